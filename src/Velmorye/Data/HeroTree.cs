@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmorye.Net;
+using Velmorye.Platform.Assets;
 using Velmorye.Platform.Runtime;
 using static Velmorye.Data.RecordRead;
 
@@ -53,7 +54,7 @@ public static class HeroTree
         Read(text);
     }
 
-    static string? AssetText() => null;
+    static string? AssetText() => AssetStore.Text(AssetPath);
 
     static void Read(string? text)
     {
