@@ -44,14 +44,21 @@ public static class HeroTree
     /// <summary>Replaces the catalogue with one read from <paramref name="text"/> (null: a missing asset).</summary>
     internal static void FromText(string? text)
     {
+        Reset();
+        loaded = true;
+        Read(text);
+    }
+
+    /// <summary>Back to the initial values, not loaded: the next use reads the asset again.</summary>
+    internal static void Reset()
+    {
         Trees = new();
         ValorList = new();
         fx = new();
         SkillKinds = DefaultSkillKinds();
         SkillKindDesc = DefaultSkillKindDesc();
         (SkillMax, TalentSteps, TalentMain, ResetGems, StarSlots, StarDouble) = (5, 5, 40, 100, 6, 35);
-        loaded = true;
-        Read(text);
+        loaded = false;
     }
 
     static string? AssetText() => AssetStore.Text(AssetPath);

@@ -1,4 +1,5 @@
 using Velmorye.Data;
+using Velmorye.Platform.Assets;
 using Velmorye.Platform.Runtime;
 using Xunit;
 using static Velmorye.Tests.Data.Records1.Fixture;
@@ -169,5 +170,32 @@ public class HeroTreeTests
         Assert.Equal("atk_pct: 0.05", HeroTree.FxLine("atk_pct", 0.05));
         if (logged == null) Assert.Empty(lines);
         else Assert.Contains(lines, l => l.Level == logged && l.Text.Contains("Data/heroes-tree"));
+    }
+
+    [Fact]
+    public void CatalogueIsReadFromTheAssetOnceOnFirstUse()
+    {
+        var root = AssetStore.Root;
+        var dir = Directory.CreateTempSubdirectory("velmorye-tree-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "Data"));
+            var file = Path.Combine(dir.FullName, "Data", "heroes-tree.json");
+            File.WriteAllText(file, Text("heroes-tree.json"));
+            AssetStore.Root = dir.FullName;
+            HeroTree.Reset();
+
+            Assert.Equal(2, HeroTree.For("mystic").Count);
+            File.WriteAllText(file, "{}");
+            AssetStore.ClearCache();
+            HeroTree.Load();
+            Assert.Equal(2, HeroTree.For("mystic").Count);
+            Assert.Equal(30, HeroTree.TalentMain);
+        }
+        finally
+        {
+            AssetStore.Root = root;
+            dir.Delete(true);
+        }
     }
 }
