@@ -65,8 +65,9 @@ public static class WindowHost
         }
         IsOpen = true;
         quit = false;
-        focused = true;
-        minimised = false;
+        // The state at start is no change; only later changes are sent.
+        focused = Raylib.IsWindowFocused();
+        minimised = Raylib.IsWindowMinimized();
         // Escape belongs to the game (closing windows), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
