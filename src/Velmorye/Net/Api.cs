@@ -12,9 +12,9 @@ namespace Velmorye.Net;
 /// <summary>
 /// The game server's client: persisted address and token, the session generation, the registry of requests
 /// in flight, one method per endpoint. Everything runs on the main thread; the HTTP exchanges run in the
-/// background and are looked at once per frame by <see cref="Pump"/>. Failures are values, never exceptions.
+/// background and its routines look at them once per frame. Failures are values, never exceptions.
 /// </summary>
-public sealed class Api
+public sealed class Api : Behaviour
 {
     public const string DefaultServer = "http://127.0.0.1:5817";
     public const string ServerKey = "velmorye.server";
@@ -25,7 +25,6 @@ public sealed class Api
     public const string GuestTicketKey = "velmorye.first-world-ticket";
 
     const string StatePath = "/api/state?view=1&lite=1";
-    const int TimeoutSeconds = 20;
     const int AuthCancelTimeoutSeconds = 8;
     const string NoConnection = "Нет связи с сервером";
     const string Unreadable = "Ответ сервера не удалось прочитать";
@@ -56,25 +55,17 @@ public sealed class Api
     readonly List<Request> active = new();
     Request? stateRequest;
     static bool logged;
-    readonly Stepper steps;
-
-    public Api() : this(null) { }
-
-    /// <param name="realtime">Real seconds since start; the frame loop's clock by default.</param>
-    public Api(Func<double>? realtime)
-    {
-        steps = new Stepper(realtime ?? StopwatchSeconds());
-    }
+    bool destroyed;
 
     public ConnectionStatus Connection { get; private set; } = ConnectionStatus.Online;
     public event Action<ConnectionStatus>? ConnectionChanged;
     public event Action? SessionChanged;
     public int SessionVersion { get; private set; }
-    /// <summary>False once <see cref="Destroy"/> ran.</summary>
-    public bool Alive { get; private set; } = true;
+    /// <summary>Exists, is switched on and is not being destroyed: it can still send.</summary>
+    internal bool Running => Alive && !destroyed && IsActiveAndEnabled;
 
-    /// <summary>Real seconds since start on the clock the routines wait by.</summary>
-    internal double Realtime => steps.Now;
+    /// <summary>Seconds of the exchange time-out; tests shorten it.</summary>
+    internal double TimeoutSeconds { get; set; } = 20;
 
     public string Server
     {
@@ -112,24 +103,17 @@ public sealed class Api
 
     // ---------------------------------------------------------------- frame loop
 
-    /// <summary>Steps every routine whose wait is over; called once per frame.</summary>
-    public void Pump() => steps.Pump();
-
-    /// <summary>Starts a stepwise routine on this client; it runs to its first wait at once.</summary>
-    internal Stepper.Handle StartRoutine(IEnumerator body) => steps.Start(body);
-
     /// <summary>Cancels everything in flight; the client sends nothing afterwards.</summary>
-    public void Destroy()
+    protected override void OnDestroy()
     {
-        if (!Alive) return;
-        Alive = false;
+        if (destroyed) return;
+        destroyed = true;
         SessionVersion++;
         foreach (var r in active.ToArray())
         {
             Abort(r.Wire);
             Finish(r, CancelledReply(), false);
         }
-        steps.StopAll();
     }
 
     // ---------------------------------------------------------------- requests and sessions
@@ -287,7 +271,7 @@ public sealed class Api
             {
                 SetConnection(ConnectionStatus.Retrying);
                 if (r.Completed) yield break;
-                yield return new Wait(attempt == 0 ? 1.5 : 3);
+                yield return new WaitRealtime(attempt == 0 ? 1.5 : 3);
                 continue;
             }
             SetConnection(reply.Transient ? ConnectionStatus.Offline : ConnectionStatus.Online);
@@ -298,7 +282,7 @@ public sealed class Api
 
     static bool SafeServer(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) && HttpExchange.AllowedUrl(uri);
 
-    static HttpExchange? BuildRequest(Request r)
+    HttpExchange? BuildRequest(Request r)
     {
         var headers = new List<KeyValuePair<string, string>>();
         if (r.Payload != null) headers.Add(new("Content-Type", "application/json"));
@@ -597,71 +581,5 @@ public sealed class Api
             else sb.Append((char)b);
         }
         return sb.ToString();
-    }
-
-    static Func<double> StopwatchSeconds()
-    {
-        var sw = Stopwatch.StartNew();
-        return () => sw.Elapsed.TotalSeconds;
-    }
-
-    /// <summary>A wait of real time inside a routine.</summary>
-    internal sealed class Wait(double seconds)
-    {
-        public double Seconds { get; } = seconds;
-    }
-
-    /// <summary>Runs the client's stepwise routines: each steps at most once per <see cref="Pump"/>.</summary>
-    internal sealed class Stepper(Func<double> clock)
-    {
-        public sealed class Handle
-        {
-            internal IEnumerator? Body;
-            internal double Wake;
-            public bool Running => Body != null;
-            public void Stop() => Body = null;
-        }
-
-        readonly List<Handle> running = new();
-
-        public double Now => clock();
-
-        public Handle Start(IEnumerator body)
-        {
-            var h = new Handle { Body = body };
-            running.Add(h);
-            Step(h);
-            return h;
-        }
-
-        public void Pump()
-        {
-            var now = clock();
-            foreach (var h in running.ToArray())
-                if (h.Running && now >= h.Wake) Step(h);
-            running.RemoveAll(h => !h.Running);
-        }
-
-        public void StopAll()
-        {
-            foreach (var h in running) h.Stop();
-            running.Clear();
-        }
-
-        void Step(Handle h)
-        {
-            var body = h.Body;
-            if (body == null) return;
-            bool moved;
-            try { moved = body.MoveNext(); }
-            catch (Exception e)
-            {
-                Log.Error("Сеть: шаг не завершился: " + e);
-                h.Stop();
-                return;
-            }
-            if (!moved) { h.Stop(); return; }
-            h.Wake = body.Current is Wait w ? clock() + w.Seconds : 0;
-        }
     }
 }
