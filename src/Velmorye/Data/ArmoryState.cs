@@ -1,0 +1,6 @@
+namespace Velmorye.Data;
+
+public sealed class ArmoryState
+{
+    public static ArmoryState From(object? view) => new ArmoryState();
+}

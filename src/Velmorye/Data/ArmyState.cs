@@ -1,0 +1,6 @@
+namespace Velmorye.Data;
+
+public sealed class ArmyState
+{
+    public static ArmyState From(object? city,object?  object? view) => new ArmyState();
+}

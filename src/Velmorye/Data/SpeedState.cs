@@ -1,0 +1,6 @@
+namespace Velmorye.Data;
+
+public sealed class SpeedState
+{
+    public static SpeedState From(object? view) => new SpeedState();
+}
