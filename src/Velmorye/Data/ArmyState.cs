@@ -2,5 +2,5 @@ namespace Velmorye.Data;
 
 public sealed class ArmyState
 {
-    public static ArmyState From(object? city,object?  object? view) => new ArmyState();
+    public static ArmyState From(object? city, object? view) => new ArmyState();
 }

@@ -2,5 +2,5 @@ namespace Velmorye.Data;
 
 public sealed class ProfileState
 {
-    public static ProfileState From(object? state,object?  object? view) => new ProfileState();
+    public static ProfileState From(object? state, object? view) => new ProfileState();
 }

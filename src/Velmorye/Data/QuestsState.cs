@@ -2,5 +2,5 @@ namespace Velmorye.Data;
 
 public sealed class QuestsState
 {
-    public static QuestsState From(object? state,object?  object? view) => new QuestsState();
+    public static QuestsState From(object? state, object? view) => new QuestsState();
 }
