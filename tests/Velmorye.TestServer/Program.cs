@@ -9,6 +9,8 @@ public static class Program
         Console.WriteLine($"Тестовый сервер: {host.BaseAddress} (игрок dev / dev). Ctrl+C — выход.");
         var quit = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit.Set(); };
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; quit.Set(); });
         quit.Wait();
     }
 }
