@@ -1,0 +1,6 @@
+namespace Velmorye.Data;
+
+public sealed class CalendarState
+{
+    public static CalendarState From(object? view) => new CalendarState();
+}

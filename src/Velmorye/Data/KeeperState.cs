@@ -1,0 +1,6 @@
+namespace Velmorye.Data;
+
+public sealed class KeeperState
+{
+    public static KeeperState From(object? view) => new KeeperState();
+}

@@ -1,0 +1,6 @@
+namespace Velmorye.Data;
+
+public sealed class QuestsState
+{
+    public static QuestsState From(object? state, object? view) => new QuestsState();
+}

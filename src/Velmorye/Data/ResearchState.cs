@@ -1,0 +1,6 @@
+namespace Velmorye.Data;
+
+public sealed class ResearchState
+{
+    public static ResearchState From(object? view) => new ResearchState();
+}
