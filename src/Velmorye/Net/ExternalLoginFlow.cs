@@ -14,7 +14,7 @@ public sealed class ExternalLoginFlow : Behaviour
     const string OpenPath = "/api/auth/open";
 
     /// <summary>Opens a page in the browser; tests replace it with a recorder.</summary>
-    public static Action<string> OpenUrl { get; set; } = url => Browser.Open(url);
+    public static Action<string> OpenUrl { get; set; } = url => Velmorye.Platform.Runtime.Browser.Open(url);
 
     Api? api;
     string server = "";

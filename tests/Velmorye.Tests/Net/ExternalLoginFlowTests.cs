@@ -15,7 +15,7 @@ public sealed class ExternalLoginFlowTests : IDisposable
 
     public void Dispose()
     {
-        ExternalLoginFlow.OpenUrl = url => Velmorye.Platform.Net.Browser.Open(url);
+        ExternalLoginFlow.OpenUrl = url => Velmorye.Platform.Runtime.Browser.Open(url);
         rig.Dispose();
     }
 
