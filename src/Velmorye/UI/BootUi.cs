@@ -26,6 +26,7 @@ public sealed class BootUi : Behaviour
         if (!Visible) return;
         Value = Math.Max(Value, Math.Clamp(value, 0, 1));
         if (!string.IsNullOrEmpty(text)) Text = text;
+        CallLog.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, "BootUi.Progress {0} {1}", Value, Text));
     }
 
     public void Finish(bool complete)
