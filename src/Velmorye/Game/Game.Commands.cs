@@ -72,14 +72,9 @@ public sealed partial class Game
         {
             var result = Json.Obj(reply.Body, "result");
             var ok = Json.Bool(result, "ok");
-            var applied = TryApplyReply(reply.Body, false, "Команда");
-            nextPoll = RealNow + PollSeconds;
-            if (!applied)
-            {
-                // The server did act; only our picture of it is stale. Poll again as soon as the queue allows.
-                refreshRequested = true;
-                nextPoll = 0;
-            }
+            // The server did act even when its snapshot cannot be used; then poll as soon as the queue allows.
+            if (!TryApplyReply(reply.Body, false, "Команда")) refreshRequested = true;
+            nextPoll = refreshRequested ? 0 : RealNow + PollSeconds;
             if (!ok)
             {
                 var error = Json.Str(result, "error");

@@ -95,6 +95,8 @@ public sealed class GameRig : IDisposable
 
     public List<string> Commands() => Server.Commands.Skip(commandsBase).ToList();
 
+    public int CmdRequests() => Server.Requests.Count(r => r.Path == "/api/cmd" && r.Authorization == "Bearer " + Token);
+
     public int StateRequests() => Server.Requests.Count(r => r.Path == "/api/state" && r.Authorization == "Bearer " + Token);
 
     public static IEnumerable<string> Log(string prefix) => CallLog.Entries.Where(e => e.StartsWith(prefix, StringComparison.Ordinal));
