@@ -16,7 +16,7 @@ public sealed class Snap
         {
             ["state"] = new JsonObject
             {
-                ["me"] = new JsonObject { ["id"] = id, ["name"] = "Игрок", ["x"] = 120, ["y"] = 96, ["city"] = new JsonObject { ["buildings"] = new JsonArray(), ["res"] = new JsonObject() } },
+                ["me"] = new JsonObject { ["id"] = id, ["name"] = "Игрок", ["x"] = 121, ["y"] = 97, ["city"] = new JsonObject { ["buildings"] = new JsonArray(), ["res"] = new JsonObject() } },
                 ["power"] = new JsonObject { ["total"] = 100 },
             },
             ["view"] = new JsonObject { ["reports"] = new JsonArray() },
