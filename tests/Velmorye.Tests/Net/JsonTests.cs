@@ -115,7 +115,7 @@ public class JsonTests
     [Theory]
     [InlineData(0.1, "0.1")]
     [InlineData(100.0, "100")]
-    [InlineData(1e16, "1E+16")]
+    [InlineData(1e20, "1E+20")]
     [InlineData(1e-5, "1E-05")]
     [InlineData(-0.5, "-0.5")]
     [InlineData(double.NaN, "null")]

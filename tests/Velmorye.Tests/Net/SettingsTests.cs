@@ -58,6 +58,7 @@ public class SettingsTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void FileAndNewFolderAreReadableByTheUserOnly()
     {
         using var t = new TempSettings();
