@@ -45,7 +45,7 @@ public sealed record Received(string Method, string Path, string Query, string? 
 /// A scriptable game server on loopback: one world per player started from the fixtures, the endpoints of the
 /// client, and faults on request. Start it in-process with <see cref="Start"/>.
 /// </summary>
-public sealed class TestServerHost : IAsyncDisposable, IDisposable
+public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
 {
     readonly WebApplication app;
     readonly object gate = new();
@@ -251,6 +251,7 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
                 case ("GET", "/api/auth/open"): return (200, new JsonObject { ["page"] = "Вход подтверждён" });
             }
             if (!TryAccount(auth, out var me, out var token)) return (401, Error("Нужен вход"));
+            if (GameRoute(method, path, query, me) is { } extra) return extra;
             switch (method, path)
             {
                 case ("POST", "/api/logout"):
@@ -395,6 +396,7 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
                 break;
             }
             case "refuse": result = new JsonObject { ["ok"] = false, ["error"] = "Не получилось" }; break;
+            case "collect" or "domovoy_gift" or "help": result = GameCommand(a, type, cmd!); break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
         var reply = Snapshot(a);
