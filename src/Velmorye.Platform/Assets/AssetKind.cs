@@ -1,0 +1,3 @@
+namespace Velmorye.Platform.Assets;
+
+public enum AssetKind { Text, Texture, Font, Audio, Model, Video }

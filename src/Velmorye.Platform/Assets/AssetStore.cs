@@ -1,0 +1,113 @@
+namespace Velmorye.Platform.Assets;
+
+/// <summary>
+/// Packaged assets by path without extension ("Data/game" finds assets/Data/game.json). Paths are often
+/// built from server text, so anything that could leave the asset root is refused and treated as missing.
+/// Hits and misses are cached.
+/// </summary>
+public static class AssetStore
+{
+    static readonly Dictionary<(AssetKind, string), string?> resolved = new();
+    static readonly Dictionary<string, string?> texts = new(StringComparer.Ordinal);
+    static string root = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The asset folder; by default the "assets" folder next to the executable.</summary>
+    public static string Root
+    {
+        get => root;
+        set
+        {
+            root = Path.GetFullPath(value);
+            ClearCache();
+        }
+    }
+
+    public static IReadOnlyList<string> Extensions(AssetKind kind) => kind switch
+    {
+        AssetKind.Text => [".json", ".txt"],
+        AssetKind.Texture => [".png"],
+        AssetKind.Font => [".ttf", ".otf"],
+        AssetKind.Audio => [".ogg", ".wav", ".mp3"],
+        AssetKind.Model => [".glb", ".gltf"],
+        AssetKind.Video => [".mp4", ".webm"],
+        _ => [],
+    };
+
+    /// <summary>True when the path is a plain relative path of non-empty segments inside the root.</summary>
+    public static bool IsSafe(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return false;
+        foreach (var c in path)
+            if (char.IsControl(c) || c == '\\' || c == ':') return false;
+        if (path[0] == '/') return false;
+        foreach (var seg in path.Split('/'))
+            if (seg.Length == 0 || seg == "..") return false;
+        return true;
+    }
+
+    /// <summary>The full file path of an asset of the kind, or null when it is missing or refused.</summary>
+    public static string? Resolve(string? path, AssetKind kind)
+    {
+        if (!IsSafe(path)) return null;
+        var key = (kind, path!);
+        if (resolved.TryGetValue(key, out var hit)) return hit;
+        string? found = null;
+        var rootFull = Path.GetFullPath(root);
+        var rootPrefix = rootFull.EndsWith(Path.DirectorySeparatorChar) ? rootFull : rootFull + Path.DirectorySeparatorChar;
+        foreach (var ext in Extensions(kind))
+        {
+            var full = Path.GetFullPath(Path.Combine(rootFull, path + ext));
+            if (!full.StartsWith(rootPrefix, StringComparison.Ordinal)) break;
+            if (File.Exists(full) && InsideAfterLinks(full, rootPrefix)) { found = full; break; }
+        }
+        resolved[key] = found;
+        return found;
+    }
+
+    // A link inside the folder must not lead out of it.
+    static bool InsideAfterLinks(string full, string rootPrefix)
+    {
+        try
+        {
+            var target = new FileInfo(full).ResolveLinkTarget(true);
+            return target == null || Path.GetFullPath(target.FullName).StartsWith(rootPrefix, StringComparison.Ordinal);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    public static bool Exists(string? path, AssetKind kind) => Resolve(path, kind) != null;
+
+    /// <summary>A text asset (.json or .txt), or null when missing or unreadable.</summary>
+    public static string? Text(string? path)
+    {
+        if (path == null) return null;
+        if (texts.TryGetValue(path, out var cached)) return cached;
+        var file = Resolve(path, AssetKind.Text);
+        string? text = null;
+        if (file != null)
+        {
+            try { text = File.ReadAllText(file); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        texts[path] = text;
+        return text;
+    }
+
+    /// <summary>The raw bytes of an asset (not cached: callers keep what they decode), or null.</summary>
+    public static byte[]? Bytes(string? path, AssetKind kind)
+    {
+        var file = Resolve(path, kind);
+        if (file == null) return null;
+        try { return File.ReadAllBytes(file); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    public static void ClearCache()
+    {
+        resolved.Clear();
+        texts.Clear();
+    }
+}

@@ -1,0 +1,162 @@
+using Velmorye.Platform.Assets;
+using Velmorye.Platform.Runtime;
+
+namespace Velmorye.Platform.Render;
+
+public enum FilterMode { Point, Bilinear, Trilinear }
+public enum WrapMode { Clamp, Repeat, Mirror }
+
+/// <summary>
+/// An RGBA32 texture with a CPU copy of its pixels (row 0 is the bottom row, as UV v = 0 is), uploaded to
+/// the GPU on first use after a change. Works the same without a window, minus the upload.
+/// </summary>
+public sealed class Texture : IDisposable
+{
+    byte[] pixels;
+    bool dirty = true;
+    Raylib_cs.Texture2D gpu;
+    bool uploaded;
+
+    public Texture(int width, int height, bool mipmaps = false)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        Mipmaps = mipmaps;
+        pixels = new byte[Width * Height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public bool Mipmaps { get; }
+    public string Name { get; set; } = "";
+    public FilterMode Filter { get; set; } = FilterMode.Bilinear;
+    public WrapMode Wrap { get; set; } = WrapMode.Clamp;
+    public int Anisotropy { get; set; } = 1;
+    /// <summary>Counts uploads-worth of changes; atlases and caches compare it.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The raw RGBA bytes, bottom row first. Call <see cref="Apply"/> after writing them.</summary>
+    public byte[] RawPixels => pixels;
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= Width || (uint)y >= Height) return;
+        var i = (y * Width + x) * 4;
+        pixels[i] = c.R8; pixels[i + 1] = c.G8; pixels[i + 2] = c.B8; pixels[i + 3] = c.A8;
+    }
+
+    public void SetPixels(Color[] colors)
+    {
+        var n = Math.Min(colors.Length, Width * Height);
+        for (var k = 0; k < n; k++)
+        {
+            var c = colors[k];
+            pixels[k * 4] = c.R8; pixels[k * 4 + 1] = c.G8; pixels[k * 4 + 2] = c.B8; pixels[k * 4 + 3] = c.A8;
+        }
+    }
+
+    /// <summary>Marks the pixels as changed; the GPU copy is refreshed before the next draw.</summary>
+    public void Apply()
+    {
+        dirty = true;
+        Version++;
+    }
+
+    /// <summary>The GPU texture, uploading first when needed; default when there is no GL context.</summary>
+    public Raylib_cs.Texture2D Gpu
+    {
+        get
+        {
+            if (!Render.Gpu.Available) return default;
+            if (dirty || !uploaded) Upload();
+            return gpu;
+        }
+    }
+
+    unsafe void Upload()
+    {
+        // GL wants the top row first.
+        var flipped = new byte[pixels.Length];
+        var row = Width * 4;
+        for (var y = 0; y < Height; y++)
+            Buffer.BlockCopy(pixels, y * row, flipped, (Height - 1 - y) * row, row);
+        fixed (byte* p = flipped)
+        {
+            if (uploaded && !Mipmaps)
+            {
+                Raylib_cs.Raylib.UpdateTexture(gpu, p);
+            }
+            else
+            {
+                if (uploaded) Raylib_cs.Raylib.UnloadTexture(gpu);
+                var img = new Raylib_cs.Image
+                {
+                    Data = p, Width = Width, Height = Height, Mipmaps = 1,
+                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = Raylib_cs.Raylib.LoadTextureFromImage(img);
+                if (Mipmaps) Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
+                uploaded = true;
+            }
+        }
+        Raylib_cs.Raylib.SetTextureFilter(gpu, Filter switch
+        {
+            FilterMode.Point => Raylib_cs.TextureFilter.Point,
+            FilterMode.Trilinear when Mipmaps => Raylib_cs.TextureFilter.Trilinear,
+            _ => Anisotropy > 1 && Mipmaps ? Raylib_cs.TextureFilter.Anisotropic4X : Raylib_cs.TextureFilter.Bilinear,
+        });
+        Raylib_cs.Raylib.SetTextureWrap(gpu, Wrap switch
+        {
+            WrapMode.Repeat => Raylib_cs.TextureWrap.Repeat,
+            WrapMode.Mirror => Raylib_cs.TextureWrap.MirrorRepeat,
+            _ => Raylib_cs.TextureWrap.Clamp,
+        });
+        dirty = false;
+    }
+
+    /// <summary>Decodes a PNG (or any format stb_image reads); null for bytes that are not an image.</summary>
+    public static Texture? Decode(byte[] data, bool mipmaps = false)
+    {
+        try
+        {
+            var img = StbImageSharp.ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            var t = new Texture(img.Width, img.Height, mipmaps);
+            var row = img.Width * 4;
+            for (var y = 0; y < img.Height; y++)
+                Buffer.BlockCopy(img.Data, y * row, t.pixels, (img.Height - 1 - y) * row, row);
+            t.Apply();
+            return t;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        {
+            return null;
+        }
+    }
+
+    static readonly Dictionary<string, Texture?> loaded = new(StringComparer.Ordinal);
+
+    /// <summary>A texture asset ("Textures/grass" finds Textures/grass.png), cached; null when missing or unreadable.</summary>
+    public static Texture? Load(string path, bool mipmaps = false)
+    {
+        if (loaded.TryGetValue(path, out var t)) return t;
+        var bytes = AssetStore.Bytes(path, AssetKind.Texture);
+        t = bytes == null ? null : Decode(bytes, mipmaps);
+        if (t != null) t.Name = path;
+        loaded[path] = t;
+        return t;
+    }
+
+    public void Dispose()
+    {
+        if (uploaded && Render.Gpu.Available) Raylib_cs.Raylib.UnloadTexture(gpu);
+        uploaded = false;
+    }
+}

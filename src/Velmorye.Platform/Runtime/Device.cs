@@ -1,0 +1,33 @@
+namespace Velmorye.Platform.Runtime;
+
+/// <summary>Facts about the machine and the window; the host keeps the screen values current.</summary>
+public static class Device
+{
+    public static int ScreenWidth { get; internal set; } = 1280;
+    public static int ScreenHeight { get; internal set; } = 720;
+    /// <summary>The whole window on desktop: there are no cutouts.</summary>
+    public static Rect SafeArea => new(0, 0, ScreenWidth, ScreenHeight);
+    public static float Dpi { get; internal set; } = 96f;
+    public static long MemoryMb { get; internal set; } = ReadMemoryMb();
+    public static string GpuName { get; internal set; } = "";
+    public static bool IsMobile => false;
+    public static string AppVersion =>
+        typeof(Device).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+
+    /// <summary>Sets the screen size; used by hosts and tests.</summary>
+    public static void SetScreen(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    static long ReadMemoryMb()
+    {
+        try
+        {
+            var info = GC.GetGCMemoryInfo();
+            return info.TotalAvailableMemoryBytes / (1024 * 1024);
+        }
+        catch (InvalidOperationException) { return 4096; }
+    }
+}

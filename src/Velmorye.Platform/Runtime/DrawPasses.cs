@@ -1,0 +1,31 @@
+namespace Velmorye.Platform.Runtime;
+
+/// <summary>
+/// What the window host draws each frame, in ascending order: the 3D cameras register low orders, the
+/// canvases high ones. The headless host draws nothing.
+/// </summary>
+public static class DrawPasses
+{
+    static readonly List<(int Order, string Name, Action Draw)> passes = new();
+
+    public static void Add(int order, string name, Action draw)
+    {
+        passes.RemoveAll(p => p.Name == name);
+        passes.Add((order, name, draw));
+        passes.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public static void Remove(string name) => passes.RemoveAll(p => p.Name == name);
+
+    public static bool Has(string name) => passes.Exists(p => p.Name == name);
+
+    /// <summary>Runs every pass; one that throws is logged and the others still draw.</summary>
+    public static void DrawAll()
+    {
+        foreach (var p in passes.ToArray())
+        {
+            try { p.Draw(); }
+            catch (Exception e) { Log.Error($"Draw pass {p.Name} failed: {e}"); }
+        }
+    }
+}
