@@ -189,10 +189,15 @@ public sealed class QuestsState
     static OrderedDictionary<string, double> Cost(object? value)
     {
         var map = new OrderedDictionary<string, double>();
+        Cost(map, value);
+        return map;
+    }
+
+    static void Cost(OrderedDictionary<string, double> into, object? value)
+    {
         if (value is IDictionary<string, object?> d)
             foreach (var (k, v) in d)
-                if (v is double n && n > 0) map[k] = n;
-        return map;
+                if (v is double n && n > 0) into[k] = n;
     }
 
     static Item ItemOf(object? o) => new()
@@ -215,7 +220,7 @@ public sealed class QuestsState
         public string? Pic { get; private set; }
         public string? Hero { get; private set; }
         public bool GoalDone { get; private set; }
-        public OrderedDictionary<string, double> RewardRes { get; private set; } = new();
+        public OrderedDictionary<string, double> RewardRes { get; } = new();
         public double RewardGems { get; private set; }
         public List<ChapterTask> Tasks { get; } = new();
 
@@ -234,9 +239,9 @@ public sealed class QuestsState
                 Pic = TextOrNull(o, "pic"),
                 Hero = TextOrNull(o, "hero"),
                 GoalDone = Json.Bool(o, "goalDone"),
-                RewardRes = Cost(Json.Obj(reward, "res")),
                 RewardGems = Json.Num(reward, "gems"),
             };
+            Cost(c.RewardRes, Json.Obj(reward, "res"));
             Fill(c.Tasks, o, "tasks", ChapterTask.Read);
             return c;
         }
@@ -253,7 +258,7 @@ public sealed class QuestsState
         public double Have { get; private set; }
         public double Need { get; private set; } = 1;
         public double Gems { get; private set; }
-        public OrderedDictionary<string, double> Res { get; private set; } = new();
+        public OrderedDictionary<string, double> Res { get; } = new();
 
         internal static Growth Read(object? o) => ReadInto(new Growth(), o);
 
@@ -267,7 +272,7 @@ public sealed class QuestsState
             g.Have = Json.Num(o, "have");
             g.Need = Json.Num(o, "need", 1);
             g.Gems = Json.Num(o, "gems");
-            g.Res = Cost(Json.Obj(o, "res"));
+            Cost(g.Res, Json.Obj(o, "res"));
             return g;
         }
     }
@@ -300,24 +305,28 @@ public sealed class QuestsState
         public bool Done { get; private set; }
         public bool Claimed { get; private set; }
         public bool CanSwap { get; private set; }
-        public OrderedDictionary<string, double> Res { get; private set; } = new();
+        public OrderedDictionary<string, double> Res { get; } = new();
 
-        internal static Task Read(object? o) => new()
+        internal static Task Read(object? o)
         {
-            Key = Json.Str(o, "key"),
-            Text = Json.Str(o, "text"),
-            Water = Json.Str(o, "water"),
-            Need = Json.Num(o, "need", 1),
-            Progress = Json.Num(o, "progress"),
-            Gems = Json.Num(o, "gems"),
-            Keys = Json.Num(o, "keys"),
-            Valor = Json.Num(o, "valor"),
-            Season = Json.Num(o, "season"),
-            Done = Json.Bool(o, "done"),
-            Claimed = Json.Bool(o, "claimed"),
-            CanSwap = Json.Bool(o, "canSwap"),
-            Res = Cost(Json.Obj(o, "res")),
-        };
+            var t = new Task
+            {
+                Key = Json.Str(o, "key"),
+                Text = Json.Str(o, "text"),
+                Water = Json.Str(o, "water"),
+                Need = Json.Num(o, "need", 1),
+                Progress = Json.Num(o, "progress"),
+                Gems = Json.Num(o, "gems"),
+                Keys = Json.Num(o, "keys"),
+                Valor = Json.Num(o, "valor"),
+                Season = Json.Num(o, "season"),
+                Done = Json.Bool(o, "done"),
+                Claimed = Json.Bool(o, "claimed"),
+                CanSwap = Json.Bool(o, "canSwap"),
+            };
+            Cost(t.Res, Json.Obj(o, "res"));
+            return t;
+        }
     }
 
     /// <summary>One reward line. Made in code it is blank (all null) and the maker sets what it shows.</summary>
