@@ -1,4 +1,5 @@
 using Velmorye.Net;
+using Velmorye.Platform.Runtime;
 
 namespace Velmorye.Data;
 
@@ -54,5 +55,24 @@ internal static class RecordRead
         var obj = Json.Obj(o, key);
         if (obj == null) return;
         foreach (var k in obj.Keys) into[k] = Json.Num(obj, k);
+    }
+
+    /// <summary>
+    /// Parses a catalogue asset's text. A missing asset (null text) is a warning, a broken one an error;
+    /// both give null so that the catalogue stays empty and start-up goes on.
+    /// </summary>
+    public static object? ParseCatalogue(string asset, string? text, string whenEmpty)
+    {
+        if (text == null)
+        {
+            Log.Warn($"Нет ресурса {asset}: {whenEmpty}");
+            return null;
+        }
+        try { return Json.Parse(text); }
+        catch (FormatException e)
+        {
+            Log.Error($"Ресурс {asset} не читается ({e.Message}): {whenEmpty}");
+            return null;
+        }
     }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Velmorye.Net;
 using Velmorye.Platform.Assets;
-using Velmorye.Platform.Runtime;
 using static Velmorye.Data.RecordRead;
 
 namespace Velmorye.Data;
@@ -32,18 +31,8 @@ public static class ResearchData
     internal static void LoadText(string? text)
     {
         loaded = true;
-        if (text == null)
-        {
-            Log.Warn($"Нет ресурса {Asset}: книжная палата будет пуста");
-            return;
-        }
-        object? root;
-        try { root = Json.Parse(text); }
-        catch (FormatException e)
-        {
-            Log.Error($"Ресурс {Asset} не читается ({e.Message}): книжная палата будет пуста");
-            return;
-        }
+        var root = ParseCatalogue(Asset, text, "книжная палата будет пуста");
+        if (root == null) return;
         Fill(Branches, root, "branches", Branch.Read);
         var kinds = Json.Obj(root, "kinds");
         if (kinds != null)

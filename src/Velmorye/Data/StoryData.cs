@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Velmorye.Net;
 using Velmorye.Platform.Assets;
-using Velmorye.Platform.Runtime;
 using static Velmorye.Data.RecordRead;
 
 namespace Velmorye.Data;
@@ -44,18 +43,8 @@ public static class StoryData
     internal static void LoadText(string? text)
     {
         loaded = true;
-        if (text == null)
-        {
-            Log.Warn($"Нет ресурса {Asset}: сюжет, советы и шаги обучения будут пусты");
-            return;
-        }
-        object? root;
-        try { root = Json.Parse(text); }
-        catch (FormatException e)
-        {
-            Log.Error($"Ресурс {Asset} не читается ({e.Message}): сюжет, советы и шаги обучения будут пусты");
-            return;
-        }
+        var root = ParseCatalogue(Asset, text, "сюжет, советы и шаги обучения будут пусты");
+        if (root == null) return;
 
         var talks = Json.Obj(root, "talks");
         if (talks != null)

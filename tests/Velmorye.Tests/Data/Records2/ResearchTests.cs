@@ -1,5 +1,4 @@
 using Velmorye.Data;
-using Velmorye.Platform.Assets;
 using Velmorye.Platform.Runtime;
 using Xunit;
 using static Velmorye.Tests.Data.Records2.Records2Fixture;
@@ -8,7 +7,6 @@ namespace Velmorye.Tests.Data.Records2;
 
 public sealed class ResearchTests : IDisposable
 {
-    readonly string root = AssetStore.Root;
     readonly List<(LogLevel Level, string Text)> log = new();
 
     public ResearchTests()
@@ -21,7 +19,6 @@ public sealed class ResearchTests : IDisposable
     {
         Log.Written -= OnLog;
         ResearchData.Reset();
-        AssetStore.Root = root;
     }
 
     void OnLog(LogLevel level, string text) => log.Add((level, text));
@@ -92,40 +89,27 @@ public sealed class ResearchTests : IDisposable
     [Fact]
     public void AMissingAssetIsReportedOnceAndNotRetried()
     {
-        var dir = Directory.CreateTempSubdirectory("velmorye-research-");
-        try
-        {
-            AssetStore.Root = dir.FullName;
-            ResearchData.Load();
-            var line = Assert.Single(log);
-            Assert.Equal(LogLevel.Warning, line.Level);
-            Assert.Contains("Data/research", line.Text);
+        using var assets = new TempAssets();
+        ResearchData.Load();
+        var line = Assert.Single(log);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("Data/research", line.Text);
 
-            Directory.CreateDirectory(Path.Combine(dir.FullName, "Data"));
-            File.WriteAllText(Path.Combine(dir.FullName, "Data", "research.json"), Text("research.json"));
-            AssetStore.ClearCache();
-            ResearchData.Load();
-            Assert.Empty(ResearchData.Nodes);
-            Assert.Single(log);
-        }
-        finally { dir.Delete(true); }
+        assets.Put("Data/research", Text("research.json"));
+        ResearchData.Load();
+        Assert.Empty(ResearchData.Nodes);
+        Assert.Single(log);
     }
 
     [Fact]
     public void ThePackagedAssetIsLoadedOnceByPath()
     {
-        var dir = Directory.CreateTempSubdirectory("velmorye-research-");
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(dir.FullName, "Data"));
-            File.WriteAllText(Path.Combine(dir.FullName, "Data", "research.json"), Text("research.json"));
-            AssetStore.Root = dir.FullName;
-            ResearchData.Load();
-            ResearchData.Load();
-            Assert.Equal(4, ResearchData.Nodes.Count);
-            Assert.Equal(2, ResearchData.Branches.Count);
-        }
-        finally { dir.Delete(true); }
+        using var assets = new TempAssets();
+        assets.Put("Data/research", Text("research.json"));
+        ResearchData.Load();
+        ResearchData.Load();
+        Assert.Equal(4, ResearchData.Nodes.Count);
+        Assert.Equal(2, ResearchData.Branches.Count);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Velmorye.Data;
-using Velmorye.Platform.Assets;
 using Velmorye.Platform.Runtime;
 using Xunit;
 using static Velmorye.Tests.Data.Records2.Records2Fixture;
@@ -10,7 +9,6 @@ public sealed class StoryDataTests : IDisposable
 {
     readonly Func<string> readSeen = StoryData.ReadSeen;
     readonly Action<string> saveSeen = StoryData.SaveSeen;
-    readonly string root = AssetStore.Root;
     readonly List<(LogLevel Level, string Text)> log = new();
     readonly List<string> saved = new();
     string stored = "";
@@ -29,7 +27,6 @@ public sealed class StoryDataTests : IDisposable
         StoryData.ReadSeen = readSeen;
         StoryData.SaveSeen = saveSeen;
         StoryData.Reset();
-        AssetStore.Root = root;
     }
 
     void OnLog(LogLevel level, string text) => log.Add((level, text));
@@ -82,39 +79,26 @@ public sealed class StoryDataTests : IDisposable
     [Fact]
     public void AMissingAssetIsReportedOnceAndNotRetried()
     {
-        var dir = Directory.CreateTempSubdirectory("velmorye-story-");
-        try
-        {
-            AssetStore.Root = dir.FullName;
-            StoryData.Load();
-            Assert.Empty(StoryData.Talks);
-            var line = Assert.Single(log);
-            Assert.Equal(LogLevel.Warning, line.Level);
-            Assert.Contains("Data/story", line.Text);
+        using var assets = new TempAssets();
+        StoryData.Load();
+        Assert.Empty(StoryData.Talks);
+        var line = Assert.Single(log);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("Data/story", line.Text);
 
-            Directory.CreateDirectory(Path.Combine(dir.FullName, "Data"));
-            File.WriteAllText(Path.Combine(dir.FullName, "Data", "story.json"), Text("story.json"));
-            AssetStore.ClearCache();
-            StoryData.Load();
-            Assert.Empty(StoryData.Talks);
-            Assert.Single(log);
-        }
-        finally { dir.Delete(true); }
+        assets.Put("Data/story", Text("story.json"));
+        StoryData.Load();
+        Assert.Empty(StoryData.Talks);
+        Assert.Single(log);
     }
 
     [Fact]
     public void ThePackagedAssetIsLoadedByPath()
     {
-        var dir = Directory.CreateTempSubdirectory("velmorye-story-");
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(dir.FullName, "Data"));
-            File.WriteAllText(Path.Combine(dir.FullName, "Data", "story.json"), Text("story.json"));
-            AssetStore.Root = dir.FullName;
-            StoryData.Load();
-            Assert.Equal(3, StoryData.Talks.Count);
-        }
-        finally { dir.Delete(true); }
+        using var assets = new TempAssets();
+        assets.Put("Data/story", Text("story.json"));
+        StoryData.Load();
+        Assert.Equal(3, StoryData.Talks.Count);
     }
 
     [Theory]
