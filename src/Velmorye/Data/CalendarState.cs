@@ -99,7 +99,7 @@ public sealed class CalendarState
                 EndsAt = Json.Num(o, "endsAt"),
                 Points = Json.Num(o, "points"),
             };
-            Texts(r.How, o, "how");
+            r.How.AddRange(Strings(o, "how"));
             Fill(r.Tiers, o, "tiers", ContestState.Tier.Read);
             return r;
         }

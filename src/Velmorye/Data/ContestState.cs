@@ -153,7 +153,7 @@ public sealed class ContestState
                 Past = Json.Bool(o, "past"),
                 Today = Json.Bool(o, "today"),
             };
-            Texts(d.How, o, "how");
+            d.How.AddRange(Strings(o, "how"));
             ContestState.Tiers(d.Tiers, Json.Arr(o, "tiers"));
             return d;
         }

@@ -37,7 +37,7 @@ public sealed class EconomyState
         return r;
     }
 
-    static void Lines(List<string> into, object? o, string key) => Texts(into, o, key);
+    static void Lines(List<string> into, object? o, string key) => into.AddRange(Strings(o, key));
 
     static Rank RankOf(object? o) => Rank.Read(o);
 

@@ -32,7 +32,7 @@ public sealed class KeeperState
         r.SwitchMs = Json.Num(k, "switchMs");
         r.SwitchingAny = Json.Bool(k, "switchingAny");
         r.HasActive = Json.Bool(k, "hasActive");
-        r.CharmOn = TextOrNull(k, "charm");
+        r.CharmOn = OptStr(k, "charm");
         r.PactLocked = Json.Bool(k, "pactLocked");
         r.PactOpen = Json.Bool(k, "pactOpen");
         Fill(r.Keepers, k, "keepers", Keeper.Read);
@@ -105,7 +105,7 @@ public sealed class KeeperState
                 Value = Json.Str(o, "value"),
                 Rite = rite != null ? KeeperState.Rite.Read(rite) : null,
             };
-            Numbers(n.Cost, o, "cost");
+            Numbers(Json.Obj(o, "cost"), n.Cost, _ => true);
             return n;
         }
     }
@@ -141,7 +141,7 @@ public sealed class KeeperState
                 Desc = Json.Str(o, "desc"),
                 Icon = Json.Str(o, "icon", "u_mage"),
             };
-            Texts(c.Fx, o, "fx");
+            c.Fx.AddRange(Strings(o, "fx"));
             return c;
         }
     }

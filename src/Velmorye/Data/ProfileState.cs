@@ -87,7 +87,7 @@ public sealed class ProfileState
         r.ArmsShape = Int(arms, "shape");
         r.ArmsColor = Int(arms, "color");
         r.ArmsSymbol = Int(arms, "symbol");
-        r.TitleId = TextOrNull(p, "titleId");
+        r.TitleId = OptStr(p, "titleId");
         r.FrameId = Json.Str(p, "frameId", "wood");
         r.PlateId = Json.Str(p, "plateId");
         Fill(r.PlateCatalog, p, "plateCatalog", o => FrameItem.Read(o, false));
@@ -103,9 +103,9 @@ public sealed class ProfileState
         Fill(r.Frames, p, "frames", f => (Json.Str(f, "id"), Json.Str(f, "name")));
         var look = Json.Obj(p, "look");
         Fill(r.Avatars, look, "avatars", a => (Json.Str(a, "id"), Json.Str(a, "name"), Json.Str(a, "g", "m")));
-        Texts(r.Shapes, look, "shapes");
-        Texts(r.Colors, look, "colors");
-        Texts(r.Symbols, look, "symbols");
+        r.Shapes.AddRange(Strings(look, "shapes"));
+        r.Colors.AddRange(Strings(look, "colors"));
+        r.Symbols.AddRange(Strings(look, "symbols"));
         r.Title = Json.Str(p, "title");
         var clan = Json.Obj(p, "clan");
         r.ClanTag = Json.Str(clan, "tag");
@@ -117,7 +117,7 @@ public sealed class ProfileState
         r.Silver = Json.Num(p, "silver");
         r.ShowOnline = Json.Bool(p, "showOnline");
         Fill(r.Path, p, "path", Stat.Read);
-        Texts(r.Trophies, p, "trophies");
+        r.Trophies.AddRange(Strings(p, "trophies"));
         Fill(r.Chronicle, p, "chronicle", Entry.Read);
         foreach (var g in Each(p, "ach"))
         {

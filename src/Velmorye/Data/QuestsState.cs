@@ -61,8 +61,7 @@ public sealed class QuestsState
     public bool HasView { get; private set; }
     public bool HasEvents { get; private set; }
 
-    /// <summary>The world event objects of "events", as sent; the event records are built from these.</summary>
-    internal List<object?> EventValues { get; } = new();
+    public List<WorldEventState> Events { get; } = new();
 
     /// <summary>The number on the HUD's quests button.</summary>
     public int Badge => ClaimTasks + ClaimChapter + ClaimGrowth + (LoginReady ? 1 : 0) + PassClaimable;
@@ -152,9 +151,7 @@ public sealed class QuestsState
 
         var events = Json.Arr(q, "events");
         HasEvents = events != null;
-        if (events != null)
-            foreach (var e in events)
-                if (e is IDictionary<string, object?>) EventValues.Add(e);
+        Events.AddRange(WorldEventState.FromList(events));
     }
 
     void ReadSeason(OrderedDictionary<string, object?> season)
@@ -166,7 +163,7 @@ public sealed class QuestsState
         CenterOpen = Json.Bool(center, "open");
         CenterEndsAt = Json.Num(center, "endsAt");
         CenterNextAt = Json.Num(center, "nextAt");
-        CenterOwner = TextOrNull(center, "owner");
+        CenterOwner = OptStr(center, "owner");
         foreach (var e in Each(center, "points"))
             if (e is List<object?> { Count: >= 2 } p)
                 CenterPoints.Add((p[0] as string ?? "?", p[1] is double d ? d : 0));
@@ -236,8 +233,8 @@ public sealed class QuestsState
                 Roman = Json.Str(o, "roman"),
                 Name = Json.Str(o, "name"),
                 Goal = Json.Str(o, "goal"),
-                Pic = TextOrNull(o, "pic"),
-                Hero = TextOrNull(o, "hero"),
+                Pic = OptStr(o, "pic"),
+                Hero = OptStr(o, "hero"),
                 GoalDone = Json.Bool(o, "goalDone"),
                 RewardGems = Json.Num(reward, "gems"),
             };

@@ -31,7 +31,7 @@ public static class ResearchData
     internal static void LoadText(string? text)
     {
         loaded = true;
-        var root = ParseCatalogue(Asset, text, "книжная палата будет пуста");
+        var root = ParseCatalogue(nameof(ResearchData), Asset, text, "the research chamber stays empty");
         if (root == null) return;
         Fill(Branches, root, "branches", Branch.Read);
         var kinds = Json.Obj(root, "kinds");
@@ -48,12 +48,9 @@ public static class ResearchData
         UkladSwitch = Json.Num(root, "ukladSwitch");
     }
 
-    /// <summary>
-    /// The effects at level <paramref name="lv"/>, each value times the level, worded by
-    /// <paramref name="fxLine"/> (the hero tree's effect wording) and joined by ", ".
-    /// </summary>
-    public static string FxText(List<(string Key, double Value)> fx, int lv, Func<string, double, string> fxLine) =>
-        string.Join(", ", fx.Select(p => fxLine(p.Key, p.Value * lv)));
+    /// <summary>The effects at level <paramref name="lv"/>, each value times the level, worded by the hero tree.</summary>
+    public static string FxText(List<(string Key, double Value)> fx, int lv) =>
+        string.Join(", ", fx.Select(p => HeroTree.FxLine(p.Key, p.Value * lv)));
 
     /// <summary>Back to the state before the first load, for tests.</summary>
     internal static void Reset()

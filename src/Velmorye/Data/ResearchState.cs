@@ -32,7 +32,7 @@ public sealed class ResearchState
         var sw = Json.Obj(o, "ukladSwitch");
         if (sw != null)
         {
-            r.SwitchTo = TextOrNull(sw, "to");
+            r.SwitchTo = OptStr(sw, "to");
             r.SwitchEnd = Json.Num(sw, "endAt");
         }
         return r;
@@ -50,7 +50,7 @@ public sealed class ResearchState
 
         internal static NodeLive Read(object? o)
         {
-            var n = new NodeLive { Lv = Int(o, "lv"), Why = TextOrNull(o, "why"), Secs = Json.Num(o, "secs") };
+            var n = new NodeLive { Lv = Int(o, "lv"), Why = OptStr(o, "why"), Secs = Json.Num(o, "secs") };
             AllNumbers(n.Cost, o, "cost");
             return n;
         }

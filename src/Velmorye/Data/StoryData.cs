@@ -43,7 +43,7 @@ public static class StoryData
     internal static void LoadText(string? text)
     {
         loaded = true;
-        var root = ParseCatalogue(Asset, text, "сюжет, советы и шаги обучения будут пусты");
+        var root = ParseCatalogue(nameof(StoryData), Asset, text, "dialogues, advice and tutorial steps stay empty");
         if (root == null) return;
 
         var talks = Json.Obj(root, "talks");
@@ -123,8 +123,8 @@ public static class StoryData
         {
             Who = Json.Str(o, "who", "narrator"),
             Text = Json.Str(o, "text"),
-            Head = TextOrNull(o, "head"),
-            Pic = TextOrNull(o, "pic"),
+            Head = OptStr(o, "head"),
+            Pic = OptStr(o, "pic"),
         };
     }
 
@@ -164,10 +164,10 @@ public static class StoryData
             {
                 Gems = Json.Num(o, "gems"),
                 Xp = Json.Num(o, "xp"),
-                Chest = TextOrNull(o, "chest") != null,
-                Item = TextOrNull(o, "item") != null,
+                Chest = OptStr(o, "chest") != null,
+                Item = OptStr(o, "item") != null,
             };
-            Numbers(r.Res, o, "res");
+            Numbers(Json.Obj(o, "res"), r.Res, _ => true);
             return r;
         }
     }

@@ -26,7 +26,7 @@ public sealed class StoryState
         if (card != null) r.Card = Goal.Read(card);
         var tasks = Json.Obj(s, "tasks");
         if (tasks != null) r.Tasks = TaskSum.Read(tasks);
-        Texts(r.Talks, s, "talks");
+        r.Talks.AddRange(Strings(s, "talks"));
         return r;
     }
 
@@ -42,11 +42,11 @@ public sealed class StoryState
 
         internal static Goal Read(object? o) => new()
         {
-            Kind = TextOrNull(o, "kind"),
+            Kind = OptStr(o, "kind"),
             Icon = Json.Str(o, "icon", "quest"),
             Title = Json.Str(o, "title"),
             Hint = Json.Str(o, "hint"),
-            Hero = TextOrNull(o, "hero"),
+            Hero = OptStr(o, "hero"),
             HeroName = Json.Str(o, "heroName"),
             Chapter = Int(o, "chapter"),
         };

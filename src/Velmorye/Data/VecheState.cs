@@ -165,7 +165,7 @@ public sealed class VecheState
         return list;
     }
 
-    internal static void ReadCost(object? o, string key, Dictionary<string, double> to) => Numbers(to, o, key);
+    internal static void ReadCost(object? o, string key, Dictionary<string, double> to) => Numbers(Json.Obj(o, key), to, _ => true);
 
     /// <summary>A council land object (the hall, a fort, a held place); a non-object gives defaults.</summary>
     internal static LandObj Obj(object? o) => LandObj.Read(o);
@@ -179,7 +179,7 @@ public sealed class VecheState
         internal static Member Read(object? o)
         {
             var m = new Member { Id = Int(o, "id"), Role = Json.Str(o, "role", "member") };
-            Texts(m.Specs, o, "specs");
+            m.Specs.AddRange(Strings(o, "specs"));
             return m;
         }
     }
@@ -265,7 +265,7 @@ public sealed class VecheState
             Vip = Int(o, "vip"),
             Name = Json.Str(o, "name"),
             Text = Json.Str(o, "text"),
-            Tag = TextOrNull(o, "tag"),
+            Tag = OptStr(o, "tag"),
             Avatar = Json.Str(o, "avatar", "m1"),
             Frame = Json.Str(o, "frame", "wood"),
             Fx = Json.Str(o, "fx"),
@@ -341,7 +341,7 @@ public sealed class VecheState
                 Need = Json.Num(o, "need", 1),
                 Open = Json.Bool(o, "open"),
             };
-            Texts(n.Req, o, "req");
+            n.Req.AddRange(Strings(o, "req"));
             ReadCost(o, "cost", n.Cost);
             return n;
         }
@@ -443,7 +443,7 @@ public sealed class VecheState
             if (route != null)
             {
                 b.Route = Json.Str(route, "name");
-                Texts(b.Missions, route, "missions");
+                b.Missions.AddRange(Strings(route, "missions"));
             }
             return b;
         }
@@ -476,8 +476,8 @@ public sealed class VecheState
                 Kind = Json.Str(o, "kind"),
                 Text = Json.Str(o, "text"),
                 Author = Json.Str(o, "author"),
-                TargetName = TextOrNull(o, "targetName"),
-                Res = TextOrNull(o, "res"),
+                TargetName = OptStr(o, "targetName"),
+                Res = OptStr(o, "res"),
                 Took = Json.Bool(o, "took"),
                 Need = Json.Num(o, "need"),
                 Progress = Json.Num(o, "progress"),
@@ -493,7 +493,7 @@ public sealed class VecheState
                 // Only a number names a receiver; true/false must not read as players 1 and 0.
                 if (target.TryGetValue("player", out var p) && p is double d) t.Player = ToInt(d);
             }
-            Texts(t.Takers, o, "takers");
+            t.Takers.AddRange(Strings(o, "takers"));
             return t;
         }
     }
@@ -524,7 +524,7 @@ public sealed class VecheState
                 Open = Json.Bool(o, "open"),
                 EndsAt = Json.Num(o, "endsAt"),
             };
-            Texts(v.Options, o, "options");
+            v.Options.AddRange(Strings(o, "options"));
             v.Counts.AddRange(Ints(o, "counts"));
             return v;
         }

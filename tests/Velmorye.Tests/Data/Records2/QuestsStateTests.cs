@@ -52,7 +52,8 @@ public class QuestsStateTests
         Assert.Equal([("СЕВ", 1520.0), ("ЮГ", 980.0), ("?", 0.0)], q.CenterPoints);
         Assert.Equal([(1, "Ратибор", 1760000000000.0), (2, "", 1764000000000.0)], q.History);
 
-        Assert.Single(q.EventValues);
+        var ev = Assert.Single(q.Events);
+        Assert.Equal((501, "Змей Горыныч", 7000.0, true, false), (ev.Id, ev.Name, ev.Hp, ev.Rally, ev.Escort));
 
         // 3 tasks to claim, the login reward, and the season path: levels 3-5 free, 2-5 premium.
         Assert.Equal(7, q.PassClaimable);
@@ -69,7 +70,7 @@ public class QuestsStateTests
         Assert.Empty(q.Tasks);
         Assert.Empty(q.Claimed);
         Assert.Empty(q.CenterPoints);
-        Assert.Empty(q.EventValues);
+        Assert.Empty(q.Events);
         Assert.Equal((0, 200.0, 30, 0), (q.ChestNeed, q.PassPer, q.PassLevels, q.SeasonId));
         Assert.Null(q.DecreeName);
         Assert.Null(q.RulerTag);
@@ -86,7 +87,7 @@ public class QuestsStateTests
         Assert.Equal(("", ""), (q.DecreeName, q.DecreeDesc));
         Assert.Equal(("", ""), (q.RulerTag, q.RulerName));
         Assert.True(q.HasEvents);
-        Assert.Empty(q.EventValues);
+        Assert.Empty(q.Events);
     }
 
     [Fact]

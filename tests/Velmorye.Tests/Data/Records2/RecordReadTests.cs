@@ -11,17 +11,18 @@ public class RecordReadTests
     [InlineData(-0.9, 0)]
     [InlineData(2147483647.0, int.MaxValue)]
     [InlineData(-2147483648.0, int.MinValue)]
-    [InlineData(2147483648.0, int.MinValue)]
-    [InlineData(double.PositiveInfinity, int.MinValue)]
+    [InlineData(2147483648.0, int.MaxValue)]
+    [InlineData(double.PositiveInfinity, int.MaxValue)]
     [InlineData(double.NegativeInfinity, int.MinValue)]
-    [InlineData(double.NaN, int.MinValue)]
-    public void IntsTruncateTowardZeroAndOverflowToTheSmallestValue(double d, int expected) =>
+    [InlineData(double.NaN, 0)]
+    public void IntsTruncateTowardZeroAndSaturate(double d, int expected) =>
         Assert.Equal(expected, RecordRead.ToInt(d));
 
     [Fact]
-    public void AHugeNumberInTheReplyReadsAsTheSmallestInt()
+    public void AnInfiniteNumberInTheReplyReadsAsTheLargestInt()
     {
-        var v = VecheState.From(Records2Fixture.J("""{"clan": {"level": 1e999}}"""), null);
-        Assert.Equal(int.MinValue, v.Level);
+        // 1e999 reads as +infinity; it must not turn into a negative council level.
+        var v = VecheState.From(Records2Fixture.J("""{"clan": {"level": 1e999, "id": -1e999}}"""), null);
+        Assert.Equal((int.MaxValue, int.MinValue), (v.Level, v.Id));
     }
 }

@@ -23,8 +23,6 @@ public sealed class ResearchTests : IDisposable
 
     void OnLog(LogLevel level, string text) => log.Add((level, text));
 
-    static string Line(string key, double v) => FormattableString.Invariant($"{key}={v}");
-
     [Fact]
     public void TheFixtureCatalogueIsRead()
     {
@@ -78,12 +76,17 @@ public sealed class ResearchTests : IDisposable
     }
 
     [Fact]
-    public void FxTextMultipliesEveryValueByTheLevel()
+    public void FxTextWordsEveryValueTimesTheLevelThroughTheHeroTree()
     {
-        List<(string, double)> fx = [("a", 0.05), ("b", 1)];
-        Assert.Equal("a=0.15000000000000002, b=3", ResearchData.FxText(fx, 3, Line));
-        Assert.Equal("a=0, b=0", ResearchData.FxText(fx, 0, Line));
-        Assert.Equal("", ResearchData.FxText([], 5, Line));
+        HeroTree.FromText("""{"fx": {"food_rate": ["Добыча пищи", true], "bookmarks": ["Закладки", false]}}""");
+        try
+        {
+            List<(string, double)> fx = [("food_rate", 0.05), ("bookmarks", 1), ("other", 0.25)];
+            Assert.Equal("+15% добыча пищи, +3 закладки, other: 0.75", ResearchData.FxText(fx, 3));
+            Assert.Equal("+0% добыча пищи, Закладки, other: 0", ResearchData.FxText(fx, 0));
+            Assert.Equal("", ResearchData.FxText([], 5));
+        }
+        finally { HeroTree.Reset(); }
     }
 
     [Fact]
