@@ -3,7 +3,8 @@ using System.Diagnostics;
 namespace Velmorye.Platform.Runtime;
 
 /// <summary>Opens web pages in the user's browser. URLs often come from server text, so only absolute
-/// http(s) URLs are opened, and never through a shell.</summary>
+/// http(s) URLs are opened, and never through a shell. Login pages carry one-time codes in their
+/// addresses, so addresses are never logged.</summary>
 public static class Browser
 {
     // Starts the process; tests swap it to see what would be run.
@@ -29,7 +30,7 @@ public static class Browser
         var safe = Normalise(url);
         if (safe == null)
         {
-            Log.Warn($"Browser: refused to open \"{url}\"");
+            Log.Warn("Browser: refused to open an address that is not an absolute http(s) URL");
             return false;
         }
         var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
@@ -37,11 +38,11 @@ public static class Browser
         try
         {
             if (Launch(info)) return true;
-            Log.Warn($"Browser: xdg-open did not start for {safe}");
+            Log.Warn("Browser: xdg-open did not start");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Warn($"Browser: could not open {safe}: {e.Message}");
+            Log.Warn($"Browser: could not open the page: {e.Message}");
         }
         return false;
     }

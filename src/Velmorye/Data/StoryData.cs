@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Velmorye.Net;
 using Velmorye.Platform.Assets;
+using Velmorye.Platform.Store;
 using static Velmorye.Data.RecordRead;
 
 namespace Velmorye.Data;
@@ -26,10 +27,6 @@ public static class StoryData
 
     static HashSet<string>? seen;
     static readonly List<string> seenOrder = new();
-
-    // The settings store is reached through these two, so that tests can watch what is saved.
-    internal static Func<string> ReadSeen = () => "";
-    internal static Action<string> SaveSeen = _ => { };
 
     /// <summary>Fills the catalogue once per run; a missing or broken asset leaves it empty.</summary>
     public static void Load()
@@ -85,7 +82,8 @@ public static class StoryData
         var set = Ensure();
         if (!set.Add(id)) return;
         seenOrder.Add(id);
-        SaveSeen(string.Join("\n", seenOrder));
+        Settings.SetString(SeenKey, string.Join("\n", seenOrder));
+        Settings.Save();
     }
 
     internal static IReadOnlySet<string> SeenSet => Ensure();
@@ -95,7 +93,7 @@ public static class StoryData
         if (seen != null) return seen;
         seen = new HashSet<string>(StringComparer.Ordinal);
         seenOrder.Clear();
-        foreach (var part in ReadSeen().Split('\n'))
+        foreach (var part in Settings.GetString(SeenKey, "").Split('\n'))
             if (part.Length > 0 && seen.Add(part)) seenOrder.Add(part);
         return seen;
     }

@@ -1,5 +1,6 @@
 using Velmorye.Data;
 using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Store;
 using Xunit;
 using static Velmorye.Tests.Data.Records2.Records2Fixture;
 
@@ -7,26 +8,36 @@ namespace Velmorye.Tests.Data.Records2;
 
 public sealed class StoryDataTests : IDisposable
 {
-    readonly Func<string> readSeen = StoryData.ReadSeen;
-    readonly Action<string> saveSeen = StoryData.SaveSeen;
+    readonly string settingsFolder = Path.GetDirectoryName(Settings.FilePath)!;
+    readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("velmorye-talks-");
     readonly List<(LogLevel Level, string Text)> log = new();
-    readonly List<string> saved = new();
-    string stored = "";
 
     public StoryDataTests()
     {
+        Settings.UseFolder(folder.FullName);
         StoryData.Reset();
-        StoryData.ReadSeen = () => stored;
-        StoryData.SaveSeen = v => { stored = v; saved.Add(v); };
         Log.Written += OnLog;
     }
 
     public void Dispose()
     {
         Log.Written -= OnLog;
-        StoryData.ReadSeen = readSeen;
-        StoryData.SaveSeen = saveSeen;
         StoryData.Reset();
+        Settings.UseFolder(settingsFolder);
+        folder.Delete(true);
+    }
+
+    /// <summary>The seen setting as a fresh start of the client would find it on disk.</summary>
+    string SavedOnDisk()
+    {
+        Settings.UseFolder(folder.FullName);
+        return Settings.GetString(StoryData.SeenKey, "<none>");
+    }
+
+    static void Store(string value)
+    {
+        Settings.SetString(StoryData.SeenKey, value);
+        Settings.Save();
     }
 
     void OnLog(LogLevel level, string text) => log.Add((level, text));
@@ -137,38 +148,50 @@ public sealed class StoryDataTests : IDisposable
     [InlineData("\na\na\nb", new[] { "a", "b" })]
     public void TheSeenSetIsReadFromTheSetting(string setting, string[] ids)
     {
-        stored = setting;
+        Store(setting);
         Assert.Equal(ids.ToHashSet(), StoryData.SeenSet.ToHashSet());
         foreach (var id in ids) Assert.True(StoryData.Seen(id));
         Assert.False(StoryData.Seen(""));
-        Assert.Empty(saved);
+        Assert.Equal(setting, SavedOnDisk());
     }
 
     [Fact]
     public void MarkingANewIdSavesEveryIdInOrderAtOnce()
     {
-        stored = "intro_1\n\nadv:build\n";
+        Store("intro_1\n\nadv:build\n");
         StoryData.Mark("master_meet_m_cook");
-        Assert.Equal(["intro_1\nadv:build\nmaster_meet_m_cook"], saved);
         Assert.True(StoryData.Seen("master_meet_m_cook"));
-
-        StoryData.Mark("intro_1");
-        StoryData.Mark("master_meet_m_cook");
-        Assert.Single(saved);
+        Assert.Equal("intro_1\nadv:build\nmaster_meet_m_cook", SavedOnDisk());
 
         StoryData.Mark("hero_meet");
-        Assert.Equal("intro_1\nadv:build\nmaster_meet_m_cook\nhero_meet", saved[^1]);
+        Assert.Equal("intro_1\nadv:build\nmaster_meet_m_cook\nhero_meet", SavedOnDisk());
+    }
+
+    [Fact]
+    public void MarkingAnIdAlreadySeenWritesNothing()
+    {
+        Store("intro_1\n\nadv:build\n");
+        StoryData.Mark("intro_1");
+        StoryData.Mark("adv:build");
+        Assert.Equal("intro_1\n\nadv:build\n", SavedOnDisk());
+    }
+
+    [Fact]
+    public void NothingIsWrittenBeforeTheFirstNewId()
+    {
+        Assert.False(StoryData.Seen("a"));
+        Assert.Equal("<none>", SavedOnDisk());
     }
 
     [Fact]
     public void TheSeenSetIsReadOnceAndSurvivesARestart()
     {
         StoryData.Mark("a");
-        stored = "changed elsewhere";
+        Store("changed elsewhere");
         Assert.False(StoryData.Seen("changed elsewhere"));
 
         StoryData.Reset();
-        stored = "a\nb";
+        Store("a\nb");
         Assert.True(StoryData.Seen("a") && StoryData.Seen("b"));
     }
 }
