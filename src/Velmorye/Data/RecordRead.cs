@@ -1,4 +1,5 @@
 using Velmorye.Net;
+using Velmorye.Platform.Runtime;
 
 namespace Velmorye.Data;
 
@@ -60,5 +61,43 @@ internal static class RecordRead
         var map = new Dictionary<string, double>();
         Numbers(src, map, n => n > 0);
         return map;
+    }
+
+    static readonly List<object?> None = new();
+
+    /// <summary>The elements of the array under key; none when it is missing or not an array.</summary>
+    public static List<object?> Each(object? o, string key) => Json.Arr(o, key) ?? None;
+
+    /// <summary>Appends one record per array element, in array order.</summary>
+    public static void Fill<T>(List<T> into, object? o, string key, Func<object?, T> read)
+    {
+        foreach (var e in Each(o, key)) into.Add(read(e));
+    }
+
+    /// <summary>Every member of the object under key, its value read as a number (0 when it is not one).</summary>
+    public static void AllNumbers(IDictionary<string, double> into, object? o, string key)
+    {
+        var obj = Json.Obj(o, key);
+        if (obj == null) return;
+        foreach (var k in obj.Keys) into[k] = Json.Num(obj, k);
+    }
+
+    /// <summary>
+    /// Parses a catalogue asset's text. A missing asset (null text) is a warning, a broken one an error;
+    /// both give null so that the catalogue stays empty and start-up goes on.
+    /// </summary>
+    public static object? ParseCatalogue(string owner, string asset, string? text, string whenEmpty)
+    {
+        if (text == null)
+        {
+            Log.Warn($"{owner}: asset \"{asset}\" is missing; {whenEmpty}");
+            return null;
+        }
+        try { return Json.Parse(text); }
+        catch (FormatException e)
+        {
+            Log.Error($"{owner}: asset \"{asset}\" is not valid JSON ({e.Message}); {whenEmpty}");
+            return null;
+        }
     }
 }
