@@ -9,7 +9,7 @@ public class ArmoryStateTests
     [Fact]
     public void DevelopedCityFillsItemsJobAndSlots()
     {
-        var a = ArmoryState.From(City().View);
+        var a = ArmoryState.From(DevelopedCity().View);
         Assert.Equal((5, 3), (a.Forge, a.Fusable));
         Assert.Equal(("sword_bulat", "epic", 5400000.0, 30), (a.Forging!.Base, a.Forging.Rarity, a.Forging.Total, a.Forging.Gems));
         Assert.Equal(new[] { "head", "body", "hands", "legs", "belt", "amulet" }, a.Slots.Select(s => s.Id));

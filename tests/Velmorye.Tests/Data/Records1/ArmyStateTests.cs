@@ -8,7 +8,7 @@ public class ArmyStateTests
 {
     static ArmyState Developed()
     {
-        var (_, _, city, view) = City();
+        var (_, _, city, view) = DevelopedCity();
         return ArmyState.From(city, view);
     }
 
@@ -78,7 +78,7 @@ public class ArmyStateTests
     [Fact]
     public void JobsAreReadWithoutTheArmyView()
     {
-        var (_, _, city, _) = City();
+        var (_, _, city, _) = DevelopedCity();
         var a = ArmyState.From(city, J("{}"));
         Assert.False(a.HasView);
         Assert.Empty(a.Units);

@@ -11,7 +11,7 @@ public class ExploreStateTests
     [Fact]
     public void DevelopedCityHasItsSurroundingsOpen()
     {
-        var e = ExploreState.From(City().View);
+        var e = ExploreState.From(DevelopedCity().View);
         Assert.True(e.HasView);
         Assert.Equal((10, 70, 9, 4900, 3, 1, 4, 1.25f), (e.Chunk, e.Grid, e.OpenCount, e.Total, e.Scouts, e.Free, e.CampLevel, e.Speed));
         Assert.Equal((true, 335f, 270f), (e.HasNext, e.NextX, e.NextY));

@@ -13,7 +13,7 @@ static class Fixture
     public static object? J(string json) => Json.Parse(json);
 
     /// <summary>The developed city's reply and the objects the snapshot root hands the parsers.</summary>
-    public static (object? Reply, object? State, object? City, object? View) City()
+    public static (object? Reply, object? State, object? City, object? View) DevelopedCity()
     {
         var reply = Load("developed-city.json");
         var state = Json.Obj(reply, "state");

@@ -6,7 +6,7 @@ namespace Velmorye.Tests.Data.Records1;
 
 public class HeroesStateTests
 {
-    static HeroesState Developed() => HeroesState.From(City().View);
+    static HeroesState Developed() => HeroesState.From(DevelopedCity().View);
 
     [Fact]
     public void DevelopedCityFillsHeroesAndStock()

@@ -6,7 +6,7 @@ namespace Velmorye.Tests.Data.Records1;
 
 public class MarchStateTests
 {
-    static List<MarchState> Developed() => MarchState.List(City().State);
+    static List<MarchState> Developed() => MarchState.List(DevelopedCity().State);
 
     static MarchState One(string json) => MarchState.List(J("""{"marches": [""" + json + "]}")).Single();
 

@@ -12,7 +12,7 @@ public class ReportStateTests
     [Fact]
     public void MailboxRowsOfTheDevelopedCity()
     {
-        var rows = ReportState.List(City().View);
+        var rows = ReportState.List(DevelopedCity().View);
         Assert.Equal(new[] { 9101, 9102, 9103, 9104, 9105 }, rows.Select(r => r.Id));
         var win = rows[0];
         Assert.Equal(("attack", "rp_win", 120, 15, 300, 262, true, false), (win.Kind, win.Icon, win.Silver, win.Glory, win.X, win.Y, win.Battle, win.Read));
@@ -33,7 +33,7 @@ public class ReportStateTests
     public void EveryMailboxRowFallsIntoOneKindTab()
     {
         var kindTabs = ReportState.Groups.Where(g => g.Kinds.Count > 0).ToList();
-        foreach (var row in ReportState.List(City().View))
+        foreach (var row in ReportState.List(DevelopedCity().View))
             Assert.Single(kindTabs, g => g.Kinds.Contains(row.Kind));
         Assert.Equal(new[] { "all", "war", "scout", "eco", "system", "saved" }, ReportState.Groups.Select(g => g.Id));
     }

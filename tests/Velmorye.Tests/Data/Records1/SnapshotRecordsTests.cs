@@ -10,7 +10,7 @@ public class SnapshotRecordsTests
     [Fact]
     public void DevelopedSnapshotGivesFullyPopulatedRecords()
     {
-        var (_, state, city, view) = City();
+        var (_, state, city, view) = DevelopedCity();
         var army = ArmyState.From(city, view);
         var heroes = HeroesState.From(view);
         var bag = BagState.From(view);

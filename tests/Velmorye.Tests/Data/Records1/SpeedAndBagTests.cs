@@ -17,12 +17,12 @@ public class SpeedAndBagTests
     [InlineData("Research", 0, null)]
     [InlineData("", 0, null)]
     public void FindMatchesKindAndOwner(string what, int uid, string? label) =>
-        Assert.Equal(label, SpeedState.From(City().View).Find(what, uid)?.Label);
+        Assert.Equal(label, SpeedState.From(DevelopedCity().View).Find(what, uid)?.Label);
 
     [Fact]
     public void DevelopedSpeedUpsAndGoods()
     {
-        var s = SpeedState.From(City().View);
+        var s = SpeedState.From(DevelopedCity().View);
         Assert.Equal(6, s.Targets.Count);
         Assert.Equal((7, 1767225960000.0, 12.0), (s.Targets[0].Uid, s.Targets[0].Until, s.Targets[0].Gems));
         Assert.Equal(new[] { "building", "train", "research", "heal", "heavy" }, s.Goods[0].Fits);
@@ -47,7 +47,7 @@ public class SpeedAndBagTests
     [Fact]
     public void DevelopedBagItemsAndActions()
     {
-        var items = BagState.From(City().View).Items;
+        var items = BagState.From(DevelopedCity().View).Items;
         Assert.Equal(new[] { "shield_8", "udal_potion", "chest_wood" }, items.Select(i => i.Key));
         var shield = items[0];
         Assert.Equal(("rare", 2, "shield", 8, "shield"), (shield.Rarity, shield.Count, shield.Action!.Kind, shield.Action.Hours, shield.Action.Icon));
