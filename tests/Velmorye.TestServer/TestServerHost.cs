@@ -74,6 +74,9 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
 
     public string BaseAddress { get; }
     public ConcurrentQueue<Received> Requests { get; } = new();
+
+    /// <summary>Raised for every request as it arrives (the standalone server prints them).</summary>
+    public event Action<Received>? RequestSeen;
     /// <summary>Every command body ("cmd") received on /api/cmd, as JSON text, in order.</summary>
     public ConcurrentQueue<string> Commands { get; } = new();
     /// <summary>Install tickets seen by guest registration, in order ("" when none was sent).</summary>
@@ -169,8 +172,10 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         string body;
         using (var reader = new StreamReader(req.Body, Encoding.UTF8)) body = await reader.ReadToEndAsync();
         var path = req.Path.Value ?? "";
-        Requests.Enqueue(new Received(req.Method, path, req.QueryString.Value ?? "", req.Headers.Authorization.FirstOrDefault(),
-            req.Headers.AcceptEncoding.FirstOrDefault(), req.ContentType, body));
+        var received = new Received(req.Method, path, req.QueryString.Value ?? "", req.Headers.Authorization.FirstOrDefault(),
+            req.Headers.AcceptEncoding.FirstOrDefault(), req.ContentType, body);
+        Requests.Enqueue(received);
+        RequestSeen?.Invoke(received);
 
         var fault = TakeFault(path);
         var gzip = false;
