@@ -125,9 +125,11 @@ public sealed class EventSystem : Behaviour
     static bool Handles<T>(SceneObject o) where T : class
     {
         foreach (var c in o.Components)
-            if (c.Alive && c is T && (c is not Behaviour b || b.IsActiveAndEnabled)) return true;
+            if (c.Alive && c is T && Live(c)) return true;
         return false;
     }
+
+    static bool Live(Component c) => c is not Behaviour b || b.IsActiveAndEnabled || (b is IWakeOnPointer && b.Object.ActiveInHierarchy);
 
     /// <summary>The nearest object from o up its parents with a live handler of the kind.</summary>
     public static SceneObject? HandlerFor<T>(SceneObject? o) where T : class
@@ -144,7 +146,7 @@ public sealed class EventSystem : Behaviour
         var any = false;
         foreach (var c in o.Components.ToArray())
         {
-            if (!c.Alive || c is not T h || (c is Behaviour b && !b.IsActiveAndEnabled)) continue;
+            if (!c.Alive || c is not T h || !Live(c)) continue;
             any = true;
             try { run(h); }
             catch (Exception e) { Log.Error($"{c.GetType().Name} on {o.Name} failed handling {typeof(T).Name}: {e}"); }
