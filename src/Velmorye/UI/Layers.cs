@@ -21,9 +21,13 @@ public static class Layers
         return UiSafeArea.Root(canvas);
     }
 
+    /// <summary>Whether the HUD was last asked to show.</summary>
+    public static bool HudShown { get; private set; } = true;
+
     /// <summary>Shows or hides the whole HUD canvas when it exists.</summary>
     public static void ShowHud(bool on)
     {
+        HudShown = on;
         if (hud is { Alive: true }) hud.Object.SetActive(on);
     }
 
