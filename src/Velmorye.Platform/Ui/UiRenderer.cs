@@ -13,7 +13,7 @@ namespace Velmorye.Platform.Ui;
 /// </summary>
 public static class UiRenderer
 {
-    const int ChunkVertices = 3000;
+    const int ChunkVertices = 3000 * 3;
     static Shader maskShader;
     static bool maskShaderTried;
     static int maskTexLoc, maskRectLoc, maskUvLoc, maskHeightLoc;
@@ -83,24 +83,33 @@ public static class UiRenderer
         var h = Device.ScreenHeight;
         var tint = g.Tint;
         var verts = mesh.Vertices;
-        for (var start = 0; start < verts.Count; start += ChunkVertices)
+        // Triangles go through the quad batch (the fourth corner repeats the third): raylib's batch keeps
+        // the bound texture for quads, and a quad-only stream never switches draw modes.
+        for (var start = 0; start + 2 < verts.Count; start += ChunkVertices)
         {
-            var end = Math.Min(verts.Count, start + ChunkVertices);
-            Rlgl.CheckRenderBatchLimit(end - start);
+            var end = Math.Min(verts.Count - verts.Count % 3, start + ChunkVertices);
+            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
             Rlgl.SetTexture(id);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (var i = start; i < end; i++)
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = start; i + 2 < end; i += 3)
             {
-                var v = verts[i];
-                var p = Vector2.Transform(v.Position, m) * scale;
-                var c = v.Color * tint;
-                Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A * alpha));
-                Rlgl.TexCoord2f(v.Uv.X, 1 - v.Uv.Y);
-                Rlgl.Vertex2f(p.X, h - p.Y);
+                Vertex(verts[i], m, scale, h, tint, alpha);
+                Vertex(verts[i + 1], m, scale, h, tint, alpha);
+                Vertex(verts[i + 2], m, scale, h, tint, alpha);
+                Vertex(verts[i + 2], m, scale, h, tint, alpha);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    static void Vertex(UiVertex v, Matrix3x2 m, float scale, int screenHeight, Runtime.Color tint, float alpha)
+    {
+        var p = Vector2.Transform(v.Position, m) * scale;
+        var c = v.Color * tint;
+        Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A * alpha));
+        Rlgl.TexCoord2f(v.Uv.X, 1 - v.Uv.Y);
+        Rlgl.Vertex2f(p.X, screenHeight - p.Y);
     }
 
     static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
