@@ -1,13 +1,36 @@
+using System.Numerics;
+using Velmorye.Platform.Ui;
+using UiCanvas = Velmorye.Platform.Ui.Canvas;
+
 namespace Velmorye.UI;
 
-/// <summary>Placeholder of the screen layers: the HUD layer switch.</summary>
+/// <summary>The four shared canvases (HUD, sheets, windows, toasts), made on first use and again when
+/// destroyed.</summary>
 public static class Layers
 {
+    static UiCanvas? hud, sheets, modals, toasts;
+
+    public static RectTransform Hud => Get(ref hud, "Интерфейс: шапка", 10);
+    public static RectTransform Sheets => Get(ref sheets, "Интерфейс: листы", 20);
+    public static RectTransform Modals => Get(ref modals, "Интерфейс: окна", 30);
+    public static RectTransform Toasts => Get(ref toasts, "Интерфейс: тосты", 40);
+
+    public static RectTransform Get(ref UiCanvas? canvas, string name, int order)
+    {
+        if (canvas is not { Alive: true }) canvas = Ui.Canvas(name, order);
+        return UiSafeArea.Root(canvas);
+    }
+
+    /// <summary>Whether the HUD was last asked to show.</summary>
     public static bool HudShown { get; private set; } = true;
 
+    /// <summary>Shows or hides the whole HUD canvas when it exists.</summary>
     public static void ShowHud(bool on)
     {
         HudShown = on;
-        CallLog.Add("Layers.ShowHud " + on);
+        if (hud is { Alive: true }) hud.Object.SetActive(on);
     }
+
+    public static Vector2 Size => UiSafeArea.Size;
+    public static Vector2 FullSize => UiSafeArea.FullSize;
 }

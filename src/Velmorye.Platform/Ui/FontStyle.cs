@@ -1,0 +1,3 @@
+namespace Velmorye.Platform.Ui;
+
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

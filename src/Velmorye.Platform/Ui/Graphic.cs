@@ -1,0 +1,83 @@
+using System.Numerics;
+using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
+
+namespace Velmorye.Platform.Ui;
+
+/// <summary>
+/// Something drawn on a canvas. Subclasses build their vertices in <see cref="OnPopulateMesh"/>; mesh
+/// effects on the same object (outline, shadow) then modify them. Meshes are rebuilt only when dirty.
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    Color color = Color.White;
+    bool meshDirty = true;
+    Vector2 meshSize = new(-1, -1);
+    float meshScale = -1;
+    readonly UiMesh mesh = new();
+
+    public Color Color
+    {
+        get => color;
+        set { if (color == value) return; color = value; SetVerticesDirty(); }
+    }
+
+    /// <summary>A multiplier applied when drawing (selectables' colour tint), apart from the colour.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    /// <summary>Whether pointer hit tests can land on it.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform =>
+        Transform as RectTransform ?? throw new InvalidOperationException($"{Name} has no rect transform");
+
+    /// <summary>The texture the mesh samples; none draws plain colour.</summary>
+    public virtual Texture? MainTexture => null;
+
+    /// <summary>Screen pixels per UI unit while the mesh is built (for pixel-exact glyphs).</summary>
+    protected float DrawScale { get; private set; } = 1f;
+
+    public void SetVerticesDirty() => meshDirty = true;
+
+    /// <summary>The content changed its preferred size: layout runs again this frame.</summary>
+    public void SetLayoutDirty()
+    {
+        meshDirty = true;
+        UiLayout.Invalidate();
+    }
+
+    protected override void OnEnable() { SetLayoutDirty(); UiLayout.EnsureHooked(); }
+    protected override void OnDisable() => SetLayoutDirty();
+
+    /// <summary>A quad over the rect in the colour; subclasses build their own geometry.</summary>
+    protected virtual void OnPopulateMesh(UiMesh m)
+    {
+        var r = RectTransform.Rect;
+        m.AddQuad(new Vector2(r.XMin, r.YMin), new Vector2(r.XMax, r.YMax), Vector2.Zero, Vector2.One, Color);
+    }
+
+    /// <summary>True when something outside the graphic's own state asks for a rebuild.</summary>
+    protected virtual bool MeshStale => false;
+
+    /// <summary>The current geometry in rect space, rebuilt when dirty or when the rect changed size.</summary>
+    public UiMesh GetMesh(float drawScale = 1f)
+    {
+        var size = RectTransform.Size;
+        if (meshDirty || size != meshSize || drawScale != meshScale || MeshStale)
+        {
+            meshDirty = false;
+            meshSize = size;
+            meshScale = drawScale;
+            DrawScale = drawScale;
+            mesh.Clear();
+            OnPopulateMesh(mesh);
+            mesh.Texture ??= MainTexture;
+            foreach (var effect in Object.GetComponents<BaseMeshEffect>())
+                if (effect.Enabled) effect.ModifyMesh(mesh.Vertices);
+        }
+        return mesh;
+    }
+
+    /// <summary>Whether a hit at a point of the rect (own space) counts; images may test alpha.</summary>
+    public virtual bool IsRaycastLocationValid(Vector2 local) => true;
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using System.Text.Json;
+using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
+
+namespace Velmorye.Platform.Ui;
+
+/// <summary>A region of a texture drawn by images: pixel rect, nine-slice border (left, bottom, right,
+/// top, in pixels), pivot (fractions) and pixels per unit.</summary>
+public sealed class Sprite
+{
+    static readonly Dictionary<string, Sprite?> loaded = new(StringComparer.Ordinal);
+
+    Sprite(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
+    {
+        Texture = texture;
+        Rect = rect;
+        Pivot = pivot;
+        PixelsPerUnit = pixelsPerUnit > 0 ? pixelsPerUnit : 100f;
+        Border = border;
+    }
+
+    public string Name { get; set; } = "";
+    public Texture Texture { get; }
+    public Rect Rect { get; }
+    public Vector2 Pivot { get; }
+    public float PixelsPerUnit { get; }
+    /// <summary>Left, bottom, right, top in pixels.</summary>
+    public Vector4 Border { get; }
+    public bool HasBorder => Border != Vector4.Zero;
+
+    public static Sprite Create(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default) =>
+        new(texture, rect, pivot, pixelsPerUnit, border) { Name = texture.Name };
+
+    /// <summary>The whole texture, pivot at the centre, 100 pixels per unit.</summary>
+    public static Sprite Whole(Texture texture, Vector4 border = default) =>
+        Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f, border);
+
+    /// <summary>A sprite asset ("UI/name" loads UI/name.png, with the nine-slice border from UI/name.json
+    /// when present: {"border": [left, bottom, right, top]}); cached, null when missing.</summary>
+    public static Sprite? Load(string path)
+    {
+        if (loaded.TryGetValue(path, out var s)) return s;
+        var tex = Texture.Load(path);
+        s = tex == null ? null : Whole(tex, ReadBorder(path));
+        if (s != null) s.Name = path;
+        loaded[path] = s;
+        return s;
+    }
+
+    static Vector4 ReadBorder(string path)
+    {
+        var text = Assets.AssetStore.Text(path);
+        if (text == null) return Vector4.Zero;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object &&
+                doc.RootElement.TryGetProperty("border", out var b) && b.ValueKind == JsonValueKind.Array && b.GetArrayLength() == 4)
+            {
+                var v = new float[4];
+                for (var i = 0; i < 4; i++) v[i] = b[i].ValueKind == JsonValueKind.Number ? Math.Max(0, b[i].GetSingle()) : 0;
+                return new Vector4(v[0], v[1], v[2], v[3]);
+            }
+            Log.Warn($"Sprite border file {path}.json has no border of four numbers");
+        }
+        catch (JsonException e) { Log.Warn($"Sprite border file {path}.json is not valid JSON: {e.Message}"); }
+        return Vector4.Zero;
+    }
+
+    /// <summary>Alpha (0..1) at a point given as fractions of the sprite rect.</summary>
+    public float AlphaAt(Vector2 uv)
+    {
+        var x = (int)MathF.Floor(Rect.X + Math.Clamp(uv.X, 0, 0.9999f) * Rect.Width);
+        var y = (int)MathF.Floor(Rect.Y + Math.Clamp(uv.Y, 0, 0.9999f) * Rect.Height);
+        return Texture.GetPixel(x, y).A;
+    }
+
+    /// <summary>UVs (0..1 over the texture) of the outer rect: xMin, yMin, xMax, yMax.</summary>
+    public Vector4 OuterUv => new(Rect.X / Texture.Width, Rect.Y / Texture.Height, Rect.XMax / Texture.Width, Rect.YMax / Texture.Height);
+
+    /// <summary>UVs of the inner (unstretched border excluded) rect.</summary>
+    public Vector4 InnerUv => new((Rect.X + Border.X) / Texture.Width, (Rect.Y + Border.Y) / Texture.Height,
+        (Rect.XMax - Border.Z) / Texture.Width, (Rect.YMax - Border.W) / Texture.Height);
+}

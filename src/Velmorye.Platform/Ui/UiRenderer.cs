@@ -1,0 +1,192 @@
+using System.Numerics;
+using Raylib_cs;
+using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
+using RlColor = Raylib_cs.Color;
+
+namespace Velmorye.Platform.Ui;
+
+/// <summary>
+/// Draws every canvas, lowest sort order first, each tree in child order (later siblings on top), with
+/// alpha blending. Rect masks become scissor rectangles; sprite masks multiply by the mask's alpha in a
+/// shader. Only the window host calls this; layout and hit tests never touch the GPU.
+/// </summary>
+public static class UiRenderer
+{
+    const int ChunkVertices = 3000 * 3;
+    static Shader maskShader;
+    static bool maskShaderTried;
+    static int maskTexLoc, maskRectLoc, maskUvLoc, maskHeightLoc;
+
+    readonly record struct Clip(bool On, float X0, float Y0, float X1, float Y1)
+    {
+        public Clip Intersect(Rect r) => On
+            ? new Clip(true, Math.Max(X0, r.XMin), Math.Max(Y0, r.YMin), Math.Min(X1, r.XMax), Math.Min(Y1, r.YMax))
+            : new Clip(true, r.XMin, r.YMin, r.XMax, r.YMax);
+        public bool Empty => On && (X1 <= X0 || Y1 <= Y0);
+    }
+
+    static Clip current;
+    static (Image Image, Rect Screen)? currentMask;
+
+    public static void DrawAll()
+    {
+        if (!Gpu.Available) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        current = default;
+        currentMask = null;
+        foreach (var canvas in Canvas.All.ToArray())
+        {
+            if (!canvas.Alive || !canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
+            Walk(root, canvas.ScaleFactor, 1f, default, null);
+        }
+        Flush();
+        SetClip(default);
+        SetMask(null);
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+    }
+
+    static void Walk(RectTransform rt, float scale, float alpha, Clip clip, (Image, Rect)? mask)
+    {
+        var o = rt.Object;
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g) alpha *= g.Alpha;
+        if (alpha <= 0.001f || clip.Empty) return;
+        var ownMask = o.GetComponent<Mask>();
+        foreach (var graphic in o.GetComponents<Graphic>())
+        {
+            if (!graphic.IsActiveAndEnabled) continue;
+            if (ownMask is { IsActiveAndEnabled: true, ShowMaskGraphic: false } && graphic is Image) continue;
+            Draw(graphic, rt, scale, alpha, clip, mask);
+        }
+        if (o.GetComponent<RectMask>() is { IsActiveAndEnabled: true }) clip = clip.Intersect(rt.ScreenRect);
+        if (ownMask is { IsActiveAndEnabled: true } && ownMask.Image is { } mi) mask = (mi, rt.ScreenRect);
+        foreach (var child in rt.Children.ToArray())
+            if (child is RectTransform crt) Walk(crt, scale, alpha, clip, mask);
+    }
+
+    static void Draw(Graphic g, RectTransform rt, float scale, float alpha, Clip clip, (Image, Rect)? mask)
+    {
+        var mesh = g.GetMesh(scale);
+        if (mesh.Vertices.Count == 0) return;
+        SetClip(clip);
+        SetMask(mask);
+        var tex = mesh.Texture;
+        uint id = tex != null ? tex.Gpu.Id : Rlgl.GetTextureIdDefault();
+        if (id == 0) id = Rlgl.GetTextureIdDefault();
+        var m = rt.LocalToCanvas;
+        var h = Device.ScreenHeight;
+        var tint = g.Tint;
+        var verts = mesh.Vertices;
+        // Triangles go through the quad batch (the fourth corner repeats the third): raylib's batch keeps
+        // the bound texture for quads, and a quad-only stream never switches draw modes.
+        for (var start = 0; start + 2 < verts.Count; start += ChunkVertices)
+        {
+            var end = Math.Min(verts.Count - verts.Count % 3, start + ChunkVertices);
+            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = start; i + 2 < end; i += 3)
+            {
+                Vertex(verts[i], m, scale, h, tint, alpha);
+                Vertex(verts[i + 1], m, scale, h, tint, alpha);
+                Vertex(verts[i + 2], m, scale, h, tint, alpha);
+                Vertex(verts[i + 2], m, scale, h, tint, alpha);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    static void Vertex(UiVertex v, Matrix3x2 m, float scale, int screenHeight, Runtime.Color tint, float alpha)
+    {
+        var p = Vector2.Transform(v.Position, m) * scale;
+        var c = v.Color * tint;
+        Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A * alpha));
+        Rlgl.TexCoord2f(v.Uv.X, 1 - v.Uv.Y);
+        Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+    }
+
+    static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    static void Flush() => Rlgl.DrawRenderBatchActive();
+
+    static void SetClip(Clip clip)
+    {
+        if (clip == current) return;
+        Flush();
+        current = clip;
+        if (!clip.On) { Raylib.EndScissorMode(); return; }
+        var h = Device.ScreenHeight;
+        var x = (int)MathF.Floor(clip.X0);
+        var y = (int)MathF.Floor(h - clip.Y1);
+        var w = Math.Max(0, (int)MathF.Ceiling(clip.X1) - x);
+        var hh = Math.Max(0, (int)MathF.Ceiling(h - clip.Y0) - y);
+        Raylib.BeginScissorMode(x, y, w, hh);
+    }
+
+    static void SetMask((Image Image, Rect Screen)? mask)
+    {
+        if (Equals(mask, currentMask)) return;
+        Flush();
+        currentMask = mask;
+        if (mask is not { } mk || mk.Image.Sprite is not { } sprite || !EnsureMaskShader())
+        {
+            if (maskShaderTried && maskShader.Id != 0) Raylib.EndShaderMode();
+            return;
+        }
+        Raylib.BeginShaderMode(maskShader);
+        var r = mk.Screen;
+        var h = Device.ScreenHeight;
+        var rect = new Vector4(r.X, h - r.YMax, r.Width, r.Height);
+        var uv = sprite.OuterUv;
+        var uvRect = new Vector4(uv.X, 1 - uv.W, uv.Z - uv.X, uv.W - uv.Y);
+        Raylib.SetShaderValue(maskShader, maskRectLoc, rect, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(maskShader, maskUvLoc, uvRect, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(maskShader, maskHeightLoc, (float)h, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueTexture(maskShader, maskTexLoc, sprite.Texture.Gpu);
+    }
+
+    const string MaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D maskTexture;
+        uniform vec4 maskRect;
+        uniform vec4 maskUv;
+        out vec4 finalColor;
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            vec2 f = vec2((gl_FragCoord.x - maskRect.x) / maskRect.z, 1.0 - (maskScreenY(gl_FragCoord.y) - maskRect.y) / maskRect.w);
+            float a = (f.x < 0.0 || f.x > 1.0 || f.y < 0.0 || f.y > 1.0) ? 0.0 : texture(maskTexture, maskUv.xy + f * maskUv.zw).a;
+            finalColor = vec4(c.rgb, c.a * a);
+        }
+        """;
+
+    static bool EnsureMaskShader()
+    {
+        if (maskShaderTried) return maskShader.Id != 0;
+        maskShaderTried = true;
+        // gl_FragCoord.y grows upwards; the mask rect is given top-down like raylib's screen.
+        var src = MaskFragment.Replace("maskScreenY(gl_FragCoord.y)", "(screenHeight - gl_FragCoord.y)")
+            .Replace("uniform vec4 maskUv;", "uniform vec4 maskUv;\nuniform float screenHeight;");
+        maskShader = Raylib.LoadShaderFromMemory(null, src);
+        if (maskShader.Id == 0 || maskShader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Warn("UI mask shader failed to compile; sprite masks draw unclipped");
+            maskShader = default;
+            return false;
+        }
+        maskTexLoc = Raylib.GetShaderLocation(maskShader, "maskTexture");
+        maskRectLoc = Raylib.GetShaderLocation(maskShader, "maskRect");
+        maskUvLoc = Raylib.GetShaderLocation(maskShader, "maskUv");
+        maskHeightLoc = Raylib.GetShaderLocation(maskShader, "screenHeight");
+        return true;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Velmorye.Platform.Ui;
+
+/// <summary>Children one under another, top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool IsVertical => true;
+}

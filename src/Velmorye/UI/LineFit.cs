@@ -1,0 +1,43 @@
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+
+namespace Velmorye.UI;
+
+/// <summary>Keeps a text on one line, shrinking it from its designed size down to a minimum until it
+/// fits its width; grows back when the text gets shorter.</summary>
+public sealed class LineFit : Behaviour
+{
+    Text? text;
+    int max, min = 8;
+    string? lastText;
+    float lastWidth = -1;
+
+    /// <summary>Fits the text from now on; the size it has now is its designed size.</summary>
+    public static Text? On(Text? text, int minSize = 8)
+    {
+        if (text == null) return null;
+        var fit = text.Object.GetComponent<LineFit>() ?? text.Object.AddComponent<LineFit>();
+        fit.text = text;
+        fit.max = 0;
+        fit.min = minSize;
+        fit.lastWidth = -1;
+        text.ResizeTextForBestFit = false;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        return text;
+    }
+
+    protected override void LateUpdate() => Fit();
+
+    /// <summary>Runs the fit now (it also runs after every frame).</summary>
+    public void Fit()
+    {
+        if (text == null || !text.Alive) return;
+        if (max == 0) max = text.FontSize;
+        var w = text.RectTransform.Size.X;
+        if (w <= 1 || (text.Content == lastText && MathF.Abs(w - lastWidth) < 0.5f)) return;
+        lastText = text.Content;
+        lastWidth = w;
+        text.FontSize = max;
+        while (text.FontSize > min && w < text.PreferredWidth) text.FontSize--;
+    }
+}

@@ -1,0 +1,15 @@
+using Velmorye.Tests.Support;
+using Xunit;
+
+namespace Velmorye.Tests.Widgets;
+
+public class UiShotTests
+{
+    [DisplayFact]
+    public void The_widget_scene_draws_panels_texts_and_buttons()
+    {
+        var png = ScreenshotRunner.Run("ui", frames: 20);
+        var shot = PngCheck.Load(png);
+        Assert.True(shot.DistinctColors() > 200, $"only {shot.DistinctColors()} colours in {png}");
+    }
+}
