@@ -42,7 +42,7 @@ public class ApplyTests
         CallLog.Clear();
         rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 2).Building(2, "izba", 2, x: 22, y: 22).Power(1600)));
         Assert.Single(CallLog.Entries, e => e == "GameAudio.Built");
-        Assert.Single(CallLog.Entries, e => e.StartsWith("Juice.FloatText +1500 могущества st_power", StringComparison.Ordinal));
+        Assert.Single(CallLog.Entries, e => e.StartsWith("Juice.FloatText +" + Velmorye.UI.Ui.Num(1500) + " могущества st_power", StringComparison.Ordinal));
 
         CallLog.Clear();
         rig.Game.Apply(Snap.City(2, s => s.Building(1, "detinec", 5).Res("food", 1e6).Power(9000)));

@@ -65,7 +65,7 @@ public class CityActionTests
         var fly = Assert.Single(GameRig.Log("Juice.Fly"));
         Assert.EndsWith(" " + icons, fly);
         var text = Assert.Single(GameRig.Log("Juice.FloatText"));
-        Assert.StartsWith("Juice.FloatText +" + got + (kind == "res" ? " r_food" : kind == "heal" ? " вылечены st_healed" : " в строю " + Velmorye.Data.CollectState.UnitIcon("food")), text);
+        Assert.StartsWith("Juice.FloatText +" + Velmorye.UI.Ui.Num(got) + (kind == "res" ? " r_food" : kind == "heal" ? " вылечены st_healed" : " в строю " + Velmorye.Data.CollectState.UnitIcon("food")), text);
         if (kind == "res") Assert.Equal(new[] { "Hud.Hold food", "Hud.Bump food" }, CallLog.Entries.Where(e => e.StartsWith("Hud.")).Where(e => e != "Hud.Show"));
     }
 
@@ -87,8 +87,9 @@ public class CityActionTests
         CallLog.Clear();
         rig.Game.Hud.OnCollectAll!(Point);
         rig.Settle();
-        Assert.Equal(new[] { "Juice.FloatText +3000 r_food 300 324", "Juice.FloatText +600 r_iron 300 346" }, GameRig.Log("Juice.FloatText"));
-        Assert.Equal(new[] { "Juice.Fly r_food 6", "Juice.Fly r_iron 4" }, GameRig.Log("Juice.Fly"));
+        Assert.Equal(new[] { "Juice.FloatText +" + Velmorye.UI.Ui.Num(3000) + " r_food 300 324", "Juice.FloatText +600 r_iron 300 346" }, GameRig.Log("Juice.FloatText"));
+        // Iron has no place on the resource bar, so it only bumps.
+        Assert.Equal(new[] { "Juice.Fly r_food 6" }, GameRig.Log("Juice.Fly"));
         Assert.True(GameRig.Toasted("Склад полон — остальное ждёт в постройках. Улучшите Склад"));
     }
 
