@@ -64,21 +64,19 @@ public sealed class QuestsState
     public List<WorldEventState> Events { get; } = new();
 
     /// <summary>The number on the HUD's quests button.</summary>
-    public int Badge => ClaimTasks + ClaimChapter + ClaimGrowth + (LoginReady ? 1 : 0) + PassClaimable;
+    public int Badge => ClampSum([ClaimTasks, ClaimChapter, ClaimGrowth, LoginReady ? 1 : 0, PassClaimable]);
 
     /// <summary>Season path rewards that can be taken now, on both tracks.</summary>
     public int PassClaimable
     {
         get
         {
-            var m = Math.Min(PassLevels, PassLv);
-            var n = 0;
-            for (var l = 1; l <= m; l++)
-            {
-                if (!Claimed.Contains(l)) n++;
-                if (Premium && !ClaimedPremium.Contains(l)) n++;
-            }
-            return n;
+            // Counted from the sets, not level by level: the server's level figures may be huge.
+            long m = Math.Min(PassLevels, PassLv);
+            if (m <= 0) return 0;
+            var n = m - Claimed.Count(l => l >= 1 && l <= m);
+            if (Premium) n += m - ClaimedPremium.Count(l => l >= 1 && l <= m);
+            return ClampSum([n]);
         }
     }
 

@@ -106,6 +106,8 @@ public class QuestsStateTests
     [InlineData(3, 30, "[1, 2, 3, 4, 9]", true, "[1, 2, 3, 7]", 0)]
     [InlineData(0, 30, "[]", true, "[]", 0)]
     [InlineData(-2, 30, "[]", true, "[]", 0)]
+    [InlineData(int.MaxValue, int.MaxValue, "[1]", false, "[]", int.MaxValue - 1)]
+    [InlineData(int.MaxValue, int.MaxValue, "[]", true, "[5]", int.MaxValue)]
     public void PassClaimableCountsOnlyReachedLevels(int lv, int levels, string claimed, bool premium, string claimedPremium, int expected)
     {
         var pass = $$"""
@@ -127,6 +129,13 @@ public class QuestsStateTests
             """));
         // "ready": 1 is not a JSON true.
         Assert.Equal(2 + 3 + 1 + 0 + 1, q.Badge);
+    }
+
+    [Fact]
+    public void HugeClaimCountsDoNotTurnTheBadgeNegative()
+    {
+        var q = QuestsState.From(null, J("""{"quests": {"claimAll": {"growth": 2e9, "tasks": 2e9}}}"""));
+        Assert.Equal(int.MaxValue, q.Badge);
     }
 
     [Fact]
