@@ -127,7 +127,12 @@ public static class HeroTree
     {
         Load();
         var inv = CultureInfo.InvariantCulture;
-        if (!fx.TryGetValue(key, out var e)) return string.Format(inv, "{0}: {1:0.###}", key, v);
+        if (!fx.TryGetValue(key, out var e))
+        {
+            // A small negative value rounds to nothing and must not print as "-0".
+            var shown = v.ToString("0.###", inv);
+            return key + ": " + (shown == "-0" ? "0" : shown);
+        }
         if (e.Percent)
         {
             var p = Math.Round(v * 1000, MidpointRounding.ToEven) / 10;

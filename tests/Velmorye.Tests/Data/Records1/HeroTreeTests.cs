@@ -124,6 +124,8 @@ public class HeroTreeTests
     [InlineData("nokey", 2, "nokey: 2")]
     [InlineData("nokey", 1.23456, "nokey: 1.235")]
     [InlineData("nokey", 0.5, "nokey: 0.5")]
+    [InlineData("nokey", -0.0001, "nokey: 0")]
+    [InlineData("nokey", -2.5, "nokey: -2.5")]
     [InlineData("lonely", 3, "lonely: 3")]              // an fx entry of one element is skipped
     [InlineData("atk_pct", 0.05, "+5% урон дружины")]
     [InlineData("atk_pct", 0.0125, "+1.2% урон дружины")]
