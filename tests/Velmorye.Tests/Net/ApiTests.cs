@@ -17,6 +17,31 @@ public class ApiTests
     [InlineData("", "")]
     public void EscapesQueryValues(string text, string expected) => Assert.Equal(expected, Api.Escape(text));
 
+    [Theory]
+    [InlineData(Api.MaxReplyBytes, true)]
+    [InlineData(Api.MaxReplyBytes + 1, false)]
+    public void GunzipIsCappedAtTheReplyLimit(int size, bool read)
+    {
+        using var packed = new MemoryStream();
+        using (var gz = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Fastest, true))
+            gz.Write(System.Text.Encoding.ASCII.GetBytes(new string(' ', size)));
+        var bytes = packed.ToArray();
+        if (read) Assert.Equal(size, Api.Gunzip(bytes).Length);
+        else Assert.Throws<FormatException>(() => Api.Gunzip(bytes));
+    }
+
+    // Brackets inside strings, also after an escaped quote or an escaped backslash, do not count.
+    [Theory]
+    [InlineData("[\"[[\\\"[[\"]", 0)]
+    [InlineData("{\"a\\\\\":[[", 3)]
+    [InlineData("{\"[\":\"{\"}", 0)]
+    public void DepthCheckSkipsStrings(string prefix, int open)
+    {
+        var deepest = prefix + new string('[', Api.MaxJsonDepth - open);
+        Api.CheckJsonDepth(deepest);
+        Assert.Throws<FormatException>(() => Api.CheckJsonDepth(deepest + "["));
+    }
+
     [Fact]
     public void ServerAndTokenSettersNormaliseAndChangeTheSessionOnlyOnChange()
     {
