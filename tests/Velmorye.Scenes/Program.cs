@@ -1,3 +1,7 @@
+using System.Globalization;
+using Velmorye.Platform.Host;
+using Velmorye.Platform.Runtime;
+
 namespace Velmorye.Scenes;
 
 /// <summary>Usage: Velmorye.Scenes &lt;scene&gt; &lt;out.png&gt; [frames]. Opens a window, builds the scene, captures it.</summary>
@@ -10,6 +14,12 @@ public static class Program
             Console.Error.WriteLine("usage: Velmorye.Scenes <scene> <out.png> [frames]");
             return 2;
         }
+        var frames = 30;
+        if (args.Length > 2 && (!int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 0))
+        {
+            Console.Error.WriteLine($"bad frame count {args[2]}");
+            return 2;
+        }
         var scene = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IShotScene).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IShotScene)Activator.CreateInstance(t)!)
@@ -19,7 +29,27 @@ public static class Program
             Console.Error.WriteLine($"no scene {args[0]}");
             return 2;
         }
-        // The window host runs the scene and writes the capture (added with the window host).
-        return 3;
+        CommandLine.Set(args.Skip(3));
+        if (!WindowHost.Open(1280, 720)) return 3;
+        try
+        {
+            scene.Build();
+            WindowHost.RunFrames(frames);
+            if (!WindowHost.CaptureTo(args[1]))
+            {
+                Console.Error.WriteLine($"capture to {args[1]} failed");
+                return 4;
+            }
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"scene {scene.Name} failed: {e}");
+            return 1;
+        }
+        finally
+        {
+            WindowHost.Close();
+        }
     }
 }

@@ -58,23 +58,52 @@ public static class AssetStore
         {
             var full = Path.GetFullPath(Path.Combine(rootFull, path + ext));
             if (!full.StartsWith(rootPrefix, StringComparison.Ordinal)) break;
-            if (File.Exists(full) && InsideAfterLinks(full, rootPrefix)) { found = full; break; }
+            if (File.Exists(full) && InsideAfterLinks(full, rootFull)) { found = full; break; }
         }
         resolved[key] = found;
         return found;
     }
 
-    // A link inside the folder must not lead out of it.
-    static bool InsideAfterLinks(string full, string rootPrefix)
+    // A link inside the folder must not lead out of it: a linked file or a linked folder on the way.
+    static bool InsideAfterLinks(string full, string rootFull)
     {
         try
         {
-            var target = new FileInfo(full).ResolveLinkTarget(true);
-            return target == null || Path.GetFullPath(target.FullName).StartsWith(rootPrefix, StringComparison.Ordinal);
+            var real = RealPath(full);
+            var realRoot = RealPath(rootFull);
+            if (real == null || realRoot == null) return false;
+            var prefix = realRoot.EndsWith(Path.DirectorySeparatorChar) ? realRoot : realRoot + Path.DirectorySeparatorChar;
+            return real.StartsWith(prefix, StringComparison.Ordinal);
         }
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
     }
+
+    // The absolute path with every symbolic link along it followed; null for a loop of links.
+    static string? RealPath(string path)
+    {
+        var current = Path.GetPathRoot(path) ?? "";
+        var pending = new Stack<string>(Segments(path).Reverse());
+        var hops = 0;
+        while (pending.Count > 0)
+        {
+            var seg = pending.Pop();
+            if (seg == ".") continue;
+            if (seg == "..") { current = Path.GetDirectoryName(current) ?? current; continue; }
+            var next = Path.Combine(current, seg);
+            // The parts before are already real, so this asks about the last one only.
+            var target = new FileInfo(next).LinkTarget;
+            if (target == null) { current = next; continue; }
+            if (++hops > 40) return null;
+            var linked = Path.IsPathRooted(target) ? target : Path.Combine(current, target);
+            current = Path.GetPathRoot(linked) ?? "";
+            foreach (var s in Segments(linked).Reverse()) pending.Push(s);
+        }
+        return current;
+    }
+
+    static IEnumerable<string> Segments(string path) =>
+        path[(Path.GetPathRoot(path)?.Length ?? 0)..].Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
 
     public static bool Exists(string? path, AssetKind kind) => Resolve(path, kind) != null;
 

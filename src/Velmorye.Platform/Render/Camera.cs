@@ -102,6 +102,16 @@ public sealed class Camera : Behaviour
         return ray.Origin + ray.Direction * (viewport.Z / MathF.Max(1e-6f, cos));
     }
 
+    /// <summary>The controller's name for <see cref="WorldToScreenPoint"/> (z ≤ 0 behind the camera).</summary>
+    public Vector3 WorldToScreen(Vector3 world) => WorldToScreenPoint(world);
+
+    /// <summary>The controller's form of <see cref="ScreenPointToRay"/>: origin and unit direction.</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenRay(Vector2 screen)
+    {
+        var r = ScreenPointToRay(screen);
+        return (r.Origin, r.Direction);
+    }
+
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var r = PixelRect;

@@ -11,8 +11,9 @@ public static class DrawPasses
     public static void Add(int order, string name, Action draw)
     {
         passes.RemoveAll(p => p.Name == name);
-        passes.Add((order, name, draw));
-        passes.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // After every pass of the same order: equal orders draw in the order they were added.
+        var at = passes.FindLastIndex(p => p.Order <= order) + 1;
+        passes.Insert(at, (order, name, draw));
     }
 
     public static void Remove(string name) => passes.RemoveAll(p => p.Name == name);

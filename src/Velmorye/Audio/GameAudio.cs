@@ -1,5 +1,6 @@
 using Velmorye.Platform.Audio;
 using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Store;
 
 namespace Velmorye.Audio;
 
@@ -27,9 +28,9 @@ public sealed class GameAudio : Behaviour
     public static readonly int[] Pentatonic = [0, 2, 4, 7, 9, 12, 14, 16, 19];
 
     // The settings store, reached through these so that the store can be swapped (and watched in tests).
-    internal static Func<string, float, float> ReadSetting = (_, fallback) => fallback;
-    internal static Action<string, float> WriteSetting = (_, _) => { };
-    internal static Action SaveSettings = () => { };
+    internal static Func<string, float, float> ReadSetting = Settings.GetFloat;
+    internal static Action<string, float> WriteSetting = Settings.SetFloat;
+    internal static Action SaveSettings = Settings.Save;
     /// <summary>Uniform random numbers in 0..1 for the cues' pitch rules.</summary>
     internal static Func<float> Random01 = () => Random.Shared.NextSingle();
 
@@ -72,8 +73,17 @@ public sealed class GameAudio : Behaviour
     public static float MusicVolume { get => Ensure().musicVolume; set => Ensure().SetMusic(value); }
     public static float SfxVolume { get => Ensure().sfxVolume; set => Ensure().SetSfx(value); }
 
-    public static void BeginBoot() => Ensure().StartBoot();
-    public static void EndBoot() => Ensure().FinishBoot();
+    public static void BeginBoot()
+    {
+        CallLog.Add("GameAudio.BeginBoot");
+        Ensure().StartBoot();
+    }
+
+    public static void EndBoot()
+    {
+        CallLog.Add("GameAudio.EndBoot");
+        Ensure().FinishBoot();
+    }
 
     public static bool Play(string id, float gain, float gap, float pitch) => Current?.TryPlay(id, gain, gap, pitch) ?? false;
 
@@ -338,10 +348,18 @@ public sealed class GameAudio : Behaviour
     static float R() => Random01();
 
     // Cues.
-    public static void Click() => Play("tick", 0.5f, 0.03f, 0.96f + 0.08f * R());
+    public static void Click()
+    {
+        CallLog.Add("GameAudio.Click");
+        Play("tick", 0.5f, 0.03f, 0.96f + 0.08f * R());
+    }
     public static void Window() => Play("open", 0.7f, 0.15f, 1);
     public static void Reward() => Play("fanfare", 0.8f, 0.5f, 1);
-    public static void Built() => Play("built", 0.8f, 0.5f, 1);
+    public static void Built()
+    {
+        CallLog.Add("GameAudio.Built");
+        Play("built", 0.8f, 0.5f, 1);
+    }
     public static void March() => Play("march", 0.7f, 1, 1);
     public static void Error() => Play("error", 0.6f, 0.3f, 1);
     public static void Bow() => Play("bow", 0.45f, 0.25f, 0.92f + 0.16f * R());
@@ -381,6 +399,7 @@ public sealed class GameAudio : Behaviour
 
     public static void Coin()
     {
+        CallLog.Add("GameAudio.Coin");
         var now = Now;
         var step = now - coinAt < 0.6 ? Math.Min(coinStep + 1, 5) : 0;
         if (!Play("coin", 0.5f, 0.12f, MathF.Pow(2, Pentatonic[step] / 12f))) return;

@@ -15,9 +15,6 @@ public static class Look
     static PostProfile.BloomSettings? glow;
     static Camera? postCam;
 
-    /// <summary>The graphics quality level; wired to the game's preferences by the controller.</summary>
-    internal static Func<int> Quality = () => 1;
-
     /// <summary>The pipeline's lit shader, found once; the platform's standard shader without it.</summary>
     public static Shader LitShader => litShader ??= Shader.Find("Velmorye/Lit") ?? Shader.Standard;
 
@@ -117,7 +114,7 @@ public static class Look
         bloom.HighQualityFiltering = false;
         bloom.Downscale = 2;
         glow = bloom;
-        SetGlow(Quality() > 0);
+        SetGlow(Velmorye.Data.Prefs.Quality > 0);
     }
 
     public static void SetGlow(bool on)

@@ -118,9 +118,16 @@ public static class Json
         sb.Append('"');
     }
 
+    // Small integers are boxed once for every parse: snapshots are full of them.
+    static readonly object[] smallInts = Enumerable.Range(0, 1024).Select(n => (object)(double)n).ToArray();
+
     sealed class Parser(string s)
     {
         int i;
+        // Keys and short values repeat across a snapshot; each distinct text is allocated once per parse.
+        readonly Dictionary<string, string> pool = new(StringComparer.Ordinal);
+        Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> lookup;
+        bool hasLookup;
 
         public bool End => i >= s.Length;
 
@@ -152,45 +159,76 @@ public static class Json
             i += word.Length;
         }
 
+        // Members and elements gather in scratch lists kept per depth, so each result is built at its final size.
+        readonly List<List<KeyValuePair<string, object?>>> memberScratch = new();
+        readonly List<List<object?>> elementScratch = new();
+        int depth;
+
         OrderedDictionary<string, object?> Object()
         {
-            var d = new OrderedDictionary<string, object?>(StringComparer.Ordinal);
             i++;
             SkipWs();
-            if (!End && s[i] == '}') { i++; return d; }
-            while (true)
+            if (!End && s[i] == '}') { i++; return new OrderedDictionary<string, object?>(StringComparer.Ordinal); }
+            while (memberScratch.Count <= depth) memberScratch.Add(new());
+            var members = memberScratch[depth];
+            depth++;
+            try
             {
-                SkipWs();
-                if (End || s[i] != '"')
-                    throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: ключ в позиции {0}", i));
-                var key = String();
-                SkipWs();
-                if (End || s[i] != ':')
-                    throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: двоеточие в позиции {0}", i));
-                i++;
-                d[key] = Value();
-                SkipWs();
-                if (End) throw new FormatException("JSON: объект не закрыт");
-                if (s[i] == ',') { i++; continue; }
-                if (s[i] == '}') { i++; return d; }
-                throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: запятая или }} в позиции {0}", i));
+                while (true)
+                {
+                    SkipWs();
+                    if (End || s[i] != '"')
+                        throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: ключ в позиции {0}", i));
+                    var key = String();
+                    SkipWs();
+                    if (End || s[i] != ':')
+                        throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: двоеточие в позиции {0}", i));
+                    i++;
+                    members.Add(new(key, Value()));
+                    SkipWs();
+                    if (End) throw new FormatException("JSON: объект не закрыт");
+                    if (s[i] == ',') { i++; continue; }
+                    if (s[i] == '}')
+                    {
+                        i++;
+                        var d = new OrderedDictionary<string, object?>(members.Count, StringComparer.Ordinal);
+                        foreach (var m in members) d[m.Key] = m.Value;
+                        return d;
+                    }
+                    throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: запятая или }} в позиции {0}", i));
+                }
+            }
+            finally
+            {
+                depth--;
+                members.Clear();
             }
         }
 
         List<object?> Array()
         {
-            var list = new List<object?>();
             i++;
             SkipWs();
-            if (!End && s[i] == ']') { i++; return list; }
-            while (true)
+            if (!End && s[i] == ']') { i++; return new List<object?>(); }
+            while (elementScratch.Count <= depth) elementScratch.Add(new());
+            var elements = elementScratch[depth];
+            depth++;
+            try
             {
-                list.Add(Value());
-                SkipWs();
-                if (End) throw new FormatException("JSON: массив не закрыт");
-                if (s[i] == ',') { i++; continue; }
-                if (s[i] == ']') { i++; return list; }
-                throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: запятая или ] в позиции {0}", i));
+                while (true)
+                {
+                    elements.Add(Value());
+                    SkipWs();
+                    if (End) throw new FormatException("JSON: массив не закрыт");
+                    if (s[i] == ',') { i++; continue; }
+                    if (s[i] == ']') { i++; return new List<object?>(elements); }
+                    throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: запятая или ] в позиции {0}", i));
+                }
+            }
+            finally
+            {
+                depth--;
+                elements.Clear();
             }
         }
 
@@ -201,7 +239,7 @@ public static class Json
             // Fast path: no escapes.
             while (i < s.Length && s[i] != '"' && s[i] != '\\') i++;
             if (i >= s.Length) throw new FormatException("JSON: строка не закрыта");
-            if (s[i] == '"') { var plain = s.Substring(start, i - start); i++; return plain; }
+            if (s[i] == '"') { var plain = Pooled(s.AsSpan(start, i - start)); i++; return plain; }
             var sb = new StringBuilder(s, start, i - start, (i - start) + 16);
             while (true)
             {
@@ -230,15 +268,60 @@ public static class Json
             }
         }
 
-        double Number()
+        string Pooled(ReadOnlySpan<char> text)
+        {
+            if (text.Length > 24) return text.ToString();
+            if (!hasLookup) { lookup = pool.GetAlternateLookup<ReadOnlySpan<char>>(); hasLookup = true; }
+            if (lookup.TryGetValue(text, out var known)) return known;
+            var made = text.ToString();
+            pool[made] = made;
+            return made;
+        }
+
+        object Number()
         {
             var start = i;
             while (i < s.Length && IsNumberChar(s[i])) i++;
             if (i == start)
                 throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: неожиданный символ '{0}' в позиции {1}", s[i], i));
-            return double.Parse(s.AsSpan(start, i - start),
+            var run = s.AsSpan(start, i - start);
+            if (TryFast(run, out var fast))
+                return fast >= 0 && fast < smallInts.Length && fast == Math.Floor(fast) && !double.IsNegative(fast)
+                    ? smallInts[(int)fast]
+                    : fast;
+            return double.Parse(run,
                 NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
                 CultureInfo.InvariantCulture);
+        }
+
+        static readonly double[] tens = [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22];
+
+        // Plain decimals ([-]digits[.digits], at most 15 digits): one exact division gives the
+        // correctly rounded double, the same value the full parse gives. Anything else takes the full parse.
+        static bool TryFast(ReadOnlySpan<char> run, out double value)
+        {
+            value = 0;
+            var k = 0;
+            var negative = false;
+            if (run.Length > 0 && run[0] == '-') { negative = true; k = 1; }
+            long mantissa = 0;
+            int digits = 0, fraction = -1;
+            for (; k < run.Length; k++)
+            {
+                var c = run[k];
+                if (c is >= '0' and <= '9')
+                {
+                    if (++digits > 15) return false;
+                    mantissa = mantissa * 10 + (c - '0');
+                    if (fraction >= 0) fraction++;
+                }
+                else if (c == '.' && fraction < 0) fraction = 0;
+                else return false;
+            }
+            if (digits == 0) return false;
+            value = fraction > 0 ? mantissa / tens[fraction] : mantissa;
+            if (negative) value = -value;
+            return true;
         }
 
         static bool IsNumberChar(char c) => c is (>= '0' and <= '9') or '+' or '-' or '.' or 'e' or 'E';

@@ -29,9 +29,9 @@ public sealed class GameAudioTests : IDisposable
     public void Dispose()
     {
         GameAudio.ResetStatics();
-        GameAudio.ReadSetting = (_, d) => d;
-        GameAudio.WriteSetting = (_, _) => { };
-        GameAudio.SaveSettings = () => { };
+        GameAudio.ReadSetting = Velmorye.Platform.Store.Settings.GetFloat;
+        GameAudio.WriteSetting = Velmorye.Platform.Store.Settings.SetFloat;
+        GameAudio.SaveSettings = Velmorye.Platform.Store.Settings.Save;
         GameAudio.Random01 = () => Random.Shared.NextSingle();
         Engine.Reset();
         assets.Dispose();

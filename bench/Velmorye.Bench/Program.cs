@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Velmorye.Bench.SnapshotBench).Assembly).Run(args);

@@ -1,0 +1,181 @@
+using Raylib_cs;
+using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
+
+namespace Velmorye.Platform.Host;
+
+/// <summary>
+/// The one application window on Raylib. A frame is: input from the window, the scene's logic
+/// (<see cref="Engine.Tick"/>), the draw passes between BeginDrawing and EndDrawing, a pending screenshot,
+/// then the end-of-frame destruction. A frame that throws is logged and the window keeps running.
+/// </summary>
+public static class WindowHost
+{
+    public const string Title = "Velmorye";
+
+    static bool quit, focused = true, minimised;
+    static string? capturePath;
+    static bool captureOk;
+
+    /// <summary>Four-sample antialiasing; read once when the window opens (graphics settings set it before).</summary>
+    public static bool Msaa { get; set; } = true;
+
+    /// <summary>Waits for the display's refresh; can be switched while the window is open.</summary>
+    public static bool VSync
+    {
+        get => vsync;
+        set
+        {
+            vsync = value;
+            if (!IsOpen) return;
+            if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+    static bool vsync = true;
+
+    /// <summary>The frame cap in frames per second; 0 or less runs uncapped.</summary>
+    public static int TargetFps
+    {
+        get => targetFps;
+        set
+        {
+            targetFps = Math.Max(0, value);
+            if (IsOpen) Raylib.SetTargetFPS(targetFps);
+        }
+    }
+    static int targetFps = 60;
+
+    public static bool IsOpen { get; private set; }
+
+    /// <summary>Opens the resizable window and plugs the clipboard in; false (logged) when there is no display.</summary>
+    public static bool Open(int width = 1280, int height = 720)
+    {
+        if (IsOpen) return true;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no display?)");
+            return false;
+        }
+        IsOpen = true;
+        quit = false;
+        // The state at start is no change; only later changes are sent.
+        focused = Raylib.IsWindowFocused();
+        minimised = Raylib.IsWindowMinimized();
+        // Escape belongs to the game (closing windows), not to the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        Gpu.SetAvailable(true);
+        Clipboard.Use(Raylib.GetClipboardText_, Raylib.SetClipboardText);
+        Device.GpuName = GlInfo.Renderer();
+        Device.SetScreen(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Log.Info($"Window {Device.ScreenWidth}x{Device.ScreenHeight}, GPU \"{Device.GpuName}\"");
+        return true;
+    }
+
+    /// <summary>Runs frames until the window is closed or <see cref="Quit"/> is called, then closes it.</summary>
+    public static void Run()
+    {
+        while (IsOpen && !quit && !Raylib.WindowShouldClose()) Frame();
+        Close();
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames (fewer if the window is closed meanwhile); the window stays open.</summary>
+    public static void RunFrames(int count)
+    {
+        for (var i = 0; i < count && IsOpen && !quit && !Raylib.WindowShouldClose(); i++) Frame();
+    }
+
+    /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
+    public static void Quit() => quit = true;
+
+    /// <summary>
+    /// Saves the screen as a PNG at <paramref name="path"/> (made absolute). Called during a frame, the
+    /// frame being drawn is saved and true means it was queued; otherwise one frame is drawn and saved now,
+    /// and the result says whether the file was written.
+    /// </summary>
+    public static bool CaptureTo(string path)
+    {
+        if (!IsOpen) { Log.Warn("Screenshot refused: no window"); return false; }
+        capturePath = Path.GetFullPath(path);
+        if (Engine.InFrame) return true;
+        captureOk = false;
+        Frame();
+        return captureOk;
+    }
+
+    /// <summary>Closes the window; the clipboard falls back to memory and nothing is uploaded any more.</summary>
+    public static void Close()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        Gpu.SetAvailable(false);
+        Clipboard.UseMemory();
+        Raylib.CloseWindow();
+    }
+
+    static void Frame()
+    {
+        try
+        {
+            Input.BeginFrame();
+            WindowInput.Read();
+            Device.SetScreen(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Device.Dpi = 96f * Math.Max(0.1f, Raylib.GetWindowScaleDPI().X);
+            SendWindowState();
+            Engine.Tick(Raylib.GetFrameTime());
+        }
+        catch (Exception e) { Log.Error($"Frame failed: {e}"); }
+
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            DrawPasses.DrawAll();
+            if (capturePath != null) Save(capturePath);
+        }
+        catch (Exception e) { Log.Error($"Drawing failed: {e}"); }
+        finally
+        {
+            capturePath = null;
+            Raylib.EndDrawing();
+        }
+
+        try { Engine.EndFrame(); }
+        catch (Exception e) { Log.Error($"End of frame failed: {e}"); }
+    }
+
+    static void SendWindowState()
+    {
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Engine.SendFocus(focused);
+        }
+        var nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            Engine.SendPause(minimised);
+        }
+    }
+
+    // Before the buffers swap, so the back buffer still holds this frame.
+    static void Save(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = Raylib.LoadImageFromScreen();
+        try { captureOk = Raylib.ExportImage(img, path); }
+        finally { Raylib.UnloadImage(img); }
+        if (!captureOk) Log.Error($"Screenshot could not be written to {path}");
+    }
+}

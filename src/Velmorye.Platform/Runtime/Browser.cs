@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Velmorye.Platform.Runtime;
+
+/// <summary>Opens web pages in the user's browser. URLs often come from server text, so only absolute
+/// http(s) URLs are opened, and never through a shell. Login pages carry one-time codes in their
+/// addresses, so addresses are never logged.</summary>
+public static class Browser
+{
+    // Starts the process; tests swap it to see what would be run.
+    internal static Func<ProcessStartInfo, bool> Launch = info =>
+    {
+        using var p = Process.Start(info);
+        return p != null;
+    };
+
+    /// <summary>The URL in the form it would be opened, or null when it is refused.</summary>
+    public static string? Normalise(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return null;
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
+        if (string.IsNullOrEmpty(uri.Host)) return null;
+        return uri.AbsoluteUri;
+    }
+
+    /// <summary>Opens an absolute http(s) URL with xdg-open; anything else is refused and logged. True when started.</summary>
+    public static bool Open(string? url)
+    {
+        var safe = Normalise(url);
+        if (safe == null)
+        {
+            Log.Warn("Browser: refused to open an address that is not an absolute http(s) URL");
+            return false;
+        }
+        var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        info.ArgumentList.Add(safe);
+        try
+        {
+            if (Launch(info)) return true;
+            Log.Warn("Browser: xdg-open did not start");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Warn($"Browser: could not open the page: {e.Message}");
+        }
+        return false;
+    }
+}

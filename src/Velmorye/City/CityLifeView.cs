@@ -1,0 +1,26 @@
+using System.Numerics;
+using Velmorye.Platform.Render;
+
+namespace Velmorye.City;
+
+/// <summary>The figures and effects of the living city.</summary>
+public sealed class CityLifeView
+{
+    internal (string Kind, string Id)? FigureUnderPointer;
+    internal Vector3? FigurePoint;
+
+    public void Clear() => CallLog.Add("CityLifeView.Clear");
+
+    public bool Pick(Camera cam, Vector2 screen, out string kind, out string id)
+    {
+        kind = FigureUnderPointer?.Kind ?? "";
+        id = FigureUnderPointer?.Id ?? "";
+        return FigureUnderPointer != null;
+    }
+
+    public bool TryPoint(string kind, string? id, out Vector3 point)
+    {
+        point = FigurePoint ?? Vector3.Zero;
+        return FigurePoint != null;
+    }
+}

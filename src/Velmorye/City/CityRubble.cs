@@ -1,0 +1,16 @@
+using System.Numerics;
+using Velmorye.Data;
+using Velmorye.Platform.Render;
+
+namespace Velmorye.City;
+
+/// <summary>The rubble piles of the city.</summary>
+public sealed class CityRubble
+{
+    public Action<RuinsState.Pile, Vector3>? Cleared;
+    internal int? PileUnderPointer;
+
+    public int? Pick(Camera cam, Vector2 screen) => PileUnderPointer;
+
+    public void Reset() => PileUnderPointer = null;
+}

@@ -1,0 +1,112 @@
+using Velmorye.Data;
+using Velmorye.Net;
+using Velmorye.Platform.Runtime;
+
+namespace Velmorye;
+
+// The snapshot poll, the map refresh and their late-reply rules.
+public sealed partial class Game
+{
+    void PollStep()
+    {
+        if (!online) return;
+        var now = RealNow;
+        if (MapOpen && !mapLoading && now >= nextMapPoll)
+        {
+            nextMapPoll = now + 12;
+            RefreshMap();
+        }
+        if (nextExpiry > 0 && Clock.Now >= nextExpiry)
+        {
+            nextExpiry = 0;
+            nextPoll = 0;
+        }
+        if (polling || CommandPending) return;
+        if (now < nextPoll) return;
+        polling = true;
+        refreshRequested = false;
+        var asked = version;
+        var session = Api.SessionVersion;
+        Api.State(reply => OnPollReply(reply, asked, session));
+    }
+
+    void OnPollReply(Api.Reply reply, int asked, int session)
+    {
+        if (session != Api.SessionVersion || reply.Cancelled) return;
+        polling = false;
+        if (!online) return;
+        if (reply.Ok)
+        {
+            var failures = pollFailures;
+            pollFailures = 0;
+            nextPoll = refreshRequested || version != asked ? 0 : RealNow + PollSeconds;
+            if (version != asked) return;
+            if (TryApplyReply(reply.Body, true, "Опрос")) return;
+            // A snapshot that cannot be used is a failed poll: the boot screen must not wait for it.
+            pollFailures = failures;
+        }
+        bootUi.Finish(false);
+        if (reply.Code is 401 or 403)
+        {
+            ShowLogin();
+            return;
+        }
+        pollFailures = Math.Min(pollFailures + 1, 5);
+        nextPoll = refreshRequested ? 0 : RealNow + Math.Min(30f, 3f * (1 << pollFailures));
+    }
+
+    /// <summary>Parses and applies a reply's snapshot; false (with a warning) when it cannot be used.</summary>
+    bool TryApplyReply(object? body, bool needCity, string what)
+    {
+        try
+        {
+            var c = CityState.From(body);
+            if (c == null)
+            {
+                if (needCity) Log.Warn(what + ": в ответе нет города");
+                return !needCity;
+            }
+            Apply(c);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warn(what + ": снимок города не применился: " + e.Message);
+            return false;
+        }
+    }
+
+    public void RequestRefresh()
+    {
+        if (!Api.HasToken) return;
+        online = true;
+        mustRefreshState = true;
+        connectionUi.SetRefreshing(true);
+        refreshRequested = true;
+        nextPoll = 0;
+        nextMapPoll = 0;
+        connectionUi.SetVisible(true);
+    }
+
+    void RefreshMap()
+    {
+        if (mapRefreshing || !online || Map == null) return;
+        mapRefreshing = true;
+        var asked = ++mapRefreshVersion;
+        var session = Api.SessionVersion;
+        var stateVersion = version;
+        Api.Map(reply => OnMapRefresh(reply, asked, session, stateVersion));
+    }
+
+    void OnMapRefresh(Api.Reply reply, int asked, int session, int stateVersion)
+    {
+        if (asked != mapRefreshVersion || session != Api.SessionVersion || reply.Cancelled) return;
+        mapRefreshing = false;
+        if (version != stateVersion)
+        {
+            nextMapPoll = 0;
+            return;
+        }
+        if (reply.Ok && online && Map != null) Map.SetData(MapState.From(reply.Body));
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Velmorye.City;
+using Velmorye.Data;
+using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
+
+namespace Velmorye.UI;
+
+/// <summary>The marks over the city's buildings.</summary>
+public sealed class CityMarkers : Behaviour
+{
+    public Action<int>? OnArrow, OnFree;
+    public Action<string, string, Vector2>? OnCollect;
+    Camera? cam;
+    CityView? city;
+
+    public bool Visible { get; private set; } = true;
+
+    public void Init(Camera camera, CityView view)
+    {
+        cam = camera;
+        city = view;
+    }
+
+    public void Show(CityState s) => CallLog.Add("CityMarkers.Show");
+
+    public void SetVisible(bool on) => Visible = on;
+
+    public void Say(SceneObject target, string text) => CallLog.Add("CityMarkers.Say " + text);
+}

@@ -1,0 +1,420 @@
+using System.Collections.Concurrent;
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Velmorye.TestServer;
+
+/// <summary>A fault the server applies to the next matching request(s).</summary>
+public enum FaultKind
+{
+    /// <summary>Wait <see cref="Fault.DelayMs"/> before answering normally.</summary>
+    Delay,
+    /// <summary>Answer with <see cref="Fault.Status"/> and a JSON error body (or <see cref="Fault.Body"/>).</summary>
+    Status,
+    /// <summary>Drop the connection without an answer.</summary>
+    Drop,
+    /// <summary>Answer normally with the body gzip-compressed.</summary>
+    Gzip,
+    /// <summary>A 200 body of more than 8 MiB.</summary>
+    Oversize,
+    /// <summary>A 200 gzip body that decompresses to more than 8 MiB.</summary>
+    GzipBomb,
+    /// <summary>A 200 body nested <see cref="Fault.Depth"/> levels deep.</summary>
+    Deep,
+    /// <summary>A 200 body that is not valid JSON.</summary>
+    Malformed,
+    /// <summary>A 401 whatever the token.</summary>
+    Unauthorized,
+}
+
+public sealed record Fault(FaultKind Kind, string? Path = null, int Times = 1, int Status = 500, int DelayMs = 0,
+    int Depth = 65, string? Body = null);
+
+/// <summary>One request as the server received it.</summary>
+public sealed record Received(string Method, string Path, string Query, string? Authorization, string? AcceptEncoding,
+    string? ContentType, string Body);
+
+/// <summary>
+/// A scriptable game server on loopback: one world per player started from the fixtures, the endpoints of the
+/// client, and faults on request. Start it in-process with <see cref="Start"/>.
+/// </summary>
+public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
+{
+    readonly WebApplication app;
+    readonly object gate = new();
+    readonly List<Fault> faults = new();
+    readonly Dictionary<string, Account> byToken = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Account> byName = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Flow> flows = new(StringComparer.Ordinal);
+    int nextId = 100;
+
+    sealed class Account
+    {
+        public int Id;
+        public string Name = "";
+        public string Pass = "";
+        public bool Guest;
+        public JsonObject World = new();
+    }
+
+    sealed class Flow
+    {
+        public string Id = "";
+        public string Secret = "";
+        public string Mode = "login";
+        public int Polls;
+    }
+
+    public string BaseAddress { get; }
+    public ConcurrentQueue<Received> Requests { get; } = new();
+    /// <summary>Every command body ("cmd") received on /api/cmd, as JSON text, in order.</summary>
+    public ConcurrentQueue<string> Commands { get; } = new();
+    /// <summary>Install tickets seen by guest registration, in order ("" when none was sent).</summary>
+    public ConcurrentQueue<string> Tickets { get; } = new();
+    /// <summary>Flow ids that the client cancelled.</summary>
+    public ConcurrentQueue<string> CancelledFlows { get; } = new();
+    /// <summary>Polls answered "pending" before a flow completes.</summary>
+    public int AuthPendingPolls { get; set; } = 1;
+    /// <summary>Replaces members of the next auth start reply (null values remove the member).</summary>
+    public JsonObject? AuthStartOverride { get; set; }
+    /// <summary>Replaces the completing auth poll reply.</summary>
+    public JsonObject? AuthCompleteOverride { get; set; }
+
+    TestServerHost(WebApplication app, string address)
+    {
+        this.app = app;
+        BaseAddress = address;
+    }
+
+    /// <summary>Starts on 127.0.0.1; port 0 picks a free one. A named player "dev" (password "dev") owns
+    /// the developed city.</summary>
+    public static TestServerHost Start(int port = 0)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 1 << 20);
+        var app = builder.Build();
+        TestServerHost? host = null;
+        app.Run(ctx => host!.Handle(ctx));
+        app.StartAsync().GetAwaiter().GetResult();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        host = new TestServerHost(app, address.TrimEnd('/'));
+        host.AddAccount("dev", "dev", false, Fixture("developed"));
+        return host;
+    }
+
+    /// <summary>A fixture world as a fresh tree.</summary>
+    public static JsonObject Fixture(string name)
+    {
+        using var s = typeof(TestServerHost).Assembly.GetManifestResourceStream($"Fixtures.{name}.json")
+                      ?? throw new FileNotFoundException(name);
+        return JsonNode.Parse(s)!.AsObject();
+    }
+
+    public void Inject(Fault fault)
+    {
+        lock (gate) faults.Add(fault);
+    }
+
+    public void ClearFaults()
+    {
+        lock (gate) faults.Clear();
+    }
+
+    /// <summary>Makes a named player and returns its token.</summary>
+    public string AddAccount(string name, string pass, bool guest, JsonObject world)
+    {
+        lock (gate)
+        {
+            var a = new Account { Id = ++nextId, Name = name, Pass = pass, Guest = guest, World = world };
+            a.World["state"]!["me"]!["id"] = a.Id;
+            if (name.Length > 0) byName[name] = a;
+            var token = NewToken();
+            byToken[token] = a;
+            return token;
+        }
+    }
+
+    public bool TokenValid(string token)
+    {
+        lock (gate) return byToken.ContainsKey(token);
+    }
+
+    static string NewToken() => Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+
+    Fault? TakeFault(string path)
+    {
+        lock (gate)
+        {
+            var i = faults.FindIndex(f => f.Path == null || path.StartsWith(f.Path, StringComparison.Ordinal));
+            if (i < 0) return null;
+            var f = faults[i];
+            if (f.Times <= 1) faults.RemoveAt(i);
+            else faults[i] = f with { Times = f.Times - 1 };
+            return f;
+        }
+    }
+
+    async Task Handle(HttpContext ctx)
+    {
+        var req = ctx.Request;
+        string body;
+        using (var reader = new StreamReader(req.Body, Encoding.UTF8)) body = await reader.ReadToEndAsync();
+        var path = req.Path.Value ?? "";
+        Requests.Enqueue(new Received(req.Method, path, req.QueryString.Value ?? "", req.Headers.Authorization.FirstOrDefault(),
+            req.Headers.AcceptEncoding.FirstOrDefault(), req.ContentType, body));
+
+        var fault = TakeFault(path);
+        var gzip = false;
+        switch (fault?.Kind)
+        {
+            case FaultKind.Delay: await Task.Delay(fault.DelayMs, ctx.RequestAborted).ContinueWith(_ => { }); break;
+            case FaultKind.Status:
+                await Send(ctx, fault.Status, fault.Body ?? new JsonObject { ["error"] = $"Сбой {fault.Status}" }.ToJsonString());
+                return;
+            case FaultKind.Drop: ctx.Abort(); return;
+            case FaultKind.Gzip: gzip = true; break;
+            case FaultKind.Oversize:
+                await Send(ctx, 200, "{\"pad\":\"" + new string('x', 8 * 1024 * 1024 + 100) + "\"}");
+                return;
+            case FaultKind.GzipBomb:
+                await Send(ctx, 200, "{\"pad\":\"" + new string('x', 8 * 1024 * 1024 + 100) + "\"}", gzip: true);
+                return;
+            case FaultKind.Deep:
+                await Send(ctx, 200, "{\"a\":" + new string('[', fault.Depth - 1) + new string(']', fault.Depth - 1) + "}");
+                return;
+            case FaultKind.Malformed: await Send(ctx, 200, "{\"state\": {\"me\": "); return;
+            case FaultKind.Unauthorized: await Send(ctx, 401, "{\"error\":\"Сессия истекла\"}"); return;
+        }
+        JsonObject? json = null;
+        if (body.Length > 0)
+        {
+            try { json = JsonNode.Parse(body) as JsonObject; }
+            catch (System.Text.Json.JsonException) { await Send(ctx, 400, "{\"error\":\"Плохой JSON\"}"); return; }
+        }
+        var (status, reply) = Route(req.Method, path, req.Query, req.Headers.Authorization.FirstOrDefault(), json ?? new JsonObject());
+        await Send(ctx, status, reply.ToJsonString(), gzip);
+    }
+
+    static async Task Send(HttpContext ctx, int status, string text, bool gzip = false)
+    {
+        ctx.Response.StatusCode = status;
+        ctx.Response.ContentType = "application/json; charset=utf-8";
+        var bytes = Encoding.UTF8.GetBytes(text);
+        if (gzip)
+        {
+            using var ms = new MemoryStream();
+            using (var gz = new GZipStream(ms, CompressionLevel.Fastest, true)) gz.Write(bytes);
+            bytes = ms.ToArray();
+        }
+        ctx.Response.ContentLength = bytes.Length;
+        try { await ctx.Response.Body.WriteAsync(bytes, ctx.RequestAborted); }
+        catch (OperationCanceledException) { }
+        catch (IOException) { }
+    }
+
+    static JsonObject Error(string text) => new() { ["error"] = text };
+
+    (int, JsonObject) Route(string method, string path, IQueryCollection query, string? auth, JsonObject body)
+    {
+        lock (gate)
+        {
+            switch (method, path)
+            {
+                case ("POST", "/api/login"):
+                {
+                    var name = (string?)body["name"] ?? "";
+                    if (!byName.TryGetValue(name, out var a) || a.Pass != ((string?)body["pass"] ?? ""))
+                        return (403, Error("Неверное имя или пароль"));
+                    return (200, Session(a));
+                }
+                case ("POST", "/api/register"): return Register(body);
+                case ("GET", "/api/auth/providers"):
+                    return (200, new JsonObject { ["providers"] = new JsonArray("vk", "yandex"), ["authorizationOrigin"] = BaseAddress + "/" });
+                case ("POST", "/api/auth/start"): return AuthStart(body, auth);
+                case ("POST", "/api/auth/poll"): return AuthPoll(body);
+                case ("POST", "/api/auth/cancel"):
+                {
+                    var id = (string?)body["flowId"] ?? "";
+                    CancelledFlows.Enqueue(id);
+                    flows.Remove(id);
+                    return (200, new JsonObject { ["ok"] = true });
+                }
+                case ("GET", "/api/auth/open"): return (200, new JsonObject { ["page"] = "Вход подтверждён" });
+            }
+            if (!TryAccount(auth, out var me, out var token)) return (401, Error("Нужен вход"));
+            if (GameRoute(method, path, query, me) is { } extra) return extra;
+            switch (method, path)
+            {
+                case ("POST", "/api/logout"):
+                    byToken.Remove(token);
+                    return (200, new JsonObject { ["ok"] = true });
+                case ("GET", "/api/state"): return (200, Snapshot(me));
+                case ("POST", "/api/cmd"): return (200, Command(me, body["cmd"] as JsonObject));
+                case ("POST", "/api/account/password"):
+                    if (me.Pass.Length > 0 && me.Pass != ((string?)body["currentPass"] ?? "")) return (403, Error("Неверный пароль"));
+                    me.Pass = (string?)body["pass"] ?? "";
+                    return (200, new JsonObject { ["ok"] = true });
+                case ("POST", "/api/account/delete"):
+                    if ((string?)body["confirm"] != "УДАЛИТЬ" && me.Pass != ((string?)body["pass"] ?? ""))
+                        return (403, Error("Неверный пароль"));
+                    byToken.Remove(token);
+                    byName.Remove(me.Name);
+                    return (200, new JsonObject { ["ok"] = true });
+                case ("GET", "/api/auth/accounts"): return (200, new JsonObject { ["accounts"] = new JsonArray() });
+                case ("GET", "/api/map"): return (200, MapReply(me));
+                case ("GET", "/api/orvane/visit"):
+                {
+                    var other = byToken.Values.FirstOrDefault(a => a.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) == query["id"]);
+                    return other == null ? (404, Error("Игрок не найден")) : (200, Snapshot(other));
+                }
+                case ("GET", "/api/orvane/report"): return (200, new JsonObject { ["report"] = new JsonObject { ["id"] = query["id"].ToString() } });
+                case ("GET", "/api/top"): return (200, new JsonObject { ["kind"] = query["kind"].ToString(), ["rows"] = new JsonArray() });
+                case ("GET", "/api/orvane/player"): return (200, new JsonObject { ["id"] = query["id"].ToString(), ["name"] = me.Name });
+                case ("GET", "/api/orvane/saga"): return (200, new JsonObject { ["hero"] = query["hero"].ToString(), ["chapters"] = new JsonArray() });
+                case ("GET", "/api/clans"): return (200, new JsonObject { ["q"] = query["q"].ToString(), ["clans"] = new JsonArray() });
+                case ("GET", "/api/orvane/trade" or "/api/orvane/chapters" or "/api/orvane/shop" or "/api/orvane/stats"
+                    or "/api/orvane/forge" or "/api/orvane/throne"):
+                    return (200, new JsonObject { ["ok"] = true, ["what"] = path });
+                case ("POST", "/api/orvane/decor" or "/api/orvane/preview" or "/api/orvane/reward" or "/api/orvane/gear"
+                    or "/api/orvane/place" or "/api/ticket"):
+                    return (200, new JsonObject { ["ok"] = true, ["echo"] = body.DeepClone() });
+            }
+            return (404, Error("Нет такого пути"));
+        }
+    }
+
+    bool TryAccount(string? auth, out Account account, out string token)
+    {
+        token = auth != null && auth.StartsWith("Bearer ", StringComparison.Ordinal) ? auth[7..] : "";
+        return byToken.TryGetValue(token, out account!);
+    }
+
+    JsonObject Session(Account a)
+    {
+        var token = NewToken();
+        byToken[token] = a;
+        return new JsonObject { ["token"] = token, ["profile"] = new JsonObject { ["id"] = a.Id, ["name"] = a.Name } };
+    }
+
+    (int, JsonObject) Register(JsonObject body)
+    {
+        if (body["guest"] is JsonValue g && g.TryGetValue(out bool isGuest) && isGuest)
+        {
+            Tickets.Enqueue((string?)body["installTicket"] ?? "");
+            var world = Fixture("plain");
+            var a = new Account { Id = ++nextId, Guest = true, World = world };
+            world["state"]!["me"]!["id"] = a.Id;
+            return (200, Session(a));
+        }
+        var name = ((string?)body["name"] ?? "").Trim();
+        var pass = (string?)body["pass"] ?? "";
+        if (name.Length == 0 || pass.Length < 3) return (400, Error("Имя и пароль не меньше 3 знаков"));
+        if (byName.ContainsKey(name)) return (409, Error("Имя занято"));
+        var acc = new Account { Id = ++nextId, Name = name, Pass = pass, World = Fixture("plain") };
+        acc.World["state"]!["me"]!["id"] = acc.Id;
+        acc.World["state"]!["me"]!["name"] = name;
+        byName[name] = acc;
+        return (200, Session(acc));
+    }
+
+    (int, JsonObject) AuthStart(JsonObject body, string? auth)
+    {
+        var mode = (string?)body["mode"] ?? "login";
+        if (mode == "link" && !TryAccount(auth, out _, out _)) return (401, Error("Нужен вход"));
+        var f = new Flow { Id = "f" + NewToken()[..8], Secret = NewToken(), Mode = mode };
+        flows[f.Id] = f;
+        var reply = new JsonObject
+        {
+            ["flowId"] = f.Id, ["pollToken"] = f.Secret, ["authorizationUrl"] = BaseAddress + "/api/auth/open?flow=" + f.Id,
+            ["authorizationOrigin"] = BaseAddress + "/", ["expiresIn"] = 600, ["pollInterval"] = 2,
+        };
+        if (AuthStartOverride is { } o)
+            foreach (var (k, v) in o)
+                if (v == null) reply.Remove(k);
+                else reply[k] = v.DeepClone();
+        return (200, reply);
+    }
+
+    (int, JsonObject) AuthPoll(JsonObject body)
+    {
+        if (!flows.TryGetValue((string?)body["flowId"] ?? "", out var f) || f.Secret != (string?)body["pollToken"])
+            return (404, Error("Вход не найден"));
+        if (f.Polls++ < AuthPendingPolls) return (200, new JsonObject { ["status"] = "pending" });
+        flows.Remove(f.Id);
+        if (AuthCompleteOverride is { } done) return (200, (JsonObject)done.DeepClone());
+        var a = new Account { Id = ++nextId, World = Fixture("plain") };
+        var s = Session(a);
+        s["status"] = "complete";
+        if (f.Mode == "link") s.Remove("token");
+        return (200, s);
+    }
+
+    JsonObject Snapshot(Account a)
+    {
+        var w = (JsonObject)a.World.DeepClone();
+        w["state"]!["serverNow"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        return w;
+    }
+
+    JsonObject Command(Account a, JsonObject? cmd)
+    {
+        Commands.Enqueue(cmd?.ToJsonString() ?? "null");
+        var type = (string?)cmd?["type"] ?? "";
+        var city = a.World["state"]!["me"]!["city"]!.AsObject();
+        var buildings = city["buildings"] as JsonArray ?? new JsonArray();
+        JsonObject result;
+        switch (type)
+        {
+            case "build":
+            {
+                var uid = buildings.OfType<JsonObject>().Select(b => (int?)b["uid"] ?? 0).DefaultIfEmpty(0).Max() + 1;
+                buildings.Add(new JsonObject
+                {
+                    ["uid"] = uid, ["id"] = (string?)cmd!["id"] ?? "izba", ["x"] = (int?)cmd["x"] ?? 0, ["y"] = (int?)cmd["y"] ?? 0, ["level"] = 1,
+                });
+                result = new JsonObject { ["ok"] = true, ["data"] = new JsonObject { ["uid"] = uid } };
+                break;
+            }
+            case "upgrade":
+            {
+                var target = buildings.OfType<JsonObject>().FirstOrDefault(b => (int?)b["uid"] == (int?)cmd!["uid"]);
+                if (target == null) result = new JsonObject { ["ok"] = false, ["error"] = "Нет такого здания" };
+                else
+                {
+                    target["level"] = ((int?)target["level"] ?? 0) + 1;
+                    result = new JsonObject { ["ok"] = true };
+                }
+                break;
+            }
+            case "refuse": result = new JsonObject { ["ok"] = false, ["error"] = "Не получилось" }; break;
+            case "collect" or "domovoy_gift" or "help": result = GameCommand(a, type, cmd!); break;
+            default: result = new JsonObject { ["ok"] = true }; break;
+        }
+        var reply = Snapshot(a);
+        reply["result"] = result;
+        return reply;
+    }
+
+    static JsonObject MapReply(Account a) => new()
+    {
+        ["orvane"] = new JsonObject
+        {
+            ["size"] = 400, ["cities"] = new JsonArray(new JsonArray(a.Id, (int?)a.World["state"]!["me"]!["x"] ?? 0, (int?)a.World["state"]!["me"]!["y"] ?? 0)),
+            ["events"] = new JsonArray(),
+        },
+        ["belts"] = new JsonArray(60, 120, 200), ["nodes"] = new JsonArray(), ["bandits"] = new JsonArray(),
+    };
+
+    public async ValueTask DisposeAsync() => await app.DisposeAsync();
+
+    public void Dispose() => app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+}

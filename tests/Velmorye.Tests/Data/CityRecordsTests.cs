@@ -1,0 +1,128 @@
+using Velmorye.Data;
+using Velmorye.Net;
+using Xunit;
+
+namespace Velmorye.Tests.Data;
+
+/// <summary>Decor, ruins, city-life, living, collect, giant and cosmetics records.</summary>
+public sealed class CityRecordsTests : IDisposable
+{
+    readonly CityState c;
+
+    public CityRecordsTests()
+    {
+        Clock.UseLocalClock(() => 1_750_000_000_000);
+        c = CityState.From(Json.Parse(CityStateTests.Snapshot()))!;
+    }
+
+    public void Dispose() => Clock.UseLocalClock(null);
+
+    static object? View(string json) => Json.Parse(json);
+
+    [Fact]
+    public void Decor()
+    {
+        var d = c.Decor;
+        Assert.Equal(400, d.RoadLimit);
+        Assert.Equal(new Dictionary<string, int> { ["lamp"] = 2 }, d.Stock);
+        var lamp = d.Get("lamp")!;
+        Assert.Equal((2, true, 4, 5, 1, 1.0), (lamp.Stock, lamp.HasSpot, lamp.X, lamp.Y, lamp.Size, lamp.Height));
+        Assert.Equal(new Dictionary<string, double> { ["wood"] = 10 }, lamp.Cost);
+        var bench = d.Get("bench")!;
+        Assert.Equal((0, true, 0, 0), (bench.Stock, bench.HasSpot, bench.X, bench.Y));
+        Assert.Null(bench.Block);
+        Assert.Equal([("light", "Свет", "l"), ("n", "", "z")], d.Categories);
+        Assert.True(d.TryGet(7, out var item));
+        Assert.Equal(90, item!.Rot);
+        Assert.False(d.TryGet(99, out var none));
+        Assert.Null(none);
+        Assert.Equal(2, d.Items.Count);
+        Assert.Equal(2, d.GetPath("wood")!.Cost["wood"]);
+        var bare = DecorState.From(Json.Parse("{\"decor\":[{\"uid\":1}]}"), null);
+        Assert.Equal((1, 0, 0), (bare.Items.Count, bare.Catalog.Count, bare.RoadLimit));
+    }
+
+    [Fact]
+    public void Ruins()
+    {
+        var r = c.Ruins;
+        Assert.Equal(101, r.Next);
+        var p = r.Find(101)!;
+        Assert.Equal((2, "logs", "r_wood", true, "gift"), (p.Size, p.Kind, p.Icon, p.Busy, p.Reward[0].Icon));
+        Assert.Equal((3, "stones", true, false), (r.Find(102)!.Size, r.Find(102)!.Kind, r.Find(102)!.Blocked, r.Find(102)!.Busy));
+        var l = Assert.Single(r.Layouts);
+        Assert.Equal(("garden", "c_tree", 12, true), (l.Id, l.Icon, l.Roads, l.Affordable));
+        Assert.Equal(new Dictionary<string, double> { ["wood"] = 50 }, l.Cost);
+        Assert.Equal(("tree", "Дерево", 6), l.Items[0]);
+        Assert.Equal(("Сад", 6), (r.UndoName, r.UndoItems));
+        Clock.UseLocalClock(() => 1_750_000_060_001);
+        Assert.False(p.Busy);
+        var empty = RuinsState.From(View("{\"layouts\":{\"undo\":{}}}"));
+        Assert.Equal(("", 0, 0), (empty.UndoName, empty.UndoItems, empty.Piles.Count));
+        Assert.Null(RuinsState.From(null).UndoName);
+    }
+
+    [Fact]
+    public void CityLife()
+    {
+        var l = c.CityLife;
+        Assert.Equal(("u42", true, 3, 1.5f, -2.25f), (l.UserId, l.FireActive, l.FireBuildingUid, l.FireX, l.FireZ));
+        Assert.Equal(("Странник", 1f, 1f), (l.Guest!.Name, l.Guest.Height, l.Guest.TreeScale));
+        Assert.Null(l.Merchant);
+        Assert.Equal((3, 1.4f), (l.Keeper!.Bond, l.Keeper.TreeScale));
+        Assert.Single(l.Trophies);
+        Assert.Equal("m1", Assert.Single(l.Masters).Id);
+        Assert.Equal((9, "Набег"), (l.Incoming[0].Id, l.Incoming[0].Title));
+        var empty = CityLifeState.From(null);
+        Assert.Null(empty.Guest);
+        Assert.Empty(empty.Masters);
+    }
+
+    [Fact]
+    public void Living()
+    {
+        var l = c.Living;
+        Assert.Equal(3, l.Feed.Count);
+        Assert.Equal((5, -1, -1, "e1"), (l.Feed[0].X, l.Feed[0].Y, l.Feed[0].ClanId, l.Feed[0].Ev));
+        Assert.Equal((-1, 7), (l.Feed[1].X, l.Feed[1].ClanId));
+        Assert.Equal((-1, -1, -1, null), (l.Feed[2].X, l.Feed[2].Y, l.Feed[2].ClanId, l.Feed[2].Ev));
+        var g = Assert.Single(l.Guests);
+        Assert.Equal(("quest", "Да", ""), (g.Icon, g.A.Label, g.B.Label));
+        Assert.Equal(new Dictionary<string, double> { ["food"] = 0, ["gems"] = -10 }, g.A.Cost);
+        Assert.Equal((true, 3600.0, 2, "quest"), (l.AwayShow, l.AwaySeconds, l.AwayReports, l.AwayLines[0].icon));
+        Assert.Equal(2, l.AwayProduced.Count);
+        Assert.Equal((150, 100, true, false), (l.CommunityGems, l.LinkGems, l.VkOpened, l.IsGuest));
+        var hidden = LivingState.From(null, View("{\"away\":{\"show\":1,\"seconds\":600},\"feed\":[{}]}"));
+        Assert.Equal((false, 0.0, 0, 100), (hidden.AwayShow, hidden.AwaySeconds, hidden.Feed.Count, hidden.CommunityGems));
+    }
+
+    [Fact]
+    public void CollectGiantCosmetics()
+    {
+        var k = c.Collect;
+        Assert.Equal((true, true, 8), (k.HasView, k.Manual, k.Hours));
+        Assert.Equal(("wood", "food"), (k.Stores[0].Kind, k.Stores[1].Kind));
+        Assert.Equal(("luchnik", "druzhinnik"), (k.Trained[0].Type, k.Trained[1].Type));
+        Assert.Equal(("heal", "вылеченные", 7, 12), (k.Healed!.Type, k.Healed.Name, k.Healed.Uid, k.Healed.Count));
+        Assert.Null(CollectState.From(View("{\"collect\":{\"heal\":5}}")).Healed);
+        var bare = CollectState.From(View("{\"collect\":{}}"));
+        Assert.Equal((true, 10, false), (bare.HasView, bare.Hours, bare.Manual));
+        Assert.Equal((false, 10), (CollectState.From(null).HasView, CollectState.From(null).Hours));
+
+        Assert.Equal((true, 2, 6, 10, 25.5f, 6f, -107f), (c.Giant.HasView, c.Giant.Mystery, c.Giant.Frags, c.Giant.Need, c.Giant.X, c.Giant.Z, c.Giant.Yaw));
+        var none = GiantState.From(null);
+        Assert.Equal((false, 10, 0f, 0f), (none.HasView, none.Need, none.X, none.Yaw));
+
+        Assert.Equal((true, true, false), (c.Cosmetics.HasView, c.Cosmetics.Winter, c.Cosmetics.Banner));
+        Assert.False(CosmeticsState.From(null).HasView);
+    }
+
+    [Theory]
+    [InlineData("luchnik", "u_archer")]
+    [InlineData("konnik", "u_cavalry")]
+    [InlineData("volhv", "u_mage")]
+    [InlineData("taran", "u_siege")]
+    [InlineData("heal", "u_infantry")]
+    [InlineData("Luchnik", "u_infantry")]
+    public void UnitIcons(string type, string icon) => Assert.Equal(icon, CollectState.UnitIcon(type));
+}

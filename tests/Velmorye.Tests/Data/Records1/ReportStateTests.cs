@@ -1,0 +1,175 @@
+using System.Numerics;
+using Velmorye.Data;
+using Xunit;
+using static Velmorye.Tests.Data.Records1.Fixture;
+
+namespace Velmorye.Tests.Data.Records1;
+
+public class ReportStateTests
+{
+    static ReportState.Full Report() => ReportState.From(Load("report-fight.json"))!;
+
+    [Fact]
+    public void MailboxRowsOfTheDevelopedCity()
+    {
+        var rows = ReportState.List(DevelopedCity().View);
+        Assert.Equal(new[] { 9101, 9102, 9103, 9104, 9105 }, rows.Select(r => r.Id));
+        var win = rows[0];
+        Assert.Equal(("attack", "rp_win", 120, 15, 300, 262, true, false), (win.Kind, win.Icon, win.Silver, win.Glory, win.X, win.Y, win.Battle, win.Read));
+        Assert.Equal(("Победа", "good", "res_win"), (win.Res!.Text, win.Res.Tone, win.Res.Icon));
+        Assert.Equal(new Dictionary<string, double> { ["food"] = 1200, ["wood"] = 800 }, win.Loot);
+        Assert.True(win.HasLoot);
+
+        Assert.Equal("ml_open", rows[1].Icon);
+        Assert.Null(rows[1].Res!.Icon); // absent, not empty
+        Assert.Equal("", rows[1].Res!.Tone);
+        Assert.False(rows[2].Read); // "read": 1 is not a boolean
+        Assert.True(rows[2].Saved);
+        Assert.Null(rows[3].Res);
+        Assert.False(rows[4].HasLoot); // only zeros
+    }
+
+    [Fact]
+    public void EveryMailboxRowFallsIntoOneKindTab()
+    {
+        var kindTabs = ReportState.Groups.Where(g => g.Kinds.Count > 0).ToList();
+        foreach (var row in ReportState.List(DevelopedCity().View))
+            Assert.Single(kindTabs, g => g.Kinds.Contains(row.Kind));
+        Assert.Equal(new[] { "all", "war", "scout", "eco", "system", "saved" }, ReportState.Groups.Select(g => g.Id));
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("{}")]
+    [InlineData("""{"reports": {}}""")]
+    public void NoReportsGiveAnEmptyList(string view) => Assert.Empty(ReportState.List(J(view)));
+
+    [Fact]
+    public void ARowOfAnythingElseHasEveryDefault()
+    {
+        var rows = ReportState.List(J("""{"reports": [3, null, {"loot": {"food": -3, "wood": "x"}}]}"""));
+        Assert.Equal(3, rows.Count);
+        Assert.All(rows, r => Assert.Equal(("ml_open", false, false), (r.Icon, r.HasLoot, r.Read)));
+        Assert.All(rows, r => Assert.Null(r.Res));
+    }
+
+    [Fact]
+    public void TheReportsWindowMarksARowReadAndSaved()
+    {
+        var row = ReportState.ReadRow(J("""{"id": 4}"""));
+        row.Read = true;
+        row.Saved = true;
+        Assert.True(row.Read && row.Saved);
+    }
+
+    [Fact]
+    public void FullReportReadsEveryPart()
+    {
+        var r = Report();
+        Assert.Equal((9101, "attack", false), (r.Row.Id, r.Row.Kind, r.Row.Read));
+        Assert.Equal(("Добыча", 640, true, false), (r.LootLabel, r.HeroXp, r.Heal, r.Keeper));
+        Assert.Equal((240, 180, 0), (r.StartA, r.StartD, r.WallMax));
+
+        Assert.Equal(3, r.Sides.Count);
+        Assert.Equal(("ratibor", "Ратибор", 31, 38, 202, 9100.0), (r.Sides[0].Hero, r.Sides[0].HeroName, r.Sides[0].HeroLevel, r.Sides[0].Out, r.Sides[0].Left, r.Sides[0].Power));
+        Assert.Null(r.Sides[1].Hero);
+        Assert.Equal(("", ""), (r.Sides[2].Label, r.Sides[2].Name));
+
+        Assert.Equal(new[] { "Лучники выбили передовой отряд", "Герой вёл дружину" }, r.Reasons);
+        Assert.Equal((1, 4, 20, 3, 73), (r.Losses[0].Tier, r.Losses[0].Dead, r.Losses[0].Wounded, r.Losses[0].Heavy, r.Losses[0].Left));
+        Assert.Equal((1, 0), (r.Losses[2].Tier, r.Losses[2].Dead));
+        Assert.Equal(new[] { 240, 221, 202 }, r.Rounds.Select(x => x.A));
+        Assert.Equal(new[] { "Лучники дали залп" }, r.Rounds[0].Events);
+        Assert.Empty(r.Rounds[2].Events);
+
+        Assert.Equal(("food", false), (r.Spoils[0].Icon, r.Spoils[0].Gold));
+        Assert.Null(r.Spoils[1].Icon);
+        Assert.True(r.Spoils[1].Gold);
+
+        var s = r.Scout!;
+        Assert.Equal(("vozhak", 7, 180, 6400.0), (s.Hero, s.Level, s.Count, s.Power));
+        Assert.Null(s.Keeper);
+        Assert.Equal((2, 150), (s.Troops[0].Tier, s.Troops[0].N));
+        Assert.Equal(1, s.Troops[1].Tier);
+        Assert.Empty(s.Res); // only zeros
+
+        Assert.Equal((3990, 340, 300, "Мстислав"), (r.Revenge!.Id, r.Revenge.X, r.Revenge.Y, r.Revenge.Name));
+    }
+
+    [Fact]
+    public void FightReplayRoundsCountTheirSoldiers()
+    {
+        var f = Report().Fight!;
+        Assert.Equal(("attacker", "solovei", true, true, false, 3), (f.Winner, f.Enemy, f.Stone, f.Bandits, f.Defense, f.Level));
+        Assert.Null(f.Keeper);
+        Assert.True(f.Won);
+        Assert.Equal(("ratibor", "warrior", 38), (f.A.Hero, f.A.Cls, f.A.Out));
+        Assert.Equal((null, 180), (f.D.Hero, f.D.Out));
+
+        Assert.Equal(3, f.Rounds.Count);
+        Assert.Equal(new Dictionary<string, int> { ["druzhinnik"] = 160, ["luchnik"] = 80 }, f.Rounds[0].A);
+        Assert.Equal((240, 180), (f.Rounds[0].CountA, f.Rounds[0].CountD));
+        Assert.Equal(148, f.Rounds[1].A["druzhinnik"]);
+        Assert.Equal((221, 96), (f.Rounds[1].CountA, f.Rounds[1].CountD));
+        Assert.Equal((202, 0), (f.Rounds[2].CountA, f.Rounds[2].CountD));
+        Assert.Equal(new[] { "Разбойники дрогнули" }, f.Rounds[1].Ev);
+
+        var says = f.Rounds.SelectMany(x => x.Says).ToList();
+        Assert.Equal(new[] { false, true, false, false }, says.Select(x => x.D));
+        Assert.Equal(new Vector4(1, 0.8f, 0, 1), says[0].Color);
+        Assert.Equal(new Vector4(1, 0, 0, 1), says[1].Color);
+        Assert.Equal(Vector4.One, says[2].Color); // not a colour
+        Assert.Equal(Vector4.One, says[3].Color); // no colour
+        Assert.Equal("…", says[3].Text);
+    }
+
+    [Theory]
+    [InlineData("#ff0000", 1, 0, 0, 1)]
+    [InlineData("#00FF00", 0, 1, 0, 1)]
+    [InlineData("#0000ff80", 0, 0, 1, 128 / 255f)]
+    [InlineData("#abc", 0xaa / 255f, 0xbb / 255f, 0xcc / 255f, 1)]
+    [InlineData("#0008", 0, 0, 0, 0x88 / 255f)]
+    [InlineData("ff0000", 1, 1, 1, 1)]
+    [InlineData("#12345", 1, 1, 1, 1)]
+    [InlineData("#gg0000", 1, 1, 1, 1)]
+    [InlineData("#", 1, 1, 1, 1)]
+    [InlineData("#+f0000", 1, 1, 1, 1)]
+    public void SpeechColoursAreHtmlHex(string c, float r, float g, float b, float a)
+    {
+        var say = ReportState.ReadFight(J("""{"rounds": [{"say": [{"c": """ + "\"" + c + "\"" + "}]}]}")).Rounds[0].Says[0];
+        Assert.Equal(new Vector4(r, g, b, a), say.Color);
+    }
+
+    [Theory]
+    [InlineData(true, "\"defender\"", true)]
+    [InlineData(false, "\"defender\"", false)]
+    [InlineData(true, "null", false)]
+    [InlineData(false, "null", true)]
+    [InlineData(false, "\"attacker\"", true)]
+    [InlineData(true, "\"attacker\"", false)]
+    [InlineData(false, "\"Attacker\"", false)]
+    public void WonDependsOnTheSideThePlayerTook(bool defense, string winner, bool won) =>
+        Assert.Equal(won, ReportState.ReadFight(J($$"""{"defense": {{(defense ? "true" : "false")}}, "winner": {{winner}}}""")).Won);
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("""{"report": 5}""")]
+    [InlineData("null")]
+    public void NoReportObjectGivesNoRecord(string body) => Assert.Null(ReportState.From(J(body)));
+
+    [Fact]
+    public void AnEmptyReportHasItsDefaults()
+    {
+        var r = ReportState.From(J("""{"report": {}}"""))!;
+        Assert.Equal(("Добыча", "ml_open"), (r.LootLabel, r.Row.Icon));
+        Assert.Null(r.Fight);
+        Assert.Null(r.Scout);
+        Assert.Null(r.Revenge);
+        Assert.Empty(r.Sides);
+        Assert.Empty(r.Rounds);
+
+        var f = ReportState.ReadFight(J("{}"));
+        Assert.Equal(("attacker", 3, "", null), (f.Winner, f.Level, f.A.Name, f.D.Hero));
+        Assert.Empty(f.Rounds);
+    }
+}

@@ -1,0 +1,64 @@
+using Xunit;
+
+namespace Velmorye.Tests.Game;
+
+public class ApplyTests
+{
+    [Fact]
+    public void Fans_out_in_order_and_raises_the_event_after_views_and_windows()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.StateApplied += () => CallLog.Add("StateApplied");
+        CallLog.Clear();
+        rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1)));
+        var order = new[] { "CityView.Show", "CityMarkers.Show", "Hud.Show", "Modal.RefreshAll", "LivingUi.MaybeAway",
+            "Sheet.RefreshCurrent", "StoryUi.Update", "StateApplied", "EconomyUi.Watch", "CitySurround.Ensure" };
+        Assert.Equal(order, CallLog.Entries.Where(order.Contains).ToArray());
+
+        CallLog.Clear();
+        rig.Game.Apply(null);
+        Assert.Empty(CallLog.Entries);
+    }
+
+    [Theory]
+    [InlineData(10000, 10390, false)]
+    [InlineData(20000, 20700, false)]
+    [InlineData(1000, 1500, true)]
+    [InlineData(20000, 20801, true)]
+    public void Coin_sound_needs_a_gain_over_400_and_over_4_percent(double from, double to, bool coin)
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1).Res("wood", 5).Res("food", from)));
+        CallLog.Clear();
+        rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1).Res("wood", 5).Res("food", to)));
+        Assert.Equal(coin, CallLog.Entries.Contains("GameAudio.Coin"));
+    }
+
+    [Fact]
+    public void Build_sound_and_power_float_on_a_level_rise_of_the_same_city_only()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1).Building(2, "izba", 1, x: 22, y: 22).Power(100)));
+        CallLog.Clear();
+        rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 2).Building(2, "izba", 2, x: 22, y: 22).Power(1600)));
+        Assert.Single(CallLog.Entries, e => e == "GameAudio.Built");
+        Assert.Single(CallLog.Entries, e => e.StartsWith("Juice.FloatText +1500 могущества st_power", StringComparison.Ordinal));
+
+        CallLog.Clear();
+        rig.Game.Apply(Snap.City(2, s => s.Building(1, "detinec", 5).Res("food", 1e6).Power(9000)));
+        Assert.DoesNotContain("GameAudio.Built", CallLog.Entries);
+        Assert.DoesNotContain("GameAudio.Coin", CallLog.Entries);
+        Assert.DoesNotContain(CallLog.Entries, e => e.StartsWith("Juice.FloatText", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Report_notes_skip_the_first_snapshot_and_name_the_newest_new_unread_one()
+    {
+        using var rig = new GameRig().Online();
+        rig.SetField("seenReports", null);
+        rig.Game.Apply(Snap.City(1, s => s.Report(1, 100)));
+        Assert.Empty(GameRig.Log("ReportsUi.Notify"));
+        rig.Game.Apply(Snap.City(1, s => s.Report(1, 100).Report(2, 300).Report(3, 500).Report(4, 900, read: true)));
+        Assert.Equal(new[] { "ReportsUi.Notify 3 1" }, GameRig.Log("ReportsUi.Notify"));
+    }
+}

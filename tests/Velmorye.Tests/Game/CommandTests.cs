@@ -1,0 +1,137 @@
+using Velmorye.Net;
+using Velmorye.Platform.Runtime;
+using Velmorye.TestServer;
+using Xunit;
+
+namespace Velmorye.Tests.Game;
+
+public class CommandTests
+{
+    static Dictionary<string, object?> C(string type) => new() { ["type"] = type };
+
+    static Action<bool, object?> Note(List<string> into, string name) => (ok, _) =>
+    {
+        into.Add(name + " " + ok);
+        CallLog.Add("done " + name);
+    };
+
+    [Fact]
+    public void One_command_at_a_time_its_snapshot_applied_before_its_toast_and_callback()
+    {
+        using var rig = new GameRig().Online();
+        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 300));
+        var done = new List<string>();
+        var seenAtFirst = -1;
+        rig.Game.Cmd(C("noop"), "Первая", (ok, _) =>
+        {
+            seenAtFirst = rig.CmdRequests();
+            Note(done, "a")(ok, null);
+            Assert.True(rig.Game.CommandPending);
+        });
+        rig.Game.Cmd(C("refuse"), "Вторая", Note(done, "b"));
+        rig.Until(() => rig.CmdRequests() == 1, "первой команды");
+        Assert.True(rig.Game.CommandPending);
+        CallLog.Clear();
+        rig.Until(() => !rig.Game.CommandPending, "команд");
+        Assert.Equal(1, seenAtFirst);
+        Assert.Equal(new[] { "a True", "b False" }, done);
+        var log = CallLog.Entries.Where(e => e.StartsWith("Hud.Show") || e.StartsWith("Toast.") || e.StartsWith("done")).ToList();
+        Assert.Equal(new[] { "Hud.Show", "Toast.Good Первая", "done a", "Hud.Show", "Toast.Bad Не получилось", "done b" }, log);
+    }
+
+    [Fact]
+    public void A_failed_request_cancels_the_queue_in_order_and_completes_each_once()
+    {
+        using var rig = new GameRig().Online();
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/cmd", Status: 400));
+        var done = new List<string>();
+        rig.Game.Cmd(C("a"), null, Note(done, "a"));
+        rig.Game.Cmd(C("b"), null, Note(done, "b"));
+        rig.Game.Cmd(C("c"), null, Note(done, "c"));
+        rig.Settle();
+        Assert.Equal(new[] { "b False", "c False", "a False" }, done);
+        Assert.True(GameRig.Toasted("Сбой 400"));
+        Assert.False(rig.Game.CommandPending);
+        rig.Host.Run(2, 0.1f);
+        Assert.Equal(3, done.Count);
+    }
+
+    [Fact]
+    public void An_uncertain_failure_asks_for_a_refresh_and_a_401_opens_the_login_screen()
+    {
+        using var rig = new GameRig().Online();
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/cmd", Status: 500));
+        var done = new List<string>();
+        rig.Game.Cmd(C("a"), null, Note(done, "a"));
+        rig.Until(() => done.Count == 1, "ответа");
+        Assert.Equal(new[] { "a False" }, done);
+        Assert.True(GameRig.Toasted("Ответ на действие не пришёл. Обновляем город."));
+        Assert.True(rig.Game.StateRefreshPending);
+        rig.Game.Cmd(C("b"), null, Note(done, "b"));
+        Assert.True(GameRig.Toasted("Нет связи. Дождитесь обновления города."));
+        Assert.Equal("b False", done[^1]);
+        rig.Host.Step(0);
+        Assert.True(rig.Game.Api.StatePending);
+        rig.Settle();
+        Assert.False(rig.Game.StateRefreshPending);
+
+        GameRig.Server.Inject(new Fault(FaultKind.Unauthorized, "/api/cmd"));
+        rig.Game.Cmd(C("c"), null, Note(done, "c"));
+        rig.Settle();
+        Assert.Equal(1, done.Count(d => d.StartsWith("c")));
+        Assert.True(rig.Login.Visible);
+        Assert.Null(rig.Game.State);
+        Assert.False(rig.Game.Api.HasToken);
+    }
+
+    [Fact]
+    public void Refused_before_sending_without_connection_or_snapshot()
+    {
+        using var rig = new GameRig();
+        var done = new List<string>();
+        rig.Game.Cmd(C("a"), null, Note(done, "a"));
+        Assert.Equal(new[] { "a False" }, done);
+        Assert.True(GameRig.Toasted("Нет связи. Дождитесь обновления города."));
+        Assert.Empty(rig.Commands());
+    }
+
+    [Fact]
+    public void Changing_the_callers_dictionary_afterwards_does_not_change_what_is_sent()
+    {
+        using var rig = new GameRig().Online();
+        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 200));
+        var first = C("first");
+        var second = new Dictionary<string, object?> { ["type"] = "second", ["n"] = 1 };
+        rig.Game.Cmd(first);
+        rig.Game.Cmd(second);
+        second["n"] = 2;
+        rig.Settle();
+        Assert.Contains("\"n\":1", rig.Commands().Single(c => c.Contains("second")));
+    }
+
+    [Fact]
+    public void A_reply_whose_snapshot_cannot_be_applied_still_completes_once_and_the_queue_goes_on()
+    {
+        using var rig = new GameRig().Online();
+        var throws = true;
+        rig.Game.StateApplied += () =>
+        {
+            if (!throws) return;
+            throws = false;
+            throw new InvalidOperationException("сбой подписчика");
+        };
+        var warnings = new List<string>();
+        Action<LogLevel, string> onLog = (level, text) => warnings.Add(text);
+        Log.Written += onLog;
+        var done = new List<string>();
+        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 200));
+        rig.Game.Cmd(C("a"), "Принято", Note(done, "a"));
+        rig.Game.Cmd(C("b"), null, Note(done, "b"));
+        rig.Until(() => !rig.Game.CommandPending, "команд");
+        Assert.Equal(new[] { "a True", "b True" }, done);
+        Log.Written -= onLog;
+        Assert.Contains(warnings, w => w.StartsWith("Команда: снимок города не применился", StringComparison.Ordinal));
+        rig.Host.Step(0);
+        Assert.True(rig.Game.Api.StatePending);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text.Json.Nodes;
+using Velmorye.Data;
+using Velmorye.Net;
+using Velmorye.Platform.Host;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Store;
+using Velmorye.TestServer;
+using Velmorye.UI;
+
+namespace Velmorye.Tests.Game;
+
+/// <summary>
+/// One controller on the headless host against the loopback test server. Frames run with no time while an
+/// exchange is under way, so the fake clock only moves when a test moves it.
+/// </summary>
+public sealed class GameRig : IDisposable
+{
+    static TestServerHost? shared;
+    public static TestServerHost Server => shared ??= TestServerHost.Start();
+
+    readonly string folder;
+    readonly int commandsBase;
+    public HeadlessHost Host { get; }
+    public string Token { get; }
+    public Velmorye.Game Game => Velmorye.Game.I!;
+    public const double BaseMs = 1_800_000_000_000;
+
+    public GameRig(bool withToken = true, JsonObject? world = null)
+    {
+        folder = Path.Combine(Path.GetTempPath(), "velmorye-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        Settings.UseFolder(folder);
+        Server.ClearFaults();
+        Server.CollectData = null;
+        Server.ReportHasFight = true;
+        commandsBase = Server.Commands.Count;
+        Token = Server.AddAccount("", "", true, world ?? TestServerHost.Fixture("plain"));
+        Settings.SetString(Api.ServerKey, Server.BaseAddress);
+        if (withToken) Settings.SetString(Api.TokenKey, Token);
+        Settings.Save();
+        CommandLine.Set(["-nointro"]);
+        Host = new HeadlessHost();
+        Clock.UseLocalClock(() => BaseMs + Host.Now * 1000);
+        CallLog.Clear();
+        Modal.CloseAll();
+        Sheet.current = null;
+        DecorUi.CloseCurrent();
+        VisitUi.Close();
+        Layers.ShowHud(true);
+        Velmorye.Game.Boot();
+    }
+
+    /// <summary>Runs frames without moving time until <paramref name="done"/> holds (10 s of real time at most).</summary>
+    public void Until(Func<bool> done, string what = "condition")
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > 10) throw new TimeoutException("Не дождались: " + what);
+            Host.Step(0);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs frames until every request of the client has been answered and handled.</summary>
+    public void Settle()
+    {
+        Host.Step(0);
+        Until(() => Game.Api.ActiveRequestCount == 0, "ответов сервера");
+        Host.Step(0);
+    }
+
+    /// <summary>Boots to the first applied snapshot.</summary>
+    public GameRig Online()
+    {
+        Until(() => Game.State != null, "первого снимка");
+        Settle();
+        return this;
+    }
+
+    public T Field<T>(string name) =>
+        (T)typeof(Velmorye.Game).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(Game)!;
+
+    public void SetField(string name, object? value) =>
+        typeof(Velmorye.Game).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(Game, value);
+
+    public void Invoke(string name, params object?[] args) =>
+        typeof(Velmorye.Game).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Instance, args.Select(a => a!.GetType()).ToArray())!
+            .Invoke(Game, args);
+
+    public BootUi Boot => Game.Object.GetComponent<BootUi>()!;
+    public LoginScreen Login => Game.Object.GetComponent<LoginScreen>()!;
+
+    public List<string> Commands() => Server.Commands.Skip(commandsBase).ToList();
+
+    public int CmdRequests() => Server.Requests.Count(r => r.Path == "/api/cmd" && r.Authorization == "Bearer " + Token);
+
+    public int StateRequests() => Server.Requests.Count(r => r.Path == "/api/state" && r.Authorization == "Bearer " + Token);
+
+    public static IEnumerable<string> Log(string prefix) => CallLog.Entries.Where(e => e.StartsWith(prefix, StringComparison.Ordinal));
+
+    public static bool Toasted(string text) => CallLog.Entries.Any(e => e.EndsWith(" " + text, StringComparison.Ordinal) && e.StartsWith("Toast.", StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Engine.Reset();
+        Clock.UseLocalClock(null);
+        CommandLine.Set([]);
+        Modal.CloseAll();
+        Sheet.current = null;
+        DecorUi.CloseCurrent();
+        VisitUi.Close();
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+}

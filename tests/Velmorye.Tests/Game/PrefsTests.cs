@@ -1,0 +1,65 @@
+using Velmorye.Data;
+using Velmorye.Platform.Store;
+using Xunit;
+
+namespace Velmorye.Tests.Game;
+
+public class PrefsTests
+{
+    [Theory]
+    [InlineData("Adreno (TM) 740", 3072, 0)]
+    [InlineData("Adreno (TM) 740", 6144, 2)]
+    [InlineData("Adreno 710", 8192, 1)]
+    [InlineData("Adreno 630", 8192, 1)]
+    [InlineData("Adreno 650", 8192, 2)]
+    [InlineData("Mali-G52", 8192, 0)]
+    [InlineData("Mali-G76", 8192, 1)]
+    [InlineData("Mali-G710", 8192, 2)]
+    [InlineData("SomeGpu", 0, 1)]
+    public void Device_tier_is_the_lower_of_memory_and_gpu(string gpu, int ram, int tier) => Assert.Equal(tier, Prefs.Tier(gpu, ram));
+
+    [Theory]
+    [InlineData(0, 1080, 0.6667f)]
+    [InlineData(1, 1080, 0.8333f)]
+    [InlineData(2, 1080, 1f)]
+    [InlineData(0, 720, 1f)]
+    [InlineData(0, 2000, 0.5f)]
+    public void Render_scale_follows_the_shorter_side(int q, int side, float scale) => Assert.Equal(scale, Prefs.RenderScaleFor(q, side), 3);
+
+    [Fact]
+    public void Stored_values_are_clamped_and_only_quality_and_eco_touch_the_renderer()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "velmorye-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        Settings.UseFolder(folder);
+        Assert.Equal(2, Prefs.Quality);
+        Settings.SetInt(Prefs.QualityKey, 7);
+        Settings.SetString(Prefs.SkyKey, "полдень");
+        Assert.Equal(2, Prefs.Quality);
+        Assert.Equal("auto", Prefs.Sky);
+
+        var rates = new List<int>();
+        var changed = 0;
+        Prefs.Render.TargetFrameRate = rates.Add;
+        Action count = () => changed++;
+        Prefs.Changed += count;
+        try
+        {
+            Prefs.Fps = true;
+            Prefs.Sky = "night";
+            Assert.Empty(rates);
+            Assert.Equal(2, changed);
+            Prefs.Eco = true;
+            Prefs.Quality = 0;
+            Assert.Equal(new[] { 30, 30 }, rates);
+            Assert.Equal(4, changed);
+            Assert.Equal(0, Prefs.Quality);
+        }
+        finally
+        {
+            Prefs.Changed -= count;
+            Prefs.Render.TargetFrameRate = null;
+            Directory.Delete(folder, true);
+        }
+    }
+}

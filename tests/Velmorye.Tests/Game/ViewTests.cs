@@ -1,0 +1,148 @@
+using System.Numerics;
+using Velmorye.Data;
+using Velmorye.Net;
+using Velmorye.Platform.Runtime;
+using Velmorye.TestServer;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.Game;
+
+public class ViewTests
+{
+    [Fact]
+    public void The_first_map_load_opens_once_and_a_close_during_it_drops_the_late_reply()
+    {
+        using var rig = new GameRig().Online();
+        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/map", DelayMs: 300));
+        rig.Game.OpenMap();
+        rig.Game.OpenMap();
+        Assert.Single(CallLog.Entries, e => e == "Toast.Plain Земли открываются…");
+        rig.Game.CloseMap();
+        rig.Settle();
+        Assert.False(rig.Game.MapOpen);
+        Assert.Null(rig.Game.Map!.Data);
+
+        rig.Game.OpenMap();
+        rig.Settle();
+        Assert.True(rig.Game.MapOpen);
+        Assert.False(rig.Game.Cam.Enabled);
+        Assert.True(rig.Game.Hud.MapMode);
+        Assert.Equal(new Vector2(120, 96), rig.Game.Map.CenterCell);
+
+        rig.Game.ToggleMap();
+        Assert.False(rig.Game.MapOpen);
+        Assert.True(rig.Game.Cam.Enabled);
+        Assert.False(rig.Game.Hud.MapMode);
+    }
+
+    [Theory]
+    [InlineData(20.7f, true)]
+    [InlineData(20.8f, false)]
+    public void Zooming_the_map_in_near_the_own_city_returns_to_the_city(float to, bool returns)
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.OpenMap();
+        rig.Settle();
+        rig.Game.Map!.Focus(121, 96, 40);
+        rig.Game.Map.Rig.SetDistance(to);
+        Assert.Equal(!returns, rig.Game.MapOpen);
+        if (returns)
+        {
+            Assert.Equal(-1 * Velmorye.Game.CityToMap * 2.8f, rig.Game.Cam.Target.X, 3);
+            Assert.Equal(to * Velmorye.Game.CityToMap, rig.Game.Cam.Distance, 3);
+        }
+    }
+
+    [Fact]
+    public void Zooming_the_city_out_opens_the_map_only_when_nothing_covers_it()
+    {
+        using var rig = new GameRig().Online();
+        var window = new Modal("Окно", 100, 100, false);
+        rig.Game.Cam.RaiseZoomPast(1);
+        Assert.Null(rig.Game.Map);
+        window.Close();
+        rig.Game.Cam.RaiseZoomPast(1);
+        rig.Settle();
+        Assert.True(rig.Game.MapOpen);
+        Assert.Contains(CallLog.Entries, e => e.StartsWith("MapView.ArriveFromCity City:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Visits_show_only_the_latest_reply_and_end_where_they_began()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.VisitCity(rig.Game.State!.Id);
+        Assert.True(GameRig.Toasted("Это ваш город"));
+
+        var other = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, TestServerHost.Fixture("plain")));
+        var third = GameRig.Server.IdOf(GameRig.Server.AddAccount("дальний", "", false, TestServerHost.Fixture("plain")));
+        rig.Game.VisitCity(other);
+        rig.Game.VisitCity(third);
+        rig.Settle();
+        Assert.True(rig.Game.Visiting);
+        Assert.Equal(new[] { "VisitUi.Show дальний" }, GameRig.Log("VisitUi.Show"));
+        Assert.False(Layers.HudShown);
+        Assert.Equal(24, rig.Game.Cam.Distance);
+
+        rig.Game.EndVisit();
+        Assert.False(rig.Game.Visiting);
+        Assert.True(Layers.HudShown);
+        Assert.Equal(new Vector3(0, 0, 2), rig.Game.Cam.Target);
+
+        rig.Game.OpenMap();
+        rig.Settle();
+        rig.Game.VisitCity(other);
+        rig.Settle();
+        Assert.False(rig.Game.MapOpen);
+        rig.Game.EndVisit();
+        Assert.True(rig.Game.MapOpen);
+    }
+
+    static ReportState.Full FetchReport(GameRig rig)
+    {
+        ReportState.Full? full = null;
+        rig.Game.Api.Report(7, r => full = ReportState.From(r.Body));
+        rig.Until(() => full != null, "отчёта");
+        return full!;
+    }
+
+    [Fact]
+    public void A_battle_from_the_map_returns_to_the_map_and_the_report_exit_opens_the_row_after_the_event()
+    {
+        using var rig = new GameRig().Online();
+        var report = FetchReport(rig);
+        rig.Game.OpenMap();
+        rig.Settle();
+        rig.Game.WatchBattle(report);
+        Assert.NotNull(rig.Game.Battle);
+        Assert.False(rig.Game.MapOpen);
+        Assert.False(Layers.HudShown);
+        Assert.False(rig.Game.CityAudible);
+        rig.Field<Velmorye.Battle.BattleUi>("battleUi").ToReport();
+        Assert.Null(rig.Game.Battle);
+        Assert.True(rig.Game.MapOpen);
+        Assert.True(Layers.HudShown);
+        var closed = CallLog.Entries.ToList().IndexOf("StoryUi.BattleClosed");
+        var opened = CallLog.Entries.ToList().IndexOf("ReportsUi.OpenReport 7");
+        Assert.InRange(closed, 0, opened - 1);
+    }
+
+    [Fact]
+    public void A_battle_from_the_city_returns_to_the_city_and_a_report_without_a_fight_is_refused()
+    {
+        using var rig = new GameRig().Online();
+        var report = FetchReport(rig);
+        rig.Game.WatchBattle(report);
+        Assert.False(rig.Game.Cam.Enabled);
+        rig.Field<Velmorye.Battle.BattleUi>("battleUi").Back();
+        Assert.True(rig.Game.Cam.Enabled);
+        Assert.True(rig.Game.Markers.Visible);
+        Assert.False(rig.Game.MapOpen);
+
+        GameRig.Server.ReportHasFight = false;
+        rig.Game.WatchBattle(FetchReport(rig));
+        Assert.Null(rig.Game.Battle);
+        Assert.True(GameRig.Toasted("Запись боя не сохранилась"));
+    }
+}

@@ -1,0 +1,143 @@
+using System.Text.Json.Nodes;
+using Velmorye.Net;
+using Xunit;
+
+namespace Velmorye.Tests.Net;
+
+public sealed class ExternalLoginFlowTests : IDisposable
+{
+    readonly ApiRig rig = new();
+    readonly List<string> opened = new();
+    readonly List<string> shown = new();
+    Api.Reply? outcome;
+
+    public ExternalLoginFlowTests() => ExternalLoginFlow.OpenUrl = opened.Add;
+
+    public void Dispose()
+    {
+        ExternalLoginFlow.OpenUrl = url => Velmorye.Platform.Runtime.Browser.Open(url);
+        rig.Dispose();
+    }
+
+    ExternalLoginFlow Begin(bool link = false) =>
+        ExternalLoginFlow.Begin(rig.Api, "vk", link, shown.Add, r => outcome = r, false);
+
+    Api.Reply Outcome()
+    {
+        rig.Until(() => outcome != null);
+        return outcome!.Value;
+    }
+
+    [Fact]
+    public void LoginCompletesAfterPendingPollsAndOpensTheCheckedPage()
+    {
+        rig.Server.AuthPendingPolls = 2;
+        var start = rig.Host.Now;
+        Begin();
+        var r = Outcome();
+        Assert.True(r.Ok, r.Error);
+        Assert.NotEmpty(Json.Str(r.Body, "token", ""));
+        Assert.StartsWith(rig.Server.BaseAddress + "/api/auth/open?flow=", Assert.Single(opened));
+        Assert.Equal(["Открываем безопасный вход…", "Подтвердите вход в браузере и вернитесь в игру."], shown);
+        Assert.Equal(3, rig.Count("/api/auth/poll"));
+        Assert.True(rig.Host.Now - start >= 6);
+        Assert.Empty(rig.Server.CancelledFlows);
+        rig.Host.Steps(2);
+        Assert.Null(rig.Root.GetComponent<ExternalLoginFlow>());
+    }
+
+    [Theory]
+    [InlineData("pollToken", null, "Сервер не подтвердил адрес входа", true)]
+    [InlineData("flowId", null, "Сервер не подтвердил адрес входа", false)]
+    [InlineData("authorizationUrl", "http://evil.example/api/auth/open", "Сервер не подтвердил адрес входа", true)]
+    public void BadStartRepliesEndTheFlow(string member, string? value, string error, bool cancelSent)
+    {
+        rig.Server.AuthStartOverride = new JsonObject { [member] = value };
+        Begin();
+        Assert.Equal(error, Outcome().Error);
+        Assert.Empty(opened);
+        rig.Host.Steps(30);
+        Assert.Equal(cancelSent ? 1 : 0, rig.Server.CancelledFlows.Count);
+    }
+
+    [Fact]
+    public void CompleteWithoutTokenFailsInLoginModeAndSucceedsInLinkMode()
+    {
+        rig.LoginDev();
+        rig.Server.AuthCompleteOverride = new JsonObject { ["status"] = "complete", ["profile"] = new JsonObject { ["id"] = 5 } };
+        Begin(link: true);
+        Assert.True(Outcome().Ok);
+        outcome = null;
+        rig.Server.AuthCompleteOverride = new JsonObject { ["status"] = "complete", ["profile"] = new JsonObject { ["id"] = 5 } };
+        Begin();
+        Assert.Equal("Сервер не подтвердил вельмество", Outcome().Error);
+    }
+
+    [Theory]
+    [InlineData("{\"status\":\"denied\",\"error\":\"Отказано\"}", "Отказано")]
+    [InlineData("{\"status\":\"denied\"}", "Вход не завершён")]
+    [InlineData("{\"status\":\"complete\",\"token\":\"t\",\"profile\":{\"id\":0}}", "Сервер не подтвердил вельмество")]
+    public void OtherStatusesEndWithTheirText(string reply, string error)
+    {
+        rig.Server.AuthPendingPolls = 0;
+        rig.Server.AuthCompleteOverride = JsonNode.Parse(reply)!.AsObject();
+        Begin();
+        Assert.Equal(error, Outcome().Error);
+    }
+
+    [Fact]
+    public void ExpiryEndsTheFlowAndTellsTheServer()
+    {
+        rig.Server.AuthPendingPolls = 1000;
+        rig.Server.AuthStartOverride = new JsonObject { ["expiresIn"] = 0, ["pollInterval"] = 0.5 };
+        Begin();
+        Assert.Equal("Время входа истекло. Попробуйте ещё раз.", Outcome().Error);
+        Assert.Equal(1, rig.Count("/api/auth/poll"));
+        rig.Until(() => rig.Server.CancelledFlows.Count == 1);
+    }
+
+    [Fact]
+    public void LogoutCancelsARunningFlow()
+    {
+        rig.LoginDev();
+        rig.Server.AuthPendingPolls = 1000;
+        Begin();
+        rig.Until(() => opened.Count == 1);
+        rig.Api.Logout();
+        var r = Outcome();
+        Assert.Equal((true, "Вход отменён"), (r.Cancelled, r.Error));
+        rig.Until(() => rig.Server.CancelledFlows.Count == 1);
+        var polls = rig.Count("/api/auth/poll");
+        rig.Host.Run(5);
+        Assert.Equal(polls, rig.Count("/api/auth/poll"));
+    }
+
+    [Fact]
+    public void DestroyingTheFlowCallsNothingButStillCancels()
+    {
+        rig.Server.AuthPendingPolls = 1000;
+        var flow = Begin();
+        rig.Until(() => opened.Count == 1);
+        Velmorye.Platform.Runtime.SceneObject.Destroy(flow);
+        rig.Until(() => rig.Server.CancelledFlows.Count == 1);
+        Assert.Null(outcome);
+    }
+
+    [Theory]
+    [InlineData("https://g.example", "https://a.example/api/auth/open?x=1", "https://a.example/", true)]
+    [InlineData("http://127.0.0.1:5817", "http://localhost/api/auth/open", "http://localhost/", true)]
+    [InlineData("https://g.example", "https://A.EXAMPLE:443/api/auth/open", "https://a.example", true)]
+    [InlineData("http://g.example", "https://a.example/api/auth/open", "https://a.example/", false)]
+    [InlineData("https://g.example", "http://a.example/api/auth/open", "http://a.example/", false)]
+    [InlineData("https://g.example", "https://b.example/api/auth/open", "https://a.example/", false)]
+    [InlineData("https://g.example", "https://a.example:8443/api/auth/open", "https://a.example/", false)]
+    [InlineData("https://g.example", "https://a.example/api/auth/open/", "https://a.example/", false)]
+    [InlineData("https://g.example", "https://a.example/api/auth/open#f", "https://a.example/", false)]
+    [InlineData("https://g.example", "https://u:p@a.example/api/auth/open", "https://a.example/", false)]
+    [InlineData("https://g.example", "https://a.example/api/auth/open", "https://a.example/x", false)]
+    [InlineData("https://g.example", "https://a.example/api/auth/open", "https://a.example/?q", false)]
+    [InlineData("https://g.example", "javascript:alert(1)", "https://a.example/", false)]
+    [InlineData("", "https://a.example/api/auth/open", "https://a.example/", false)]
+    public void SafeLaunchChecksEveryPart(string server, string address, string origin, bool expected) =>
+        Assert.Equal(expected, ExternalLoginFlow.SafeLaunch(server, address, origin));
+}

@@ -1,0 +1,54 @@
+using StbImageSharp;
+using Velmorye.Platform.Runtime;
+
+namespace Velmorye.Tests.Support;
+
+/// <summary>A decoded PNG for assertions. Pixel (0, 0) is the top-left corner, as in the file and image viewers.</summary>
+public sealed class PngCheck
+{
+    readonly byte[] rgba;
+
+    PngCheck(ImageResult img)
+    {
+        Width = img.Width;
+        Height = img.Height;
+        rgba = img.Data;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Decodes the PNG at <paramref name="path"/> as RGBA.</summary>
+    public static PngCheck Load(string path) =>
+        new(ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha));
+
+    /// <summary>The colour of pixel (x, y), counted from the top left.</summary>
+    public Color ColorAt(int x, int y)
+    {
+        if ((uint)x >= Width || (uint)y >= Height) throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside {Width}x{Height}");
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+    }
+
+    /// <summary>True when every channel of <paramref name="a"/> and <paramref name="b"/> differs by at most <paramref name="tolerance"/> (0..1).</summary>
+    public static bool Near(Color a, Color b, float tolerance = 0.04f) =>
+        MathF.Abs(a.R - b.R) <= tolerance && MathF.Abs(a.G - b.G) <= tolerance &&
+        MathF.Abs(a.B - b.B) <= tolerance && MathF.Abs(a.A - b.A) <= tolerance;
+
+    /// <summary>The share (0..1) of pixels near <paramref name="color"/>.</summary>
+    public float ShareNear(Color color, float tolerance = 0.04f)
+    {
+        var n = 0;
+        for (var i = 0; i < rgba.Length; i += 4)
+            if (Near(Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]), color, tolerance)) n++;
+        return n / (float)(Width * Height);
+    }
+
+    /// <summary>How many different RGBA values the picture holds (1 for a blank screen).</summary>
+    public int DistinctColors()
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i < rgba.Length; i += 4) seen.Add(BitConverter.ToInt32(rgba, i));
+        return seen.Count;
+    }
+}

@@ -1,0 +1,27 @@
+using System.Globalization;
+using Xunit.Sdk;
+
+namespace Velmorye.Tests.Support;
+
+/// <summary>Runs a scene of tests/Velmorye.Scenes in a real window and returns its screenshot.</summary>
+public static class ScreenshotRunner
+{
+    /// <summary>The scene runner, copied next to the tests by the project reference.</summary>
+    public static string ScenesDll => Path.Combine(AppContext.BaseDirectory, "Velmorye.Scenes.dll");
+
+    /// <summary>Screenshots go here (bin/.../shots/&lt;scene&gt;.png), to look at after a run.</summary>
+    public static string ShotsFolder => Path.Combine(AppContext.BaseDirectory, "shots");
+
+    /// <summary>Runs scene <paramref name="scene"/> for <paramref name="frames"/> frames and returns the PNG's path; fails the test with the runner's stderr otherwise.</summary>
+    public static string Run(string scene, int frames = 30, int timeoutSeconds = 60)
+    {
+        Directory.CreateDirectory(ShotsFolder);
+        var png = Path.Combine(ShotsFolder, scene + ".png");
+        File.Delete(png);
+        var result = Xvfb.RunDll(ScenesDll, [scene, png, frames.ToString(CultureInfo.InvariantCulture)],
+            TimeSpan.FromSeconds(timeoutSeconds));
+        if (result.ExitCode != 0 || !File.Exists(png))
+            throw new XunitException($"scene {scene} gave no screenshot: {result}");
+        return png;
+    }
+}

@@ -1,0 +1,16 @@
+using System.Runtime.CompilerServices;
+
+namespace Velmorye.Tests.Support;
+
+static class TestSetup
+{
+    // No test may read or write the user's real settings (it holds the session token).
+    [ModuleInitializer]
+    internal static void IsolateSettings()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "velmorye-tests-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", folder);
+        Velmorye.Platform.Store.Settings.UseFolder(Path.Combine(folder, "velmorye"));
+    }
+}
