@@ -81,28 +81,35 @@ float sunShadow(vec3 n) {
     return mix(1.0, lit, u_shadowParams.x);
 }
 
+// Colours are authored in sRGB; light adds up in linear space.
+vec3 lin(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+vec3 srgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+
 void main() {
     vec4 albedo = texture(_BaseMap, v_uv) * _BaseColor * v_color;
+    albedo.rgb = lin(albedo.rgb);
     vec3 n = normalize(v_normal);
-    if (!gl_FrontFacing) n = -n;
+    // Our front faces wind clockwise on screen, which GL calls back faces.
+    if (gl_FrontFacing) n = -n;
     float up = n.y;
-    vec3 ambient = up >= 0.0 ? mix(u_ambientEquator, u_ambientSky, up) : mix(u_ambientEquator, u_ambientGround, -up);
+    vec3 ambient = lin(up >= 0.0 ? mix(u_ambientEquator, u_ambientSky, up) : mix(u_ambientEquator, u_ambientGround, -up));
+    vec3 sunColor = u_sunColor;   // already linear
     vec3 l = -u_sunDir;
     float ndl = max(dot(n, l), 0.0);
     float shadow = sunShadow(n);
     vec3 v = normalize(u_camPos - v_world);
     vec3 h = normalize(l + v);
     float shininess = exp2(10.0 * _Smoothness + 1.0);
-    vec3 spec = _SpecColor.rgb * pow(max(dot(n, h), 0.0), shininess) * ndl;
-    vec3 light = ambient + u_sunColor * ndl * shadow;
-    vec3 extra = spec * u_sunColor * shadow;
+    vec3 spec = lin(_SpecColor.rgb) * pow(max(dot(n, h), 0.0), shininess) * ndl;
+    vec3 light = ambient + sunColor * ndl * shadow;
+    vec3 extra = spec * sunColor * shadow;
     for (int i = 0; i < u_pointCount; i++) {
         vec3 d = u_pointPos[i].xyz - v_world;
         float dist = length(d);
         float att = clamp(1.0 - dist / u_pointPos[i].w, 0.0, 1.0);
         light += u_pointColor[i].rgb * att * att * max(dot(n, d / max(dist, 0.0001)), 0.0);
     }
-    vec3 col = albedo.rgb * light + extra;
+    vec3 col = srgb(albedo.rgb * light + extra);
     if (u_fog.x > 0.5) {
         float dist = length(u_camPos - v_world);
         float f = clamp((u_fog.z - dist) / max(u_fog.z - u_fog.y, 0.0001), 0.0, 1.0);

@@ -157,6 +157,8 @@ internal static class RenderPipeline
         var program = mat.Shader.Program(instanced && mat.Shader.Instancing, false) ?? Shader.Standard.Program(false, false);
         if (program == null) return;
         var programInstanced = instanced && mat.Shader.Instancing && program == mat.Shader.Program(true, false);
+        // Blend changes flush rlgl's own batch, which may switch programs: set them first.
+        ApplyState(mat);
         Rlgl.EnableShader(program.Id);
         if (program != lastProgram)
         {
@@ -165,7 +167,6 @@ internal static class RenderPipeline
         }
         SetMaterial(program, mat, it.Block);
         program.Set("u_receiveShadows", it.ReceiveShadows && f.Shadow != null ? 1f : 0f);
-        ApplyState(mat);
         if (!instanced)
         {
             program.Set("u_model", it.Model);
@@ -195,8 +196,8 @@ internal static class RenderPipeline
         p.Set("u_camPos", f.Eye);
         var sun = f.Sun;
         p.Set("u_sunDir", sun?.Direction ?? new Vector3(0, -1, 0));
-        var sc = sun == null ? Color.Black : sun.Color * sun.Intensity;
-        p.Set("u_sunColor", new Vector3(sc.R, sc.G, sc.B));
+        // Light colours go to the shaders in linear space, then scaled by the (linear) intensity.
+        p.Set("u_sunColor", sun == null ? Vector3.Zero : Linear(sun.Color) * sun.Intensity);
         p.Set("u_ambientSky", Rgb(RenderSettings.AmbientSky));
         p.Set("u_ambientEquator", Rgb(RenderSettings.AmbientEquator));
         p.Set("u_ambientGround", Rgb(RenderSettings.AmbientGround));
@@ -208,8 +209,7 @@ internal static class RenderPipeline
             if (l.Type != LightType.Point || n >= pointPos.Length) continue;
             var pos = l.Transform.Position;
             pointPos[n] = new Vector4(pos, MathF.Max(0.01f, l.Range));
-            var c = l.Color * l.Intensity;
-            pointColor[n] = new Vector4(c.R, c.G, c.B, 0);
+            pointColor[n] = new Vector4(Linear(l.Color) * l.Intensity, 0);
             n++;
         }
         p.SetInt("u_pointCount", n);
@@ -224,6 +224,8 @@ internal static class RenderPipeline
     }
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    static Vector3 Linear(Color c) => new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
 
     static void SetMaterial(ShaderProgram p, Material m, PropertyBlock? block)
     {
