@@ -1,12 +1,5 @@
 // Bloom blur: nine-tap Gaussian along one direction.
-#ifdef VERTEX
-in vec3 vertexPosition;
-in vec2 vertexTexCoord;
-in vec4 vertexColor;
-uniform mat4 mvp;
-out vec2 fragTexCoord;
-void main() { fragTexCoord = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
-#endif
+#include "PostVertex"
 #ifdef FRAGMENT
 in vec2 fragTexCoord;
 out vec4 fragColor;

@@ -8,24 +8,13 @@ uniform vec4 _BaseMap_ST;
 layout(location = 0) in vec3 vertexPosition;
 layout(location = 1) in vec2 vertexTexCoord;
 layout(location = 3) in vec4 vertexColor;
-#ifdef INSTANCED
-layout(location = 10) in vec4 inst0;
-layout(location = 11) in vec4 inst1;
-layout(location = 12) in vec4 inst2;
-layout(location = 13) in vec4 inst3;
-#else
-uniform mat4 u_model;
-#endif
+#include "Model"
 uniform mat4 u_viewProj;
 out vec3 v_world;
 out vec2 v_uv;
 out vec4 v_color;
 void main() {
-#ifdef INSTANCED
-    mat4 model = mat4(inst0, inst1, inst2, inst3);
-#else
-    mat4 model = u_model;
-#endif
+    mat4 model = MODEL;
     vec4 w = model * vec4(vertexPosition, 1.0);
     v_world = w.xyz;
     v_uv = vertexTexCoord * _BaseMap_ST.xy + _BaseMap_ST.zw;

@@ -10,7 +10,8 @@ public enum PropertyType { Float, Vector, Color, Texture }
 /// A GLSL 330 shader of assets/Shaders: "Velmorye/Lit" is Shaders/Lit.glsl, one file holding both stages
 /// (compiled with VERTEX or FRAGMENT defined). Uniforms named with a leading underscore are the material
 /// properties; a "// queue: N" line gives the default render queue. Programs are compiled on first draw,
-/// one per variant (plain, instanced, shadow pass).
+/// one per variant (plain, instanced, shadow pass). A line #include "X" inserts Shaders/X.glsl (one level), and a
+/// file whose first line is "// same as: X" is shader X under another name (its own queue line still counts).
 /// </summary>
 public sealed partial class Shader
 {
@@ -61,6 +62,21 @@ public sealed partial class Shader
     }
 
     static string? ReadSource(string file)
+    {
+        var src = ReadFile(file);
+        if (src == null) return null;
+        var same = SameRx().Match(src);
+        if (same.Success)
+        {
+            var basis = ReadFile(same.Groups[1].Value);
+            if (basis == null) return null;
+            var queue = QueueRx().Match(src);
+            src = (queue.Success ? queue.Value + "\n" : "") + QueueRx().Replace(basis, "", 1);
+        }
+        return IncludeRx().Replace(src, m => ReadFile(m.Groups[1].Value) ?? "");
+    }
+
+    static string? ReadFile(string file)
     {
         var rel = "Shaders/" + file + ".glsl";
         if (!AssetStore.IsSafe(rel)) return null;
@@ -127,4 +143,10 @@ public sealed partial class Shader
 
     [GeneratedRegex(@"//\s*queue:\s*(\d+)")]
     private static partial Regex QueueRx();
+
+    [GeneratedRegex(@"^//\s*same as:\s*(\w+)")]
+    private static partial Regex SameRx();
+
+    [GeneratedRegex(@"^#include\s+""(\w+)""\s*$", RegexOptions.Multiline)]
+    private static partial Regex IncludeRx();
 }

@@ -44,6 +44,8 @@ public sealed class GfxScene : IShotScene
 
         var puffs = Puffs.Create(root, cam, "частицы города");
         puffs.Budget = 420;
+        // Stepped by hand so that the picture does not depend on the frame rate.
+        puffs.Manual = true;
         var rng = new Random(7);
         float R() => (float)rng.NextDouble();
         for (var i = 0; i < 40; i++)
@@ -56,6 +58,7 @@ public sealed class GfxScene : IShotScene
             var at = new Vector3(2.5f + R(), 1 + R(), -3 + R());
             puffs.Glow(at, new Vector3(R() - 0.5f, 1.5f + R(), R() - 0.5f) * 1.5f, new Color(1, 0.7f, 0.25f, 1), 0.35f, 0.1f, 3f, 1.5f, 0.2f);
         }
+        puffs.Tick(0.5f);
     }
 
     static Mesh Plane(float size)
