@@ -10,7 +10,7 @@ public enum WrapMode { Clamp, Repeat, Mirror }
 /// An RGBA32 texture with a CPU copy of its pixels (row 0 is the bottom row, as UV v = 0 is), uploaded to
 /// the GPU on first use after a change. Works the same without a window, minus the upload.
 /// </summary>
-public sealed class Texture : IDisposable
+public sealed class Texture : ITexture, IDisposable
 {
     byte[] pixels;
     bool dirty = true;
@@ -40,6 +40,7 @@ public sealed class Texture : IDisposable
 
     public Color GetPixel(int x, int y)
     {
+        if (!Readable) return Color.Black;
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         var i = (y * Width + x) * 4;
@@ -48,6 +49,7 @@ public sealed class Texture : IDisposable
 
     public void SetPixel(int x, int y, Color c)
     {
+        if (!Readable) return;
         if ((uint)x >= Width || (uint)y >= Height) return;
         var i = (y * Width + x) * 4;
         pixels[i] = c.R8; pixels[i + 1] = c.G8; pixels[i + 2] = c.B8; pixels[i + 3] = c.A8;
@@ -55,6 +57,7 @@ public sealed class Texture : IDisposable
 
     public void SetPixels(Color[] colors)
     {
+        if (!Readable) return;
         var n = Math.Min(colors.Length, Width * Height);
         for (var k = 0; k < n; k++)
         {
@@ -81,8 +84,23 @@ public sealed class Texture : IDisposable
         }
     }
 
+    public uint GlId => Render.Gpu.Available ? Gpu.Id : 0;
+
+    /// <summary>Uploads now (when a context exists) and drops the CPU copy; reading pixels afterwards gives black.</summary>
+    public void Release()
+    {
+        if (!Render.Gpu.Available) return;
+        _ = Gpu;
+        pixels = new byte[4];
+        Readable = false;
+    }
+
+    /// <summary>False once <see cref="Release"/> dropped the pixels.</summary>
+    public bool Readable { get; private set; } = true;
+
     unsafe void Upload()
     {
+        if (!Readable) { dirty = false; return; }
         // GL wants the top row first.
         var flipped = new byte[pixels.Length];
         var row = Width * 4;

@@ -1,0 +1,3 @@
+namespace Velmorye.Platform.Render;
+
+public enum CameraClear { SolidColor, DepthOnly, Nothing }

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Velmorye.Platform.Runtime;
+
+namespace Velmorye.Platform.Render;
+
+/// <summary>
+/// Immediate instanced drawing: each call queues one batch of up to <see cref="MaxInstances"/> copies of a submesh
+/// for the cameras of this frame, culled as a whole by the parameters' world bounds.
+/// </summary>
+public static class Graphics
+{
+    public const int MaxInstances = MeshGpu.MaxInstances;
+
+    internal sealed record Batch(Mesh Mesh, int Submesh, RenderParams Params, Matrix4x4[] Matrices, int Start, int Count, Bounds Bounds);
+
+    static readonly List<Batch> queued = new();
+    static int queuedFrame = -1;
+
+    /// <summary>The batches queued this frame (the cameras draw them, then they are dropped).</summary>
+    internal static IReadOnlyList<Batch> Queued
+    {
+        get
+        {
+            if (queuedFrame != Time.FrameCount) queued.Clear();
+            return queued;
+        }
+    }
+
+    /// <summary>Counts every batch queued since start (for tests and statistics).</summary>
+    public static int BatchCount { get; private set; }
+    /// <summary>The instance count of each batch queued this frame, in order.</summary>
+    public static IEnumerable<int> QueuedCounts => Queued.Select(b => b.Count);
+
+    /// <summary>
+    /// Queues copies <paramref name="start"/>.. of the row-vector matrices; more than 500 are refused. The array is
+    /// read when the cameras draw, later in the frame, so keep it unchanged until then.
+    /// </summary>
+    public static void DrawMeshInstanced(Mesh mesh, int submesh, RenderParams rp, Matrix4x4[] matrices, int count, int start = 0)
+    {
+        if (count <= 0 || mesh.Disposed) return;
+        if (count > MaxInstances)
+        {
+            Log.Error($"Instanced draw of {count} copies of {mesh.Name}: at most {MaxInstances} per call");
+            return;
+        }
+        if (start < 0 || start + count > matrices.Length) return;
+        if (queuedFrame != Time.FrameCount)
+        {
+            queued.Clear();
+            queuedFrame = Time.FrameCount;
+        }
+        queued.Add(new Batch(mesh, submesh, rp, matrices, start, count, rp.WorldBounds));
+        BatchCount++;
+    }
+
+    internal static void DropQueue() => queued.Clear();
+}

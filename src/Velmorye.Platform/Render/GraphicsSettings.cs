@@ -1,0 +1,17 @@
+namespace Velmorye.Platform.Render;
+
+/// <summary>Quality switches that the graphics settings change: render scale and multisampling.</summary>
+public static class GraphicsSettings
+{
+    static float renderScale = 1f;
+
+    /// <summary>The 3D view's resolution relative to the window, 0.5..2.</summary>
+    public static float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    /// <summary>Samples per pixel asked of the window (1, 2, 4 or 8); the window host reads it when it opens.</summary>
+    public static int Msaa { get; set; } = 4;
+}
