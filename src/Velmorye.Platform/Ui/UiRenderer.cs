@@ -3,6 +3,7 @@ using Raylib_cs;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using RlColor = Raylib_cs.Color;
+using Shader = Raylib_cs.Shader;
 
 namespace Velmorye.Platform.Ui;
 
