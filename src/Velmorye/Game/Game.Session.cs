@@ -43,6 +43,7 @@ public sealed partial class Game
         mapLoading = false;
         mapOpenVersion++;
         ClearCityLife();
+        CloseScreens();
         login.Open(Api, StartOnline, false);
         bootUi.Finish(true);
         GameAudio.EndBoot();
@@ -53,6 +54,11 @@ public sealed partial class Game
         City.Life.Clear();
         City.Cosmetics?.Clear();
         hud.ClearLife();
+    }
+
+    /// <summary>Closes the decor editor without saving, every window, the sheet and the build strip.</summary>
+    void CloseScreens()
+    {
         DecorUi.CloseCurrent();
         Modal.CloseAll();
         Sheet.current?.Close(true);
@@ -88,10 +94,7 @@ public sealed partial class Game
         mapOpenVersion++;
         mapRefreshVersion++;
 
-        DecorUi.CloseCurrent();
-        Modal.CloseAll();
-        Sheet.current?.Close(true);
-        cityUi.CloseStrip();
+        CloseScreens();
 
         mustRefreshState = false;
         refreshRequested = false;

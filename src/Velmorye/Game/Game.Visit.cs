@@ -39,8 +39,11 @@ public sealed partial class Game
                 Toast.Show("Город не найден", Toast.Kind.Bad);
                 return;
             }
-            CloseCovers();
+            Modal.CloseAll();
+            Sheet.current?.Close(true);
             cityUi.Select(null);
+            cityUi.CloseStrip();
+            HeroHallUi.CloseCurrent();
             visitFromMap = MapOpen || (visit != null && visitFromMap);
             if (MapOpen) CloseMap(false);
             visit = city;

@@ -27,7 +27,7 @@ public sealed class GameRig : IDisposable
     public Velmorye.Game Game => Velmorye.Game.I!;
     public const double BaseMs = 1_800_000_000_000;
 
-    public GameRig(bool withToken = true, JsonObject? world = null)
+    public GameRig(bool withToken = true, JsonObject? world = null, bool intro = false)
     {
         folder = Path.Combine(Path.GetTempPath(), "velmorye-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -40,7 +40,7 @@ public sealed class GameRig : IDisposable
         Settings.SetString(Api.ServerKey, Server.BaseAddress);
         if (withToken) Settings.SetString(Api.TokenKey, Token);
         Settings.Save();
-        CommandLine.Set(["-nointro"]);
+        CommandLine.Set(intro ? [] : ["-nointro"]);
         Host = new HeadlessHost();
         Clock.UseLocalClock(() => BaseMs + Host.Now * 1000);
         CallLog.Clear();

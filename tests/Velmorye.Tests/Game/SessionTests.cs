@@ -34,7 +34,12 @@ public class SessionTests
     public void A_server_change_with_a_token_kept_tears_down_without_the_login_screen()
     {
         using var rig = new GameRig().Online();
+        CallLog.Clear();
         rig.Game.Api.Server = "http://127.0.0.1:1";
+        // Windows close once, before the city's life is cleared.
+        var teardown = new[] { "Modal.CloseAll", "CityLifeView.Clear", "CityCosmetics.Clear" };
+        Assert.Equal(new[] { "Modal.CloseAll", "CityLifeView.Clear" }, CallLog.Entries.Where(teardown.Contains).Take(2));
+        Assert.Single(CallLog.Entries, e => e == "Modal.CloseAll");
         Assert.Null(rig.Game.State);
         Assert.False(rig.Login.Visible);
         Assert.False(rig.Field<bool>("online"));

@@ -34,6 +34,27 @@ public class StartUpTests
     }
 
     [Fact]
+    public void With_an_intro_progress_fills_its_bar_and_the_boot_screen_takes_over_at_the_last_value()
+    {
+        using var rig = new GameRig(intro: true);
+        var intro = rig.Game.Object.GetComponent<Velmorye.UI.IntroUi>()!;
+        Assert.False(rig.Boot.Visible);
+        rig.Host.Steps(4, 0);
+        Assert.Equal(0.68f / 0.8f, intro.Value, 3);
+        rig.Host.Steps(4, 0);
+        Assert.Empty(GameRig.Log("BootUi.Progress"));
+        Assert.False(rig.Game.Api.StatePending);
+        intro.Continue();
+        Assert.True(rig.Boot.Visible);
+        Assert.Equal((0.8f, "Открываем ворота…"), (rig.Boot.Value, rig.Boot.Text));
+        rig.Host.Step(0);
+        Assert.Equal(new[] { "BootUi.Progress 0.8 Открываем ворота…", "BootUi.Progress 0.8 Открываем ворота…",
+            "BootUi.Progress 0.86 Входим в вельмество…" }, GameRig.Log("BootUi.Progress").ToArray());
+        rig.Online();
+        Assert.True(rig.Boot.Complete);
+    }
+
+    [Fact]
     public void Without_a_token_the_login_screen_opens_and_nothing_is_polled()
     {
         using var rig = new GameRig(withToken: false);
