@@ -1,14 +1,14 @@
 namespace Velmorye.UI;
 
-/// <summary>The sounds the toolkit's widgets make; the game wires them to its sound manager.</summary>
+/// <summary>The sounds the toolkit's widgets make, through the sound manager; tests swap them.</summary>
 public static class UiSound
 {
-    static Action click = () => { };
+    static Action click = Velmorye.Audio.GameAudio.Click;
 
     /// <summary>Played by every toolkit button click before the screen's action.</summary>
     public static Action Click
     {
         get => click;
-        set => click = value ?? (() => { });
+        set => click = value ?? Velmorye.Audio.GameAudio.Click;
     }
 }

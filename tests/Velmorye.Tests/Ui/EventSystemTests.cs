@@ -45,7 +45,7 @@ public class EventSystemTests
             s.Click(new Vector2(400, 300));
             Assert.Equal((1, 1), (acted, sounds));
         }
-        finally { UiSound.Click = () => { }; }
+        finally { UiSound.Click = null!; }
     }
 
     static (UiTestScene, ScrollRect, RectTransform, List<int>) List(int items)
