@@ -36,13 +36,13 @@ public sealed class CityLifeState
             Guest = Read(Json.Obj(life, "guest")), Merchant = Read(Json.Obj(life, "merchant")), Keeper = Read(Json.Obj(life, "keeper")),
             FireActive = Json.Bool(life, "fireActive"), ShieldActive = Json.Bool(life, "shieldActive"), Alert = Json.Bool(life, "alert"),
             FireUntil = Json.Num(life, "fireUntil", 0), ShieldUntil = Json.Num(life, "shieldUntil", 0),
-            FireBuildingUid = Field.Int(life, "fireBuildingUid"), FireX = Field.Float(life, "fireX"), FireZ = Field.Float(life, "fireZ"),
-            ShieldRadius = Field.Float(life, "shieldRadius"), ShieldHeight = Field.Float(life, "shieldHeight"),
+            FireBuildingUid = RecordRead.Int(life, "fireBuildingUid"), FireX = RecordRead.Float(life, "fireX"), FireZ = RecordRead.Float(life, "fireZ"),
+            ShieldRadius = RecordRead.Float(life, "shieldRadius"), ShieldHeight = RecordRead.Float(life, "shieldHeight"),
         };
-        foreach (var e in Field.Items(life, "incoming")) c.Incoming.Add(IncomingRow.From(e));
-        foreach (var e in Field.Items(life, "trophies"))
+        foreach (var e in RecordRead.Each(life, "incoming")) c.Incoming.Add(IncomingRow.From(e));
+        foreach (var e in RecordRead.Each(life, "trophies"))
             if (Read(e) is { } f) c.Trophies.Add(f);
-        foreach (var e in Field.Items(life, "masters"))
+        foreach (var e in RecordRead.Each(life, "masters"))
             if (Read(e) is { Kind: "master" } m && m.Id.Length > 0) c.Masters.Add(m);
         return c;
     }
@@ -75,9 +75,9 @@ public sealed class CityLifeState
         {
             Kind = Json.Str(o, "kind", ""), Id = Json.Str(o, "id", ""), Name = Json.Str(o, "name", ""),
             Icon = Json.Str(o, "icon", ""), Model = Json.Str(o, "model", ""), Story = Json.Str(o, "story", ""),
-            Text = Json.Str(o, "text", ""), BuildingUid = Field.Int(o, "buildingUid"), Bond = Field.Int(o, "bond"),
-            X = Field.Float(o, "x"), Y = Field.Float(o, "y"), Z = Field.Float(o, "z"), Yaw = Field.Float(o, "yaw"),
-            Height = Field.Float(o, "height", 1), Scale = Field.Float(o, "scale", 1), TreeScale = Field.Float(o, "treeScale", 1),
+            Text = Json.Str(o, "text", ""), BuildingUid = RecordRead.Int(o, "buildingUid"), Bond = RecordRead.Int(o, "bond"),
+            X = RecordRead.Float(o, "x"), Y = RecordRead.Float(o, "y"), Z = RecordRead.Float(o, "z"), Yaw = RecordRead.Float(o, "yaw"),
+            Height = RecordRead.Float(o, "height", 1), Scale = RecordRead.Float(o, "scale", 1), TreeScale = RecordRead.Float(o, "treeScale", 1),
             Badge = Json.Bool(o, "badge"), Alert = Json.Bool(o, "alert"), At = Json.Num(o, "at", 0),
         };
     }
@@ -96,7 +96,7 @@ public sealed class CityLifeState
         {
             Kind = Json.Str(o, "kind", ""), Title = Json.Str(o, "title", ""), OwnerText = Json.Str(o, "ownerText", ""),
             SizeText = Json.Str(o, "sizeText", ""), Hero = Json.Str(o, "hero", ""), ArriveAt = Json.Num(o, "arriveAt", 0),
-            Id = Field.Int(o, "id"),
+            Id = RecordRead.Int(o, "id"),
         };
     }
 }

@@ -122,41 +122,41 @@ public sealed class CityState
         var c = new CityState
         {
             Name = Json.Str(me, "name", ""),
-            Id = Field.Int(me, "id"),
-            X = Field.Int(me, "x"),
-            Y = Field.Int(me, "y"),
+            Id = RecordRead.Int(me, "id"),
+            X = RecordRead.Int(me, "x"),
+            Y = RecordRead.Int(me, "y"),
             Gems = Json.Num(city, "gems", 0),
             ServerNow = Json.Num(state, "serverNow", 0),
             ShieldUntil = Json.Num(city, "shieldUntil", 0),
             FreeChestAt = Json.Num(city, "freeChestAt", 0),
             Velmestvo = Json.Str(profile, "velmestvo", ""),
             Avatar = Json.Str(profile, "avatar", "m1"),
-            ProfileLevel = Field.Int(profile, "level", 1),
+            ProfileLevel = RecordRead.Int(profile, "level", 1),
             Power = Json.Num(Json.Obj(state, "power"), "total", 0),
-            StoryStep = Field.Int(Json.Obj(city, "story"), "step", -1),
-            StoryFoe = Field.Int(Json.Obj(city, "story"), "foe", -1),
-            BylinaLv = Field.Int(city, "bylinaLv"),
+            StoryStep = RecordRead.Int(Json.Obj(city, "story"), "step", -1),
+            StoryFoe = RecordRead.Int(Json.Obj(city, "story"), "foe", -1),
+            BylinaLv = RecordRead.Int(city, "bylinaLv"),
             Gender = Json.Str(profile, "gender", ""),
         };
         Clock.Sync(c.ServerNow);
 
-        foreach (var (k, v) in Field.Members(Json.Obj(city, "res"))) c.Res[k] = v is double d ? d : 0;
-        foreach (var e in Field.Items(city, "buildings"))
+        foreach (var (k, v) in RecordRead.Members(Json.Obj(city, "res"))) c.Res[k] = v is double d ? d : 0;
+        foreach (var e in RecordRead.Each(city, "buildings"))
         {
             var b = Building.From(e);
             c.Buildings.Add(b);
             if (b.Id == "detinec") c.Level = Math.Max(1, b.Level);
         }
         var keys = Json.Obj(city, "keys");
-        c.MarchKeys = Field.Int(keys, "march");
-        c.Keys = Field.Trunc(Json.Num(keys, "prince", 0) + Json.Num(keys, "great", 0) + Json.Num(keys, "event", 0));
-        c.TasksReady = Field.Items(city, "tasks").Count(t => Json.Bool(t, "done") && !Json.Bool(t, "claimed"));
-        c.Unread = Field.Items(state, "reports").Count(r => !Json.Bool(r, "read"));
+        c.MarchKeys = RecordRead.Int(keys, "march");
+        c.Keys = RecordRead.ToInt(Json.Num(keys, "prince", 0) + Json.Num(keys, "great", 0) + Json.Num(keys, "event", 0));
+        c.TasksReady = RecordRead.Each(city, "tasks").Count(t => Json.Bool(t, "done") && !Json.Bool(t, "claimed"));
+        c.Unread = RecordRead.Each(state, "reports").Count(r => !Json.Bool(r, "read"));
         c.Guests = Json.Arr(city, "guests")?.Count ?? 0;
-        foreach (var e in Field.Items(profile, "blocked"))
-            if (e is double d) c.Blocked.Add(Field.Trunc(d));
-        foreach (var e in Field.Items(profile, "bookmarks")) c.Bookmarks.Add(Bookmark.From(e));
-        c.Incoming = Field.Items(state, "incoming").Count(i => Str(i, "kind") != "scout");
+        foreach (var e in RecordRead.Each(profile, "blocked"))
+            if (e is double d) c.Blocked.Add(RecordRead.ToInt(d));
+        foreach (var e in RecordRead.Each(profile, "bookmarks")) c.Bookmarks.Add(Bookmark.From(e));
+        c.Incoming = RecordRead.Each(state, "incoming").Count(i => Str(i, "kind") != "scout");
 
         var view = Json.Obj(reply, "view");
         ReadView(c, view);
@@ -192,11 +192,11 @@ public sealed class CityState
         c.Story = StoryState.From(view);
         if (Json.Obj(view, "udal") is { } udal) c.Udal = UdalState.From(udal);
 
-        foreach (var e in Field.Items(state, "chat")) c.WorldChat.Add(VecheState.MsgOf(e));
-        foreach (var e in Field.Items(city, "roads"))
-            if (e is double d) c.Roads.Add(Field.Trunc(d));
-        foreach (var (k, v) in Field.Members(Json.Obj(city, "tiles")))
-            if (v is string s && Field.TryInt(k, out var cell)) c.Tiles[cell] = s;
+        foreach (var e in RecordRead.Each(state, "chat")) c.WorldChat.Add(VecheState.MsgOf(e));
+        foreach (var e in RecordRead.Each(city, "roads"))
+            if (e is double d) c.Roads.Add(RecordRead.ToInt(d));
+        foreach (var (k, v) in RecordRead.Members(Json.Obj(city, "tiles")))
+            if (v is string s && RecordRead.TryInt(k, out var cell)) c.Tiles[cell] = s;
         c.RoadsKey = RoadsKeyOf(c.Roads, c.Tiles);
         return c;
     }
@@ -237,11 +237,11 @@ public sealed class CityState
     {
         if (view == null) return;
         c.HasView = true;
-        c.BookmarkMax = Field.Int(view, "bookmarkMax", 3);
+        c.BookmarkMax = RecordRead.Int(view, "bookmarkMax", 3);
         if (Json.Obj(view, "slots") is { } slots)
         {
             if (Json.Arr(slots, "war") is { Count: >= 2 } war)
-                c.WarSlots = [war[0] is double a ? Field.Trunc(a) : 0, war[1] is double b ? Field.Trunc(b) : 2];
+                c.WarSlots = [war[0] is double a ? RecordRead.ToInt(a) : 0, war[1] is double b ? RecordRead.ToInt(b) : 2];
             if (Json.Arr(slots, "warKinds") is { } kinds)
             {
                 c.WarKinds.Clear();
@@ -250,19 +250,19 @@ public sealed class CityState
             }
         }
         var queues = Json.Obj(view, "queues");
-        c.QueuesBusy = Field.Int(queues, "busy", 0);
-        c.QueuesMax = Field.Int(queues, "max", 2);
-        foreach (var (k, v) in Field.Members(Json.Obj(view, "res"))) c.ResView[k] = ResInfo.From(v);
-        foreach (var (k, v) in Field.Members(Json.Obj(view, "buildings")))
-            if (Field.TryInt(k, out var uid)) c.Upgrades[uid] = UpgradeInfo.From(v);
-        foreach (var (k, v) in Field.Members(Json.Obj(view, "build"))) c.Build[k] = BuildInfo.From(v);
-        foreach (var (k, v) in Field.Members(Json.Obj(view, "spots")))
-            if (Field.TryInt(k, out var size) && v is OrderedDictionary<string, object?> spot)
-                c.Spots[size] = (Field.Int(spot, "x"), Field.Int(spot, "y"));
+        c.QueuesBusy = RecordRead.Int(queues, "busy", 0);
+        c.QueuesMax = RecordRead.Int(queues, "max", 2);
+        foreach (var (k, v) in RecordRead.Members(Json.Obj(view, "res"))) c.ResView[k] = ResInfo.From(v);
+        foreach (var (k, v) in RecordRead.Members(Json.Obj(view, "buildings")))
+            if (RecordRead.TryInt(k, out var uid)) c.Upgrades[uid] = UpgradeInfo.From(v);
+        foreach (var (k, v) in RecordRead.Members(Json.Obj(view, "build"))) c.Build[k] = BuildInfo.From(v);
+        foreach (var (k, v) in RecordRead.Members(Json.Obj(view, "spots")))
+            if (RecordRead.TryInt(k, out var size) && v is OrderedDictionary<string, object?> spot)
+                c.Spots[size] = (RecordRead.Int(spot, "x"), RecordRead.Int(spot, "y"));
         var fire = Json.Obj(view, "fire");
         c.FireUntil = Json.Num(fire, "until", 0);
         c.FireCut = Json.Num(fire, "cut", 0);
-        Field.ReadCost(Json.Obj(fire, "cost"), c.FireCost);
+        RecordRead.ReadCost(Json.Obj(fire, "cost"), c.FireCost);
     }
 
     /// <summary>One building of the city; a value, so copies never share state.</summary>
@@ -271,7 +271,7 @@ public sealed class CityState
         public bool Busy => BusyUntil > Clock.Now;
 
         internal static Building From(object? o) => new(
-            Field.Int(o, "uid"), Json.Str(o, "id", ""), Field.Int(o, "x"), Field.Int(o, "y"), Field.Int(o, "level"),
+            RecordRead.Int(o, "uid"), Json.Str(o, "id", ""), RecordRead.Int(o, "x"), RecordRead.Int(o, "y"), RecordRead.Int(o, "level"),
             Json.Num(o, "busyUntil", 0), Json.Num(o, "busyTotal", 0));
     }
 
@@ -284,7 +284,7 @@ public sealed class CityState
 
         internal static Bookmark From(object? o) => new()
         {
-            X = Field.Int(o, "x"), Y = Field.Int(o, "y"), Name = Json.Str(o, "name", ""), Kind = Json.Str(o, "kind", "star"),
+            X = RecordRead.Int(o, "x"), Y = RecordRead.Int(o, "y"), Name = Json.Str(o, "name", ""), Kind = Json.Str(o, "kind", "star"),
         };
     }
 
@@ -311,11 +311,11 @@ public sealed class CityState
 
         internal static RealmInfo From(object? o) => new()
         {
-            Index = Field.Int(o, "index"), Color = Field.Int(o, "color"), Symbol = Field.Int(o, "symbol"),
-            People = Field.Int(o, "people"), Seat = Field.Int(o, "seat", -1), Held = Field.Int(o, "held", -1),
+            Index = RecordRead.Int(o, "index"), Color = RecordRead.Int(o, "color"), Symbol = RecordRead.Int(o, "symbol"),
+            People = RecordRead.Int(o, "people"), Seat = RecordRead.Int(o, "seat", -1), Held = RecordRead.Int(o, "held", -1),
             Name = Json.Str(o, "name", ""), Of = Json.Str(o, "of", ""), Land = Json.Str(o, "land", ""),
             Prince = Json.Str(o, "prince", ""), Tag = Json.Str(o, "tag", ""), Veche = Json.Str(o, "vecheName", ""),
-            X = Field.Float(o, "x"), Y = Field.Float(o, "y"), Mine = Json.Bool(o, "mine"),
+            X = RecordRead.Float(o, "x"), Y = RecordRead.Float(o, "y"), Mine = Json.Bool(o, "mine"),
         };
     }
 
@@ -335,13 +335,13 @@ public sealed class CityState
             var costs = Json.Obj(o, "costs");
             var u = new UdalState
             {
-                V = Field.Int(o, "v", 100), Max = Field.Int(o, "max", 100), RegenMin = Field.Int(o, "regenMin", 3),
+                V = RecordRead.Int(o, "v", 100), Max = RecordRead.Int(o, "max", 100), RegenMin = RecordRead.Int(o, "regenMin", 3),
                 FullAt = Json.Num(o, "fullAt", 0),
-                Patrol = Field.Int(costs, "patrol", 3), Camp = Field.Int(costs, "camp", 6), Bylina = Field.Int(costs, "bylina", 10),
+                Patrol = RecordRead.Int(costs, "patrol", 3), Camp = RecordRead.Int(costs, "camp", 6), Bylina = RecordRead.Int(costs, "bylina", 10),
             };
-            foreach (var p in Field.Items(o, "potions"))
+            foreach (var p in RecordRead.Each(o, "potions"))
                 u.Potions.Add((Json.Str(p, "id", ""), Json.Str(p, "name", ""), Json.Str(p, "icon", "udal"),
-                    Json.Str(p, "tag", ""), Field.Int(p, "have")));
+                    Json.Str(p, "tag", ""), RecordRead.Int(p, "have")));
             return u;
         }
     }
@@ -378,9 +378,9 @@ public sealed class CityState
                 Secs = Json.Num(o, "secs", 0), Gems = Json.Num(o, "gems", 0), SpeedGems = Json.Num(o, "speedGems", 0),
                 Can = Json.Bool(o, "can"), Block = Str(o, "block"),
             };
-            Field.ReadCost(Json.Obj(o, "cost"), u.Cost);
-            foreach (var r in Field.Items(o, "reqs")) u.Reqs.Add(Req.From(r));
-            foreach (var s in Field.Items(o, "stats"))
+            RecordRead.ReadCost(Json.Obj(o, "cost"), u.Cost);
+            foreach (var r in RecordRead.Each(o, "reqs")) u.Reqs.Add(Req.From(r));
+            foreach (var s in RecordRead.Each(o, "stats"))
                 if (s is List<object?> { Count: >= 3 } a) u.Stats.Add(Stat.From(a));
             if (Json.Arr(o, "might") is { Count: >= 2 } might)
             {
@@ -400,7 +400,7 @@ public sealed class CityState
 
         internal static Req From(object? o) => new()
         {
-            Id = Json.Str(o, "id", ""), Name = Json.Str(o, "name", ""), Need = Field.Int(o, "need"), Have = Field.Int(o, "have"),
+            Id = Json.Str(o, "id", ""), Name = Json.Str(o, "name", ""), Need = RecordRead.Int(o, "need"), Have = RecordRead.Int(o, "have"),
         };
     }
 
@@ -430,10 +430,10 @@ public sealed class CityState
         {
             var b = new BuildInfo
             {
-                Secs = Json.Num(o, "secs", 0), Have = Field.Int(o, "have"), Allow = Field.Int(o, "allow"),
-                Unlock = Field.Int(o, "unlock", 1), NeedDet = Field.Int(o, "needDet"), Lock = Json.Bool(o, "lock"),
+                Secs = Json.Num(o, "secs", 0), Have = RecordRead.Int(o, "have"), Allow = RecordRead.Int(o, "allow"),
+                Unlock = RecordRead.Int(o, "unlock", 1), NeedDet = RecordRead.Int(o, "needDet"), Lock = Json.Bool(o, "lock"),
             };
-            Field.ReadCost(Json.Obj(o, "cost"), b.Cost);
+            RecordRead.ReadCost(Json.Obj(o, "cost"), b.Cost);
             return b;
         }
     }

@@ -19,9 +19,9 @@ public sealed class CollectState
         if (collect == null) return c;
         c.HasView = true;
         c.Manual = Json.Bool(collect, "manual");
-        c.Hours = Field.Int(collect, "hours", 10);
-        foreach (var e in Field.Items(collect, "res")) c.Stores.Add(Res.From(e));
-        foreach (var e in Field.Items(collect, "train")) c.Trained.Add(Troops.From(e));
+        c.Hours = RecordRead.Int(collect, "hours", 10);
+        foreach (var e in RecordRead.Each(collect, "res")) c.Stores.Add(Res.From(e));
+        foreach (var e in RecordRead.Each(collect, "train")) c.Trained.Add(Troops.From(e));
         if (Json.Obj(collect, "heal") is { } heal) c.Healed = Troops.Heal(heal);
         return c;
     }
@@ -46,7 +46,7 @@ public sealed class CollectState
 
         internal static Res From(object? o) => new()
         {
-            Uid = Field.Int(o, "uid"), Kind = Json.Str(o, "res", "food"), Stored = Json.Num(o, "stored", 0),
+            Uid = RecordRead.Int(o, "uid"), Kind = Json.Str(o, "res", "food"), Stored = Json.Num(o, "stored", 0),
             Cap = Json.Num(o, "cap", 0), Ready = Json.Bool(o, "ready"), Full = Json.Bool(o, "full"),
         };
     }
@@ -60,13 +60,13 @@ public sealed class CollectState
 
         internal static Troops From(object? o) => new()
         {
-            Uid = Field.Int(o, "uid"), Type = Json.Str(o, "type", "druzhinnik"), Name = Json.Str(o, "name", ""),
-            Count = Field.Int(o, "count"),
+            Uid = RecordRead.Int(o, "uid"), Type = Json.Str(o, "type", "druzhinnik"), Name = Json.Str(o, "name", ""),
+            Count = RecordRead.Int(o, "count"),
         };
 
         internal static Troops Heal(object? o) => new()
         {
-            Uid = Field.Int(o, "uid"), Count = Field.Int(o, "count"), Type = "heal", Name = "вылеченные",
+            Uid = RecordRead.Int(o, "uid"), Count = RecordRead.Int(o, "count"), Type = "heal", Name = "вылеченные",
         };
     }
 }

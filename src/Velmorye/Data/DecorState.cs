@@ -16,15 +16,15 @@ public sealed class DecorState
     {
         var d = new DecorState();
         var decor = Json.Obj(view, "decor");
-        foreach (var (k, v) in Field.Members(Json.Obj(city, "decorStock")))
-            if (v is double n && n > 0) d.Stock[k] = Field.Trunc(n);
-        d.RoadLimit = Field.Int(decor, "roadLimit");
-        foreach (var e in Field.Items(decor, "catalog")) d.Catalog.Add(Entry.From(e, d.Stock));
-        foreach (var e in Field.Items(city, "decor")) d.Items.Add(Item.From(e));
-        foreach (var e in Field.Items(decor, "categories"))
+        foreach (var (k, v) in RecordRead.Members(Json.Obj(city, "decorStock")))
+            if (v is double n && n > 0) d.Stock[k] = RecordRead.ToInt(n);
+        d.RoadLimit = RecordRead.Int(decor, "roadLimit");
+        foreach (var e in RecordRead.Each(decor, "catalog")) d.Catalog.Add(Entry.From(e, d.Stock));
+        foreach (var e in RecordRead.Each(city, "decor")) d.Items.Add(Item.From(e));
+        foreach (var e in RecordRead.Each(decor, "categories"))
             if (e is List<object?> { Count: >= 3 } a)
                 d.Categories.Add((a[0] as string ?? "", a[1] as string ?? "", a[2] as string ?? ""));
-        foreach (var e in Field.Items(decor, "paths")) d.Paths.Add(PathDef.From(e));
+        foreach (var e in RecordRead.Each(decor, "paths")) d.Paths.Add(PathDef.From(e));
         return d;
     }
 
@@ -67,14 +67,14 @@ public sealed class DecorState
             {
                 Id = Json.Str(o, "id", ""), Name = Json.Str(o, "name", ""), Desc = Json.Str(o, "desc", ""),
                 Cat = Json.Str(o, "cat", ""), Model = Json.Str(o, "model", ""), Preview = Json.Str(o, "preview", ""),
-                Size = Field.Int(o, "size", 1), Unlock = Field.Int(o, "unlock", 1), Limit = Field.Int(o, "limit"),
-                Have = Field.Int(o, "have"), Gems = Json.Num(o, "gems", 0), Height = Json.Num(o, "height", 1),
+                Size = RecordRead.Int(o, "size", 1), Unlock = RecordRead.Int(o, "unlock", 1), Limit = RecordRead.Int(o, "limit"),
+                Have = RecordRead.Int(o, "have"), Gems = Json.Num(o, "gems", 0), Height = Json.Num(o, "height", 1),
                 Can = Json.Bool(o, "can"),
                 Block = o is IDictionary<string, object?> m && m.TryGetValue("block", out var b) && b is string s ? s : null,
-                HasSpot = spot != null, X = Field.Int(spot, "x"), Y = Field.Int(spot, "y"),
+                HasSpot = spot != null, X = RecordRead.Int(spot, "x"), Y = RecordRead.Int(spot, "y"),
             };
             e.Stock = stock.TryGetValue(e.Id, out var n) ? n : 0;
-            Field.ReadCost(Json.Obj(o, "cost"), e.Cost);
+            RecordRead.ReadCost(Json.Obj(o, "cost"), e.Cost);
             return e;
         }
     }
@@ -89,7 +89,7 @@ public sealed class DecorState
 
         internal static Item From(object? o) => new()
         {
-            Uid = Field.Int(o, "uid"), X = Field.Int(o, "x"), Y = Field.Int(o, "y"), Rot = Field.Int(o, "rot"),
+            Uid = RecordRead.Int(o, "uid"), X = RecordRead.Int(o, "x"), Y = RecordRead.Int(o, "y"), Rot = RecordRead.Int(o, "rot"),
             Id = Json.Str(o, "id", ""),
         };
     }
@@ -109,7 +109,7 @@ public sealed class DecorState
                 Id = Json.Str(o, "id", ""), Name = Json.Str(o, "name", ""), Desc = Json.Str(o, "desc", ""),
                 Icon = Json.Str(o, "icon", ""),
             };
-            Field.ReadCost(Json.Obj(o, "cost"), p.Cost);
+            RecordRead.ReadCost(Json.Obj(o, "cost"), p.Cost);
             return p;
         }
     }

@@ -134,9 +134,9 @@ public static class GameData
     static IEnumerable<KeyValuePair<string, object?>> Members(OrderedDictionary<string, object?>? o) =>
         o ?? Enumerable.Empty<KeyValuePair<string, object?>>();
 
-    static int Int(object? o, string key, int def) => Field.Trunc(Json.Num(o, key, def));
+    static int Int(object? o, string key, int def) => RecordRead.ToInt(Json.Num(o, key, def));
 
-    static int[] Ints(List<object?>? a) => a == null ? [] : a.Select(e => e is double d ? Field.Trunc(d) : 0).ToArray();
+    static int[] Ints(List<object?>? a) => a == null ? [] : a.Select(e => e is double d ? RecordRead.ToInt(d) : 0).ToArray();
 
     public static string Name(string id) => Buildings.TryGetValue(id, out var b) ? b.Name : id;
 

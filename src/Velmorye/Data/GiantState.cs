@@ -22,10 +22,10 @@ public sealed class GiantState
         if (giant == null) return new GiantState();
         return new GiantState
         {
-            HasView = true, Mystery = Field.Int(giant, "mystery"), Frags = Field.Int(giant, "frags"),
-            Need = Field.Int(giant, "need", 10), Awake = Json.Bool(giant, "awake"), Ready = Json.Bool(giant, "ready"),
-            SagaOpen = Json.Bool(giant, "sagaOpen"), X = Field.Float(giant, "x", 25.5f), Z = Field.Float(giant, "z", 6),
-            Yaw = Field.Float(giant, "yaw", -107),
+            HasView = true, Mystery = RecordRead.Int(giant, "mystery"), Frags = RecordRead.Int(giant, "frags"),
+            Need = RecordRead.Int(giant, "need", 10), Awake = Json.Bool(giant, "awake"), Ready = Json.Bool(giant, "ready"),
+            SagaOpen = Json.Bool(giant, "sagaOpen"), X = RecordRead.Float(giant, "x", 25.5f), Z = RecordRead.Float(giant, "z", 6),
+            Yaw = RecordRead.Float(giant, "yaw", -107),
         };
     }
 }

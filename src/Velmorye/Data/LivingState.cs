@@ -24,26 +24,26 @@ public sealed class LivingState
     public static LivingState From(object? state, object? view)
     {
         var l = new LivingState();
-        foreach (var e in Field.Items(state, "feed")) l.Feed.Add(FeedEntry.From(e));
-        foreach (var e in Field.Items(view, "guests")) l.Guests.Add(Guest.From(e));
+        foreach (var e in RecordRead.Each(state, "feed")) l.Feed.Add(FeedEntry.From(e));
+        foreach (var e in RecordRead.Each(view, "guests")) l.Guests.Add(Guest.From(e));
         var away = Json.Obj(view, "away");
         l.AwayShow = Json.Bool(away, "show");
         if (l.AwayShow)
         {
             l.AwaySeconds = Json.Num(away, "seconds", 0);
-            l.AwayReports = Field.Int(away, "reports");
-            foreach (var e in Field.Items(away, "lines")) l.AwayLines.Add((Json.Str(e, "icon", "quest"), Json.Str(e, "text", "")));
-            Field.ReadAmounts(Json.Obj(away, "produced"), l.AwayProduced);
+            l.AwayReports = RecordRead.Int(away, "reports");
+            foreach (var e in RecordRead.Each(away, "lines")) l.AwayLines.Add((Json.Str(e, "icon", "quest"), Json.Str(e, "text", "")));
+            RecordRead.ReadAmounts(Json.Obj(away, "produced"), l.AwayProduced);
         }
         var community = Json.Obj(view, "community");
         l.Vk = Json.Str(community, "vk", "");
         l.Mail = Json.Str(community, "mail", "");
-        l.CommunityGems = Field.Int(community, "gems", 100);
+        l.CommunityGems = RecordRead.Int(community, "gems", 100);
         l.VkOpened = Json.Bool(community, "opened");
         l.VkClaimed = Json.Bool(community, "claimed");
         l.IsGuest = Json.Bool(community, "guest");
         l.LinkRewarded = Json.Bool(community, "linkRewarded");
-        l.LinkGems = Field.Int(community, "linkGems", 100);
+        l.LinkGems = RecordRead.Int(community, "linkGems", 100);
         return l;
     }
 
@@ -62,7 +62,7 @@ public sealed class LivingState
 
         internal static FeedEntry From(object? o) => new()
         {
-            Id = Field.Int(o, "id"), Kind = Json.Str(o, "kind", ""),
+            Id = RecordRead.Int(o, "id"), Kind = Json.Str(o, "kind", ""),
             Ev = o is IDictionary<string, object?> d && d.TryGetValue("ev", out var ev) && ev is string s ? s : null,
             Text = Json.Str(o, "text", ""), At = Json.Num(o, "at", 0),
             X = NumOr(o, "x"), Y = NumOr(o, "y"), ClanId = NumOr(o, "clan"),
@@ -70,7 +70,7 @@ public sealed class LivingState
 
         // Present and a number (booleans are not), else −1.
         static int NumOr(object? o, string key) =>
-            o is IDictionary<string, object?> d && d.TryGetValue(key, out var v) && v is double n ? Field.Trunc(n) : -1;
+            o is IDictionary<string, object?> d && d.TryGetValue(key, out var v) && v is double n ? RecordRead.ToInt(n) : -1;
     }
 
     public sealed class Guest
@@ -85,7 +85,7 @@ public sealed class LivingState
 
         internal static Guest From(object? o) => new()
         {
-            Id = Field.Int(o, "id"), Kind = Json.Str(o, "kind", ""), Name = Json.Str(o, "name", ""),
+            Id = RecordRead.Int(o, "id"), Kind = Json.Str(o, "kind", ""), Name = Json.Str(o, "name", ""),
             Icon = Json.Str(o, "icon", "quest"), Text = Json.Str(o, "text", ""),
             A = Opt(Json.Obj(o, "a")), B = Opt(Json.Obj(o, "b")),
         };
@@ -100,7 +100,7 @@ public sealed class LivingState
         internal static Option From(OrderedDictionary<string, object?>? o)
         {
             var p = new Option { Label = Json.Str(o, "label", ""), Outcome = Json.Str(o, "outcome", "") };
-            Field.ReadAmounts(Json.Obj(o, "cost"), p.Cost);
+            RecordRead.ReadAmounts(Json.Obj(o, "cost"), p.Cost);
             return p;
         }
     }

@@ -100,4 +100,17 @@ internal static class RecordRead
             return null;
         }
     }
+
+    /// <summary>The members of an object, or nothing for null.</summary>
+    public static IEnumerable<KeyValuePair<string, object?>> Members(OrderedDictionary<string, object?>? o) =>
+        o ?? Enumerable.Empty<KeyValuePair<string, object?>>();
+
+    /// <summary>Adds every member whose value is a number above 0: a cost map never holds a zero.</summary>
+    public static void ReadCost(object? o, Dictionary<string, double> into) => Numbers(o, into, d => d > 0);
+
+    /// <summary>Every numeric member, zero and negative included.</summary>
+    public static void ReadAmounts(object? o, Dictionary<string, double> into) => Numbers(o, into, _ => true);
+
+    public static bool TryInt(string s, out int v) =>
+        int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out v);
 }

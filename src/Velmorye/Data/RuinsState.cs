@@ -14,14 +14,14 @@ public sealed class RuinsState
     public static RuinsState From(object? view)
     {
         var ruins = Json.Obj(view, "ruins");
-        var r = new RuinsState { Next = Field.Int(ruins, "next") };
-        foreach (var e in Field.Items(ruins, "piles")) r.Piles.Add(Pile.From(e));
+        var r = new RuinsState { Next = RecordRead.Int(ruins, "next") };
+        foreach (var e in RecordRead.Each(ruins, "piles")) r.Piles.Add(Pile.From(e));
         var layouts = Json.Obj(view, "layouts");
-        foreach (var e in Field.Items(layouts, "list")) r.Layouts.Add(Layout.From(e));
+        foreach (var e in RecordRead.Each(layouts, "list")) r.Layouts.Add(Layout.From(e));
         if (Json.Obj(layouts, "undo") is { } undo)
         {
             r.UndoName = Json.Str(undo, "name", "");
-            r.UndoItems = Field.Int(undo, "items");
+            r.UndoItems = RecordRead.Int(undo, "items");
         }
         return r;
     }
@@ -50,12 +50,12 @@ public sealed class RuinsState
         {
             var p = new Pile
             {
-                Uid = Field.Int(o, "uid"), Kind = Json.Str(o, "kind", "logs"), Name = Json.Str(o, "name", ""),
-                Desc = Json.Str(o, "desc", ""), Icon = Json.Str(o, "icon", "r_wood"), X = Field.Int(o, "x"),
-                Y = Field.Int(o, "y"), Size = Field.Int(o, "size", 2), Secs = Field.Int(o, "secs"),
+                Uid = RecordRead.Int(o, "uid"), Kind = Json.Str(o, "kind", "logs"), Name = Json.Str(o, "name", ""),
+                Desc = Json.Str(o, "desc", ""), Icon = Json.Str(o, "icon", "r_wood"), X = RecordRead.Int(o, "x"),
+                Y = RecordRead.Int(o, "y"), Size = RecordRead.Int(o, "size", 2), Secs = RecordRead.Int(o, "secs"),
                 BusyUntil = Json.Num(o, "busyUntil", 0), BusyTotal = Json.Num(o, "busyTotal", 0), Blocked = Json.Bool(o, "blocked"),
             };
-            foreach (var e in Field.Items(o, "reward")) p.Reward.Add(Item.From(e));
+            foreach (var e in RecordRead.Each(o, "reward")) p.Reward.Add(Item.From(e));
             return p;
         }
     }
@@ -89,12 +89,12 @@ public sealed class RuinsState
             var l = new Layout
             {
                 Id = Json.Str(o, "id", ""), Name = Json.Str(o, "name", ""), Desc = Json.Str(o, "desc", ""),
-                Icon = Json.Str(o, "icon", "c_tree"), Roads = Field.Int(o, "roads"), FromStock = Field.Int(o, "fromStock"),
-                Bought = Field.Int(o, "bought"), Skipped = Field.Int(o, "skipped"), Gems = Json.Num(o, "gems", 0),
+                Icon = Json.Str(o, "icon", "c_tree"), Roads = RecordRead.Int(o, "roads"), FromStock = RecordRead.Int(o, "fromStock"),
+                Bought = RecordRead.Int(o, "bought"), Skipped = RecordRead.Int(o, "skipped"), Gems = Json.Num(o, "gems", 0),
                 Affordable = Json.Bool(o, "affordable"), Empty = Json.Bool(o, "empty"),
             };
-            foreach (var e in Field.Items(o, "items")) l.Items.Add((Json.Str(e, "id", ""), Json.Str(e, "name", ""), Field.Int(e, "n")));
-            Field.ReadCost(Json.Obj(o, "cost"), l.Cost);
+            foreach (var e in RecordRead.Each(o, "items")) l.Items.Add((Json.Str(e, "id", ""), Json.Str(e, "name", ""), RecordRead.Int(e, "n")));
+            RecordRead.ReadCost(Json.Obj(o, "cost"), l.Cost);
             return l;
         }
     }
