@@ -221,7 +221,9 @@ public sealed class BootUi : Behaviour
         logo.SizeDelta = new Vector2(w, h);
         var y0 = -0.03f * s.Y;
         logo.AnchoredPosition = new Vector2(0, y0);
-        var y1 = y0 - h - 14;
+        // A tall logo on a short screen (a missing one counts as square) must not push the bar and its
+        // status line under the tip or off the screen.
+        var y1 = Math.Max(y0 - h - 14, 97 - s.Y);
         bar!.AnchoredPosition = new Vector2(0, y1);
         var statusBox = status!.Transform.Parent as RectTransform;
         statusBox!.AnchoredPosition = new Vector2(0, y1 - 27);

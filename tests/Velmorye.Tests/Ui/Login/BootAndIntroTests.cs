@@ -79,6 +79,17 @@ public sealed class BootAndIntroTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_logo_the_bar_and_status_stay_above_the_tip()
+    {
+        Boot();
+        rig.Host.Step(0);
+        var status = ((RectTransform)Find(BootCanvas, "этап запуска")).CanvasRect;
+        var tip = ((RectTransform)Find(BootCanvas, "совет")).CanvasRect;
+        Assert.True(status.YMin >= tip.YMax, $"status {status} over tip {tip}");
+        Assert.True(((RectTransform)Find(BootCanvas, "полоса загрузки")).CanvasRect.YMin > status.YMax - 1);
+    }
+
+    [Fact]
     public void Begin_while_showing_keeps_bar_status_and_splash()
     {
         var boot = Boot();
