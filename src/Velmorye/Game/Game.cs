@@ -101,7 +101,7 @@ public sealed partial class Game : Behaviour
     {
         loadValue = value;
         loadText = text;
-        if (intro != null && intro.Running && !intro.closing) intro.Progress(value, text);
+        if (intro != null && intro.Running && !intro.Closing) intro.Progress(value, text);
         else bootUi.Progress(value, text);
     }
 

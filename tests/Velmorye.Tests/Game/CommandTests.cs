@@ -1,6 +1,7 @@
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
+using Velmorye.Tests.Login;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -79,7 +80,7 @@ public class CommandTests
         rig.Game.Cmd(C("c"), null, Note(done, "c"));
         rig.Settle();
         Assert.Equal(1, done.Count(d => d.StartsWith("c")));
-        Assert.True(rig.Login.Visible);
+        Assert.True(Screens.LoginShown);
         Assert.Null(rig.Game.State);
         Assert.False(rig.Game.Api.HasToken);
     }

@@ -44,6 +44,7 @@ public sealed class GameRig : IDisposable
         Host = new HeadlessHost();
         Clock.UseLocalClock(() => BaseMs + Host.Now * 1000);
         CallLog.Clear();
+        BootUi.StudioShown = false;
         Modal.CloseAll();
         Sheet.current = null;
         DecorUi.CloseCurrent();

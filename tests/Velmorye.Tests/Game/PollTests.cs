@@ -1,4 +1,5 @@
 using Velmorye.TestServer;
+using Velmorye.Tests.Login;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -86,8 +87,10 @@ public class PollTests
         rig.Until(() => rig.StateRequests() > 0 && rig.Game.Api.ActiveRequestCount == 0, "опроса");
         rig.Host.Step(0);
         Assert.Null(rig.Game.State);
-        Assert.False(rig.Boot.Visible);
-        Assert.False(rig.Boot.Complete);
+        // The boot screen finishes without completing: input passes, its status and goal stay.
+        Assert.False(Screens.BootBlocks);
+        Assert.Equal("Входим в вельмество…", Screens.BootStatus);
+        Assert.True(Screens.BootGoal(rig.Boot) < 1);
         Assert.Equal(1, rig.Field<int>("pollFailures"));
         rig.Until(() => rig.StateRequests() > 0, "");
         Assert.InRange(UntilNextPoll(rig), 5.95, 6.06);

@@ -1,4 +1,5 @@
 using Velmorye.TestServer;
+using Velmorye.Tests.Login;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -22,7 +23,7 @@ public class SessionTests
         Assert.Null(rig.Game.State);
         Assert.Null(rig.Game.Map);
         Assert.False(rig.Game.CommandPending);
-        Assert.True(rig.Login.Visible);
+        Assert.True(Screens.LoginShown);
         Thread.Sleep(400);
         rig.Host.Steps(10, 0.1f);
         Assert.Equal(2, done.Count);
@@ -41,7 +42,7 @@ public class SessionTests
         Assert.Equal(new[] { "Modal.CloseAll", "CityLifeView.Clear" }, CallLog.Entries.Where(teardown.Contains).Take(2));
         Assert.Single(CallLog.Entries, e => e == "Modal.CloseAll");
         Assert.Null(rig.Game.State);
-        Assert.False(rig.Login.Visible);
+        Assert.False(Screens.LoginShown);
         Assert.False(rig.Field<bool>("online"));
         rig.Host.Run(5, 0.1f);
         Assert.Null(rig.Game.State);

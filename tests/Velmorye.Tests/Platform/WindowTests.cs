@@ -9,11 +9,14 @@ public class WindowTests
     static readonly Color Sky = new(0.68f, 0.86f, 0.98f);
     static readonly Color Red = new(1, 0, 0);
 
-    // Starts the client in the background, captures its window after 3 s (retrying while it is not mapped), stops it.
+    // The sky under the login screen's dimmer.
+    static readonly Color DimmedSky = new(0.68f * 0.45f + 0.08f * 0.55f, 0.86f * 0.45f + 0.05f * 0.55f, 0.98f * 0.45f + 0.02f * 0.55f);
+
+    // Starts the client in the background, captures its window after 5 s (retrying while it is not mapped), stops it.
     const string SmokeScript = """
         dotnet="$1"; dll="$2"; out="$3"
         "$dotnet" "$dll" -nointro & pid=$!
-        sleep 3
+        sleep 5
         for i in 1 2 3 4 5 6 7 8 9 10; do
           if ! kill -0 "$pid" 2>/dev/null; then wait "$pid"; echo "client exited early with $?" >&2; exit 10; fi
           import -window Velmorye "$out" 2>/dev/null && break
@@ -24,7 +27,7 @@ public class WindowTests
         """;
 
     [DisplayFact]
-    public void ClientWindowShowsTheSky()
+    public void ClientWindowShowsTheLoginScreenOverTheSky()
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Velmorye.dll");
         Directory.CreateDirectory(ScreenshotRunner.ShotsFolder);
@@ -35,7 +38,8 @@ public class WindowTests
         Assert.DoesNotContain("ERROR", result.Stderr);
         var shot = PngCheck.Load(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
-        Assert.True(shot.ShareNear(Sky) > 0.95f, $"sky share {shot.ShareNear(Sky)}");
+        // Without a stored token the boot screen has made way for the login screen over the city's sky.
+        Assert.True(shot.ShareNear(DimmedSky) > 0.5f, $"dimmed sky share {shot.ShareNear(DimmedSky)}");
         Assert.True(shot.ShareNear(Color.Black) < 0.01f);
     }
 

@@ -1,0 +1,180 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Runtime;
+using Velmorye.TestServer;
+using Velmorye.Tests.Game;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Login.Screens;
+
+namespace Velmorye.Tests.Login;
+
+/// <summary>"Способы входа" and "Удалить учётную запись" on a logged-in controller.</summary>
+public sealed class AccountWindowsTests : IDisposable
+{
+    readonly GameRig rig;
+    readonly List<string> opened = new();
+    readonly Action<string> realOpen = Velmorye.Net.ExternalLoginFlow.OpenUrl;
+    const string Window = "окно Способы входа";
+
+    public AccountWindowsTests()
+    {
+        rig = new GameRig(world: Guest(false)).Online();
+        Velmorye.Net.ExternalLoginFlow.OpenUrl = opened.Add;
+    }
+
+    public void Dispose()
+    {
+        Velmorye.Net.ExternalLoginFlow.OpenUrl = realOpen;
+        GameRig.Server.AuthPendingPolls = 1;
+        rig.Dispose();
+    }
+
+    static JsonObject Guest(bool rewarded)
+    {
+        var w = TestServerHost.Fixture("plain");
+        w["view"]!["community"] = new JsonObject { ["guest"] = true, ["linkRewarded"] = rewarded };
+        return w;
+    }
+
+    static void Reply(string path, string body) =>
+        GameRig.Server.Inject(new Fault(FaultKind.Status, path, Times: 5, Status: 200, Body: body));
+
+    /// <summary>Frames of real time (the link polls every two seconds) until the condition holds.</summary>
+    void Run(Func<bool> done)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > 15) throw new TimeoutException("привязка");
+            rig.Host.Step(rig.Game.Api.ActiveRequestCount > 0 ? 0 : 0.25f);
+            Thread.Sleep(1);
+        }
+    }
+
+    string Status => TextOf(Find(Window).FindDeep("состояние")!);
+
+    void Open(string accounts = """{"passwordSet": false, "accounts": [{"provider": "vk"}]}""")
+    {
+        LoginRig.Providers(LoginRig.VkAndYandex);
+        Reply("/api/auth/accounts", accounts);
+        ExternalLoginUi.Open(rig.Game);
+        Assert.Equal("Проверяем способы входа…", Status);
+        rig.Settle();
+        rig.Settle();
+    }
+
+    [Fact]
+    public void Services_show_linked_and_unlinked_with_the_guest_gift_and_the_password_fields()
+    {
+        Open();
+        var gems = rig.Game.State!.Living!.LinkGems;
+        Assert.Equal("Вы играете как гость: вельмество хранится только на этом телефоне. Привяжите VK или Яндекс — и войдёте в него откуда угодно. Подарок: +"
+            + gems + " самоцветов.", TextOf(Find(Window).FindDeep("город")!));
+        Assert.Equal("VK · подтвердить", TextOf(Find(Window).FindDeep("сервис vk")!));
+        Assert.Equal("Яндекс · привязать", TextOf(Find(Window).FindDeep("сервис yandex")!));
+        Assert.Null(Find(Window).FindDeep("сервис ok"));
+        Assert.Equal("Выберите сервис, чтобы привязать его или подтвердить вход.", Status);
+        Assert.False(Find(Window).FindDeep("текущий пароль")!.Object.ActiveSelf);
+        Assert.True(Find(Window).FindDeep("новый пароль")!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_providers_the_window_says_the_server_offers_none()
+    {
+        LoginRig.Providers("""{"x": 1}""");
+        Reply("/api/auth/accounts", """{"passwordSet": true, "accounts": []}""");
+        ExternalLoginUi.Open(rig.Game);
+        rig.Settle();
+        rig.Settle();
+        Assert.Equal("Вход через сервисы пока не подключён на сервере.", Status);
+        Assert.True(Find(Window).FindDeep("текущий пароль")!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_short_password_is_refused_and_a_saved_one_reports_the_login_and_shows_the_current_field()
+    {
+        Open();
+        var next = Find(Window).FindDeep("новый пароль")!.Object.GetComponent<Velmorye.Platform.Ui.InputField>()!;
+        Type(rig.Host, next, "1234567");
+        Press(rig.Host, Window, "Сохранить пароль");
+        Assert.Equal("Пароль от 8 до 128 символов", Status);
+        Assert.DoesNotContain(GameRig.Server.Requests, r => r.Path == "/api/account/password" && r.Authorization == "Bearer " + rig.Token);
+        Reply("/api/account/password", """{"ok": true, "login": "Ярополк"}""");
+        Type(rig.Host, next, "12345678");
+        Press(rig.Host, Window, "Сохранить пароль");
+        rig.Settle();
+        Assert.Equal("Пароль сохранён. Имя для входа: Ярополк.", Status);
+        Assert.Equal("", next.Text);
+        Assert.True(Find(Window).FindDeep("текущий пароль")!.Object.ActiveSelf);
+        var sent = JsonNode.Parse(GameRig.Server.Requests.Last(r => r.Path == "/api/account/password").Body)!;
+        Assert.Equal(("12345678", ""), ((string?)sent["pass"], (string?)sent["currentPass"]));
+    }
+
+    [Fact]
+    public void A_first_link_pays_once_then_a_second_link_invites_a_password()
+    {
+        Open();
+        var gems = rig.Game.State!.Living!.LinkGems;
+        GameRig.Server.AuthPendingPolls = 0;
+        Press(rig.Host, Window, "Яндекс · привязать");
+        Assert.True(Find(Window).FindDeep("отмена входа")!.Object.ActiveSelf);
+        Run(() => Status.Contains("привязан"));
+        Assert.Equal("Яндекс привязан к этому вельместву: +" + gems + " самоцветов!", Status);
+        Assert.True(GameRig.Toasted("Ruvuvarivu сохранено: +" + gems + " самоцветов"));
+        Assert.Equal("link", (string?)JsonNode.Parse(GameRig.Server.Requests.Last(r => r.Path == "/api/auth/start").Body)!["mode"]);
+        Assert.Single(opened);
+        rig.Settle();
+        CallLog.Clear();
+        Press(rig.Host, Window, "VK · подтвердить");
+        Run(() => Status.StartsWith("VK привязан", StringComparison.Ordinal));
+        Assert.Equal("VK привязан к этому вельместву. Теперь можно задать пароль.", Status);
+        Assert.False(GameRig.Toasted("Ruvuvarivu сохранено: +" + gems + " самоцветов"));
+    }
+
+    [Fact]
+    public void Cancelling_a_link_reads_cancelled_and_closing_the_window_cancels_silently()
+    {
+        Open();
+        GameRig.Server.AuthPendingPolls = 100;
+        Press(rig.Host, Window, "VK · подтвердить");
+        Assert.False(Button(Window, "Яндекс").Interactable);
+        Press(rig.Host, Window, "Отмена входа");
+        rig.Settle();
+        Assert.Equal("Привязка отменена", Status);
+        Assert.True(Button(Window, "Яндекс").Interactable);
+
+        Press(rig.Host, Window, "Яндекс");
+        Modal.Top!.Close();
+        rig.Settle();
+        Assert.Null(SceneObject.Find(Window));
+    }
+
+    [Theory]
+    [InlineData("удалить")]
+    [InlineData(" УДАЛИТЬ")]
+    public void Deletion_needs_the_exact_word(string typed)
+    {
+        ExternalLoginUi.DeletePasswordless(rig.Game);
+        const string win = "окно Удалить учётную запись";
+        Assert.Equal("Город и герои пропадут насовсем. Для удаления напишите УДАЛИТЬ.", TextOf(Find(win).FindDeep("предупреждение")!));
+        Type(rig.Host, Find(win).FindDeep("подтверждение")!.Object.GetComponent<Velmorye.Platform.Ui.InputField>()!, typed);
+        Press(rig.Host, win, "Удалить навсегда");
+        rig.Settle();
+        Assert.True(GameRig.Toasted("Напишите УДАЛИТЬ полностью"));
+        Assert.DoesNotContain(GameRig.Server.Requests, r => r.Path == "/api/account/delete" && r.Authorization == "Bearer " + rig.Token);
+    }
+
+    [Fact]
+    public void Deleting_with_the_word_logs_out_to_the_login_screen()
+    {
+        ExternalLoginUi.DeletePasswordless(rig.Game);
+        const string win = "окно Удалить учётную запись";
+        Type(rig.Host, Find(win).FindDeep("подтверждение")!.Object.GetComponent<Velmorye.Platform.Ui.InputField>()!, "УДАЛИТЬ");
+        Press(rig.Host, win, "Удалить навсегда");
+        rig.Settle();
+        Assert.Equal("УДАЛИТЬ", (string?)JsonNode.Parse(GameRig.Server.Requests.Last(r => r.Path == "/api/account/delete").Body)!["confirm"]);
+        Assert.False(rig.Game.Api.HasToken);
+        Assert.True(LoginShown);
+        Assert.Empty(Modal.Open);
+    }
+}

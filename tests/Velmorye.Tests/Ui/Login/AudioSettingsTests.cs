@@ -1,0 +1,73 @@
+using Velmorye.Audio;
+using Velmorye.Platform.Ui;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Login.Screens;
+
+namespace Velmorye.Tests.Login;
+
+public sealed class AudioSettingsTests : IDisposable
+{
+    readonly LoginRig rig = new();
+    const string Page = "Настройки";
+
+    public void Dispose() => rig.Dispose();
+
+    void Build(float music, float sfx)
+    {
+        GameAudio.MusicVolume = music;
+        GameAudio.SfxVolume = sfx;
+        var canvas = Velmorye.UI.Ui.Canvas(Page, 30);
+        var col = Velmorye.UI.Ui.Box(UiSafeArea.Root(canvas), "колонка", new System.Numerics.Vector2(0.5f, 0.5f), default, new System.Numerics.Vector2(320, 200));
+        Velmorye.UI.Ui.Column(col, 6);
+        AudioSettingsUi.Fill(col);
+        rig.Host.Step(0);
+    }
+
+    static (string Percent, string Button, float Slider) Row(string name)
+    {
+        var row = Find(Page, name);
+        return (TextOf(row.Find("громкость")!), TextOf(row.Find("выключить звук")!),
+            row.FindDeep(name == "Музыка" ? "Громкость музыки" : "Громкость звуков")!.Object.GetComponent<Slider>()!.Value);
+    }
+
+    [Theory]
+    [InlineData(0.35f, "35%", 35)]
+    [InlineData(0.345f, "34%", 34)]
+    [InlineData(0.355f, "36%", 36)]
+    [InlineData(0.125f, "12%", 12)]
+    [InlineData(0.005f, "0%", 0)]
+    public void The_percentage_and_slider_round_halves_to_even(float music, string percent, float slider)
+    {
+        Build(music, 0.7f);
+        Assert.Equal((percent, "Выкл", slider), Row("Музыка"));
+    }
+
+    [Fact]
+    public void The_button_mutes_and_restores_the_last_audible_level()
+    {
+        Build(0.35f, 0.7f);
+        Click(rig.Host, Find(Page, "Музыка").Find("выключить звук")!);
+        Assert.Equal(("0%", "Вкл", 0f), Row("Музыка"));
+        Assert.Equal(0f, GameAudio.MusicVolume);
+        Click(rig.Host, Find(Page, "Музыка").Find("выключить звук")!);
+        Assert.Equal(("35%", "Выкл", 35f), Row("Музыка"));
+
+        // A slider move to 0 and back on restores the last non-zero slider value.
+        var slider = Find(Page, "Громкость музыки").Object.GetComponent<Slider>()!;
+        slider.Value = 60;
+        slider.Value = 0;
+        Assert.Equal(0f, GameAudio.MusicVolume);
+        Click(rig.Host, Find(Page, "Музыка").Find("выключить звук")!);
+        Assert.Equal(0.6f, GameAudio.MusicVolume, 4);
+    }
+
+    [Fact]
+    public void A_page_built_while_muted_falls_back_to_the_default_level()
+    {
+        Build(0, 0);
+        Assert.Equal(("0%", "Вкл", 0f), Row("Звуки"));
+        Click(rig.Host, Find(Page, "Звуки").Find("выключить звук")!);
+        Assert.Equal(0.7f, GameAudio.SfxVolume, 4);
+    }
+}

@@ -1,0 +1,69 @@
+using Velmorye.Net;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Login.Screens;
+
+namespace Velmorye.Tests.Login;
+
+public sealed class ConnectionUiTests : IDisposable
+{
+    readonly LoginRig rig = new();
+    readonly ConnectionUi overlay;
+    int retries;
+
+    public ConnectionUiTests()
+    {
+        overlay = rig.Client.AddComponent<ConnectionUi>();
+        overlay.Init(rig.Api, () => retries++);
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    (bool Shown, string Text, bool Button) Plate =>
+        (overlay.Visible, overlay.Visible ? TextOf("Связь", "статус") : "", overlay.RetryButton!.Interactable);
+
+    [Fact]
+    public void Logged_out_nothing_shows_whatever_the_connection()
+    {
+        rig.SetConnection(Api.ConnectionStatus.Offline);
+        overlay.SetRefreshing(true);
+        Assert.False(overlay.Visible);
+        Assert.False(Shown("Связь"));
+    }
+
+    [Fact]
+    public void The_plate_follows_retrying_offline_and_online_and_a_pending_refresh()
+    {
+        overlay.SetVisible(true);
+        Assert.False(overlay.Visible);
+        overlay.SetRefreshing(true);
+        Assert.Equal((true, "Восстанавливаем связь…", false), Plate);
+        overlay.SetRefreshing(false);
+        Assert.False(overlay.Visible);
+
+        rig.SetConnection(Api.ConnectionStatus.Retrying);
+        Assert.Equal((true, "Восстанавливаем связь…", false), Plate);
+        rig.SetConnection(Api.ConnectionStatus.Offline);
+        Assert.Equal((true, "Нет связи", true), Plate);
+        Press(rig.Host, "Связь", "Проверить связь");
+        Assert.Equal(1, retries);
+        rig.SetConnection(Api.ConnectionStatus.Online);
+        Assert.False(overlay.Visible);
+    }
+
+    [Fact]
+    public void A_second_init_listens_to_the_new_client_only()
+    {
+        overlay.SetVisible(true);
+        var other = new Velmorye.Platform.Runtime.SceneObject("Другой").AddComponent<Api>();
+        overlay.Init(other, null);
+        rig.SetConnection(Api.ConnectionStatus.Offline);
+        Assert.False(overlay.Visible);
+        typeof(Api).GetMethod("SetConnection", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .Invoke(other, [Api.ConnectionStatus.Offline]);
+        Assert.Equal((true, "Нет связи", true), Plate);
+        // Without a retry action the button does nothing.
+        Press(rig.Host, "Связь", "Проверить связь");
+        Assert.Equal(0, retries);
+    }
+}
