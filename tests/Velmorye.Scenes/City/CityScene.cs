@@ -59,8 +59,9 @@ public sealed class CityScene : IShotScene
         view.Show(state);
         view.SelectRubble(101);
 
-        rig.Target = new Vector3(0, 0, 0);
-        rig.Distance = 34;
+        // Framed on the middle of the built-up cells.
+        rig.Target = new Vector3(2, 0, -3);
+        rig.Distance = 30;
         rig.Apply();
     }
 
