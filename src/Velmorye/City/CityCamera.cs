@@ -1,48 +1,300 @@
 using System.Numerics;
+using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
 
 namespace Velmorye.City;
 
-/// <summary>The orbit camera of the city (and of the map rig): target, distance and angles, applied at once.</summary>
+/// <summary>
+/// The orbiting camera rig of the 3D views: after each frame it turns mouse and keyboard input into panning,
+/// zooming and turning, flies to targets on request, keeps the target inside a bound that narrows as the camera
+/// zooms out, eases the view back to its home angle and places the camera on a sphere around the target.
+/// On the desktop the left button is the one-finger gesture (press, pan, drag, tap) and the wheel is the pinch.
+/// </summary>
 public sealed class CityCamera : Behaviour
 {
-    public float MinDistance = 9, MaxDistance = 36, OverMax, Bound = 20, BoundShrink, MinElevation = 20;
-    public bool AllowOrbit = true;
+    public enum Gesture { None = 0, Zoom = 1, Turn = 2, Tilt = 3 }
+
+    public Vector3 Target;
+    public float Distance = 38;
+    public float MinDistance = 12, MaxDistance = 62;
+    public event Action<int>? ZoomPast;
+    float pastSum, pastAt;
+    public static bool InputOff;
+    public float OverMax;
+    public event Action<float, float>? Zoomed;
+    public float AzimuthDeg = 45, ElevationDeg = 49.3f;
+    public float Bound = 26, BoundShrink;
+    public bool AllowOrbit;
+    public float MinElevation = 28, MaxElevation = 74;
+    public Vector3 Center;
+    public event Action<Vector2>? Tapped;
     public Func<Vector3, bool>? Grab;
     public Action<Vector3>? Dragged;
     public Action? Dropped, Cancelled;
-    public Vector2 LastPointer;
-    public Vector3 Target;
-    public float Distance = 23, AzimuthDeg, ElevationDeg = 50;
+    Camera? cam;
+    bool down, moved, overUi, dragging;
+    public Vector2 LastPointer { get; private set; }
+    Vector2 downPos;
+    float downTime;
+    Vector2 mouseOrbit;
+    public float HomeAzimuth = 45, HomeElevation = 49.3f;
+    bool settle, keyTurn;
+    Vector3 grab;
+    Vector3 flyFrom, flyTo, flyWrote;
+    float flyT, flyDur, flyD0, flyD1 = -1, flyWroteD;
+    bool flying;
 
-    public event Action<Vector2>? Tapped;
-    public event Action<int>? ZoomPast;
-    public event Action<float, float>? Zoomed;
+    public float Top => MaxDistance + OverMax;
+    public float BoundNow => MathF.Max(2, Bound - BoundShrink * MathF.Max(0, Distance - MinDistance));
+    public static float TapSlop => 12 * MathF.Max(1, Device.Dpi / 160);
+    public bool Flying => flying;
+    internal bool Dragging => dragging;
+    internal bool Settling => settle;
+    internal Camera? Cam => cam;
 
-    /// <summary>Places the camera object from target, distance and angles.</summary>
-    public void Apply()
+    protected override void Awake()
     {
-        var rot = Transform.FromEuler(new Vector3(ElevationDeg, AzimuthDeg, 0));
-        Transform.LocalRotation = rot;
-        Transform.LocalPosition = Target - Vector3.Transform(Vector3.UnitZ, rot) * Distance;
+        cam = GetComponent<Camera>();
+        if (cam == null) return;
+        cam.FieldOfView = 42;
+        cam.NearClip = 0.5f;
+        cam.FarClip = 400;
     }
 
-    public void FlyTo(Vector3 target, float time, float distance)
+    protected override void OnDisable() => CancelInput();
+
+    protected override void LateUpdate()
     {
-        CallLog.Add("CityCamera.FlyTo");
-        Target = target;
-        if (distance > 0) SetDistance(Math.Clamp(distance, MinDistance, MaxDistance));
+        var dt = Time.UnscaledDeltaTime;
+        Fly(dt);
+        if (!InputOff) HandleInput();
+        Settle(dt);
+        Pull(dt);
         Apply();
     }
 
-    /// <summary>Changes the distance and tells the listeners, as a zoom gesture does.</summary>
-    public void SetDistance(float d)
+    void Fly(float dt)
     {
-        var from = Distance;
-        Distance = d;
-        if (MathF.Abs(d - from) > 0.0001f) Zoomed?.Invoke(from, d);
+        if (!flying) return;
+        if ((Target - flyWrote).LengthSquared() > 1e-6f || MathF.Abs(Distance - flyWroteD) > 1e-4f)
+        {
+            flying = false;
+            return;
+        }
+        flyT = MathF.Min(1, flyT + dt / flyDur);
+        var s = flyT * flyT * (3 - 2 * flyT);
+        Target = flyWrote = flyFrom + (flyTo - flyFrom) * s;
+        Distance = flyWroteD = flyD0 + (flyD1 - flyD0) * s;
+        if (flyT >= 1) flying = false;
     }
 
-    internal void RaiseTap(Vector2 screen) => Tapped?.Invoke(screen);
-    internal void RaiseZoomPast(int dir) => ZoomPast?.Invoke(dir);
+    void Settle(float dt)
+    {
+        if (!settle || Input.GetMouseButton(1) || keyTurn) return;
+        var k = Math.Clamp(1 - MathF.Exp(-7 * dt), 0, 1);
+        AzimuthDeg = Wrap(AzimuthDeg + k * MathUtil.DeltaAngle(AzimuthDeg, HomeAzimuth));
+        ElevationDeg += k * (HomeElevation - ElevationDeg);
+        if (MathF.Abs(MathUtil.DeltaAngle(AzimuthDeg, HomeAzimuth)) < 0.1f && MathF.Abs(ElevationDeg - HomeElevation) < 0.1f)
+        {
+            AzimuthDeg = HomeAzimuth;
+            ElevationDeg = HomeElevation;
+            settle = false;
+        }
+    }
+
+    void Pull(float dt)
+    {
+        if (BoundShrink <= 0 || flying || down) return;
+        var b = BoundNow;
+        var near = new Vector3(Math.Clamp(Target.X, Center.X - b, Center.X + b), Target.Y, Math.Clamp(Target.Z, Center.Z - b, Center.Z + b));
+        if ((near - Target).Length() <= 1e-3f) return;
+        Target += (near - Target) * Math.Clamp(1 - MathF.Exp(-6 * dt), 0, 1);
+    }
+
+    static float Wrap(float deg)
+    {
+        deg %= 360;
+        return deg < 0 ? deg + 360 : deg;
+    }
+
+    void HandleInput()
+    {
+        if (AllowOrbit) Orbit();
+        var mouse = Input.MousePosition;
+        var wheel = Input.MouseScroll.Y;
+        if (MathF.Abs(wheel) > 0.01f && !OverUi(-1)) Zoom((1 - 0.1f * wheel) * Distance);
+        LastPointer = mouse;
+        if (Input.GetMouseButtonDown(0)) Press(mouse);
+        else if (Input.GetMouseButtonUp(0)) Release(mouse);
+        else if (Input.GetMouseButton(0)) Hold(mouse);
+    }
+
+    void Orbit()
+    {
+        var mouse = Input.MousePosition;
+        if (Input.GetMouseButtonDown(1))
+        {
+            settle = false;
+            mouseOrbit = mouse;
+        }
+        else if (Input.GetMouseButtonUp(1)) settle = true;
+        else if (Input.GetMouseButton(1) && !OverUi(-1))
+        {
+            var d = mouse - mouseOrbit;
+            AzimuthDeg = Wrap(AzimuthDeg + 0.3f * d.X);
+            ElevationDeg = Math.Clamp(ElevationDeg - 0.2f * d.Y, MinElevation, MaxElevation);
+            flying = false;
+            mouseOrbit = mouse;
+        }
+        // The Q and E turn keys need those keys in the platform's key set, which has neither yet.
+        keyTurn = false;
+    }
+
+    void Press(Vector2 at)
+    {
+        overUi = OverUi(-1);
+        down = !overUi;
+        if (down) flying = false;
+        moved = false;
+        downPos = at;
+        downTime = Time.UnscaledTime;
+        dragging = false;
+        if (!down) return;
+        GroundPoint(at, out grab);
+        if (Grab != null) dragging = Grab(grab);
+    }
+
+    void Hold(Vector2 at)
+    {
+        if (!down) return;
+        var far = (at - downPos).Length() > TapSlop;
+        if (dragging)
+        {
+            if (!GroundPoint(at, out var p)) return;
+            if (far) moved = true;
+            Dragged?.Invoke(p);
+            return;
+        }
+        if (!far && !moved) return;
+        moved = true;
+        if (!GroundPoint(at, out var q)) return;
+        Target += grab - q;
+        var b = BoundNow;
+        Target.X = Math.Clamp(Target.X, Center.X - b, Center.X + b);
+        Target.Z = Math.Clamp(Target.Z, Center.Z - b, Center.Z + b);
+        Apply();
+        GroundPoint(at, out grab);
+    }
+
+    void Release(Vector2 at)
+    {
+        if (!down) return;
+        if (dragging)
+        {
+            dragging = false;
+            down = false;
+            Dropped?.Invoke();
+            return;
+        }
+        if (!moved && Time.UnscaledTime - downTime < 0.45f) Tapped?.Invoke(at);
+        down = false;
+    }
+
+    /// <summary>Ends a drag in progress (cancelled, or dropped when nobody handles a cancel) and forgets the press.</summary>
+    public void CancelInput()
+    {
+        if (dragging)
+        {
+            dragging = false;
+            if (Cancelled != null) Cancelled();
+            else Dropped?.Invoke();
+        }
+        down = false;
+    }
+
+    public void Zoom(float want)
+    {
+        Past(want);
+        var from = Distance;
+        Distance = Math.Clamp(want, MinDistance, Top);
+        if (MathF.Abs(Distance - from) > 1e-4f) Zoomed?.Invoke(from, Distance);
+    }
+
+    /// <summary>Counts pushes beyond either zoom limit; enough of them within 0.7 s raise <see cref="ZoomPast"/>.</summary>
+    public void Past(float want)
+    {
+        float o;
+        if (want > Top && Distance >= Top - 0.01f) o = (want - Top) / Top;
+        else if (want < MinDistance && Distance <= MinDistance + 0.01f) o = -(MinDistance - want) / MinDistance;
+        else return;
+        if (o == 0) return;
+        var now = Time.UnscaledTime;
+        if (now - pastAt > 0.7f || (o >= 0) != (pastSum >= 0)) pastSum = 0;
+        pastSum += o;
+        pastAt = now;
+        if (MathF.Abs(pastSum) < 0.2f) return;
+        var dir = pastSum > 0 ? 1 : -1;
+        pastSum = 0;
+        ZoomPast?.Invoke(dir);
+    }
+
+    public void PushZoom(float want) => Zoom(want);
+
+    public void PushPast(float want) => Past(want);
+
+    /// <summary>Flies to a target over that time; a distance of 0 or less keeps the current one.</summary>
+    public void FlyTo(Vector3 target, float time, float distance)
+    {
+        var d1 = distance <= 0 ? Distance : Math.Clamp(distance, MinDistance, MaxDistance);
+        if ((target - Target).LengthSquared() <= 0.01f && MathF.Abs(d1 - Distance) < 0.05f)
+        {
+            Target = target;
+            flying = false;
+            Apply();
+            return;
+        }
+        flyFrom = flyWrote = Target;
+        flyTo = target;
+        flyD0 = flyWroteD = Distance;
+        flyD1 = d1;
+        flyT = 0;
+        flyDur = MathF.Max(time, 0.05f);
+        flying = true;
+    }
+
+    /// <summary>Places the camera on its sphere around the target, looking at it.</summary>
+    public void Apply()
+    {
+        var a = AzimuthDeg * MathF.PI / 180;
+        var e = ElevationDeg * MathF.PI / 180;
+        Transform.Position = Target + Distance * new Vector3(MathF.Cos(e) * MathF.Sin(a), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(a));
+        Transform.Rotation = Transform.LookRotation(Target - Transform.Position, Vector3.UnitY);
+    }
+
+    public void ResetView(float azimuth, float elevation)
+    {
+        HomeAzimuth = AzimuthDeg = azimuth;
+        HomeElevation = ElevationDeg = elevation;
+        settle = false;
+        Apply();
+    }
+
+    /// <summary>The point of the ground plane y = 0 under a screen position; false (and zero) when the ray misses it.</summary>
+    public bool GroundPoint(Vector2 screen, out Vector3 point)
+    {
+        point = Vector3.Zero;
+        if (cam == null) return false;
+        var ray = cam.ScreenPointToRay(screen);
+        if (MathF.Abs(ray.Direction.Y) < 1e-6f) return false;
+        var t = -ray.Origin.Y / ray.Direction.Y;
+        if (t <= 0) return false;
+        point = ray.GetPoint(t);
+        return true;
+    }
+
+    public static float Angle(Vector2 a, Vector2 b) => MathF.Atan2(b.Y - a.Y, b.X - a.X) * 57.29578f;
+
+    /// <summary>Whether the UI reports the pointer over one of its elements; the desktop has the mouse only.</summary>
+    public static bool OverUi(int pointerId) => EventSystem.Current != null && UiRaycast.Hit(Input.MousePosition) != null;
 }

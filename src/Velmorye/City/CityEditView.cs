@@ -1,13 +1,26 @@
 using System.Numerics;
+using Velmorye.Data;
 using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
 
 namespace Velmorye.City;
 
 /// <summary>The decor layer and its edit mode.</summary>
-public sealed class CityEditView
+public sealed class CityEditView : Behaviour
 {
     public bool Editing { get; internal set; }
+    public bool RoadEditing { get; internal set; }
     internal int? DecorUnderPointer;
+
+    public void Init(CityView view, Roads roads)
+    {
+    }
+
+    public void Show(CityState state)
+    {
+    }
+
+    public void SetMode(bool on) => Editing = on;
 
     public int? PickDecor(Camera cam, Vector2 screen) => DecorUnderPointer;
 

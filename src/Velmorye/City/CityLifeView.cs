@@ -1,13 +1,21 @@
 using System.Numerics;
+using Velmorye.Data;
 using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
 
 namespace Velmorye.City;
 
 /// <summary>The figures and effects of the living city.</summary>
-public sealed class CityLifeView
+public sealed class CityLifeView : Behaviour
 {
     internal (string Kind, string Id)? FigureUnderPointer;
     internal Vector3? FigurePoint;
+
+    public void Init(CityView view)
+    {
+    }
+
+    public void Show(CityState state) => CallLog.Add("CityLifeView.Show");
 
     public void Clear() => CallLog.Add("CityLifeView.Clear");
 

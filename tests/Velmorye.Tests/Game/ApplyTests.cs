@@ -11,7 +11,9 @@ public class ApplyTests
         rig.Game.StateApplied += () => CallLog.Add("StateApplied");
         CallLog.Clear();
         rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1)));
-        var order = new[] { "CityView.Show", "CityMarkers.Show", "Hud.Show", "Modal.RefreshAll", "LivingUi.MaybeAway",
+        // The city view shows the building and feeds its townsfolk layer before the markers.
+        Assert.NotNull(rig.Game.City.BuildingRoot(1));
+        var order = new[] { "Citizens.Show", "CityMarkers.Show", "Hud.Show", "Modal.RefreshAll", "LivingUi.MaybeAway",
             "Sheet.RefreshCurrent", "StoryUi.Update", "StateApplied", "EconomyUi.Watch", "CitySurround.Ensure" };
         Assert.Equal(order, CallLog.Entries.Where(order.Contains).ToArray());
 

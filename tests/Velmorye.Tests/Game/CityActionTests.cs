@@ -9,6 +9,42 @@ public class CityActionTests
 {
     static readonly Vector2 Point = new(300, 300);
 
+    /// <summary>A click on the city: the left button pressed and released over a screen point, one frame each.</summary>
+    static void Click(GameRig rig, Vector2 screen)
+    {
+        rig.Host.Pointer(screen, true);
+        rig.Host.Step(0);
+        rig.Host.Pointer(screen, false);
+        rig.Host.Step(0);
+    }
+
+    static Vector2 ScreenOf(GameRig rig, Vector3 world)
+    {
+        var cam = rig.Game.Cam.GetComponent<Velmorye.Platform.Render.Camera>()!;
+        var p = cam.WorldToScreen(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The screen point over the middle of a shown building.</summary>
+    static Vector2 OverBuilding(GameRig rig, int uid)
+    {
+        var root = rig.Game.City.BuildingRoot(uid)!;
+        return ScreenOf(rig, root.Transform.Position + new Vector3(0, 0.8f, 0));
+    }
+
+    /// <summary>Adds rubble pile 1 on cells (22, 14) and gives the screen point over it.</summary>
+    static Vector2 WithPile(GameRig rig)
+    {
+        GameRig.Server.EditWorld(rig.Token, w => w["view"]!["ruins"] = new JsonObject
+        {
+            ["piles"] = new JsonArray { new JsonObject { ["uid"] = 1, ["x"] = 22, ["y"] = 14, ["size"] = 2 } },
+        });
+        rig.Game.RequestRefresh();
+        rig.Settle();
+        Assert.True(rig.Game.City.Rubble.TryCenter(1, out var at));
+        return ScreenOf(rig, at + new Vector3(0, 0.4f, 0));
+    }
+
     [Theory]
     [InlineData("giant", "Modal.Open Каменный богатырь")]
     [InlineData("life", "Modal.Open Торговый двор")]
@@ -20,14 +56,17 @@ public class CityActionTests
     {
         using var rig = new GameRig().Online();
         var city = rig.Game.City;
-        city.BuildingUnderPointer = 2;
-        if (what == "ground") city.BuildingUnderPointer = null;
-        if (what is "giant" or "life" or "decor" or "rubble") city.Rubble.PileUnderPointer = 100001;
+        var at = what switch
+        {
+            "building" => OverBuilding(rig, 2),
+            "ground" => ScreenOf(rig, new Vector3(-6, 0, 8)),
+            _ => WithPile(rig),
+        };
         if (what is "giant" or "life" or "decor") city.Edit.DecorUnderPointer = 5;
         if (what is "giant" or "life") city.Life.FigureUnderPointer = ("merchant", "");
         if (what is "giant") city.Giant = new Velmorye.City.CityGiant { UnderPointer = true };
         CallLog.Clear();
-        rig.Game.Cam.RaiseTap(Point);
+        Click(rig, at);
         Assert.Contains(expected, CallLog.Entries);
     }
 
@@ -35,14 +74,14 @@ public class CityActionTests
     public void A_tap_with_the_strip_open_only_closes_it_and_a_tap_while_placing_does_nothing()
     {
         using var rig = new GameRig().Online();
-        rig.Game.City.BuildingUnderPointer = 2;
+        var at = OverBuilding(rig, 2);
         rig.Game.CityUi.OpenBuildMenu(0);
         CallLog.Clear();
-        rig.Game.Cam.RaiseTap(Point);
+        Click(rig, at);
         Assert.False(rig.Game.CityUi.StripOpen);
         Assert.Empty(GameRig.Log("CityUi.Select"));
-        rig.Game.City.Placing = new object();
-        rig.Game.Cam.RaiseTap(Point);
+        rig.Game.City.StartPlacing("izba", 2, 2);
+        Click(rig, at);
         Assert.Empty(GameRig.Log("CityUi.Select"));
     }
 

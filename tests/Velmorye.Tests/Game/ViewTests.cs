@@ -45,7 +45,7 @@ public class ViewTests
         rig.Game.OpenMap();
         rig.Settle();
         rig.Game.Map!.Focus(121, 96, 40);
-        rig.Game.Map.Rig.SetDistance(to);
+        rig.Game.Map.Rig.PushZoom(to);
         Assert.Equal(!returns, rig.Game.MapOpen);
         if (returns)
         {
@@ -59,10 +59,17 @@ public class ViewTests
     {
         using var rig = new GameRig().Online();
         var window = new Modal("Окно", 100, 100, false);
-        rig.Game.Cam.RaiseZoomPast(1);
+        var cam = rig.Game.Cam;
+        var past = 0;
+        cam.ZoomPast += dir => past += dir;
+        // At the outer limit one push of 30 % beyond it is a zoom past.
+        cam.Distance = cam.Top;
+        cam.PushZoom(cam.Top * 1.3f);
+        Assert.Equal(1, past);
         Assert.Null(rig.Game.Map);
         window.Close();
-        rig.Game.Cam.RaiseZoomPast(1);
+        cam.PushZoom(cam.Top * 1.3f);
+        Assert.Equal(2, past);
         rig.Settle();
         Assert.True(rig.Game.MapOpen);
         Assert.Contains(CallLog.Entries, e => e.StartsWith("MapView.ArriveFromCity City:", StringComparison.Ordinal));

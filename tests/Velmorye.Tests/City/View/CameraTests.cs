@@ -1,0 +1,218 @@
+using System.Numerics;
+using Velmorye.City;
+using Velmorye.Platform.Host;
+using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
+using Xunit;
+
+namespace Velmorye.Tests.City.View;
+
+public class CameraTests
+{
+    /// <summary>The city camera as the controller configures it.</summary>
+    static CityCamera City()
+    {
+        var o = new SceneObject("Камера");
+        o.AddComponent<Camera>();
+        var c = o.AddComponent<CityCamera>();
+        c.Bound = 44 * 0.5f - 3;
+        c.BoundShrink = 0.3f;
+        c.AllowOrbit = true;
+        c.MinElevation = 32;
+        c.MinDistance = 9;
+        c.MaxDistance = 36;
+        c.OverMax = 20;
+        return c;
+    }
+
+    static void Wheel(HeadlessHost host, float delta)
+    {
+        Input.AddScroll(new Vector2(0, delta));
+        host.Step(0.1f);
+    }
+
+    [Fact]
+    public void Zoom_clamps_to_the_collapse_zone_and_a_push_beyond_it_opens_the_way_out()
+    {
+        var host = new HeadlessHost();
+        var cam = City();
+        Assert.Equal(42, cam.GetComponent<Camera>()!.FieldOfView);
+        var zoomed = new List<(float, float)>();
+        var past = new List<int>();
+        cam.Zoomed += (a, b) => zoomed.Add((a, b));
+        cam.ZoomPast += past.Add;
+        cam.Distance = 55.98f;
+        cam.PushZoom(60);
+        Assert.Equal(56, cam.Distance);
+        Assert.Single(zoomed);
+        Assert.Empty(past);
+
+        // Each wheel step out asks for 61.6: an overshoot of 0.1; the second within 0.7 s raises +1.
+        Wheel(host, -1);
+        Assert.Empty(past);
+        Wheel(host, -1);
+        Assert.Equal(new[] { 1 }, past);
+        Assert.Single(zoomed);
+
+        // Steps far apart never add up.
+        host.Run(1, 0.1f);
+        Wheel(host, -1);
+        host.Run(1, 0.1f);
+        Wheel(host, -1);
+        Assert.Equal(new[] { 1 }, past);
+
+        // Zooming in below the range raises −1 the same way.
+        cam.Distance = 9;
+        cam.PushZoom(7);
+        Assert.Equal(new[] { 1, -1 }, past);
+    }
+
+    [Fact]
+    public void A_flight_eases_to_its_target_and_ends_when_anything_else_moves_the_camera()
+    {
+        var host = new HeadlessHost();
+        var cam = City();
+        cam.Distance = 30;
+        cam.FlyTo(new Vector3(5, 0, 5), 0, 0);
+        Assert.True(cam.Flying);
+        host.Step(0.05f);
+        Assert.False(cam.Flying);
+        Assert.Equal(new Vector3(5, 0, 5), cam.Target);
+        Assert.Equal(30, cam.Distance);
+
+        // The distance of a flight stays within the ordinary range.
+        cam.FlyTo(new Vector3(0, 0, 0), 1, 100);
+        host.Step(0.5f);
+        Assert.InRange(cam.Distance, 30, 36);
+        cam.Target = new Vector3(1, 0, 2);
+        host.Step(0.1f);
+        Assert.False(cam.Flying);
+        Assert.Equal(new Vector3(1, 0, 2), cam.Target);
+
+        // Already there: no flight at all.
+        cam.FlyTo(new Vector3(1.05f, 0, 2), 1, -1);
+        Assert.False(cam.Flying);
+        Assert.Equal(new Vector3(1.05f, 0, 2), cam.Target);
+    }
+
+    [Fact]
+    public void The_camera_sits_on_its_sphere_and_the_bound_pulls_the_target_back_but_never_below_two()
+    {
+        var host = new HeadlessHost();
+        var cam = City();
+        cam.Target = new Vector3(2, 0, 3);
+        cam.Apply();
+        Assert.Equal(cam.Distance, Vector3.Distance(cam.Transform.Position, cam.Target), 3);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, Vector3.Normalize(cam.Target - cam.Transform.Position)) > 0.9999f);
+
+        cam.Distance = 56;
+        Assert.Equal(19 - 0.3f * 47, cam.BoundNow, 4);
+        cam.Bound = 5;
+        Assert.Equal(2, cam.BoundNow);
+        cam.Target = new Vector3(30, 0, -30);
+        host.Run(3, 0.05f);
+        Assert.InRange(cam.Target.X, 2, 2.05f);
+        Assert.InRange(cam.Target.Z, -2.05f, -2);
+    }
+
+    [Fact]
+    public void A_click_taps_a_drag_pans_with_the_ground_under_the_pointer_and_a_grab_drags()
+    {
+        var host = new HeadlessHost();
+        var cam = City();
+        cam.Distance = 30;
+        host.Step(0.02f);
+        var taps = new List<Vector2>();
+        cam.Tapped += taps.Add;
+        var at = new Vector2(640, 360);
+        host.Pointer(at, true);
+        host.Step(0.02f);
+        host.Pointer(at + new Vector2(5, 5), false);
+        host.Step(0.02f);
+        Assert.Single(taps);
+
+        // A press held too long is no tap.
+        host.Pointer(at, true);
+        host.Step(0.02f);
+        host.Step(0.5f);
+        host.Pointer(at, false);
+        host.Step(0.02f);
+        Assert.Single(taps);
+
+        // A drag pans: the ground point first pressed stays under the pointer, and it taps nothing.
+        Assert.True(cam.GroundPoint(at, out var grabbed));
+        host.Pointer(at, true);
+        host.Step(0.02f);
+        var to = at + new Vector2(-80, 40);
+        host.Pointer(to, true);
+        host.Step(0.02f);
+        Assert.True(cam.GroundPoint(to, out var under));
+        Assert.True(Vector3.Distance(grabbed, under) < 0.05f, $"{grabbed} vs {under}");
+        host.Pointer(to, false);
+        host.Step(0.02f);
+        Assert.Single(taps);
+
+        // With a grab hook that accepts, the pointer drags instead of panning, and the release drops.
+        var drags = new List<Vector3>();
+        var dropped = 0;
+        cam.Grab = _ => true;
+        cam.Dragged = drags.Add;
+        cam.Dropped = () => dropped++;
+        var target = cam.Target;
+        host.Pointer(at, true);
+        host.Step(0.02f);
+        host.Pointer(at + new Vector2(100, 0), true);
+        host.Step(0.02f);
+        host.Pointer(at + new Vector2(100, 0), false);
+        host.Step(0.02f);
+        Assert.Equal(target, cam.Target);
+        Assert.Single(drags);
+        Assert.Equal(1, dropped);
+        Assert.Single(taps);
+    }
+
+    [Fact]
+    public void Disabling_the_rig_cancels_a_drag_and_a_right_button_turn_springs_back_home_the_short_way()
+    {
+        var host = new HeadlessHost();
+        var cam = City();
+        host.Step(0.02f);
+        var cancelled = 0;
+        cam.Grab = _ => true;
+        cam.Cancelled = () => cancelled++;
+        host.Pointer(new Vector2(640, 360), true);
+        host.Step(0.02f);
+        Assert.True(cam.Dragging);
+        cam.Enabled = false;
+        Assert.Equal(1, cancelled);
+        Assert.False(cam.Dragging);
+        host.Pointer(new Vector2(640, 360), false);
+        host.Step(0.02f);
+        cam.Enabled = true;
+
+        cam.AzimuthDeg = 350;
+        Input.SetMouseButton(1, true);
+        host.Step(0.02f);
+        Input.SetMouseButton(1, false);
+        host.Step(0.02f);
+        Assert.True(cam.Settling);
+        host.Step(0.02f);
+        // From 350 toward 45 through 360.
+        Assert.True(cam.AzimuthDeg > 350 || cam.AzimuthDeg < 45);
+        host.Run(3, 0.02f);
+        Assert.Equal(45, cam.AzimuthDeg);
+        Assert.False(cam.Settling);
+    }
+
+    [Fact]
+    public void The_ground_point_misses_a_ray_that_does_not_reach_the_ground()
+    {
+        new HeadlessHost();
+        var cam = City();
+        cam.ElevationDeg = 10;
+        cam.Apply();
+        Assert.False(cam.GroundPoint(new Vector2(640, 719), out var p));
+        Assert.Equal(Vector3.Zero, p);
+        Assert.Equal(90, CityCamera.Angle(Vector2.Zero, new Vector2(0, 5)), 3);
+    }
+}
