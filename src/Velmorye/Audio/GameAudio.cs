@@ -19,4 +19,7 @@ public sealed class GameAudio : Behaviour
     public static void Built() => CallLog.Add("GameAudio.Built");
     public static void Coin() => CallLog.Add("GameAudio.Coin");
     public static void Click() => CallLog.Add("GameAudio.Click");
+    public static void Window() => CallLog.Add("GameAudio.Window");
+    public static void Whoosh() => CallLog.Add("GameAudio.Whoosh");
+    public static void Error() => CallLog.Add("GameAudio.Error");
 }
