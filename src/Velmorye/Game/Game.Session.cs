@@ -55,7 +55,7 @@ public sealed partial class Game
         hud.ClearLife();
         DecorUi.CloseCurrent();
         Modal.CloseAll();
-        Sheet.current?.Close(true);
+        Sheet.Current?.Close(true);
         cityUi.CloseStrip();
     }
 
@@ -90,7 +90,7 @@ public sealed partial class Game
 
         DecorUi.CloseCurrent();
         Modal.CloseAll();
-        Sheet.current?.Close(true);
+        Sheet.Current?.Close(true);
         cityUi.CloseStrip();
 
         mustRefreshState = false;

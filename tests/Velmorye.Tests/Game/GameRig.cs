@@ -45,7 +45,7 @@ public sealed class GameRig : IDisposable
         Clock.UseLocalClock(() => BaseMs + Host.Now * 1000);
         CallLog.Clear();
         Modal.CloseAll();
-        Sheet.current = null;
+        Sheet.Current?.Close(true);
         DecorUi.CloseCurrent();
         VisitUi.Close();
         Layers.ShowHud(true);
@@ -101,7 +101,7 @@ public sealed class GameRig : IDisposable
 
     public static IEnumerable<string> Log(string prefix) => CallLog.Entries.Where(e => e.StartsWith(prefix, StringComparison.Ordinal));
 
-    public static bool Toasted(string text) => CallLog.Entries.Any(e => e.EndsWith(" " + text, StringComparison.Ordinal) && e.StartsWith("Toast.", StringComparison.Ordinal));
+    public static bool Toasted(string text) => Velmorye.Tests.Screens.ScreenProbe.Toasted(text);
 
     public void Dispose()
     {
@@ -109,7 +109,7 @@ public sealed class GameRig : IDisposable
         Clock.UseLocalClock(null);
         CommandLine.Set([]);
         Modal.CloseAll();
-        Sheet.current = null;
+        Sheet.Current?.Close(true);
         DecorUi.CloseCurrent();
         VisitUi.Close();
         try { Directory.Delete(folder, true); }
