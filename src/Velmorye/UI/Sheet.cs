@@ -35,8 +35,6 @@ public sealed class Sheet
 
     public static Sheet? Current => current;
 
-    public bool IsOpen => !closed;
-
     public Sheet(string title, float width = 546, float height = 186, bool ribbonTitle = true)
     {
         GameAudio.Window();

@@ -70,6 +70,21 @@ static class ScreenProbe
         }
     }
 
+    /// <summary>Forgets that sprites were looked up (and found missing), so that a later test with its own
+    /// asset root finds them.</summary>
+    public static void ForgetSprites(params string[] names)
+    {
+        var cache = (Dictionary<string, UiSprite?>)typeof(Ui).GetField("sprites", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        var loaded = (Dictionary<string, UiSprite?>)typeof(UiSprite).GetField("loaded", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        var textures = (Dictionary<string, Texture?>)typeof(Texture).GetField("loaded", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        foreach (var n in names)
+        {
+            cache.Remove(n);
+            loaded.Remove("UI/" + n);
+            textures.Remove("UI/" + n);
+        }
+    }
+
     /// <summary>The first active button under a root whose caption (or object name) starts with the text.</summary>
     public static Button ButtonAt(Transform root, string caption) =>
         root.Object.GetComponentsInChildren<Button>().First(b => b.IsActiveAndEnabled &&

@@ -16,7 +16,7 @@ public class SheetTests
         var second = new Sheet("Кузня") { OnDismiss = () => log.Add("dismiss 2"), OnClose = () => log.Add("close 2") };
         Assert.Equal(new[] { "dismiss 1" }, log);
         Assert.Same(second, Sheet.Current);
-        Assert.False(first.IsOpen);
+        Assert.False(first.Root.Object.ActiveSelf);
         s.Host.Run(0.3);
         s.Click((RectTransform)second.Root.Find("rb_close")!);
         second.Close();
@@ -33,7 +33,7 @@ public class SheetTests
         s.Host.Run(0.3);
         s.Click((RectTransform)sheet.Root.Find("rb_close")!);
         Assert.Equal(1, asked);
-        Assert.True(sheet.IsOpen);
+        Assert.True(sheet.Root.Object.ActiveSelf);
         Assert.Same(sheet, Sheet.Current);
     }
 

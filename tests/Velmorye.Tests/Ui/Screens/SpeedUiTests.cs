@@ -10,8 +10,11 @@ using Xunit;
 
 namespace Velmorye.Tests.Screens;
 
-public class SpeedUiTests
+public sealed class SpeedUiTests : IDisposable
 {
+    // The timer row's frame is also a fixture sprite of the toolkit tests.
+    public void Dispose() => ScreenProbe.ForgetSprites("panel_note");
+
     /// <summary>A snapshot of city 1 with a building (uid 2), the gems and the speed-up part given.</summary>
     static CityState State(double gems, JsonArray targets, JsonArray goods, double iron = 0)
     {
