@@ -353,7 +353,11 @@ public sealed class GameAudio : Behaviour
         CallLog.Add("GameAudio.Click");
         Play("tick", 0.5f, 0.03f, 0.96f + 0.08f * R());
     }
-    public static void Window() => Play("open", 0.7f, 0.15f, 1);
+    public static void Window()
+    {
+        CallLog.Add("GameAudio.Window");
+        Play("open", 0.7f, 0.15f, 1);
+    }
     public static void Reward() => Play("fanfare", 0.8f, 0.5f, 1);
     public static void Built()
     {
@@ -361,11 +365,19 @@ public sealed class GameAudio : Behaviour
         Play("built", 0.8f, 0.5f, 1);
     }
     public static void March() => Play("march", 0.7f, 1, 1);
-    public static void Error() => Play("error", 0.6f, 0.3f, 1);
+    public static void Error()
+    {
+        CallLog.Add("GameAudio.Error");
+        Play("error", 0.6f, 0.3f, 1);
+    }
     public static void Bow() => Play("bow", 0.45f, 0.25f, 0.92f + 0.16f * R());
     public static void Spell() => Play("spell", 0.5f, 0.3f, 0.9f + 0.2f * R());
     public static void Chest() => Play("chest", 0.85f, 0.4f, 1);
-    public static void Whoosh() => Play("whoosh", 0.5f, 0.2f, 1);
+    public static void Whoosh()
+    {
+        CallLog.Add("GameAudio.Whoosh");
+        Play("whoosh", 0.5f, 0.2f, 1);
+    }
     public static void Defeat() => Play("defeat", 0.75f, 1, 1);
     public static void Whistle() => Play("whistle", 0.6f, 1, 1);
     public static void Roar() => Play("roar", 0.8f, 1.5f, 1);

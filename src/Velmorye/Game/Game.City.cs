@@ -138,7 +138,7 @@ public sealed partial class Game
         }
         cityUi.Select(null);
         cityUi.CloseStrip();
-        Sheet.current?.Close(true);
+        Sheet.Current?.Close(true);
         if (City.Life.TryPoint(kind, id, out var point))
         {
             Cam.Target = point;

@@ -86,7 +86,7 @@ public sealed partial class Game
     void CloseCovers()
     {
         Modal.CloseAll();
-        Sheet.current?.Close(true);
+        Sheet.Current?.Close(true);
         cityUi.CloseStrip();
         HeroHallUi.CloseCurrent();
     }
@@ -146,7 +146,7 @@ public sealed partial class Game
         hud.SetMapMode(false);
     }
 
-    bool CanZoomSwitch() => State != null && online && Modal.Top == null && Sheet.current == null && visit == null
+    bool CanZoomSwitch() => State != null && online && Modal.Top == null && Sheet.Current == null && visit == null
         && DecorUi.Current == null && !mapLoading;
 
     void OnCityZoomPast(int dir)

@@ -61,7 +61,7 @@ public sealed partial class Game
     {
         DecorUi.CloseCurrent();
         Modal.CloseAll();
-        Sheet.current?.Close(true);
+        Sheet.Current?.Close(true);
         cityUi.CloseStrip();
     }
 

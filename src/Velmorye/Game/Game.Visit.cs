@@ -40,7 +40,7 @@ public sealed partial class Game
                 return;
             }
             Modal.CloseAll();
-            Sheet.current?.Close(true);
+            Sheet.Current?.Close(true);
             cityUi.Select(null);
             cityUi.CloseStrip();
             HeroHallUi.CloseCurrent();

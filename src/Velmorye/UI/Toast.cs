@@ -1,16 +1,57 @@
+using System.Numerics;
 using Velmorye.Audio;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;
 
-/// <summary>Short messages near the top of the screen.</summary>
-public static class Toast
+/// <summary>Short messages: glass pills at the top centre that fade in and out by themselves, four at most.</summary>
+public static partial class Toast
 {
-    public enum Kind { Plain, Good, Bad }
+    public enum Kind { Plain = 0, Good = 1, Bad = 2 }
 
+    const int MaxLive = 4;
+    static readonly List<RectTransform> live = new();
+
+    static (Color Tint, Color Thread, float Life) Look(Kind kind) => kind switch
+    {
+        Kind.Good => (new Color(0.05f, 0.17f, 0.04f, 0.86f), new Color(0.6f, 1, 0.45f, 0.85f), 2.4f),
+        Kind.Bad => (new Color(0.27f, 0.05f, 0.03f, 0.88f), new Color(1, 0.55f, 0.42f, 0.85f), 3.2f),
+        _ => (new Color(0.035f, 0.03f, 0.025f, 0.8f), new Color(1, 0.8f, 0.4f, 0.8f), 2.4f),
+    };
+
+    /// <summary>Shows a message; an empty text shows and plays nothing.</summary>
     public static void Show(string? text, Kind kind = Kind.Plain, string? icon = null)
     {
         if (string.IsNullOrEmpty(text)) return;
-        CallLog.Add("Toast." + kind + " " + text);
-        if (kind == Kind.Bad) GameAudio.Click();
+        if (kind == Kind.Bad) GameAudio.Error();
+        var (tint, thread, life) = Look(kind);
+        var toast = Ui.Box(Layers.Toasts, "тост", new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(300, 30));
+        Ui.Glass(toast, tint, thread);
+        var label = Ui.Title(toast, text, 13, TextAnchor.MiddleCenter);
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var w = label.PreferredWidth;
+        var iw = string.IsNullOrEmpty(icon) ? 0 : 28;
+        var width = (iw + w) / 0.62f + 16;
+        width = width < 180 ? 180 : Math.Min(width, Layers.Size.X - 40);
+        var p = Math.Max(8, (width - (iw + w)) / 2);
+        label.RectTransform.OffsetMin = new Vector2(iw + p, 2);
+        label.RectTransform.OffsetMax = new Vector2(-p, -2);
+        if (iw > 0) Ui.Icon(toast, icon!, new Vector2(0, 0.5f), new Vector2(p, 0), 22);
+        toast.SizeDelta = new Vector2(width, 30);
+        var run = toast.Object.AddComponent<ToastLife>();
+        run.Life = life;
+        run.Done = () => live.Remove(toast);
+
+        live.RemoveAll(t => !t.Object.Alive);
+        live.Add(toast);
+        while (live.Count > MaxLive)
+        {
+            var oldest = live[0];
+            live.RemoveAt(0);
+            oldest.Object.SetActive(false);
+            SceneObject.Destroy(oldest.Object);
+        }
+        for (var i = 0; i < live.Count; i++) live[i].AnchoredPosition = new Vector2(0, -56 - 33 * i);
     }
 }

@@ -1,3 +1,4 @@
+using Velmorye.Tests.Screens;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -9,12 +10,14 @@ public class ApplyTests
     {
         using var rig = new GameRig().Online();
         rig.Game.StateApplied += () => CallLog.Add("StateApplied");
+        new Velmorye.UI.Modal("Окно").Render = () => CallLog.Add("window render");
+        new Velmorye.UI.Sheet("Лист").Render = () => CallLog.Add("sheet render");
         CallLog.Clear();
         rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1)));
         // The city view shows the building and feeds its townsfolk layer before the markers.
         Assert.NotNull(rig.Game.City.BuildingRoot(1));
-        var order = new[] { "Citizens.Show", "CityMarkers.Show", "Hud.Show", "Modal.RefreshAll", "LivingUi.MaybeAway",
-            "Sheet.RefreshCurrent", "StoryUi.Update", "StateApplied", "EconomyUi.Watch", "CitySurround.Ensure" };
+        var order = new[] { "Citizens.Show", "CityMarkers.Show", "Hud.Show", "window render", "LivingUi.MaybeAway",
+            "sheet render", "StoryUi.Update", "StateApplied", "EconomyUi.Watch", "CitySurround.Ensure" };
         Assert.Equal(order, CallLog.Entries.Where(order.Contains).ToArray());
 
         CallLog.Clear();
@@ -40,17 +43,18 @@ public class ApplyTests
     public void Build_sound_and_power_float_on_a_level_rise_of_the_same_city_only()
     {
         using var rig = new GameRig().Online();
+        ScreenProbe.Sprites("st_power");
         rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1).Building(2, "izba", 1, x: 22, y: 22).Power(100)));
         CallLog.Clear();
         rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 2).Building(2, "izba", 2, x: 22, y: 22).Power(1600)));
         Assert.Single(CallLog.Entries, e => e == "GameAudio.Built");
-        Assert.Single(CallLog.Entries, e => e.StartsWith("Juice.FloatText +" + Velmorye.UI.Ui.Num(1500) + " могущества st_power", StringComparison.Ordinal));
+        Assert.Single(ScreenProbe.Floats(), e => e.StartsWith("+" + Velmorye.UI.Ui.Num(1500) + " могущества st_power ", StringComparison.Ordinal));
 
         CallLog.Clear();
         rig.Game.Apply(Snap.City(2, s => s.Building(1, "detinec", 5).Res("food", 1e6).Power(9000)));
         Assert.DoesNotContain("GameAudio.Built", CallLog.Entries);
         Assert.DoesNotContain("GameAudio.Coin", CallLog.Entries);
-        Assert.DoesNotContain(CallLog.Entries, e => e.StartsWith("Juice.FloatText", StringComparison.Ordinal));
+        Assert.Single(ScreenProbe.Floats());
     }
 
     [Fact]

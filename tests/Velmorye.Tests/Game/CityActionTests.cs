@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.UI;
+using Velmorye.Tests.Screens;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -46,8 +47,8 @@ public class CityActionTests
     }
 
     [Theory]
-    [InlineData("giant", "Modal.Open Каменный богатырь")]
-    [InlineData("life", "Modal.Open Торговый двор")]
+    [InlineData("giant", "окно Каменный богатырь")]
+    [InlineData("life", "окно Торговый двор")]
     [InlineData("decor", "DecorUi.Select decor 5")]
     [InlineData("rubble", "CityUi.Select none")]
     [InlineData("building", "CityUi.Select 2")]
@@ -67,7 +68,7 @@ public class CityActionTests
         if (what is "giant") city.Giant = new Velmorye.City.CityGiant { UnderPointer = true };
         CallLog.Clear();
         Click(rig, at);
-        Assert.Contains(expected, CallLog.Entries);
+        Assert.Contains(expected, CallLog.Entries.Concat(ScreenProbe.Windows().Select(w => "окно " + w)));
     }
 
     [Fact]
@@ -96,15 +97,19 @@ public class CityActionTests
     public void A_collect_flies_icons_by_the_amount(string kind, int got, int icons)
     {
         using var rig = new GameRig().Online();
+        var icon = kind == "res" ? "r_food" : kind == "heal" ? "st_healed" : Velmorye.Data.CollectState.UnitIcon("food");
+        ScreenProbe.Sprites(icon);
         GameRig.Server.CollectData = new JsonObject { ["got"] = got };
         CallLog.Clear();
         rig.Game.Markers.OnCollect!(kind, "food", Point);
         rig.Settle();
         Assert.Contains("\"type\":\"collect\"", rig.Commands().Last());
-        var fly = Assert.Single(GameRig.Log("Juice.Fly"));
-        Assert.EndsWith(" " + icons, fly);
-        var text = Assert.Single(GameRig.Log("Juice.FloatText"));
-        Assert.StartsWith("Juice.FloatText +" + Velmorye.UI.Ui.Num(got) + (kind == "res" ? " r_food" : kind == "heal" ? " вылечены st_healed" : " в строю " + Velmorye.Data.CollectState.UnitIcon("food")), text);
+        Assert.Equal(new[] { icon + " " + icons }, ScreenProbe.Flights());
+        var text = Assert.Single(ScreenProbe.Floats());
+        Assert.StartsWith("+" + Velmorye.UI.Ui.Num(got) + (kind == "res" ? "" : kind == "heal" ? " вылечены" : " в строю") + " " + icon + " ", text);
+        // The counter bumps when the first icon arrives; the last one lands within 0.65 + 0.07 · 8 s.
+        rig.Host.Run(1.3f, 0.05f);
+        Assert.Empty(ScreenProbe.Flights());
         if (kind == "res") Assert.Equal(new[] { "Hud.Hold food", "Hud.Bump food" }, CallLog.Entries.Where(e => e.StartsWith("Hud.")).Where(e => e != "Hud.Show"));
     }
 
@@ -123,12 +128,13 @@ public class CityActionTests
         {
             ["got"] = new JsonObject { ["food"] = 3000, ["wood"] = 0, ["stone"] = -5, ["iron"] = 600 }, ["troops"] = 0, ["full"] = true,
         };
-        CallLog.Clear();
+        ScreenProbe.Sprites("r_food", "r_iron");
+        var before = ScreenProbe.Floats().Count;
         rig.Game.Hud.OnCollectAll!(Point);
         rig.Settle();
-        Assert.Equal(new[] { "Juice.FloatText +" + Velmorye.UI.Ui.Num(3000) + " r_food 300 324", "Juice.FloatText +600 r_iron 300 346" }, GameRig.Log("Juice.FloatText"));
+        Assert.Equal(new[] { "+" + Velmorye.UI.Ui.Num(3000) + " r_food 300 324", "+600 r_iron 300 346" }, ScreenProbe.Floats().Skip(before));
         // Iron has no place on the resource bar, so it only bumps.
-        Assert.Equal(new[] { "Juice.Fly r_food 6" }, GameRig.Log("Juice.Fly"));
+        Assert.Equal(new[] { "r_food 6" }, ScreenProbe.Flights());
         Assert.True(GameRig.Toasted("Склад полон — остальное ждёт в постройках. Улучшите Склад"));
     }
 

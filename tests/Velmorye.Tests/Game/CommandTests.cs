@@ -2,6 +2,7 @@ using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
 using Velmorye.Tests.Login;
+using Velmorye.Tests.Screens;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -10,9 +11,11 @@ public class CommandTests
 {
     static Dictionary<string, object?> C(string type) => new() { ["type"] = type };
 
+    // Each callback also notes the newest toast on screen at that moment.
     static Action<bool, object?> Note(List<string> into, string name) => (ok, _) =>
     {
         into.Add(name + " " + ok);
+        CallLog.Add("toast " + ScreenProbe.Newest());
         CallLog.Add("done " + name);
     };
 
@@ -32,12 +35,14 @@ public class CommandTests
         rig.Game.Cmd(C("refuse"), "Вторая", Note(done, "b"));
         rig.Until(() => rig.CmdRequests() == 1, "первой команды");
         Assert.True(rig.Game.CommandPending);
+        rig.Game.StateApplied += () => CallLog.Add("toast " + ScreenProbe.Newest());
         CallLog.Clear();
         rig.Until(() => !rig.Game.CommandPending, "команд");
         Assert.Equal(1, seenAtFirst);
         Assert.Equal(new[] { "a True", "b False" }, done);
-        var log = CallLog.Entries.Where(e => e.StartsWith("Hud.Show") || e.StartsWith("Toast.") || e.StartsWith("done")).ToList();
-        Assert.Equal(new[] { "Hud.Show", "Toast.Good Первая", "done a", "Hud.Show", "Toast.Bad Не получилось", "done b" }, log);
+        // After each snapshot the reply's toast is not there yet; by the callback it is the newest.
+        var log = CallLog.Entries.Where(e => e.StartsWith("Hud.Show") || e.StartsWith("toast") || e.StartsWith("done")).ToList();
+        Assert.Equal(new[] { "Hud.Show", "toast ", "toast Good Первая", "done a", "Hud.Show", "toast Good Первая", "toast Bad Не получилось", "done b" }, log);
     }
 
     [Fact]
@@ -80,7 +85,7 @@ public class CommandTests
         rig.Game.Cmd(C("c"), null, Note(done, "c"));
         rig.Settle();
         Assert.Equal(1, done.Count(d => d.StartsWith("c")));
-        Assert.True(Screens.LoginShown);
+        Assert.True(LoginProbe.LoginShown);
         Assert.Null(rig.Game.State);
         Assert.False(rig.Game.Api.HasToken);
     }

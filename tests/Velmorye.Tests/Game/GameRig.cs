@@ -46,7 +46,7 @@ public sealed class GameRig : IDisposable
         CallLog.Clear();
         BootUi.StudioShown = false;
         Modal.CloseAll();
-        Sheet.current = null;
+        Sheet.Current?.Close(true);
         DecorUi.CloseCurrent();
         VisitUi.Close();
         Layers.ShowHud(true);
@@ -102,7 +102,7 @@ public sealed class GameRig : IDisposable
 
     public static IEnumerable<string> Log(string prefix) => CallLog.Entries.Where(e => e.StartsWith(prefix, StringComparison.Ordinal));
 
-    public static bool Toasted(string text) => CallLog.Entries.Any(e => e.EndsWith(" " + text, StringComparison.Ordinal) && e.StartsWith("Toast.", StringComparison.Ordinal));
+    public static bool Toasted(string text) => Velmorye.Tests.Screens.ScreenProbe.Toasted(text);
 
     public void Dispose()
     {
@@ -110,7 +110,7 @@ public sealed class GameRig : IDisposable
         Clock.UseLocalClock(null);
         CommandLine.Set([]);
         Modal.CloseAll();
-        Sheet.current = null;
+        Sheet.Current?.Close(true);
         DecorUi.CloseCurrent();
         VisitUi.Close();
         try { Directory.Delete(folder, true); }

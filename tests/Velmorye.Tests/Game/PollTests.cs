@@ -88,9 +88,9 @@ public class PollTests
         rig.Host.Step(0);
         Assert.Null(rig.Game.State);
         // The boot screen finishes without completing: input passes, its status and goal stay.
-        Assert.False(Screens.BootBlocks);
-        Assert.Equal("Входим в вельмество…", Screens.BootStatus);
-        Assert.True(Screens.BootGoal(rig.Boot) < 1);
+        Assert.False(LoginProbe.BootBlocks);
+        Assert.Equal("Входим в вельмество…", LoginProbe.BootStatus);
+        Assert.True(LoginProbe.BootGoal(rig.Boot) < 1);
         Assert.Equal(1, rig.Field<int>("pollFailures"));
         rig.Until(() => rig.StateRequests() > 0, "");
         Assert.InRange(UntilNextPoll(rig), 5.95, 6.06);

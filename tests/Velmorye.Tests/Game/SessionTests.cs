@@ -1,5 +1,6 @@
 using Velmorye.TestServer;
 using Velmorye.Tests.Login;
+using Velmorye.UI;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -23,7 +24,7 @@ public class SessionTests
         Assert.Null(rig.Game.State);
         Assert.Null(rig.Game.Map);
         Assert.False(rig.Game.CommandPending);
-        Assert.True(Screens.LoginShown);
+        Assert.True(LoginProbe.LoginShown);
         Thread.Sleep(400);
         rig.Host.Steps(10, 0.1f);
         Assert.Equal(2, done.Count);
@@ -35,14 +36,16 @@ public class SessionTests
     public void A_server_change_with_a_token_kept_tears_down_without_the_login_screen()
     {
         using var rig = new GameRig().Online();
+        var window = new Modal("Проверка") { OnClose = () => CallLog.Add("window closed") };
         CallLog.Clear();
         rig.Game.Api.Server = "http://127.0.0.1:1";
         // Windows close once, before the city's life is cleared.
-        var teardown = new[] { "Modal.CloseAll", "CityLifeView.Clear", "CityCosmetics.Clear" };
-        Assert.Equal(new[] { "Modal.CloseAll", "CityLifeView.Clear" }, CallLog.Entries.Where(teardown.Contains).Take(2));
-        Assert.Single(CallLog.Entries, e => e == "Modal.CloseAll");
+        var teardown = new[] { "window closed", "CityLifeView.Clear", "CityCosmetics.Clear" };
+        Assert.Equal(new[] { "window closed", "CityLifeView.Clear" }, CallLog.Entries.Where(teardown.Contains).Take(2));
+        Assert.Single(CallLog.Entries, e => e == "window closed");
+        Assert.False(window.IsOpen);
         Assert.Null(rig.Game.State);
-        Assert.False(Screens.LoginShown);
+        Assert.False(LoginProbe.LoginShown);
         Assert.False(rig.Field<bool>("online"));
         rig.Host.Run(5, 0.1f);
         Assert.Null(rig.Game.State);

@@ -15,7 +15,7 @@ public class StartUpTests
         for (var i = 0; i < frames; i++)
         {
             rig.Host.Step(0);
-            var now = ((float)Math.Round(Screens.BootGoal(rig.Boot), 3), Screens.BootStatus);
+            var now = ((float)Math.Round(LoginProbe.BootGoal(rig.Boot), 3), LoginProbe.BootStatus);
             if (seen.Count == 0 || seen[^1] != now) seen.Add(now);
         }
         return seen;
@@ -26,7 +26,7 @@ public class StartUpTests
     {
         using var rig = new GameRig();
         Assert.True(rig.Boot.Visible);
-        Assert.Equal((0.025f, "Собираем дружину…"), (Screens.BootBar, Screens.BootStatus));
+        Assert.Equal((0.025f, "Собираем дружину…"), (LoginProbe.BootBar, LoginProbe.BootStatus));
         // The first two steps run in one frame, so the first status a player can see is the second one.
         Assert.Equal(new[]
         {
@@ -37,11 +37,11 @@ public class StartUpTests
         Assert.NotNull(SceneObject.Find("Город"));
         rig.Host.Step(0);
         Assert.True(rig.Game.Api.StatePending);
-        Assert.False(Screens.LoginShown);
+        Assert.False(LoginProbe.LoginShown);
 
         rig.Online();
-        Assert.Equal((1f, "Открываем ворота…"), (Screens.BootGoal(rig.Boot), Screens.BootStatus));
-        Assert.False(Screens.BootBlocks);
+        Assert.Equal((1f, "Открываем ворота…"), (LoginProbe.BootGoal(rig.Boot), LoginProbe.BootStatus));
+        Assert.False(LoginProbe.BootBlocks);
         Assert.False(rig.Game.StateRefreshPending);
         Assert.Equal(new System.Numerics.Vector3(0, 0, 2), rig.Game.Cam.Target);
         Assert.Equal(Velmorye.Game.HomeDistance, rig.Game.Cam.Distance);
@@ -49,7 +49,7 @@ public class StartUpTests
         // The studio splash plays out, then the screen fades with its bar run to the end.
         rig.Host.Run(3.5, 0.05f);
         Assert.False(rig.Boot.Visible);
-        Assert.Equal(1f, Screens.BootBar);
+        Assert.Equal(1f, LoginProbe.BootBar);
     }
 
     static float IntroGoal(IntroUi intro) =>
@@ -71,16 +71,16 @@ public class StartUpTests
         Assert.True(intro.WaitingTap);
         intro.Continue();
         Assert.True(rig.Boot.Visible);
-        Assert.Equal((0.8f, "Открываем ворота…"), (Screens.BootGoal(rig.Boot), Screens.BootStatus));
-        Assert.False(Screens.Shown(Screens.BootCanvas, "заставка студии"));
+        Assert.Equal((0.8f, "Открываем ворота…"), (LoginProbe.BootGoal(rig.Boot), LoginProbe.BootStatus));
+        Assert.False(LoginProbe.Shown(LoginProbe.BootCanvas, "заставка студии"));
         Assert.False(rig.Game.Api.StatePending);
         rig.Host.Run(IntroUi.CloseTime + 0.05, 0.05f);
         Assert.False(intro.Running);
         rig.Host.Step(0);
-        Assert.Equal((0.86f, "Входим в вельмество…"), (Screens.BootGoal(rig.Boot), Screens.BootStatus));
+        Assert.Equal((0.86f, "Входим в вельмество…"), (LoginProbe.BootGoal(rig.Boot), LoginProbe.BootStatus));
         Assert.Null(SceneObject.Find("Заставка"));
         rig.Online();
-        Assert.Equal((1f, "Открываем ворота…"), (Screens.BootGoal(rig.Boot), Screens.BootStatus));
+        Assert.Equal((1f, "Открываем ворота…"), (LoginProbe.BootGoal(rig.Boot), LoginProbe.BootStatus));
     }
 
     [Fact]
@@ -88,9 +88,9 @@ public class StartUpTests
     {
         using var rig = new GameRig(withToken: false);
         rig.Host.Steps(8, 0);
-        Assert.True(Screens.LoginShown);
-        Assert.True(Screens.StartViewShown);
-        Assert.Equal((1f, "Открываем ворота…"), (Screens.BootGoal(rig.Boot), Screens.BootStatus));
+        Assert.True(LoginProbe.LoginShown);
+        Assert.True(LoginProbe.StartViewShown);
+        Assert.Equal((1f, "Открываем ворота…"), (LoginProbe.BootGoal(rig.Boot), LoginProbe.BootStatus));
         // Only the login screen's list of outside services is asked for; no snapshot.
         Assert.False(rig.Game.Api.StatePending);
         rig.Settle();

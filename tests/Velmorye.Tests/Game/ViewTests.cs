@@ -4,6 +4,7 @@ using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
 using Velmorye.UI;
+using Velmorye.Tests.Screens;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -17,7 +18,7 @@ public class ViewTests
         GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/map", DelayMs: 300));
         rig.Game.OpenMap();
         rig.Game.OpenMap();
-        Assert.Single(CallLog.Entries, e => e == "Toast.Plain Земли открываются…");
+        Assert.Equal(new[] { "Plain Земли открываются…" }, ScreenProbe.Toasts());
         rig.Game.CloseMap();
         rig.Settle();
         Assert.False(rig.Game.MapOpen);

@@ -4,7 +4,7 @@ using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Login.Screens;
+using static Velmorye.Tests.Login.LoginProbe;
 
 namespace Velmorye.Tests.Login;
 
@@ -124,11 +124,13 @@ public sealed class AccountWindowsTests : IDisposable
         Assert.Equal("link", (string?)JsonNode.Parse(GameRig.Server.Requests.Last(r => r.Path == "/api/auth/start").Body)!["mode"]);
         Assert.Single(opened);
         rig.Settle();
-        CallLog.Clear();
+        int PaidToasts() => Velmorye.Tests.Screens.ScreenProbe.Toasts().Count(t => t.EndsWith(" Ruvuvarivu сохранено: +" + gems + " самоцветов", StringComparison.Ordinal));
+        var paid = PaidToasts();
         Press(rig.Host, Window, "VK · подтвердить");
         Run(() => Status.StartsWith("VK привязан", StringComparison.Ordinal));
         Assert.Equal("VK привязан к этому вельместву. Теперь можно задать пароль.", Status);
-        Assert.False(GameRig.Toasted("Ruvuvarivu сохранено: +" + gems + " самоцветов"));
+        // The second link pays nothing: no new toast of the reward.
+        Assert.True(PaidToasts() <= paid);
     }
 
     [Fact]
@@ -175,6 +177,6 @@ public sealed class AccountWindowsTests : IDisposable
         Assert.Equal("УДАЛИТЬ", (string?)JsonNode.Parse(GameRig.Server.Requests.Last(r => r.Path == "/api/account/delete").Body)!["confirm"]);
         Assert.False(rig.Game.Api.HasToken);
         Assert.True(LoginShown);
-        Assert.Empty(Modal.Open);
+        Assert.Null(Modal.Top);
     }
 }

@@ -2,7 +2,7 @@ using Velmorye.Audio;
 using Velmorye.Platform.Ui;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Login.Screens;
+using static Velmorye.Tests.Login.LoginProbe;
 
 namespace Velmorye.Tests.Login;
 

@@ -5,7 +5,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.Platform.Video;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Login.Screens;
+using static Velmorye.Tests.Login.LoginProbe;
 
 namespace Velmorye.Tests.Login;
 

@@ -1,7 +1,7 @@
 using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Login.Screens;
+using static Velmorye.Tests.Login.LoginProbe;
 
 namespace Velmorye.Tests.Login;
 

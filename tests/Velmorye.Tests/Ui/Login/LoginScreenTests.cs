@@ -3,7 +3,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Login.Screens;
+using static Velmorye.Tests.Login.LoginProbe;
 
 namespace Velmorye.Tests.Login;
 

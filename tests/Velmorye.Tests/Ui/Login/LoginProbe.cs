@@ -10,7 +10,7 @@ namespace Velmorye.Tests.Login;
 
 /// <summary>Finds the start screens' widgets by name and caption and works them as a player would:
 /// pointer clicks on the headless host and typed text.</summary>
-public static class Screens
+public static class LoginProbe
 {
     public const string BootCanvas = "Загрузка Zizuzaduri";
     public const string LoginCanvas = "Вход";

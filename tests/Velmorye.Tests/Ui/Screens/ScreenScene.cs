@@ -1,0 +1,43 @@
+using System.Numerics;
+using Velmorye.Platform.Host;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.UI;
+
+namespace Velmorye.Tests.Screens;
+
+/// <summary>A headless screen of a given size in pixels (the UI scale is 1 at 800×360 and 360×800 and up to
+/// the shorter side) with no window, sheet or toast left from another test.</summary>
+sealed class ScreenScene
+{
+    public HeadlessHost Host { get; }
+
+    public ScreenScene(int width = 800, int height = 450)
+    {
+        Modal.CloseAll();
+        Sheet.Current?.Close(true);
+        Host = new HeadlessHost(width, height);
+        UiSafeArea.ResetMeasurement();
+        CommandLine.Set([]);
+        CallLog.Clear();
+    }
+
+    /// <summary>Lays the widgets out as a frame would.</summary>
+    public void Layout() => UiLayout.Rebuild();
+
+    /// <summary>A full click at a screen point: press in one frame, release in the next.</summary>
+    public void Click(Vector2 p)
+    {
+        Host.Pointer(p, true);
+        Host.Step();
+        Host.Pointer(p, false);
+        Host.Step();
+    }
+
+    /// <summary>Clicks the centre of a widget.</summary>
+    public void Click(RectTransform rt)
+    {
+        Layout();
+        Click(rt.ScreenCenter);
+    }
+}

@@ -1,0 +1,15 @@
+using Velmorye.Tests.Support;
+using Xunit;
+
+namespace Velmorye.Tests.Screens;
+
+public class ScreensShotTests
+{
+    [DisplayFact]
+    public void The_screens_scene_draws_a_window_a_confirmation_and_toasts()
+    {
+        var png = ScreenshotRunner.Run("screens", frames: 30);
+        var shot = PngCheck.Load(png);
+        Assert.True(shot.DistinctColors() > 200, $"only {shot.DistinctColors()} colours in {png}");
+    }
+}

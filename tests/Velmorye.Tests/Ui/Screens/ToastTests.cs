@@ -1,0 +1,101 @@
+using System.Numerics;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.Screens;
+
+public class ToastTests
+{
+    static List<RectTransform> Live() => Layers.Toasts.Children.Where(t => t.Object.Alive && t.Object.ActiveSelf && t.Object.Name == "тост")
+        .Cast<RectTransform>().ToList();
+
+    static float Alpha(RectTransform toast) => toast.Object.GetComponent<CanvasGroup>()!.Alpha;
+
+    [Fact]
+    public void A_fifth_toast_removes_the_oldest_at_once_and_the_rest_stack_down_from_the_top()
+    {
+        new ScreenScene();
+        for (var i = 1; i <= 5; i++) Toast.Show("Весть " + i, (Toast.Kind)(i % 3));
+        Assert.Equal(new[] { "Bad Весть 2", "Plain Весть 3", "Good Весть 4", "Bad Весть 5" }, ScreenProbe.Toasts());
+        Assert.Equal(new[] { -56f, -89f, -122f, -155f }, Live().Select(t => t.AnchoredPosition.Y).OrderDescending());
+    }
+
+    [Fact]
+    public void An_empty_text_shows_and_plays_nothing_and_only_a_bad_toast_sounds()
+    {
+        new ScreenScene();
+        Toast.Show("", Toast.Kind.Bad);
+        Toast.Show(null, Toast.Kind.Bad);
+        Assert.Empty(ScreenProbe.Toasts());
+        Assert.Empty(CallLog.Entries);
+        Toast.Show("Готово", Toast.Kind.Good);
+        Toast.Show("Просто так");
+        Assert.Empty(CallLog.Entries);
+        Toast.Show("Не вышло", Toast.Kind.Bad);
+        Assert.Equal(new[] { "GameAudio.Error" }, CallLog.Entries);
+    }
+
+    [Theory]
+    [InlineData(800, 450, "Да", null)]
+    [InlineData(800, 450, "Да", "r_food")]
+    [InlineData(450, 800, "Очень длинная весть о том, что дружина вернулась из дальнего похода с богатой добычей", null)]
+    public void The_width_is_at_least_180_and_at_most_the_safe_width_less_40(int w, int h, string text, string? icon)
+    {
+        new ScreenScene(w, h);
+        Toast.Show(text, Toast.Kind.Plain, icon);
+        var toast = Live().Single();
+        var label = toast.Find("текст")!.Object.GetComponent<Text>()!;
+        var iw = icon == null ? 0 : 28;
+        var wanted = (iw + label.PreferredWidth) / 0.62f + 16;
+        var width = toast.SizeDelta.X;
+        Assert.Equal(wanted < 180 ? 180 : Math.Min(wanted, w - 40), width, 2);
+        Assert.True(width == 180 || width == w - 40, "one of the clamps applies: " + width);
+        var pad = Math.Max(8, (width - (iw + label.PreferredWidth)) / 2);
+        Assert.Equal(new Vector2(iw + pad, 2), label.RectTransform.OffsetMin);
+        Assert.Equal(new Vector2(-pad, -2), label.RectTransform.OffsetMax);
+        Assert.Equal(30, toast.SizeDelta.Y);
+        Assert.Equal(icon != null, toast.Find("r_food") != null);
+    }
+
+    [Theory]
+    [InlineData(Toast.Kind.Bad, 3.2f)]
+    [InlineData(Toast.Kind.Good, 2.4f)]
+    public void A_toast_fades_in_holds_and_fades_out_on_real_time(Toast.Kind kind, float life)
+    {
+        var s = new ScreenScene();
+        Time.TimeScale = 0;
+        try
+        {
+            Toast.Show("Весть", kind);
+            var toast = Live().Single();
+            Assert.False(toast.Object.GetComponent<CanvasGroup>()!.BlocksRaycasts);
+            s.Host.Run(0.075, 0.025f);
+            Assert.Equal(0.5f, Alpha(toast), 2);
+            s.Host.Run(0.1, 0.025f);
+            Assert.Equal(1, Alpha(toast));
+            s.Host.Run(life - 0.2, 0.025f);
+            Assert.Equal(1, Alpha(toast), 3);
+            s.Host.Run(0.15, 0.025f);
+            Assert.Equal(0.5f, Alpha(toast), 1);
+            s.Host.Run(0.2, 0.025f);
+            Assert.Empty(Live());
+        }
+        finally { Time.TimeScale = 1; }
+    }
+
+    [Fact]
+    public void Remaining_toasts_keep_their_place_until_the_next_one_is_shown()
+    {
+        var s = new ScreenScene();
+        Toast.Show("Первая");
+        s.Host.Run(1);
+        Toast.Show("Вторая");
+        s.Host.Run(1.9);
+        Assert.Equal(new[] { "Plain Вторая" }, ScreenProbe.Toasts());
+        Assert.Equal(-89, Live().Single().AnchoredPosition.Y);
+        Toast.Show("Третья");
+        Assert.Equal(new[] { -56f, -89f }, Live().Select(t => t.AnchoredPosition.Y).OrderDescending());
+    }
+}
