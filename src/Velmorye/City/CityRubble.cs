@@ -12,5 +12,9 @@ public sealed class CityRubble
 
     public int? Pick(Camera cam, Vector2 screen) => PileUnderPointer;
 
+    internal readonly Dictionary<int, Vector3> Centers = new();
+
+    public bool TryCenter(int uid, out Vector3 center) => Centers.TryGetValue(uid, out center);
+
     public void Reset() => PileUnderPointer = null;
 }
