@@ -59,14 +59,21 @@ public class CityActionTests
         using var rig = new GameRig().Online();
         GameRig.Server.CollectData = new JsonObject { ["got"] = got };
         CallLog.Clear();
+        var food = Layers.Hud.Find("запасы/food/число/текст")!.Object.GetComponent<Velmorye.Platform.Ui.Text>()!;
+        var before = food.Content;
         rig.Game.Markers.OnCollect!(kind, "food", Point);
+        // Only a resource collect holds its counter while the flight is under way.
+        rig.Game.Apply(Snap.City(rig.Game.State!.Id, s => s.Res("food", 987654)));
+        Assert.Equal(kind == "res" ? before : Velmorye.UI.Ui.Num(987654), food.Content);
         rig.Settle();
         Assert.Contains("\"type\":\"collect\"", rig.Commands().Last());
         var fly = Assert.Single(GameRig.Log("Juice.Fly"));
         Assert.EndsWith(" " + icons, fly);
         var text = Assert.Single(GameRig.Log("Juice.FloatText"));
         Assert.StartsWith("Juice.FloatText +" + Velmorye.UI.Ui.Num(got) + (kind == "res" ? " r_food" : kind == "heal" ? " вылечены st_healed" : " в строю " + Velmorye.Data.CollectState.UnitIcon("food")), text);
-        if (kind == "res") Assert.Equal(new[] { "Hud.Hold food", "Hud.Bump food" }, CallLog.Entries.Where(e => e.StartsWith("Hud.")).Where(e => e != "Hud.Show"));
+        // The arrival releases the counter to the latest snapshot and bounces it.
+        Assert.Equal(Velmorye.UI.Ui.Num(rig.Game.State!.Have("food")), food.Content);
+        Assert.Equal(kind == "res", food.Object.GetComponent<Hud.Bounce>() != null);
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public class CommandTests
     public void One_command_at_a_time_its_snapshot_applied_before_its_toast_and_callback()
     {
         using var rig = new GameRig().Online();
+        rig.Game.StateApplied += () => CallLog.Add("StateApplied");
         GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 300));
         var done = new List<string>();
         var seenAtFirst = -1;
@@ -35,8 +36,8 @@ public class CommandTests
         rig.Until(() => !rig.Game.CommandPending, "команд");
         Assert.Equal(1, seenAtFirst);
         Assert.Equal(new[] { "a True", "b False" }, done);
-        var log = CallLog.Entries.Where(e => e.StartsWith("Hud.Show") || e.StartsWith("Toast.") || e.StartsWith("done")).ToList();
-        Assert.Equal(new[] { "Hud.Show", "Toast.Good Первая", "done a", "Hud.Show", "Toast.Bad Не получилось", "done b" }, log);
+        var log = CallLog.Entries.Where(e => e == "StateApplied" || e.StartsWith("Toast.") || e.StartsWith("done")).ToList();
+        Assert.Equal(new[] { "StateApplied", "Toast.Good Первая", "done a", "StateApplied", "Toast.Bad Не получилось", "done b" }, log);
     }
 
     [Fact]

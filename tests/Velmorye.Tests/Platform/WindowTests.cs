@@ -35,8 +35,19 @@ public class WindowTests
         Assert.DoesNotContain("ERROR", result.Stderr);
         var shot = PngCheck.Load(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
-        Assert.True(shot.ShareNear(Sky) > 0.95f, $"sky share {shot.ShareNear(Sky)}");
+        // The HUD stands along the edges; the middle of the window is open sky.
+        var middle = SkyShare(shot, 360, 180, 920, 560);
+        Assert.True(middle > 0.95f, $"sky share {middle}");
         Assert.True(shot.ShareNear(Color.Black) < 0.01f);
+    }
+
+    static float SkyShare(PngCheck shot, int x0, int y0, int x1, int y1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (PngCheck.Near(Sky, shot.ColorAt(x, y))) n++;
+        return n / (float)((x1 - x0) * (y1 - y0));
     }
 
     [DisplayFact]
