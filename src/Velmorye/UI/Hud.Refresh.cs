@@ -321,7 +321,7 @@ public sealed partial class Hud
             {
                 var left = city.ShieldUntil - now;
                 var b = left < 3_600_000 ? 0.5f + 0.5f * MathF.Sin(6 * Time.UnscaledTime) : 0;
-                if (shield.Object.GetComponent<Image>() is { } img) img.Color = Color.Lerp(Color.White, ShieldWarn, b);
+                if (shield.Object.GetComponent<Image>() is { } img) img.Color = Color.Lerp(shieldTint, ShieldWarn, b);
                 var s = 1 + 0.12f * b;
                 shield.LocalScale = new Vector3(s, s, 1);
             }

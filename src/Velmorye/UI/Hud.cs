@@ -28,6 +28,7 @@ public sealed partial class Hud : Behaviour
     Image? avatar;
     string? avatarKey;
     RectTransform? quest, shield;
+    Color shieldTint = Color.White;
     Ui.IconBtn? tasks, chests, mail, army, heroes, veche;
     float fpsTime;
     int fpsFrames;
@@ -112,7 +113,7 @@ public sealed partial class Hud : Behaviour
     {
         var plate = Ui.Box(root, "могущество", new Vector2(0, 1), new Vector2(36, -9), new Vector2(76, 26));
         HudFrame(plate, 9).RaycastTarget = false;
-        Ui.Icon(plate, "st_power", new Vector2(0, 0.5f), new Vector2(16, 0), 16);
+        IconOr(plate, "st_power", new Vector2(0, 0.5f), new Vector2(16, 0), 16, "М");
         power = Ui.Title(Ui.Fill(plate, "число", 34, 1, 6, 1), "0", 12, TextAnchor.MiddleLeft);
 
         vipRt = Ui.Box(root, "VIP", new Vector2(0, 1), new Vector2(36, -38), new Vector2(76, 23));
@@ -154,6 +155,8 @@ public sealed partial class Hud : Behaviour
 
         shield = Ui.Box(box, "st_protected", new Vector2(1, 0), new Vector2(10, 6), new Vector2(20, 20));
         var shieldImg = Ui.IconOn(shield, "st_protected");
+        if (shieldImg.Sprite == null) Disc(shieldImg, "Щ", Ui.Blue, 10);
+        shieldTint = shieldImg.Color;
         shieldImg.RaycastTarget = true;
         Tap(shield, shieldImg, 0, () => OnShield?.Invoke());
         shield.Object.SetActive(false);
@@ -267,7 +270,7 @@ public sealed partial class Hud : Behaviour
         var plate = Ui.Box(buildersBox, "плашка", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(48, 22));
         HudFrame(plate, 8).RaycastTarget = false;
         builders = Ui.Title(Ui.Fill(plate, "число", 12, 0, 4, 0), "", 12);
-        Ui.Icon(buildersBox, "st_hammer", new Vector2(0, 0.5f), Vector2.Zero, 28);
+        IconOr(buildersBox, "st_hammer", new Vector2(0, 0.5f), Vector2.Zero, 28, "С");
         var hit = buildersBox.Object.AddComponent<Image>();
         hit.Color = new Color(0, 0, 0, 0);
         Tap(buildersBox, hit, 0, () => OnBuilders?.Invoke());
@@ -485,6 +488,13 @@ public sealed partial class Hud : Behaviour
         var size = btn.Image.RectTransform.SizeDelta.X;
         btn.Image.RectTransform.SizeDelta = new Vector2(size * 0.72f, size * 0.72f);
         Disc(btn.Image, caption[..1], new Color(0.36f, 0.22f, 0.1f, 0.92f), (int)Math.Clamp(size * 0.36f, 9, 18));
+    }
+
+    /// <summary>An icon; without its art a small disc with a letter.</summary>
+    static void IconOr(RectTransform parent, string sprite, Vector2 anchor, Vector2 pos, float size, string letter)
+    {
+        var img = Ui.Icon(parent, sprite, anchor, pos, size);
+        if (img.Sprite == null) Disc(img, letter, new Color(0.36f, 0.22f, 0.1f, 0.92f), (int)Math.Clamp(size * 0.45f, 8, 14));
     }
 
     static void Disc(Image img, string letter, Color colour, int font)
