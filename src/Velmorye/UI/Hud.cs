@@ -118,6 +118,7 @@ public sealed partial class Hud : Behaviour
 
         vipRt = Ui.Box(root, "VIP", new Vector2(0, 1), new Vector2(36, -38), new Vector2(76, 23));
         var frame = HudFrame(vipRt, 9);
+        frame.RaycastTarget = true;
         Tap(vipRt, frame, 0.92f, () => OnVip?.Invoke());
         vipIcon = Ui.Icon(vipRt, "vip_1", new Vector2(0, 0.5f), new Vector2(15, 0), 22);
         vipTextRt = Ui.Fill(vipRt, "ступень", 34, 1, 6, 1);
@@ -166,6 +167,7 @@ public sealed partial class Hud : Behaviour
     {
         quest = Ui.Box(root, "цель", new Vector2(0, 1), new Vector2(6, -64), new Vector2(190, 36));
         var frame = HudFrame(quest, 12);
+        frame.RaycastTarget = true;
         Tap(quest, frame, 0.94f, () =>
         {
             if (OnQuest != null) OnQuest();
