@@ -115,7 +115,7 @@ public sealed partial class Game
         hud.OnGuest = AfterDecor(() => OpenCityLife("guest", null));
         hud.OnQuestGo = AfterDecor(() =>
         {
-            if (hud.questGrowth) QuestsUi.Open(this, "growth");
+            if (hud.QuestGrowth) QuestsUi.Open(this, "growth");
             else Story?.GoNow();
         });
         hud.OnUnlock = key => Story?.Unlocked(key);

@@ -22,6 +22,11 @@ public sealed class CityMarkers : Behaviour
         city = view;
     }
 
+    /// <summary>The building or pile key the hand points at, or null.</summary>
+    public int? Pointed { get; private set; }
+
+    public void Point(int? key) => Pointed = key;
+
     public void Show(CityState s) => CallLog.Add("CityMarkers.Show");
 
     public void SetVisible(bool on) => Visible = on;

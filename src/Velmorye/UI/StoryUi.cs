@@ -15,6 +15,20 @@ public sealed class StoryUi
         ? new TalkUi.Prince { Name = s.Name, Avatar = s.Avatar, Female = s.Gender == "f" }
         : new TalkUi.Prince();
 
+    /// <summary>The director points at something in the city itself.</summary>
+    public bool Pointing { get; set; }
+
+    /// <summary>The caption of the action button of a story step.</summary>
+    public static string ActLabel(string? step) => step switch
+    {
+        "raid" => "К воротам!",
+        "prince" => "На князя!",
+        "first_march" => "К дозору",
+        "star" => "Урок наставника · бесплатно",
+        "commander" => "Выслушать",
+        _ => "К заданию",
+    };
+
     public void Reset() => CallLog.Add("StoryUi.Reset");
 
     public void Update() => CallLog.Add("StoryUi.Update");

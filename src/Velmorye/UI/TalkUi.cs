@@ -5,6 +5,9 @@ namespace Velmorye.UI;
 /// <summary>The dialogue player.</summary>
 public static class TalkUi
 {
+    /// <summary>A dialogue is on screen.</summary>
+    public static bool Talking { get; set; }
+
     /// <summary>The player's figure in dialogues.</summary>
     public sealed class Prince
     {

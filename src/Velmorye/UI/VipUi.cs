@@ -3,6 +3,9 @@ namespace Velmorye.UI;
 /// <summary>The VIP window.</summary>
 public static class VipUi
 {
+    /// <summary>A daily chest is ready (the tiers' claims are not read yet).</summary>
+    public static bool HasGift(Velmorye.Data.VipState vip) => vip.HasView && vip.Ready;
+
     public static void Open(Game game, int showLevel)
     {
         if (game.State == null) return;

@@ -1,4 +1,5 @@
 using Velmorye.Tests.Screens;
+using Velmorye.Data;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -9,20 +10,31 @@ public class ApplyTests
     public void Fans_out_in_order_and_raises_the_event_after_views_and_windows()
     {
         using var rig = new GameRig().Online();
-        rig.Game.StateApplied += () => CallLog.Add("StateApplied");
-        new Velmorye.UI.Modal("Окно").Render = () => CallLog.Add("window render");
-        new Velmorye.UI.Sheet("Лист").Render = () => CallLog.Add("sheet render");
-        CallLog.Clear();
-        rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1)));
-        // The city view shows the building and feeds its townsfolk layer before the markers.
-        Assert.NotNull(rig.Game.City.BuildingRoot(1));
-        var order = new[] { "Citizens.Show", "CityMarkers.Show", "Hud.Show", "window render", "LivingUi.MaybeAway",
-            "sheet render", "StoryUi.Update", "StateApplied", "EconomyUi.Watch", "CitySurround.Ensure" };
-        Assert.Equal(order, CallLog.Entries.Where(order.Contains).ToArray());
+        // The HUD's refresh shows in the log through the feature it announces: the tasks open at step 1.
+        GameData.Story.Add(new GameData.StoryStep { Id = "start" });
+        GameData.Story.Add(new GameData.StoryStep { Id = "ruin_kitchen" });
+        try
+        {
+            rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1).Story(0).At(120, 96)));
+            rig.Game.StateApplied += () => CallLog.Add("StateApplied");
+            new Velmorye.UI.Modal("Окно").Render = () => CallLog.Add("window render");
+            new Velmorye.UI.Sheet("Лист").Render = () => CallLog.Add("sheet render");
+            CallLog.Clear();
+            rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1).Story(1)));
+            // The city view shows the building and feeds its townsfolk layer before the markers.
+            Assert.NotNull(rig.Game.City.BuildingRoot(1));
+            var order = new[] { "Citizens.Show", "CityMarkers.Show", "StoryUi.Unlocked tasks", "window render", "LivingUi.MaybeAway",
+                "sheet render", "StoryUi.Update", "StateApplied", "EconomyUi.Watch", "CitySurround.Ensure" };
+            Assert.Equal(order, CallLog.Entries.Where(order.Contains).ToArray());
 
-        CallLog.Clear();
-        rig.Game.Apply(null);
-        Assert.Empty(CallLog.Entries);
+            CallLog.Clear();
+            rig.Game.Apply(null);
+            Assert.Empty(CallLog.Entries);
+        }
+        finally
+        {
+            GameData.Story.Clear();
+        }
     }
 
     [Theory]

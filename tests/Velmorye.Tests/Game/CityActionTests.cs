@@ -101,16 +101,27 @@ public class CityActionTests
         ScreenProbe.Sprites(icon);
         GameRig.Server.CollectData = new JsonObject { ["got"] = got };
         CallLog.Clear();
+        var food = Layers.Hud.Find("запасы/food/число/текст")!.Object.GetComponent<Velmorye.Platform.Ui.Text>()!;
+        var before = food.Content;
         rig.Game.Markers.OnCollect!(kind, "food", Point);
         rig.Settle();
         Assert.Contains("\"type\":\"collect\"", rig.Commands().Last());
         Assert.Equal(new[] { icon + " " + icons }, ScreenProbe.Flights());
         var text = Assert.Single(ScreenProbe.Floats());
         Assert.StartsWith("+" + Velmorye.UI.Ui.Num(got) + (kind == "res" ? "" : kind == "heal" ? " вылечены" : " в строю") + " " + icon + " ", text);
-        // The counter bumps when the first icon arrives; the last one lands within 0.65 + 0.07 · 8 s.
-        rig.Host.Run(1.3f, 0.05f);
+        // Only a resource collect holds its counter while the flight is under way (the first icon lands at 0.65 s);
+        // any other counter rolls to a snapshot that comes meanwhile.
+        rig.Game.Apply(Snap.City(rig.Game.State!.Id, s => s.Res("food", 987654)));
+        rig.Host.Run(0.5, 0.05f);
+        Assert.Equal(kind == "res", food.Content == before);
+        Assert.Null(food.Object.GetComponent<Hud.Bounce>());
+        // The first arrival releases the counter and bounces it.
+        rig.Host.Run(0.25, 0.05f);
+        Assert.Equal(kind == "res", food.Object.GetComponent<Hud.Bounce>() != null);
+        // The last icon lands within 0.65 + 0.07 · 8 s and the released counter rolls on to the latest snapshot.
+        rig.Host.Run(0.65, 0.05f);
         Assert.Empty(ScreenProbe.Flights());
-        if (kind == "res") Assert.Equal(new[] { "Hud.Hold food", "Hud.Bump food" }, CallLog.Entries.Where(e => e.StartsWith("Hud.")).Where(e => e != "Hud.Show"));
+        Assert.Equal(Velmorye.UI.Ui.Num(rig.Game.State!.Have("food")), food.Content);
     }
 
     [Fact]

@@ -23,6 +23,7 @@ public class CommandTests
     public void One_command_at_a_time_its_snapshot_applied_before_its_toast_and_callback()
     {
         using var rig = new GameRig().Online();
+        rig.Game.StateApplied += () => CallLog.Add("StateApplied");
         GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 300));
         var done = new List<string>();
         var seenAtFirst = -1;
@@ -41,8 +42,8 @@ public class CommandTests
         Assert.Equal(1, seenAtFirst);
         Assert.Equal(new[] { "a True", "b False" }, done);
         // After each snapshot the reply's toast is not there yet; by the callback it is the newest.
-        var log = CallLog.Entries.Where(e => e.StartsWith("Hud.Show") || e.StartsWith("toast") || e.StartsWith("done")).ToList();
-        Assert.Equal(new[] { "Hud.Show", "toast ", "toast Good Первая", "done a", "Hud.Show", "toast Good Первая", "toast Bad Не получилось", "done b" }, log);
+        var log = CallLog.Entries.Where(e => e == "StateApplied" || e.StartsWith("toast") || e.StartsWith("done")).ToList();
+        Assert.Equal(new[] { "StateApplied", "toast ", "toast Good Первая", "done a", "StateApplied", "toast Good Первая", "toast Bad Не получилось", "done b" }, log);
     }
 
     [Fact]

@@ -71,10 +71,11 @@ public class PollTests
         // A poll in flight when a command is sent: its reply is older than the command's and is dropped.
         GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/state", DelayMs: 600));
         while (!rig.Game.Api.StatePending) rig.Host.Step(0.05f);
-        var shows = GameRig.Log("Hud.Show").Count();
+        var applied = 0;
+        rig.Game.StateApplied += () => applied++;
         rig.Game.Cmd(new Dictionary<string, object?> { ["type"] = "noop" });
         rig.Until(() => !rig.Game.CommandPending && !rig.Game.Api.StatePending, "команды и опроса");
-        Assert.Equal(shows + 1, GameRig.Log("Hud.Show").Count());
+        Assert.Equal(1, applied);
         rig.Host.Step(0);
         Assert.True(rig.Game.Api.StatePending);
     }

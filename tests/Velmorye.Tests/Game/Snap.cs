@@ -47,6 +47,19 @@ public sealed class Snap
         return this;
     }
 
+    public Snap At(int x, int y)
+    {
+        reply["state"]!["me"]!["x"] = x;
+        reply["state"]!["me"]!["y"] = y;
+        return this;
+    }
+
+    public Snap Story(int step)
+    {
+        CityObj["story"] = new JsonObject { ["step"] = step };
+        return this;
+    }
+
     public Snap Vip(bool collectAll, int level = 3)
     {
         reply["view"]!["vip"] = new JsonObject { ["collectAll"] = collectAll, ["collectAllLevel"] = level };

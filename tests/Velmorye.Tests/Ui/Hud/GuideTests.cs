@@ -1,0 +1,126 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Velmorye.Data;
+using Velmorye.Tests.Game;
+using Velmorye.TestServer;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.HudTests;
+
+public class GuideTests
+{
+    static JsonObject World(params JsonObject[] buildings)
+    {
+        var w = TestServerHost.Fixture("plain");
+        var list = new JsonArray();
+        foreach (var b in buildings) list.Add(b);
+        w["state"]!["me"]!["city"]!["buildings"] = list;
+        return w;
+    }
+
+    static JsonObject B(int uid, string id, int level, double busyUntil = 0) =>
+        new() { ["uid"] = uid, ["id"] = id, ["level"] = level, ["x"] = 4 * uid, ["y"] = 4, ["busyUntil"] = busyUntil };
+
+    [Fact]
+    public void Lowest_picks_the_lowest_idle_building_first_in_list_order()
+    {
+        var far = GameRig.BaseMs + 3_600_000;
+        var c = CityState.From(Velmorye.Net.Json.Parse(World(B(1, "izba", 3), B(2, "izba", 2, far), B(3, "izba", 3), B(4, "terem", 1)).ToJsonString()))!;
+        using var clock = new ClockAt(GameRig.BaseMs);
+        Assert.Equal(1, Guide.Lowest(c, "izba"));
+        Assert.Equal(-1, Guide.Lowest(c, "kuznica"));
+    }
+
+    sealed class ClockAt : IDisposable
+    {
+        public ClockAt(double ms) => Clock.UseLocalClock(() => ms);
+        public void Dispose() => Clock.UseLocalClock(null);
+    }
+
+    [Theory]
+    [InlineData("level:izba", true, 2)]
+    [InlineData("stat:trained_archers", true, 3)]
+    [InlineData("level:kuznica", false, -1)]
+    [InlineData("stat:gold", false, -1)]
+    [InlineData("", false, -1)]
+    public void Lead_names_its_target_or_refuses(string condition, bool led, int target)
+    {
+        using var rig = new GameRig(world: World(B(1, "detinec", 1), B(2, "izba", 1), B(3, "barracks", 2))).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.Equal(led, guide.Lead(condition));
+        Assert.Equal(target, guide.Target);
+    }
+
+    [Fact]
+    public void Collected_with_nothing_ready_answers_with_the_toast_and_leads_nowhere()
+    {
+        using var rig = new GameRig().Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("stat:collected"));
+        Assert.True(GameRig.Toasted("Урожай ещё копится — загляните чуть позже"));
+        Assert.Null(guide.Check);
+    }
+
+    [Fact]
+    public void A_lead_points_at_the_building_then_at_the_window_button_and_bobs_until_the_map_opens()
+    {
+        using var rig = new GameRig(world: World(B(1, "detinec", 1), B(2, "izba", 1))).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("level:izba"));
+        rig.Host.Step(0);
+        Assert.Equal(2, rig.Game.Markers.Pointed);
+        Assert.False(guide.Hand!.Object.ActiveSelf);
+
+        var window = new Modal("Изба", 720, 560, false);
+        var rt = window.FootButton("Улучшить · 30с", Velmorye.UI.Ui.Kind.Green, () => { }).Rt;
+        rig.Host.Step(0);
+        Assert.Null(rig.Game.Markers.Pointed);
+        Assert.True(guide.Hand!.Object.ActiveSelf);
+        var a = guide.Hand.ScreenCenter;
+        rig.Host.Step(0.2f);
+        Assert.NotEqual(a, guide.Hand.ScreenCenter);
+        // The fingertip stays within the bob's reach of the button's centre.
+        var tip = guide.Hand.ScreenRect;
+        var centre = rt.ScreenCenter;
+        Assert.InRange(centre.X - (tip.XMin + 0.2f * tip.Width) , -20, 20);
+        window.Close();
+
+        rig.Game.OpenMap();
+        rig.Settle();
+        rig.Host.Step(0);
+        Assert.Null(guide.Check);
+        Assert.False(guide.Hand.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_lead_ends_once_the_upgrade_has_started()
+    {
+        using var rig = new GameRig(world: World(B(1, "detinec", 1), B(2, "izba", 1))).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("level:izba"));
+        rig.Game.Apply(Snap.City(rig.Game.State!.Id, s => s.Building(1, "detinec", 1).Building(2, "izba", 1, Clock.Now + 60_000)));
+        rig.Host.Step(0);
+        Assert.Null(guide.Check);
+        Assert.Null(rig.Game.Markers.Pointed);
+    }
+
+    [Fact]
+    public void Find_takes_the_first_label_that_matches_an_active_interactable_button()
+    {
+        var scene = new Velmorye.Tests.Widgets.UiTestScene();
+        Velmorye.UI.Ui.Btn Make(string text, bool on = true)
+        {
+            var b = Velmorye.UI.Ui.Button(Velmorye.UI.Ui.Box(scene.Root, text, Vector2.Zero, Vector2.Zero, new Vector2(80, 30)), text, Velmorye.UI.Ui.Kind.Green, () => { });
+            b.Enabled = on;
+            return b;
+        }
+        Make("Забрать всё", false);
+        var go = Make("Перейти");
+        var take = Make("Забрать");
+        Assert.Same(take.Button, Guide.Find(scene.Root, "Забрать", "Перейти"));
+        take.Rt.Object.SetActive(false);
+        Assert.Same(go.Button, Guide.Find(scene.Root, "Забрать", "Перейти"));
+        Assert.Null(Guide.Find(null, "Забрать"));
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Runtime;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.HudTests;
+
+public class HudGateTests
+{
+    // The tutorial as the catalogue orders it; every feature opens at its own step.
+    static readonly string[] Story =
+        ["start", "ruin_kitchen", "ruin_sawmill", "ruin_warehouse", "ruin_archery", "first_march", "prince", "develop", "second_march", "end"];
+
+
+
+    static Velmorye.Data.CityState City(int step, Action<JsonObject>? more = null) => HudRig.City(w =>
+    {
+        HudRig.CityObj(w)["story"] = new JsonObject { ["step"] = step };
+        more?.Invoke(w);
+    }, "plain");
+
+    static bool[] Visible(params string[] paths) => paths.Select(HudRig.Shown).ToArray();
+
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(10, true)]
+    public void Features_open_at_their_step_and_everything_is_open_outside_the_story(int step, bool tasks)
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(step));
+        Assert.Equal(tasks, rig.Hud.TasksOpen);
+        Assert.Equal(tasks, HudRig.Shown("Задания"));
+        Assert.Equal(step != 0 && (step < 0 || step >= 5), HudRig.Shown("Вести"));
+        Assert.Equal(step < 0 || step >= 7, HudRig.Shown("Стройка"));
+    }
+
+    [Fact]
+    public void A_step_missing_from_the_catalogue_opens_its_features()
+    {
+        using var rig = new HudRig();
+        HudRig.Steps("start", "ruin_kitchen");
+        rig.Show(City(0));
+        Assert.False(HudRig.Shown("Задания"));
+        Assert.True(HudRig.Shown("Стройка"));
+        Assert.True(HudRig.Shown("док/Вече"));
+    }
+
+    [Fact]
+    public void Newly_opened_features_pulse_and_are_announced_once_in_table_order_but_not_on_the_first_snapshot()
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(4));
+        Assert.Empty(rig.Raised);
+        rig.Show(City(8));
+        Assert.Equal(["unlock map", "unlock mail", "unlock chests", "unlock build", "unlock veche", "unlock chat"], rig.Raised);
+        Assert.NotNull(HudRig.Part("Земли").Object.GetComponent<Velmorye.UI.Hud.PulseFor>());
+        Assert.NotNull(HudRig.Part("док/Вече").Object.GetComponent<Velmorye.UI.Hud.PulseFor>());
+        Assert.NotNull(HudRig.Part("чат").Object.GetComponent<Velmorye.UI.Hud.PulseFor>());
+        rig.Show(City(8));
+        Assert.Equal(6, rig.Raised.Count);
+        // The pulse ends after 20 s and leaves the widget at its size.
+        rig.Host.Run(21, 0.5f);
+        Assert.Null(HudRig.Part("Земли").Object.GetComponent<Velmorye.UI.Hud.PulseFor>());
+        Assert.Equal(Vector3.One, HudRig.Part("Земли").LocalScale);
+    }
+
+    [Fact]
+    public void Map_mode_announces_nothing_and_the_next_snapshot_brings_the_news()
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(0));
+        rig.Hud.SetMapMode(true);
+        rig.Show(City(1));
+        Assert.Equal(["unlock tasks"], rig.Raised);
+        rig.Raised.Clear();
+        rig.Hud.SetMapMode(false);
+        Assert.Empty(rig.Raised);
+    }
+
+    [Fact]
+    public void The_dock_packs_its_shown_cells_and_shrinks()
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(3));
+        Assert.Equal([false, true, true, false, true], Visible("док/Войско", "док/Герои", "док/Котомка", "док/Вече", "док/Ещё"));
+        Assert.Equal([8f, 60, 112], new[] { "док/Герои", "док/Котомка", "док/Ещё" }.Select(p => HudRig.Pos(p).X));
+        Assert.Equal(172, HudRig.Rt("док").SizeDelta.X);
+        Assert.Equal(64, HudRig.Rt("док").SizeDelta.Y);
+    }
+
+    [Theory]
+    [InlineData(2, new[] { -6f, -52, -6, -102, -66, -52, -66, -102 })]
+    [InlineData(4, new[] { -6f, -52, -6, -102, -6, -152, -6, -202 })]
+    public void Side_buttons_fill_columns_downwards_then_leftwards(int rows, float[] xy)
+    {
+        for (var i = 0; i < 4; i++) Assert.Equal(new Vector2(xy[2 * i], xy[2 * i + 1]), HudLayout.SidePos(i, rows));
+    }
+
+    [Fact]
+    public void The_affairs_button_needs_the_council_feature_and_affairs_under_way_and_moves_the_others()
+    {
+        using var rig = new HudRig();
+        rig.Show(City(-1));
+        Assert.False(HudRig.Shown("Дела города"));
+        Assert.Equal(new Vector2(-6, -102), HudRig.Pos("Сундуки"));
+        rig.Show(City(-1, w => w["view"]!["affairs"] = new JsonObject { ["orders"] = new JsonObject { ["unlocked"] = true } }));
+        Assert.True(HudRig.Shown("Дела города"));
+        Assert.Equal("Дела", HudRig.TextOf("Дела города/подпись"));
+        Assert.Equal(new Vector2(-6, -102), HudRig.Pos("Дела города"));
+        Assert.Equal(new Vector2(-6, -152), HudRig.Pos("Сундуки"));
+    }
+
+    [Fact]
+    public void Help_counts_only_open_requests_of_other_players()
+    {
+        using var rig = new HudRig();
+        JsonObject H(int player, int max, params int[] helpers) => new() { ["player"] = player, ["max"] = max, ["helpers"] = new JsonArray(helpers.Select(h => (JsonNode)h).ToArray()) };
+        var city = City(-1, w =>
+        {
+            w["state"]!["me"]!["id"] = 5;
+            w["state"]!["clan"] = new JsonObject { ["id"] = 1, ["helps"] = new JsonArray(H(5, 3), H(6, 3, 5), H(7, 2, 1, 2), H(8, 3, 1), H(9, 1)) };
+        });
+        Assert.Equal(2, Velmorye.UI.Hud.HelpAsks(city));
+        rig.Show(city);
+        Assert.True(HudRig.Shown("Помочь"));
+        Assert.Equal("2", HudRig.BadgeOf("Помочь"));
+        Assert.Equal(new Vector2(-186, -52), HudRig.Pos("Помочь"));
+        Assert.Equal(0, Velmorye.UI.Hud.HelpAsks(City(-1)));
+    }
+
+    [Theory]
+    [InlineData(1, false, -1)]
+    [InlineData(2, false, 0)]
+    [InlineData(2, true, 1)]
+    public void Collect_all_shows_for_two_ready_things_locked_without_vip(int ready, bool vip, int variant)
+    {
+        using var rig = new HudRig();
+        var collected = new List<Vector2>();
+        rig.Hud.OnCollectAll = collected.Add;
+        JsonObject Store(int uid) => new() { ["uid"] = uid, ["res"] = "wood", ["ready"] = true };
+        rig.Show(City(-1, w =>
+        {
+            w["view"]!["collect"] = new JsonObject { ["manual"] = true, ["res"] = new JsonArray(Enumerable.Range(1, ready).Select(i => (JsonNode)Store(i)).ToArray()) };
+            w["view"]!["vip"] = new JsonObject { ["collectAll"] = vip, ["collectAllLevel"] = 4 };
+        }));
+        Assert.Equal(variant >= 0, HudRig.Shown("собрать всё"));
+        if (variant < 0) return;
+        var caption = HudRig.Part("собрать всё").Object.GetComponentsInChildren<Velmorye.Platform.Ui.Text>().Last().Content;
+        Assert.Equal(variant == 1 ? "Собрать всё" : "Собрать всё · VIP 4", caption);
+        rig.Click("собрать всё");
+        Assert.Single(collected);
+    }
+
+    [Fact]
+    public void Map_mode_enlarges_the_home_button_and_hides_the_city_widgets()
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City());
+        rig.Hud.SetMapMode(true);
+        rig.Host.Step(0);
+        Assert.Equal(new Vector2(64, 70), HudRig.Rt("Земли").SizeDelta);
+        Assert.Equal("Домой", HudRig.TextOf("Земли/подпись"));
+        Assert.Equal(new Vector2(78, 17), HudRig.Rt("Земли/подпись").SizeDelta);
+        Assert.Equal([false, false, false, false, false, false, false],
+            Visible("строители", "Стройка", "собрать всё", "Задания", "Лавка", "Гость", "Домовой"));
+        Assert.True(HudRig.Shown("док"));
+        Assert.True(HudRig.Shown("походы справа"));
+        Assert.Equal(148, HudRig.Pos("чат").X);
+        rig.Hud.SetMapMode(false);
+        rig.Host.Step(0);
+        Assert.Equal(new Vector2(58, 62), HudRig.Rt("Земли").SizeDelta);
+        Assert.Equal("Земли", HudRig.TextOf("Земли/подпись"));
+        Assert.False(HudRig.Shown("походы справа"));
+        Assert.Equal(128, HudRig.Pos("чат").X);
+    }
+}

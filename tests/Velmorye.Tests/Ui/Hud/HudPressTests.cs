@@ -1,0 +1,71 @@
+using Xunit;
+
+namespace Velmorye.Tests.HudTests;
+
+public class HudPressTests
+{
+    [Theory]
+    [InlineData("док/Войско", "army")]
+    [InlineData("док/Герои", "heroes")]
+    [InlineData("док/Котомка", "bag")]
+    [InlineData("док/Вече", "veche")]
+    [InlineData("док/Ещё", "menu")]
+    [InlineData("Задания", "tasks")]
+    [InlineData("Сундуки", "chests")]
+    [InlineData("Вести", "mail")]
+    [InlineData("События", "events")]
+    [InlineData("Лавка", "packs")]
+    [InlineData("Земли", "map")]
+    [InlineData("Стройка", "build")]
+    [InlineData("строители", "builders")]
+    [InlineData("чат", "chat")]
+    [InlineData("аватарка", "profile")]
+    [InlineData("цель", "quest")]
+    [InlineData("запасы/gems", "shop")]
+    [InlineData("Гость", "guest")]
+    [InlineData("Домовой", "domovoy")]
+    public void Each_button_raises_its_own_callback(string path, string name)
+    {
+        using var rig = new HudRig();
+        var raised = new List<string>();
+        var h = rig.Hud;
+        h.OnArmy = () => raised.Add("army"); h.OnHeroes = () => raised.Add("heroes"); h.OnBag = () => raised.Add("bag");
+        h.OnVeche = () => raised.Add("veche"); h.OnMenu = () => raised.Add("menu"); h.OnTasks = () => raised.Add("tasks");
+        h.OnChests = () => raised.Add("chests"); h.OnMail = () => raised.Add("mail"); h.OnEvents = () => raised.Add("events");
+        h.OnPacks = () => raised.Add("packs"); h.OnMap = () => raised.Add("map"); h.OnBuild = () => raised.Add("build");
+        h.OnBuilders = () => raised.Add("builders"); h.OnChat = () => raised.Add("chat"); h.OnProfile = () => raised.Add("profile");
+        h.OnQuest = () => raised.Add("quest"); h.OnShop = () => raised.Add("shop"); h.OnGuest = () => raised.Add("guest");
+        h.OnDomovoy = () => raised.Add("domovoy"); h.OnSoon = s => raised.Add("soon " + s);
+        HudRig.Steps("a");
+        rig.Show(HudRig.City(w =>
+        {
+            HudRig.CityObj(w)["story"] = new System.Text.Json.Nodes.JsonObject { ["step"] = -1 };
+            w["view"]!["story"] = new System.Text.Json.Nodes.JsonObject { ["card"] = new System.Text.Json.Nodes.JsonObject { ["title"] = "Цель" } };
+        }));
+        rig.Click(path);
+        Assert.Equal([name], raised);
+    }
+
+    [Fact]
+    public void Without_a_handler_the_goal_line_shows_the_step_hint_and_a_resource_cell_opens_its_window()
+    {
+        using var rig = new HudRig();
+        Velmorye.Data.GameData.Load();
+        HudRig.Steps("a", "b");
+        rig.Show(HudRig.City(w => HudRig.CityObj(w)["story"] = new System.Text.Json.Nodes.JsonObject { ["step"] = 1 }, "plain"));
+        rig.Click("цель");
+        // The step "b" has no hint: its title stands in.
+        Assert.Contains("Plain Шаг b", Velmorye.Tests.Screens.ScreenProbe.Toasts());
+        rig.Click("запасы/food");
+        Assert.Equal(new[] { "Еда" }, Velmorye.Tests.Screens.ScreenProbe.Windows());
+        var window = Velmorye.UI.Modal.Top!;
+        var texts = window.Body.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Text>().Select(t => t.Content).ToList();
+        Assert.Contains("+120", texts);
+        Assert.Contains("5 000", texts);
+        Assert.Contains("Вместимость ограничивает производство в городе. Добыча походов и награды сверх вместимости сохраняются.", texts);
+        window.Close();
+        rig.Click("запасы/stone");
+        Assert.Contains("—", Velmorye.UI.Modal.Top!.Body.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Text>().Select(t => t.Content));
+        Velmorye.UI.Modal.CloseAll();
+    }
+}

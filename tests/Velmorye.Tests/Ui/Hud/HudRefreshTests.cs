@@ -1,0 +1,210 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.HudTests;
+
+public class HudRefreshTests
+{
+    [Fact]
+    public void The_developed_city_shows_its_numbers_builders_alerts_and_badges()
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City());
+        Assert.Equal(["125К", "98К", "40К", "1.2К"], new[] { "food", "wood", "stone", "gems" }.Select(k => HudRig.TextOf("запасы/" + k + "/число")));
+        Assert.Null(Layers.Hud.Find("запасы/iron"));
+        Assert.Equal("987К", HudRig.TextOf("могущество/число"));
+        Assert.Equal("23 ур.", HudRig.TextOf("аватарка/уровень/число"));
+        // One of three builders is busy until far in the future.
+        Assert.Equal("2/3", HudRig.TextOf("строители/плашка/число"));
+        Assert.True(HudRig.Shown("аватарка/st_protected"));
+        Assert.Equal("!", HudRig.BadgeOf("Сундуки"));
+        Assert.Equal("!", HudRig.BadgeOf("Гость"));
+        Assert.Contains("Здравия!", HudRig.TextOf("чат/строки"));
+        Assert.Equal(334, HudRig.Rt("запасы").SizeDelta.X);
+        Assert.Equal(324, HudRig.Rt("запасы/gems").OffsetMax.X);
+    }
+
+    [Theory]
+    [InlineData(4495, 0x8FD63E)]
+    [InlineData(4500, 0xFFA726)]
+    [InlineData(4899, 0xFFA726)]
+    [InlineData(4900, 0xE53935)]
+    [InlineData(9000, 0xE53935)]
+    public void The_capacity_fill_follows_the_share_of_the_store(double food, int colour)
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w => HudRig.CityObj(w)["res"]!["food"] = food, "plain"));
+        var fill = HudRig.Part("запасы/food/склад/заполнено");
+        Assert.Equal(Math.Min(1, food / 5000), fill is RectTransform rt ? rt.AnchorMax.X : -1, 3);
+        Assert.Equal(Velmorye.UI.Ui.Hex(colour), fill.Object.GetComponent<Image>()!.Color);
+        // Stone has no capacity entry: its fill stays empty.
+        Assert.Equal(0, HudRig.Rt("запасы/stone/склад/заполнено").AnchorMax.X);
+    }
+
+    [Theory]
+    [InlineData(true, true, "Карточка")]
+    [InlineData(false, true, "Шаг a")]
+    [InlineData(false, false, "Рубить лес · 7/7")]
+    public void The_goal_line_prefers_the_card_then_the_step_then_a_growth_quest(bool card, bool step, string shown)
+    {
+        using var rig = new HudRig();
+        HudRig.Steps("a");
+        rig.Show(HudRig.City(w =>
+        {
+            HudRig.CityObj(w)["story"] = new JsonObject { ["step"] = step ? 0 : -1 };
+            if (card) w["view"]!["story"] = new JsonObject { ["card"] = new JsonObject { ["title"] = "Карточка", ["hint"] = "Совет карточки" } };
+            w["view"]!["quests"] = new JsonObject
+            {
+                ["growth"] = new JsonArray(
+                    new JsonObject { ["text"] = "Готово", ["done"] = true },
+                    new JsonObject { ["text"] = "Рубить лес", ["have"] = 9, ["need"] = 7 }),
+            };
+        }, "plain"));
+        Assert.Equal(shown, HudRig.TextOf("цель"));
+        Assert.Equal(!card && !step, rig.Hud.QuestGrowth);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, "!")]
+    [InlineData(-1, 3, 0, "!")]
+    [InlineData(-1, 0, 5, "5")]
+    [InlineData(-1, 0, 0, null)]
+    public void The_chests_badge_says_the_free_chest_or_march_keys_before_the_key_count(int chestDueMs, int marchKeys, int keys, string? badge)
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w =>
+        {
+            var c = HudRig.CityObj(w);
+            c["freeChestAt"] = HudRig.Now - chestDueMs * 1000.0;
+            c["keys"] = new JsonObject { ["prince"] = keys, ["march"] = marchKeys };
+        }, "plain"));
+        Assert.Equal(badge, HudRig.BadgeOf("Сундуки"));
+    }
+
+    [Fact]
+    public void One_guest_shows_a_mark_and_two_show_their_count()
+    {
+        using var rig = new HudRig();
+        JsonObject G(int id) => new() { ["id"] = id, ["name"] = "Гость " + id };
+        rig.Show(HudRig.City(w => w["view"]!["guests"] = new JsonArray(G(1)), "plain"));
+        Assert.True(HudRig.Shown("Гость"));
+        Assert.Equal("!", HudRig.BadgeOf("Гость"));
+        rig.Show(HudRig.City(w => w["view"]!["guests"] = new JsonArray(G(1), G(2)), "plain"));
+        Assert.Equal("2", HudRig.BadgeOf("Гость"));
+        rig.Show(HudRig.City(null, "plain"));
+        Assert.False(HudRig.Shown("Гость"));
+    }
+
+    [Theory]
+    [InlineData(10, 50, 36)]
+    [InlineData(38, 50, 8)]
+    [InlineData(10, 36, 36)]
+    public void Ticker_lines_cut_long_messages_beside_long_names(int nameLength, int textLength, int kept)
+    {
+        var msg = HudRig.City(w => w["state"]!["chat"] = new JsonArray(new JsonObject
+        {
+            ["id"] = 1, ["name"] = new string('и', nameLength), ["text"] = new string('ж', textLength), ["at"] = 5,
+        }), "plain").WorldChat[0];
+        var line = Velmorye.UI.Hud.TickerLine(msg, false);
+        var text = line[(line.IndexOf("</color> ", StringComparison.Ordinal) + 9)..];
+        Assert.Equal(new string('ж', kept) + (kept < textLength ? "…" : ""), text);
+    }
+
+    [Fact]
+    public void The_ticker_keeps_the_two_newest_and_skips_blocked_senders_but_not_their_system_lines()
+    {
+        using var rig = new HudRig();
+        JsonObject M(int id, int from, int at, bool system = false) =>
+            new() { ["id"] = id, ["from"] = from, ["name"] = "И" + id, ["text"] = "т" + id, ["at"] = at, ["system"] = system };
+        rig.Show(HudRig.City(w =>
+        {
+            w["state"]!["chat"] = new JsonArray(M(1, 7, 10), M(2, 7, 20), M(3, 9, 50), M(4, 9, 40, true), M(5, 7, 30));
+            HudRig.CityObj(w)["profile"]!["blocked"] = new JsonArray(9);
+        }, "plain"));
+        var lines = HudRig.TextOf("чат/строки").Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("т5", lines[0]);
+        Assert.Contains("т4", lines[1]);
+        Assert.Contains("#ffd27a", lines[1]);
+    }
+
+    [Fact]
+    public void Power_pops_only_on_a_rise_over_half_a_point_after_the_first_snapshot_and_not_on_the_map()
+    {
+        using var rig = new HudRig();
+        CityState(120);
+        Assert.Empty(Pops());
+        CityState(120.5);
+        Assert.Empty(Pops());
+        CityState(200);
+        Assert.Single(Pops());
+        Assert.Equal("+79", Pops()[0].Object.GetComponentInChildren<Text>()!.Content);
+        rig.Hud.SetMapMode(true);
+        CityState(300);
+        Assert.Single(Pops());
+
+        void CityState(double power) => rig.Show(HudRig.City(w => w["state"]!["power"]!["total"] = power, "plain"));
+        List<Transform> Pops() => HudRig.Part("могущество").Children.Where(c => c.Object.Name == "рост могущества" && c.Object.Alive).ToList();
+    }
+
+    [Fact]
+    public void Shop_pill_counts_to_the_next_week_boundary_and_the_shield_pulses_in_its_last_hour()
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w => HudRig.CityObj(w)["shieldUntil"] = HudRig.Now + 3_660_000, "plain"));
+        var week = 604_800_000.0;
+        var end = (Math.Floor(HudRig.Now / week) + 1) * week;
+        Assert.Equal(Velmorye.UI.Ui.Time((end - HudRig.Now) / 1000), HudRig.TextOf("Лавка/отсчёт/время"));
+        var shield = HudRig.Part("аватарка/st_protected");
+        rig.Host.Step(0.1f);
+        Assert.Equal(1, shield.LocalScale.X, 4);
+        rig.Host.AdvanceClock(120);
+        rig.Host.Steps(10, 0.05f);
+        Assert.NotEqual(1, shield.LocalScale.X, 4);
+        rig.Host.AdvanceClock(3600);
+        rig.Host.Step(0.05f);
+        Assert.False(shield.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Flights_aim_at_counters_hold_and_bump_them()
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(null, "plain"));
+        Assert.True(rig.Hud.ResPoint("wood", out var wood));
+        var cell = HudRig.Rt("запасы/wood/число/текст").ScreenRect;
+        Assert.InRange(wood.X, cell.XMin, cell.XMin + 40);
+        Assert.False(rig.Hud.ResPoint("power", out _));
+        Assert.False(rig.Hud.ResPoint("iron", out _));
+        Assert.True(rig.Hud.ArmyPoint(out var army));
+        Assert.Equal(HudRig.Rt("док/Войско").ScreenCenter, army);
+
+        rig.Hud.Hold("food", 2.5f);
+        rig.Show(HudRig.City(w => HudRig.CityObj(w)["res"]!["food"] = 4000, "plain"));
+        Assert.Equal("1К", HudRig.TextOf("запасы/food/число"));
+        rig.Hud.Bump("food");
+        Assert.NotNull(HudRig.Part("запасы/food/число/текст").Object.GetComponent<Velmorye.UI.Hud.Bounce>());
+        // Released, the counter rolls to the stored number in 0.7 s.
+        rig.Host.Run(0.75f, 0.05f);
+        Assert.Equal("4К", HudRig.TextOf("запасы/food/число"));
+    }
+
+    [Fact]
+    public void ClearLife_forgets_the_city_and_returns_to_city_mode()
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City());
+        rig.Hud.SetMapMode(true);
+        rig.Hud.ClearLife();
+        Assert.False(rig.Hud.MapMode);
+        Assert.False(rig.Hud.TasksOpen);
+        Assert.Equal("Земли", HudRig.TextOf("Земли/подпись"));
+        Assert.True(HudRig.Shown("строители"));
+        Assert.False(HudRig.Shown("аватарка/st_protected"));
+        Assert.False(HudRig.Shown("Гость"));
+        Assert.False(HudRig.Shown("походы справа"));
+    }
+}
