@@ -163,7 +163,7 @@ public sealed class Guide : Behaviour
             }
             return rubble ? Find(window.Foot, "Разобрать", "Восстановить") : Find(window.Foot, "Улучшить", "Восстановить");
         }
-        if (Sheet.current is { } sheet && game.CityUi.Selected == target)
+        if (Sheet.Current is { } sheet && game.CityUi.Selected == target)
         {
             Unpoint();
             return Find(sheet.Root, trained ? "Обучение" : "Улучшить", "Восстановить");
@@ -205,7 +205,7 @@ public sealed class Guide : Behaviour
         var early = stepId != null && (train < 0 || city.StoryStep <= train);
         if (Modal.Top is not { } window)
         {
-            if (Sheet.current != null || Hud.Current is not { TasksOpen: true }) return null;
+            if (Sheet.Current != null || Hud.Current is not { TasksOpen: true }) return null;
             var goal = Layers.Hud.Find("цель");
             return goal != null && goal.Object.ActiveInHierarchy ? goal.Object.GetComponent<UiButton>() : null;
         }

@@ -331,7 +331,7 @@ public sealed partial class Hud
 
     void Cover()
     {
-        var now = Sheet.current != null || MapUi.CardShown || (Game.I?.CityUi?.StripOpen ?? false);
+        var now = Sheet.Current != null || MapUi.CardShown || (Game.I?.CityUi?.StripOpen ?? false);
         if (now == covered) return;
         covered = now;
         foreach (var rt in new[] { dockBox, lands?.Rt, buildBtn?.Rt, buildersBox, ticker, guest?.Rt })
