@@ -31,7 +31,7 @@ static class CityScreens
         list.Add(new JsonObject
         {
             ["uid"] = uid, ["id"] = id, ["level"] = level, ["x"] = x, ["y"] = y,
-            ["busyUntil"] = busyFor > 0 ? GameRig.BaseMs + busyFor : 0, ["busyTotal"] = total,
+            ["busyUntil"] = busyFor > 0 ? Velmorye.Data.Clock.Now + busyFor : 0, ["busyTotal"] = total,
         });
     }
 
