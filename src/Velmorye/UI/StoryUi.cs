@@ -29,6 +29,9 @@ public sealed class StoryUi
         _ => "К заданию",
     };
 
+    /// <summary>Plays the unseen advice for a key and then runs <paramref name="then"/>; false when there is none.</summary>
+    public bool Advise(string key, Action? then) => false;
+
     public void Reset() => CallLog.Add("StoryUi.Reset");
 
     public void Update() => CallLog.Add("StoryUi.Update");

@@ -66,24 +66,36 @@ public class CityActionTests
         if (what is "giant" or "life" or "decor") city.Edit.DecorUnderPointer = 5;
         if (what is "giant" or "life") city.Life.FigureUnderPointer = ("merchant", "");
         if (what is "giant") city.Giant = new Velmorye.City.CityGiant { UnderPointer = true };
+        // The Детинец is selected first, so that clearing the selection is seen.
+        rig.Game.CityUi.Select(1);
         CallLog.Clear();
         Click(rig, at);
-        Assert.Contains(expected, CallLog.Entries.Concat(ScreenProbe.Windows().Select(w => "окно " + w)));
+        Assert.Contains(expected, CallLog.Entries.Concat(ScreenProbe.Windows().Select(w => "окно " + w)).Append(Selection(rig)));
     }
+
+    /// <summary>What the building screens show as selected: the sheet's building, or none without a sheet.</summary>
+    static string Selection(GameRig rig) =>
+        "CityUi.Select " + (Sheet.Current != null && rig.Game.CityUi.Selected is { } uid ? uid.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none");
 
     [Fact]
     public void A_tap_with_the_strip_open_only_closes_it_and_a_tap_while_placing_does_nothing()
     {
         using var rig = new GameRig().Online();
+        // The building is framed in the upper half of the screen, above the strip, which takes taps itself.
+        var cam = rig.Game.Cam;
+        var ahead = cam.Transform.Forward with { Y = 0 };
+        cam.Target = rig.Game.City.BuildingRoot(2)!.Transform.Position - Vector3.Normalize(ahead) * 5;
+        cam.Apply();
         var at = OverBuilding(rig, 2);
         rig.Game.CityUi.OpenBuildMenu(0);
-        CallLog.Clear();
         Click(rig, at);
         Assert.False(rig.Game.CityUi.StripOpen);
-        Assert.Empty(GameRig.Log("CityUi.Select"));
+        Assert.Null(rig.Game.CityUi.Selected);
+        Assert.Null(Sheet.Current);
         rig.Game.City.StartPlacing("izba", 2, 2);
         Click(rig, at);
-        Assert.Empty(GameRig.Log("CityUi.Select"));
+        Assert.Null(rig.Game.CityUi.Selected);
+        Assert.Null(Sheet.Current);
     }
 
     [Theory]

@@ -121,7 +121,8 @@ public sealed class SpeedUiTests : IDisposable
         rig.Settle();
         Assert.Contains("\"type\":\"speedup\",\"what\":\"building\",\"uid\":2", rig.Commands().Last());
         Assert.True(GameRig.Toasted("Готово!"));
-        Assert.Contains("CityUi.Select 2", CallLog.Entries);
+        Assert.Equal(2, rig.Game.CityUi.Selected);
+        Assert.NotNull(Sheet.Current);
     }
 
     [Fact]

@@ -1,0 +1,185 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Ui;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.CityScreens.CityScreens;
+
+namespace Velmorye.Tests.CityScreens;
+
+public class SheetActionTests
+{
+    [Fact]
+    public void The_upgrade_button_opens_the_window_whose_upgrade_goes_to_the_server_and_comes_back_to_the_sheet()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.CityUi.Select(1);
+        Assert.Equal("Детинец", SheetTitle());
+        Assert.Equal("1", SheetTag());
+        Assert.Equal(new[] { "Улучшить", "Ruvuvarivu", "Двигать", "Облики" }, Actions());
+        Act("Улучшить");
+        Assert.Equal("Улучшение", ScreenProbe.Windows().Last());
+        Assert.Equal(new[] { "food 200 ink", "wood 150 ink" }, Chips(Modal.Top!.Body.Find("сведения/цена/фишки")!));
+        Assert.Equal(new[] { "Мгновенно · 0", "Улучшить · 30с" }, FootCaptions());
+        Assert.Empty(Warnings());
+        ScreenProbe.Press(Foot("Улучшить"));
+        rig.Settle();
+        Assert.Equal("{\"type\":\"upgrade\",\"uid\":1}", rig.Commands().Last());
+        Assert.DoesNotContain("Улучшение", ScreenProbe.Windows());
+        Assert.Equal(1, rig.Game.CityUi.Selected);
+        Assert.Equal("2", SheetTag());
+    }
+
+    public static TheoryData<string, int, double, string, string?, string?, string> States => new()
+    {
+        { "warehouse", 0, 0, "warehouse · руины", null, null, "Восстановить,Двигать,Облики" },
+        { "warehouse", 0, 60_000, "warehouse", "new", "Стройка 1м", "Ускорить,Двигать,Облики" },
+        { "warehouse", 3, 60_000, "warehouse", "3", "До 4 ур. 1м", "Ускорить,Запасы,Двигать,Облики" },
+        { "warehouse", 3, 0, "warehouse", "3", null, "Улучшить,Запасы,Двигать,Облики" },
+        { "warehouse", 30, 0, "warehouse", "30", null, "Запасы,Двигать,Облики" },
+        { "watchtower", 2, 0, "watchtower", "2", null, "Улучшить,Дозор,Облики" },
+        { "barracks", 1, 0, "barracks", "1", null, "Улучшить,Обучение,Дружина,Двигать,Облики" },
+    };
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void The_sheet_shows_the_state_of_the_building(string id, int level, double busyFor, string title, string? tag, string? bar, string actions)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => Building(w, 7, id, level, busyFor, busyFor));
+        rig.Game.CityUi.Select(7);
+        Assert.Equal(title, SheetTitle());
+        Assert.Equal(tag, SheetTag());
+        var shown = SheetBody.Find("сведения/ниже/полоса");
+        Assert.Equal(bar, shown == null ? null : TextAt(shown, "текст"));
+        Assert.Equal(actions, string.Join(",", Actions()));
+    }
+
+    [Fact]
+    public void The_sheet_is_rebuilt_only_when_its_building_changes_and_closes_when_the_building_goes()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.CityUi.Select(2);
+        var row = SheetBody.Find("действия");
+        Edit(rig, w => CityOf(w)["res"]!["food"] = 5);
+        Assert.Same(row, SheetBody.Find("действия"));
+        Edit(rig, w => Building(w, 2, "izba", 2));
+        Assert.NotSame(row, SheetBody.Find("действия"));
+        Assert.Equal("2", SheetTag());
+        Edit(rig, w => CityOf(w)["buildings"]!.AsArray().RemoveAt(1));
+        Assert.Null(Sheet.Current);
+        Assert.Null(rig.Game.CityUi.Selected);
+    }
+
+    [Fact]
+    public void Help_is_offered_inside_a_council_until_the_council_lists_the_request()
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => Building(w, 7, "izba", 1, 600_000, 900_000));
+        rig.Game.CityUi.Select(7);
+        Assert.DoesNotContain("Помощь", Actions());
+        // The council is outside the sheet's render key, so the sheet is opened anew after each change.
+        Edit(rig, w => w["state"]!["clan"] = new JsonObject { ["helps"] = new JsonArray() });
+        rig.Game.CityUi.Select(7);
+        Act("Помощь");
+        rig.Settle();
+        Assert.Equal("{\"type\":\"help_request\",\"what\":\"building\",\"uid\":7}", rig.Commands().Last());
+        Assert.True(GameRig.Toasted("Вече увидит просьбу о помощи"));
+        var me = rig.Game.State!.Id;
+        Edit(rig, w => w["state"]!["clan"] = new JsonObject
+        {
+            ["helps"] = new JsonArray { new JsonObject { ["id"] = 1, ["player"] = me, ["what"] = "building", ["uid"] = 7 } },
+        });
+        rig.Game.CityUi.Select(7);
+        Assert.DoesNotContain("Помощь", Actions());
+    }
+
+    [Theory]
+    [InlineData(60_000, "Бесплатно", "vip_finish")]
+    [InlineData(60_001, "Ускорить", null)]
+    public void A_job_within_the_vip_window_finishes_free_and_a_longer_one_opens_the_speed_up_dialog(double left, string offered, string? sent)
+    {
+        using var rig = new GameRig().Online();
+        // Applied here rather than fetched, so that the clock does not move between the snapshot and the sheet.
+        var world = Velmorye.TestServer.TestServerHost.Fixture("plain");
+        Building(world, 7, "izba", 1, left, 120_000);
+        View(world)["vip"] = new JsonObject { ["freeFinishMs"] = 60_000 };
+        View(world)["speed"] = new JsonObject
+        {
+            ["targets"] = new JsonArray { new JsonObject { ["what"] = "building", ["uid"] = 7, ["until"] = Velmorye.Data.Clock.Now + left, ["gems"] = 5 } },
+            ["goods"] = new JsonArray(),
+        };
+        rig.Game.Apply(Velmorye.Data.CityState.From(Velmorye.Net.Json.Parse(world.ToJsonString())));
+        rig.Game.CityUi.Select(7);
+        Assert.Equal(offered, Actions()[0]);
+        var before = rig.Commands().Count;
+        Act(offered);
+        if (sent != null)
+        {
+            rig.Settle();
+            Assert.Equal("{\"type\":\"" + sent + "\",\"uid\":7}", rig.Commands().Last());
+            Assert.True(GameRig.Toasted("Готово — бесплатно по VIP"));
+        }
+        else
+        {
+            Assert.Equal(before, rig.Commands().Count);
+            Assert.Equal("Ускорение", ScreenProbe.Windows().Last());
+        }
+    }
+
+    [Fact]
+    public void Select_while_placing_changes_nothing_and_clearing_the_selection_keeps_the_placement_bar()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.CityUi.StartPlacing("izba");
+        var bar = Sheet.Current;
+        rig.Game.CityUi.Select(1);
+        Assert.Null(rig.Game.CityUi.Selected);
+        Assert.Same(bar, Sheet.Current);
+        rig.Game.City.StopPlacing();
+        rig.Game.CityUi.Select(null);
+        Assert.Same(bar, Sheet.Current);
+    }
+
+    [Theory]
+    [InlineData("kitchen", "Мастер", "Мастер")]
+    [InlineData("trade_yard", "Заказы", "Дела города")]
+    [InlineData("embassy", "Вече", "Вече")]
+    [InlineData("warehouse", "Запасы", "Запасы склада")]
+    [InlineData("embassy", "Гарнизон", "Подкрепления в городе")]
+    [InlineData("forge", "Ковка", "Оружейная")]
+    [InlineData("workshop", "Знания", "Книжная палата")]
+    public void An_extra_action_opens_its_screen(string type, string label, string window)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => Building(w, 7, type, 2));
+        rig.Game.CityUi.Select(7);
+        Act(label);
+        Assert.Equal(window, ScreenProbe.Windows().Last());
+    }
+
+    [Fact]
+    public void Moving_only_explains_itself_and_an_unknown_extra_is_coming_soon()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.CityUi.Select(2);
+        Act("Двигать");
+        Assert.True(GameRig.Toasted("Переставлять постройки — в режиме «Убранство» (Стройка → Убранство)"));
+        rig.Game.CityUi.Extra_("izba", "Пир");
+        Assert.True(GameRig.Toasted("Пир — скоро в Orvane-версии"));
+        Assert.Empty(ScreenProbe.Windows());
+    }
+
+    [Fact]
+    public void The_fire_is_put_out_only_from_the_detinec_while_it_burns()
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => View(w)["fire"] = new JsonObject { ["until"] = Velmorye.Data.Clock.Now + 60_000 });
+        rig.Game.CityUi.Select(2);
+        Assert.DoesNotContain("Потушить", Actions());
+        rig.Game.CityUi.Select(1);
+        Act("Потушить");
+        Assert.Equal("Пожар", ScreenProbe.Windows().Last());
+    }
+}

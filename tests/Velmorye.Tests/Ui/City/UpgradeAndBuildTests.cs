@@ -1,0 +1,166 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Ui;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.CityScreens.CityScreens;
+
+namespace Velmorye.Tests.CityScreens;
+
+public class UpgradeAndBuildTests
+{
+    [Theory]
+    [InlineData("12", "15", "12 <color=#3d8f1f>+3</color>")]
+    [InlineData("10%", "15%", "10% <color=#3d8f1f>+5%</color>")]
+    [InlineData("—", "5", " <color=#3d8f1f>→ 5</color>")]
+    [InlineData("нет", "да", "нет <color=#3d8f1f>→ да</color>")]
+    [InlineData("7", "7", "7")]
+    [InlineData("1,5К", "2К", "1,5К <color=#3d8f1f>+500</color>")]
+    public void Gain_shows_the_growth_of_a_line(string now, string next, string expected) => Assert.Equal(expected, CityUi.Gain(now, next));
+
+    [Theory]
+    [InlineData("1,5К", 1500)]
+    [InlineData("2M", 2_000_000)]
+    [InlineData("45 %", 45)]
+    [InlineData("−5", 5)]
+    public void ParseNum_reads_display_numbers(string text, double expected) => Assert.Equal(expected, CityUi.ParseNum(text));
+
+    [Fact]
+    public void ParseNum_gives_nan_without_a_number() => Assert.True(double.IsNaN(CityUi.ParseNum("—")) && double.IsNaN(CityUi.ParseNum(null)));
+
+    [Fact]
+    public void A_short_resource_turns_its_chip_red_and_offers_the_map_while_nothing_else_blocks()
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => Upgrade(w, 1, new JsonObject
+        {
+            ["cost"] = new JsonObject { ["stone"] = 500, ["wood"] = 150, ["silver"] = 9 }, ["secs"] = 30, ["gems"] = 80, ["can"] = true,
+        }));
+        rig.Game.CityUi.OpenUpgrade(1);
+        Assert.Equal(new[] { "wood 150 ink", "stone 500 bad" }, Chips(Modal.Top!.Body.Find("сведения/цена/фишки")!));
+        Assert.Equal(new[] { "Не хватает: Камень 200, silver 9" }, Warnings());
+        Assert.Equal(new[] { "За ресурсами", "Мгновенно · 80", "Улучшить · 30с" }, FootCaptions());
+        // Gems 50 are below the price 80: the instant finish stays off although the server allows the upgrade.
+        Assert.False(Foot("Мгновенно").Interactable);
+        Assert.True(Foot("Улучшить").Interactable);
+    }
+
+    [Fact]
+    public void A_building_at_the_detinec_level_and_busy_builders_are_named_and_block_the_shortfall_line()
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            Upgrade(w, 2, new JsonObject { ["cost"] = new JsonObject { ["stone"] = 900 }, ["secs"] = 10, ["can"] = false });
+            Building(w, 8, "terem", 1, 600_000, 600_000);
+            Building(w, 9, "terem", 1, 600_000, 600_000, 36, 36);
+        });
+        rig.Game.CityUi.OpenUpgrade(2);
+        Assert.Equal(new[] { "Сначала поднимите Детинец до 2 уровня", "Все строители заняты" }, Warnings());
+        Assert.Equal(new[] { "К Детинцу", "Мгновенно · 0", "Улучшить · 10с" }, FootCaptions());
+        Assert.False(Foot("Улучшить").Interactable);
+        ScreenProbe.Press(Foot("К Детинцу"));
+        Assert.DoesNotContain("Улучшение", ScreenProbe.Windows());
+        Assert.Equal(1, rig.Game.CityUi.Selected);
+    }
+
+    [Fact]
+    public void The_builders_list_shows_each_running_job_with_its_way_to_finish()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.CityUi.ShowBusy();
+        Assert.Equal(176, Modal.Top!.Box.SizeDelta.Y);
+        Modal.CloseAll();
+        Edit(rig, w =>
+        {
+            Building(w, 8, "terem", 1, 600_000, 600_000);
+            Building(w, 9, "izba", 0, 30_000, 500, 36, 36);
+            View(w)["vip"] = new JsonObject { ["freeFinishMs"] = 60_000 };
+        });
+        rig.Game.CityUi.ShowBusy();
+        Assert.Equal(232, Modal.Top!.Box.SizeDelta.Y);
+        var list = Modal.Top.Body.Find("список")!;
+        Assert.NotNull(list.Find("terem/ускорить"));
+        Assert.NotNull(list.Find("izba/бесплатно"));
+        Assert.Equal("Изба → 1", TextAt(list, "izba/имя"));
+        ScreenProbe.Press(list.Find("izba/бесплатно")!.Object.GetComponent<Button>()!);
+        rig.Settle();
+        Assert.Equal("{\"type\":\"vip_finish\",\"uid\":9}", rig.Commands().Last());
+        rig.Game.CityUi.FreeFinish(2);
+        rig.Settle();
+        Assert.Equal("{\"type\":\"vip_finish\",\"uid\":9}", rig.Commands().Last());
+    }
+
+    [Fact]
+    public void The_strip_lists_the_catalogue_tabs_and_a_card_places_a_ghost_whose_spot_decides_the_build()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.CityUi.OpenBuildMenu(0);
+        var strip = Layers.Sheets.Find("лента стройки")!;
+        Assert.Equal(new[] { "Хозяйство", "Войско", "Защита" }, strip.Find("разделы")!.Children.Select(c => c.Object.Name));
+        var cards = strip.Find("лента/карточки")!;
+        Assert.Equal(new[] { "izba" }, cards.Children.Select(c => c.Object.Name));
+        Assert.Equal(new[] { "wood 80 ink" }, Chips(cards.Find("izba/цена/фишки")!));
+        Assert.Equal("1/3", TextAt(cards, "izba/низ/сколько"));
+        ScreenProbe.Press(strip.Find("разделы/Защита")!.Object.GetComponent<Button>()!);
+        Assert.Equal(new[] { "Убранство", "Дорожки" }, cards.Children.Select(c => c.Object.Name));
+        ScreenProbe.Press(strip.Find("разделы/Хозяйство")!.Object.GetComponent<Button>()!);
+
+        // No spot for its size: the ghost starts on the Детинец and may not be placed there.
+        ScreenProbe.Press(cards.Find("izba")!.Object.GetComponent<Button>()!);
+        Assert.False(rig.Game.CityUi.StripOpen);
+        Assert.Equal((20, 20), (rig.Game.City.Placing!.X, rig.Game.City.Placing.Y));
+        var place = ScreenProbe.ButtonAt(Sheet.Current!.Body, "Поставить");
+        Assert.Equal(Ui.KindTint(Ui.Kind.Dark), place.Object.GetComponent<Image>()!.Color);
+        var before = rig.Commands().Count;
+        ScreenProbe.Press(place);
+        Assert.True(GameRig.Toasted("Место занято — передвиньте постройку"));
+        Assert.Equal(before, rig.Commands().Count);
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Sheet.Current!.Body, "Отмена"));
+        Assert.Null(rig.Game.City.Placing);
+
+        Edit(rig, w => View(w)["spots"]!["3"] = new JsonObject { ["x"] = 4, ["y"] = 30 });
+        rig.Game.CityUi.StartPlacing("izba");
+        Assert.True(rig.Game.City.Placing!.Valid);
+        Assert.Equal(Ui.KindTint(Ui.Kind.Green), ScreenProbe.ButtonAt(Sheet.Current!.Body, "Поставить").Object.GetComponent<Image>()!.Color);
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Sheet.Current!.Body, "Поставить"));
+        rig.Settle();
+        Assert.Equal("{\"type\":\"build\",\"id\":\"izba\",\"x\":4,\"y\":30}", rig.Commands().Last());
+        Assert.Null(rig.Game.City.Placing);
+        Assert.Null(Sheet.Current);
+        // The test server's data is not a number, so the camera stays and nothing is selected.
+        Assert.Null(rig.Game.CityUi.Selected);
+    }
+
+    [Fact]
+    public void Without_a_free_builder_a_card_only_says_so()
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            Building(w, 8, "terem", 1, 600_000, 600_000);
+            Building(w, 9, "terem", 1, 600_000, 600_000, 36, 36);
+        });
+        rig.Game.CityUi.OpenBuildMenu(0);
+        ScreenProbe.Press(Layers.Sheets.Find("лента стройки/лента/карточки/izba")!.Object.GetComponent<Button>()!);
+        Assert.True(GameRig.Toasted("Все строители заняты"));
+        Assert.Null(rig.Game.City.Placing);
+        Assert.True(rig.Game.CityUi.StripOpen);
+    }
+
+    [Theory]
+    [InlineData(4500, true)]
+    [InlineData(4495, false)]
+    public void Stock_turns_red_from_ninety_percent(double food, bool full)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => CityOf(w)["res"]!["food"] = food);
+        rig.Game.CityUi.Stock();
+        var body = Modal.Top!.Body;
+        var bar = body.Find("food/полоса/заливка-место/заливка")!.Object.GetComponent<Image>()!;
+        Assert.Equal(full, bar.Color == Ui.Hex(0xD9534F));
+        Assert.Equal(full, TextAt(body, "совет").StartsWith("Склад почти полон", StringComparison.Ordinal));
+        Assert.Null(body.Find("stone"));
+    }
+}
