@@ -49,7 +49,7 @@ public static class Reward
 
         var centre = new Vector2(0.5f, 0.5f);
         var box = Ui.Box(safe, "награда", centre, Vector2.Zero, new Vector2(560, 300));
-        box.Object.AddComponent<Pop>().From = 0.7f;
+        PopIn(box, 0.7f, 0);
 
         var raysRt = Ui.Box(box, "лучи", centre, new Vector2(0, 40), new Vector2(520, 520));
         var raysImg = raysRt.Object.AddComponent<Image>();
@@ -128,11 +128,18 @@ public static class Reward
             Ui.Label(sub, item.Sub, 10, SubInk, TextAnchor.MiddleCenter, FontStyle.Bold);
         }
         var delay = 0.15f + 0.09f * i;
-        var pop = slot.Object.AddComponent<Pop>();
-        pop.From = 0;
-        pop.Delay = delay;
+        PopIn(slot, 0, delay);
         Juice.CountUp.Attach(amountText, delay + 0.12f);
         return cell;
+    }
+
+    /// <summary>Grows the widget in from a scale; it already stands at that scale while it waits.</summary>
+    static void PopIn(RectTransform rt, float from, float delay)
+    {
+        var pop = rt.Object.AddComponent<Pop>();
+        pop.From = from;
+        pop.Delay = delay;
+        rt.LocalScale = new Vector3(from, from, from);
     }
 
     /// <summary>The grid for n items (at least one): the largest scale up to 1 at which they fit 540×200 in
