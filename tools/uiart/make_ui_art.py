@@ -130,24 +130,34 @@ def card(c):
     c.paint(ring(face, 1.2), WHITE, lambda x, y: 0.6 * (1 - smooth(2, 14, y)))
 
 
-@sprite("ui_ribbon", 128, 48, (40, 22, 40, 22))
-def ribbon(c):
+def ribbon_band(c, tail_top, tail_bottom, dark, base, light, thread, thread_dark):
     notch = 13
     tails = polygon([(0.5, 6), (30, 6), (30, 42), (0.5, 42), (notch, 24)])
     tails_r = polygon([(127.5, 6), (98, 6), (98, 42), (127.5, 42), (128 - notch, 24)])
-    dark_red, red, light_red = hexc(0x7A1A0C), hexc(0xC4321C), hexc(0xE8573A)
     for t in (tails, tails_r):
-        icon(c, t, vgrad(hexc(0xA8281A), hexc(0x7E1E10), 6, 42), INK, 2.2)
+        icon(c, t, vgrad(tail_top, tail_bottom, 6, 42), INK, 2.2)
     band = round_rect(14, 2.5, 114, 45.5, 5)
     c.paint(band, INK)
-    c.paint(grow(band, -2), vgrad(light_red, red, 4, 44))
-    c.paint(grow(band, -2), shade(red, 0.8), lambda x, y: 0.6 * smooth(26, 44, y))
-    # Gold threads along the top and bottom of the band.
+    c.paint(grow(band, -2), vgrad(light, base, 4, 44))
+    c.paint(grow(band, -2), shade(base, 0.8), lambda x, y: 0.6 * smooth(26, 44, y))
+    # Threads along the top and bottom of the band.
     for y0 in (6.5, 38.5):
-        c.paint(round_rect(16, y0, 112, y0 + 3, 1.5), vgrad(GOLD, GOLD_DARK, y0, y0 + 3))
+        c.paint(round_rect(16, y0, 112, y0 + 3, 1.5), vgrad(thread, thread_dark, y0, y0 + 3))
     # Folds where the band meets the tails.
     for x0 in (14, 110):
-        c.paint(round_rect(x0, 4, x0 + 4, 44, 1), dark_red, 0.55)
+        c.paint(round_rect(x0, 4, x0 + 4, 44, 1), dark, 0.55)
+
+
+@sprite("ui_ribbon", 128, 48, (40, 22, 40, 22))
+def ribbon(c):
+    ribbon_band(c, hexc(0xA8281A), hexc(0x7E1E10), hexc(0x7A1A0C), hexc(0xC4321C), hexc(0xE8573A), GOLD, GOLD_DARK)
+
+
+@sprite("ribbon_gold", 128, 48, (40, 22, 40, 22))
+def ribbon_gold(c):
+    # The celebration ribbon: a gold band with cream threads and darker gold tails.
+    ribbon_band(c, hexc(0xC8861A), hexc(0x8E5A0C), hexc(0x7A4A08), hexc(0xD9961A), hexc(0xFFD24A),
+                CREAM, hexc(0xE8C98A))
 
 
 @sprite("ui_bar", 32, 32, (12, 12, 12, 12))
