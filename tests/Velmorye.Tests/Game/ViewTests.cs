@@ -29,7 +29,9 @@ public class ViewTests
         Assert.True(rig.Game.MapOpen);
         Assert.False(rig.Game.Cam.Enabled);
         Assert.True(rig.Game.Hud.MapMode);
-        Assert.Equal(new Vector2(120, 96), rig.Game.Map.CenterCell);
+        // The map root lies far from the city, so the cell comes back through single-precision world units.
+        Assert.Equal(120, rig.Game.Map.CenterCell.X, 0.001f);
+        Assert.Equal(96, rig.Game.Map.CenterCell.Y, 0.001f);
 
         rig.Game.ToggleMap();
         Assert.False(rig.Game.MapOpen);
@@ -73,7 +75,7 @@ public class ViewTests
         Assert.Equal(2, past);
         rig.Settle();
         Assert.True(rig.Game.MapOpen);
-        Assert.Contains(CallLog.Entries, e => e.StartsWith("MapView.ArriveFromCity City:", StringComparison.Ordinal));
+        Assert.StartsWith("City:", rig.Game.Map!.Entities!.PopExcept, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,0 +1,31 @@
+using Velmorye.Platform.Runtime;
+using Velmorye.Tests.Support;
+using Xunit;
+
+namespace Velmorye.Tests.Map;
+
+public class MapShotTests
+{
+    static int Count(PngCheck shot, Func<Color, bool> test)
+    {
+        var n = 0;
+        for (var y = 0; y < shot.Height; y++)
+            for (var x = 0; x < shot.Width; x++)
+                if (test(shot.ColorAt(x, y))) n++;
+        return n;
+    }
+
+    [DisplayFact]
+    public void The_island_near_the_own_city_shows_ground_the_inner_river_and_camps()
+    {
+        var shot = PngCheck.Load(ScreenshotRunner.Run("map", frames: 30));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        var green = Count(shot, c => c.G > c.R && c.G > c.B + 0.05f);
+        Assert.True(green > 1280 * 720 / 3, $"ground pixels {green}");
+        var water = Count(shot, c => c.B > c.R + 0.2f && c.B > c.G);
+        Assert.True(water > 500, $"water pixels {water}");
+        // The red tents of the bandit camps on the river bank.
+        var tents = Count(shot, c => c.R > 0.4f && c.R > c.G + 0.25f && c.B < 0.3f);
+        Assert.True(tents > 150, $"camp pixels {tents}");
+    }
+}
