@@ -43,23 +43,23 @@ public sealed class CityMarkers : Behaviour
     /// <summary>One mark over a building or pile.</summary>
     public sealed class Mark
     {
-        public RectTransform Root = null!;
-        public Ui.Bar Bar = null!;
-        public LiveBar? Live;
-        public RectTransform Arrow = null!;
-        public double BarEnd;
-        public bool Used;
-        public RectTransform Bubble = null!;
-        public Image BubbleIcon = null!;
-        public Image BubbleRing = null!;
-        public RectTransform BubbleBadge = null!;
-        public string? Kind;
-        public string Arg = "";
-        public float HiddenUntil;
-        public RectTransform? Free;
-        public Image? TrainIcon;
+        public RectTransform Root { get; internal set; } = null!;
+        public Ui.Bar Bar { get; internal set; } = null!;
+        public LiveBar? Live { get; internal set; }
+        public RectTransform Arrow { get; internal set; } = null!;
+        public double BarEnd { get; internal set; }
+        public bool Used { get; internal set; }
+        public RectTransform Bubble { get; internal set; } = null!;
+        public Image BubbleIcon { get; internal set; } = null!;
+        public Image BubbleRing { get; internal set; } = null!;
+        public RectTransform BubbleBadge { get; internal set; } = null!;
+        public string? Kind { get; internal set; }
+        public string Arg { get; internal set; } = "";
+        public float HiddenUntil { get; internal set; }
+        public RectTransform? Free { get; internal set; }
+        public Image? TrainIcon { get; internal set; }
         /// <summary>The bar times a construction (not a yard's training), the only bar a free finish acts on.</summary>
-        public bool Builds;
+        public bool Builds { get; internal set; }
     }
 
     readonly record struct Entry(string Kind, string Arg, string Icon, bool Full);
