@@ -591,6 +591,364 @@ def s_music_off(c):
     icon(c, segment(8, 56, 56, 8, 3.4), hexc(0xF0573E), INK, 1.8)
 
 
+# ---- Menu card and city mark icons (64 × 64, same outlined look as the stat icons).
+
+def gold(y0, y1):
+    return vgrad(hexc(0xFFE38A), hexc(0xD9961A), y0, y1)
+
+
+def blue(y0, y1):
+    return vgrad(hexc(0x7CC8F8), hexc(0x2A6FB8), y0, y1)
+
+
+def red(y0, y1):
+    return vgrad(hexc(0xF4745A), hexc(0xB02A16), y0, y1)
+
+
+def wood(y0, y1):
+    return vgrad(hexc(0xC88A4A), hexc(0x7A4A22), y0, y1)
+
+
+def paper(y0, y1):
+    return vgrad(hexc(0xFFF7E6), hexc(0xE8CFA0), y0, y1)
+
+
+def steel(y0, y1):
+    return vgrad(hexc(0xF4F8FC), hexc(0x8896A6), y0, y1)
+
+
+def star(cx, cy, r, k=0.45, n=5):
+    return polygon([(cx + r * math.sin(i * math.pi / n) * (1 if i % 2 == 0 else k),
+                     cy - r * math.cos(i * math.pi / n) * (1 if i % 2 == 0 else k)) for i in range(2 * n)])
+
+
+def flag(c, cloth):
+    icon(c, round_rect(10, 4, 16, 60, 2), wood(4, 60))
+    icon(c, polygon([(15, 8), (56, 8), (46, 21), (56, 34), (15, 34)]), cloth)
+
+
+def house():
+    return union(polygon([(32, 6), (60, 30), (4, 30)]), round_rect(12, 26, 52, 58, 2))
+
+
+def person(cx, top, scale=1.0):
+    head = circle(cx, top + 10 * scale, 9 * scale)
+    body = round_rect(cx - 17 * scale, top + 21 * scale, cx + 17 * scale, top + 46 * scale, 11 * scale)
+    return head, body
+
+
+@sprite("c_search", 64, 64)
+def c_search(c):
+    icon(c, segment(40, 40, 56, 56, 6), wood(40, 56))
+    icon(c, ring(circle(26, 26, 20), 7), gold(6, 46))
+    c.paint(circle(26, 26, 13.5), hexc(0xBFE6FA), 0.75)
+    shine(c, circle(26, 26, 13), 21, 20, 8, 0.6)
+
+
+@sprite("c_bookmark", 64, 64)
+def c_bookmark(c):
+    icon(c, polygon([(14, 4), (50, 4), (50, 60), (32, 44), (14, 60)]), red(4, 60))
+    c.paint(star(32, 22, 9), WHITE, 0.8)
+
+
+@sprite("c_flag", 64, 64)
+def c_flag(c):
+    flag(c, blue(8, 34))
+
+
+@sprite("cl_flag", 64, 64)
+def cl_flag(c):
+    flag(c, red(8, 34))
+    c.paint(star(33, 21, 8), hexc(0xFFE38A))
+
+
+@sprite("pin_clan", 64, 64)
+def pin_clan(c):
+    pin = union(circle(32, 24, 20), polygon([(15, 32), (49, 32), (32, 60)]))
+    icon(c, pin, blue(4, 60))
+    icon(c, circle(32, 24, 9), WHITE, INK, 1.8)
+
+
+@sprite("c_home", 64, 64)
+def c_home(c):
+    icon(c, house(), paper(6, 58))
+    icon(c, polygon([(32, 4), (62, 30), (54, 30), (32, 12), (10, 30), (2, 30)]), red(4, 30))
+    icon(c, round_rect(26, 38, 38, 58, 2), wood(38, 58), INK, 1.8)
+
+
+@sprite("scout", 64, 64)
+def scout(c):
+    eye = ellipse(32, 32, 28, 16)
+    icon(c, eye, WHITE)
+    icon(c, circle(32, 32, 11), blue(21, 43), INK, 2)
+    c.paint(circle(32, 32, 5), INK)
+    c.paint(circle(28, 28, 2.5), WHITE)
+
+
+@sprite("quest", 64, 64)
+def quest(c):
+    icon(c, round_rect(10, 8, 54, 56, 6), paper(8, 56))
+    icon(c, round_rect(6, 4, 58, 14, 5), wood(4, 14))
+    icon(c, round_rect(6, 50, 58, 60, 5), wood(50, 60))
+    for y in (24, 32, 40):
+        c.paint(round_rect(18, y - 1.5, 46, y + 1.5, 1.5), hexc(0x7A5634))
+
+
+@sprite("mk_village", 64, 64)
+def mk_village(c):
+    icon(c, union(polygon([(20, 14), (38, 30), (2, 30)]), round_rect(6, 28, 34, 56, 2)), wood(14, 56))
+    icon(c, union(polygon([(44, 6), (62, 24), (26, 24)]), round_rect(30, 22, 58, 56, 2)), paper(6, 56))
+    icon(c, round_rect(39, 36, 49, 56, 2), wood(36, 56), INK, 1.6)
+
+
+@sprite("n_tasks", 64, 64)
+def n_tasks(c):
+    icon(c, round_rect(10, 8, 54, 60, 6), paper(8, 60))
+    icon(c, round_rect(22, 3, 42, 14, 3), wood(3, 14), INK, 1.8)
+    for i, y in enumerate((26, 38, 50)):
+        icon(c, round_rect(17, y - 4, 25, y + 4, 2), green(y - 4, y + 4) if i < 2 else WHITE, INK, 1.4)
+        c.paint(round_rect(29, y - 1.5, 47, y + 1.5, 1.5), hexc(0x7A5634))
+
+
+@sprite("n_season", 64, 64)
+def n_season(c):
+    icon(c, round_rect(8, 10, 56, 58, 7), paper(10, 58))
+    icon(c, round_rect(8, 10, 56, 24, 6), red(10, 24))
+    for x in (20, 44):
+        icon(c, round_rect(x - 3, 4, x + 3, 16, 2), steel(4, 16), INK, 1.4)
+    c.paint(star(32, 41, 11), hexc(0xE0A21A))
+
+
+@sprite("saga_book", 64, 64)
+def saga_book(c):
+    icon(c, round_rect(8, 6, 56, 58, 5), red(6, 58))
+    c.paint(round_rect(14, 10, 50, 54, 3), hexc(0xF5E1BC))
+    c.paint(round_rect(16, 12, 48, 52, 3), hexc(0xA02A16))
+    c.paint(star(32, 32, 12), hexc(0xFFD24A))
+
+
+def crown():
+    return polygon([(6, 20), (19, 32), (32, 12), (45, 32), (58, 20), (52, 52), (12, 52)])
+
+
+@sprite("n_throne", 64, 64)
+def n_throne(c):
+    icon(c, crown(), gold(12, 52))
+    icon(c, round_rect(10, 48, 54, 58, 3), gold(48, 58))
+    c.paint(circle(32, 40, 4), hexc(0xD8342A))
+
+
+@sprite("backpack", 64, 64)
+def backpack(c):
+    icon(c, ring(round_rect(20, 4, 44, 26, 9), 4.5), wood(4, 26))
+    icon(c, round_rect(10, 16, 54, 60, 12), wood(16, 60))
+    icon(c, round_rect(18, 34, 46, 54, 6), vgrad(hexc(0xB07A44), hexc(0x6A3E1A), 34, 54), INK, 1.8)
+    icon(c, round_rect(28, 30, 36, 40, 2), gold(30, 40), INK, 1.4)
+
+
+@sprite("udal", 64, 64)
+def udal(c):
+    blade = polygon([(50, 4), (60, 4), (60, 14), (24, 48), (16, 40)])
+    icon(c, blade, steel(4, 48))
+    icon(c, segment(10, 34, 30, 54, 3.6), gold(34, 54))
+    icon(c, segment(14, 50, 5, 59, 3.8), wood(50, 60))
+    c.paint(star(16, 14, 10), hexc(0xFFD24A))
+
+
+@sprite("n_chest", 64, 64)
+def n_chest(c):
+    icon(c, round_rect(6, 26, 58, 58, 4), wood(26, 58))
+    icon(c, round_rect(6, 10, 58, 30, 12), wood(10, 30))
+    for x in (16, 48):
+        c.paint(round_rect(x - 3, 12, x + 3, 56, 1), hexc(0xC89A2A))
+    icon(c, round_rect(26, 24, 38, 38, 2.5), gold(24, 38), INK, 1.8)
+
+
+@sprite("gs_merchant", 64, 64)
+def gs_merchant(c):
+    icon(c, union(polygon([(16, 20), (48, 20), (56, 58), (8, 58)]), ellipse(32, 18, 12, 6)), vgrad(hexc(0xE8C488), hexc(0xA87A44), 14, 58))
+    icon(c, round_rect(18, 20, 46, 26, 3), red(20, 26), INK, 1.6)
+    icon(c, circle(32, 42, 9), gold(33, 51), INK, 1.8)
+
+
+@sprite("n_shop", 64, 64)
+def n_shop(c):
+    icon(c, round_rect(8, 28, 56, 60, 3), paper(28, 60))
+    awning = polygon([(4, 14), (60, 14), (60, 30), (4, 30)])
+    icon(c, awning, red(14, 30))
+    for x in (18, 32, 46):
+        c.paint(round_rect(x - 4, 15, x + 4, 29, 0.5), WHITE, 0.75)
+    icon(c, round_rect(24, 40, 40, 60, 2), wood(40, 60), INK, 1.6)
+    icon(c, round_rect(8, 6, 56, 16, 3), wood(6, 16), INK, 1.8)
+
+
+@sprite("n_profile", 64, 64)
+def n_profile(c):
+    head, body = person(32, 8, 1.1)
+    icon(c, intersect(body, lambda x, y: y - 60), blue(30, 60))
+    icon(c, head, vgrad(hexc(0xFFE0C0), hexc(0xE8B088), 8, 30))
+    icon(c, polygon([(20, 12), (26, 2), (32, 8), (38, 2), (44, 12)]), gold(2, 12), INK, 1.6)
+
+
+@sprite("n_chronicle", 64, 64)
+def n_chronicle(c):
+    icon(c, round_rect(14, 6, 52, 58, 4), paper(6, 58))
+    icon(c, ellipse(14, 32, 7, 27), wood(6, 58))
+    for y in (20, 28, 36, 44):
+        c.paint(round_rect(24, y - 1.3, 44, y + 1.3, 1.3), hexc(0x7A5634))
+    icon(c, segment(50, 8, 36, 40, 2.6), WHITE, INK, 1.4)
+
+
+@sprite("n_research", 64, 64)
+def n_research(c):
+    icon(c, polygon([(4, 14), (30, 20), (30, 58), (4, 52)]), paper(14, 58))
+    icon(c, polygon([(60, 14), (34, 20), (34, 58), (60, 52)]), paper(14, 58))
+    icon(c, round_rect(29, 18, 35, 60, 2), wood(18, 60), INK, 1.4)
+    c.paint(star(32, 9, 8, 0.4, 4), hexc(0xFFD24A))
+
+
+@sprite("keeper_stone", 64, 64)
+def keeper_stone(c):
+    stone = polygon([(18, 8), (46, 8), (54, 58), (10, 58)])
+    icon(c, stone, vgrad(hexc(0xC8D0D8), hexc(0x6A7480), 8, 58))
+    c.paint(ring(circle(32, 30, 10), 3), hexc(0x6FE0E8))
+    c.paint(round_rect(30.5, 40, 33.5, 52, 1.5), hexc(0x6FE0E8))
+
+
+@sprite("n_clan", 64, 64)
+def n_clan(c):
+    for cx, top, s, fill in ((16, 12, 0.7, green(20, 50)), (48, 12, 0.7, red(20, 50)), (32, 6, 0.95, blue(24, 56))):
+        head, body = person(cx, top, s)
+        icon(c, intersect(body, lambda x, y, b=top + 42 * s: y - b), fill, INK, 2.2)
+        icon(c, head, vgrad(hexc(0xFFE0C0), hexc(0xE8B088), top, top + 20), INK, 2.2)
+
+
+@sprite("n_heroes", 64, 64)
+def n_heroes(c):
+    icon(c, union(ellipse(32, 30, 20, 24), round_rect(12, 28, 52, 40, 3)), steel(6, 54))
+    c.paint(round_rect(18, 30, 46, 35, 2), INK)
+    icon(c, round_rect(29, 8, 35, 48, 2), steel(8, 48), INK, 1.4)
+    icon(c, polygon([(26, 4), (38, 4), (34, 12), (30, 12)]), red(4, 12), INK, 1.4)
+    icon(c, round_rect(18, 50, 46, 58, 3), gold(50, 58), INK, 1.6)
+
+
+@sprite("n_army", 64, 64)
+def n_army(c):
+    icon(c, segment(12, 12, 52, 52, 3.6), steel(12, 52))
+    icon(c, segment(52, 12, 12, 52, 3.6), steel(12, 52))
+    icon(c, shield(), red(6, 58))
+    c.paint(star(32, 30, 10), hexc(0xFFD24A))
+
+
+@sprite("s_support", 64, 64)
+def s_support(c):
+    icon(c, union(round_rect(6, 8, 58, 44, 12), polygon([(16, 40), (30, 40), (14, 58)])), blue(8, 58))
+    c.paint(heart_small(32, 26), WHITE)
+
+
+def heart_small(cx, cy):
+    return union(circle(cx - 6, cy - 3, 6.5), circle(cx + 6, cy - 3, 6.5), polygon([(cx - 12, cy - 1), (cx + 12, cy - 1), (cx, cy + 12)]))
+
+
+@sprite("n_mail", 64, 64)
+def n_mail(c):
+    icon(c, round_rect(4, 14, 60, 52, 5), paper(14, 52))
+    c.paint(ring(polygon([(6, 16), (58, 16), (32, 36)]), 2.2), INK)
+    icon(c, circle(32, 36, 7), red(29, 43), INK, 1.6)
+
+
+@sprite("c_chat", 64, 64)
+def c_chat(c):
+    icon(c, union(ellipse(32, 28, 27, 20), polygon([(14, 38), (26, 44), (8, 58)])), paper(8, 58))
+    for x in (20, 32, 44):
+        c.paint(circle(x, 28, 3.6), hexc(0x7A5634))
+
+
+@sprite("n_feed", 64, 64)
+def n_feed(c):
+    icon(c, round_rect(24, 20, 40, 60, 2), wood(20, 60))
+    icon(c, polygon([(16, 22), (48, 22), (32, 6)]), red(6, 22))
+    icon(c, round_rect(12, 32, 52, 38, 2), wood(32, 38), INK, 1.6)
+    c.paint(circle(32, 14, 3), hexc(0xFFE38A))
+
+
+@sprite("n_rating", 64, 64)
+def n_rating(c):
+    icon(c, union(round_rect(16, 6, 48, 30, 4), ellipse(32, 28, 16, 12)), gold(6, 40))
+    icon(c, ring(ellipse(14, 18, 9, 9), 4), gold(10, 28), INK, 1.6)
+    icon(c, ring(ellipse(50, 18, 9, 9), 4), gold(10, 28), INK, 1.6)
+    icon(c, round_rect(28, 38, 36, 50, 1), gold(38, 50), INK, 1.6)
+    icon(c, round_rect(16, 48, 48, 58, 3), wood(48, 58), INK, 1.8)
+
+
+@sprite("n_settings", 64, 64)
+def n_settings(c):
+    teeth = union(*[segment(32, 32, 32 + 26 * math.cos(i * math.pi / 4), 32 + 26 * math.sin(i * math.pi / 4), 6) for i in range(8)])
+    icon(c, union(circle(32, 32, 20), teeth), steel(6, 58))
+    icon(c, circle(32, 32, 8), hexc(0xF7E5C3), INK, 2)
+
+
+@sprite("st_pick", 64, 64)
+def st_pick(c):
+    icon(c, segment(16, 56, 42, 18, 3.6), wood(18, 56))
+    head = polygon([(8, 22), (24, 8), (44, 6), (58, 14), (60, 30), (50, 18), (36, 14), (22, 20)])
+    icon(c, head, steel(6, 30))
+
+
+@sprite("hand", 64, 64)
+def hand(c):
+    # A pointing hand with its finger up to the upper left, where the pivot holds it over the target.
+    palm = union(round_rect(20, 26, 50, 58, 10), segment(24, 30, 12, 8, 6), segment(36, 32, 37, 20, 5.5),
+                 segment(45, 34, 46, 24, 5), segment(22, 40, 12, 34, 5))
+    icon(c, palm, vgrad(hexc(0xFFF0DC), hexc(0xF0C8A0), 4, 58), INK, 2.6)
+    icon(c, round_rect(22, 52, 52, 62, 3), blue(52, 62), INK, 1.8)
+
+
+def unit_disc(c, fill):
+    icon(c, circle(32, 32, 29), fill, INK, 2.6)
+
+
+@sprite("u_infantry", 64, 64)
+def u_infantry(c):
+    unit_disc(c, red(3, 61))
+    icon(c, segment(18, 48, 46, 14, 3.6), steel(14, 48), INK, 2)
+    icon(c, segment(16, 26, 30, 40, 2.6), gold(26, 40), INK, 1.6)
+
+
+@sprite("u_archer", 64, 64)
+def u_archer(c):
+    unit_disc(c, green(3, 61))
+    icon(c, intersect(ring(circle(40, 32, 20), 4), lambda x, y: x - 40), wood(12, 52), INK, 1.6)
+    c.paint(segment(40, 12, 40, 52, 1), WHITE)
+    icon(c, segment(12, 32, 46, 32, 2), steel(30, 34), INK, 1.2)
+    icon(c, polygon([(8, 32), (16, 26), (16, 38)]), steel(26, 38), INK, 1.4)
+
+
+@sprite("u_cavalry", 64, 64)
+def u_cavalry(c):
+    unit_disc(c, blue(3, 61))
+    horse = union(polygon([(18, 50), (22, 26), (34, 14), (46, 16), (50, 24), (40, 26), (36, 50)]), ellipse(44, 20, 7, 5))
+    icon(c, horse, wood(14, 50), INK, 2)
+    c.paint(circle(42, 18, 1.8), INK)
+
+
+@sprite("u_mage", 64, 64)
+def u_mage(c):
+    unit_disc(c, vgrad(hexc(0xC890F0), hexc(0x6A2AA8), 3, 61))
+    icon(c, segment(22, 54, 38, 18, 3), wood(18, 54), INK, 1.6)
+    icon(c, circle(40, 15, 7), vgrad(hexc(0xC8FAFF), hexc(0x3AC0E0), 8, 22), INK, 1.6)
+    c.paint(star(20, 20, 7, 0.4, 4), WHITE)
+
+
+@sprite("u_siege", 64, 64)
+def u_siege(c):
+    unit_disc(c, vgrad(hexc(0xE0C890), hexc(0x9A7B58), 3, 61))
+    icon(c, round_rect(10, 26, 50, 38, 4), wood(26, 38), INK, 2)
+    icon(c, round_rect(46, 22, 56, 42, 3), steel(22, 42), INK, 1.8)
+    for x in (20, 40):
+        icon(c, circle(x, 44, 7), wood(37, 51), INK, 1.8)
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     for name in sorted(SPRITES):

@@ -124,9 +124,4 @@ public sealed partial class Game
         hud.OnWatch = AfterDecor(() => CityLifeUi.Watch(this));
         hud.OnAffairs = AfterDecor(() => AffairsUi.Open(this, null));
     }
-
-    /// <summary>The main menu belongs to its own screen; nothing opens here yet.</summary>
-    public void OpenMenu()
-    {
-    }
 }

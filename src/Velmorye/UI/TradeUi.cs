@@ -7,4 +7,6 @@ public static class TradeUi
     {
         if (game.State != null) new Modal("Торговый двор", 720, 560, false);
     }
+
+    public static void Udal(Game game) => new Modal("Удаль", 720, 560, false);
 }

@@ -19,11 +19,19 @@ public class ApplyTests
             rig.Game.StateApplied += () => CallLog.Add("StateApplied");
             new Velmorye.UI.Modal("Окно").Render = () => CallLog.Add("window render");
             new Velmorye.UI.Sheet("Лист").Render = () => CallLog.Add("sheet render");
+            // The marks are seen through the HUD's feature unlock, which its refresh raises: the building
+            // under construction must already carry its mark by then.
+            var unlock = rig.Game.Hud.OnUnlock!;
+            rig.Game.Hud.OnUnlock = key =>
+            {
+                if (rig.Game.Markers.Marks.TryGetValue(1, out var mark) && mark.Bar.Rt.Object.ActiveSelf) CallLog.Add("marks shown");
+                unlock(key);
+            };
             CallLog.Clear();
-            rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1).Story(1)));
+            rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1, busyUntil: GameRig.BaseMs + 3_600_000).Story(1)));
             // The city view shows the building and feeds its townsfolk layer before the markers.
             Assert.NotNull(rig.Game.City.BuildingRoot(1));
-            var order = new[] { "Citizens.Show", "CityMarkers.Show", "StoryUi.Unlocked tasks", "window render", "LivingUi.MaybeAway",
+            var order = new[] { "Citizens.Show", "marks shown", "StoryUi.Unlocked tasks", "window render", "LivingUi.MaybeAway",
                 "sheet render", "StoryUi.Update", "StateApplied", "EconomyUi.Watch", "CitySurround.Ensure" };
             Assert.Equal(order, CallLog.Entries.Where(order.Contains).ToArray());
 
