@@ -9,7 +9,6 @@ namespace Velmorye;
 // The main menu: every screen of the game, as cards in titled sections.
 public sealed partial class Game
 {
-    const string MenuCardSprite = "ui_card";
     static readonly Color SectionInk = Ui.Hex(0x70421F);
 
     /// <summary>Builds and shows the main menu; it is built once per opening and never re-rendered.</summary>
@@ -113,7 +112,7 @@ public sealed partial class Game
     static void MenuCard(Modal menu, RectTransform block, float cardWidth, string icon, string label, Action act)
     {
         var cell = Ui.Cell(block, cardWidth, 44, label);
-        var back = CardBack(cell, MenuCardSprite, true);
+        var back = CardArt.Apply(cell, CardArt.Menu(), true);
         var button = cell.Object.AddComponent<UiButton>();
         button.Transition = Transition.None;
         button.TargetGraphic = back;
@@ -128,14 +127,5 @@ public sealed partial class Game
             menu.Close();
             act();
         });
-    }
-
-    /// <summary>The sliced card picture as the widget's background, taking taps when asked.</summary>
-    static Image CardBack(RectTransform rt, string sprite, bool tap)
-    {
-        var img = rt.Object.GetComponent<Image>() ?? rt.Object.AddComponent<Image>();
-        Ui.SetFrame(img, sprite, 12);
-        img.RaycastTarget = tap;
-        return img;
     }
 }
