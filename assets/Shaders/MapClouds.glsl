@@ -62,7 +62,8 @@ void main() {
     float cover = 1.0;
     if (_Mode > 1.5) {
         float tiles = max(_FogTiles, 1.0);
-        vec2 uv = cell / tiles;
+        // Texture row 0 (the first chunk row) is uploaded last, at the top of GL texture space.
+        vec2 uv = vec2(cell.x / tiles, 1.0 - cell.y / tiles);
         // Outside the mask everything is fog, as it is for the game.
         float m = (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) ? 1.0 : texture(_FogMask, uv).r;
         float edge = 1.0 - 0.6 * _Shift.z;
