@@ -9,15 +9,15 @@ static class FogRecords
 {
     public static ExploreState Explore(int grid, params (int Cx, int Cy)[] open) => Explore(grid, 10, open);
 
-    public static ExploreState Explore(int grid, int chunk, params (int Cx, int Cy)[] open)
+    public static ExploreState Explore(int grid, int chunk, params (int Cx, int Cy)[] open) =>
+        Raw(grid, chunk, Words(grid, open.Select(c => c.Cx + c.Cy * grid)));
+
+    /// <summary>The open words of a grid with the given chunks (cx + cy × grid) open, comma-separated.</summary>
+    public static string Words(int grid, IEnumerable<int> open)
     {
         var words = new uint[Math.Max(1, (grid * grid + 31) / 32)];
-        foreach (var (cx, cy) in open)
-        {
-            var n = cx + cy * grid;
-            words[n / 32] |= 1u << (n % 32);
-        }
-        return Raw(grid, chunk, string.Join(",", words.Select(w => w.ToString(CultureInfo.InvariantCulture))));
+        foreach (var n in open) words[n / 32] |= 1u << (n % 32);
+        return string.Join(",", words.Select(w => w.ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>A record with the open words exactly as given (comma-separated).</summary>
