@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Velmorye.City;
 using Velmorye.Data;
 using Velmorye.Map;
@@ -5,7 +7,8 @@ using Velmorye.Net;
 
 namespace Velmorye.Scenes.Map;
 
-/// <summary>The world map north of the own city of the map fixture: the inner river and the camps on its bank.</summary>
+/// <summary>The world map north of the own city of the map fixture: the inner river and the camps on its bank,
+/// with the clouds of the fog of war beyond the scouted land.</summary>
 public sealed class MapScene : IShotScene
 {
     public string Name => "map";
@@ -31,5 +34,18 @@ public sealed class MapScene : IShotScene
         // Between the own city and the inner river, with the camps on its bank.
         view.Focus(data.Me!.X + 4, data.Me.Y - 40, 110);
         view.Select(data.Me);
+        view.Fog?.Apply(Explored(data.Me.X + 24, data.Me.Y - 40, 38));
+    }
+
+    // Scouted chunks (10 cells, 70 per side) whose centres lie within r cells of (x, y); clouds beyond.
+    static ExploreState Explored(float x, float y, float r)
+    {
+        var words = new uint[70 * 70 / 32 + 1];
+        for (var cy = 0; cy < 70; cy++)
+            for (var cx = 0; cx < 70; cx++)
+                if (Vector2.Distance(new Vector2(cx * 10 + 5, cy * 10 + 5), new Vector2(x, y)) < r)
+                    words[(cx + cy * 70) / 32] |= 1u << ((cx + cy * 70) % 32);
+        var open = string.Join(",", words.Select(w => w.ToString(CultureInfo.InvariantCulture)));
+        return ExploreState.From(Json.Parse("{\"explore\": {\"chunk\": 10, \"grid\": 70, \"open\": [" + open + "]}}"));
     }
 }

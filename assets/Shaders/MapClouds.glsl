@@ -1,0 +1,80 @@
+// queue: 3040
+// Clouds over the world map on a horizontal quad. In mode 2 (fog of war) the cover comes from "_FogMask",
+// one texel per explore chunk (white = fog); the point's cell follows from "_FogMap" (map root x, z in world
+// units, world units per cell, island size) and "_FogTiles" (cells covered by one side of the mask).
+// "_Shift": x noise scale, y noise offset, z cover (higher spreads the cloud further into open land).
+uniform float _Mode;
+uniform float _Fade;
+uniform vec4 _Tint;
+uniform vec4 _Shift;
+uniform vec4 _FogMap;
+uniform float _FogTiles;
+uniform sampler2D _FogMask;
+
+#ifdef VERTEX
+layout(location = 0) in vec3 vertexPosition;
+#include "Model"
+uniform mat4 u_viewProj;
+out vec3 v_world;
+void main() {
+    mat4 model = MODEL;
+    vec4 w = model * vec4(vertexPosition, 1.0);
+    v_world = w.xyz;
+    gl_Position = u_viewProj * w;
+}
+#endif
+
+#ifdef FRAGMENT
+in vec3 v_world;
+out vec4 fragColor;
+uniform vec3 u_camPos;
+uniform vec3 u_fogColor;
+uniform vec3 u_fog;
+
+float hash(vec2 p) {
+    return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+}
+
+float noise(vec2 p) {
+    vec2 i = floor(p);
+    vec2 f = fract(p);
+    vec2 u = f * f * (3.0 - 2.0 * f);
+    return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x),
+               mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+}
+
+float fbm(vec2 p) {
+    float v = 0.0;
+    float a = 0.5;
+    for (int k = 0; k < 4; k++) {
+        v += a * noise(p);
+        p = p * 2.03 + vec2(17.1, 9.3);
+        a *= 0.5;
+    }
+    return v;
+}
+
+void main() {
+    float unit = max(_FogMap.z, 0.0001);
+    float half_ = _FogMap.w * 0.5;
+    vec2 cell = vec2(half_ - (v_world.x - _FogMap.x) / unit, (v_world.z - _FogMap.y) / unit + half_);
+    float n = fbm(cell * (0.04 + 0.1 * _Shift.x) + vec2(_Shift.y * 37.0, _Shift.y * 53.0));
+    float cover = 1.0;
+    if (_Mode > 1.5) {
+        float tiles = max(_FogTiles, 1.0);
+        // Texture row 0 (the first chunk row) is uploaded last, at the top of GL texture space.
+        vec2 uv = vec2(cell.x / tiles, 1.0 - cell.y / tiles);
+        // Outside the mask everything is fog, as it is for the game.
+        float m = (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) ? 1.0 : texture(_FogMask, uv).r;
+        float edge = 1.0 - 0.6 * _Shift.z;
+        cover = smoothstep(edge - 0.18, edge + 0.18, m + (n - 0.5) * 0.7);
+    }
+    vec3 rgb = _Tint.rgb * (0.86 + 0.2 * n);
+    float a = cover * clamp(_Fade, 0.0, 1.0) * _Tint.a * mix(0.82, 1.0, n);
+    if (u_fog.x > 0.5) {
+        float f = clamp((u_fog.z - length(u_camPos - v_world)) / max(u_fog.z - u_fog.y, 0.0001), 0.0, 1.0);
+        rgb = mix(u_fogColor, rgb, f);
+    }
+    fragColor = vec4(rgb, a);
+}
+#endif
