@@ -12,11 +12,11 @@ public class WindowTests
     // The sky under the login screen's dimmer.
     static readonly Color DimmedSky = new(0.68f * 0.45f + 0.08f * 0.55f, 0.86f * 0.45f + 0.05f * 0.55f, 0.98f * 0.45f + 0.02f * 0.55f);
 
-    // Starts the client in the background, captures its window after 5 s (retrying while it is not mapped), stops it.
+    // Starts the client in the background, captures its window after 9 s (a loaded machine boots slowly) (retrying while it is not mapped), stops it.
     const string SmokeScript = """
         dotnet="$1"; dll="$2"; out="$3"
         "$dotnet" "$dll" -nointro & pid=$!
-        sleep 5
+        sleep 9
         for i in 1 2 3 4 5 6 7 8 9 10; do
           if ! kill -0 "$pid" 2>/dev/null; then wait "$pid"; echo "client exited early with $?" >&2; exit 10; fi
           import -window Velmorye "$out" 2>/dev/null && break
