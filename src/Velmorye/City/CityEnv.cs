@@ -139,8 +139,10 @@ public sealed partial class CityEnv : Behaviour
             NoShadow(q);
         }
         if (Look.Decal(EdgeTexture()) is { } rim) Flat(Quad("Кромка", grid, grid, rim, false), 0.012f);
-        Quad("Дорога", 3, 40, Look.Lit(Color.White, dirt, new Vector2(1, 13)), false).Transform.LocalPosition = new Vector3(0, -0.58f, a / 2 + 22.6f);
-        var ramp = Quad("Спуск", 3.2f, 2.6f, Look.Lit(Color.White, dirt, new Vector2(1, 0.8f)), false);
+        // Without the dirt texture the road keeps the path colour rather than a white strip.
+        var road = dirt != null ? Color.White : TevPalette.CityPath;
+        Quad("Дорога", 3, 40, Look.Lit(road, dirt, new Vector2(1, 13)), false).Transform.LocalPosition = new Vector3(0, -0.58f, a / 2 + 22.6f);
+        var ramp = Quad("Спуск", 3.2f, 2.6f, Look.Lit(road, dirt, new Vector2(1, 0.8f)), false);
         ramp.Transform.LocalPosition = new Vector3(0, -0.28f, a / 2 + 1.28f);
         ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2268f);
     }
