@@ -1,6 +1,7 @@
-// queue: 1990
+// queue: 2400
 // The city's sky dome, seen from inside: the horizon band (the scene's fog colour) below, the zenith colour above,
-// and a warm glow that hugs the horizon. No fog, no light.
+// and a warm glow that hugs the horizon. No fog, no light. Queued after the opaque scene, so only the pixels left
+// uncovered are shaded (a software renderer feels a full-screen pass).
 uniform vec4 _Top;
 uniform vec4 _Horizon;
 uniform vec4 _Glow;
