@@ -204,4 +204,22 @@ public class WallRingTests
             Assert.Equal(42, rig.View.Pick(rig.Cam, rig.Screen(c.Position + new Vector3(0, 2, 0))));
         }
     }
+
+    [Fact]
+    public void The_city_view_shows_its_watchtower_building_on_the_corners_and_removes_it_with_the_building()
+    {
+        using var rig = new CityRig();
+        var env = rig.View.Environment;
+        rig.View.Show(new CitySnap().B(8, "watchtower", -1, -1, level: 2).State());
+        Assert.Equal(4, env.WatchtowerCount);
+        Assert.All(env.TowerRoot!.Children, c => Assert.Equal(8, c.Object.GetComponent<CityView.Tag>()!.Uid));
+        // The building's own view (its marks) stands on the fourth corner.
+        Assert.Equal(env.WatchtowerAnchor, rig.View.BuildingRoot(8)!.Transform.Position);
+
+        rig.View.Show(new CitySnap().B(3, "izba", 10, 10).State());
+        Assert.Equal(0, env.WatchtowerCount);
+        rig.View.Show(new CitySnap().B(8, "watchtower", -1, -1, level: 2).State());
+        rig.View.Show(null);
+        Assert.Equal(0, env.WatchtowerCount);
+    }
 }
