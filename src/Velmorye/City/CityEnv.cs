@@ -22,6 +22,9 @@ public sealed partial class CityEnv : Behaviour
     public const float TowerSpan = 4.4f;
     public const float StyledGateWidth = 8.6f;
 
+    // The render queue of the ground that everything else covers (the meadow, the far hills).
+    internal const int Behind = 2010;
+
     /// <summary>mulberry32 with a single-precision result: one seed, one layout, on every device.</summary>
     public sealed class Rng
     {
@@ -120,6 +123,41 @@ public sealed partial class CityEnv : Behaviour
         return o;
     }
 
+    /// <summary>
+    /// The grid-sized rim decal with its clear middle left out: only the band along the edge, where the rim texture
+    /// has any opacity, is drawn, mapped exactly as on the full quad (a blended full-screen pass is dear on a software
+    /// renderer).
+    /// </summary>
+    SceneObject Rim(string name, float size, float band, Material m)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(Transform, false);
+        float h = size / 2, b = band;
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        void Strip(float x0, float x1, float z0, float z1)
+        {
+            var i = v.Count;
+            v.AddRange([new(x0, 0, z0), new(x0, 0, z1), new(x1, 0, z1), new(x1, 0, z0)]);
+            t.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+        }
+        Strip(-h, h, -h, -h + b);
+        Strip(-h, h, h - b, h);
+        Strip(-h, -h + b, -h + b, h - b);
+        Strip(h - b, h, -h + b, h - b);
+        var mesh = new Mesh(name);
+        mesh.SetVertices(v);
+        mesh.SetNormals(v.Select(_ => Vector3.UnitY).ToList());
+        mesh.SetUVs(v.Select(p => new Vector2(p.X / size + 0.5f, p.Z / size + 0.5f)).ToList());
+        mesh.SetTriangles(t, 0);
+        mesh.RecalculateBounds();
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = m;
+        r.ReceiveShadows = true;
+        return o;
+    }
+
     void BuildGround()
     {
         var grid = GameData.CityGrid;
@@ -127,7 +165,10 @@ public sealed partial class CityEnv : Behaviour
         var grass = TevPalette.ZunGrass;
         var dirt = Texture.Load("Textures/dirt", true);
 
-        Flat(Quad("Луг", 900, 900, Look.Lit(new Color(0.95f, 0.95f, 0.95f, 1f), grass, new Vector2(900 / 22f, 900 / 22f)), false), -Drop);
+        // The meadow lies under everything: drawn after the rest of the opaque scene, it shades only what is left uncovered.
+        var meadow = Look.Lit(new Color(0.95f, 0.95f, 0.95f, 1f), grass, new Vector2(900 / 22f, 900 / 22f));
+        meadow.RenderQueue = Behind;
+        Flat(Quad("Луг", 900, 900, meadow, false), -Drop);
         Flat(Quad("Площадка", a, a, Look.Lit(Color.White, grass, new Vector2(a / 22, a / 22)), false), 0);
         var side = Look.Lit(Hex(0xC8A888), dirt, new Vector2(a / 3, 0.3f));
         for (var i = 0; i < 4; i++)
@@ -138,7 +179,7 @@ public sealed partial class CityEnv : Behaviour
             q.Transform.LocalPosition = Vector3.Transform(new Vector3(0, -Drop / 2, -a / 2), turn);
             NoShadow(q);
         }
-        if (Look.Decal(EdgeTexture()) is { } rim) Flat(Quad("Кромка", grid, grid, rim, false), 0.012f);
+        if (Look.Decal(EdgeTexture()) is { } rim) Flat(Rim("Кромка", grid, 1.6f, rim), 0.012f);
         // Without the dirt texture the road keeps the path colour rather than a white strip.
         var road = dirt != null ? Color.White : TevPalette.CityPath;
         Quad("Дорога", 3, 40, Look.Lit(road, dirt, new Vector2(1, 13)), false).Transform.LocalPosition = new Vector3(0, -0.58f, a / 2 + 22.6f);

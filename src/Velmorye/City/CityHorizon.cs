@@ -164,6 +164,7 @@ public sealed class CityHorizon : Behaviour
         hillMesh.RecalculateBounds();
         if (hillMaterial != null)
         {
+            hillMaterial.RenderQueue = CityEnv.Behind;
             hillMaterial.SetTexture("_GrassMap", White);
             hillMaterial.SetColor("_GrassTint", TevPalette.CityMeadow);
         }

@@ -13,8 +13,9 @@ public sealed class EnvSet
     readonly Mesh? shape;
     readonly RenderParams? rp;
     readonly List<Matrix4x4> list = new();
-    Matrix4x4[] frozen = [];
-    Bounds bounds;
+    // The stand-in's copies grouped by the chunks of Instances, so a chunk out of view is culled as a whole.
+    readonly Dictionary<long, (List<Matrix4x4> copies, Bounds bounds)> chunks = new();
+    (Matrix4x4[] copies, Bounds bounds)[] frozen = [];
 
     public EnvSet(string id, bool shadows, float tint)
     {
@@ -51,15 +52,21 @@ public sealed class EnvSet
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromAxisAngle(Vector3.UnitY, yawDeg * MathF.PI / 180f) *
                 Matrix4x4.CreateTranslation(position);
         var b = shape.Bounds.Transformed(m);
-        if (list.Count == 0) bounds = b;
-        else bounds.Encapsulate(b);
+        var key = Instances.Key(position);
+        if (chunks.TryGetValue(key, out var c))
+        {
+            c.bounds.Encapsulate(b);
+            c.copies.Add(m);
+            chunks[key] = c;
+        }
+        else chunks[key] = ([m], b);
         list.Add(m);
     }
 
     public void Done()
     {
         if (model.Valid) model.Done();
-        else frozen = list.ToArray();
+        else frozen = chunks.Values.Select(c => (c.copies.ToArray(), c.bounds)).ToArray();
     }
 
     public void Draw()
@@ -69,9 +76,12 @@ public sealed class EnvSet
             model.Draw();
             return;
         }
-        if (shape == null || rp == null || frozen.Length == 0) return;
-        rp.WorldBounds = bounds;
-        for (var at = 0; at < frozen.Length; at += Instances.Batch)
-            Graphics.DrawMeshInstanced(shape, 0, rp, frozen, Math.Min(Instances.Batch, frozen.Length - at), at);
+        if (shape == null || rp == null) return;
+        foreach (var (copies, bounds) in frozen)
+        {
+            rp.WorldBounds = bounds;
+            for (var at = 0; at < copies.Length; at += Instances.Batch)
+                Graphics.DrawMeshInstanced(shape, 0, rp, copies, Math.Min(Instances.Batch, copies.Length - at), at);
+        }
     }
 }
