@@ -13,6 +13,8 @@ public sealed class HeadlessHost
     public HeadlessHost(int width = 1280, int height = 720)
     {
         Engine.Reset();
+        // The frame count starts again at 0, so draws queued by the previous run would pass for this frame's.
+        Render.Graphics.DropQueue();
         Input.Reset();
         Clipboard.UseMemory();
         Time.UseClock(() => now);

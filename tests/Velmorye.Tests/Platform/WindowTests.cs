@@ -9,8 +9,18 @@ public class WindowTests
     static readonly Color Sky = new(0.68f, 0.86f, 0.98f);
     static readonly Color Red = new(1, 0, 0);
 
-    // The sky under the login screen's dimmer.
-    static readonly Color DimmedSky = new(0.68f * 0.45f + 0.08f * 0.55f, 0.86f * 0.45f + 0.05f * 0.55f, 0.98f * 0.45f + 0.02f * 0.55f);
+    // The city's grass and forest under the login screen's dimmer: green over red and blue.
+    static float GreenShare(PngCheck shot)
+    {
+        var n = 0;
+        for (var y = 0; y < shot.Height; y++)
+            for (var x = 0; x < shot.Width; x++)
+            {
+                var c = shot.ColorAt(x, y);
+                if (c.G > c.R + 0.02f && c.G > c.B + 0.02f) n++;
+            }
+        return n / (float)(shot.Width * shot.Height);
+    }
 
     // Starts the client in the background, captures its window after 9 s (a loaded machine boots slowly) (retrying while it is not mapped), stops it.
     const string SmokeScript = """
@@ -38,8 +48,9 @@ public class WindowTests
         Assert.DoesNotContain("ERROR", result.Stderr);
         var shot = PngCheck.Load(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
-        // Without a stored token the boot screen has made way for the login screen over the city's sky.
-        Assert.True(shot.ShareNear(DimmedSky) > 0.5f, $"dimmed sky share {shot.ShareNear(DimmedSky)}");
+        // Without a stored token the boot screen (sky blue) has made way for the login screen over the city's land.
+        var green = GreenShare(shot);
+        Assert.True(green > 0.35f, $"dimmed land share {green}");
         Assert.True(shot.ShareNear(Color.Black) < 0.01f);
     }
 
