@@ -101,12 +101,14 @@ public class RectTransform : Transform
     public float CanvasScale => RootCanvas?.ScaleFactor ?? 1f;
 
     /// <summary>The canvas at the root of this rect's chain, if any.</summary>
+    /// <remarks>The chain ends at the first parent that is not a rect, as in the layout: a canvas may hang
+    /// under a plain object (a screen's behaviour) and still be the root its rects are measured from.</remarks>
     public Canvas? RootCanvas
     {
         get
         {
-            Transform t = this;
-            while (t.Parent != null) t = t.Parent;
+            RectTransform t = this;
+            while (t.Parent is RectTransform p) t = p;
             return t.Object.GetComponent<Canvas>();
         }
     }

@@ -253,8 +253,10 @@ public sealed partial class CityUi
             CostChips(price, bi.Cost, 12, 18, true);
             price.Object.GetComponent<HorizontalLayoutGroup>()!.ChildAlignment = TextAnchor.MiddleLeft;
         }
+        // The hint wraps to two lines in its short row; they stand above and below it rather than being cut.
         Ui.Label(Ui.Rect(body, "совет", Vector2.Zero, Vector2.Zero, new Vector2(60, 0), new Vector2(300, 16)),
-            "Перетащите постройку. Зелёная рамка — можно ставить.", 10, Ui.InkSoft, TextAnchor.MiddleLeft, FontStyle.Normal);
+            "Перетащите постройку. Зелёная рамка — можно ставить.", 10, Ui.InkSoft, TextAnchor.MiddleLeft, FontStyle.Normal)
+            .VerticalOverflow = VerticalWrapMode.Overflow;
         Ui.Button(Ui.Box(body, "отмена", new Vector2(1, 0.5f), new Vector2(-138, 0), new Vector2(92, 36)), "Отмена", Ui.Kind.Red,
             () => bar.Close(), null, null, true);
         var place = Ui.Button(Ui.Box(body, "поставить", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(128, 36)), "Поставить", Ui.Kind.Green,
