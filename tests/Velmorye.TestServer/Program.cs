@@ -6,7 +6,7 @@ public static class Program
     {
         var port = args.Length > 0 && int.TryParse(args[0], out var p) ? p : 5817;
         using var host = TestServerHost.Start(port);
-        Console.WriteLine($"Тестовый сервер: {host.BaseAddress} (игрок dev / dev). Ctrl+C — выход.");
+        Console.WriteLine($"Тестовый сервер: {host.BaseAddress} (игрок dev, пароль devdev). Ctrl+C — выход.");
         host.RequestSeen += r => Console.WriteLine($"{DateTime.Now:HH:mm:ss} {r.Method} {r.Path}{r.Query}");
         var quit = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit.Set(); };

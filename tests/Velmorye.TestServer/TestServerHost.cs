@@ -96,7 +96,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         BaseAddress = address;
     }
 
-    /// <summary>Starts on 127.0.0.1; port 0 picks a free one. A named player "dev" (password "dev") owns
+    /// <summary>Starts on 127.0.0.1; port 0 picks a free one. A named player "dev" (password "devdev") owns
     /// the developed city.</summary>
     public static TestServerHost Start(int port = 0)
     {
@@ -110,7 +110,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         app.StartAsync().GetAwaiter().GetResult();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         host = new TestServerHost(app, address.TrimEnd('/'));
-        host.AddAccount("dev", "dev", false, Fixture("developed"));
+        host.AddAccount("dev", "devdev", false, Fixture("developed"));
         return host;
     }
 

@@ -46,7 +46,7 @@ public sealed class ApiRig : IDisposable
 
     public void LoginDev()
     {
-        var r = Await(d => Api.Login("dev", "dev", false, d));
+        var r = Await(d => Api.Login("dev", "devdev", false, d));
         Assert.True(r.Ok, r.Error);
         Events.Clear();
     }

@@ -87,7 +87,7 @@ public class ApiTests
     {
         using var rig = new ApiRig();
         rig.Server.Inject(new Fault(FaultKind.Status, "/api/login", Status: 200, Body: "{\"ok\":true}"));
-        var r = rig.Await(d => rig.Api.Login("dev", "dev", false, d));
+        var r = rig.Await(d => rig.Api.Login("dev", "devdev", false, d));
         Assert.Equal((false, 0, "Сервер не подтвердил вход"), (r.Ok, r.Code, r.Error));
         Assert.False(rig.Api.HasToken);
     }
