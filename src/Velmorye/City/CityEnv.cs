@@ -80,8 +80,6 @@ public sealed partial class CityEnv : Behaviour
         return false;
     }
 
-    public static Color Hex(int rgb) => Look.Hex(rgb).WithAlpha(1f);
-
     public void Build()
     {
         half = GameData.CityGrid * 0.5f;
@@ -170,7 +168,7 @@ public sealed partial class CityEnv : Behaviour
         meadow.RenderQueue = Behind;
         Flat(Quad("Луг", 900, 900, meadow, false), -Drop);
         Flat(Quad("Площадка", a, a, Look.Lit(Color.White, grass, new Vector2(a / 22, a / 22)), false), 0);
-        var side = Look.Lit(Hex(0xC8A888), dirt, new Vector2(a / 3, 0.3f));
+        var side = Look.Lit(Look.Hex(0xC8A888), dirt, new Vector2(a / 3, 0.3f));
         for (var i = 0; i < 4; i++)
         {
             var q = Quad("Срез", a, Drop, side, true);

@@ -66,7 +66,7 @@ public static class Look
         return b;
     }
 
-    public static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
+    public static Color Hex(int rgb) => Color.FromRgb(rgb);
 
     /// <summary>The sun "Солнце", the three-colour ambient light and the linear fog of every 3D view.</summary>
     public static Light SetupLighting()

@@ -71,6 +71,5 @@ public static partial class Ui
     public static string ResIcon(string r) => "r_" + r;
 
     /// <summary>A colour from 0xRRGGBB and an alpha.</summary>
-    public static Color Hex(int rgb, float a = 1) =>
-        new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, a);
+    public static Color Hex(int rgb, float a = 1) => Color.FromRgb(rgb, a);
 }
