@@ -12,5 +12,11 @@ static class TestSetup
         Directory.CreateDirectory(folder);
         Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", folder);
         Velmorye.Platform.Store.Settings.UseFolder(Path.Combine(folder, "velmorye"));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        };
     }
 }
