@@ -9,13 +9,8 @@ namespace Velmorye.Map;
 public sealed partial class MapEntities
 {
     readonly Dictionary<string, (Vector3 Offset, float Width, float Height)> fit = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, ModelAsset?> assets = new(StringComparer.Ordinal);
 
-    static ModelAsset? Asset(string id)
-    {
-        if (assets.TryGetValue(id, out var a)) return a;
-        return assets[id] = ModelAsset.Load("Models/map/" + id) ?? ModelAsset.Load(id);
-    }
+    static ModelAsset? Asset(string id) => ModelAsset.Load("Models/map/" + id) ?? ModelAsset.Load(id);
 
     /// <summary>A copy of the map model scaled so its larger horizontal size (or its height) is the span; none when missing.</summary>
     public SceneObject? Model(string id, SceneObject g, float span, float yawDeg, bool byHeight)
