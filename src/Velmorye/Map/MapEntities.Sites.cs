@@ -112,12 +112,12 @@ public sealed partial class MapEntities
 
     // Stand-ins for camp and soldier models that are not packaged: tents and small figures built in code.
 
-    /// <summary>Tents "лагерь" whose larger horizontal size is about the span.</summary>
+    /// <summary>Tents "лагерь" spread over about the span.</summary>
     static void CampShape(SceneObject g, float span, bool beaten)
     {
         var o = new SceneObject("лагерь");
         o.Transform.SetParent(g.Transform, false);
-        var s = span / 4.6f;
+        var s = span / 3.4f;
         var tent = beaten ? 0x7a7066 : 0x7b2f25;
         Prim.Pyramid(o.Transform, 1.1f * s, (beaten ? 0.8f : 1.5f) * s, tent, -0.5f * s, 0, -0.3f * s);
         Prim.Pyramid(o.Transform, 0.7f * s, (beaten ? 0.5f : 1.0f) * s, 0x5e4630, 1.0f * s, 0, 0.7f * s);
