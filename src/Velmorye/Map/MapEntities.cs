@@ -175,7 +175,12 @@ public sealed partial class MapEntities
         var o = new SceneObject(e.Key);
         o.Transform.SetParent(root.Transform, false);
         o.Transform.LocalPosition = MapGeo.Ground(e.X, e.Y);
-        var h = Fallback(o.Transform, e);
+        var h = e.Kind switch
+        {
+            MapState.Kind.Node => Node(o, e),
+            MapState.Kind.Bandit => Bandit(o, e),
+            _ => Fallback(o.Transform, e),
+        };
         SyncIdentity(o, e);
         var y = o.Transform.Position.Y;
         foreach (var r in o.GetComponentsInChildren<Renderer>())
