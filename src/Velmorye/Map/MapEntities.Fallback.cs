@@ -27,22 +27,6 @@ public sealed partial class MapEntities
                 }
                 return 4.1f * s;
             }
-            case MapState.Kind.Node:
-            {
-                const float s = SiteScale * SiteVisualScale;
-                var colour = e.Type switch { "food" => 0xd9b44a, "iron" => 0x6f7784, "stone" => 0x9d9a92, _ => 0x6b4a2c };
-                Prim.Box(at, 1.6f * s, 0.7f * s, 1.2f * s, colour, 0, 0, 0, 0.4f);
-                Prim.Box(at, 0.9f * s, 0.5f * s, 0.9f * s, colour, 0.6f * s, 0, 0.5f * s, 1.1f);
-                return 1.2f * s;
-            }
-            case MapState.Kind.Bandit:
-            {
-                const float s = SiteScale * SiteVisualScale;
-                var colour = e.Beaten ? 0x7a7066 : 0x7b2f25;
-                Prim.Pyramid(at, 1.1f * s, 1.5f * s, colour, 0, 0, 0);
-                Prim.Pyramid(at, 0.7f * s, 1.0f * s, 0x5e4630, 1.2f * s, 0, 0.6f * s);
-                return 1.5f * s;
-            }
             case MapState.Kind.Object when e.Type == "seat":
                 Prim.Box(at, 3.4f, 2.2f, 3.4f, 0xe0d2b0, 0, 0, 0);
                 Prim.Spire(at, 1.6f, 3.0f, 0xd9a21e, 10, 0, 2.2f, 0);
