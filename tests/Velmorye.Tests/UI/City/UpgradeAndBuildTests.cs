@@ -133,6 +133,29 @@ public class UpgradeAndBuildTests
         Assert.Null(rig.Game.CityUi.Selected);
     }
 
+    // The Детинец stands at level 1; each row sets izba against kuznica so that rank and unlock level disagree
+    // or rank ties.
+    [Theory]
+    [InlineData("""{"have": 1, "allow": 3, "unlock": 1}""", """{"have": 1, "allow": 1, "unlock": 0}""", "izba,kuznica")]
+    [InlineData("""{"have": 1, "allow": 3, "unlock": 1}""", """{"have": 0, "allow": 0, "unlock": 0}""", "izba,kuznica")]
+    [InlineData("""{"have": 1, "allow": 1, "unlock": 0}""", """{"have": 0, "allow": 1, "unlock": 5}""", "kuznica,izba")]
+    [InlineData("""{"have": 0, "allow": 0, "unlock": 1}""", """{"have": 1, "allow": 1, "unlock": 0}""", "izba,kuznica")]
+    [InlineData("""{"have": 0, "allow": 2, "unlock": 1}""", """{"have": 0, "allow": 2, "unlock": 0}""", "kuznica,izba")]
+    [InlineData(null, """{"have": 1, "allow": 1, "unlock": 0}""", "kuznica")]
+    public void The_strip_puts_buildable_types_first_then_locked_then_at_their_limit_each_by_unlock_level(string? izba, string kuznica, string order)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            var build = new JsonObject { ["kuznica"] = JsonNode.Parse(kuznica) };
+            if (izba != null) build["izba"] = JsonNode.Parse(izba);
+            View(w)["build"] = build;
+        });
+        rig.Game.CityUi.OpenBuildMenu(0);
+        var cards = Layers.Sheets.Find("лента стройки/лента/карточки")!;
+        Assert.Equal(order, string.Join(",", cards.Children.Select(c => c.Object.Name)));
+    }
+
     [Fact]
     public void Without_a_free_builder_a_card_only_says_so()
     {
@@ -163,4 +186,5 @@ public class UpgradeAndBuildTests
         Assert.Equal(full, TextAt(body, "совет").StartsWith("Склад почти полон", StringComparison.Ordinal));
         Assert.Null(body.Find("stone"));
     }
+
 }
