@@ -156,6 +156,33 @@ public class UpgradeAndBuildTests
         Assert.Equal(order, string.Join(",", cards.Children.Select(c => c.Object.Name)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_instant_finish_speeds_up_only_after_the_upgrade_was_accepted(bool standing)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => Upgrade(w, 2, new JsonObject { ["cost"] = new JsonObject { ["wood"] = 60 }, ["secs"] = 20, ["gems"] = 10, ["can"] = true }));
+        rig.Game.CityUi.OpenUpgrade(2);
+        // Gone from the server but not yet from the snapshot: the server refuses the upgrade.
+        if (!standing) GameRig.Server.EditWorld(rig.Token, w => CityOf(w)["buildings"]!.AsArray().RemoveAt(1));
+        var before = rig.Commands().Count;
+        ScreenProbe.Press(Foot("Мгновенно"));
+        rig.Settle();
+        var sent = rig.Commands().Skip(before).ToList();
+        if (standing)
+        {
+            Assert.Equal(new[] { "{\"type\":\"upgrade\",\"uid\":2}", "{\"type\":\"speedup\",\"what\":\"building\",\"uid\":2}" }, sent);
+            Assert.True(GameRig.Toasted("Готово!"));
+            Assert.DoesNotContain("Улучшение", ScreenProbe.Windows());
+        }
+        else
+        {
+            Assert.Equal(new[] { "{\"type\":\"upgrade\",\"uid\":2}" }, sent);
+            Assert.False(GameRig.Toasted("Готово!"));
+        }
+    }
+
     [Fact]
     public void Without_a_free_builder_a_card_only_says_so()
     {
