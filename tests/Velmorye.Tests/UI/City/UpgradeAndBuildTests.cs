@@ -214,4 +214,29 @@ public class UpgradeAndBuildTests
         Assert.Null(body.Find("stone"));
     }
 
+    // Only someone else's troops stationed in this very city are listed; each row breaks one of the conditions.
+    [Theory]
+    [InlineData(false, "stationed", "city", 77, true)]
+    [InlineData(true, "stationed", "city", 77, false)]
+    [InlineData(false, "marching", "city", 77, false)]
+    [InlineData(false, "stationed", "node", 77, false)]
+    [InlineData(false, "stationed", "city", 78, false)]
+    public void The_garrison_lists_only_allies_stationed_in_the_city(bool mine, string state, string targetType, int targetId, bool listed)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            w["state"]!["me"]!["id"] = 77;
+            w["state"]!["marches"] = new JsonArray(new JsonObject
+            {
+                ["id"] = 5, ["size"] = 120, ["ownerName"] = "Добрыня", ["clanTag"] = "ВЧ", ["mine"] = mine, ["state"] = state,
+                ["target"] = new JsonObject { ["type"] = targetType, ["id"] = targetId },
+            });
+        });
+        rig.Game.CityUi.Guests();
+        var body = Modal.Top!.Body;
+        Assert.Equal(listed, body.Find("дружины") != null);
+        Assert.Equal(!listed, body.Find("пусто") != null);
+        if (listed) Assert.Equal("Стоят в городе: 1 · воинов 120", TextAt(body, "всего"));
+    }
 }
