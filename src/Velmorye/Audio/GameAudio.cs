@@ -108,7 +108,7 @@ public sealed class GameAudio : Behaviour
             clips[i] = AudioClip.Load("Audio/" + ClipIds[i]);
             lastPlayed[i] = double.NegativeInfinity;
             if (clips[i] != null) ClipCount++;
-            else Log.Warn("Ruvuvarivu: отсутствует звук Audio/" + ClipIds[i]);
+            else Log.Warn("Вельморье: отсутствует звук Audio/" + ClipIds[i]);
         }
         music = NewSource("Music", 128);
         music.Streamed = true;

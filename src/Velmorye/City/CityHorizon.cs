@@ -67,7 +67,7 @@ public sealed class CityHorizon : Behaviour
         else if (Shader.Find("Velmorye/" + name) is { } shader) m = new Material(shader);
         if (m == null)
         {
-            Log.Error("Ruvuvarivu: нет материала горизонта " + name + " — создайте материалы-образцы");
+            Log.Error("Вельморье: нет материала горизонта " + name + " — создайте материалы-образцы");
             return null;
         }
         m.Name = name + " города";

@@ -38,7 +38,7 @@ public sealed class Instances
         var node = model?.FirstMeshNode();
         if (model == null || node?.Mesh == null)
         {
-            Log.Warn("Ruvuvarivu: нет модели " + resource);
+            Log.Warn("Вельморье: нет модели " + resource);
             return;
         }
         mesh = node.Mesh;

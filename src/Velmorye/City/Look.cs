@@ -48,7 +48,7 @@ public static class Look
             if (decalSample == null)
             {
                 decalMissing = true;
-                Log.Warn("Ruvuvarivu: нет Resources/Materials/Decal — меню «Ruvuvarivu → Создать материалы-образцы»");
+                Log.Warn("Вельморье: нет Resources/Materials/Decal — меню «Вельморье → Создать материалы-образцы»");
             }
         }
         if (decalSample == null) return null;
@@ -96,7 +96,7 @@ public static class Look
         var profile = PostProfile.Load("Look");
         if (profile == null)
         {
-            Log.Warn("Ruvuvarivu: нет Resources/Look — цветокоррекция выключена");
+            Log.Warn("Вельморье: нет Resources/Look — цветокоррекция выключена");
             return;
         }
         cam.PostProcessing = true;

@@ -68,7 +68,7 @@ public sealed class Puffs : Behaviour
         if (shader == null)
         {
             missing = true;
-            Log.Warn("Ruvuvarivu: нет шейдера частиц (Resources/Materials/Puff) — красота выключена");
+            Log.Warn("Вельморье: нет шейдера частиц (Resources/Materials/Puff) — красота выключена");
             return false;
         }
         glowSample = asset != null ? new Material(asset) : new Material(shader);

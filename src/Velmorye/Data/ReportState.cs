@@ -18,7 +18,7 @@ public static class ReportState
         ("war", "Бои", "rp_battle", ["attack", "defense", "bandit", "object", "event", "rally"]),
         ("scout", "Разведка", "rp_scout", ["scout"]),
         ("eco", "Сбор и обозы", "rp_gather", ["gather", "transport", "reinforce"]),
-        ("system", "Ruvuvarivu", "ml_system", ["system"]),
+        ("system", "Система", "ml_system", ["system"]),
         ("saved", "Сохранённые", "ml_saved", []),
     ];
 

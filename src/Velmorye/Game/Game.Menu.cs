@@ -57,7 +57,7 @@ public sealed partial class Game
             ("n_season", "Сезон", () => QuestsUi.Open(this, "pass")),
             ("saga_book", "Великий престол", () => ChaptersUi.Open(this, 0)),
             ("n_throne", "Путь к престолу", () => ThroneUi.Open(this)),
-            ("cl_flag", "Zizuzaduri", () => RealmsUi.Open(this)),
+            ("cl_flag", "Княжества", () => RealmsUi.Open(this)),
         ]);
         MenuSection(menu, list, cardWidth, "Награды и вещи",
         [

@@ -54,7 +54,7 @@ public sealed class MapFog : Behaviour
         var shader = asset?.Shader ?? Shader.Find("Velmorye/MapClouds");
         if (shader == null)
         {
-            Log.Warn("Ruvuvarivu: нет шейдера облаков — туман войны выключен");
+            Log.Warn("Вельморье: нет шейдера облаков — туман войны выключен");
             return;
         }
         lowMat = asset != null ? new Material(asset) : new Material(shader);
@@ -170,7 +170,7 @@ public sealed class MapFog : Behaviour
         var g = s.Grid;
         if (g < 1 || g > MaxGrid)
         {
-            Log.Warn("Ruvuvarivu: туман войны — неверная сетка разведки " + g.ToString(CultureInfo.InvariantCulture));
+            Log.Warn("Вельморье: туман войны — неверная сетка разведки " + g.ToString(CultureInfo.InvariantCulture));
             Show(false);
             return;
         }

@@ -219,7 +219,7 @@ public sealed class GameAudioTests : IDisposable
         {
             var a = GameAudio.Ensure();
             Assert.Equal(27, a.ClipCount);
-            Assert.Contains("Ruvuvarivu: отсутствует звук Audio/tick", warnings);
+            Assert.Contains("Вельморье: отсутствует звук Audio/tick", warnings);
             GameAudio.Click();
             Assert.Equal(0, a.PlayedCount);
         }

@@ -57,7 +57,7 @@ public class LookTests
             Look.SetupPost(cam, true);
             Assert.False(cam.PostProcessing);
             Assert.Null(SceneObject.Find("Цветокоррекция"));
-            Assert.Contains("Ruvuvarivu: нет Resources/Look — цветокоррекция выключена", warnings);
+            Assert.Contains("Вельморье: нет Resources/Look — цветокоррекция выключена", warnings);
         }
         finally { Log.Written -= Listen; }
     }

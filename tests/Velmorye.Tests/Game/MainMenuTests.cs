@@ -64,7 +64,7 @@ public class MainMenuTests
         var sections = Sections();
         Assert.Equal(CitySections, sections.Select(s => s.Title));
         Assert.Equal(["Сообщество", "Вести", "Чат", "Дозорная лента", "Закладки", "Метки Вече", "Почёт", "Настройки"], sections[^1].Cards);
-        Assert.Equal(["Сюжет", "Дела города", "Задания дня", "Сезон", "Великий престол", "Путь к престолу", "Zizuzaduri"], sections[0].Cards);
+        Assert.Equal(["Сюжет", "Дела города", "Задания дня", "Сезон", "Великий престол", "Путь к престолу", "Княжества"], sections[0].Cards);
         Assert.Equal(9, sections[2].Cards.Count);
         Assert.Equal("В сети как Новичок", Footer());
         Assert.Equal("Князь", sections[2].Cards[0]);
@@ -147,7 +147,7 @@ public class MainMenuTests
     [InlineData("Моё вельмество", "Хранитель", "Святилище Хранителя")]
     [InlineData("Моё вельмество", "Войско", "Войско")]
     [InlineData("Что делать сейчас", "Путь к престолу", "Путь к престолу")]
-    [InlineData("Что делать сейчас", "Zizuzaduri", "Zizuzaduri острова")]
+    [InlineData("Что делать сейчас", "Княжества", "Княжества острова")]
     [InlineData("Связь и настройки", "Почёт", "Почёт")]
     [InlineData("Связь и настройки", "Чат", "Чат")]
     [InlineData("Связь и настройки", "Вести", "Вести")]

@@ -90,6 +90,19 @@ public class MapEntitiesTests
         Assert.Null(ents.Pick(new Vector2(310, 310)));
     }
 
+    // The object's bucket comes first, so its handicap decides: a city up to 0.8 cells farther still wins.
+    [Theory]
+    [InlineData(299.9f, "City:1")]
+    [InlineData(299.8f, "Object:3")]
+    public void A_city_takes_the_tap_from_an_object_up_to_0_8_cells_nearer(float tapY, string expected)
+    {
+        var objects = ",\"objects\":[{\"id\":3,\"kind\":\"fort\",\"x\":300,\"y\":299.5}]";
+        ents.SetData(Reply(new[] { City(1, 300, 301) }, objects));
+        ents.Sync(new Vector2(300, 300), 30);
+        Assert.Equal(MapState.Kind.Object, ents.Visible.First().E.Kind);
+        Assert.Equal(expected, ents.Pick(new Vector2(300, tapY))!.E.Key);
+    }
+
     [Fact]
     public void The_pop_in_leaves_the_own_city_and_far_objects_at_full_size()
     {

@@ -118,6 +118,21 @@ public class MapGeoTests
         Assert.Equal(new[] { new Vector2(0, 0), new Vector2(3, 0) }, MapGeo.Wiggle(new[] { new Vector2(0, 0), new Vector2(3, 0) }, 1));
     }
 
+    // One point per 9 cells of a segment, the count rounded with halves to even (1.5 → 2, 2.5 → 2, 4.5 → 4).
+    [Theory]
+    [InlineData(4f, 2)]
+    [InlineData(13.5f, 3)]
+    [InlineData(22.5f, 3)]
+    [InlineData(31.5f, 5)]
+    [InlineData(40.5f, 5)]
+    public void Wiggle_gives_a_segment_about_one_point_per_nine_cells(float length, int points)
+    {
+        var line = MapGeo.Wiggle(new[] { new Vector2(10, 20), new Vector2(10 + length, 20) }, 3);
+        Assert.Equal(points, line.Length);
+        Assert.Equal(new Vector2(10, 20), line[0]);
+        Assert.Equal(new Vector2(10 + length, 20), line[^1]);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(123.25f, 611.5f, 2.5f)]

@@ -72,6 +72,23 @@ public class MapViewTests
         Assert.Equal(MapView.FarMax, v.Rig.Distance);
     }
 
+    // A flight lasts jump / 110 + 0.35 s, kept within 0.4 … 1.1 s.
+    [Theory]
+    [InlineData(2, 0.4)]
+    [InlineData(60, 60 / 110.0 + 0.35)]
+    [InlineData(100, 1.1)]
+    public void A_flight_takes_longer_for_a_longer_jump(float cells, double seconds)
+    {
+        var v = Open();
+        host.Run(0.5f);
+        v.Focus(data.Me!.X + cells, data.Me.Y, 46);
+        host.Run(seconds - 0.02, 0.005f);
+        Assert.True(v.Rig.Flying);
+        host.Run(0.04, 0.005f);
+        Assert.False(v.Rig.Flying);
+        Assert.Equal(data.Me.X + cells, v.CenterCell.X, 0.01f);
+    }
+
     [Fact]
     public void The_world_mesh_shows_only_from_far_away_and_the_fog_comes_back_on_hide()
     {

@@ -13,7 +13,7 @@ namespace Velmorye.UI;
 /// </summary>
 public sealed class BootUi : Behaviour
 {
-    public const string StudioCaption = "Zizuzaduri";
+    public const string StudioCaption = "Вельморье";
     const string FirstStatus = "Собираем дружину…";
 
     UiCanvas? canvas;
@@ -89,7 +89,7 @@ public sealed class BootUi : Behaviour
 
     void Build()
     {
-        canvas = Ui.Canvas("Загрузка Zizuzaduri", 100);
+        canvas = Ui.Canvas("Загрузка Вельморья", 100);
         canvas.Transform.SetParent(Transform, false);
         full = canvas.RectTransform;
         safe = UiSafeArea.Root(canvas);

@@ -176,7 +176,7 @@ public static class ExternalLoginUi
                     {
                         status.Content = name + " привязан к этому вельместву: +" + Gems + " самоцветов!";
                         reward = false;
-                        Toast.Show("Ruvuvarivu сохранено: +" + Gems + " самоцветов", Toast.Kind.Good);
+                        Toast.Show("Вельморье сохранено: +" + Gems + " самоцветов", Toast.Kind.Good);
                         GameAudio.Reward();
                     }
                     else status.Content = name + " привязан к этому вельместву. Теперь можно задать пароль.";

@@ -14,7 +14,7 @@ namespace Velmorye.UI;
 /// </summary>
 public sealed class LoginScreen : Behaviour
 {
-    const string Title = "Ruvuvarivu";
+    const string Title = "Вельморье";
     static readonly Vector2 Centre = new(0, -6);
     static readonly Vector2 Beside = new(-124, -6);
     static readonly Vector2 ServicesAt = new(214, -6);

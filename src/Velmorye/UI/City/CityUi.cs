@@ -34,7 +34,7 @@ public sealed partial class CityUi
         (string, string)[] yard = [("act_train", "Обучение"), ("n_army", "Дружина")];
         var d = new Dictionary<string, (string, string)[]>(StringComparer.Ordinal)
         {
-            ["detinec"] = [("n_profile", "Ruvuvarivu")],
+            ["detinec"] = [("n_profile", "Владение")],
             ["workshop"] = [("act_research", "Знания"), ("research_open", "Ступени")],
             ["forge"] = [("st_hammer", "Ковка"), ("Art/masters/krivenj", "Мастер")],
             ["trade_yard"] = [("gs_merchant", "Купец"), ("fair_merchant", "Заказы"), ("act_trade", "Обмен")],
@@ -198,7 +198,7 @@ public sealed partial class CityUi
                     _ => "krivenj",
                 });
                 break;
-            case "Ruvuvarivu": ProfileUi.Open(game, "realm"); break;
+            case "Владение": ProfileUi.Open(game, "realm"); break;
             case "Вече": VecheUi.Open(game, null); break;
             case "Дружина": ArmyUi.Open(game, "home", null); break;
             case "Купец": TradeUi.Open(game, "merchant"); break;

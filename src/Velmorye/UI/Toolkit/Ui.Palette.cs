@@ -63,7 +63,7 @@ public static partial class Ui
         if (sprites.TryGetValue(name, out var cached)) return cached;
         var path = name.Contains('/') ? name : "UI/" + name;
         var s = UiSprite.Load(path);
-        if (s == null) Log.Warn("Ruvuvarivu: нет картинки " + name + " — добавьте в sync-ui.txt и обновите из веб-проекта");
+        if (s == null) Log.Warn("Вельморье: нет картинки " + name + " — добавьте в sync-ui.txt и обновите из веб-проекта");
         sprites[name] = s;
         return s;
     }

@@ -36,6 +36,7 @@ public class ReportStateTests
         foreach (var row in ReportState.List(DevelopedCity().View))
             Assert.Single(kindTabs, g => g.Kinds.Contains(row.Kind));
         Assert.Equal(new[] { "all", "war", "scout", "eco", "system", "saved" }, ReportState.Groups.Select(g => g.Id));
+        Assert.Equal(new[] { "Все", "Бои", "Разведка", "Сбор и обозы", "Система", "Сохранённые" }, ReportState.Groups.Select(g => g.Title));
     }
 
     [Theory]

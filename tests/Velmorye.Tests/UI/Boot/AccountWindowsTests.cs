@@ -120,11 +120,11 @@ public sealed class AccountWindowsTests : IDisposable
         Assert.True(Find(Window).FindDeep("отмена входа")!.Object.ActiveSelf);
         Run(() => Status.Contains("привязан"));
         Assert.Equal("Яндекс привязан к этому вельместву: +" + gems + " самоцветов!", Status);
-        Assert.True(GameRig.Toasted("Ruvuvarivu сохранено: +" + gems + " самоцветов"));
+        Assert.True(GameRig.Toasted("Вельморье сохранено: +" + gems + " самоцветов"));
         Assert.Equal("link", (string?)JsonNode.Parse(GameRig.Server.Requests.Last(r => r.Path == "/api/auth/start").Body)!["mode"]);
         Assert.Single(opened);
         rig.Settle();
-        int PaidToasts() => Velmorye.Tests.Screens.ScreenProbe.Toasts().Count(t => t.EndsWith(" Ruvuvarivu сохранено: +" + gems + " самоцветов", StringComparison.Ordinal));
+        int PaidToasts() => Velmorye.Tests.Screens.ScreenProbe.Toasts().Count(t => t.EndsWith(" Вельморье сохранено: +" + gems + " самоцветов", StringComparison.Ordinal));
         var paid = PaidToasts();
         Press(rig.Host, Window, "VK · подтвердить");
         Run(() => Status.StartsWith("VK привязан", StringComparison.Ordinal));

@@ -53,6 +53,7 @@ public sealed class BootAndIntroTests : IDisposable
     {
         var boot = Boot();
         Assert.True(Shown(BootCanvas, "заставка студии"));
+        Assert.Equal("Вельморье", TextOf(BootCanvas, "логотип студии")); // no studio picture is packaged
         boot.Progress(0.6f, "Входим в вельмество…");
         boot.Finish(true);
         Assert.Equal((1f, "Открываем ворота…"), (BootGoal(boot), BootStatus));

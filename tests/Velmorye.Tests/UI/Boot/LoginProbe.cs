@@ -12,7 +12,7 @@ namespace Velmorye.Tests.Login;
 /// pointer clicks on the headless host and typed text.</summary>
 public static class LoginProbe
 {
-    public const string BootCanvas = "Загрузка Zizuzaduri";
+    public const string BootCanvas = "Загрузка Вельморья";
     public const string LoginCanvas = "Вход";
 
     public static Transform Find(string name) =>

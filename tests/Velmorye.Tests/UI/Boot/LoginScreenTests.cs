@@ -140,6 +140,15 @@ public sealed class LoginScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData("начало")]
+    [InlineData("окно входа")]
+    public void Both_views_carry_the_game_name_on_their_ribbon(string view)
+    {
+        Open();
+        Assert.Equal("Вельморье", TextOf(Find(LoginCanvas, view).Find("лента")!));
+    }
+
+    [Theory]
     [InlineData("Правила", "/rules.html")]
     [InlineData("Политика", "/privacy.html")]
     public void The_start_view_links_open_the_server_pages_in_the_browser(string caption, string page)

@@ -106,6 +106,28 @@ public class GuideTests
     }
 
     [Fact]
+    public void In_the_first_chapter_the_hint_waits_for_more_than_1_6_s_of_calm_and_a_reward_popup_restarts_the_wait()
+    {
+        var world = World(B(1, "detinec", 1));
+        world["view"]!["story"] = new JsonObject { ["tasks"] = new JsonObject { ["n"] = 1, ["total"] = 5, ["claimed"] = 0 } };
+        using var rig = new GameRig(world: world).Online();
+        var guide = Guide.Of(rig.Game);
+        var window = new Modal("Глава", 720, 560, false);
+        window.AddTabs([("chapter", "Глава", null)], "chapter");
+        window.FootButton("Забрать", Velmorye.UI.Ui.Kind.Green, () => { });
+
+        rig.Host.Steps(6, 0.25f);
+        Assert.False(guide.Hand!.Object.ActiveSelf);
+        var popup = new Velmorye.Platform.Runtime.SceneObject("Награда");
+        rig.Host.Step(0.25f);
+        Velmorye.Platform.Runtime.SceneObject.DestroyImmediate(popup);
+        rig.Host.Steps(6, 0.25f);
+        Assert.False(guide.Hand.Object.ActiveSelf);
+        rig.Host.Step(0.25f);
+        Assert.True(guide.Hand.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void Find_takes_the_first_label_that_matches_an_active_interactable_button()
     {
         var scene = new Velmorye.Tests.Widgets.UiTestScene();

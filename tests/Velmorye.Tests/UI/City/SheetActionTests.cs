@@ -17,7 +17,7 @@ public class SheetActionTests
         rig.Game.CityUi.Select(1);
         Assert.Equal("Детинец", SheetTitle());
         Assert.Equal("1", SheetTag());
-        Assert.Equal(new[] { "Улучшить", "Ruvuvarivu", "Двигать", "Облики" }, Actions());
+        Assert.Equal(new[] { "Улучшить", "Владение", "Двигать", "Облики" }, Actions());
         Act("Улучшить");
         Assert.Equal("Улучшение", ScreenProbe.Windows().Last());
         Assert.Equal(new[] { "food 200 ink", "wood 150 ink" }, Chips(Modal.Top!.Body.Find("сведения/цена/фишки")!));

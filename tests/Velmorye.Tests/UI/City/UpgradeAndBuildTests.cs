@@ -133,6 +133,56 @@ public class UpgradeAndBuildTests
         Assert.Null(rig.Game.CityUi.Selected);
     }
 
+    // The Детинец stands at level 1; each row sets izba against kuznica so that rank and unlock level disagree
+    // or rank ties.
+    [Theory]
+    [InlineData("""{"have": 1, "allow": 3, "unlock": 1}""", """{"have": 1, "allow": 1, "unlock": 0}""", "izba,kuznica")]
+    [InlineData("""{"have": 1, "allow": 3, "unlock": 1}""", """{"have": 0, "allow": 0, "unlock": 0}""", "izba,kuznica")]
+    [InlineData("""{"have": 1, "allow": 1, "unlock": 0}""", """{"have": 0, "allow": 1, "unlock": 5}""", "kuznica,izba")]
+    [InlineData("""{"have": 0, "allow": 0, "unlock": 1}""", """{"have": 1, "allow": 1, "unlock": 0}""", "izba,kuznica")]
+    [InlineData("""{"have": 0, "allow": 2, "unlock": 1}""", """{"have": 0, "allow": 2, "unlock": 0}""", "kuznica,izba")]
+    [InlineData(null, """{"have": 1, "allow": 1, "unlock": 0}""", "kuznica")]
+    public void The_strip_puts_buildable_types_first_then_locked_then_at_their_limit_each_by_unlock_level(string? izba, string kuznica, string order)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            var build = new JsonObject { ["kuznica"] = JsonNode.Parse(kuznica) };
+            if (izba != null) build["izba"] = JsonNode.Parse(izba);
+            View(w)["build"] = build;
+        });
+        rig.Game.CityUi.OpenBuildMenu(0);
+        var cards = Layers.Sheets.Find("лента стройки/лента/карточки")!;
+        Assert.Equal(order, string.Join(",", cards.Children.Select(c => c.Object.Name)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_instant_finish_speeds_up_only_after_the_upgrade_was_accepted(bool standing)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => Upgrade(w, 2, new JsonObject { ["cost"] = new JsonObject { ["wood"] = 60 }, ["secs"] = 20, ["gems"] = 10, ["can"] = true }));
+        rig.Game.CityUi.OpenUpgrade(2);
+        // Gone from the server but not yet from the snapshot: the server refuses the upgrade.
+        if (!standing) GameRig.Server.EditWorld(rig.Token, w => CityOf(w)["buildings"]!.AsArray().RemoveAt(1));
+        var before = rig.Commands().Count;
+        ScreenProbe.Press(Foot("Мгновенно"));
+        rig.Settle();
+        var sent = rig.Commands().Skip(before).ToList();
+        if (standing)
+        {
+            Assert.Equal(new[] { "{\"type\":\"upgrade\",\"uid\":2}", "{\"type\":\"speedup\",\"what\":\"building\",\"uid\":2}" }, sent);
+            Assert.True(GameRig.Toasted("Готово!"));
+            Assert.DoesNotContain("Улучшение", ScreenProbe.Windows());
+        }
+        else
+        {
+            Assert.Equal(new[] { "{\"type\":\"upgrade\",\"uid\":2}" }, sent);
+            Assert.False(GameRig.Toasted("Готово!"));
+        }
+    }
+
     [Fact]
     public void Without_a_free_builder_a_card_only_says_so()
     {
@@ -162,5 +212,31 @@ public class UpgradeAndBuildTests
         Assert.Equal(full, bar.Color == Ui.Hex(0xD9534F));
         Assert.Equal(full, TextAt(body, "совет").StartsWith("Склад почти полон", StringComparison.Ordinal));
         Assert.Null(body.Find("stone"));
+    }
+
+    // Only someone else's troops stationed in this very city are listed; each row breaks one of the conditions.
+    [Theory]
+    [InlineData(false, "stationed", "city", 77, true)]
+    [InlineData(true, "stationed", "city", 77, false)]
+    [InlineData(false, "marching", "city", 77, false)]
+    [InlineData(false, "stationed", "node", 77, false)]
+    [InlineData(false, "stationed", "city", 78, false)]
+    public void The_garrison_lists_only_allies_stationed_in_the_city(bool mine, string state, string targetType, int targetId, bool listed)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            w["state"]!["me"]!["id"] = 77;
+            w["state"]!["marches"] = new JsonArray(new JsonObject
+            {
+                ["id"] = 5, ["size"] = 120, ["ownerName"] = "Добрыня", ["clanTag"] = "ВЧ", ["mine"] = mine, ["state"] = state,
+                ["target"] = new JsonObject { ["type"] = targetType, ["id"] = targetId },
+            });
+        });
+        rig.Game.CityUi.Guests();
+        var body = Modal.Top!.Body;
+        Assert.Equal(listed, body.Find("дружины") != null);
+        Assert.Equal(!listed, body.Find("пусто") != null);
+        if (listed) Assert.Equal("Стоят в городе: 1 · воинов 120", TextAt(body, "всего"));
     }
 }

@@ -81,7 +81,7 @@ public class ToolkitTests
             Log.Written -= Hear;
             Assert.Null(missing.Sprite);
             Assert.Equal(Ui.Paper, missing.Color);
-            Assert.Single(warned, w => w.Contains("Ruvuvarivu: нет картинки нет_такой_рамки — добавьте в sync-ui.txt и обновите из веб-проекта"));
+            Assert.Single(warned, w => w.Contains("Вельморье: нет картинки нет_такой_рамки — добавьте в sync-ui.txt и обновите из веб-проекта"));
         }
         finally { AssetStore.Root = root; }
     }
