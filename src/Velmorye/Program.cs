@@ -13,6 +13,7 @@ public static class Program
         if (!WindowHost.Open()) return 1;
         // Stands in for the 3D camera's clear until the camera exists.
         DrawPasses.Add(0, "sky", () => Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(Sky.R8, Sky.G8, Sky.B8, Sky.A8)));
+        RendererHooks.Wire();
         Game.Boot();
         WindowHost.Run();
         return 0;

@@ -1,12 +1,16 @@
 using System.Globalization;
+using Velmorye.City;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Store;
 
 namespace Velmorye.Scenes;
 
 /// <summary>Usage: Velmorye.Scenes &lt;scene&gt; &lt;out.png&gt; [frames]. Opens a window, builds the scene, captures it.</summary>
 public static class Program
 {
+    static readonly DateTime Noon = new(2026, 6, 1, 12, 0, 0);
+
     public static int Main(string[] args)
     {
         if (args.Length < 2)
@@ -30,6 +34,11 @@ public static class Program
             return 2;
         }
         CommandLine.Set(args.Skip(3));
+        // Shots measure colours: every scene is taken at noon, whatever the hour and the time zone, and none reads
+        // the settings (the sky mode among them) of the tests that started it.
+        CityTime.LocalNow = () => Noon;
+        var settings = Path.Combine(Path.GetTempPath(), "velmorye-shot-" + Guid.NewGuid().ToString("N"));
+        Settings.UseFolder(settings);
         if (!WindowHost.Open(1280, 720)) return 3;
         try
         {
@@ -50,6 +59,7 @@ public static class Program
         finally
         {
             WindowHost.Close();
+            if (Directory.Exists(settings)) Directory.Delete(settings, true);
         }
     }
 }

@@ -89,6 +89,8 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     public JsonObject? AuthStartOverride { get; set; }
     /// <summary>Replaces the completing auth poll reply.</summary>
     public JsonObject? AuthCompleteOverride { get; set; }
+    /// <summary>The "serverNow" of snapshots in Unix milliseconds; null is the real clock.</summary>
+    public Func<long>? NowMs { get; set; }
 
     TestServerHost(WebApplication app, string address)
     {
@@ -366,7 +368,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     JsonObject Snapshot(Account a)
     {
         var w = (JsonObject)a.World.DeepClone();
-        w["state"]!["serverNow"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        w["state"]!["serverNow"] = NowMs?.Invoke() ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         return w;
     }
 

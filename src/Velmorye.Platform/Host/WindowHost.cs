@@ -17,8 +17,12 @@ public static class WindowHost
     static string? capturePath;
     static bool captureOk;
 
-    /// <summary>Four-sample antialiasing; read once when the window opens (graphics settings set it before).</summary>
-    public static bool Msaa { get; set; } = true;
+    /// <summary>Four-sample antialiasing, as <see cref="GraphicsSettings.Msaa"/> asks; read once when the window opens.</summary>
+    public static bool Msaa
+    {
+        get => GraphicsSettings.Msaa > 1;
+        set => GraphicsSettings.Msaa = value ? 4 : 1;
+    }
 
     /// <summary>Waits for the display's refresh; can be switched while the window is open.</summary>
     public static bool VSync

@@ -69,7 +69,8 @@ internal static class RenderPipeline
     {
         Collect();
         var sun = Light.Sun;
-        var shadowsOn = sun != null && sun.Shadows != LightShadows.None && sun.ShadowStrength > 0;
+        // A shadow distance of 0 (the lowest quality) means no shadows, not a map over nothing.
+        var shadowsOn = sun != null && sun.Shadows != LightShadows.None && sun.ShadowStrength > 0 && RenderSettings.ShadowDistance > 0;
         if (shadowsOn)
         {
             casters.Clear();

@@ -102,7 +102,9 @@ public sealed class CityTime : Behaviour
         checkAt = Time.UnscaledTime + CheckEvery;
         if (IsSuspended) return;
         var k = Night * (1 - dayPull);
-        if (MathF.Abs(k - applied) > 0.01f || (k <= 0 && applied > 0)) ApplySky(k);
+        // Only what was put on the scene is remembered: the clock's small steps add up until they show.
+        if (MathF.Abs(k - applied) <= 0.01f && !(k <= 0 && applied > 0)) return;
+        ApplySky(k);
         applied = k;
     }
 

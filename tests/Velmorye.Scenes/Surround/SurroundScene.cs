@@ -34,8 +34,6 @@ public sealed class SurroundScene : IShotScene
         var view = new SceneObject("Город").AddComponent<CityView>();
         view.Init();
         view.InitTime(sun, cam);
-        // Noon, whatever the clock says (the next clock check is 20 s away).
-        view.TimeOfDay!.ApplyAt(new DateTime(2026, 6, 1, 12, 0, 0));
         view.Show(state);
         view.Environment.SetWatchtower(900, 5, false);
     }

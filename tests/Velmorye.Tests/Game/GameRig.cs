@@ -33,6 +33,7 @@ public sealed class GameRig : IDisposable
         Directory.CreateDirectory(folder);
         Settings.UseFolder(folder);
         Server.ClearFaults();
+        Server.NowMs = null;
         Server.CollectData = null;
         Server.ReportHasFight = true;
         commandsBase = Server.Commands.Count;
@@ -107,6 +108,7 @@ public sealed class GameRig : IDisposable
     public void Dispose()
     {
         Engine.Reset();
+        Server.NowMs = null;
         Clock.UseLocalClock(null);
         CommandLine.Set([]);
         Modal.CloseAll();

@@ -38,11 +38,13 @@ public class PollTests
     public void A_building_timer_ending_soon_polls_300_ms_after_its_end()
     {
         using var rig = new GameRig().Online();
-        GameRig.Server.EditWorld(rig.Token, w =>
-            w["state"]!["me"]!["city"]!["buildings"]![1]!["busyUntil"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + 4000);
+        // The server's clock stands still, so every reply puts the client's clock back to it.
+        const long serverNow = 1_900_000_000_000;
+        GameRig.Server.NowMs = () => serverNow;
+        GameRig.Server.EditWorld(rig.Token, w => w["state"]!["me"]!["city"]!["buildings"]![1]!["busyUntil"] = serverNow + 1000);
         UntilNextPoll(rig);
-        // The reply arrives a little after the edit, so the forced poll comes a little before 4.3 s.
-        Assert.InRange(UntilNextPoll(rig), 3.0, 4.36);
+        // The timer ends a second after the reply, before the regular poll three seconds on.
+        Assert.InRange(UntilNextPoll(rig), 1.29, 1.36);
     }
 
     [Fact]

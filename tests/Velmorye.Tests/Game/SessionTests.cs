@@ -25,7 +25,8 @@ public class SessionTests
         Assert.Null(rig.Game.Map);
         Assert.False(rig.Game.CommandPending);
         Assert.True(LoginProbe.LoginShown);
-        Thread.Sleep(400);
+        // The server answers the first command once its delay ends (or its connection drops); that reply finds no one.
+        rig.Until(() => rig.Commands().Any(c => c.Contains("\"noop\"", StringComparison.Ordinal)), "ответа на первую команду");
         rig.Host.Steps(10, 0.1f);
         Assert.Equal(2, done.Count);
         Assert.False(GameRig.Toasted("Принято"));

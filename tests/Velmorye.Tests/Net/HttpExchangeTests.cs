@@ -124,7 +124,7 @@ public class HttpExchangeTests
         Assert.Equal(200, x.Status);
         Assert.False(x.Done);
         x.Abort();
-        Assert.Equal(HttpResult.Aborted, Wait(x, 2).Result);
+        Assert.Equal(HttpResult.Aborted, Wait(x).Result);
     }
 
     [Theory]

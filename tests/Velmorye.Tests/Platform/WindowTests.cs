@@ -22,15 +22,20 @@ public class WindowTests
         return n / (float)(shot.Width * shot.Height);
     }
 
-    // Starts the client in the background, captures its window after 9 s (a loaded machine boots slowly) (retrying while it is not mapped), stops it.
+    // Starts the client in the background with the given settings folder and captures its window until the login
+    // screen over the land shows (a loaded machine boots slowly), a minute at most; then stops it.
     const string SmokeScript = """
-        dotnet="$1"; dll="$2"; out="$3"
-        "$dotnet" "$dll" -nointro & pid=$!
-        sleep 9
-        for i in 1 2 3 4 5 6 7 8 9 10; do
+        dotnet="$1"; dll="$2"; out="$3"; config="$4"; poll=0.2
+        land() { convert "$out" "$@" -fx "(g>r+0.02)*(g>b+0.02)" -format "%[fx:mean>0.35]" info: 2>/dev/null; }
+        XDG_CONFIG_HOME="$config" "$dotnet" "$dll" -nointro & pid=$!
+        end=$((SECONDS + 60))
+        while [ "$SECONDS" -lt "$end" ]; do
           if ! kill -0 "$pid" 2>/dev/null; then wait "$pid"; echo "client exited early with $?" >&2; exit 10; fi
-          import -window Velmorye "$out" 2>/dev/null && break
-          sleep 1
+          # xwd fails at once while the window is not mapped (import would wait). Then the test's own measure:
+          # a quick look at a sixteenth of the pixels, then all of them.
+          if xwd -name Velmorye -silent 2>/dev/null | convert xwd:- "$out" 2>/dev/null \
+            && [ "$(land -sample 25%)" = 1 ] && [ "$(land)" = 1 ]; then break; fi
+          sleep "$poll"
         done
         kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null
         [ -s "$out" ] || { echo "no capture" >&2; exit 11; }
@@ -43,7 +48,13 @@ public class WindowTests
         Directory.CreateDirectory(ScreenshotRunner.ShotsFolder);
         var png = Path.Combine(ScreenshotRunner.ShotsFolder, "client.png");
         File.Delete(png);
-        var result = Xvfb.Run("bash", ["-c", SmokeScript, "smoke", Xvfb.DotnetHost(), dll, png], TimeSpan.FromSeconds(60));
+        // A settings folder of its own with the day sky: the picture is the same at any hour.
+        var config = Path.Combine(Path.GetTempPath(), "velmorye-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(config, "velmorye"));
+        File.WriteAllText(Path.Combine(config, "velmorye", "settings.json"), """{"version": 1, "values": {"velmorye.sky": {"s": "day"}}}""");
+        ProcessResult result;
+        try { result = Xvfb.Run("bash", ["-c", SmokeScript, "smoke", Xvfb.DotnetHost(), dll, png, config], TimeSpan.FromSeconds(90)); }
+        finally { Directory.Delete(config, true); }
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.DoesNotContain("ERROR", result.Stderr);
         var shot = PngCheck.Load(png);

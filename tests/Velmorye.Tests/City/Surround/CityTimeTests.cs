@@ -12,6 +12,7 @@ public sealed class TimeRig : IDisposable
 {
     readonly (Color, Color, Color, bool, Color, float, float) saved = (RenderSettings.AmbientSky, RenderSettings.AmbientEquator,
         RenderSettings.AmbientGround, RenderSettings.Fog, RenderSettings.FogColor, RenderSettings.FogStart, RenderSettings.FogEnd);
+    readonly Func<DateTime> clock = CityTime.LocalNow;
 
     public DateTime Now = new(2026, 6, 1, 12, 0, 0);
     public HeadlessHost Host { get; }
@@ -44,7 +45,7 @@ public sealed class TimeRig : IDisposable
     public void Dispose()
     {
         Engine.Reset();
-        CityTime.LocalNow = () => DateTime.Now;
+        CityTime.LocalNow = clock;
         Prefs.Sky = "auto";
         (RenderSettings.AmbientSky, RenderSettings.AmbientEquator, RenderSettings.AmbientGround, RenderSettings.Fog,
             RenderSettings.FogColor, RenderSettings.FogStart, RenderSettings.FogEnd) = saved;
@@ -190,6 +191,35 @@ public class CityTimeTests
         rig.Time.ApplyAt(new DateTime(2026, 6, 1, 12, 0, 0));
         Assert.Equal(day, rig.Lighting());
         Assert.Equal(0, rig.Horizon.Night);
+    }
+
+    [Fact]
+    public void Through_the_evening_the_city_darkens_in_small_steps_every_twenty_seconds()
+    {
+        using var rig = new TimeRig();
+        rig.Now = new DateTime(2026, 6, 1, 17, 0, 0);
+        rig.Time.Refresh();
+        var dayLight = rig.Sun.Intensity;
+        var light = new List<float> { dayLight };
+        var ambient = new List<float> { Luma(RenderSettings.AmbientEquator) };
+        while (rig.Now < new DateTime(2026, 6, 1, 21, 0, 0))
+        {
+            rig.Now = rig.Now.AddSeconds(20);
+            rig.Host.Run(20, 20);
+            light.Add(rig.Sun.Intensity);
+            ambient.Add(Luma(RenderSettings.AmbientEquator));
+        }
+        Assert.Equal(4 * 180 + 1, light.Count);
+        // No step darkens more than a nightness of 0.02 would, and nothing ever brightens.
+        for (var i = 1; i < light.Count; i++)
+        {
+            Assert.InRange(light[i - 1] - light[i], 0, dayLight * 0.72f * 0.02f);
+            Assert.True(ambient[i] <= ambient[i - 1] + 1e-6f, $"ambient brightens at step {i}");
+        }
+        // An hour in, a quarter of the way to night is on the scene; at 21:00 the night is full.
+        Assert.Equal(dayLight * (1 - 0.72f * 0.25f), light[180], 2);
+        Assert.Equal(dayLight * 0.28f, light[^1], 4);
+        Assert.Equal(1, rig.Time.Applied, 4);
     }
 
     [Fact]

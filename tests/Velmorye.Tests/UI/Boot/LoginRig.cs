@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using Velmorye.Net;
 using Velmorye.Platform.Host;
+using Velmorye.Platform.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Store;
 using Velmorye.TestServer;
@@ -75,6 +76,15 @@ public sealed class LoginRig : IDisposable
             Host.Step(Api.ActiveRequestCount > 0 ? 0 : 0.1f);
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>True when a reply has come in and waits for a frame to read it.</summary>
+    public bool ReplyWaiting()
+    {
+        var active = (System.Collections.IEnumerable)typeof(Api).GetField("active", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(Api)!;
+        foreach (var r in active)
+            if (r.GetType().GetField("Wire")!.GetValue(r) is HttpExchange { Done: true }) return true;
+        return false;
     }
 
     public void SetConnection(Api.ConnectionStatus status) =>

@@ -286,8 +286,8 @@ public sealed class LoginScreenTests : IDisposable
         screen.Open(rig.Api, () => rig.Done++, false);
         // The first list is answered before the screen opens again, and read only after.
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (rig.Requests("/api/auth/providers").Count == 0 && watch.ElapsedMilliseconds < 5000) Thread.Sleep(5);
-        Thread.Sleep(50);
+        while (!rig.ReplyWaiting() && watch.Elapsed.TotalSeconds < 30) Thread.Sleep(5);
+        Assert.True(rig.ReplyWaiting(), "the first list never came");
         screen.Open(rig.Api, () => rig.Done++, false);
         rig.Settle();
         Assert.Equal(2, rig.Requests("/api/auth/providers").Count);
