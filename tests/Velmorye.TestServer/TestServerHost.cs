@@ -62,6 +62,8 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         public string Pass = "";
         public bool Guest;
         public JsonObject World = new();
+        /// <summary>What the showcase rules remember beside the world (last seen time, full reports, loads).</summary>
+        public JsonObject Memo = new();
     }
 
     sealed class Flow
@@ -98,7 +100,12 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
 
     /// <summary>Starts on 127.0.0.1; port 0 picks a free one. A named player "dev" (password "devdev") owns
     /// the developed city.</summary>
-    public static TestServerHost Start(int port = 0)
+    public static TestServerHost Start(int port = 0) =>
+        Launch(port, host => host.AddAccount("dev", "devdev", false, Fixture("developed")));
+
+    /// <summary>Binds the port (a taken one throws before anything else happens), then lets <paramref name="init"/>
+    /// fill the host; requests that come in before that are told to wait.</summary>
+    static TestServerHost Launch(int port, Action<TestServerHost> init)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -106,12 +113,21 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 1 << 20);
         var app = builder.Build();
         TestServerHost? host = null;
-        app.Run(ctx => host!.Handle(ctx));
-        app.StartAsync().GetAwaiter().GetResult();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        host = new TestServerHost(app, address.TrimEnd('/'));
-        host.AddAccount("dev", "devdev", false, Fixture("developed"));
-        return host;
+        app.Run(ctx => Volatile.Read(ref host) is { } h ? h.Handle(ctx) : Send(ctx, 503, "{\"error\":\"Сервер запускается\"}"));
+        try
+        {
+            app.StartAsync().GetAwaiter().GetResult();
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var made = new TestServerHost(app, address.TrimEnd('/'));
+            init(made);
+            Volatile.Write(ref host, made);
+            return made;
+        }
+        catch
+        {
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
     }
 
     /// <summary>A fixture world as a fresh tree.</summary>
@@ -232,69 +248,82 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         lock (gate)
         {
-            switch (method, path)
+            var reply = RouteLocked(method, path, query, auth, body);
+            if (show != null)
             {
-                case ("POST", "/api/login"):
-                {
-                    var name = (string?)body["name"] ?? "";
-                    if (!byName.TryGetValue(name, out var a) || a.Pass != ((string?)body["pass"] ?? ""))
-                        return (403, Error("Неверное имя или пароль"));
-                    return (200, Session(a));
-                }
-                case ("POST", "/api/register"): return Register(body);
-                case ("GET", "/api/auth/providers"):
-                    return (200, new JsonObject { ["providers"] = new JsonArray("vk", "yandex"), ["authorizationOrigin"] = BaseAddress + "/" });
-                case ("POST", "/api/auth/start"): return AuthStart(body, auth);
-                case ("POST", "/api/auth/poll"): return AuthPoll(body);
-                case ("POST", "/api/auth/cancel"):
-                {
-                    var id = (string?)body["flowId"] ?? "";
-                    CancelledFlows.Enqueue(id);
-                    flows.Remove(id);
-                    return (200, new JsonObject { ["ok"] = true });
-                }
-                case ("GET", "/api/auth/open"): return (200, new JsonObject { ["page"] = "Вход подтверждён" });
+                // Every POST may touch sessions or a world; a GET only moves time, which Advance marks.
+                if (method == "POST") show.Dirty = true;
+                Keep();
             }
-            if (!TryAccount(auth, out var me, out var token)) return (401, Error("Нужен вход"));
-            if (GameRoute(method, path, query, me) is { } extra) return extra;
-            switch (method, path)
-            {
-                case ("POST", "/api/logout"):
-                    byToken.Remove(token);
-                    return (200, new JsonObject { ["ok"] = true });
-                case ("GET", "/api/state"): return (200, Snapshot(me));
-                case ("POST", "/api/cmd"): return (200, Command(me, body["cmd"] as JsonObject));
-                case ("POST", "/api/account/password"):
-                    if (me.Pass.Length > 0 && me.Pass != ((string?)body["currentPass"] ?? "")) return (403, Error("Неверный пароль"));
-                    me.Pass = (string?)body["pass"] ?? "";
-                    return (200, new JsonObject { ["ok"] = true });
-                case ("POST", "/api/account/delete"):
-                    if ((string?)body["confirm"] != "УДАЛИТЬ" && me.Pass != ((string?)body["pass"] ?? ""))
-                        return (403, Error("Неверный пароль"));
-                    byToken.Remove(token);
-                    byName.Remove(me.Name);
-                    return (200, new JsonObject { ["ok"] = true });
-                case ("GET", "/api/auth/accounts"): return (200, new JsonObject { ["accounts"] = new JsonArray() });
-                case ("GET", "/api/map"): return (200, MapReply(me));
-                case ("GET", "/api/orvane/visit"):
-                {
-                    var other = byToken.Values.FirstOrDefault(a => a.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) == query["id"]);
-                    return other == null ? (404, Error("Игрок не найден")) : (200, Snapshot(other));
-                }
-                case ("GET", "/api/orvane/report"): return (200, new JsonObject { ["report"] = new JsonObject { ["id"] = query["id"].ToString() } });
-                case ("GET", "/api/top"): return (200, new JsonObject { ["kind"] = query["kind"].ToString(), ["rows"] = new JsonArray() });
-                case ("GET", "/api/orvane/player"): return (200, new JsonObject { ["id"] = query["id"].ToString(), ["name"] = me.Name });
-                case ("GET", "/api/orvane/saga"): return (200, new JsonObject { ["hero"] = query["hero"].ToString(), ["chapters"] = new JsonArray() });
-                case ("GET", "/api/clans"): return (200, new JsonObject { ["q"] = query["q"].ToString(), ["clans"] = new JsonArray() });
-                case ("GET", "/api/orvane/trade" or "/api/orvane/chapters" or "/api/orvane/shop" or "/api/orvane/stats"
-                    or "/api/orvane/forge" or "/api/orvane/throne"):
-                    return (200, new JsonObject { ["ok"] = true, ["what"] = path });
-                case ("POST", "/api/orvane/decor" or "/api/orvane/preview" or "/api/orvane/reward" or "/api/orvane/gear"
-                    or "/api/orvane/place" or "/api/ticket"):
-                    return (200, new JsonObject { ["ok"] = true, ["echo"] = body.DeepClone() });
-            }
-            return (404, Error("Нет такого пути"));
+            return reply;
         }
+    }
+
+    (int, JsonObject) RouteLocked(string method, string path, IQueryCollection query, string? auth, JsonObject body)
+    {
+        switch (method, path)
+        {
+            case ("POST", "/api/login"):
+            {
+                var name = (string?)body["name"] ?? "";
+                if (!byName.TryGetValue(name, out var a) || a.Pass != ((string?)body["pass"] ?? ""))
+                    return (403, Error("Неверное имя или пароль"));
+                return (200, Session(a));
+            }
+            case ("POST", "/api/register"): return Register(body);
+            case ("GET", "/api/auth/providers"):
+                return (200, new JsonObject { ["providers"] = new JsonArray("vk", "yandex"), ["authorizationOrigin"] = BaseAddress + "/" });
+            case ("POST", "/api/auth/start"): return AuthStart(body, auth);
+            case ("POST", "/api/auth/poll"): return AuthPoll(body);
+            case ("POST", "/api/auth/cancel"):
+            {
+                var id = (string?)body["flowId"] ?? "";
+                CancelledFlows.Enqueue(id);
+                flows.Remove(id);
+                return (200, new JsonObject { ["ok"] = true });
+            }
+            case ("GET", "/api/auth/open"): return (200, new JsonObject { ["page"] = "Вход подтверждён" });
+        }
+        if (!TryAccount(auth, out var me, out var token)) return (401, Error("Нужен вход"));
+        if (show != null && ShowcaseRoute(method, path, query, me) is { } shown) return shown;
+        if (GameRoute(method, path, query, me) is { } extra) return extra;
+        switch (method, path)
+        {
+            case ("POST", "/api/logout"):
+                byToken.Remove(token);
+                return (200, new JsonObject { ["ok"] = true });
+            case ("GET", "/api/state"): return (200, Snapshot(me));
+            case ("POST", "/api/cmd"): return (200, Command(me, body["cmd"] as JsonObject));
+            case ("POST", "/api/account/password"):
+                if (me.Pass.Length > 0 && me.Pass != ((string?)body["currentPass"] ?? "")) return (403, Error("Неверный пароль"));
+                me.Pass = (string?)body["pass"] ?? "";
+                return (200, new JsonObject { ["ok"] = true });
+            case ("POST", "/api/account/delete"):
+                if ((string?)body["confirm"] != "УДАЛИТЬ" && me.Pass != ((string?)body["pass"] ?? ""))
+                    return (403, Error("Неверный пароль"));
+                byToken.Remove(token);
+                byName.Remove(me.Name);
+                return (200, new JsonObject { ["ok"] = true });
+            case ("GET", "/api/auth/accounts"): return (200, new JsonObject { ["accounts"] = new JsonArray() });
+            case ("GET", "/api/map"): return (200, MapReply(me));
+            case ("GET", "/api/orvane/visit"):
+            {
+                var other = byToken.Values.FirstOrDefault(a => a.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) == query["id"]);
+                return other == null ? (404, Error("Игрок не найден")) : (200, Snapshot(other));
+            }
+            case ("GET", "/api/orvane/report"): return (200, new JsonObject { ["report"] = new JsonObject { ["id"] = query["id"].ToString() } });
+            case ("GET", "/api/top"): return (200, new JsonObject { ["kind"] = query["kind"].ToString(), ["rows"] = new JsonArray() });
+            case ("GET", "/api/orvane/player"): return (200, new JsonObject { ["id"] = query["id"].ToString(), ["name"] = me.Name });
+            case ("GET", "/api/orvane/saga"): return (200, new JsonObject { ["hero"] = query["hero"].ToString(), ["chapters"] = new JsonArray() });
+            case ("GET", "/api/clans"): return (200, new JsonObject { ["q"] = query["q"].ToString(), ["clans"] = new JsonArray() });
+            case ("GET", "/api/orvane/trade" or "/api/orvane/chapters" or "/api/orvane/shop" or "/api/orvane/stats"
+                or "/api/orvane/forge" or "/api/orvane/throne"):
+                return (200, new JsonObject { ["ok"] = true, ["what"] = path });
+            case ("POST", "/api/orvane/decor" or "/api/orvane/preview" or "/api/orvane/reward" or "/api/orvane/gear"
+                or "/api/orvane/place" or "/api/ticket"):
+                return (200, new JsonObject { ["ok"] = true, ["echo"] = body.DeepClone() });
+        }
+        return (404, Error("Нет такого пути"));
     }
 
     bool TryAccount(string? auth, out Account account, out string token)
@@ -315,18 +344,16 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         if (body["guest"] is JsonValue g && g.TryGetValue(out bool isGuest) && isGuest)
         {
             Tickets.Enqueue((string?)body["installTicket"] ?? "");
-            var world = Fixture("plain");
-            var a = new Account { Id = ++nextId, Guest = true, World = world };
-            world["state"]!["me"]!["id"] = a.Id;
+            var a = new Account { Id = ++nextId, Guest = true };
+            a.World = NewCity(a, "");
             return (200, Session(a));
         }
         var name = ((string?)body["name"] ?? "").Trim();
         var pass = (string?)body["pass"] ?? "";
         if (name.Length == 0 || pass.Length < 3) return (400, Error("Имя и пароль не меньше 3 знаков"));
         if (byName.ContainsKey(name)) return (409, Error("Имя занято"));
-        var acc = new Account { Id = ++nextId, Name = name, Pass = pass, World = Fixture("plain") };
-        acc.World["state"]!["me"]!["id"] = acc.Id;
-        acc.World["state"]!["me"]!["name"] = name;
+        var acc = new Account { Id = ++nextId, Name = name, Pass = pass };
+        acc.World = NewCity(acc, name);
         byName[name] = acc;
         return (200, Session(acc));
     }
@@ -356,7 +383,8 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         if (f.Polls++ < AuthPendingPolls) return (200, new JsonObject { ["status"] = "pending" });
         flows.Remove(f.Id);
         if (AuthCompleteOverride is { } done) return (200, (JsonObject)done.DeepClone());
-        var a = new Account { Id = ++nextId, World = Fixture("plain") };
+        var a = new Account { Id = ++nextId };
+        a.World = NewCity(a, "");
         var s = Session(a);
         s["status"] = "complete";
         if (f.Mode == "link") s.Remove("token");
@@ -366,7 +394,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     JsonObject Snapshot(Account a)
     {
         var w = (JsonObject)a.World.DeepClone();
-        w["state"]!["serverNow"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        w["state"]!["serverNow"] = show?.Now ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         return w;
     }
 
@@ -374,6 +402,14 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         Commands.Enqueue(cmd?.ToJsonString() ?? "null");
         var type = (string?)cmd?["type"] ?? "";
+        if (show != null)
+        {
+            var applied = Rules(a).Apply(type, cmd ?? new JsonObject());
+            show.Dirty = true;
+            var shown = Snapshot(a);
+            shown["result"] = applied;
+            return shown;
+        }
         var city = a.World["state"]!["me"]!["city"]!.AsObject();
         var buildings = city["buildings"] as JsonArray ?? new JsonArray();
         JsonObject result;
