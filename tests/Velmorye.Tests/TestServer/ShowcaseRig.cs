@@ -33,11 +33,21 @@ public sealed class ShowcaseRig : IDisposable
         Warn = m => { lock (Warnings) Warnings.Add(m); },
     });
 
-    /// <summary>Stops the server and starts it again on the same file (a new port).</summary>
+    bool stopped;
+
+    public void Stop()
+    {
+        if (stopped) return;
+        stopped = true;
+        Host.Dispose();
+    }
+
+    /// <summary>Stops the server (unless it is stopped) and starts it again on the same file, on a new port.</summary>
     public void Restart(bool fresh = false)
     {
-        Host.Dispose();
+        Stop();
         Host = Launch(fresh);
+        stopped = false;
     }
 
     public string Login(string name = "dev", string pass = "devdev") =>
@@ -115,7 +125,7 @@ public sealed class ShowcaseRig : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        Stop();
         http.Dispose();
         try { Directory.Delete(Folder, true); }
         catch (IOException) { }
