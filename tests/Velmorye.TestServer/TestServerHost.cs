@@ -222,6 +222,13 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             catch (System.Text.Json.JsonException) { await Send(ctx, 400, "{\"error\":\"Плохой JSON\"}"); return; }
         }
         var (status, reply) = Route(req.Method, path, req.Query, req.Headers.Authorization.FirstOrDefault(), json ?? new JsonObject());
+        if (show != null)
+            lock (gate)
+            {
+                // Every POST may touch sessions or a world; a GET only moves time, which Advance marks.
+                if (req.Method == "POST") show.Dirty = true;
+                Keep();
+            }
         await Send(ctx, status, reply.ToJsonString(), gzip);
     }
 
@@ -248,82 +255,70 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         lock (gate)
         {
-            var reply = RouteLocked(method, path, query, auth, body);
-            if (show != null)
+            switch (method, path)
             {
-                // Every POST may touch sessions or a world; a GET only moves time, which Advance marks.
-                if (method == "POST") show.Dirty = true;
-                Keep();
+                case ("POST", "/api/login"):
+                {
+                    var name = (string?)body["name"] ?? "";
+                    if (!byName.TryGetValue(name, out var a) || a.Pass != ((string?)body["pass"] ?? ""))
+                        return (403, Error("Неверное имя или пароль"));
+                    return (200, Session(a));
+                }
+                case ("POST", "/api/register"): return Register(body);
+                case ("GET", "/api/auth/providers"):
+                    return (200, new JsonObject { ["providers"] = new JsonArray("vk", "yandex"), ["authorizationOrigin"] = BaseAddress + "/" });
+                case ("POST", "/api/auth/start"): return AuthStart(body, auth);
+                case ("POST", "/api/auth/poll"): return AuthPoll(body);
+                case ("POST", "/api/auth/cancel"):
+                {
+                    var id = (string?)body["flowId"] ?? "";
+                    CancelledFlows.Enqueue(id);
+                    flows.Remove(id);
+                    return (200, new JsonObject { ["ok"] = true });
+                }
+                case ("GET", "/api/auth/open"): return (200, new JsonObject { ["page"] = "Вход подтверждён" });
             }
-            return reply;
+            if (!TryAccount(auth, out var me, out var token)) return (401, Error("Нужен вход"));
+            if (show != null && ShowcaseRoute(method, path, query, me) is { } shown) return shown;
+            if (GameRoute(method, path, query, me) is { } extra) return extra;
+            switch (method, path)
+            {
+                case ("POST", "/api/logout"):
+                    byToken.Remove(token);
+                    return (200, new JsonObject { ["ok"] = true });
+                case ("GET", "/api/state"): return (200, Snapshot(me));
+                case ("POST", "/api/cmd"): return (200, Command(me, body["cmd"] as JsonObject));
+                case ("POST", "/api/account/password"):
+                    if (me.Pass.Length > 0 && me.Pass != ((string?)body["currentPass"] ?? "")) return (403, Error("Неверный пароль"));
+                    me.Pass = (string?)body["pass"] ?? "";
+                    return (200, new JsonObject { ["ok"] = true });
+                case ("POST", "/api/account/delete"):
+                    if ((string?)body["confirm"] != "УДАЛИТЬ" && me.Pass != ((string?)body["pass"] ?? ""))
+                        return (403, Error("Неверный пароль"));
+                    byToken.Remove(token);
+                    byName.Remove(me.Name);
+                    return (200, new JsonObject { ["ok"] = true });
+                case ("GET", "/api/auth/accounts"): return (200, new JsonObject { ["accounts"] = new JsonArray() });
+                case ("GET", "/api/map"): return (200, MapReply(me));
+                case ("GET", "/api/orvane/visit"):
+                {
+                    var other = byToken.Values.FirstOrDefault(a => a.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) == query["id"]);
+                    return other == null ? (404, Error("Игрок не найден")) : (200, Snapshot(other));
+                }
+                case ("GET", "/api/orvane/report"): return (200, new JsonObject { ["report"] = new JsonObject { ["id"] = query["id"].ToString() } });
+                case ("GET", "/api/top"): return (200, new JsonObject { ["kind"] = query["kind"].ToString(), ["rows"] = new JsonArray() });
+                case ("GET", "/api/orvane/player"): return (200, new JsonObject { ["id"] = query["id"].ToString(), ["name"] = me.Name });
+                case ("GET", "/api/orvane/saga"): return (200, new JsonObject { ["hero"] = query["hero"].ToString(), ["chapters"] = new JsonArray() });
+                case ("GET", "/api/clans"): return (200, new JsonObject { ["q"] = query["q"].ToString(), ["clans"] = new JsonArray() });
+                case ("GET", "/api/orvane/trade" or "/api/orvane/chapters" or "/api/orvane/shop" or "/api/orvane/stats"
+                    or "/api/orvane/forge" or "/api/orvane/throne"):
+                    return (200, new JsonObject { ["ok"] = true, ["what"] = path });
+                case ("POST", "/api/orvane/decor" or "/api/orvane/preview" or "/api/orvane/reward" or "/api/orvane/gear"
+                    or "/api/orvane/place" or "/api/ticket"):
+                    return (200, new JsonObject { ["ok"] = true, ["echo"] = body.DeepClone() });
+            }
+            return (404, Error("Нет такого пути"));
         }
-    }
-
-    (int, JsonObject) RouteLocked(string method, string path, IQueryCollection query, string? auth, JsonObject body)
-    {
-        switch (method, path)
-        {
-            case ("POST", "/api/login"):
-            {
-                var name = (string?)body["name"] ?? "";
-                if (!byName.TryGetValue(name, out var a) || a.Pass != ((string?)body["pass"] ?? ""))
-                    return (403, Error("Неверное имя или пароль"));
-                return (200, Session(a));
-            }
-            case ("POST", "/api/register"): return Register(body);
-            case ("GET", "/api/auth/providers"):
-                return (200, new JsonObject { ["providers"] = new JsonArray("vk", "yandex"), ["authorizationOrigin"] = BaseAddress + "/" });
-            case ("POST", "/api/auth/start"): return AuthStart(body, auth);
-            case ("POST", "/api/auth/poll"): return AuthPoll(body);
-            case ("POST", "/api/auth/cancel"):
-            {
-                var id = (string?)body["flowId"] ?? "";
-                CancelledFlows.Enqueue(id);
-                flows.Remove(id);
-                return (200, new JsonObject { ["ok"] = true });
-            }
-            case ("GET", "/api/auth/open"): return (200, new JsonObject { ["page"] = "Вход подтверждён" });
-        }
-        if (!TryAccount(auth, out var me, out var token)) return (401, Error("Нужен вход"));
-        if (show != null && ShowcaseRoute(method, path, query, me) is { } shown) return shown;
-        if (GameRoute(method, path, query, me) is { } extra) return extra;
-        switch (method, path)
-        {
-            case ("POST", "/api/logout"):
-                byToken.Remove(token);
-                return (200, new JsonObject { ["ok"] = true });
-            case ("GET", "/api/state"): return (200, Snapshot(me));
-            case ("POST", "/api/cmd"): return (200, Command(me, body["cmd"] as JsonObject));
-            case ("POST", "/api/account/password"):
-                if (me.Pass.Length > 0 && me.Pass != ((string?)body["currentPass"] ?? "")) return (403, Error("Неверный пароль"));
-                me.Pass = (string?)body["pass"] ?? "";
-                return (200, new JsonObject { ["ok"] = true });
-            case ("POST", "/api/account/delete"):
-                if ((string?)body["confirm"] != "УДАЛИТЬ" && me.Pass != ((string?)body["pass"] ?? ""))
-                    return (403, Error("Неверный пароль"));
-                byToken.Remove(token);
-                byName.Remove(me.Name);
-                return (200, new JsonObject { ["ok"] = true });
-            case ("GET", "/api/auth/accounts"): return (200, new JsonObject { ["accounts"] = new JsonArray() });
-            case ("GET", "/api/map"): return (200, MapReply(me));
-            case ("GET", "/api/orvane/visit"):
-            {
-                var other = byToken.Values.FirstOrDefault(a => a.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) == query["id"]);
-                return other == null ? (404, Error("Игрок не найден")) : (200, Snapshot(other));
-            }
-            case ("GET", "/api/orvane/report"): return (200, new JsonObject { ["report"] = new JsonObject { ["id"] = query["id"].ToString() } });
-            case ("GET", "/api/top"): return (200, new JsonObject { ["kind"] = query["kind"].ToString(), ["rows"] = new JsonArray() });
-            case ("GET", "/api/orvane/player"): return (200, new JsonObject { ["id"] = query["id"].ToString(), ["name"] = me.Name });
-            case ("GET", "/api/orvane/saga"): return (200, new JsonObject { ["hero"] = query["hero"].ToString(), ["chapters"] = new JsonArray() });
-            case ("GET", "/api/clans"): return (200, new JsonObject { ["q"] = query["q"].ToString(), ["clans"] = new JsonArray() });
-            case ("GET", "/api/orvane/trade" or "/api/orvane/chapters" or "/api/orvane/shop" or "/api/orvane/stats"
-                or "/api/orvane/forge" or "/api/orvane/throne"):
-                return (200, new JsonObject { ["ok"] = true, ["what"] = path });
-            case ("POST", "/api/orvane/decor" or "/api/orvane/preview" or "/api/orvane/reward" or "/api/orvane/gear"
-                or "/api/orvane/place" or "/api/ticket"):
-                return (200, new JsonObject { ["ok"] = true, ["echo"] = body.DeepClone() });
-        }
-        return (404, Error("Нет такого пути"));
     }
 
     bool TryAccount(string? auth, out Account account, out string token)
