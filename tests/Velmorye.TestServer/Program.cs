@@ -1,17 +1,67 @@
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Connections;
+
 namespace Velmorye.TestServer;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
-        var port = args.Length > 0 && int.TryParse(args[0], out var p) ? p : 5817;
-        using var host = TestServerHost.Start(port);
-        Console.WriteLine($"Тестовый сервер: {host.BaseAddress} (игрок dev, пароль devdev). Ctrl+C — выход.");
-        host.RequestSeen += r => Console.WriteLine($"{DateTime.Now:HH:mm:ss} {r.Method} {r.Path}{r.Query}");
-        var quit = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit.Set(); };
-        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; quit.Set(); });
-        quit.Wait();
+        if (ServerArgs.Parse(args, out var error) is not { } a)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (a.Help)
+        {
+            Console.WriteLine(ServerArgs.Usage);
+            return 0;
+        }
+        var options = new ShowcaseOptions
+        {
+            Port = a.Port, Seed = a.Seed, Fresh = a.Fresh, WorldFile = a.World ?? ShowcaseOptions.DefaultWorldFile(),
+        };
+        TestServerHost host;
+        try
+        {
+            host = TestServerHost.StartShowcase(options);
+        }
+        catch (Exception e) when (PortTaken(e))
+        {
+            Console.Error.WriteLine($"Порт {a.Port} уже занят (мир уже запущен или порт держит другая программа); " +
+                                    $"выберите другой: --port {(a.Port < 65535 ? a.Port + 1 : 5818)}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"Мир не запустился: {e.Message}");
+            return 1;
+        }
+        using (host)
+        {
+            Console.WriteLine($"Мир «Вельморье»: {host.BaseAddress} (игрок dev, пароль devdev), хранится в {host.WorldFile}. Ctrl+C — выход.");
+            host.RequestSeen += r => Console.WriteLine($"{DateTime.Now:HH:mm:ss} {r.Method} {r.Path}{r.Query}");
+            var quit = new ManualResetEventSlim();
+            Console.CancelKeyPress += (_, e) =>
+            {
+                e.Cancel = true;
+                quit.Set();
+            };
+            using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+                System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
+                {
+                    c.Cancel = true;
+                    quit.Set();
+                });
+            quit.Wait();
+        }
+        return 0;
+    }
+
+    static bool PortTaken(Exception? e)
+    {
+        for (; e != null; e = e.InnerException)
+            if (e is AddressInUseException || e is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse }) return true;
+        return false;
     }
 }

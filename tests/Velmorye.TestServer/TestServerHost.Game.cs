@@ -17,7 +17,13 @@ public sealed partial class TestServerHost
     /// <summary>Changes a player's world under the server's lock.</summary>
     public void EditWorld(string token, Action<JsonObject> edit)
     {
-        lock (gate) edit(byToken[token].World);
+        lock (gate)
+        {
+            edit(byToken[token].World);
+            if (show == null) return;
+            show.Dirty = true;
+            Keep();
+        }
     }
 
     /// <summary>The id of the player holding <paramref name="token"/>.</summary>

@@ -62,6 +62,8 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         public string Pass = "";
         public bool Guest;
         public JsonObject World = new();
+        /// <summary>What the showcase rules remember beside the world (last seen time, full reports, loads).</summary>
+        public JsonObject Memo = new();
     }
 
     sealed class Flow
@@ -100,7 +102,12 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
 
     /// <summary>Starts on 127.0.0.1; port 0 picks a free one. A named player "dev" (password "devdev") owns
     /// the developed city.</summary>
-    public static TestServerHost Start(int port = 0)
+    public static TestServerHost Start(int port = 0) =>
+        Launch(port, host => host.AddAccount("dev", "devdev", false, Fixture("developed")));
+
+    /// <summary>Binds the port (a taken one throws before anything else happens), then lets <paramref name="init"/>
+    /// fill the host; requests that come in before that are told to wait.</summary>
+    static TestServerHost Launch(int port, Action<TestServerHost> init)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -108,12 +115,21 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 1 << 20);
         var app = builder.Build();
         TestServerHost? host = null;
-        app.Run(ctx => host!.Handle(ctx));
-        app.StartAsync().GetAwaiter().GetResult();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        host = new TestServerHost(app, address.TrimEnd('/'));
-        host.AddAccount("dev", "devdev", false, Fixture("developed"));
-        return host;
+        app.Run(ctx => Volatile.Read(ref host) is { } h ? h.Handle(ctx) : Send(ctx, 503, "{\"error\":\"Сервер запускается\"}"));
+        try
+        {
+            app.StartAsync().GetAwaiter().GetResult();
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var made = new TestServerHost(app, address.TrimEnd('/'));
+            init(made);
+            Volatile.Write(ref host, made);
+            return made;
+        }
+        catch
+        {
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
     }
 
     /// <summary>A fixture world as a fresh tree.</summary>
@@ -208,6 +224,13 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             catch (System.Text.Json.JsonException) { await Send(ctx, 400, "{\"error\":\"Плохой JSON\"}"); return; }
         }
         var (status, reply) = Route(req.Method, path, req.Query, req.Headers.Authorization.FirstOrDefault(), json ?? new JsonObject());
+        if (show != null)
+            lock (gate)
+            {
+                // Every POST may touch sessions or a world; a GET only moves time, which Advance marks.
+                if (req.Method == "POST") show.Dirty = true;
+                Keep();
+            }
         await Send(ctx, status, reply.ToJsonString(), gzip);
     }
 
@@ -258,6 +281,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
                 case ("GET", "/api/auth/open"): return (200, new JsonObject { ["page"] = "Вход подтверждён" });
             }
             if (!TryAccount(auth, out var me, out var token)) return (401, Error("Нужен вход"));
+            if (show != null && ShowcaseRoute(method, path, query, me) is { } shown) return shown;
             if (GameRoute(method, path, query, me) is { } extra) return extra;
             switch (method, path)
             {
@@ -317,18 +341,16 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         if (body["guest"] is JsonValue g && g.TryGetValue(out bool isGuest) && isGuest)
         {
             Tickets.Enqueue((string?)body["installTicket"] ?? "");
-            var world = Fixture("plain");
-            var a = new Account { Id = ++nextId, Guest = true, World = world };
-            world["state"]!["me"]!["id"] = a.Id;
+            var a = new Account { Id = ++nextId, Guest = true };
+            a.World = NewCity(a, "");
             return (200, Session(a));
         }
         var name = ((string?)body["name"] ?? "").Trim();
         var pass = (string?)body["pass"] ?? "";
         if (name.Length == 0 || pass.Length < 3) return (400, Error("Имя и пароль не меньше 3 знаков"));
         if (byName.ContainsKey(name)) return (409, Error("Имя занято"));
-        var acc = new Account { Id = ++nextId, Name = name, Pass = pass, World = Fixture("plain") };
-        acc.World["state"]!["me"]!["id"] = acc.Id;
-        acc.World["state"]!["me"]!["name"] = name;
+        var acc = new Account { Id = ++nextId, Name = name, Pass = pass };
+        acc.World = NewCity(acc, name);
         byName[name] = acc;
         return (200, Session(acc));
     }
@@ -358,7 +380,8 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         if (f.Polls++ < AuthPendingPolls) return (200, new JsonObject { ["status"] = "pending" });
         flows.Remove(f.Id);
         if (AuthCompleteOverride is { } done) return (200, (JsonObject)done.DeepClone());
-        var a = new Account { Id = ++nextId, World = Fixture("plain") };
+        var a = new Account { Id = ++nextId };
+        a.World = NewCity(a, "");
         var s = Session(a);
         s["status"] = "complete";
         if (f.Mode == "link") s.Remove("token");
@@ -368,7 +391,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     JsonObject Snapshot(Account a)
     {
         var w = (JsonObject)a.World.DeepClone();
-        w["state"]!["serverNow"] = NowMs?.Invoke() ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        w["state"]!["serverNow"] = show?.Now ?? NowMs?.Invoke() ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         return w;
     }
 
@@ -376,6 +399,14 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         Commands.Enqueue(cmd?.ToJsonString() ?? "null");
         var type = (string?)cmd?["type"] ?? "";
+        if (show != null)
+        {
+            var applied = Rules(a).Apply(type, cmd ?? new JsonObject());
+            show.Dirty = true;
+            var shown = Snapshot(a);
+            shown["result"] = applied;
+            return shown;
+        }
         var city = a.World["state"]!["me"]!["city"]!.AsObject();
         var buildings = city["buildings"] as JsonArray ?? new JsonArray();
         JsonObject result;
