@@ -95,8 +95,7 @@ public sealed class Sheet
             if (tag == null)
             {
                 tag = Ui.Box(ribbon, "уровень", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(26, 26));
-                var img = tag.Object.AddComponent<Image>();
-                img.Sprite = Ui.Sprite("red_dot");
+                var img = Ui.SetSprite(tag.Object.AddComponent<Image>(), "red_dot");
                 img.Color = TagGold;
                 img.RaycastTarget = false;
                 tagText = Ui.Label(tag, "", 13, Ui.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
