@@ -114,9 +114,10 @@ public sealed class LoginScreen : Behaviour
 
         box = Framed(safe, "окно входа", new Vector2(400, 300));
         Ribbon(box);
-        nameField = Field(FieldRect(box, "Имя князя", -36), "Имя князя");
-        pass = Field(FieldRect(box, "Пароль", -84), "Пароль", true);
-        server = Field(FieldRect(box, "Сервер", -132), "Сервер");
+        // The fields stand a little lower than the corner's "‹ Назад", which must clear the first of them.
+        nameField = Field(FieldRect(box, "Имя князя", -40), "Имя князя");
+        pass = Field(FieldRect(box, "Пароль", -88), "Пароль", true);
+        server = Field(FieldRect(box, "Сервер", -136), "Сервер");
         server.SetTextWithoutNotify(api!.Server);
         server.TextComponent!.FontSize = 12;
         server.OnValueChanged.AddListener(_ => ServerEdited());
@@ -137,7 +138,8 @@ public sealed class LoginScreen : Behaviour
             "Новый князь", Ui.Kind.Blue, () => Submit(true));
         providersBox = Framed(safe, "вход через сервисы", BoxSize, ServicesAt);
         providersBox.Object.SetActive(false);
-        var back = Ui.Button(Ui.Box(box, "назад", new Vector2(0, 1), new Vector2(16, -12), new Vector2(76, 24)),
+        // In the corner, clear of the ribbon and of the name field.
+        var back = Ui.Button(Ui.Box(box, "назад", new Vector2(0, 1), new Vector2(12, -8), new Vector2(74, 24)),
             "‹ Назад", Ui.Kind.BDark, Back, small: true);
         loginButtons.AddRange([passwordButton, registerButton, back]);
         BuildStart(safe);

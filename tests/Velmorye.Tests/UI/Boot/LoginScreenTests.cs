@@ -42,6 +42,23 @@ public sealed class LoginScreenTests : IDisposable
     string FormError => TextOf(Find(LoginCanvas, "окно входа").Find("ошибка")!);
     string StartError => TextOf(Find(LoginCanvas, "начало").Find("ошибка")!);
 
+    [Fact]
+    public void The_form_s_back_button_fields_and_buttons_stand_clear_of_each_other()
+    {
+        Open();
+        ToForm();
+        rig.Host.Step(0);
+        var form = Find(LoginCanvas, "окно входа");
+        var parts = new[] { "назад", "лента", "поле Имя князя", "поле Пароль", "поле Сервер", "ошибка", "войти", "новый" }
+            .Select(n => (n, Support.Overlap.Box(form.Find(n)!))).ToList();
+        Support.Overlap.AllClear(parts);
+        // The corner button keeps a visible gap to the field under it and to the ribbon.
+        Support.Overlap.Clear("назад", parts[0].Item2, "поле Имя князя", parts[2].Item2, 6);
+        Support.Overlap.Clear("назад", parts[0].Item2, "лента", parts[1].Item2, 4);
+        foreach (var (name, rect) in parts.Where(p => p.n != "лента"))
+            Support.Overlap.Inside(name, rect, "окно входа", Support.Overlap.Box(form));
+    }
+
     [Theory]
     [InlineData("  аб  ", "secret1", "Имя от 3 символов")]
     [InlineData("Святослав", "12345", "Пароль от 6 символов")]
