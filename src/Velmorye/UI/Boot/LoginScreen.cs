@@ -129,8 +129,10 @@ public sealed class LoginScreen : Behaviour
         });
 
         var errorRt = Ui.Rect(box, "ошибка", Vector2.Zero, new Vector2(1, 0), new Vector2(24, 62), new Vector2(-24, 104));
+        // Messages come from the server too: a long one shrinks to fit its lines rather than being cut.
         error = Ui.Label(errorRt, "", 12, Ui.Bad, TextAnchor.MiddleCenter);
         error.RichText = false;
+        FitLines(error, 9);
 
         passwordButton = Ui.Button(Ui.Box(box, "войти", new Vector2(0.5f, 0), new Vector2(-78, 18), new Vector2(150, 44)),
             "Войти", Ui.Kind.Green, () => Submit(false));
@@ -180,9 +182,18 @@ public sealed class LoginScreen : Behaviour
         Links(start, new Vector2(0.5f, 1), new Vector2(-50, -182), new Vector2(0.5f, 1), new Vector2(50, -182), new Vector2(92, 22), new Vector2(92, 22), () => api!.Server);
         Ui.Button(Ui.Box(start, "уже играю", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(260, 34)),
             "У меня уже есть вельмество", Ui.Kind.Blue, () => ShowForm(true), small: true);
-        var errRt = Ui.Rect(start, "ошибка", Vector2.Zero, new Vector2(1, 0), new Vector2(20, 50), new Vector2(-20, 74));
+        // Up to the links above, room for two lines; a longer message shrinks rather than being cut.
+        var errRt = Ui.Rect(start, "ошибка", Vector2.Zero, new Vector2(1, 0), new Vector2(20, 50), new Vector2(-20, 80));
         startError = Ui.Label(errRt, "", 11, Ui.Bad, TextAnchor.MiddleCenter);
         startError.RichText = false;
+        FitLines(startError, 8);
+    }
+
+    static void FitLines(Text t, int min)
+    {
+        t.ResizeTextMaxSize = t.FontSize;
+        t.ResizeTextMinSize = min;
+        t.ResizeTextForBestFit = true;
     }
 
     /// <summary>The "Правила" and "Политика" buttons, opening the pages of the given address.</summary>
@@ -297,7 +308,8 @@ public sealed class LoginScreen : Behaviour
             startError.Color = Ui.Bad;
             if (!reply.Ok)
             {
-                startError.Content = reply.Code == 0 ? "Нет связи с сервером. Проверьте интернет и попробуйте ещё раз" : reply.Error ?? "";
+                // Only a request that got no answer is a lost connection; a refused address says its own reason.
+                startError.Content = reply.Code == 0 && reply.Transient ? "Нет связи с сервером. Проверьте интернет и попробуйте ещё раз" : reply.Error ?? "";
                 return;
             }
             startError.Content = "";

@@ -156,6 +156,45 @@ public sealed class LoginScreenTests : IDisposable
         Assert.Equal(0, rig.Done);
     }
 
+    const string Refused = "Адрес сервера отклонён: нужен https:// (http:// — только для этого компьютера)";
+
+    /// <summary>The message line shows every line of its text inside its own rect and clear of the buttons.</summary>
+    static void ShownInFull(Velmorye.Platform.Runtime.Transform view, params string[] neighbours)
+    {
+        var line = view.Find("ошибка")!.Object.GetComponentInChildren<Text>()!;
+        var layout = line.DrawnLayout(out var visible);
+        Assert.Equal(layout.Lines.Count, visible);
+        var ink = Support.Overlap.Ink(line);
+        Support.Overlap.Inside("текст ошибки", ink, "ошибка", Support.Overlap.Box(view.Find("ошибка")!));
+        foreach (var n in neighbours) Support.Overlap.Clear("текст ошибки", ink, n, Support.Overlap.Box(view.Find(n)!));
+    }
+
+    [Fact]
+    public void Play_on_a_refused_address_gives_the_refusal_in_full_not_a_lost_connection()
+    {
+        rig.Api.Server = "http://server.invalid";
+        Open();
+        Press(rig.Host, LoginCanvas, "Играть");
+        rig.Settle();
+        Assert.Equal(Refused, StartError);
+        ShownInFull(Find(LoginCanvas, "начало"), "уже играю", "правила", "политика");
+        Assert.True(Button(LoginCanvas, "Играть").Interactable);
+    }
+
+    [Fact]
+    public void Logging_in_on_a_refused_address_gives_the_refusal_in_full()
+    {
+        Open();
+        ToForm();
+        Fill("Святослав", "secret1");
+        Type(rig.Host, Field(LoginCanvas, "поле Сервер"), "http://server.invalid");
+        Press(rig.Host, LoginCanvas, "Войти");
+        rig.Settle();
+        Assert.Equal(Refused, FormError);
+        ShownInFull(Find(LoginCanvas, "окно входа"), "войти", "новый", "поле Сервер");
+        Assert.Empty(rig.Requests("/api/login"));
+    }
+
     [Theory]
     [InlineData("Правила", "/rules.html")]
     [InlineData("Политика", "/privacy.html")]
