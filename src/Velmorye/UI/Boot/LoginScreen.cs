@@ -45,6 +45,9 @@ public sealed class LoginScreen : Behaviour
     /// <summary>Android builds sign in to existing accounts only through outside services.</summary>
     static bool Android => Device.IsMobile;
 
+    /// <summary>The screen is built and shown.</summary>
+    public bool Visible => canvas is { Alive: true } && canvas.Object.ActiveSelf;
+
     public void Open(Api api, Action? onDone, bool existingOnly)
     {
         this.api = api;

@@ -55,11 +55,7 @@ public sealed class Sheet
             this.title.ResizeTextMaxSize = 13;
             SetTitle(title);
         }
-        Ui.Round(Root, "rb_close", new Vector2(1, 1), new Vector2(10, 10), 34, () =>
-        {
-            if (RequestClose != null) RequestClose();
-            else Close();
-        });
+        Ui.Round(Root, "rb_close", new Vector2(1, 1), new Vector2(10, 10), 34, CloseByPlayer);
         Root.Object.AddComponent<Pop>().From = 0.9f;
         UiSafeArea.FitWindow(Root, new Vector2(width, height), new Vector2(32, 32), () =>
         {
@@ -80,6 +76,14 @@ public sealed class Sheet
         }
         OnDismiss?.Invoke();
         if (!silent) OnClose?.Invoke();
+    }
+
+    /// <summary>What the close button does (the back key does the same): <see cref="RequestClose"/> when set,
+    /// else a normal close.</summary>
+    public void CloseByPlayer()
+    {
+        if (RequestClose != null) RequestClose();
+        else Close();
     }
 
     /// <summary>Sets the ribbon caption, with the gold level tag when a level is given.</summary>
