@@ -12,6 +12,7 @@ namespace Velmorye.Platform.Host;
 public static class WindowHost
 {
     public const string Title = "Velmorye";
+    const string NoWindow = "The window could not be opened (no display?)";
 
     static bool quit, focused = true, minimised;
     static string? capturePath;
@@ -56,6 +57,11 @@ public static class WindowHost
     public static bool Open(int width = 1280, int height = 720)
     {
         if (IsOpen) return true;
+        if (!Display.Available)
+        {
+            Log.Error(NoWindow);
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -64,7 +70,7 @@ public static class WindowHost
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("The window could not be opened (no display?)");
+            Log.Error(NoWindow);
             return false;
         }
         IsOpen = true;

@@ -26,6 +26,8 @@ public static class Input
     public static bool GetKey(Key k) => keysHeld.Contains(k);
     public static bool GetKeyDown(Key k) => keysDown.Contains(k);
     public static bool GetKeyUp(Key k) => keysUp.Contains(k);
+    /// <summary>Takes a key press for this frame: whoever asks later in the frame no longer sees it.</summary>
+    public static void UseKey(Key k) => keysDown.Remove(k);
     /// <summary>A key pressed this frame or auto-repeated by the system (for text editing).</summary>
     public static bool GetKeyPressedOrRepeated(Key k) => keysDown.Contains(k) || keysRepeat.Contains(k);
     public static bool Shift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);

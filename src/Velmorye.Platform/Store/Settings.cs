@@ -205,17 +205,33 @@ public static class Settings
             throw new FormatException("нет раздела values");
         foreach (var p in vals.EnumerateObject())
         {
-            var v = p.Value;
-            if (v.ValueKind != JsonValueKind.Object) throw new FormatException("значение не объект");
-            if (v.TryGetProperty("s", out var s) && s.ValueKind == JsonValueKind.String)
-                into[p.Name] = new Entry(Kind.String, s.GetString() ?? "", 0, 0);
-            else if (v.TryGetProperty("i", out var i) && i.ValueKind == JsonValueKind.Number)
-                into[p.Name] = new Entry(Kind.Int, "", i.GetInt32(), 0);
-            else if (v.TryGetProperty("f", out var f))
-                into[p.Name] = new Entry(Kind.Float, "", 0, f.ValueKind == JsonValueKind.String
-                    ? float.Parse(f.GetString() ?? "", NumberStyles.Float, CultureInfo.InvariantCulture)
-                    : f.GetSingle());
-            else throw new FormatException("значение без типа");
+            // One unreadable value costs only itself: the others (the token among them) stay.
+            try { into[p.Name] = ReadEntry(p.Value); }
+            catch (Exception e) when (e is FormatException or InvalidOperationException)
+            {
+                into.Remove(p.Name);
+                Log.Warn($"Настройки: значение {p.Name} не прочитано ({e.Message}) и отброшено");
+            }
         }
+    }
+
+    static Entry ReadEntry(JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Object) throw new FormatException("значение не объект");
+        if (v.TryGetProperty("s", out var s) && s.ValueKind == JsonValueKind.String)
+            return new Entry(Kind.String, s.GetString() ?? "", 0, 0);
+        if (v.TryGetProperty("i", out var i))
+            return i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var n)
+                ? new Entry(Kind.Int, "", n, 0)
+                : throw new FormatException("целое не читается");
+        if (v.TryGetProperty("f", out var f))
+        {
+            if (f.ValueKind == JsonValueKind.String
+                && float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var x))
+                return new Entry(Kind.Float, "", 0, x);
+            if (f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out var y)) return new Entry(Kind.Float, "", 0, y);
+            throw new FormatException("дробное не читается");
+        }
+        throw new FormatException("значение без типа");
     }
 }

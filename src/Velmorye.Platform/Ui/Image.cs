@@ -24,6 +24,10 @@ public class Image : Graphic, ILayoutSource
     public float FillAmount { get => fillAmount; set { fillAmount = Math.Clamp(value, 0, 1); SetVerticesDirty(); } }
     public bool FillClockwise { get => fillClockwise; set { fillClockwise = value; SetVerticesDirty(); } }
     public float PixelsPerUnitMultiplier { get => multiplier; set { multiplier = Math.Max(0.01f, value); SetLayoutDirty(); } }
+    /// <summary>The image stands for a sprite: while it has none (a named sprite that is missing) it draws
+    /// nothing. Off for plain colour fills, which draw without one.</summary>
+    public bool NeedsSprite { get => needsSprite; set { needsSprite = value; SetVerticesDirty(); } }
+    bool needsSprite;
 
     public override Texture? MainTexture => sprite?.Texture;
 
@@ -38,6 +42,7 @@ public class Image : Graphic, ILayoutSource
         var r = RectTransform.Rect;
         if (sprite == null)
         {
+            if (needsSprite) return;
             if (type == ImageType.Filled) Filled(m, r, new Vector4(0, 0, 1, 1));
             else base.OnPopulateMesh(m);
             return;

@@ -171,6 +171,8 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
         var shift = Input.Shift;
         if (Input.GetKeyDown(Key.Escape))
         {
+            // Escape ends the edit only; it is not also the game's back key.
+            Input.UseKey(Key.Escape);
             SetText(original, true);
             Unfocus();
             return;

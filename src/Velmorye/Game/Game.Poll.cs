@@ -35,6 +35,9 @@ public sealed partial class Game
         if (session != Api.SessionVersion || reply.Cancelled) return;
         polling = false;
         if (!online) return;
+        // A reason that retrying will not cure (a refused address, an error reply) is shown on the plate;
+        // a lost connection has the plate's own text.
+        connectionUi.SetProblem(!reply.Ok && !reply.Transient && reply.Code is not (401 or 403) ? reply.Error : null);
         if (reply.Ok)
         {
             var failures = pollFailures;
@@ -80,6 +83,7 @@ public sealed partial class Game
     {
         if (!Api.HasToken) return;
         online = true;
+        connectionUi.SetProblem(null);
         mustRefreshState = true;
         connectionUi.SetRefreshing(true);
         refreshRequested = true;

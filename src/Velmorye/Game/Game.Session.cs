@@ -146,6 +146,7 @@ public sealed partial class Game
             return;
         }
         ShowLogin();
-        login.ShowGuestError(reply.Code != 0 ? reply.Error ?? "" : "Нет связи с сервером. Проверьте интернет и нажмите «Играть».");
+        // Only a request that got no answer is a lost connection; a refusal (a wrong address) says its own reason.
+        login.ShowGuestError(reply.Code != 0 || !reply.Transient ? reply.Error ?? "" : "Нет связи с сервером. Проверьте интернет и нажмите «Играть».");
     }
 }

@@ -213,7 +213,11 @@ public sealed partial class Game : Behaviour
         else ShowLogin();
     }
 
-    protected override void Update() => PollStep();
+    protected override void Update()
+    {
+        BackStep();
+        PollStep();
+    }
 
     protected override void OnPause(bool paused)
     {

@@ -54,6 +54,8 @@ public sealed class Api : Behaviour
 
     readonly List<Request> active = new();
     Request? stateRequest;
+    // The last address whose refusal was logged, so that a refused poll warns once, not every back-off.
+    string? refusalLogged;
     static bool logged;
     bool destroyed;
 
@@ -228,6 +230,11 @@ public sealed class Api : Behaviour
             // An address that is neither https nor http to this computer is never contacted.
             if (!SafeServer(r.Server + r.Path))
             {
+                if (refusalLogged != r.Server)
+                {
+                    refusalLogged = r.Server;
+                    Log.Warn("Сеть: запросы не отправляются. " + UnsafeServer);
+                }
                 SetConnection(ConnectionStatus.Online);
                 Finish(r, Failure(UnsafeServer), false);
                 yield break;

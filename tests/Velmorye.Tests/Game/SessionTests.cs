@@ -1,3 +1,4 @@
+using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
 using Velmorye.Tests.Login;
 using Velmorye.UI;
@@ -86,5 +87,76 @@ public class SessionTests
         Assert.True(rig.Game.Api.StatePending);
         rig.Settle();
         Assert.False(rig.Game.StateRefreshPending);
+    }
+
+    const string Refused = "Адрес сервера отклонён: нужен https:// (http:// — только для этого компьютера)";
+
+    [Fact]
+    public void A_refused_address_with_a_token_shows_its_reason_in_full_on_the_plate_and_warns_once()
+    {
+        using var rig = new GameRig().Online();
+        var lines = new List<string>();
+        void Listen(LogLevel level, string text) { if (level == LogLevel.Warning) lock (lines) lines.Add(text); }
+        Log.Written += Listen;
+        try
+        {
+            rig.Game.Api.Server = "http://server.invalid";
+            rig.Game.StartOnline();
+            rig.Until(() => rig.Game.Connection.StatusText == Refused, "причины на плашке");
+            var plate = rig.Game.Connection;
+            Assert.True(plate.Visible);
+            Assert.True(plate.RetryButton!.Interactable);
+            var canvas = LoginProbe.Find("Связь");
+            var box = Support.Overlap.Box(canvas.FindDeep("состояние связи")!);
+            var text = canvas.FindDeep("статус")!.Object.GetComponentInChildren<Velmorye.Platform.Ui.Text>()!;
+            var layout = text.DrawnLayout(out var visible);
+            Assert.Equal(layout.Lines.Count, visible);
+            Support.Overlap.Inside("причина", Support.Overlap.Ink(text), "плашка", box);
+            Support.Overlap.Inside("плашка", box, "экран", Support.Overlap.Box(canvas));
+            Support.Overlap.Clear("причина", Support.Overlap.Ink(text), "Проверить связь", Support.Overlap.Box(canvas.FindDeep("Проверить связь")!));
+
+            // The next polls after the back-off and a retry keep the reason without warning again.
+            rig.Host.Run(8, 0.1f);
+            rig.Settle();
+            LoginProbe.Press(rig.Host, "Связь", "Проверить связь");
+            rig.Settle();
+            Assert.Equal(Refused, plate.StatusText);
+            lock (lines)
+            {
+                Assert.Single(lines, l => l.Contains(Refused, StringComparison.Ordinal));
+                Assert.DoesNotContain(lines, l => l.Contains("server.invalid", StringComparison.Ordinal) || l.Contains(rig.Token, StringComparison.Ordinal));
+            }
+        }
+        finally { Log.Written -= Listen; }
+    }
+
+    [Fact]
+    public void A_lost_connection_keeps_the_plate_s_own_text()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.Api.Server = "http://127.0.0.1:1";
+        rig.Game.StartOnline();
+        // The connection error is retried 1.5 s and 3 s later before it counts as lost.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (rig.Game.Connection.StatusText != "Нет связи" && watch.Elapsed.TotalSeconds < 60)
+        {
+            rig.Host.Step(0.1f);
+            Thread.Sleep(1);
+        }
+        Assert.Equal("Нет связи", rig.Game.Connection.StatusText);
+        Assert.True(rig.Game.Connection.RetryButton!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(0, true, "Нет связи с сервером", "Нет связи с сервером. Проверьте интернет и нажмите «Играть».")]
+    [InlineData(0, false, Refused, Refused)]
+    [InlineData(503, true, "Сбой 503", "Сбой 503")]
+    [InlineData(400, false, "Имя занято", "Имя занято")]
+    public void A_failed_guest_registration_names_its_own_reason_unless_nothing_answered(int code, bool transient, string error, string shown)
+    {
+        using var rig = new GameRig().Online();
+        rig.Invoke("OnGuestReply", new Velmorye.Net.Api.Reply(false, code, error, null, false, false, transient));
+        Assert.True(LoginProbe.LoginShown);
+        Assert.Equal(shown, LoginProbe.TextOf(LoginProbe.Find(LoginProbe.LoginCanvas, "начало").Find("ошибка")!));
     }
 }

@@ -91,8 +91,8 @@ public class SettingsTests
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2]")]
-    [InlineData("{\"values\":{\"k\":{\"i\":1.5}}}")]
-    [InlineData("{\"values\":{\"k\":5}}")]
+    [InlineData("{\"values\":[{\"k\":{\"i\":1}}]}")]
+    [InlineData("{\"version\":1}")]
     public void DamagedFileIsPutAsideAndTheStoreStartsEmpty(string content)
     {
         using var t = new TempSettings();
@@ -108,5 +108,32 @@ public class SettingsTests
         Settings.Save();
         Settings.UseFolder(t.Folder);
         Assert.Equal(1, Settings.GetInt("k"));
+    }
+
+    [Theory]
+    [InlineData("{\"i\": \"2\"}")]
+    [InlineData("{\"i\": 1.5}")]
+    [InlineData("{\"i\": 99999999999}")]
+    [InlineData("{\"f\": \"много\"}")]
+    [InlineData("{\"f\": true}")]
+    [InlineData("{\"s\": 5}")]
+    [InlineData("{}")]
+    [InlineData("5")]
+    public void AValueOfTheWrongTypeIsDroppedAloneWithAWarning(string bad)
+    {
+        using var t = new TempSettings();
+        Directory.CreateDirectory(t.Folder);
+        var content = "{\"version\":1,\"values\":{\"velmorye.quality\":" + bad
+            + ",\"velmorye.token\":{\"s\":\"secret-token\"},\"n\":{\"i\":3},\"v\":{\"f\":0.5}}}";
+        File.WriteAllText(Path.Combine(t.Folder, "settings.json"), content);
+        Settings.UseFolder(t.Folder);
+        Assert.False(Settings.Has("velmorye.quality"));
+        Assert.Equal(("secret-token", 3, 0.5f), (Settings.GetString("velmorye.token"), Settings.GetInt("n"), Settings.GetFloat("v")));
+        Assert.Empty(Directory.GetFiles(t.Folder, "settings.json.broken-*"));
+        var warning = Assert.Single(t.Lines, l => l.Level == LogLevel.Warning);
+        Assert.StartsWith("Настройки: значение velmorye.quality не прочитано", warning.Text);
+        Assert.DoesNotContain(t.Lines, l => l.Text.Contains("secret"));
+        Settings.Save();
+        Assert.DoesNotContain("velmorye.quality", File.ReadAllText(Settings.FilePath));
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Runtime;
@@ -36,6 +37,55 @@ public class WindowHostTests
         {
             foreach (var n in names) DrawPasses.Remove(n);
             DrawPasses.Remove("test-pass-late");
+        }
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", " ", false)]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    public void A_display_must_be_named_in_the_environment(string? x11, string? wayland, bool available)
+    {
+        Assert.Equal(available || !OperatingSystem.IsLinux(),
+            Display.Named(k => k switch { "DISPLAY" => x11, "WAYLAND_DISPLAY" => wayland, _ => null }));
+    }
+
+    [Fact]
+    public void Without_a_display_the_client_says_so_and_exits_with_1()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var config = Path.Combine(Path.GetTempPath(), "velmorye-nodisplay-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo(Support.Xvfb.DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmorye.dll"));
+        info.ArgumentList.Add("-nointro");
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment["XDG_CONFIG_HOME"] = config;
+        try
+        {
+            using var p = Process.Start(info)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromMinutes(1)))
+            {
+                p.Kill(true);
+                Assert.Fail("the client kept running without a display");
+            }
+            Assert.True(stderr.Wait(TimeSpan.FromSeconds(10)));
+            Assert.Equal(1, p.ExitCode);
+            Assert.Contains("The window could not be opened", stderr.Result);
+        }
+        finally
+        {
+            try { Directory.Delete(config, true); }
+            catch (DirectoryNotFoundException) { }
         }
     }
 }

@@ -36,6 +36,8 @@ public sealed class BootUi : Behaviour
     public static bool StudioShown { get; set; }
 
     public bool Visible => canvas is { Alive: true } && canvas.Object.ActiveSelf;
+    /// <summary>Shown and not yet finishing: it still covers the game and takes its input.</summary>
+    public bool Covering => Visible && !finishing;
     public float ProgressValue => shown;
     public string StatusText => status?.Content ?? "";
     public RectTransform? SafeContent => safe;

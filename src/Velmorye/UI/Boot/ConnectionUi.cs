@@ -10,20 +10,26 @@ namespace Velmorye.UI;
 /// <summary>
 /// The plate at the top of the screen telling a logged-in player that the connection is lost or being
 /// regained, with "Проверить связь" to ask for a refresh at once while it is down. It follows the server
-/// client's connection state and two flags of the controller: logged in, and a refresh under way.
+/// client's connection state and two flags of the controller: logged in, and a refresh under way. A reason
+/// the server's requests are refused (set by the controller) shows in full instead, with the button enabled.
 /// </summary>
 public sealed class ConnectionUi : Behaviour
 {
     const string OfflineText = "Нет связи";
     const string RetryingText = "Восстанавливаем связь…";
+    // The plate's own size; a longer reason widens it, and wraps it once it would leave the screen.
+    static readonly Vector2 PlateSize = new(210, 42);
+    const float TextInset = 8, TextHeight = 15, Margin = 24;
 
     Api? api;
     Action? retry;
     UiCanvas? canvas;
     Text? status;
     Ui.Btn? check;
+    RectTransform? plate, safe;
     bool loggedIn;
     bool refreshing;
+    string? problem;
 
     public bool Visible => canvas is { Alive: true } && canvas.Object.ActiveSelf;
     public string StatusText => status?.Content ?? "";
@@ -42,6 +48,15 @@ public sealed class ConnectionUi : Behaviour
     public void SetVisible(bool isLoggedIn)
     {
         loggedIn = isLoggedIn;
+        if (!isLoggedIn) problem = null;
+        Apply();
+    }
+
+    /// <summary>The reason the server's requests fail (a refused address, an error reply), or null when there
+    /// is none; cleared by logging out.</summary>
+    public void SetProblem(string? reason)
+    {
+        problem = string.IsNullOrWhiteSpace(reason) ? null : reason;
         Apply();
     }
 
@@ -57,9 +72,10 @@ public sealed class ConnectionUi : Behaviour
     {
         canvas = Ui.Canvas("Связь", 35);
         canvas.Transform.SetParent(Transform, false);
-        var plate = Ui.Box(UiSafeArea.Root(canvas), "состояние связи", new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(210, 42));
+        safe = UiSafeArea.Root(canvas);
+        plate = Ui.Box(safe, "состояние связи", new Vector2(0.5f, 1), new Vector2(0, -44), PlateSize);
         Ui.Frame(plate, "hud_plate", 11);
-        status = Ui.Title(Ui.Box(plate, "статус", new Vector2(0.5f, 1), new Vector2(0, -3), new Vector2(202, 15)), OfflineText, 11);
+        status = Ui.Title(Ui.Box(plate, "статус", new Vector2(0.5f, 1), new Vector2(0, -3), new Vector2(PlateSize.X - TextInset, TextHeight)), OfflineText, 11);
         status.RichText = false;
         status.HorizontalOverflow = HorizontalWrapMode.Overflow;
         check = Ui.Button(Ui.Box(plate, "Проверить связь", new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(140, 22)),
@@ -74,15 +90,39 @@ public sealed class ConnectionUi : Behaviour
         if (canvas is not { Alive: true }) return;
         var state = api?.Connection ?? Api.ConnectionStatus.Online;
         if (state == Api.ConnectionStatus.Online && refreshing) state = Api.ConnectionStatus.Retrying;
-        var show = loggedIn && state != Api.ConnectionStatus.Online;
+        var show = loggedIn && (problem != null || state != Api.ConnectionStatus.Online);
         if (show)
         {
-            var text = state == Api.ConnectionStatus.Offline ? OfflineText : RetryingText;
-            if (status!.Content != text) status.Content = text;
-            var offline = state == Api.ConnectionStatus.Offline;
-            if (check!.Enabled != offline) check.Enabled = offline;
+            var text = problem ?? (state == Api.ConnectionStatus.Offline ? OfflineText : RetryingText);
+            if (status!.Content != text)
+            {
+                status.Content = text;
+                Fit();
+            }
+            var canRetry = problem != null || state == Api.ConnectionStatus.Offline;
+            if (check!.Enabled != canRetry) check.Enabled = canRetry;
         }
         if (canvas.Object.ActiveSelf != show) canvas.Object.SetActive(show);
+    }
+
+    /// <summary>Sizes the plate to its text: the plate's own size for the short texts, wider for a longer
+    /// reason, and taller with the reason wrapped when even the screen's width is too narrow for one line.</summary>
+    void Fit()
+    {
+        if (status == null || plate == null) return;
+        status.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var widest = Math.Max(PlateSize.X, (safe?.Rect.Width ?? PlateSize.X) - 2 * Margin);
+        var width = Math.Clamp(status.PreferredWidth + 2 * TextInset, PlateSize.X, widest);
+        if (status.RectTransform.Parent is not RectTransform box) return;
+        box.SizeDelta = new Vector2(width - TextInset, TextHeight);
+        var height = TextHeight;
+        if (status.PreferredWidth > width - TextInset)
+        {
+            status.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            height = Math.Max(TextHeight, status.PreferredHeight);
+            box.SizeDelta = new Vector2(width - TextInset, height);
+        }
+        plate.SizeDelta = new Vector2(width, PlateSize.Y - TextHeight + height);
     }
 
     protected override void OnDestroy()

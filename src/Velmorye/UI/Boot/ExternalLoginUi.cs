@@ -39,17 +39,24 @@ public static class ExternalLoginUi
             "Напишите УДАЛИТЬ");
         bool Current() => modal.IsOpen && game.Api.SessionVersion == session;
         modal.FootButton("Отмена", Ui.Kind.BDark, modal.Close, minWidth: 130);
-        modal.FootButton("Удалить навсегда", Ui.Kind.Red, () =>
+        Ui.Btn? delete = null;
+        var sending = false;
+        delete = modal.FootButton("Удалить навсегда", Ui.Kind.Red, () =>
         {
-            if (!Current() || game.State == null) return;
+            if (sending || !Current() || game.State == null) return;
             if (confirm.Text != "УДАЛИТЬ")
             {
                 Toast.Show("Напишите УДАЛИТЬ полностью", Toast.Kind.Bad);
                 return;
             }
+            // One request at a time: the button waits for the reply, as the other sending buttons do.
+            sending = true;
+            delete!.Enabled = false;
             game.Api.DeleteExternalAccount(reply =>
             {
                 if (!Current()) return;
+                sending = false;
+                delete.Enabled = true;
                 if (!reply.Ok)
                 {
                     Toast.Show(reply.Error, Toast.Kind.Bad);
@@ -117,8 +124,10 @@ public static class ExternalLoginUi
         string Intro()
         {
             if (lv == null) return NoLiving;
+            // The gift is promised only while the first link still pays it.
             if (lv.IsGuest)
-                return "Вы играете как гость: вельмество хранится только на этом телефоне. Привяжите VK или Яндекс — и войдёте в него откуда угодно. Подарок: +" + Gems + " самоцветов.";
+                return "Вы играете как гость: вельмество хранится только на этом телефоне. Привяжите VK или Яндекс — и войдёте в него откуда угодно."
+                    + (reward ? " Подарок: +" + Gems + " самоцветов." : "");
             return reward ? "Привязанный сервис будет открывать этот город. За первую привязку — +" + Gems + " самоцветов." : NoLiving;
         }
 

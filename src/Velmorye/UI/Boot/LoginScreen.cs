@@ -45,6 +45,9 @@ public sealed class LoginScreen : Behaviour
     /// <summary>Android builds sign in to existing accounts only through outside services.</summary>
     static bool Android => Device.IsMobile;
 
+    /// <summary>The screen is built and shown.</summary>
+    public bool Visible => canvas is { Alive: true } && canvas.Object.ActiveSelf;
+
     public void Open(Api api, Action? onDone, bool existingOnly)
     {
         this.api = api;
@@ -114,9 +117,10 @@ public sealed class LoginScreen : Behaviour
 
         box = Framed(safe, "окно входа", new Vector2(400, 300));
         Ribbon(box);
-        nameField = Field(FieldRect(box, "Имя князя", -36), "Имя князя");
-        pass = Field(FieldRect(box, "Пароль", -84), "Пароль", true);
-        server = Field(FieldRect(box, "Сервер", -132), "Сервер");
+        // The fields stand a little lower than the corner's "‹ Назад", which must clear the first of them.
+        nameField = Field(FieldRect(box, "Имя князя", -40), "Имя князя");
+        pass = Field(FieldRect(box, "Пароль", -88), "Пароль", true);
+        server = Field(FieldRect(box, "Сервер", -136), "Сервер");
         server.SetTextWithoutNotify(api!.Server);
         server.TextComponent!.FontSize = 12;
         server.OnValueChanged.AddListener(_ => ServerEdited());
@@ -128,8 +132,10 @@ public sealed class LoginScreen : Behaviour
         });
 
         var errorRt = Ui.Rect(box, "ошибка", Vector2.Zero, new Vector2(1, 0), new Vector2(24, 62), new Vector2(-24, 104));
+        // Messages come from the server too: a long one shrinks to fit its lines rather than being cut.
         error = Ui.Label(errorRt, "", 12, Ui.Bad, TextAnchor.MiddleCenter);
         error.RichText = false;
+        FitLines(error, 9);
 
         passwordButton = Ui.Button(Ui.Box(box, "войти", new Vector2(0.5f, 0), new Vector2(-78, 18), new Vector2(150, 44)),
             "Войти", Ui.Kind.Green, () => Submit(false));
@@ -137,7 +143,8 @@ public sealed class LoginScreen : Behaviour
             "Новый князь", Ui.Kind.Blue, () => Submit(true));
         providersBox = Framed(safe, "вход через сервисы", BoxSize, ServicesAt);
         providersBox.Object.SetActive(false);
-        var back = Ui.Button(Ui.Box(box, "назад", new Vector2(0, 1), new Vector2(16, -12), new Vector2(76, 24)),
+        // In the corner, clear of the ribbon and of the name field.
+        var back = Ui.Button(Ui.Box(box, "назад", new Vector2(0, 1), new Vector2(12, -8), new Vector2(74, 24)),
             "‹ Назад", Ui.Kind.BDark, Back, small: true);
         loginButtons.AddRange([passwordButton, registerButton, back]);
         BuildStart(safe);
@@ -178,9 +185,18 @@ public sealed class LoginScreen : Behaviour
         Links(start, new Vector2(0.5f, 1), new Vector2(-50, -182), new Vector2(0.5f, 1), new Vector2(50, -182), new Vector2(92, 22), new Vector2(92, 22), () => api!.Server);
         Ui.Button(Ui.Box(start, "уже играю", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(260, 34)),
             "У меня уже есть вельмество", Ui.Kind.Blue, () => ShowForm(true), small: true);
-        var errRt = Ui.Rect(start, "ошибка", Vector2.Zero, new Vector2(1, 0), new Vector2(20, 50), new Vector2(-20, 74));
+        // Up to the links above, room for two lines; a longer message shrinks rather than being cut.
+        var errRt = Ui.Rect(start, "ошибка", Vector2.Zero, new Vector2(1, 0), new Vector2(20, 50), new Vector2(-20, 80));
         startError = Ui.Label(errRt, "", 11, Ui.Bad, TextAnchor.MiddleCenter);
         startError.RichText = false;
+        FitLines(startError, 8);
+    }
+
+    static void FitLines(Text t, int min)
+    {
+        t.ResizeTextMaxSize = t.FontSize;
+        t.ResizeTextMinSize = min;
+        t.ResizeTextForBestFit = true;
     }
 
     /// <summary>The "Правила" and "Политика" buttons, opening the pages of the given address.</summary>
@@ -295,7 +311,8 @@ public sealed class LoginScreen : Behaviour
             startError.Color = Ui.Bad;
             if (!reply.Ok)
             {
-                startError.Content = reply.Code == 0 ? "Нет связи с сервером. Проверьте интернет и попробуйте ещё раз" : reply.Error ?? "";
+                // Only a request that got no answer is a lost connection; a refused address says its own reason.
+                startError.Content = reply.Code == 0 && reply.Transient ? "Нет связи с сервером. Проверьте интернет и попробуйте ещё раз" : reply.Error ?? "";
                 return;
             }
             startError.Content = "";

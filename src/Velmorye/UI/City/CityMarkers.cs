@@ -177,7 +177,9 @@ public sealed class CityMarkers : Behaviour
     static void Hint()
     {
         if (Settings.GetInt(HintKey, 0) == 1 || Modal.Top != null) return;
+        // Saved at once: the hint is once per installation, also when nothing else saves before the next start.
         Settings.SetInt(HintKey, 1);
+        Settings.Save();
         Toast.Show(HintText, Toast.Kind.Plain, "r_food");
     }
 

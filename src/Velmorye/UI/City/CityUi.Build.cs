@@ -240,7 +240,7 @@ public sealed partial class CityUi
         game.City.StartPlacing(id, x, y);
         game.FocusCell(x, y, size);
 
-        var bar = new Sheet("размещение", 560, 74, false);
+        var bar = new Sheet("размещение", 560, 88, false);
         placeBar = bar;
         bar.OnClose = CancelPlacing;
         var body = bar.Body;
@@ -249,14 +249,13 @@ public sealed partial class CityUi
             Ui.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         if (City != null && City.Build.TryGetValue(id, out var bi))
         {
-            var price = Ui.Rect(body, "цена", new Vector2(0, 1), new Vector2(0, 1), new Vector2(60, -38), new Vector2(260, -18));
+            var price = Ui.Rect(body, "цена", new Vector2(0, 1), new Vector2(0, 1), new Vector2(60, -40), new Vector2(260, -20));
             CostChips(price, bi.Cost, 12, 18, true);
             price.Object.GetComponent<HorizontalLayoutGroup>()!.ChildAlignment = TextAnchor.MiddleLeft;
         }
-        // The hint wraps to two lines in its short row; they stand above and below it rather than being cut.
-        Ui.Label(Ui.Rect(body, "совет", Vector2.Zero, Vector2.Zero, new Vector2(60, 0), new Vector2(300, 16)),
-            "Перетащите постройку. Зелёная рамка — можно ставить.", 10, Ui.InkSoft, TextAnchor.MiddleLeft, FontStyle.Normal)
-            .VerticalOverflow = VerticalWrapMode.Overflow;
+        // The hint takes two lines beside the buttons; the bar is tall enough for them under the price.
+        Fit(Ui.Label(Ui.Rect(body, "совет", Vector2.Zero, Vector2.Zero, new Vector2(60, 0), new Vector2(300, 24)),
+            "Перетащите постройку. Зелёная рамка — можно ставить.", 10, Ui.InkSoft, TextAnchor.MiddleLeft, FontStyle.Normal), 8);
         Ui.Button(Ui.Box(body, "отмена", new Vector2(1, 0.5f), new Vector2(-138, 0), new Vector2(92, 36)), "Отмена", Ui.Kind.Red,
             () => bar.Close(), null, null, true);
         var place = Ui.Button(Ui.Box(body, "поставить", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(128, 36)), "Поставить", Ui.Kind.Green,

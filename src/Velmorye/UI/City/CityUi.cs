@@ -150,7 +150,7 @@ public sealed partial class CityUi
         }
 
         var row = Ui.Rect(body, "действия", new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 60));
-        Ui.Row(row, 4, TextAnchor.MiddleCenter);
+        Ui.Row(row, ActSpacing, TextAnchor.MiddleCenter);
         AddActions(row, b, busy);
     }
 
@@ -225,12 +225,18 @@ public sealed partial class CityUi
     /// <summary>Opens the fire window.</summary>
     public void RepairFire() => CityLifeUi.Fire(game);
 
+    // Seven actions fit the sheet's body; each caption shrinks to its share of the row, so neighbouring
+    // captions keep a gap instead of running together.
+    const float ActSpacing = 8, CaptionGap = 4;
+
     /// <summary>Adds one round action button named after its label to a row.</summary>
     public static void Act(RectTransform row, string icon, string label, Action onClick)
     {
         var rt = Ui.Box(row, label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(66, 60));
         Ui.Size(rt, 66, 60);
         CardArt.Medal(rt, icon, label, onClick, 44, 10);
+        if (rt.Find("подпись") is RectTransform caption)
+            caption.SizeDelta = new Vector2(66 + ActSpacing - CaptionGap, caption.SizeDelta.Y);
     }
 
     /// <summary>A picture that keeps its aspect and takes no taps; invisible when the sprite is missing.</summary>

@@ -254,13 +254,16 @@ public sealed partial class Hud
         tickerText.Content = string.Join("\n", kept.Select(l => TickerLine(l.Msg, l.Council)));
     }
 
-    /// <summary>One ticker line: the coloured bold name and the text, cut to fit beside it.</summary>
+    /// <summary>One ticker line: the coloured bold name and the text, cut to fit beside it; a message without a
+    /// sender is its text alone.</summary>
     public static string TickerLine(VecheState.Msg m, bool council)
     {
-        var name = council ? "Вече · " + m.Name : string.IsNullOrEmpty(m.Tag) ? m.Name : "[" + m.Tag + "] " + m.Name;
+        var name = string.IsNullOrWhiteSpace(m.Name) ? ""
+            : council ? "Вече · " + m.Name : string.IsNullOrEmpty(m.Tag) ? m.Name : "[" + m.Tag + "] " + m.Name;
         var text = m.Text ?? "";
         var max = Math.Max(8, 46 - name.Length);
         if (text.Length > max) text = text[..max].TrimEnd() + "…";
+        if (name.Length == 0) return RichText.Escape(text);
         var colour = council ? "#9fd3ff" : m.System ? "#ffd27a" : "#f2c46b";
         return "<color=" + colour + "><b>" + RichText.Escape(name) + ":</b></color> " + RichText.Escape(text);
     }

@@ -180,8 +180,7 @@ public static class CardArt
             iconBox = Ui.Box(field, "облик", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1.16f * size, 1.16f * size));
         else
             iconBox = Ui.Box(ring, "значок", new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(0.74f * size, 0.74f * size));
-        var img = iconBox.Object.AddComponent<Image>();
-        img.Sprite = Ui.Sprite(icon);
+        var img = Ui.SetSprite(iconBox.Object.AddComponent<Image>(), icon);
         img.PreserveAspect = true;
         img.RaycastTarget = false;
 

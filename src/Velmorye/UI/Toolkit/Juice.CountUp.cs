@@ -49,8 +49,15 @@ public static partial class Juice
             var number = s[start..end].Replace(" ", "", StringComparison.Ordinal).Replace("\u00A0", "", StringComparison.Ordinal);
             if (!double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) return false;
             var rest = s[end..];
-            if (rest.StartsWith('К')) { v *= 1000; rest = rest[1..]; }
-            else if (rest.StartsWith('М')) { v *= 1_000_000; rest = rest[1..]; }
+            // A unit letter may stand after a space ("5 К"); a word that starts with it ("5 Кузниц") is no unit.
+            var unit = rest.TrimStart(' ', '\u00A0');
+            var scale = unit.Length == 0 || (unit.Length > 1 && char.IsLetter(unit[1])) ? 1 : unit[0] switch
+            {
+                'К' => 1000,
+                'М' => 1_000_000,
+                _ => 1,
+            };
+            if (scale > 1) { v *= scale; rest = unit[1..]; }
             foreach (var c in rest)
                 if (char.IsAsciiDigit(c)) return false;
             prefix = s[..start];

@@ -49,8 +49,7 @@ public sealed partial class Modal
         if (badge == null)
         {
             badge = Ui.Box(tab, "бейдж", new Vector2(1, 1), new Vector2(4, 4), new Vector2(20, 20));
-            var img = badge.Object.AddComponent<Image>();
-            img.Sprite = Ui.Sprite("red_dot");
+            var img = Ui.SetSprite(badge.Object.AddComponent<Image>(), "red_dot");
             img.RaycastTarget = false;
             Ui.Title(Ui.Fill(badge, "число"), "", 10, TextAnchor.MiddleCenter);
         }

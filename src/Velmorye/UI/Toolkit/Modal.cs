@@ -45,6 +45,8 @@ public sealed partial class Modal
     public string? Tab { get; private set; }
 
     public bool IsOpen => !closed;
+    /// <summary>Has no close button and ignores taps on the dimmer (nor does the back key close it).</summary>
+    public bool Locked { get; }
 
     /// <summary>The top window, or null.</summary>
     public static Modal? Top => stack.Count > 0 ? stack[^1] : null;
@@ -53,6 +55,7 @@ public sealed partial class Modal
     public Modal(string title, float width = 586, float height = 340, bool locked = false)
     {
         GameAudio.Window();
+        Locked = locked;
         // The dimmer hangs from the canvas, not its safe root, so it covers the cut-outs too.
         var canvas = Layers.Modals.Parent!;
         Root = Ui.Fill(canvas, "окно " + title);

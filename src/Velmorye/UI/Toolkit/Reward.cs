@@ -32,6 +32,10 @@ public static class Reward
         }
     }
 
+    /// <summary>A reward popup is on screen; it stays until its button is pressed.</summary>
+    public static bool Showing =>
+        Platform.Ui.Canvas.All.Any(c => c.Alive && c.Object.ActiveInHierarchy && c.Object.Name == "Награда");
+
     /// <summary>Opens the popup on a canvas of its own and returns that canvas's object; it stays until its
     /// button is pressed, then runs <paramref name="done"/>.</summary>
     public static SceneObject Show(string title, IReadOnlyList<Item>? items, string button, Action? done)

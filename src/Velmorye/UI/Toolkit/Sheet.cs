@@ -55,11 +55,7 @@ public sealed class Sheet
             this.title.ResizeTextMaxSize = 13;
             SetTitle(title);
         }
-        Ui.Round(Root, "rb_close", new Vector2(1, 1), new Vector2(10, 10), 34, () =>
-        {
-            if (RequestClose != null) RequestClose();
-            else Close();
-        });
+        Ui.Round(Root, "rb_close", new Vector2(1, 1), new Vector2(10, 10), 34, CloseByPlayer);
         Root.Object.AddComponent<Pop>().From = 0.9f;
         UiSafeArea.FitWindow(Root, new Vector2(width, height), new Vector2(32, 32), () =>
         {
@@ -82,6 +78,14 @@ public sealed class Sheet
         if (!silent) OnClose?.Invoke();
     }
 
+    /// <summary>What the close button does (the back key does the same): <see cref="RequestClose"/> when set,
+    /// else a normal close.</summary>
+    public void CloseByPlayer()
+    {
+        if (RequestClose != null) RequestClose();
+        else Close();
+    }
+
     /// <summary>Sets the ribbon caption, with the gold level tag when a level is given.</summary>
     public void SetTitle(string text, string? level = null)
     {
@@ -95,8 +99,7 @@ public sealed class Sheet
             if (tag == null)
             {
                 tag = Ui.Box(ribbon, "уровень", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(26, 26));
-                var img = tag.Object.AddComponent<Image>();
-                img.Sprite = Ui.Sprite("red_dot");
+                var img = Ui.SetSprite(tag.Object.AddComponent<Image>(), "red_dot");
                 img.Color = TagGold;
                 img.RaycastTarget = false;
                 tagText = Ui.Label(tag, "", 13, Ui.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);

@@ -105,11 +105,9 @@ public static partial class Ui
         var button = Clickable(rt, hit, 0.88f);
         OnClick(button, onClick);
         var iconRt = Box(rt, "значок", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(iconSize, iconSize));
-        var img = iconRt.Object.AddComponent<Image>();
-        img.Sprite = Sprite(icon);
+        var img = SetSprite(iconRt.Object.AddComponent<Image>(), icon);
         img.PreserveAspect = true;
         img.RaycastTarget = false;
-        if (img.Sprite == null) img.Color = new Color(1, 1, 1, 0);
         Text? caption = null;
         if (!string.IsNullOrEmpty(label))
         {
@@ -125,8 +123,7 @@ public static partial class Ui
     {
         ArgumentNullException.ThrowIfNull(onClick);
         var rt = Box(parent, sprite, anchor, pos, new Vector2(size, size));
-        var img = rt.Object.AddComponent<Image>();
-        img.Sprite = Sprite(sprite);
+        var img = SetSprite(rt.Object.AddComponent<Image>(), sprite);
         img.PreserveAspect = true;
         var button = Clickable(rt, img, 0.88f);
         OnClick(button, onClick);

@@ -39,8 +39,7 @@ public static partial class Ui
             if (badge == null || !badge.Object.Alive)
             {
                 badge = Box(Rt, "бейдж", new Vector2(1, 1), new Vector2(2, 2), new Vector2(size, size));
-                var img = badge.Object.AddComponent<Image>();
-                img.Sprite = Sprite("red_dot");
+                var img = SetSprite(badge.Object.AddComponent<Image>(), "red_dot");
                 img.RaycastTarget = false;
                 badgeText = Outline(Label(badge, "", fontSize, Color.White, TextAnchor.MiddleCenter, FontStyle.Bold));
                 badgeText.HorizontalOverflow = HorizontalWrapMode.Overflow;

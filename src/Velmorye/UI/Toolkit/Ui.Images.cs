@@ -47,14 +47,21 @@ public static partial class Ui
     public static Image Icon(Transform parent, string sprite, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax) =>
         IconOn(Rect(parent, sprite, anchorMin, anchorMax, offsetMin, offsetMax), sprite);
 
-    /// <summary>An image of the sprite keeping its aspect, not hit by the pointer; transparent when missing.</summary>
+    /// <summary>An image of the sprite keeping its aspect, not hit by the pointer; it draws nothing when missing.</summary>
     public static Image IconOn(RectTransform rect, string sprite)
     {
-        var img = rect.Object.AddComponent<Image>();
-        img.Sprite = Sprite(sprite);
+        var img = SetSprite(rect.Object.AddComponent<Image>(), sprite);
         img.PreserveAspect = true;
         img.RaycastTarget = false;
-        if (img.Sprite == null) img.Color = new Color(1, 1, 1, 0);
+        return img;
+    }
+
+    /// <summary>Puts the named sprite on the image; when the sprite is missing the image draws nothing (never a
+    /// white block), whatever its colour.</summary>
+    public static Image SetSprite(Image img, string? sprite)
+    {
+        img.Sprite = Sprite(sprite);
+        img.NeedsSprite = true;
         return img;
     }
 

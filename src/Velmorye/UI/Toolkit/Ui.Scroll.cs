@@ -71,11 +71,9 @@ public static partial class Ui
         if (!string.IsNullOrEmpty(icon))
         {
             var ic = NewRect(chip, "значок");
-            var ii = ic.Object.AddComponent<Image>();
-            ii.Sprite = Sprite(icon);
+            var ii = SetSprite(ic.Object.AddComponent<Image>(), icon);
             ii.PreserveAspect = true;
             ii.RaycastTarget = false;
-            if (ii.Sprite == null) ii.Color = new Color(1, 1, 1, 0);
             Size(ic, size + 5, size + 5);
         }
         if (!string.IsNullOrEmpty(text)) NewText(chip, text, size, fg, TextAnchor.MiddleLeft, FontStyle.Bold);

@@ -90,8 +90,7 @@ public static partial class Ui
         RoundedLook(fill, new Platform.Runtime.Color(0.5411765f, 0.8392157f, 0.23529412f, 1));
         var handleArea = Fill(strip, "бегунок-место", 14, 0, 14, 0);
         var knob = Rect(handleArea, "бегунок", Vector2.Zero, new Vector2(0, 1), new Vector2(-15, -2), new Vector2(15, 2));
-        var knobImg = knob.Object.AddComponent<Image>();
-        knobImg.Sprite = Sprite("knob_green");
+        var knobImg = SetSprite(knob.Object.AddComponent<Image>(), "knob_green");
         knobImg.PreserveAspect = true;
         var slider = strip.Object.AddComponent<Slider>();
         slider.FillRect = fill;

@@ -11,7 +11,7 @@ namespace Velmorye.Tests.Login;
 /// <summary>"Способы входа" and "Удалить учётную запись" on a logged-in controller.</summary>
 public sealed class AccountWindowsTests : IDisposable
 {
-    readonly GameRig rig;
+    GameRig rig;
     readonly List<string> opened = new();
     readonly Action<string> realOpen = Velmorye.Net.ExternalLoginFlow.OpenUrl;
     const string Window = "окно Способы входа";
@@ -76,6 +76,16 @@ public sealed class AccountWindowsTests : IDisposable
         Assert.Equal("Выберите сервис, чтобы привязать его или подтвердить вход.", Status);
         Assert.False(Find(Window).FindDeep("текущий пароль")!.Object.ActiveSelf);
         Assert.True(Find(Window).FindDeep("новый пароль")!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_guest_whose_link_reward_was_paid_is_promised_no_gift()
+    {
+        rig.Dispose();
+        rig = new GameRig(world: Guest(true)).Online();
+        Open();
+        Assert.Equal("Вы играете как гость: вельмество хранится только на этом телефоне. Привяжите VK или Яндекс — и войдёте в него откуда угодно.",
+            TextOf(Find(Window).FindDeep("город")!));
     }
 
     [Fact]
@@ -166,17 +176,40 @@ public sealed class AccountWindowsTests : IDisposable
         Assert.DoesNotContain(GameRig.Server.Requests, r => r.Path == "/api/account/delete" && r.Authorization == "Bearer " + rig.Token);
     }
 
+    int DeleteRequests() => GameRig.Server.Requests.Count(r => r.Path == "/api/account/delete" && r.Authorization == "Bearer " + rig.Token);
+
     [Fact]
-    public void Deleting_with_the_word_logs_out_to_the_login_screen()
+    public void Deleting_with_the_word_logs_out_to_the_login_screen_and_sends_once_while_the_reply_is_out()
     {
         ExternalLoginUi.DeletePasswordless(rig.Game);
         const string win = "окно Удалить учётную запись";
         Type(rig.Host, Find(win).FindDeep("подтверждение")!.Object.GetComponent<Velmorye.Platform.Ui.InputField>()!, "УДАЛИТЬ");
+        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/account/delete", DelayMs: 400));
+        var button = Button(win, "Удалить навсегда");
         Press(rig.Host, win, "Удалить навсегда");
+        Assert.False(button.Interactable);
+        Click(rig.Host, button.Transform);
         rig.Settle();
+        Assert.Equal(1, DeleteRequests());
         Assert.Equal("УДАЛИТЬ", (string?)JsonNode.Parse(GameRig.Server.Requests.Last(r => r.Path == "/api/account/delete").Body)!["confirm"]);
         Assert.False(rig.Game.Api.HasToken);
         Assert.True(LoginShown);
         Assert.Null(Modal.Top);
+    }
+
+    [Fact]
+    public void A_refused_deletion_says_why_and_frees_the_button_again()
+    {
+        ExternalLoginUi.DeletePasswordless(rig.Game);
+        const string win = "окно Удалить учётную запись";
+        Type(rig.Host, Find(win).FindDeep("подтверждение")!.Object.GetComponent<Velmorye.Platform.Ui.InputField>()!, "УДАЛИТЬ");
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/account/delete", Status: 409, Body: """{"error": "Сначала подтвердите сервис"}"""));
+        Press(rig.Host, win, "Удалить навсегда");
+        Assert.False(Button(win, "Удалить навсегда").Interactable);
+        rig.Settle();
+        Assert.True(GameRig.Toasted("Сначала подтвердите сервис"));
+        Assert.True(Button(win, "Удалить навсегда").Interactable);
+        Assert.True(rig.Game.Api.HasToken);
+        Assert.Equal(1, DeleteRequests());
     }
 }

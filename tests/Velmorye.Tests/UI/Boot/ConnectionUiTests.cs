@@ -66,4 +66,37 @@ public sealed class ConnectionUiTests : IDisposable
         Press(rig.Host, "Связь", "Проверить связь");
         Assert.Equal(0, retries);
     }
+
+    [Theory]
+    [InlineData("Ошибка 404", 1)]
+    [InlineData("Адрес сервера отклонён: нужен https:// (http:// — только для этого компьютера)", 1)]
+    [InlineData("Сервер на обслуживании: вернитесь позже. Сервер на обслуживании: вернитесь позже. Сервер на обслуживании: вернитесь позже. Сервер на обслуживании: вернитесь позже.", 2)]
+    public void A_reason_shows_in_full_with_the_button_on_until_cleared_or_logged_out(string reason, int lines)
+    {
+        overlay.SetVisible(true);
+        overlay.SetProblem(reason);
+        Assert.Equal((true, reason, true), Plate);
+        rig.Host.Step(0);
+        var canvas = Find("Связь");
+        var plate = Velmorye.Tests.Support.Overlap.Box(canvas.FindDeep("состояние связи")!);
+        var text = canvas.FindDeep("статус")!.Object.GetComponentInChildren<Velmorye.Platform.Ui.Text>()!;
+        var layout = text.DrawnLayout(out var visible);
+        Assert.Equal((lines, lines), (layout.Lines.Count, visible));
+        var ink = Velmorye.Tests.Support.Overlap.Ink(text);
+        Velmorye.Tests.Support.Overlap.Inside("причина", ink, "плашка", plate);
+        Velmorye.Tests.Support.Overlap.Inside("плашка", plate, "экран", Velmorye.Tests.Support.Overlap.Box(canvas));
+        Velmorye.Tests.Support.Overlap.Clear("причина", ink, "кнопка", Velmorye.Tests.Support.Overlap.Box(canvas.FindDeep("Проверить связь")!));
+        Press(rig.Host, "Связь", "Проверить связь");
+        Assert.Equal(1, retries);
+
+        overlay.SetProblem(null);
+        Assert.False(overlay.Visible);
+        overlay.SetRefreshing(true);
+        Assert.Equal((true, "Восстанавливаем связь…", false), Plate);
+        Assert.Equal(new System.Numerics.Vector2(210, 42), ((Velmorye.Platform.Ui.RectTransform)canvas.FindDeep("состояние связи")!).SizeDelta);
+        overlay.SetProblem(reason);
+        overlay.SetVisible(false);
+        overlay.SetVisible(true);
+        Assert.Equal((true, "Восстанавливаем связь…", false), Plate);
+    }
 }

@@ -42,6 +42,23 @@ public sealed class LoginScreenTests : IDisposable
     string FormError => TextOf(Find(LoginCanvas, "окно входа").Find("ошибка")!);
     string StartError => TextOf(Find(LoginCanvas, "начало").Find("ошибка")!);
 
+    [Fact]
+    public void The_form_s_back_button_fields_and_buttons_stand_clear_of_each_other()
+    {
+        Open();
+        ToForm();
+        rig.Host.Step(0);
+        var form = Find(LoginCanvas, "окно входа");
+        var parts = new[] { "назад", "лента", "поле Имя князя", "поле Пароль", "поле Сервер", "ошибка", "войти", "новый" }
+            .Select(n => (n, Support.Overlap.Box(form.Find(n)!))).ToList();
+        Support.Overlap.AllClear(parts);
+        // The corner button keeps a visible gap to the field under it and to the ribbon.
+        Support.Overlap.Clear("назад", parts[0].Item2, "поле Имя князя", parts[2].Item2, 6);
+        Support.Overlap.Clear("назад", parts[0].Item2, "лента", parts[1].Item2, 4);
+        foreach (var (name, rect) in parts.Where(p => p.n != "лента"))
+            Support.Overlap.Inside(name, rect, "окно входа", Support.Overlap.Box(form));
+    }
+
     [Theory]
     [InlineData("  аб  ", "secret1", "Имя от 3 символов")]
     [InlineData("Святослав", "12345", "Пароль от 6 символов")]
@@ -137,6 +154,45 @@ public sealed class LoginScreenTests : IDisposable
         Assert.True(Button(LoginCanvas, "Играть").Interactable);
         Assert.True(LoginShown);
         Assert.Equal(0, rig.Done);
+    }
+
+    const string Refused = "Адрес сервера отклонён: нужен https:// (http:// — только для этого компьютера)";
+
+    /// <summary>The message line shows every line of its text inside its own rect and clear of the buttons.</summary>
+    static void ShownInFull(Velmorye.Platform.Runtime.Transform view, params string[] neighbours)
+    {
+        var line = view.Find("ошибка")!.Object.GetComponentInChildren<Text>()!;
+        var layout = line.DrawnLayout(out var visible);
+        Assert.Equal(layout.Lines.Count, visible);
+        var ink = Support.Overlap.Ink(line);
+        Support.Overlap.Inside("текст ошибки", ink, "ошибка", Support.Overlap.Box(view.Find("ошибка")!));
+        foreach (var n in neighbours) Support.Overlap.Clear("текст ошибки", ink, n, Support.Overlap.Box(view.Find(n)!));
+    }
+
+    [Fact]
+    public void Play_on_a_refused_address_gives_the_refusal_in_full_not_a_lost_connection()
+    {
+        rig.Api.Server = "http://server.invalid";
+        Open();
+        Press(rig.Host, LoginCanvas, "Играть");
+        rig.Settle();
+        Assert.Equal(Refused, StartError);
+        ShownInFull(Find(LoginCanvas, "начало"), "уже играю", "правила", "политика");
+        Assert.True(Button(LoginCanvas, "Играть").Interactable);
+    }
+
+    [Fact]
+    public void Logging_in_on_a_refused_address_gives_the_refusal_in_full()
+    {
+        Open();
+        ToForm();
+        Fill("Святослав", "secret1");
+        Type(rig.Host, Field(LoginCanvas, "поле Сервер"), "http://server.invalid");
+        Press(rig.Host, LoginCanvas, "Войти");
+        rig.Settle();
+        Assert.Equal(Refused, FormError);
+        ShownInFull(Find(LoginCanvas, "окно входа"), "войти", "новый", "поле Сервер");
+        Assert.Empty(rig.Requests("/api/login"));
     }
 
     [Theory]

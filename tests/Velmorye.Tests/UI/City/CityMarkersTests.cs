@@ -348,6 +348,9 @@ public class CityMarkersTests
         rig.Show(new MarkSnap().Store(2, "food"));
         Assert.True(ScreenProbe.Toasted(hint));
         Assert.Equal(1, Settings.GetInt(CityMarkers.HintKey));
+        // As after a restart: the store reads its file again.
+        Settings.UseFolder(Path.GetDirectoryName(Settings.FilePath)!);
+        Assert.Equal(1, Settings.GetInt(CityMarkers.HintKey));
         rig.Game.Host.Run(3, 0.1f);
         rig.Show(new MarkSnap().Store(1, "wood"));
         Assert.False(ScreenProbe.Toasted(hint));

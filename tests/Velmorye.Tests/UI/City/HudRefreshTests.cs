@@ -113,6 +113,21 @@ public class HudRefreshTests
         Assert.Equal(new string('ж', kept) + (kept < textLength ? "…" : ""), text);
     }
 
+    [Theory]
+    [InlineData("", "", false, "Здравия!")]
+    [InlineData(" ", "", true, "Здравия!")]
+    [InlineData("Ольга", "", false, "<color=#f2c46b><b>Ольга:</b></color> Здравия!")]
+    [InlineData("Ольга", "ВЕЧ", false, "<color=#f2c46b><b>[ВЕЧ] Ольга:</b></color> Здравия!")]
+    [InlineData("Ольга", "", true, "<color=#9fd3ff><b>Вече · Ольга:</b></color> Здравия!")]
+    public void A_ticker_line_without_a_sender_is_the_text_alone(string name, string tag, bool council, string want)
+    {
+        var msg = HudRig.City(w => w["state"]!["chat"] = new JsonArray(new JsonObject
+        {
+            ["id"] = 1, ["name"] = name, ["tag"] = tag, ["text"] = "Здравия!", ["at"] = 5,
+        }), "plain").WorldChat[0];
+        Assert.Equal(want, Velmorye.UI.Hud.TickerLine(msg, council));
+    }
+
     [Fact]
     public void The_ticker_keeps_the_two_newest_and_skips_blocked_senders_but_not_their_system_lines()
     {

@@ -56,6 +56,31 @@ public class SheetActionTests
         Assert.Equal(actions, string.Join(",", Actions()));
     }
 
+    [Theory]
+    [InlineData("detinec", 1, 0, false, 4)]
+    [InlineData("warehouse", 0, 0, false, 3)]
+    [InlineData("trade_yard", 2, 0, false, 6)]
+    [InlineData("trade_yard", 2, 600_000, true, 7)]
+    public void Action_captions_stand_apart_and_every_action_fits_the_sheet(string id, int level, double busyFor, bool council, int count)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            Building(w, 7, id, level, busyFor, busyFor);
+            if (council) w["state"]!["clan"] = new JsonObject { ["helps"] = new JsonArray() };
+        });
+        rig.Game.CityUi.Select(7);
+        rig.Host.Step(0);
+        var row = SheetBody.Find("действия")!;
+        var acts = row.Children.Where(c => c.Object.ActiveSelf).ToList();
+        Assert.Equal(count, acts.Count);
+        var inks = acts.Select(a => (a.Object.Name, Support.Overlap.Ink(a.Find("подпись")!.Object.GetComponentInChildren<Text>()!))).ToList();
+        // Four units of the sheet between neighbouring captions (their outlines eat into less).
+        var unit = Support.Overlap.Box(SheetBody).Width / SheetBody.Rect.Width;
+        Support.Overlap.AllClear(inks, 4 * unit);
+        foreach (var a in acts) Support.Overlap.Inside(a.Object.Name, Support.Overlap.Box(a), "тело листа", Support.Overlap.Box(SheetBody));
+    }
+
     [Fact]
     public void The_sheet_is_rebuilt_only_when_its_building_changes_and_closes_when_the_building_goes()
     {

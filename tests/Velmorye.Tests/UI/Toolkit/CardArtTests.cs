@@ -144,6 +144,28 @@ public class CardArtTests
         Assert.Empty(CallLog.Entries);
     }
 
+    [Fact]
+    public void A_missing_sprite_draws_nothing_where_a_plain_fill_still_draws()
+    {
+        var s = new ScreenScene();
+        const string none = "нет-такой-картинки";
+        var medal = CardArt.Medal(Ui.Box(Layers.Modals, "медаль", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(66, 60)), none, "Улучшить", null, 44, 10);
+        var icon = Ui.Icon(Layers.Modals, none, new Vector2(0.5f, 0.5f), new Vector2(100, 0), 30);
+        icon.Color = Ui.Gold;
+        var taps = 0;
+        var round = Ui.Round(Layers.Modals, none, new Vector2(0.5f, 0.5f), new Vector2(-100, 0), 34, () => taps++);
+        var fill = Ui.Panel(Layers.Modals, "заливка", Ui.Paper, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-600, -300));
+        s.Host.Step(0);
+        Assert.Empty(medal.Image.GetMesh().Vertices);
+        Assert.Empty(icon.GetMesh().Vertices);
+        Assert.Empty(round.Object.GetComponent<Image>()!.GetMesh().Vertices);
+        Assert.Equal(6, fill.GetMesh().Vertices.Count);
+        // The ring around the missing icon and the button under it stay.
+        Assert.NotEmpty(medal.Rt.Find("кольцо")!.Object.GetComponent<Image>()!.GetMesh().Vertices);
+        s.Click((RectTransform)round.Transform);
+        Assert.Equal(1, taps);
+    }
+
     [Theory]
     [InlineData(true, Ui.Kind.Gold, "ui_btn_gold")]
     [InlineData(true, Ui.Kind.Blue, "ui_btn_blue")]

@@ -1,0 +1,37 @@
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.UI;
+
+namespace Velmorye;
+
+// Escape is the desktop's back key.
+public sealed partial class Game
+{
+    void BackStep()
+    {
+        if (Input.GetKeyDown(Key.Escape)) Back();
+    }
+
+    /// <summary>The back key: closes the top window (unless it is locked), else the bottom sheet as its close
+    /// button does, else the build strip. Nothing while text is being typed, or while the intro, the boot
+    /// screen, the login screen or a reward popup covers the game: what is under them stays.</summary>
+    public bool Back()
+    {
+        if (EventSystem.Current?.Selected?.GetComponent<InputField>() is { IsFocused: true }) return false;
+        if (intro is { Running: true } || bootUi.Covering || login.Visible || Reward.Showing) return false;
+        if (Modal.Top is { } top)
+        {
+            if (top.Locked) return false;
+            top.Close();
+            return true;
+        }
+        if (Sheet.Current is { } sheet)
+        {
+            sheet.CloseByPlayer();
+            return true;
+        }
+        if (!CityUi.StripOpen) return false;
+        CityUi.CloseStrip();
+        return true;
+    }
+}
