@@ -1,5 +1,6 @@
 using System.Reflection;
 using Velmorye.Platform.Runtime;
+using Velmorye.TestServer;
 using Velmorye.Tests.Login;
 using Velmorye.UI;
 using Xunit;
@@ -76,6 +77,8 @@ public class StartUpTests
         Assert.False(rig.Game.Api.StatePending);
         rig.Host.Run(IntroUi.CloseTime + 0.05, 0.05f);
         Assert.False(intro.Running);
+        // Hold the first poll's reply so a quick loopback answer cannot finish the boot before it is read.
+        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/state", DelayMs: 2000));
         rig.Host.Step(0);
         Assert.Equal((0.86f, "Входим в вельмество…"), (LoginProbe.BootGoal(rig.Boot), LoginProbe.BootStatus));
         Assert.Null(SceneObject.Find("Заставка"));
