@@ -42,10 +42,10 @@ public static class FramesUi
         window.Render = () =>
         {
             if (game.State is not { Profile: { HasView: true } profile } now) return;
-            var k = Key(window.Tab, profile, now.Gems);
-            if (k == key) return;
-            key = k;
+            if (Key(window.Tab, profile, now.Gems) == key) return;
             Fill(game, window, profile);
+            // Taken after the fill, which may settle the selection.
+            key = Key(window.Tab, profile, now.Gems);
         };
         window.SetTabBadge("mine", state.Profile.FrameCatalog.Count(f => f.Owned).ToString(Inv));
         window.Render();
