@@ -116,6 +116,16 @@ public sealed class FramesUiTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_snapshot_the_window_does_not_open()
+    {
+        using var rig = new GameRig(withToken: false);
+        rig.Host.Step(0);
+        Assert.Null(rig.Game.State);
+        FramesUi.Open(rig.Game);
+        Assert.DoesNotContain("Рамки", ScreenProbe.Windows());
+    }
+
+    [Fact]
     public void A_player_without_frames_sees_an_empty_body_and_a_zero_badge()
     {
         using var rig = Rig(World([Frame("frame_g_frost", "Морозная", "gems", false, gems: 500)], worn: "wood"));
