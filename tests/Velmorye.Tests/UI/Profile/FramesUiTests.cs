@@ -116,6 +116,16 @@ public sealed class FramesUiTests : IDisposable
     }
 
     [Fact]
+    public void The_profile_opens_the_frames_window()
+    {
+        using var rig = Rig();
+        ProfileUi.Open(rig.Game, "realm");
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Рамки"));
+        Assert.Equal(new[] { "Князь", "Рамки" }, ScreenProbe.Windows());
+        Assert.Equal("mine", Window().Tab);
+    }
+
+    [Fact]
     public void Without_a_snapshot_the_window_does_not_open()
     {
         using var rig = new GameRig(withToken: false);
