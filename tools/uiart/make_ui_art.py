@@ -12,8 +12,10 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 from raster import (Canvas, circle, clamp, ellipse, grow, hexc, intersect, mix, polygon, ring,  # noqa: E402
                     round_rect, segment, shade, smooth, subtract, union)
+import portraits  # noqa: E402
 
-OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "UI")
+ASSETS = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets")
+OUT = os.path.join(ASSETS, "UI")
 
 INK = hexc(0x3A200C)        # outline of icons: a little darker than the palette's Ink
 WOOD_DARK = hexc(0x4F2C10)
@@ -500,6 +502,7 @@ def st_attack(c):
     icon(c, segment(18, 46, 8, 56, 3.6), hexc(0x7A4A22))
 
 
+@sprite("c_lock", 64, 64)
 @sprite("st_lock", 64, 64)
 def st_lock(c):
     icon(c, ring(round_rect(17, 6, 47, 40, 15), 7.5), vgrad(hexc(0xDDE6EE), hexc(0x8896A6), 6, 30))
@@ -950,15 +953,18 @@ def u_siege(c):
 
 
 def main():
-    os.makedirs(OUT, exist_ok=True)
+    portraits.register(sprite)
     for name in sorted(SPRITES):
         w, h, border, fn = SPRITES[name]
         c = Canvas(w, h)
         fn(c)
         c.bleed()
-        with open(os.path.join(OUT, name + ".png"), "wb") as f:
+        # A name with a folder ("Art/avatars/m1") is an art path under the asset root; others are UI sprites.
+        base = os.path.join(ASSETS, name) if "/" in name else os.path.join(OUT, name)
+        os.makedirs(os.path.dirname(base), exist_ok=True)
+        with open(base + ".png", "wb") as f:
             f.write(c.png())
-        side = os.path.join(OUT, name + ".json")
+        side = base + ".json"
         if border:
             with open(side, "w", encoding="utf-8", newline="\n") as f:
                 f.write(json.dumps({"border": list(border)}) + "\n")

@@ -18,7 +18,7 @@ static class WindowInput
         (Key.LeftShift, [KeyboardKey.LeftShift]), (Key.RightShift, [KeyboardKey.RightShift]),
         (Key.LeftControl, [KeyboardKey.LeftControl]), (Key.RightControl, [KeyboardKey.RightControl]),
         (Key.LeftAlt, [KeyboardKey.LeftAlt]), (Key.RightAlt, [KeyboardKey.RightAlt]),
-        (Key.A, [KeyboardKey.A]), (Key.C, [KeyboardKey.C]), (Key.V, [KeyboardKey.V]), (Key.X, [KeyboardKey.X]),
+        (Key.A, [KeyboardKey.A]), (Key.C, [KeyboardKey.C]), (Key.E, [KeyboardKey.E]), (Key.Q, [KeyboardKey.Q]), (Key.V, [KeyboardKey.V]), (Key.X, [KeyboardKey.X]),
         (Key.Z, [KeyboardKey.Z]), (Key.Y, [KeyboardKey.Y]),
         (Key.F1, [KeyboardKey.F1]), (Key.F2, [KeyboardKey.F2]), (Key.F3, [KeyboardKey.F3]),
         (Key.F10, [KeyboardKey.F10]), (Key.F11, [KeyboardKey.F11]), (Key.F12, [KeyboardKey.F12]),

@@ -6,6 +6,6 @@ public enum Key
     None, Escape, Enter, KeypadEnter, Backspace, Delete, Tab, Space,
     Left, Right, Up, Down, Home, End, PageUp, PageDown,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
-    A, C, V, X, Z, Y, F1, F2, F3, F10, F11, F12,
+    A, C, E, Q, V, X, Z, Y, F1, F2, F3, F10, F11, F12,
     Plus, Minus, Equal,
 }

@@ -6,12 +6,14 @@ using Velmorye.Platform.Ui;
 namespace Velmorye.City;
 
 /// <summary>
-/// The orbiting camera rig of the 3D views: after each frame it turns mouse and keyboard input into panning,
-/// zooming and turning, flies to targets on request, keeps the target inside a bound that narrows as the camera
-/// zooms out, eases the view back to its home angle and places the camera on a sphere around the target.
-/// On the desktop the left button is the one-finger gesture (press, pan, drag, tap) and the wheel is the pinch.
+/// The orbiting camera rig of the 3D views: after each frame it turns touch, mouse and keyboard input into
+/// panning, pinch zoom, two-finger turning and tilting, flies to targets on request, keeps the target inside a
+/// bound that narrows as the camera zooms out, eases the view back to its home angle and places the camera on a
+/// sphere around the target. On the desktop the left button is the one finger (press, pan, drag, tap) and the
+/// two-finger gestures have mouse and keyboard forms: the wheel zooms, the right button and Q/E turn, Shift with
+/// the wheel tilts.
 /// </summary>
-public sealed class CityCamera : Behaviour
+public sealed partial class CityCamera : Behaviour
 {
     public enum Gesture { None = 0, Zoom = 1, Turn = 2, Tilt = 3 }
 
@@ -37,10 +39,17 @@ public sealed class CityCamera : Behaviour
     public Vector2 LastPointer { get; private set; }
     Vector2 downPos;
     float downTime;
+    float pinch;
+    Vector3 twistA, twistB;
+    Vector2 twistMid;
     Vector2 mouseOrbit;
+    bool twisting;
+    Gesture gesture;
+    Vector2 gestureA0, gestureB0;
     public float HomeAzimuth = 45, HomeElevation = 49.3f;
-    bool settle, keyTurn;
+    bool settle, keyTurn, shiftTilt;
     Vector3 grab;
+    int lastTouches;
     Vector3 flyFrom, flyTo, flyWrote;
     float flyT, flyDur, flyD0, flyD1 = -1, flyWroteD;
     bool flying;
@@ -51,6 +60,7 @@ public sealed class CityCamera : Behaviour
     public bool Flying => flying;
     internal bool Dragging => dragging;
     internal bool Settling => settle;
+    internal Gesture CurrentGesture => gesture;
     internal Camera? Cam => cam;
 
     protected override void Awake()
@@ -91,7 +101,7 @@ public sealed class CityCamera : Behaviour
 
     void Settle(float dt)
     {
-        if (!settle || Input.GetMouseButton(1) || keyTurn) return;
+        if (!settle || lastTouches > 1 || Input.GetMouseButton(1) || keyTurn || shiftTilt) return;
         var k = Math.Clamp(1 - MathF.Exp(-7 * dt), 0, 1);
         AzimuthDeg = Wrap(AzimuthDeg + k * MathUtil.DeltaAngle(AzimuthDeg, HomeAzimuth));
         ElevationDeg += k * (HomeElevation - ElevationDeg);
@@ -118,51 +128,19 @@ public sealed class CityCamera : Behaviour
         return deg < 0 ? deg + 360 : deg;
     }
 
-    void HandleInput()
+    void Press(Vector2 at, bool overUiNow)
     {
-        if (AllowOrbit) Orbit();
-        var mouse = Input.MousePosition;
-        var wheel = Input.MouseScroll.Y;
-        if (MathF.Abs(wheel) > 0.01f && !OverUi(-1)) Zoom((1 - 0.1f * wheel) * Distance);
-        LastPointer = mouse;
-        if (Input.GetMouseButtonDown(0)) Press(mouse);
-        else if (Input.GetMouseButtonUp(0)) Release(mouse);
-        else if (Input.GetMouseButton(0)) Hold(mouse);
-    }
-
-    void Orbit()
-    {
-        var mouse = Input.MousePosition;
-        if (Input.GetMouseButtonDown(1))
-        {
-            settle = false;
-            mouseOrbit = mouse;
-        }
-        else if (Input.GetMouseButtonUp(1)) settle = true;
-        else if (Input.GetMouseButton(1) && !OverUi(-1))
-        {
-            var d = mouse - mouseOrbit;
-            AzimuthDeg = Wrap(AzimuthDeg + 0.3f * d.X);
-            ElevationDeg = Math.Clamp(ElevationDeg - 0.2f * d.Y, MinElevation, MaxElevation);
-            flying = false;
-            mouseOrbit = mouse;
-        }
-        // The Q and E turn keys need those keys in the platform's key set, which has neither yet.
-        keyTurn = false;
-    }
-
-    void Press(Vector2 at)
-    {
-        overUi = OverUi(-1);
+        overUi = overUiNow;
         down = !overUi;
         if (down) flying = false;
-        moved = false;
+        // A finger left over from a pinch neither taps nor grabs.
+        moved = lastTouches > 1;
         downPos = at;
         downTime = Time.UnscaledTime;
         dragging = false;
         if (!down) return;
         GroundPoint(at, out grab);
-        if (Grab != null) dragging = Grab(grab);
+        if (!moved && Grab != null) dragging = Grab(grab);
     }
 
     void Hold(Vector2 at)
@@ -295,6 +273,9 @@ public sealed class CityCamera : Behaviour
 
     public static float Angle(Vector2 a, Vector2 b) => MathF.Atan2(b.Y - a.Y, b.X - a.X) * 57.29578f;
 
-    /// <summary>Whether the UI reports the pointer over one of its elements; the desktop has the mouse only.</summary>
-    public static bool OverUi(int pointerId) => EventSystem.Current != null && UiRaycast.Hit(Input.MousePosition) != null;
+    /// <summary>Whether the UI reports the pointer over one of its elements; a negative id asks about the mouse.
+    /// The desktop's event system knows the mouse only.</summary>
+    public static bool OverUi(int pointerId) => OverUiAt(Input.MousePosition);
+
+    static bool OverUiAt(Vector2 screen) => EventSystem.Current != null && UiRaycast.Hit(screen) != null;
 }

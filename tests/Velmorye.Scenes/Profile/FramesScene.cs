@@ -1,0 +1,71 @@
+using System.Text.Json.Nodes;
+using Raylib_cs;
+using Velmorye.Data;
+using Velmorye.Net;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Store;
+using Velmorye.Platform.Ui;
+using Velmorye.Scenes.Hud;
+using Velmorye.UI;
+
+namespace Velmorye.Scenes.Profile;
+
+/// <summary>The frames window on the player's own frames over the developed city by day, the worn frame
+/// sparkling in the large preview.</summary>
+public sealed class FramesScene : IShotScene
+{
+    public string Name => "frames";
+
+    public void Build()
+    {
+        DrawPasses.Add(0, "clear", () => Raylib.ClearBackground(new Raylib_cs.Color(92, 128, 84, 255)));
+        // A settings folder of its own, with the sky pinned to day so the hour does not show.
+        Settings.UseFolder(Path.Combine(Path.GetTempPath(), "velmorye-frames-scene-" + Environment.ProcessId));
+        Settings.SetString(Api.TokenKey, "");
+        Settings.SetString(Api.ServerKey, "http://127.0.0.1:9");
+        Settings.SetString(Prefs.SkyKey, "day");
+        CommandLine.Set(["-nointro"]);
+        Game.Boot();
+        new SceneObject("Открыть рамки").AddComponent<Opener>();
+    }
+
+    static JsonObject Frame(string id, string name, string kind, bool owned, string fx = "", int gems = 0) =>
+        new() { ["id"] = id, ["name"] = name, ["kind"] = kind, ["owned"] = owned, ["fx"] = fx, ["gems"] = gems };
+
+    /// <summary>The developed city with a frame catalogue in its profile view.</summary>
+    static CityState? City()
+    {
+        var world = JsonNode.Parse(File.ReadAllText(HudScene.Fixture("developed.json")))!.AsObject();
+        world["view"]!.AsObject()["profile"] = new JsonObject
+        {
+            ["frameId"] = "frame_g_frost",
+            ["frame"] = "frame_g_frost",
+            ["frameFx"] = "sparkle",
+            ["frameCatalog"] = new JsonArray(
+                Frame("frame_wood", "Простая", "", true),
+                Frame("frame_gold", "Золотая", "gems", true, "glow", 300),
+                Frame("frame_g_frost", "Морозная", "gems", true, "sparkle", 500),
+                Frame("frame_g_emerald", "Изумрудная", "gems", false, "", 40),
+                Frame("frame_d_crown", "Царская", "rub", true, "sparkle"),
+                Frame("frame_m_eagle", "Орлиная", "merit", true, "glow"),
+                Frame("frame_gift_birch", "Берёзовая", "gift", true)),
+        };
+        return CityState.From(Json.Parse(world.ToJsonString()));
+    }
+
+    /// <summary>Waits for the start-up to reach the login screen, then shows the city and opens the window.</summary>
+    sealed class Opener : Behaviour
+    {
+        int waited;
+
+        protected override void Update()
+        {
+            var game = Game.I;
+            if (game == null || game.Object.GetComponent<LoginScreen>() == null || ++waited < 3) return;
+            foreach (var c in Canvas.All.Where(c => c.Object.Name == "Вход").ToList()) c.Object.SetActive(false);
+            game.Apply(City());
+            FramesUi.Open(game);
+            Enabled = false;
+        }
+    }
+}
