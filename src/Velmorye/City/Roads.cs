@@ -115,7 +115,7 @@ public sealed class Roads : Behaviour
     internal static string Plain(string s)
     {
         var sb = new StringBuilder();
-        foreach (var c in s.Length > 40 ? s[..40] : s) sb.Append(char.IsControl(c) ? '?' : c);
+        foreach (var c in s.Length > 80 ? s[..80] : s) sb.Append(char.IsControl(c) ? '?' : c);
         return sb.ToString();
     }
 
