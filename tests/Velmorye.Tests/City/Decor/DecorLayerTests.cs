@@ -10,13 +10,13 @@ namespace Velmorye.Tests.City.Decor;
 
 public class DecorLayerTests
 {
-    /// <summary>The decor layer's warnings written while the action runs.</summary>
-    internal static List<string> Warnings(Action run)
+    /// <summary>The warnings starting with the prefix written while the action runs.</summary>
+    internal static List<string> Warnings(string prefix, Action run)
     {
         var lines = new List<string>();
         void On(LogLevel level, string line)
         {
-            if (level == LogLevel.Warning && line.StartsWith("Убранство", StringComparison.Ordinal)) lines.Add(line);
+            if (level == LogLevel.Warning && line.StartsWith(prefix, StringComparison.Ordinal)) lines.Add(line);
         }
         Log.Written += On;
         try { run(); }
@@ -130,7 +130,7 @@ public class DecorLayerTests
     {
         using var rig = new CityRig();
         var missing = FreshPath();
-        var warnings = Warnings(() =>
+        var warnings = Warnings("Убранство", () =>
         {
             rig.View.Show(new CitySnap().Entry("lantern", 1, missing).Entry("bench", 1, "../../etc/passwd")
                 .Decor(1, "lantern", 5, 5).Decor(2, "lantern", 7, 5).Decor(3, "bench", 9, 5).State());
@@ -157,7 +157,7 @@ public class DecorLayerTests
     {
         using var rig = new CityRig();
         var snap = new CitySnap().Entry("bad", size).Entry("bench").Decor(1, "bad", x, y).Decor(2, "bench", 10, 10);
-        var warnings = Warnings(() =>
+        var warnings = Warnings("Убранство", () =>
         {
             rig.View.Show(snap.State());
             rig.View.Show(snap.State());
@@ -172,7 +172,7 @@ public class DecorLayerTests
     public void Items_at_the_far_edge_of_the_grid_still_stand()
     {
         using var rig = new CityRig();
-        var warnings = Warnings(() => rig.View.Show(new CitySnap().Entry("big", 2).Decor(1, "big", 42, 42).Decor(2, "bench", 0, 43).State()));
+        var warnings = Warnings("Убранство", () => rig.View.Show(new CitySnap().Entry("big", 2).Decor(1, "big", 42, 42).Decor(2, "bench", 0, 43).State()));
         Assert.Empty(warnings);
         Assert.Equal(2, rig.View.Edit.Shown);
     }
