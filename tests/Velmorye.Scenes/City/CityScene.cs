@@ -65,7 +65,7 @@ public sealed class CityScene : IShotScene
         rig.Apply();
     }
 
-    static Mesh Plane(float size)
+    internal static Mesh Plane(float size)
     {
         var h = size / 2;
         var m = new Mesh("трава");
