@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
-"""Draws the two road surface textures into assets/Textures/: planks.png (boards running along x) and
-cobble.png (rounded stones in mortar). Both tile seamlessly; standard library only, the same bytes on every run."""
+"""Draws the two road surface textures into assets/Textures/: planks.png (light boards running along x, also the
+scaffold decks' texture) and cobble.png (rounded stones in mortar). Both tile seamlessly; standard library only, the same bytes on every run."""
 
 import math
 import os
@@ -42,21 +42,27 @@ def planks():
     c = Canvas(N, N)
     boards = 4
     h = N / boards
-    light, dark, gap = hexc(0xC79A66), hexc(0x9C6E40), hexc(0x4A3020)
+    # Light, fresh boards with darker grain and gaps; the scaffold decks tint the same texture with their timber colour.
+    light, grain_dark, gap = hexc(0xFFF6E6), hexc(0xD9BC8C), hexc(0x7A5A38)
     for y in range(N):
-        row = int(y // h)
-        t = (y % h) / h
-        # Each board has its own end joint somewhere along x.
-        joint = int(hash01(row, 7) * N)
+        # Shifted by half a board, so that the corner texel (what a mesh without UVs samples) is plain board.
+        yy = (y + h / 2) % N
+        row = int(yy // h)
+        t = (yy % h) / h
+        # Each board has its own end joint somewhere along x, away from the corner.
+        joint = 8 + int(hash01(row, 7) * (N - 16))
+        shade_row = 0.08 * hash01(row, 1)
         for x in range(N):
-            grain = smooth_noise(x / 16.0, y / 3.0 + row * 11, N // 16, 3 + row)
-            tone = 0.55 + 0.45 * hash01(row, 1) * 0.6 + 0.25 * (grain - 0.5)
-            col = mix(dark, light, clamp(tone))
+            # Long streaks along the board: noise stretched in x.
+            g = smooth_noise(x / 16.0, yy / 2.5 + row * 11, N // 16, 3 + row)
+            streak = clamp((g - 0.55) * 3)
+            col = mix(light, grain_dark, clamp(0.1 + 0.7 * streak + shade_row))
             edge = min(t, 1 - t) * h
-            if edge < 1.2 or abs(((x - joint) % N) - 0) < 1.2 or abs(((x - joint) % N) - N) < 1.2:
+            d = (x - joint) % N
+            if edge < 1.0 or d < 1 or d > N - 1:
                 col = gap
-            elif edge < 3:
-                col = mix(col, dark, 0.35)
+            elif edge < 2.2:
+                col = mix(col, grain_dark, 0.5)
             c.px[y * N + x] = [col[0], col[1], col[2], 1.0]
     return c
 

@@ -27,8 +27,8 @@ public class DecorShotTests
         {
             // The cobble street running from the lower middle to the upper right.
             ["cobble"] = Count(shot, Grey, 760, 380, 1000, 520),
-            // The boardwalk's planks between the campfire and the street.
-            ["planks"] = Count(shot, c => c.R > 0.55f && c.R - c.G is > 0.08f and < 0.3f && c.G - c.B is > 0.1f and < 0.32f, 560, 230, 700, 330),
+            // The boardwalk's light boards between the campfire and the street.
+            ["planks"] = Count(shot, c => c.R > 0.8f && c.R >= c.G && c.G > 0.7f && c.R - c.B is > 0.08f and < 0.4f, 560, 230, 700, 330),
             // The pale dirt path on the left.
             ["dirt"] = Count(shot, c => c.R > 0.85f && c.G > 0.65f && c.B > 0.45f && c.B < 0.75f, 300, 300, 560, 460),
             // The pond's water, the haystack, the lamp arch's red roof, the pines' dark needles.
@@ -41,7 +41,7 @@ public class DecorShotTests
         };
         var least = new Dictionary<string, int>
         {
-            ["cobble"] = 4500, ["planks"] = 3500, ["dirt"] = 5500, ["water"] = 6000, ["hay"] = 1000, ["roof"] = 2000,
+            ["cobble"] = 4500, ["planks"] = 3000, ["dirt"] = 5500, ["water"] = 6000, ["hay"] = 1000, ["roof"] = 2000,
             ["needles"] = 3000, ["flame"] = 120,
         };
         foreach (var (what, n) in least) Assert.True(counts[what] >= n, $"{what}: {counts[what]} pixels ({string.Join(", ", counts)})");
