@@ -16,6 +16,18 @@ public static class Physics
         return found;
     }
 
+    /// <summary>Hits within the distance written into the buffer, in no particular order; gives how many (at most its length).</summary>
+    public static int RaycastNonAlloc(Ray ray, RaycastHit[] buffer, float maxDistance = float.PositiveInfinity)
+    {
+        var n = 0;
+        foreach (var c in BoxCollider.All)
+        {
+            if (n >= buffer.Length) break;
+            if (c.Hittable && c.Raycast(ray, maxDistance, out var h)) buffer[n++] = h;
+        }
+        return n;
+    }
+
     /// <summary>Every hit within the distance, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity)
     {

@@ -36,6 +36,8 @@ public sealed class CityTime : Behaviour
     float fogStart, fogEnd;
 
     public Light? Sun => sun;
+    /// <summary>The night lights of the decor, made by <see cref="Init"/>.</summary>
+    public CityDecorLights? Lights { get; private set; }
     public float Night { get; private set; }
     public bool IsSuspended => suspendedBy.Count > 0;
     public int SuspensionCount => suspendedBy.Count;
@@ -74,6 +76,11 @@ public sealed class CityTime : Behaviour
         fogStart = RenderSettings.FogStart;
         fogEnd = RenderSettings.FogEnd;
         if (cam != null) background = cam.ClearColor;
+        var lights = new SceneObject("Огни убранства");
+        lights.Transform.SetParent(Transform, false);
+        Lights = lights.AddComponent<CityDecorLights>();
+        Lights.Init(cam);
+        if (view.Alive) view.Edit?.SetLights(Lights);
         ready = true;
         Prefs.Changed += Refresh;
         ApplyAt(LocalNow());
@@ -123,6 +130,7 @@ public sealed class CityTime : Behaviour
         if (suspendedBy.Count != 1) return;
         RestoreDay();
         Horizon?.SetVisible(false);
+        Lights?.SetVisible(false);
     }
 
     public void Resume(string owner)
@@ -130,6 +138,7 @@ public sealed class CityTime : Behaviour
         if (!ready || string.IsNullOrEmpty(owner) || !suspendedBy.Remove(owner)) return;
         if (suspendedBy.Count != 0) return;
         Horizon?.SetVisible(true);
+        Lights?.SetVisible(true);
         applied = -1;
         ApplyAt(LocalNow());
     }
@@ -147,6 +156,7 @@ public sealed class CityTime : Behaviour
         {
             RestoreDay();
             Horizon?.SetNight(0, fogColor);
+            Lights?.SetNight(0);
             return;
         }
         var s = MathF.Sin(MathF.PI * MathF.Min(k, 1));
@@ -167,6 +177,7 @@ public sealed class CityTime : Behaviour
         if (cam != null && cam.Alive)
             cam.ClearColor = k <= 0.05f ? background : Blend(Blend(DayBack, DuskBack, 0.6f * s), NightBack, 1.5f * MathF.Max(0, k - 0.4f));
         Horizon?.SetNight(k, f);
+        Lights?.SetNight(k);
     }
 
     void RestoreDay()

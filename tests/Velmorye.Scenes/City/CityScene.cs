@@ -4,6 +4,7 @@ using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Store;
 
 namespace Velmorye.Scenes.City;
 
@@ -28,6 +29,9 @@ public sealed class CityScene : IShotScene
 
     public void Build()
     {
+        // By day at any hour: the sky setting is pinned in a settings folder of the scene's own.
+        Settings.UseFolder(Path.Combine(Path.GetTempPath(), "velmorye-city-scene-" + Environment.ProcessId));
+        Prefs.Sky = "day";
         GameData.Load();
         var state = CityState.From(Json.Parse(File.ReadAllText(FixturePath())))!;
 
@@ -65,7 +69,7 @@ public sealed class CityScene : IShotScene
         rig.Apply();
     }
 
-    static Mesh Plane(float size)
+    internal static Mesh Plane(float size)
     {
         var h = size / 2;
         var m = new Mesh("трава");

@@ -33,12 +33,18 @@ public class CityActionTests
         return ScreenOf(rig, root.Transform.Position + new Vector3(0, 0.8f, 0));
     }
 
-    /// <summary>Adds rubble pile 1 on cells (22, 14) and gives the screen point over it.</summary>
-    static Vector2 WithPile(GameRig rig)
+    /// <summary>Adds rubble pile 1 on cells (22, 14), with a 2-cell bench 5 standing over it when asked, and gives the screen point over it.</summary>
+    static Vector2 WithPile(GameRig rig, bool bench = false)
     {
-        GameRig.Server.EditWorld(rig.Token, w => w["view"]!["ruins"] = new JsonObject
+        GameRig.Server.EditWorld(rig.Token, w =>
         {
-            ["piles"] = new JsonArray { new JsonObject { ["uid"] = 1, ["x"] = 22, ["y"] = 14, ["size"] = 2 } },
+            w["view"]!["ruins"] = new JsonObject
+            {
+                ["piles"] = new JsonArray { new JsonObject { ["uid"] = 1, ["x"] = 22, ["y"] = 14, ["size"] = 2 } },
+            };
+            if (!bench) return;
+            w["state"]!["me"]!["city"]!["decor"] = new JsonArray { new JsonObject { ["uid"] = 5, ["id"] = "bench", ["x"] = 22, ["y"] = 14, ["rot"] = 0 } };
+            w["view"]!["decor"] = new JsonObject { ["catalog"] = new JsonArray { new JsonObject { ["id"] = "bench", ["size"] = 2 } } };
         });
         rig.Game.RequestRefresh();
         rig.Settle();
@@ -61,9 +67,8 @@ public class CityActionTests
         {
             "building" => OverBuilding(rig, 2),
             "ground" => ScreenOf(rig, new Vector3(-6, 0, 8)),
-            _ => WithPile(rig),
+            _ => WithPile(rig, what is "giant" or "life" or "decor"),
         };
-        if (what is "giant" or "life" or "decor") city.Edit.DecorUnderPointer = 5;
         if (what is "giant" or "life") city.Life.FigureUnderPointer = ("merchant", "");
         if (what is "giant") city.Giant = new Velmorye.City.CityGiant { UnderPointer = true };
         // The Детинец is selected first, so that clearing the selection is seen.

@@ -1,9 +1,16 @@
+using System.Globalization;
+using Velmorye.City;
+
 namespace Velmorye.UI;
 
 /// <summary>The decor and road editor; at most one is open.</summary>
 public sealed class DecorUi
 {
     public static DecorUi? Current { get; private set; }
+
+    Game game = null!;
+    CityEditView edit = null!;
+    bool closed;
 
     public bool Busy { get; internal set; }
     public bool Roads { get; private set; }
@@ -14,8 +21,18 @@ public sealed class DecorUi
         if (game.State == null || game.MapOpen) return;
         Modal.CloseAll();
         Sheet.current?.Close(true);
-        Current = new DecorUi { Roads = roads };
-        game.City.Edit.Editing = true;
+        if (Current != null)
+        {
+            Current.Roads = roads;
+            if (roads) Current.edit.StartRoads();
+            else Current.edit.StopRoads();
+            return;
+        }
+        var ui = new DecorUi { game = game, edit = game.City.Edit, Roads = roads };
+        Current = ui;
+        ui.edit.Dropped += ui.Drop;
+        ui.edit.SetMode(true);
+        if (roads) ui.edit.StartRoads();
     }
 
     public static void Leave(Action? next)
@@ -29,14 +46,34 @@ public sealed class DecorUi
 
     public static void CloseCurrent()
     {
-        if (Current == null) return;
+        var c = Current;
+        if (c == null) return;
         Current = null;
-        if (Game.I?.City is { } city) city.Edit.Editing = false;
+        c.closed = true;
+        c.edit.Dropped -= c.Drop;
+        if (c.edit.Alive) c.edit.SetMode(false);
     }
 
     public void Select(string kind, int uid)
     {
-        if (Busy || Current != this || Roads) return;
-        CallLog.Add("DecorUi.Select " + kind + " " + uid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Busy || Current != this || edit.RoadEditing) return;
+        CallLog.Add("DecorUi.Select " + kind + " " + uid.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // A moved object was released on a free spot: the server moves it, and the next snapshot shows it there.
+    void Drop(CityEditView.Draft d)
+    {
+        if (Busy || closed) return;
+        var cmd = new Dictionary<string, object?>
+        {
+            ["type"] = d.Kind == "decor" ? "decor_move" : "move", ["uid"] = d.Uid, ["x"] = d.X, ["y"] = d.Y,
+        };
+        if (d.Kind == "decor") cmd["rot"] = d.Rot;
+        Busy = true;
+        game.Cmd(cmd, "Переставили", (ok, _) =>
+        {
+            Busy = false;
+            if (ok && !closed) Select(d.Kind, d.Uid);
+        });
     }
 }

@@ -59,11 +59,42 @@ public sealed class CityRig : IDisposable
     }
 }
 
-/// <summary>A snapshot reply: buildings and rubble piles.</summary>
+/// <summary>A snapshot reply: buildings, rubble piles, placed decor with its catalogue, and roads.</summary>
 public sealed class CitySnap
 {
     readonly JsonArray buildings = new();
     readonly JsonArray piles = new();
+    readonly JsonArray decor = new();
+    readonly JsonArray catalog = new();
+    readonly JsonArray roads = new();
+    readonly JsonObject tiles = new();
+    int? roadLimit;
+
+    public CitySnap Decor(int uid, string id, int x, int y, int rot = 0)
+    {
+        decor.Add(new JsonObject { ["uid"] = uid, ["id"] = id, ["x"] = x, ["y"] = y, ["rot"] = rot });
+        return this;
+    }
+
+    public CitySnap Entry(string id, int size = 1, string model = "", double height = 1)
+    {
+        catalog.Add(new JsonObject { ["id"] = id, ["size"] = size, ["model"] = model, ["height"] = height });
+        return this;
+    }
+
+    /// <summary>A road cell by key; kind null leaves it out of the tiles.</summary>
+    public CitySnap Road(int key, string? kind = null)
+    {
+        roads.Add(key);
+        if (kind != null) tiles[key.ToString(System.Globalization.CultureInfo.InvariantCulture)] = kind;
+        return this;
+    }
+
+    public CitySnap Limit(int cells)
+    {
+        roadLimit = cells;
+        return this;
+    }
 
     public CitySnap B(int uid, string id, int x, int y, int level = 1, double busyUntil = 0, double busyTotal = 0)
     {
@@ -79,10 +110,16 @@ public sealed class CitySnap
 
     public CityState State()
     {
+        var decorView = new JsonObject { ["catalog"] = catalog.DeepClone() };
+        if (roadLimit is { } limit) decorView["roadLimit"] = limit;
+        var city = new JsonObject
+        {
+            ["buildings"] = buildings.DeepClone(), ["decor"] = decor.DeepClone(), ["roads"] = roads.DeepClone(), ["tiles"] = tiles.DeepClone(),
+        };
         var reply = new JsonObject
         {
-            ["state"] = new JsonObject { ["me"] = new JsonObject { ["id"] = 1, ["city"] = new JsonObject { ["buildings"] = buildings.DeepClone() } } },
-            ["view"] = new JsonObject { ["ruins"] = new JsonObject { ["piles"] = piles.DeepClone() } },
+            ["state"] = new JsonObject { ["me"] = new JsonObject { ["id"] = 1, ["city"] = city } },
+            ["view"] = new JsonObject { ["ruins"] = new JsonObject { ["piles"] = piles.DeepClone() }, ["decor"] = decorView },
         };
         return CityState.From(Json.Parse(reply.ToJsonString()))!;
     }

@@ -1,0 +1,112 @@
+#!/usr/bin/env python3
+"""Draws the two road surface textures into assets/Textures/: planks.png (light boards running along x, also the
+scaffold decks' texture) and cobble.png (rounded stones in mortar). Both tile seamlessly; standard library only, the same bytes on every run."""
+
+import math
+import os
+import sys
+
+sys.dont_write_bytecode = True
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "uiart"))
+
+from raster import Canvas, clamp, hexc, mix  # noqa: E402
+
+OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Textures")
+N = 128
+
+
+def hash01(*v):
+    """A fixed pseudo-random number in [0, 1) from integers."""
+    h = 2166136261
+    for x in v:
+        h = ((h ^ (x & 0xFFFFFFFF)) * 16777619) & 0xFFFFFFFF
+    h ^= h >> 13
+    h = (h * 1274126177) & 0xFFFFFFFF
+    return (h & 0xFFFFFF) / float(0x1000000)
+
+
+def smooth_noise(x, y, period, seed):
+    """Value noise that wraps every `period` cells."""
+    x0, y0 = int(math.floor(x)), int(math.floor(y))
+    fx, fy = x - x0, y - y0
+    fx, fy = fx * fx * (3 - 2 * fx), fy * fy * (3 - 2 * fy)
+
+    def v(i, j):
+        return hash01(i % period, j % period, seed)
+    a = v(x0, y0) + (v(x0 + 1, y0) - v(x0, y0)) * fx
+    b = v(x0, y0 + 1) + (v(x0 + 1, y0 + 1) - v(x0, y0 + 1)) * fx
+    return a + (b - a) * fy
+
+
+def planks():
+    c = Canvas(N, N)
+    boards = 4
+    h = N / boards
+    # Light, fresh boards with darker grain and gaps; the scaffold decks tint the same texture with their timber colour.
+    light, grain_dark, gap = hexc(0xFFF6E6), hexc(0xD9BC8C), hexc(0x7A5A38)
+    for y in range(N):
+        # Shifted by half a board, so that the corner texel (what a mesh without UVs samples) is plain board.
+        yy = (y + h / 2) % N
+        row = int(yy // h)
+        t = (yy % h) / h
+        # Each board has its own end joint somewhere along x, away from the corner.
+        joint = 8 + int(hash01(row, 7) * (N - 16))
+        shade_row = 0.08 * hash01(row, 1)
+        for x in range(N):
+            # Long streaks along the board: noise stretched in x.
+            g = smooth_noise(x / 16.0, yy / 2.5 + row * 11, N // 16, 3 + row)
+            streak = clamp((g - 0.55) * 3)
+            col = mix(light, grain_dark, clamp(0.1 + 0.7 * streak + shade_row))
+            edge = min(t, 1 - t) * h
+            d = (x - joint) % N
+            if edge < 1.0 or d < 1 or d > N - 1:
+                col = gap
+            elif edge < 2.2:
+                col = mix(col, grain_dark, 0.5)
+            c.px[y * N + x] = [col[0], col[1], col[2], 1.0]
+    return c
+
+
+def cobble():
+    c = Canvas(N, N)
+    cells = 6
+    size = N / cells
+    pts = []
+    for j in range(cells):
+        for i in range(cells):
+            pts.append(((i + 0.2 + 0.6 * hash01(i, j, 1)) * size, (j + 0.2 + 0.6 * hash01(i, j, 2)) * size,
+                        hash01(i, j, 3)))
+    mortar = hexc(0x6E665A)
+    stones = [hexc(0xA49C8E), hexc(0x8F877A), hexc(0xB3AA98), hexc(0x979082)]
+    for y in range(N):
+        for x in range(N):
+            best, second, tone = 1e9, 1e9, 0.0
+            for (px, py, k) in pts:
+                dx = (x + 0.5 - px + N / 2) % N - N / 2
+                dy = (y + 0.5 - py + N / 2) % N - N / 2
+                d = math.hypot(dx, dy)
+                if d < best:
+                    second, best, tone = best, d, k
+                elif d < second:
+                    second = d
+            edge = second - best
+            base = stones[int(tone * len(stones)) % len(stones)]
+            n = smooth_noise(x / 8.0, y / 8.0, N // 8, 9)
+            col = tuple(v * (0.88 + 0.2 * n) for v in base)
+            if edge < 2.5:
+                col = mortar
+            elif edge < 6:
+                col = mix(col, tuple(v * 0.75 for v in base), (6 - edge) / 3.5)
+            c.px[y * N + x] = [clamp(col[0]), clamp(col[1]), clamp(col[2]), 1.0]
+    return c
+
+
+def main():
+    os.makedirs(OUT, exist_ok=True)
+    for name, make in (("planks", planks), ("cobble", cobble)):
+        with open(os.path.join(OUT, name + ".png"), "wb") as f:
+            f.write(make().png())
+
+
+if __name__ == "__main__":
+    main()
