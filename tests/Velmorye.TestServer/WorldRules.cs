@@ -72,6 +72,7 @@ public sealed class WorldRules
             "help_request" => HelpRequest(cmd),
             "read_reports" => ReadReports(cmd),
             "recall" => Recall(cmd),
+            "seen" => Seen(),
             _ => Ok(),
         };
         Refresh();
@@ -263,6 +264,13 @@ public sealed class WorldRules
         var ids = cmd.ArrOrNull("ids")?.Select(JsonTree.AsNum).Where(d => d != null).Select(d => (int)d!.Value).ToHashSet() ?? [];
         foreach (var row in ReportRows())
             if (ids.Contains(row.Int("id"))) row["read"] = true;
+        return Ok();
+    }
+
+    /// <summary>seen: the while-away summary has been shown; it stays closed until something new happens.</summary>
+    JsonObject Seen()
+    {
+        if (View["away"] is JsonObject away) away["show"] = false;
         return Ok();
     }
 

@@ -3,40 +3,122 @@ using System.Text.Json.Nodes;
 namespace Velmorye.TestServer;
 
 /// <summary>
-/// STAND-IN until the generated showcase world lands: the tests' fixtures and an empty island, behind the API the
-/// server runtime uses.
+/// The standalone server's world, generated from a seed: the dev's developed city, the starting city of every
+/// newcomer, the island with a few hundred other rulers and councils, the dev's reports and the cities one can
+/// visit. The same seed and clock give the same JSON on every run.
 /// </summary>
 public sealed class ShowcaseWorld
 {
-    ShowcaseWorld() { }
+    /// <summary>The player "dev" has this id; the map, marches, council and reports name him by it.</summary>
+    public const int DevId = 1;
+    /// <summary>The first id of the world's other rulers; newcomers take ids below it, from 2 on.</summary>
+    public const int FirstOtherId = 10_000;
 
-    public static ShowcaseWorld Generate(int seed, long nowMs) => new();
+    readonly ShowcaseContext context;
+    readonly List<(int X, int Y)> newcomerSpots = new();
 
-    /// <summary>The player dev's world tree.</summary>
-    public JsonObject Dev { get; } = TestServerHost.Fixture("developed");
-
-    /// <summary>A plain starting city for a new player.</summary>
-    public JsonObject Starter(int id, string name, int x, int y, long nowMs)
+    ShowcaseWorld(ShowcaseContext c, JsonObject dev, JsonObject map, JsonObject reports, JsonObject visits)
     {
-        var w = TestServerHost.Fixture("plain");
-        var me = w["state"]!["me"]!.AsObject();
-        me["id"] = id;
-        if (name.Length > 0) me["name"] = name;
-        me["x"] = x;
-        me["y"] = y;
-        return w;
+        context = c;
+        Dev = dev;
+        Map = map;
+        Reports = reports;
+        Visits = visits;
+        var r = c.Rng(99);
+        while (newcomerSpots.Count < 200)
+            if (ShowcasePlaces.Anywhere(c, r, 245, 320, 3) is { } s)
+            {
+                newcomerSpots.Add(s);
+                c.Take(s.X, s.Y, 3);
+            }
     }
 
-    /// <summary>The map reply for the whole island.</summary>
-    public JsonObject Map { get; } = new()
+    /// <summary>The player "dev"'s world tree {"state", "view"}.</summary>
+    public JsonObject Dev { get; }
+
+    /// <summary>The /api/map reply as the dev sees it (see <see cref="MapFor"/> for anyone else).</summary>
+    public JsonObject Map { get; }
+
+    /// <summary>Full reports by id: the "report" object that /api/orvane/report?id= answers with.</summary>
+    public JsonObject Reports { get; }
+
+    /// <summary>Visit replies of the other rulers' cities by player id: the reply of /api/orvane/visit?id=.</summary>
+    public JsonObject Visits { get; }
+
+    public int Seed => context.Seed;
+
+    public static ShowcaseWorld Generate(int seed, long nowMs)
     {
-        ["orvane"] = new JsonObject { ["size"] = 400, ["cities"] = new JsonArray(), ["events"] = new JsonArray() },
-        ["belts"] = new JsonArray(60, 120, 200), ["nodes"] = new JsonArray(), ["bandits"] = new JsonArray(),
-    };
+        var c = new ShowcaseContext(seed, nowMs);
+        ShowcasePeople.Make(c);
+        ShowcasePlaces.Make(c);
 
-    /// <summary>Full reports by id.</summary>
-    public JsonObject Reports { get; } = new();
+        var state = new JsonObject();
+        var view = new JsonObject();
+        var city = ShowcaseCity.Make(c);
+        state["me"] = new JsonObject { ["name"] = c.Dev.Name, ["id"] = c.Dev.Id, ["x"] = c.Dev.X, ["y"] = c.Dev.Y, ["city"] = city };
+        state["serverNow"] = nowMs;
+        ShowcaseMarches.Make(c, state);
+        ShowcaseArmy.Dev(c, city, view, c.Marching, 40);
+        ShowcaseCouncil.Make(c, state, view);
+        var reports = ShowcaseReports.Make(c, state, view);
+        reports[ShowcaseStarter.WelcomeReport.ToString(System.Globalization.CultureInfo.InvariantCulture)] = Welcome(nowMs);
+        ShowcaseLife.Make(c, state, view);
+        ShowcaseCity.Ruins(view);
 
-    /// <summary>Visit replies by player id.</summary>
-    public JsonObject Visits { get; } = new();
+        view["bookmarkMax"] = 8;
+        var warKinds = new[] { "gather", "attack", "reinforce", "join", "rally", "escort" };
+        var used = (state["marches"] as JsonArray ?? []).Count(m => m is JsonObject o && o["mine"] is JsonValue v && v.GetValue<bool>()
+            && warKinds.Contains(ShowcaseJson.Str(o, "kind")));
+        view["slots"] = new JsonObject { ["war"] = new JsonArray(used, used + 1), ["warKinds"] = ShowcaseJson.Texts(warKinds) };
+        view["queues"] = new JsonObject { ["busy"] = 0, ["max"] = 4 };
+        view["speed"] = new JsonObject { ["goods"] = ShowcaseSpeed.GoodsFor(1) };
+
+        var dev = new JsonObject { ["state"] = state, ["view"] = view };
+        ShowcaseView.Refresh(dev, nowMs);
+        state["power"] = Power(dev, c);
+
+        var map = ShowcaseMap.Build(c);
+        var visits = ShowcaseVisits.Make(c);
+        return new ShowcaseWorld(c, dev, map, reports, visits);
+    }
+
+    static JsonObject Welcome(long now)
+    {
+        var r = ShowcaseStarter.Welcome(now);
+        r["text"] = "Княже! Вельмество ждёт тебя: восстанови поварню и лесопилку, собери дружину и найди союзников в Вече.";
+        return r;
+    }
+
+    static JsonObject Power(JsonObject dev, ShowcaseContext c)
+    {
+        var buildings = 0L;
+        foreach (var b in dev["state"]!["me"]!["city"]!["buildings"]!.AsArray())
+        {
+            var id = ShowcaseJson.Str(b, "id");
+            if (ShowcaseBuildings.Known(id)) buildings += ShowcaseEconomy.Might(ShowcaseBuildings.Of(id), ShowcaseJson.Int(b, "level"));
+        }
+        var army = c.Dev.Power - buildings - 120_000 - 95_000;
+        return new JsonObject { ["total"] = c.Dev.Power, ["buildings"] = buildings, ["army"] = army, ["research"] = 120_000, ["heroes"] = 95_000 };
+    }
+
+    /// <summary>A fresh starting city for a new or guest player, standing at (x, y) of the island.</summary>
+    public JsonObject Starter(int id, string name, int x, int y, long nowMs) => ShowcaseStarter.Make(context, id, name, x, y, nowMs);
+
+    /// <summary>The n-th free place for a newcomer's city in the outer belt (the list repeats after 200).</summary>
+    public (int X, int Y) SpotFor(int n) => newcomerSpots[((n % newcomerSpots.Count) + newcomerSpots.Count) % newcomerSpots.Count];
+
+    /// <summary>The map's city array of a newcomer, to add to the cities of the map reply.</summary>
+    public static JsonArray MapCity(int id, string name, int x, int y, int level = 1) =>
+        ShowcaseMap.City(id, x, y, level, name, "", -1, true, 0, 0, false, 0, "", 0, 1, 1, ShowcaseGeo.RealmAt(x, y));
+
+    /// <summary>The map reply as another ruler sees it: their own city, their council's cities and objects.</summary>
+    public JsonObject MapFor(int viewerId, string viewerClanTag = "") =>
+        viewerId == DevId ? (JsonObject)Map.DeepClone() : ShowcaseMap.For(Map, viewerId, viewerClanTag, context.DevClan.Tag);
+
+    /// <summary>
+    /// Recomputes what a city's view derives from its state: every building's next level, the build menu, the
+    /// builders, free spots, stores, the decor offer and every speed-up target. Call it after each change of a world tree.
+    /// </summary>
+    public static void Refresh(JsonObject world, long nowMs) => ShowcaseView.Refresh(world, nowMs);
 }

@@ -1,13 +1,13 @@
 using System.Text.Json.Nodes;
 using Xunit;
-using static Velmorye.Tests.TestServer.ShowcaseRig;
+using static Velmorye.Tests.TestServer.ServerRig;
 
 namespace Velmorye.Tests.TestServer;
 
 /// <summary>The showcase world's file: a restart keeps cities and sessions, a damaged file is set aside.</summary>
 public sealed class WorldFileTests : IDisposable
 {
-    readonly ShowcaseRig rig = new();
+    readonly ServerRig rig = new();
 
     public void Dispose() => rig.Dispose();
 

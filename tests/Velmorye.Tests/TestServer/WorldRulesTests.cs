@@ -2,14 +2,14 @@ using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
 using Xunit;
-using static Velmorye.Tests.TestServer.ShowcaseRig;
+using static Velmorye.Tests.TestServer.ServerRig;
 
 namespace Velmorye.Tests.TestServer;
 
 /// <summary>Each command's rule in the showcase world: what it pays, starts or refuses, as the next snapshot shows.</summary>
 public sealed class WorldRulesTests : IDisposable
 {
-    readonly ShowcaseRig rig = new(keep: false);
+    readonly ServerRig rig = new(keep: false);
 
     public void Dispose() => rig.Dispose();
 

@@ -2,14 +2,14 @@ using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
 using Xunit;
-using static Velmorye.Tests.TestServer.ShowcaseRig;
+using static Velmorye.Tests.TestServer.ServerRig;
 
 namespace Velmorye.Tests.TestServer;
 
 /// <summary>Time in the showcase world: timers end, resources accrue, marches go and come back.</summary>
 public sealed class WorldTimeTests : IDisposable
 {
-    readonly ShowcaseRig rig = new(keep: false);
+    readonly ServerRig rig = new(keep: false);
 
     public void Dispose() => rig.Dispose();
 

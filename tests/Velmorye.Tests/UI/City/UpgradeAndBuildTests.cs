@@ -98,12 +98,15 @@ public class UpgradeAndBuildTests
         using var rig = new GameRig().Online();
         rig.Game.CityUi.OpenBuildMenu(0);
         var strip = Layers.Sheets.Find("лента стройки")!;
-        Assert.Equal(new[] { "Хозяйство", "Войско", "Защита" }, strip.Find("разделы")!.Children.Select(c => c.Object.Name));
+        Assert.Equal(new[] { "Хозяйство", "Войско", "Защита", "Убранство" }, strip.Find("разделы")!.Children.Select(c => c.Object.Name));
         var cards = strip.Find("лента/карточки")!;
         Assert.Equal(new[] { "izba" }, cards.Children.Select(c => c.Object.Name));
         Assert.Equal(new[] { "wood 80 ink" }, Chips(cards.Find("izba/цена/фишки")!));
         Assert.Equal("1/3", TextAt(cards, "izba/низ/сколько"));
+        // The catalogue's own defence category lists no type the server described for this city.
         ScreenProbe.Press(strip.Find("разделы/Защита")!.Object.GetComponent<Button>()!);
+        Assert.Empty(cards.Children);
+        ScreenProbe.Press(strip.Find("разделы/Убранство")!.Object.GetComponent<Button>()!);
         Assert.Equal(new[] { "Убранство", "Дорожки" }, cards.Children.Select(c => c.Object.Name));
         ScreenProbe.Press(strip.Find("разделы/Хозяйство")!.Object.GetComponent<Button>()!);
 
