@@ -223,7 +223,9 @@ public sealed partial class DetinetsBanners
         var h2 = view.X * view.X + view.Z * view.Z;
 
         Row? best = null;
-        foreach (var normal in (ReadOnlySpan<Vector3>)[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ])
+        // A model without height or depth has no wall to scan (and a scan step of zero would never end).
+        ReadOnlySpan<Vector3> normals = w > 1e-6f ? [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ] : [];
+        foreach (var normal in normals)
         {
             float facingScore;
             if (h2 > 1e-6f)
