@@ -62,15 +62,46 @@ public class ArmsArtTests
         Near(new Color(1, 1, 1, MathF.Round(0.35f * (1 - Y(r) / 50) * 255, MidpointRounding.ToEven) / 255), sheen);
     }
 
-    [Fact]
-    public void The_field_edge_is_a_one_pixel_ramp_with_truncated_alpha()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_field_edge_is_a_one_pixel_ramp_with_truncated_alpha(int shape)
     {
-        var (field, _) = ArmsArt.Get(2);
-        // The banner's top edge is y = 4; row 122 samples y ≈ 4.297, 0.297 inside.
-        var y = Y(122);
-        var want = (int)MathF.Floor(255 * Math.Clamp(1.28f * (y - 4) + 0.5f, 0, 1));
-        Assert.Equal(want, Px(field, 64, 122).A8);
-        Assert.InRange(want, 200, 254);
+        var (field, _) = ArmsArt.Get(shape);
+        var poly = ArmsArt.Poly(shape);
+        var ramp = 0;
+        for (var r = 0; r < 128; r++)
+            for (var c = 0; c < 128; c++)
+            {
+                var m = ArmsArt.Signed(poly, new Vector2((c + 0.5f) / 1.28f, Y(r)));
+                var want = (int)MathF.Floor(255 * Math.Clamp(1.28f * m + 0.5f, 0, 1));
+                Assert.Equal(want, Px(field, c, r).A8);
+                if (want is > 0 and < 255) ramp++;
+            }
+        // Only the outline's own pixels are part of the ramp.
+        Assert.InRange(ramp, 100, 600);
+    }
+
+    [Fact]
+    public void The_rim_and_the_gold_line_are_bands_on_the_outline_and_on_it_shrunk_to_84_percent()
+    {
+        // The pointed banner's top edge y = 4 shrinks to y = 11.36; down the centre column the band's strength
+        // falls off with the distance, and nothing else is drawn between the rim and the sheen.
+        var (_, ornament) = ArmsArt.Get(2);
+        var gold = Ui.Hex(0xFFD24A);
+        for (var r = Row(13); r <= Row(9.6f); r++)
+        {
+            var t = Math.Clamp((1.5f - MathF.Abs(Y(r) - 11.36f)) * 1.28f + 0.5f, 0, 1);
+            Near(new Color(gold.R * t, gold.G * t, gold.B * t, t), Px(ornament, 64, r), 1f / 255);
+        }
+        // The rim: a band reaching 3.5 units to either side of the edge itself.
+        var rim = Ui.Hex(0x4F2C10);
+        for (var r = Row(8.4f); r <= Row(0.3f); r++)
+        {
+            var b = Math.Clamp((3.5f - MathF.Abs(Y(r) - 4)) * 1.28f + 0.5f, 0, 1);
+            Near(new Color(rim.R * b, rim.G * b, rim.B * b, b), Px(ornament, 64, r), 1f / 255);
+        }
     }
 
     [Theory]
