@@ -163,17 +163,40 @@ public class BannerPlacementTests
     }
 
     [Fact]
-    public void A_longer_run_beats_a_centred_one_on_the_same_wall()
+    public void A_run_one_scan_step_longer_beats_a_centred_one_however_far_off_centre()
     {
-        // Two stretches of the +X wall, both shorter than 2.44 w: a long one far off centre and a short one at the
-        // centre; a low slab below every cloth keeps the model 8 deep.
+        // Two stretches of the +X wall, both shorter than 2.44 w: 1.2 long at the far end and 1.0 long at the centre;
+        // a low slab below every cloth keeps the model 8 deep.
         var (body, tris) = Boxes(
-            (new Vector3(-2, 0, -4), new Vector3(2, 3, -2.4f)),
+            (new Vector3(-2, 0, -4), new Vector3(2, 3, -2.8f)),
             (new Vector3(-2, 0, -0.5f), new Vector3(2, 3, 0.5f)),
             (new Vector3(-2, 0, -4), new Vector3(2, 0.1f, 4)));
         var plan = DetinetsBanners.Choose(body, tris, DetinetsBanners.ViewOf(90, 20));
         Assert.Equal("+X 0.70", plan.Wall);
-        Assert.InRange(plan.Anchors[0].Z, -4, -2.4f);
+        Assert.InRange(plan.Anchors[0].Z, -4, -2.8f);
+    }
+
+    [Fact]
+    public void A_stretch_hidden_from_the_viewer_does_not_fit_however_flat_it_is()
+    {
+        // A tall tower beyond the block's +z end, out of the +X wall's own depth map, hides the wall's +z part
+        // from a viewer low in the east-north-east.
+        var (body, tris) = Boxes((new Vector3(-2, 0, -2), new Vector3(2, 3, 2)), (new Vector3(3, 0, 2.2f), new Vector3(6, 6, 4)));
+        var view = DetinetsBanners.ViewOf(70, 10);
+        var sight = new Depth(body, tris, view, 192);
+        var eps = 3 * sight.Step + 0.005f * 6;
+        var wall = new Depth(body, tris, Vector3.UnitX, 160);
+        const float w = 1.26f, len = 1.47f * w;
+        // Lateral positions run along −z: s = −1 is z = 1, behind the tower as seen; s = 0.5 is z = −0.5, in view.
+        Assert.True(DetinetsBanners.ClothDepth(wall, wall.Ax, -1, 3, w, len).Ok);
+        Assert.False(DetinetsBanners.Fits(wall, sight, Vector3.UnitX, wall.Ax, -1, 3, w, len, eps).Ok);
+        var (ok, depth) = DetinetsBanners.Fits(wall, sight, Vector3.UnitX, wall.Ax, 0.5f, 3, w, len, eps);
+        Assert.True(ok);
+        Assert.Equal(2, depth, 3);
+        // The whole search hangs the cloths on the tower's visible +Z face rather than on the hidden block.
+        var plan = DetinetsBanners.Choose(body, tris, view);
+        Assert.Equal("+Z 0.70", plan.Wall);
+        Assert.Equal(4 + 0.012f * plan.Width, plan.Anchors[0].Z, 3);
     }
 
     [Fact]
