@@ -165,6 +165,11 @@ public class CityCosmeticsTests
         // The next snapshot of a city without looks shows none, the preview does not come back.
         rig.View.Show(Town().State());
         Assert.False(c.WinterVisible);
+        // A sync without a snapshot ends a preview too.
+        c.Preview(CityCosmetics.GoldBanner);
+        c.Sync(null);
+        Assert.Equal("", c.PreviewId);
+        Assert.False(c.BannerVisible);
     }
 
     [Fact]

@@ -101,8 +101,9 @@ public class CosmeticGeometryTests
         { [new(0, 1), new(1, 1), new(1, 0), new(0, 0)], 2 },
         // An L with one reflex corner.
         { [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)], 4 },
-        // An arrow with a reflex notch.
+        // An arrow with a reflex notch, once starting at the notch, whose own empty triangle is no ear.
         { [new(0, 0), new(4, 2), new(0, 4), new(1, 2)], 2 },
+        { [new(1, 2), new(0, 0), new(4, 2), new(0, 4)], 2 },
         // A comb of three teeth.
         { [new(0, 0), new(5, 0), new(5, 3), new(4, 3), new(4, 1), new(3, 1), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3)], 10 },
     };
