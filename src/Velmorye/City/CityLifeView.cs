@@ -11,6 +11,12 @@ public sealed class CityLifeView : Behaviour
     internal (string Kind, string Id)? FigureUnderPointer;
     internal Vector3? FigurePoint;
 
+    /// <summary>The body of the guardian keeper figure while it is shown, else none.</summary>
+    public Transform? KeeperBody { get; internal set; }
+
+    /// <summary>The keeper figure's key (equal keys, identical figure); "" without one.</summary>
+    public string KeeperKey { get; internal set; } = "";
+
     public void Init(CityView view)
     {
     }

@@ -230,11 +230,38 @@ public sealed partial class CityView
             return Fit(model, id, level, size, room);
         }
         var k = id == "detinec" ? 1f : 1.15f;
-        var cube = Prim.Make(root.Transform, "заглушка", Prim.Lathe(0.7071f, 0.7071f, 4, true), 0);
-        cube.GetComponent<MeshRenderer>()!.Material = fallback;
+        // The cube stands in a holder named like a model, so that banners and other model-bound looks find it.
+        var holder = new SceneObject("модель");
+        holder.Transform.SetParent(root.Transform, false);
+        var cube = new SceneObject("заглушка");
+        cube.Transform.SetParent(holder.Transform, false);
+        var r = cube.AddComponent<MeshRenderer>();
+        r.Mesh = FallbackMesh();
+        r.Materials = [fallback, fallbackRoof];
         cube.Transform.LocalScale = new Vector3(0.7f * k * size, 1.6f * k, 0.7f * k * size);
         cube.Transform.LocalPosition = new Vector3(0, 0.8f * k, 0);
         return 1.6f * k;
+    }
+
+    /// <summary>The fallback cube with its top as a second submesh, the roof that takes the council's tint.</summary>
+    internal static Mesh FallbackMesh()
+    {
+        if (fallbackMesh != null) return fallbackMesh;
+        var src = Prim.Lathe(0.7071f, 0.7071f, 4, true);
+        var n = src.Normals;
+        var walls = new List<int>();
+        var top = new List<int>();
+        var t = src.Triangles;
+        for (var i = 0; i + 2 < t.Length; i += 3)
+            (n[t[i]].Y > 0.5f && n[t[i + 1]].Y > 0.5f && n[t[i + 2]].Y > 0.5f ? top : walls).AddRange([t[i], t[i + 1], t[i + 2]]);
+        var m = new Mesh("заглушка");
+        m.SetVertices(src.Vertices);
+        m.SetNormals(n);
+        m.SubMeshCount = 2;
+        m.SetTriangles(walls, 0);
+        m.SetTriangles(top, 1);
+        m.RecalculateBounds();
+        return fallbackMesh = m;
     }
 
     /// <summary>Scales the model uniformly into its reach and height cap, footprint centred and ground on the plot; gives the top.</summary>

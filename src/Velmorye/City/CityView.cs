@@ -32,7 +32,7 @@ public sealed partial class CityView : Behaviour
 
     static readonly List<SceneObject> blobs = new();
     static bool blobsHooked;
-    static Mesh? quad;
+    static Mesh? quad, fallbackMesh;
     static Texture? dirtTexture, shadowTexture;
 
     public static readonly string RuinDir = GameData.RuinPath("");
@@ -47,6 +47,7 @@ public sealed partial class CityView : Behaviour
     readonly Dictionary<string, ModelAsset?> models = new(StringComparer.Ordinal);
     float half = 22;
     Material fallback = null!;
+    Material fallbackRoof = null!;
     Material? decal;
     Material? shadowDecal;
     CityEnv? env;
@@ -93,6 +94,8 @@ public sealed partial class CityView : Behaviour
     {
         half = GameData.CityGrid * 0.5f;
         fallback = Look.Lit(new Color(0.75f, 0.55f, 0.33f, 1f));
+        // Darker shingles of the roof layouts' mean brightness, so that a tinted roof lands on its roof tone.
+        fallbackRoof = VecheRoofs.RoofMaterial(new Color(0.62f, 0.42f, 0.28f, 1f));
         decal = Look.Decal(DirtTexture);
         shadowDecal = Look.Decal(ShadowTexture);
         if (!blobsHooked)
@@ -111,7 +114,7 @@ public sealed partial class CityView : Behaviour
         life = Layer<CityLifeView>("Живой город");
         life.Init(this);
         Cosmetics = Layer<CityCosmetics>("Оформление города");
-        Cosmetics.city = this;
+        Cosmetics.Init(this);
         Fx = Layer<CityFx>("Красота города");
         Fx.Init(Camera.Main, this);
         Giant = Layer<CityGiant>("Каменный богатырь");

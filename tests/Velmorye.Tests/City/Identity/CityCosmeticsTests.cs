@@ -1,0 +1,256 @@
+using System.Numerics;
+using Velmorye.City;
+using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
+using Velmorye.Tests.City.View;
+using Xunit;
+
+namespace Velmorye.Tests.City.Identity;
+
+public class CityCosmeticsTests
+{
+    /// <summary>A citadel, two houses, the wall and the watchtower, with the given looks on.</summary>
+    static LookSnap Town(bool winter = false, bool banner = false, bool keeper = false, double houseBusy = 0, int houseLevel = 2) =>
+        new LookSnap().B(1, "detinec", 20, 20, 3).B(2, "izba", 10, 10, houseLevel, houseBusy).B(3, "izba", 30, 10, 2)
+            .B(4, "wall", -1, -1, 2).B(5, "watchtower", -1, -1, 1).Looks(winter, banner, keeper);
+
+    static CityCosmetics Looks(CityRig rig) => rig.View.Cosmetics!;
+
+    static SceneObject? Overlay(CityRig rig, int uid) => rig.View.BuildingRoot(uid)?.Transform.Find("Зимние крыши")?.Object;
+
+    [Fact]
+    public void Winter_puts_snow_and_a_garland_on_every_built_house_but_not_on_the_wall_or_the_towers()
+    {
+        using var rig = new CityRig();
+        rig.View.Show(Town(winter: true).State());
+        var c = Looks(rig);
+        Assert.True(c.WinterVisible);
+        Assert.Equal(3, c.SnowCount);
+        Assert.Equal(27, c.GarlandCount);
+        // The fallback block's flat top: the four triangles of its cap.
+        Assert.Equal(12, c.SnowTriangles);
+        Assert.Equal(6, c.RendererCount);
+        Assert.Null(Overlay(rig, 4));
+        Assert.Null(Overlay(rig, 5));
+        var overlay = Overlay(rig, 2)!;
+        Assert.NotNull(overlay.GetComponent<CityCosmetics.Tag>());
+        Assert.Equal(["снег", "гирлянда"], overlay.Transform.Children.Select(t => t.Name));
+        Assert.False(c.BannerVisible);
+        // Two houses of one type and level share their geometry: two keys, each with snow and a garland.
+        Assert.Same(c.RoofOf(2)!.Geometry, c.RoofOf(3)!.Geometry);
+        Assert.NotSame(c.RoofOf(1)!.Geometry, c.RoofOf(2)!.Geometry);
+        Assert.Equal(2 * 2, c.GeneratedMeshCount - CosmeticGeometry.MeshCount);
+        Assert.True(c.CachedMeshBytes > CosmeticGeometry.Bytes);
+    }
+
+    [Fact]
+    public void Snow_lies_only_on_upward_faces_above_48_percent_of_the_height()
+    {
+        new Velmorye.Platform.Host.HeadlessHost();
+        var root = new SceneObject("дом");
+        // A 4-high house with a low step beside it and a steep gable roof.
+        Prim.Box(root.Transform, 2, 4, 2, 0x808080, 0, 0, 0);
+        Prim.Box(root.Transform, 1, 0.6f, 1, 0x808080, 1.6f, 0, 0);
+        var roof = Prim.Pyramid(root.Transform, 1.2f, 1, 0x808080, 0, 4, 0);
+        // Generated decorations never count.
+        var marked = new SceneObject("знамя");
+        marked.Transform.SetParent(root.Transform, false);
+        marked.AddComponent<CityCosmetics.Tag>();
+        Prim.Box(marked.Transform, 1, 1, 1, 0x808080, 0, 6, 0);
+
+        var g = CityCosmetics.WinterGeometry(root, "дом:1:");
+        // The house's flat top (4 triangles) and the pyramid's four faces (two triangles each, one of them a sliver
+        // at the apex); the step, the walls and the undersides stay bare.
+        Assert.Equal(12, g.Triangles);
+        Assert.Equal("снег дом:1:", g.Snow!.Name);
+        Assert.Equal("гирлянда дом:1:", g.Garland.Name);
+        Assert.Equal(24 * 12 * 3 + 2 * 12 * 3, g.Bytes - 140 * 3 * 9 * 26L);
+        Assert.Equal(2, g.Garland.SubMeshCount);
+    }
+
+    [Fact]
+    public void A_model_without_upward_faces_up_high_gets_only_the_garland()
+    {
+        new Velmorye.Platform.Host.HeadlessHost();
+        var root = new SceneObject("дом");
+        // A wall and, up high, a face turned down: nothing for snow to lie on.
+        var mesh = new Mesh("навес");
+        mesh.SetVertices([new(0, 0, 0), new(0, 3, 0), new(1, 0, 0), new(0, 3, 1), new(1, 3, 0)]);
+        mesh.SetTriangles([0, 1, 2, 1, 4, 3], 0);
+        mesh.RecalculateBounds();
+        root.AddComponent<MeshRenderer>().Mesh = mesh;
+        var g = CityCosmetics.WinterGeometry(root, "k");
+        Assert.Null(g.Snow);
+        Assert.Equal(0, g.Triangles);
+        Assert.NotNull(g.Garland);
+    }
+
+    [Fact]
+    public void The_garland_sags_across_the_front_of_the_model()
+    {
+        new Velmorye.Platform.Host.HeadlessHost();
+        var root = new SceneObject("дом");
+        Prim.Box(root.Transform, 4, 2, 2, 0x808080, 0, 0, 0);
+        var g = CityCosmetics.WinterGeometry(root, "k");
+        Assert.True(g.Garland.IsReadable);
+        var v = g.Garland.Vertices;
+        var balls = Enumerable.Range(0, 9).Select(i => v.Skip(i * 420).Take(420).Aggregate(Vector3.Zero, (a, b) => a + b) / 420).ToArray();
+        Assert.Equal(-2 + 4 * 0.12f, balls[0].X, 2);
+        Assert.Equal(-2 + 4 * (0.12f + 0.095f * 8), balls[8].X, 2);
+        Assert.All(balls, b => Assert.Equal(1.025f, b.Z, 2));
+        Assert.Equal(2 * 0.62f + 0.07f, balls[0].Y, 2);
+        Assert.Equal(2 * 0.62f - 0.17f + 0.07f, balls[4].Y, 2);
+        Assert.Equal(140 * 3 * 5, g.Garland.IndexCount(0));
+        Assert.Equal(140 * 3 * 4, g.Garland.IndexCount(1));
+    }
+
+    [Fact]
+    public void A_preview_shows_on_top_of_the_bought_looks_and_ending_it_keeps_what_is_owned()
+    {
+        using var rig = new CityRig();
+        var c = Looks(rig);
+        Assert.False(c.Preview(CityCosmetics.Winter));
+        Assert.Equal("", c.PreviewId);
+
+        rig.View.Show(Town(banner: true).State());
+        Assert.True(c.BannerVisible);
+        Assert.False(c.Preview("frame_gold"));
+        Assert.Equal("", c.PreviewId);
+        Assert.True(c.Preview(CityCosmetics.Winter));
+        Assert.Equal(CityCosmetics.Winter, c.PreviewId);
+        Assert.True(c.WinterVisible && c.BannerVisible);
+        var overlay = Overlay(rig, 2)!;
+        Assert.True(overlay.ActiveSelf);
+
+        // A snapshot keeps the preview on.
+        rig.View.Show(Town(banner: true).State());
+        Assert.True(c.WinterVisible);
+
+        c.EndPreview();
+        Assert.Equal("", c.PreviewId);
+        Assert.False(c.WinterVisible);
+        Assert.Equal(0, c.SnowCount);
+        Assert.True(c.BannerVisible);
+        // The snow stays in place, hidden, for later.
+        Assert.True(overlay.Alive);
+        Assert.False(overlay.ActiveSelf);
+        c.Preview(CityCosmetics.Winter);
+        Assert.Same(overlay, Overlay(rig, 2));
+        Assert.True(overlay.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("city_winter", true)]
+    [InlineData("banner_gold", true)]
+    [InlineData("keeper_festive", true)]
+    [InlineData("frame_gold", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_the_three_city_looks_can_be_tried_on(string? id, bool can) => Assert.Equal(can, CityCosmetics.CanPreview(id));
+
+    [Fact]
+    public void Logging_out_clears_a_running_preview_and_every_overlay()
+    {
+        using var rig = new CityRig();
+        var c = Looks(rig);
+        rig.View.Show(Town(banner: true).State());
+        c.Preview(CityCosmetics.Winter);
+        var overlay = Overlay(rig, 2)!;
+        c.Clear();
+        Assert.Equal("", c.PreviewId);
+        Assert.False(c.WinterVisible || c.BannerVisible);
+        rig.Frame();
+        Assert.False(overlay.Alive);
+        Assert.Equal(0, c.RendererCount);
+        // The next snapshot of a city without looks shows none, the preview does not come back.
+        rig.View.Show(Town().State());
+        Assert.False(c.WinterVisible);
+        // A sync without a snapshot ends a preview too.
+        c.Preview(CityCosmetics.GoldBanner);
+        c.Sync(null);
+        Assert.Equal("", c.PreviewId);
+        Assert.False(c.BannerVisible);
+    }
+
+    [Fact]
+    public void An_upgrade_takes_the_snow_off_while_busy_and_brings_it_back_for_the_new_level()
+    {
+        using var rig = new CityRig();
+        var c = Looks(rig);
+        rig.View.Show(Town(winter: true).State());
+        var before = c.RoofOf(2)!;
+        rig.View.Show(Town(winter: true, houseBusy: CityRig.Now + 60000).State());
+        Assert.Null(c.RoofOf(2));
+        Assert.Equal(2, c.SnowCount);
+        rig.View.Show(Town(winter: true, houseLevel: 3).State());
+        var after = c.RoofOf(2)!;
+        Assert.NotSame(before.Geometry, after.Geometry);
+        Assert.Same(rig.View.BuildingRoot(2), after.Building);
+        Assert.Equal(3, c.SnowCount);
+    }
+
+    [Fact]
+    public void The_golden_banner_stands_on_the_gate_and_is_built_once()
+    {
+        using var rig = new CityRig();
+        var c = Looks(rig);
+        rig.View.Show(Town(banner: true).State());
+        var banner = c.Banner!;
+        Assert.Equal("Золотое знамя", banner.Name);
+        Assert.Equal(new Vector3(0, 3.8f, 22.5f), banner.Transform.LocalPosition);
+        Assert.NotNull(banner.GetComponent<CityCosmetics.Tag>());
+        Assert.Equal(3, banner.GetComponentsInChildren<MeshRenderer>().Count);
+        Assert.Equal(3, c.RendererCount);
+        var cloth = banner.Transform.Find("полотнище/золотая ткань")!.Object.GetComponent<MeshRenderer>()!;
+        Assert.Same(CosmeticGeometry.Cloth, cloth.Mesh);
+        Assert.True(cloth.Materials[0]!.EnableInstancing);
+        Assert.Equal(new Vector3(0, 3, 0), cloth.Transform.Parent!.LocalPosition);
+        Assert.Equal(new Vector3(0, 3.14f, 0), banner.Transform.Find("навершие")!.LocalPosition);
+
+        rig.View.Show(Town().State());
+        Assert.False(c.BannerVisible);
+        rig.View.Show(Town(banner: true).State());
+        Assert.Same(banner, c.Banner);
+        Assert.True(c.BannerVisible);
+    }
+
+    [Fact]
+    public void The_wreath_follows_the_keeper_figure()
+    {
+        using var rig = new CityRig();
+        var c = Looks(rig);
+        var life = rig.View.Life;
+        rig.View.Show(Town(keeper: true).State());
+        // No keeper figure: nothing to crown.
+        Assert.Null(c.Wreath);
+        Assert.False(c.WreathVisible);
+
+        var body = Prim.Box(life.Transform, 1, 2, 1, 0x808080, 0, 0, 0).Transform;
+        life.KeeperBody = body;
+        life.KeeperKey = "хранитель/m/1/0/2";
+        rig.View.Show(Town(keeper: true).State());
+        var wreath = c.Wreath!;
+        Assert.Same(body, wreath.Transform.Parent);
+        Assert.Equal("Праздничный венок", wreath.Name);
+        Assert.True(c.WreathVisible);
+        var mesh = wreath.Transform.Find("цветы и ленты")!.Object.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Equal("общий венок хранитель/m/1/0/2", mesh.Name);
+        Assert.Equal(4, mesh.SubMeshCount);
+        Assert.Equal(140 * 3 * 5, mesh.IndexCount(0));
+        Assert.Equal(36, mesh.IndexCount(2));
+        Assert.Equal(1, c.RendererCount);
+
+        rig.View.Show(Town().State());
+        Assert.False(c.WreathVisible);
+        Assert.True(wreath.Alive);
+
+        // A new figure: the old wreath goes, a new one is made on the new body with the cached mesh.
+        var other = Prim.Box(life.Transform, 1, 2, 1, 0x808080, 3, 0, 0).Transform;
+        life.KeeperBody = other;
+        rig.View.Show(Town(keeper: true).State());
+        rig.Frame();
+        Assert.False(wreath.Alive);
+        Assert.Same(other, c.Wreath!.Transform.Parent);
+        Assert.Same(mesh, c.Wreath.Transform.Find("цветы и ленты")!.Object.GetComponent<MeshRenderer>()!.Mesh);
+    }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Velmorye.City;
+using Velmorye.Platform.Host;
+using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
+using Velmorye.Tests.City.View;
+using Velmorye.UI;
+using Xunit;
+using Banner = Velmorye.City.DetinetsBanners.Banner;
+
+namespace Velmorye.Tests.City.Identity;
+
+public class DetinetsBannersTests
+{
+    static readonly Banner Prince = new(true, 0, Color.FromRgb(0xC8372D), 3, "князь");
+    static readonly Banner Council = new(true, 1, Color.FromRgb(0x2F6FB8), 5, "ВОЛК");
+    static readonly Banner Land = new(true, 2, Color.FromRgb(0x00FF00), 2, "Полесье");
+
+    static Banner Hidden(Banner b) => new(false, b.Shape, b.Color, b.Symbol, b.SourceTag);
+
+    /// <summary>A citadel model: a wall block of 4 × 3 × 4 on its own copy of the cube mesh.</summary>
+    static SceneObject Citadel()
+    {
+        new HeadlessHost();
+        var model = new SceneObject("модель");
+        var block = Prim.Box(model.Transform, 4, 3, 4, 0x908070, 0, 0, 0);
+        var r = block.GetComponent<MeshRenderer>()!;
+        r.Mesh = Copy(r.Mesh!);
+        return model;
+    }
+
+    static Mesh Copy(Mesh m)
+    {
+        var c = new Mesh(m.Name);
+        c.SetVertices(m.Vertices);
+        c.SetNormals(m.Normals);
+        c.SetTriangles(m.Triangles, 0);
+        c.RecalculateBounds();
+        return c;
+    }
+
+    static DetinetsBanners Hang(SceneObject model, Banner p, Banner c, Banner r) =>
+        DetinetsBanners.Sync(model.Transform, p, c, r)!;
+
+    static Vector3 At(DetinetsBanners d, int slot) => d.ClothOf(slot)!.Root.Transform.LocalPosition;
+
+    [Fact]
+    public void Visible_banners_fill_the_positions_from_the_left_in_slot_order()
+    {
+        var model = Citadel();
+        var d = Hang(model, Hidden(Prince), Council, Hidden(Land));
+        // A lone council banner hangs at the centre, not at a side position.
+        Assert.Equal(1, d.BannerCount);
+        Assert.True(d.VecheVisible);
+        Assert.False(d.PersonalVisible || d.RealmVisible);
+        Assert.Equal(d.Anchors[0], At(d, 1));
+        Assert.Equal(d.CenterAnchor, At(d, 1));
+
+        Hang(model, Prince, Hidden(Council), Land);
+        Assert.Equal(2, d.BannerCount);
+        Assert.Equal(d.Anchors[1], At(d, 0));
+        Assert.Equal(d.Anchors[2], At(d, 2));
+        Assert.False(d.VecheVisible);
+        Assert.False(d.ClothOf(1)!.Root.ActiveSelf);
+
+        Hang(model, Prince, Council, Land);
+        Assert.Equal(3, d.BannerCount);
+        Assert.Equal([d.Anchors[3], d.Anchors[4], d.Anchors[5]], [At(d, 0), At(d, 1), At(d, 2)]);
+        foreach (var slot in new[] { 0, 1, 2 })
+        {
+            var t = d.ClothOf(slot)!.Root.Transform;
+            Assert.Equal(d.Facing, t.LocalRotation);
+            Assert.Equal(new Vector3(d.ClothWidth), t.LocalScale);
+        }
+        Assert.Equal(["Знамя князя", "Знамя Вече", "Знамя земли"], Enumerable.Range(0, 3).Select(s => d.ClothOf(s)!.Root.Name));
+    }
+
+    [Fact]
+    public void All_hidden_keeps_the_cloths_and_the_root_inactive()
+    {
+        var model = Citadel();
+        var d = Hang(model, Prince, Council, Land);
+        var root = d.BannerRoot;
+        Hang(model, Hidden(Prince), Hidden(Council), Hidden(Land));
+        Assert.Equal(0, d.BannerCount);
+        Assert.Same(root, d.BannerRoot);
+        for (var s = 0; s < 3; s++)
+        {
+            Assert.True(d.ClothOf(s)!.Root.Alive);
+            Assert.False(d.ClothOf(s)!.Root.ActiveSelf);
+        }
+        Assert.Equal("Знамёна Детинца", root!.Name);
+        Assert.NotNull(root.Object.GetComponent<CityCosmetics.Tag>());
+    }
+
+    [Fact]
+    public void A_colour_change_repaints_through_the_block_and_a_new_symbol_rebuilds_only_that_cloth()
+    {
+        var model = Citadel();
+        var d = Hang(model, Prince, Council, Land);
+        var meshes = Enumerable.Range(0, 3).Select(s => d.ClothOf(s)!.Mesh).ToArray();
+        var field = d.ClothOf(1)!.Renderer.Materials[0];
+
+        var recoloured = new Banner(true, 1, Color.FromRgb(0x3F8F3A), 5, "ВОЛК");
+        Hang(model, Prince, recoloured, Land);
+        Assert.Same(meshes[1], d.ClothOf(1)!.Mesh);
+        var block = new PropertyBlock();
+        d.ClothOf(1)!.Renderer.GetPropertyBlock(block, 0);
+        Assert.Equal(Color.FromRgb(0x3F8F3A), block.GetColor("_BaseColor"));
+        Assert.False(d.ClothOf(1)!.Renderer.HasPropertyBlock(1));
+        // The shared field material is never changed.
+        Assert.Same(field, d.ClothOf(1)!.Renderer.Materials[0]);
+        Assert.Equal(Color.White, field!.GetColor(field.MainColorName));
+
+        Hang(model, Prince, new Banner(true, 1, Color.FromRgb(0x3F8F3A), 6, "ВОЛК"), Land);
+        Assert.NotSame(meshes[1], d.ClothOf(1)!.Mesh);
+        Assert.True(meshes[1]!.Disposed);
+        Assert.Same(meshes[0], d.ClothOf(0)!.Mesh);
+        Assert.Same(meshes[2], d.ClothOf(2)!.Mesh);
+    }
+
+    [Fact]
+    public void An_unchanged_record_changes_nothing_not_even_the_position()
+    {
+        var model = Citadel();
+        var d = Hang(model, Prince, Council, Land);
+        var t = d.ClothOf(0)!.Root.Transform;
+        t.LocalPosition = new Vector3(9, 9, 9);
+        var mesh = d.ClothOf(0)!.Mesh;
+        Hang(model, Prince, Council, Land);
+        Assert.Equal(new Vector3(9, 9, 9), t.LocalPosition);
+        Assert.Same(mesh, d.ClothOf(0)!.Mesh);
+    }
+
+    [Fact]
+    public void A_model_without_meshes_shows_nothing_until_a_later_sync_finds_one()
+    {
+        new HeadlessHost();
+        var model = new SceneObject("модель");
+        Assert.Null(DetinetsBanners.Sync(null, Prince, Council, Land));
+        var d = Hang(model, Prince, Council, Land);
+        Assert.Null(d.BannerRoot);
+        Assert.Equal(0, d.BannerCount);
+        Assert.Empty(model.Transform.Children);
+
+        var block = Prim.Box(model.Transform, 2, 5, 2, 0x908070, 0, 0, 0);
+        block.GetComponent<MeshRenderer>()!.Mesh = Copy(block.GetComponent<MeshRenderer>()!.Mesh!);
+        Assert.Same(d, Hang(model, Prince, Council, Land));
+        Assert.NotNull(d.BannerRoot);
+        Assert.Equal(3, d.BannerCount);
+    }
+
+    [Fact]
+    public void Cloths_carry_the_field_gold_and_symbol_materials_and_stay_out_of_later_measuring()
+    {
+        var model = Citadel();
+        var d = Hang(model, Prince, Council, Land);
+        var cloth = d.ClothOf(2)!;
+        var mats = cloth.Renderer.Materials;
+        Assert.Equal(3, mats.Length);
+        Assert.Equal(Ui.Hex(0xE2BB72), mats[1]!.GetColor(mats[1]!.MainColorName));
+        Assert.Equal("Знак герба на знамени", mats[2]!.Name);
+        Assert.Equal(3000, mats[2]!.RenderQueue);
+        Assert.Same(Ui.Sprite("Art/arms/s3")!.Texture, mats[2]!.GetTexture(mats[2]!.MainTextureName));
+        Assert.False(cloth.Renderer.CastShadows);
+        Assert.True(cloth.Renderer.ReceiveShadows);
+        Assert.NotNull(cloth.Root.GetComponent<CityCosmetics.Tag>());
+        // Measuring again sees only the block: the same plan, whatever the cloths add.
+        var made = DetinetsBanners.PlansMade;
+        var again = model.AddComponent<DetinetsBanners>();
+        Assert.True(again.Measure());
+        Assert.Equal(made, DetinetsBanners.PlansMade);
+        Assert.Equal(d.Anchors, again.Anchors);
+    }
+
+    [Fact]
+    public void A_second_citadel_of_the_same_meshes_reuses_the_plan()
+    {
+        var model = Citadel();
+        var mesh = model.GetComponentInChildren<MeshRenderer>()!.Mesh!;
+        Hang(model, Prince, Council, Land);
+        var made = DetinetsBanners.PlansMade;
+        var other = new SceneObject("модель");
+        other.Transform.Position = new Vector3(30, 0, -12);
+        var block = Prim.Box(other.Transform, 4, 3, 4, 0x908070, 0, 0, 0);
+        block.GetComponent<MeshRenderer>()!.Mesh = mesh;
+        var d = Hang(other, Prince, Council, Land);
+        Assert.Equal(made, DetinetsBanners.PlansMade);
+        Assert.Equal(3, d.BannerCount);
+        // A different arrangement of the same mesh is measured anew.
+        Hang(Fresh(mesh), Prince, Council, Land);
+        Assert.Equal(made + 1, DetinetsBanners.PlansMade);
+    }
+
+    static SceneObject Fresh(Mesh mesh)
+    {
+        var m = new SceneObject("модель");
+        var b = Prim.Box(m.Transform, 4, 6, 4, 0x908070, 0, 0, 0);
+        b.GetComponent<MeshRenderer>()!.Mesh = mesh;
+        return m;
+    }
+
+    [Theory]
+    [InlineData(0, 28)]
+    [InlineData(1, 64)]
+    [InlineData(3, 4)]
+    public void The_cloth_mesh_is_a_pennant_with_a_raised_shield_border_crossbar_and_symbol(int shape, int outline)
+    {
+        var sprite = Ui.Sprite("Art/arms/s1");
+        var m = DetinetsBanners.MakeCloth(shape, sprite);
+        Assert.Equal("Полотнище с гербом", m.Name);
+        Assert.Equal(3, m.SubMeshCount);
+        // Field fans: the pennant's five corners and the shield's outline.
+        Assert.Equal((5 + outline) * 3, m.IndexCount(0));
+        // Gold: a strip per edge of both, and the crossbar's twelve triangles.
+        Assert.Equal(((5 + outline) * 2 + 12) * 3, m.IndexCount(1));
+        Assert.Equal(6, m.IndexCount(2));
+        // Every field triangle faces +z, out of the wall.
+        var v = m.Vertices;
+        var t = m.GetTriangles(0);
+        for (var i = 0; i < t.Length; i += 3)
+            Assert.True(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Z > 0);
+        // The point of the pennant, less its border, is the lowest; the crossbar's top the highest.
+        Assert.InRange(m.Bounds.Min.Y, -1.47f - 0.036f, -1.47f);
+        Assert.Equal(0.0575f, m.Bounds.Max.Y, 4);
+        Assert.Equal(0, DetinetsBanners.MakeCloth(shape, null).IndexCount(2));
+    }
+
+    [Fact]
+    public void The_citadels_fallback_shape_carries_the_banners_in_the_city()
+    {
+        using var rig = new CityRig();
+        var snap = new LookSnap().B(1, "detinec", 20, 20, 3).Arms(1, 2, 4).Realm(0x00FF00, 2, "Полесье");
+        rig.View.Show(snap.State());
+        var model = rig.View.BuildingRoot(1)!.Transform.Find("модель")!;
+        var d = model.Object.GetComponent<DetinetsBanners>()!;
+        Assert.Equal(2, d.BannerCount);
+        Assert.True(d.PersonalVisible && d.RealmVisible);
+        // The cloths hang on a wall of the block, facing out of it, at a proper size.
+        var block = model.Find("заглушка")!.Object.GetComponent<MeshRenderer>()!.WorldBounds;
+        var cloth = d.ClothOf(0)!.Root.Transform;
+        var outward = Vector3.Transform(Vector3.UnitZ, cloth.Rotation);
+        var p = cloth.Position;
+        Assert.True(Vector3.Dot(p - block.Center, outward) > 0);
+        Assert.True(p.Y > block.Min.Y && p.Y < block.Max.Y);
+        Assert.True(d.ClothWidth > 0.2f);
+
+        // Under construction the citadel is not synced: the new site has no model and no banners.
+        rig.View.Show(new LookSnap().B(1, "detinec", 20, 20, 3, busyUntil: CityRig.Now + 60000).Arms(1, 2, 4).State());
+        Assert.Null(rig.View.BuildingRoot(1)!.Transform.Find("модель")?.Object.GetComponent<DetinetsBanners>());
+    }
+}
