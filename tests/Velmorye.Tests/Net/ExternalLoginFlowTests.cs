@@ -56,7 +56,10 @@ public sealed class ExternalLoginFlowTests : IDisposable
         Begin();
         Assert.Equal(error, Outcome().Error);
         Assert.Empty(opened);
+        // The cancel goes out detached: wait for it to arrive, or for every request to end when none is due.
         rig.Host.Steps(30);
+        if (cancelSent) rig.Until(() => !rig.Server.CancelledFlows.IsEmpty);
+        else rig.Until(() => rig.Api.ActiveRequestCount == 0);
         Assert.Equal(cancelSent ? 1 : 0, rig.Server.CancelledFlows.Count);
     }
 
