@@ -96,7 +96,7 @@ public sealed class WorldRules
         var uid = Blds.Select(b => b.Int("uid")).DefaultIfEmpty(0).Max() + 1;
         var b = new JsonObject { ["uid"] = uid, ["id"] = id, ["x"] = cmd.Int("x"), ["y"] = cmd.Int("y"), ["level"] = 0 };
         Buildings.Add(b);
-        View.Obj("buildings")[Key(uid)] = NextPreview(0);
+        View.Obj("buildings")[Key(uid)] = PreviewOf(id, 0);
         StartTimer(b, preview.Num("secs"));
         return Ok(uid);
     }
@@ -383,7 +383,7 @@ public sealed class WorldRules
     }
 
     /// <summary>The building gains a level; the power grows by its preview's might; the next level's preview is
-    /// made by <see cref="NextPreview"/>; its help request leaves the council's list.</summary>
+    /// made by <see cref="PreviewOf"/>; its help request leaves the council's list.</summary>
     void FinishBuilding(JsonObject b)
     {
         var uid = b.Int("uid");
@@ -398,11 +398,17 @@ public sealed class WorldRules
             var power = State.Obj("power");
             power["total"] = power.Num("total") + next - was;
         }
-        ups[Key(uid)] = NextPreview(level);
+        ups[Key(uid)] = PreviewOf(b.Str("id"), level);
         if (State["clan"] is JsonObject clan && clan["helps"] is JsonArray helps)
             foreach (var h in helps.Objects().Where(h => h.Int("player") == Me.Int("id") && h.Str("what") == "building" && h.Int("uid") == uid).ToList())
                 helps.Remove(h);
     }
+
+    /// <summary>The next level's preview: the world's own table for the buildings it knows (so the stats keep
+    /// their names), else <see cref="NextPreview"/>. <see cref="Refresh"/> then prices and gates it.</summary>
+    JsonObject PreviewOf(string id, int level) => ShowcaseBuildings.Known(id)
+        ? ShowcaseView.Upgrade(ShowcaseBuildings.Of(id), level, DetinecLevel(), false, true, _ => true)
+        : NextPreview(level);
 
     /// <summary>The preview of raising a building from <paramref name="level"/> to n = level + 1: food 120·n²,
     /// wood 100·n², stone 60·n² from level 3, iron 30·n² from level 8, 20·n² seconds, might 30·level² → 30·n².</summary>
@@ -640,7 +646,7 @@ public sealed class WorldRules
         var ups = View.Obj("buildings");
         var key = Key(b.Int("uid"));
         if (ups[key] is JsonObject up) return up;
-        var made = NextPreview(b.Int("level"));
+        var made = PreviewOf(b.Str("id"), b.Int("level"));
         ups[key] = made;
         return made;
     }

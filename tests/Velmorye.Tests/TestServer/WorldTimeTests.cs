@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
+using Velmorye.TestServer;
 using Xunit;
 using static Velmorye.Tests.TestServer.ServerRig;
 
@@ -44,8 +45,10 @@ public sealed class WorldTimeTests : IDisposable
         Assert.Null(c.Speed.Find("building", 3));
         // The new building can be raised next: its preview has a cost that the window shows.
         Assert.True(c.Upgrades[3].Can);
-        Assert.Equal(480, c.Upgrades[3].Cost["food"]);
-        Assert.Equal(80, c.Upgrades[3].Secs);
+        // ... priced by the world's own table, so the window keeps that building's stats and costs.
+        var izba = ShowcaseBuildings.Of("izba");
+        Assert.Equal(ShowcaseEconomy.Cost(izba, 1)["food"], c.Upgrades[3].Cost["food"]);
+        Assert.Equal(ShowcaseEconomy.Secs(izba, 1), c.Upgrades[3].Secs);
     }
 
     [Fact]
@@ -59,7 +62,9 @@ public sealed class WorldTimeTests : IDisposable
         Assert.True(c.TryGet(2, out var b));
         Assert.Equal(3, b.Level);
         Assert.Equal(115, c.Power);
-        Assert.Equal(new Dictionary<string, double> { ["food"] = 1920, ["wood"] = 1600, ["stone"] = 960 }, c.Upgrades[2].Cost);
+        var type = ShowcaseBuildings.Of(b.Id);
+        Assert.Equal(ShowcaseEconomy.Cost(type, 3).Where(p => p.Value > 0).ToDictionary(p => p.Key, p => (double)p.Value),
+            c.Upgrades[2].Cost.Where(p => p.Value > 0).ToDictionary());
     }
 
     [Fact]
