@@ -8,7 +8,7 @@ namespace Velmorye.TestServer;
 /// They stand in for the real server's and balance nothing; each rule is one short method. <see cref="Refresh"/>
 /// then derives what the view shows from the state (queues, prices, speed-up targets, army counts).
 /// </summary>
-public sealed class WorldRules
+public sealed partial class WorldRules
 {
     public const int MaxLevel = 30;
     const long Minute = 60_000;
@@ -73,6 +73,10 @@ public sealed class WorldRules
             "read_reports" => ReadReports(cmd),
             "recall" => Recall(cmd),
             "seen" => Seen(),
+            "move" => Move(cmd),
+            "decor_move" => DecorMove(cmd),
+            "profile" => Profile(cmd),
+            "shop_buy" => ShopBuy(cmd),
             _ => Ok(),
         };
         Refresh();

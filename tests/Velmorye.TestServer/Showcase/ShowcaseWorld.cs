@@ -64,6 +64,7 @@ public sealed class ShowcaseWorld
         var reports = ShowcaseReports.Make(c, state, view);
         reports[ShowcaseStarter.WelcomeReport.ToString(System.Globalization.CultureInfo.InvariantCulture)] = Welcome(nowMs);
         ShowcaseLife.Make(c, state, view);
+        ShowcaseLooks.Make(c, view);
         ShowcaseCity.Ruins(view);
 
         view["bookmarkMax"] = 8;

@@ -1,0 +1,59 @@
+using System.Text.Json.Nodes;
+
+namespace Velmorye.TestServer;
+
+/// <summary>The dev's looks: the prince's arms, the frames and plates to wear or buy, and the worn ones.</summary>
+public static class ShowcaseLooks
+{
+    /// <summary>Frames of every kind the window sorts by: owned, for gems, for money, for merit and a gift.</summary>
+    static readonly (string Id, string Name, string Kind, bool Owned, int Gems, int Rub, string Fx, string From)[] Frames =
+    [
+        ("wood", "Берёзовая", "", true, 0, 0, "", ""),
+        ("frame_gold", "Золотая", "gems", true, 300, 0, "shine", ""),
+        ("frame_d_crown", "Княжий венец", "gems", false, 900, 0, "sparkle", ""),
+        ("frame_m_eagle", "Орёл дружины", "merit", false, 0, 0, "shine", ""),
+        ("frame_g_emerald", "Изумрудная", "rub", false, 0, 149, "sparkle", ""),
+        ("frame_g_frost", "Морозная", "gems", false, 600, 0, "", ""),
+        ("frame_gift_birch", "Дар союзника", "gift", true, 0, 0, "", "Ратигост Удалой"),
+    ];
+
+    static readonly string[] Plates =
+    [
+        "plate_g_falcon", "plate_g_gem", "plate_d_crown", "plate_d_oak", "plate_m_shield", "plate_m_tower",
+    ];
+
+    public const string WornFrame = "frame_gold";
+
+    internal static void Make(ShowcaseContext c, JsonObject view)
+    {
+        var dev = c.Dev;
+        var frames = new JsonArray();
+        foreach (var f in Frames)
+        {
+            var o = new JsonObject
+            {
+                ["id"] = f.Id, ["name"] = f.Name, ["kind"] = f.Kind, ["owned"] = f.Owned, ["gems"] = f.Gems, ["rub"] = f.Rub,
+                ["fx"] = f.Fx, ["from"] = f.From,
+            };
+            if (f.Kind == "merit") o["merit"] = new JsonObject { ["text"] = "Победы над разбойниками", ["value"] = 34, ["need"] = 50 };
+            frames.Add(o);
+        }
+        var plates = new JsonArray();
+        for (var i = 0; i < Plates.Length; i++)
+            plates.Add(new JsonObject
+            {
+                ["id"] = Plates[i], ["name"] = "Табличка " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ["kind"] = i < 2 ? "" : "gems", ["owned"] = i < 2, ["gems"] = i < 2 ? 0 : 400,
+            });
+        var worn = Array.Find(Frames, f => f.Id == WornFrame);
+        view["profile"] = new JsonObject
+        {
+            ["id"] = dev.Id, ["level"] = 38, ["xp"] = 4200, ["xpNext"] = 9000, ["female"] = dev.Female,
+            ["gender"] = dev.Female ? "f" : "m", ["avatar"] = dev.Avatar, ["velmestvo"] = dev.Velmestvo,
+            ["arms"] = new JsonObject { ["shape"] = 1, ["color"] = 2, ["symbol"] = 5 },
+            ["frameId"] = WornFrame, ["frame"] = WornFrame, ["frameFx"] = worn.Fx, ["frameCatalog"] = frames,
+            ["plateId"] = Plates[0], ["plateCatalog"] = plates,
+            ["clan"] = dev.Clan is { } clan ? new JsonObject { ["tag"] = clan.Tag, ["name"] = clan.Name } : null,
+        };
+    }
+}
