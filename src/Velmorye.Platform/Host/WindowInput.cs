@@ -26,18 +26,24 @@ static class WindowInput
         (Key.Equal, [KeyboardKey.Equal]),
     ];
 
+    static readonly HashSet<KeyboardKey> pressed = new();
+
     public static void Read()
     {
         ReadMouse();
+        // Raylib queues every press of the frame; a key that went down and up between two frames shows only there.
+        pressed.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)k);
         foreach (var (key, raylib) in keys)
         {
-            bool down = false, repeat = false;
+            bool down = false, repeat = false, tapped = false;
             foreach (var k in raylib)
             {
                 down |= Raylib.IsKeyDown(k);
                 repeat |= Raylib.IsKeyPressedRepeat(k);
+                tapped |= pressed.Contains(k);
             }
-            Input.SetKey(key, down);
+            Input.SetKey(key, down, tapped);
             if (repeat) Input.RepeatKey(key);
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

@@ -62,6 +62,19 @@ public static class Input
         else if (keysHeld.Remove(k)) keysUp.Add(k);
     }
 
+    /// <summary>Like <see cref="SetKey(Key, bool)"/>, for a key the window saw pressed during the frame: a tap that
+    /// went down and up again between two frames (a slow frame, a quick finger) still counts as pressed and released.</summary>
+    public static void SetKey(Key k, bool pressed, bool pressedDuringFrame)
+    {
+        if (pressedDuringFrame && !pressed && !keysHeld.Contains(k))
+        {
+            keysDown.Add(k);
+            keysUp.Add(k);
+            return;
+        }
+        SetKey(k, pressed);
+    }
+
     public static void RepeatKey(Key k) => keysRepeat.Add(k);
 
     public static void Type(string text) => InputString += text;

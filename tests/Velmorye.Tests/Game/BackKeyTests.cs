@@ -43,6 +43,21 @@ public class BackKeyTests
     }
 
     [Fact]
+    public void A_tap_that_went_down_and_up_between_two_frames_still_closes_one_window()
+    {
+        using var rig = new GameRig().Online();
+        var lower = new Modal("Нижнее");
+        var upper = new Modal("Верхнее");
+        Input.SetKey(Key.Escape, false, pressedDuringFrame: true);
+        Assert.False(Input.GetKey(Key.Escape));
+        rig.Host.Step(0);
+        Assert.Equal((false, true), (upper.IsOpen, lower.IsOpen));
+        rig.Host.Step(0);
+        Assert.True(lower.IsOpen);
+        lower.Close();
+    }
+
+    [Fact]
     public void Escape_leaves_a_locked_window_and_only_ends_the_edit_of_a_field()
     {
         using var rig = new GameRig().Online();
