@@ -9,16 +9,15 @@ public sealed partial class WorldRules
     public const int SavedMax = 20;
 
     /// <summary>report_save {id}: saves the report, or unsaves a saved one; answers the new flag. Refused for a
-    /// report that is gone, and when the saved ones are already at their limit.</summary>
+    /// report whose row is gone, and when the saved ones are already at their limit.</summary>
     internal JsonObject ReportSave(JsonObject cmd)
     {
         var id = cmd.Int("id");
-        var rows = ReportRows().Where(r => r.Int("id") == id).ToList();
-        if (rows.Count == 0) return No("Весть не найдена");
-        var saved = !rows[0].Bool("saved");
+        if (View.ArrOrNull("reports").Objects().FirstOrDefault(r => r.Int("id") == id) is not { } row) return No("Весть не найдена");
+        var saved = !row.Bool("saved");
         if (saved && View.ArrOrNull("reports").Objects().Count(r => r.Bool("saved")) >= SavedMax)
             return No($"Сохранить можно не больше {SavedMax} вестей");
-        foreach (var r in rows) r["saved"] = saved;
+        foreach (var r in ReportRows().Where(r => r.Int("id") == id)) r["saved"] = saved;
         return Ok(JsonValue.Create(saved));
     }
 
