@@ -54,6 +54,7 @@ public static partial class ReportsUi
         box.Object.AddComponent<Press>();
         button.OnClick.AddListener(() =>
         {
+            if (note == box) note = null;
             box.Object.SetActive(false);
             SceneObject.Destroy(box.Object);
             if (more <= 0) OpenReport(game, r);

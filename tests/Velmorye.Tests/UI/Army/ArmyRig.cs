@@ -72,7 +72,7 @@ sealed class ArmyRig : IDisposable
     }
 
     /// <summary>Gives the city these unit types and soldiers at home (unit id → five counts).</summary>
-    public static void Army(JsonObject w, JsonObject[] units, JsonObject home, int marchCap = 0)
+    public static void Soldiers(JsonObject w, JsonObject[] units, JsonObject home, int marchCap = 0)
     {
         View(w)["army"] = new JsonObject { ["units"] = new JsonArray(units.Select(u => (JsonNode?)u).ToArray()), ["marchCap"] = marchCap };
         CityOf(w)["army"] = home;
