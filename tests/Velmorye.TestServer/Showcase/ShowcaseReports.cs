@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Velmorye.TestServer;
 
 /// <summary>The showcase's mailbox: a report of every kind around dev's city, from just now to a few days back,
-/// a few of them read and one saved.</summary>
+/// a few of them read and one saved, in both lists of the snapshot.</summary>
 internal static class ShowcaseReports
 {
     const long Minute = 60_000, Hour = 60 * Minute, Day = 24 * Hour;
@@ -30,7 +30,9 @@ internal static class ShowcaseReports
         all[4]["read"] = true;
         all[4]["saved"] = true;
         var view = dev.Obj("view").Arr("reports");
-        var state = dev.Obj("state").Arr("reports");
+        // The state's list counts the unread: it holds the same rows as the view's.
+        var state = new JsonArray(view.Select(r => r?.DeepClone()).ToArray());
+        dev.Obj("state")["reports"] = state;
         foreach (var r in all)
         {
             view.Add(ReportSamples.Row(r));

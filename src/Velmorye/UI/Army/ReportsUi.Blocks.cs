@@ -21,7 +21,10 @@ public static partial class ReportsUi
     public static RectTransform Card(Transform col, string name)
     {
         var card = Ui.Cell(col, 0, -1, name);
-        Ui.Frame(card, "panel_note", 10).RaycastTarget = false;
+        var frame = Ui.Frame(card, "panel_note", 10);
+        frame.RaycastTarget = false;
+        // The frame covers the card; only the children stack.
+        frame.Object.AddComponent<LayoutElement>().IgnoreLayout = true;
         Ui.Column(card, 3, TextAnchor.UpperLeft, new Padding(14, 14, 11, 11));
         return card;
     }
