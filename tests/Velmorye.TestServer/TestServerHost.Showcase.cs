@@ -73,7 +73,7 @@ public sealed partial class TestServerHost
         return w;
     }
 
-    WorldRules Rules(Account a) => new(a.World, a.Memo, show!.Now, NodeResource);
+    WorldRules Rules(Account a) => new(a.World, a.Memo, show!.Now, NodeResource) { Locate = Locate };
 
     /// <summary>Applies the time since the account's world was last seen.</summary>
     void Advance(Account a)
@@ -110,8 +110,8 @@ public sealed partial class TestServerHost
             case ("GET", "/api/orvane/report"):
             {
                 var id = query["id"].ToString();
-                var report = me.Memo.ObjOrNull("reports")?[id] as JsonObject ?? show!.World.Reports[id] as JsonObject;
-                return report == null ? (404, Error("Отчёт не найден")) : (200, new JsonObject { ["report"] = report.DeepClone() });
+                var report = KeptReport(me, id, show!.World.Reports[id] as JsonObject);
+                return report == null ? (404, Error("Отчёт не найден")) : (200, new JsonObject { ["report"] = report });
             }
         }
         return null;

@@ -283,6 +283,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (!TryAccount(auth, out var me, out var token)) return (401, Error("Нужен вход"));
             if (show != null && ShowcaseRoute(method, path, query, me) is { } shown) return shown;
             if (GameRoute(method, path, query, me) is { } extra) return extra;
+            if (SquadsRoute(method, path, me, body) is { } squads) return squads;
             switch (method, path)
             {
                 case ("POST", "/api/logout"):
@@ -435,6 +436,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             }
             case "refuse": result = new JsonObject { ["ok"] = false, ["error"] = "Не получилось" }; break;
             case "collect" or "domovoy_gift" or "help": result = GameCommand(a, type, cmd!); break;
+            case "read_reports" or "report_save" or "report_delete" or "march": result = MailCommand(a, type, cmd!); break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
         var reply = Snapshot(a);

@@ -71,6 +71,9 @@ public sealed partial class WorldRules
             "help" => Help(),
             "help_request" => HelpRequest(cmd),
             "read_reports" => ReadReports(cmd),
+            "report_save" => ReportSave(cmd),
+            "report_delete" => ReportDelete(cmd),
+            "march" => March(cmd),
             "recall" => Recall(cmd),
             "seen" => Seen(),
             "move" => Move(cmd),
@@ -262,12 +265,12 @@ public sealed partial class WorldRules
         return Ok();
     }
 
-    /// <summary>read_reports {ids}: marks those mailbox rows read.</summary>
-    JsonObject ReadReports(JsonObject cmd)
+    /// <summary>read_reports {ids}: marks those mailbox rows read; without ids, every row.</summary>
+    internal JsonObject ReadReports(JsonObject cmd)
     {
-        var ids = cmd.ArrOrNull("ids")?.Select(JsonTree.AsNum).Where(d => d != null).Select(d => (int)d!.Value).ToHashSet() ?? [];
+        var ids = cmd.ArrOrNull("ids")?.Select(JsonTree.AsNum).Where(d => d != null).Select(d => (int)d!.Value).ToHashSet();
         foreach (var row in ReportRows())
-            if (ids.Contains(row.Int("id"))) row["read"] = true;
+            if (ids == null || ids.Contains(row.Int("id"))) row["read"] = true;
         return Ok();
     }
 
@@ -510,11 +513,12 @@ public sealed partial class WorldRules
         Return(m, at);
     }
 
-    /// <summary>The player's own march puts its soldiers back into the army and its load into the stock.</summary>
+    /// <summary>The player's own march puts its soldiers back into the army, its heroes home and its load into the stock.</summary>
     void ComeHome(JsonObject m)
     {
         if (!m.Bool("mine")) return;
         AddArmy(City.Obj("army"), m.ObjOrNull("army"));
+        FreeHeroes(m);
         var loads = memo.Obj("loads");
         foreach (var (res, n) in loads[Key(m.Int("id"))].Cost()) Res[res] = Res.Num(res) + n;
         loads.Remove(Key(m.Int("id")));

@@ -6,6 +6,7 @@ public static class Clock
     // Server time minus local time at the last synchronisation.
     static double offset;
     static Func<double>? source;
+    static TimeZoneInfo? zone;
 
     public static double Now => LocalMs + offset;
 
@@ -16,6 +17,12 @@ public static class Clock
     }
 
     static double LocalMs => source?.Invoke() ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    /// <summary>The device's time zone, in which report times and other clock texts are shown.</summary>
+    public static TimeZoneInfo Zone => zone ?? TimeZoneInfo.Local;
+
+    /// <summary>Tests pin the time zone; null restores the device's.</summary>
+    internal static void UseZone(TimeZoneInfo? z) => zone = z;
 
     /// <summary>Tests replace the phone's clock (Unix milliseconds); null restores it. Clears the offset.</summary>
     internal static void UseLocalClock(Func<double>? localMs)

@@ -83,8 +83,10 @@ public class ApplyTests
         using var rig = new GameRig().Online();
         rig.SetField("seenReports", null);
         rig.Game.Apply(Snap.City(1, s => s.Report(1, 100)));
-        Assert.Empty(GameRig.Log("ReportsUi.Notify"));
+        Assert.Null(Velmorye.UI.ReportsUi.Note);
         rig.Game.Apply(Snap.City(1, s => s.Report(1, 100).Report(2, 300).Report(3, 500).Report(4, 900, read: true)));
-        Assert.Equal(new[] { "ReportsUi.Notify 3 1" }, GameRig.Log("ReportsUi.Notify"));
+        var note = Velmorye.UI.ReportsUi.Note;
+        Assert.NotNull(note);
+        Assert.Equal("Весть 3 (+1)", note.Find("заголовок/текст")!.Object.GetComponent<Velmorye.Platform.Ui.Text>()!.Content);
     }
 }

@@ -36,6 +36,8 @@ public sealed class GameRig : IDisposable
         Server.NowMs = null;
         Server.CollectData = null;
         Server.ReportHasFight = true;
+        Server.SaveData = null;
+        Server.PreviewData = null;
         commandsBase = Server.Commands.Count;
         Token = Server.AddAccount("", "", true, world ?? TestServerHost.Fixture("plain"));
         Settings.SetString(Api.ServerKey, Server.BaseAddress);

@@ -43,7 +43,7 @@ public sealed class Snap
 
     public Snap Report(int id, double at, bool read = false)
     {
-        ((JsonArray)reply["view"]!["reports"]!).Add(new JsonObject { ["id"] = id, ["at"] = at, ["read"] = read });
+        ((JsonArray)reply["view"]!["reports"]!).Add(new JsonObject { ["id"] = id, ["at"] = at, ["read"] = read, ["title"] = "Весть " + id });
         return this;
     }
 

@@ -129,13 +129,16 @@ public class ViewTests
         Assert.False(rig.Game.MapOpen);
         Assert.False(Layers.HudShown);
         Assert.False(rig.Game.CityAudible);
+        List<string>? atClose = null;
+        rig.Game.BattleClosed += () => atClose ??= ScreenProbe.Windows();
         rig.Field<Velmorye.Battle.BattleUi>("battleUi").ToReport();
         Assert.Null(rig.Game.Battle);
         Assert.True(rig.Game.MapOpen);
         Assert.True(Layers.HudShown);
-        var closed = CallLog.Entries.ToList().IndexOf("StoryUi.BattleClosed");
-        var opened = CallLog.Entries.ToList().IndexOf("ReportsUi.OpenReport 7");
-        Assert.InRange(closed, 0, opened - 1);
+        Assert.Contains("StoryUi.BattleClosed", CallLog.Entries);
+        // The report window opens after the event, on the report's own row.
+        Assert.Equal([], atClose);
+        Assert.Equal(["Бой у стен"], ScreenProbe.Windows());
     }
 
     [Fact]

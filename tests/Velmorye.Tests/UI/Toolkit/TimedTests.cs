@@ -109,18 +109,30 @@ public sealed class TimedTests : IDisposable
 public class SidePanelTests
 {
     [Fact]
-    public void A_side_panel_slides_in_and_closes_the_squads_panel_once_the_map_is_not_open()
+    public void A_side_panel_slides_in_from_the_right_in_0_18_s()
     {
         using var rig = new GameRig().Online();
         var panel = Ui.Box(Layers.Hud, "отряды", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(300, 300));
-        var side = panel.Object.AddComponent<SidePanel>();
-        CallLog.Clear();
+        panel.Object.AddComponent<SidePanel>();
         rig.Host.Step(0.09f);
         Assert.Equal(-10 + 340 * 0.25f, panel.AnchoredPosition.X, 1);
-        Assert.Empty(GameRig.Log("SquadsUi.Close"));
-        side.Game = rig.Game;
         rig.Host.Step(0.1f);
         Assert.Equal(-10, panel.AnchoredPosition.X, 3);
-        Assert.Single(GameRig.Log("SquadsUi.Close"));
+    }
+
+    [Fact]
+    public void The_squads_panel_stays_while_the_map_is_open_and_closes_once_it_is_not()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.OpenMap();
+        rig.Settle();
+        var camp = MapState.From(Velmorye.Net.Json.Parse("{\"bandits\":[[5,210,190,3]]}")).All.Single();
+        SquadsUi.Open(rig.Game, "attack", camp, null, null);
+        rig.Settle();
+        Assert.True(SquadsUi.IsOpen);
+        rig.Game.CloseMap();
+        Assert.True(SquadsUi.IsOpen);
+        rig.Host.Step(0.02f);
+        Assert.False(SquadsUi.IsOpen);
     }
 }

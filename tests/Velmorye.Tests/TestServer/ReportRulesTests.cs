@@ -1,0 +1,180 @@
+using System.Text.Json.Nodes;
+using Velmorye.Data;
+using Velmorye.Net;
+using Velmorye.TestServer;
+using Xunit;
+
+namespace Velmorye.Tests.TestServer;
+
+/// <summary>The showcase's mailbox and marches: the reports it starts with, the report commands, the march and
+/// its forecast.</summary>
+public sealed class ReportRulesTests : IDisposable
+{
+    readonly ServerRig rig = new(keep: false);
+
+    public void Dispose() => rig.Dispose();
+
+    static CityState Parsed(JsonObject reply) => CityState.From(Json.Parse(reply.ToJsonString()))!;
+
+    static string? Error(JsonObject reply) => (bool)reply["result"]!["ok"]! ? null : (string)reply["result"]!["error"]!;
+
+    JsonObject Cmd(string token, JsonObject cmd) => rig.Cmd(token, cmd);
+
+    static JsonObject City(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
+
+    /// <summary>A known city with the three sample reports, soldiers at home and two heroes.</summary>
+    string Guest()
+    {
+        var at = rig.Now - 60_000;
+        var token = rig.KnownGuest(w =>
+        {
+            w["state"]!["me"]!["x"] = 100;
+            w["state"]!["me"]!["y"] = 100;
+            City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(0, 20, 0, 0, 0) };
+            w["view"]!["army"] = new JsonObject { ["marchCap"] = 300, ["units"] = new JsonArray(new JsonObject { ["id"] = "druzhinnik" }) };
+            w["view"]!["heroes"] = new JsonObject
+            {
+                ["list"] = new JsonArray(
+                    new JsonObject { ["id"] = "a", ["owned"] = true, ["state"] = new JsonObject { ["key"] = "idle", ["text"] = "Дома" } },
+                    new JsonObject { ["id"] = "far", ["owned"] = true, ["state"] = new JsonObject { ["key"] = "march" } }),
+            };
+        });
+        foreach (var r in new[] { ReportSamples.Gathering(3, at, 5, 5), ReportSamples.Scouting(2, at, 0, 0), ReportSamples.AttackWon(1, at, 10, 10) })
+            rig.Host.PutReport(token, r);
+        return token;
+    }
+
+    [Fact]
+    public void Every_report_dev_starts_with_can_be_fetched_and_they_hold_fights_scouting_and_revenge()
+    {
+        var token = rig.Login();
+        var c = Parsed(rig.State(token));
+        Assert.True(c.Reports.Count >= 5);
+        Assert.True(c.Unread > 0);
+        var fulls = new List<ReportState.Full>();
+        foreach (var row in c.Reports)
+        {
+            var (status, body) = rig.Get(token, "/api/orvane/report?id=" + row.Id.ToString(Velmorye.UI.Ui.Inv));
+            Assert.Equal(200, status);
+            var full = ReportState.From(Json.Parse(body.ToJsonString()))!;
+            Assert.Equal((row.Id, row.Kind), (full.Row.Id, full.Row.Kind));
+            fulls.Add(full);
+        }
+        Assert.Contains(fulls, f => f.Fight is { Rounds.Count: > 0 } && f.Sides.Count == 2);
+        Assert.Contains(fulls, f => f.Scout != null);
+    }
+
+    [Fact]
+    public void Read_reports_marks_the_ids_given_or_without_ids_every_report()
+    {
+        var token = Guest();
+        var c = Parsed(Cmd(token, new JsonObject { ["type"] = "read_reports", ["ids"] = new JsonArray(2) }));
+        Assert.Equal([false, true, false], c.Reports.Select(r => r.Read).ToList());
+        Assert.Equal(2, c.Unread);
+        c = Parsed(Cmd(token, new JsonObject { ["type"] = "read_reports" }));
+        Assert.All(c.Reports, r => Assert.True(r.Read));
+        Assert.Equal(0, c.Unread);
+    }
+
+    [Fact]
+    public void Report_save_flips_the_flag_and_answers_it_also_in_the_full_report()
+    {
+        var token = Guest();
+        var reply = Cmd(token, new JsonObject { ["type"] = "report_save", ["id"] = 3 });
+        Assert.True((bool)reply["result"]!["data"]!);
+        Assert.True(Parsed(reply).Reports[2].Saved);
+        Assert.True((bool)rig.Get(token, "/api/orvane/report?id=3").Body["report"]!["saved"]!);
+        reply = Cmd(token, new JsonObject { ["type"] = "report_save", ["id"] = 3 });
+        Assert.False((bool)reply["result"]!["data"]!);
+        Assert.False(Parsed(reply).Reports[2].Saved);
+        Assert.Equal("Весть не найдена", Error(Cmd(token, new JsonObject { ["type"] = "report_save", ["id"] = 99 })));
+    }
+
+    [Fact]
+    public void At_twenty_saved_reports_one_more_is_refused_and_unsaving_still_works()
+    {
+        var token = rig.KnownGuest(w =>
+        {
+            for (var i = 1; i <= 21; i++)
+                w["view"]!["reports"]!.AsArray().Add(new JsonObject { ["id"] = i, ["saved"] = i <= 20 });
+        });
+        Assert.Equal("Сохранить можно не больше 20 вестей", Error(Cmd(token, new JsonObject { ["type"] = "report_save", ["id"] = 21 })));
+        Assert.Null(Error(Cmd(token, new JsonObject { ["type"] = "report_save", ["id"] = 20 })));
+        Assert.Null(Error(Cmd(token, new JsonObject { ["type"] = "report_save", ["id"] = 21 })));
+    }
+
+    [Fact]
+    public void Report_delete_takes_the_report_out_of_both_lists_and_it_can_no_longer_be_fetched()
+    {
+        var token = rig.Login();
+        var id = Parsed(rig.State(token)).Reports[0].Id;
+        var path = "/api/orvane/report?id=" + id.ToString(Velmorye.UI.Ui.Inv);
+        Assert.Equal(200, rig.Get(token, path).Status);
+        var reply = Cmd(token, new JsonObject { ["type"] = "report_delete", ["id"] = id });
+        Assert.Null(Error(reply));
+        Assert.DoesNotContain(Parsed(reply).Reports, r => r.Id == id);
+        Assert.DoesNotContain(reply["state"]!["reports"]!.AsArray(), r => (int)r!["id"]! == id);
+        Assert.Equal(404, rig.Get(token, path).Status);
+        Assert.Equal("Весть не найдена", Error(Cmd(token, new JsonObject { ["type"] = "report_delete", ["id"] = id })));
+    }
+
+    /// <summary>A camp the map does not hold: the march heads six cells east of the city.</summary>
+    const int UnknownCamp = 987_654;
+
+    static JsonObject March(string? hero, params int[] tiers) => new()
+    {
+        ["type"] = "march",
+        ["order"] = new JsonObject
+        {
+            ["kind"] = "attack", ["target"] = new JsonObject { ["type"] = "bandit", ["id"] = UnknownCamp }, ["hero"] = hero, ["hero2"] = null,
+            ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(tiers.Select(t => (JsonNode?)t).ToArray()) },
+        },
+    };
+
+    [Fact]
+    public void A_march_sets_out_with_its_soldiers_and_hero_and_they_come_home_when_it_returns()
+    {
+        var token = Guest();
+        var reply = Cmd(token, March("a", 0, 15, 0, 0, 0));
+        Assert.Null(Error(reply));
+        var c = Parsed(reply);
+        var m = Assert.Single(c.Marches);
+        Assert.Equal(("attack", "outbound", true, "a", 15), (m.Kind, m.State, m.Mine, m.Hero, m.Size));
+        Assert.Equal((rig.Now, rig.Now + 42_000d), (m.DepartAt, m.ArriveAt));
+        Assert.Equal((106f, 100f), (m.ToX, m.ToY));
+        Assert.Equal([0, 5, 0, 0, 0], (int[])[.. c.Army.Get("druzhinnik")!.Home]);
+        Assert.Equal("march", c.Heroes.Get("a")!.StateKey);
+        Assert.Equal((int)reply["result"]!["data"]!["march"]!, m.Id);
+
+        rig.Pass(200_000);
+        c = Parsed(rig.State(token));
+        Assert.Empty(c.Marches);
+        Assert.Equal([0, 20, 0, 0, 0], (int[])[.. c.Army.Get("druzhinnik")!.Home]);
+        Assert.Equal("idle", c.Heroes.Get("a")!.StateKey);
+        Assert.Contains(c.Reports, r => r.Kind == "bandit" && r.Battle);
+    }
+
+    [Theory]
+    [InlineData(null, new[] { 0, 0, 0, 0, 0 }, "В отряде нет воинов")]
+    [InlineData(null, new[] { 0, 21, 0, 0, 0 }, "Столько воинов нет дома")]
+    [InlineData(null, new[] { 1, 0, 0, 0, 0 }, "Столько воинов нет дома")]
+    [InlineData("far", new[] { 0, 1, 0, 0, 0 }, "Герой уже в походе")]
+    [InlineData("nobody", new[] { 0, 1, 0, 0, 0 }, "Герой уже в походе")]
+    public void A_march_without_soldiers_with_more_than_are_home_or_with_a_hero_away_is_refused(string? hero, int[] tiers, string error)
+    {
+        var token = Guest();
+        var reply = Cmd(token, March(hero, tiers));
+        Assert.Equal(error, Error(reply));
+        Assert.Empty(Parsed(reply).Marches);
+        Assert.Equal([0, 20, 0, 0, 0], (int[])[.. Parsed(reply).Army.Get("druzhinnik")!.Home]);
+    }
+
+    [Fact]
+    public void The_forecast_gives_the_march_cap_the_squads_power_and_the_travel_time()
+    {
+        var token = Guest();
+        var (status, body) = rig.Post(token, "/api/orvane/preview", new JsonObject { ["order"] = March(null, 0, 15, 0, 0, 0)["order"]!.DeepClone() });
+        Assert.Equal(200, status);
+        Assert.Equal("{\"cap\":300,\"power\":300,\"enemy\":0,\"eta\":42000}", body["preview"]!.ToJsonString());
+    }
+}
