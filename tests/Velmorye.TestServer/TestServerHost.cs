@@ -437,6 +437,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             case "collect" or "domovoy_gift" or "help": result = GameCommand(a, type, cmd!); break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
+        result = Answer?.Invoke(cmd ?? new JsonObject()) ?? result;
         var reply = Snapshot(a);
         reply["result"] = result;
         return reply;

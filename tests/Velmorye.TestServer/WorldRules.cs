@@ -8,7 +8,7 @@ namespace Velmorye.TestServer;
 /// They stand in for the real server's and balance nothing; each rule is one short method. <see cref="Refresh"/>
 /// then derives what the view shows from the state (queues, prices, speed-up targets, army counts).
 /// </summary>
-public sealed class WorldRules
+public sealed partial class WorldRules
 {
     public const int MaxLevel = 30;
     const long Minute = 60_000;
@@ -72,6 +72,10 @@ public sealed class WorldRules
             "help_request" => HelpRequest(cmd),
             "read_reports" => ReadReports(cmd),
             "recall" => Recall(cmd),
+            "train" => Train(cmd),
+            "retrain" => Retrain(cmd),
+            "heal" => Heal(cmd),
+            "research_tier" => ResearchTier(cmd),
             _ => Ok(),
         };
         Refresh();
@@ -333,7 +337,7 @@ public sealed class WorldRules
     }
 
     /// <summary>Ends every timer whose end has come: a building gains its level, trained soldiers join the army
-    /// (or wait to be collected when collecting is by hand), healed ones go home, a tier research raises the tier.</summary>
+    /// (or wait to be collected when collecting is by hand), healed ones likewise, a tier research raises the tier.</summary>
     void Settle(long at)
     {
         foreach (var b in Blds)
@@ -358,18 +362,15 @@ public sealed class WorldRules
         foreach (var key in new[] { "heal", "healHeavy" })
             if (City[key] is JsonObject heal && heal.Long("endAt") <= at)
             {
-                AddArmy(City.Obj("army"), heal.ObjOrNull("army"));
+                Healed(heal.ObjOrNull("army"));
                 City.Remove(key);
             }
 
         if (City["research"] is JsonObject research && research.Long("endAt") <= at)
         {
             var key = research.Str("key");
-            if (key.StartsWith("tier:", StringComparison.Ordinal) && units.FirstOrDefault(u => u.Str("id") == key[5..]) is { } unit)
-            {
-                unit["tier"] = Math.Min(5, unit.Int("tier", 1) + 1);
-                if (unit.ObjOrNull("next").Int("tier") <= unit.Int("tier")) unit.Remove("next");
-            }
+            if (key.StartsWith("tier:", StringComparison.Ordinal) && units.FirstOrDefault(u => u.Str("id") == TierStudyUnit(key)) is { } unit)
+                Studied(unit);
             City.Remove("research");
         }
     }

@@ -106,6 +106,9 @@ public sealed partial class ArmyUi
             case "heal": Heal(); break;
             default: Tiers(); break;
         }
+        // The builders correct the selections (a tier of 0 becomes the unit's highest); the key holds what is shown,
+        // or the next snapshot would rebuild the same body.
+        key = Key();
     }
 
     /// <summary>What the shown body depends on; the body is rebuilt only when this text changes.</summary>
