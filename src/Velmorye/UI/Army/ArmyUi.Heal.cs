@@ -34,7 +34,7 @@ public sealed partial class ArmyUi
         var bar = Ui.Rect(body, "разряды", new Vector2(0, 1), Vector2.One, new Vector2(0, -y - 30), new Vector2(0, -y));
         Segment(bar, 0, "Раненые · " + Ui.Num(a.WoundedTotal) + "/" + Ui.Num(a.HealCap), !heavy, false);
         Segment(bar, 180, "Тяжелораненые · " + Ui.Num(a.HeavyTotal), heavy, true);
-        var pill = Ui.Box(bar, "цена", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(84, 20));
+        var pill = Ui.Box(bar, "доля", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(84, 20));
         Plate(pill, Ui.Hex(heavy ? 0xD9534F : 0x5AA62B)).PixelsPerUnitMultiplier = 1.4f;
         Ui.Title(pill, heavy ? "≈70% цены" : "≈30% цены", 9, TextAnchor.MiddleCenter);
 
@@ -46,7 +46,7 @@ public sealed partial class ArmyUi
         string? note = null;
         if (a.Infirmary <= 0) note = "Лечебницы нет, мест для раненых мало. Постройте её, нужен Детинец 2.";
         else if (a.InTransit > 0) note = "Раненые идут домой с походами: " + Ui.Num(a.InTransit) + ". Дома они попадут сюда.";
-        var area = Ui.Rect(body, "раненые", Vector2.Zero, Vector2.One, new Vector2(0, note != null ? 32 : 0), new Vector2(0, -y - 54));
+        var area = Ui.Rect(body, "лечение", Vector2.Zero, Vector2.One, new Vector2(0, note != null ? 32 : 0), new Vector2(0, -y - 54));
         HealBlock(area, heavy);
         if (note == null) return;
         var strip = Ui.Rect(body, "заметка", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 28));
