@@ -61,6 +61,17 @@ public class ArmyRetrainTests
     }
 
     [Fact]
+    public void A_target_not_above_the_source_moves_one_tier_up()
+    {
+        using var rig = new ArmyRig();
+        ArmyUi.rtFrom = 2;
+        ArmyUi.rtTo = 1;
+        rig.Open("retrain");
+        Assert.Equal((2, 3), (ArmyUi.rtFrom, ArmyUi.rtTo));
+        Assert.Equal("Дружинники II → III · дома 3", Text("справа/что"));
+    }
+
+    [Fact]
     public void Without_its_yard_a_unit_cannot_be_promoted_and_a_picked_unit_keeps_the_tiers()
     {
         using var rig = new ArmyRig(w => UnitOf(w, "luchnik")["yard"]!["uid"] = 0);
