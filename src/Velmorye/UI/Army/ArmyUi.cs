@@ -204,7 +204,8 @@ public sealed partial class ArmyUi
         var tip = Ui.Rect(parent, "заметка", new Vector2(0, 1), Vector2.One, new Vector2(0, y - 28), new Vector2(0, y));
         Plate(tip, bg);
         Ui.Icon(tip, icon, new Vector2(0, 0.5f), new Vector2(6, 0), 20);
-        Shrink(Ui.Label(Ui.Fill(tip, "надпись", 32, 0, 6, 0), text, 11, fg, TextAnchor.MiddleLeft, FontStyle.Bold), 9);
+        // Shrinks down to 9 and, when still too long for a narrow plate, wraps inside it rather than spill out.
+        CityUi.Fit(Ui.Label(Ui.Fill(tip, "надпись", 32, 0, 6, 0), text, 11, fg, TextAnchor.MiddleLeft, FontStyle.Bold), 9);
         y -= 32;
         return tip;
     }
