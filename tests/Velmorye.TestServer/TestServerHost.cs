@@ -439,6 +439,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             case "read_reports" or "report_save" or "report_delete" or "march": result = MailCommand(a, type, cmd!); break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
+        result = Answer?.Invoke(cmd ?? new JsonObject()) ?? result;
         var reply = Snapshot(a);
         reply["result"] = result;
         return reply;

@@ -80,6 +80,10 @@ public sealed partial class WorldRules
             "decor_move" => DecorMove(cmd),
             "profile" => Profile(cmd),
             "shop_buy" => ShopBuy(cmd),
+            "train" => Train(cmd),
+            "retrain" => Retrain(cmd),
+            "heal" => Heal(cmd),
+            "research_tier" => ResearchTier(cmd),
             _ => Ok(),
         };
         Refresh();
@@ -348,7 +352,7 @@ public sealed partial class WorldRules
     }
 
     /// <summary>Ends every timer whose end has come: a building gains its level, trained soldiers join the army
-    /// (or wait to be collected when collecting is by hand), healed ones go home, a tier research raises the tier.</summary>
+    /// (or wait to be collected when collecting is by hand), healed ones likewise, a tier research raises the tier.</summary>
     void Settle(long at)
     {
         foreach (var b in Blds)
@@ -373,18 +377,15 @@ public sealed partial class WorldRules
         foreach (var key in new[] { "heal", "healHeavy" })
             if (City[key] is JsonObject heal && heal.Long("endAt") <= at)
             {
-                AddArmy(City.Obj("army"), heal.ObjOrNull("army"));
+                Healed(heal.ObjOrNull("army"));
                 City.Remove(key);
             }
 
         if (City["research"] is JsonObject research && research.Long("endAt") <= at)
         {
             var key = research.Str("key");
-            if (key.StartsWith("tier:", StringComparison.Ordinal) && units.FirstOrDefault(u => u.Str("id") == key[5..]) is { } unit)
-            {
-                unit["tier"] = Math.Min(5, unit.Int("tier", 1) + 1);
-                if (unit.ObjOrNull("next").Int("tier") <= unit.Int("tier")) unit.Remove("next");
-            }
+            if (key.StartsWith("tier:", StringComparison.Ordinal) && units.FirstOrDefault(u => u.Str("id") == TierStudyUnit(key)) is { } unit)
+                Studied(unit);
             City.Remove("research");
         }
     }

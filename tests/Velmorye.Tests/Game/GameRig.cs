@@ -35,6 +35,7 @@ public sealed class GameRig : IDisposable
         Server.ClearFaults();
         Server.NowMs = null;
         Server.CollectData = null;
+        Server.Answer = null;
         Server.ReportHasFight = true;
         Server.SaveData = null;
         Server.PreviewData = null;

@@ -1,114 +1,157 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
-using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
+using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.Screens;
-using Velmorye.TestServer;
 using Velmorye.UI;
 
 namespace Velmorye.Tests.Army;
 
-/// <summary>A controller on the test server with the report and squad screens' state reset, the server's clock
-/// pinned to the rig's base time and the time zone pinned to Moscow's (+3, no summer time).</summary>
+/// <summary>
+/// The plain city with a small army the tests know, on the in-process server: druzhinnik (tiers I–III studied,
+/// barracks uid 3, batch 10), luchnik (tier II, its role its plural) and the locked konnik (Детинец 6). The view's
+/// totals are written, not derived: a test that changes the counts changes them too.
+/// </summary>
 sealed class ArmyRig : IDisposable
 {
-    public static readonly TimeZoneInfo Moscow = TimeZoneInfo.CreateCustomTimeZone("Москва", TimeSpan.FromHours(3), "Москва", "Москва");
-    /// <summary>2027-01-15 08:00 UTC, 11:00 in Moscow.</summary>
-    public const double Now = GameRig.BaseMs;
-
     public GameRig Rig { get; }
-    public Velmorye.Game Game => Rig.Game;
-    public static TestServerHost Server => GameRig.Server;
 
-    public ArmyRig(Action<JsonObject>? world = null)
+    public ArmyRig(Action<JsonObject>? edit = null)
     {
-        var w = TestServerHost.Fixture("plain");
-        world?.Invoke(w);
-        Rig = new GameRig(world: w);
-        Server.NowMs = () => (long)Now;
-        Clock.UseZone(Moscow);
-        SquadsUi.Close();
-        SquadsUi.selected = -2;
-        ReportsUi.roundsOpen = false;
-        Rig.Online();
+        ArmyUi.unit = "druzhinnik";
+        ArmyUi.tier = 0;
+        ArmyUi.count = 10;
+        ArmyUi.rtUnit = "druzhinnik";
+        ArmyUi.rtFrom = 1;
+        ArmyUi.rtTo = 2;
+        ArmyUi.rtCount = 10;
+        ArmyUi.healPick = null;
+        ArmyUi.heavyPick = null;
+        ArmyUi.healTabHeavy = false;
+        var world = World();
+        edit?.Invoke(world);
+        Rig = new GameRig(world: world).Online();
     }
 
-    public void Settle() => Rig.Settle();
+    public static JsonObject World()
+    {
+        var w = TestServerHost.Fixture("plain");
+        var city = CityOf(w);
+        city["res"] = new JsonObject { ["food"] = 1000, ["wood"] = 1000, ["stone"] = 300, ["iron"] = 0 };
+        city["army"] = new JsonObject { ["druzhinnik"] = Tiers(5, 3, 0, 0, 0), ["luchnik"] = Tiers(2, 0, 0, 0, 0) };
+        city["wounded"] = new JsonObject { ["druzhinnik"] = Tiers(10, 2, 0, 0, 0) };
+        city["heavy"] = new JsonObject { ["luchnik"] = Tiers(3, 0, 0, 0, 0) };
+        w["view"]!["army"] = new JsonObject
+        {
+            ["home"] = 10, ["marching"] = 0, ["training"] = 0, ["wounded"] = 12, ["heavy"] = 3, ["total"] = 25, ["limit"] = 100, ["room"] = 75,
+            ["marchCap"] = 50, ["healCap"] = 20, ["infirmary"] = 1, ["workshop"] = 3, ["retrainOpen"] = true, ["healSeparate"] = true,
+            ["units"] = new JsonArray(
+                new JsonObject
+                {
+                    ["id"] = "druzhinnik", ["name"] = "Дружинник", ["plural"] = "Дружинники", ["role"] = "Пехота", ["row"] = "front",
+                    ["skill"] = "Крепок", ["weakness"] = "Медлителен", ["looks"] = new JsonArray("Кольчуга", "Шлем", "Латы", "Булат", "Гридень"),
+                    ["unlock"] = 1, ["unlocked"] = true, ["tier"] = 3, ["batch"] = 10,
+                    ["yard"] = new JsonObject { ["id"] = "barracks", ["name"] = "Казарма", ["uid"] = 3, ["level"] = 2 },
+                    ["stats"] = new JsonArray(Tiers(10, 5, 12, 40, 20), Tiers(14, 6, 17, 40, 24), Tiers(19, 7, 23, 40, 28)),
+                    ["cost"] = new JsonArray(new JsonObject { ["food"] = 10 }, new JsonObject { ["food"] = 20, ["wood"] = 5 },
+                        new JsonObject { ["food"] = 30, ["stone"] = 0.5 }),
+                    ["secs"] = Tiers(10, 20, 30, 40, 50),
+                    ["retrain"] = new JsonObject { ["1-2"] = new JsonObject { ["food"] = 10 }, ["1-3"] = new JsonObject { ["food"] = 20, ["stone"] = 0.5 } },
+                    ["retrainSecs"] = Tiers(0, 5, 8, 0, 0),
+                    ["heal"] = new JsonArray(new JsonObject { ["food"] = 10 }, new JsonObject { ["food"] = 20 }),
+                    ["healHeavy"] = new JsonArray(new JsonObject { ["food"] = 30 }),
+                    ["healSecs"] = Tiers(0.1, 1, 0, 0, 0), ["healHeavySecs"] = Tiers(4, 0, 0, 0, 0),
+                    ["next"] = new JsonObject { ["tier"] = 4, ["need"] = 3, ["secs"] = 600, ["cost"] = new JsonObject { ["food"] = 100, ["wood"] = 5000 } },
+                },
+                new JsonObject
+                {
+                    ["id"] = "luchnik", ["name"] = "Лучник", ["plural"] = "Лучники", ["role"] = "лучники", ["row"] = "back",
+                    ["looks"] = new JsonArray("Лук", "Стёганка", "Составной лук"), ["unlock"] = 1, ["unlocked"] = true, ["tier"] = 2, ["batch"] = 10,
+                    ["yard"] = new JsonObject { ["id"] = "archery_yard", ["name"] = "Стрельбище", ["uid"] = 4, ["level"] = 1 },
+                    ["cost"] = new JsonArray(new JsonObject { ["wood"] = 10 }, new JsonObject { ["wood"] = 20 }), ["secs"] = Tiers(10, 20, 0, 0, 0),
+                    ["healHeavy"] = new JsonArray(new JsonObject { ["food"] = 10 }), ["healHeavySecs"] = Tiers(6, 0, 0, 0, 0),
+                    ["next"] = new JsonObject { ["tier"] = 3, ["need"] = 4, ["secs"] = 900, ["cost"] = new JsonObject { ["food"] = 100 } },
+                },
+                new JsonObject
+                {
+                    ["id"] = "konnik", ["name"] = "Конник", ["plural"] = "Конники", ["role"] = "Конница", ["unlock"] = 6, ["unlocked"] = false,
+                    ["tier"] = 1, ["batch"] = 5, ["yard"] = new JsonObject { ["id"] = "cavalry_yard", ["name"] = "Конюшня" },
+                    ["next"] = new JsonObject { ["tier"] = 2, ["need"] = 2, ["secs"] = 60, ["cost"] = new JsonObject { ["food"] = 10 } },
+                }),
+        };
+        return w;
+    }
+
+    public static JsonArray Tiers(params double[] n) => new(n.Select(v => (JsonNode?)v).ToArray());
+
+    public static JsonObject CityOf(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
+
+    public static JsonObject ArmyView(JsonObject w) => w["view"]!["army"]!.AsObject();
+
+    public static JsonObject UnitOf(JsonObject w, string id) =>
+        ArmyView(w)["units"]!.AsArray().OfType<JsonObject>().Single(u => (string?)u["id"] == id);
+
+    public ArmyUi Open(string tab, string? unit = null) => ArmyUi.Open(Rig.Game, tab, unit)!;
 
     /// <summary>Changes the server's world and applies the next snapshot.</summary>
     public void Edit(Action<JsonObject> edit) => CityScreens.CityScreens.Edit(Rig, edit);
 
-    /// <summary>Puts full reports into the mailbox and applies the next snapshot.</summary>
-    public void Put(params JsonObject[] reports)
-    {
-        foreach (var r in reports.Reverse()) Server.PutReport(Rig.Token, r);
-        Game.RequestRefresh();
-        Settle();
-    }
-
-    /// <summary>The commands sent since the rig started, as JSON text.</summary>
     public List<string> Commands() => Rig.Commands();
 
-    public void Dispose()
+    public static RectTransform Body => Modal.Top!.Body;
+
+    /// <summary>The object at a path whose first name is looked for anywhere under the body.</summary>
+    public static Transform At(string path)
     {
-        SquadsUi.Close();
-        Clock.UseZone(null);
-        Rig.Dispose();
+        var parts = path.Split('/', 2);
+        var head = Body.FindDeep(parts[0]) ?? throw new InvalidOperationException("нет " + parts[0]);
+        return (parts.Length == 1 ? head : head.Find(parts[1])) ?? throw new InvalidOperationException("нет " + path);
     }
 
-    // ---- the world -------------------------------------------------------------------------------------------
+    /// <summary>The first text under the object at the path.</summary>
+    public static string Text(string path) => At(path).Object.GetComponentInChildren<Text>(true)!.Content;
 
-    public static JsonObject View(JsonObject w) => w["view"]!.AsObject();
-    public static JsonObject CityOf(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
-
-    /// <summary>A unit type of the army view: its row, the load one soldier carries at each tier.</summary>
-    public static JsonObject Unit(string id, string row = "front", params int[] loads)
-    {
-        var stats = new JsonArray();
-        for (var t = 0; t < 5; t++) stats.Add(new JsonArray(10, 10, 10, 10, t < loads.Length ? loads[t] : 5));
-        return new JsonObject { ["id"] = id, ["name"] = id, ["plural"] = id, ["row"] = row, ["unlocked"] = true, ["stats"] = stats };
-    }
-
-    /// <summary>Gives the city these unit types and soldiers at home (unit id → five counts).</summary>
-    public static void Soldiers(JsonObject w, JsonObject[] units, JsonObject home, int marchCap = 0)
-    {
-        View(w)["army"] = new JsonObject { ["units"] = new JsonArray(units.Select(u => (JsonNode?)u).ToArray()), ["marchCap"] = marchCap };
-        CityOf(w)["army"] = home;
-    }
-
-    public static JsonArray Tiers(params int[] n) => new(n.Select(x => (JsonNode?)x).ToArray());
-
-    public static JsonObject Hero(string id, double might, string rarity = "rare", string state = "idle", bool owned = true, int level = 7) => new()
-    {
-        ["id"] = id, ["name"] = "Герой " + id, ["rarity"] = rarity, ["level"] = level, ["owned"] = owned, ["might"] = might,
-        ["state"] = new JsonObject { ["key"] = state },
-    };
-
-    public static void Heroes(JsonObject w, bool helperOpen, params JsonObject[] heroes) =>
-        View(w)["heroes"] = new JsonObject
-        {
-            ["helperOpen"] = helperOpen, ["helperNeed"] = 5, ["list"] = new JsonArray(heroes.Select(h => (JsonNode?)h).ToArray()),
-        };
-
-    // ---- the screens -----------------------------------------------------------------------------------------
-
-    /// <summary>A map entity read from a map reply member: "bandits", "nodes" or a city.</summary>
-    public static MapState.Entity Entity(string json) => MapState.From(Json.Parse(json)).All.Single();
-
-    public static MapState.Entity Camp => Entity("{\"bandits\":[[5,210,190,3]]}");
-    public static MapState.Entity Place => Entity("{\"nodes\":[[8,205,185,1,4]]}");
-    public static MapState.Entity Town => Entity("{\"orvane\":{\"cities\":[[77,220,170,9,\"Торжок\",\"\",-1,0,0,0]]}}");
-
-    public static Text TextOf(Transform root, string path) =>
-        (root.Find(path) ?? throw new InvalidOperationException("нет " + path)).Object.GetComponentInChildren<Text>(true)!;
-
-    /// <summary>Every text under a root, in tree order.</summary>
+    /// <summary>Every active text under the root, in order.</summary>
     public static List<string> Texts(Transform root) =>
-        root.Object.GetComponentsInChildren<Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
+        root.Object.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled).Select(t => t.Content).ToList();
 
-    public static List<string> Names(Transform root) => root.Children.Where(c => c.Object.ActiveSelf).Select(c => c.Object.Name).ToList();
+    /// <summary>Presses the first active button under the body or the foot whose caption or name starts so.</summary>
+    public static void Press(string caption)
+    {
+        var top = Modal.Top!;
+        var b = top.Body.Object.GetComponentsInChildren<Button>().Concat(top.Foot.Object.GetComponentsInChildren<Button>())
+            .First(x => x.IsActiveAndEnabled && (x.Object.Name == caption ||
+                x.Object.GetComponentInChildren<Text>(true)?.Content.StartsWith(caption, StringComparison.Ordinal) == true));
+        ScreenProbe.Press(b);
+    }
 
-    public static void Press(Transform root, string caption) => ScreenProbe.Press(ScreenProbe.ButtonAt(root, caption));
+    /// <summary>Presses the button on the object at the path.</summary>
+    public static void PressAt(string path) => ScreenProbe.Press(At(path).Object.GetComponent<Button>()!);
+
+    /// <summary>The foot's buttons as "caption look": "off" while not interactable, else "green", "dark" (the green
+    /// sprite dimmed), "gold", "blue" or "grey" by the sprite.</summary>
+    public static List<string> Foot() => Modal.Top!.Foot.Object.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled)
+        .Select(b => b.Object.GetComponentInChildren<Text>(true)!.Content + " " + Look(b)).ToList();
+
+    public static string Look(Button b)
+    {
+        if (!b.Interactable) return "off";
+        var img = b.Object.GetComponent<Image>()!;
+        var sprite = img.Sprite?.Name ?? "";
+        if (sprite.EndsWith("ui_btn_green", StringComparison.Ordinal)) return img.Color.R < 0.9f ? "dark" : "green";
+        if (sprite.EndsWith("ui_btn_gold", StringComparison.Ordinal)) return "gold";
+        if (sprite.EndsWith("ui_btn_blue", StringComparison.Ordinal)) return img.Color.R < 0.9f ? "bdark" : "blue";
+        if (sprite.EndsWith("ui_btn_off", StringComparison.Ordinal)) return "grey";
+        return sprite;
+    }
+
+    /// <summary>The look of the button on the object at the path.</summary>
+    public static string LookAt(string path) => Look(At(path).Object.GetComponent<Button>()!);
+
+    /// <summary>Moves the slider of the stepper at the path, as a drag would.</summary>
+    public static void Slide(string path, int v) => At(path).Find("полоса")!.Object.GetComponent<Slider>()!.Value = v;
+
+    public void Dispose() => Rig.Dispose();
 }

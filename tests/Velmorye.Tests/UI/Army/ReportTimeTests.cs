@@ -13,7 +13,7 @@ public sealed class ReportTimeTests : IDisposable
     public ReportTimeTests()
     {
         Clock.UseLocalClock(() => NowMs);
-        Clock.UseZone(ArmyRig.Moscow);
+        Clock.UseZone(ReportRig.Moscow);
     }
 
     public void Dispose()

@@ -6,7 +6,7 @@ using Velmorye.Tests.Screens;
 using Velmorye.TestServer;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Army.ArmyRig;
+using static Velmorye.Tests.Army.ReportRig;
 
 namespace Velmorye.Tests.Army;
 
@@ -14,7 +14,7 @@ namespace Velmorye.Tests.Army;
 public sealed class ReportWindowTests : IDisposable
 {
     const long Minute = 60_000, Hour = 60 * Minute;
-    readonly ArmyRig rig = new();
+    readonly ReportRig rig = new();
 
     public void Dispose() => rig.Dispose();
 

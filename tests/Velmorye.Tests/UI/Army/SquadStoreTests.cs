@@ -7,7 +7,7 @@ namespace Velmorye.Tests.Army;
 /// <summary>The four saved squads of a city in the settings store: reading whatever is there, writing them back.</summary>
 public sealed class SquadStoreTests : IDisposable
 {
-    readonly ArmyRig rig = new();
+    readonly ReportRig rig = new();
 
     public void Dispose() => rig.Dispose();
 

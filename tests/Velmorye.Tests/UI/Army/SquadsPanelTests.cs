@@ -7,7 +7,7 @@ using Velmorye.Tests.Screens;
 using Velmorye.TestServer;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Army.ArmyRig;
+using static Velmorye.Tests.Army.ReportRig;
 
 namespace Velmorye.Tests.Army;
 
@@ -15,13 +15,13 @@ namespace Velmorye.Tests.Army;
 /// forecast, the order it sends, and its screen.</summary>
 public sealed class SquadsPanelTests : IDisposable
 {
-    readonly ArmyRig rig;
+    readonly ReportRig rig;
 
     /// <summary>Dружинники of tiers IV and V (70, 60) in the front row, archers of tier I (10) behind, five tier-V rams;
     /// heroes b (900), a (500), c (100), one away and one not owned.</summary>
     public SquadsPanelTests()
     {
-        rig = new ArmyRig(w => World(w, true));
+        rig = new ReportRig(w => World(w, true));
         // The panel lives on the world map only.
         rig.Game.OpenMap();
         rig.Settle();
@@ -390,7 +390,7 @@ public sealed class SquadsPanelTests : IDisposable
 /// <summary>The helper's face while the helper's place is closed.</summary>
 public sealed class SquadsHelperLockedTests : IDisposable
 {
-    readonly ArmyRig rig = new(w => Heroes(w, false, Hero("a", 500), Hero("b", 900)));
+    readonly ReportRig rig = new(w => Heroes(w, false, Hero("a", 500), Hero("b", 900)));
 
     public SquadsHelperLockedTests()
     {

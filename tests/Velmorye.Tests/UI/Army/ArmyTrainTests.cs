@@ -1,0 +1,262 @@
+using System.Text.Json.Nodes;
+using Velmorye.Data;
+using Velmorye.Platform.Ui;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Army.ArmyRig;
+
+namespace Velmorye.Tests.Army;
+
+/// <summary>The train tab: limits and their reasons, the tier, the unit picks, the yard's states and the command.</summary>
+public class ArmyTrainTests
+{
+    [Theory]
+    // Free places, batch, resources → the largest count and why.
+    [InlineData(3, 10, 50, 3, "места в войске на 3")]
+    [InlineData(5, 10, 5, 5, "места в войске на 5")]
+    [InlineData(100, 10, 4, 4, "ресурсов хватит на 4")]
+    [InlineData(100, 10, 9, 9, "ресурсов хватит на 9")]
+    [InlineData(100, 10, 10, 10, "двор учит до 10 за раз")]
+    [InlineData(100, 10, 50, 10, "двор учит до 10 за раз")]
+    [InlineData(10, 10, 10, 10, "двор учит до 10 за раз")]
+    // Resources for nobody still allow one, and the resources are named whatever the other limits.
+    [InlineData(100, 10, 0, 1, "ресурсов хватит на 0")]
+    [InlineData(1, 10, 0, 1, "ресурсов хватит на 0")]
+    [InlineData(100, 1, 0, 1, "ресурсов хватит на 0")]
+    // A yard that trains nobody gives no reason.
+    [InlineData(100, 0, 50, 0, "")]
+    [InlineData(100, 0, 0, 0, "")]
+    public void The_largest_count_and_its_reason(int room, int batch, int r, int max, string reason)
+    {
+        Assert.Equal(max, ArmyUi.MaxCount(room, batch, r));
+        Assert.Equal(reason, ArmyUi.Reason(max, r, room, batch));
+    }
+
+    public static TheoryData<int, int, double, int, string, int, string> Limits => new()
+    {
+        // room, batch, food (ten a soldier at tier I), stored count → the note, the count shown, the button.
+        { 3, 10, 500, 10, "места в войске на 3", 3, "Обучить 3 green" },
+        { 100, 10, 40, 10, "ресурсов хватит на 4", 4, "Обучить 4 green" },
+        { 100, 10, 500, 25, "двор учит до 10 за раз", 10, "Обучить 10 green" },
+        { 100, 10, 5, 10, "ресурсов хватит на 0", 1, "Обучить 1 dark" },
+        { 100, 0, 500, 25, "", 1, "Обучить 1 green" },
+        { 100, 10, 500, 0, "двор учит до 10 за раз", 1, "Обучить 1 green" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Limits))]
+    public void The_count_block_keeps_the_count_within_the_limits(int room, int batch, double food, int stored, string reason, int shown, string button)
+    {
+        using var rig = new ArmyRig(w =>
+        {
+            ArmyView(w)["room"] = room;
+            UnitOf(w, "druzhinnik")["batch"] = batch;
+            CityOf(w)["res"]!["food"] = food;
+        });
+        ArmyUi.tier = 1;
+        ArmyUi.count = stored;
+        rig.Open("train");
+        Assert.Equal("Сколько обучить · " + reason, Text("ниже/сколько"));
+        Assert.Equal(shown, ArmyUi.count);
+        Assert.Equal(shown.ToString(Ui.Inv), At("шаги/число").Object.GetComponent<InputField>()!.Text);
+        Assert.Equal(new[] { button }, Foot());
+        Slide("шаги", 1);
+        Press("Макс");
+        Assert.Equal(Math.Max(1, ArmyUi.MaxCount(room, batch, (int)Math.Min(room, Math.Floor(food / 10)))), ArmyUi.count);
+    }
+
+    [Fact]
+    public void A_cost_entry_of_nothing_limits_nothing_and_a_tier_without_costs_trains_for_free()
+    {
+        using var rig = new ArmyRig(w =>
+        {
+            UnitOf(w, "druzhinnik")["cost"] = new JsonArray(new JsonObject { ["food"] = 0, ["wood"] = -3 });
+            ArmyView(w)["room"] = 7;
+        });
+        ArmyUi.tier = 1;
+        rig.Open("train");
+        Assert.Equal("Сколько обучить · места в войске на 7", Text("ниже/сколько"));
+        Assert.Empty(Modal.Top!.Foot.GetChild(0).Find("цена")!.Children);
+    }
+
+    [Fact]
+    public void The_tier_is_the_highest_studied_until_chosen_and_never_above_the_units()
+    {
+        using var rig = new ArmyRig();
+        rig.Open("train");
+        Assert.Equal(("druzhinnik", 3), (ArmyUi.unit, ArmyUi.tier));
+        Assert.Equal(Ui.Hex(0xF2B52A), DiscColour("III"));
+        Assert.Equal(Ui.Hex(0x3D8FD8), DiscColour("II"));
+        Assert.Equal(new Velmorye.Platform.Runtime.Color(0.62f, 0.62f, 0.62f, 1), DiscColour("IV"));
+
+        PressAt("диски/II");
+        Assert.Equal(2, ArmyUi.tier);
+        Assert.Equal(Ui.Hex(0xF2B52A), DiscColour("II"));
+        PressAt("диски/IV");
+        Assert.Equal(2, ArmyUi.tier);
+        Assert.True(GameRig.Toasted("Ступень IV изучают во вкладке «Ступени»"));
+
+        // Picking a unit takes its highest tier; a stored tier above a unit's own is lowered.
+        PressAt("выбор/роды/luchnik");
+        Assert.Equal(("luchnik", 2), (ArmyUi.unit, ArmyUi.tier));
+        ArmyUi.unit = "druzhinnik";
+        ArmyUi.tier = 5;
+        rig.Open("train");
+        Assert.Equal(3, ArmyUi.tier);
+    }
+
+    static Velmorye.Platform.Runtime.Color DiscColour(string tier) => At("диски/" + tier).Object.GetComponent<Image>()!.Color;
+
+    [Fact]
+    public void A_locked_unit_cannot_be_picked_and_a_locked_or_unknown_choice_falls_back_to_druzhinnik()
+    {
+        using var rig = new ArmyRig();
+        rig.Open("train", "konnik");
+        Assert.Equal(("druzhinnik", 3), (ArmyUi.unit, ArmyUi.tier));
+        Assert.Equal(new[] { "8", "2" }, Texts(At("выбор/роды")));
+        PressAt("выбор/роды/konnik");
+        Assert.True(GameRig.Toasted("Конники: нужен Детинец 6"));
+        Assert.Equal("druzhinnik", ArmyUi.unit);
+    }
+
+    [Fact]
+    public void Without_druzhinnik_or_a_known_unit_the_tab_stays_empty()
+    {
+        using var rig = new ArmyRig(w => ArmyView(w)["units"]!.AsArray().RemoveAt(0));
+        rig.Open("train", "nobody");
+        Assert.Equal(0, Body.ChildCount);
+        Assert.Empty(Foot());
+    }
+
+    [Theory]
+    // Count, seconds a soldier → the price chips and the time (rounded half to even).
+    [InlineData(3, 30, "food 90,stone 2", "1м 30с")]
+    [InlineData(10, 30, "food 300,stone 5", "5м")]
+    [InlineData(10, 0.25, "food 300,stone 5", "2с")]
+    [InlineData(14, 0.25, "food 420,stone 7", "4с")]
+    [InlineData(1, 0, "food 30,stone 1", "1с")]
+    public void The_price_is_rounded_up_per_resource_and_the_time_half_to_even(int n, double secs, string chips, string time)
+    {
+        using var rig = new ArmyRig(w =>
+        {
+            UnitOf(w, "druzhinnik")["secs"] = Tiers(10, 20, secs, 40, 50);
+            UnitOf(w, "druzhinnik")["batch"] = 20;
+            CityOf(w)["res"]!["food"] = 5000;
+        });
+        ArmyUi.count = n;
+        rig.Open("train");
+        var cell = Modal.Top!.Foot.GetChild(0);
+        Assert.Equal(chips, string.Join(",", cell.Find("цена")!.Children.Select(c => c.Object.Name + " " + c.Object.GetComponentInChildren<Text>()!.Content)));
+        Assert.Equal(time, cell.Find("время")!.Object.GetComponentInChildren<Text>()!.Content);
+    }
+
+    [Fact]
+    public void The_price_and_the_button_follow_the_stepper_and_a_short_price_is_dark_but_still_sent()
+    {
+        // Stone for five by the limit (2.6 / 0.5), but five cost three once rounded up.
+        using var rig = new ArmyRig(w => CityOf(w)["res"]!["stone"] = 2.6);
+        rig.Open("train");
+        Slide("шаги", 4);
+        Assert.Equal(new[] { "Обучить 4 green" }, Foot());
+        Slide("шаги", 5);
+        Assert.Equal(new[] { "Обучить 5 dark" }, Foot());
+        var chip = Modal.Top!.Foot.GetChild(0).Find("цена/stone")!.Object.GetComponentInChildren<Text>()!;
+        Assert.Equal(("3", Ui.Bad), (chip.Content, chip.Color));
+        Press("Обучить");
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"train\",\"unit\":\"druzhinnik\",\"tier\":3,\"count\":5}", rig.Commands().Last());
+        Assert.True(GameRig.Toasted("В обучение: Дружинники × 5"));
+    }
+
+    [Theory]
+    [InlineData("{\"ok\":true,\"data\":7}", "В обучение: Дружинники × 7")]
+    [InlineData("{\"ok\":true,\"data\":7.6}", "В обучение: Дружинники × 8")]
+    [InlineData("{\"ok\":true,\"data\":\"много\"}", "В обучение: Дружинники × 4")]
+    [InlineData("{\"ok\":false,\"error\":\"Двор уже учит\"}", null)]
+    public void The_train_toast_names_the_count_the_server_took(string answer, string? toast)
+    {
+        using var rig = new ArmyRig();
+        GameRig.Server.Answer = c => (string?)c["type"] == "train" ? JsonNode.Parse(answer)!.AsObject() : null;
+        ArmyUi.tier = 2;
+        ArmyUi.count = 4;
+        rig.Open("train");
+        Press("Обучить");
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"train\",\"unit\":\"druzhinnik\",\"tier\":2,\"count\":4}", rig.Commands().Single());
+        var good = ScreenProbe.Toasts().Where(t => t.StartsWith("Good ", StringComparison.Ordinal)).ToList();
+        if (toast == null) Assert.Empty(good);
+        else Assert.Equal(new[] { "Good " + toast }, good);
+    }
+
+    [Fact]
+    public void A_busy_yard_shows_the_two_jobs_ending_first_and_its_speed_up()
+    {
+        using var rig = new ArmyRig();
+        rig.Edit(w =>
+        {
+            var end = Clock.Now + 600_000;
+            UnitOf(w, "druzhinnik")["busy"] = true;
+            ArmyView(w)["training"] = 104;
+            CityOf(w)["train"] = new JsonArray(
+                new JsonObject { ["type"] = "druzhinnik", ["tier"] = 2, ["count"] = 60, ["endAt"] = end + 300_000, ["total"] = 600_000 },
+                new JsonObject { ["type"] = "luchnik", ["tier"] = 1, ["count"] = 9, ["endAt"] = end - 100_000, ["total"] = 600_000 },
+                new JsonObject { ["type"] = "druzhinnik", ["tier"] = 3, ["count"] = 30, ["fromTier"] = 1, ["endAt"] = end, ["total"] = 600_000 },
+                new JsonObject { ["type"] = "druzhinnik", ["tier"] = 1, ["count"] = 5, ["endAt"] = end + 900_000, ["total"] = 600_000 });
+            w["view"]!["speed"] = new JsonObject
+            {
+                ["targets"] = new JsonArray(new JsonObject { ["what"] = "train", ["uid"] = 3, ["label"] = "Казарма", ["until"] = end, ["gems"] = 5 }),
+                ["goods"] = new JsonArray(),
+            };
+        });
+        rig.Open("train");
+        var queue = (RectTransform)At("очередь");
+        Assert.Equal(30 * 2 + 24, queue.Size.Y, 3);
+        Assert.Equal("Казарма", Text("очередь/двор"));
+        var rows = queue.Children.Where(c => c.Object.Name == "заказ").ToList();
+        Assert.Equal(new[] { "Дружинники III × 30 (из I)", "Дружинники II × 60" },
+            rows.Select(r => r.Find("что")!.Object.GetComponentInChildren<Text>()!.Content));
+        Assert.Equal("10м", rows[0].Find("полоса")!.Object.GetComponentsInChildren<Text>().Last().Content);
+        Assert.Equal(new[] { "Обучить 10 off" }, Foot());
+        Assert.Contains("Двор уже учит. Дождитесь или ускорьте", Texts(Modal.Top!.Foot));
+        PressAt("очередь/ускорить");
+        Assert.Equal("Ускорение", ScreenProbe.Windows().Last());
+    }
+
+    [Fact]
+    public void A_full_army_and_a_missing_yard_block_training()
+    {
+        using var rig = new ArmyRig(w => ArmyView(w)["room"] = 0);
+        rig.Open("train");
+        Assert.Equal("Нет места в дружине. Улучшите Дружинный двор.", Text("ниже/заметка"));
+        Assert.Contains("Нужно больше места", Texts(Modal.Top!.Foot));
+        // No room holds the count at one.
+        Assert.Equal(new[] { "Обучить 1 off" }, Foot());
+
+        rig.Edit(w =>
+        {
+            ArmyView(w)["room"] = 50;
+            UnitOf(w, "druzhinnik")["yard"]!["uid"] = 0;
+        });
+        Assert.Equal("Для обучения нужен «Казарма».", Text("ниже/заметка"));
+        Assert.Contains("Сначала постройте двор", Texts(Modal.Top!.Foot));
+        Assert.Equal(new[] { "Обучить 1 off" }, Foot());
+        Press("Построить");
+        Assert.DoesNotContain("Войско", ScreenProbe.Windows());
+        Assert.True(rig.Rig.Game.CityUi.StripOpen);
+    }
+
+    [Fact]
+    public void The_name_line_names_the_yard_and_its_level_and_the_card_opens_from_it()
+    {
+        using var rig = new ArmyRig(w => UnitOf(w, "druzhinnik")["name"] = "Гридь <b>");
+        rig.Open("train");
+        var name = At("выбор/имя").Object.GetComponentInChildren<Text>()!;
+        Assert.Equal("Гридь " + RichText.EscapedLess + "b>  <size=10><color=#7a5634>Казарма · ур. 2</color></size>", name.Content);
+        Assert.Equal("Пехота", Text("облик/роль"));
+        Assert.Equal(new[] { "19", "7", "23", "40", "28" }, Texts(At("выбор/сила")));
+        Press("О воине");
+        Assert.Equal("Дружинники", ScreenProbe.Windows().Last());
+    }
+}
