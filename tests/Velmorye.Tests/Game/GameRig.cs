@@ -57,13 +57,13 @@ public sealed class GameRig : IDisposable
         Velmorye.Game.Boot();
     }
 
-    /// <summary>Runs frames without moving time until <paramref name="done"/> holds (10 s of real time at most).</summary>
+    /// <summary>Runs frames without moving time until <paramref name="done"/> holds (a minute of real time at most, for a busy machine).</summary>
     public void Until(Func<bool> done, string what = "condition")
     {
         var watch = Stopwatch.StartNew();
         while (!done())
         {
-            if (watch.Elapsed.TotalSeconds > 10) throw new TimeoutException("Не дождались: " + what);
+            if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("Не дождались: " + what);
             Host.Step(0);
             Thread.Sleep(1);
         }

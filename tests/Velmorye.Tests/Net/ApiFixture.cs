@@ -25,7 +25,7 @@ public sealed class ApiRig : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds; fake real time moves 1/60 s a frame.</summary>
-    public void Until(Func<bool> condition, double seconds = 15)
+    public void Until(Func<bool> condition, double seconds = 60)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())

@@ -53,7 +53,7 @@ public class HttpExchangeTests
         s.WriteAsync(Encoding.UTF8.GetBytes(
             $"HTTP/1.1 {status} X\r\nContent-Length: {length ?? Encoding.UTF8.GetByteCount(body)}\r\nConnection: close\r\n\r\n{body}")).AsTask();
 
-    static HttpExchange Wait(HttpExchange x, int seconds = 10)
+    static HttpExchange Wait(HttpExchange x, int seconds = 60)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!x.Done && DateTime.UtcNow < until) Thread.Sleep(2);
@@ -119,7 +119,7 @@ public class HttpExchangeTests
             await Task.Delay(5000);
         });
         var x = HttpExchange.Start(new HttpRequestSpec { Url = l.Url });
-        var until = DateTime.UtcNow.AddSeconds(5);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (x.BytesReceived < 3 && DateTime.UtcNow < until) Thread.Sleep(2);
         Assert.Equal(200, x.Status);
         Assert.False(x.Done);

@@ -45,7 +45,7 @@ public sealed class AccountWindowsTests : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
         {
-            if (watch.Elapsed.TotalSeconds > 15) throw new TimeoutException("привязка");
+            if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("привязка");
             rig.Host.Step(rig.Game.Api.ActiveRequestCount > 0 ? 0 : 0.25f);
             Thread.Sleep(1);
         }

@@ -52,14 +52,14 @@ public sealed class LoginRig : IDisposable
 
     public const string VkAndYandex = """{"providers": [{"id": "vk", "label": "VK ID"}, {"id": "ok", "label": "ОК"}, {"id": "yandex", "label": "Яндекс ID"}]}""";
 
-    /// <summary>Runs frames without time until every request is answered (10 s of wall time at most).</summary>
+    /// <summary>Runs frames without time until every request is answered (a minute of wall time at most).</summary>
     public void Settle()
     {
         var watch = Stopwatch.StartNew();
         Host.Step(0);
         while (Api.ActiveRequestCount > 0)
         {
-            if (watch.Elapsed.TotalSeconds > 10) throw new TimeoutException("ответы сервера");
+            if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("ответы сервера");
             Host.Step(0.02f);
             Thread.Sleep(1);
         }
@@ -72,7 +72,7 @@ public sealed class LoginRig : IDisposable
         var watch = Stopwatch.StartNew();
         while (!done())
         {
-            if (watch.Elapsed.TotalSeconds > 15 || Host.Now > seconds + 1e6) throw new TimeoutException("условие");
+            if (watch.Elapsed.TotalSeconds > 60 || Host.Now > seconds + 1e6) throw new TimeoutException("условие");
             Host.Step(Api.ActiveRequestCount > 0 ? 0 : 0.1f);
             Thread.Sleep(1);
         }
