@@ -13,7 +13,7 @@ public sealed class MapScene : IShotScene
 {
     public string Name => "map";
 
-    static string FixturePath()
+    internal static string FixturePath()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
