@@ -207,13 +207,19 @@ public sealed partial class MapForest
     {
         var p = new Part();
         Layout(cx, cy, Cleared, (kind, x, y, height, yaw, lift) => Put(p, kind, x, y, height, yaw, lift));
+        Finish(p);
+        parts[Key(cx, cy)] = p;
+    }
+
+    /// <summary>Cuts the part's lists into drawing batches of at most 500, kind by kind in the order first put.</summary>
+    internal static void Finish(Part p)
+    {
         var ready = new List<(int, Matrix4x4[])>();
         foreach (var (kind, list) in p.Lists)
             for (var at = 0; at < list.Count; at += BatchSize)
                 ready.Add((kind, list.GetRange(at, Math.Min(BatchSize, list.Count - at)).ToArray()));
         p.Ready = ready.ToArray();
         p.Lists.Clear();
-        parts[Key(cx, cy)] = p;
     }
 
     /// <summary>Whether a kind is drawn at this quality and distance style.</summary>

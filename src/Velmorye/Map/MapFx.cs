@@ -157,7 +157,7 @@ public sealed class MapFx : Behaviour
         for (var j = 0; j < CloudSize; j++)
             for (var i = 0; i < CloudSize; i++)
             {
-                var b = (byte)(CloudValue(i, j) * 255);
+                var b = (byte)(CloudValue(CloudLayout, i, j) * 255);
                 var at = (j * CloudSize + i) * 4;
                 px[at] = px[at + 1] = px[at + 2] = px[at + 3] = b;
             }
@@ -167,10 +167,10 @@ public sealed class MapFx : Behaviour
     }
 
     /// <summary>The cover of texel (i, j): soft discs of the layout, measured across the texture's wrap.</summary>
-    public static float CloudValue(int i, int j)
+    public static float CloudValue(IReadOnlyList<(int Id, float X, float Y, float R)> layout, int i, int j)
     {
         var sum = 0.0;
-        foreach (var (_, x, y, r) in CloudLayout)
+        foreach (var (_, x, y, r) in layout)
         {
             var ex = MathF.Abs(i - x) % CloudSize;
             ex = MathF.Min(ex, CloudSize - ex);

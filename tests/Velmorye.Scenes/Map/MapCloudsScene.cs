@@ -1,9 +1,7 @@
-using System.Globalization;
 using Velmorye.City;
 using Velmorye.Data;
 using Velmorye.Map;
 using Velmorye.Net;
-using Velmorye.Platform.Runtime;
 
 namespace Velmorye.Scenes.Map;
 
@@ -11,9 +9,6 @@ namespace Velmorye.Scenes.Map;
 public sealed class MapCloudsScene : IShotScene
 {
     public string Name => "map-clouds";
-
-    static float Arg(string name, float fallback) =>
-        float.TryParse(CommandLine.ValueAfter(name), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 
     public void Build()
     {
@@ -24,6 +19,7 @@ public sealed class MapCloudsScene : IShotScene
         view.Cam.IsMain = true;
         view.SetData(data);
         view.Show(true);
-        view.Focus(Arg("-x", 350), Arg("-y", 350), Arg("-d", 330));
+        // The camera some 250 units above the middle of the island, where the puff clouds are fully grown.
+        view.Focus(350, 350, 330);
     }
 }

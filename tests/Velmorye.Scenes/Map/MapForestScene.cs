@@ -1,20 +1,15 @@
-using System.Globalization;
 using Velmorye.City;
 using Velmorye.Data;
 using Velmorye.Map;
 using Velmorye.Net;
-using Velmorye.Platform.Runtime;
 
 namespace Velmorye.Scenes.Map;
 
-/// <summary>The own city of the map fixture seen close, with the woods, reeds and stones around it and the
-/// birds of the atmosphere over it; everything scouted, the atmosphere's draws pinned.</summary>
+/// <summary>The own city of the map fixture seen close, in the clearing of the woods that grow north-east of it,
+/// with lone trees and stones on the open land; no fog of war, the atmosphere's draws pinned.</summary>
 public sealed class MapForestScene : IShotScene
 {
     public string Name => "map-forest";
-
-    static float Arg(string name, float fallback) =>
-        float.TryParse(CommandLine.ValueAfter(name), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 
     public void Build()
     {
@@ -25,6 +20,7 @@ public sealed class MapForestScene : IShotScene
         view.Cam.IsMain = true;
         view.SetData(data);
         view.Show(true);
-        view.Focus(data.Me!.X + Arg("-dx", 0), data.Me.Y + Arg("-dy", 0), Arg("-d", 60));
+        // The own city at the foot of the view, the woods north-east of it.
+        view.Focus(data.Me!.X + 5, data.Me.Y - 3, 58);
     }
 }
