@@ -157,6 +157,27 @@ public class MapForestLayoutTests
         var cleared = Props(9, 3, 1, (x, y) => Vector2.Distance(new Vector2(x, y), new Vector2(rock.X, rock.Y)) < 0.5f);
         Assert.DoesNotContain(cleared, p => p.Kind == MapForest.Ridge);
         Assert.True(cleared.Count(p => p.Lift == Outcrop) > open, $"{open} stones open");
+        // Without a ridge the middle takes stones too.
+        var middle = new[] { (8, 3), (9, 3), (8, 4), (9, 4) }
+            .SelectMany(c => Props(c.Item1, c.Item2, 1, (x, y) => Vector2.Distance(new Vector2(x, y), new Vector2(rock.X, rock.Y)) < 0.5f))
+            .Count(p => p.Lift == Outcrop && Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(rock.X, rock.Y)) < rock.R * 0.45f);
+        Assert.True(middle > 0);
+    }
+
+    [Fact]
+    public void Beach_trees_stand_on_the_dunes_beyond_the_coast()
+    {
+        var ring = new HashSet<(int, int)>();
+        for (var i = -1; i <= 35; i++) ring.UnionWith([(i, -1), (i, 35), (-1, i), (35, i)]);
+        var trees = ring.SelectMany(c => Props(c.Item1, c.Item2, 1)).Where(p => p.Lift == Beach).ToList();
+        // Pinned: the dune belt around the whole square.
+        Assert.Equal(58, trees.Count);
+        Assert.All(trees, t =>
+        {
+            Assert.True(MapGeo.Height(t.X, t.Y) >= 0.15f);
+            Assert.Contains(t.Kind, new[] { MapForest.Pine, MapForest.Oak, MapForest.Grove });
+            Assert.InRange(t.Height, 3.4f, (2.2f + 3.4f) * 1.3f);
+        });
     }
 
     [Fact]

@@ -68,6 +68,8 @@ public class MapForestTests
     // A clearing 25 cells wide reaches buckets on every side of its own.
     [InlineData(50f, 50f, 25f, 27f, 50f, true)]
     [InlineData(50f, 50f, 25f, 50f, 74.5f, true)]
+    [InlineData(50f, 50f, 25f, 50f, 25.5f, true)]
+    [InlineData(50f, 50f, 25f, 72f, 50f, true)]
     [InlineData(50f, 50f, 25f, 68f, 68f, false)]
     [InlineData(-5f, -5f, 4f, -8f, -3f, true)]
     public void A_clearing_holds_the_inside_of_its_circle(float cx, float cy, float r, float x, float y, bool cleared)

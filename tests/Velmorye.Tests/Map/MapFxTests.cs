@@ -151,6 +151,31 @@ public sealed class MapFxTests : IDisposable
     }
 
     [Fact]
+    public void By_the_shore_glints_keep_to_deep_water_and_foam_to_the_shallows()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
+        fx.Init(v);
+        // Land, shallows and open sea within 12 cells of the west coast.
+        for (var i = 0; i < 40; i++) fx.TickWater(new Vector2(-6, 350), 12, 1, 0.1f);
+        var glints = fx.Puffs!.GlowLayer!.Items;
+        var foam = fx.Puffs.SoftLayer!.Items;
+        Assert.NotEmpty(glints);
+        Assert.NotEmpty(foam);
+        foreach (var g in glints)
+        {
+            var c = MapGeo.ToCell(g.P);
+            Assert.True(MapGeo.Height(c.X, c.Y) <= -0.72f, $"glint over {MapGeo.Height(c.X, c.Y)}");
+        }
+        foreach (var f in foam)
+        {
+            var c = MapGeo.ToCell(f.P);
+            Assert.InRange(MapGeo.Height(c.X, c.Y), -1.1f, -0.64f);
+            Assert.Equal(-0.54f, f.P.Y);
+        }
+    }
+
+    [Fact]
     public void Cloud_shadows_fade_in_from_where_the_city_left_them_and_stop_when_hidden()
     {
         var v = Open(data.Me!.X, data.Me.Y, 46);
