@@ -27,6 +27,7 @@ public sealed class MapScene : IShotScene
     {
         var data = MapState.From(Json.Parse(File.ReadAllText(FixturePath())));
         Look.SetupLighting();
+        MapFx.NewRandom = () => new MapRandom(5);
         var view = MapView.Create();
         view.Cam.IsMain = true;
         view.SetData(data);
