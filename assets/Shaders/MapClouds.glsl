@@ -3,8 +3,8 @@
 // one texel per explore chunk (white = fog); the point's cell follows from "_FogMap" (map root x, z in world
 // units, world units per cell, island size) and "_FogTiles" (cells covered by one side of the mask).
 // "_Shift": x noise scale, y noise offset, z cover (higher spreads the cloud further into open land).
-// In mode 1 (mist at the island's edge) the cover grows over the last "_MapRect".w units inside the square of
-// half-width "_MapRect".z around the map root ("_MapRect".x, y) and stays full beyond it.
+// In mode 1 (mist at the island's edge) the cover grows from the square of half-width "_MapRect".z around the map
+// root ("_MapRect".x, y), a little beyond the coast, over "_MapRect".w units out to sea, and stays full beyond.
 uniform float _Mode;
 uniform float _Fade;
 uniform vec4 _Tint;
@@ -66,8 +66,8 @@ vec3 fogged(vec3 rgb) {
 void mist() {
     vec2 p = v_world.xz - _MapRect.xy;
     float width = max(_MapRect.w, 0.0001);
-    float k = clamp((max(abs(p.x), abs(p.y)) - _MapRect.z + width) / width, 0.0, 1.0);
-    // Most of the view lies inside: leave before the noise.
+    float k = clamp((max(abs(p.x), abs(p.y)) - _MapRect.z) / width, 0.0, 1.0);
+    // Most of the view lies over the island: leave before the noise.
     if (k <= 0.0) discard;
     float n = fbm(p / 2.8 * (0.04 + 0.1 * _Shift.x) + vec2(_Shift.y * 37.0, _Shift.y * 53.0));
     float cover = smoothstep(0.0, 1.0, k) * smoothstep(0.15, 0.75, n + 0.25 * _Shift.z);
