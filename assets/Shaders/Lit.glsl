@@ -1,10 +1,15 @@
 // queue: 2000
-// Lit surface: sun with shadow map, three-colour ambient light, point lights, linear fog.
+// Lit surface: sun with shadow map, cloud shadows, three-colour ambient light, point lights, linear fog.
+// Cloud shadows: "_CloudShadow" (strength, tile size, wind offset x, z) over "_CloudTex", read in the map's own
+// space ("_MapRect" x, y: the map root's world x, z); a strength of 0 leaves the sun alone.
 uniform vec4 _BaseColor;
 uniform sampler2D _BaseMap;
 uniform vec4 _BaseMap_ST;
 uniform float _Smoothness;
 uniform vec4 _SpecColor;
+uniform sampler2D _CloudTex;
+uniform vec4 _CloudShadow;
+uniform vec4 _MapRect;
 
 #ifdef VERTEX
 layout(location = 0) in vec3 vertexPosition;
@@ -70,6 +75,13 @@ float sunShadow(vec3 n) {
     return mix(1.0, lit, u_shadowParams.x);
 }
 
+float cloudShade() {
+    if (_CloudShadow.x <= 0.0 || _CloudShadow.y <= 0.0) return 1.0;
+    vec2 t = (v_world.xz - _MapRect.xy + _CloudShadow.zw) / _CloudShadow.y;
+    // Texture row 0 is uploaded last, at the top of GL texture space.
+    return 1.0 - _CloudShadow.x * texture(_CloudTex, vec2(t.x, 1.0 - t.y)).r;
+}
+
 // Colours are authored in sRGB; light adds up in linear space.
 vec3 lin(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
 vec3 srgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
@@ -85,7 +97,7 @@ void main() {
     vec3 sunColor = u_sunColor;   // already linear
     vec3 l = -u_sunDir;
     float ndl = max(dot(n, l), 0.0);
-    float shadow = sunShadow(n);
+    float shadow = sunShadow(n) * cloudShade();
     vec3 v = normalize(u_camPos - v_world);
     vec3 h = normalize(l + v);
     float shininess = exp2(10.0 * _Smoothness + 1.0);

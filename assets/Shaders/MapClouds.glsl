@@ -3,6 +3,8 @@
 // one texel per explore chunk (white = fog); the point's cell follows from "_FogMap" (map root x, z in world
 // units, world units per cell, island size) and "_FogTiles" (cells covered by one side of the mask).
 // "_Shift": x noise scale, y noise offset, z cover (higher spreads the cloud further into open land).
+// In mode 1 (mist at the island's edge) the cover grows from the square of half-width "_MapRect".z around the map
+// root ("_MapRect".x, y), a little beyond the coast, over "_MapRect".w units out to sea, and stays full beyond.
 uniform float _Mode;
 uniform float _Fade;
 uniform vec4 _Tint;
@@ -10,6 +12,7 @@ uniform vec4 _Shift;
 uniform vec4 _FogMap;
 uniform float _FogTiles;
 uniform sampler2D _FogMask;
+uniform vec4 _MapRect;
 
 #ifdef VERTEX
 layout(location = 0) in vec3 vertexPosition;
@@ -54,7 +57,28 @@ float fbm(vec2 p) {
     return v;
 }
 
+vec3 fogged(vec3 rgb) {
+    if (u_fog.x < 0.5) return rgb;
+    float f = clamp((u_fog.z - length(u_camPos - v_world)) / max(u_fog.z - u_fog.y, 0.0001), 0.0, 1.0);
+    return mix(u_fogColor, rgb, f);
+}
+
+void mist() {
+    vec2 p = v_world.xz - _MapRect.xy;
+    float width = max(_MapRect.w, 0.0001);
+    float k = clamp((max(abs(p.x), abs(p.y)) - _MapRect.z) / width, 0.0, 1.0);
+    // Most of the view lies over the island: leave before the noise.
+    if (k <= 0.0) discard;
+    float n = fbm(p / 2.8 * (0.04 + 0.1 * _Shift.x) + vec2(_Shift.y * 37.0, _Shift.y * 53.0));
+    float cover = smoothstep(0.0, 1.0, k) * smoothstep(0.15, 0.75, n + 0.25 * _Shift.z);
+    fragColor = vec4(fogged(_Tint.rgb * (0.9 + 0.12 * n)), cover * 0.55 * _Tint.a);
+}
+
 void main() {
+    if (_Mode > 0.5 && _Mode < 1.5) {
+        mist();
+        return;
+    }
     float unit = max(_FogMap.z, 0.0001);
     float half_ = _FogMap.w * 0.5;
     vec2 cell = vec2(half_ - (v_world.x - _FogMap.x) / unit, (v_world.z - _FogMap.y) / unit + half_);
@@ -71,10 +95,6 @@ void main() {
     }
     vec3 rgb = _Tint.rgb * (0.86 + 0.2 * n);
     float a = cover * clamp(_Fade, 0.0, 1.0) * _Tint.a * mix(0.82, 1.0, n);
-    if (u_fog.x > 0.5) {
-        float f = clamp((u_fog.z - length(u_camPos - v_world)) / max(u_fog.z - u_fog.y, 0.0001), 0.0, 1.0);
-        rgb = mix(u_fogColor, rgb, f);
-    }
-    fragColor = vec4(rgb, a);
+    fragColor = vec4(fogged(rgb), a);
 }
 #endif

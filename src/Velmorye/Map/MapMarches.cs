@@ -7,6 +7,16 @@ namespace Velmorye.Map;
 /// <summary>The marches moving on the map.</summary>
 public sealed class MapMarches
 {
+    /// <summary>One shown march.</summary>
+    public sealed class Shown
+    {
+        public MarchState? M;
+        public Vector2 Cell;
+        public bool Fighting;
+    }
+
+    readonly Dictionary<int, Shown> shown = new();
+
     public MapMarches(Transform parent)
     {
     }
@@ -18,4 +28,7 @@ public sealed class MapMarches
     }
 
     public MarchState? Pick(Vector2 cell) => null;
+
+    /// <summary>Every shown march.</summary>
+    public IEnumerable<Shown> Visible => shown.Values;
 }

@@ -13,7 +13,7 @@ public sealed class MapScene : IShotScene
 {
     public string Name => "map";
 
-    static string FixturePath()
+    internal static string FixturePath()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
@@ -27,6 +27,7 @@ public sealed class MapScene : IShotScene
     {
         var data = MapState.From(Json.Parse(File.ReadAllText(FixturePath())));
         Look.SetupLighting();
+        MapFx.NewRandom = () => new MapRandom(5);
         var view = MapView.Create();
         view.Cam.IsMain = true;
         view.SetData(data);

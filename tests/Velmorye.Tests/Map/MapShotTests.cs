@@ -28,4 +28,31 @@ public class MapShotTests
         var tents = Count(shot, c => c.R > 0.4f && c.R > c.G + 0.25f && c.B < 0.3f);
         Assert.True(tents > 150, $"camp pixels {tents}");
     }
+
+    // The dark green of the pines' crowns: no ground colour of the map is this dark.
+    static bool Pine(Color c) => c.G > c.R + 0.15f && c.G < 0.5f && c.R < 0.3f && c.B < 0.35f;
+
+    static bool CloudWhite(Color c) => c.R > 0.8f && c.G > 0.8f && c.B > 0.8f && MathF.Abs(c.R - c.B) < 0.08f;
+
+    [DisplayFact]
+    public void The_own_city_stands_in_a_clearing_of_the_woods()
+    {
+        var shot = PngCheck.Load(ScreenshotRunner.Run("map-forest", frames: 30));
+        var pines = Count(shot, Pine);
+        Assert.True(pines > 10000, $"pine pixels {pines}");
+        // Below the high view there are no puff clouds.
+        var white = Count(shot, CloudWhite);
+        Assert.True(white < 2000, $"cloud pixels {white}");
+    }
+
+    [DisplayFact]
+    public void The_high_view_shows_the_puff_clouds_over_the_island()
+    {
+        var shot = PngCheck.Load(ScreenshotRunner.Run("map-clouds", frames: 30));
+        var white = Count(shot, CloudWhite);
+        Assert.True(white > 20000, $"cloud pixels {white}");
+        // The clouds are scattered: most of the island still shows between them.
+        var green = Count(shot, c => c.G > c.R && c.G > c.B + 0.05f);
+        Assert.True(green > 1280 * 720 / 2, $"ground pixels {green}");
+    }
 }

@@ -23,6 +23,8 @@ public class FogShotTests
         var strip = 40 * (shot.Height / 4);
         // The scouted circle ends left of the camps; the strip at the left edge lies under clouds.
         Assert.True(Clouds(0, 160) > strip * 9 / 10, $"cloud samples on the left {Clouds(0, 160)} of {strip}");
-        Assert.Equal(0, Clouds(700, shot.Width));
+        // The scouted land is clear: at most a few white samples of the atmosphere's foam and glints on the river,
+        // where a fog layer would whiten thousands.
+        Assert.True(Clouds(700, shot.Width) < 100, $"cloud samples on the right {Clouds(700, shot.Width)}");
     }
 }

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Velmorye.Map;
+using Xunit;
+
+namespace Velmorye.Tests.Map;
+
+public class MapForestLayoutTests
+{
+    static readonly float[] Default = { 40, 110, 228, 999 };
+
+    public MapForestLayoutTests() => MapGeo.Setup(700, (float[])Default.Clone());
+
+    readonly record struct Prop(int Kind, float X, float Y, float Height, float Yaw, float Lift);
+
+    static List<Prop> Props(int cx, int cy, int quality, Func<float, float, bool>? cleared = null)
+    {
+        var list = new List<Prop>();
+        MapForest.Layout(cx, cy, quality, cleared ?? ((_, _) => false), (k, x, y, h, yaw, lift) => list.Add(new Prop(k, x, y, h, yaw, lift)));
+        return list;
+    }
+
+    const float Woods = -0.04f, Tuft = -0.025f, Reed = -0.05f, Crest = -0.12f, Outcrop = -0.25f, Coast = -0.3f, Beach = -0.15f;
+
+    // Counts of the twelve kinds (pine … grass), pinned from the rules: a change of a step, a threshold or a hash
+    // shows up here. Woods at the island's corner, open land, reeds by the outer river, a rock ridge, a signpost,
+    // the shore beyond the square, the island's centre and the own city's chunk of the map fixture.
+    [Theory]
+    [InlineData(0, 0, 0, "6 33 18 8 3 6 0 0 0 0 0 0")]
+    [InlineData(0, 0, 1, "8 42 37 18 2 2 0 0 0 0 0 2")]
+    [InlineData(1, 0, 0, "0 2 1 1 1 0 2 0 0 0 0 0")]
+    [InlineData(1, 0, 1, "0 6 2 1 0 3 3 0 0 0 0 9")]
+    [InlineData(3, 0, 1, "83 0 0 17 0 1 0 0 0 0 0 0")]
+    [InlineData(9, 3, 0, "32 6 6 6 0 4 2 0 0 0 1 0")]
+    [InlineData(9, 3, 1, "43 7 8 14 1 4 2 0 0 0 1 0")]
+    [InlineData(21, 1, 1, "1 6 5 2 1 2 0 11 1 0 0 8")]
+    [InlineData(11, 2, 1, "31 31 28 11 0 2 0 0 0 1 0 0")]
+    [InlineData(-1, 5, 1, "0 0 0 0 0 32 11 0 0 0 0 0")]
+    [InlineData(35, 20, 1, "1 1 0 0 0 45 11 0 0 0 0 0")]
+    [InlineData(17, 17, 1, "0 0 0 1 0 0 0 0 0 0 0 0")]
+    [InlineData(15, 14, 1, "0 32 28 10 2 5 0 0 0 0 0 0")]
+    [InlineData(-2, 5, 1, "0 0 0 0 0 0 0 0 0 0 0 0")]
+    public void Each_chunk_grows_its_pinned_props(int cx, int cy, int quality, string counts)
+    {
+        var props = Props(cx, cy, quality);
+        var got = new int[MapForest.KindCount];
+        foreach (var p in props) got[p.Kind]++;
+        Assert.Equal(counts, string.Join(" ", got));
+        // The same inputs give the same calls in the same order.
+        Assert.Equal(props, Props(cx, cy, quality));
+    }
+
+    // Worked out by hand in single precision: grid point (61, 1), jittered by H2(427, 1) and H2(61, 7); r = 0.0327 < 0.18
+    // makes it a grove of height (r · 1.6 + 2.6) · 1.3, turned (r · 40) · 57.29578 degrees.
+    [Fact]
+    public void The_first_tree_of_a_forest_chunk_is_pinned_to_the_bit()
+    {
+        var first = Props(3, 0, 1)[0];
+        Assert.Equal(MapForest.Grove, first.Kind);
+        Assert.Equal(1115040955, BitConverter.SingleToInt32Bits(first.X));
+        Assert.Equal(1065534330, BitConverter.SingleToInt32Bits(first.Y));
+        Assert.Equal(1079815254, BitConverter.SingleToInt32Bits(first.Height));
+        Assert.Equal(74.94606f, first.Yaw);
+        Assert.Equal(Woods, first.Lift);
+    }
+
+    [Theory]
+    [InlineData(-1, 5)]
+    [InlineData(35, 20)]
+    [InlineData(5, -1)]
+    [InlineData(-1, -1)]
+    public void A_chunk_beyond_the_square_has_only_coast_stones_and_beach_trees(int cx, int cy)
+    {
+        var props = Props(cx, cy, 1);
+        Assert.NotEmpty(props);
+        Assert.All(props, p => Assert.True(
+            p.Lift == Coast && p.Kind is MapForest.Boulder or MapForest.Rocks ||
+            p.Lift == Beach && p.Kind is MapForest.Pine or MapForest.Oak or MapForest.Grove, p.ToString()));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(10, 10)]
+    [InlineData(0, 10)]
+    public void Chunks_on_the_island_lay_no_coast_stones(int cx, int cy) =>
+        Assert.DoesNotContain(Props(cx, cy, 1), p => p.Lift is Coast or Beach);
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(21, 1)]
+    [InlineData(3, 0)]
+    public void The_lowest_quality_grows_a_coarser_grid_without_grass(int cx, int cy)
+    {
+        var low = Props(cx, cy, 0);
+        var high = Props(cx, cy, 1);
+        Assert.DoesNotContain(low, p => p.Kind == MapForest.Grass);
+        // 10 × 10 points at step 2, 12 × 12 at step 1.6.
+        Assert.InRange(low.Count(p => p.Lift is Woods or Tuft), 0, 100);
+        Assert.InRange(high.Count(p => p.Lift is Woods or Tuft), 0, 144);
+        Assert.All(high.Where(p => p.Kind == MapForest.Grass), p => Assert.Equal(Tuft, p.Lift));
+        Assert.NotEqual(low.Where(p => p.Lift == Woods).Select(p => (p.X, p.Y)), high.Where(p => p.Lift == Woods).Select(p => (p.X, p.Y)));
+        // Reeds, stones and windmills do not depend on the quality.
+        Assert.Equal(low.Where(p => p.Lift is not (Woods or Tuft)), high.Where(p => p.Lift is not (Woods or Tuft)));
+    }
+
+    [Fact]
+    public void The_grass_grows_only_where_the_quality_allows()
+    {
+        Assert.Contains(Props(1, 0, 1), p => p.Kind == MapForest.Grass);
+        Assert.Contains(Props(1, 0, 2), p => p.Kind == MapForest.Grass);
+        Assert.DoesNotContain(Props(1, 0, 0), p => p.Kind == MapForest.Grass);
+    }
+
+    [Theory]
+    [InlineData(11, 2)]
+    [InlineData(9, 3)]
+    [InlineData(21, 1)]
+    [InlineData(-1, 5)]
+    public void Inside_a_clearing_only_signposts_and_the_shore_remain(int cx, int cy)
+    {
+        var all = Props(cx, cy, 1, (_, _) => true);
+        Assert.All(all, p => Assert.True(p.Kind == MapForest.Signpost || p.Lift is Coast or Beach, p.ToString()));
+        Assert.Equal(Props(cx, cy, 1).Where(p => p.Kind == MapForest.Signpost || p.Lift is Coast or Beach), all);
+    }
+
+    [Fact]
+    public void A_rock_cluster_across_chunk_borders_is_shared_out_between_them()
+    {
+        // The outcrop of lattice cell (5, 2) stands near (182.5, 74.3), across the borders x = 180 and y = 80.
+        var rock = MapGeo.RockAt(5, 2);
+        Assert.True(rock.Has);
+        var near = new Vector2(rock.X, rock.Y);
+        var stones = new List<(int Cx, int Cy, Prop P)>();
+        foreach (var (cx, cy) in new[] { (8, 3), (9, 3), (8, 4), (9, 4) })
+            foreach (var p in Props(cx, cy, 1))
+                if (p.Lift is Outcrop or Crest && Vector2.Distance(new Vector2(p.X, p.Y), near) <= rock.R + 1e-3f)
+                    stones.Add((cx, cy, p));
+        Assert.Single(stones, s => s.P.Kind == MapForest.Ridge);
+        Assert.Equal((rock.X, rock.Y), stones.Single(s => s.P.Kind == MapForest.Ridge).P is var ridge ? (ridge.X, ridge.Y) : default);
+        // Each chunk keeps only the stones on its own ground, and more than one chunk has some.
+        Assert.All(stones, s =>
+        {
+            Assert.InRange(s.P.X, s.Cx * 20, s.Cx * 20 + 20);
+            Assert.InRange(s.P.Y, s.Cy * 20, s.Cy * 20 + 20);
+        });
+        Assert.True(stones.Where(s => s.P.Kind != MapForest.Ridge).Select(s => (s.Cx, s.Cy)).Distinct().Count() > 1);
+        // The middle under the ridge stays free of loose stones.
+        Assert.All(stones.Where(s => s.P.Kind != MapForest.Ridge),
+            s => Assert.True(Vector2.Distance(new Vector2(s.P.X, s.P.Y), near) >= rock.R * 0.45f - 1e-3f));
+    }
+
+    [Fact]
+    public void A_cleared_outcrop_loses_its_ridge_but_scatters_more_stones()
+    {
+        var rock = MapGeo.RockAt(5, 2);
+        var open = Props(9, 3, 1).Count(p => p.Lift == Outcrop);
+        // Clear only the ridge's middle: the loose stones around stay allowed.
+        var cleared = Props(9, 3, 1, (x, y) => Vector2.Distance(new Vector2(x, y), new Vector2(rock.X, rock.Y)) < 0.5f);
+        Assert.DoesNotContain(cleared, p => p.Kind == MapForest.Ridge);
+        Assert.True(cleared.Count(p => p.Lift == Outcrop) > open, $"{open} stones open");
+        // Without a ridge the middle takes stones too.
+        var middle = new[] { (8, 3), (9, 3), (8, 4), (9, 4) }
+            .SelectMany(c => Props(c.Item1, c.Item2, 1, (x, y) => Vector2.Distance(new Vector2(x, y), new Vector2(rock.X, rock.Y)) < 0.5f))
+            .Count(p => p.Lift == Outcrop && Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(rock.X, rock.Y)) < rock.R * 0.45f);
+        Assert.True(middle > 0);
+    }
+
+    [Fact]
+    public void Beach_trees_stand_on_the_dunes_beyond_the_coast()
+    {
+        var ring = new HashSet<(int, int)>();
+        for (var i = -1; i <= 35; i++) ring.UnionWith([(i, -1), (i, 35), (-1, i), (35, i)]);
+        var trees = ring.SelectMany(c => Props(c.Item1, c.Item2, 1)).Where(p => p.Lift == Beach).ToList();
+        // Pinned: the dune belt around the whole square.
+        Assert.Equal(58, trees.Count);
+        Assert.All(trees, t =>
+        {
+            Assert.True(MapGeo.Height(t.X, t.Y) >= 0.15f);
+            Assert.Contains(t.Kind, new[] { MapForest.Pine, MapForest.Oak, MapForest.Grove });
+            Assert.InRange(t.Height, 3.4f, (2.2f + 3.4f) * 1.3f);
+        });
+    }
+
+    [Fact]
+    public void Windmills_stand_on_their_own_lattice_points_and_never_twice()
+    {
+        var mills = new List<Prop>();
+        for (var cy = 0; cy < 35; cy += 1)
+            for (var cx = 0; cx < 35; cx += 2)
+                mills.AddRange(Props(cx, cy, 0).Where(p => p.Kind == MapForest.Windmill));
+        Assert.True(mills.Count > 3, $"{mills.Count} windmills");
+        foreach (var m in mills)
+        {
+            // Within 1.5 cells of a point that is 4 modulo 7 in both coordinates.
+            var lx = MathF.Round((m.X - 4) / 7) * 7 + 4;
+            var ly = MathF.Round((m.Y - 4) / 7) * 7 + 4;
+            Assert.InRange(m.X - lx, -1.5f, 1.5f);
+            Assert.InRange(m.Y - ly, -1.5f, 1.5f);
+            Assert.Equal(5.2f, m.Height);
+            Assert.Equal(0, m.Lift);
+            Assert.True(MapGeo.FieldAt(m.X, m.Y));
+        }
+        Assert.Equal(mills.Count, mills.Select(m => (m.X, m.Y)).Distinct().Count());
+    }
+
+    [Fact]
+    public void Signposts_stand_left_of_every_third_road_vertex()
+    {
+        var expected = new List<(float X, float Y, float Yaw)>();
+        foreach (var line in MapGeo.Roads)
+            for (var i = 3; i < line.Length; i += 3)
+            {
+                var d = Vector2.Normalize(line[i] - line[i - 1]);
+                expected.Add((line[i - 1].X - d.Y * 2.1f, line[i - 1].Y + d.X * 2.1f, MathF.Atan2(d.X, d.Y) * -57.29578f));
+            }
+        Assert.True(expected.Count > 20);
+        var chunks = expected.Select(e => ((int)MathF.Floor(e.X / 20), (int)MathF.Floor(e.Y / 20))).Distinct().ToList();
+        var got = chunks.SelectMany(c => Props(c.Item1, c.Item2, 1, (_, _) => true))
+            .Where(p => p.Kind == MapForest.Signpost).Select(p => (p.X, p.Y, p.Yaw)).ToList();
+        Assert.Equal(expected.Count, got.Count);
+        foreach (var e in expected)
+            Assert.Contains(got, g => MathF.Abs(g.X - e.X) < 1e-3f && MathF.Abs(g.Y - e.Y) < 1e-3f && MathF.Abs(g.Yaw - e.Yaw) < 1e-2f);
+        // The first vertices of a road carry none.
+        var road = MapGeo.Roads[0];
+        var first = road[0];
+        Assert.DoesNotContain(got, g => Vector2.Distance(new Vector2(g.X, g.Y), first) < 2.2f);
+    }
+
+    [Fact]
+    public void No_tree_grows_at_the_island_centre_on_the_roads_or_in_the_rivers()
+    {
+        var hc = MapGeo.Half;
+        foreach (var (cx, cy) in new[] { (16, 16), (17, 16), (16, 17), (17, 17), (11, 17), (17, 11), (13, 5) })
+            foreach (var p in Props(cx, cy, 1).Where(p => p.Lift is Woods or Tuft))
+            {
+                // The grid point lies at least 12 cells out; the jitter moves it by at most 0.8 on each axis.
+                Assert.True(Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(hc, hc)) > 12 - 1.14f, p.ToString());
+                Assert.True(MapGeo.RoadDist(p.X, p.Y) > 2.4f - 1.14f - 0.71f, p.ToString());
+                Assert.True(MapGeo.Height(p.X, p.Y) >= -0.15000004f);
+            }
+    }
+}

@@ -1,0 +1,358 @@
+using System.Numerics;
+using Velmorye.Data;
+using Velmorye.Map;
+using Velmorye.Net;
+using Velmorye.Platform.Host;
+using Velmorye.Platform.Render;
+using Xunit;
+
+namespace Velmorye.Tests.Map;
+
+public sealed class MapFxTests : IDisposable
+{
+    readonly HeadlessHost host = new(1280, 720);
+    readonly MapState data = MapState.From(Json.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Records1", "map.json"))));
+
+    public MapFxTests() => MapFx.NewRandom = () => new MapRandom(11);
+
+    public void Dispose() => MapFx.NewRandom = MapRandom.Any;
+
+    MapView Open(float x, float y, float distance)
+    {
+        var v = MapView.Create();
+        v.SetData(data);
+        v.Show(true);
+        v.Focus(x, y, distance);
+        host.Step();
+        return v;
+    }
+
+    static List<MarchState> Marches(string json) => MarchState.List(Json.Parse("{\"marches\": [" + json + "]}"));
+
+    [Theory]
+    [InlineData(84f, 0f)]
+    [InlineData(94f, 0.5f)]
+    [InlineData(104f, 1f)]
+    [InlineData(229f, 1f)]
+    [InlineData(290f, 0.5f)]
+    [InlineData(350f, 0f)]
+    [InlineData(600f, 0f)]
+    public void The_cloud_plane_fades_in_from_84_and_out_to_350_units(float e, float fade) =>
+        Assert.Equal(fade, MapFx.SkyFade(e), 4);
+
+    [Theory]
+    [InlineData(125f, 0f)]
+    [InlineData(147.5f, 0.5f)]
+    [InlineData(170f, 1f)]
+    [InlineData(330f, 1f)]
+    [InlineData(405f, 0.5f)]
+    [InlineData(480f, 0f)]
+    [InlineData(60f, 0f)]
+    public void The_puff_clouds_fade_in_from_125_and_out_to_480_units(float e, float fade) =>
+        Assert.Equal(fade, MapFx.PuffFade(e), 4);
+
+    [Theory]
+    [InlineData(20f, 0.7f)]
+    [InlineData(46f, 1f)]
+    [InlineData(92f, 2f)]
+    [InlineData(200f, 2.6f)]
+    public void Water_effects_grow_with_the_distance_within_limits(float distance, float zoom) =>
+        Assert.Equal(zoom, MapFx.Zoom(distance), 5);
+
+    [Theory]
+    // 10 cells from the edge at distance 46 (view radius about 20.5 cells): 10 < 82.
+    [InlineData(10f, 350f, 46f, true)]
+    [InlineData(350f, 690f, 46f, true)]
+    [InlineData(350f, 350f, 46f, false)]
+    [InlineData(350f, 350f, 300f, false)]
+    [InlineData(350f, 350f, 450f, true)]
+    // Exactly at 1.8 · viewR + 45 the mist is still off.
+    [InlineData(81.964285f, 350f, 46f, false)]
+    [InlineData(81.9f, 350f, 46f, true)]
+    public void The_edge_mist_shows_near_a_side_of_the_island(float x, float y, float distance, bool on)
+    {
+        MapGeo.Setup(700, null);
+        Assert.Equal(on, MapFx.MistOn(new Vector2(x, y), MapFx.ViewRadius(distance)));
+    }
+
+    [Fact]
+    public void A_clash_bursts_bigger_at_the_start_of_a_fight_within_the_budget()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        fx.Puffs!.Clear();
+        fx.Clash(v.Transform.Position + MapGeo.Ground(data.Me.X, data.Me.Y), true);
+        Assert.Equal(2 + 26 + 10 + 18 + 5, fx.Particles);
+        fx.Clash(v.Transform.Position + MapGeo.Ground(data.Me.X, data.Me.Y), false);
+        Assert.Equal(61 + 2 + 14 + 5 + 1, fx.Particles);
+        for (var i = 0; i < 6; i++) fx.Clash(v.Transform.Position, true);
+        Assert.Equal(MapFx.ParticleBudget, fx.Particles);
+        // Bursts stand 1.1 above the point they are given, in the map's own space.
+        fx.Puffs.Clear();
+        fx.Clash(v.Transform.Position + new Vector3(3, 2, 1), true);
+        Assert.Equal(new Vector3(3, 3.1f, 1), fx.Puffs.GlowLayer!.Items[0].P);
+    }
+
+    [Fact]
+    public void Dust_rises_behind_moving_marches_only_from_their_second_pass()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        fx.Puffs!.Clear();
+        var ms = Marches("""
+            {"id": 1, "state": "outbound", "fromX": 300, "fromY": 280, "toX": 330, "toY": 300},
+            {"id": 2, "state": "camped", "fromX": 300, "fromY": 280, "toX": 330, "toY": 300},
+            {"id": 3, "state": "outbound", "fromX": 300, "fromY": 280, "toX": 330, "toY": 300},
+            {"id": 4, "state": "outbound", "fromX": 310, "fromY": 280, "toX": 310, "toY": 280},
+            {"id": 5, "state": "returning", "fromX": 300, "fromY": 280, "toX": 330, "toY": 300}
+            """);
+        var cc = new Vector2(310, 285);
+        MapFx.Marching[] At(float step, float far) =>
+        [
+            new(1, ms[0], new Vector2(305 + step, 283), false),
+            new(2, ms[1], new Vector2(306 + step, 283), false),
+            new(3, ms[2], new Vector2(307 + step, 283), true),
+            new(4, ms[3], new Vector2(308 + step, 283), false),
+            new(5, ms[4], new Vector2(305 + far, 283), false),
+        ];
+        // The first pass only learns where they are; one still march never moves.
+        Assert.Equal(0, fx.Dust(At(0, 0), cc, 20));
+        Assert.Equal(0, fx.Dust(At(0, 0), cc, 20));
+        // Moved: the camped and the fighting marches raise none, nor the one without a direction, nor the one out of view.
+        Assert.Equal(1, fx.Dust(At(0.5f, 40), cc, 20));
+        Assert.Equal(1, fx.Particles);
+        var puff = fx.Puffs.SoftLayer!.Items[0];
+        var dir = Vector3.Normalize(MapGeo.ToLocal(330, 300, 0) - MapGeo.ToLocal(300, 280, 0));
+        var g = MapGeo.Ground(305.5f, 283);
+        // Behind the squad, at most 0.6 to the side.
+        Assert.InRange(Vector3.Dot(puff.P - g, dir), -1.1001f, -1.0999f);
+        Assert.Equal(0.3f, puff.P.Y - g.Y, 4);
+        Assert.InRange(Vector3.Distance(puff.P, g - 1.1f * dir + new Vector3(0, 0.3f, 0)), 0, 0.6001f);
+        // The far march moved back into view: it raises dust now.
+        Assert.Equal(2, fx.Dust(At(1, 0), cc, 20));
+    }
+
+    [Fact]
+    public void Glints_sparkle_only_on_deep_water_three_at_most_in_a_long_frame()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        // A fresh atmosphere, its clocks at zero.
+        var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
+        fx.Init(v);
+        // The middle of the island is dry land: every try fails.
+        fx.TickWater(new Vector2(350, 350), 5, 1, 0.1f);
+        Assert.Equal(0, fx.Particles);
+        fx.TickWater(new Vector2(350, 350), 5, 1, 0.035f);
+        // Far out at sea: three glint steps of two sparks in 0.1 s, and no foam on deep water.
+        fx.TickWater(new Vector2(-60, 350), 5, 1, 0.1f);
+        Assert.Equal(6, fx.Puffs.GlowLayer!.Items.Count);
+        Assert.Empty(fx.Puffs.SoftLayer!.Items);
+        Assert.All(fx.Puffs.GlowLayer.Items, p => Assert.Equal(-0.55f, p.P.Y));
+    }
+
+    [Fact]
+    public void By_the_shore_glints_keep_to_deep_water_and_foam_to_the_shallows()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
+        fx.Init(v);
+        // Land, shallows and open sea within 12 cells of the west coast.
+        for (var i = 0; i < 40; i++) fx.TickWater(new Vector2(-6, 350), 12, 1, 0.1f);
+        var glints = fx.Puffs!.GlowLayer!.Items;
+        var foam = fx.Puffs.SoftLayer!.Items;
+        Assert.NotEmpty(glints);
+        Assert.NotEmpty(foam);
+        foreach (var g in glints)
+        {
+            var c = MapGeo.ToCell(g.P);
+            Assert.True(MapGeo.Height(c.X, c.Y) <= -0.72f, $"glint over {MapGeo.Height(c.X, c.Y)}");
+        }
+        foreach (var f in foam)
+        {
+            var c = MapGeo.ToCell(f.P);
+            Assert.InRange(MapGeo.Height(c.X, c.Y), -1.1f, -0.64f);
+            Assert.Equal(-0.54f, f.P.Y);
+        }
+    }
+
+    [Fact]
+    public void Cloud_shadows_fade_in_from_where_the_city_left_them_and_stop_when_hidden()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        v.Show(false);
+        Assert.Equal(0, MapFx.ShadowFade);
+        Assert.Equal(0, ShaderGlobals.GetVector("_CloudShadow").X);
+        MapFx.CityShadows(0.6f);
+        Assert.Equal(0.3f, ShaderGlobals.GetVector("_CloudShadow").X, 5);
+        v.Show(true);
+        var offset = MapFx.Offset;
+        fx.Step(0.06f);
+        Assert.Equal(0.6f + 0.05f, MapFx.ShadowFade, 5);
+        var s = ShaderGlobals.GetVector("_CloudShadow");
+        Assert.Equal((0.65f * 0.5f, 360f), (s.X, s.Y), new ToleranceComparer());
+        Assert.True(Vector2.Distance(offset + MapFx.Wind * 0.06f, new Vector2(s.Z, s.W)) < 1e-4f);
+        // A long frame counts as 0.1 s.
+        fx.Step(5);
+        Assert.Equal(0.6f + 0.05f + 0.1f / 1.2f, MapFx.ShadowFade, 5);
+        Assert.True(Vector2.Distance(offset + MapFx.Wind * 0.16f, MapFx.Offset) < 1e-4f);
+        for (var i = 0; i < 20; i++) fx.Step(0.1f);
+        Assert.Equal(1, MapFx.ShadowFade);
+        MapFx.CityShadows(0);
+        Assert.Equal(0, MapFx.CityShadowStrength);
+    }
+
+    sealed class ToleranceComparer : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-5f && MathF.Abs(a.Item2 - b.Item2) < 1e-5f;
+        public int GetHashCode((float, float) o) => 0;
+    }
+
+    [Fact]
+    public void The_cloud_texture_tiles_and_its_layout_is_the_seeded_one()
+    {
+        MapFx.CloudTexture();
+        var layout = MapFx.CloudLayout;
+        Assert.Equal(Enumerable.Range(0, 14), layout.Select(p => p.Id).Distinct());
+        Assert.True(layout.Select(p => p.Id).SequenceEqual(layout.Select(p => p.Id).OrderBy(i => i)));
+        foreach (var g in layout.GroupBy(p => p.Id))
+        {
+            Assert.InRange(g.Count(), 3, 5);
+            // Puffs of one cluster lie within 22 × 14 texels of each other.
+            Assert.InRange(g.Max(p => p.X) - g.Min(p => p.X), 0, 22);
+            Assert.InRange(g.Max(p => p.Y) - g.Min(p => p.Y), 0, 14);
+        }
+        Assert.All(layout, p => Assert.InRange(p.R, 6, 15));
+        // A second call gives the same texture and layout.
+        var first = layout.ToList();
+        Assert.Same(MapFx.CloudTexture(), MapFx.CloudTexture());
+        Assert.Equal(first, MapFx.CloudLayout);
+    }
+
+    [Theory]
+    // A puff of radius 6 at (1, 64): its middle, one side, its wrapped side across the texture's edge, and beyond q = 4.
+    [InlineData(1, 64, 0.75f)]
+    [InlineData(4, 64, 0.50274f)]
+    [InlineData(126, 64, 0.50274f)]
+    [InlineData(13, 64, 0f)]
+    [InlineData(1, 76, 0f)]
+    [InlineData(1, 75, 0.00346f)]
+    public void A_cloud_texel_sums_soft_discs_across_the_wrap(int i, int j, float value) =>
+        Assert.Equal(value, MapFx.CloudValue([(0, 1f, 64f, 6f)], i, j), 3);
+
+    [Fact]
+    public void Overlapping_puffs_saturate_the_texel()
+    {
+        Assert.Equal(1f, MapFx.CloudValue([(0, 30f, 30f, 6f), (1, 30f, 30f, 8f)], 30, 30));
+        Assert.Equal(0f, MapFx.CloudValue([], 30, 30));
+    }
+
+    [Fact]
+    public void The_atmosphere_is_built_with_its_planes_flocks_and_puff_clouds()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        Assert.Equal(new[] { 4, 6 }, fx.Flocks.Select(f => f.Birds.Count));
+        Assert.NotNull(fx.PuffClouds);
+        Assert.Equal(14 * 9, fx.PuffClouds!.Clouds.Count);
+        Assert.False(fx.Sky!.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Equal(3060, fx.SkyMaterial!.RenderQueue);
+        Assert.Equal(1, fx.MistMaterial!.GetFloat("_Mode"));
+        Assert.Equal(3005, fx.MistMaterial.RenderQueue);
+        // The V: the leader in front, pairs behind to the left and the right.
+        var six = fx.Flocks[1].Birds.Select(b => (b.T.Transform.LocalPosition.X, b.T.Transform.LocalPosition.Z)).ToArray();
+        Assert.Equal(new[] { (0f, 0f), (-1.3f, -1.4f), (1.3f, -1.4f), (-2.6f, -2.8f), (2.6f, -2.8f), (-3 * 1.3f, -3 * 1.4f) }, six);
+        Assert.All(fx.Flocks, f =>
+        {
+            Assert.InRange(f.Speed, 7, 9);
+            Assert.InRange(f.Lift, 13, 18);
+        });
+    }
+
+    [Fact]
+    public void Near_the_ground_birds_fly_and_no_cloud_plane_or_puff_cloud_shows()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        host.Step();
+        Assert.Equal(10, fx.BirdsShown);
+        Assert.False(fx.CloudsShown);
+        Assert.Equal(0, fx.PuffCloudsVisible);
+        Assert.False(fx.PuffClouds!.Object.ActiveSelf);
+        Assert.False(fx.MistShown);
+        var centre = v.Transform.InverseTransformPoint(v.Rig.Target);
+        foreach (var f in fx.Flocks)
+        {
+            var p = f.Root.Transform.LocalPosition;
+            var d = new Vector2(p.X - centre.X, p.Z - centre.Z).Length();
+            // Respawned 95 behind the centre, up to 35 to the side, and flown on for a frame or two.
+            Assert.InRange(d, 80, 105);
+            Assert.Equal(1, f.Dir.Length(), 4);
+        }
+    }
+
+    [Fact]
+    public void High_up_the_birds_go_and_the_puff_clouds_come()
+    {
+        var v = Open(350, 350, 300);
+        var fx = v.Fx!;
+        host.Step();
+        // 300 × sin 49.3° ≈ 227 units above the target: past the cloud plane's fade, the puff clouds in full.
+        Assert.Equal(0, fx.BirdsShown);
+        Assert.True(fx.PuffCloudsVisible > 5, $"{fx.PuffCloudsVisible} clouds");
+        Assert.True(fx.PuffClouds!.Object.ActiveSelf);
+        Assert.True(fx.CloudsShown);
+        Assert.Equal(MapFx.SkyFade(v.Cam.Transform.Position.Y - v.Rig.Target.Y), fx.SkyMaterial!.GetFloat("_Fade"), 4);
+    }
+
+    [Fact]
+    public void Near_the_island_edge_the_mist_lies_low_and_high_around_the_view()
+    {
+        var v = Open(30, 350, 46);
+        var fx = v.Fx!;
+        host.Step();
+        Assert.True(fx.MistShown);
+        Assert.True(fx.MistHigh!.ActiveSelf);
+        var centre = v.Transform.InverseTransformPoint(v.Rig.Target);
+        Assert.Equal(new Vector3(centre.X, 5.5f, centre.Z), fx.MistHigh.Transform.LocalPosition);
+        var rect = ShaderGlobals.GetVector("_MapRect");
+        Assert.Equal(new Vector4(MapView.Origin.X, MapView.Origin.Z, (350 + 7) * 2.8f, 95.2f), rect);
+    }
+
+    [Fact]
+    public void A_flock_far_away_is_sent_round_again_only_once_it_flies_off()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        var f = fx.Flocks[0];
+        var centre = v.Transform.InverseTransformPoint(v.Rig.Target);
+        var dir = f.Dir;
+        // 140 away but coming closer: it flies on.
+        var coming = centre - 140 * dir;
+        f.Root.Transform.LocalPosition = coming;
+        fx.Step(0.1f);
+        Assert.Equal(dir, f.Dir);
+        var p = f.Root.Transform.LocalPosition;
+        Assert.Equal(coming.X + dir.X * f.Speed * 0.1f, p.X, 3);
+        Assert.Equal(coming.Z + dir.Z * f.Speed * 0.1f, p.Z, 3);
+        // 140 away and going: it starts again 95 behind the centre on a new line.
+        f.Root.Transform.LocalPosition = centre + 140 * dir;
+        fx.Step(0.1f);
+        p = f.Root.Transform.LocalPosition;
+        Assert.InRange(new Vector2(p.X - centre.X, p.Z - centre.Z).Length(), 93, 103);
+    }
+
+    [Fact]
+    public void Birds_near_is_a_look_at_the_first_flock_right_over_the_target()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        fx.BirdsNear();
+        var f = fx.Flocks[0];
+        Assert.True(f.Root.ActiveSelf);
+        var world = fx.Transform.TransformPoint(f.Root.Transform.LocalPosition);
+        var vp = v.Cam.WorldToViewportPoint(world);
+        Assert.InRange(vp.X, 0.2f, 0.8f);
+        Assert.InRange(vp.Y, 0.2f, 0.8f);
+    }
+}
