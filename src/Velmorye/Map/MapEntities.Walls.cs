@@ -209,7 +209,7 @@ public sealed partial class MapEntities
         return palisade;
     }
 
-    static void StakeWall(List<WallPart> parts, float ring)
+    internal static void StakeWall(List<WallPart> parts, float ring)
     {
         var cube = UnitCube();
         Material?[] body = [Prim.Mat(PalisadeColour)], tip = [Prim.Mat(StakeColour)];
@@ -230,20 +230,7 @@ public sealed partial class MapEntities
         if (stoneWall != null) return stoneWall;
         var ring = CityRing;
         var parts = new List<WallPart>();
-        if (!WallSections(parts, "Models/env/stone_wall", ring, CityGate, 3.35f, 1.02f))
-        {
-            var cube = UnitCube();
-            Material?[] mats = [Prim.Mat(0xD6CEBF)];
-            foreach (var (a, b) in WallRuns(ring, CityGate))
-            {
-                var l = (b - a).Length();
-                var d = (b - a) / l;
-                var q = Along(d);
-                parts.Add(new WallPart(cube, mats, T((a + b) / 2 + new Vector3(0, 1.4f, 0), q, new Vector3(l + 0.35f, 2.8f, 0.95f))));
-                for (var i = 0; i < (int)MathF.Floor(l / 1.1f); i++)
-                    parts.Add(new WallPart(cube, mats, T(a + d * (1.1f * i + 0.55f) + new Vector3(0, 3.075f, 0), q, new Vector3(0.6f, 0.55f, 0.98f))));
-            }
-        }
+        if (!WallSections(parts, "Models/env/stone_wall", ring, CityGate, 3.35f, 1.02f)) StoneCubes(parts, ring);
         Gate(parts, ring);
         stoneWall = Merge("каменная стена", parts, ring, out stoneMats);
         return stoneWall;
@@ -254,25 +241,44 @@ public sealed partial class MapEntities
     {
         if (seatWall != null) return seatWall;
         var parts = new List<WallPart>();
-        if (!WallSections(parts, "Models/env/stone_wall", ring, gate, 3.6f, 1.5f))
-        {
-            var cube = UnitCube();
-            Material?[] dark = [Prim.Mat(0x8C8373)], light = [Prim.Mat(0xCBC1AE)];
-            foreach (var (a, b) in WallRuns(ring, gate))
-            {
-                var l = (b - a).Length();
-                var d = (b - a) / l;
-                var q = Along(d);
-                var mid = (a + b) / 2;
-                parts.Add(new WallPart(cube, dark, T(mid + new Vector3(0, 0.4f, 0), q, new Vector3(l + 1.4f, 0.8f, 1.5f))));
-                parts.Add(new WallPart(cube, light, T(mid + new Vector3(0, 1.5f, 0), q, new Vector3(l + 1.2f, 3, 1.2f))));
-                var n = Math.Max(1, (int)MathF.Round(l / 1.45f, MidpointRounding.ToEven));
-                for (var i = 0; i <= n; i++)
-                    parts.Add(new WallPart(cube, light, T(a + d * (l * i / n) + new Vector3(0, 3.3f, 0), q, new Vector3(0.72f, 0.6f, 1.24f))));
-            }
-        }
+        if (!WallSections(parts, "Models/env/stone_wall", ring, gate, 3.6f, 1.5f)) SeatCubes(parts, ring, gate);
         seatWall = Merge("стена детинца", parts, 1, out seatWallMats);
         return seatWall;
+    }
+
+    /// <summary>A stone wall of plain cubes: a body along each run, overlapping the next, and merlons every 1.1 on top.</summary>
+    internal static void StoneCubes(List<WallPart> parts, float ring)
+    {
+        var cube = UnitCube();
+        Material?[] mats = [Prim.Mat(0xD6CEBF)];
+        foreach (var (a, b) in WallRuns(ring, CityGate))
+        {
+            var l = (b - a).Length();
+            var d = (b - a) / l;
+            var q = Along(d);
+            parts.Add(new WallPart(cube, mats, T((a + b) / 2 + new Vector3(0, 1.4f, 0), q, new Vector3(l + 0.35f, 2.8f, 0.95f))));
+            for (var i = 0; i < (int)MathF.Floor(l / 1.1f); i++)
+                parts.Add(new WallPart(cube, mats, T(a + d * (1.1f * i + 0.55f) + new Vector3(0, 3.075f, 0), q, new Vector3(0.6f, 0.55f, 0.98f))));
+        }
+    }
+
+    /// <summary>The seat's wall of plain cubes: a dark footing, a light body and merlons at both ends of every interval.</summary>
+    internal static void SeatCubes(List<WallPart> parts, float ring, float gate)
+    {
+        var cube = UnitCube();
+        Material?[] dark = [Prim.Mat(0x8C8373)], light = [Prim.Mat(0xCBC1AE)];
+        foreach (var (a, b) in WallRuns(ring, gate))
+        {
+            var l = (b - a).Length();
+            var d = (b - a) / l;
+            var q = Along(d);
+            var mid = (a + b) / 2;
+            parts.Add(new WallPart(cube, dark, T(mid + new Vector3(0, 0.4f, 0), q, new Vector3(l + 1.4f, 0.8f, 1.5f))));
+            parts.Add(new WallPart(cube, light, T(mid + new Vector3(0, 1.5f, 0), q, new Vector3(l + 1.2f, 3, 1.2f))));
+            var n = Math.Max(1, (int)MathF.Round(l / 1.45f, MidpointRounding.ToEven));
+            for (var i = 0; i <= n; i++)
+                parts.Add(new WallPart(cube, light, T(a + d * (l * i / n) + new Vector3(0, 3.3f, 0), q, new Vector3(0.72f, 0.6f, 1.24f))));
+        }
     }
 
     /// <summary>A cube of side 1 centred on the origin, 24 vertices with flat normals.</summary>
