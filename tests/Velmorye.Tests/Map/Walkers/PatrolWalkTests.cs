@@ -108,6 +108,30 @@ public class PatrolWalkTests
     }
 
     [Fact]
+    public void A_stroll_is_never_across_a_river_even_to_a_dry_bank()
+    {
+        // Two dry cells a little apart with water between them.
+        (Vector2 Home, Vector2 Bank)? pair = null;
+        for (var y = 2; y < 698 && pair == null; y += 2)
+            for (var x = 2; x < 698 && pair == null; x += 2)
+            {
+                var m = new Vector2(x, y);
+                if (PatrolWalk.Dry(m)) continue;
+                foreach (var dir in (Vector2[])[new(1, 0), new(0, 1), new(0.7071f, 0.7071f), new(0.7071f, -0.7071f)])
+                    for (var d = 0.6f; d <= 1.6f && pair == null; d += 0.2f)
+                        if (PatrolWalk.Dry(m - dir * d) && PatrolWalk.Dry(m + dir * d)) pair = (m - dir * d, m + dir * d);
+            }
+        Assert.NotNull(pair);
+        var (home, bank) = pair.Value;
+        var w = Patrol(home);
+        var r = Vector2.Distance(home, bank) / PatrolWalk.Range;
+        var turn = MathF.Atan2(bank.Y - home.Y, bank.X - home.X) / MathF.Tau;
+        // The first try draws the far bank; the later ones fall on home itself, less than a cell away.
+        w.Rng = new FixedRandom([r * r, turn < 0 ? turn + 1 : turn, .. Enumerable.Repeat(0f, 14)]);
+        Assert.Equal(home, w.Next());
+    }
+
+    [Fact]
     public void With_no_dry_spot_in_eight_tries_the_target_is_home()
     {
         var sea = new Vector2(-30, -30);
@@ -147,7 +171,8 @@ public class PatrolWalkTests
     public void A_march_setting_out_sends_a_strolling_patrol_home_at_0_924_cells_a_second_and_keeps_it_there()
     {
         var home = DryHome();
-        var w = Patrol(home, 1, 0);
+        // The stroll east, 6 s of rest once home, then 2 s once no march comes.
+        var w = Patrol(home, 1, 0, 1, 0);
         UntilStrolling(w);
         for (var i = 0; i < 50; i++) w.Step(0.1f);
         var far = Vector2.Distance(w.Cell, home);
@@ -165,11 +190,16 @@ public class PatrolWalkTests
         for (var i = 0; i < 200; i++) w.Step(0.1f);
         Assert.False(w.Walking);
         Assert.Equal(home, w.Cell);
-        // Once no march comes any more, it rests 2 to 5 s, then strolls again.
+        Assert.Equal(6, w.Wait, 4);
+        // Once no march comes any more, it rests 2 to 5 s (here 2, less this frame), then strolls again.
         marches = null;
         for (var i = 0; i < 6 && w.IsCalled; i++) w.Step(0.1f);
         Assert.False(w.IsCalled);
-        Assert.InRange(w.Wait, 1.9f, 5);
+        Assert.Equal(1.9f, w.Wait, 4);
+        for (var i = 0; i < 18; i++) w.Step(0.1f);
+        Assert.False(w.Walking);
+        w.Step(0.2f);
+        Assert.True(w.Walking);
     }
 
     [Fact]
