@@ -10,7 +10,12 @@ public sealed class ShowcaseWorld
 {
     ShowcaseWorld() { }
 
-    public static ShowcaseWorld Generate(int seed, long nowMs) => new();
+    public static ShowcaseWorld Generate(int seed, long nowMs)
+    {
+        var w = new ShowcaseWorld();
+        ShowcaseHoldings.AddTo(w.Dev, w.Map, w.Reports, new Random(seed), nowMs);
+        return w;
+    }
 
     /// <summary>The player dev's world tree.</summary>
     public JsonObject Dev { get; } = TestServerHost.Fixture("developed");
