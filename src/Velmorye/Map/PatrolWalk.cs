@@ -28,7 +28,9 @@ public sealed class PatrolWalk : Behaviour
     readonly List<(SceneObject Figure, Animator? Anim)> folk = new();
     Vector2 at, to;
     float wait, check;
-    bool walking, called, idleAfterCheer;
+    bool walking, called;
+    // The leader's cheer, while an idle is to follow it.
+    AnimationState? cheering;
     readonly Quaternion face = Transform.FromEuler(new Vector3(0, 45, 0));
 
     public Vector2 Cell => at;
@@ -54,8 +56,11 @@ public sealed class PatrolWalk : Behaviour
     public static bool Called(IReadOnlyList<MarchState>? marches, int id)
     {
         if (marches == null) return false;
-        foreach (var m in marches)
+        for (var i = 0; i < marches.Count; i++)
+        {
+            var m = marches[i];
             if (m.State == "outbound" && m.TargetType == "bandit" && m.TargetId == id) return true;
+        }
         return false;
     }
 
@@ -143,7 +148,7 @@ public sealed class PatrolWalk : Behaviour
     public void Walk(bool on)
     {
         walking = on;
-        idleAfterCheer = false;
+        cheering = null;
         for (var i = 0; i < folk.Count; i++)
         {
             var anim = folk[i].Anim;
@@ -153,17 +158,16 @@ public sealed class PatrolWalk : Behaviour
             if (anim[clip] is not { } state) continue;
             if (clip != "cheer") state.Wrap = AnimationWrap.Loop;
             anim.CrossFade(clip, Fade);
-            if (clip == "cheer" && anim.Has("idle")) idleAfterCheer = true;
+            if (clip == "cheer" && anim.Has("idle")) cheering = state;
         }
     }
 
     // The leader's cheer hands over to idle as it ends, fading in over the cheer's last moments.
     void Queued()
     {
-        if (!idleAfterCheer || folk.Count == 0 || folk[^1].Anim is not { } anim) return;
-        var cheer = anim["cheer"];
-        if (cheer != null && cheer.Enabled && cheer.Time < cheer.Length - Fade) return;
-        idleAfterCheer = false;
+        if (cheering == null || folk[^1].Anim is not { } anim) return;
+        if (cheering.Enabled && cheering.Time < cheering.Length - Fade) return;
+        cheering = null;
         if (anim["idle"] is { } idle) idle.Wrap = AnimationWrap.Loop;
         anim.CrossFade("idle", Fade);
     }

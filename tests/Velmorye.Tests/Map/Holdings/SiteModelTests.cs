@@ -264,6 +264,31 @@ public class SiteModelTests : IDisposable
         Assert.Equal(AnimationWrap.Loop, anim[clips[0]]!.Wrap);
     }
 
+    [Theory]
+    [InlineData("../{0}")]
+    [InlineData("Models/../../{0}")]
+    [InlineData("/tmp/{0}")]
+    public void Model_names_from_the_server_load_nothing_outside_the_asset_folder(string pattern)
+    {
+        var name = "чужая-" + Guid.NewGuid().ToString("N")[..8];
+        var outside = Path.Combine(Path.GetTempPath(), name + ".gltf");
+        File.WriteAllBytes(outside, TempAssets.BoxGltf(1, 1, 1, []));
+        try
+        {
+            var id = string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, name);
+            Assert.Null(ents.Model(id, Root(), 3, 0, false));
+            // A bylina foe named so by its tag falls through to the camp.
+            var foe = MapState.From(Json.Parse("{\"bandits\":[[1,300,300,3,0,\"bylina_" + id + "\",\"camp\",0]]}")).All[0];
+            var g = Root();
+            ents.Bandit(g, foe);
+            Assert.DoesNotContain(g.GetComponentsInChildren<MeshRenderer>(), r => r.Object.Name == "тело");
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     [Fact]
     public void A_map_reply_with_the_island_centre_flattens_and_rings_it_by_its_real_footprint()
     {

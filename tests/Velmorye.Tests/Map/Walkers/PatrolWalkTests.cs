@@ -296,6 +296,28 @@ public class PatrolWalkTests
     }
 
     [Fact]
+    public void The_selection_ring_follows_a_selected_patrol()
+    {
+        var home = DryHome();
+        var data = MapState.From(Json.Parse(FormattableString.Invariant(
+            $"{{\"orvane\":{{\"size\":700}},\"bandits\":[[4,{home.X},{home.Y},3,0,\"\",\"patrol\",2]]}}")));
+        var view = MapView.Create();
+        view.SetData(data);
+        view.Show(true);
+        view.Focus(home.X, home.Y, 46);
+        host.Step(0);
+        var w = view.Entities!.Get("Bandit:4")!.Roam!;
+        w.Rng = new FixedRandom(1, 0);
+        w.Marches = () => null;
+        view.Select(data.All[0]);
+        for (var i = 0; i < 100 && !w.Walking; i++) host.Step(0.1f);
+        host.Run(3, 0.1f);
+        Assert.True(Vector2.Distance(w.Cell, home) > 1);
+        Assert.Equal(MapGeo.Ground(w.Cell.X, w.Cell.Y) + new Vector3(0, 0.12f, 0), view.Ring.Transform.LocalPosition);
+        SceneObject.DestroyImmediate(view.Object);
+    }
+
+    [Fact]
     public void The_map_objects_move_a_patrols_tap_circle_and_label_with_it()
     {
         var home = DryHome();
