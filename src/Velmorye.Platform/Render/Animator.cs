@@ -101,8 +101,10 @@ public sealed class Animator : Behaviour
             if (s.FadeRate > 0)
             {
                 s.Weight = MathUtil.MoveTowards(s.Weight, s.TargetWeight, s.FadeRate * dt);
+                // Steps of rate × dt leave a float residue: within a hair of the target the fade is done.
+                if (MathF.Abs(s.Weight - s.TargetWeight) < 1e-6f) s.Weight = s.TargetWeight;
                 if (s.Weight <= 0 && s.TargetWeight <= 0) { s.Enabled = false; s.FadeRate = 0; }
-                else if (MathF.Abs(s.Weight - s.TargetWeight) < 1e-6f) s.FadeRate = 0;
+                else if (s.Weight == s.TargetWeight) s.FadeRate = 0;
             }
         }
         Apply();

@@ -58,6 +58,7 @@ public sealed partial class MapEntities
             anim[clip]!.Wrap = AnimationWrap.Loop;
             anim.Play(clip);
         }
+        if (clip == "idle" && (anim.Has("cheer") || anim.Has("attack"))) holder!.AddComponent<FigureLife>();
         return holder;
     }
 

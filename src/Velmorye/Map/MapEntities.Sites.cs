@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorye.City;
 using Velmorye.Data;
+using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 
 namespace Velmorye.Map;
@@ -50,9 +51,9 @@ public sealed partial class MapEntities
             if (Model("bandits", g, 3 * SiteScale, yaw, false) == null) CampShape(g, 3 * SiteScale, true);
             return 3 * SiteScale;
         }
-        if (e.Tag == "izba" && Model("izba", g, 3.4f * SiteScale, yaw, true) != null)
+        if (e.Tag == "izba" && Model("izba", g, 3.4f * SiteScale, yaw, true) is { } hut)
         {
-            // The hut's hopping walk is attached by its own behaviour once that lands.
+            hut.AddComponent<IzbaWalk>().Seed = e.Id;
             Ring(g, 1.6f * SiteScale, 0x8A52B8, 0.2f);
             return 3.4f * SiteScale + 0.6f;
         }
@@ -90,16 +91,21 @@ public sealed partial class MapEntities
         var n = PatrolSize(e.Juniors);
         var formation = new SceneObject("строй");
         formation.Transform.SetParent(g.Transform, false);
+        var walk = g.AddComponent<PatrolWalk>();
+        walk.BanditId = e.Id;
+        walk.Home = new Vector2(e.X, e.Y);
         for (var i = 0; i < n; i++)
         {
             int row = i / 3, k = i % 3;
             var junior = Soldier(formation, "bandit-junior", 1.5f, (0.32f - 0.24f * k) * (180f / MathF.PI));
             junior.Transform.LocalPosition = new Vector3(-(0.5f * row + 1.05f * (k - 1)), 0, 1.05f * row + 0.4f);
             PlayIdle(junior, H(unchecked(7 * e.Id + i)));
+            walk.Add(junior);
         }
         var senior = Soldier(formation, "bandit-senior", 1.85f, 0);
         senior.Transform.LocalPosition = new Vector3(0, 0, -1.05f);
         PlayIdle(senior, H(unchecked(7 * e.Id + 99)));
+        walk.Add(senior);
         g.Transform.LocalRotation = Transform.FromEuler(new Vector3(0, Face, 0));
         Ring(g, n > 6 ? 2.3f : 1.9f, 0xE6B34B, 0.2f);
         return 2.6f;
@@ -132,9 +138,12 @@ public sealed partial class MapEntities
         var o = new SceneObject(id + " · место");
         o.Transform.SetParent(formation.Transform, false);
         o.Transform.LocalRotation = Transform.FromEuler(new Vector3(0, yawDeg, 0));
-        Prim.Taper(o.Transform, 0.14f * height, 0.22f * height, 0.62f * height, id == "bandit-senior" ? 0x8a2a1e : 0x6b3a26, 8, 0, 0, 0);
-        Prim.Cylinder(o.Transform, 0.11f * height, 0.18f * height, 0xd9b08c, 8, 0, 0.62f * height, 0);
-        Prim.Spire(o.Transform, 0.15f * height, 0.2f * height, 0x4a4f58, 8, 0, 0.8f * height, 0);
+        var body = new SceneObject("фигура");
+        body.Transform.SetParent(o.Transform, false);
+        body.Transform.LocalScale = new Vector3(height);
+        var r = body.AddComponent<MeshRenderer>();
+        r.Mesh = FigureShapes.Soldier(id == "bandit-senior");
+        r.Material = FigureShapes.Material;
         return o;
     }
 }

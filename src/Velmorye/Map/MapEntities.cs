@@ -34,8 +34,11 @@ public sealed partial class MapEntities
         public Vector3 Top;
         /// <summary>Tap radius in cells.</summary>
         public float Radius;
+        /// <summary>The walker of a bandit patrol, which strolls away from the entity's cell.</summary>
+        public PatrolWalk? Roam;
 
-        public Vector2 Cell => new(E.X, E.Y);
+        /// <summary>Where the object stands now: the patrol's cell, else the entity's.</summary>
+        public Vector2 Cell => Roam != null ? Roam.Cell : new Vector2(E.X, E.Y);
     }
 
     readonly SceneObject root;
@@ -90,7 +93,8 @@ public sealed partial class MapEntities
         a.Level != b.Level || a.Beaten != b.Beaten || a.X != b.X || a.Y != b.Y || a.Relation != b.Relation
         || a.Shield != b.Shield || a.Tag != b.Tag || a.OwnerTag != b.OwnerTag || a.GoldBanner != b.GoldBanner;
 
-    public static float Span(MapState.Entity e) => 4f;
+    /// <summary>The model span of an object in world units; 4 for the other kinds.</summary>
+    public static float Span(MapState.Entity e) => e.Kind == MapState.Kind.Object ? ObjectModel(e).Span : 4f;
 
     public static float Footprint(MapState.Entity e) => e.Kind switch
     {
@@ -177,15 +181,25 @@ public sealed partial class MapEntities
         o.Transform.LocalPosition = MapGeo.Ground(e.X, e.Y);
         var h = e.Kind switch
         {
+            MapState.Kind.City => City(o, e),
             MapState.Kind.Node => Node(o, e),
             MapState.Kind.Bandit => Bandit(o, e),
-            _ => Fallback(o.Transform, e),
+            MapState.Kind.Object when e.Type == "seat" => Seat(o, e),
+            MapState.Kind.Object => ObjectSite(o, e),
+            MapState.Kind.Event => EventSite(o, e),
+            _ => 3,
         };
         SyncIdentity(o, e);
         var y = o.Transform.Position.Y;
         foreach (var r in o.GetComponentsInChildren<Renderer>())
             if (r.Visible && r is MeshRenderer { Mesh: not null }) h = MathF.Max(h, r.WorldBounds.Max.Y - y + 0.45f);
         var s = new Shown { E = e, Go = o, Top = o.Transform.Position + new Vector3(0, h, 0), Radius = Footprint(e) };
+        if (o.GetComponent<PatrolWalk>() is { } walk)
+        {
+            walk.Shown = s;
+            walk.TopH = h;
+            s.Roam = walk;
+        }
         if (popping) ApplyPop(s, 2 * (Time.UnscaledTime - popAt));
         return s;
     }
@@ -196,7 +210,8 @@ public sealed partial class MapEntities
         var k = e.ClanColor;
         if (k < 0) k = clan != null ? clan.Color : -1;
         VecheRoofs.Sync(root, k);
-        // Only city and seat models carry banners; their builders are not part of these fallback shapes yet.
+        // The realm, prince and council banners hang on citadel models through the heraldry's banner behaviour;
+        // until that is drawn no model carries one, so there is nothing more to paint.
     }
 
     public void PopIn(Vector2 cell, float r, string? except)

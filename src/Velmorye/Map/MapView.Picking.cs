@@ -168,6 +168,7 @@ public sealed partial class MapView
         }
         if (Selected == null) return;
         var shown = ents?.Get(Selected.Key);
+        if (shown?.Roam is { } walk) selRing.Transform.LocalPosition = MapGeo.Ground(walk.Cell.X, walk.Cell.Y) + new Vector3(0, 0.12f, 0);
         var b = shown != null ? MathF.Max(shown.Radius, 1.4f) * MapGeo.Cell * 0.9f : 3f;
         selRing.Transform.LocalScale = new Vector3(b * p, p, b * p);
     }
