@@ -40,7 +40,8 @@ public static partial class ProfileUi
                 "Войти", Ui.Kind.Blue, game.OpenExistingAccount);
         });
 
-        RowButton(Row(right, "s_logout", "Выйти", guest ? "Без привязки — не вернуться" : "На этом устройстве", 50, 62), "Выйти", Ui.Kind.Red, () =>
+        // The log-out button is as wide as the others: its row's texts end where theirs do.
+        RowButton(Row(right, "s_logout", "Выйти", guest ? "Без привязки — не вернуться" : "На этом устройстве", 50, 108), "Выйти", Ui.Kind.Red, () =>
         {
             if (guest)
             {
