@@ -15,7 +15,7 @@ public static partial class ProfileUi
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    internal static readonly (string Id, string Label, string? Icon)[] Tabs =
+    static readonly (string Id, string Label, string? Icon)[] Tabs =
     [
         ("realm", "Владение", "n_profile"),
         ("vip", "VIP", "st_medal"),

@@ -53,6 +53,22 @@ public sealed class ProfileAccountTests : IDisposable
         Assert.Equal(new[] { "Князь", "Способы входа" }, ScreenProbe.Windows());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_account_rows_texts_end_before_its_button(bool guest)
+    {
+        Start(guest ? Guest() : null);
+        rig!.Host.Step(0);
+        foreach (var row in Column.FindDeep("содержимое")!.Children.Where(r => r.Find("что") != null))
+        {
+            var button = row.Children.First(c => c.Object.Name.StartsWith("кнопка ", StringComparison.Ordinal));
+            foreach (var part in new[] { "что", "пояснение" })
+                Velmorye.Tests.Support.Overlap.Clear(row.Object.Name + " " + part, Velmorye.Tests.Support.Overlap.Box(row.Find(part)!),
+                    button.Object.Name, Velmorye.Tests.Support.Overlap.Box(button));
+        }
+    }
+
     [Fact]
     public void Logging_out_ends_the_session_on_the_server_clears_the_token_and_shows_the_login_screen()
     {
