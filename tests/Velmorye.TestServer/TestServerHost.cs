@@ -284,6 +284,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (show != null && ShowcaseRoute(method, path, query, me) is { } shown) return shown;
             if (GameRoute(method, path, query, me) is { } extra) return extra;
             if (SquadsRoute(method, path, me, body) is { } squads) return squads;
+            if (AccountRoute(method, path, me) is { } account) return account;
             switch (method, path)
             {
                 case ("POST", "/api/logout"):
@@ -301,7 +302,6 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
                     byToken.Remove(token);
                     byName.Remove(me.Name);
                     return (200, new JsonObject { ["ok"] = true });
-                case ("GET", "/api/auth/accounts"): return (200, new JsonObject { ["accounts"] = new JsonArray() });
                 case ("GET", "/api/map"): return (200, MapReply(me));
                 case ("GET", "/api/orvane/visit"):
                 {
@@ -344,6 +344,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             Tickets.Enqueue((string?)body["installTicket"] ?? "");
             var a = new Account { Id = ++nextId, Guest = true };
             a.World = NewCity(a, "");
+            MarkGuest(a);
             return (200, Session(a));
         }
         var name = ((string?)body["name"] ?? "").Trim();

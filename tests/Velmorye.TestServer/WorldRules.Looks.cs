@@ -41,10 +41,11 @@ public sealed partial class WorldRules
         return ShowcaseGrid.Of(copy).Fits(x, y, size);
     }
 
-    /// <summary>profile {patch: {frame}}: wears a frame the player owns.</summary>
+    /// <summary>profile {patch: {frame}}: wears a frame the player owns; a patch of the online flag goes to its own rule.</summary>
     JsonObject Profile(JsonObject cmd)
     {
         var patch = cmd.ObjOrNull("patch");
+        if (patch?.ContainsKey("showOnline") == true) return ShowOnline(patch);
         if (patch?.Str("frame") is not { Length: > 0 } frame) return Ok();
         var profile = View.Obj("profile");
         if (Frame(frame) is not { } f || !f.Bool("owned")) return No("Эта рамка ещё не ваша");

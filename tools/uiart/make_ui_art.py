@@ -13,6 +13,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from raster import (Canvas, circle, clamp, ellipse, grow, hexc, intersect, mix, polygon, ring,  # noqa: E402
                     round_rect, segment, shade, smooth, subtract, union)
 import portraits  # noqa: E402
+import settings_icons  # noqa: E402
 
 ASSETS = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets")
 OUT = os.path.join(ASSETS, "UI")
@@ -954,6 +955,7 @@ def u_siege(c):
 
 def main():
     portraits.register(sprite)
+    settings_icons.register(sprite, icon)
     for name in sorted(SPRITES):
         w, h, border, fn = SPRITES[name]
         c = Canvas(w, h)

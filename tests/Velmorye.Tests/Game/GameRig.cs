@@ -27,7 +27,8 @@ public sealed class GameRig : IDisposable
     public Velmorye.Game Game => Velmorye.Game.I!;
     public const double BaseMs = 1_800_000_000_000;
 
-    public GameRig(bool withToken = true, JsonObject? world = null, bool intro = false)
+    /// <param name="name">A login name for the rig's account (with <paramref name="pass"/>); none makes it a guest's.</param>
+    public GameRig(bool withToken = true, JsonObject? world = null, bool intro = false, string name = "", string pass = "")
     {
         folder = Path.Combine(Path.GetTempPath(), "velmorye-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -40,7 +41,7 @@ public sealed class GameRig : IDisposable
         Server.SaveData = null;
         Server.PreviewData = null;
         commandsBase = Server.Commands.Count;
-        Token = Server.AddAccount("", "", true, world ?? TestServerHost.Fixture("plain"));
+        Token = Server.AddAccount(name, pass, name.Length == 0, world ?? TestServerHost.Fixture("plain"));
         Settings.SetString(Api.ServerKey, Server.BaseAddress);
         if (withToken) Settings.SetString(Api.TokenKey, Token);
         Settings.Save();

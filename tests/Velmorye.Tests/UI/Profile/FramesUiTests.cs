@@ -119,8 +119,8 @@ public sealed class FramesUiTests : IDisposable
     public void The_profile_opens_the_frames_window()
     {
         using var rig = Rig();
-        ProfileUi.Open(rig.Game, "realm");
-        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Рамки"));
+        ProfileUi.Open(rig.Game, "look");
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Body, "Рамки · 3 из 7"));
         Assert.Equal(new[] { "Князь", "Рамки" }, ScreenProbe.Windows());
         Assert.Equal("mine", Window().Tab);
     }
