@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmorye.Platform.Runtime;
 
 namespace Velmorye.Map;
@@ -15,6 +16,11 @@ public sealed class MapFx : Behaviour
     }
 
     public void Shown(bool on)
+    {
+    }
+
+    /// <summary>One clash burst of a march fight at a world point; the atmosphere draws none yet.</summary>
+    public void Clash(Vector3 at, bool start)
     {
     }
 }
