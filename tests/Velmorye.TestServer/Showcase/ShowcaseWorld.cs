@@ -10,7 +10,12 @@ public sealed class ShowcaseWorld
 {
     ShowcaseWorld() { }
 
-    public static ShowcaseWorld Generate(int seed, long nowMs) => new();
+    public static ShowcaseWorld Generate(int seed, long nowMs)
+    {
+        var world = new ShowcaseWorld();
+        ShowcaseLands.AddTo(world.Dev, world.Map, world.Reports, new Random(seed), nowMs);
+        return world;
+    }
 
     /// <summary>The player dev's world tree.</summary>
     public JsonObject Dev { get; } = TestServerHost.Fixture("developed");
