@@ -47,14 +47,15 @@ internal static class ShowcaseLands
             ["arms"] = new JsonObject { ["shape"] = 2, ["color"] = 5, ["symbol"] = 11 },
         };
         clans["502"] = new JsonObject { ["tag"] = "БР", ["name"] = "Бор", ["color"] = 4 };
-        clans["503"] = new JsonObject { ["tag"] = "СВ", ["name"] = "Северный вал", ["color"] = 6, ["realm"] = 2 };
+        clans["503"] = new JsonObject { ["tag"] = "СВ", ["name"] = "Северный вал", ["color"] = 6, ["realm"] = 0 };
         var marks = map.Arr("marks");
         marks.Add(new JsonObject { ["x"] = X(-14), ["y"] = Y(-20), ["kind"] = "attack", ["text"] = "Бьём стоянку на закате", ["at"] = now - 3_600_000 });
         marks.Add(new JsonObject { ["x"] = X(12), ["y"] = Y(-12), ["kind"] = "gather", ["text"] = "Лес для терема", ["at"] = now - 600_000 });
         marks.Add(new JsonObject { ["x"] = X(26), ["y"] = Y(18), ["kind"] = "attack", ["text"] = "Держим заставу", ["at"] = now - 120_000 });
     }
 
-    /// <summary>The eight realms, when the world has none yet: three with a prince and his council.</summary>
+    /// <summary>The eight realms, when the world has none yet: three with a prince and his council, one of them the
+    /// northern council whose lands lie by the city.</summary>
     static void AddRealms(JsonObject map, int size)
     {
         if (map["realms"] is JsonArray { Count: > 0 }) return;
@@ -74,9 +75,9 @@ internal static class ShowcaseLands
             };
             (string Tag, string Veche, string Prince, int Clan, int Id)? holder = i switch
             {
-                2 => ("СВ", "Северный вал", "Ростислав", 503, 2211),
-                4 => ("ЯР", "Ярь", "Ярополк", 501, 4020),
-                7 => ("БР", "Бор", "Всеслав", 502, 3990),
+                0 => ("СВ", "Северный вал", "Ростислав", 503, 2211),
+                3 => ("ЗР", "Зарница", "Ярополк", 601, 4020),
+                6 => ("ПЛ", "Полынь", "Всеслав", 602, 3990),
                 _ => null,
             };
             if (holder is { } h)
