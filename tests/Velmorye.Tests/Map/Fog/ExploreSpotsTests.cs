@@ -98,7 +98,10 @@ public class ExploreSpotsTests
         Assert.Equal(1, v.Fog.PickSpot(new Vector2(320, 290))!.Id);
         Assert.Null(v.Fog.PickSpot(new Vector2(320, 293.3f)));
         Assert.Equal(3, v.Fog.PickSpot(new Vector2(320, 293.31f))!.Id);
-        Assert.Equal(v.Transform.Position + MapGeo.Ground(322, 290) + new Vector3(0, 4.6f, 0), v.Fog.SpotTop(v.Fog.Data!.Spots[0]));
+        // Of two spots equally near, the earlier one.
+        v.Fog.Apply(Record("[" + Spot(4, "cave", 330, 300) + "," + Spot(5, "cave", 334, 300) + "," + Spot(1, "cave", 322, 290) + "]"));
+        Assert.Equal(4, v.Fog.PickSpot(new Vector2(332, 300))!.Id);
+        Assert.Equal(v.Transform.Position + MapGeo.Ground(322, 290) + new Vector3(0, 4.6f, 0), v.Fog.SpotTop(v.Fog.Data!.Spots[2]));
     }
 
     static ExploreState.Trip Trip(double depart, double arrive, double back, float x = 330, float y = 287) =>

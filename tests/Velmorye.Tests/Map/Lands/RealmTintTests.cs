@@ -103,6 +103,11 @@ public class RealmTintTests
         var j = MapRealms.IndexAt(edge.X + 0.5f, edge.Y + 0.5f);
         var e = Color.FromRgb(Colours[j]);
         Assert.Equal(((int)(e.R8 * 0.55f), (int)(e.G8 * 0.55f), (int)(e.B8 * 0.55f), 225), Texel(t, edge.X, edge.Y));
+        // The band is two cells wide: the cell behind the edge cell is dark too, the one behind that is not.
+        var band = FindCell((x, y) => MapRealms.IndexAt(x + 1.5f, y + 0.5f) >= 0 && MapRealms.IndexAt(x + 1.5f, y + 0.5f) != MapRealms.IndexAt(x + 0.5f, y + 0.5f)
+                                      && Enumerable.Range(-3, 4).All(k => UniformUpDown(x + k, y, 2)));
+        Assert.Equal(225, Texel(t, band.X - 1, band.Y).A);
+        Assert.Equal(138, Texel(t, band.X - 2, band.Y).A);
         // A river cell is clear; the cell beside it gets the dark band.
         var river = FindCell((x, y) => MapGeo.RiverAt(x + 0.5f, y + 0.5f) && MapRealms.IndexAt(x + 1.5f, y + 0.5f) >= 0);
         Assert.Equal(0, Texel(t, river.X, river.Y).A);
@@ -116,6 +121,15 @@ public class RealmTintTests
             if (MapRealms.IndexAt(x + k + 0.5f, y + 0.5f) != v || MapRealms.IndexAt(x - k + 0.5f, y + 0.5f) != v
                 || MapRealms.IndexAt(x + 0.5f, y + k + 0.5f) != v || MapRealms.IndexAt(x + 0.5f, y - k + 0.5f) != v) return false;
         return true;
+    }
+
+    static bool UniformUpDown(int x, int y, int d)
+    {
+        var v = MapRealms.IndexAt(x + 0.5f, y + 0.5f);
+        if (v < 0) return false;
+        for (var k = 1; k <= d; k++)
+            if (MapRealms.IndexAt(x + 0.5f, y + k + 0.5f) != v || MapRealms.IndexAt(x + 0.5f, y - k + 0.5f) != v) return false;
+        return MapRealms.IndexAt(x - 1.5f, y + 0.5f) == v || x < 0;
     }
 
     static (int X, int Y) FindCell(Func<int, int, bool> test)

@@ -108,6 +108,9 @@ public class MarchRouteTests
         // Along the route (towards the end the local x falls): the forward tip leads, the reversed one trails.
         Assert.True(fwd[12].X < fwd[14].X);
         Assert.True(back[12].X > back[14].X);
+        // The reversed chevron is the forward one mirrored about the glyph's centre.
+        Assert.Equal((fwd[12].X + back[12].X) / 2, (fwd[14].X + back[14].X) / 2, 3);
+        Assert.Equal((fwd[13].X + back[13].X) / 2, (fwd[12].X + back[12].X) / 2, 3);
         for (var k = 0; k < 4; k++) Assert.Equal(fwd[k], back[k]);
         // Unchanged arguments write nothing.
         var version = r.RouteMesh.Version;
