@@ -56,6 +56,8 @@ public sealed class ExternalLoginFlowTests : IDisposable
         Begin();
         Assert.Equal(error, Outcome().Error);
         Assert.Empty(opened);
+        // The cancel goes out after the outcome; wait for it to arrive rather than for a number of frames.
+        if (cancelSent) rig.Until(() => !rig.Server.CancelledFlows.IsEmpty);
         rig.Host.Steps(30);
         Assert.Equal(cancelSent ? 1 : 0, rig.Server.CancelledFlows.Count);
     }
