@@ -40,7 +40,8 @@ internal sealed class MeshGpu
         var su = m.UvSpan; var sn = m.NormalSpan; var sc = m.ColorSpan;
         for (var i = 0; i < n; i++)
         {
-            uv[i] = su.IsEmpty ? Vector2.Zero : su[i];
+            // Textures go to GL bottom row last, so v runs down there; the interface renderer flips the same way.
+            uv[i] = su.IsEmpty ? Vector2.Zero : new Vector2(su[i].X, 1 - su[i].Y);
             nor[i] = sn.IsEmpty ? Vector3.UnitY : sn[i];
             var c = sc.IsEmpty ? Runtime.Color.White : sc[i];
             col[i] = new Vector4(c.R, c.G, c.B, c.A);

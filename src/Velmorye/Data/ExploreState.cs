@@ -142,7 +142,8 @@ public sealed class ExploreState
         public Dictionary<string, double> Res { get; } = new();
         public Dictionary<string, double> Mats { get; } = new();
 
-        public string Name => Kind == "cave" ? "Пещера" : "Деревня";
+        /// <summary>A village is drawn as one; every other kind is drawn as a cave and so named.</summary>
+        public string Name => Kind == "village" ? "Деревня" : "Пещера";
 
         internal static Spot Read(object? o)
         {

@@ -13,7 +13,7 @@ namespace Velmorye.Map;
 /// The fog of war: three stacked cloud planes over the whole map, driven by a one-texel-per-chunk mask built
 /// from the explore record. Newly opened chunks fade out with a burst of cloud puffs near the camera.
 /// </summary>
-public sealed class MapFog : Behaviour
+public sealed partial class MapFog : Behaviour
 {
     public const float RevealTime = 1.8f;
     // Above this the mask would not fit in memory; such a grid is a bad reply, not a map.
@@ -151,6 +151,8 @@ public sealed class MapFog : Behaviour
             maskKey = key;
             Rebuild(s);
         }
+        UpdateSpots(s);
+        UpdateScouts(s);
     }
 
     static string Key(ExploreState s)
@@ -216,6 +218,7 @@ public sealed class MapFog : Behaviour
     public void Tick(double now)
     {
         if (maskMoving) WriteMask(Time.UnscaledDeltaTime / RevealTime);
+        TickScouts(now);
     }
 
     void WriteMask(float step)
@@ -309,7 +312,4 @@ public sealed class MapFog : Behaviour
         if (lowMat != null) yield return lowMat;
         if (highMat != null) yield return highMat;
     }
-
-    // Explore spots and scouts are not drawn yet; nothing to pick.
-    public ExploreState.Spot? PickSpot(Vector2 cell) => null;
 }

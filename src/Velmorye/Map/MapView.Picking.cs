@@ -56,7 +56,7 @@ public sealed partial class MapView
         var march = marches?.Pick(k);
         if (march != null)
         {
-            SelectMarch(march);
+            SelectMarch(march.M);
             return;
         }
         var hit = ents.Pick(k);

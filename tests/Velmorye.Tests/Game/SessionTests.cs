@@ -19,6 +19,8 @@ public class SessionTests
         var done = new List<bool>();
         rig.Game.Cmd(new Dictionary<string, object?> { ["type"] = "noop" }, "Принято", (ok, _) => done.Add(ok));
         rig.Game.Cmd(new Dictionary<string, object?> { ["type"] = "noop2" }, null, (ok, _) => done.Add(ok));
+        // The session changes while the server holds the first command, not before it has read it.
+        rig.Until(() => GameRig.Server.Requests.Any(r => r.Path == "/api/cmd" && r.Authorization == "Bearer " + rig.Token && r.Body.Contains("\"noop\"", StringComparison.Ordinal)), "первой команды на сервере");
         CallLog.Clear();
         rig.Game.Api.Token = "";
         Assert.Equal(new[] { false, false }, done);

@@ -1,0 +1,268 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorye.Data;
+using Velmorye.Map;
+using Velmorye.Net;
+using Velmorye.Platform.Host;
+using Velmorye.Platform.Runtime;
+using Xunit;
+
+namespace Velmorye.Tests.Map.Marches;
+
+/// <summary>Marches on the map: where each state puts the squad, what a march is built of, picking and bad ends.</summary>
+public class MapMarchesTests
+{
+    const double T0 = 1_767_000_000_000;
+    readonly HeadlessHost host = new(1280, 720);
+    readonly SceneObject world = new("земли");
+
+    public MapMarchesTests() => MapGeo.Setup(700, [40, 110, 228, 999]);
+
+    /// <summary>A march from (100, 200) to (110, 200) unless told, departing at T0 and arriving 60 s later.</summary>
+    internal static MarchState March(string kind = "attack", string state = "outbound", bool fought = false, int id = 1,
+        string extra = "", double fromX = 100, double toX = 110, double depart = T0, double arrive = T0 + 60_000, double y = 200)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var json = string.Format(inv,
+            "{{\"marches\": [{{\"id\": {0}, \"kind\": \"{1}\", \"state\": \"{2}\", \"fought\": {3}, \"fromX\": {4}, \"fromY\": {9}, " +
+            "\"toX\": {5}, \"toY\": {9}, \"departAt\": {6}, \"arriveAt\": {7}, \"mine\": true{8}}}]}}",
+            id, kind, state, fought ? "true" : "false", fromX, toX, depart, arrive, extra, y);
+        return MarchState.List(Json.Parse(json))[0];
+    }
+
+    // now is seconds after T0.
+    [Theory]
+    [InlineData("attack", "outbound", false, 30, 105, false)]
+    [InlineData("attack", "outbound", false, -5, 100, false)]
+    [InlineData("attack", "outbound", false, 90, 110, false)]
+    [InlineData("gather", "returning", true, 15, 102.5, false)]
+    [InlineData("attack", "returning", false, 15, 102.5, false)]
+    [InlineData("attack", "returning", true, -1, 100, false)]
+    [InlineData("attack", "returning", true, 0, 101.3, true)]
+    [InlineData("attack", "returning", true, 4.99, 101.3, true)]
+    [InlineData("attack", "returning", true, 5, 100, false)]
+    [InlineData("rally", "returning", true, 32.5, 105, false)]
+    [InlineData("attack", "returning", true, 60, 110, false)]
+    [InlineData("attack", "camped", false, 30, 110, false)]
+    [InlineData("gather", "gathering", false, 30, 110, false)]
+    public void The_squad_stands_where_the_state_and_the_time_put_it(string kind, string state, bool fought, double seconds, float x, bool fighting)
+    {
+        var (cell, on) = MapMarches.Place(March(kind, state, fought), T0 + seconds * 1000);
+        Assert.Equal(x, cell.X, 3);
+        Assert.Equal(200, cell.Y, 3);
+        Assert.Equal(fighting, on);
+    }
+
+    [Fact]
+    public void A_fight_return_shorter_than_the_fight_takes_a_millisecond()
+    {
+        var m = March("attack", "returning", true, arrive: T0 + 3000);
+        Assert.Equal(110, MapMarches.Place(m, T0 + 5001).Cell.X, 3);
+    }
+
+    static int Figures(MapMarches.Shown s) => s.Squad.Transform.ChildCount;
+
+    [Fact]
+    public void A_moving_march_has_a_route_three_soldiers_and_its_heroes()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March(extra: ", \"hero\": \"sviatogor\", \"hero2\": \"dobrynia\""), March(id: 2, state: "camped")]);
+        var moving = marches.Get(1)!;
+        Assert.Equal("поход 1", moving.Go.Name);
+        Assert.Equal("отряд", moving.Squad.Name);
+        Assert.NotNull(moving.Route);
+        Assert.Equal(MarchRoute.RouteSide.Mine, moving.Route!.Side);
+        Assert.Equal(new Vector2(100, 200), moving.Route.From);
+        Assert.Equal(5, Figures(moving));
+        var camped = marches.Get(2)!;
+        Assert.Null(camped.Route);
+        Assert.Equal(3, Figures(camped));
+    }
+
+    [Theory]
+    [InlineData("", MarchRoute.RouteSide.Mine)]
+    [InlineData(", \"mine\": false, \"ally\": true", MarchRoute.RouteSide.Ally)]
+    [InlineData(", \"mine\": false", MarchRoute.RouteSide.Foe)]
+    public void The_route_is_coloured_by_whose_march_it_is(string extra, MarchRoute.RouteSide side)
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March(extra: extra)]);
+        Assert.Equal(side, marches.Get(1)!.Route!.Side);
+    }
+
+    [Fact]
+    public void A_gathering_march_is_empty_but_still_placed_and_picked()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March("gather", "gathering")]);
+        marches.Tick(T0);
+        var s = marches.Get(1)!;
+        Assert.Null(s.Route);
+        Assert.Equal(0, Figures(s));
+        Assert.Equal(new Vector2(110, 200), s.Cell);
+        Assert.Equal(MapGeo.Ground(110, 200) + new Vector3(0, 2.8f, 0), s.Top);
+        Assert.Same(s, marches.Pick(new Vector2(111, 201)));
+    }
+
+    [Fact]
+    public void A_new_snapshot_swaps_the_record_and_a_changed_look_rebuilds_the_march()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March()]);
+        var go = marches.Get(1)!.Go;
+        var again = March();
+        marches.Set([again]);
+        Assert.Same(go, marches.Get(1)!.Go);
+        Assert.Same(again, marches.Get(1)!.M);
+        marches.Set([March(state: "returning")]);
+        Assert.NotSame(go, marches.Get(1)!.Go);
+        host.Step();
+        Assert.False(go.Alive);
+        marches.Set([]);
+        Assert.Equal(0, marches.Count);
+    }
+
+    [Fact]
+    public void The_key_holds_every_look_defining_field()
+    {
+        var a = MapMarches.KeyOf(March());
+        Assert.Equal("attack|outbound|100,200>110,200|||druzhinnik|True|False", a);
+        Assert.NotEqual(a, MapMarches.KeyOf(March(toX: 111)));
+        Assert.NotEqual(a, MapMarches.KeyOf(March(extra: ", \"hero2\": \"x\"")));
+        Assert.NotEqual(a, MapMarches.KeyOf(March(extra: ", \"ally\": true")));
+        Assert.Equal(a, MapMarches.KeyOf(March(arrive: T0 + 1)));
+    }
+
+    [Fact]
+    public void Each_tick_places_the_squad_and_turns_it_along_the_way()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March()]);
+        marches.Tick(T0 + 30_000);
+        var s = marches.Get(1)!;
+        Assert.Equal(new Vector2(105, 200), s.Cell);
+        Assert.Equal(MapGeo.Ground(105, 200), s.Squad.Transform.LocalPosition);
+        // Towards the end point the local x falls (2.8 units a cell, mirrored).
+        var ahead = Vector3.Transform(Vector3.UnitZ, s.Squad.Transform.LocalRotation);
+        Assert.True(ahead.X < -0.99f);
+        Assert.Equal(0.15f, s.Route!.Width);
+    }
+
+    [Fact]
+    public void A_fought_return_stages_its_fight_facing_the_target_then_walks_home()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March("attack", "returning", true)]);
+        marches.Tick(T0 + 1000);
+        var s = marches.Get(1)!;
+        Assert.True(s.Fighting);
+        Assert.True(s.FightSeen);
+        var ahead = Vector3.Transform(Vector3.UnitZ, s.Squad.Transform.LocalRotation);
+        Assert.True(ahead.X > 0.99f);
+        var gaps = new List<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            var wait = s.NextSpark - Time.TimeSinceStart;
+            gaps.Add(wait);
+            while (Time.TimeSinceStart < s.NextSpark) host.Step(0.01f);
+            marches.Tick(T0 + 2000);
+        }
+        Assert.All(gaps, g => Assert.InRange(g, 0.3f - 1e-4f, 0.55f + 1e-4f));
+        marches.Tick(T0 + 5000);
+        Assert.False(s.Fighting);
+        Assert.Equal(new Vector2(100, 200), s.Cell);
+        marches.Tick(T0 + 32_500);
+        Assert.Equal(105, s.Cell.X, 3);
+    }
+
+    [Fact]
+    public void A_bandit_camp_without_figures_gets_three_defenders_who_go_when_the_fight_ends()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March("attack", "returning", true, extra: ", \"target\": {\"type\": \"bandit\", \"id\": 77}")]);
+        marches.Tick(T0 + 1000);
+        var s = marches.Get(1)!;
+        var guard = s.Defenders!;
+        Assert.Equal("защитники стоянки", guard.Name);
+        Assert.Equal(3, guard.Transform.ChildCount);
+        // Between the camp (the return's start) and the squad, facing the squad.
+        var anchor = MapGeo.Ground(100, 200);
+        var d = s.Squad.Transform.LocalPosition - anchor;
+        d.Y = 0;
+        Assert.Equal(d.Length() - 1.5f, Vector3.Distance(guard.Transform.LocalPosition, anchor), 3);
+        marches.Tick(T0 + 6000);
+        Assert.Null(s.Defenders);
+        // No camp on the map counts as beaten: they fall and are gone 1.6 s later.
+        Assert.True(guard.Alive);
+        host.Run(1.7);
+        marches.Tick(T0 + 8000);
+        host.Step();
+        Assert.False(guard.Alive);
+    }
+
+    [Fact]
+    public void Dropping_a_fighting_march_takes_its_defenders_along()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March("attack", "returning", true, extra: ", \"target\": {\"type\": \"bandit\", \"id\": 77}")]);
+        marches.Tick(T0 + 1000);
+        var guard = marches.Get(1)!.Defenders!;
+        marches.Set([]);
+        host.Run(1.7);
+        marches.Tick(T0 + 2000);
+        host.Step();
+        Assert.False(guard.Alive);
+    }
+
+    [Fact]
+    public void A_tap_picks_the_nearest_march_within_reach_and_the_first_of_equals()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March(id: 1, state: "camped", toX: 110), March(id: 2, state: "camped", toX: 112), March(id: 3, state: "camped", toX: 120)]);
+        marches.Tick(T0);
+        Assert.Equal(1, marches.Pick(new Vector2(111, 200))!.M.Id);
+        Assert.Equal(2, marches.Pick(new Vector2(111.2f, 200))!.M.Id);
+        Assert.Equal(3, marches.Pick(new Vector2(121.79f, 200))!.M.Id);
+        Assert.Null(marches.Pick(new Vector2(121.81f, 200)));
+        Assert.Null(marches.Pick(new Vector2(116, 200)));
+    }
+
+    [Theory]
+    [InlineData(-1, 110)]
+    [InlineData(100, 700.5)]
+    [InlineData(-1e300, 110)]
+    [InlineData(100, 1e300)]
+    public void A_march_off_the_island_is_skipped_with_one_warning(double fromX, double toX)
+    {
+        var warnings = new List<string>();
+        void OnLog(LogLevel l, string m)
+        {
+            if (l == LogLevel.Warning && m.Contains("поход 5")) warnings.Add(m);
+        }
+        Log.Written += OnLog;
+        var marches = new MapMarches(world.Transform);
+        try
+        {
+            marches.Set([March(id: 5, fromX: fromX, toX: toX), March(id: 6)]);
+            marches.Set([March(id: 5, fromX: fromX, toX: toX), March(id: 6)]);
+            marches.Tick(T0 + 1000);
+        }
+        finally { Log.Written -= OnLog; }
+        Assert.Single(warnings);
+        Assert.Null(marches.Get(5));
+        Assert.NotNull(marches.Get(6));
+        Assert.True(MapMarches.OnIsland(March(fromX: 0, toX: 700)));
+    }
+
+    [Fact]
+    public void A_march_that_goes_off_the_island_is_taken_off_the_map()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March(id: 5)]);
+        var go = marches.Get(5)!.Go;
+        marches.Set([March(id: 5, toX: -40)]);
+        Assert.Null(marches.Get(5));
+        host.Step();
+        Assert.False(go.Alive);
+    }
+}

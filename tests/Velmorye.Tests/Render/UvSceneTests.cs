@@ -1,0 +1,18 @@
+using Velmorye.Tests.Support;
+using Xunit;
+
+namespace Velmorye.Tests.Render;
+
+public class UvSceneTests
+{
+    // Texture row 0 is the bottom row and v = 0 samples it, in 3D as in the interface.
+    [DisplayFact]
+    public void A_mesh_samples_texture_row_0_at_v_0()
+    {
+        var shot = PngCheck.Load(ScreenshotRunner.Run("uv", frames: 3));
+        var low = shot.ColorAt(640, 480);
+        var high = shot.ColorAt(640, 240);
+        Assert.True(low.R > 0.8f && low.B < 0.2f, $"lower half {low}");
+        Assert.True(high.B > 0.8f && high.R < 0.2f, $"upper half {high}");
+    }
+}
