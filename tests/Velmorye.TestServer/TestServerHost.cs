@@ -283,6 +283,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (!TryAccount(auth, out var me, out var token)) return (401, Error("Нужен вход"));
             if (show != null && ShowcaseRoute(method, path, query, me) is { } shown) return shown;
             if (GameRoute(method, path, query, me) is { } extra) return extra;
+            if (LifeRoute(method, path, me, body) is { } life) return life;
             switch (method, path)
             {
                 case ("POST", "/api/logout"):
@@ -316,7 +317,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
                     or "/api/orvane/forge" or "/api/orvane/throne"):
                     return (200, new JsonObject { ["ok"] = true, ["what"] = path });
                 case ("POST", "/api/orvane/decor" or "/api/orvane/preview" or "/api/orvane/reward" or "/api/orvane/gear"
-                    or "/api/orvane/place" or "/api/ticket"):
+                    or "/api/orvane/place"):
                     return (200, new JsonObject { ["ok"] = true, ["echo"] = body.DeepClone() });
             }
             return (404, Error("Нет такого пути"));
@@ -435,6 +436,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             }
             case "refuse": result = new JsonObject { ["ok"] = false, ["error"] = "Не получилось" }; break;
             case "collect" or "domovoy_gift" or "help": result = GameCommand(a, type, cmd!); break;
+            case "guest" or "seen" or "community_open" or "community_claim" or "repair" or "rubble_clear": result = LifeCommand(a, type, cmd!); break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
         var reply = Snapshot(a);

@@ -77,6 +77,11 @@ public sealed partial class WorldRules
             "decor_move" => DecorMove(cmd),
             "profile" => Profile(cmd),
             "shop_buy" => ShopBuy(cmd),
+            "guest" => Guest(cmd),
+            "community_open" => CommunityOpen(),
+            "community_claim" => CommunityClaim(cmd),
+            "repair" => Repair(),
+            "rubble_clear" => RubbleClear(cmd),
             _ => Ok(),
         };
         Refresh();
@@ -309,6 +314,7 @@ public sealed partial class WorldRules
             Accrue(from, now);
             Settle(now);
             MoveMarches(now);
+            ClearRubble(now);
             if (memo.Long("domovoyAt") is > 0 and var at && at <= now && View.ObjOrNull("domovoy") is { } d)
             {
                 d["ready"] = true;
