@@ -19,7 +19,7 @@ public sealed partial class WorldRules
     };
 
     /// <summary>guest {guest, choice}: pays the chosen option's cost, adds its "gain" and sends the guest away; the
-    /// next guest steps up to the gate. Answers the outcome as text.</summary>
+    /// next guest steps up to the gate. A choice that gains answers its outcome with the gain as text.</summary>
     JsonObject Guest(JsonObject cmd)
     {
         var guests = View.ArrOrNull("guests");
@@ -36,8 +36,9 @@ public sealed partial class WorldRules
         var waiting = City.ArrOrNull("guests");
         if (waiting?.Count > 0) waiting.RemoveAt(0);
         NextGuest(guests.Objects().FirstOrDefault());
-        var outcome = option.Str("outcome", "Гость ушёл");
-        return Ok(gain.Count == 0 ? outcome : outcome + " · " + string.Join(", ", gain.Select(p => "+" + p.Value.ToString("#,0", Inv).Replace(',', ' ') + " " + Genitive.GetValueOrDefault(p.Key, p.Key))));
+        if (gain.Count == 0) return Ok();
+        return Ok(option.Str("outcome", "Гость ушёл") + " · " +
+            string.Join(", ", gain.Select(p => "+" + p.Value.ToString("#,0", Inv).Replace(',', ' ') + " " + Genitive.GetValueOrDefault(p.Key, p.Key))));
     }
 
     /// <summary>The figure at the gate shows the first guest still waiting, or leaves with the last.</summary>
