@@ -285,6 +285,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (GameRoute(method, path, query, me) is { } extra) return extra;
             if (SquadsRoute(method, path, me, body) is { } squads) return squads;
             if (AccountRoute(method, path, me) is { } account) return account;
+            if (LifeRoute(method, path, me, body) is { } life) return life;
             switch (method, path)
             {
                 case ("POST", "/api/logout"):
@@ -317,7 +318,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
                     or "/api/orvane/forge" or "/api/orvane/throne"):
                     return (200, new JsonObject { ["ok"] = true, ["what"] = path });
                 case ("POST", "/api/orvane/decor" or "/api/orvane/preview" or "/api/orvane/reward" or "/api/orvane/gear"
-                    or "/api/orvane/place" or "/api/ticket"):
+                    or "/api/orvane/place"):
                     return (200, new JsonObject { ["ok"] = true, ["echo"] = body.DeepClone() });
             }
             return (404, Error("Нет такого пути"));
@@ -438,6 +439,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             case "refuse": result = new JsonObject { ["ok"] = false, ["error"] = "Не получилось" }; break;
             case "collect" or "domovoy_gift" or "help": result = GameCommand(a, type, cmd!); break;
             case "read_reports" or "report_save" or "report_delete" or "march": result = MailCommand(a, type, cmd!); break;
+            case "guest" or "seen" or "community_open" or "community_claim" or "repair" or "rubble_clear": result = LifeCommand(a, type, cmd!); break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
         result = Answer?.Invoke(cmd ?? new JsonObject()) ?? result;

@@ -84,6 +84,11 @@ public sealed partial class WorldRules
             "retrain" => Retrain(cmd),
             "heal" => Heal(cmd),
             "research_tier" => ResearchTier(cmd),
+            "guest" => Guest(cmd),
+            "community_open" => CommunityOpen(),
+            "community_claim" => CommunityClaim(cmd),
+            "repair" => Repair(),
+            "rubble_clear" => RubbleClear(cmd),
             _ => Ok(),
         };
         Refresh();
@@ -316,6 +321,7 @@ public sealed partial class WorldRules
             Accrue(from, now);
             Settle(now);
             MoveMarches(now);
+            ClearRubble(now);
             if (memo.Long("domovoyAt") is > 0 and var at && at <= now && View.ObjOrNull("domovoy") is { } d)
             {
                 d["ready"] = true;

@@ -66,6 +66,7 @@ public sealed class ShowcaseWorld
         ShowcaseLife.Make(c, state, view);
         ShowcaseLooks.Make(c, view);
         ShowcaseCity.Ruins(view);
+        ShowcaseCityLife.Make(c, state, view);
 
         view["bookmarkMax"] = 8;
         var warKinds = new[] { "gather", "attack", "reinforce", "join", "rally", "escort" };

@@ -186,7 +186,11 @@ public class CityActionTests
     public void Guest_with_no_id_opens_the_first_guest()
     {
         using var rig = new GameRig().Online();
+        GameRig.Server.EditWorld(rig.Token, w => w["view"]!["guests"] = new JsonArray(
+            new JsonObject { ["id"] = 4, ["name"] = "Купец" }, new JsonObject { ["id"] = 7, ["name"] = "Странник" }));
+        rig.Game.RequestRefresh();
+        rig.Settle();
         rig.Game.Hud.OnGuest!();
-        Assert.Contains("LivingUi.Guest -1", CallLog.Entries);
+        Assert.Equal("Купец · ждут ещё 1", ScreenProbe.Windows().Last());
     }
 }

@@ -94,7 +94,7 @@ sealed class MarkSnap
         if (view["ruins"] is not JsonObject ruins) view["ruins"] = ruins = new JsonObject { ["piles"] = new JsonArray() };
         ((JsonArray)ruins["piles"]!).Add(new JsonObject
         {
-            ["uid"] = uid, ["x"] = x, ["y"] = y, ["size"] = 2, ["busyUntil"] = busyFor > 0 ? Now + busyFor : 0, ["busyTotal"] = total,
+            ["uid"] = uid, ["name"] = "Завал " + uid.ToString(System.Globalization.CultureInfo.InvariantCulture), ["x"] = x, ["y"] = y, ["size"] = 2, ["busyUntil"] = busyFor > 0 ? Now + busyFor : 0, ["busyTotal"] = total,
         });
         return this;
     }
