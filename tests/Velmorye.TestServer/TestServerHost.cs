@@ -283,6 +283,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (!TryAccount(auth, out var me, out var token)) return (401, Error("Нужен вход"));
             if (show != null && ShowcaseRoute(method, path, query, me) is { } shown) return shown;
             if (GameRoute(method, path, query, me) is { } extra) return extra;
+            if (EditorRoute(method, path, me, body) is { } decor) return decor;
             switch (method, path)
             {
                 case ("POST", "/api/logout"):
@@ -399,6 +400,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         Commands.Enqueue(cmd?.ToJsonString() ?? "null");
         var type = (string?)cmd?["type"] ?? "";
+        if (Vetoed(a, cmd) is { } refused) return refused;
         if (show != null)
         {
             var applied = Rules(a).Apply(type, cmd ?? new JsonObject());
@@ -435,6 +437,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             }
             case "refuse": result = new JsonObject { ["ok"] = false, ["error"] = "Не получилось" }; break;
             case "collect" or "domovoy_gift" or "help": result = GameCommand(a, type, cmd!); break;
+            case var editor when WorldRules.EditorCommands.Contains(editor): result = EditorCommand(a, type, cmd!); break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
         var reply = Snapshot(a);
