@@ -37,7 +37,8 @@ public static class DecorLayoutsUi
             m.ClearFoot();
             var list = Ui.VScroll(m.Body, 6);
             var hint = Ui.Cell(list, 0, 22, "пояснение");
-            Ui.Label(hint, Hint, 11, Ui.InkSoft, TextAnchor.MiddleCenter, FontStyle.Normal);
+            // Two lines on a narrow window: the explanation shrinks rather than lose its end.
+            CityUi.Fit(Ui.Label(hint, Hint, 11, Ui.InkSoft, TextAnchor.MiddleCenter, FontStyle.Normal), 7);
             foreach (var l in c.Ruins.Layouts)
                 Row(game, list, l, sending, () =>
                 {

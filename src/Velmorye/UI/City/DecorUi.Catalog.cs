@@ -123,9 +123,10 @@ public sealed partial class DecorUi
         else
             Ui.Label(price, "Из запаса · " + e.Stock.ToString(Inv), 10, Ui.InkSoft, TextAnchor.MiddleCenter, FontStyle.Bold);
         var limit = Ui.Rect(card, "лимит", Vector2.Zero, new Vector2(1, 0), new Vector2(5, 4), new Vector2(-5, 24));
-        if (e.Can)
-            Ui.Label(limit, string.Format(Inv, "В городе и запасе: {0}/{1}", e.Have, e.Limit), 9, Ui.InkSoft, TextAnchor.MiddleCenter, FontStyle.Bold);
-        else Ui.Label(limit, RichText.Escape(e.Block ?? ""), 9, Ui.Bad, TextAnchor.MiddleCenter, FontStyle.Bold);
+        // The band is one line: a long text shrinks rather than wraps out of sight.
+        CityUi.Fit(e.Can
+            ? Ui.Label(limit, string.Format(Inv, "В городе и запасе: {0}/{1}", e.Have, e.Limit), 9, Ui.InkSoft, TextAnchor.MiddleCenter, FontStyle.Bold)
+            : Ui.Label(limit, RichText.Escape(e.Block ?? ""), 9, Ui.Bad, TextAnchor.MiddleCenter, FontStyle.Bold), 6);
     }
 
     void TapCard(DecorState.Entry e)

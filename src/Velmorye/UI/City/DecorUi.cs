@@ -16,6 +16,7 @@ namespace Velmorye.UI;
 public sealed partial class DecorUi
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    static readonly Color HintFace = Ui.Hex(0xFBEED2);
 
     /// <summary>Runs the editor's per-frame step.</summary>
     public sealed class Pump : Behaviour
@@ -83,6 +84,12 @@ public sealed partial class DecorUi
 
         hint = Ui.Box(Layers.Sheets, "подсказка перестановки", new Vector2(0.5f, 1), new Vector2(0, -53), new Vector2(470, 25));
         Ui.Frame(hint, "pill_cream", 10).RaycastTarget = false;
+        // The pill's art carries the loading bar's dark track in its middle; the hint reads on a plain cream face.
+        var face = Ui.Fill(hint, "лицо", 4, 3, 4, 3).Object.AddComponent<Image>();
+        face.Sprite = Ui.Rounded();
+        face.Type = ImageType.Sliced;
+        face.Color = HintFace;
+        face.RaycastTarget = false;
         Ui.Label(hint, "Перестановка: тяните пальцем постройку или предмет", 11, Ui.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
 
         var cats = owner.State?.Decor.Categories;
