@@ -35,6 +35,7 @@ public sealed class GameRig : IDisposable
         Server.ClearFaults();
         Server.NowMs = null;
         Server.CollectData = null;
+        Server.CommandVeto = null;
         Server.ReportHasFight = true;
         commandsBase = Server.Commands.Count;
         Token = Server.AddAccount("", "", true, world ?? TestServerHost.Fixture("plain"));
