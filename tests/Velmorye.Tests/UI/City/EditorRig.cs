@@ -27,14 +27,16 @@ sealed class EditorRig : IDisposable
 
     public static int Key(int x, int y) => x + y * G;
 
-    public EditorRig(Action<JsonObject>? more = null)
+    /// <param name="more">Further changes to the town.</param>
+    /// <param name="offer">Whether the server then works out the editor's offer (off to keep a hand-made one).</param>
+    public EditorRig(Action<JsonObject>? more = null, bool offer = true)
     {
         Rig = new GameRig().Online();
         Change(w =>
         {
             Town(w);
             more?.Invoke(w);
-        });
+        }, offer);
     }
 
     static JsonObject Piece(string id, string name, string cat, int size, int limit, JsonObject cost, int gems = 0) => new()
@@ -70,13 +72,14 @@ sealed class EditorRig : IDisposable
 
     static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
 
-    /// <summary>Changes the server's city, works out the editor's offer from it as the showcase would, and applies the snapshot.</summary>
-    public void Change(Action<JsonObject> edit)
+    /// <summary>Changes the server's city, works out the editor's offer from it as the showcase would (unless told
+    /// not to), and applies the snapshot.</summary>
+    public void Change(Action<JsonObject> edit, bool offer = true)
     {
         GameRig.Server.EditWorld(Rig.Token, w =>
         {
             edit(w);
-            new WorldRules(w, new JsonObject(), 0).RefreshEditor();
+            if (offer) new WorldRules(w, new JsonObject(), 0).RefreshEditor();
         });
         Game.RequestRefresh();
         Rig.Settle();
