@@ -118,7 +118,8 @@ public class DecorCatalogTests
         e.Change(w => City(w)["res"]!["food"] = 999);
         Assert.Same(card, CardOf(e, "Фонарь"));
 
-        e.Change(w => City(w)["res"]!["wood"] = 30);
+        // Only the stock crosses the price: the server's "can" is left as it was.
+        e.Change(w => City(w)["res"]!["wood"] = 30, offer: false);
         var redrawn = CardOf(e, "Фонарь");
         Assert.NotSame(card, redrawn);
         Assert.Equal(["wood 40 bad", "stone 20 ink"], CityScreens.CityScreens.Chips(redrawn.Find("стоимость")!));

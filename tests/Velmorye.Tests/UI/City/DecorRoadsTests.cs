@@ -150,29 +150,33 @@ public class DecorRoadsTests
     {
         using var e = new EditorRig();
         DecorUi.Open(e.Game, true);
-        Apply(e, [Erase(12, 10), Paint("wood", 20, 5)]);
-        GameRig.Server.CommandVeto = c => (string?)c["kind"] == "wood" ? "Доски кончились" : null;
+        Apply(e, [Erase(12, 10), Paint("dirt", 10, 10), Paint("wood", 20, 5)]);
+        GameRig.Server.CommandVeto = c => (string?)c["kind"] == "dirt" ? "Тропинки закрыты" : null;
         var sent = e.Commands().Count;
         var reported = new List<bool>();
         DecorUi.Leave(() => reported.Add(true));
         e.Rig.Settle();
         Assert.Empty(reported);
         Assert.Equal(2, e.Commands().Count - sent);
-        Assert.True(GameRig.Toasted("Доски кончились"));
+        Assert.True(GameRig.Toasted("Тропинки закрыты"));
         Assert.False(e.Ui.Busy);
         Assert.Equal("roads", e.Ui.Panel);
         Assert.True(e.Edit.RoadsDirty);
         Assert.DoesNotContain(Key(12, 10), e.Game.State!.Roads);
+        Assert.DoesNotContain(Key(20, 5), e.Game.State.Roads);
 
         GameRig.Server.CommandVeto = null;
-        var checks = e.Previews().Count;
         e.Verdict();
-        Assert.Equal($"{{\"op\":\"roads\",\"remove\":[],\"batches\":[{{\"kind\":\"wood\",\"add\":[{Key(20, 5)}]}}]}}", e.LastPreview().ToJsonString());
-        Assert.True(e.Previews().Count > checks);
+        Assert.Equal($"{{\"op\":\"roads\",\"remove\":[],\"batches\":[{{\"kind\":\"dirt\",\"add\":[{Key(10, 10)}]}},{{\"kind\":\"wood\",\"add\":[{Key(20, 5)}]}}]}}",
+            e.LastPreview().ToJsonString());
         sent = e.Commands().Count;
         e.Press("Сохранить");
         e.Rig.Settle();
-        Assert.Equal([$"{{\"type\":\"roads\",\"kind\":\"wood\",\"add\":[{Key(20, 5)}],\"remove\":[]}}"], e.Commands().Skip(sent));
+        Assert.Equal(
+        [
+            $"{{\"type\":\"roads\",\"kind\":\"dirt\",\"add\":[{Key(10, 10)}],\"remove\":[]}}",
+            $"{{\"type\":\"roads\",\"kind\":\"wood\",\"add\":[{Key(20, 5)}],\"remove\":[]}}",
+        ], e.Commands().Skip(sent));
         Assert.False(e.Edit.RoadsDirty);
     }
 
