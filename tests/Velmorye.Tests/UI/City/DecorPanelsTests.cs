@@ -249,6 +249,9 @@ public class DecorPanelsTests
         Assert.True(marks.ActiveSelf);
         DecorUi.Open(e.Game, true);
         Assert.False(marks.ActiveSelf);
+        // The city coming back from a zoom-out asks for the marks again; the editor keeps them hidden.
+        e.Rig.Invoke("ShowMarkers", true);
+        Assert.False(marks.ActiveSelf);
         Assert.NotNull(Layers.Sheets.Find("подсказка перестановки"));
         Assert.NotNull(e.Game.Object.GetComponent<DecorUi.Pump>());
         Assert.True(e.Edit.TouchRoad(20, 5));
