@@ -53,8 +53,10 @@ public class DecorPreviewTests
         var (x, y) = (d.X, d.Y);
         // The first question, about the hut's cells, is answered late; the second, about the free spot, at once.
         GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/orvane/decor", DelayMs: 700));
+        var before = e.Previews().Count;
         e.Edit.MoveDraft(15, 21);
         e.Rig.Host.Step(0.19f);
+        e.Rig.Until(() => e.Previews().Count == before + 1, "первого вопроса");
         var asked = e.Previews().Count;
         e.Edit.MoveDraft(x, y);
         e.Rig.Host.Step(0.19f);
@@ -169,6 +171,22 @@ public class DecorPreviewTests
         Assert.True(e.Edit.TouchRoad(21, 5));
         e.Verdict();
         Assert.Equal("Камень 4 · Клетки: 6/40", e.StatusText);
+    }
+
+    [Theory]
+    [InlineData("decor", 5, "{\"op\":\"move\",\"id\":\"bench\",\"uid\":5,\"x\":24,\"y\":14,\"rot\":3}")]
+    [InlineData("building", 2, "{\"op\":\"building\",\"id\":\"izba\",\"uid\":2,\"x\":14,\"y\":20,\"rot\":0}")]
+    public void A_snapshot_during_a_move_asks_about_the_moved_object(string kind, int uid, string body)
+    {
+        using var e = new EditorRig();
+        DecorUi.Open(e.Game, false);
+        e.Edit.StartMoving(kind, uid);
+        Assert.Equal(("selected", uid), (e.Ui.Panel, e.Ui.SelectedUid));
+        e.Game.RequestRefresh();
+        e.Rig.Settle();
+        e.Verdict();
+        Assert.Equal(body, e.LastPreview().ToJsonString());
+        e.Edit.StopDraft();
     }
 
     [Fact]

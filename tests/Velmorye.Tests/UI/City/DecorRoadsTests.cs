@@ -104,6 +104,7 @@ public class DecorRoadsTests
         var ok = false;
         DecorUi.Leave(() => ok = true);
         Assert.True(ok);
+        e.Rig.Settle();
         Assert.Equal(checks, e.Previews().Count);
 
         DecorUi.Open(e.Game, true);
