@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using Velmorye.Audio;
 using Velmorye.Data;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;
