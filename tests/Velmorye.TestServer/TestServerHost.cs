@@ -286,6 +286,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (SquadsRoute(method, path, me, body) is { } squads) return squads;
             if (AccountRoute(method, path, me) is { } account) return account;
             if (LifeRoute(method, path, me, body) is { } life) return life;
+            if (EditorRoute(method, path, me, body) is { } decor) return decor;
             switch (method, path)
             {
                 case ("POST", "/api/logout"):
@@ -402,6 +403,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         Commands.Enqueue(cmd?.ToJsonString() ?? "null");
         var type = (string?)cmd?["type"] ?? "";
+        if (Vetoed(a, cmd) is { } refused) return refused;
         if (show != null)
         {
             var applied = Rules(a).Apply(type, cmd ?? new JsonObject());
@@ -440,6 +442,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             case "collect" or "domovoy_gift" or "help": result = GameCommand(a, type, cmd!); break;
             case "read_reports" or "report_save" or "report_delete" or "march": result = MailCommand(a, type, cmd!); break;
             case "guest" or "seen" or "community_open" or "community_claim" or "repair" or "rubble_clear": result = LifeCommand(a, type, cmd!); break;
+            case var editor when WorldRules.EditorCommands.Contains(editor): result = EditorCommand(a, type, cmd!); break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
         result = Answer?.Invoke(cmd ?? new JsonObject()) ?? result;

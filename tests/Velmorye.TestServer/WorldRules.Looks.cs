@@ -23,23 +23,14 @@ public sealed partial class WorldRules
     {
         var uid = cmd.Int("uid");
         if (City.ArrOrNull("decor").Objects().FirstOrDefault(d => d.Int("uid") == uid) is not { } d) return No("Нет такого убранства");
-        if (!FitsWithout(d, cmd.Int("x"), cmd.Int("y"), ShowcaseDecor.SizeOf(d.Str("id")))) return No("Здесь не поместится");
+        if (!FitsWithout(d, cmd.Int("x"), cmd.Int("y"), DecorSize(d.Str("id")))) return No("Здесь не поместится");
         d["x"] = cmd.Int("x");
         d["y"] = cmd.Int("y");
         d["rot"] = ((cmd.Int("rot") % 4) + 4) % 4;
         return Ok();
     }
 
-    bool FitsWithout(JsonObject item, int x, int y, int size)
-    {
-        var copy = (JsonObject)world.DeepClone();
-        var city = copy.Obj("state").Obj("me").Obj("city");
-        city.Remove("roads");
-        foreach (var list in new[] { city.ArrOrNull("buildings"), city.ArrOrNull("decor") })
-            if (list?.Objects().FirstOrDefault(o => o.Int("uid") == item.Int("uid") && o.Str("id") == item.Str("id")) is { } same)
-                list.Remove(same);
-        return ShowcaseGrid.Of(copy).Fits(x, y, size);
-    }
+    bool FitsWithout(JsonObject item, int x, int y, int size) => EditGrid(item).Fits(x, y, size);
 
     /// <summary>profile {patch: {frame}}: wears a frame the player owns; a patch of the online flag goes to its own rule.</summary>
     JsonObject Profile(JsonObject cmd)

@@ -78,6 +78,11 @@ public sealed partial class WorldRules
             "seen" => Seen(),
             "move" => Move(cmd),
             "decor_move" => DecorMove(cmd),
+            "decor_place" => DecorPlace(cmd),
+            "decor_remove" => DecorRemove(cmd),
+            "roads" => Roads(cmd),
+            "decor_layout" => DecorLayout(cmd),
+            "decor_layout_undo" => DecorLayoutUndo(),
             "profile" => Profile(cmd),
             "shop_buy" => ShopBuy(cmd),
             "train" => Train(cmd),
@@ -577,6 +582,7 @@ public sealed partial class WorldRules
             if (p is JsonObject preview) preview["have"] = CountOf(id);
         RefreshSpeed();
         RefreshArmy();
+        RefreshEditor();
     }
 
     void RefreshSpeed()

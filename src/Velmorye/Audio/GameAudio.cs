@@ -402,6 +402,7 @@ public sealed class GameAudio : Behaviour
 
     public static void Hammer()
     {
+        CallLog.Add("GameAudio.Hammer");
         var now = Now;
         if (now - hammerAt < 0.9) return;
         var r = R();

@@ -127,7 +127,7 @@ public static class ShowcaseCity
         var decor = new JsonArray();
         var uidNext = 1001;
         foreach (var (id, x, y) in Decor)
-            decor.Add(new JsonObject { ["uid"] = uidNext++, ["x"] = x, ["y"] = y, ["rot"] = (x * 7 + y * 3) % 4 * 90, ["id"] = id });
+            decor.Add(new JsonObject { ["uid"] = uidNext++, ["x"] = x, ["y"] = y, ["rot"] = (x * 7 + y * 3) % 4, ["id"] = id });
 
         var dev = c.Dev;
         return new JsonObject

@@ -82,6 +82,7 @@ public sealed class ShowcaseWorld
 
         var map = ShowcaseMap.Build(c);
         var visits = ShowcaseVisits.Make(c);
+        ShowcaseEditor.AddTo(dev, map, reports, c.Rng(14), nowMs);
         return new ShowcaseWorld(c, dev, map, reports, visits);
     }
 

@@ -52,10 +52,12 @@ public class CityActionTests
         return ScreenOf(rig, at + new Vector3(0, 0.4f, 0));
     }
 
+    static string Editor() => DecorUi.Current is { } d ? $"DecorUi {d.Panel} {d.SelectedKind} {d.SelectedUid}" : "без убранства";
+
     [Theory]
     [InlineData("giant", "окно Каменный богатырь")]
     [InlineData("life", "окно Торговый двор")]
-    [InlineData("decor", "DecorUi.Select decor 5")]
+    [InlineData("decor", "DecorUi selected decor 5")]
     [InlineData("rubble", "CityUi.Select none")]
     [InlineData("building", "CityUi.Select 2")]
     [InlineData("ground", "CityUi.Select none")]
@@ -75,7 +77,7 @@ public class CityActionTests
         rig.Game.CityUi.Select(1);
         CallLog.Clear();
         Click(rig, at);
-        Assert.Contains(expected, CallLog.Entries.Concat(ScreenProbe.Windows().Select(w => "окно " + w)).Append(Selection(rig)));
+        Assert.Contains(expected, CallLog.Entries.Concat(ScreenProbe.Windows().Select(w => "окно " + w)).Append(Selection(rig)).Append(Editor()));
     }
 
     /// <summary>What the building screens show as selected: the sheet's building, or none without a sheet.</summary>

@@ -37,6 +37,7 @@ public sealed class GameRig : IDisposable
         Server.NowMs = null;
         Server.CollectData = null;
         Server.Answer = null;
+        Server.CommandVeto = null;
         Server.ReportHasFight = true;
         Server.SaveData = null;
         Server.PreviewData = null;

@@ -66,8 +66,9 @@ public class DecorUiTests
         Assert.Contains("\"type\":\"move\"", sent);
         Assert.Contains("\"uid\":2,\"x\":14,\"y\":16", sent);
         Assert.DoesNotContain("rot", sent);
-        Assert.Contains("DecorUi.Select building 2", CallLog.Entries);
-        Assert.False(DecorUi.Current!.Busy);
+        var editor = DecorUi.Current!;
+        Assert.Equal(("selected", "building", 2), (editor.Panel, editor.SelectedKind, editor.SelectedUid));
+        Assert.False(editor.Busy);
     }
 
     [Fact]
