@@ -38,7 +38,8 @@ public sealed class SettingsScene : IShotScene
         {
             var game = Game.I;
             if (game == null || game.Object.GetComponent<LoginScreen>() == null || ++waited < 3) return;
-            foreach (var c in Canvas.All.Where(c => c.Object.Name == "Вход").ToList()) c.Object.SetActive(false);
+            // The login screen and the boot screen's fade would otherwise lie over the shot for a machine-dependent time.
+            foreach (var c in Canvas.All.Where(c => c.Object.Name is "Вход" or "Загрузка Вельморья").ToList()) c.Object.SetActive(false);
             game.Apply(CityState.From(Json.Parse(File.ReadAllText(HudScene.Fixture("developed.json")))));
             ProfileUi.Open(game, "settings");
             Enabled = false;

@@ -16,6 +16,19 @@ public static class MarchesUi
         var total = city.WarSlots.Length > 1 ? city.WarSlots[1] : 0;
         Ui.Title(head, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", used, total), 11);
         foreach (var m in city.Marches)
-            if (m.Mine) Ui.Title(Ui.Cell(content, 40, 40, "поход"), m.Kind, 9);
+            if (m.Mine) Ui.Title(Ui.Cell(content, 40, 40, "поход"), KindName(m.Kind), 9);
     }
+
+    /// <summary>A march kind as the player reads it; the server's own ids are never shown.</summary>
+    public static string KindName(string kind) => kind switch
+    {
+        "gather" => "Сбор",
+        "attack" => "Набег",
+        "reinforce" => "Подмога",
+        "rally" => "Рать",
+        "join" => "В рать",
+        "scout" => "Разведка",
+        "transport" => "Обоз",
+        _ => "Поход",
+    };
 }
