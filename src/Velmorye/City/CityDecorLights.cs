@@ -85,7 +85,7 @@ public sealed class CityDecorLights : Behaviour
             glow = new Material(shader) { RenderQueue = 3005, Cull = CullMode.Off, ShadowPass = false };
         else
         {
-            Log.Warn("Ruvuvarivu: нет шейдера огней убранства");
+            Log.Warn("Вельморье: нет шейдера огней убранства");
             return;
         }
         glow.Name = "ореолы города";

@@ -259,7 +259,7 @@ public class DecorLightsTests
         using var assets = new TempAssets();
         using var host = new GeometryRig();
         var lights = new SceneObject("Огни убранства").AddComponent<CityDecorLights>();
-        var warnings = DecorLayerTests.Warnings("Ruvuvarivu: нет шейдера огней убранства", () => lights.Init(null));
+        var warnings = DecorLayerTests.Warnings("Вельморье: нет шейдера огней убранства", () => lights.Init(null));
         Assert.Single(warnings);
         lights.Register(LightsRig.Fallback("lantern"), "lantern");
         Assert.Equal(0, lights.RegisteredRootCount);
