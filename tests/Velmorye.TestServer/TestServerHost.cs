@@ -193,6 +193,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         var received = new Received(req.Method, path, req.QueryString.Value ?? "", req.Headers.Authorization.FirstOrDefault(),
             req.Headers.AcceptEncoding.FirstOrDefault(), req.ContentType, body);
         Requests.Enqueue(received);
+        Trim(Requests);
         RequestSeen?.Invoke(received);
 
         var fault = TakeFault(path);
@@ -252,6 +253,16 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     }
 
     static JsonObject Error(string text) => new() { ["error"] = text };
+
+    /// <summary>How many requests and commands the standalone world remembers for inspection.</summary>
+    public const int KeptInShowcase = 1000;
+
+    // Tests read the whole history by position; the standalone world runs for hours, so it keeps only the newest.
+    void Trim<T>(ConcurrentQueue<T> queue)
+    {
+        if (show == null) return;
+        while (queue.Count > KeptInShowcase) queue.TryDequeue(out _);
+    }
 
     (int, JsonObject) Route(string method, string path, IQueryCollection query, string? auth, JsonObject body)
     {
@@ -402,6 +413,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     JsonObject Command(Account a, JsonObject? cmd)
     {
         Commands.Enqueue(cmd?.ToJsonString() ?? "null");
+        Trim(Commands);
         var type = (string?)cmd?["type"] ?? "";
         if (Vetoed(a, cmd) is { } refused) return refused;
         if (show != null)

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
+using Velmorye.TestServer;
 using Xunit;
 
 namespace Velmorye.Tests.TestServer;
@@ -15,6 +16,17 @@ public sealed class ServerMapTests : IDisposable
     static MapState Map(JsonObject body) => MapState.From(Json.Parse(body.ToJsonString()));
 
     static CityState Parsed(JsonObject reply) => CityState.From(Json.Parse(reply.ToJsonString()))!;
+
+    [Fact]
+    public void A_long_running_world_keeps_only_its_newest_requests_and_commands()
+    {
+        var token = rig.Guest();
+        for (var i = 0; i < TestServerHost.KeptInShowcase + 5; i++)
+            rig.Cmd(token, new JsonObject { ["type"] = "noop" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        Assert.Equal(TestServerHost.KeptInShowcase, rig.Host.Requests.Count);
+        Assert.Equal(TestServerHost.KeptInShowcase, rig.Host.Commands.Count);
+        Assert.Contains("noop" + (TestServerHost.KeptInShowcase + 4).ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Host.Commands.Last());
+    }
 
     [Fact]
     public void EveryAccountsCityIsOnTheMapAndOnlyTheAskersIsItsOwn()
