@@ -20,18 +20,11 @@ public sealed class ArmyScene : IShotScene
 
     public string Name => "army";
 
-    public void Build()
+    public void Build() => OfflineGame.Boot("army", City, game =>
     {
-        DrawPasses.Add(0, "clear", () => Raylib.ClearBackground(new Raylib_cs.Color(92, 128, 84, 255)));
-        Settings.UseFolder(Path.Combine(Path.GetTempPath(), "velmorye-army-scene-" + Environment.ProcessId));
-        Settings.SetString(Api.TokenKey, "");
-        Settings.SetString(Api.ServerKey, "http://127.0.0.1:9");
-        Settings.SetString(Prefs.SkyKey, "day");
-        CommandLine.Set(["-nointro"]);
-        Clock.UseLocalClock(() => Still);
-        Game.Boot();
-        new SceneObject("Открыть войско").AddComponent<Opener>();
-    }
+        ArmyUi.count = 40;
+        ArmyUi.Open(game, "train", "luchnik");
+    }, before: () => Clock.UseLocalClock(() => Still));
 
     static JsonArray A(params double[] v) => new(v.Select(n => (JsonNode?)n).ToArray());
 
@@ -68,23 +61,5 @@ public sealed class ArmyScene : IShotScene
                 Unit("konnik", "Конник", "Конники", "Конница", 14, 1, 80, "cavalry_yard", "Конюшня", 0, 110, 20, "iron")),
         };
         return CityState.From(Json.Parse(world.ToJsonString()));
-    }
-
-    /// <summary>Waits for the start-up to reach the login screen, then shows the city and opens the window.</summary>
-    sealed class Opener : Behaviour
-    {
-        int waited;
-
-        protected override void Update()
-        {
-            var game = Game.I;
-            if (game == null || game.Object.GetComponent<LoginScreen>() == null || ++waited < 3) return;
-            // The login screen and the boot screen's fade would otherwise lie over the shot for a machine-dependent time.
-            foreach (var c in Canvas.All.Where(c => c.Object.Name is "Вход" or "Загрузка Вельморья").ToList()) c.Object.SetActive(false);
-            game.Apply(City());
-            ArmyUi.count = 40;
-            ArmyUi.Open(game, "train", "luchnik");
-            Enabled = false;
-        }
     }
 }

@@ -21,17 +21,16 @@ public sealed class ReportScene : IShotScene
 
     public string Name => "report";
 
-    public void Build()
+    public void Build() => OfflineGame.Boot("report", OfflineGame.Developed, game =>
     {
-        DrawPasses.Add(0, "clear", () => Raylib.ClearBackground(new Raylib_cs.Color(92, 128, 84, 255)));
-        Settings.UseFolder(Path.Combine(Path.GetTempPath(), "velmorye-report-scene-" + Environment.ProcessId));
-        Settings.SetString(Api.TokenKey, "");
-        Settings.SetString(Api.ServerKey, "http://127.0.0.1:9");
-        Settings.SetString(Prefs.SkyKey, "day");
-        CommandLine.Set(["-nointro"]);
-        Game.Boot();
-        new SceneObject("Открыть весть").AddComponent<Opener>();
-    }
+        // Pinned after the snapshot, whose server time would move the clock.
+        Clock.UseLocalClock(() => Now);
+        Clock.UseZone(Moscow);
+        ReportsUi.roundsOpen = true;
+        var full = Report();
+        var m = new Modal(full.Row.Title, 760, 340);
+        ReportsUi.Detail(game, m, full);
+    });
 
     static JsonObject Side(string label, string name, string? heroName, int level, int power, int outCount, int left, int wall)
     {
@@ -62,28 +61,5 @@ public sealed class ReportScene : IShotScene
             ["fight"] = new JsonObject { ["rounds"] = new JsonArray(new JsonObject(), new JsonObject(), new JsonObject()) },
         };
         return ReportState.From(Json.Parse(new JsonObject { ["report"] = r }.ToJsonString()))!;
-    }
-
-    /// <summary>Waits for the start-up to reach the login screen, then shows the city and the report.</summary>
-    sealed class Opener : Behaviour
-    {
-        int waited;
-
-        protected override void Update()
-        {
-            var game = Game.I;
-            if (game == null || game.Object.GetComponent<LoginScreen>() == null || ++waited < 3) return;
-            // The login screen and the boot screen's fade would otherwise lie over the shot for a machine-dependent time.
-            foreach (var c in Canvas.All.Where(c => c.Object.Name is "Вход" or "Загрузка Вельморья").ToList()) c.Object.SetActive(false);
-            game.Apply(CityState.From(Json.Parse(File.ReadAllText(HudScene.Fixture("developed.json")))));
-            // Pinned after the snapshot, whose server time would move the clock.
-            Clock.UseLocalClock(() => Now);
-            Clock.UseZone(Moscow);
-            ReportsUi.roundsOpen = true;
-            var full = Report();
-            var m = new Modal(full.Row.Title, 760, 340);
-            ReportsUi.Detail(game, m, full);
-            Enabled = false;
-        }
     }
 }

@@ -34,16 +34,10 @@ public sealed class DecorEditorScene : IShotScene
         ("cart", "Телега", "yard", 2, 60, 0, 0, 6), ("idol", "Идол", "fest", 1, 60, 40, 0, 4),
     ];
 
-    public void Build()
+    public void Build() => OfflineGame.Boot("decor-editor", City, game =>
     {
-        Settings.UseFolder(Path.Combine(Path.GetTempPath(), "velmorye-decor-editor-scene-" + Environment.ProcessId));
-        Settings.SetString(Api.TokenKey, "");
-        Settings.SetString(Api.ServerKey, "http://127.0.0.1:9");
-        Prefs.Sky = "day";
-        CommandLine.Set(["-nointro"]);
-        Game.Boot();
-        new SceneObject("Открыть убранство").AddComponent<Opener>();
-    }
+        DecorUi.Open(game, false);
+    });
 
     /// <summary>The developed city with the decor scene's items and roads and a full catalogue.</summary>
     static CityState City()
@@ -84,22 +78,5 @@ public sealed class DecorEditorScene : IShotScene
                 new JsonArray("yard", "Двор", "y"), new JsonArray("fest", "Праздник", "f")),
         };
         return CityState.From(Json.Parse(reply.ToJsonString()))!;
-    }
-
-    /// <summary>Waits for the start-up to reach the login screen, then shows the city and opens the editor.</summary>
-    sealed class Opener : Behaviour
-    {
-        int waited;
-
-        protected override void Update()
-        {
-            var game = Game.I;
-            if (game == null || game.Object.GetComponent<LoginScreen>() == null || ++waited < 3) return;
-            // The login screen and the boot screen's fade would otherwise lie over the shot for a machine-dependent time.
-            foreach (var c in Canvas.All.Where(c => c.Object.Name is "Вход" or "Загрузка Вельморья").ToList()) c.Object.SetActive(false);
-            game.Apply(City());
-            DecorUi.Open(game, false);
-            Enabled = false;
-        }
     }
 }

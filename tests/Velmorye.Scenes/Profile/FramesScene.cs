@@ -16,18 +16,10 @@ public sealed class FramesScene : IShotScene
 {
     public string Name => "frames";
 
-    public void Build()
+    public void Build() => OfflineGame.Boot("frames", City, game =>
     {
-        DrawPasses.Add(0, "clear", () => Raylib.ClearBackground(new Raylib_cs.Color(92, 128, 84, 255)));
-        // A settings folder of its own, with the sky pinned to day so the hour does not show.
-        Settings.UseFolder(Path.Combine(Path.GetTempPath(), "velmorye-frames-scene-" + Environment.ProcessId));
-        Settings.SetString(Api.TokenKey, "");
-        Settings.SetString(Api.ServerKey, "http://127.0.0.1:9");
-        Settings.SetString(Prefs.SkyKey, "day");
-        CommandLine.Set(["-nointro"]);
-        Game.Boot();
-        new SceneObject("Открыть рамки").AddComponent<Opener>();
-    }
+        FramesUi.Open(game);
+    });
 
     static JsonObject Frame(string id, string name, string kind, bool owned, string fx = "", int gems = 0) =>
         new() { ["id"] = id, ["name"] = name, ["kind"] = kind, ["owned"] = owned, ["fx"] = fx, ["gems"] = gems };
@@ -51,22 +43,5 @@ public sealed class FramesScene : IShotScene
                 Frame("frame_gift_birch", "Берёзовая", "gift", true)),
         };
         return CityState.From(Json.Parse(world.ToJsonString()));
-    }
-
-    /// <summary>Waits for the start-up to reach the login screen, then shows the city and opens the window.</summary>
-    sealed class Opener : Behaviour
-    {
-        int waited;
-
-        protected override void Update()
-        {
-            var game = Game.I;
-            if (game == null || game.Object.GetComponent<LoginScreen>() == null || ++waited < 3) return;
-            // The login screen and the boot screen's fade would otherwise lie over the shot for a machine-dependent time.
-            foreach (var c in Canvas.All.Where(c => c.Object.Name is "Вход" or "Загрузка Вельморья").ToList()) c.Object.SetActive(false);
-            game.Apply(City());
-            FramesUi.Open(game);
-            Enabled = false;
-        }
     }
 }
