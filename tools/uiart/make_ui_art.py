@@ -10,7 +10,7 @@ import sys
 sys.dont_write_bytecode = True
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
-from raster import (Canvas, circle, clamp, ellipse, grow, hexc, intersect, mix, polygon, ring,  # noqa: E402
+from raster import (vgrad, gold, blue, red, wood, paper, steel, Canvas, circle, clamp, ellipse, grow, hexc, intersect, mix, polygon, ring,  # noqa: E402
                     round_rect, segment, shade, smooth, subtract, union)
 import portraits  # noqa: E402
 import settings_icons  # noqa: E402
@@ -37,9 +37,6 @@ def sprite(name, w, h, border=None):
         return fn
     return wrap
 
-
-def vgrad(top, bottom, y0, y1):
-    return lambda x, y: mix(top, bottom, clamp((y - y0) / (y1 - y0)))
 
 
 def radial(inner, outer, cx, cy, r):
@@ -597,28 +594,10 @@ def s_music_off(c):
 
 # ---- Menu card and city mark icons (64 × 64, same outlined look as the stat icons).
 
-def gold(y0, y1):
-    return vgrad(hexc(0xFFE38A), hexc(0xD9961A), y0, y1)
 
 
-def blue(y0, y1):
-    return vgrad(hexc(0x7CC8F8), hexc(0x2A6FB8), y0, y1)
 
 
-def red(y0, y1):
-    return vgrad(hexc(0xF4745A), hexc(0xB02A16), y0, y1)
-
-
-def wood(y0, y1):
-    return vgrad(hexc(0xC88A4A), hexc(0x7A4A22), y0, y1)
-
-
-def paper(y0, y1):
-    return vgrad(hexc(0xFFF7E6), hexc(0xE8CFA0), y0, y1)
-
-
-def steel(y0, y1):
-    return vgrad(hexc(0xF4F8FC), hexc(0x8896A6), y0, y1)
 
 
 def star(cx, cy, r, k=0.45, n=5):

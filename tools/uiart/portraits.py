@@ -3,7 +3,7 @@ generator's sprite table by register(sprite); drawn with the same raster helpers
 
 import math
 
-from raster import (circle, clamp, ellipse, grow, hexc, mix, polygon, ring, round_rect, segment, shade, smooth,
+from raster import (vgrad, circle, clamp, ellipse, grow, hexc, mix, polygon, ring, round_rect, segment, shade, smooth,
                     subtract, union)
 
 INK = hexc(0x3A200C)
@@ -15,9 +15,6 @@ WHITE = (1.0, 1.0, 1.0)
 # from the left and of the height from the bottom). Only the table values the pictures depend on are here.
 PW, PH = 240, 96
 
-
-def vgrad(top, bottom, y0, y1):
-    return lambda x, y: mix(top, bottom, clamp((y - y0) / (y1 - y0)))
 
 
 def icon(c, shape, fill, outline=INK, width=2.6):

@@ -201,3 +201,33 @@ class Canvas:
         header = struct.pack(">IIBBBBB", self.w, self.h, 8, 6, 0, 0, 0)
         return (b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) +
                 chunk(b"IDAT", zlib.compress(bytes(rows), 9)) + chunk(b"IEND", b""))
+
+
+# ---- Vertical gradients and the icons' shared metal, wood and paper fills.
+
+def vgrad(top, bottom, y0, y1):
+    return lambda x, y: mix(top, bottom, clamp((y - y0) / (y1 - y0)))
+
+
+def gold(y0, y1):
+    return vgrad(hexc(0xFFE38A), hexc(0xD9961A), y0, y1)
+
+
+def blue(y0, y1):
+    return vgrad(hexc(0x7CC8F8), hexc(0x2A6FB8), y0, y1)
+
+
+def red(y0, y1):
+    return vgrad(hexc(0xF4745A), hexc(0xB02A16), y0, y1)
+
+
+def wood(y0, y1):
+    return vgrad(hexc(0xC88A4A), hexc(0x7A4A22), y0, y1)
+
+
+def paper(y0, y1):
+    return vgrad(hexc(0xFFF7E6), hexc(0xE8CFA0), y0, y1)
+
+
+def steel(y0, y1):
+    return vgrad(hexc(0xF4F8FC), hexc(0x8896A6), y0, y1)

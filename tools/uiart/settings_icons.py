@@ -3,35 +3,17 @@ other icons. register(sprite, icon) adds them to the generator."""
 
 import math
 
-from raster import circle, clamp, hexc, intersect, mix, polygon, ring, round_rect, segment, subtract, union
+from raster import vgrad, gold, steel, red, wood, paper, circle, clamp, hexc, intersect, mix, polygon, ring, round_rect, segment, subtract, union
 
 
-def vgrad(top, bottom, y0, y1):
-    return lambda x, y: mix(top, bottom, clamp((y - y0) / (y1 - y0)))
 
-
-def gold(y0, y1):
-    return vgrad(hexc(0xFFE38A), hexc(0xD9961A), y0, y1)
-
-
-def steel(y0, y1):
-    return vgrad(hexc(0xF4F8FC), hexc(0x8896A6), y0, y1)
 
 
 def green(y0, y1):
     return vgrad(hexc(0xA8E860), hexc(0x3D8F1F), y0, y1)
 
 
-def red(y0, y1):
-    return vgrad(hexc(0xF4745A), hexc(0xB02A16), y0, y1)
 
-
-def wood(y0, y1):
-    return vgrad(hexc(0xC88A4A), hexc(0x7A4A22), y0, y1)
-
-
-def paper(y0, y1):
-    return vgrad(hexc(0xFFF7E6), hexc(0xE8CFA0), y0, y1)
 
 
 def register(sprite, icon):
