@@ -35,6 +35,24 @@ public sealed class CityScene : IShotScene
         GameData.Load();
         var state = CityState.From(Json.Parse(File.ReadAllText(FixturePath())))!;
 
+        var (cam, rig, sun) = Stage();
+
+        var cityObject = new SceneObject("Город");
+        var view = cityObject.AddComponent<CityView>();
+        view.Init();
+        view.InitTime(sun, cam);
+        view.Show(state);
+        view.SelectRubble(101);
+
+        // Framed on the middle of the built-up cells.
+        rig.Target = new Vector3(2, 0, -3);
+        rig.Distance = 30;
+        rig.Apply();
+    }
+
+    /// <summary>The city camera with its limits, the sun, post-processing and a grass plane under the city.</summary>
+    internal static (Camera Cam, CityCamera Rig, Light Sun) Stage()
+    {
         var camObject = new SceneObject("Камера");
         var cam = camObject.AddComponent<Camera>();
         cam.IsMain = true;
@@ -55,18 +73,7 @@ public sealed class CityScene : IShotScene
         r.Mesh = Plane(160);
         r.Material = Look.Lit(Color.White, TevPalette.ZunGrass, new Vector2(20, 20));
         r.CastShadows = false;
-
-        var cityObject = new SceneObject("Город");
-        var view = cityObject.AddComponent<CityView>();
-        view.Init();
-        view.InitTime(sun, cam);
-        view.Show(state);
-        view.SelectRubble(101);
-
-        // Framed on the middle of the built-up cells.
-        rig.Target = new Vector3(2, 0, -3);
-        rig.Distance = 30;
-        rig.Apply();
+        return (cam, rig, sun);
     }
 
     internal static Mesh Plane(float size)

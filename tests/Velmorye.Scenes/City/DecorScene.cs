@@ -72,26 +72,7 @@ public sealed class DecorScene : IShotScene
         reply["view"]!["decor"] = new JsonObject { ["catalog"] = catalog, ["roadLimit"] = 200 };
         var state = CityState.From(Json.Parse(reply.ToJsonString()))!;
 
-        var camObject = new SceneObject("Камера");
-        var cam = camObject.AddComponent<Camera>();
-        cam.IsMain = true;
-        cam.ClearColor = Look.Sky;
-        var rig = camObject.AddComponent<CityCamera>();
-        rig.Bound = GameData.CityGrid * 0.5f - 3;
-        rig.BoundShrink = 0.3f;
-        rig.AllowOrbit = true;
-        rig.MinElevation = 32;
-        rig.MinDistance = 9;
-        rig.MaxDistance = 36;
-        rig.OverMax = 20;
-        var sun = Look.SetupLighting();
-        Look.SetupPost(cam, true);
-
-        var ground = new SceneObject("трава");
-        var r = ground.AddComponent<MeshRenderer>();
-        r.Mesh = CityScene.Plane(160);
-        r.Material = Look.Lit(Color.White, TevPalette.ZunGrass, new Vector2(20, 20));
-        r.CastShadows = false;
+        var (cam, rig, sun) = CityScene.Stage();
 
         var view = new SceneObject("Город").AddComponent<CityView>();
         view.Init();
