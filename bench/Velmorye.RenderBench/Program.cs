@@ -1,112 +1,77 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Raylib_cs;
-using Velmorye.City;
-using Velmorye.Platform.Host;
-using Velmorye.Platform.Render;
-using Velmorye.Platform.Runtime;
-using Camera = Velmorye.Platform.Render.Camera;
-using Material = Velmorye.Platform.Render.Material;
+using Velmorye.TestServer;
 
 namespace Velmorye.RenderBench;
 
 /// <summary>
-/// Frames per second of the renderer at 1280 × 720: 10,000 instanced boxes plus 200 lit meshes with the sun's
-/// shadows and post-processing, against a bare Raylib loop drawing the same boxes one DrawMesh each.
-/// Usage: Velmorye.RenderBench [frames] (run under a display, e.g. xvfb-run).
+/// The client's drawing measured at 1280 × 720 (run under a display, e.g. xvfb-run):
+///   Velmorye.RenderBench [frames] [quality]   every scene with its split by pass, its bare-Raylib limit and the
+///                                             ratio, then the start-up times and the synthetic boxes;
+///   --scene NAME FRAMES QUALITY, --startup login|city SERVER TOKEN, --boxes FRAMES: one part in this process.
+/// A quality of -1 (the default) is the one the client picks on this machine.
 /// </summary>
 public static class Program
 {
-    const int Instanced = 10_000;
-    const int Lit = 200;
+    static readonly string[] Scenes = ["city", "surround", "map", "map-high", "city-hud", "menu"];
 
     public static int Main(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200;
-        WindowHost.Msaa = false;
-        WindowHost.VSync = false;
-        WindowHost.TargetFps = 0;
-        if (!WindowHost.Open(1280, 720)) return 3;
-        try
+        if (args.Length >= 4 && args[0] == "--scene") return SceneRun.Run(args[1], Int(args[2]), Int(args[3]));
+        if (args.Length >= 4 && args[0] == "--startup") return Startup.Run(args[1], args[2], args[3]);
+        if (args.Length >= 2 && args[0] == "--boxes") return Boxes.Run(Int(args[1]));
+        var frames = args.Length > 0 ? Int(args[0]) : 300;
+        var quality = args.Length > 1 ? Int(args[1]) : -1;
+
+        Console.WriteLine("scene       tier  frame ms  bare ms  ratio  fps    draws  split (ms, GPU finished after each pass)");
+        foreach (var s in Scenes)
         {
-            var ours = Ours(frames);
-            Engine.Reset();
-            DrawPasses.Remove("камеры");
-            var bare = Bare(frames);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Renderer {ours:F1} fps ({Instanced} instanced + {Lit} lit, shadows, post), bare Raylib {bare:F1} fps ({Instanced + Lit} DrawMesh, no shadows)"));
-            return 0;
+            var line = Child(SceneRun.Prefix, "--scene", s, frames.ToString(CultureInfo.InvariantCulture), quality.ToString(CultureInfo.InvariantCulture));
+            Console.WriteLine(line == null ? $"{s,-11} failed" : Row(line));
         }
-        finally
+
+        using (var server = TestServerHost.Start())
         {
-            WindowHost.Close();
+            var token = server.AddAccount("", "", true, TestServerHost.Fixture("developed"));
+            foreach (var what in new[] { "login", "city" })
+            {
+                var line = Child(Startup.Prefix, "--startup", what, server.BaseAddress, token);
+                Console.WriteLine(line == null ? $"start-up to {what}: failed" : $"start-up to {(what == "city" ? "the first city frame" : "the login screen")}: {line.Split(' ')[2]} ms");
+            }
         }
+        Console.WriteLine(Child("Renderer ", "--boxes", frames.ToString(CultureInfo.InvariantCulture)) ?? "boxes failed");
+        return 0;
     }
 
-    static float Ours(int frames)
+    static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+
+    // "SCENE city tier=0 frame=40.1 bare=20.3 draws=812 skipped=0 opaque=.. post=.."
+    static string Row(string line)
     {
-        var cam = new SceneObject("камера").AddComponent<Camera>();
-        cam.FarClip = 400;
-        cam.ClearColor = Look.Sky;
-        cam.Transform.Position = new Vector3(0, 40, -70);
-        cam.Transform.LookAt(Vector3.Zero);
-        Look.SetupLighting();
-        Look.SetupPost(cam, true);
-        var box = Prim.Lathe(0.7071f, 0.7071f, 4, true);
-        var rp = new RenderParams(new Material(Prim.Mat(0xB57A42)) { EnableInstancing = true });
-        var mats = new Matrix4x4[Instanced];
-        for (var i = 0; i < Instanced; i++)
-            mats[i] = Matrix4x4.CreateTranslation((i % 100 - 50) * 1.2f, 0.5f, (i / 100 - 50) * 1.2f);
-        var bounds = new Bounds(new Vector3(0, 0.5f, 0), new Vector3(122, 1, 122));
-        var driver = new SceneObject("ящики").AddComponent<Driver>();
-        driver.Draw = () =>
-        {
-            rp.WorldBounds = bounds;
-            for (var at = 0; at < Instanced; at += Graphics.MaxInstances)
-                Graphics.DrawMeshInstanced(box, 0, rp, mats, Math.Min(Graphics.MaxInstances, Instanced - at), at);
-        };
-        var rng = new Random(3);
-        for (var i = 0; i < Lit; i++)
-        {
-            var x = (float)(rng.NextDouble() * 100 - 50); var z = (float)(rng.NextDouble() * 100 - 50);
-            if (i % 2 == 0) Prim.Cylinder(null, 0.6f, 3, 0xCFC5B0, 12, x, 1, z);
-            else Prim.Spire(null, 0.8f, 2.5f, 0xC2412F, 8, x, 1, z);
-        }
-        WindowHost.RunFrames(10);
-        var sw = Stopwatch.StartNew();
-        WindowHost.RunFrames(frames);
-        return frames / (float)sw.Elapsed.TotalSeconds;
+        var parts = line[SceneRun.Prefix.Length..].Split(' ');
+        var kv = parts.Skip(1).Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1], StringComparer.Ordinal);
+        double D(string k) => double.Parse(kv[k], CultureInfo.InvariantCulture);
+        var split = string.Join(" ", kv.Where(p => p.Key is not ("tier" or "frame" or "bare" or "draws" or "skipped")).Select(p => p.Key + " " + p.Value));
+        var skipped = kv["skipped"] == "0" ? "" : $" ({kv["skipped"]} not replayed)";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{parts[0],-11} {kv["tier"],4}  {D("frame"),8:F1}  {D("bare"),7:F1}  {D("frame") / Math.Max(0.01, D("bare")),5:F2}  {1000 / Math.Max(0.01, D("frame")),5:F1}  {kv["draws"],5}{skipped}  {split}");
     }
 
-    sealed class Driver : Behaviour
+    /// <summary>Runs this program again with <paramref name="args"/> and returns its line starting with <paramref name="prefix"/>.</summary>
+    static string? Child(string prefix, params string[] args)
     {
-        public Action? Draw;
-        protected override void LateUpdate() => Draw?.Invoke();
-    }
-
-    static float Bare(int frames)
-    {
-        var mesh = Raylib.GenMeshCube(1, 1, 1);
-        var mat = Raylib.LoadMaterialDefault();
-        var cam = new Camera3D(new Vector3(0, 40, -70), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
-        var placements = new Matrix4x4[Instanced + Lit];
-        for (var i = 0; i < placements.Length; i++)
-            placements[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation((i % 100 - 50) * 1.2f, 0.5f, (i / 100 - 50) * 1.2f));
-        void Frame()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(173, 219, 250, 255));
-            Raylib.BeginMode3D(cam);
-            foreach (var m in placements) Raylib.DrawMesh(mesh, mat, m);
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        }
-        for (var i = 0; i < 10; i++) Frame();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) Frame();
-        var fps = frames / (float)sw.Elapsed.TotalSeconds;
-        Raylib.UnloadMesh(mesh);
-        return fps;
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var self = typeof(Program).Assembly.Location;
+        // Started as "dotnet Velmorye.RenderBench.dll", the child needs the assembly named too.
+        if (Path.GetFileName(Environment.ProcessPath!) is "dotnet" or "dotnet.exe") psi.ArgumentList.Add(self);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string? found = null;
+        while (p.StandardOutput.ReadLine() is { } l)
+            if (l.StartsWith(prefix, StringComparison.Ordinal)) found = l;
+        p.WaitForExit();
+        if (found == null) Console.Error.WriteLine(err.Result);
+        return found;
     }
 }

@@ -23,6 +23,7 @@ static class OfflineGame
         Settings.SetString(Api.TokenKey, "");
         Settings.SetString(Api.ServerKey, "http://127.0.0.1:9");
         Settings.SetString(Prefs.SkyKey, "day");
+        Settings.SetInt(Prefs.QualityKey, 2);
         before?.Invoke();
         CommandLine.Set(["-nointro"]);
         Velmorye.Game.Boot();

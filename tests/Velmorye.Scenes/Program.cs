@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmorye.City;
+using Velmorye.Data;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Store;
@@ -39,6 +40,8 @@ public static class Program
         CityTime.LocalNow = () => Noon;
         var settings = Path.Combine(Path.GetTempPath(), "velmorye-shot-" + Guid.NewGuid().ToString("N"));
         Settings.UseFolder(settings);
+        // Shots look the same on a software renderer, whose default would be the lowest quality.
+        Settings.SetInt(Prefs.QualityKey, 2);
         if (!WindowHost.Open(1280, 720)) return 3;
         try
         {

@@ -24,7 +24,10 @@ public sealed class AudioClip : IDisposable
         Length = length;
         Channels = channels;
         SampleRate = sampleRate;
+        Runtime.LiveObjects.Made(Runtime.LiveObjects.Kind.Sound);
     }
+
+    bool disposed;
 
     public string Name { get; }
     internal string Extension { get; }
@@ -92,6 +95,8 @@ public sealed class AudioClip : IDisposable
 
     public void Dispose()
     {
+        if (!disposed) Runtime.LiveObjects.Gone(Runtime.LiveObjects.Kind.Sound);
+        disposed = true;
         if (hasSound && AudioDevice.Ready) Raylib.UnloadSound(sound);
         hasSound = false;
         if (encoded != IntPtr.Zero) Marshal.FreeHGlobal(encoded);

@@ -132,6 +132,7 @@ public static class WindowHost
 
     static void Frame()
     {
+        FrameProfile.BeginFrame();
         try
         {
             Input.BeginFrame();
@@ -143,6 +144,7 @@ public static class WindowHost
         }
         catch (Exception e) { Log.Error($"Frame failed: {e}"); }
 
+        FrameProfile.Mark("update");
         Raylib.BeginDrawing();
         try
         {
@@ -155,10 +157,12 @@ public static class WindowHost
         {
             capturePath = null;
             Raylib.EndDrawing();
+            FrameProfile.Mark("present");
         }
 
         try { Engine.EndFrame(); }
         catch (Exception e) { Log.Error($"End of frame failed: {e}"); }
+        FrameProfile.EndFrame();
     }
 
     static void SendWindowState()

@@ -21,7 +21,11 @@ public sealed class Mesh : IDisposable
     readonly List<int[]> submeshes = new() { Array.Empty<int>() };
     internal MeshGpu? gpu;
 
-    public Mesh(string name = "") => Name = name;
+    public Mesh(string name = "")
+    {
+        Name = name;
+        Runtime.LiveObjects.Made(Runtime.LiveObjects.Kind.Mesh);
+    }
 
     public string Name { get; set; }
     public IndexFormat IndexFormat { get; set; } = IndexFormat.UInt16;
@@ -217,6 +221,7 @@ public sealed class Mesh : IDisposable
 
     public void Dispose()
     {
+        if (!Disposed) Runtime.LiveObjects.Gone(Runtime.LiveObjects.Kind.Mesh);
         Disposed = true;
         gpu?.Unload();
         gpu = null;

@@ -78,6 +78,7 @@ internal static class RenderPipeline
                 if (it.CastShadows && it.Material.ShadowPass && !it.Material.Transparent) casters.Add(it);
             shadow ??= new ShadowMap();
             shadowsOn = shadow.Render(cam, sun!, casters);
+            FrameProfile.Mark("shadow");
         }
 
         var profile = cam.PostProcessing ? PostVolume.Current : null;
@@ -120,15 +121,34 @@ internal static class RenderPipeline
         var frame = new FrameUniforms(cam.ViewProjection, eye, sun, shadowsOn ? shadow : null);
         Rlgl.EnableDepthTest();
         lastProgram = null;
-        foreach (var it in opaque) Draw(it, frame);
-        foreach (var it in transparent) Draw(it, frame);
+        FrameProfile.Camera(cam, cam.ClearColor);
+        // Past the standard queue come the sky and the hills behind everything: their own pass when profiled.
+        var background = false;
+        foreach (var it in opaque)
+        {
+            if (!background && it.Material.RenderQueue > 2000)
+            {
+                background = true;
+                FrameProfile.Mark("opaque");
+            }
+            Draw(it, frame);
+            FrameProfile.Drawn(it, cam);
+        }
+        FrameProfile.Mark(background ? "sky" : "opaque");
+        foreach (var it in transparent)
+        {
+            Draw(it, frame);
+            FrameProfile.Drawn(it, cam);
+        }
         Rlgl.DisableShader();
+        FrameProfile.Mark("transparent");
 
         if (offscreen)
         {
             Rlgl.DisableFramebuffer();
             Restore();
             post!.Finish(profile, cam, rect);
+            FrameProfile.Mark("post");
         }
         else if (cam.TargetTexture != null) Rlgl.DisableFramebuffer();
     }

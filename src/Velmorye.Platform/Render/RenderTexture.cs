@@ -13,7 +13,10 @@ public sealed class RenderTexture : ITexture, IDisposable
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         HasDepth = depth;
+        Runtime.LiveObjects.Made(Runtime.LiveObjects.Kind.RenderTarget);
     }
+
+    bool disposed;
 
     public int Width { get; }
     public int Height { get; }
@@ -45,5 +48,8 @@ public sealed class RenderTexture : ITexture, IDisposable
     {
         if (made && Render.Gpu.Available) Raylib.UnloadRenderTexture(rt);
         made = false;
+        if (disposed) return;
+        disposed = true;
+        Runtime.LiveObjects.Gone(Runtime.LiveObjects.Kind.RenderTarget);
     }
 }

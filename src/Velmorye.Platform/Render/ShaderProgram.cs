@@ -19,6 +19,8 @@ internal sealed class ShaderProgram
         var fs = "#version 330\n#define FRAGMENT\n" + defs + s.Source;
         var sh = Raylib.LoadShaderFromMemory(vs, fs);
         if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault()) return null;
+        // Kept for the life of the process with its shader: the count shows shaders made over and over.
+        Runtime.LiveObjects.Made(Runtime.LiveObjects.Kind.Shader);
         return new ShaderProgram { shader = sh };
     }
 

@@ -23,7 +23,10 @@ public sealed class Texture : ITexture, IDisposable
         Height = Math.Max(1, height);
         Mipmaps = mipmaps;
         pixels = new byte[Width * Height * 4];
+        LiveObjects.Made(LiveObjects.Kind.Texture);
     }
+
+    bool disposed;
 
     public int Width { get; }
     public int Height { get; }
@@ -176,5 +179,8 @@ public sealed class Texture : ITexture, IDisposable
     {
         if (uploaded && Render.Gpu.Available) Raylib_cs.Raylib.UnloadTexture(gpu);
         uploaded = false;
+        if (disposed) return;
+        disposed = true;
+        LiveObjects.Gone(LiveObjects.Kind.Texture);
     }
 }

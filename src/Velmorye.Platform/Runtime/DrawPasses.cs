@@ -8,6 +8,9 @@ public static class DrawPasses
 {
     static readonly List<(int Order, string Name, Action Draw)> passes = new();
 
+    /// <summary>Passes from this order on draw the interface (the canvases); lower ones the 3D scene.</summary>
+    public const int UiOrder = 100;
+
     public static void Add(int order, string name, Action draw)
     {
         passes.RemoveAll(p => p.Name == name);
@@ -27,6 +30,7 @@ public static class DrawPasses
         {
             try { p.Draw(); }
             catch (Exception e) { Log.Error($"Draw pass {p.Name} failed: {e}"); }
+            Render.FrameProfile.Mark(p.Order < UiOrder ? "scene" : "ui");
         }
     }
 }

@@ -12,6 +12,7 @@ public class SceneObject
         Name = name;
         Transform = makeTransform?.Invoke(this) ?? new Transform(this);
         lastActiveInHierarchy = true;
+        LiveObjects.Made(LiveObjects.Kind.SceneObject);
         Engine.AddRoot(this);
     }
 
@@ -142,6 +143,7 @@ public class SceneObject
         foreach (var child in Transform.Children.ToArray()) child.Object.DestroyNow();
         foreach (var c in components.ToArray()) RemoveComponentNow(c);
         Alive = false;
+        LiveObjects.Gone(LiveObjects.Kind.SceneObject);
         Transform.DetachForDestroy();
         Engine.RemoveRoot(this);
     }

@@ -38,7 +38,13 @@ public sealed class Canvas : Behaviour
     /// <summary>Live, active canvases from the bottom of the stack to the top.</summary>
     public static IReadOnlyList<Canvas> All => live;
 
-    protected override void Awake() => Serial = ++serial;
+    protected override void Awake()
+    {
+        Serial = ++serial;
+        LiveObjects.Made(LiveObjects.Kind.Canvas);
+    }
+
+    protected override void OnDestroy() => LiveObjects.Gone(LiveObjects.Kind.Canvas);
 
     protected override void OnEnable()
     {

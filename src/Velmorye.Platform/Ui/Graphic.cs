@@ -74,9 +74,15 @@ public abstract class Graphic : Behaviour
             mesh.Texture ??= MainTexture;
             foreach (var effect in Object.GetComponents<BaseMeshEffect>())
                 if (effect.Enabled) effect.ModifyMesh(mesh.Vertices);
+            var top = 0f;
+            foreach (var v in mesh.Vertices) top = Math.Max(top, v.Color.A);
+            MeshAlpha = top;
         }
         return mesh;
     }
+
+    /// <summary>The greatest vertex alpha of the current mesh: at zero it draws nothing.</summary>
+    internal float MeshAlpha { get; private set; }
 
     /// <summary>Whether a hit at a point of the rect (own space) counts; images may test alpha.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 local) => true;

@@ -75,6 +75,8 @@ public static class UiRenderer
     {
         var mesh = g.GetMesh(scale);
         if (mesh.Vertices.Count == 0) return;
+        // Clear graphics (hit areas, faded-out layers) would blend nothing over the whole of their rect.
+        if (B(g.MeshAlpha * g.Tint.A * alpha) == 0) return;
         SetClip(clip);
         SetMask(mask);
         var tex = mesh.Texture;

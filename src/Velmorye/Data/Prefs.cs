@@ -25,6 +25,7 @@ public static partial class Prefs
 
     public static event Action? Changed;
     static int tier = -1;
+    static string tierGpu = "";
 
     /// <summary>
     /// The renderer's knobs. The window host fills in the ones its platform offers; an unset knob is
@@ -59,10 +60,28 @@ public static partial class Prefs
     {
         get
         {
-            if (tier < 0) tier = Device.IsMobile ? Tier(Device.GpuName ?? "", (int)Math.Min(int.MaxValue, Device.MemoryMb)) : 2;
+            var gpu = Device.GpuName ?? "";
+            // The window names its GPU only once it is open: a tier worked out before that is worked out again.
+            if (tier < 0 || gpu != tierGpu)
+            {
+                tier = TierFor(Device.IsMobile, gpu, (int)Math.Min(int.MaxValue, Device.MemoryMb));
+                tierGpu = gpu;
+            }
             return tier;
         }
     }
+
+    /// <summary>
+    /// The defaults' tier: a software rasteriser draws like the weakest phone, whatever the machine; a phone by its
+    /// GPU and memory; any other desktop at the top.
+    /// </summary>
+    public static int TierFor(bool mobile, string gpu, int ramMb) =>
+        IsSoftwareRenderer(gpu) ? 0 : mobile ? Tier(gpu, ramMb) : 2;
+
+    static readonly string[] softwareRenderers = ["llvmpipe", "softpipe", "swiftshader", "software rasterizer"];
+
+    public static bool IsSoftwareRenderer(string gpu) =>
+        softwareRenderers.Any(n => gpu.Contains(n, StringComparison.OrdinalIgnoreCase));
 
     public static bool Eco
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 
 namespace Velmorye.Net;
@@ -11,13 +12,43 @@ namespace Velmorye.Net;
 /// </summary>
 public static class Json
 {
+    /// <summary>From this many characters on, a parse runs without collections (see <see cref="Parse"/>).</summary>
+    public const int QuietFrom = 2 << 20;
+
     public static object? Parse(string? text)
     {
-        var p = new Parser(text ?? "");
-        var v = p.Value();
-        p.SkipWs();
-        if (!p.End) throw new FormatException("JSON: лишние символы в конце");
-        return v;
+        text ??= "";
+        var p = new Parser(text);
+        // A big tree stays alive while it grows, so every collection during the parse would copy all of it up the
+        // generations; one collection before it, and none during it, costs less than half as much.
+        var quiet = text.Length >= QuietFrom && StartQuiet(Math.Min(240L << 20, text.Length * 8L));
+        try
+        {
+            var v = p.Value();
+            p.SkipWs();
+            if (!p.End) throw new FormatException("JSON: лишние символы в конце");
+            return v;
+        }
+        finally
+        {
+            if (quiet) EndQuiet();
+        }
+    }
+
+    static bool StartQuiet(long bytes)
+    {
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return false;
+        try { return GC.TryStartNoGCRegion(bytes); }
+        catch (InvalidOperationException) { return false; } // another thread's parse holds one
+        catch (ArgumentOutOfRangeException) { return false; }
+    }
+
+    static void EndQuiet()
+    {
+        // Allocations elsewhere can use the budget up, which ends the region by a collection.
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException) { }
     }
 
     public static string Write(object? value)

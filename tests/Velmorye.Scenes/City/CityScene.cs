@@ -32,6 +32,7 @@ public sealed class CityScene : IShotScene
         // By day at any hour: the sky setting is pinned in a settings folder of the scene's own.
         Settings.UseFolder(Path.Combine(Path.GetTempPath(), "velmorye-city-scene-" + Environment.ProcessId));
         Prefs.Sky = "day";
+        Prefs.Quality = 2;
         GameData.Load();
         var state = CityState.From(Json.Parse(File.ReadAllText(FixturePath())))!;
 

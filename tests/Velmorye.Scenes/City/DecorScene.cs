@@ -51,6 +51,7 @@ public sealed class DecorScene : IShotScene
     {
         Settings.UseFolder(Path.Combine(Path.GetTempPath(), "velmorye-decor-scene-" + Environment.ProcessId));
         Prefs.Sky = "day";
+        Prefs.Quality = 2;
         GameData.Load();
         var reply = JsonNode.Parse(File.ReadAllText(CityScene.FixturePath()))!.AsObject();
         var city = reply["state"]!["me"]!["city"]!.AsObject();

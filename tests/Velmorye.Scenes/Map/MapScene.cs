@@ -9,9 +9,12 @@ namespace Velmorye.Scenes.Map;
 
 /// <summary>The world map north of the own city of the map fixture: the inner river and the camps on its bank,
 /// with the clouds of the fog of war beyond the scouted land.</summary>
-public sealed class MapScene : IShotScene
+public class MapScene : IShotScene
 {
-    public string Name => "map";
+    public virtual string Name => "map";
+
+    /// <summary>How high above the map the camera stands.</summary>
+    protected virtual float Height => 110;
 
     internal static string FixturePath()
     {
@@ -33,7 +36,7 @@ public sealed class MapScene : IShotScene
         view.SetData(data);
         view.Show(true);
         // Between the own city and the inner river, with the camps on its bank.
-        view.Focus(data.Me!.X + 4, data.Me.Y - 40, 110);
+        view.Focus(data.Me!.X + 4, data.Me.Y - 40, Height);
         view.Select(data.Me);
         view.Fog?.Apply(Explored(data.Me.X + 24, data.Me.Y - 40, 38));
     }

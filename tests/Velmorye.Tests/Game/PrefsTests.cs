@@ -19,6 +19,18 @@ public class PrefsTests
     public void Device_tier_is_the_lower_of_memory_and_gpu(string gpu, int ram, int tier) => Assert.Equal(tier, Prefs.Tier(gpu, ram));
 
     [Theory]
+    [InlineData(false, "llvmpipe (LLVM 15.0.6, 256 bits)", 16384, 0)]
+    [InlineData(false, "softpipe", 16384, 0)]
+    [InlineData(false, "Google SwiftShader", 16384, 0)]
+    [InlineData(true, "ANGLE (Google, Vulkan 1.1.0 (SwiftShader Device (Subzero)), SwiftShader driver)", 8192, 0)]
+    [InlineData(false, "AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6)", 16384, 2)]
+    [InlineData(false, "", 0, 2)]
+    [InlineData(true, "Adreno 650", 8192, 2)]
+    [InlineData(true, "Mali-G52", 8192, 0)]
+    public void A_software_rasteriser_takes_the_lowest_tier_and_other_desktops_the_top(bool mobile, string gpu, int ram, int tier) =>
+        Assert.Equal(tier, Prefs.TierFor(mobile, gpu, ram));
+
+    [Theory]
     [InlineData(0, 1080, 0.6667f)]
     [InlineData(1, 1080, 0.8333f)]
     [InlineData(2, 1080, 1f)]
@@ -59,6 +71,30 @@ public class PrefsTests
         {
             Prefs.Changed -= count;
             Prefs.Render.TargetFrameRate = null;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void On_a_software_renderer_the_default_is_the_lowest_quality_and_the_players_choice_still_wins()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "velmorye-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        Settings.UseFolder(folder);
+        var gpu = Velmorye.Platform.Runtime.Device.GpuName;
+        try
+        {
+            Velmorye.Platform.Runtime.Device.GpuName = "llvmpipe (LLVM 15.0.6, 256 bits)";
+            Assert.Equal(0, Prefs.Quality);
+            Settings.SetInt(Prefs.QualityKey, 2);
+            Assert.Equal(2, Prefs.Quality);
+            Settings.Delete(Prefs.QualityKey);
+            Velmorye.Platform.Runtime.Device.GpuName = "AMD Radeon RX 6600";
+            Assert.Equal(2, Prefs.Quality);
+        }
+        finally
+        {
+            Velmorye.Platform.Runtime.Device.GpuName = gpu;
             Directory.Delete(folder, true);
         }
     }

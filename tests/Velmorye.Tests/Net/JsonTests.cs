@@ -19,6 +19,25 @@ public class JsonTests
     [InlineData("\t\r\n 5\u0085", 5.0)]
     public void NumbersInEveryAcceptedForm(string text, double expected) => Assert.Equal(expected, Assert.IsType<double>(Json.Parse(text)));
 
+    // Big texts parse with collections held off; whatever the parse ends in, the process gets them back.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_big_text_parses_the_same_and_leaves_collections_on(bool wellFormed)
+    {
+        var count = Json.QuietFrom / 7 + 1;
+        var text = "[" + string.Join(",", Enumerable.Repeat("\"izba\"", count)) + (wellFormed ? "]" : ",}");
+        Assert.True(text.Length >= Json.QuietFrom);
+        if (wellFormed)
+        {
+            var list = Assert.IsType<List<object?>>(Json.Parse(text));
+            Assert.Equal(count, list.Count);
+            Assert.Equal("izba", list[^1]);
+        }
+        else Assert.Throws<FormatException>(() => Json.Parse(text));
+        Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
+    }
+
     [Fact]
     public void ValuesOfEveryKind()
     {

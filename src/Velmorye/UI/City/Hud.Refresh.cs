@@ -303,15 +303,31 @@ public sealed partial class Hud
         var showTicker = chatOpen && !(mapMode && MapCardOpen);
         if (ticker != null && ticker.Object.ActiveSelf != showTicker) ticker.Object.SetActive(showTicker);
         if (last != null) Expire(last);
+        LogLive();
         fpsFrames++;
         fpsTime += Time.UnscaledDeltaTime;
         if (fpsTime >= 0.5f)
         {
-            SetText(fps, string.Format(Inv, "{0:0} к/с", fpsFrames / fpsTime));
+            var rate = string.Format(Inv, "{0:0} к/с", fpsFrames / fpsTime);
+            SetText(fps, LiveShown ? rate + "   " + LiveObjects.Line() : rate);
             fpsFrames = 0;
             fpsTime = 0;
             UpdateBuilders();
         }
+    }
+
+    /// <summary>With "-live" the frame counter also shows what is alive, and the log gets it every ten seconds.</summary>
+    static bool LiveShown => CommandLine.Has(LiveFlag);
+
+    public const string LiveFlag = "-live";
+
+    void LogLive()
+    {
+        if (!LiveShown) return;
+        liveTime += Time.UnscaledDeltaTime;
+        if (liveTime < 10) return;
+        liveTime = 0;
+        Log.Info("Живые объекты: " + LiveObjects.Line());
     }
 
     void Expire(CityState city)

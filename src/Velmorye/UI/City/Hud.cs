@@ -30,7 +30,7 @@ public sealed partial class Hud : Behaviour
     RectTransform? quest, shield;
     Color shieldTint = Color.White;
     Ui.IconBtn? tasks, chests, mail, army, heroes, veche;
-    float fpsTime;
+    float fpsTime, liveTime;
     int fpsFrames;
     CityState? last;
 
@@ -330,15 +330,18 @@ public sealed partial class Hud : Behaviour
 
     void BuildFps(RectTransform root)
     {
-        var box = Ui.Box(root, "кадры", new Vector2(0.5f, 1), new Vector2(-90, -2), new Vector2(70, 14));
+        // The live counts need the width of a line beside the rate.
+        var box = CommandLine.Has(LiveFlag)
+            ? Ui.Box(root, "кадры", new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(760, 14))
+            : Ui.Box(root, "кадры", new Vector2(0.5f, 1), new Vector2(-90, -2), new Vector2(70, 14));
         fps = Ui.Outline(Ui.Label(box, "", 10, new Color(0.8f, 1, 0.7f, 1), TextAnchor.MiddleCenter, FontStyle.Bold));
-        box.Object.SetActive(Prefs.Fps);
+        box.Object.SetActive(Prefs.Fps || CommandLine.Has(LiveFlag));
         Prefs.Changed += FpsSetting;
     }
 
     void FpsSetting()
     {
-        if (fps is { Alive: true }) fps.Transform.Parent!.Object.SetActive(Prefs.Fps);
+        if (fps is { Alive: true }) fps.Transform.Parent!.Object.SetActive(Prefs.Fps || CommandLine.Has(LiveFlag));
     }
 
     protected override void OnDestroy()

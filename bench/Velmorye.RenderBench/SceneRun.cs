@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Globalization;
+using Velmorye.City;
+using Velmorye.Data;
+using Velmorye.Platform.Host;
+using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Store;
+using Velmorye.Scenes;
+
+namespace Velmorye.RenderBench;
+
+/// <summary>
+/// One scene in a window of its own process: the median frame uncapped, its split by pass with the GPU finished
+/// after each pass, and the same frame's draw list replayed by bare Raylib. Prints one result line.
+/// </summary>
+static class SceneRun
+{
+    public const string Prefix = "SCENE ";
+    static readonly DateTime Noon = new(2026, 6, 1, 12, 0, 0);
+
+    public static int Run(string name, int frames, int quality)
+    {
+        var scene = typeof(IShotScene).Assembly.GetTypes()
+            .Where(t => typeof(IShotScene).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+            .Select(t => (IShotScene)Activator.CreateInstance(t)!)
+            .FirstOrDefault(s => s.Name == name);
+        if (scene == null)
+        {
+            Console.Error.WriteLine("no scene " + name);
+            return 2;
+        }
+        CityTime.LocalNow = () => Noon;
+        Settings.UseFolder(Path.Combine(Path.GetTempPath(), "velmorye-bench-" + Guid.NewGuid().ToString("N")));
+        if (!WindowHost.Open(1280, 720)) return 3;
+        try
+        {
+            RendererHooks.Wire();
+            scene.Build();
+            // The quality the client would start with on this machine, unless one is asked for.
+            if (quality >= 0) Settings.SetInt(Prefs.QualityKey, quality);
+            else Settings.Delete(Prefs.QualityKey);
+            Prefs.Apply();
+            WindowHost.VSync = false;
+            WindowHost.TargetFps = 0;
+            WindowHost.RunFrames(60);
+
+            var frame = Median(frames, () => WindowHost.RunFrames(1));
+            // Pictures of both, to see that the replay draws the same frame and that a change keeps the look.
+            var shots = Environment.GetEnvironmentVariable("VELMORYE_BENCH_SHOTS");
+            if (shots != null) WindowHost.CaptureTo(Path.Combine(shots, name + ".png"));
+
+            FrameProfile.Enabled = true;
+            var split = new Dictionary<string, List<double>>(StringComparer.Ordinal);
+            for (var i = 0; i < frames / 2; i++)
+            {
+                WindowHost.RunFrames(1);
+                foreach (var (pass, ms) in FrameProfile.LastFrame)
+                {
+                    if (!split.TryGetValue(pass, out var l)) split[pass] = l = new();
+                    l.Add(ms);
+                }
+            }
+            var draws = FrameProfile.LastDraws;
+            var vp = FrameProfile.LastViewProjection;
+            var clear = FrameProfile.LastClear;
+            FrameProfile.Enabled = false;
+
+            double bare;
+            int skipped, count;
+            using (var replay = new BareReplay(draws, vp, clear))
+            {
+                for (var i = 0; i < 10; i++) replay.Frame();
+                if (shots != null) replay.Frame(Path.Combine(shots, name + "-bare.png"));
+                bare = Median(frames, replay.Frame);
+                (skipped, count) = (replay.Skipped, replay.Draws);
+            }
+            var passes = string.Join(" ", split.OrderBy(p => p.Key, StringComparer.Ordinal)
+                .Select(p => p.Key + "=" + MedianOf(p.Value).ToString("F2", CultureInfo.InvariantCulture)));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{Prefix}{name} tier={Prefs.Quality} frame={frame:F2} bare={bare:F2} draws={count} skipped={skipped} {passes}"));
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"scene {name} failed: {e}");
+            return 1;
+        }
+        finally
+        {
+            WindowHost.Close();
+        }
+    }
+
+    static double Median(int frames, Action frame)
+    {
+        var times = new List<double>(frames);
+        var sw = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            frame();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        return MedianOf(times);
+    }
+
+    static double MedianOf(List<double> v)
+    {
+        v.Sort();
+        return v.Count == 0 ? 0 : v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
+    }
+}
