@@ -3,7 +3,8 @@ using System.Text.Json.Nodes;
 namespace Velmorye.TestServer;
 
 // The world map's on-demand replies: POST /api/orvane/reward (what a target may give) and POST /api/orvane/place
-// (the check of a cell for a council hall, a fort, moving the city and a council mark).
+// (the check of a cell for a council hall, a fort, moving the city and a council mark). A test's world may carry its
+// own map reply under "map", which GET /api/map then answers instead of the bare one.
 public sealed partial class TestServerHost
 {
     /// <summary>The next reward replies instead of the worked-out ones; null works them out.</summary>
@@ -16,6 +17,8 @@ public sealed partial class TestServerHost
     {
         switch (method, path)
         {
+            case ("GET", "/api/map") when show == null && me.World["map"] is JsonObject own:
+                return (200, (JsonObject)own.DeepClone());
             case ("POST", "/api/orvane/reward"):
                 return (200, new JsonObject { ["reward"] = RewardData?.DeepClone() ?? Reward(body["target"] as JsonObject) });
             case ("POST", "/api/orvane/place"):

@@ -15,6 +15,9 @@ public sealed partial class WorldRules
 
     JsonObject? Clan => State.ObjOrNull("clan");
 
+    /// <summary>The player's role in the council, as the council view gives it.</summary>
+    string Role => View.ObjOrNull("veche").Str("role", "member");
+
     JsonObject Profile0 => City.ObjOrNull("profile") ?? (JsonObject)(City["profile"] = new JsonObject());
 
     static bool HasPatch(JsonObject cmd, string key) => cmd.ObjOrNull("patch")?.ContainsKey(key) == true;
@@ -66,7 +69,7 @@ public sealed partial class WorldRules
     /// <summary>fort_demolish {object}: the council's leader pulls down one of its forts.</summary>
     JsonObject FortDemolish(JsonObject cmd)
     {
-        if (Clan?.Str("role") != "leader") return No("Сносить оплоты может только глава Вече");
+        if (Clan == null || Role != "leader") return No("Сносить оплоты может только глава Вече");
         var objects = Map?.ArrOrNull("objects");
         var fort = objects.Objects().FirstOrDefault(o => o.Int("id") == cmd.Int("object") && o.Str("kind") == "fort");
         if (fort == null || !fort.Bool("mine")) return No("Это не оплот вашего Вече");
@@ -177,7 +180,7 @@ public sealed partial class WorldRules
         if (check.Str("problem") is { Length: > 0 } why) return No(why);
         if (cmd.Bool("item"))
         {
-            var bag = View.ObjOrNull("bag")?.ArrOrNull("items").Objects().FirstOrDefault(i => i.Str("key") == "g:relocate");
+            var bag = View.ArrOrNull("bag").Objects().FirstOrDefault(i => i.Str("key") == "g:relocate");
             if (bag == null || bag.Int("count") < 1) return No("Нет предмета «Переезд»");
             bag["count"] = bag.Int("count") - 1;
         }
@@ -237,7 +240,7 @@ public sealed partial class WorldRules
         var march = cmd.ObjOrNull("target").Int("march");
         if (Marches.Objects().FirstOrDefault(m => m.Int("id") == march && m.Bool("mine")) is not { } m) return No("Нет такого отряда");
         if (m.Str("state") is not ("outbound" or "returning") || m.Long("arriveAt") - now <= 1000) return No("Эту дружину не ускорить");
-        var item = View.ObjOrNull("bag")?.ArrOrNull("items").Objects().FirstOrDefault(i => i.Str("key") == "g:" + cmd.Str("id"));
+        var item = View.ArrOrNull("bag").Objects().FirstOrDefault(i => i.Str("key") == "g:" + cmd.Str("id"));
         if (item == null || item.Int("count") < 1) return No("Нет такого предмета");
         item["count"] = item.Int("count") - 1;
         var left = m.Long("arriveAt") - now;
@@ -294,7 +297,7 @@ public sealed partial class WorldRules
             ["moving"] = moving, ["radius"] = 7, ["cost"] = new JsonObject { ["wood"] = 20_000, ["stone"] = 10_000 }, ["need"] = 1200, ["eta"] = 72,
             ["range"] = 30, ["speed"] = 0.1, ["gather"] = 0.15, ["poor"] = false,
         };
-        var hallWhy = clan == null ? "Сначала вступите в Вече" : clan.Str("role") != "leader" ? "Двор ставит глава Вече"
+        var hallWhy = clan == null ? "Сначала вступите в Вече" : Role != "leader" ? "Двор ставит глава Вече"
             : taken ? "Место занято" : dist > 30 ? "Слишком далеко от вашего города" : null;
         if (hallWhy != null) hall["problem"] = hallWhy;
         var fort = new JsonObject

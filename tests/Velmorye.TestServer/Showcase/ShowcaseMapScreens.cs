@@ -20,7 +20,7 @@ public static class ShowcaseMapScreens
                 new JsonObject { ["icon"] = "n_chronicle", ["text"] = "Детинец поднят до " + p.Level + " уровня" },
                 new JsonObject { ["icon"] = "swords", ["text"] = "Разбиты разбойники у брода" });
             if (p.Clan != null) chronicle.Add(new JsonObject { ["icon"] = "n_clan", ["text"] = "Вступил в Вече [" + p.Clan.Tag + "]" });
-            v["clanTag"] = p.Clan?.Tag;
+            v["clanTag"] = p.Clan?.Tag ?? "";
             v["velmestvo"] = p.Velmestvo;
             v["avatar"] = p.Avatar;
             v["detinec"] = p.Level;

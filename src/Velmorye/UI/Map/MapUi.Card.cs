@@ -68,7 +68,8 @@ public sealed partial class MapUi
     {
         if (e == null)
         {
-            SquadsUi.Close();
+            // The panel goes with the selection, at the end of the frame, as the side panel itself leaves a closed map.
+            squadsGo = true;
             if (map.SelectedMarch == null) Hide();
             return;
         }
@@ -104,6 +105,8 @@ public sealed partial class MapUi
         if (!already && e.Kind == MapState.Kind.Event && e.Type == "serpent") GameAudio.Roar();
         Build(e);
     }
+
+    bool squadsGo;
 
     void Hide()
     {

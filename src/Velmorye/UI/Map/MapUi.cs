@@ -154,6 +154,11 @@ public sealed partial class MapUi : Behaviour
     {
         FeedTick();
         ScoutBadge();
+        if (squadsGo)
+        {
+            squadsGo = false;
+            if (map.Selected == null) SquadsUi.Close();
+        }
         var open = card.Object.ActiveSelf;
         Hud.MapCardOpen = open && canvas.Object.ActiveSelf;
         Cover(myCity, myCityGroup, open);
