@@ -28,6 +28,10 @@ sealed class MapScreensRig : IDisposable
         w["map"] = Map();
         edit?.Invoke(w);
         Rig = new GameRig(world: w).Online();
+        // The server's clock stands at the rig's base time, so times of the world read the same on every run.
+        GameRig.Server.NowMs = () => (long)GameRig.BaseMs;
+        Rig.Game.RequestRefresh();
+        Rig.Settle();
         GameRig.Server.RewardData = null;
         GameRig.Server.PlaceData = null;
         SearchUi.kind = "food";
