@@ -81,7 +81,7 @@ public static partial class VisitUi
             var box = Ui.Box(col, label, new Vector2(0.5f, 1), new Vector2(0, -22 - 56 * i), new Vector2(54, 54));
             box.Pivot = new Vector2(0.5f, 1);
             Ui.IconBtn? btn = null;
-            btn = Ui.IconButton(box, icon, Count(key).ToString(Ui.Inv), info.Me ? null : () => React(game, key, label, btn!), 38, 11);
+            btn = Ui.IconButton(box, icon, Count(key).ToString(Ui.Inv), info.Me ? null : () => { if (Shown == info) React(game, key, label, btn!); }, 38, 11);
         }
 
         if (info.Chronicle.Count > 0)
