@@ -143,8 +143,7 @@ public sealed partial class MapUi : Behaviour
         var btn = Ui.IconButton(box, icon, label, action, 30, 10);
         if (btn.Label is { } t)
         {
-            t.RectTransform.SizeDelta = new Vector2(52, 16);
-            t.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            if (t.RectTransform.Parent is RectTransform box0) box0.SizeDelta = new Vector2(52, 16);
             LineFit.On(t, 8);
         }
         return btn;

@@ -111,7 +111,7 @@ public static class RealmsUi
         var strip = Ui.Box(row, "цвет", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(6, 70));
         strip.Pivot = new Vector2(0, 0.5f);
         strip.Object.AddComponent<Image>().Color = Ui.Hex(r.Color);
-        ArmsArt.Draw(row, 2, r.Hex, r.Symbol, new Vector2(0, 0.5f), new Vector2(16 + 26, 0), 52);
+        ArmsArt.Draw(row, 2, r.Hex, r.Symbol, new Vector2(0, 0.5f), new Vector2(16, 0), 52);
         var name = Ui.Label(Ui.Rect(row, "имя", new Vector2(0, 0.58f), Vector2.One, new Vector2(76, 0), new Vector2(-132, 0)),
             RichText.Escape(r.Name) + (own ? " · ваше вельмество" : ""), 13, Ui.Ink, TextAnchor.MiddleLeft);
         name.Font = Ui.Heavy;

@@ -55,7 +55,7 @@ public static partial class VisitUi
             CallLog.Add("RatingUi.Player " + info.Id.ToString(Ui.Inv));
             RatingUi.Open(game, "player");
         });
-        ArmsArt.Draw(plate, info.Shape, ArmsColor(game, info.Color), info.Symbol, new Vector2(0, 0.5f), new Vector2(7 + 25, 0), 50);
+        ArmsArt.Draw(plate, info.Shape, ArmsColor(game, info.Color), info.Symbol, new Vector2(0, 0.5f), new Vector2(7, 0), 50);
         var name = Ui.Title(Ui.Rect(plate, "имя", new Vector2(0, 0.5f), Vector2.One, new Vector2(62, 0), new Vector2(-6, 0)),
             (string.IsNullOrEmpty(info.Tag) ? "" : "[" + RichText.Escape(info.Tag) + "] ") + RichText.Escape(info.Name), 15, TextAnchor.MiddleLeft);
         LineFit.On(name, 10);
