@@ -32,6 +32,8 @@ public sealed class WorldMapRulesTests : IDisposable
         var stale = rig.Cmd(dev, new JsonObject { ["type"] = "clan_unmark", ["index"] = 0, ["x"] = second.X, ["y"] = second.Y, ["at"] = second.At });
         Assert.False(Ok(stale));
         Assert.Equal("Метки поменялись, обновите список", Error(stale));
+        var older = rig.Cmd(dev, new JsonObject { ["type"] = "clan_unmark", ["index"] = 1, ["x"] = second.X, ["y"] = second.Y, ["at"] = second.At + 1 });
+        Assert.Equal("Метки поменялись, обновите список", Error(older));
         Assert.Equal(marks.Count, Map().Marks.Count);
         Assert.True(Ok(rig.Cmd(dev, new JsonObject { ["type"] = "clan_unmark", ["index"] = 1, ["x"] = second.X, ["y"] = second.Y, ["at"] = second.At })));
         var left = Map().Marks;
