@@ -35,8 +35,11 @@ public sealed partial class TestServerHost
     {
         var type = target.Str("type");
         var id = target.Int("id");
-        static JsonObject Tile(string icon, double n, string label, string rar, double chance) =>
-            new() { ["icon"] = icon, ["n"] = n, ["label"] = label, ["rar"] = rar, ["chance"] = chance };
+        static JsonObject Tile(string icon, double n, string label, string rar, double chance) => new()
+        {
+            ["icon"] = icon, ["n"] = n >= 1000 ? (n / 1000).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + "К" : n.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["label"] = label, ["rar"] = rar, ["chance"] = chance < 1,
+        };
         var tiles = new JsonArray();
         switch (type)
         {

@@ -80,8 +80,8 @@ public sealed partial class MapUi : Behaviour
 
     void Build()
     {
+        // A root canvas of its own: hit tests measure from the canvas, so it hangs under nothing.
         canvas = Ui.Canvas("Карта: подписи и карточка", 9);
-        canvas.Transform.SetParent(Transform, false);
         var rootRt = (RectTransform)canvas.Transform;
         labelsRoot = Ui.Fill(rootRt, "подписи");
         labelsRoot.SetAsFirstSibling();
@@ -125,6 +125,7 @@ public sealed partial class MapUi : Behaviour
             map.PickedLand -= ShowLand;
             map.PickedSpot -= ShowSpot;
         }
+        if (canvas is { Alive: true }) SceneObject.Destroy(canvas.Object);
         if (current == this) current = null;
     }
 

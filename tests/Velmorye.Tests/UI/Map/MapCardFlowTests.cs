@@ -72,6 +72,29 @@ public sealed class MapCardFlowTests : IDisposable
         Assert.False(MapUi.CardShown);
     }
 
+    /// <summary>The object of the button that a tap at the point reaches.</summary>
+    static Velmorye.Platform.Runtime.SceneObject? ButtonUnder(System.Numerics.Vector2 at)
+    {
+        for (var t = UiRaycast.Hit(at)?.Transform; t != null; t = t.Parent)
+            if (t.Object.GetComponent<Button>() != null) return t.Object;
+        return null;
+    }
+
+    [Fact]
+    public void The_card_takes_taps_where_it_is_drawn_and_leaves_the_rest_of_the_map_to_the_map()
+    {
+        rig.Game.Map!.Select(rig.Entity("Bandit:5"));
+        rig.Rig.Settle();
+        var close = (RectTransform)rig.Ui.Card.Find("rb_close")!;
+        Assert.Same(close.Object, ButtonUnder(ScreenProbe.Centre(close)));
+        var attack = (RectTransform)rig.Ui.Card.FindDeep("Напасть")!;
+        Assert.Same(attack.Object.GetComponentInChildren<Button>()!.Object, ButtonUnder(ScreenProbe.Centre(attack)));
+        var card = rig.Ui.Card.ScreenCenter;
+        Assert.Null(UiRaycast.Hit(new System.Numerics.Vector2(card.X, card.Y + 0.45f * Velmorye.Platform.Runtime.Device.ScreenHeight)));
+        ScreenProbe.Press(ButtonUnder(ScreenProbe.Centre(close))!.GetComponent<Button>()!);
+        Assert.False(MapUi.CardShown);
+    }
+
     [Fact]
     public void A_camp_near_an_own_camp_is_hunted_from_it()
     {
