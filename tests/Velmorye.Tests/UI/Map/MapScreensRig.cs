@@ -74,5 +74,10 @@ sealed class MapScreensRig : IDisposable
         Rig.Settle();
     }
 
-    public void Dispose() => Rig.Dispose();
+    public void Dispose()
+    {
+        GameRig.Server.RewardData = null;
+        GameRig.Server.PlaceData = null;
+        Rig.Dispose();
+    }
 }
