@@ -293,6 +293,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             }
             if (!TryAccount(auth, out var me, out var token)) return (401, Error("Нужен вход"));
             if (show != null && ShowcaseRoute(method, path, query, me) is { } shown) return shown;
+            if (MapRoute(method, path, me, body) is { } mapped) return mapped;
             if (GameRoute(method, path, query, me) is { } extra) return extra;
             if (SquadsRoute(method, path, me, body) is { } squads) return squads;
             if (AccountRoute(method, path, me) is { } account) return account;

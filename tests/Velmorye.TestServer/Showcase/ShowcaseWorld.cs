@@ -83,6 +83,7 @@ public sealed class ShowcaseWorld
         var map = ShowcaseMap.Build(c);
         var visits = ShowcaseVisits.Make(c);
         ShowcaseEditor.AddTo(dev, map, reports, c.Rng(14), nowMs);
+        ShowcaseMapScreens.AddTo(visits, c);
         return new ShowcaseWorld(c, dev, map, reports, visits);
     }
 

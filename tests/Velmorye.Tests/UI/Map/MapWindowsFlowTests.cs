@@ -1,0 +1,220 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Ui;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.Map;
+
+/// <summary>The map's windows against the test server: bookmarks and council marks, the boost, the search, the
+/// scouting window, the placement dialogs and the realms window.</summary>
+public sealed class MapWindowsFlowTests : IDisposable
+{
+    MapScreensRig rig;
+
+    public MapWindowsFlowTests() => rig = new MapScreensRig(World);
+
+    static void World(JsonObject w)
+    {
+        var city = w["state"]!["me"]!["city"]!.AsObject();
+        var profile = city["profile"] as JsonObject ?? new JsonObject();
+        city["profile"] = profile;
+        profile["bookmarks"] = new JsonArray(
+            new JsonObject { ["x"] = 10, ["y"] = 12, ["name"] = "Брод" }, new JsonObject { ["x"] = 30, ["y"] = 40, ["name"] = "Мельница" });
+        w["view"]!["bookmarkMax"] = 3;
+        w["view"]!["bag"] = new JsonArray(new JsonObject { ["key"] = "g:march_25", ["count"] = 2 });
+        w["state"]!["marches"] = new JsonArray(new JsonObject
+        {
+            ["id"] = 9, ["kind"] = "attack", ["state"] = "outbound", ["mine"] = true, ["toX"] = 212, ["toY"] = 192, ["size"] = 40,
+            ["departAt"] = GameRig.BaseMs - 10_000, ["arriveAt"] = GameRig.BaseMs + 600_000, ["targetName"] = "Стоянка",
+        });
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    static readonly System.Text.Json.JsonSerializerOptions Plain = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    List<string> Cmds() => rig.Commands().Select(c => JsonNode.Parse(c)!.ToJsonString(Plain)).ToList();
+
+    void Press(string caption)
+    {
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Box, caption));
+        rig.Rig.Settle();
+    }
+
+    [Fact]
+    public void A_bookmark_is_saved_at_the_rounded_cell_once_and_within_the_limit()
+    {
+        BookmarksUi.Add(rig.Game, 50.5f, 51.5f, "Поле", "star");
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"profile\",\"patch\":{\"bookmark\":{\"x\":50,\"y\":52,\"name\":\"Поле\",\"kind\":\"star\"}}}", Cmds().Last());
+        var sent = rig.Commands().Count;
+        BookmarksUi.Add(rig.Game, 10.4f, 12.4f, "Брод снова", "star");
+        Assert.True(GameRig.Toasted("Это место уже в закладках"));
+        rig.Edit(w => w["state"]!["me"]!["city"]!["profile"]!["bookmarks"]!.AsArray().Add(new JsonObject { ["x"] = 50, ["y"] = 52 }));
+        BookmarksUi.Add(rig.Game, 70, 70, "Лес", "star");
+        Assert.True(GameRig.Toasted("Закладок не больше 3 — уберите лишнюю в «Закладках»"));
+        BookmarksUi.Add(rig.Game, 30, 40, "Мельница", "star");
+        Assert.Equal("Это место уже в закладках", ScreenProbe.Newest().Split(' ', 2)[1]);
+        Assert.Equal(sent, rig.Commands().Count);
+    }
+
+    [Fact]
+    public void Removing_a_bookmark_sends_its_place_with_its_index()
+    {
+        BookmarksUi.Open(rig.Game, "bookmarks");
+        ScreenProbe.Press(Modal.Top!.Body.FindDeep("Мельница")!.FindDeep("убрать")!.Object.GetComponent<Button>()!);
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"profile\",\"patch\":{\"unbookmark\":1,\"x\":30,\"y\":40}}", Cmds().Last());
+        rig.Edit(w => w["state"]!["me"]!["city"]!["profile"]!["bookmarks"]!.AsArray().RemoveAt(0));
+        ScreenProbe.Press(Modal.Top!.Body.FindDeep("Мельница")!.FindDeep("убрать")!.Object.GetComponent<Button>()!);
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"profile\",\"patch\":{\"unbookmark\":0,\"x\":30,\"y\":40}}", Cmds().Last());
+    }
+
+    [Fact]
+    public void Removing_a_council_mark_reads_the_map_again_and_sends_the_marks_place_and_time()
+    {
+        BookmarksUi.Open(rig.Game, "marks");
+        var row = Modal.Top!.Body.FindDeep("Сбор войск")!;
+        GameRig.Server.EditWorld(rig.Rig.Token, w => w["map"]!["marks"]!.AsArray().RemoveAt(0));
+        ScreenProbe.Press(row.FindDeep("убрать")!.Object.GetComponent<Button>()!);
+        rig.Rig.Settle();
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"clan_unmark\",\"index\":0,\"x\":220,\"y\":180,\"at\":2000}", Cmds().Last());
+    }
+
+    [Fact]
+    public void A_mark_gone_before_the_tap_sends_nothing()
+    {
+        BookmarksUi.Open(rig.Game, "marks");
+        var row = Modal.Top!.Body.FindDeep("Бьём")!;
+        var sent = rig.Commands().Count;
+        GameRig.Server.EditWorld(rig.Rig.Token, w => w["map"]!["marks"]!.AsArray().RemoveAt(0));
+        ScreenProbe.Press(row.FindDeep("убрать")!.Object.GetComponent<Button>()!);
+        rig.Rig.Settle();
+        Assert.True(GameRig.Toasted("Эту метку уже сняли"));
+        Assert.Equal(sent, rig.Commands().Count);
+    }
+
+    [Fact]
+    public void The_boost_window_spends_a_good_on_the_march_and_a_good_not_held_is_off()
+    {
+        MarchesUi.Boost(rig.Game, null);
+        Assert.Equal("Ускорение похода", ScreenProbe.Windows().Last());
+        Assert.False(ScreenProbe.ButtonAt(Modal.Top!.Body, "+50% · 0").Interactable);
+        Press("+25% · 2");
+        Assert.Equal("{\"type\":\"use_good\",\"id\":\"march_25\",\"target\":{\"march\":9}}", Cmds().Last());
+    }
+
+    [Fact]
+    public void Without_a_march_on_the_road_there_is_nothing_to_boost()
+    {
+        rig.Edit(w => w["state"]!["marches"] = new JsonArray());
+        var windows = ScreenProbe.Windows().Count;
+        MarchesUi.Boost(rig.Game, null);
+        Assert.True(GameRig.Toasted("Нет дружин в пути"));
+        Assert.Equal(windows, ScreenProbe.Windows().Count);
+    }
+
+    [Fact]
+    public void The_search_flies_to_the_nearest_target_and_selects_it()
+    {
+        SearchUi.Open(rig.Game, "food");
+        SearchUi.level = 2;
+        Modal.Top!.Render!();
+        Press("Искать");
+        Assert.Equal("Node:8", rig.Game.Map!.Selected?.Key);
+        Assert.Equal("Node:8", rig.Ui.ShownKey);
+    }
+
+    [Fact]
+    public void The_scouting_window_sends_scouts_to_a_place_and_into_the_fog()
+    {
+        rig.Dispose();
+        rig = new MapScreensRig(w =>
+        {
+            World(w);
+            w["view"]!["explore"] = new JsonObject
+            {
+                ["scouts"] = 2, ["free"] = 1, ["next"] = new JsonObject { ["x"] = 300, ["y"] = 300 },
+                ["spots"] = new JsonArray(new JsonObject { ["id"] = 3, ["kind"] = "village", ["x"] = 205, ["y"] = 200 }),
+                ["trips"] = new JsonArray(new JsonObject { ["id"] = 1, ["kind"] = "village", ["departAt"] = GameRig.BaseMs, ["arriveAt"] = GameRig.BaseMs + 60_000,
+                    ["backAt"] = GameRig.BaseMs + 90_000 }),
+            };
+        });
+        ExploreUi.Open(rig.Game);
+        Assert.Equal("Летит в деревню · 30с", Modal.Top!.Body.FindDeep("лазутчик 0")!.FindDeep("что")!.Object.GetComponentInChildren<Text>()!.Content);
+        Press("Посетить");
+        Assert.Equal("{\"type\":\"explore_visit\",\"id\":3}", Cmds().Last());
+        ExploreUi.Open(rig.Game);
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Исследовать туман"));
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"explore\"}", Cmds().Last());
+    }
+
+    [Fact]
+    public void Laying_a_hall_sends_builders_to_it()
+    {
+        GameRig.Server.Answer = cmd => (string?)cmd["type"] == "hall_place" ? new JsonObject { ["ok"] = true, ["data"] = 42 } : null;
+        try
+        {
+            PlaceUi.Hall(rig.Game, (IDictionary<string, object?>)Velmorye.Net.Json.Parse("{\"cost\":{\"wood\":10}}")!, 205, 206);
+            ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Заложить двор"));
+            rig.Rig.Settle();
+            Assert.Equal("{\"type\":\"hall_place\",\"x\":205,\"y\":206}", Cmds().Last());
+            Assert.Contains("ComposeUi.Open reinforce Object:42 - -1", GameRig.Log("ComposeUi.Open"));
+        }
+        finally
+        {
+            GameRig.Server.Answer = null;
+        }
+    }
+
+    [Fact]
+    public void A_poor_council_cannot_lay_a_hall_but_may_move_one()
+    {
+        PlaceUi.Hall(rig.Game, (IDictionary<string, object?>)Velmorye.Net.Json.Parse("{\"poor\":true}")!, 205, 206);
+        var sent = rig.Commands().Count;
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Заложить двор"));
+        Assert.True(GameRig.Toasted("В казне Вече не хватает ресурсов — участники могут внести вклад"));
+        Assert.NotNull(Modal.Top!.Foot.FindDeep("кнопка В казну"));
+        Assert.Equal(sent, rig.Commands().Count);
+        Modal.CloseAll();
+        PlaceUi.Hall(rig.Game, (IDictionary<string, object?>)Velmorye.Net.Json.Parse("{\"poor\":true,\"moving\":true}")!, 205, 206);
+        Assert.Null(Modal.Top!.Foot.FindDeep("кнопка В казну"));
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Перенести двор"));
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"hall_place\",\"x\":205,\"y\":206}", Cmds().Last());
+    }
+
+    [Fact]
+    public void Moving_the_city_for_gems_asks_first_and_needs_the_gems()
+    {
+        PlaceUi.Relocate(rig.Game, (IDictionary<string, object?>)Velmorye.Net.Json.Parse("{\"gems\":500}")!, 150, 160);
+        var sent = rig.Commands().Count;
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Переселиться · 500"));
+        Assert.True(GameRig.Toasted("Нужно 500 самоцветов"));
+        Assert.Equal(sent, rig.Commands().Count);
+        Modal.CloseAll();
+        PlaceUi.Relocate(rig.Game, (IDictionary<string, object?>)Velmorye.Net.Json.Parse("{\"gems\":0,\"free\":1}")!, 150, 160);
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Переселиться"));
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"relocate\",\"x\":150,\"y\":160,\"item\":false}", Cmds().Last());
+    }
+
+    [Fact]
+    public void A_realm_row_flies_to_its_seat_and_selects_it()
+    {
+        rig.Dispose();
+        rig = new MapScreensRig(w =>
+        {
+            World(w);
+            w["map"]!["realms"] = new JsonArray(new JsonObject { ["name"] = "Полесье", ["seat"] = 17, ["x"] = 190.5, ["y"] = 205.5, ["legend"] = "Было так." });
+        });
+        RealmsUi.Open(rig.Game);
+        Press("К детинцу");
+        Assert.Equal("Object:17", rig.Game.Map!.Selected?.Key);
+    }
+}

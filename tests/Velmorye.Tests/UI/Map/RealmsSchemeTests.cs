@@ -1,0 +1,63 @@
+using System.Numerics;
+using Velmorye.Data;
+using Velmorye.Map;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.Map;
+
+/// <summary>The realms window's scheme coordinates, the order and texts of its rows, and the scheme's cache.</summary>
+public sealed class RealmsSchemeTests : IDisposable
+{
+    public RealmsSchemeTests() => MapGeo.Setup(700, [40, 110, 228, 999]);
+
+    public void Dispose() => MapGeo.Setup(700, null);
+
+    [Fact]
+    public void The_island_becomes_a_diamond_with_its_centre_in_the_middle()
+    {
+        Assert.Equal(new Vector2(0.5f, 0.5f), RealmsUi.SchemeAt(350, 350));
+        var corner = RealmsUi.SchemeAt(0, 0);
+        Assert.Equal(0.5f - 350 * MathF.Sqrt(2) / (2 * 520.97f), corner.X, 3);
+        Assert.Equal(0.5f, corner.Y, 3);
+    }
+
+    static MapState Realms() => MapScreensSamples.Map("{\"realms\":[{\"name\":\"А\",\"color\":1},{\"name\":\"Б\",\"color\":2},"
+        + "{\"name\":\"В\",\"clan\":3,\"prince\":\"<Ярослав>\",\"tag\":\"ВОЛК\",\"people\":12,\"perks\":[\"Сбор +5%\",\"Поход +3%\"]},"
+        + "{\"name\":\"Г\",\"land\":\"леса и болота\"}]}");
+
+    [Theory]
+    [InlineData(3, "3 0 1 2")]
+    [InlineData(0, "0 1 2 3")]
+    [InlineData(9, "0 1 2 3")]
+    public void The_players_realm_goes_first_when_its_index_is_valid(int index, string order)
+    {
+        var s = CityState.From(Velmorye.Net.Json.Parse("{\"state\":{\"me\":{\"city\":{}}},\"view\":{\"realm\":{\"index\":" + index + "}}}"));
+        Assert.Equal(order, string.Join(" ", RealmsUi.Order(Realms(), s)));
+    }
+
+    [Fact]
+    public void A_row_names_its_prince_or_its_guard_and_its_gifts_or_its_land()
+    {
+        var r = Realms().Realms;
+        Assert.Equal("Князь \uE000Ярослав> · Вече [ВОЛК], ваше · князей: 12\n<color=#3f7a2a>Сбор +5% · Поход +3%</color>", RealmsUi.Details(r[2], true));
+        Assert.Equal("Без князя: детинец держит стража самозванца · князей: 0\n<color=#3f7a2a>Леса и болота</color>", RealmsUi.Details(r[3], false));
+    }
+
+    [Fact]
+    public void Reopening_with_the_same_realms_keeps_the_painted_scheme()
+    {
+        var data = Realms();
+        var first = RealmsUi.SchemeTex(data);
+        var painted = RealmsUi.Painted;
+        Assert.Same(first, RealmsUi.SchemeTex(data));
+        Assert.Equal(painted, RealmsUi.Painted);
+        RealmsUi.SchemeTex(MapScreensSamples.Map("{\"realms\":[{\"name\":\"А\",\"color\":7}]}"));
+        Assert.Equal(painted + 1, RealmsUi.Painted);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("леса", "Леса")]
+    public void Cap_raises_the_first_letter(string s, string cap) => Assert.Equal(cap, RealmsUi.Cap(s));
+}

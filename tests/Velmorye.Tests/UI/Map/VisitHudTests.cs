@@ -1,0 +1,73 @@
+using System.Text.Json.Nodes;
+using Velmorye.Net;
+using Velmorye.Platform.Ui;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.Map;
+
+/// <summary>The visit summary read from the reply, and the visit HUD's reactions.</summary>
+public sealed class VisitHudTests
+{
+    [Fact]
+    public void A_bare_visit_takes_the_defaults()
+    {
+        var i = VisitUi.Info.From(Json.Parse("{\"visit\":{\"id\":7.9,\"reactions\":{\"\U0001F44D\":\"много\",\"\u2694\":null,\"\U0001F37A\":3}}}"))!;
+        Assert.Equal((7, 1, 1, "", null, "m1", 0, 0, 0), (i.Id, i.Detinec, i.PrinceLevel, i.Name, i.Tag, i.Avatar, i.Shape, i.Color, i.Symbol));
+        Assert.Equal(0, i.Reactions["\U0001F44D"]);
+        Assert.Equal(0, i.Reactions["\u2694"]);
+        Assert.Equal(3, i.Reactions["\U0001F37A"]);
+        Assert.Empty(i.Chronicle);
+        Assert.Null(VisitUi.Info.From(Json.Parse("{\"state\":{}}")));
+    }
+
+    [Fact]
+    public void Chronicle_lines_keep_their_order_and_bad_ones_read_plain()
+    {
+        var i = VisitUi.Info.From(Json.Parse("{\"visit\":{\"chronicle\":[{\"icon\":\"swords\",\"text\":\"Бой\"},5,{\"text\":\"Пир\"}],"
+            + "\"arms\":{\"shape\":2,\"color\":4,\"symbol\":9},\"keeperName\":\"Велес\",\"glory\":1500,\"heroes\":3,\"trophies\":2}}"))!;
+        Assert.Equal([("swords", "Бой"), ("n_chronicle", ""), ("n_chronicle", "Пир")], i.Chronicle);
+        Assert.Equal((2, 4, 9), (i.Shape, i.Color, i.Symbol));
+        Assert.Equal("Слава 1.5К · Героев 3 · Трофеев 2 · Велес", VisitUi.Summary(i));
+    }
+
+    [Fact]
+    public void A_reaction_is_sent_and_counted_once_it_succeeds_and_ones_own_city_takes_none()
+    {
+        using var rig = new GameRig().Online();
+        var body = Json.Parse("{\"state\":{\"me\":{\"city\":{}}},\"visit\":{\"id\":55,\"name\":\"Гость\",\"reactions\":{\"\U0001F44D\":4},"
+            + "\"chronicle\":[{\"text\":\"1\"},{\"text\":\"2\"},{\"text\":\"3\"},{\"text\":\"4\"},{\"text\":\"5\"}]}}");
+        var city = Velmorye.Data.CityState.From(body)!;
+        VisitUi.Show(rig.Game, VisitUi.Info.From(body)!, city);
+        try
+        {
+            var root = VisitUi.Current!;
+            var canvas = Velmorye.Platform.Runtime.SceneObject.Find("Интерфейс: в гостях")!;
+            Assert.Equal(102, ((RectTransform)canvas.Transform.FindDeep("летопись")!).SizeDelta.Y);
+            var respect = canvas.Transform.FindDeep("Уважение")!;
+            Assert.Equal("4", respect.Object.GetComponentsInChildren<Text>().Last().Content);
+            ScreenProbe.Press(respect.Object.GetComponent<Button>()!);
+            rig.Settle();
+            Assert.Equal("{\"type\":\"react\",\"player\":55,\"emoji\":\"\\uD83D\\uDC4D\"}", JsonNode.Parse(rig.Commands().Last())!.ToJsonString());
+            Assert.Equal(5, VisitUi.Count("\U0001F44D"));
+            Assert.Equal("5", respect.Object.GetComponentsInChildren<Text>().Last().Content);
+            Assert.NotNull(respect.Object.GetComponent<VisitUi.Bump>());
+        }
+        finally
+        {
+            VisitUi.Close();
+        }
+        var own = Json.Parse("{\"state\":{\"me\":{\"city\":{}}},\"visit\":{\"id\":1,\"me\":true}}");
+        VisitUi.Show(rig.Game, VisitUi.Info.From(own)!, Velmorye.Data.CityState.From(own)!);
+        rig.Settle();
+        var sent = rig.Commands().Count;
+        ScreenProbe.Press(Velmorye.Platform.Runtime.SceneObject.Find("Интерфейс: в гостях")!.Transform.FindDeep("Вызов")!.Object.GetComponent<Button>()!);
+        rig.Settle();
+        Assert.Equal(sent, rig.Commands().Count);
+        Assert.Null(Velmorye.Platform.Runtime.SceneObject.Find("Интерфейс: в гостях")!.Transform.FindDeep("летопись"));
+        VisitUi.Close();
+        Assert.False(VisitUi.Open);
+    }
+}
