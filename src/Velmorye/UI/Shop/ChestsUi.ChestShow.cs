@@ -22,6 +22,9 @@ public static partial class ChestsUi
         /// <summary>Shows a hero card's reveal and calls back when it closes; the hero hall's reveal takes this over.</summary>
         public static Action<string, string, string, bool, Action> Reveal { get; set; } = DefaultReveal;
 
+        /// <summary>The sparks' random draw; a scene pins its seed.</summary>
+        public static Random Rng { get; set; } = Random.Shared;
+
         public UiCanvas Canvas { get; set; } = null!;
         public RectTransform Root { get; set; } = null!;
         public RectTransform Stage { get; set; } = null!;
@@ -261,18 +264,18 @@ public static partial class ChestsUi
         {
             for (var i = 0; i < count; i++)
             {
-                var size = 6 + 10 * Random.Shared.NextSingle();
+                var size = 6 + 10 * Rng.NextSingle();
                 var rt = Ui.Box(Sparks, "искра", new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
                 var img = rt.Object.AddComponent<Image>();
                 img.Sprite = Juice.Glow();
-                var r = 0.5f * Random.Shared.NextSingle();
+                var r = 0.5f * Rng.NextSingle();
                 img.Color = new Color(colour.R + (1 - colour.R) * r, colour.G + (1 - colour.G) * r, colour.B + (1 - colour.B) * r, colour.A + (1 - colour.A) * r);
                 img.RaycastTarget = false;
-                var phi = 2 * MathF.PI * Random.Shared.NextSingle();
-                var s = speed * (0.45f + 0.55f * Random.Shared.NextSingle());
+                var phi = 2 * MathF.PI * Rng.NextSingle();
+                var s = speed * (0.45f + 0.55f * Rng.NextSingle());
                 sparks.Add(new Spark
                 {
-                    Rt = rt, Img = img, V = new Vector2(s * MathF.Cos(phi), s * (0.8f * MathF.Sin(phi) + 0.35f)), Life = 0.6f + 0.6f * Random.Shared.NextSingle(),
+                    Rt = rt, Img = img, V = new Vector2(s * MathF.Cos(phi), s * (0.8f * MathF.Sin(phi) + 0.35f)), Life = 0.6f + 0.6f * Rng.NextSingle(),
                 });
             }
         }

@@ -17,6 +17,12 @@ public static partial class ChestsUi
     public static ChestShow Play(Game game, ChestsState.Chest chest, OrderedDictionary<string, object?>? data)
     {
         ArgumentNullException.ThrowIfNull(game);
+        return Play(game.State, chest, data);
+    }
+
+    /// <summary>The show for a snapshot, whose heroes name the cards.</summary>
+    internal static ChestShow Play(CityState? state, ChestsState.Chest chest, OrderedDictionary<string, object?>? data)
+    {
         ArgumentNullException.ThrowIfNull(chest);
         var drops = (Json.Arr(data, "drops") ?? []).ToList();
         var n = drops.Count;
@@ -85,7 +91,7 @@ public static partial class ChestsUi
             var isCard = Json.Bool(d, "card");
             var newHero = isCard && Json.Bool(d, "newHero") && Json.Num(d, "after") >= 10;
             var label = DropLabel(d);
-            var name = game.State?.Heroes.Get(hero)?.Name is { Length: > 0 } hn ? hn : hero;
+            var name = state?.Heroes.Get(hero)?.Name is { Length: > 0 } hn ? hn : hero;
             var slot = CardSlot(i, n);
             var box = Ui.Box(root, "карта " + i.ToString(Inv), mid, Vector2.Zero, size);
             var f = Card(box, hero, name, rarity, label, isCard);

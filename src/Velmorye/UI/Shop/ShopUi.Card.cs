@@ -14,7 +14,7 @@ public static partial class ShopUi
     static readonly Color OwnedBg = Ui.Hex(0x4F9A2A);
 
     /// <summary>What the buy box of an item holds, by the first rule that applies.</summary>
-    internal enum Box { Off, Roubles, Worn, Wear, TakeOff, PutOn, Owned, Price }
+    public enum Box { Off, Roubles, Worn, Wear, TakeOff, PutOn, Owned, Price }
 
     /// <summary>The worn frame's id in either form ("wood" or "frame_wood") names the same frame.</summary>
     internal static bool SameFrame(string? worn, string? item)

@@ -41,6 +41,7 @@ public static partial class TradeUi
     {
         ArgumentNullException.ThrowIfNull(game);
         if (game.State is not { } s) return null;
+        CallLog.Add("TradeUi.Open " + (tab ?? "merchant"));
         if (!s.Buildings.Any(b => b.Id == "trade_yard" && b.Level > 0))
         {
             Toast.Show(NoYard, Toast.Kind.Bad, "gs_merchant");

@@ -56,6 +56,7 @@ public sealed partial class VipUi
         ArgumentNullException.ThrowIfNull(game);
         if (game.State is not { } s) return null;
         var vip = s.Vip;
+        CallLog.Add("VipUi.Open " + showLevel.ToString(Inv));
         if (!vip.HasView)
         {
             Toast.Show("VIP появится после обновления сервера", Toast.Kind.Bad);
@@ -63,7 +64,6 @@ public sealed partial class VipUi
         }
         Modal.CloseAll();
         var level = showLevel >= 0 && vip.Levels.Any(t => t.Level == showLevel) ? showLevel : vip.Level;
-        CallLog.Add("VipUi.Open " + showLevel.ToString(Inv));
         var ui = new VipUi(game, level);
         current = ui;
         ui.Render();
