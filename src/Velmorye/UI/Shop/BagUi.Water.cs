@@ -49,7 +49,7 @@ public static partial class BagUi
     {
         var row = Ui.Cell(list, 520, 52, h.Id);
         Ui.Frame(row, "ui_card", 9).RaycastTarget = false;
-        var pic = Ui.Box(row, "портрет", new Vector2(0, 0.5f), new Vector2(27, 0), new Vector2(42, 42));
+        var pic = Ui.Box(row, "портрет", new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(42, 42));
         var img = Ui.IconOn(pic, "Art/heroes/bust/" + h.Id);
         if (img.Sprite == null) Ui.SetSprite(img, "cls_" + h.Cls);
         var texts = Ui.Rect(row, "о герое", Vector2.Zero, Vector2.One, new Vector2(56, 0), new Vector2(-210, 0));
@@ -60,10 +60,10 @@ public static partial class BagUi
         var can = h.ToCap > 0 && have > 0;
         var id = h.Id;
         var name = h.Name;
-        var one = Ui.Button(Ui.Box(row, "×1", new Vector2(1, 0.5f), new Vector2(-162, 0), new Vector2(60, 32)), "×1", Ui.Kind.Green,
+        var one = Ui.Button(Ui.Box(row, "×1", new Vector2(1, 0.5f), new Vector2(-132, 0), new Vector2(60, 32)), "×1", Ui.Kind.Green,
             () => Drink(game, id, name, water, 1), null, null, true);
         one.Enabled = can;
-        var all = Ui.Button(Ui.Box(row, "до предела", new Vector2(1, 0.5f), new Vector2(-67, 0), new Vector2(118, 32)), "До предела", Ui.Kind.Blue,
+        var all = Ui.Button(Ui.Box(row, "до предела", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(118, 32)), "До предела", Ui.Kind.Blue,
             () => Drink(game, id, name, water, 999), null, null, true);
         all.Enabled = can;
     }

@@ -139,7 +139,7 @@ public static partial class BagUi
         var pic = Ui.Cell(col, 194, 72, "картинка");
         Ui.Icon(pic, item.Icon, new Vector2(0.5f, 0.5f), Vector2.Zero, 68);
         if (item.Tag.Length > 0)
-            PlainText.Off(Ui.Title(Ui.Box(pic, "метка", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(80, 16)), item.Tag, 11));
+            PlainText.Off(Ui.Title(Ui.Box(pic, "метка", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(80, 16)), item.Tag, 11));
         var name = PlainText.Label(Ui.Cell(col, 194, 36, "имя"), item.Name, 14, Ui.Ink, TextAnchor.MiddleCenter, true);
         name.ResizeTextForBestFit = true;
         name.ResizeTextMinSize = 10;

@@ -86,7 +86,7 @@ public static partial class ChestsUi
                 glowImg.Color = TileGlow;
                 glowImg.RaycastTarget = false;
                 glow.Object.AddComponent<Juice.Breathe>().Speed = 3;
-                var square = Ui.Box(tile, "клетка", top, new Vector2(0, -38), new Vector2(76, 76));
+                var square = Ui.Box(tile, "клетка", top, Vector2.Zero, new Vector2(76, 76));
                 Ui.Frame(square, "panel_gilded", 12).RaycastTarget = false;
                 Ui.Icon(square, item.Icon, mid, Vector2.Zero, 56);
                 var amount = Ui.Title(Ui.Rect(tile, "число", Vector2.Zero, new Vector2(1, 0), new Vector2(-6, 18), new Vector2(6, 38)), item.Label, 14);

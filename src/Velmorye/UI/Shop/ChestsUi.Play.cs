@@ -40,7 +40,7 @@ public static partial class ChestsUi
 
         var root = UiSafeArea.Root(canvas);
         root.SetAsLastSibling();
-        var ribbon = Ui.Box(root, "лента", new Vector2(0.5f, 1), new Vector2(0, -23), new Vector2(280, 34));
+        var ribbon = Ui.Box(root, "лента", new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(280, 34));
         Ui.Frame(ribbon, "ui_ribbon", 20).RaycastTarget = false;
         PlainText.Off(Ui.Title(ribbon, chest.Name, 17));
         var ribbonGroup = ribbon.Object.AddComponent<CanvasGroup>();
@@ -107,7 +107,7 @@ public static partial class ChestsUi
         show.ChestScaleAfter = n == 0 ? 1 : n <= 5 ? 0.55f : 0.42f;
         show.Loot = Loot(data);
 
-        var bar = Ui.Box(root, "кнопки", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(360, 40));
+        var bar = Ui.Box(root, "кнопки", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(360, 40));
         var skipRt = Ui.Box(bar, "открыть все", mid, new Vector2(film ? 0 : -90, 0), new Vector2(170, 38));
         var skip = Ui.Button(skipRt, film ? "Пропустить" : "Открыть все", Ui.Kind.Blue, show.Skip, null, null, true);
         var takeRt = Ui.Box(bar, "забрать", mid, new Vector2(90, 0), new Vector2(170, 38));
@@ -199,7 +199,7 @@ public static partial class ChestsUi
             FaceBase.B + (colour.B - FaceBase.B) * 0.22f, FaceBase.A + (colour.A - FaceBase.A) * 0.22f);
         under.RaycastTarget = false;
         var sq = w - 2;
-        var frameBox = Ui.Box(face, "рамка героя", new Vector2(0.5f, 1), new Vector2(0, -sq / 2), new Vector2(sq, sq));
+        var frameBox = Ui.Box(face, "рамка героя", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(sq, sq));
         var pic = Ui.IconOn(Ui.Rect(frameBox, "портрет", Vector2.Zero, Vector2.One, new Vector2(0.15f * sq, 0.14f * sq), new Vector2(-0.15f * sq, -0.14f * sq)),
             "Art/heroes/bust/" + hero);
         if (pic.Sprite == null) Ui.SetSprite(pic, "n_heroes");

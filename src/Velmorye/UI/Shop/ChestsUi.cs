@@ -107,7 +107,7 @@ public static partial class ChestsUi
         card.Object.GetComponent<LayoutElement>()!.FlexibleWidth = 1;
         Ui.Frame(card, "panel_note", 10).RaycastTarget = false;
         var tl = new Vector2(0, 1);
-        Ui.Icon(card, c.Img, tl, new Vector2(41, -41), 70);
+        Ui.Icon(card, c.Img, tl, new Vector2(6, -6), 70);
         PlainText.Label(Ui.Rect(card, "имя", tl, Vector2.One, new Vector2(84, -26), new Vector2(-130, -6)), c.Name, 15, Ui.Ink, TextAnchor.MiddleLeft, true);
         var keys = Ui.Rect(card, "ключи", Vector2.One, Vector2.One, new Vector2(-124, -28), new Vector2(-8, -6));
         Ui.Row(keys, 0, TextAnchor.MiddleRight).ChildForceExpandWidth = false;
@@ -152,7 +152,7 @@ public static partial class ChestsUi
         var (fill, text) = GuaranteeBar(g);
         bar.Set(fill, text);
         PlainText.Label(Ui.Rect(card, "желанный", tl, Vector2.One, new Vector2(10, -142), new Vector2(-130, -122)), WishLine(g), 11, Ui.InkSoft, TextAnchor.MiddleLeft, true);
-        Ui.Button(Ui.Box(card, "выбрать", Vector2.One, new Vector2(-66, -132), new Vector2(116, 24)), g.Wish.Length == 0 ? "Выбрать" : "Сменить",
+        Ui.Button(Ui.Box(card, "выбрать", Vector2.One, new Vector2(-8, -120), new Vector2(116, 24)), g.Wish.Length == 0 ? "Выбрать" : "Сменить",
             Ui.Kind.BDark, () => PickWish(game, c), "c_star", null, true);
     }
 
@@ -212,10 +212,10 @@ public static partial class ChestsUi
             b.Transition = Transition.None;
             b.TargetGraphic = frame;
             cell.Object.AddComponent<Press>();
-            var pic = Ui.IconOn(Ui.Box(cell, "портрет", new Vector2(0.5f, 1), new Vector2(0, -42), new Vector2(72, 72)), "Art/heroes/bust/" + hero.Id);
+            var pic = Ui.IconOn(Ui.Box(cell, "портрет", new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(72, 72)), "Art/heroes/bust/" + hero.Id);
             if (pic.Sprite == null) Ui.SetSprite(pic, "cls_" + hero.Cls);
             PlainText.Label(Ui.Rect(cell, "имя", Vector2.Zero, new Vector2(1, 0), new Vector2(4, 6), new Vector2(-4, 28)), hero.Name, 12, Ui.Ink, TextAnchor.MiddleCenter, true);
-            Ui.Icon(cell, "cls_" + hero.Cls, Vector2.One, new Vector2(-14, -14), 20);
+            Ui.Icon(cell, "cls_" + hero.Cls, Vector2.One, new Vector2(-4, -4), 20);
             b.OnClick.AddListener(() => game.Cmd(new Dictionary<string, object?> { ["type"] = "chest_wish", ["chest"] = chest.Id, ["hero"] = hero.Id },
                 "Гарантия «" + chest.Name + "»: " + hero.Name, (ok, _) =>
                 {

@@ -77,8 +77,9 @@ public static partial class ResearchUi
             if (x0 > 0) content.AnchoredPosition = new Vector2(-Math.Clamp(x0 - 80, 0, MathF.Max(0, width - viewW)), 0);
         }
         var b2 = ResearchData.Branches.FirstOrDefault(b => b.Id == branch);
-        PlainText.Label(Ui.Rect(area, "подсказка", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 16)),
+        var hint = PlainText.Label(Ui.Rect(area, "подсказка", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 16)),
             string.Format(Inv, "{0}: {1} знаний. Одна очередь на знания и ступени войск; отмена возвращает ресурсы.", b2?.Name ?? "", nodes.Count), 10, Ui.InkSoft, TextAnchor.MiddleCenter);
+        LineFit.On(hint, 8);
     }
 
     /// <summary>A link: a cubic curve cut into 12 straight segments, solid or dashed.</summary>
@@ -120,15 +121,15 @@ public static partial class ResearchUi
         cell.Pivot = new Vector2(0.5f, 1);
         cell.SizeDelta = new Vector2(90, laneH - 2);
         cell.AnchoredPosition = new Vector2(c.X, -2 - n.Col * laneH);
-        var square = Ui.Box(cell, "знак", new Vector2(0.5f, 1), new Vector2(0, -sq / 2), new Vector2(sq, sq));
+        var square = Ui.Box(cell, "знак", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(sq, sq));
         var frame = Ui.Frame(square, maxed ? "panel_gilded" : "ui_card", 9);
         frame.RaycastTarget = false;
         frame.Color = researching && !blocked ? BagUi.Toward(Ui.Blue, 0.35f) : blocked ? BlockedTint : Color.White;
         var icon = Ui.Icon(square, n.Icon, new Vector2(0.5f, 0.5f), Vector2.Zero, sq - 14);
         if (blocked) icon.Color = new Color(1, 1, 1, 0.55f);
         if (maxed || researching || blocked)
-            Ui.Icon(square, maxed ? "check" : researching ? "research_busy" : "st_lock", Vector2.One, new Vector2(-11, -11), 18);
-        var pill = Ui.Box(square, "уровень", new Vector2(0.5f, 0), new Vector2(0, 0.5f), new Vector2(40, 15));
+            Ui.Icon(square, maxed ? "check" : researching ? "research_busy" : "st_lock", Vector2.One, new Vector2(-2, -2), 18);
+        var pill = Ui.Box(square, "уровень", new Vector2(0.5f, 0), new Vector2(0, -7), new Vector2(40, 15));
         var pillImg = pill.Object.AddComponent<Image>();
         pillImg.Sprite = Ui.Rounded();
         pillImg.Type = ImageType.Sliced;

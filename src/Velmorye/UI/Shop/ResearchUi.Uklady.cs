@@ -51,7 +51,7 @@ public static partial class ResearchUi
         if (!shown) return;
         var line = Ui.Cell(col, 0, 30, "кнопка");
         var first = r.Uklad.Length == 0;
-        var b = Ui.Button(Ui.Box(line, "принять", new Vector2(1, 0.5f), new Vector2(-55, 0), new Vector2(110, 30)), caption, Ui.Kind.Green, () =>
+        var b = Ui.Button(Ui.Box(line, "принять", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(110, 30)), caption, Ui.Kind.Green, () =>
         {
             if (first) Adopt(game, u.Id, "Уклад принят");
             else

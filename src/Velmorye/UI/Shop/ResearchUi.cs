@@ -95,7 +95,7 @@ public static partial class ResearchUi
         bg.Type = ImageType.Sliced;
         bg.Color = Ui.Slate.WithAlpha(0.92f);
         bg.RaycastTarget = false;
-        Ui.Icon(b, "research_busy", new Vector2(0, 0.5f), new Vector2(28, 0), 40);
+        Ui.Icon(b, "research_busy", new Vector2(0, 0.5f), new Vector2(8, 0), 40);
         var help = HelpAllowed(s);
         var end = help ? -340 : -230;
         PlainText.Off(Ui.Title(Ui.Rect(b, "название", new Vector2(0, 1), Vector2.One, new Vector2(56, -24), new Vector2(end, -4)),
@@ -104,12 +104,12 @@ public static partial class ResearchUi
         bar.FillImg.Color = Ui.Blue;
         LiveBar.Attach(bar, now.EndAt - Math.Max(1000, now.Total), now.EndAt, "");
         if (help)
-            Ui.Button(Ui.Box(b, "помощь", new Vector2(1, 0.5f), new Vector2(-280, 0), new Vector2(104, 34)), "Помощь", Ui.Kind.Blue,
+            Ui.Button(Ui.Box(b, "помощь", new Vector2(1, 0.5f), new Vector2(-228, 0), new Vector2(104, 34)), "Помощь", Ui.Kind.Blue,
                 () => game.Cmd(new Dictionary<string, object?> { ["type"] = "help_request", ["what"] = "research", ["uid"] = 0 }, "Вече увидит просьбу"), "cl_help", null, true);
-        Ui.Button(Ui.Box(b, "отменить", new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(104, 34)), "Отменить", Ui.Kind.Red,
+        Ui.Button(Ui.Box(b, "отменить", new Vector2(1, 0.5f), new Vector2(-118, 0), new Vector2(104, 34)), "Отменить", Ui.Kind.Red,
             () => Dialogs.Confirm("Отменить исследование?", "Ресурсы вернутся полностью. Потраченное время и ускорения — нет.", "Отменить", Ui.Kind.Red,
                 () => game.Cmd(new Dictionary<string, object?> { ["type"] = "research_cancel" }, "Ресурсы возвращены")), null, null, true);
-        Ui.Button(Ui.Box(b, "ускорить", new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(104, 34)), "Ускорить", Ui.Kind.Gold,
+        Ui.Button(Ui.Box(b, "ускорить", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(104, 34)), "Ускорить", Ui.Kind.Gold,
             () => SpeedUi.Open(game, "research", 0, null), "act_speed", null, true);
     }
 

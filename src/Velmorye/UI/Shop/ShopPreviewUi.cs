@@ -210,6 +210,13 @@ public sealed class ShopPreviewUi
     void BuyTap()
     {
         if (!IsCurrent || buying || loadingMetadata) return;
+        if (missing.Length > 0)
+        {
+            // The last read found no terms: say why, and read again.
+            Toast.Show(Refusal(), Toast.Kind.Bad);
+            Render();
+            return;
+        }
         if (metadataKey != StateStamp())
         {
             Render();

@@ -60,7 +60,7 @@ public static partial class ShopUi
         Ui.Frame(card, "panel_note", 9).RaycastTarget = false;
         var tl = new Vector2(0, 1);
         var icon = Json.Str(item, "icon", "r_gems");
-        Ui.Icon(card, Ui.Sprite(icon) != null ? icon : "s_skin", tl, new Vector2(33, -33), 50);
+        Ui.Icon(card, Ui.Sprite(icon) != null ? icon : "s_skin", tl, new Vector2(8, -8), 50);
         var title = T(Ui.Rect(card, "имя", tl, Vector2.One, new Vector2(66, -26), new Vector2(-8, -6)), name, 12, Ui.Ink, TextAnchor.MiddleLeft, true);
         LineFit.On(title, 9);
         var desc = T(Ui.Rect(card, "описание", tl, Vector2.One, new Vector2(66, -54), new Vector2(-8, -26)), Json.Str(item, "desc"), 10, Ui.InkSoft, TextAnchor.UpperLeft, false);
@@ -84,12 +84,12 @@ public static partial class ShopUi
                     Ui.Chip(row, Ui.ResIcon(r), Ui.Num(amount), Ui.ChipBg, Ui.Ink, 10);
         }
         if (Json.Obj(item, "preview") != null)
-            Ui.Button(Ui.Box(card, "примерить", Vector2.Zero, new Vector2(60, 20), new Vector2(104, 28)), "Примерить", Ui.Kind.Blue, () =>
+            Ui.Button(Ui.Box(card, "примерить", Vector2.Zero, new Vector2(8, 6), new Vector2(104, 28)), "Примерить", Ui.Kind.Blue, () =>
             {
                 if (Current()) ShopPreviewUi.Open(game, item);
             }, null, null, true);
         var boxSize = narrow ? new Vector2(104, 28) : new Vector2(140, 28);
-        var box = Ui.Box(card, "покупка", new Vector2(1, 0), new Vector2(-8 - boxSize.X / 2, 6 + boxSize.Y / 2), boxSize);
+        var box = Ui.Box(card, "покупка", new Vector2(1, 0), new Vector2(-8, 6), boxSize);
         var price = (int)Json.Num(item, "gems");
         var worn = game.State?.Profile.Frame ?? "";
         switch (BuyBox(item, worn))
@@ -189,7 +189,7 @@ public static partial class ShopUi
             var hero = h;
             var cell = Ui.Cell(gridRt, 108, 106, hero.Id);
             var frame = Ui.Frame(cell, "ui_card", 9);
-            Ui.Icon(cell, "Art/heroes/bust/" + hero.Id, new Vector2(0.5f, 1), new Vector2(0, -38), 68);
+            Ui.Icon(cell, "Art/heroes/bust/" + hero.Id, new Vector2(0.5f, 1), new Vector2(0, -4), 68);
             T(Ui.Rect(cell, "имя", Vector2.Zero, new Vector2(1, 0), new Vector2(4, 4), new Vector2(-4, 30)), hero.Name, 11, Ui.Ink, TextAnchor.MiddleCenter, true);
             var b = cell.Object.AddComponent<UiButton>();
             b.Transition = Transition.None;

@@ -124,16 +124,16 @@ public static partial class ShopUi
         ArgumentNullException.ThrowIfNull(m);
         var tab = m.Tab ?? "skins";
         var strip = Ui.Rect(m.Body, "полоса", new Vector2(0, 1), Vector2.One, new Vector2(0, -30), Vector2.Zero);
-        var gems = Ui.Box(strip, "самоцветы", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(96, 26));
+        var gems = Ui.Box(strip, "самоцветы", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(96, 26));
         VecheUi.Badge(gems, "", Ui.Gold, Ui.Ink, 12);
-        Ui.Icon(gems, "r_gems", new Vector2(0, 0.5f), new Vector2(15, 0), 18);
+        Ui.Icon(gems, "r_gems", new Vector2(0, 0.5f), new Vector2(6, 0), 18);
         T(Ui.Fill(gems, "сколько", 28, 0, 6, 0), Ui.Num(Json.Num(shop, "gems")), 12, Ui.Ink, TextAnchor.MiddleLeft, true);
         var notes = Json.Obj(shop, "notes");
         var note = Json.Str(notes, tab is "heroes" or "gems" ? tab : "other");
         T(Ui.Rect(strip, "подсказка", Vector2.Zero, Vector2.One, new Vector2(104, 0), new Vector2(tab == "heroes" ? -134 : 0, 0)), note, 11,
             tab == "gems" ? Ui.Bad : Ui.InkSoft, TextAnchor.MiddleLeft, false);
         if (tab == "heroes")
-            Ui.Button(Ui.Box(strip, "вероятности", new Vector2(1, 0.5f), new Vector2(-64, 0), new Vector2(128, 28)), "Вероятности", Ui.Kind.BDark, () =>
+            Ui.Button(Ui.Box(strip, "вероятности", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(128, 28)), "Вероятности", Ui.Kind.BDark, () =>
             {
                 m.Close();
                 ChestsUi.Open(game, "chests");

@@ -82,7 +82,7 @@ public static partial class TradeUi
         var panel = Ui.Rect(m.Body, "сколько", new Vector2(0, 1), Vector2.One, new Vector2(0, -196), new Vector2(0, -102));
         Ui.Frame(panel, "panel_note", 10);
         var line = T(Ui.Rect(panel, "обмен", new Vector2(0, 1), Vector2.One, new Vector2(12, -30), new Vector2(-150, -6)), Line(amount, terms, give, take), 13, Ui.Ink, TextAnchor.MiddleLeft, true);
-        VecheUi.Badge(Ui.Box(panel, "курс", Vector2.One, new Vector2(-75, -19), new Vector2(130, 22)), RateText(terms, take), Ui.ChipBg, Ui.Ink, 11);
+        VecheUi.Badge(Ui.Box(panel, "курс", Vector2.One, new Vector2(-10, -8), new Vector2(130, 22)), RateText(terms, take), Ui.ChipBg, Ui.Ink, 11);
         var stepperRt = Ui.Rect(panel, "шаги", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(10, -20), new Vector2(-10, 14));
         Ui.NewStepper(stepperRt, 0, Math.Max(1, max), amount, v =>
         {
@@ -94,7 +94,7 @@ public static partial class TradeUi
             take == "iron" ? "Железа за сутки: " + Ui.Num(terms.LeftIron) : "Обмена за сутки: " + Ui.Num(terms.LeftSwap), 10, Ui.InkSoft, TextAnchor.MiddleRight, false);
 
         var advice = Ui.Rect(m.Body, "совет", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 30));
-        Ui.Icon(advice, "cart", new Vector2(0, 0.5f), new Vector2(14, 0), 20);
+        Ui.Icon(advice, "cart", new Vector2(0, 0.5f), new Vector2(4, 0), 20);
         T(Ui.Fill(advice, "текст", 30, 0, 0, 0), "Купцы берут своё: чем выше двор, тем меньше потеря. Железо у них дороже, чем со своих Горных дворов.", 10, Ui.InkSoft, TextAnchor.MiddleLeft, false);
 
         m.FootButton("Обменять", Ui.Kind.Green, () =>

@@ -18,11 +18,11 @@ public static partial class TradeUi
         var silver = Json.Num(trade, "silver");
         var head = Ui.Rect(m.Body, "купец", new Vector2(0, 1), Vector2.One, new Vector2(0, -64), Vector2.Zero);
         Ui.Frame(head, "panel_gilded", 10).RaycastTarget = false;
-        Ui.Icon(head, "fair_merchant", new Vector2(0, 0.5f), new Vector2(35, 0), 58);
+        Ui.Icon(head, "fair_merchant", new Vector2(0, 0.5f), new Vector2(6, 0), 58);
         T(Ui.Rect(head, "имя", new Vector2(0, 1), Vector2.One, new Vector2(70, -28), new Vector2(-250, -8)), "Купец Добромир", 13, Ui.Ink, TextAnchor.MiddleLeft, true);
         T(Ui.Rect(head, "слова", Vector2.Zero, Vector2.One, new Vector2(70, 6), new Vector2(-250, -28)),
             "Товар на сутки, плата — серебром. Завтра привезу новое.", 10, Ui.InkSoft, TextAnchor.UpperLeft, false);
-        Ui.Button(Ui.Box(head, "кошель", Vector2.One, new Vector2(-125, -21), new Vector2(230, 26)),
+        Ui.Button(Ui.Box(head, "кошель", Vector2.One, new Vector2(-10, -8), new Vector2(230, 26)),
             "Серебро: " + Ui.Num(silver) + "  ·  где взять?", Ui.Kind.BDark, () => SilverInfo(), "r_silver", null, true);
         var clock = T(Ui.Rect(head, "новый товар", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-240, 10), new Vector2(-12, 28)), "", 10, Ui.InkSoft, TextAnchor.MiddleRight, false);
         LiveText.Attach(clock, Json.Num(trade, "nextDay"), "Новый товар через", "купец уже везёт новое");
@@ -84,18 +84,18 @@ public static partial class TradeUi
         frame.RaycastTarget = false;
         frame.Color = bought ? BoughtTint : BagUi.Toward(BagUi.RarityColor(Json.Str(good, "rarity", "common")), 0.3f);
         var size = icon.StartsWith("Art/", StringComparison.Ordinal) ? 40 : 34;
-        var img = Ui.Icon(card, icon, new Vector2(0.5f, 1), new Vector2(0, -3 - size / 2f), size);
+        var img = Ui.Icon(card, icon, new Vector2(0.5f, 1), new Vector2(0, -3), size);
         if (bought) img.Color = new Color(1, 1, 1, 0.5f);
         else if (sale)
         {
-            var badge = Ui.Box(card, "скидка", new Vector2(0, 1), new Vector2(25, -12), new Vector2(46, 20));
+            var badge = Ui.Box(card, "скидка", new Vector2(0, 1), new Vector2(2, -2), new Vector2(46, 20));
             VecheUi.Badge(badge, "−50%", SaleBg, Color.White, 10);
         }
         var label = T(Ui.Rect(card, "название", Vector2.Zero, new Vector2(1, 0), new Vector2(4, 28), new Vector2(-4, 44)), name, 9, Ui.Ink, TextAnchor.MiddleCenter, true);
         label.ResizeTextForBestFit = true;
         label.ResizeTextMinSize = 7;
         label.ResizeTextMaxSize = 9;
-        var box = Ui.Box(card, "цена", new Vector2(0.5f, 0), new Vector2(0, 15), new Vector2(84, 24));
+        var box = Ui.Box(card, "цена", new Vector2(0.5f, 0), new Vector2(0, 3), new Vector2(84, 24));
         if (bought)
         {
             VecheUi.Badge(box, "Куплено", Ui.ChipBg, Ui.InkSoft, 10);
@@ -144,7 +144,7 @@ public static partial class TradeUi
             var row = Ui.Cell(list, 520, 26, what);
             Ui.Frame(row, "ui_card", 8);
             var icon = Json.Str(e, "icon", "r_silver");
-            if (Ui.Sprite(icon) != null) Ui.Icon(row, icon, new Vector2(0, 0.5f), new Vector2(16, 0), 20);
+            if (Ui.Sprite(icon) != null) Ui.Icon(row, icon, new Vector2(0, 0.5f), new Vector2(6, 0), 20);
             T(Ui.Rect(row, "что", Vector2.Zero, Vector2.One, new Vector2(32, 0), new Vector2(-150, 0)), what, 11, Ui.Ink, TextAnchor.MiddleLeft, false);
             T(Ui.Rect(row, "сколько", new Vector2(1, 0), Vector2.One, new Vector2(-148, 0), new Vector2(-8, 0)), Json.Str(e, "much"), 11, Ui.Ok, TextAnchor.MiddleRight, true);
         }

@@ -39,7 +39,7 @@ public static partial class TradeUi
     {
         var list = Ui.VScroll(m.Body, 6);
         var top = Ui.Cell(list, 540, 56, "удаль");
-        Ui.Icon(top, "udal", new Vector2(0, 0.5f), new Vector2(27, 0), 46);
+        Ui.Icon(top, "udal", new Vector2(0, 0.5f), new Vector2(4, 0), 46);
         var bar = Ui.NewBar(Ui.Rect(top, "полоса", new Vector2(0, 1), Vector2.One, new Vector2(58, -26), new Vector2(-4, -6)), 5, 11);
         bar.FillImg.Color = u.V > u.Max ? OverFill : NormalFill;
         bar.Set(Math.Min(1f, u.V / (float)Math.Max(1, u.Max)), string.Format(Inv, "{0} / {1}", u.V, u.Max));
@@ -57,7 +57,7 @@ public static partial class TradeUi
         {
             var (icon, label, cost) = rows[i];
             var row = Ui.Rect(spend, label, new Vector2(0, 1), Vector2.One, new Vector2(0, -46 - 18 * i), new Vector2(0, -28 - 18 * i));
-            Ui.Icon(row, icon, new Vector2(0, 1), new Vector2(22, -9), 16);
+            Ui.Icon(row, icon, new Vector2(0, 1), new Vector2(14, -1), 16);
             T(Ui.Rect(row, "что", Vector2.Zero, Vector2.One, new Vector2(36, 0), new Vector2(-60, 0)), label, 11, Ui.Ink, TextAnchor.MiddleLeft, false);
             T(Ui.Rect(row, "цена", new Vector2(1, 0), Vector2.One, new Vector2(-60, 0), new Vector2(-12, 0)), "−" + cost.ToString(Inv), 11, Ui.Bad, TextAnchor.MiddleRight, true);
         }
@@ -70,11 +70,11 @@ public static partial class TradeUi
             var (id, name, icon, tag, count) = p;
             var row = Ui.Cell(list, 540, 44, id);
             Ui.Frame(row, "ui_card", 9).RaycastTarget = false;
-            Ui.Icon(row, icon, new Vector2(0, 0.5f), new Vector2(23, 0), 34);
+            Ui.Icon(row, icon, new Vector2(0, 0.5f), new Vector2(6, 0), 34);
             T(Ui.Rect(row, "имя", new Vector2(0, 0.5f), Vector2.One, new Vector2(48, 0), new Vector2(-120, -3)), name, 12, Ui.Ink, TextAnchor.MiddleLeft, true);
             T(Ui.Rect(row, "сколько", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(48, 3), new Vector2(-120, 0)),
                 string.Format(Inv, "{0} удали · в котомке: {1}", tag, count), 10, Ui.InkSoft, TextAnchor.MiddleLeft, false);
-            Ui.Button(Ui.Box(row, "выпить", new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(104, 30)), "Выпить", count > 0 ? Ui.Kind.Green : Ui.Kind.Off, () =>
+            Ui.Button(Ui.Box(row, "выпить", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(104, 30)), "Выпить", count > 0 ? Ui.Kind.Green : Ui.Kind.Off, () =>
             {
                 if (count <= 0)
                 {

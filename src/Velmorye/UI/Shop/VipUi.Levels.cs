@@ -45,7 +45,7 @@ public sealed partial class VipUi
         {
             var row = Ui.Cell(list, 460, 28, "привилегия");
             Back(row, new Color(0.9f, 0.68f, 0.2f, 0.16f));
-            Ui.Icon(row, Icon(p.Icon), new Vector2(0, 0.5f), new Vector2(16, 0), 24);
+            Ui.Icon(row, Icon(p.Icon), new Vector2(0, 0.5f), new Vector2(4, 0), 24);
             var t = T(Ui.Rect(row, "текст", Vector2.Zero, Vector2.One, new Vector2(34, 2), new Vector2(p.New ? -68 : -6, -2)), p.Text, 12, ink);
             LineFit.On(t, 9);
             if (p.New) Chip(row, "НОВОЕ", NewChip, -6);
@@ -56,13 +56,13 @@ public sealed partial class VipUi
             if (b.Value <= 0) continue;
             var row = Ui.Cell(list, 460, 28, b.Key);
             Back(row, new Color(0.48f, 0.3f, 0.14f, 0.1f));
-            Ui.Icon(row, BonusIcon.TryGetValue(b.Key, out var ic) ? ic : "st_medal", new Vector2(0, 0.5f), new Vector2(16, 0), 24);
+            Ui.Icon(row, BonusIcon.TryGetValue(b.Key, out var ic) ? ic : "st_medal", new Vector2(0, 0.5f), new Vector2(4, 0), 24);
             T(Ui.Rect(row, "название", Vector2.Zero, Vector2.One, new Vector2(34, 0), new Vector2(-130, 0)), b.Label, 12, ink);
-            T(Ui.Box(row, "значение", new Vector2(1, 0.5f), new Vector2(-34, 0), new Vector2(56, 24)), Pct(b.Value), 14, tier.Unlocked ? Ui.Ok : Ui.InkSoft, true, TextAnchor.MiddleRight);
+            T(Ui.Box(row, "значение", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(56, 24)), Pct(b.Value), 14, tier.Unlocked ? Ui.Ok : Ui.InkSoft, true, TextAnchor.MiddleRight);
             var (mark, prev) = Compare(vip, tier, b);
             if (mark == "new") Chip(row, "НОВОЕ", NewChip, -64);
             else if (mark == "up")
-                T(Ui.Box(row, "было", new Vector2(1, 0.5f), new Vector2(-96, 0), new Vector2(64, 22)), "▲ " + Pct(prev), 10, Ui.Ok, true, TextAnchor.MiddleRight);
+                T(Ui.Box(row, "было", new Vector2(1, 0.5f), new Vector2(-64, 0), new Vector2(64, 22)), "▲ " + Pct(prev), 10, Ui.Ok, true, TextAnchor.MiddleRight);
             rows++;
         }
         if (rows == 0)
@@ -78,7 +78,7 @@ public sealed partial class VipUi
         T(Ui.Rect(row, "заголовок", Vector2.Zero, new Vector2(0, 1), new Vector2(8, 0), new Vector2(76, 0)), "Подарок ступени", 11, Ui.Ink, true);
         Tiles(Ui.Rect(row, "награды", Vector2.Zero, Vector2.One, new Vector2(80, 2), new Vector2(-142, -2)), tier.Rewards, 34);
         var level = tier.Level;
-        var rt = Ui.Box(row, level.ToString(Inv), new Vector2(1, 0.5f), new Vector2(-71, 0), new Vector2(130, 34));
+        var rt = Ui.Box(row, level.ToString(Inv), new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(130, 34));
         var b = Ui.Button(rt, GiftCaption(tier), Ui.Kind.Green, () =>
         {
             var again = game.State?.Vip.Levels.FirstOrDefault(t => t.Level == level);
@@ -103,7 +103,7 @@ public sealed partial class VipUi
     public static RectTransform Chip(RectTransform row, string text, Color colour, float x)
     {
         ArgumentNullException.ThrowIfNull(row);
-        var rt = Ui.Box(row, "метка", new Vector2(1, 0.5f), new Vector2(x - 29, 0), new Vector2(58, 18));
+        var rt = Ui.Box(row, "метка", new Vector2(1, 0.5f), new Vector2(x, 0), new Vector2(58, 18));
         var img = rt.Object.AddComponent<Image>();
         img.Sprite = Ui.Rounded();
         img.Type = ImageType.Sliced;

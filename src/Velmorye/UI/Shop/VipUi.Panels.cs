@@ -17,7 +17,7 @@ public sealed partial class VipUi
         float x = 14;
         if (RankIcon(vip.Level) is { } rank)
         {
-            var box = Ui.Box(head, "ранг", new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(56, 56));
+            var box = Ui.Box(head, "ранг", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(56, 56));
             Juice.GlowUnder(box, new Color(1, 0.85f, 0.4f, 0.55f), 92, true);
             Ui.Icon(box, rank, new Vector2(0.5f, 0.5f), Vector2.Zero, 56);
             x = 72;
@@ -78,7 +78,7 @@ public sealed partial class VipUi
         Ui.Frame(card, "panel_gilded", 9).RaycastTarget = false;
         T(Ui.Rect(card, "заголовок", new Vector2(0, 1), Vector2.One, new Vector2(10, -26), new Vector2(-10, -6)), "Сундук дня", 14, Ui.Ink, true, TextAnchor.MiddleCenter);
         var ready = vip.Ready;
-        var box = Ui.Box(card, "сундук", new Vector2(0.5f, 1), new Vector2(0, -28 - (ready ? 38 : 30)), ready ? new Vector2(88, 76) : new Vector2(70, 60));
+        var box = Ui.Box(card, "сундук", new Vector2(0.5f, 1), new Vector2(0, -28), ready ? new Vector2(88, 76) : new Vector2(70, 60));
         if (ready)
         {
             Juice.GlowUnder(box, new Color(1, 0.82f, 0.3f, 0.85f), 140, true);
@@ -90,7 +90,7 @@ public sealed partial class VipUi
         if (vip.DailyPoints > 0) lines.Add(new VipState.Line { Icon = "st_medal", Text = "+" + Ui.Full(vip.DailyPoints) + " очков VIP" });
         lines.AddRange(vip.Daily);
         Tiles(Ui.Rect(card, "содержимое", Vector2.Zero, new Vector2(1, 0), new Vector2(12, 54), new Vector2(-12, 98)), lines, 40);
-        var take = Ui.Button(Ui.Box(card, "забрать", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(184, 34)), ready ? "Забрать" : "Получен", Ui.Kind.Green, () =>
+        var take = Ui.Button(Ui.Box(card, "забрать", new Vector2(0.5f, 0), new Vector2(0, 13), new Vector2(184, 34)), ready ? "Забрать" : "Получен", Ui.Kind.Green, () =>
         {
             if (IsCurrent && game.State!.Vip.Ready && !Busy) Send("vip_daily", "Сундук VIP получен");
         }, ready ? "chest_gold" : null);

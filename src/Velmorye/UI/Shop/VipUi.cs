@@ -84,7 +84,7 @@ public sealed partial class VipUi
     public static Ui.Btn ProfileBadge(RectTransform parent, int level, Action? click)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var rt = Ui.Box(parent, "VIP", Vector2.One, new Vector2(-31, -28), new Vector2(50, 44));
+        var rt = Ui.Box(parent, "VIP", Vector2.One, new Vector2(-6, -6), new Vector2(50, 44));
         var icon = RankIcon(level);
         var b = Ui.Button(rt, icon == null ? "VIP " + level.ToString(Inv) : "", Ui.Kind.BDark, click, null, null, true);
         b.Text.FontSize = 12;
@@ -100,7 +100,7 @@ public sealed partial class VipUi
     public static Image Dot(RectTransform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var rt = Ui.Box(parent, "подарок", Vector2.One, new Vector2(-7, -7), new Vector2(12, 12));
+        var rt = Ui.Box(parent, "подарок", Vector2.One, new Vector2(-1, -1), new Vector2(12, 12));
         var img = rt.Object.AddComponent<Image>();
         img.Sprite = Hud.CircleSprite();
         img.Color = Red;
