@@ -130,7 +130,7 @@ public sealed partial class WorldRules
         }
         else return No("Не хватает ключей");
         var g = c.ObjOrNull("guarantee");
-        var pool = g.ArrOrNull("pool").Objects().ToList();
+        var pool = (g.ArrOrNull("pool") ?? c.ArrOrNull("pool")).Objects().ToList();
         var drops = new JsonArray();
         for (var i = 0; i < count; i++)
         {

@@ -126,14 +126,14 @@ public static class ShowcaseShop
                     ["id"] = "march", ["name"] = "Походный сундук", ["desc"] = "Добыча походов: вода, зелья и фрагменты.", ["img"] = "n_chest", ["keyIcon"] = "c_lock",
                     ["card"] = "карточки редко", ["what"] = "живая вода, зелья удали", ["keys"] = 2, ["freeAt"] = now + 35 * 60_000,
                     ["one"] = Price(0, 1, 0), ["ten"] = Price(0, 10, 0), ["odds"] = Odds(("common", "обычн. 80%"), ("rare", "редк. 18%"), ("epic", "эпич. 2%")),
-                    ["loot"] = new JsonObject { ["water"] = new JsonObject { ["water_s"] = 2 }, ["bonus"] = new JsonObject { ["food"] = 2_000, ["wood"] = 1_000 } },
+                    ["pool"] = Pool(), ["loot"] = new JsonObject { ["water"] = new JsonObject { ["water_s"] = 2 }, ["bonus"] = new JsonObject { ["food"] = 2_000, ["wood"] = 1_000 } },
                 },
                 new JsonObject
                 {
                     ["id"] = "silver", ["name"] = "Серебряный сундук", ["desc"] = "Фрагменты героев и железо.", ["img"] = "r_crate", ["keyIcon"] = "r_silver",
                     ["card"] = "карточки героев", ["what"] = "железо и камень", ["keys"] = 0,
                     ["one"] = Price(3, 0, 0), ["ten"] = Price(0, 0, 900), ["odds"] = Odds(("rare", "редк. 70%"), ("epic", "эпич. 25%"), ("legend", "лег. 5%")),
-                    ["loot"] = new JsonObject { ["bonus"] = new JsonObject { ["iron"] = 500, ["gems"] = 20 } },
+                    ["pool"] = Pool(), ["loot"] = new JsonObject { ["bonus"] = new JsonObject { ["iron"] = 500, ["gems"] = 20 } },
                 },
                 new JsonObject
                 {

@@ -27,14 +27,14 @@ public static partial class BagUi
             Ui.Clear(m.Body);
             m.ClearFoot();
             var list = Ui.VScroll(m.Body, 6);
-            var head = Ui.Cell(list, 520, 40, "сколько");
+            var head = Ui.Cell(list, 0, 40, "сколько");
             Ui.Row(head, 8, TextAnchor.MiddleCenter).ChildForceExpandWidth = false;
             var ic = Ui.Cell(head, 36, 36, "значок");
             Ui.IconOn(ic, thing?.Icon ?? "bag_" + water);
             var name = entry != null && entry.Name.Length > 0 ? entry.Name : thing != null && thing.Name.Length > 0 ? thing.Name : water;
             PlainText.Off(Ui.NewText(head, name + ": " + Ui.Num(have), 15, Ui.Ink)).Font = Ui.Heavy;
             if (heroes.Count == 0)
-                PlainText.Label(Ui.Cell(list, 520, 50, "нет героев"), "Сначала пригласите героя в Палатах героев.", 13, Ui.InkSoft, TextAnchor.MiddleCenter, true);
+                PlainText.Label(Ui.Cell(list, 0, 50, "нет героев"), "Сначала пригласите героя в Палатах героев.", 13, Ui.InkSoft, TextAnchor.MiddleCenter, true);
             foreach (var h in heroes) HeroRow(game, list, h, water, have);
             m.FootButton("Готово", Ui.Kind.BDark, m.Close, null, 150);
         };
@@ -47,7 +47,7 @@ public static partial class BagUi
 
     static void HeroRow(Game game, RectTransform list, HeroesState.Hero h, string water, int have)
     {
-        var row = Ui.Cell(list, 520, 52, h.Id);
+        var row = Ui.Cell(list, 0, 52, h.Id);
         Ui.Frame(row, "ui_card", 9).RaycastTarget = false;
         var pic = Ui.Box(row, "портрет", new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(42, 42));
         var img = Ui.IconOn(pic, "Art/heroes/bust/" + h.Id);
@@ -55,8 +55,9 @@ public static partial class BagUi
         var texts = Ui.Rect(row, "о герое", Vector2.Zero, Vector2.One, new Vector2(56, 0), new Vector2(-210, 0));
         PlainText.Label(Ui.Rect(texts, "имя", new Vector2(0, 0.5f), Vector2.One, Vector2.Zero, new Vector2(0, -4)),
             string.Format(Inv, "{0} · {1} ур.", h.Name, h.Level), 13, Ui.Ink, TextAnchor.MiddleLeft, true);
-        PlainText.Label(Ui.Rect(texts, "предел", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(0, 4), Vector2.Zero),
+        var cap = PlainText.Label(Ui.Rect(texts, "предел", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(0, 4), Vector2.Zero),
             h.ToCap > 0 ? "До предела " + Ui.Num(h.ToCap) + " опыта" : "Предел достигнут: нужна звезда или Палаты", 11, Ui.InkSoft, TextAnchor.UpperLeft);
+        LineFit.On(cap, 8);
         var can = h.ToCap > 0 && have > 0;
         var id = h.Id;
         var name = h.Name;

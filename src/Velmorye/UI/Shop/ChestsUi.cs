@@ -95,16 +95,16 @@ public static partial class ChestsUi
     {
         var list = Ui.VScroll(m.Body, 8);
         foreach (var c in s.Chests.List) Card(game, list, c, s.Gems);
-        var note = PlainText.Label(Ui.Cell(list, 660, 34, "заметка"),
+        var note = PlainText.Label(Ui.Cell(list, 0, 34, "заметка"),
             "Вероятности одинаковы для бесплатных и купленных ключей. Гарантия копится по каждому сундуку отдельно.", 11, Ui.InkSoft, TextAnchor.MiddleCenter);
-        note.Transform.Parent!.Object.GetComponent<LayoutElement>()!.FlexibleWidth = 1;
+
     }
 
     static void Card(Game game, RectTransform list, ChestsState.Chest c, double gems)
     {
         var g = c.Guarantee;
-        var card = Ui.Cell(list, 660, g != null ? 184 : 136, c.Id);
-        card.Object.GetComponent<LayoutElement>()!.FlexibleWidth = 1;
+        var card = Ui.Cell(list, 0, g != null ? 184 : 136, c.Id);
+
         Ui.Frame(card, "panel_note", 10).RaycastTarget = false;
         var tl = new Vector2(0, 1);
         Ui.Icon(card, c.Img, tl, new Vector2(6, -6), 70);
@@ -188,8 +188,8 @@ public static partial class ChestsUi
         var list = Ui.VScroll(m.Body, 2);
         foreach (var l in chests.History)
         {
-            var row = Ui.Cell(list, 660, 24, "запись");
-            row.Object.GetComponent<LayoutElement>()!.FlexibleWidth = 1;
+            var row = Ui.Cell(list, 0, 24, "запись");
+
             PlainText.Label(Ui.Fill(row, "когда", 4, 0, 4, 0), When(l.At) + " · " + l.Chest, 11, Ui.InkSoft, TextAnchor.MiddleLeft);
             PlainText.Label(Ui.Fill(row, "что", 4, 0, 4, 0), l.Text, 11, Ui.Ink, TextAnchor.MiddleRight, true);
         }

@@ -176,10 +176,10 @@ public static partial class ShopUi
         var list = Ui.VScroll(m.Body, 6);
         if (heroes.Count == 0)
         {
-            T(Ui.Cell(list, 600, 40, "нет героев"), "Сначала пригласите героя — фрагменты только для своих героев.", 12, Ui.InkSoft, TextAnchor.MiddleCenter, false);
+            T(Ui.Cell(list, 0, 40, "нет героев"), "Сначала пригласите героя — фрагменты только для своих героев.", 12, Ui.InkSoft, TextAnchor.MiddleCenter, false);
             return m;
         }
-        var gridRt = Ui.Cell(list, 600, (float)Math.Ceiling(heroes.Count / 5.0) * 112, "сетка");
+        var gridRt = Ui.Cell(list, 0, (float)Math.Ceiling(heroes.Count / 5.0) * 112, "сетка");
         var grid = gridRt.Object.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(108, 106);
         grid.Spacing = new Vector2(6, 6);

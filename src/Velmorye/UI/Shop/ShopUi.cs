@@ -143,12 +143,12 @@ public static partial class ShopUi
         var list = Ui.VScroll(Ui.Fill(m.Body, "товары", 0, 0, 0, 36), 6);
         if (items.Count == 0)
         {
-            T(Ui.Cell(list, 600, 30, "пусто"), "Здесь пока пусто", 12, Ui.InkSoft, TextAnchor.MiddleCenter, false);
+            T(Ui.Cell(list, 0, 30, "пусто"), "Здесь пока пусто", 12, Ui.InkSoft, TextAnchor.MiddleCenter, false);
             return;
         }
         var w = m.Body.Size.X > 1 ? m.Body.Size.X : 622;
         var c = (w - 22) / 2;
-        var gridRt = Ui.Cell(list, w - 10, (float)Math.Ceiling(items.Count / 2.0) * 118, "сетка");
+        var gridRt = Ui.Cell(list, 0, (float)Math.Ceiling(items.Count / 2.0) * 118, "сетка");
         var grid = gridRt.Object.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(c, 112);
         grid.Spacing = new Vector2(6, 6);

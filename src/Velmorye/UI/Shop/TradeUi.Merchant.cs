@@ -136,19 +136,19 @@ public static partial class TradeUi
     {
         var m = new Modal("Где взять серебро", 560, 330, false) { Render = () => { } };
         var list = Ui.VScroll(m.Body, 3);
-        T(Ui.Cell(list, 520, 22, "вступление"), "Серебро — монета купца в Торговом дворе. Его не купить, только заработать делами:", 11, Ui.InkSoft, TextAnchor.MiddleLeft, false);
+        T(Ui.Cell(list, 0, 22, "вступление"), "Серебро — монета купца в Торговом дворе. Его не купить, только заработать делами:", 11, Ui.InkSoft, TextAnchor.MiddleLeft, false);
         if (trade == null) return m;
         foreach (var e in Json.Arr(trade, "silverFrom") ?? [])
         {
             var what = Json.Str(e, "what");
-            var row = Ui.Cell(list, 520, 26, what);
+            var row = Ui.Cell(list, 0, 26, what);
             Ui.Frame(row, "ui_card", 8);
             var icon = Json.Str(e, "icon", "r_silver");
             if (Ui.Sprite(icon) != null) Ui.Icon(row, icon, new Vector2(0, 0.5f), new Vector2(6, 0), 20);
             T(Ui.Rect(row, "что", Vector2.Zero, Vector2.One, new Vector2(32, 0), new Vector2(-150, 0)), what, 11, Ui.Ink, TextAnchor.MiddleLeft, false);
             T(Ui.Rect(row, "сколько", new Vector2(1, 0), Vector2.One, new Vector2(-148, 0), new Vector2(-8, 0)), Json.Str(e, "much"), 11, Ui.Ok, TextAnchor.MiddleRight, true);
         }
-        T(Ui.Cell(list, 520, 30, "предел"), string.Format(Inv, "За бои в сутки — не больше {0:0} серебра. Купец обновляет товар каждую ночь.", Math.Round(Json.Num(trade, "fightCap"))),
+        T(Ui.Cell(list, 0, 30, "предел"), string.Format(Inv, "За бои в сутки — не больше {0:0} серебра. Купец обновляет товар каждую ночь.", Math.Round(Json.Num(trade, "fightCap"))),
             10, Ui.InkSoft, TextAnchor.MiddleLeft, false);
         return m;
     }

@@ -38,7 +38,7 @@ public static partial class TradeUi
     static void UdalBody(Game game, Modal m, Data.CityState.UdalState u)
     {
         var list = Ui.VScroll(m.Body, 6);
-        var top = Ui.Cell(list, 540, 56, "удаль");
+        var top = Ui.Cell(list, 0, 56, "удаль");
         Ui.Icon(top, "udal", new Vector2(0, 0.5f), new Vector2(4, 0), 46);
         var bar = Ui.NewBar(Ui.Rect(top, "полоса", new Vector2(0, 1), Vector2.One, new Vector2(58, -26), new Vector2(-4, -6)), 5, 11);
         bar.FillImg.Color = u.V > u.Max ? OverFill : NormalFill;
@@ -49,7 +49,7 @@ public static partial class TradeUi
                 string.Format(Inv, "+1 каждые {0} мин · полная через", u.RegenMin), "удаль полная");
         else T(below, "Удаль полная. Сверх предела можно набрать склянками.", 10, Ui.InkSoft, TextAnchor.MiddleLeft, false);
 
-        var spend = Ui.Cell(list, 540, 118, "траты");
+        var spend = Ui.Cell(list, 0, 118, "траты");
         Ui.Frame(spend, "panel_note", 9).RaycastTarget = false;
         T(Ui.Rect(spend, "заголовок", new Vector2(0, 1), Vector2.One, new Vector2(12, -26), new Vector2(-12, -6)), "На что тратится", 12, Ui.Ink, TextAnchor.MiddleLeft, true);
         var rows = new[] { ("pin_bandits", "Разбойничий дозор", u.Patrol), ("gt_camp", "Разбойничья стоянка", u.Camp), ("fd_bylina", "Былинный противник", u.Bylina) };
@@ -68,7 +68,7 @@ public static partial class TradeUi
         foreach (var p in u.Potions)
         {
             var (id, name, icon, tag, count) = p;
-            var row = Ui.Cell(list, 540, 44, id);
+            var row = Ui.Cell(list, 0, 44, id);
             Ui.Frame(row, "ui_card", 9).RaycastTarget = false;
             Ui.Icon(row, icon, new Vector2(0, 0.5f), new Vector2(6, 0), 34);
             T(Ui.Rect(row, "имя", new Vector2(0, 0.5f), Vector2.One, new Vector2(48, 0), new Vector2(-120, -3)), name, 12, Ui.Ink, TextAnchor.MiddleLeft, true);

@@ -39,11 +39,11 @@ public sealed partial class VipUi
         ArgumentNullException.ThrowIfNull(vip);
         ArgumentNullException.ThrowIfNull(tier);
         var ink = tier.Unlocked ? Ui.Ink : Ui.InkSoft;
-        T(Ui.Cell(list, 460, 22, "заголовок"), Header(tier), 13, ink, true);
+        T(Ui.Cell(list, 0, 22, "заголовок"), Header(tier), 13, ink, true);
         var rows = 0;
         foreach (var p in tier.Perks)
         {
-            var row = Ui.Cell(list, 460, 28, "привилегия");
+            var row = Ui.Cell(list, 0, 28, "привилегия");
             Back(row, new Color(0.9f, 0.68f, 0.2f, 0.16f));
             Ui.Icon(row, Icon(p.Icon), new Vector2(0, 0.5f), new Vector2(4, 0), 24);
             var t = T(Ui.Rect(row, "текст", Vector2.Zero, Vector2.One, new Vector2(34, 2), new Vector2(p.New ? -68 : -6, -2)), p.Text, 12, ink);
@@ -54,7 +54,7 @@ public sealed partial class VipUi
         foreach (var b in tier.Bonuses)
         {
             if (b.Value <= 0) continue;
-            var row = Ui.Cell(list, 460, 28, b.Key);
+            var row = Ui.Cell(list, 0, 28, b.Key);
             Back(row, new Color(0.48f, 0.3f, 0.14f, 0.1f));
             Ui.Icon(row, BonusIcon.TryGetValue(b.Key, out var ic) ? ic : "st_medal", new Vector2(0, 0.5f), new Vector2(4, 0), 24);
             T(Ui.Rect(row, "название", Vector2.Zero, Vector2.One, new Vector2(34, 0), new Vector2(-130, 0)), b.Label, 12, ink);
@@ -66,7 +66,7 @@ public sealed partial class VipUi
             rows++;
         }
         if (rows == 0)
-            T(Ui.Cell(list, 460, 40, "пусто"), "Привилегий пока нет. VIP 1 открывается в первый же день — заберите сундук дня.", 12, Ui.InkSoft);
+            T(Ui.Cell(list, 0, 40, "пусто"), "Привилегий пока нет. VIP 1 открывается в первый же день — заберите сундук дня.", 12, Ui.InkSoft);
     }
 
     /// <summary>The level's gift row; its button claims the gift while the level can be claimed.</summary>
