@@ -193,7 +193,8 @@ public sealed partial class WorldRules
         return Ok(new JsonObject { ["used"] = used, ["udal"] = udal?.Int("v") ?? 0 });
     }
 
-    JsonObject? ShopItem(string id) => ShopData.ArrOrNull("items").Objects().FirstOrDefault(i => i.Str("id") == id);
+    /// <summary>An item of the catalogue the world already has; a fixture world without one sells through the frames' rule.</summary>
+    JsonObject? ShopItem(string id) => (world["orvaneShop"] as JsonObject).ArrOrNull("items").Objects().FirstOrDefault(i => i.Str("id") == id);
 
     bool IsShopItem(JsonObject cmd) => ShopItem(cmd.Str("id")) != null;
 
@@ -202,6 +203,13 @@ public sealed partial class WorldRules
     JsonObject ShopItemBuy(JsonObject cmd)
     {
         var item = ShopItem(cmd.Str("id"))!;
+        // A frame is sold by the frames' own rule; the catalogue only follows it.
+        if (Frame(item.Str("id")) != null)
+        {
+            var sold = ShopBuy(cmd);
+            if (sold.Bool("ok")) item["owned"] = true;
+            return sold;
+        }
         if (item.Bool("off") || item.Int("rub") >= 1) return No("Этот товар здесь не продаётся");
         if (item.Bool("owned")) return No("Уже куплено");
         if (item.Int("limit") > 0 && item.Int("bought") >= item.Int("limit")) return No("Предел покупок на эту неделю");
@@ -225,7 +233,6 @@ public sealed partial class WorldRules
             View.Obj("cosmetics")[look] = true;
             item["wear"] = new JsonObject { ["on"] = true, ["id"] = look };
         }
-        if (Frame(item.Str("id")) is { } f) f["owned"] = true;
         return Ok();
     }
 
