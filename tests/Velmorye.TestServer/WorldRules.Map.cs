@@ -20,8 +20,6 @@ public sealed partial class WorldRules
 
     JsonObject Profile0 => City.ObjOrNull("profile") ?? (JsonObject)(City["profile"] = new JsonObject());
 
-    static bool HasPatch(JsonObject cmd, string key) => cmd.ObjOrNull("patch")?.ContainsKey(key) == true;
-
     /// <summary>march_hunt {march, target}: a camped march sets out from its camp against a camp on the map.</summary>
     JsonObject MarchHunt(JsonObject cmd)
     {

@@ -61,6 +61,21 @@ public sealed partial class WorldRules
     {
         var result = type switch
         {
+            "fair_buy" => FairBuy(cmd),
+            "fair_refresh" => FairRefresh(),
+            "trade" => Trade(cmd),
+            "chest_wish" => ChestWish(cmd),
+            "chest_open" => ChestOpen(cmd),
+            "use_good" when IsBagGood(cmd) => UseBagGood(cmd),
+            "shop_buy" when IsShopItem(cmd) => ShopItemBuy(cmd),
+            "profile" when HasPatch(cmd, "cosmetic") => Cosmetic(cmd),
+            "vip_daily" => VipDaily(),
+            "vip_buy" => VipBuy(cmd),
+            "vip_level_claim" => VipLevelClaim(cmd),
+            "research_node" => ResearchNode(cmd),
+            "research_cancel" => ResearchCancel(),
+            "help_request" when IsResearchHelp(cmd) => ResearchHelp(),
+            "uklad" => Uklad(cmd),
             "build" => Build(cmd),
             "upgrade" => Upgrade(cmd),
             "speedup" => Speedup(cmd),
@@ -407,6 +422,7 @@ public sealed partial class WorldRules
                 City.Remove(key);
             }
 
+        SettleShop(at);
         if (City["research"] is JsonObject research && research.Long("endAt") <= at)
         {
             var key = research.Str("key");
@@ -828,4 +844,7 @@ public sealed partial class WorldRules
     }
 
     static JsonObject No(string why) => new() { ["ok"] = false, ["error"] = why };
+
+    /// <summary>Whether a "profile" command patches <paramref name="key"/>: the guarded arms of the switch share it.</summary>
+    static bool HasPatch(JsonObject cmd, string key) => cmd.ObjOrNull("patch")?.ContainsKey(key) == true;
 }

@@ -77,6 +77,7 @@ public sealed class ShowcaseWorld
         view["speed"] = new JsonObject { ["goods"] = ShowcaseSpeed.GoodsFor(1) };
 
         var dev = new JsonObject { ["state"] = state, ["view"] = view };
+        ShowcaseShop.AddTo(dev, c.Rng(47), nowMs);
         ShowcaseView.Refresh(dev, nowMs);
         state["power"] = Power(dev, c);
 

@@ -56,7 +56,7 @@ public class CityActionTests
 
     [Theory]
     [InlineData("giant", "окно Каменный богатырь")]
-    [InlineData("life", "окно Торговый двор")]
+    [InlineData("life", "TradeUi.Open merchant")]
     [InlineData("decor", "DecorUi selected decor 5")]
     [InlineData("rubble", "CityUi.Select none")]
     [InlineData("building", "CityUi.Select 2")]

@@ -99,14 +99,8 @@ public static class RewardTiles
         return sb.ToString();
     }
 
-    // The bag's rarity colours; to be read from the bag screen once it offers them.
-    internal static Color RarityColor(string? rarity) => rarity switch
-    {
-        "legend" => Ui.Hex(0xF2A922),
-        "epic" => Ui.Hex(0xA45CE0),
-        "rare" => Ui.Hex(0x3D9BE6),
-        _ => Ui.Hex(0x9AA3AD),
-    };
+    /// <summary>The rarity colour of a tile: the one shared table of the bag.</summary>
+    internal static Color RarityColor(string? rarity) => BagUi.RarityColor(rarity);
 
     /// <summary>Hides the trailing tiles that do not fit the row's width, and shows them again when it widens.</summary>
     public sealed class FitRow : Behaviour

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
+using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.Screens;
 using Velmorye.UI;
@@ -60,14 +61,16 @@ public sealed class ProfileWindowTests
     [Fact]
     public void The_vip_tab_hands_over_to_the_vip_window()
     {
-        using var rig = new GameRig().Online();
+        var world = TestServerHost.Fixture("plain");
+        world["view"]!["vip"] = new JsonObject { ["level"] = 0 };
+        using var rig = new GameRig(world: world).Online();
         ProfileUi.Open(rig.Game, "vip");
-        Assert.Equal(new[] { "VIP" }, ScreenProbe.Windows());
+        Assert.Equal(new[] { "VIP · Княжеские привилегии" }, ScreenProbe.Windows());
         Assert.Contains("VipUi.Open -1", CallLog.Entries);
 
         ProfileUi.Open(rig.Game, "settings");
         ScreenProbe.Press(ScreenProbe.ButtonAt(Window().Box.Find("вкладки")!, "вкладка VIP"));
-        Assert.Equal(new[] { "VIP" }, ScreenProbe.Windows());
+        Assert.Equal(new[] { "VIP · Княжеские привилегии" }, ScreenProbe.Windows());
     }
 
     [Fact]

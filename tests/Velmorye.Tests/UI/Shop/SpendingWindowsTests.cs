@@ -1,0 +1,208 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Ui;
+using Velmorye.TestServer;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Shop.ShopRig;
+
+namespace Velmorye.Tests.Shop;
+
+/// <summary>The spending windows against the in-process server: what each sends, refuses and shows.</summary>
+public class SpendingWindowsTests
+{
+    [Fact]
+    public void The_trade_yard_refuses_a_city_without_one_and_otherwise_loads_the_stall()
+    {
+        using (var bare = new ShopRig(w => ShopRig.City(w)["buildings"]!.AsArray().RemoveAt(2)))
+        {
+            Assert.Null(TradeUi.Open(bare.Game, "merchant"));
+            Assert.Empty(ScreenProbe.Windows());
+            Assert.True(GameRig.Toasted("Купец приезжает в Торговый двор — постройте его: Стройка → Хозяйство"));
+        }
+        using var rig = new ShopRig();
+        TradeUi.Open(rig.Game, null);
+        Assert.Contains("Купец раскладывает товар…", Texts(Body));
+        rig.Rig.Settle();
+        Assert.Contains("Купец Добромир", Texts(Body));
+        Assert.Contains("Куплено", Texts(Body.FindDeep("товар 1")!));
+        rig.PressIn("товар 2", "120");
+        Assert.Equal(new JsonObject { ["type"] = "fair_buy", ["slot"] = 2 }.ToJsonString(), rig.Sent().Last().ToJsonString());
+        Assert.True(Velmorye.UI.Reward.Showing);
+    }
+
+    [Fact]
+    public void The_exchange_refuses_nothing_to_give_and_sends_the_snapped_amount()
+    {
+        TradeUi.give = "wood";
+        TradeUi.take = "food";
+        using var rig = new ShopRig();
+        TradeUi.Open(rig.Game, "exchange");
+        rig.Rig.Settle();
+        rig.Press("Обменять");
+        Assert.True(GameRig.Toasted("Сдвиньте ползунок — сколько отдать"));
+        Assert.Empty(rig.Sent());
+        Body.FindDeep("шаги")!.FindDeep("полоса")!.Object.GetComponent<Slider>()!.Value = 505;
+        Assert.Equal(500, TradeUi.amount);
+        rig.Press("Обменять");
+        var sent = rig.Sent().Single();
+        Assert.Equal(("trade", "wood", "food", 500), ((string)sent["type"]!, (string)sent["give"]!, (string)sent["take"]!, (int)sent["amount"]!));
+        Assert.True(GameRig.Toasted("Обмен: 500 древесина → 300 провиант"));
+        Assert.Equal(0, TradeUi.amount);
+    }
+
+    [Fact]
+    public void The_shop_marks_the_worn_frame_in_either_id_form_and_refuses_what_is_too_dear()
+    {
+        using var rig = new ShopRig(w => View(w)["profile"] = new JsonObject { ["frame"] = "wood" });
+        ShopUi.Open(rig.Game, "frames");
+        rig.Rig.Settle();
+        Assert.Equal("Надета", Texts(Body.FindDeep("frame_wood")!.FindDeep("покупка")!).Single());
+        Assert.Equal("Надеть", Texts(Body.FindDeep("frame_gold")!.FindDeep("покупка")!).Single());
+        rig.PressIn("frame_d_crown", "900");
+        Assert.True(GameRig.Toasted("Нужно 900 самоцветов"));
+        rig.PressIn("frame_gold", "Надеть");
+        var sent = rig.Sent().Single();
+        Assert.Equal("frame_gold", (string)sent["patch"]!["frame"]!);
+        Assert.Contains("₽ · скоро", string.Concat(Texts(Body.FindDeep("frame_g_emerald")!)));
+    }
+
+    [Fact]
+    public void Closing_the_shop_while_it_loads_drops_the_late_catalogue()
+    {
+        using var rig = new ShopRig();
+        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/orvane/shop", DelayMs: 300));
+        var m = ShopUi.Open(rig.Game, "skins")!;
+        m.Close();
+        rig.Rig.Settle();
+        Assert.Null(ShopUi.shop);
+        Assert.False(ShopUi.loading);
+    }
+
+    [Fact]
+    public void Opening_a_chest_sends_its_price_and_starts_the_show_with_the_reply()
+    {
+        using var rig = new ShopRig(w =>
+        {
+            View(w)["chests"] = Showcase("silver");
+            ShopRig.City(w)["gems"] = 100;
+        });
+        ChestsUi.Open(rig.Game, "chests");
+        Assert.Equal("Бесплатно", Texts(Body.FindDeep("открыть")!).First());
+        Assert.False(ScreenProbe.ButtonAt(Body.FindDeep("десять")!, "×10").Interactable);
+        rig.PressIn("открыть", "Бесплатно");
+        var sent = rig.Sent().Single();
+        Assert.Equal(("silver", 1, false), ((string)sent["chest"]!, (int)sent["count"]!, (bool)sent["gems"]!));
+        Assert.Contains(Canvas.All, c => c.Alive && c.Object.Name == "Открытие сундука");
+    }
+
+    /// <summary>The plain world with the showcase's spending parts.</summary>
+    static JsonObject Spent()
+    {
+        var w = TestServerHost.Fixture("plain");
+        ShowcaseShop.AddTo(w, new Random(1), (long)GameRig.BaseMs);
+        return w;
+    }
+
+    static JsonObject Showcase(string chest)
+    {
+        var w = Spent();
+        var list = w["view"]!["chests"]!["list"]!.AsArray().OfType<JsonObject>().Where(c => (string?)c["id"] == chest).Select(c => (JsonNode?)c.DeepClone()).ToArray();
+        return new JsonObject { ["list"] = new JsonArray(list), ["log"] = new JsonArray() };
+    }
+
+    [Theory]
+    [InlineData("useAll", 5, "Открыто: Ящик ×5")]
+    [InlineData("use", 1, "Открыто: Ящик")]
+    [InlineData("udal", 1, "Ящик: +20 удали")]
+    public void A_bag_action_uses_the_good_with_its_count(string kind, int count, string toast)
+    {
+        using var rig = new ShopRig(w => View(w)["bag"] = new JsonArray(new JsonObject
+        {
+            ["key"] = "crate", ["name"] = "Ящик", ["count"] = 5,
+            ["action"] = new JsonObject { ["kind"] = kind, ["arg"] = "crate_res", ["label"] = "Действовать", ["udal"] = 20 },
+        }));
+        BagUi.Open(rig.Game, null, null);
+        rig.PressIn("действие", "Действовать");
+        var sent = rig.Sent().Single();
+        Assert.Equal(("use_good", "crate_res", count), ((string)sent["type"]!, (string)sent["id"]!, (int)sent["count"]!));
+        Assert.True(GameRig.Toasted(toast));
+    }
+
+    [Fact]
+    public void An_unknown_bag_action_is_only_announced()
+    {
+        using var rig = new ShopRig(w => View(w)["bag"] = new JsonArray(new JsonObject
+        {
+            ["key"] = "x", ["name"] = "Свиток", ["action"] = new JsonObject { ["kind"] = "scroll", ["arg"] = "x", ["label"] = "Прочесть" },
+        }));
+        BagUi.Open(rig.Game, null, null);
+        rig.PressIn("действие", "Прочесть");
+        Assert.Empty(rig.Sent());
+        Assert.True(GameRig.Toasted("Прочесть — скоро в Orvane-версии"));
+    }
+
+    [Fact]
+    public void The_water_picker_gives_one_portion_or_up_to_the_cap_and_disables_heroes_at_the_cap()
+    {
+        using var rig = new ShopRig(w => View(w)["heroes"] = new JsonObject
+        {
+            ["water"] = new JsonArray(new JsonObject { ["id"] = "w1", ["name"] = "Живая вода", ["have"] = 3 }),
+            ["list"] = new JsonArray(
+                new JsonObject { ["id"] = "a", ["name"] = "Аника", ["owned"] = true, ["level"] = 9, ["toCap"] = 0 },
+                new JsonObject { ["id"] = "b", ["name"] = "Буслай", ["owned"] = true, ["level"] = 4, ["toCap"] = 900 },
+                new JsonObject { ["id"] = "c", ["name"] = "Чужой", ["owned"] = false, ["level"] = 30, ["toCap"] = 900 }),
+        });
+        BagUi.ChooseHero(rig.Game, "w1");
+        Assert.Null(Body.FindDeep("c"));
+        Assert.False(ScreenProbe.ButtonAt(Body.FindDeep("a")!, "×1").Interactable);
+        Assert.Contains("Предел достигнут: нужна звезда или Палаты", Texts(Body.FindDeep("a")!));
+        rig.PressIn("b", "До предела");
+        var sent = rig.Sent().Single();
+        Assert.Equal(("hero_water", "b", "w1", 999), ((string)sent["type"]!, (string)sent["hero"]!, (string)sent["water"]!, (int)sent["count"]!));
+    }
+
+    [Theory]
+    [InlineData(0, 1500, "Буслай: +1.5К опыта")]
+    [InlineData(2, 1500, "Буслай: уровень +2!")]
+    public void The_drink_toast_names_levels_or_experience(int ups, double xp, string text) =>
+        Assert.Equal(text, BagUi.DrinkText("Буслай", Velmorye.Net.Json.Parse("{\"ups\": " + ups + ", \"xp\": " + xp + "}")));
+
+    [Fact]
+    public void A_vip_command_keeps_every_action_off_until_its_answer()
+    {
+        using var rig = new ShopRig(w => View(w)["vip"] = Spent()["view"]!["vip"]!.DeepClone());
+        var vip = VipUi.Open(rig.Game, -1)!;
+        Assert.Equal(3, vip.SelectedLevel);
+        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 200));
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Body.FindDeep("сундук дня")!, "Забрать"));
+        Assert.True(vip.Busy);
+        Assert.All(Body.Object.GetComponentsInChildren<Button>().Where(b => b.Object.Name is "забрать" or "3" or "2"), b => Assert.False(b.Interactable));
+        rig.Rig.Settle();
+        Assert.False(vip.Busy);
+        Assert.Equal("vip_daily", (string)rig.Sent().Single()["type"]!);
+        rig.PressIn("подарок ступени", "Забрать");
+        var claim = rig.Sent().Last();
+        Assert.Equal(("vip_level_claim", 3), ((string)claim["type"]!, (int)claim["level"]!));
+    }
+
+    [Fact]
+    public void The_chamber_studies_a_node_from_its_window_and_adopts_a_first_way_of_life_at_once()
+    {
+        using var rig = new ShopRig(w => View(w)["research"] = new JsonObject
+        {
+            ["workshop"] = 3, ["uklad"] = "",
+            ["nodes"] = new JsonObject { ["tillage"] = new JsonObject { ["lv"] = 1, ["cost"] = new JsonObject { ["food"] = 10 }, ["secs"] = 60 } },
+        });
+        ResearchUi.Open(rig.Game, "econ");
+        ScreenProbe.Press(Body.FindDeep("tillage")!.Object.GetComponent<Button>()!);
+        Assert.Equal("Пашня", ScreenProbe.Windows().Last());
+        rig.Press("Изучить");
+        Assert.Equal(new JsonObject { ["type"] = "research_node", ["node"] = "tillage" }.ToJsonString(), rig.Sent().Last().ToJsonString());
+        Modal.CloseAll();
+        ResearchUi.Open(rig.Game, "uklad");
+        rig.PressIn("kuptsy", "Принять");
+        Assert.Equal(new JsonObject { ["type"] = "uklad", ["uklad"] = "kuptsy" }.ToJsonString(), rig.Sent().Last().ToJsonString());
+    }
+}
