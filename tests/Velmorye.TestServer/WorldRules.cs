@@ -74,6 +74,8 @@ public sealed partial class WorldRules
             "report_save" => ReportSave(cmd),
             "report_delete" => ReportDelete(cmd),
             "march" => March(cmd),
+            "rally_create" => RallyCreate(cmd),
+            "rally_join" => RallyJoin(cmd),
             "recall" => Recall(cmd),
             "seen" => Seen(),
             "move" => Move(cmd),
