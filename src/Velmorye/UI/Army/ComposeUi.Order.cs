@@ -124,8 +124,8 @@ public sealed partial class ComposeUi
 
     static (double Cost, double Have, bool Covered)? Udal(OrderedDictionary<string, object?> pv)
     {
-        if (Json.Arr(pv, "udal") is not { Count: >= 1 } u || u[0] is not double cost || cost <= 0) return null;
-        var have = u.Count > 1 && u[1] is double h ? h : double.NaN;
+        if (Json.Arr(pv, "udal") is not { Count: >= 2 } u || u[0] is not double cost || cost <= 0) return null;
+        var have = u[1] is double h ? h : double.NaN;
         return (cost, double.IsNaN(have) ? 0 : have, !double.IsNaN(have) && have >= cost);
     }
 

@@ -61,8 +61,11 @@ public sealed partial class ComposeUi
     internal static ComposeUi? Last { get; private set; }
 
     internal Modal Window => m;
+    internal string Title => title;
     internal string Kind => kind;
     internal bool Sending => sender.Sending;
+    /// <summary>The footer's send button of the last build.</summary>
+    internal Ui.Btn? SendButton { get; private set; }
 
     /// <summary>Scout and transport marches carry no commander, helper or troops chosen here.</summary>
     public bool Peace => kind is "scout" or "transport";
@@ -234,6 +237,7 @@ public sealed partial class ComposeUi
             _ => ("В поход" + eta, "m_go"),
         };
         var send = m.FootButton(text, Ui.Kind.Green, Send, icon, 250);
+        SendButton = send;
         if (HelperKind) send.Rt.Object.Name = "кнопка Отправить дружину";
         send.Enabled = !blocked && preview != null && !sender.Sending;
         if (send.Enabled) send.Rt.Object.AddComponent<Pulse>();
