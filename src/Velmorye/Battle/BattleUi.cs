@@ -76,6 +76,8 @@ public sealed partial class BattleUi : Behaviour
         var frame = badge.Object.AddComponent<Image>();
         frame.Sprite = Ui.Sprite("ava_frame");
         frame.PreserveAspect = true;
+        // Without its frame picture the badge keeps only its dark disc.
+        if (frame.Sprite == null) frame.Color = new Color(0, 0, 0, 0);
         frame.RaycastTarget = false;
         var bottomBg = Ui.Box(badge, "дно", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40)).Object.AddComponent<Image>();
         bottomBg.Sprite = Ui.Rounded();
@@ -112,8 +114,8 @@ public sealed partial class BattleUi : Behaviour
         skip.SizeDelta = new Vector2(210, 44);
         Ui.Button(skip, "Пропустить", Ui.Kind.Blue, () => view?.Skip(), "act_speed");
         // Whatever the report holds, the player can always leave the replay.
-        var exit = Ui.Box(root, "выход", Vector2.One, new Vector2(-10, -10), new Vector2(120, 40));
-        exit.Pivot = Vector2.One;
+        var exit = Ui.Box(root, "выход", new Vector2(1, 0), new Vector2(-10, 12), new Vector2(120, 40));
+        exit.Pivot = new Vector2(1, 0);
         Ui.Button(exit, "Выйти", Ui.Kind.BDark, Back, "rb_back", small: true);
         v.OnRound += OnRound;
         v.OnLabel += Label;
@@ -137,7 +139,7 @@ public sealed partial class BattleUi : Behaviour
             : Ui.Box(rect, "лицо", new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(50, 50));
         face.Pivot = right ? new Vector2(1, 0.5f) : new Vector2(0, 0.5f);
         var bust = string.IsNullOrEmpty(side.Hero) ? null : "Art/heroes/bust/" + side.Hero;
-        var pic = Ui.IconOn(face, bust != null && Ui.Sprite(bust) != null ? bust : "helmet_down");
+        var pic = Ui.IconOn(face, bust != null && Ui.Sprite(bust) != null ? bust : Ui.Sprite("helmet_down") != null ? "helmet_down" : "n_army");
         pic.Color = Color.White;
         var align = right ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         var name = Ui.Title(Ui.Rect(rect, "имя", new Vector2(0, 1), Vector2.One, new Vector2(l, -24), new Vector2(r, -5)), RichText.Escape(side.Name), 13, align);
@@ -189,11 +191,14 @@ public sealed partial class BattleUi : Behaviour
         var row = Ui.Cell(log, 120, 28, "событие");
         row.SetSiblingIndex(0);
         var bg = row.Object.AddComponent<Image>();
-        Ui.SetFrame(bg, bad ? "btn_red" : "btn_green_dark", 9);
+        var frameName = bad ? "btn_red" : "btn_green_dark";
+        Ui.SetFrame(bg, Ui.Sprite(frameName) != null ? frameName : bad ? "ui_btn_red" : "ui_btn_green", 9);
         bg.RaycastTarget = false;
         var t = Ui.Title(Ui.Fill(row, "текст", 12, 2, 12, 2), RichText.Escape(text), 12, TextAnchor.MiddleLeft);
         t.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        Ui.Size(row, Math.Clamp(t.PreferredWidth + 30, 120, 280), 28);
+        var w = Math.Clamp(t.PreferredWidth + 30, 120, 280);
+        Ui.Size(row, w, 28);
+        row.SizeDelta = new Vector2(w, 28);
         while (log.ChildCount >= LogCap + 1)
             SceneObject.DestroyImmediate(log.GetChild(log.ChildCount - 1).Object);
     }

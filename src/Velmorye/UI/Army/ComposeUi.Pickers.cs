@@ -62,6 +62,12 @@ public sealed partial class ComposeUi
             // The render target is stored bottom-up.
             raw.UvRect = new Rect(0, 1, 1, -1);
             raw.RaycastTarget = false;
+            // A hero without a model shows an empty picture; the bust stands in so the card is not blank.
+            if (HeroPreview.Current?.Model == null)
+            {
+                raw.Color = new Color(1, 1, 1, 0);
+                Ui.Icon(field, Bust(h.Id), new Vector2(0.5f, 0.5f), new Vector2(0, 24), 120).RaycastTarget = false;
+            }
             var name = Ui.Rect(field, "имя", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 40));
             Ui.Panel(name, "фон", Strip, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).RaycastTarget = false;
             var who = Ui.Label(Ui.Rect(name, "кто", new Vector2(0, 0.5f), Vector2.One, new Vector2(10, 0), new Vector2(-64, 0)),
