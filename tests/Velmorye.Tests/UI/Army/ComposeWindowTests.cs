@@ -108,6 +108,9 @@ public sealed class ComposeWindowTests : IDisposable
         attack.SetTroops("luchnik", 1, 0, 25);
         Assert.Equal("{\"kind\":\"attack\",\"target\":{\"type\":\"bandit\",\"id\":5},\"hero\":\"a\",\"hero2\":\"c\",\"army\":{\"luchnik\":[0,0,0,0,0]},"
             + "\"cargo\":{},\"stay\":true}", ComposeRig.Write(attack.Order()));
+        // A helper goes only with a commander.
+        attack.hero = null;
+        Assert.Null(attack.Order()["hero2"]);
         attack.Window.Close();
 
         var scout = rig.Open("scout", Town);
