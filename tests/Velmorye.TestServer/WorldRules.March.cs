@@ -136,4 +136,39 @@ public sealed partial class WorldRules
         members.Add(Me.Int("id"));
         return result;
     }
+
+    /// <summary>A scout or a caravan: they take no soldiers chosen in the window.</summary>
+    public static bool Peaceful(JsonObject? cmd) => cmd.ObjOrNull("order").Str("kind") is "scout" or "transport";
+
+    /// <summary>march {order} of a scout or a caravan: a scout sets out alone; a caravan takes its cargo out of the
+    /// stock. Refused without cargo or with more than the stock holds.</summary>
+    internal JsonObject PeaceMarch(JsonObject cmd)
+    {
+        var order = cmd.ObjOrNull("order")!;
+        var kind = order.Str("kind");
+        var cargo = new JsonObject();
+        if (kind == "transport")
+        {
+            foreach (var (res, v) in order.ObjOrNull("cargo") ?? [])
+            {
+                var n = (long)(JsonTree.AsNum(v) ?? 0);
+                if (n <= 0) continue;
+                if (Res.Num(res) < n) return No("Столько нет в закромах");
+                cargo[res] = n;
+            }
+            if (cargo.Count == 0) return No("Обоз пуст");
+            foreach (var (res, v) in cargo) Res[res] = Res.Num(res) - (long)JsonTree.AsNum(v)!;
+        }
+        var target = order.ObjOrNull("target");
+        var (x, y, _, name) = Spot(target.Str("type"), target.Int("id"));
+        var marches = State.Arr("marches");
+        var id = marches.Objects().Select(m => m.Int("id")).DefaultIfEmpty(0).Max() + 1;
+        marches.Add(new JsonObject
+        {
+            ["id"] = id, ["owner"] = Me.Int("id"), ["ownerName"] = Me.Str("name"), ["mine"] = true, ["kind"] = kind, ["state"] = "outbound",
+            ["target"] = target?.DeepClone() ?? new JsonObject(), ["targetName"] = name, ["fromX"] = Me.Num("x"), ["fromY"] = Me.Num("y"), ["toX"] = x,
+            ["toY"] = y, ["departAt"] = now, ["arriveAt"] = now + Travel(x, y), ["army"] = new JsonObject(), ["size"] = 0, ["cargo"] = cargo,
+        });
+        return Ok(new JsonObject { ["march"] = id });
+    }
 }

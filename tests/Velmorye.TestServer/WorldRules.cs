@@ -73,6 +73,7 @@ public sealed partial class WorldRules
             "read_reports" => ReadReports(cmd),
             "report_save" => ReportSave(cmd),
             "report_delete" => ReportDelete(cmd),
+            "march" when Peaceful(cmd) => PeaceMarch(cmd),
             "march" => March(cmd),
             "rally_create" => RallyCreate(cmd),
             "rally_join" => RallyJoin(cmd),

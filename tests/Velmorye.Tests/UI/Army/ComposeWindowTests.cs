@@ -398,6 +398,34 @@ public sealed class ComposeWindowTests : IDisposable
         Assert.Equal(2, rig.Game.State!.Veche.Rallies.Single().Members.Count);
     }
 
+    [Fact]
+    public void A_caravan_carries_its_cargo_out_of_the_stock_and_a_scout_sets_out_alone()
+    {
+        var caravan = rig.Open("transport", Town);
+        Assert.True(caravan.Blocked());
+        caravan.SetCargo("food", 1250, 5000);
+        Assert.Equal(1200, caravan.cargo["food"]);
+        caravan.cargo["wood"] = 900;
+        caravan.Send();
+        rig.Rig.Settle();
+        // More wood than the stock holds: refused, the window stays.
+        Assert.True(caravan.Window.IsOpen);
+        Assert.True(GameRig.Toasted("Столько нет в закромах"));
+        caravan.cargo["wood"] = 0;
+        caravan.Send();
+        rig.Rig.Settle();
+        Assert.False(caravan.Window.IsOpen);
+        Assert.True(GameRig.Toasted("Обоз в пути"));
+        Assert.Equal(3800, rig.Game.State!.Have("food"));
+
+        var scout = rig.Open("scout", Town);
+        Assert.False(scout.Blocked());
+        scout.Send();
+        rig.Rig.Settle();
+        Assert.False(scout.Window.IsOpen);
+        Assert.True(GameRig.Toasted("Разведка: дружина выступила"));
+    }
+
     [Theory]
     [InlineData("rally", "Совместный поход: дружина выступила", false)]
     [InlineData("transport", "Обоз в пути", true)]
