@@ -80,7 +80,13 @@ public sealed partial class BattleView : Behaviour
         Cam.Clear = CameraClear.SolidColor;
         Cam.ClearColor = Look.Sky;
         Cam.Depth = 6;
-        Look.SetupPost(Cam, false);
+        // The same post-processing as the city, switched on here rather than through the shared set-up, which
+        // would make this short-lived camera the one the settings switch later.
+        if (PostProfile.Load("Look") != null)
+        {
+            Cam.PostProcessing = true;
+            Cam.AntiAliasing = false;
+        }
         fx.UseCamera(Cam);
         camTarget = new Vector3(0.5f, 0.4f, 0.8f);
         PlaceCamera(0);

@@ -152,6 +152,17 @@ public sealed class BattleOverlayTests : IDisposable
     }
 
     [Fact]
+    public void After_a_replay_the_settings_still_switch_the_citys_post_processing()
+    {
+        var city = rig.Field<Velmorye.Platform.Render.Camera>("citySoundCam");
+        Watch(Rounds(2)).Back();
+        Velmorye.City.Look.SetPost(false);
+        Assert.False(city.PostProcessing);
+        Velmorye.City.Look.SetPost(true);
+        Assert.True(city.PostProcessing);
+    }
+
+    [Fact]
     public void A_whole_replay_plays_to_its_result_and_back_leads_to_the_city()
     {
         var ui = Watch(Rounds(2));
