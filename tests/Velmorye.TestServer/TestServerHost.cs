@@ -454,7 +454,9 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             }
             case "refuse": result = new JsonObject { ["ok"] = false, ["error"] = "Не получилось" }; break;
             case "collect" or "domovoy_gift" or "help": result = GameCommand(a, type, cmd!); break;
+            case "march" when WorldRules.Peaceful(cmd): result = RallyCommand(a, type, cmd!); break;
             case "read_reports" or "report_save" or "report_delete" or "march": result = MailCommand(a, type, cmd!); break;
+            case "rally_create" or "rally_join": result = RallyCommand(a, type, cmd!); break;
             case "guest" or "seen" or "community_open" or "community_claim" or "repair" or "rubble_clear": result = LifeCommand(a, type, cmd!); break;
             case var editor when WorldRules.EditorCommands.Contains(editor): result = EditorCommand(a, type, cmd!); break;
             case var spend when ShopCommand(a, type, cmd!) is { } shop: result = shop; break;

@@ -24,11 +24,13 @@ public sealed partial class WorldRules
         }
         var target = order.ObjOrNull("target");
         var (x, y, level, _) = Spot(target.Str("type"), target.Int("id"));
-        return new JsonObject
+        var forecast = new JsonObject
         {
             ["cap"] = cap > 0 ? cap : MarchCapDefault, ["power"] = power,
             ["enemy"] = target.Str("type") == "node" ? 0 : level * 400, ["eta"] = Travel(x, y),
         };
+        Enrich(order, forecast);
+        return forecast;
     }
 
     /// <summary>march {order}: the squad sets out from the city towards its target, its soldiers and heroes

@@ -10,11 +10,14 @@ public sealed class UiMesh
 {
     public List<UiVertex> Vertices { get; } = new();
     public Texture? Texture { get; set; }
+    /// <summary>A texture drawn by the GPU (a camera's render target); wins over <see cref="Texture"/>.</summary>
+    public ITexture? Target { get; set; }
 
     public void Clear()
     {
         Vertices.Clear();
         Texture = null;
+        Target = null;
     }
 
     public void AddTriangle(UiVertex a, UiVertex b, UiVertex c)

@@ -80,7 +80,7 @@ public static class UiRenderer
         SetClip(clip);
         SetMask(mask);
         var tex = mesh.Texture;
-        uint id = tex != null ? tex.Gpu.Id : Rlgl.GetTextureIdDefault();
+        uint id = mesh.Target != null ? mesh.Target.GlId : tex != null ? tex.Gpu.Id : Rlgl.GetTextureIdDefault();
         if (id == 0) id = Rlgl.GetTextureIdDefault();
         var m = rt.LocalToCanvas;
         var h = Device.ScreenHeight;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmorye.City;
+using Velmorye.Map;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 
@@ -98,6 +99,19 @@ public sealed class Actor
             a.anim.AnimateOffscreen = true;
         }
         return a;
+    }
+
+    /// <summary>The built-in figure for a character without a packaged model: boots, tunic, helmet, spear and shield
+    /// in the tunic's colour, a hero in gold; posed by moving and tilting its body.</summary>
+    public static Actor Figure(Transform? parent, string name, float height, int tunic, bool hero)
+    {
+        var holder = MapShapes.Figure(parent!, name, height, tunic, hero);
+        var root = new SceneObject(name);
+        if (parent != null) root.Transform.SetParent(parent, false);
+        var body = new SceneObject("тело");
+        body.Transform.SetParent(root.Transform, false);
+        holder.Transform.SetParent(body.Transform, false);
+        return new Actor { Height = height, Root = root.Transform, Body = body.Transform };
     }
 
     public static Transform? Place(Transform? parent, string path, float size, Vector3 position, float yaw, bool bySpan)

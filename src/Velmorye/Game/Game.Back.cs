@@ -25,6 +25,11 @@ public sealed partial class Game
             top.Close();
             return true;
         }
+        if (battleUi != null)
+        {
+            battleUi.Back();
+            return true;
+        }
         if (Sheet.Current is { } sheet)
         {
             sheet.CloseByPlayer();

@@ -62,6 +62,7 @@ public sealed class ShowcaseWorld
         ShowcaseArmy.Dev(c, city, view, c.Marching, 40);
         ShowcaseCouncil.Make(c, state, view);
         var reports = ShowcaseReports.Make(c, state, view);
+        ShowcaseBattles.AddTo(c, state, view, reports);
         reports[ShowcaseStarter.WelcomeReport.ToString(System.Globalization.CultureInfo.InvariantCulture)] = Welcome(nowMs);
         ShowcaseLife.Make(c, state, view);
         ShowcaseLooks.Make(c, view);

@@ -175,6 +175,11 @@ public sealed class ReportRulesTests : IDisposable
         var token = Guest();
         var (status, body) = rig.Post(token, "/api/orvane/preview", new JsonObject { ["order"] = March(null, 0, 15, 0, 0, 0)["order"]!.DeepClone() });
         Assert.Equal(200, status);
-        Assert.Equal("{\"cap\":300,\"power\":300,\"enemy\":0,\"eta\":42000}", body["preview"]!.ToJsonString());
+        var preview = body["preview"]!.AsObject();
+        Assert.Equal("{\"cap\":300,\"power\":300,\"enemy\":0,\"eta\":42000}",
+            new JsonObject(preview.Where(p => p.Key is "cap" or "power" or "enemy" or "eta").Select(p => KeyValuePair.Create(p.Key, p.Value?.DeepClone()))).ToJsonString());
+        // The march window's part of the forecast: no slot in use of three, nothing wrong with the squad.
+        Assert.Equal("[0,3]", preview["slots"]!.ToJsonString());
+        Assert.Equal("[]", preview["warnings"]!.ToJsonString());
     }
 }

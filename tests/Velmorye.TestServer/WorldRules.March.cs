@@ -1,0 +1,174 @@
+using System.Text.Json.Nodes;
+
+namespace Velmorye.TestServer;
+
+// The march window's full forecast, and rallies: declaring one and joining one.
+public sealed partial class WorldRules
+{
+    /// <summary>March slots a city has when the view names none.</summary>
+    const int MarchSlotsDefault = 3;
+    /// <summary>What a caravan carries when the view names nothing.</summary>
+    const int CaravanRoomDefault = 5000;
+
+    /// <summary>Adds to a squad forecast what the march window shows: load, slots, the battle forecast or the risk,
+    /// the reward, the gathering forecast, warnings, the caravan's room and the council's rally supports.</summary>
+    void Enrich(JsonObject? order, JsonObject f)
+    {
+        var kind = order.Str("kind", "attack");
+        var target = order.ObjOrNull("target");
+        var type = target.Str("type");
+        var units = View.ObjOrNull("army").ArrOrNull("units").Objects().ToList();
+        long load = 0, total = 0;
+        foreach (var (unit, counts) in order.ObjOrNull("army") ?? [])
+        {
+            var t = counts.Tiers();
+            var stats = units.FirstOrDefault(u => u.Str("id") == unit).ArrOrNull("stats");
+            for (var i = 0; i < 5; i++)
+            {
+                total += t[i];
+                if (stats != null && stats.Count > i && stats[i] is JsonArray s && s.Count > 4) load += t[i] * ((long?)JsonTree.AsNum(s[4]) ?? 0);
+            }
+        }
+        var cap = f.Num("cap");
+        var power = f.Num("power");
+        var enemy = f.Num("enemy");
+        var used = State.ArrOrNull("marches").Objects().Count(m => m.Bool("mine") && m.Str("state") != "home");
+        var slots = Math.Max(used + 1, View.ObjOrNull("army").Int("marchSlots", MarchSlotsDefault));
+        f["load"] = load;
+        f["slots"] = new JsonArray(used, slots);
+        var warnings = new JsonArray();
+        if (kind is "scout")
+            f["risk"] = type == "city" ? 1.2 : 2.0;
+        else if (kind is "transport")
+        {
+            var room = View.ObjOrNull("army").Int("caravanRoom", CaravanRoomDefault);
+            var mixed = View.ObjOrNull("army").Bool("caravanMixed");
+            f["cargo"] = new JsonObject { ["room"] = room, ["mixed"] = mixed };
+            var goods = (order.ObjOrNull("cargo") ?? []).Where(c => (JsonTree.AsNum(c.Value) ?? 0) > 0).ToList();
+            if (goods.Sum(c => JsonTree.AsNum(c.Value) ?? 0) > room) warnings.Add(Warn("Обоз столько не увезёт", true));
+            if (!mixed && goods.Count > 1) warnings.Add(Warn("Разные ресурсы сразу обоз пока не везёт", true));
+        }
+        else
+        {
+            if (total > cap) warnings.Add(Warn("Воинов больше, чем берёт поход", true));
+            if (enemy > 0 && total > 0 && kind is "attack" or "rally" or "join" or "escort")
+            {
+                var win = power >= enemy;
+                var lost = (long)Math.Round(total * Math.Min(1, enemy / Math.Max(1, power)) * 0.3);
+                f["battle"] = new JsonObject
+                {
+                    ["win"] = win, ["lost"] = lost, ["left"] = Math.Round(100.0 * (total - lost) / total, 1),
+                    ["enemyLeft"] = win ? 0 : Math.Round(100 * (1 - power / enemy), 1),
+                };
+                if (type == "bandit")
+                    f["reward"] = new JsonObject
+                    {
+                        ["tiles"] = new JsonArray(
+                            new JsonObject { ["icon"] = "r_silver", ["n"] = (enemy / 4).ToString("0", System.Globalization.CultureInfo.InvariantCulture) },
+                            new JsonObject { ["icon"] = "r_food", ["n"] = (enemy / 2).ToString("0", System.Globalization.CultureInfo.InvariantCulture) }),
+                    };
+            }
+            if (kind == "gather")
+            {
+                var rate = 1000 + 200 * Math.Max(0, Spot(type, target.Int("id")).Level);
+                var amount = load;
+                var best = View.ObjOrNull("heroes").ArrOrNull("list").Objects().Where(h => h.Bool("owned"))
+                    .OrderByDescending(h => h.Int("level")).FirstOrDefault();
+                f["gather"] = new JsonObject
+                {
+                    ["rate"] = rate, ["amount"] = amount, ["fill"] = Math.Ceiling(amount * 3600.0 / rate),
+                    ["back"] = Math.Ceiling(amount * 3600.0 / rate + f.Num("eta") / 1000),
+                    ["best"] = best == null ? null : new JsonObject { ["chosen"] = best.Str("id") == order.Str("hero"), ["name"] = best.Str("name"), ["pct"] = 15 },
+                };
+                if (total > 0 && load <= 0) warnings.Add(Warn("Эти воины ничего не унесут", false));
+            }
+            if (kind == "rally")
+                f["rally"] = new JsonObject { ["arsenal"] = true, ["keeper"] = View.ObjOrNull("army").Bool("rallyKeeper") };
+        }
+        f["warnings"] = warnings;
+    }
+
+    static JsonObject Warn(string text, bool bad) => new() { ["text"] = text, ["bad"] = bad };
+
+    /// <summary>rally_create {target, minutes, hero, army, support}: the squad waits at home for allies; a rally row
+    /// launches after the minutes. Refused as a march would be, or with a time outside one minute to an hour.</summary>
+    internal JsonObject RallyCreate(JsonObject cmd)
+    {
+        var minutes = cmd.Int("minutes");
+        if (minutes is < 1 or > 60) return No("Такого срока сбора нет");
+        var order = new JsonObject
+        {
+            ["kind"] = "rally", ["target"] = cmd["target"]?.DeepClone(), ["hero"] = cmd["hero"]?.DeepClone(), ["army"] = cmd["army"]?.DeepClone(),
+        };
+        var result = March(new JsonObject { ["order"] = order });
+        if (!result.Bool("ok")) return result;
+        var id = result.ObjOrNull("data").Int("march");
+        var launch = now + minutes * 60_000L;
+        var march = State.Arr("marches").Objects().First(m => m.Int("id") == id);
+        march["state"] = "waiting";
+        march["arriveAt"] = launch;
+        var rallies = State["rallies"] as JsonArray ?? (JsonArray)(State["rallies"] = new JsonArray());
+        var rid = rallies.Objects().Select(r => r.Int("id")).DefaultIfEmpty(0).Max() + 1;
+        rallies.Add(new JsonObject
+        {
+            ["id"] = rid, ["organizer"] = Me.Int("id"), ["target"] = cmd["target"]?.DeepClone() ?? new JsonObject(), ["launchAt"] = launch,
+            ["launched"] = false, ["members"] = new JsonArray(Me.Int("id")), ["support"] = cmd["support"]?.DeepClone(),
+        });
+        return Ok(new JsonObject { ["march"] = id, ["rally"] = rid });
+    }
+
+    /// <summary>rally_join {rally, hero, army}: the squad marches to the organiser and the player becomes a member.
+    /// Refused for an unknown or launched rally, or one the player is already in.</summary>
+    internal JsonObject RallyJoin(JsonObject cmd)
+    {
+        var rally = State.ArrOrNull("rallies").Objects().FirstOrDefault(r => r.Int("id") == cmd.Int("rally"));
+        if (rally == null) return No("Сбор уже распущен");
+        if (rally.Bool("launched")) return No("Сбор уже выступил");
+        var members = rally["members"] as JsonArray ?? (JsonArray)(rally["members"] = new JsonArray());
+        if (members.Any(n => (int?)JsonTree.AsNum(n) == Me.Int("id"))) return No("Вы уже в этом сборе");
+        var order = new JsonObject
+        {
+            ["kind"] = "join", ["target"] = new JsonObject { ["type"] = "rally", ["id"] = rally.Int("id") },
+            ["hero"] = cmd["hero"]?.DeepClone(), ["army"] = cmd["army"]?.DeepClone(),
+        };
+        var result = March(new JsonObject { ["order"] = order });
+        if (!result.Bool("ok")) return result;
+        members.Add(Me.Int("id"));
+        return result;
+    }
+
+    /// <summary>A scout or a caravan: they take no soldiers chosen in the window.</summary>
+    public static bool Peaceful(JsonObject? cmd) => cmd.ObjOrNull("order").Str("kind") is "scout" or "transport";
+
+    /// <summary>march {order} of a scout or a caravan: a scout sets out alone; a caravan takes its cargo out of the
+    /// stock. Refused without cargo or with more than the stock holds.</summary>
+    internal JsonObject PeaceMarch(JsonObject cmd)
+    {
+        var order = cmd.ObjOrNull("order")!;
+        var kind = order.Str("kind");
+        var cargo = new JsonObject();
+        if (kind == "transport")
+        {
+            foreach (var (res, v) in order.ObjOrNull("cargo") ?? [])
+            {
+                var n = (long)(JsonTree.AsNum(v) ?? 0);
+                if (n <= 0) continue;
+                if (Res.Num(res) < n) return No("Столько нет в закромах");
+                cargo[res] = n;
+            }
+            if (cargo.Count == 0) return No("Обоз пуст");
+            foreach (var (res, v) in cargo) Res[res] = Res.Num(res) - (long)JsonTree.AsNum(v)!;
+        }
+        var target = order.ObjOrNull("target");
+        var (x, y, _, name) = Spot(target.Str("type"), target.Int("id"));
+        var marches = State.Arr("marches");
+        var id = marches.Objects().Select(m => m.Int("id")).DefaultIfEmpty(0).Max() + 1;
+        marches.Add(new JsonObject
+        {
+            ["id"] = id, ["owner"] = Me.Int("id"), ["ownerName"] = Me.Str("name"), ["mine"] = true, ["kind"] = kind, ["state"] = "outbound",
+            ["target"] = target?.DeepClone() ?? new JsonObject(), ["targetName"] = name, ["fromX"] = Me.Num("x"), ["fromY"] = Me.Num("y"), ["toX"] = x,
+            ["toY"] = y, ["departAt"] = now, ["arriveAt"] = now + Travel(x, y), ["army"] = new JsonObject(), ["size"] = 0, ["cargo"] = cargo,
+        });
+        return Ok(new JsonObject { ["march"] = id });
+    }
+}

@@ -1,0 +1,159 @@
+using System.Text.Json.Nodes;
+using Velmorye.Battle;
+using Velmorye.Platform.Host;
+using Velmorye.Platform.Runtime;
+using Xunit;
+using static Velmorye.Tests.Battle.BattleFights;
+
+namespace Velmorye.Tests.Battle;
+
+/// <summary>Playback on a stepped clock: when rounds are shown, who falls, the last blow, the end and skipping.</summary>
+public sealed class BattlePlaybackTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    BattleView? view;
+    readonly List<(float T, int R)> rounds = new();
+    readonly List<(float T, string Text)> labels = new();
+    float? ended;
+    float real;
+
+    public void Dispose()
+    {
+        if (view != null) SceneObject.DestroyImmediate(view.Object);
+    }
+
+    BattleView Watch(JsonObject fight)
+    {
+        view = BattleView.Create(Read(fight));
+        view.OnRound += (r, _, _) => rounds.Add((real, r));
+        view.OnLabel += (_, t, _, _) => labels.Add((real, t));
+        view.OnEnd += () => ended ??= real;
+        view.Begin();
+        return view;
+    }
+
+    /// <summary>Runs frames of 1/80 s of real time until the time is reached.</summary>
+    void RunTo(float until)
+    {
+        while (real < until - 1e-4f)
+        {
+            real += 0.0125f;
+            view!.Step(0.0125f, real);
+        }
+    }
+
+    [Fact]
+    public void Rounds_are_played_every_round_time_their_counts_shown_half_a_round_later_and_the_end_follows()
+    {
+        var v = Watch(Rounds(3));
+        Assert.Equal([(0f, 0)], rounds);
+        RunTo(10);
+        Assert.Equal([0, 1, 2, 3], rounds.Select(r => r.R));
+        // Round r at 1.35 r, its counts 0.675 later; the last blow slows the last stretch down.
+        Assert.Equal(1.35 + 0.675, rounds[1].T, 1);
+        Assert.Equal(2 * 1.35 + 0.675, rounds[2].T, 1);
+        Assert.Equal(3 * 1.35 + 0.675, rounds[3].T, 1);
+        Assert.True(v.Finished);
+        var finish = labels.Single(l => l.Text == "Победа: Вельград").T;
+        Assert.True(finish > 4 * 1.35, $"finish at {finish}");
+        Assert.Equal(finish + 1.4, ended!.Value, 1);
+    }
+
+    [Fact]
+    public void One_round_ends_after_a_round_time_without_a_last_blow()
+    {
+        var v = Watch(Rounds(0));
+        RunTo(1.3f);
+        Assert.False(v.Finished);
+        RunTo(1.375f);
+        Assert.True(v.Finished);
+        Assert.False(v.SlowMo);
+        Assert.Null(ended);
+        RunTo(2.8f);
+        Assert.NotNull(ended);
+    }
+
+    [Fact]
+    public void At_four_times_speed_rounds_follow_four_times_faster_and_the_end_still_takes_real_time()
+    {
+        var v = Watch(Rounds(4));
+        v.Speed = 4;
+        RunTo(0.35f);
+        Assert.Equal(1, v.Round);
+        RunTo(0.34f * 2 + 0.02f);
+        Assert.Equal(2, v.Round);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(20, 4)]
+    [InlineData(0, 0)]
+    [InlineData(60, 7)]
+    public void Figures_fall_in_proportion_to_the_survivors_rounded_up(int left, int standing) =>
+        Assert.Equal(standing, Math.Min(7, BattleView.Keep(left, 40, 7)));
+
+    [Fact]
+    public void The_last_round_fells_the_front_rows_first_then_the_losers_fall_and_the_winners_cheer()
+    {
+        var v = Watch(Rounds(2));
+        var foe = v.soldiers.Where(s => !s.A).ToList();
+        Assert.Equal(7, foe.Count);
+        RunTo(1.35f + 0.7f);
+        // 20 of 40 left: four of seven figures stand, the three of the front row have fallen.
+        Assert.Equal([true, true, true, false, false, false, false], foe.Select(s => s.Dead));
+        RunTo(2 * 1.35f + 0.7f);
+        Assert.True(v.SlowMo);
+        RunTo(8);
+        Assert.All(foe, s => Assert.True(s.Dead));
+        Assert.All(v.soldiers.Where(s => s.A), s => Assert.False(s.Dead));
+    }
+
+    [Fact]
+    public void Skip_shows_the_last_round_and_ends_at_once_and_twice_is_ignored()
+    {
+        var v = Watch(Rounds(5));
+        RunTo(1.5f);
+        v.Skip();
+        Assert.True(v.Finished);
+        Assert.Equal(5, rounds[^1].R);
+        Assert.Empty(v.pending);
+        var count = rounds.Count;
+        v.Skip();
+        Assert.Equal(count, rounds.Count);
+        Assert.False(v.SlowMo);
+        RunTo(1.5f + 1.3f);
+        Assert.Null(ended);
+        RunTo(1.5f + 1.45f);
+        Assert.NotNull(ended);
+        Assert.Equal(count, rounds.Count);
+    }
+
+    [Fact]
+    public void A_timeout_defence_and_a_broken_fight_end_with_their_labels()
+    {
+        var held = Rounds(2, winner: "defender");
+        held["timeout"] = true;
+        Watch(held);
+        RunTo(10);
+        Assert.Contains(labels, l => l.Text == "Оборона выстояла: Торжок");
+
+        Dispose();
+        rounds.Clear();
+        labels.Clear();
+        ended = null;
+        real = 0;
+        // Negative and huge counts, an unknown unit and no defending side: drawn as far as they go, and it ends.
+        var odd = new JsonObject
+        {
+            ["winner"] = "defender", ["rounds"] = new JsonArray(
+                Round(Troops(("druzhinnik", int.MaxValue), ("luchnik", -40), ("змей", 9)), new JsonObject()),
+                Round(Troops(("druzhinnik", 2_000_000_000)), Troops(("luchnik", 3)))),
+        };
+        var v = Watch(odd);
+        Assert.Equal(9, v.soldiers.Count);
+        RunTo(6);
+        Assert.True(v.Finished);
+        Assert.NotNull(ended);
+        Assert.Contains(labels, l => l.Text == "Устоял: ");
+    }
+}
