@@ -269,7 +269,6 @@ public static partial class PlaceUi
     public static void SendBuilders(Game game, object? data, string name)
     {
         if (data is not double id) return;
-        var target = MapState.Entity.ReadObject(new OrderedDictionary<string, object?> { ["id"] = id, ["name"] = name, ["mine"] = true });
-        ComposeUi.Open(game, "reinforce", target, null, null, -1);
+        ComposeUi.OpenTarget(game, "reinforce", "object", (int)id, name, null);
     }
 }

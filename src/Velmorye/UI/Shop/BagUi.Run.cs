@@ -62,8 +62,11 @@ public static partial class BagUi
                 m.Close();
                 ChestsUi.Open(game, "chests");
                 break;
+            case "march":
+                // The speed-up window for every own march; the bag stays open under it.
+                MarchesUi.Boost(game, null);
+                break;
             default:
-                // "march" among them: the marches' speed-up window belongs to the map screens.
                 game.Soon(act.Label);
                 break;
         }

@@ -164,7 +164,7 @@ public sealed class MapWindowsFlowTests : IDisposable
             ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Заложить двор"));
             rig.Rig.Settle();
             Assert.Equal("{\"type\":\"hall_place\",\"x\":205,\"y\":206}", Cmds().Last());
-            Assert.Contains("ComposeUi.Open reinforce Object:42 - -1", GameRig.Log("ComposeUi.Open"));
+            Assert.StartsWith("Подкрепление: Вечевой двор [", ScreenProbe.Windows().Last(), StringComparison.Ordinal);
         }
         finally
         {

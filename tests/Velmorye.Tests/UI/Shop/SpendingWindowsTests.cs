@@ -131,6 +131,22 @@ public class SpendingWindowsTests
     }
 
     [Fact]
+    public void The_march_action_asks_the_speed_up_of_every_march_and_keeps_the_bag()
+    {
+        using var rig = new ShopRig(w => View(w)["bag"] = new JsonArray(new JsonObject
+        {
+            ["key"] = "horn", ["name"] = "Рог", ["count"] = 2, ["action"] = new JsonObject { ["kind"] = "march", ["arg"] = "", ["label"] = "Ускорить" },
+        }));
+        BagUi.Open(rig.Game, null, null);
+        var bag = ScreenProbe.Windows().Last();
+        rig.PressIn("действие", "Ускорить");
+        Assert.Empty(rig.Sent());
+        // The fixture city has nothing on the road: the speed-up says so instead of opening empty.
+        Assert.True(GameRig.Toasted("Нет дружин в пути"));
+        Assert.Equal(bag, ScreenProbe.Windows().Last());
+    }
+
+    [Fact]
     public void An_unknown_bag_action_is_only_announced()
     {
         using var rig = new ShopRig(w => View(w)["bag"] = new JsonArray(new JsonObject
