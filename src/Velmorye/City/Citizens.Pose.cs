@@ -126,7 +126,7 @@ public sealed partial class Citizens
         else
         {
             table = Phrases;
-            best.WaveUntil = Time.TimeSinceStart + 2.2f;
+            best.WaveUntil = LifeTime.Now + 2.2f;
         }
         Speak(best, table);
         return true;

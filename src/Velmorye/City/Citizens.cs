@@ -507,8 +507,7 @@ public sealed partial class Citizens : Behaviour
 
     protected override void Update()
     {
-        var dt = MathF.Min(Time.DeltaTime, 0.1f);
-        Tick(dt, Time.TimeSinceStart);
+        Tick(LifeTime.Delta, LifeTime.Now);
     }
 
     /// <summary>One frame of the crowd: every townsperson stepped and posed, then the hero.</summary>

@@ -38,7 +38,7 @@ public sealed class CityDomovoy : Behaviour
 
     public void Init(CityView owner) => view = owner;
 
-    public void Show(CityState? s) => Show(s, Time.TimeSinceStart);
+    public void Show(CityState? s) => Show(s, LifeTime.Now);
 
     internal void Show(CityState? s, float now)
     {
@@ -187,7 +187,7 @@ public sealed class CityDomovoy : Behaviour
         return k >= 1;
     }
 
-    protected override void Update() => Tick(Time.DeltaTime, Time.TimeSinceStart);
+    protected override void Update() => Tick(LifeTime.Delta, LifeTime.Now);
 
     bool Visible()
     {

@@ -20,7 +20,7 @@ public sealed partial class CityFx
         for (var k = 0; k < 6; k++) Chip(c + new Vector3(0, 0.3f, 0), new Vector3((R - 0.5f) * 3, 1.6f + 1.6f * R, (R - 0.5f) * 3));
     }
 
-    public void Celebrate(Vector3 centre, int size, float top) => Celebrate(centre, size, top, Time.TimeSinceStart);
+    public void Celebrate(Vector3 centre, int size, float top) => Celebrate(centre, size, top, LifeTime.Now);
 
     internal void Celebrate(Vector3 centre, int size, float top, float now)
     {

@@ -66,6 +66,7 @@ public sealed partial class CityFx : Behaviour
         view = owner;
         puffs = Puffs.Create(Transform, cam, "частицы города");
         puffs.Budget = ParticleBudget;
+        puffs.Manual = true;
     }
 
     public void SetCamera(Camera cam)
@@ -130,12 +131,13 @@ public sealed partial class CityFx : Behaviour
 
     void Glow(Vector3 at, Vector3 v, Color c, float from, float to, float lifeS, float grav, float drag) => puffs?.Glow(at, v, c, from, to, lifeS, grav, drag);
 
-    protected override void Update() => Tick(MathF.Min(Time.DeltaTime, 0.1f), Time.TimeSinceStart);
+    protected override void Update() => Tick(LifeTime.Delta, LifeTime.Now);
 
     /// <summary>One frame of effects: sites, vents, the fire, the chips, then the fireworks whose time has come.</summary>
     internal void Tick(float dt, float now)
     {
         if (puffs == null) return;
+        puffs.Tick(dt);
         foreach (var s in sites.Values) SiteTick(s, dt);
         foreach (var list in vents.Values)
             foreach (var v in list) VentTick(v, dt);

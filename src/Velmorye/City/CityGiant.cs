@@ -35,6 +35,7 @@ public sealed class CityGiant : Behaviour
     {
         puffs = Puffs.Create(Transform, cam, "огни рун");
         puffs.Budget = 120;
+        puffs.Manual = true;
     }
 
     public void SetCamera(Camera cam)
@@ -146,11 +147,12 @@ public sealed class CityGiant : Behaviour
         return hit.Raycast(new Ray(o, d), 500, out _);
     }
 
-    protected override void Update() => Tick(Time.DeltaTime, Time.TimeSinceStart);
+    protected override void Update() => Tick(LifeTime.Delta, LifeTime.Now);
 
     /// <summary>Rune glow, sparks, motes and the aura, emitted at a fixed tick of 0.06 s while the statue is shown.</summary>
     internal void Tick(float dt, float now)
     {
+        puffs?.Tick(dt);
         if (state == null || statue == null || !statue.ActiveInHierarchy || puffs == null) return;
         clock -= dt;
         if (clock > 0) return;

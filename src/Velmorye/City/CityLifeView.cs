@@ -89,8 +89,6 @@ public sealed partial class CityLifeView : Behaviour
         Sync(ref guest, state.Guest);
         Sync(ref merchant, state.Merchant);
         Hide(keeper);
-        KeeperBody = null;
-        KeeperKey = "";
         seen.Clear();
         foreach (var t in state.Trophies)
         {
@@ -207,7 +205,7 @@ public sealed partial class CityLifeView : Behaviour
     {
         var root = new SceneObject(r.Name.Length > 0 ? r.Name : r.Kind);
         root.Transform.SetParent(Transform, false);
-        var f = new Figure { Root = root, Height = MathF.Max(1, r.Height), NextScratch = Time.TimeSinceStart + 7 };
+        var f = new Figure { Root = root, Height = MathF.Max(1, r.Height), NextScratch = LifeTime.Now + 7 };
         f.Tag = root.AddComponent<Tag>();
         f.Tag.Kind = r.Kind;
         f.Tag.Id = r.Id;
@@ -338,7 +336,7 @@ public sealed partial class CityLifeView : Behaviour
         return true;
     }
 
-    protected override void LateUpdate() => Animate(Time.TimeSinceStart);
+    protected override void LateUpdate() => Animate(LifeTime.Now);
 
     internal void Animate(float t)
     {

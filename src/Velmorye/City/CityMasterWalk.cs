@@ -66,7 +66,7 @@ public sealed class CityMasterWalk : Behaviour
         return true;
     }
 
-    public void Configure(CityLifeState.Figure record, CityState city, CityView? view) => Configure(record, city, view, Time.TimeSinceStart);
+    public void Configure(CityLifeState.Figure record, CityState city, CityView? view) => Configure(record, city, view, LifeTime.Now);
 
     internal void Configure(CityLifeState.Figure record, CityState city, CityView? view, float now)
     {
@@ -100,7 +100,7 @@ public sealed class CityMasterWalk : Behaviour
 
     protected override void Update()
     {
-        if (configured) Pose(Time.TimeSinceStart);
+        if (configured) Pose(LifeTime.Now);
     }
 
     internal void Pose(float t)

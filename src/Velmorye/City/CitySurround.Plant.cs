@@ -65,11 +65,29 @@ public sealed partial class CitySurround
         return true;
     }
 
+    // What was planted for a cell, island version, clearing and statue, kept for the run: the layout is costly.
+    static readonly Dictionary<string, List<(int, Vector3, float, float, bool)>> planted = new(StringComparer.Ordinal);
+
     void Plant(int cx, int cy)
     {
         LoadKinds();
         parts.Clear();
         var trees = MapTrees;
+        var giantNow = Velmorye.Game.I?.State?.Giant;
+        var key = string.Join("|", cx, cy, MapGeo.Version, trees?.ClearCount ?? 0, Prefs.Quality, giantNow is { HasView: true } g ? $"{g.X}:{g.Z}" : "-",
+            trees == null ? "" : trees.GetHashCode().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (planted.TryGetValue(key, out var list))
+        {
+            foreach (var (kind, pos, yaw, size, fill) in list) Add(kind, pos, yaw, size, fill);
+            return;
+        }
+        if (planted.Count > 8) planted.Clear();
+        list = planted[key] = new();
+        void Put(int kind, Vector3 pos, float yaw, float size, bool fill)
+        {
+            list.Add((kind, pos, yaw, size, fill));
+            Add(kind, pos, yaw, size, fill);
+        }
         Func<float, float, bool> cleared = trees != null ? trees.IsCleared : (_, _) => false;
         var giant = Velmorye.Game.I?.State?.Giant;
         const float reach = R / Scale + 3;
@@ -80,7 +98,7 @@ public sealed partial class CitySurround
                     if ((x - cx) * (x - cx) + (y - cy) * (y - cy) < 14.44f) return;
                     var l = LocalAt(cx, cy, x, y);
                     if (l.X * l.X + l.Y * l.Y > R * R || !Free(l.X, l.Y, giant)) return;
-                    Add(kind, new Vector3(l.X, GroundY(l.X, l.Y) + S * lift, l.Y), yaw, MapForest.Grow(kind) * h * S, false);
+                    Put(kind, new Vector3(l.X, GroundY(l.X, l.Y) + S * lift, l.Y), yaw, MapForest.Grow(kind) * h * S, false);
                 });
         for (var lz0 = -FillR; lz0 < FillR; lz0 += FillStep)
             for (var lx0 = -FillR; lx0 < FillR; lx0 += FillStep)
@@ -92,7 +110,7 @@ public sealed partial class CitySurround
                 if (!MapGeo.ForestAt(p.X, p.Y) || MapGeo.RiverAt(p.X, p.Y) || MapGeo.Height(p.X, p.Y) < -0.15f || cleared(p.X, p.Y)) continue;
                 var e = MapForest.H2(3 * px, 5 * pz);
                 var kind = MapGeo.Noise(p.X - 700, p.Y + 150, 40) > 0.5 ? MapForest.Pine : e < 0.5f ? MapForest.Oak : MapForest.Birch;
-                Add(kind, new Vector3(px, GroundY(px, pz) - 0.1f, pz), 2291.8f * e, (2.6f + 1.6f * e) * MapForest.Grow(kind) * 0.95f, true);
+                Put(kind, new Vector3(px, GroundY(px, pz) - 0.1f, pz), 2291.8f * e, (2.6f + 1.6f * e) * MapForest.Grow(kind) * 0.95f, true);
             }
     }
 

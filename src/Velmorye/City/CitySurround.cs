@@ -142,13 +142,22 @@ public sealed partial class CitySurround : Behaviour
         return new Vector4(1 / S, 0, o.X + p.X - me.X / S, o.Z + p.Z - me.Z / S);
     }
 
-    SceneObject Sheet(string name, int cx, int cy, float radius, float step, float drop, Material material)
+    /// <summary>The vertex data of one terrain sheet, kept for the run per cell and island version.</summary>
+    sealed record SheetData(Vector3[] V, Color[] Col, Vector2[] Uv, int[] Tris, bool Wet);
+
+    static readonly Dictionary<(int, int, float, float, int), SheetData> sheets = new();
+
+    static SheetData Measure(int cx, int cy, float hc, float radius, float step, float drop)
     {
+        var key = (cx, cy, radius, step, MapGeo.Version);
+        if (sheets.TryGetValue(key, out var hit)) return hit;
+        if (sheets.Count > 8) sheets.Clear();
         var n = (int)MathF.Ceiling(2 * radius / step);
         var count = (n + 1) * (n + 1);
         var v = new Vector3[count];
         var col = new Color[count];
         var uv = new Vector2[count];
+        var wet = false;
         for (var i = 0; i <= n; i++)
         {
             var lz = i * step - radius;
@@ -174,11 +183,18 @@ public sealed partial class CitySurround : Behaviour
                 tris[t++] = a; tris[t++] = a + n + 1; tris[t++] = a + 1;
                 tris[t++] = a + 1; tris[t++] = a + n + 1; tris[t++] = a + n + 2;
             }
+        return sheets[key] = new SheetData(v, col, uv, tris, wet);
+    }
+
+    SceneObject Sheet(string name, int cx, int cy, float radius, float step, float drop, Material material)
+    {
+        var d = Measure(cx, cy, hc, radius, step, drop);
+        wet |= d.Wet;
         var mesh = new Mesh(name) { IndexFormat = IndexFormat.UInt32 };
-        mesh.SetVertices(v);
-        mesh.SetColors(col);
-        mesh.SetUVs(uv);
-        mesh.SetTriangles(tris, 0);
+        mesh.SetVertices(d.V);
+        mesh.SetColors(d.Col);
+        mesh.SetUVs(d.Uv);
+        mesh.SetTriangles(d.Tris, 0);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         var o = new SceneObject(name);
@@ -193,6 +209,8 @@ public sealed partial class CitySurround : Behaviour
 
     void Platform(CityEnv env, int cx, int cy)
     {
+        // Without the map's packaged ground material the platform keeps its own grass rather than a plain fill.
+        if (Material.Load("Materials/MapGround") == null) return;
         if (env.Transform.Find("Площадка")?.Object.GetComponent<MeshRenderer>() is not { Mesh: { } src } r) return;
         var m = new Mesh("площадка окрестностей");
         var vs = src.Vertices;

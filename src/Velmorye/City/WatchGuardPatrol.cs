@@ -99,7 +99,7 @@ public sealed class WatchGuardPatrol : Behaviour
         cityCamera = Velmorye.Game.I?.Cam?.GetComponent<Camera>() ?? Camera.Main;
         configured = true;
         Census(true);
-        Place(Time.TimeSinceStart);
+        Place(LifeTime.Now);
     }
 
     Guard Spawn(bool patroller)
@@ -177,7 +177,7 @@ public sealed class WatchGuardPatrol : Behaviour
     protected override void Update()
     {
         if (!configured) return;
-        var now = Time.TimeSinceStart;
+        var now = LifeTime.Now;
         if (now >= nextCheck)
         {
             nextCheck = now + 0.4f;
@@ -201,7 +201,7 @@ public sealed class WatchGuardPatrol : Behaviour
     protected override void LateUpdate()
     {
         if (!configured || !visible) return;
-        var now = Time.TimeSinceStart;
+        var now = LifeTime.Now;
         foreach (var g in guards) g.Act.Pose(g.Walking ? Actor.Kind.Walk : Actor.Kind.Idle, now + g.Phase, g.Phase, 0.7f);
     }
 }

@@ -84,7 +84,7 @@ public sealed class YardDrill : Behaviour
     protected override void Update()
     {
         if (Velmorye.Game.I?.Cam is { } cam && !cam.Enabled) return;
-        Tick(Time.TimeSinceStart);
+        Tick(LifeTime.Now);
     }
 
     internal void Tick(float t)
