@@ -60,6 +60,8 @@ public sealed class YardDrill : Behaviour
         }
         var drill = root.GetComponent<YardDrill>() ?? root.AddComponent<YardDrill>();
         var count = CountAt(id, level);
+        // The stand-in cube of a yard without its model would swallow the spots: the men drill in a row before it.
+        var standIn = root.Transform.Find("модель/заглушка") != null;
         var seed = StableId(root.Name) % 97;
         for (var i = 0; i < count; i++)
         {
@@ -67,8 +69,16 @@ public sealed class YardDrill : Behaviour
             var act = Actor.MakeOr(root.Transform, "Models/units/" + s.Unit, s.Unit == "konnik" ? RiderHeight : Height,
                 Dresses.GetValueOrDefault(s.Unit, Actor.Folk));
             act.Root.Object.Name = "боец " + s.Unit;
-            act.Root.LocalPosition = new Vector3(a / 5 * s.X, 0, a / 5 * s.Z);
-            act.Root.LocalRotation = Transform.FromEuler(new Vector3(0, s.Yaw, 0));
+            if (standIn)
+            {
+                act.Root.LocalPosition = new Vector3((i - (count - 1) / 2f) * 0.9f, 0, a / 2 + 0.7f);
+                act.Root.LocalRotation = Quaternion.Identity;
+            }
+            else
+            {
+                act.Root.LocalPosition = new Vector3(a / 5 * s.X, 0, a / 5 * s.Z);
+                act.Root.LocalRotation = Transform.FromEuler(new Vector3(0, s.Yaw, 0));
+            }
             drill.men.Add((act, s.Works, 1.37f * i + 0.11f * seed));
         }
     }

@@ -104,4 +104,20 @@ public class ArcherAndDrillTests
         Assert.True(YardDrill.Stroke(0, 0));
         Assert.False(YardDrill.Stroke(2.76f, 0));
     }
+
+    [Fact]
+    public void Before_the_stand_in_cube_of_a_yard_without_its_model_the_men_drill_in_a_row_outside_it()
+    {
+        using var rig = new CityRig();
+        var root = new SceneObject("barracks #2");
+        rig.View.AddModel(root, "barracks", 10, 4, null, Velmorye.City.CityView.Free);
+        YardDrill.Attach(root, "barracks", 10, 4);
+        var men = root.GetComponent<YardDrill>()!.Men;
+        Assert.Equal(3, men.Count);
+        var cube = root.Transform.Find("модель/заглушка")!;
+        var half = cube.LocalScale.X / 2;
+        Assert.All(men, m => Assert.True(m.Act.Root.LocalPosition.Z > half, $"inside the cube at {m.Act.Root.LocalPosition}"));
+        Assert.Equal(-0.9f, men[0].Act.Root.LocalPosition.X, 4);
+        Assert.Equal(0.9f, men[2].Act.Root.LocalPosition.X, 4);
+    }
 }
