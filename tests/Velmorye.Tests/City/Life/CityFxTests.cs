@@ -171,4 +171,25 @@ public class CityFxTests
         for (var i = 0; i < 5; i++) fx.Tick(0.06f, 0);
         Assert.Empty(got);
     }
+
+    [Fact]
+    public void A_site_with_a_scaffold_strikes_only_when_its_hammer_does()
+    {
+        using var rig = new CityRig();
+        LifeDice.Source = new MapRandom(6);
+        var fx = rig.View.Fx!;
+        var root = new SceneObject("стройка");
+        var scaffold = Scaffold.Build(root.Transform, 4, 0, false);
+        var shake = root.AddComponent<SiteShake>();
+        fx.SiteOn(9, Vector3.Zero, 4, scaffold.Top, shake, scaffold);
+        Assert.True(shake.Driven);
+        var got = Record(fx);
+        // The scaffold's hammer does not move without frames: five seconds of effects bring no strike.
+        for (var i = 0; i < 100; i++) fx.Tick(0.05f, 0);
+        Assert.DoesNotContain(got, s => s.Glow);
+        // With frames the hammer swings and each blow brings its sparks and flash.
+        got.Clear();
+        for (var i = 0; i < 300 && !got.Any(s => s.Glow); i++) rig.Frame(1 / 30f);
+        Assert.Equal(6, got.Count(s => s.Glow));
+    }
 }
