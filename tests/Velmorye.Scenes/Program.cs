@@ -38,6 +38,9 @@ public static class Program
         // Shots measure colours: every scene is taken at noon, whatever the hour and the time zone, and none reads
         // the settings (the sky mode among them) of the tests that started it.
         CityTime.LocalNow = () => Noon;
+        // The living city moves by the frame, not by the machine's speed, and draws from one seed.
+        LifeTime.Fixed = 1 / 30f;
+        LifeDice.Source = new Velmorye.Map.MapRandom(1701);
         var settings = Path.Combine(Path.GetTempPath(), "velmorye-shot-" + Guid.NewGuid().ToString("N"));
         Settings.UseFolder(settings);
         // Shots look the same on a software renderer, whose default would be the lowest quality.

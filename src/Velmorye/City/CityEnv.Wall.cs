@@ -106,6 +106,7 @@ public sealed partial class CityEnv
         }
         else gate = StandInGate(stone);
         GateRoot = gate.Transform;
+        Guards();
     }
 
     /// <summary>Without a gate model: two gate towers over the gap, a beam across and a roof on each tower.</summary>
@@ -124,6 +125,7 @@ public sealed partial class CityEnv
         }
         Prim.Box(t, 2 * Gate + 0.2f, 0.7f, 1.0f, beam, 0, 3.5f, 0);
         Prim.Box(t, 2 * Gate + 0.2f, 0.12f, 1.1f, 0x61422A, 0, 4.2f, 0);
+        GateMarkers(t);
         return gate;
     }
 
@@ -162,7 +164,11 @@ public sealed partial class CityEnv
             SceneObject.Destroy(towerRoot);
             towerRoot = null;
         }
-        if (uid is not { } id) return;
+        if (uid is not { } id)
+        {
+            Guards();
+            return;
+        }
 
         towerRoot = new SceneObject("Угловой дозор");
         towerRoot.Transform.SetParent(Transform, false);
@@ -199,6 +205,7 @@ public sealed partial class CityEnv
             box.Size = new Vector3(TowerSpan, tall, TowerSpan);
             WatchtowerTop = MathF.Max(WatchtowerTop, h);
         }
+        Guards();
     }
 
     /// <summary>The packaged tower fitted into the corner (at most maxHeight high and 4.4 across); 0 without a model.</summary>

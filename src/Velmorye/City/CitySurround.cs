@@ -1,13 +1,288 @@
+using System.Numerics;
+using Velmorye.Map;
+using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
+
 namespace Velmorye.City;
 
-/// <summary>Builds the land around the city from its world map cell.</summary>
-public static class CitySurround
+/// <summary>
+/// The land around the own city cut from the world map at the city's cell: the relief and colours as a terrain
+/// that meets the platform, water where the map has water, the road from the gate laid on it, and the map's own
+/// forest with a denser ring of fill trees. One map cell is 7.56 city units; heights scale by 2.7.
+/// </summary>
+public sealed partial class CitySurround : Behaviour
 {
-    public static void Ensure(CityEnv env, int x, int y)
+    public const float Scale = 7.56f, S = 2.7f;
+    public const float R = 420, FarR = 1800, Step = 5, FarStep = 45, FillStep = 4.6f, FillR = 150, Plateau = 23, Chunk = 140, Base = -0.02f;
+
+    public sealed class Kind
     {
-        if (env.CellX == x && env.CellY == y) return;
+        public Mesh Mesh = null!;
+        public Matrix4x4 ToRoot;
+        public RenderParams[] Rp = [];
+    }
+
+    public sealed class Part
+    {
+        public Bounds Bounds;
+        public bool Has;
+        public List<(int Kind, Vector3 Pos, float Yaw, float Size, bool Fill)> Items { get; } = new();
+        public (int Kind, Matrix4x4[] Batch)[] Ready = [];
+    }
+
+    static readonly float[] NearGrows = [0.5f, 0.5f, 0.5f, 0.5f, 0.55f, 0.4f, 0.4f, 0.6f, 0.5f, 0.6f, 0.4f, 0.6f];
+
+    static CitySurround? current;
+
+    int builtX = int.MinValue, builtY = int.MinValue;
+    int sigGeo = -1, sigClears = -1;
+    SceneObject? ground, far, water;
+    Material? groundMat, waterMat;
+    float hc;
+    double checkAt;
+    Camera? cam;
+    CityCollapse? collapse;
+    Kind?[]? kinds;
+    internal readonly Dictionary<long, Part> parts = new();
+    float builtK = -1;
+    bool wet;
+
+    internal int BuiltX => builtX;
+    internal int BuiltY => builtY;
+    internal SceneObject? Water => water;
+    internal SceneObject? Near => ground;
+    internal int Builds { get; private set; }
+    internal int ItemCount => parts.Values.Sum(p => p.Items.Count);
+    internal float BuiltK => builtK;
+    /// <summary>Replaces the forest kinds for tests: every kind drawn with this mesh.</summary>
+    internal static Func<int, Kind?>? KindSource;
+
+    public static CitySurround? Ensure(CityEnv? env, int x, int y)
+    {
+        CallLog.Add("CitySurround.Ensure");
+        if (env == null) return null;
+        var s = env.Object.GetComponentInChildren<CitySurround>(true);
+        if (s == null)
+        {
+            var o = new SceneObject("Окрестности с карты");
+            o.Transform.SetParent(env.Transform, false);
+            s = o.AddComponent<CitySurround>();
+        }
+        if (x != s.builtX || y != s.builtY) s.Build(env, x, y);
         env.CellX = x;
         env.CellY = y;
-        CallLog.Add("CitySurround.Ensure");
+        env.HideOuter(true);
+        return s;
+    }
+
+    /// <summary>The outskirts' ground height at a local point; −0.6 (the meadow) while there are none.</summary>
+    public static float GroundAt(float x, float z) =>
+        current != null && current.Object.Alive ? current.GroundY(x, z) : -0.6f;
+
+    public static MapForest? MapTrees => Velmorye.Game.I?.Map?.Forest;
+
+    public static Vector2 CellAt(int cx, int cy, float lx, float lz) => new(cx - lx / Scale, cy + lz / Scale);
+
+    public static Vector2 LocalAt(int cx, int cy, float x, float y) => new((x - cx) * -Scale, (y - cy) * Scale);
+
+    public static long Key(int gx, int gz) => ((long)gx << 32) | (uint)gz;
+
+    public static float NearGrow(int kind) => kind >= 0 && kind < NearGrows.Length ? NearGrows[kind] : 0.6f;
+
+    static float Smooth01(float c) => c * c * (3 - 2 * c);
+
+    /// <summary>Flat at −0.02 within 29 units (square norm), rising to the map's relief over the next 40.</summary>
+    public static float GroundY(int cx, int cy, float hc, float lx, float lz)
+    {
+        var c = Math.Clamp((MathF.Max(MathF.Abs(lx), MathF.Abs(lz)) - 29) / 40, 0, 1);
+        var p = CellAt(cx, cy, lx, lz);
+        return Smooth01(c) * (MapGeo.Height(p.X, p.Y) - hc) * S + Base;
+    }
+
+    public float GroundY(float lx, float lz) => GroundY(builtX, builtY, hc, lx, lz);
+
+    public bool Stale => MapGeo.Version != sigGeo || (MapTrees?.ClearCount ?? 0) != sigClears;
+
+    internal void Build(CityEnv env, int cx, int cy)
+    {
+        builtX = cx;
+        builtY = cy;
+        Builds++;
+        if (Velmorye.Game.I?.Map is not { Data: not null }) MapGeo.Block(cx, cy);
+        foreach (var o in new[] { ground, far })
+            if (o != null)
+            {
+                o.GetComponent<MeshRenderer>()?.Mesh?.Dispose();
+                SceneObject.Destroy(o);
+            }
+        if (water != null) SceneObject.Destroy(water);
+        ground = far = water = null;
+        hc = MapGeo.Height(cx, cy);
+        groundMat ??= MapTerrain.GroundMaterial();
+        if (groundMat.HasProperty("_WorldXform")) groundMat.SetVector("_WorldXform", Xform(cx, cy));
+        wet = false;
+        ground = Sheet("земля окрестностей", cx, cy, R, Step, 0, groundMat);
+        far = Sheet("земля до горизонта", cx, cy, FarR, FarStep, 0.6f, groundMat);
+        Platform(env, cx, cy);
+        if (wet) MakeWater(cx, cy);
+        Flush(env, cx, cy);
+        Plant(cx, cy);
+        sigGeo = MapGeo.Version;
+        sigClears = MapTrees?.ClearCount ?? 0;
+        builtK = -1;
+        current = this;
+        if (Velmorye.Game.I is { State: { } state } game && game.City?.Giant is { } giant) giant.Show(state.Giant);
+    }
+
+    Vector4 Xform(int cx, int cy)
+    {
+        var o = MapView.Origin;
+        var p = MapGeo.ToLocal(cx, cy, 0);
+        var me = Transform.Position;
+        return new Vector4(1 / S, 0, o.X + p.X - me.X / S, o.Z + p.Z - me.Z / S);
+    }
+
+    /// <summary>The vertex data of one terrain sheet, kept for the run per cell and island version.</summary>
+    sealed record SheetData(Vector3[] V, Color[] Col, Vector2[] Uv, int[] Tris, bool Wet);
+
+    static readonly Dictionary<(int, int, float, float, int), SheetData> sheets = new();
+
+    static SheetData Measure(int cx, int cy, float hc, float radius, float step, float drop)
+    {
+        var key = (cx, cy, radius, step, MapGeo.Version);
+        if (sheets.TryGetValue(key, out var hit)) return hit;
+        if (sheets.Count > 8) sheets.Clear();
+        var n = (int)MathF.Ceiling(2 * radius / step);
+        var count = (n + 1) * (n + 1);
+        var v = new Vector3[count];
+        var col = new Color[count];
+        var uv = new Vector2[count];
+        var wet = false;
+        for (var i = 0; i <= n; i++)
+        {
+            var lz = i * step - radius;
+            for (var j = 0; j <= n; j++)
+            {
+                var lx = j * step - radius;
+                var p = CellAt(cx, cy, lx, lz);
+                var h = MapGeo.Height(p.X, p.Y);
+                if (h < -0.6f) wet = true;
+                var k = i * (n + 1) + j;
+                var c = Math.Clamp((MathF.Max(MathF.Abs(lx), MathF.Abs(lz)) - 29) / 40, 0, 1);
+                v[k] = new Vector3(lx, Smooth01(c) * (h - hc) * S + Base - drop, lz);
+                col[k] = MapTerrain.Tint(p.X, p.Y, h);
+                uv[k] = new Vector2(MapTerrain.FieldUv(p.X, p.Y, col[k]), 0);
+            }
+        }
+        var tris = new int[n * n * 6];
+        var t = 0;
+        for (var i = 0; i < n; i++)
+            for (var j = 0; j < n; j++)
+            {
+                var a = i * (n + 1) + j;
+                tris[t++] = a; tris[t++] = a + n + 1; tris[t++] = a + 1;
+                tris[t++] = a + 1; tris[t++] = a + n + 1; tris[t++] = a + n + 2;
+            }
+        return sheets[key] = new SheetData(v, col, uv, tris, wet);
+    }
+
+    SceneObject Sheet(string name, int cx, int cy, float radius, float step, float drop, Material material)
+    {
+        var d = Measure(cx, cy, hc, radius, step, drop);
+        wet |= d.Wet;
+        var mesh = new Mesh(name) { IndexFormat = IndexFormat.UInt32 };
+        mesh.SetVertices(d.V);
+        mesh.SetColors(d.Col);
+        mesh.SetUVs(d.Uv);
+        mesh.SetTriangles(d.Tris, 0);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        var o = new SceneObject(name);
+        o.Transform.SetParent(Transform, false);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        r.CastShadows = false;
+        r.ReceiveShadows = true;
+        return o;
+    }
+
+    void Platform(CityEnv env, int cx, int cy)
+    {
+        // Without the map's packaged ground material the platform keeps its own grass rather than a plain fill.
+        if (Material.Load("Materials/MapGround") == null) return;
+        if (env.Transform.Find("Площадка")?.Object.GetComponent<MeshRenderer>() is not { Mesh: { } src } r) return;
+        var m = new Mesh("площадка окрестностей");
+        var vs = src.Vertices;
+        m.SetVertices(vs);
+        if (src.HasNormals) m.SetNormals(src.Normals);
+        var cols = new Color[vs.Length];
+        var pt = r.Transform;
+        for (var i = 0; i < vs.Length; i++)
+        {
+            var l = env.Transform.InverseTransformPoint(pt.TransformPoint(vs[i]));
+            var p = CellAt(cx, cy, l.X, l.Z);
+            cols[i] = MapTerrain.Tint(p.X, p.Y, hc).WithAlpha(0);
+        }
+        m.SetColors(cols);
+        m.SetUVs(new Vector2[vs.Length]);
+        for (var s = 0; s < src.SubMeshCount; s++) m.SetTriangles(src.GetTriangles(s), s);
+        m.RecalculateBounds();
+        r.Mesh = m;
+        r.Material = groundMat;
+    }
+
+    void MakeWater(int cx, int cy)
+    {
+        if (waterMat == null)
+        {
+            var sample = Material.Load("Materials/MapWater");
+            if (sample != null)
+            {
+                waterMat = new Material(sample);
+                waterMat.SetColor("_Color", TevPalette.Water);
+                waterMat.SetColor("_Deep", TevPalette.WaterDeep);
+            }
+            else waterMat = Look.Lit(new Color(0.3f, 0.6f, 0.8f, 1));
+        }
+        if (waterMat.HasProperty("_WorldXform")) waterMat.SetVector("_WorldXform", Xform(cx, cy));
+        water = new SceneObject("вода окрестностей");
+        water.Transform.SetParent(Transform, false);
+        water.Transform.LocalPosition = new Vector3(0, (-0.6f - hc) * S - 0.02f, 0);
+        var r = water.AddComponent<MeshRenderer>();
+        r.Mesh = CityView.UnitQuad();
+        water.Transform.LocalScale = new Vector3(3600, 1, 3600);
+        r.Material = waterMat;
+        r.CastShadows = false;
+    }
+
+    void Flush(CityEnv env, int cx, int cy)
+    {
+        foreach (var c in env.Transform.Children)
+            if (c.Name is "Срез" or "Спуск")
+                foreach (var r in c.Object.GetComponentsInChildren<Renderer>(true)) r.Enabled = false;
+        if (env.Transform.Find("Дорога") is not { } roadT || roadT.Object.GetComponent<MeshRenderer>() is not { } holder) return;
+        var v = new Vector3[46];
+        var uv = new Vector2[46];
+        var at = roadT.LocalPosition;
+        for (var i = 0; i <= 22; i++)
+        {
+            var lz = 23 + 42.6f * Math.Clamp(i / 22f, 0, 1);
+            v[2 * i] = new Vector3(-1.5f, GroundY(-1.5f, lz) + 0.015f, lz) - at;
+            v[2 * i + 1] = new Vector3(1.5f, GroundY(1.5f, lz) + 0.015f, lz) - at;
+            uv[2 * i] = new Vector2(0, (lz - 23) / 40);
+            uv[2 * i + 1] = new Vector2(1, (lz - 23) / 40);
+        }
+        var tris = new List<int>();
+        for (var i = 0; i < 22; i++) tris.AddRange([2 * i, 2 * i + 2, 2 * i + 1, 2 * i + 1, 2 * i + 2, 2 * i + 3]);
+        var m = new Mesh("дорога по земле");
+        m.SetVertices(v);
+        m.SetUVs(uv);
+        m.SetTriangles(tris, 0);
+        m.RecalculateNormals();
+        m.RecalculateBounds();
+        holder.Mesh = m;
+        roadT.LocalRotation = Quaternion.Identity;
+        roadT.LocalScale = Vector3.One;
     }
 }

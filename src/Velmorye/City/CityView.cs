@@ -122,7 +122,7 @@ public sealed partial class CityView : Behaviour
         rubble = Layer<CityRubble>("Завалы");
         rubble.Init(this);
         Domovoy = Layer<CityDomovoy>("Домовой");
-        Domovoy.view = this;
+        Domovoy.Init(this);
         Trees = Layer<CityTrees>("Деревья города");
         Trees.Init(this);
 

@@ -89,8 +89,12 @@ public sealed class Puffs : Behaviour
 
     public int Live => (glow?.Items.Count ?? 0) + (soft?.Items.Count ?? 0);
 
+    /// <summary>Sees every emission handed over, before the budget decides; for tools and tests that record effects.</summary>
+    public Action<Spec>? Watch;
+
     public void Emit(Spec s)
     {
+        Watch?.Invoke(s);
         if (Live >= Budget || !Ready()) return;
         if (glow == null || soft == null)
         {

@@ -77,6 +77,9 @@ public sealed class DecorEditorScene : IShotScene
             ["categories"] = new JsonArray(new JsonArray("light", "Свет", "l"), new JsonArray("nature", "Природа", "n"),
                 new JsonArray("yard", "Двор", "y"), new JsonArray("fest", "Праздник", "f")),
         };
+        // The editor over a calm city: no burning workshop, no pile being cleared in a cloud of dust.
+        reply["view"]!.AsObject().Remove("cityLife");
+        foreach (var pile in reply["view"]!["ruins"]?["piles"]?.AsArray().OfType<JsonObject>() ?? []) pile["busyUntil"] = 0;
         return CityState.From(Json.Parse(reply.ToJsonString()))!;
     }
 }

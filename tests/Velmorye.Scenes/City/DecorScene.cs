@@ -71,12 +71,15 @@ public sealed class DecorScene : IShotScene
         var catalog = new JsonArray();
         foreach (var (id, size) in Catalog) catalog.Add(new JsonObject { ["id"] = id, ["size"] = size, ["model"] = "", ["height"] = 1 });
         reply["view"]!["decor"] = new JsonObject { ["catalog"] = catalog, ["roadLimit"] = 200 };
+        // The decor is the subject: no burning citadel or figures over it.
+        reply["view"]!.AsObject().Remove("cityLife");
         var state = CityState.From(Json.Parse(reply.ToJsonString()))!;
 
         var (cam, rig, sun) = CityScene.Stage();
 
         var view = new SceneObject("Город").AddComponent<CityView>();
         view.Init();
+        view.Citizens.Object.SetActive(false);
         view.InitTime(sun, cam);
         view.Show(state);
 

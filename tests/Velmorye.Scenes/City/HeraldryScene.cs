@@ -30,6 +30,8 @@ public sealed class HeraldryScene : IShotScene
         profile["arms"] = new JsonObject { ["shape"] = 0, ["color"] = 0, ["symbol"] = 5 };
         view["profile"] = profile;
         view["cosmetics"] = new JsonObject { ["winter"] = false, ["banner"] = true, ["keeper"] = false };
+        // The cloths and roofs are the subject: no burning citadel or figures in front of them.
+        view.Remove("cityLife");
         return CityState.From(Json.Parse(reply.ToJsonString()))!;
     }
 
@@ -52,6 +54,7 @@ public sealed class HeraldryScene : IShotScene
 
         var view = new SceneObject("Город").AddComponent<CityView>();
         view.Init();
+        view.Citizens.Object.SetActive(false);
         view.InitTime(sun, cam);
         // Noon, whatever the clock says (the next clock check is 20 s away).
         view.TimeOfDay!.ApplyAt(new DateTime(2026, 6, 1, 12, 0, 0));

@@ -68,6 +68,7 @@ public sealed class ShowcaseWorld
         ShowcaseLooks.Make(c, view);
         ShowcaseCity.Ruins(view);
         ShowcaseCityLife.Make(c, state, view);
+        ShowcaseCityFolk.Make(c, view);
 
         view["bookmarkMax"] = 8;
         var warKinds = new[] { "gather", "attack", "reinforce", "join", "rally", "escort" };
