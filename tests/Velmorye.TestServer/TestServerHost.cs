@@ -298,6 +298,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (AccountRoute(method, path, me) is { } account) return account;
             if (LifeRoute(method, path, me, body) is { } life) return life;
             if (EditorRoute(method, path, me, body) is { } decor) return decor;
+            if (CouncilRoute(method, path, query, me) is { } council) return council;
             switch (method, path)
             {
                 case ("POST", "/api/logout"):
