@@ -100,12 +100,12 @@ public static partial class VecheUi
         {
             var own = !msg.System && msg.From == me;
             var other = !msg.System && !own;
-            var row = Ui.Fill(box, "сообщение");
+            var row = Ui.Cell(box, 0, -1, "сообщение");
             var g = Ui.Row(row, 6, msg.System ? TextAnchor.UpperCenter : own ? TextAnchor.UpperRight : TextAnchor.UpperLeft,
                 new Padding(own || msg.System ? 60 : 4, own ? 4 : 60, 0, 0));
             g.ChildForceExpandWidth = false;
             if (other) ChatAvatar(row, msg);
-            var bubble = Ui.Fill(row, "пузырь");
+            var bubble = Ui.Cell(row, 0, -1, "пузырь");
             var img = bubble.Object.AddComponent<Image>();
             img.Sprite = Ui.Rounded();
             img.Type = ImageType.Sliced;
@@ -138,10 +138,7 @@ public static partial class VecheUi
     {
         ArgumentNullException.ThrowIfNull(row);
         ArgumentNullException.ThrowIfNull(msg);
-        var face = Ui.Fill(row, "облик");
-        var le = Ui.Size(face, 40, 40);
-        le.MinWidth = 40;
-        le.MinHeight = 40;
+        var face = Ui.Cell(row, 40, 40, "облик");
         face.SizeDelta = V2(40, 40);
         FrameArt.Draw(face, SafeArt(msg.Avatar, "m1"), SafeArt(msg.Frame, "wood"), msg.Fx, 0.19f);
     }

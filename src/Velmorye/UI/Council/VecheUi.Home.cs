@@ -25,14 +25,14 @@ public static partial class VecheUi
         var arms = Ui.Rect(left, "герб", new Vector2(0, 1), Vector2.One, V2(0, ann ? -118 : -84), Vector2.Zero);
         Ui.Frame(arms, "panel_gilded", 10).RaycastTarget = false;
         Arms(arms, s, V2(10, ann ? 17 : 0), 52);
-        Heavy(Ui.Rect(arms, "имя", new Vector2(0, 1), Vector2.One, V2(72, -26), V2(-50, -6)), "[" + E(s.Tag) + "] " + E(s.Name), 14, Ui.Ink,
-            TextAnchor.MiddleLeft).HorizontalOverflow = HorizontalWrapMode.Overflow;
+        LineFit.On(Heavy(Ui.Rect(arms, "имя", new Vector2(0, 1), Vector2.One, V2(72, -26), V2(-50, -6)), "[" + E(s.Tag) + "] " + E(s.Name), 14, Ui.Ink,
+            TextAnchor.MiddleLeft), 10);
         var lvl = Ui.Box(arms, "уровень", Vector2.One, V2(-10, -8), V2(40, 24));
         Ui.Frame(lvl, "lvl_badge", 8).RaycastTarget = false;
         Ui.Title(lvl, s.Level.ToString(Inv), 13, TextAnchor.MiddleCenter);
-        Plain(Ui.Rect(arms, "что", new Vector2(0, 1), Vector2.One, V2(72, -44), V2(-10, -26)),
+        LineFit.On(Plain(Ui.Rect(arms, "что", new Vector2(0, 1), Vector2.One, V2(72, -44), V2(-10, -26)),
             string.Format(Inv, "{0} · {1}/{2} участн. · сезон {3}", E(DirectionOf(s.Direction)), s.Members.Count, s.Cap, N(s.SeasonPoints)),
-            11, Ui.InkSoft, TextAnchor.MiddleLeft);
+            11, Ui.InkSoft, TextAnchor.MiddleLeft), 8);
         var dev = Ui.NewBar(Ui.Rect(arms, "развитие", new Vector2(0, 1), Vector2.One, V2(72, -72), V2(-10, -52)), 5, 10);
         dev.FillImg.Color = Ui.Blue;
         dev.Set((float)(s.Xp / Math.Max(1, s.LevelXp)), "Развитие " + N(s.Xp) + "/" + N(s.LevelXp));
@@ -55,7 +55,8 @@ public static partial class VecheUi
     {
         var card = Ui.Rect(left, "помощь", Vector2.Zero, Vector2.One, Vector2.Zero, V2(0, ann ? -124 : -90));
         Ui.Frame(card, "panel_note", 10).RaycastTarget = false;
-        Heavy(Ui.Rect(card, "заголовок", new Vector2(0, 1), Vector2.One, V2(12, -32), V2(-150, -6)), "Помощь союзникам", 13, Ui.Ink, TextAnchor.MiddleLeft);
+        LineFit.On(Heavy(Ui.Rect(card, "заголовок", new Vector2(0, 1), Vector2.One, V2(12, -32), V2(-150, -6)), "Помощь союзникам", 13, Ui.Ink,
+            TextAnchor.MiddleLeft), 9);
         var list = s.Helps.Where(h => h.Player != me).ToList();
         var n = list.Count(h => CanHelp(game, h));
         if (n > 0)
@@ -76,8 +77,8 @@ public static partial class VecheUi
             Ui.Icon(row, "help_banner", new Vector2(0, 0.5f), Vector2.Zero, 22);
             var label = h.Label.Length > 0 ? h.Label : h.What switch { "building" => "стройка", "research" => "исследование", _ => "лечение" };
             var mine = h.Helpers.Contains(me);
-            Ui.Label(Ui.Rect(row, "кто", new Vector2(0, 0.5f), new Vector2(0.62f, 1), V2(26, 0), Vector2.Zero), E(s.NameOf(h.Player)) + ": " + E(label), 11,
-                Ui.Ink, TextAnchor.MiddleLeft).HorizontalOverflow = HorizontalWrapMode.Overflow;
+            LineFit.On(Ui.Label(Ui.Rect(row, "кто", new Vector2(0, 0.5f), new Vector2(0.62f, 1), V2(26, 0), Vector2.Zero), E(s.NameOf(h.Player)) + ": " + E(label),
+                11, Ui.Ink, TextAnchor.MiddleLeft), 8);
             var bar = Ui.NewBar(Ui.Rect(row, "сколько", new Vector2(0.62f, 0), Vector2.One, V2(4, 5), V2(mine ? -22 : 0, -5)), 4, 9);
             bar.Set(h.Helpers.Count / (float)Math.Max(1, h.Max), string.Format(Inv, "{0}/{1}", h.Helpers.Count, h.Max));
             if (mine) Ui.Icon(row, "check", new Vector2(1, 0.5f), Vector2.Zero, 18);
@@ -109,13 +110,14 @@ public static partial class VecheUi
             var row = Ui.Cell(col, 0, 30, "сбор");
             Ui.Icon(row, "m_rally", new Vector2(0, 0.5f), Vector2.Zero, 22);
             var organizer = s.NameOf(r.Organizer);
-            Ui.Label(Ui.Rect(row, "кто", Vector2.Zero, Vector2.One, V2(26, 0), V2(-96, 0)), string.Format(Inv, "{0} · {1} дружин", E(organizer), r.Members.Count), 11,
-                Ui.Ink, TextAnchor.MiddleLeft).HorizontalOverflow = HorizontalWrapMode.Overflow;
+            LineFit.On(Ui.Label(Ui.Rect(row, "кто", Vector2.Zero, Vector2.One, V2(26, 0), V2(-96, 0)),
+                string.Format(Inv, "{0} · {1} дружин", E(organizer), r.Members.Count), 11, Ui.Ink, TextAnchor.MiddleLeft), 8);
             var member = r.Members.Contains(me);
             if (member || r.Launched || r.Organizer == me)
             {
                 var when = Plain(Ui.Rect(row, "когда", new Vector2(1, 0), Vector2.One, V2(-94, 0), Vector2.Zero), "", 10, member ? Ui.Ok : Ui.InkSoft,
                     TextAnchor.MiddleRight);
+                LineFit.On(when, 7);
                 if (r.Launched) when.Content = "выступили";
                 else LiveText.Attach(when, r.LaunchAt, member ? "вы в сборе ·" : "выход", "выступают");
             }
