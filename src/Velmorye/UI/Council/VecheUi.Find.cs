@@ -140,7 +140,12 @@ public static partial class VecheUi
         RectTransform? preview = null;
         void Preview()
         {
-            if (preview != null) SceneObject.Destroy(preview.Object);
+            if (preview != null)
+            {
+                preview.Object.SetActive(false);
+                preview.SetParent(null, false);
+                SceneObject.Destroy(preview.Object);
+            }
             preview = Ui.Box(card, "образец", Vector2.One, V2(-10, -10), V2(52, 52));
             Arms(preview, color, TagPreview(tag.Text), Vector2.Zero, 52, null);
         }
