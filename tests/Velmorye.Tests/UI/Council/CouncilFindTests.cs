@@ -57,6 +57,8 @@ public class CouncilFindTests
         GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/clans", DelayMs: 1500));
         var asked = GameRig.Server.Requests.Count(r => r.Path == "/api/clans");
         VecheUi.Search(rig.Rig.Game, m, "Дуб");
+        // The first search is held by the server; the second is asked meanwhile and answered first.
+        rig.Rig.Until(() => GameRig.Server.Requests.Count(r => r.Path == "/api/clans") == asked + 1, "первый поиск");
         VecheUi.Search(rig.Rig.Game, m, "Сок");
         rig.Rig.Until(() => GameRig.Server.Requests.Count(r => r.Path == "/api/clans") == asked + 2 && rig.Rig.Game.Api.ActiveRequestCount == 0, "оба ответа");
         rig.Settle();
