@@ -90,7 +90,10 @@ sealed class CouncilRig : IDisposable
         return Modal.Top!;
     }
 
-    public List<string> Commands() => Rig.Commands();
+    static readonly System.Text.Json.JsonSerializerOptions Readable = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>The commands sent since the rig was made, with their texts readable.</summary>
+    public List<string> Commands() => Rig.Commands().Select(c => JsonNode.Parse(c)!.ToJsonString(Readable)).ToList();
 
     /// <summary>The commands sent since the rig was made, as parsed objects.</summary>
     public List<JsonObject> Sent() => Commands().Select(c => JsonNode.Parse(c)!.AsObject()).ToList();
