@@ -68,7 +68,8 @@ public static partial class VecheUi
                 Open(game, null);
                 return;
             }
-            var k = Key(m.Tab ?? "", v);
+            // Blocking a player changes no council value, yet the chat tab must hide his messages.
+            var k = Key(m.Tab ?? "", v) + "|" + (game.State?.Blocked.Count ?? 0).ToString(Inv);
             if (k == key && shownTab == m.Tab) return;
             var tabChanged = shownTab != m.Tab;
             key = k;
