@@ -90,7 +90,8 @@ public static partial class VecheUi
         Plain(Ui.Rect(cell, "описание", new Vector2(0, 1), Vector2.One, V2(68, -42), V2(-150, -24)), descr.Length > 0 ? E(descr) : "Без описания", 11,
             Ui.InkSoft, TextAnchor.MiddleLeft);
         var chips = Ui.Rect(cell, "фишки", Vector2.Zero, new Vector2(1, 0), V2(68, 6), V2(-150, 28));
-        Ui.Row(chips, 4, TextAnchor.MiddleLeft);
+        // Chips keep their own widths: squeezed to fit, their texts would run into each other.
+        Ui.Row(chips, 4, TextAnchor.MiddleLeft).ChildControlWidth = false;
         var dir = Json.Str(c, "direction", "mixed");
         var dirBg = dir switch { "war" => Ui.Hex(0xC4472B), "peace" => Ui.Hex(0x4F9A2A), _ => Ui.Gold };
         Ui.Chip(chips, null, E(DirectionOf(dir)), dirBg, dir == "mixed" ? Ui.Ink : Color.White, 10);
@@ -166,7 +167,16 @@ public static partial class VecheUi
             img.PixelsPerUnitMultiplier = 0.3f;
             img.Color = Ui.Hex(MapEntities.ClanHex(i));
             var ring = Ui.Fill(swatch, "выбрано", -3, -3, -3, -3);
-            Ui.SetSprite(ring.Object.AddComponent<Image>(), "ava_frame").RaycastTarget = false;
+            var ringImg = Ui.SetSprite(ring.Object.AddComponent<Image>(), "ava_frame");
+            ringImg.RaycastTarget = false;
+            if (ringImg.Sprite == null)
+            {
+                // Without the frame picture a white rounded rim still marks the chosen colour.
+                ringImg.Sprite = Ui.Rounded();
+                ringImg.Type = ImageType.Sliced;
+                ringImg.FillCenter = false;
+                ringImg.PixelsPerUnitMultiplier = 0.3f;
+            }
             ring.Object.SetActive(i == color);
             rings.Add(ring);
             var button = swatch.Object.AddComponent<Button>();
