@@ -131,7 +131,12 @@ public static partial class VecheUi
                 b.OnClick.AddListener(() => ChatActions(game, from, name, said));
             }
         }
-        if (box.Parent?.Object.GetComponent<ScrollRect>() is { } scroll) scroll.VerticalNormalizedPosition = 0;
+        if (box.Parent?.Object.GetComponent<ScrollRect>() is { } scroll)
+        {
+            // Laid out now, so the newest message is in view from the first frame.
+            UiLayout.Rebuild();
+            scroll.VerticalNormalizedPosition = 0;
+        }
     }
 
     public static void ChatAvatar(RectTransform row, VecheState.Msg msg)
