@@ -31,6 +31,8 @@ public class CouncilTreasuryTests
     [InlineData(3, 1)]
     [InlineData(7, 1)]
     [InlineData(12, 2)]
+    [InlineData(10, 2)]
+    [InlineData(25, 5)]
     [InlineData(30, 5)]
     [InlineData(100, 20)]
     [InlineData(260, 50)]
