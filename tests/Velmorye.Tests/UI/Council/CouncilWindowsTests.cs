@@ -208,6 +208,12 @@ public class CouncilWindowsTests
         Press("Открыть все");
         rig.Settle();
         Assert.Equal(new[] { "{\"type\":\"veche_gift_claim\"}" }, rig.Commands());
+        // A reply without data still opens the popup, with the count 0 in its title; it is closed by its button.
+        var popup = Assert.Single(Velmorye.Tests.Rewards.RewardProbe.Popups()).Object;
+        Assert.Empty(Velmorye.Tests.Rewards.RewardProbe.Items(popup));
+        ScreenProbe.Press(Velmorye.Tests.Rewards.RewardProbe.Claim(popup));
+        rig.Settle();
+        Assert.Empty(Velmorye.Tests.Rewards.RewardProbe.Popups());
     }
 
     [Fact]
