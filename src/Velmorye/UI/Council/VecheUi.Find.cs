@@ -63,6 +63,8 @@ public static partial class VecheUi
         {
             if (no != searchNo) return;
             loading = false;
+            // A request cancelled by a logout or a closing client is no failure to report.
+            if (reply.Cancelled) return;
             found = new List<OrderedDictionary<string, object?>>();
             if (reply.Ok && Json.Arr(reply.Body, "clans") is { } list)
                 foreach (var e in list)
