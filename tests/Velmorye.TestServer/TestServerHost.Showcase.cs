@@ -73,7 +73,7 @@ public sealed partial class TestServerHost
         return w;
     }
 
-    WorldRules Rules(Account a) => new(a.World, a.Memo, show!.Now, NodeResource) { Locate = Locate, Map = show.World.Map };
+    WorldRules Rules(Account a) => new(a.World, a.Memo, show!.Now, NodeResource) { Locate = Locate, Map = show.World.Map, ClanById = ClanEntry };
 
     /// <summary>Applies the time since the account's world was last seen.</summary>
     void Advance(Account a)

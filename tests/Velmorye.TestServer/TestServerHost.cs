@@ -300,6 +300,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (LifeRoute(method, path, me, body) is { } life) return life;
             if (EditorRoute(method, path, me, body) is { } decor) return decor;
             if (ShopRoute(method, path, me) is { } shop) return shop;
+            if (CouncilRoute(method, path, query, me) is { } council) return council;
             switch (method, path)
             {
                 case ("POST", "/api/logout"):

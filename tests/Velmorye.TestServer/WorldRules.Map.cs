@@ -13,8 +13,6 @@ public sealed partial class WorldRules
 
     JsonObject? MyMarch(JsonObject cmd) => Marches.Objects().FirstOrDefault(m => m.Int("id") == cmd.Int("march") && m.Bool("mine"));
 
-    JsonObject? Clan => State.ObjOrNull("clan");
-
     /// <summary>The player's role in the council, as the council view gives it.</summary>
     string Role => View.ObjOrNull("veche").Str("role", "member");
 

@@ -150,11 +150,11 @@ public static class ShowcaseCouncil
                 },
                 new JsonObject
                 {
-                    ["id"] = 2, ["kind"] = "help", ["text"] = "Еда для стройки", ["author"] = members[6].Name, ["targetName"] = members[6].Name, ["res"] = "food",
+                    ["id"] = 2, ["kind"] = "supply", ["text"] = "Еда для стройки", ["author"] = members[6].Name, ["targetName"] = members[6].Name, ["res"] = "food",
                     ["took"] = false, ["need"] = 30_000, ["progress"] = 5_000, ["expiresAt"] = c.Min(120),
                     ["target"] = new JsonObject { ["x"] = members[6].X, ["y"] = members[6].Y, ["player"] = members[6].Id }, ["takers"] = new JsonArray(),
                 },
-                new JsonObject { ["id"] = 3, ["kind"] = "war", ["text"] = "Всем в дозор у переправы", ["author"] = c.Dev.Name, ["took"] = false, ["expiresAt"] = c.Min(60) }),
+                new JsonObject { ["id"] = 3, ["kind"] = "prepare", ["text"] = "Всем в дозор у переправы", ["author"] = c.Dev.Name, ["took"] = false, ["expiresAt"] = c.Min(60) }),
             ["votes"] = new JsonArray(
                 new JsonObject
                 {

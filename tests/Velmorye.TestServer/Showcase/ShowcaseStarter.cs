@@ -103,6 +103,7 @@ public static class ShowcaseStarter
             },
         };
         if (ShowcaseLife.Realm(c, person) is { } realm) world["view"]!["realm"] = realm;
+        world["view"]!["veche"] = ShowcaseVeche.Newcomer();
         ShowcaseView.Refresh(world, now);
         return world;
     }

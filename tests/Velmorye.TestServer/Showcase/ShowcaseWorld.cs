@@ -80,6 +80,7 @@ public sealed class ShowcaseWorld
 
         var dev = new JsonObject { ["state"] = state, ["view"] = view };
         ShowcaseShop.AddTo(dev, c.Rng(47), nowMs);
+        ShowcaseVeche.AddTo(c, dev);
         ShowcaseView.Refresh(dev, nowMs);
         state["power"] = Power(dev, c);
 
@@ -108,6 +109,12 @@ public sealed class ShowcaseWorld
         var army = c.Dev.Power - buildings - 120_000 - 95_000;
         return new JsonObject { ["total"] = c.Dev.Power, ["buildings"] = buildings, ["army"] = army, ["research"] = 120_000, ["heroes"] = 95_000 };
     }
+
+    /// <summary>Every council as the search lists it.</summary>
+    public JsonArray ClanDirectory() => ShowcaseVeche.Directory(context);
+
+    /// <summary>The "throne" object of the path to the throne for a player's world.</summary>
+    public JsonObject ThroneFor(JsonObject world) => ShowcaseVeche.Throne(context, world);
 
     /// <summary>A fresh starting city for a new or guest player, standing at (x, y) of the island.</summary>
     public JsonObject Starter(int id, string name, int x, int y, long nowMs) => ShowcaseStarter.Make(context, id, name, x, y, nowMs);

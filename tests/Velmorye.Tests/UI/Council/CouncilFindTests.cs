@@ -1,0 +1,152 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.TestServer;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Army.ArmyRig;
+
+namespace Velmorye.Tests.Council;
+
+/// <summary>Outside a council: the search, its stale replies, the result cards with joining, and the founding form.</summary>
+public class CouncilFindTests
+{
+    static JsonObject Entry(int id, string tag, string name, bool open, string direction = "mixed", bool arms = false) => new()
+    {
+        ["id"] = id, ["tag"] = tag, ["name"] = name, ["level"] = 4.6, ["color"] = 1, ["descr"] = "", ["direction"] = direction, ["members"] = 12,
+        ["active"] = 3, ["power"] = 125000, ["newbies"] = open, ["open"] = open,
+        ["arms"] = arms ? new JsonObject { ["shape"] = 2, ["color"] = 1, ["symbol"] = 3 } : null,
+    };
+
+    static CouncilRig Outside()
+    {
+        var rig = new CouncilRig(inClan: false);
+        GameRig.Server.Clans = new JsonArray(Entry(3, "ДУБ", "Дубрава", true, "war", true), Entry(4, "СОК", "Соколы", false, "дружба"));
+        return rig;
+    }
+
+    static List<string> Cards() => CouncilProbe.Named(Body, "вече").Where(t => t.Find("имя") != null)
+        .Select(t => t.Find("имя")!.Object.GetComponentInChildren<Text>()!.Content).ToList();
+
+    [Fact]
+    public void The_first_opening_searches_everything_and_a_search_of_blanks_searches_the_empty_text()
+    {
+        using var rig = Outside();
+        rig.Open(null);
+        rig.Rig.Until(() => !VecheUi.loading, "поиск");
+        rig.Settle();
+        Assert.Equal(new[] { "[ДУБ] Дубрава · 5 ур.", "[СОК] Соколы · 5 ур." }, Cards());
+        var field = Body.FindDeep("поле")!.Object.GetComponent<InputField>()!;
+        field.Text = "   ";
+        PressAt("найти");
+        rig.Rig.Until(() => !VecheUi.loading, "поиск");
+        rig.Settle();
+        Assert.Equal("", VecheUi.query);
+        Assert.Equal("", Body.FindDeep("поле")!.Object.GetComponent<InputField>()!.Text);
+        Assert.Equal("?q=", GameRig.Server.Requests.Last(r => r.Path == "/api/clans").Query);
+    }
+
+    [Fact]
+    public void A_slower_earlier_reply_never_replaces_the_later_search()
+    {
+        using var rig = Outside();
+        var m = rig.Open(null);
+        rig.Rig.Until(() => !VecheUi.loading, "поиск");
+        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/clans", DelayMs: 1500));
+        var asked = GameRig.Server.Requests.Count(r => r.Path == "/api/clans");
+        VecheUi.Search(rig.Rig.Game, m, "Дуб");
+        // The first search is held by the server; the second is asked meanwhile and answered first.
+        rig.Rig.Until(() => GameRig.Server.Requests.Count(r => r.Path == "/api/clans") == asked + 1, "первый поиск");
+        VecheUi.Search(rig.Rig.Game, m, "Сок");
+        rig.Rig.Until(() => GameRig.Server.Requests.Count(r => r.Path == "/api/clans") == asked + 2 && rig.Rig.Game.Api.ActiveRequestCount == 0, "оба ответа");
+        rig.Settle();
+        Assert.Equal("Сок", VecheUi.query);
+        Assert.Equal(new[] { "[СОК] Соколы · 5 ур." }, Cards());
+    }
+
+    [Fact]
+    public void A_failed_search_toasts_and_shows_the_empty_screen()
+    {
+        using var rig = Outside();
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/clans", Status: 400, Body: "{\"error\":\"Сервер устал\"}"));
+        rig.Open(null);
+        rig.Rig.Until(() => !VecheUi.loading, "поиск");
+        rig.Settle();
+        Assert.True(GameRig.Toasted("Сервер устал"));
+        Assert.Equal("Вече не найдено — основайте своё", Text("пусто"));
+    }
+
+    [Fact]
+    public void A_card_shows_the_direction_chip_and_joins_or_asks()
+    {
+        using var rig = Outside();
+        rig.Open(null);
+        rig.Rig.Until(() => !VecheUi.loading, "поиск");
+        rig.Settle();
+        var cards = CouncilProbe.Named(Body, "вече").Where(t => t.Find("имя") != null).ToList();
+        Assert.Equal(new[] { "Военное", "12 участн. · активных 3", "125К", "Берут новичков" }, Texts(cards[0].Find("фишки")!));
+        Assert.Equal(new[] { "дружба", "12 участн. · активных 3", "125К" }, Texts(cards[1].Find("фишки")!));
+        Assert.Equal(Color.White, cards[1].Find("фишки")!.Object.GetComponentInChildren<Text>()!.Color);
+        Assert.Equal("Без описания", cards[0].Find("описание")!.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(("Вступить", "Заявка"), (Texts(cards[0].Find("вступить")!)[0], Texts(cards[1].Find("вступить")!)[0]));
+        ScreenProbe.Press(cards[1].Find("вступить")!.Object.GetComponent<Button>()!);
+        rig.Settle();
+        ScreenProbe.Press(cards[0].Find("вступить")!.Object.GetComponent<Button>()!);
+        rig.Settle();
+        Assert.Equal(new[] { "{\"type\":\"clan_join\",\"clan\":4}", "{\"type\":\"clan_join\",\"clan\":3}" }, rig.Commands());
+        Assert.True(GameRig.Toasted("Заявка отправлена"));
+        Assert.True(GameRig.Toasted("Добро пожаловать в [ДУБ]"));
+    }
+
+    [Theory]
+    [InlineData("", "ВЕЧ")]
+    [InlineData("sok", "SOK")]
+    [InlineData("Дуб", "ДУБ")]
+    public void The_tag_preview_is_the_typed_tag_in_capitals(string typed, string shown) => Assert.Equal(shown, VecheUi.TagPreview(typed));
+
+    [Fact]
+    public void Founding_sends_the_form_as_typed_once_per_reply_with_a_fresh_symbol()
+    {
+        using var rig = Outside();
+        var m = rig.Open("create");
+        Body.FindDeep("поле Название")!.Object.GetComponent<InputField>()!.Text = "Дружина";
+        Body.FindDeep("поле Метка")!.Object.GetComponent<InputField>()!.Text = "dr";
+        Assert.Equal("DR", Text("образец/герб/метка"));
+        PressAt("кнопки направления/war");
+        Assert.Equal(("gold", "bdark"), (LookAt("кнопки направления/war"), LookAt("кнопки направления/mixed")));
+        PressAt("без заявки");
+        Assert.Equal(("Вступление без заявки", "bdark"), (Text("без заявки"), LookAt("без заявки")));
+        var swatches = CouncilProbe.Named(Body.FindDeep("краски")!, "краска");
+        ScreenProbe.Press(swatches[6].Object.GetComponent<Button>()!);
+        Assert.Equal(new[] { 6 }, swatches.Select((s, i) => (s, i)).Where(x => x.s.Find("выбрано")!.Object.ActiveSelf).Select(x => x.i));
+        Press("Основать Вече");
+        Press("Основать Вече");
+        rig.Settle();
+        var sent = rig.Sent();
+        Assert.Single(sent);
+        var c = sent[0];
+        Assert.Equal(("clan_create", "Дружина", "dr", "", "русский", "war"), ((string)c["type"]!, (string)c["name"]!, (string)c["tag"]!, (string)c["descr"]!,
+            (string)c["lang"]!, (string)c["direction"]!));
+        Assert.Equal((true, false, 6), ((bool)c["newbies"]!, (bool)c["open"]!, (int)c["color"]!));
+        Assert.Equal((0, 0), ((int)c["arms"]!["shape"]!, (int)c["arms"]!["color"]!));
+        Assert.InRange((int)c["arms"]!["symbol"]!, 0, 11);
+        _ = m;
+    }
+
+    [Theory]
+    [InlineData(0, "Основать Вече можно с Посольством Вече (Детинец 3).", "off")]
+    [InlineData(1, "Основание стоит 2К камня (у вас 300).", "green")]
+    public void The_cost_line_and_the_button_follow_the_embassy(int embassy, string line, string look)
+    {
+        using var rig = new CouncilRig((w, _) =>
+        {
+            CouncilRig.Veche(w)["embassy"] = embassy;
+            w["state"]!["me"]!["city"]!["res"] = new JsonObject { ["stone"] = 300 };
+        }, inClan: false);
+        rig.Open("create");
+        Assert.Equal(line, Text("цена"));
+        Assert.Equal(new[] { "Основать Вече " + look }, Foot());
+    }
+}
