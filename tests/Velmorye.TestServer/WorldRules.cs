@@ -83,6 +83,9 @@ public sealed partial class WorldRules
             "roads" => Roads(cmd),
             "decor_layout" => DecorLayout(cmd),
             "decor_layout_undo" => DecorLayoutUndo(),
+            "profile" when HasPatch(cmd, "gender") || HasPatch(cmd, "avatar") => GenderAvatar(cmd.Obj("patch")),
+            "contest_claim" when cmd.Str("scope") == "event" => EventClaim(cmd),
+            var story when StoryCommands.Contains(story) => StoryCommand(story, cmd)!,
             "profile" => Profile(cmd),
             "shop_buy" => ShopBuy(cmd),
             "train" => Train(cmd),
@@ -583,6 +586,7 @@ public sealed partial class WorldRules
         RefreshSpeed();
         RefreshArmy();
         RefreshEditor();
+        RefreshStory();
     }
 
     void RefreshSpeed()

@@ -103,6 +103,7 @@ public static class ShowcaseStarter
             },
         };
         if (ShowcaseLife.Realm(c, person) is { } realm) world["view"]!["realm"] = realm;
+        ShowcaseQuests.Newcomer(world["view"]!.AsObject(), now);
         ShowcaseView.Refresh(world, now);
         return world;
     }

@@ -42,7 +42,7 @@ public sealed partial class StoryUi
                 m.Close();
                 StoryData.Mark("gender");
                 busy = false;
-                Update();
+                Cycle();
             });
         }
         Card(Ui.Cell(row, 200, 150), "Князь", "Княже", "m1", () => Choose("m"));
@@ -89,7 +89,7 @@ public sealed partial class StoryUi
             {
                 if (!Current(s, e)) return;
                 busy = false;
-                Update();
+                Cycle();
             });
         });
     }

@@ -48,7 +48,7 @@ public sealed partial class StoryUi
         CallLog.Add("StoryUi.Unlocked " + key);
         if (!UnlockLines.ContainsKey(key) || StoryData.Seen("ui:" + key)) return;
         unlocks.Enqueue(key);
-        Update();
+        Cycle();
     }
 
     /// <summary>Plays one waiting unlock line.</summary>
@@ -65,7 +65,7 @@ public sealed partial class StoryUi
         {
             if (!Current(s, e)) return;
             busy = false;
-            Update();
+            Cycle();
         });
     }
 }

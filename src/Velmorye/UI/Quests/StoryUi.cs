@@ -75,6 +75,12 @@ public sealed partial class StoryUi
     public void Update()
     {
         CallLog.Add("StoryUi.Update");
+        Cycle();
+    }
+
+    /// <summary>The snapshot cycle, also run whenever something the director started ends.</summary>
+    void Cycle()
+    {
         var city = game.State;
         if (city == null || game.Visiting) return;
         if (lastStep is >= 0 and var prev && city.StoryStep != prev)
@@ -121,7 +127,7 @@ public sealed partial class StoryUi
             if (!Current(s, e)) return;
             StoryData.Mark(id);
             busy = false;
-            Update();
+            Cycle();
         });
     }
 
@@ -138,7 +144,7 @@ public sealed partial class StoryUi
             reward = null;
             busy = false;
             ShowDeferredStep();
-            Update();
+            Cycle();
         });
     }
 
@@ -168,7 +174,7 @@ public sealed partial class StoryUi
         if (!raidPending) return;
         raidPending = false;
         ShowDeferredStep();
-        Update();
+        Cycle();
     }
 
     /// <summary>The ids that may play now, in order: the openings, the ruler choice, the server's talks, the step's talk.</summary>
@@ -214,7 +220,7 @@ public sealed partial class StoryUi
             if (!Current(s, e)) return;
             StoryData.Mark(id);
             busy = false;
-            Update();
+            Cycle();
         });
     }
 

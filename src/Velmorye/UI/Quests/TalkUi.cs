@@ -132,7 +132,7 @@ public sealed partial class TalkUi : Behaviour
         var safe = UiSafeArea.Root(canvas);
         safe.SetAsLastSibling();
         stage = Ui.Fill(safe, "сцена");
-        var tapper = root.Object.AddComponent<UiButton>();
+        var tapper = dim.Object.AddComponent<UiButton>();
         tapper.Transition = Transition.None;
         tapper.TargetGraphic = dim;
         tapper.OnClick.AddListener(Tap);
