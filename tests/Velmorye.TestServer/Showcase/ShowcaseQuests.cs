@@ -88,7 +88,7 @@ public static class ShowcaseQuests
             },
             ["ruler"] = new JsonObject { ["tag"] = clans[0].Tag, ["name"] = clans[0].Name },
             ["history"] = new JsonArray(
-                new JsonObject { ["id"] = 1, ["name"] = c.Others[0].Name, ["at"] = now - 40 * Day },
+                new JsonObject { ["id"] = 1, ["name"] = c.Others[0].Name, ["at"] = now - 38 * Day },
                 new JsonObject { ["id"] = 2, ["name"] = "", ["at"] = now - 12 * Day }),
         };
         view["calendar"] = Calendar(now);
@@ -157,11 +157,11 @@ public static class ShowcaseQuests
 
     static JsonObject Stage(string name, string desc) => new() { ["name"] = name, ["desc"] = desc };
 
-    /// <summary>The week from Monday: the day of the week of the world's clock in Moscow time marks today.</summary>
+    /// <summary>The week as the dev sees it on its last day, Moscow time: the week ends at the coming midnight.</summary>
     static JsonObject Calendar(long now)
     {
         var moscow = DateTimeOffset.FromUnixTimeMilliseconds(now).ToOffset(TimeSpan.FromHours(3));
-        var today = ((int)moscow.DayOfWeek + 6) % 7;
+        const int today = 6;
         var monday = moscow.Date.AddDays(-today);
         string[] names = ["Пн", "Вт", "Ср", "Чт", "Пт", "Сб", "Вс"];
         var days = new JsonArray();
@@ -179,16 +179,16 @@ public static class ShowcaseQuests
                 new JsonObject
                 {
                     ["id"] = "hunt", ["kind"] = "event", ["name"] = "Охота на разбойников", ["desc"] = "Бейте дозоры разбойников", ["icon"] = "swords", ["color"] = "#C0463A",
-                    ["from"] = 0, ["to"] = 2, ["active"] = today <= 2, ["over"] = today > 2, ["points"] = 340, ["startsAt"] = weekEnd - 7 * Day, ["endsAt"] = weekEnd - 4 * Day,
+                    ["from"] = 4, ["to"] = 6, ["active"] = true, ["points"] = 340, ["startsAt"] = weekEnd - 3 * Day, ["endsAt"] = weekEnd,
                     ["how"] = new JsonArray("Дозор разбойников — 20 очков", "Лагерь — 60 очков"),
                     ["tiers"] = new JsonArray(Tier(100, true, false, "r_food", "Провиант 5К"), Tier(300, false, true, "key_prince", "Ключ"), Tier(600, false, false, "r_gems", "Самоцветы 100")),
                 },
                 new JsonObject
                 {
                     ["id"] = "build", ["kind"] = "event", ["name"] = "Неделя зодчих", ["desc"] = "Улучшайте постройки", ["icon"] = "build_add", ["color"] = "#3D8F1F",
-                    ["from"] = 2, ["to"] = 5, ["active"] = today is >= 2 and <= 5, ["over"] = today > 5, ["points"] = 120, ["startsAt"] = weekEnd - 5 * Day, ["endsAt"] = weekEnd - Day,
+                    ["from"] = 1, ["to"] = 5, ["over"] = true, ["points"] = 260, ["startsAt"] = weekEnd - 6 * Day, ["endsAt"] = weekEnd - Day,
                     ["how"] = new JsonArray("Каждая минута стройки — 1 очко"),
-                    ["tiers"] = new JsonArray(Tier(200, false, false, "r_wood", "Дерево 10К"), Tier(500, false, false, "chest_gold", "Сундук")),
+                    ["tiers"] = new JsonArray(Tier(200, false, true, "r_wood", "Дерево 10К"), Tier(500, false, false, "chest_gold", "Сундук")),
                 },
                 new JsonObject
                 {
@@ -198,7 +198,7 @@ public static class ShowcaseQuests
                 new JsonObject
                 {
                     ["id"] = "season", ["kind"] = "season", ["name"] = "Этап сезона: развитие", ["icon"] = "tab_stages", ["color"] = "#B37A16",
-                    ["from"] = 4, ["to"] = 6, ["startsAt"] = weekEnd - 3 * Day, ["endsAt"] = weekEnd,
+                    ["from"] = 5, ["to"] = 6, ["startsAt"] = weekEnd - 2 * Day, ["endsAt"] = weekEnd,
                 }),
         };
     }
