@@ -61,7 +61,7 @@ public static class CalendarUi
             bar.Object.AddComponent<Press>();
             var picked = row;
             button.OnClick.AddListener(() => open(picked));
-            Ui.Icon(bar, row.Icon, new Vector2(0, 0.5f), new Vector2(2 + 10, 0), 20).RaycastTarget = false;
+            Ui.Icon(bar, row.Icon, new Vector2(0, 0.5f), new Vector2(2, 0), 20).RaycastTarget = false;
             var name = Ui.Outline(Ui.Label(Ui.Fill(bar, "имя", 25, 0, 4, 0), row.Name, 11, Color.White), true);
             name.RichText = false;
             name.ResizeTextForBestFit = true;
@@ -76,7 +76,7 @@ public static class CalendarUi
     /// <summary>A red count badge over a bar's top right corner.</summary>
     public static void Badge(RectTransform at, string text)
     {
-        var b = Ui.Box(at, "значок", Vector2.One, new Vector2(4 - 9, 4 - 9), new Vector2(18, 18));
+        var b = Ui.Box(at, "значок", Vector2.One, new Vector2(4, 4), new Vector2(18, 18));
         var img = b.Object.AddComponent<Image>();
         img.Sprite = Hud.CircleSprite();
         img.Color = Ui.Red;
@@ -127,7 +127,7 @@ public static class CalendarUi
     {
         var head = Ui.Rect(m.Body, "шапка", new Vector2(0, 1), Vector2.One, new Vector2(0, -50), Vector2.Zero);
         Ui.Frame(head, "panel_gilded", 10);
-        var sign = Ui.Box(head, "знак", new Vector2(0, 0.5f), new Vector2(8 + 19, 0), new Vector2(38, 38));
+        var sign = Ui.Box(head, "знак", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(38, 38));
         var si = sign.Object.AddComponent<Image>();
         si.Sprite = Ui.Rounded();
         si.Type = ImageType.Sliced;
@@ -180,7 +180,7 @@ public static class CalendarUi
         var chips = Ui.Rect(rt, "награды", Vector2.Zero, new Vector2(1, 0), new Vector2(10, 4), new Vector2(-110, 26));
         Ui.Row(chips, 3, TextAnchor.MiddleLeft).ChildForceExpandWidth = false;
         foreach (var it in tier.Items) Ui.Chip(chips, it.Icon, RichText.Escape(it.Label), Ui.ChipBg, Ui.Ink, 10);
-        var at = Ui.Box(rt, "итог", new Vector2(1, 0.5f), new Vector2(-8 - 46, 0), new Vector2(92, 28));
+        var at = Ui.Box(rt, "итог", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(92, 28));
         if (tier.Got) Ui.Label(at, "✓ Получено", 11, Ui.Ok, TextAnchor.MiddleCenter);
         else if (tier.Ready)
         {

@@ -126,7 +126,7 @@ public static partial class ChaptersUi
                 }, null, null, true);
                 b.Text.FontSize = 11;
                 b.Text.RichText = false;
-                Ui.Icon(cell, StatusIcon(status), new Vector2(0, 0.5f), new Vector2(5 + 7, 0), 14);
+                Ui.Icon(cell, StatusIcon(status), new Vector2(0, 0.5f), new Vector2(5, 0), 14);
             }
             if (picked == null)
             {
@@ -166,7 +166,7 @@ public static partial class ChaptersUi
             var x = 2f;
             if (art.Length > 0 && Ui.Sprite(art) != null)
             {
-                Ui.Icon(head, art, new Vector2(0, 0.5f), new Vector2(2 + 30, 0), 60);
+                Ui.Icon(head, art, new Vector2(0, 0.5f), new Vector2(2, 0), 60);
                 x = 70;
             }
             var numeral = Json.Str(ch, "roman", Json.Num(ch, "n").ToString(Ui.Inv));

@@ -90,10 +90,10 @@ public sealed partial class QuestsUi
         if (title == null) return;
         var row = Ui.Cell(list, 0, 64, "сюжет");
         Ui.Frame(row, "panel_gilded", 10);
-        Ui.Icon(row, icon, new Vector2(0, 0.5f), new Vector2(8 + 20, 0), 40);
+        Ui.Icon(row, icon, new Vector2(0, 0.5f), new Vector2(8, 0), 40);
         Line(Top(row, "заголовок", 54, 130, 8, 32), StoryData.Sexed(title, city.Female), 13, Ui.Ink, TextAnchor.MiddleLeft, 10);
         Line(Top(row, "подсказка", 54, 130, 32, 60), StoryData.Sexed(hint ?? "", city.Female), 10, Ui.InkSoft, TextAnchor.UpperLeft, 8);
-        var b = Ui.Button(Ui.Box(row, "действие", new Vector2(1, 0.5f), new Vector2(-8 - 59, 0), new Vector2(118, 30)), caption, kind, act, null, null, true);
+        var b = Ui.Button(Ui.Box(row, "действие", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(118, 30)), caption, kind, act, null, null, true);
         b.Text.FontSize = 11;
     }
 
@@ -102,7 +102,7 @@ public sealed partial class QuestsUi
         var row = Ui.Cell(list, 0, 56, t.Id);
         var frame = Ui.Frame(row, t.Done && !t.Claimed ? "panel_gilded" : "ui_card", 9);
         if (t.Claimed) frame.Color = Color.White.WithAlpha(0.6f);
-        Ui.Icon(row, t.Claimed ? "quest_done" : t.Icon, new Vector2(0, 0.5f), new Vector2(8 + 18, 0), 36);
+        Ui.Icon(row, t.Claimed ? "quest_done" : t.Icon, new Vector2(0, 0.5f), new Vector2(8, 0), 36);
         Line(Ui.Rect(row, "текст", new Vector2(0, 0.5f), Vector2.One, new Vector2(50, 0), new Vector2(-96, -4)), t.Text, 12, t.Claimed ? Ui.InkSoft : Ui.Ink, TextAnchor.MiddleLeft, 9);
         var have = Math.Min(t.Have, t.Need);
         Bar(Ui.Rect(row, "ход", Vector2.Zero, new Vector2(0.42f, 0), new Vector2(50, 8), new Vector2(0, 22)), t.Need <= 0 ? 1 : have / t.Need,
@@ -111,7 +111,7 @@ public sealed partial class QuestsUi
         Ui.Row(chips, 3, TextAnchor.MiddleLeft).ChildForceExpandWidth = false;
         Rewards(chips, t.Res, t.Gems);
         foreach (var x in t.Extra) Ui.Chip(chips, x.Icon, RichText.Escape(x.Label), Ui.ChipBg, Ui.Ink, 10);
-        var at = Ui.Box(row, "кнопка", new Vector2(1, 0.5f), new Vector2(-8 - 40, 0), new Vector2(80, 28));
+        var at = Ui.Box(row, "кнопка", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(80, 28));
         if (t.Claimed) Line(at, "Получено", 11, Ui.Ok, TextAnchor.MiddleCenter);
         else if (t.Done) Ui.Button(at, "Забрать", Ui.Kind.Green, () => ClaimChapterTask(ch, t), null, null, true).Text.FontSize = 11;
         else Ui.Button(at, "Перейти", Ui.Kind.Blue, () => GoCheck(t.Check), null, null, true).Text.FontSize = 11;
@@ -147,11 +147,11 @@ public sealed partial class QuestsUi
     {
         var card = Ui.Cell(grid, 262, 92, g.Id);
         Ui.Frame(card, g.Done ? "panel_gilded" : "ui_card", 10);
-        Ui.Icon(card, g.Icon, new Vector2(0, 1), new Vector2(8 + 20, -8 - 20), 40);
+        Ui.Icon(card, g.Icon, new Vector2(0, 1), new Vector2(8, -8), 40);
         Line(Top(card, "текст", 54, 8, 4, 38), g.Text, 12, Ui.Ink, TextAnchor.MiddleLeft, 9);
         Bar(Top(card, "ход", 54, 8, 40, 56), g.Have / Math.Max(1, g.Need), Ui.Num(g.Have) + "/" + Ui.Num(g.Need), g.Done ? GoldFill : Ui.Green);
         Rewards(ChipRow(card, "награды", 10, 92, 6, 30), g.Res, g.Gems);
-        var at = Ui.Box(card, "кнопка", new Vector2(1, 0), new Vector2(-8 - 40, 6 + 13), new Vector2(80, 26));
+        var at = Ui.Box(card, "кнопка", new Vector2(1, 0), new Vector2(-8, 6), new Vector2(80, 26));
         if (g.Done)
             Ui.Button(at, "Забрать", Ui.Kind.Green, () => game.Cmd(new Dictionary<string, object?> { ["type"] = "growth_claim", ["id"] = g.Id }, null, (ok, _) =>
             {

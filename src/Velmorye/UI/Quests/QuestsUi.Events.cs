@@ -17,7 +17,7 @@ public sealed partial class QuestsUi
         back.Sprite = Ui.Rounded();
         back.Type = ImageType.Sliced;
         back.Color = Ui.Hex(0x5E7089, 0.92f);
-        Ui.Icon(fort, "flag_crown", new Vector2(0, 1), new Vector2(8 + 17, -6 - 17), 34);
+        Ui.Icon(fort, "flag_crown", new Vector2(0, 1), new Vector2(8, -6), 34);
         Ui.Outline(Ui.Title(Top(fort, "заголовок", 48, 48, 6, 30), "Великое городище", 13, TextAnchor.MiddleLeft));
         Ui.Button(TopRight(fort, "на карту", 38, 30, 6, 6), "", Ui.Kind.Blue, () =>
         {
@@ -46,7 +46,7 @@ public sealed partial class QuestsUi
         if (q.DecreeName != null) LiveText.Attach(dt, q.DecreeUntil, "Указ «" + q.DecreeName + "»: " + q.DecreeDesc + ". Действует ещё", "готово");
         if (q.DecreeCan)
         {
-            var b = Ui.Button(Ui.Box(veche, "указы", new Vector2(1, 0), new Vector2(-8 - 46, 6 + 15), new Vector2(92, 30)), "Указ", Ui.Kind.Gold, () => VecheUi.Open(game, "decree"), "horn", null, true);
+            var b = Ui.Button(Ui.Box(veche, "указы", new Vector2(1, 0), new Vector2(-8, 6), new Vector2(92, 30)), "Указ", Ui.Kind.Gold, () => VecheUi.Open(game, "decree"), "horn", null, true);
             if (q.DecreeName == null && q.DecreeAt <= Clock.Now) b.Rt.Object.AddComponent<Pulse>();
         }
 
@@ -97,7 +97,7 @@ public sealed partial class QuestsUi
         if (eventsScroll != null) eventsScroll.VerticalNormalizedPosition = scroll;
         var note = Ui.Rect(m.Body, "правила событий", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 44));
         Ui.Frame(note, "panel_note", 9);
-        Ui.Icon(note, "swords", new Vector2(0, 0.5f), new Vector2(8 + 12, 0), 25);
+        Ui.Icon(note, "swords", new Vector2(0, 0.5f), new Vector2(8, 0), 25);
         Line(Ui.Fill(note, "текст", 40, 6, 9, 6), "События мира заранее показывают правила и не ломают уже отправленные походы.", 10, Ui.InkSoft, TextAnchor.MiddleLeft);
     }
 
@@ -105,7 +105,7 @@ public sealed partial class QuestsUi
     {
         var card = Ui.Cell(list, 0, e.MaxHp > 0 ? 114 : 96, "event:" + e.Id.ToString(Ui.Inv));
         Ui.Frame(card, "panel_note", 10);
-        Ui.Icon(card, e.Icon, new Vector2(0, 1), new Vector2(8 + 19, -8 - 19), 38);
+        Ui.Icon(card, e.Icon, new Vector2(0, 1), new Vector2(8, -8), 38);
         Line(Top(card, "имя", 54, 108, 7, 29), e.Name, 12, Ui.Ink, TextAnchor.MiddleLeft, 9);
         Line(Top(card, "описание", 54, 10, 31, 68), e.Desc, 10, Ui.InkSoft);
         if (e.MaxHp > 0)

@@ -33,7 +33,7 @@ public sealed partial class QuestsUi
             Line(Top(box, "день", 4, 4, 4, 22), string.Format(Ui.Inv, "День {0}", i + 1), 12, Ui.Ink, TextAnchor.MiddleCenter);
             var size = i == 6 ? 34 : 30;
             var r = q.LoginRewards[i];
-            Ui.Icon(box, r.Icon ?? "gift", new Vector2(0.5f, 1), new Vector2(0, -24 - size / 2f), size);
+            Ui.Icon(box, r.Icon ?? "gift", new Vector2(0.5f, 1), new Vector2(0, -24), size);
             var label = Line(Ui.Rect(box, "награда", Vector2.Zero, new Vector2(1, 0), new Vector2(9, 6), new Vector2(-9, 28)), r.Label ?? "", 10, Ui.InkSoft, TextAnchor.MiddleCenter, 7);
             label.LineSpacing = 0.85f;
             if (got) Check(box, 22, 6, 13);
@@ -63,7 +63,7 @@ public sealed partial class QuestsUi
 
     static void Check(RectTransform box, float size, float inset, int font)
     {
-        var ring = Ui.Box(box, "отметка", Vector2.One, new Vector2(-inset - size / 2, -inset - size / 2), new Vector2(size, size));
+        var ring = Ui.Box(box, "отметка", Vector2.One, new Vector2(-inset, -inset), new Vector2(size, size));
         var img = ring.Object.AddComponent<Image>();
         img.Sprite = Hud.CircleSprite();
         img.Color = Received;
@@ -76,7 +76,7 @@ public sealed partial class QuestsUi
         var q = Q;
         var head = Ui.Rect(m.Body, "шапка", new Vector2(0, 1), Vector2.One, new Vector2(0, -72), Vector2.Zero);
         Ui.Frame(head, "panel_gilded", 12);
-        Ui.Icon(head, "ribbon_gold", new Vector2(0, 0.5f), new Vector2(10 + 22, 0), 44);
+        Ui.Icon(head, "ribbon_gold", new Vector2(0, 0.5f), new Vector2(10, 0), 44);
         Line(Top(head, "заголовок", 62, 120, 8, 26), string.Format(Ui.Inv, "Сезонный путь: уровень {0}/{1}", q.PassLv, q.PassLevels), 13, Ui.Ink, TextAnchor.MiddleLeft);
         var (value, text) = PassBar(q);
         Bar(Top(head, "ход", 62, 120, 30, 44), value, text, GoldFill);
@@ -131,7 +131,7 @@ public sealed partial class QuestsUi
         var (claimed, locked, reached, ready) = CellState(q, n, premium);
         var frame = Ui.Frame(rt, premium ? "panel_gilded" : "ui_card", 9);
         if (claimed || locked || !reached) frame.Color = CellOff;
-        Ui.Icon(rt, item.Icon ?? "gift", new Vector2(0.5f, 1), new Vector2(0, -7 - 15), 30);
+        Ui.Icon(rt, item.Icon ?? "gift", new Vector2(0.5f, 1), new Vector2(0, -7), 30);
         var label = Line(Ui.Rect(rt, "награда", Vector2.Zero, new Vector2(1, 0), new Vector2(7, 5), new Vector2(-7, 23)), item.Label ?? "", 9, Ui.Ink, TextAnchor.MiddleCenter, 7);
         label.LineSpacing = 0.85f;
         if (claimed) Check(rt, 18, 3, 11);

@@ -31,7 +31,7 @@ public sealed partial class QuestsUi
         var card = Ui.Cell(grid, 262, 92, "сундук дня");
         var full = q.ChestDone >= q.ChestNeed;
         Ui.Frame(card, ChestReady(q) ? "panel_gilded" : "ui_card", 10);
-        Ui.Icon(card, q.ChestOpened ? "chest_open" : "chest_gold", new Vector2(0, 1), new Vector2(8 + 21, -6 - 21), 42);
+        Ui.Icon(card, q.ChestOpened ? "chest_open" : "chest_gold", new Vector2(0, 1), new Vector2(8, -6), 42);
         Line(Top(card, "заголовок", 54, q.ChestOpened ? 8 : 92, 4, 36),
             q.ChestOpened ? "Сундук дня открыт — завтра новый" : string.Format(Ui.Inv, "Сундук дня: любые {0} заданий из {1}", q.ChestNeed, q.Tasks.Count),
             12, Ui.Ink, TextAnchor.MiddleLeft, 9);
@@ -75,7 +75,7 @@ public sealed partial class QuestsUi
         var card = Ui.Cell(grid, 262, 92, t.Key);
         var frame = Ui.Frame(card, t.Done && !t.Claimed ? "panel_gilded" : "ui_card", 10);
         if (t.Claimed) frame.Color = ClaimedTint;
-        Ui.Icon(card, t.Claimed ? "task_done" : t.Done ? "quest_done" : "quest", new Vector2(0, 1), new Vector2(8 + 20, -6 - 20), 40);
+        Ui.Icon(card, t.Claimed ? "task_done" : t.Done ? "quest_done" : "quest", new Vector2(0, 1), new Vector2(8, -6), 40);
         Line(Top(card, "текст", 54, 92, 4, 36), t.Text, 12, Ui.Ink, TextAnchor.MiddleLeft, 9);
         if (!t.Done)
         {

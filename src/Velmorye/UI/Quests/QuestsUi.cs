@@ -328,7 +328,7 @@ public sealed partial class QuestsUi
 
     static RectTransform TopRight(RectTransform parent, string name, float w, float h, float inX, float inY)
     {
-        var rt = Ui.Box(parent, name, Vector2.One, new Vector2(-inX - w / 2, -inY - h / 2), new Vector2(w, h));
+        var rt = Ui.Box(parent, name, Vector2.One, new Vector2(-inX, -inY), new Vector2(w, h));
         return rt;
     }
 

@@ -50,14 +50,14 @@ public static class SagaUi
         var list = Ui.VScroll(Ui.Fill(m.Body, "сага"), 5);
         var intro = Ui.Cell(list, 0, 70, "вступление");
         Ui.Frame(intro, "panel_gilded", 10);
-        Ui.Icon(intro, "saga_book", new Vector2(0, 0.5f), new Vector2(10 + 24, 0), 48);
+        Ui.Icon(intro, "saga_book", new Vector2(0, 0.5f), new Vector2(10, 0), 48);
         T(Ui.Rect(intro, "имя", new Vector2(0, 1), Vector2.One, new Vector2(68, -28), new Vector2(-10, -8)), "Сага «" + Json.Str(saga, "name") + "»", 13, Ui.Ink, TextAnchor.MiddleLeft, true);
         T(Ui.Fill(intro, "вступ", 68, 6, 10, 30), Json.Str(saga, "intro"), 10, Ui.InkSoft, TextAnchor.UpperLeft, false);
         if (Json.Str(saga, "why") is { Length: > 0 } why)
         {
             var closed = Ui.Cell(list, 0, 34, "закрыта");
             Back(closed, Ui.Hex(0xF6D9A8));
-            Ui.Icon(closed, "st_lock", new Vector2(0, 0.5f), new Vector2(8 + 10, 0), 20);
+            Ui.Icon(closed, "st_lock", new Vector2(0, 0.5f), new Vector2(8, 0), 20);
             T(Ui.Fill(closed, "почему", 34, 0, 8, 0), why, 10, Ui.Ink, TextAnchor.MiddleLeft, false);
         }
         var n = 0;
@@ -73,7 +73,7 @@ public static class SagaUi
             var cell = Ui.Cell(list, 0, StepHeight(now, need, boss), "шаг " + n.ToString(Ui.Inv));
             var frame = Ui.Frame(cell, now ? "panel_gilded" : "ui_card", 9);
             if (passed) frame.Color = new Color(0.86f, 0.9f, 0.8f, 1);
-            Ui.Icon(cell, passed ? "quest_done" : now ? "quest" : "st_lock", new Vector2(0, 1), new Vector2(8 + 13, -8 - 13), 26);
+            Ui.Icon(cell, passed ? "quest_done" : now ? "quest" : "st_lock", new Vector2(0, 1), new Vector2(8, -8), 26);
             T(Ui.Rect(cell, "текст шага", new Vector2(0, 1), Vector2.One, new Vector2(42, -38), new Vector2(-8, -6)),
                 string.Format(Ui.Inv, "Шаг {0}. {1}", n, Json.Str(step, "text")), 11, passed ? Ui.InkSoft : Ui.Ink, TextAnchor.MiddleLeft, true);
             var y = 40f;
@@ -91,7 +91,7 @@ public static class SagaUi
         {
             var end = Ui.Cell(list, 0, 40, "концовка");
             Back(end, Ui.Hex(0xDCEBC8));
-            Ui.Icon(end, "st_saga", new Vector2(0, 0.5f), new Vector2(8 + 12, 0), 24);
+            Ui.Icon(end, "st_saga", new Vector2(0, 0.5f), new Vector2(8, 0), 24);
             T(Ui.Fill(end, "итог", 40, 0, 8, 0), finale, 11, Ui.Ok, TextAnchor.MiddleLeft, false);
         }
     }
@@ -122,7 +122,7 @@ public static class SagaUi
             Ui.Clear(m.Body);
             var head = Ui.Rect(m.Body, "печати", new Vector2(0, 1), Vector2.One, new Vector2(0, -58), Vector2.Zero);
             Ui.Frame(head, "panel_gilded", 10);
-            Ui.Icon(head, "seal", new Vector2(0, 0.5f), new Vector2(10 + 20, 0), 40);
+            Ui.Icon(head, "seal", new Vector2(0, 0.5f), new Vector2(10, 0), 40);
             T(Ui.Rect(head, "счёт", new Vector2(0, 1), Vector2.One, new Vector2(60, -26), new Vector2(-10, -6)), "Печати коллекции: " + Ui.Num(h.Seals), 13, Ui.Ink, TextAnchor.MiddleLeft, true);
             int V(string r) => h.SealValue.TryGetValue(r, out var v) ? v : 0;
             T(Ui.Fill(head, "пояснение", 60, 4, 10, 28), string.Format(Ui.Inv,
@@ -140,7 +140,7 @@ public static class SagaUi
                 var card = Ui.Cell(grid, 98, 134, hero.Id);
                 var tint = RewardTiles.RarityColor(hero.Rarity);
                 Ui.Frame(card, "ui_card", 9).Color = new Color(1 + 0.3f * (tint.R - 1), 1 + 0.3f * (tint.G - 1), 1 + 0.3f * (tint.B - 1), 1);
-                Ui.Icon(card, "Art/heroes/bust/" + hero.Id, new Vector2(0.5f, 1), new Vector2(0, -4 - 31), 62);
+                Ui.Icon(card, "Art/heroes/bust/" + hero.Id, new Vector2(0.5f, 1), new Vector2(0, -4), 62);
                 T(Ui.Rect(card, "имя", new Vector2(0, 1), Vector2.One, new Vector2(2, -84), new Vector2(-2, -66)), hero.Name, 11, Ui.Ink, TextAnchor.MiddleCenter, true);
                 T(Ui.Rect(card, "фрагменты", new Vector2(0, 1), Vector2.One, new Vector2(2, -100), new Vector2(-2, -84)),
                     hero.Owned ? "в дружине" : string.Format(Ui.Inv, "фрагм. {0}/{1}", hero.Frags, hero.FragsNeed), 9, Ui.InkSoft, TextAnchor.MiddleCenter, false);
@@ -148,7 +148,7 @@ public static class SagaUi
                 var enough = h.Seals >= price;
                 var id = hero.Id;
                 var name = hero.Name;
-                Ui.Button(Ui.Box(card, "купить", new Vector2(0.5f, 0), new Vector2(0, 5 + 13), new Vector2(86, 26)), Ui.Num(price), enough ? Ui.Kind.Green : Ui.Kind.Off, () =>
+                Ui.Button(Ui.Box(card, "купить", new Vector2(0.5f, 0), new Vector2(0, 5), new Vector2(86, 26)), Ui.Num(price), enough ? Ui.Kind.Green : Ui.Kind.Off, () =>
                 {
                     if (enough) game.Cmd(new Dictionary<string, object?> { ["type"] = "hero_seal_buy", ["hero"] = id }, name + ": +10 фрагментов");
                     else Toast.Show(string.Format(Ui.Inv, "Нужно {0} печатей", price), Toast.Kind.Bad);

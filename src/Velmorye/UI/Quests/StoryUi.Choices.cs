@@ -62,7 +62,7 @@ public sealed partial class StoryUi
         button.TargetGraphic = frame;
         button.OnClick.AddListener(() => onClick());
         row.Object.AddComponent<Press>();
-        var face = Ui.Box(row, "лицо", new Vector2(0.5f, 1), new Vector2(0, -10 - 38), new Vector2(76, 76));
+        var face = Ui.Box(row, "лицо", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(76, 76));
         var ring = face.Object.AddComponent<Image>();
         ring.Sprite = Hud.CircleSprite();
         ring.RaycastTarget = false;

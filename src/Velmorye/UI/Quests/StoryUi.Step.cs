@@ -54,7 +54,7 @@ public sealed partial class StoryUi
 
         var hint = Block(column, 34);
         Rounded(hint, HintBg);
-        Ui.Icon(hint, "hand", new Vector2(0, 0.5f), new Vector2(6 + 12, 0), 24);
+        Ui.Icon(hint, "hand", new Vector2(0, 0.5f), new Vector2(6, 0), 24);
         var hl = Ui.Label(Ui.Fill(hint, "надпись", 36, 2, 8, 2), temp ? "Первая смена имени бесплатна" : step.Hint, 12, Ui.Ok, TextAnchor.MiddleLeft);
         hl.RichText = false;
 

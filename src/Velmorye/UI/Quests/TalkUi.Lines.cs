@@ -20,7 +20,7 @@ public sealed partial class TalkUi
         dim.Color = new Color(0.05f, 0.03f, 0.01f, overPic ? 0.55f : 0.82f);
         var width = Math.Min(600, UiSafeArea.Size.X - 60);
         var scroll = overPic
-            ? Ui.Box(stage!, "свиток", new Vector2(0.5f, 0), new Vector2(0, 10 + 58), new Vector2(width, 116))
+            ? Ui.Box(stage!, "свиток", new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(width, 116))
             : Ui.Box(stage!, "свиток", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 116));
         Ui.Frame(scroll, "ui_win_frame", 14).RaycastTarget = false;
         scroll.Object.AddComponent<Pop>().From = 0.94f;
@@ -54,7 +54,7 @@ public sealed partial class TalkUi
             RectTransform portrait;
             if (player)
             {
-                portrait = Ui.Box(stage!, "князь", new Vector2(1, 0), new Vector2(-18 - 85, 104 + 85), new Vector2(170, 170));
+                portrait = Ui.Box(stage!, "князь", new Vector2(1, 0), new Vector2(-18, 104), new Vector2(170, 170));
                 var ring = portrait.Object.AddComponent<Image>();
                 ring.Sprite = Hud.CircleSprite();
                 ring.Color = Ring;
@@ -64,8 +64,8 @@ public sealed partial class TalkUi
             }
             else if (villain)
             {
-                portrait = Ui.Box(stage!, "злодей", new Vector2(1, 0), new Vector2(10 - 150, 0), new Vector2(300, 0.84f * h));
-                portrait.Pivot = new Vector2(0.5f, 0);
+                portrait = Ui.Box(stage!, "злодей", new Vector2(1, 0), new Vector2(10, 0), new Vector2(300, 0.84f * h));
+                portrait.Pivot = new Vector2(1, 0);
                 var img = portrait.Object.AddComponent<Image>();
                 img.Sprite = Ui.Sprite(art);
                 img.PreserveAspect = true;
@@ -74,8 +74,7 @@ public sealed partial class TalkUi
             }
             else
             {
-                portrait = Ui.Box(stage!, "герой", new Vector2(0, 0), new Vector2(-16 + 145, 0), new Vector2(290, 0.84f * h));
-                portrait.Pivot = new Vector2(0.5f, 0);
+                portrait = Ui.Box(stage!, "герой", new Vector2(0, 0), new Vector2(-16, 0), new Vector2(290, 0.84f * h));
                 portrait.Object.AddComponent<RectMask>();
                 Cover(Ui.Rect(portrait, "облик", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), art, false);
             }
@@ -89,7 +88,6 @@ public sealed partial class TalkUi
         if (change) box.Object.AddComponent<Pop>().From = 0.96f;
 
         var plate = Ui.Box(box, "имя", new Vector2(0, 1), new Vector2(12, 14), new Vector2(120, 28));
-        plate.Pivot = new Vector2(0, 0.5f);
         var plateBg = Ui.Frame(plate, villain ? "ui_btn_red" : "ui_btn_blue", 9);
         plateBg.RaycastTarget = false;
         if (villain) plateBg.Color = Plate;
@@ -101,7 +99,7 @@ public sealed partial class TalkUi
         textEl.RichText = false;
         textEl.VerticalOverflow = VerticalWrapMode.Overflow;
         textEl.RaycastTarget = false;
-        var mark = Ui.Box(box, "дальше", new Vector2(1, 0), new Vector2(-12 - 10, 4 + 9), new Vector2(20, 18));
+        var mark = Ui.Box(box, "дальше", new Vector2(1, 0), new Vector2(-12, 4), new Vector2(20, 18));
         var arrow = Ui.Label(mark, "▼", 12, NextInk, TextAnchor.MiddleCenter);
         arrow.RaycastTarget = false;
         arrow.Object.AddComponent<Blink>();

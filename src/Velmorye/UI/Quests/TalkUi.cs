@@ -122,7 +122,7 @@ public sealed partial class TalkUi : Behaviour
     {
         if (canvas != null) return;
         canvas = Ui.Canvas("Разговор", 45);
-        root = canvas.Object.GetComponent<RectTransform>()!;
+        root = canvas.RectTransform;
         picsRoot = Ui.Fill(root, "кадры");
         var back = picsRoot.Object.AddComponent<Image>();
         back.Color = Backdrop;
