@@ -122,6 +122,7 @@ public sealed class TalkTests : IDisposable
         TalkUi.Play([L("narrator", "Раз", pic: pic ? "lake" : null), L("narrator", "Два", head: "{Князь|Княгиня} вернулся")], He, null);
         TalkUi.Advance();
         TalkUi.Advance();
+        scene.Host.Step(0);
         var dim = TalkUi.StageRoot!.Find("затемнение")!.Object.GetComponent<Image>()!;
         Assert.Equal(alpha, dim.Color.A, 3);
         Assert.Null(dim.Sprite);
@@ -130,7 +131,9 @@ public sealed class TalkTests : IDisposable
         var scroll = (RectTransform)Stage.Find("свиток")!;
         Assert.Equal(anchorY, scroll.AnchorMin.Y);
         Assert.Equal("Князь вернулся", scroll.Find("заголовок")!.Object.GetComponentInChildren<Text>()!.Content);
-        // The last line invites to begin instead of going on.
+        // The mark shows once the line is whole; the last line invites to begin instead of going on.
+        Assert.False(scroll.Find("дальше")!.Object.ActiveSelf);
+        TalkUi.Advance();
         Assert.Equal("Начать", scroll.Find("дальше")!.Object.GetComponentInChildren<Text>()!.Content);
     }
 
@@ -141,9 +144,11 @@ public sealed class TalkTests : IDisposable
         Assert.NotNull(Stage.Find("реплика")!.Object.GetComponent<Pop>());
         TalkUi.Advance();
         TalkUi.Advance();
+        scene.Host.Step(0);
         Assert.Null(Stage.Find("реплика")!.Object.GetComponent<Pop>());
         TalkUi.Advance();
         TalkUi.Advance();
+        scene.Host.Step(0);
         Assert.NotNull(Stage.Find("реплика")!.Object.GetComponent<Pop>());
         Assert.NotNull(Stage.Find("князь")!.Object.GetComponent<TalkUi.SlideIn>());
     }
@@ -166,6 +171,7 @@ public sealed class TalkTests : IDisposable
     {
         TalkUi.Play([L("tverd", "<b>жирно</b>")], He, null);
         TalkUi.Advance();
+        scene.Host.Step(0);
         var label = Stage.Find("реплика/текст")!.Object.GetComponentInChildren<Text>()!;
         Assert.False(label.RichText);
         Assert.Equal("<b>жирно</b>", label.Content);
