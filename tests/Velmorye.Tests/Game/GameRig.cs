@@ -26,6 +26,8 @@ public sealed class GameRig : IDisposable
     public string Token { get; }
     /// <summary>The next rigs load the packaged story catalogue and start with an empty seen set.</summary>
     public static bool LiveStory { get; set; }
+    /// <summary>The seen ids those rigs start with, joined by line breaks.</summary>
+    public static string LiveSeen { get; set; } = "";
     public Velmorye.Game Game => Velmorye.Game.I!;
     public const double BaseMs = 1_800_000_000_000;
 
@@ -52,6 +54,7 @@ public sealed class GameRig : IDisposable
             StoryData.LoadText("{}");
             Settings.SetString(StoryData.SeenKey, "gender");
         }
+        else Settings.SetString(StoryData.SeenKey, LiveSeen);
         Settings.SetString(Api.ServerKey, Server.BaseAddress);
         if (withToken) Settings.SetString(Api.TokenKey, Token);
         Settings.Save();

@@ -165,7 +165,7 @@ public static class CalendarUi
                         if (!ok) return;
                         var items = ContestState.Items(Json.Arr(data, "items"));
                         if (items.Count > 0)
-                            Reward.Show(string.Format(Ui.Inv, "{0}: награда {1}", row.Name, index + 1), items.Select(x => new Reward.Item(x.Icon, x.Label, x.Sub)).ToList(), "Забрать", null);
+                            Reward.Show(string.Format(Ui.Inv, "{0}: награда {1}", RichText.Escape(row.Name), index + 1), items.Select(x => new Reward.Item(x.Icon, RichText.Escape(x.Label), RichText.Escape(x.Sub))).ToList(), "Забрать", null);
                         claimed();
                     }));
         }

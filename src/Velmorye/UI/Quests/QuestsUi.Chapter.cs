@@ -121,7 +121,7 @@ public sealed partial class QuestsUi
         game.Cmd(new Dictionary<string, object?> { ["type"] = "chapter_claim", ["id"] = t.Id }, null, (ok, data) =>
         {
             if (!ok) return;
-            var extra = t.Extra.Select(x => new Reward.Item(x.Icon ?? "gift", x.Label ?? "")).ToList();
+            var extra = t.Extra.Select(x => new Reward.Item(x.Icon ?? "gift", RichText.Escape(x.Label ?? ""))).ToList();
             if (Net.Json.Num(data, "chapter") > 0) ChapterDone(ch, t.Res, t.Gems, extra);
             else
             {

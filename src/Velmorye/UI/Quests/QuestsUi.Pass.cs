@@ -47,7 +47,7 @@ public sealed partial class QuestsUi
                 if (!ok) return;
                 var index = data is double d ? (int)Math.Truncate(d) : day;
                 if (game.State?.Quests.LoginRewards is { } list && index >= 0 && index < list.Count)
-                    Reward.Show(string.Format(Ui.Inv, "День {0}", index + 1), [new Reward.Item(list[index].Icon ?? "gift", list[index].Label ?? "")], "Забрать", null);
+                    Reward.Show(string.Format(Ui.Inv, "День {0}", index + 1), [new Reward.Item(list[index].Icon ?? "gift", RichText.Escape(list[index].Label ?? ""))], "Забрать", null);
             }), "gift", 200);
         }
         else m.FootButton("Завтра — следующий день", Ui.Kind.Green, null, null, 260).Enabled = false;
@@ -148,7 +148,7 @@ public sealed partial class QuestsUi
             else
                 game.Cmd(new Dictionary<string, object?> { ["type"] = "pass_claim", ["level"] = n, ["premium"] = premium }, null, (ok, _) =>
                 {
-                    if (ok) Reward.Show(string.Format(Ui.Inv, "Путь: уровень {0}", n), [new Reward.Item(item.Icon ?? "gift", item.Label ?? "")], "Забрать", null);
+                    if (ok) Reward.Show(string.Format(Ui.Inv, "Путь: уровень {0}", n), [new Reward.Item(item.Icon ?? "gift", RichText.Escape(item.Label ?? ""))], "Забрать", null);
                 });
         });
     }

@@ -66,7 +66,7 @@ public sealed partial class QuestsUi
             new("ribbon_gold", "+" + Ui.Num(q.ChestSeason), "очки пути"),
             new("star_big", "+" + Ui.Num(q.ChestValor), "настой доблести"),
         };
-        foreach (var g in q.ChestGoods) items.Add(new Reward.Item(g.Icon ?? "gift", g.Label ?? "", g.Sub));
+        foreach (var g in q.ChestGoods) items.Add(new Reward.Item(g.Icon ?? "gift", RichText.Escape(g.Label ?? ""), g.Sub is { } sub ? RichText.Escape(sub) : null));
         return items;
     }
 

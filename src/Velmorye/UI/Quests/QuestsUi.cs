@@ -291,7 +291,7 @@ public sealed partial class QuestsUi
         var items = Items(sum, ch.RewardGems + gems);
         if (extra != null) items.AddRange(extra);
         m.Close();
-        Reward.Show("Глава " + ch.Roman + " «" + ch.Name + "» пройдена!", items, "Дальше", null);
+        Reward.Show("Глава " + RichText.Escape(ch.Roman) + " «" + RichText.Escape(ch.Name) + "» пройдена!", items, "Дальше", null);
     }
 
     /// <summary>A centred empty-state: an icon above the middle and a line below it.</summary>

@@ -13,11 +13,12 @@ sealed class StoryRig : IDisposable
 {
     public const long Now = 1_800_000_000_000;
 
-    public StoryRig(Action<JsonObject>? edit = null, bool liveStory = true)
+    public StoryRig(Action<JsonObject>? edit = null, bool liveStory = true, string[]? seen = null)
     {
         var world = TestServerHost.Fixture("plain");
         edit?.Invoke(world);
         GameRig.LiveStory = liveStory;
+        GameRig.LiveSeen = string.Join("\n", seen ?? []);
         Rig = new GameRig(world: world);
         GameRig.Server.NowMs = () => Now;
         Rig.Online();
@@ -53,6 +54,7 @@ sealed class StoryRig : IDisposable
     {
         TalkUi.Cancel();
         GameRig.LiveStory = false;
+        GameRig.LiveSeen = "";
         Rig.Dispose();
     }
 }
