@@ -135,6 +135,17 @@ public sealed class QuestsWindowTests : IDisposable
     }
 
     [Fact]
+    public void Server_texts_in_the_chests_popup_are_escaped_not_read_as_markup()
+    {
+        var r = Rig(w => View(w)["quests"]!["chest"]!["goods"] = new JsonArray(new JsonObject { ["icon"] = "bag_w1k", ["label"] = "<b>Вода</b>", ["sub"] = "<color=red>x</color>" }));
+        QuestsUi.Open(r.Game, "tasks");
+        r.Press(Named(Top.Body, "сундук дня"), "Открыть");
+        var shown = RewardTexts();
+        Assert.Contains(RichText.Escape("<b>Вода</b>"), shown);
+        Assert.Contains(RichText.Escape("<color=red>x</color>"), shown);
+    }
+
+    [Fact]
     public void A_task_not_begun_is_swapped_with_its_key_and_a_done_one_has_no_swap()
     {
         var r = Rig();

@@ -84,7 +84,12 @@ public sealed class StepActionTests : IDisposable
         r.Press(Top.Foot, "Сохранить имя");
         Assert.True(ScreenProbe.Toasted(toast));
         if (sent == null) Assert.Equal(before, r.Commands().Count);
-        else Assert.Equal("{\"type\":\"rename\",\"name\":\"" + sent + "\"}", r.Commands().Last());
+        else
+        {
+            var cmd = JsonNode.Parse(r.Commands().Last())!.AsObject();
+            Assert.Equal(["type", "name"], cmd.Select(p => p.Key));
+            Assert.Equal(("rename", sent), ((string?)cmd["type"], (string?)cmd["name"]));
+        }
     }
 
     [Fact]
