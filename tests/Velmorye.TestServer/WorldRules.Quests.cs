@@ -184,6 +184,12 @@ public sealed partial class WorldRules
     {
         if (Quests is { } q)
         {
+            foreach (var g in (q.ObjOrNull("chapter")?.ArrOrNull("tasks").Objects() ?? []).Concat(q.ArrOrNull("growth").Objects()).Where(g => g.Bool("auto")))
+                if (g.Str("check") is var check && check.StartsWith("level:", StringComparison.Ordinal))
+                {
+                    g["have"] = Blds.Where(b => b.Str("id") == check[6..]).Select(b => b.Int("level")).DefaultIfEmpty(0).Max();
+                    g["done"] = g.Num("have") >= g.Num("need", 1);
+                }
             var tasks = q.ArrOrNull("tasks").Objects().ToList();
             var chapterTasks = q.ObjOrNull("chapter")?.ArrOrNull("tasks").Objects().ToList() ?? [];
             q["claimAll"] = new JsonObject

@@ -111,6 +111,14 @@ public static class ShowcaseQuests
             ["silverTask"] = 50, ["tomorrow"] = now + 12 * 3_600_000,
             ["chest"] = new JsonObject { ["done"] = 0, ["need"] = 3, ["silver"] = 200, ["keys"] = 1, ["gems"] = 10, ["valor"] = 10, ["season"] = 30 },
             ["growth"] = new JsonArray(),
+            ["chapter"] = new JsonObject
+            {
+                ["n"] = 1, ["total"] = 2, ["claimed"] = 0, ["ready"] = 0, ["roman"] = "I", ["name"] = "Пепелище", ["goal"] = "Восстановите поварню и лесопилку",
+                ["hero"] = "tverd", ["reward"] = new JsonObject { ["res"] = new JsonObject { ["food"] = 2000, ["wood"] = 2000 }, ["gems"] = 50 },
+                ["tasks"] = new JsonArray(
+                    Auto(Goal("ch_kitchen", "Восстановите Поварню", "level:kitchen", 1, 0, false, 10, ("food", 500))),
+                    Auto(Goal("ch_sawmill", "Восстановите Лесопилку", "level:sawmill", 1, 0, false, 10, ("wood", 500)))),
+            },
             ["login"] = new JsonObject
             {
                 ["ready"] = true, ["day"] = 0, ["got"] = 0,
@@ -137,6 +145,13 @@ public static class ShowcaseQuests
         ["id"] = id, ["text"] = text, ["icon"] = "quest", ["check"] = check, ["need"] = need, ["have"] = have, ["done"] = done, ["claimed"] = claimed,
         ["gems"] = gems, ["res"] = new JsonObject { [res.R] = res.N },
     };
+
+    /// <summary>A goal the server keeps up with the city: its building's level is its progress.</summary>
+    static JsonObject Auto(JsonObject goal)
+    {
+        goal["auto"] = true;
+        return goal;
+    }
 
     static JsonObject Item(string icon, string label, (string R, double N)? res = null)
     {
