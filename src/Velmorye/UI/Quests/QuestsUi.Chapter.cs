@@ -47,7 +47,7 @@ public sealed partial class QuestsUi
         name.ResizeTextMaxSize = 13;
         var goal = Top(col, "цель", 8, 8, 96, 140);
         Ui.Icon(goal, ch.GoalDone ? "quest_done" : "quest", new Vector2(0, 1), new Vector2(10, -10), 20);
-        Line(Ui.Fill(goal, "текст", 24, 0, 0, 0), ch.GoalDone ? "Цель выполнена: " + ch.Goal : "Цель: " + ch.Goal, 10, ch.GoalDone ? Ui.Ok : Ui.Ink, TextAnchor.UpperLeft, 8);
+        Line(Ui.Fill(goal, "текст", 34, 0, 0, 0), ch.GoalDone ? "Цель выполнена: " + ch.Goal : "Цель: " + ch.Goal, 10, ch.GoalDone ? Ui.Ok : Ui.Ink, TextAnchor.UpperLeft, 8);
         Bar(Top(col, "ход", 8, 8, 144, 162), ch.Total > 0 ? (double)ch.ClaimedN / ch.Total : 0,
             string.Format(Ui.Inv, "Задания {0}/{1}", ch.ClaimedN, ch.Total), ch.ClaimedN < ch.Total ? ChapterBar : Ui.Green);
         if (ch.RewardGems > 0 || ch.RewardRes.Count > 0)

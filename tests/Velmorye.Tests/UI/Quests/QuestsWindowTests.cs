@@ -121,6 +121,23 @@ public sealed class QuestsWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_real_click_on_a_cards_claim_button_reaches_it()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "tasks");
+        r.Rig.Host.Step(0);
+        Velmorye.Platform.Ui.UiLayout.Rebuild();
+        var button = (RectTransform)Named(Named(Top.Body, "collect"), "забрать");
+        var at = button.ScreenCenter;
+        r.Rig.Host.Pointer(at, true);
+        r.Rig.Host.Step(0);
+        r.Rig.Host.Pointer(at, false);
+        r.Rig.Host.Step(0);
+        r.Rig.Settle();
+        Assert.Equal("{\"type\":\"task_claim\",\"key\":\"collect\"}", r.Commands().Last());
+    }
+
+    [Fact]
     public void The_daily_chest_opens_once_enough_tasks_are_done_and_lists_its_contents()
     {
         var r = Rig();
