@@ -80,7 +80,7 @@ public sealed partial class QuestsUi
         Line(Top(head, "заголовок", 62, 120, 8, 26), string.Format(Ui.Inv, "Сезонный путь: уровень {0}/{1}", q.PassLv, q.PassLevels), 13, Ui.Ink, TextAnchor.MiddleLeft);
         var (value, text) = PassBar(q);
         Bar(Top(head, "ход", 62, 120, 30, 44), value, text, GoldFill);
-        Line(Top(head, "пояснение", 62, 120, 46, 66), "Очки дают задания и сундук дня. Сверху — бесплатная дорожка, снизу — платная.", 10, Ui.InkSoft);
+        Line(Top(head, "пояснение", 62, 120, 46, 66), "Очки дают задания и сундук дня. Сверху — бесплатная дорожка, снизу — платная.", 10, Ui.InkSoft, TextAnchor.UpperLeft, 7);
         if (q.Premium)
         {
             var box = TopRight(head, "платная", 110, 22, 10, 25);
