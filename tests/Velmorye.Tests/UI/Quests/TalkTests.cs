@@ -177,6 +177,18 @@ public sealed class TalkTests : IDisposable
         Assert.Equal("<b>жирно</b>", label.Content);
     }
 
+    [Fact]
+    public void A_picture_the_assets_lack_leaves_its_layer_hidden_and_the_dialogue_goes_on()
+    {
+        TalkUi.Play([L("narrator", "Раз", pic: "no_such_picture"), L("narrator", "Два")], He, null);
+        var pics = TalkUi.StageRoot!.Find("кадры")!;
+        Assert.True(pics.Object.ActiveSelf);
+        Assert.All(pics.Children, c => Assert.False(c.Object.ActiveSelf));
+        scene.Host.Run(10, 0.1f);
+        TalkUi.Advance();
+        Assert.Equal("Два", TalkUi.Shown);
+    }
+
     sealed class V(float eps) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= eps;
