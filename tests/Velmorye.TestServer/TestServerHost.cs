@@ -301,6 +301,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (EditorRoute(method, path, me, body) is { } decor) return decor;
             if (ShopRoute(method, path, me) is { } shop) return shop;
             if (CouncilRoute(method, path, query, me) is { } council) return council;
+            if (StoryRoute(method, path, query, me) is { } story) return story;
             switch (method, path)
             {
                 case ("POST", "/api/logout"):
@@ -461,6 +462,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             case "guest" or "seen" or "community_open" or "community_claim" or "repair" or "rubble_clear": result = LifeCommand(a, type, cmd!); break;
             case var editor when WorldRules.EditorCommands.Contains(editor): result = EditorCommand(a, type, cmd!); break;
             case var spend when ShopCommand(a, type, cmd!) is { } shop: result = shop; break;
+            case var story when WorldRules.IsStoryCommand(story, cmd!): result = StoryCommand(a, type, cmd!); break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
         result = Answer?.Invoke(cmd ?? new JsonObject()) ?? result;

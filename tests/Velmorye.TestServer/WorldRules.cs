@@ -128,6 +128,9 @@ public sealed partial class WorldRules
             "veche_give" => VecheGive(cmd),
             "veche_gift_claim" => VecheGiftClaim(),
             "project_give" => ProjectGive(cmd),
+            "profile" when HasPatch(cmd, "gender") || HasPatch(cmd, "avatar") => GenderAvatar(cmd.Obj("patch")),
+            "contest_claim" when cmd.Str("scope") == "event" => EventClaim(cmd),
+            var story when StoryCommands.Contains(story) => StoryCommand(story, cmd)!,
             "profile" => Profile(cmd),
             "shop_buy" => ShopBuy(cmd),
             "train" => Train(cmd),
@@ -640,6 +643,7 @@ public sealed partial class WorldRules
         RefreshSpeed();
         RefreshArmy();
         RefreshEditor();
+        RefreshStory();
     }
 
     void RefreshSpeed()

@@ -104,6 +104,7 @@ public static class ShowcaseStarter
         };
         if (ShowcaseLife.Realm(c, person) is { } realm) world["view"]!["realm"] = realm;
         world["view"]!["veche"] = ShowcaseVeche.Newcomer();
+        ShowcaseQuests.Newcomer(world["view"]!.AsObject(), now);
         ShowcaseView.Refresh(world, now);
         return world;
     }

@@ -78,6 +78,7 @@ public sealed class ShowcaseWorld
         view["queues"] = new JsonObject { ["busy"] = 0, ["max"] = 4 };
         view["speed"] = new JsonObject { ["goods"] = ShowcaseSpeed.GoodsFor(1) };
 
+        ShowcaseQuests.AddTo(c, state, view);
         var dev = new JsonObject { ["state"] = state, ["view"] = view };
         ShowcaseShop.AddTo(dev, c.Rng(47), nowMs);
         ShowcaseVeche.AddTo(c, dev);

@@ -180,6 +180,13 @@ public class CityActionTests
         var day = (long)(Velmorye.Data.Clock.Now / 86400000d);
         var line = Assert.Single(GameRig.Log("TalkUi.Line"));
         Assert.StartsWith("TalkUi.Line domovoy: " + new[] { "Ох,", "Мыши", "Всю" }[day % 3], line);
+        // The gift waits for the spirit to finish speaking: the first tap shows the whole line, the second ends it.
+        Assert.True(TalkUi.Talking);
+        Assert.DoesNotContain(rig.Commands(), c => c.Contains("\"type\":\"domovoy_gift\""));
+        TalkUi.Advance();
+        TalkUi.Advance();
+        Assert.False(TalkUi.Talking);
+        rig.Settle();
         Assert.Contains("\"type\":\"domovoy_gift\"", rig.Commands().Last());
         Assert.True(GameRig.Toasted("Домовой одарил: 100 провианта"));
     }

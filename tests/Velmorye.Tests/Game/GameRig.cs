@@ -24,6 +24,10 @@ public sealed class GameRig : IDisposable
     readonly int commandsBase;
     public HeadlessHost Host { get; }
     public string Token { get; }
+    /// <summary>The next rigs load the packaged story catalogue and start with an empty seen set.</summary>
+    public static bool LiveStory { get; set; }
+    /// <summary>The seen ids those rigs start with, joined by line breaks.</summary>
+    public static string LiveSeen { get; set; } = "";
     public Velmorye.Game Game => Velmorye.Game.I!;
     public const double BaseMs = 1_800_000_000_000;
 
@@ -43,6 +47,14 @@ public sealed class GameRig : IDisposable
         Server.PreviewData = null;
         commandsBase = Server.Commands.Count;
         Token = Server.AddAccount(name, pass, name.Length == 0, world ?? TestServerHost.Fixture("plain"));
+        // A quiet story unless a test asks for it: no catalogue, and the ruler already chosen on this device.
+        StoryData.Reset();
+        if (!LiveStory)
+        {
+            StoryData.LoadText("{}");
+            Settings.SetString(StoryData.SeenKey, "gender");
+        }
+        else Settings.SetString(StoryData.SeenKey, LiveSeen);
         Settings.SetString(Api.ServerKey, Server.BaseAddress);
         if (withToken) Settings.SetString(Api.TokenKey, Token);
         Settings.Save();

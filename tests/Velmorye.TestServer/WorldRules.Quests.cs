@@ -1,0 +1,211 @@
+using System.Text.Json.Nodes;
+
+namespace Velmorye.TestServer;
+
+// The season window's claims: daily tasks and their chest, growth goals, chapter tasks, login days, the season
+// path and the tiers of the week's events. Everything lives in the view's "quests" and "calendar".
+public sealed partial class WorldRules
+{
+    JsonObject? Quests => View.ObjOrNull("quests");
+
+    /// <summary>Adds resources and gems to the city; season points go to the path.</summary>
+    void Gain(JsonNode? res, double gems, double season = 0)
+    {
+        foreach (var (r, n) in res.Cost())
+            if (r == "gems") City["gems"] = City.Num("gems") + n;
+            else Res[r] = Res.Num(r) + n;
+        if (gems > 0) City["gems"] = City.Num("gems") + gems;
+        if (season > 0 && Quests?.ObjOrNull("pass") is { } pass)
+        {
+            pass["xp"] = pass.Num("xp") + season;
+            pass["lv"] = Math.Min(pass.Int("levels", 30), (int)(pass.Num("xp") / Math.Max(1, pass.Num("per", 200))));
+        }
+    }
+
+    /// <summary>task_claim {key}: a finished day task pays its reward and the task silver.</summary>
+    JsonObject TaskClaim(JsonObject cmd)
+    {
+        if (Task(cmd.Str("key")) is not { } t) return No("Нет такого задания");
+        if (!t.Bool("done")) return No("Задание ещё не выполнено");
+        if (t.Bool("claimed")) return No("Награда уже получена");
+        PayTask(t);
+        return Ok();
+    }
+
+    void PayTask(JsonObject t)
+    {
+        t["claimed"] = true;
+        Gain(t["res"], t.Num("gems"), t.Num("season"));
+        City["silver"] = City.Num("silver") + Quests.Num("silverTask");
+    }
+
+    /// <summary>task_replace {key}: one task not begun is swapped for another once a day.</summary>
+    JsonObject TaskReplace(JsonObject cmd)
+    {
+        if (Task(cmd.Str("key")) is not { } t) return No("Нет такого задания");
+        if (!t.Bool("canSwap") || t.Bool("done") || t.Num("progress") > 0) return No("Это задание уже не заменить");
+        var n = memo.Int("taskSwaps") + 1;
+        memo["taskSwaps"] = n;
+        t["key"] = "swap" + n.ToString(Inv);
+        t["text"] = "Соберите 3 урожая в городе";
+        t["check"] = "stat:collected";
+        t["need"] = 3;
+        foreach (var other in Quests!.ArrOrNull("tasks").Objects()) other["canSwap"] = false;
+        return Ok();
+    }
+
+    JsonObject? Task(string key) => Quests?.ArrOrNull("tasks").Objects().FirstOrDefault(t => t.Str("key") == key);
+
+    /// <summary>daily_chest: opens once enough of the day's tasks are done.</summary>
+    JsonObject DailyChest()
+    {
+        if (Quests?.ObjOrNull("chest") is not { } chest) return No("Сундука дня нет");
+        if (chest.Bool("opened")) return No("Сундук дня уже открыт");
+        if (chest.Int("done") < chest.Int("need", 5)) return No("Сделайте ещё задания дня");
+        chest["opened"] = true;
+        Gain(null, chest.Num("gems"), chest.Num("season"));
+        City["silver"] = City.Num("silver") + chest.Num("silver");
+        return Ok();
+    }
+
+    /// <summary>growth_claim {id}: a reached growth goal pays and leaves the list.</summary>
+    JsonObject GrowthClaim(JsonObject cmd)
+    {
+        var list = Quests?.ArrOrNull("growth");
+        if (list.Objects().FirstOrDefault(g => g.Str("id") == cmd.Str("id")) is not { } g) return No("Нет такой цели");
+        if (!g.Bool("done")) return No("Цель ещё не достигнута");
+        Gain(g["res"], g.Num("gems"));
+        list!.Remove(g);
+        return Ok();
+    }
+
+    /// <summary>chapter_claim {id}: a finished chapter task pays; the last one closes the chapter and answers its number.</summary>
+    JsonObject ChapterClaim(JsonObject cmd)
+    {
+        if (Quests?.ObjOrNull("chapter") is not { } ch) return No("Глав больше нет");
+        if (ch.ArrOrNull("tasks").Objects().FirstOrDefault(t => t.Str("id") == cmd.Str("id")) is not { } t) return No("Нет такого задания главы");
+        if (!t.Bool("done") || t.Bool("claimed")) return No("Награду пока не забрать");
+        t["claimed"] = true;
+        Gain(t["res"], t.Num("gems"));
+        ch["claimed"] = ch.ArrOrNull("tasks").Objects().Count(x => x.Bool("claimed"));
+        if (ch.Int("claimed") < ch.Int("total")) return Ok(new JsonObject { ["chapter"] = 0 });
+        var n = ch.Int("n");
+        Gain(ch.ObjOrNull("reward")?["res"], ch.ObjOrNull("reward").Num("gems"));
+        Quests.Remove("chapter");
+        memo["chaptersDone"] = n;
+        return Ok(new JsonObject { ["chapter"] = n });
+    }
+
+    /// <summary>task_claim_all {scope}: takes everything finished in one tab at once.</summary>
+    JsonObject TaskClaimAll(JsonObject cmd)
+    {
+        var rewards = new JsonObject { ["res"] = new JsonObject() };
+        var count = 0;
+        var chapterDone = 0;
+        void Add(JsonNode? res, double gems, double silver, double season)
+        {
+            count++;
+            var sum = rewards.Obj("res");
+            foreach (var (r, n) in res.Cost()) sum[r] = sum.Num(r) + n;
+            if (gems > 0) rewards["gems"] = rewards.Num("gems") + gems;
+            if (silver > 0) rewards["silver"] = rewards.Num("silver") + silver;
+            if (season > 0) rewards["season"] = rewards.Num("season") + season;
+        }
+        switch (cmd.Str("scope"))
+        {
+            case "tasks":
+                foreach (var t in Quests?.ArrOrNull("tasks").Objects().Where(t => t.Bool("done") && !t.Bool("claimed")).ToList() ?? [])
+                {
+                    Add(t["res"], t.Num("gems"), Quests.Num("silverTask"), t.Num("season"));
+                    PayTask(t);
+                }
+                break;
+            case "growth":
+                foreach (var g in Quests?.ArrOrNull("growth").Objects().Where(g => g.Bool("done")).ToList() ?? [])
+                {
+                    Add(g["res"], g.Num("gems"), 0, 0);
+                    GrowthClaim(new JsonObject { ["id"] = g.Str("id") });
+                }
+                break;
+            case "chapter":
+                foreach (var t in Quests?.ObjOrNull("chapter")?.ArrOrNull("tasks").Objects().Where(t => t.Bool("done") && !t.Bool("claimed")).ToList() ?? [])
+                {
+                    Add(t["res"], t.Num("gems"), 0, 0);
+                    if (ChapterClaim(new JsonObject { ["id"] = t.Str("id") })["data"] is JsonObject d && d.Int("chapter") > 0) chapterDone = d.Int("chapter");
+                }
+                break;
+            default: return No("Непонятно, что забирать");
+        }
+        if (count > 0) rewards["xp"] = 10 * count;
+        return Ok(new JsonObject { ["count"] = count, ["rewards"] = rewards, ["chapterDone"] = chapterDone });
+    }
+
+    /// <summary>login_claim: today's login reward; answers the day's index.</summary>
+    JsonObject LoginClaim()
+    {
+        if (Quests?.ObjOrNull("login") is not { } login || !login.Bool("ready")) return No("Награда за вход уже получена — до завтра");
+        var day = login.Int("day");
+        login["ready"] = false;
+        login["got"] = login.Int("got") + 1;
+        Gain(login.ArrOrNull("rewards")?.Objects().ElementAtOrDefault(day)?["res"], 0);
+        return Ok(day);
+    }
+
+    /// <summary>pass_claim {level, premium}: a reached level's reward on its track, the second one only when owned.</summary>
+    JsonObject PassClaim(JsonObject cmd)
+    {
+        if (Quests?.ObjOrNull("pass") is not { } pass) return No("Сезонного пути нет");
+        var level = cmd.Int("level");
+        var premium = cmd.Bool("premium");
+        if (level < 1 || level > pass.Int("lv")) return No("Этот уровень пути ещё не открыт");
+        if (premium && !pass.Bool("premium")) return No("Платная дорожка не открыта");
+        var claimed = pass.ArrOrNull(premium ? "claimedPremium" : "claimed") ?? (JsonArray)(pass[premium ? "claimedPremium" : "claimed"] = new JsonArray());
+        if (claimed.Any(n => n?.GetValue<int>() == level)) return No("Награда уже получена");
+        claimed.Add(level);
+        Gain(pass.ArrOrNull(premium ? "paid" : "free")?.Objects().ElementAtOrDefault(level - 1)?["res"], 0);
+        return Ok();
+    }
+
+    /// <summary>contest_claim {scope: "event", id, tier}: a reached tier of a week's event; answers its items.</summary>
+    JsonObject EventClaim(JsonObject cmd)
+    {
+        var row = View.ObjOrNull("calendar")?.ArrOrNull("rows").Objects().FirstOrDefault(r => r.Str("id") == cmd.Str("id"));
+        if (row == null) return No("Нет такого события");
+        if (row.ArrOrNull("tiers").Objects().ElementAtOrDefault(cmd.Int("tier", -1)) is not { } tier) return No("Нет такой награды");
+        if (tier.Bool("got")) return No("Награда уже получена");
+        if (!tier.Bool("ready")) return No("Очков пока мало");
+        tier["got"] = true;
+        tier["ready"] = false;
+        return Ok(new JsonObject { ["items"] = tier["items"]?.DeepClone() });
+    }
+
+    /// <summary>The counts the view derives: claimable rewards per tab, the chest's done tasks, events' ready tiers.</summary>
+    void RefreshQuests()
+    {
+        if (Quests is { } q)
+        {
+            foreach (var g in (q.ObjOrNull("chapter")?.ArrOrNull("tasks").Objects() ?? []).Concat(q.ArrOrNull("growth").Objects()).Where(g => g.Bool("auto")))
+                if (g.Str("check") is var check && check.StartsWith("level:", StringComparison.Ordinal))
+                {
+                    g["have"] = Blds.Where(b => b.Str("id") == check[6..]).Select(b => b.Int("level")).DefaultIfEmpty(0).Max();
+                    g["done"] = g.Num("have") >= g.Num("need", 1);
+                }
+            var tasks = q.ArrOrNull("tasks").Objects().ToList();
+            var chapterTasks = q.ObjOrNull("chapter")?.ArrOrNull("tasks").Objects().ToList() ?? [];
+            q["claimAll"] = new JsonObject
+            {
+                ["tasks"] = tasks.Count(t => t.Bool("done") && !t.Bool("claimed")),
+                ["growth"] = q.ArrOrNull("growth").Objects().Count(g => g.Bool("done")),
+                ["chapter"] = chapterTasks.Count(t => t.Bool("done") && !t.Bool("claimed")),
+            };
+            if (q.ObjOrNull("chapter") is { } ch) ch["ready"] = chapterTasks.Count(t => t.Bool("done") && !t.Bool("claimed"));
+            if (q.ObjOrNull("chest") is { } chest) chest["done"] = tasks.Count(t => t.Bool("done"));
+        }
+        if (View.ObjOrNull("calendar") is { } cal)
+        {
+            foreach (var r in cal.ArrOrNull("rows").Objects())
+                r["ready"] = r.ArrOrNull("tiers").Objects().Count(t => t.Bool("ready") && !t.Bool("got"));
+            cal["ready"] = cal.ArrOrNull("rows").Objects().Sum(r => r.Int("ready"));
+        }
+    }
+}

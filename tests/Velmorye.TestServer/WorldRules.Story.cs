@@ -1,0 +1,152 @@
+using System.Text.Json.Nodes;
+
+namespace Velmorye.TestServer;
+
+// The tutorial's story: which step the player stands on, what moves it on, and the first-meeting choices.
+public sealed partial class WorldRules
+{
+    /// <summary>The story's steps in the client catalogue's order.</summary>
+    public static readonly string[] StorySteps =
+        ["ruin_kitchen", "ruin_sawmill", "ruin_rubble", "star", "commander", "raid", "name", "ruin_warehouse", "ruin_barracks", "train"];
+
+    /// <summary>The commands of the story and the season window; the in-process host routes them here too.</summary>
+    public static readonly HashSet<string> StoryCommands =
+    [
+        "story_lesson", "story_raid", "story_choose", "rename", "task_claim_all", "growth_claim", "chapter_claim", "daily_chest",
+        "task_replace", "task_claim", "login_claim", "pass_claim",
+    ];
+
+    /// <summary>A command these rules answer: the story's and the season's, the ruler's gender and portrait, an event's tier.</summary>
+    public static bool IsStoryCommand(string type, JsonObject cmd) =>
+        StoryCommands.Contains(type) || (type == "profile" && (HasPatch(cmd, "gender") || HasPatch(cmd, "avatar")))
+        || (type == "contest_claim" && cmd.Str("scope") == "event");
+
+    /// <summary>The raid's battle report id, in the world's own report numbers.</summary>
+    public const int RaidReport = 7001;
+
+    /// <summary>Applies a story or season command to a fixture world and answers its "result".</summary>
+    public JsonObject ApplyStory(string type, JsonObject cmd)
+    {
+        var result = type == "profile" ? GenderAvatar(cmd.Obj("patch")) : StoryCommand(type, cmd) ?? Ok();
+        RefreshStory();
+        return result;
+    }
+
+    JsonObject? StoryCommand(string type, JsonObject cmd) => type switch
+    {
+        "story_lesson" => StoryLesson(),
+        "story_raid" => StoryRaid(),
+        "story_choose" => StoryChoose(cmd),
+        "rename" => Rename(cmd),
+        "task_claim_all" => TaskClaimAll(cmd),
+        "growth_claim" => GrowthClaim(cmd),
+        "chapter_claim" => ChapterClaim(cmd),
+        "daily_chest" => DailyChest(),
+        "task_replace" => TaskReplace(cmd),
+        "task_claim" => TaskClaim(cmd),
+        "login_claim" => LoginClaim(),
+        "pass_claim" => PassClaim(cmd),
+        "contest_claim" when cmd.Str("scope") == "event" => EventClaim(cmd),
+        _ => null,
+    };
+
+    JsonObject Story => City.ObjOrNull("story") ?? (JsonObject)(City["story"] = new JsonObject { ["step"] = -1, ["foe"] = -1 });
+
+    string? StepId()
+    {
+        var i = Story.Int("step", -1);
+        return i >= 0 && i < StorySteps.Length ? StorySteps[i] : null;
+    }
+
+    void NextStep() => Story["step"] = Story.Int("step", -1) + 1;
+
+    /// <summary>story_lesson: the mentor's free lesson passes the step "star".</summary>
+    JsonObject StoryLesson()
+    {
+        if (StepId() != "star") return No("Урок уже пройден");
+        NextStep();
+        return Ok();
+    }
+
+    /// <summary>story_raid: the gate raid of the step "raid" is beaten off; answers its battle report's id.</summary>
+    JsonObject StoryRaid()
+    {
+        if (StepId() != "raid") return No("Набег уже отбит");
+        NextStep();
+        var full = ReportSamples.AttackWon(RaidReport, now, Me.Int("x"), Me.Int("y"), Me.Str("name"), "Злослав");
+        full["title"] = "Набег на ворота отбит";
+        var kept = memo.ObjOrNull("reports") ?? (JsonObject)(memo["reports"] = new JsonObject());
+        kept[RaidReport.ToString(Inv)] = full;
+        View.Arr("reports").Insert(0, ReportSamples.Row(full));
+        return Ok(RaidReport);
+    }
+
+    /// <summary>story_choose {choice}: the commander takes his role at the step "commander".</summary>
+    JsonObject StoryChoose(JsonObject cmd)
+    {
+        if (StepId() != "commander") return No("Воевода уже выбран");
+        if (cmd.Str("choice") is not ("guard" or "march")) return No("Нет такого выбора");
+        Story["commander"] = cmd.Str("choice");
+        NextStep();
+        return Ok();
+    }
+
+    /// <summary>rename {name}: a lasting name of 3 to 20 letters; it passes the step "name".</summary>
+    JsonObject Rename(JsonObject cmd)
+    {
+        var name = cmd.Str("name").Trim();
+        if (name.Length is < 3 or > 20) return No("Имя от 3 до 20 знаков");
+        if (name.Any(ch => !char.IsLetterOrDigit(ch) && ch != ' ' && ch != '-')) return No("В имени только буквы, цифры, пробел и дефис");
+        Me["name"] = name;
+        if (View.ObjOrNull("profile") is { } p) p["temporaryName"] = false;
+        if (StepId() == "name") NextStep();
+        return Ok();
+    }
+
+    /// <summary>profile {patch: {gender, avatar}}: who rules and the portrait.</summary>
+    JsonObject GenderAvatar(JsonObject patch)
+    {
+        var profile = City.ObjOrNull("profile") ?? (JsonObject)(City["profile"] = new JsonObject());
+        if (patch.ContainsKey("gender"))
+        {
+            if (patch.Str("gender") is not ("m" or "f")) return No("Непонятно, кто правит");
+            profile["gender"] = patch.Str("gender");
+        }
+        if (patch.Str("avatar") is { Length: > 0 } avatar) profile["avatar"] = avatar;
+        return Ok();
+    }
+
+
+    /// <summary>Moves the story on where the city already shows the step done, and writes what the view says of it.</summary>
+    void RefreshStory()
+    {
+        if (City.ObjOrNull("story") is null) return;
+        while (StepId() is { } id && StepMet(id)) NextStep();
+        var step = Story.Int("step", -1);
+        var story = View.ObjOrNull("story") ?? (JsonObject)(View["story"] = new JsonObject());
+        story["current"] = step;
+        story["doneCount"] = Math.Clamp(step, 0, StorySteps.Length);
+        story["talks"] ??= new JsonArray();
+        if (step >= StorySteps.Length && story["card"] == null)
+            story["card"] = new JsonObject { ["kind"] = "chapter", ["title"] = "Глава I", ["hint"] = "Читайте главы «Великого престола»", ["chapter"] = 0 };
+        RefreshQuests();
+    }
+
+    /// <summary>What the city must show for a step that passes by itself.</summary>
+    bool StepMet(string id)
+    {
+        var level = id switch
+        {
+            "ruin_kitchen" => "kitchen",
+            "ruin_sawmill" => "sawmill",
+            "ruin_warehouse" => "warehouse",
+            "ruin_barracks" => "barracks",
+            _ => null,
+        };
+        if (level != null) return Blds.Any(b => b.Str("id") == level && b.Int("level") >= 1);
+        if (id == "ruin_rubble")
+            return View.ObjOrNull("ruins")?.ArrOrNull("piles").Objects().FirstOrDefault() is not { } pile || pile.Long("busyUntil") > 0;
+        if (id == "train") return City.ArrOrNull("train").Objects().Any();
+        return false;
+    }
+}

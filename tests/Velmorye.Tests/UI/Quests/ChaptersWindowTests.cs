@@ -1,0 +1,97 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.TestServer;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Quests.StoryRig;
+
+namespace Velmorye.Tests.Quests;
+
+/// <summary>The chapters and saga windows reading the test server's chapters and sagas.</summary>
+public sealed class ChaptersWindowTests : IDisposable
+{
+    StoryRig? rig;
+
+    public void Dispose() => rig?.Dispose();
+
+    StoryRig Rig() => rig = new StoryRig(w =>
+    {
+        var c = new ShowcaseContext(1, Now);
+        ShowcasePeople.Make(c);
+        ShowcaseQuests.AddTo(c, w["state"]!.AsObject(), View(w));
+    }, liveStory: false);
+
+    static List<string> Names(Transform root) => root.Children.Where(c => c.Object.ActiveSelf).Select(c => c.Object.Name).ToList();
+
+    static Transform Find(Transform root, string name) =>
+        root.Object.GetComponentsInChildren<Text>().Select(t => t.Transform).Select(t => Up(t, name)).FirstOrDefault(t => t != null)
+        ?? throw new InvalidOperationException("нет «" + name + "»");
+
+    static Transform? Up(Transform t, string name)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p.Object.Name == name) return p;
+        return null;
+    }
+
+    [Fact]
+    public void The_chapters_window_loads_then_lands_on_the_current_chapter_and_a_tab_switches_it()
+    {
+        var r = Rig();
+        ChaptersUi.Open(r.Game, 0);
+        Assert.True(ChaptersUi.Loading);
+        Assert.Contains("Листаем главы…", Texts(ChaptersUi.Current!.Body));
+        r.Rig.Settle();
+        Assert.False(ChaptersUi.Loading);
+        Assert.Equal(2, ChaptersUi.Selected);
+        Assert.Equal(["Глава I", "Глава II", "Глава III", "Глава IV"], Names(ChaptersUi.Current!.Body.Find("главы")!));
+        Assert.Contains("Глава II · Голос над трактом", Texts(ChaptersUi.Current.Body));
+        Assert.Contains("Текущая глава", Texts(ChaptersUi.Current.Body));
+        ScreenProbe.Press(ChaptersUi.Current.Body.Find("главы/Глава IV")!.Object.GetComponent<Velmorye.Platform.Ui.Button>()!);
+        Assert.Equal(4, ChaptersUi.Selected);
+        Assert.Contains("Глава закрыта", Texts(ChaptersUi.Current.Body));
+        // A locked chapter's dialogue cannot be replayed.
+        Assert.False(Velmorye.UI.Guide.Find(ChaptersUi.Current.Foot, "Слушать главу") != null);
+    }
+
+    [Fact]
+    public void A_saga_lays_out_its_steps_with_the_current_ones_bar_and_the_bosss_line()
+    {
+        var r = Rig();
+        SagaUi.Open(r.Game, "tverd", "Тверд");
+        Assert.Contains("Листаем сказание…", Texts(Top.Body));
+        r.Rig.Settle();
+        r.Rig.Host.Step(0);
+        var list = Find(Top.Body, "вступление").Parent!;
+        Assert.Equal(["вступление", "шаг 1", "шаг 2", "шаг 3", "концовка"], Names(list));
+        Assert.Equal(58, ((RectTransform)list.Find("шаг 2")!).Object.GetComponent<LayoutElement>()!.PreferredHeight);
+        Assert.Equal(54, ((RectTransform)list.Find("шаг 3")!).Object.GetComponent<LayoutElement>()!.PreferredHeight);
+        Assert.Contains("2/5", Texts(list.Find("шаг 2")!));
+        Assert.Contains("Особый противник появится на карте рядом с городом.", Texts(list.Find("шаг 3")!));
+    }
+
+    [Theory]
+    [InlineData("yarun", "У этого героя пока нет сказания.")]
+    [InlineData("nobody", "Нет такого героя")]
+    public void A_hero_without_a_saga_or_unknown_to_the_server_says_so(string hero, string text)
+    {
+        var r = Rig();
+        SagaUi.Open(r.Game, hero, "Кто-то");
+        r.Rig.Settle();
+        Assert.Contains(text, Texts(Top.Body));
+    }
+
+    [Theory]
+    [InlineData(false, 1, false, 40)]
+    [InlineData(true, 1, false, 40)]
+    [InlineData(true, 5, false, 58)]
+    [InlineData(true, 5, true, 72)]
+    [InlineData(false, 5, true, 54)]
+    public void A_saga_steps_height_grows_with_its_bar_and_its_boss(bool now, double need, bool boss, float height) =>
+        Assert.Equal(height, SagaUi.StepHeight(now, need, boss));
+
+    static List<string> Texts(Transform root) =>
+        root.Object.GetComponentsInChildren<Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
+}

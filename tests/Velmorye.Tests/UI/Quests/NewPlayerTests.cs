@@ -1,0 +1,105 @@
+using System.Text.Json.Nodes;
+using Velmorye.Data;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Quests.StoryRig;
+
+namespace Velmorye.Tests.Quests;
+
+/// <summary>A new player's first steps against the test server, with the packaged story.</summary>
+public sealed class NewPlayerTests : IDisposable
+{
+    StoryRig? rig;
+
+    public void Dispose() => rig?.Dispose();
+
+    static void WithKitchen(JsonObject w)
+    {
+        CityOf(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 7, ["id"] = "kitchen", ["x"] = 26, ["y"] = 20, ["level"] = 0 });
+        var ups = View(w)["buildings"] as JsonObject ?? (JsonObject)(View(w)["buildings"] = new JsonObject());
+        ups["7"] = new JsonObject { ["cost"] = new JsonObject { ["wood"] = 100 }, ["secs"] = 30, ["can"] = true, ["reqs"] = new JsonArray() };
+    }
+
+    [Fact]
+    public void The_opening_talk_plays_the_ruler_is_chosen_and_the_hand_and_the_card_lead_to_the_kitchen()
+    {
+        var r = rig = new StoryRig(WithKitchen);
+        // The opening talk plays first; nothing points while it runs.
+        Assert.True(TalkUi.Talking);
+        Assert.Equal(StoryData.Talks["intro"][0].Text, TalkUi.Shown);
+        r.SkipTalk();
+        Assert.True(StoryData.Seen("intro"));
+
+        // Then the ruler choice, which cannot be dismissed.
+        Assert.Equal(["Кто правит вельмеством?"], ScreenProbe.Windows());
+        Assert.True(Top.Locked);
+        r.Press(Top.Foot, "Княгиня");
+        Assert.Equal("{\"type\":\"profile\",\"patch\":{\"gender\":\"f\",\"avatar\":\"f3\"}}", r.Commands().Last());
+        Assert.Empty(ScreenProbe.Windows());
+        Assert.Equal("f", r.Game.State!.Gender);
+        Assert.True(StoryData.Seen("gender"));
+
+        // The second opening speaks to the princess.
+        Assert.Equal(StoryData.Sexed(StoryData.Talks["intro2"][0].Text, true), TalkUi.Shown);
+        Assert.Contains("княгиня", TalkUi.Shown);
+        r.SkipTalk();
+        Assert.False(TalkUi.Talking);
+
+        // The hand is on the ruined kitchen and the tutorial pointer keeps off it.
+        Assert.Equal(7, r.Game.Markers.Pointed);
+        Assert.True(r.Game.Story!.Pointing);
+
+        // The step's card, then its action: the repair window, whose button sends the repair.
+        r.Game.Story.OpenStep();
+        Assert.Equal([StoryData.Steps[0].Title], ScreenProbe.Windows());
+        Assert.Contains("Шаг 1 из " + StoryData.Steps.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " · «Голос над трактом»", LifeTexts(Top.Body));
+        r.Press(Top.Foot, "К заданию");
+        Assert.Single(ScreenProbe.Windows());
+        r.Press(Top.Foot, "Восстановить");
+        Assert.Equal("{\"type\":\"upgrade\",\"uid\":7}", r.Commands().Last());
+    }
+
+    [Fact]
+    public void A_ruler_already_chosen_skips_the_choice_and_the_talks_do_not_come_back_after_a_new_login()
+    {
+        var r = rig = new StoryRig(w =>
+        {
+            WithKitchen(w);
+            CityOf(w)["profile"]!["gender"] = "m";
+        });
+        r.SkipTalk();
+        Assert.Empty(ScreenProbe.Windows());
+        Assert.Equal(StoryData.Sexed(StoryData.Talks["intro2"][0].Text, false), TalkUi.Shown);
+        r.SkipTalk();
+        var seen = Velmorye.Platform.Store.Settings.GetString(StoryData.SeenKey, "");
+        Assert.Equal("intro\nintro2", seen);
+        r.Game.Story!.Reset();
+        r.Game.Story.Update();
+        r.Game.Story.Update();
+        Assert.False(TalkUi.Talking);
+    }
+
+    [Fact]
+    public void A_step_finished_between_snapshots_shows_its_reward_with_the_rulers_experience()
+    {
+        var r = rig = new StoryRig(w =>
+        {
+            WithKitchen(w);
+            CityOf(w)["profile"]!["gender"] = "f";
+        });
+        r.SkipTalk();
+        r.SkipTalk();
+        Velmorye.Tests.Game.GameRig.Server.EditWorld(r.Rig.Token, w => CityOf(w)["story"]!["step"] = 1);
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        var reward = Velmorye.Platform.Runtime.SceneObject.Find("Награда");
+        Assert.NotNull(reward);
+        var texts = LifeTexts(reward!.Transform);
+        Assert.Contains("Выполнено: " + StoryData.Steps[0].Title, texts);
+        Assert.Contains("опыт княгини", texts);
+    }
+
+    static List<string> LifeTexts(Velmorye.Platform.Runtime.Transform root) =>
+        root.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
+}

@@ -1,0 +1,274 @@
+using System.Text.Json.Nodes;
+using Velmorye.Data;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.TestServer;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Quests.StoryRig;
+
+namespace Velmorye.Tests.Quests;
+
+/// <summary>The season window on the controller, with the showcase's tasks, chapter, path, events and calendar.</summary>
+public sealed class QuestsWindowTests : IDisposable
+{
+    StoryRig? rig;
+
+    public void Dispose() => rig?.Dispose();
+
+    static void Season(JsonObject w)
+    {
+        var c = new ShowcaseContext(1, Now);
+        ShowcasePeople.Make(c);
+        var state = w["state"]!.AsObject();
+        ShowcaseQuests.AddTo(c, state, View(w));
+        // The server's counts, as its view derives them.
+        new WorldRules(w, new JsonObject(), Now).ApplyStory("none", new JsonObject());
+    }
+
+    StoryRig Rig(Action<JsonObject>? more = null) => rig = new StoryRig(w =>
+    {
+        Season(w);
+        more?.Invoke(w);
+    }, liveStory: false);
+
+    /// <summary>The first shown object of that name under a root, depth first.</summary>
+    static Transform Named(Transform root, string name)
+    {
+        foreach (var c in root.Children)
+        {
+            if (!c.Object.ActiveSelf) continue;
+            if (c.Object.Name == name) return c;
+            if (TryNamed(c, name) is { } found) return found;
+        }
+        throw new InvalidOperationException("нет «" + name + "»");
+    }
+
+    static Transform? TryNamed(Transform root, string name)
+    {
+        try { return Named(root, name); }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    static List<string> Texts(Transform root) =>
+        root.Object.GetComponentsInChildren<Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
+
+    /// <summary>What the reward popup says once its numbers have counted up.</summary>
+    List<string> RewardTexts()
+    {
+        rig!.Rig.Host.Run(30, 0.1f);
+        return SceneObject.Find("Награда") is { } r ? Texts(r.Transform) : [];
+    }
+
+    [Fact]
+    public void The_tabs_badges_add_up_to_the_HUDs_number_on_the_tasks_button()
+    {
+        var r = Rig();
+        var q = r.Game.State!.Quests;
+        var badges = QuestsUi.Badges(q, r.Game.State.Calendar);
+        Assert.Equal([("chapter", 1), ("growth", 1), ("tasks", 2), ("login", 1), ("pass", 6), ("events", 2), ("season", 0)], badges);
+        Assert.Equal(q.Badge + r.Game.State.Calendar.Ready, badges.Sum(b => b.Count));
+    }
+
+    [Theory]
+    [InlineData(5, 20, false, new int[] { 1, 2, 3 }, new int[] { 1 }, 2)]
+    [InlineData(5, 20, true, new int[] { 1, 2, 3 }, new int[] { 1 }, 6)]
+    [InlineData(0, 20, true, new int[0], new int[0], 0)]
+    [InlineData(25, 20, true, new int[] { 21, 22 }, new int[0], 40)] // reached past the end counts only real levels
+    [InlineData(3, 20, false, new int[] { 4, 5 }, new int[0], 3)] // claims above the reached level do not count
+    public void The_paths_claimable_count_covers_reached_levels_on_both_tracks(int lv, int levels, bool premium, int[] claimed, int[] claimedPremium, int expected)
+    {
+        var pass = new JsonObject
+        {
+            ["lv"] = lv, ["levels"] = levels, ["premium"] = premium,
+            ["claimed"] = new JsonArray(claimed.Select(n => (JsonNode?)n).ToArray()), ["claimedPremium"] = new JsonArray(claimedPremium.Select(n => (JsonNode?)n).ToArray()),
+        };
+        var q = QuestsState.From(null, Velmorye.Net.Json.Parse(new JsonObject { ["quests"] = new JsonObject { ["pass"] = pass } }.ToJsonString()));
+        Assert.Equal(expected, q.PassClaimable);
+    }
+
+    [Fact]
+    public void Opening_without_a_tab_lands_on_the_chapter_while_one_runs_else_on_growth()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, null);
+        Assert.Equal("chapter", Top.Tab);
+        Top.Close();
+        rig!.Dispose();
+        r = Rig(w => View(w)["quests"]!.AsObject().Remove("chapter"));
+        QuestsUi.Open(r.Game, null);
+        Assert.Equal("growth", Top.Tab);
+    }
+
+    [Fact]
+    public void Claiming_a_day_task_sends_its_key_and_shows_what_the_card_promised()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "tasks");
+        Assert.Equal("Сезон 3", ScreenProbe.Windows().Single());
+        var card = Named(Top.Body, "collect");
+        r.Press(card, "Забрать");
+        Assert.Equal("{\"type\":\"task_claim\",\"key\":\"collect\"}", r.Commands().Last());
+        var shown = RewardTexts();
+        Assert.Contains("Задание выполнено", shown);
+        Assert.Contains("+2К", shown);
+        Assert.Contains("очки пути", shown);
+        Assert.Contains("серебро", shown);
+        // The server took it: the card now says so, and the tab's badge went down by one.
+        Assert.True(r.Game.State!.Quests.Tasks.First(t => t.Key == "collect").Claimed);
+        Assert.Equal(1, QuestsUi.Badges(r.Game.State.Quests, r.Game.State.Calendar).Single(b => b.Tab == "tasks").Count);
+    }
+
+    [Fact]
+    public void A_real_click_on_a_cards_claim_button_reaches_it()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "tasks");
+        r.Rig.Host.Step(0);
+        Velmorye.Platform.Ui.UiLayout.Rebuild();
+        var button = (RectTransform)Named(Named(Top.Body, "collect"), "забрать");
+        var at = button.ScreenCenter;
+        r.Rig.Host.Pointer(at, true);
+        r.Rig.Host.Step(0);
+        r.Rig.Host.Pointer(at, false);
+        r.Rig.Host.Step(0);
+        r.Rig.Settle();
+        Assert.Equal("{\"type\":\"task_claim\",\"key\":\"collect\"}", r.Commands().Last());
+    }
+
+    [Fact]
+    public void The_daily_chest_opens_once_enough_tasks_are_done_and_lists_its_contents()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "tasks");
+        var chest = Named(Top.Body, "сундук дня");
+        Assert.Contains("Сундук дня: любые 3 заданий из 6", Texts(chest));
+        r.Press(chest, "Открыть");
+        Assert.Equal("{\"type\":\"daily_chest\"}", r.Commands().Last());
+        Assert.Equal(["Сундук дня", "+500", "серебро", "Ключ ×1", "+30", "+50", "очки пути", "+20", "настой доблести", "Живая вода", "1000 опыта", "Забрать"],
+            RewardTexts().Where(t => t.Length > 0).ToList());
+        Assert.True(r.Game.State!.Quests.ChestOpened);
+    }
+
+    [Fact]
+    public void Server_texts_in_the_chests_popup_are_escaped_not_read_as_markup()
+    {
+        var r = Rig(w => View(w)["quests"]!["chest"]!["goods"] = new JsonArray(new JsonObject { ["icon"] = "bag_w1k", ["label"] = "<b>Вода</b>", ["sub"] = "<color=red>x</color>" }));
+        QuestsUi.Open(r.Game, "tasks");
+        r.Press(Named(Top.Body, "сундук дня"), "Открыть");
+        var shown = RewardTexts();
+        Assert.Contains(RichText.Escape("<b>Вода</b>"), shown);
+        Assert.Contains(RichText.Escape("<color=red>x</color>"), shown);
+    }
+
+    [Fact]
+    public void A_task_not_begun_is_swapped_with_its_key_and_a_done_one_has_no_swap()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "tasks");
+        var help = Named(Top.Body, "help");
+        ScreenProbe.Press(help.Find("замена")!.Object.GetComponent<Velmorye.Platform.Ui.Button>()!);
+        r.Rig.Settle();
+        Assert.Equal("{\"type\":\"task_replace\",\"key\":\"help\"}", r.Commands().Last());
+        Assert.True(ScreenProbe.Toasted("Выдано другое задание"));
+        var collect = Named(Top.Body, "collect");
+        Assert.Null(collect.Find("замена"));
+    }
+
+    [Theory]
+    [InlineData("m", "опыт князя")]
+    [InlineData("f", "опыт княгини")]
+    public void Claim_all_names_the_rulers_experience_in_the_rulers_gender(string gender, string caption)
+    {
+        var r = Rig(w => CityOf(w)["profile"]!["gender"] = gender);
+        QuestsUi.Open(r.Game, "tasks");
+        r.Press(Top.Foot, "Получить всё");
+        Assert.Equal("{\"type\":\"task_claim_all\",\"scope\":\"tasks\"}", r.Commands().Last());
+        var shown = RewardTexts();
+        Assert.Contains("Награды получены", shown);
+        Assert.Contains(caption, shown);
+    }
+
+    [Fact]
+    public void Claiming_the_last_chapter_task_closes_the_window_and_shows_the_chapter_with_its_reward_summed()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "chapter");
+        var row = Named(Top.Body, "ch_patrol");
+        r.Press(row, "Забрать");
+        Assert.Equal("{\"type\":\"chapter_claim\",\"id\":\"ch_patrol\"}", r.Commands().Last());
+        Assert.Contains("Награда получена", RewardTexts());
+        Assert.Contains("+1.5К", RewardTexts());
+    }
+
+    [Fact]
+    public void Taking_the_login_day_and_a_path_level_shows_each_reward()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "login");
+        r.Press(Top.Foot, "Забрать");
+        Assert.Equal("{\"type\":\"login_claim\"}", r.Commands().Last());
+        Assert.Contains("День 4", RewardTexts());
+        Assert.Contains("Ключ княжеский", RewardTexts());
+        Velmorye.Platform.Runtime.SceneObject.Destroy(SceneObject.Find("Награда")!);
+        r.Rig.Host.Step(0);
+
+        QuestsUi.Open(r.Game, "pass");
+        var level4 = Named(Top.Body, "уровень 4");
+        ScreenProbe.Press(level4.Find("бесплатно")!.Object.GetComponent<Velmorye.Platform.Ui.Button>()!);
+        r.Rig.Settle();
+        Assert.Equal("{\"type\":\"pass_claim\",\"level\":4,\"premium\":false}", r.Commands().Last());
+        Assert.Contains("Путь: уровень 4", RewardTexts());
+        Assert.Contains(4, r.Game.State!.Quests.Claimed);
+    }
+
+    [Fact]
+    public void A_path_level_above_the_reached_one_names_the_points_it_needs()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "pass");
+        var before = r.Commands().Count;
+        var level9 = Named(Top.Body, "уровень 9");
+        ScreenProbe.Press(level9.Find("платно")!.Object.GetComponent<Velmorye.Platform.Ui.Button>()!);
+        Assert.True(ScreenProbe.Toasted("Нужен 9 уровень пути (1.8К очков)"));
+        Assert.Equal(before, r.Commands().Count);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0f, 1 / 7f)]
+    [InlineData(0, 6, 0f, 1f)]
+    [InlineData(6, 6, 6 / 7f, 1f)]
+    [InlineData(-2, 1, 0f, 2 / 7f)] // begun last week
+    [InlineData(5, 9, 5 / 7f, 1f)] // goes on into the next
+    [InlineData(7, 8, 1f, 1f)]
+    public void A_calendar_bar_spans_its_days_clipped_to_the_week(int from, int to, float left, float right)
+    {
+        var (l, rr) = CalendarUi.Span(from, to);
+        Assert.Equal(left, l, 4);
+        Assert.Equal(right, rr, 4);
+    }
+
+    [Theory]
+    [InlineData(0, 0f, 62f, 100f)]
+    [InlineData(3, 318f, 62f, 100f)]
+    [InlineData(4, 0f, 152f, 100f)]
+    [InlineData(6, 212f, 152f, 206f)]
+    public void Login_days_stand_four_then_three_the_seventh_two_columns_wide(int i, float x, float y, float w)
+    {
+        Assert.Equal((x, y, w), QuestsUi.DayBox(i, 100));
+    }
+
+    [Fact]
+    public void An_events_tier_is_claimed_with_the_events_id_and_the_tiers_index()
+    {
+        var r = Rig();
+        CalendarUi.OpenEvent(r.Game, "hunt");
+        Assert.Contains("Охота на разбойников", Texts(Top.Root));
+        var tier2 = Named(Top.Body, "ступень 2");
+        r.Press(tier2, "Забрать");
+        Assert.Equal("{\"type\":\"contest_claim\",\"scope\":\"event\",\"id\":\"hunt\",\"tier\":1}", r.Commands().Last());
+        Assert.Contains("Охота на разбойников: награда 2", RewardTexts());
+        Assert.Equal(1, r.Game.State!.Calendar.Ready);
+    }
+}

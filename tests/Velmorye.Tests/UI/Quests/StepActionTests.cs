@@ -1,0 +1,124 @@
+using System.Text.Json.Nodes;
+using Velmorye.Data;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Quests.StoryRig;
+
+namespace Velmorye.Tests.Quests;
+
+/// <summary>The story's own commands from the step card and the choices, and the seen ids the commander's words leave.</summary>
+public sealed class StepActionTests : IDisposable
+{
+    StoryRig? rig;
+
+    public void Dispose() => rig?.Dispose();
+
+    /// <summary>A ruler already chosen and every opening and step talk seen, standing on the given step.</summary>
+    StoryRig At(string step, Action<JsonObject>? more = null)
+    {
+        var index = Array.IndexOf(Velmorye.TestServer.WorldRules.StorySteps, step);
+        return rig = new StoryRig(w =>
+        {
+            CityOf(w)["story"]!["step"] = index;
+            CityOf(w)["profile"]!["gender"] = "m";
+            more?.Invoke(w);
+        }, seen: ["intro", "intro2", "gender", "step:" + step]);
+    }
+
+    [Fact]
+    public void The_lesson_is_sent_from_its_card_which_closes_only_once_it_passed()
+    {
+        var r = At("star");
+        r.Game.Story!.GoNow();
+        Assert.Equal(["Урок наставника"], ScreenProbe.Windows());
+        r.Press(Top.Foot, "Урок наставника · бесплатно");
+        Assert.Equal("{\"type\":\"story_lesson\"}", r.Commands().Last());
+        Assert.True(ScreenProbe.Toasted("Урок пройден — теперь зажгите звезду сами"));
+        Assert.Empty(ScreenProbe.Windows());
+        Assert.Equal(4, r.Game.State!.StoryStep);
+    }
+
+    [Fact]
+    public void The_commanders_meeting_talks_then_sends_his_role()
+    {
+        var r = At("commander");
+        r.Game.Story!.GoNow();
+        Assert.True(TalkUi.Talking);
+        Assert.DoesNotContain(r.Commands(), c => c.Contains("story_choose"));
+        r.SkipTalk();
+        Assert.Equal("{\"type\":\"story_choose\",\"choice\":\"guard\"}", r.Commands().Last());
+        Assert.True(StoryData.Seen("step:commander"));
+        Assert.Equal(5, r.Game.State!.StoryStep);
+    }
+
+    [Fact]
+    public void The_gate_raid_is_sent_once_however_often_the_button_is_pressed_and_its_replay_follows()
+    {
+        var r = At("raid");
+        r.Game.Story!.OpenStep();
+        var go = Velmorye.UI.Guide.Find(Top.Foot, "К воротам!")!;
+        ScreenProbe.Press(go);
+        ScreenProbe.Press(go);
+        r.Rig.Settle();
+        Assert.Single(r.Commands(), c => c == "{\"type\":\"story_raid\"}");
+        Assert.NotNull(r.Game.Battle);
+        Assert.True(r.Game.Story.RaidPending);
+        // The step moved on, but its reward waits for the replay to end.
+        Assert.Null(Velmorye.Platform.Runtime.SceneObject.Find("Награда"));
+    }
+
+    [Theory]
+    [InlineData("  Ян  ", null, "Имя от 3 до 20 знаков")]
+    [InlineData("  Яна  ", "Яна", "Имя сохранено")]
+    public void A_guests_lasting_name_is_trimmed_and_checked_before_it_is_sent(string typed, string? sent, string toast)
+    {
+        var r = At("name", w => View(w)["profile"] = new JsonObject { ["temporaryName"] = true });
+        r.Game.Story!.OpenStep();
+        r.Press(Top.Foot, "Выбрать имя");
+        Assert.Equal(["Как вас будут звать?"], ScreenProbe.Windows());
+        var field = Top.Body.Object.GetComponentInChildren<Velmorye.Platform.Ui.InputField>()!;
+        Assert.Equal(20, field.CharacterLimit);
+        field.Text = typed;
+        var before = r.Commands().Count;
+        r.Press(Top.Foot, "Сохранить имя");
+        Assert.True(ScreenProbe.Toasted(toast));
+        if (sent == null) Assert.Equal(before, r.Commands().Count);
+        else
+        {
+            var cmd = JsonNode.Parse(r.Commands().Last())!.AsObject();
+            Assert.Equal(["type", "name"], cmd.Select(p => p.Key));
+            Assert.Equal(("rename", sent), ((string?)cmd["type"], (string?)cmd["name"]));
+        }
+    }
+
+    [Fact]
+    public void Explanations_advice_and_unlock_lines_play_once_and_leave_their_ids()
+    {
+        var r = At("ruin_sawmill");
+        var story = r.Game.Story!;
+        story.Explain("hall");
+        Assert.True(TalkUi.Talking);
+        Assert.True(StoryData.Seen("what:hall"));
+        r.SkipTalk();
+        story.Explain("hall");
+        Assert.False(TalkUi.Talking);
+
+        var then = 0;
+        Assert.True(story.Advise("b:kitchen", () => then++));
+        Assert.True(StoryData.Seen("adv:b:kitchen"));
+        Assert.Equal(0, then);
+        r.SkipTalk();
+        Assert.Equal(1, then);
+        Assert.False(story.Advise("b:kitchen", () => then++));
+        Assert.False(story.Advise("b:nothing", () => then++));
+
+        story.Unlocked("tasks");
+        Assert.Equal(StoryUi.UnlockLines["tasks"], TalkUi.Shown);
+        Assert.True(StoryData.Seen("ui:tasks"));
+        r.SkipTalk();
+        story.Unlocked("tasks");
+        story.Unlocked("no_such");
+        Assert.False(TalkUi.Talking);
+    }
+}
