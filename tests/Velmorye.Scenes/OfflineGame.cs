@@ -24,6 +24,10 @@ static class OfflineGame
         Settings.SetString(Api.ServerKey, "http://127.0.0.1:9");
         Settings.SetString(Prefs.SkyKey, "day");
         Settings.SetInt(Prefs.QualityKey, 2);
+        // The story keeps quiet: no talk or explanation lies over the screen the scene shows.
+        StoryData.Reset();
+        StoryData.LoadText("{}");
+        Settings.SetString(StoryData.SeenKey, "gender");
         before?.Invoke();
         CommandLine.Set(["-nointro"]);
         Velmorye.Game.Boot();

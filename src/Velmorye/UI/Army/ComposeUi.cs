@@ -134,7 +134,7 @@ public sealed partial class ComposeUi
             "escort" => "caravan",
             _ => null,
         };
-        if (explain != null) game.Story?.Advise(explain, null);
+        if (explain != null) game.Story?.Explain(explain);
         var heroes = game.State?.Heroes;
         if (!Peace && heroes != null)
         {

@@ -14,7 +14,7 @@ public static class ThroneUi
     {
         ArgumentNullException.ThrowIfNull(game);
         var m = new Modal("Путь к престолу", 640, 340, false);
-        game.Story?.Advise("throne", null);
+        game.Story?.Explain("throne");
         m.Render = () => { };
         var wait = Ui.Label(m.Body, "Смотрим земли…", 13, Ui.InkSoft, TextAnchor.MiddleCenter);
         game.Api.Throne(reply =>

@@ -132,12 +132,8 @@ public static partial class VecheUi
     /// <summary>Opens the march window aimed at the rally.</summary>
     static void JoinRally(Game game, int id, string organizer)
     {
-        ComposeUi.Open(game, "join", Target("rally", id, "сбор у " + organizer), null, null, -1);
+        ComposeUi.OpenTarget(game, "join", "rally", id, "сбор у " + organizer, null);
     }
-
-    /// <summary>A known target for the march window: its type, id and name.</summary>
-    static MapState.Entity Target(string type, int id, string name) =>
-        MapState.Entity.ReadObject(new OrderedDictionary<string, object?> { ["id"] = (double)id, ["name"] = name, ["kind"] = type });
 
     static void DeedCard(Modal m, RectTransform right, VecheState s)
     {

@@ -201,7 +201,7 @@ public static partial class VecheUi
             bar.Set((float)hall.Pct, ((int)Math.Floor(hall.Pct * 100)).ToString(Inv) + "%");
             y = -24;
             Line(lines, ref y, hall.Workers > 0, hall.Eta < 0 ? "Некому строить — шлите дружины" : "Ещё " + Ui.Time(hall.Eta));
-            var b = SmallIn(CardButton(c), "Строить", Ui.Kind.Green, () => ComposeUi.Open(game, "reinforce", Target("object", id, name), null, null, -1),
+            var b = SmallIn(CardButton(c), "Строить", Ui.Kind.Green, () => ComposeUi.OpenTarget(game, "reinforce", "object", id, name, null),
                 "m_reinforce");
             if (hall.Workers == 0) Juice.Shine(b.Rt, 2.6f);
             return;
@@ -234,7 +234,7 @@ public static partial class VecheUi
         {
             Line(lines, ref y, f.Workers > 0, string.Format(Inv, "№{0} строится · {1}%", f.Num, (int)Math.Floor(f.Pct * 100)));
             var (id, name) = (f.Id, f.Name);
-            SmallIn(CardButton(c), "Строить", Ui.Kind.Gold, () => ComposeUi.Open(game, "reinforce", Target("object", id, name), null, null, -1), "m_reinforce");
+            SmallIn(CardButton(c), "Строить", Ui.Kind.Gold, () => ComposeUi.OpenTarget(game, "reinforce", "object", id, name, null), "m_reinforce");
             return;
         }
         Line(lines, ref y, L.CanFort, L.CanFort ? "Клетка у края земель" : "Ставят глава, старейшины, воеводы");

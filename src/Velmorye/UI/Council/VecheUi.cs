@@ -57,7 +57,7 @@ public static partial class VecheUi
         if (game.State?.Veche is not { } s) return;
         var inClan = s.InClan;
         var m = new Modal(inClan ? "Вече [" + RichText.Escape(s.Tag) + "] " + RichText.Escape(s.Name) : "Вече", 780, 340, false);
-        game.Story?.Advise("clan", null);
+        game.Story?.Explain("clan");
         string? key = null, shownTab = null;
         m.Render = () =>
         {

@@ -58,8 +58,12 @@ public static partial class PlaceUi
     {
         var row = Ui.Cell(col, 0, 58, "шапка");
         Ui.Frame(row, "panel_gilded", 10).RaycastTarget = false;
-        var ic = Ui.Icon(row, icon ?? "cl_flag", new Vector2(0, 0.5f), new Vector2(9, 0), 42);
-        ic.RectTransform.Pivot = new Vector2(0, 0.5f);
+        if (icon == null && game.State?.Veche is { InClan: true } veche) VecheUi.Arms(row, veche, new Vector2(9, 0), 42);
+        else
+        {
+            var ic = Ui.Icon(row, icon ?? "cl_flag", new Vector2(0, 0.5f), new Vector2(9, 0), 42);
+            ic.RectTransform.Pivot = new Vector2(0, 0.5f);
+        }
         var t = Ui.Label(Ui.Rect(row, "имя", new Vector2(0, 0.5f), Vector2.One, new Vector2(60, 0), new Vector2(-10, 0)), title, 14, Ui.Ink,
             TextAnchor.MiddleLeft);
         t.Font = Ui.Heavy;

@@ -75,7 +75,11 @@ public static class SearchUi
             game.OpenMap();
             return;
         }
-        if (kind == "bylina") level = StepFor(game, "bylina");
+        if (kind == "bylina")
+        {
+            game.Story?.Explain("bylina");
+            level = StepFor(game, "bylina");
+        }
         var w = new Modal("Поиск на карте", 640, 330);
         string? last = null;
         w.Render = () =>

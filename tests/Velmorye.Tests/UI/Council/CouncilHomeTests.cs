@@ -73,7 +73,7 @@ public class CouncilHomeTests
         {
             Assert.Null(row.Find("когда"));
             PressAt("сбор/вступить");
-            Assert.Contains(CallLog.Entries, e => e.StartsWith("ComposeUi.Open join Object:4", StringComparison.Ordinal));
+            Assert.StartsWith(ComposeUi.KindTitle["join"] + ": сбор у ", ScreenProbe.Windows().Last(), StringComparison.Ordinal);
             return;
         }
         Assert.Null(row.Find("вступить"));
