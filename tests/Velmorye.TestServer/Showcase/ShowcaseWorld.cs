@@ -67,6 +67,7 @@ public sealed class ShowcaseWorld
         ShowcaseLooks.Make(c, view);
         ShowcaseCity.Ruins(view);
         ShowcaseCityLife.Make(c, state, view);
+        ShowcaseHeroes.Make(c, state, view);
 
         view["bookmarkMax"] = 8;
         var warKinds = new[] { "gather", "attack", "reinforce", "join", "rally", "escort" };
