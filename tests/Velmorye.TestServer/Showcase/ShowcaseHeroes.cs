@@ -37,13 +37,21 @@ public static class ShowcaseHeroes
             ["valor"] = new JsonObject { ["have"] = 5200, ["loose"] = 1200, ["pots"] = new JsonObject { ["v1"] = 12, ["v2"] = 6, ["v3"] = 3, ["v6"] = 6 } },
             ["resetScrolls"] = 1,
             ["water"] = new JsonArray(
-                Water("w1", "Малая живая вода", "Малая", "water_s", 200, 15),
-                Water("w2", "Живая вода", "Живая", "water_m", 1000, 6),
-                Water("w3", "Великая живая вода", "Великая", "water_l", 5000, 2)),
+                Water("w1", "Малая живая вода", "Малая", "st_potion", 200, 15),
+                Water("w2", "Живая вода", "Живая", "st_potion", 1000, 6),
+                Water("w3", "Великая живая вода", "Великая", "st_potion", 5000, 2)),
             ["list"] = list,
         };
         view["armory"] = Armory(list);
     }
+
+    /// <summary>Pictures the client package holds, standing for the gear of each slot.</summary>
+    static string Icon(string slot) => slot switch
+    {
+        "head" => "st_defense", "body" => "st_hp", "hands" => "st_attack", "legs" => "st_speed", "belt" => "st_load", _ => "st_medal",
+    };
+
+    static string MatIcon(string kind) => kind switch { "ore" => "st_pick", "hide" => "r_crate", _ => "saga_book" };
 
     static JsonObject Water(string id, string name, string shortName, string icon, int xp, int have) =>
         new() { ["id"] = id, ["name"] = name, ["short"] = shortName, ["icon"] = icon, ["xp"] = xp, ["have"] = have };
@@ -95,7 +103,7 @@ public static class ShowcaseHeroes
             skills.Add(new JsonObject
             {
                 ["name"] = names[i], ["desc"] = i == 0 ? "Урон по врагу в начале боя" : i == 1 ? "Сила всей дружины" : "Скорость похода и сбора",
-                ["icon"] = i == 0 ? "as_attack" : i == 1 ? "as_garrison" : "as_gather", ["now"] = "+" + (5 * lv) + "%", ["level"] = lv,
+                ["icon"] = i == 0 ? "st_attack" : i == 1 ? "st_defense" : "st_speed", ["now"] = "+" + (5 * lv) + "%", ["level"] = lv,
                 ["need"] = 400 * lv, ["needLv"] = 5 * lv, ["max"] = false,
                 ["growth"] = new JsonArray(new JsonObject { ["label"] = "Сила", ["vals"] = new JsonArray("+5%", "+10%", "+15%", "+20%", "+25%") }),
             });
@@ -150,15 +158,15 @@ public static class ShowcaseHeroes
     {
         var items = new JsonArray
         {
-            Item(1, "head", "Шелом Святослава", "eq_head", "epic", 2, "svyat", "Наследие Святослава", "mstislav", "Мстислав"),
-            Item(2, "body", "Кольчуга Святослава", "eq_body", "epic", 1, "svyat", "Наследие Святослава", "mstislav", "Мстислав"),
-            Item(3, "hands", "Рукавицы дозорного", "eq_hands", "rare", 0, null, null, "mstislav", "Мстислав"),
-            Item(4, "legs", "Сапоги Святослава", "eq_legs", "epic", 0, "svyat", "Наследие Святослава", null, null),
-            Item(5, "belt", "Пояс силы", "eq_belt", "legend", 3, null, null, null, null),
-            Item(6, "amulet", "Оберег Велеса", "eq_amulet", "rare", 4, null, null, "ratibor", "Ратибор"),
-            Item(7, "head", "Шапка ловчего", "eq_head", "common", 0, "hunt", "Ловчий", null, null),
-            Item(8, "body", "Стёганка ловчего", "eq_body", "common", 1, "hunt", "Ловчий", null, null),
-            Item(9, "hands", "Наручи лучника", "eq_hands", "rare", 0, null, null, null, null),
+            Item(1, "head", "Шелом Святослава", Icon("head"), "epic", 2, "svyat", "Наследие Святослава", "mstislav", "Мстислав"),
+            Item(2, "body", "Кольчуга Святослава", Icon("body"), "epic", 1, "svyat", "Наследие Святослава", "mstislav", "Мстислав"),
+            Item(3, "hands", "Рукавицы дозорного", Icon("hands"), "rare", 0, null, null, "mstislav", "Мстислав"),
+            Item(4, "legs", "Сапоги Святослава", Icon("legs"), "epic", 0, "svyat", "Наследие Святослава", null, null),
+            Item(5, "belt", "Пояс силы", Icon("belt"), "legend", 3, null, null, null, null),
+            Item(6, "amulet", "Оберег Велеса", Icon("amulet"), "rare", 4, null, null, "ratibor", "Ратибор"),
+            Item(7, "head", "Шапка ловчего", Icon("head"), "common", 0, "hunt", "Ловчий", null, null),
+            Item(8, "body", "Стёганка ловчего", Icon("body"), "common", 1, "hunt", "Ловчий", null, null),
+            Item(9, "hands", "Наручи лучника", Icon("hands"), "rare", 0, null, null, null, null),
         };
         var worn = items.OfType<JsonObject>().Where(i => i["hero"] != null).ToList();
         foreach (var h in heroes.OfType<JsonObject>())
@@ -224,7 +232,7 @@ public static class ShowcaseHeroes
         if (up < ShowcaseJson.Int(it, "upMax"))
         {
             it["upCost"] = new JsonObject { ["wood"] = 500 * (up + 1), ["iron"] = 200 * (up + 1) };
-            it["upMats"] = new JsonArray(new JsonObject { ["id"] = "ore_1", ["icon"] = "mat_ore", ["rarity"] = "common", ["roman"] = "I", ["have"] = 9, ["need"] = 2 + up });
+            it["upMats"] = new JsonArray(new JsonObject { ["id"] = "ore_1", ["icon"] = MatIcon("ore"), ["rarity"] = "common", ["roman"] = "I", ["have"] = 9, ["need"] = 2 + up });
         }
         if (uid == 7) it["upLock"] = "Нужна Кузница 6 ур.";
         return it;
@@ -234,11 +242,11 @@ public static class ShowcaseHeroes
     {
         var r = new JsonObject
         {
-            ["slot"] = slot, ["base"] = slot + "_" + rarity, ["name"] = name, ["rarity"] = rarity, ["icon"] = "eq_" + slot,
+            ["slot"] = slot, ["base"] = slot + "_" + rarity, ["name"] = name, ["rarity"] = rarity, ["icon"] = Icon(slot),
             ["fx"] = rarity == "common" ? "+3% защиты" : rarity == "rare" ? "+6% защиты, +3% атаки" : "+10% защиты, +6% атаки",
             ["mats"] = new JsonArray(new JsonObject
             {
-                ["id"] = mat + "_" + grade, ["icon"] = "mat_" + mat, ["rarity"] = grade switch { 1 => "common", 2 => "rare", _ => "epic" },
+                ["id"] = mat + "_" + grade, ["icon"] = MatIcon(mat), ["rarity"] = grade switch { 1 => "common", 2 => "rare", _ => "epic" },
                 ["roman"] = grade switch { 1 => "I", 2 => "II", _ => "III" }, ["have"] = 0, ["need"] = 2,
             }),
             ["cost"] = new JsonObject { ["wood"] = 300 * grade, ["iron"] = 150 * grade }, ["time"] = time,
@@ -255,9 +263,9 @@ public static class ShowcaseHeroes
         for (var i = 0; i < have.Length; i++)
             grades.Add(new JsonObject
             {
-                ["id"] = id + "_" + (i + 1), ["rarity"] = rar[i], ["icon"] = "mat_" + id, ["roman"] = romans[i], ["have"] = have[i],
+                ["id"] = id + "_" + (i + 1), ["rarity"] = rar[i], ["icon"] = MatIcon(id), ["roman"] = romans[i], ["have"] = have[i],
                 ["fuse"] = i + 1 < have.Length && have[i] >= 4,
             });
-        return new JsonObject { ["name"] = name, ["where"] = where, ["icon"] = "mat_" + id, ["grades"] = grades };
+        return new JsonObject { ["name"] = name, ["where"] = where, ["icon"] = MatIcon(id), ["grades"] = grades };
     }
 }

@@ -20,6 +20,12 @@ public sealed partial class HeroHallUi
         img.RaycastTarget = false;
         img.PreserveAspect = true;
         img.Sprite = Ui.Sprite("Art/heroes/bust/" + h.Id) ?? Ui.Sprite("cls_" + h.Cls);
+        if (img.Sprite == null && h.Name.Length > 0)
+        {
+            // Neither picture is packaged: the initial keeps the card from reading as blank.
+            var t = Ui.Title(rt, h.Name[..1], (int)Math.Max(12, Math.Min(rt.Rect.Height > 0 ? rt.Rect.Height * 0.6f : 30, 30)));
+            t.Color = HeroRarity.Of(h.Rarity).Dark;
+        }
         return img;
     }
 
@@ -110,9 +116,17 @@ public sealed partial class HeroHallUi
         Ui.Row(row, row.Name == "звёзды" && size > 10 ? 2 : 0, align);
         for (var i = 0; i < max; i++)
         {
-            var c = Ui.Cell(row, size, size, "звезда");
-            Ui.IconOn(c, BigStar(i, asc) ? "star_big" : "star_soft");
+            StarIcon(Ui.Cell(row, size, size, "звезда"), BigStar(i, asc));
         }
+    }
+
+    /// <summary>A lit or soft star; without the packaged pictures the generated sparkle stands in, gold or grey.</summary>
+    internal static void StarIcon(RectTransform cell, bool big)
+    {
+        var img = Ui.IconOn(cell, big ? "star_big" : "star_soft");
+        if (img.Sprite != null) return;
+        img.Sprite = Juice.Star();
+        img.Color = big ? Ui.Hex(0xFFD24A) : new Color(1, 1, 1, 0.35f);
     }
 
     public static float FragShare(int frags, int need) => Math.Min(1, frags / (float)Math.Max(1, need));
@@ -196,7 +210,7 @@ public sealed partial class HeroHallUi
 
         var stars = Ui.Cell(col, 0, 24, "звёзды");
         Ui.Row(stars, 2, TextAnchor.MiddleLeft);
-        for (var i = 0; i < H.MaxStars; i++) Ui.IconOn(Ui.Cell(stars, 22, 22, "звезда"), BigStar(i, h.Asc) ? "star_big" : "star_soft");
+        for (var i = 0; i < H.MaxStars; i++) StarIcon(Ui.Cell(stars, 22, 22, "звезда"), BigStar(i, h.Asc));
         var plus = Ui.Cell(stars, 24, 24, "звезда +");
         var starBtn = Ui.Round(plus, "rb_plus", new Vector2(0.5f, 0.5f), Vector2.Zero, 22, () => OpenStar(h.Id));
         if (CapNote(h, H.MaxStars).Contains("Предел звезды", StringComparison.Ordinal)) starBtn.Object.AddComponent<Pulse>();

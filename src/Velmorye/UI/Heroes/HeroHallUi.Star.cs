@@ -66,7 +66,7 @@ public sealed partial class HeroHallUi
         var row = Ui.Box(head, "звёзды", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(22 * H.MaxStars + 4, 22));
         row.Pivot = new Vector2(1, 0.5f);
         Ui.Row(row, 2, TextAnchor.MiddleRight);
-        for (var i = 0; i < H.MaxStars; i++) Ui.IconOn(Ui.Cell(row, 20, 20, "звезда"), i < star.Stars ? "star_big" : "star_soft");
+        for (var i = 0; i < H.MaxStars; i++) StarIcon(Ui.Cell(row, 20, 20, "звезда"), i < star.Stars);
         var title = Ui.Label(head, "", 15, Ui.Ink);
         title.Font = Ui.Heavy;
         if (star.Stars >= H.MaxStars)

@@ -91,7 +91,7 @@ public sealed partial class HeroHallUi
         pts.Pivot = Vector2.One;
         Round(pts, new Color(0, 0, 0, 0.45f), 1.4f);
         Ui.Icon(pts, "hall_talents", new Vector2(0, 0.5f), new Vector2(4, 0), 26).RectTransform.Pivot = new Vector2(0, 0.5f);
-        Ui.Label(Ui.Fill(pts, "подпись", 34, 0, 36, 0), "Очки таланта:", 12, Color.White);
+        Ui.Label(Ui.Fill(pts, "подпись", 34, 0, 36, 0), "Очки таланта:", 12, Color.White).HorizontalOverflow = HorizontalWrapMode.Overflow;
         Ui.Label(Ui.Fill(pts, "сколько", 0, 0, 10, 0), h.TalentPoints.ToString(Inv), 18, OkGreen, TextAnchor.MiddleRight).Font = Ui.Heavy;
 
         var tree = Ui.Fill(talV, "дерево", 188, 6, 8, 46);

@@ -128,6 +128,7 @@ public sealed partial class HeroHallUi
 
         rail = Ui.Box(root, "кнопки", new Vector2(0, 1), new Vector2(200, -48), new Vector2(52, 200));
         rail.Pivot = new Vector2(0, 1);
+        Plate(rail, new Color(0.12f, 0.08f, 0.04f, 0.55f));
         Ui.Column(rail, 4, TextAnchor.UpperCenter);
         RailButton("hall_saga", "Сага", () => game.Soon("Сага героя"));
         RailButton("seal", "Печати", () => game.Soon("Печати"));
@@ -196,6 +197,8 @@ public sealed partial class HeroHallUi
         if (view == View.Talents) StretchTalentBack();
         Title(h);
         Focus();
+        radarMiniBox?.Object.SetActive(listView);
+        if (!listView) radarOverlay?.Object.SetActive(false);
 
         if (h == null)
         {
