@@ -263,11 +263,12 @@ public static partial class ArmoryUi
 
     public static RectTransform MatChip(RectTransform row, object? mt, string text, bool ok)
     {
-        var chip = Ui.Chip(row, null, text, White(RewardTiles.RarityColor(Json.Str(mt, "rarity", "common")), 0.4f), ok ? Ui.Ink : Ui.Bad, 9);
-        var ic = Ui.Box(chip, "значок", new Vector2(0, 0.5f), new Vector2(2, 0), new Vector2(14, 14));
-        ic.Pivot = new Vector2(0, 0.5f);
-        ServerIcon(ic, Json.Str(mt, "icon", ""), "upgrade_leather");
+        var icon = Json.Str(mt, "icon", "");
+        var chip = Ui.Chip(row, icon.Length > 0 && Ui.Sprite(icon) != null ? icon : "upgrade_leather", text,
+            White(RewardTiles.RarityColor(Json.Str(mt, "rarity", "common")), 0.4f), ok ? Ui.Ink : Ui.Bad, 9);
         var tag = Ui.Rect(chip, "сорт", Vector2.Zero, Vector2.Zero, new Vector2(12, 0), new Vector2(26, 11));
+        // The grade tag sits on the chip's corner, outside the chip's row of icon and text.
+        Ui.Size(tag).IgnoreLayout = true;
         var img = tag.Object.AddComponent<Image>();
         img.Sprite = Ui.Rounded();
         img.Type = ImageType.Sliced;
