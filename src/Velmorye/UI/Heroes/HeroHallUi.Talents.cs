@@ -68,8 +68,10 @@ public sealed partial class HeroHallUi
         Bust(Ui.Fill(portrait, "бюст"), h);
         var nm = Ui.Outline(Ui.Title(Ui.Rect(head, "имя", new Vector2(0, 0.5f), Vector2.One, new Vector2(50, 0), new Vector2(-6, 0)), RichText.Escape(h.Name), 13, TextAnchor.LowerLeft));
         LineFit.On(nm, 10);
-        Ui.Outline(Ui.Label(Ui.Rect(head, "уровень", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(50, 0), new Vector2(-6, 0)),
+        var lvLine = Ui.Outline(Ui.Label(Ui.Rect(head, "уровень", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(50, 0), new Vector2(-6, 0)),
             string.Format(Inv, "Ур. {0} · 1 очко за уровень", h.Level), 9, Color.White, TextAnchor.UpperLeft));
+        lvLine.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        LineFit.On(lvLine, 7);
         foreach (var bb in branches) BranchPlate(leftCol, h, bb, bb == br);
         Spacer(leftCol);
         if (h.TalentSpent > 0)
@@ -91,7 +93,8 @@ public sealed partial class HeroHallUi
         pts.Pivot = Vector2.One;
         Round(pts, new Color(0, 0, 0, 0.45f), 1.4f);
         Ui.Icon(pts, "hall_talents", new Vector2(0, 0.5f), new Vector2(4, 0), 26).RectTransform.Pivot = new Vector2(0, 0.5f);
-        Ui.Label(Ui.Fill(pts, "подпись", 34, 0, 36, 0), "Очки таланта:", 12, Color.White).HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var ptsLabel = Ui.Label(Ui.Fill(pts, "подпись", 34, 0, 36, 0), "Очки таланта:", 12, Color.White);
+        LineFit.On(ptsLabel, 8);
         Ui.Label(Ui.Fill(pts, "сколько", 0, 0, 10, 0), h.TalentPoints.ToString(Inv), 18, OkGreen, TextAnchor.MiddleRight).Font = Ui.Heavy;
 
         var tree = Ui.Fill(talV, "дерево", 188, 6, 8, 46);
