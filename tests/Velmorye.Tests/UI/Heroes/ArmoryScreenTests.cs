@@ -105,6 +105,25 @@ public sealed class ArmoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_hero_on_a_march_sees_why_and_nothing_is_sent()
+    {
+        rig.Edit(w => HeroIn(w, "a")["state"] = new System.Text.Json.Nodes.JsonObject { ["key"] = "march" });
+        ArmoryUi.Pick(rig.Game, "a", "head", "Аня", "Шлем");
+        rig.Rig.Settle();
+        Assert.Contains("Аня в походе, а снаряжение меняют только дома. Бонусы этого похода уже посчитаны.", Texts(Window));
+        var before = rig.Commands().Count;
+        Press(Window, "Снять");
+        Assert.True(GameRig.Toasted("Герой в походе"));
+        Modal.CloseAll();
+        ArmoryUi.Pick(rig.Game, "a", "legs", "Аня", "Сапоги");
+        rig.Rig.Settle();
+        Press(Window, "В походе");
+        Assert.True(GameRig.Toasted("Герой в походе: снаряжение меняется после возвращения"));
+        rig.Rig.Settle();
+        Assert.Equal(before, rig.Commands().Count);
+    }
+
+    [Fact]
     public void A_closed_picker_drops_its_late_reply()
     {
         ArmoryUi.Pick(rig.Game, "a", "legs", "Аня", "Сапоги");
