@@ -36,6 +36,16 @@ public sealed class HallScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_heroes_button_of_the_dock_opens_the_hall()
+    {
+        var dock = Layers.Hud.FindDeep("док")!.Find("Герои")!;
+        ScreenProbe.Press(dock.Object.GetComponentInChildren<Button>()!);
+        rig.Rig.Settle();
+        Assert.NotNull(HeroHallUi.Current);
+        Assert.Equal(["a", "b", "y"], Tiles());
+    }
+
+    [Fact]
     public void The_filter_keeps_owned_heroes_and_the_sort_cycles_and_both_outlast_the_hall()
     {
         rig.Open("y");
