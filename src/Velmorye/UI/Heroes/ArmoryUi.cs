@@ -84,6 +84,8 @@ public static partial class ArmoryUi
         game.Api.Forge(reply =>
         {
             forgeLoading = false;
+            // A request cut off by a new session or a logout has nobody left to tell.
+            if (reply.Cancelled) return;
             if (reply.Ok) forge = Json.Obj(reply.Body, "forge");
             else Toast.Show(reply.Error, Toast.Kind.Bad);
             if (m.IsOpen && afterReply.TryGetValue(m, out var again)) again();
