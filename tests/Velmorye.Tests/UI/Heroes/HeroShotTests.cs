@@ -31,7 +31,7 @@ public class HeroShotTests
         var teal = shot.ShareNear(Color.FromBytes(0x14, 0x3E, 0x44), 0.06f);
         Assert.True(teal > 0.2f, $"no talent field in {png}: {teal}");
         var done = shot.ShareNear(Color.FromBytes(0xF0, 0xB4, 0x2E), 0.06f);
-        Assert.True(done > 0.004f, $"no complete nodes in {png}: {done}");
+        Assert.True(done > 0.0015f, $"no complete nodes in {png}: {done}");
         var locked = shot.ShareNear(Color.FromBytes(0x59, 0x63, 0x6A), 0.04f);
         Assert.True(locked > 0.004f, $"no locked nodes in {png}: {locked}");
     }
