@@ -302,6 +302,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (ShopRoute(method, path, me) is { } shop) return shop;
             if (CouncilRoute(method, path, query, me) is { } council) return council;
             if (StoryRoute(method, path, query, me) is { } story) return story;
+            if (HeroesRoute(method, path, me, body) is { } heroes) return heroes;
             switch (method, path)
             {
                 case ("POST", "/api/logout"):
@@ -463,6 +464,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             case var editor when WorldRules.EditorCommands.Contains(editor): result = EditorCommand(a, type, cmd!); break;
             case var spend when ShopCommand(a, type, cmd!) is { } shop: result = shop; break;
             case var story when WorldRules.IsStoryCommand(story, cmd!): result = StoryCommand(a, type, cmd!); break;
+            case var hero when WorldRules.HeroCommands.Contains(hero): result = HeroCommand(a, type, cmd!); break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
         result = Answer?.Invoke(cmd ?? new JsonObject()) ?? result;

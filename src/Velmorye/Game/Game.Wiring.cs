@@ -16,10 +16,10 @@ public sealed partial class Game
         return 1;
     }
 
-    // The zoom's collapse shows the marks again as the city comes back; the decor editor and a replay keep them hidden.
+    // The zoom's collapse shows the marks again as the city comes back; the decor editor, a replay and the hero hall keep them hidden.
     void ShowMarkers(bool on)
     {
-        if (markers != null && !MapOpen) markers.SetVisible(on && DecorUi.Current == null && battle == null);
+        if (markers != null && !MapOpen) markers.SetVisible(on && DecorUi.Current == null && battle == null && HeroHallUi.Current == null);
     }
 
     void WireCity()

@@ -69,6 +69,7 @@ public sealed class ShowcaseWorld
         ShowcaseCity.Ruins(view);
         ShowcaseCityLife.Make(c, state, view);
         ShowcaseCityFolk.Make(c, view);
+        ShowcaseHeroes.Make(c, state, view);
 
         view["bookmarkMax"] = 8;
         var warKinds = new[] { "gather", "attack", "reinforce", "join", "rally", "escort" };

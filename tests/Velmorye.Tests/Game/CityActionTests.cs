@@ -71,6 +71,13 @@ public class CityActionTests
             "ground" => ScreenOf(rig, new Vector3(-6, 0, 8)),
             _ => WithPile(rig, what is "giant" or "life" or "decor"),
         };
+        if (what is "giant")
+        {
+            // The giant's window opens only for a snapshot that carries the giant.
+            GameRig.Server.EditWorld(rig.Token, w => w["view"]!["giant"] = new JsonObject { ["mystery"] = 1, ["frags"] = 2 });
+            rig.Game.RequestRefresh();
+            rig.Settle();
+        }
         if (what is "giant" or "life") city.Life.FigureUnderPointer = ("merchant", "");
         if (what is "giant") city.Giant = new Velmorye.City.CityGiant { UnderPointer = true };
         // The Детинец is selected first, so that clearing the selection is seen.

@@ -1,0 +1,190 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Ui;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.HeroHall.HallRig;
+
+namespace Velmorye.Tests.HeroHall;
+
+/// <summary>The hall against the in-process server: opening and closing, the roster and its toggles, the panel's
+/// commands, the water window, gear changes through the picker, the talent series and an empty roster.</summary>
+public sealed class HallScreenTests : IDisposable
+{
+    readonly HallRig rig;
+
+    public HallScreenTests() => rig = new HallRig();
+
+    public void Dispose() => rig.Dispose();
+
+    static List<string> Tiles() => At(Root, "герои").Find("содержимое")!.Children.Select(c => c.Name).ToList();
+
+    [Fact]
+    public void Opening_replaces_the_city_and_closing_gives_it_back()
+    {
+        var hall = rig.Open();
+        Assert.False(Layers.HudShown);
+        Assert.Equal("a", hall.Selected);
+        Assert.Equal(["a", "b", "y"], Tiles());
+        Assert.NotNull(hall.Stage);
+        Assert.True(rig.Game.City.TimeOfDay?.IsSuspended ?? true);
+        HeroHallUi.CloseCurrent();
+        Assert.Null(HeroHallUi.Current);
+        Assert.True(Layers.HudShown);
+        Assert.False(rig.Game.City.TimeOfDay?.IsSuspended ?? false);
+    }
+
+    [Fact]
+    public void The_heroes_button_of_the_dock_opens_the_hall()
+    {
+        var dock = Layers.Hud.FindDeep("док")!.Find("Герои")!;
+        ScreenProbe.Press(dock.Object.GetComponentInChildren<Button>()!);
+        rig.Rig.Settle();
+        Assert.NotNull(HeroHallUi.Current);
+        Assert.Equal(["a", "b", "y"], Tiles());
+    }
+
+    [Fact]
+    public void The_filter_keeps_owned_heroes_and_the_sort_cycles_and_both_outlast_the_hall()
+    {
+        rig.Open("y");
+        Press(Root, "Все 3");
+        Assert.Equal(["a", "b"], Tiles());
+        Assert.Equal("a", HeroHallUi.Current!.Selected);
+        Press(Root, "Редкость");
+        Assert.Equal(0, HeroHallUi.sort);
+        HeroHallUi.CloseCurrent();
+        rig.Open();
+        Assert.True(HeroHallUi.mineOnly);
+        Assert.Contains("Мои 2", Texts(Root));
+        Assert.Contains("Мощь ▾", Texts(Root));
+    }
+
+    [Fact]
+    public void Inviting_sends_the_hero_and_the_reply_brings_it_into_the_roster()
+    {
+        rig.Open("y");
+        Press(Root, "Пригласить");
+        rig.Rig.Settle();
+        Assert.Contains("{\"type\":\"hero_invite\",\"hero\":\"y\"}", rig.Commands());
+        Assert.True(rig.Game.State!.Heroes.Get("y")!.Owned);
+        Assert.True(Reward.Showing);
+    }
+
+    [Fact]
+    public void The_garrison_holder_is_taken_off_with_a_null_hero()
+    {
+        rig.Open("b");
+        Press(At(Root, "дела"), "Снять");
+        rig.Rig.Settle();
+        Assert.Contains("{\"type\":\"garrison_hero\",\"hero\":null}", rig.Commands());
+        Assert.True(GameRig.Toasted("Гарнизон без назначенного героя — встанет лучший свободный"));
+    }
+
+    [Fact]
+    public void The_water_window_follows_the_snapshots_so_all_pours_what_is_left_now()
+    {
+        rig.Open("a");
+        Tap(Root, "вода");
+        Assert.Contains("+100 опыта · есть 6", Texts(Window));
+        rig.Edit(w => w["view"]!["heroes"]!["water"]![0]!["have"] = 2);
+        Assert.Contains("+100 опыта · есть 2", Texts(Window));
+        Press(At(Window, "все"), "Все");
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"hero_water\",\"hero\":\"a\",\"water\":\"w1\",\"count\":2}", rig.Commands()[^1]);
+        Assert.Contains("Живой воды нет. Она бывает в сундуках, в заданиях дня и на сезонном пути.", Texts(Window));
+    }
+
+    [Fact]
+    public void Equipping_through_the_picker_shows_the_new_item_in_the_gear_view_at_once()
+    {
+        rig.Open("a");
+        Press(Root, "Снаряжение");
+        Tap(Root, "ячейки/legs");
+        rig.Rig.Settle();
+        Assert.Contains("Сапоги скорохода", Texts(Window));
+        Press(Window, "Надеть");
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"equip\",\"hero\":\"a\",\"item\":2}", rig.Commands()[^1]);
+        Assert.Contains("Сапоги скорохода", Texts(At(Root, "ячейки")));
+    }
+
+    [Fact]
+    public void An_upgrade_of_a_worn_item_changes_its_badge_in_the_gear_view()
+    {
+        rig.Open("a");
+        Press(Root, "Снаряжение");
+        Assert.Contains("+1", Texts(At(Root, "ячейки/head")));
+        rig.Edit(w =>
+        {
+            var head = HeroIn(w, "a")["gear"]!["head"]!;
+            head["up"] = 2;
+        });
+        Assert.Contains("+2", Texts(At(Root, "ячейки/head")));
+    }
+
+    [Fact]
+    public void A_talent_series_stops_at_the_first_refusal()
+    {
+        rig.Open("a");
+        var hall = HeroHallUi.Current!;
+        var sent = 0;
+        GameRig.Server.CommandVeto = cmd => (string?)cmd["type"] == "hero_talent" && ++sent == 2 ? "Нет" : null;
+        var before = rig.Commands().Count;
+        hall.Take("a", "c1", 3);
+        rig.Rig.Settle();
+        rig.Rig.Settle();
+        Assert.Equal(2, rig.Commands().Skip(before).Count(c => c.Contains("hero_talent", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_talent_series_sends_each_step_after_the_previous_was_accepted()
+    {
+        rig.Open("a");
+        var before = rig.Commands().Count;
+        HeroHallUi.Current!.Take("a", "c1", 2);
+        rig.Rig.Settle();
+        rig.Rig.Settle();
+        Assert.Equal(Enumerable.Repeat("{\"type\":\"hero_talent\",\"hero\":\"a\",\"chain\":\"c1\"}", 2), rig.Commands().Skip(before));
+        Assert.Equal(0, rig.Game.State!.Heroes.Get("a")!.TalentPoints);
+    }
+
+    [Fact]
+    public void A_hero_not_owned_falls_back_from_the_talents_to_the_overview()
+    {
+        var hall = rig.Open("y");
+        hall.Go(HeroHallUi.View.Talents);
+        Assert.Equal(HeroHallUi.View.Overview, hall.Shown);
+        hall.Go(HeroHallUi.View.Skills);
+        Assert.Equal(HeroHallUi.View.Skills, hall.Shown);
+    }
+}
+
+/// <summary>A heroes view with nobody in it.</summary>
+public sealed class EmptyHallTests : IDisposable
+{
+    readonly HallRig rig = new(w => w["view"]!["heroes"]!["list"] = new JsonArray());
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void An_empty_roster_shows_a_line_and_selects_nobody()
+    {
+        var hall = rig.Open();
+        Assert.Null(hall.Selected);
+        Assert.Contains("Героев пока нет", Texts(Root));
+        hall.Go(HeroHallUi.View.Skills);
+        hall.Go(HeroHallUi.View.Overview);
+        Assert.Null(hall.Selected);
+    }
+
+    [Fact]
+    public void A_snapshot_without_heroes_keeps_the_hall_shut()
+    {
+        rig.Edit(w => ((JsonObject)w["view"]!).Remove("heroes"));
+        HeroHallUi.Open(rig.Game, null);
+        Assert.Null(HeroHallUi.Current);
+        Assert.True(GameRig.Toasted("Сервер не прислал героев — обновите сервер"));
+    }
+}
