@@ -298,6 +298,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (AccountRoute(method, path, me) is { } account) return account;
             if (LifeRoute(method, path, me, body) is { } life) return life;
             if (EditorRoute(method, path, me, body) is { } decor) return decor;
+            if (HonourRoute(method, path, query, me) is { } honour) return honour;
             switch (method, path)
             {
                 case ("POST", "/api/logout"):
@@ -455,6 +456,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             case "read_reports" or "report_save" or "report_delete" or "march": result = MailCommand(a, type, cmd!); break;
             case "guest" or "seen" or "community_open" or "community_claim" or "repair" or "rubble_clear": result = LifeCommand(a, type, cmd!); break;
             case var editor when WorldRules.EditorCommands.Contains(editor): result = EditorCommand(a, type, cmd!); break;
+            case var honour when WorldRules.IsHonourCommand(honour, cmd): result = HonourCommand(a, type, cmd!); break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
         result = Answer?.Invoke(cmd ?? new JsonObject()) ?? result;

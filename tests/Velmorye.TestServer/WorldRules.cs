@@ -83,6 +83,7 @@ public sealed partial class WorldRules
             "roads" => Roads(cmd),
             "decor_layout" => DecorLayout(cmd),
             "decor_layout_undo" => DecorLayoutUndo(),
+            var h when IsHonourCommand(h, cmd) && (h != "shop_buy" || Plate(cmd.Str("id")) != null) => ApplyHonour(h, cmd),
             "profile" => Profile(cmd),
             "shop_buy" => ShopBuy(cmd),
             "train" => Train(cmd),
