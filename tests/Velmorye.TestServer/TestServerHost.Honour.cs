@@ -58,6 +58,17 @@ public sealed partial class TestServerHost
         };
     }
 
+    /// <summary>Gives the account of a token a new world tree, as if a day had passed on the server.</summary>
+    public void ReplaceWorld(string token, JsonObject world)
+    {
+        lock (gate)
+        {
+            var a = byToken[token];
+            world["state"]!["me"]!["id"] = a.Id;
+            a.World = world;
+        }
+    }
+
     /// <summary>A command of the profile's standing on a fixture world, by the showcase's own rule.</summary>
     JsonObject HonourCommand(Account a, string type, JsonObject cmd) => new WorldRules(a.World, a.Memo, RulesNow).ApplyHonour(type, cmd);
 }

@@ -11,7 +11,6 @@ namespace Velmorye.TestServer;
 public static class ShowcaseHonour
 {
     const int Area = 46;
-    const long Day = 86_400_000;
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static readonly string[] Ranks = ["Хозяин", "Староста", "Тиун", "Ключник", "Посадник", "Окольничий", "Боярин-казначей"];
@@ -72,7 +71,7 @@ public static class ShowcaseHonour
             Entry(3, "n_clan", "Святослав возглавил Вече [СОКЛ]", c.Min(-60 * 30), false),
             Entry(4, "scout", "Лазутчики нашли древнее капище за рекой", c.Min(-60 * 24 * 3), false),
             Entry(5, "r_gems", "Первая покупка в лавке", c.Min(-60 * 24 * 9), false),
-            Entry(6, "n_chronicle", "Основано вельмество «Северная твердь»", c.Min(-60 * 24 * 40), false));
+            Entry(6, "n_chronicle", "Основано вельмество «Северная твердь»", c.Min(-60 * 24 * 38), false));
         p["ach"] = new JsonArray(
             Group("Ратные", Ach("a_raids", "Гроза разбойников", 3, 1, 87, 100, 50, false), Ach("a_defence", "Неприступный", 3, 2, 12, 10, 120, true),
                 Ach("a_conquer", "Покоритель", 1, 1, 1, 0, 0, false)),
@@ -105,10 +104,10 @@ public static class ShowcaseHonour
 
     static JsonObject Contest(ShowcaseContext c, Random r)
     {
-        const int today = 2;
+        const int today = 5;
         string[] names = ["Стройка", "Сбор на угодьях", "Набеги на разбойников", "Учение дружины", "Торговля", "Ковка", "Великий поход"];
         string[] icons = ["st_hammer", "r_wood", "swords", "n_army", "r_silver", "st_anvil", "c_route"];
-        double[] points = [1_450, 980, 620, 0, 0, 0, 0];
+        double[] points = [1_450, 980, 620, 410, 760, 380, 0];
         var days = new JsonArray();
         for (var i = 0; i < 7; i++)
             days.Add(new JsonObject
@@ -132,7 +131,7 @@ public static class ShowcaseHonour
         return new JsonObject
         {
             ["id"] = "w_builders", ["name"] = "Неделя зодчих", ["desc"] = "Стройте и улучшайте — очки за каждое дело дня", ["icon"] = "st_hammer",
-            ["endsAt"] = c.Now + 4 * Day + 3 * 3_600_000, ["dayEndsAt"] = c.Now + 7 * 3_600_000, ["points"] = 3_050, ["rankNeed"] = 500,
+            ["endsAt"] = c.Now + 25 * 3_600_000, ["dayEndsAt"] = c.Now + 7 * 3_600_000, ["points"] = 3_050, ["rankNeed"] = 500,
             ["today"] = today, ["claimable"] = 2, ["place"] = 4, ["of"] = 212, ["days"] = days,
             ["weekTiers"] = new JsonArray(
                 Tier(1_000, true, false, Item("r_gems", "100"), Item("speed_1h", "×1")),
@@ -145,7 +144,7 @@ public static class ShowcaseHonour
                 new JsonObject { ["from"] = 2, ["to"] = 3, ["items"] = new JsonArray(Item("r_gems", "1000")) },
                 new JsonObject { ["from"] = 4, ["to"] = 10, ["items"] = new JsonArray(Item("r_gems", "500"), Item("key_gold", "2")) },
                 new JsonObject { ["from"] = 11, ["to"] = 50, ["items"] = new JsonArray(Item("r_gems", "200")) }),
-            ["next"] = new JsonObject { ["name"] = "Неделя ратников", ["desc"] = "Учите дружину и ходите в набеги", ["icon"] = "swords", ["startsAt"] = c.Now + 4 * Day },
+            ["next"] = new JsonObject { ["name"] = "Неделя ратников", ["desc"] = "Учите дружину и ходите в набеги", ["icon"] = "swords", ["startsAt"] = c.Now + 25 * 3_600_000 },
             ["last"] = new JsonObject { ["name"] = "Неделя купцов", ["place"] = 7, ["of"] = 198, ["points"] = 5_420 },
             ["lastItems"] = new JsonArray(Item("r_gems", "500"), Item("key_gold", "2")),
             ["lastAuto"] = new JsonArray(Item("r_silver", "3К")),
