@@ -33,7 +33,8 @@ public sealed partial class TestServerHost
                 var card = own.ObjOrNull("players")?[id] ?? show?.World.Honours.ObjOrNull("players")?[id] ?? AccountCard(id);
                 if (card is not JsonObject found) return (404, Error("Князь не найден"));
                 var reply = (JsonObject)found.DeepClone();
-                reply["me"] = reply.Int("id") == me.Id;
+                // A card the world carries says itself whether it is the asker's own; the others are told here.
+                if (!reply.ContainsKey("me")) reply["me"] = reply.Int("id") == me.Id;
                 var blocked = me.World["view"].ObjOrNull("profile").ArrOrNull("blocked");
                 reply["blocked"] = blocked?.Any(b => b?.ToString() == id) == true;
                 return (200, new JsonObject { ["player"] = reply });

@@ -311,8 +311,9 @@ public sealed class ContestUi
     /// <summary>Sends a contest claim and shows what it paid; a success always rebuilds the body.</summary>
     void Claim(Dictionary<string, object?> body, string title)
     {
-        body["type"] = "contest_claim";
-        game.Cmd(body, null, (ok, data) =>
+        var cmd = new Dictionary<string, object?> { ["type"] = "contest_claim" };
+        foreach (var (k, v) in body) cmd[k] = v;
+        game.Cmd(cmd, null, (ok, data) =>
         {
             if (!ok) return;
             var items = ContestState.Items(Json.Arr(data, "items")).Select(i => new Reward.Item(i.Icon, i.Label, i.Sub)).ToList();
