@@ -170,8 +170,9 @@ public static partial class RatingUi
         ArmsArt.Draw(row, (int)Json.Num(arms, "shape"), ArmsColor(game, (int)Json.Num(arms, "color")), (int)Json.Num(arms, "symbol"),
             new Vector2(0, 0.5f), new Vector2(54, 0), 38);
         var tag = Json.Str(p, "clanTag");
-        T(Ui.Rect(row, "имя", new Vector2(0, 0.5f), Vector2.One, new Vector2(100, 0), new Vector2(-130, -3)),
-            (tag.Length > 0 ? "[" + RichText.Escape(tag) + "] " : "") + RichText.Escape(name), 12, Ui.Ink, TextAnchor.MiddleLeft, true);
+        // A long name shrinks to stay on its line rather than lose its end.
+        LineFit.On(T(Ui.Rect(row, "имя", new Vector2(0, 0.5f), Vector2.One, new Vector2(100, 0), new Vector2(-130, -3)),
+            (tag.Length > 0 ? "[" + RichText.Escape(tag) + "] " : "") + RichText.Escape(name), 12, Ui.Ink, TextAnchor.MiddleLeft, true), 9);
         var econ = Json.Str(p, "econName");
         var detail = kind == "econ" && econ.Length > 0 ? RichText.Escape(econ)
             : string.Format(Inv, "Детинец {0:0}", Math.Floor(Json.Num(p, "level")));
