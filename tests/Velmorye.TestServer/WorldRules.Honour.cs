@@ -7,7 +7,9 @@ namespace Velmorye.TestServer;
 public sealed partial class WorldRules
 {
     const int MaxPins = 3;
-    static readonly string[] Yards = ["barracks", "range", "stable", "siege"];
+    /// <summary>The training yards and the icon of the troops each trains.</summary>
+    static readonly (string Id, string Icon)[] Yards =
+        [("barracks", "u_infantry"), ("archery_yard", "u_archer"), ("cavalry_yard", "u_cavalry"), ("mage_yard", "u_mage"), ("siege_yard", "u_siege")];
 
     /// <summary>The commands of the profile's standing, as the in-process host applies them to its fixture worlds
     /// (a purchase among them, since a plate may be bought there).</summary>
@@ -229,10 +231,10 @@ public sealed partial class WorldRules
             },
         };
         var yards = new JsonArray();
-        foreach (var id in Yards)
+        foreach (var (id, icon) in Yards)
         {
             var lv = Blds.Where(b => b.Str("id") == id).Select(b => b.Int("level")).DefaultIfEmpty(0).Max();
-            yards.Add(new JsonObject { ["name"] = id, ["icon"] = "b_" + id, ["lv"] = lv, ["batch"] = lv * 10 });
+            yards.Add(new JsonObject { ["name"] = id, ["icon"] = icon, ["lv"] = lv, ["batch"] = lv * 10 });
         }
         var fx = View.ObjOrNull("economy").ArrOrNull("fx")?.Select(f => (JsonNode?)new JsonObject { ["text"] = f?.ToString() ?? "" }).ToArray() ?? [];
         var profile = View.ObjOrNull("profile");

@@ -116,8 +116,8 @@ public static class ShowcaseHonour
                 ["today"] = i == today, ["how"] = new JsonArray("Разбейте стан разбойников — 40 очков", "Помогите союзнику в набеге — 15 очков"),
                 ["tiers"] = new JsonArray(
                     Tier(300, i < today, i == today, Item("r_gems", "50")),
-                    Tier(800, false, false, Item("r_food", "5К"), Item("speed_5m", "×3")),
-                    Tier(1500, false, false, Item("r_gems", "150"), Item("key_iron", "1"))),
+                    Tier(800, false, false, Item("r_food", "5К"), Item("st_speed", "×3")),
+                    Tier(1500, false, false, Item("r_gems", "150"), Item("n_chest", "1"))),
             });
         var top = new JsonArray();
         var rivals = c.Others.OrderByDescending(p => p.Power).Take(9).ToList();
@@ -134,19 +134,19 @@ public static class ShowcaseHonour
             ["endsAt"] = c.Now + 25 * 3_600_000, ["dayEndsAt"] = c.Now + 7 * 3_600_000, ["points"] = 3_050, ["rankNeed"] = 500,
             ["today"] = today, ["claimable"] = 2, ["place"] = 4, ["of"] = 212, ["days"] = days,
             ["weekTiers"] = new JsonArray(
-                Tier(1_000, true, false, Item("r_gems", "100"), Item("speed_1h", "×1")),
-                Tier(3_000, false, true, Item("r_gems", "200"), Item("key_gold", "1")),
+                Tier(1_000, true, false, Item("r_gems", "100"), Item("st_speed", "×1")),
+                Tier(3_000, false, true, Item("r_gems", "200"), Item("n_chest", "1")),
                 Tier(6_000, false, false, Item("r_gems", "400"), Item("frame_gold", "Рамка")),
-                Tier(10_000, false, false, Item("r_gems", "800"), Item("chest_gold", "Сундук"))),
+                Tier(10_000, false, false, Item("r_gems", "800"), Item("n_chest", "Сундук"))),
             ["top"] = top,
             ["ranks"] = new JsonArray(
                 new JsonObject { ["from"] = 1, ["to"] = 1, ["items"] = new JsonArray(Item("r_gems", "2000"), Item("plate_d_crown", "Плашка")) },
                 new JsonObject { ["from"] = 2, ["to"] = 3, ["items"] = new JsonArray(Item("r_gems", "1000")) },
-                new JsonObject { ["from"] = 4, ["to"] = 10, ["items"] = new JsonArray(Item("r_gems", "500"), Item("key_gold", "2")) },
+                new JsonObject { ["from"] = 4, ["to"] = 10, ["items"] = new JsonArray(Item("r_gems", "500"), Item("n_chest", "2")) },
                 new JsonObject { ["from"] = 11, ["to"] = 50, ["items"] = new JsonArray(Item("r_gems", "200")) }),
             ["next"] = new JsonObject { ["name"] = "Неделя ратников", ["desc"] = "Учите дружину и ходите в набеги", ["icon"] = "swords", ["startsAt"] = c.Now + 25 * 3_600_000 },
             ["last"] = new JsonObject { ["name"] = "Неделя купцов", ["place"] = 7, ["of"] = 198, ["points"] = 5_420 },
-            ["lastItems"] = new JsonArray(Item("r_gems", "500"), Item("key_gold", "2")),
+            ["lastItems"] = new JsonArray(Item("r_gems", "500"), Item("n_chest", "2")),
             ["lastAuto"] = new JsonArray(Item("r_silver", "3К")),
         };
     }
@@ -160,7 +160,7 @@ public static class ShowcaseHonour
             ranks.Add(new JsonObject
             {
                 ["name"] = Ranks[i], ["short"] = shorts[i], ["at"] = RankAt[i], ["done"] = i <= rank, ["got"] = i < rank,
-                ["reward"] = i == 0 ? new JsonArray() : new JsonArray(Item("r_gems", (i * 100).ToString(Inv)), Item("speed_1h", "×" + i.ToString(Inv))),
+                ["reward"] = i == 0 ? new JsonArray() : new JsonArray(Item("r_gems", (i * 100).ToString(Inv)), Item("st_speed", "×" + i.ToString(Inv))),
             });
         return new JsonObject
         {

@@ -41,9 +41,9 @@ public static partial class ProfileUi
                     ["patch"] = new Dictionary<string, object?> { ["pin"] = id },
                 }, pinned ? "Откреплено" : "Закреплено"), "c_star", small: true);
         }
-        T(Ui.Rect(window.Body, "о летописи", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 22)),
+        BestFit(T(Ui.Rect(window.Body, "о летописи", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 22)),
             "Летопись хранит только настоящие события вельмества. Три записи можно закрепить — их увидят другие князья.",
-            10, Ui.InkSoft, TextAnchor.MiddleCenter, false);
+            10, Ui.InkSoft, TextAnchor.MiddleCenter, false), 7, 10);
     }
 
     /// <summary>How long ago an instant was, against the server's clock; a future instant is "только что".</summary>

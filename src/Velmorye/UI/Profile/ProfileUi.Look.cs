@@ -81,8 +81,8 @@ public static partial class ProfileUi
             () => Rename(game, field.Text, state.Name, p, send), p.RenameFree ? "check" : "r_gems", small: true);
         var hint = p.TemporaryName ? "Выбранное имя станет логином. Первая смена бесплатна."
             : p.RenameFree ? "Первая смена бесплатна. Логин останется прежним." : "Логин для входа остаётся прежним.";
-        T(Ui.Rect(card, "подсказка", Vector2.Zero, new Vector2(1, 0), new Vector2(12, 4), new Vector2(-12, 22)), hint, 9, Ui.InkSoft,
-            TextAnchor.MiddleLeft, false);
+        BestFit(T(Ui.Rect(card, "подсказка", Vector2.Zero, new Vector2(1, 0), new Vector2(12, 4), new Vector2(-12, 22)), hint, 9, Ui.InkSoft,
+            TextAnchor.MiddleLeft, false), 6, 9);
     }
 
     /// <summary>Renames the ruler: free at once, else after asking; an empty or unchanged name sends nothing.</summary>
@@ -183,8 +183,8 @@ public static partial class ProfileUi
             var cell = Ui.Cell(shapes, 66, 36, "форма " + i.ToString(Inv));
             Pick(cell, i == draftShape, () => { draftShape = index; redraw(); });
             ArmsArt.Draw(cell, i, colour, draftSymbol, new Vector2(0, 0.5f), new Vector2(2, 0), 32);
-            T(Ui.Rect(cell, "имя", Vector2.Zero, Vector2.One, new Vector2(34, 0), Vector2.Zero), RichText.Escape(p.Shapes[i]), 9, Ui.Ink,
-                TextAnchor.MiddleLeft, false);
+            BestFit(T(Ui.Rect(cell, "имя", Vector2.Zero, Vector2.One, new Vector2(34, 0), Vector2.Zero), RichText.Escape(p.Shapes[i]), 9, Ui.Ink,
+                TextAnchor.MiddleLeft, false), 6, 9).HorizontalOverflow = HorizontalWrapMode.Overflow;
         }
         var colours = Ui.Rect(card, "цвета", new Vector2(0, 1), Vector2.One, new Vector2(10, -170), new Vector2(-10, -140));
         Ui.Row(colours, 4, TextAnchor.MiddleLeft);

@@ -31,4 +31,16 @@ public class HonourShotTests
         // Read as markup the name would be drawn in pure red; as letters it is ink like the others.
         Assert.True(shot.ShareNear(Color.FromBytes(0xFF, 0x00, 0x00), 0.1f) < 0.00005f, $"markup drawn as colour in {png}");
     }
+
+    [DisplayFact]
+    public void The_contest_draws_todays_task_with_its_bar_and_a_ready_tier()
+    {
+        var png = ScreenshotRunner.Run("contest", frames: 90);
+        var shot = PngCheck.Load(png);
+        Assert.True(shot.ShareNear(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f) > 0.15f, $"no window in {png}");
+        // The task's and tiers' progress fill.
+        Assert.True(shot.ShareNear(Color.FromBytes(0xF2, 0xB5, 0x2A), 0.05f) > 0.002f, $"no progress bars in {png}");
+        // The ready tier's green claim button.
+        Assert.True(shot.ShareNear(Color.FromBytes(0x7F, 0xCF, 0x2F), 0.12f) > 0.002f, $"no claim button in {png}");
+    }
 }
