@@ -60,6 +60,8 @@ public sealed class PlayerCardTests
         Assert.Equal("Уровень княгини 12", Of(m.Body.FindDeep("князь")!, "верх"));
         Assert.Equal("Хранитель не выбран · трофеев 4", Of(m.Body.FindDeep("князь")!, "низ"));
         Assert.Equal("Могущество 15К · Слава 900", Of(m.Body.FindDeep("детинец")!, "низ"));
+        // "../../secret" names no packaged picture: the first portrait stands in.
+        Assert.EndsWith("Art/avatars/m1", m.Body.FindDeep("облик")!.Object.GetComponent<Image>()!.Sprite!.Name, StringComparison.Ordinal);
         Assert.Equal("frame_gold", RatingUi.FrameIcon("frame_nope"));
         Assert.NotNull(m.Body.FindDeep("frame_gold"));
         Assert.Equal("VIP 3", Of(m.Body, "вип"));
