@@ -50,14 +50,16 @@ public sealed class ProfileRealmTests
     }
 
     [Theory]
-    [InlineData(350, 350, "Стольная земля")]
-    [InlineData(350, 460, "Внутренние земли")]
-    [InlineData(350, 680, "Пограничье")]
-    public void Outside_every_realm_the_chip_names_the_belt(int x, int y, string text)
+    [InlineData(0, "Стольная земля")]
+    [InlineData(1, "Внутренние земли")]
+    [InlineData(2, "Пограничье")]
+    public void Outside_every_realm_the_chip_names_the_belt(int belt, string text)
     {
-        var belt = Velmorye.Map.MapGeo.BeltOf(x, y);
-        Assert.Equal(text, ProfileUi.PlaceChip(State(null, x, y)).Text);
-        Assert.Equal(text == "Стольная земля" ? 0 : text == "Внутренние земли" ? 1 : 2, Math.Min(belt, 2));
+        // The belts' bounds come with the map that was loaded last, so the cell is found in the belts as they stand.
+        var c = (int)Velmorye.Map.MapGeo.Half;
+        var inside = Enumerable.Range(0, 2000).Where(r => Velmorye.Map.MapGeo.BeltOf(c, c + r) == belt).ToList();
+        var y = c + inside[inside.Count / 2];
+        Assert.Equal(text, ProfileUi.PlaceChip(State(null, c, y)).Text);
     }
 
     [Fact]
