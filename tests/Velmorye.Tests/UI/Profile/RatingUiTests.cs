@@ -14,6 +14,9 @@ namespace Velmorye.Tests.Profile;
 /// movement marks, the rows of players and councils, and what a failed request shows.</summary>
 public sealed class RatingUiTests
 {
+    // A request another test left out would keep its kind from being asked here.
+    public RatingUiTests() => RatingUi.loading.Clear();
+
     static JsonObject Player(int id, string name, double power, string tag = "", string econName = "", int level = 7) => new()
     {
         ["id"] = id, ["name"] = name, ["clanTag"] = tag, ["velmestvo"] = "Твердь " + id, ["level"] = level, ["econName"] = econName,
