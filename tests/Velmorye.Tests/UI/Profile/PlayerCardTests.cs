@@ -35,6 +35,10 @@ public sealed class PlayerCardTests
         return w;
     }
 
+    /// <summary>The complaints the server received since the rig began (a command of an earlier test may still land).</summary>
+    static List<string> Complaints(GameRig rig) =>
+        ProfileProbe.Sent(rig).Where(c => c.StartsWith("{\"type\":\"complain\"", StringComparison.Ordinal)).ToList();
+
     static Modal Open(GameRig rig, int id)
     {
         RatingUi.Player(rig.Game, id);
@@ -120,12 +124,12 @@ public sealed class PlayerCardTests
         ProfileProbe.Press(m.Foot, "Отправить");
         rig.Settle();
         Assert.True(GameRig.Toasted("Напишите коротко, что случилось"));
-        Assert.Empty(ProfileProbe.Sent(rig));
+        Assert.Empty(Complaints(rig));
         field.Text = "  Ругается в чате ";
         ProfileProbe.Press(m.Foot, "Отправить");
         ProfileProbe.Press(m.Foot, "Отправить");
         rig.Settle();
-        Assert.Equal(new[] { "{\"type\":\"complain\",\"about\":700,\"text\":\"Ругается в чате\",\"context\":\"profile\"}" }, ProfileProbe.Sent(rig));
+        Assert.Equal(new[] { "{\"type\":\"complain\",\"about\":700,\"text\":\"Ругается в чате\",\"context\":\"profile\"}" }, Complaints(rig));
         Assert.True(GameRig.Toasted("Жалоба отправлена"));
         Assert.False(m.IsOpen);
         Assert.True(card.IsOpen);
