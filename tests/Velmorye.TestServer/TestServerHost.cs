@@ -303,6 +303,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (CouncilRoute(method, path, query, me) is { } council) return council;
             if (StoryRoute(method, path, query, me) is { } story) return story;
             if (HeroesRoute(method, path, me, body) is { } heroes) return heroes;
+            if (HonourRoute(method, path, query, me) is { } honour) return honour;
             switch (method, path)
             {
                 case ("POST", "/api/logout"):
@@ -465,6 +466,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             case var spend when ShopCommand(a, type, cmd!) is { } shop: result = shop; break;
             case var story when WorldRules.IsStoryCommand(story, cmd!): result = StoryCommand(a, type, cmd!); break;
             case var hero when WorldRules.HeroCommands.Contains(hero): result = HeroCommand(a, type, cmd!); break;
+            case var honour when WorldRules.IsHonourCommand(honour, cmd): result = HonourCommand(a, type, cmd!); break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
         result = Answer?.Invoke(cmd ?? new JsonObject()) ?? result;

@@ -131,6 +131,7 @@ public sealed partial class WorldRules
             "profile" when HasPatch(cmd, "gender") || HasPatch(cmd, "avatar") => GenderAvatar(cmd.Obj("patch")),
             "contest_claim" when cmd.Str("scope") == "event" => EventClaim(cmd),
             var story when StoryCommands.Contains(story) => StoryCommand(story, cmd)!,
+            var h when IsHonourCommand(h, cmd) && (h != "shop_buy" || Plate(cmd.Str("id")) != null) => ApplyHonour(h, cmd),
             "profile" => Profile(cmd),
             "shop_buy" => ShopBuy(cmd),
             "train" => Train(cmd),

@@ -45,6 +45,9 @@ public sealed class ShowcaseWorld
     /// <summary>Visit replies of the other rulers' cities by player id: the reply of /api/orvane/visit?id=.</summary>
     public JsonObject Visits { get; }
 
+    /// <summary>The honour lists by kind ("top") and the rulers' public cards by id ("players").</summary>
+    public JsonObject Honours { get; private init; } = new();
+
     public int Seed => context.Seed;
 
     public static ShowcaseWorld Generate(int seed, long nowMs)
@@ -90,7 +93,8 @@ public sealed class ShowcaseWorld
         var visits = ShowcaseVisits.Make(c);
         ShowcaseEditor.AddTo(dev, map, reports, c.Rng(14), nowMs);
         ShowcaseMapScreens.AddTo(visits, c);
-        return new ShowcaseWorld(c, dev, map, reports, visits);
+        var honours = ShowcaseHonour.AddTo(c, dev);
+        return new ShowcaseWorld(c, dev, map, reports, visits) { Honours = honours };
     }
 
     static JsonObject Welcome(long now)

@@ -1,6 +1,7 @@
 using Velmorye.Tests.Screens;
 using Velmorye.Data;
 using Xunit;
+using Velmorye.UI;
 
 namespace Velmorye.Tests.Game;
 
@@ -16,7 +17,8 @@ public class ApplyTests
         try
         {
             rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1).Story(0).At(120, 96)));
-            rig.Game.StateApplied += () => CallLog.Add("StateApplied");
+            // The economy watcher has not seen the snapshot when the event is raised; it has once Apply is done.
+            rig.Game.StateApplied += () => CallLog.Add(EconomyUi.lastId == 1 ? "StateApplied after the watcher" : "StateApplied");
             new Velmorye.UI.Modal("Окно").Render = () => CallLog.Add("window render");
             new Velmorye.UI.Sheet("Лист").Render = () => CallLog.Add("sheet render");
             // The marks are seen through the HUD's feature unlock, which its refresh raises: the building
@@ -28,12 +30,14 @@ public class ApplyTests
                 unlock(key);
             };
             CallLog.Clear();
-            rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1, busyUntil: GameRig.BaseMs + 3_600_000).Story(1)));
+            EconomyUi.lastId = -1;
+            rig.Game.Apply(Snap.City(1, s => s.Building(1, "detinec", 1, busyUntil: GameRig.BaseMs + 3_600_000).Story(1).Economy(2, "Тиун")));
             // The city view shows the building and feeds its townsfolk layer before the markers.
             Assert.NotNull(rig.Game.City.BuildingRoot(1));
             var order = new[] { "Citizens.Show", "marks shown", "StoryUi.Unlocked tasks", "window render", "LivingUi.MaybeAway",
-                "sheet render", "StoryUi.Update", "StateApplied", "EconomyUi.Watch", "CitySurround.Ensure" };
+                "sheet render", "StoryUi.Update", "StateApplied", "CitySurround.Ensure" };
             Assert.Equal(order, CallLog.Entries.Where(order.Contains).ToArray());
+            Assert.Equal((1, 2), (EconomyUi.lastId, EconomyUi.lastRank));
 
             CallLog.Clear();
             rig.Game.Apply(null);

@@ -66,6 +66,12 @@ public sealed class Snap
         return this;
     }
 
+    public Snap Economy(int rank, string name)
+    {
+        reply["view"]!["economy"] = new JsonObject { ["rank"] = rank, ["name"] = name };
+        return this;
+    }
+
     public static CityState City(int id, Func<Snap, Snap>? build = null)
     {
         var s = new Snap(id);

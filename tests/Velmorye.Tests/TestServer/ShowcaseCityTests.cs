@@ -212,7 +212,9 @@ public sealed class ShowcaseCityTests : IDisposable
                 case JsonObject o:
                     foreach (var (k, v) in o)
                     {
-                        if (keys.Contains(k) && v is JsonValue t && t.GetValueKind() == System.Text.Json.JsonValueKind.Number
+                        // The economy path's ranks begin "at" a number of points, not at a time.
+                        var points = k == "at" && path.StartsWith(".view.economy", StringComparison.Ordinal);
+                        if (keys.Contains(k) && !points && v is JsonValue t && t.GetValueKind() == System.Text.Json.JsonValueKind.Number
                             && double.Parse(t.ToJsonString(), System.Globalization.CultureInfo.InvariantCulture) is var ms && ms != 0
                             && (ms > ShowcaseRig.Now + 26L * 3_600_000 || ms < ShowcaseRig.Now - 40L * 24 * 3_600_000))
                             bad.Add(path + "." + k);

@@ -32,6 +32,10 @@ public static partial class ProfileUi
     internal static bool statsLoading;
     /// <summary>Raised by every redraw of the look tab; never reset.</summary>
     internal static int lookRedraw;
+    /// <summary>Coat-of-arms drafts; a shape below 0 takes all four drafts from the profile at the next look render.</summary>
+    internal static int draftShape = -1, draftColor, draftSymbol;
+    /// <summary>The holding's name draft.</summary>
+    internal static string? draftName;
 
     /// <summary>Opens the window on a tab ("realm" for null); nothing without a snapshot.</summary>
     public static void Open(Game game, string? tab)
@@ -56,6 +60,8 @@ public static partial class ProfileUi
         }
         window.Render = Render;
         stats = null;
+        statsError = null;
+        draftShape = -1;
         window.AddTabs(Tabs, tab ?? "realm");
         if (state.Profile.AchReady > 0) window.SetTabBadge("ach", state.Profile.AchReady.ToString(Inv));
         if (state.Living is { IsGuest: true }) window.SetTabBadge("settings", "!");
@@ -90,7 +96,7 @@ public static partial class ProfileUi
         if (tab == "look")
             return string.Join("|", "look", p.Gender, p.Avatar, p.TitleId ?? "", p.FrameId, Flag(p.RenameFree), lookRedraw.ToString(Inv));
         if (tab == "stats")
-            return string.Join("|", "stats", Flag(stats != null), Flag(statsLoading), state.Economy.Name, state.Economy.Claimable.ToString(Inv));
+            return string.Join("|", "stats", Flag(stats != null), Flag(statsLoading), Flag(statsError != null), state.Economy.Name, state.Economy.Claimable.ToString(Inv));
         var k = new StringBuilder(tab ?? "");
         foreach (var v in new[] { p.Level.ToString(Inv), Num(p.Xp), Num(p.PowerTotal), Num(p.Glory), Flag(p.ShowOnline), p.Chronicle.Count.ToString(Inv) })
             k.Append('|').Append(v);

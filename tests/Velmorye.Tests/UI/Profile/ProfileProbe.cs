@@ -61,5 +61,12 @@ static class ProfileProbe
         return Ui.Kind.Off;
     }
 
+    /// <summary>The commands the rig's account sent, as compact JSON with letters as written.</summary>
+    public static List<string> Sent(GameRig rig) =>
+        rig.Commands().Select(c => JsonNode.Parse(c)!.ToJsonString(new System.Text.Json.JsonSerializerOptions
+        {
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        })).ToList();
+
     public static void Press(Transform root, string caption) => ScreenProbe.Press(Button(root, caption));
 }

@@ -137,10 +137,9 @@ public sealed class ProfileWindowTests
     }
 
     [Theory]
-    [InlineData("stats", "сводка", "Сводка не пришла")]
     [InlineData("chronicle", "летопись пуста", "Летопись пока пуста")]
     [InlineData("ach", "достижения", "Награды не только за победы: организатор, защитник и снабженец тоже значимы.")]
-    public void The_tabs_to_come_show_their_empty_state(string tab, string part, string text)
+    public void Tabs_with_nothing_recorded_show_their_empty_state_and_ask_for_no_summary(string tab, string part, string text)
     {
         using var rig = new GameRig().Online();
         ProfileUi.Open(rig.Game, tab);

@@ -1,0 +1,144 @@
+using System.Text.Json.Nodes;
+using Velmorye.Data;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Store;
+using Velmorye.Platform.Ui;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.Profile;
+
+/// <summary>The economy path: the rank watcher, the progress to the next rank, the ladder, the claim and the help.</summary>
+public sealed class EconomyUiTests : IDisposable
+{
+    public EconomyUiTests()
+    {
+        EconomyUi.lastId = -1;
+        EconomyUi.lastRank = -1;
+    }
+
+    public void Dispose()
+    {
+        EconomyUi.lastId = -1;
+        EconomyUi.lastRank = -1;
+    }
+
+    static readonly string[] Names = ["Хозяин", "Староста", "Тиун", "Ключник"];
+
+    static JsonObject Economy(int rank = 1, int points = 900, bool got1 = false, bool top = false)
+    {
+        int[] at = [0, 500, 2000, 5000];
+        var ranks = new JsonArray();
+        for (var i = 0; i < Names.Length; i++)
+            ranks.Add(new JsonObject
+            {
+                ["name"] = Names[i], ["short"] = i == 0 ? "" : "+" + i + "% провианта", ["at"] = at[i], ["done"] = i <= rank, ["got"] = i == 1 && got1,
+                ["reward"] = i == 0 ? new JsonArray() : new JsonArray(new JsonObject { ["icon"] = "r_gems", ["label"] = (i * 100).ToString(Ui.Inv) }),
+            });
+        var e = new JsonObject
+        {
+            ["points"] = points, ["rank"] = rank, ["from"] = at[rank], ["claimable"] = got1 ? 0 : 1, ["name"] = Names[rank],
+            ["ranks"] = ranks, ["sources"] = new JsonArray(new JsonObject { ["name"] = "Стройка", ["icon"] = "st_hammer", ["pts"] = 10 }),
+        };
+        if (!top) e["next"] = ranks[rank + 1]!.DeepClone();
+        return e;
+    }
+
+    static CityState City(int id, JsonObject? economy)
+    {
+        var view = new JsonObject();
+        if (economy != null) view["economy"] = economy;
+        return CityState.From(Velmorye.Net.Json.Parse(new JsonObject
+        {
+            ["state"] = new JsonObject { ["me"] = new JsonObject { ["id"] = id, ["city"] = new JsonObject() } }, ["view"] = view,
+        }.ToJsonString()))!;
+    }
+
+    static JsonObject World(JsonObject? economy)
+    {
+        var w = ProfileProbe.World();
+        if (economy != null) w["view"]!["economy"] = economy;
+        return w;
+    }
+
+    [Fact]
+    public void The_watcher_toasts_a_risen_rank_only_for_the_same_city_after_a_first_look()
+    {
+        using var rig = new GameRig();
+        EconomyUi.Watch(City(5, Economy(rank: 2)));
+        Assert.Empty(ScreenProbe.Toasts());
+        EconomyUi.Watch(City(5, null));
+        EconomyUi.Watch(City(5, Economy(rank: 2)));
+        Assert.Empty(ScreenProbe.Toasts());
+        // A fall is not news; a rise of two ranks is one toast naming the new one.
+        EconomyUi.Watch(City(5, Economy(rank: 1)));
+        EconomyUi.Watch(City(5, Economy(rank: 3, top: true)));
+        Assert.Equal(new[] { "Good Ваш новый чин: Ключник. Награда ждёт в профиле князя, плитка «Чин»" }, ScreenProbe.Toasts());
+        // Another city only records its rank.
+        EconomyUi.Watch(City(6, Economy(rank: 2)));
+        Assert.Single(ScreenProbe.Toasts());
+        Assert.Equal((6, 2), (EconomyUi.lastId, EconomyUi.lastRank));
+    }
+
+    [Theory]
+    [InlineData(1, 900, false, 0.2667f, "до «Тиун»: 900 / 2К")]
+    [InlineData(3, 7000, true, 1f, "Высший чин")]
+    public void The_bar_runs_from_the_ranks_start_to_the_next_and_is_full_at_the_top(int rank, int points, bool top, float part, string label)
+    {
+        var (p, l) = EconomyUi.Progress(City(1, Economy(rank, points, top: top)).Economy);
+        Assert.Equal((part, label), (MathF.Round(p, 4), l));
+    }
+
+    [Fact]
+    public void A_span_of_no_points_counts_as_one()
+    {
+        var e = Economy(rank: 1, points: 700);
+        e["from"] = 2000;
+        Assert.Equal(-1300f, EconomyUi.Progress(City(1, e).Economy).Part);
+    }
+
+    [Fact]
+    public void The_help_opens_by_itself_only_at_the_first_opening_on_a_device()
+    {
+        using var rig = new GameRig(world: World(Economy())).Online();
+        Settings.Delete(EconomyUi.HelpKey);
+        EconomyUi.Open(rig.Game);
+        Assert.Equal(new[] { "Хозяйственный путь", "Что такое хозяйственный путь" }, ScreenProbe.Windows());
+        Assert.Equal(1, Settings.GetInt(EconomyUi.HelpKey));
+        Modal.CloseAll();
+        EconomyUi.Open(rig.Game);
+        Assert.Equal(new[] { "Хозяйственный путь" }, ScreenProbe.Windows());
+    }
+
+    [Fact]
+    public void The_ladder_shows_each_ranks_state_and_a_claim_pays_every_ready_reward()
+    {
+        using var rig = new GameRig(world: World(Economy())).Online();
+        Settings.SetInt(EconomyUi.HelpKey, 1);
+        EconomyUi.Open(rig.Game);
+        var ladder = Modal.Top!.Body.Find("лестница")!;
+        Assert.Equal("без прибавок", ladder.FindDeep("Хозяин")!.Find("прибавка")!.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Null(ladder.FindDeep("Хозяин")!.Find("награды"));
+        Assert.Equal("ещё 1.1К", ladder.FindDeep("Тиун")!.Find("итог")!.Object.GetComponentInChildren<Text>()!.Content);
+        ProfileProbe.Press(ladder.FindDeep("Староста")!, "Забрать");
+        rig.Settle();
+        Assert.Equal(new[] { "{\"type\":\"econ_claim\"}" }, ProfileProbe.Sent(rig));
+        Assert.True(Velmorye.UI.Reward.Showing);
+        Assert.Equal("✓ Получено", Modal.Top!.Body.FindDeep("Староста")!.Find("итог")!.Object.GetComponentInChildren<Text>()!.Content);
+    }
+
+    [Fact]
+    public void Without_the_path_the_window_asks_for_a_server_update_and_keeps_its_buttons()
+    {
+        using var rig = new GameRig(world: World(null)).Online();
+        Settings.SetInt(EconomyUi.HelpKey, 1);
+        EconomyUi.Open(rig.Game);
+        Assert.Equal("Сервер пока не знает хозяйственного пути. Его нужно обновить",
+            Modal.Top!.Body.Find("нет пути")!.Object.GetComponentInChildren<Text>()!.Content);
+        ProfileProbe.Press(Modal.Top.Foot, "Почёт хозяйства");
+        Assert.Equal(new[] { "Почёт" }, ScreenProbe.Windows());
+        Assert.Equal("econ", Modal.Top!.Tab);
+    }
+}

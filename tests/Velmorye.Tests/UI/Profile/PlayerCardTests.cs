@@ -1,0 +1,169 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.TestServer;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.Profile;
+
+/// <summary>Another player's card: what it shows as written, its travel buttons, block and complaint.</summary>
+public sealed class PlayerCardTests
+{
+    static JsonObject Card(int id, bool me = false, int? vip = 3, string? title = "<b>Гроза</b> морей")
+    {
+        var p = new JsonObject
+        {
+            ["id"] = id, ["name"] = "<color=#f00>Лихой</color>", ["avatar"] = "../../secret", ["frame"] = "frame_nope",
+            ["velmestvo"] = "<i>Тёмный</i> лес", ["clanTag"] = "<b>", ["online"] = true, ["level"] = 9, ["power"] = 15_400, ["glory"] = 900,
+            ["female"] = true, ["princeLevel"] = 12, ["trophies"] = 4, ["x"] = 120, ["y"] = 80,
+            ["chronicle"] = new JsonArray(new JsonObject { ["text"] = "Взят <b>стан</b>" }),
+            ["achievements"] = new JsonArray(new JsonObject { ["name"] = "Зодчий", ["tier"] = 2 }),
+        };
+        if (me) p["me"] = true;
+        if (vip != null) p["vipLevel"] = vip;
+        if (title != null) p["titleName"] = title;
+        return p;
+    }
+
+    static JsonObject World(int id, JsonObject card)
+    {
+        var w = ProfileProbe.World();
+        w["honour"] = new JsonObject { ["players"] = new JsonObject { [id.ToString(Ui.Inv)] = card } };
+        return w;
+    }
+
+    /// <summary>The complaints the server received since the rig began (a command of an earlier test may still land).</summary>
+    static List<string> Complaints(GameRig rig) =>
+        ProfileProbe.Sent(rig).Where(c => c.StartsWith("{\"type\":\"complain\"", StringComparison.Ordinal)).ToList();
+
+    static Modal Open(GameRig rig, int id)
+    {
+        RatingUi.Player(rig.Game, id);
+        rig.Settle();
+        return Modal.Top!;
+    }
+
+    static string Of(Transform t, string name) => t.FindDeep(name)!.Object.GetComponentInChildren<Text>()!.Content;
+
+    static List<string> Foot(Modal m) =>
+        m.Foot.Children.Where(c => c.Object.ActiveSelf).Select(c => c.Object.GetComponentInChildren<Text>()!.Content).ToList();
+
+    [Fact]
+    public void The_card_shows_the_players_texts_as_written_and_unknown_pictures_fall_back()
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        var m = Open(rig, 700);
+        Assert.Equal(RichText.Escape("<color=#f00>Лихой</color>"), m.Box.Find("лента")!.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(RichText.Escape("<i>Тёмный</i> лес"), Of(m.Body, "вельмество"));
+        Assert.Equal(RichText.Escape("<b>Гроза</b> морей"), Of(m.Body, "титул"));
+        Assert.Equal("ID 700 · Вече [" + RichText.Escape("<b>") + "] · в сети", Of(m.Body, "о князе"));
+        Assert.Equal(RichText.Escape("Взят <b>стан</b>"), Of(m.Body, "текст записи"));
+        Assert.Equal("Уровень княгини 12", Of(m.Body.FindDeep("князь")!, "верх"));
+        Assert.Equal("Хранитель не выбран · трофеев 4", Of(m.Body.FindDeep("князь")!, "низ"));
+        Assert.Equal("Могущество 15К · Слава 900", Of(m.Body.FindDeep("детинец")!, "низ"));
+        // "../../secret" names no packaged picture: the first portrait stands in.
+        Assert.EndsWith("Art/avatars/m1", m.Body.FindDeep("облик")!.Object.GetComponent<Image>()!.Sprite!.Name, StringComparison.Ordinal);
+        Assert.Equal("frame_gold", RatingUi.FrameIcon("frame_nope"));
+        Assert.NotNull(m.Body.FindDeep("frame_gold"));
+        Assert.Equal("VIP 3", Of(m.Body, "вип"));
+        Assert.Equal(new[] { "Город", "На карте", "Блок", "Жалоба" }, Foot(m));
+    }
+
+    [Theory]
+    [InlineData(null, "frame_wood")]
+    [InlineData("", "frame_wood")]
+    [InlineData("wood", "frame_wood")]
+    [InlineData("frame_nope", "frame_gold")]
+    public void A_frame_without_its_picture_is_shown_golden(string? frame, string sprite) => Assert.Equal(sprite, RatingUi.FrameIcon(frame));
+
+    [Theory]
+    [InlineData("Пять!", 90)]
+    [InlineData("Гроза северных морей", 156)]
+    public void A_title_badge_widens_with_its_text(string title, float width) => Assert.Equal(width, RatingUi.TitleWidth(title));
+
+    [Fact]
+    public void The_own_card_has_no_actions_and_without_vip_no_mark()
+    {
+        using var rig = new GameRig(world: World(700, Card(700, me: true, vip: null, title: null))).Online();
+        var m = Open(rig, 700);
+        Assert.Empty(Foot(m));
+        Assert.Null(m.Body.FindDeep("вип"));
+        Assert.Null(m.Body.FindDeep("титул"));
+    }
+
+    [Theory]
+    [InlineData(false, "Блок", "{\"type\":\"profile\",\"patch\":{\"block\":700}}", "Общение заблокировано")]
+    [InlineData(true, "Разблок.", "{\"type\":\"profile\",\"patch\":{\"unblock\":700}}", "Разблокирован")]
+    public void Blocking_either_way_sends_its_patch_and_closes_the_card(bool blocked, string caption, string sent, string toast)
+    {
+        var w = World(700, Card(700));
+        if (blocked) w["view"]!["profile"]!["blocked"] = new JsonArray(700);
+        using var rig = new GameRig(world: w).Online();
+        var m = Open(rig, 700);
+        ProfileProbe.Press(m.Foot, caption);
+        rig.Settle();
+        Assert.Equal(new[] { sent }, ProfileProbe.Sent(rig));
+        Assert.True(GameRig.Toasted(toast));
+        Assert.False(m.IsOpen);
+    }
+
+    [Fact]
+    public void A_complaint_is_trimmed_refused_below_three_letters_and_closes_only_its_window()
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        var card = Open(rig, 700);
+        ProfileProbe.Press(card.Foot, "Жалоба");
+        var m = Modal.Top!;
+        Assert.StartsWith("окно Жалоба · ", m.Root.Object.Name, StringComparison.Ordinal);
+        var field = m.Body.FindDeep("жалоба")!.Object.GetComponent<InputField>()!;
+        Assert.Equal(300, field.CharacterLimit);
+        field.Text = "  ой  ";
+        ProfileProbe.Press(m.Foot, "Отправить");
+        rig.Settle();
+        Assert.True(GameRig.Toasted("Напишите коротко, что случилось"));
+        Assert.Empty(Complaints(rig));
+        field.Text = "  Ругается в чате ";
+        ProfileProbe.Press(m.Foot, "Отправить");
+        ProfileProbe.Press(m.Foot, "Отправить");
+        rig.Settle();
+        Assert.Equal(new[] { "{\"type\":\"complain\",\"about\":700,\"text\":\"Ругается в чате\",\"context\":\"profile\"}" }, Complaints(rig));
+        Assert.True(GameRig.Toasted("Жалоба отправлена"));
+        Assert.False(m.IsOpen);
+        Assert.True(card.IsOpen);
+    }
+
+    [Fact]
+    public void The_map_button_closes_the_card_and_looks_for_the_city()
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        var m = Open(rig, 700);
+        ProfileProbe.Press(m.Foot, "На карте");
+        Assert.False(m.IsOpen);
+        Assert.True(GameRig.Toasted("Земли открываются…") || rig.Game.MapOpen);
+    }
+
+    [Fact]
+    public void An_unknown_player_or_a_failure_leaves_the_text_in_place_of_the_card()
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        var m = Open(rig, 99_999);
+        Assert.Equal("Князь не найден", Of(m.Body, "ждём"));
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/orvane/player", Status: 400, Body: "{\"error\":\"<b>Сервер</b> занят\"}"));
+        m = Open(rig, 700);
+        Assert.Equal(RichText.Escape("<b>Сервер</b> занят"), Of(m.Body, "ждём"));
+        Assert.Empty(Foot(m));
+    }
+
+    [Fact]
+    public void A_reply_after_the_card_closed_is_dropped()
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        RatingUi.Player(rig.Game, 700);
+        Modal.CloseAll();
+        rig.Settle();
+        Assert.Empty(ScreenProbe.Windows());
+    }
+}

@@ -1,0 +1,196 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Store;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.TestServer;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.Profile;
+
+/// <summary>The honour lists: one request per list and opening, the places remembered on the device with their
+/// movement marks, the rows of players and councils, and what a failed request shows.</summary>
+public sealed class RatingUiTests
+{
+    // A request another test left out would keep its kind from being asked here.
+    public RatingUiTests() => RatingUi.loading.Clear();
+
+    static JsonObject Player(int id, string name, double power, string tag = "", string econName = "", int level = 7) => new()
+    {
+        ["id"] = id, ["name"] = name, ["clanTag"] = tag, ["velmestvo"] = "Твердь " + id, ["level"] = level, ["econName"] = econName,
+        ["arms"] = new JsonObject { ["shape"] = 1, ["color"] = 9, ["symbol"] = 2 }, ["power"] = power, ["glory"] = power / 10,
+        ["econ"] = power / 100, ["season"] = 5,
+    };
+
+    static JsonObject World(JsonArray players, JsonArray? clans = null, string kind = "players")
+    {
+        var w = ProfileProbe.World();
+        var top = new JsonObject { [kind] = players };
+        if (clans != null) top["clans"] = clans;
+        w["honour"] = new JsonObject { ["top"] = top };
+        return w;
+    }
+
+    static Modal Window()
+    {
+        Assert.Equal("окно Почёт", Modal.Top?.Root.Object.Name);
+        return Modal.Top!;
+    }
+
+    static List<Transform> Rows() => Window().Body.Find("список")!.Find("содержимое")!.Children.ToList();
+
+    static string Of(Transform t, string name) => t.Find(name)!.Object.GetComponentInChildren<Text>()!.Content;
+
+    static string? ArrowOf(Transform row) => row.Children.Select(c => c.Object.Name).FirstOrDefault(n => n.StartsWith("rank_", StringComparison.Ordinal)
+        && n is "rank_up" or "rank_down" or "rank_same");
+
+    int Asked(GameRig rig, string kind) =>
+        GameRig.Server.Requests.Count(r => r.Path == "/api/top" && r.Query == "?kind=" + kind && r.Authorization == "Bearer " + rig.Token);
+
+    [Theory]
+    [InlineData("17=0;42=1;", "17:0 42:1")]
+    [InlineData("17=0;17=3;", "17:3")]
+    [InlineData("a=1;b;c=x;=2;d=1=2;cЛАДА=4", ":2 a:1 cЛАДА:4")]
+    [InlineData("", "")]
+    public void Stored_places_read_well_formed_entries_only_and_a_later_duplicate_wins(string text, string read)
+    {
+        Assert.Equal(read, string.Join(" ", RatingUi.Parse(text).OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + ":" + p.Value)));
+    }
+
+    [Fact]
+    public void Places_are_written_as_id_equals_index_each_closed_by_a_semicolon()
+    {
+        Assert.Equal("17=0;cСОКЛ=1;", RatingUi.Format([new("17", 0), new("cСОКЛ", 1)]));
+        Assert.Equal("", RatingUi.Format([]));
+    }
+
+    [Theory]
+    [InlineData(5, 2, "rank_up")]
+    [InlineData(2, 5, "rank_down")]
+    [InlineData(3, 3, "rank_same")]
+    public void The_mark_tells_how_an_entry_moved(int before, int now, string arrow) => Assert.Equal(arrow, RatingUi.Arrow(before, now));
+
+    [Fact]
+    public void A_list_keeps_the_servers_order_and_marks_movement_against_the_places_of_the_last_opening()
+    {
+        using var rig = new GameRig(world: World([Player(501, "Ярополк", 900), Player(502, "Горазд", 800), Player(503, "Вышата", 700)])).Online();
+        Settings.Delete("ranks:players");
+        RatingUi.Open(rig.Game, null);
+        rig.Settle();
+        Assert.Equal(new[] { "Ярополк", "Горазд", "Вышата" }, Rows().Select(r => r.Object.Name));
+        Assert.All(Rows(), r => Assert.Null(ArrowOf(r)));
+        Assert.Equal("501=0;502=1;503=2;", Settings.GetString("ranks:players"));
+        Assert.NotNull(Rows()[0].Find("rank_1"));
+
+        // The next opening: Вышата rose, Ярополк fell, Горазд kept his place, a newcomer has no mark and the one who
+        // left the list is forgotten.
+        Modal.CloseAll();
+        SetWorld(rig, World([Player(503, "Вышата", 950), Player(502, "Горазд", 800), Player(501, "Ярополк", 700), Player(504, "Новик", 10)]));
+        RatingUi.Open(rig.Game, "players");
+        rig.Settle();
+        Assert.Equal(new[] { "rank_up", "rank_same", "rank_down", null }, Rows().Select(ArrowOf));
+        Assert.Equal("503=0;502=1;501=2;504=3;", Settings.GetString("ranks:players"));
+        // A tab switch back compares with the same earlier places.
+        Window().SetTab("glory");
+        Window().SetTab("players");
+        Assert.Equal(new[] { "rank_up", "rank_same", "rank_down", null }, Rows().Select(ArrowOf));
+        Assert.Equal(2, Asked(rig, "players"));
+        Assert.Equal("4", Of(Rows()[3], "место"));
+
+        // One who left the list is forgotten by the next record.
+        Modal.CloseAll();
+        SetWorld(rig, World([Player(502, "Горазд", 800)]));
+        RatingUi.Open(rig.Game, "players");
+        rig.Settle();
+        Assert.Equal("502=0;", Settings.GetString("ranks:players"));
+        Assert.Equal("rank_up", ArrowOf(Rows()[0]));
+    }
+
+    /// <summary>Replaces the rig account's world on the server, as another day's lists would.</summary>
+    static void SetWorld(GameRig rig, JsonObject world) => GameRig.Server.ReplaceWorld(rig.Token, world);
+
+    [Fact]
+    public void Rows_show_names_tags_and_holdings_as_written_and_the_own_row_opens_the_profile()
+    {
+        var me = Player(0, "Я", 1000, "СОКЛ");
+        using var rig = new GameRig(world: World([me.DeepClone(), Player(601, "<color=#f00>Лихой</color>", 500), Player(602, "Без тега", 1)], kind: "econ")).Online();
+        me["id"] = rig.Game.State!.Id;
+        SetWorld(rig, World([me.DeepClone(), Player(601, "<color=#f00>Лихой</color>", 500, econName: "<b>Тиун</b>"), Player(602, "Без тега", 1)], kind: "econ"));
+        RatingUi.Open(rig.Game, "econ");
+        rig.Settle();
+        var rows = Rows();
+        Assert.Equal("[СОКЛ] Я", Of(rows[0], "имя"));
+        Assert.NotNull(rows[0].Find("panel_gilded"));
+        Assert.Equal(RichText.Escape("<color=#f00>Лихой</color>"), Of(rows[1], "имя"));
+        Assert.Equal("Твердь 601 · " + RichText.Escape("<b>Тиун</b>"), Of(rows[1], "вельмество"));
+        Assert.Equal("Без тега", Of(rows[2], "имя"));
+        Assert.Equal("Твердь 602 · Детинец 7", Of(rows[2], "вельмество"));
+        Assert.Equal("10", Of(rows[0], "значение"));
+
+        ScreenProbe.Press(rows[0].Object.GetComponent<Velmorye.Platform.Ui.Button>()!);
+        Assert.Equal("окно Князь", Modal.Top!.Root.Object.Name);
+        Assert.Equal("realm", Modal.Top.Tab);
+        Modal.Top.Close();
+        ScreenProbe.Press(Rows()[1].Object.GetComponent<Velmorye.Platform.Ui.Button>()!);
+        rig.Settle();
+        Assert.Contains(GameRig.Server.Requests, r => r.Path == "/api/orvane/player" && r.Query == "?id=601");
+    }
+
+    [Fact]
+    public void Councils_show_their_arms_or_a_tinted_flag_and_their_season_points()
+    {
+        var clans = new JsonArray(
+            new JsonObject { ["tag"] = "СОКЛ", ["name"] = "Соколы", ["members"] = 23, ["power"] = 1_500_000, ["seasonPoints"] = 4200, ["arms"] = new JsonObject { ["shape"] = 2 } },
+            new JsonObject { ["tag"] = "<b>", ["name"] = "Волки", ["color"] = 3, ["members"] = 9, ["power"] = 90_000, ["seasonPoints"] = 10 });
+        using var rig = new GameRig(world: World([], clans)).Online();
+        RatingUi.Open(rig.Game, "clans");
+        rig.Settle();
+        var rows = Rows();
+        Assert.Equal("[СОКЛ] Соколы", Of(rows[0], "имя"));
+        Assert.Equal("23 участн. · могущество 1.5М", Of(rows[0], "состав"));
+        Assert.Equal("4.2К очков", Of(rows[0], "очки"));
+        Assert.NotNull(rows[0].Find("герб"));
+        Assert.Null(rows[1].Find("герб"));
+        Assert.NotNull(rows[1].Find("флаг"));
+        Assert.Equal("[" + RichText.Escape("<b>") + "] Волки", Of(rows[1], "имя"));
+        Assert.Equal("cСОКЛ=0;c<b>=1;", Settings.GetString("ranks:clans"));
+    }
+
+    [Fact]
+    public void A_failed_list_shows_its_error_with_a_retry_instead_of_waiting_for_ever()
+    {
+        using var rig = new GameRig(world: World([Player(501, "Ярополк", 900)])).Online();
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/top", Status: 400, Body: "{\"error\":\"Почёт на замке\"}"));
+        RatingUi.Open(rig.Game, "players");
+        Assert.Equal("Собираем почётный список…", Of(Window().Body, "ждём"));
+        rig.Settle();
+        Assert.Null(Window().Body.Find("ждём"));
+        Assert.Equal("Почёт на замке", Of(Window().Body.Find("ошибка")!, "почему"));
+        Assert.True(GameRig.Toasted("Почёт на замке"));
+        ProfileProbe.Apply(rig, World([Player(501, "Ярополк", 900)]));
+        rig.Settle();
+        Assert.Equal(1, Asked(rig, "players"));
+
+        ProfileProbe.Press(Window().Body, "Повторить");
+        rig.Settle();
+        Assert.Equal(2, Asked(rig, "players"));
+        Assert.Equal("Ярополк", Rows().Single().Object.Name);
+    }
+
+    [Fact]
+    public void A_list_still_loading_is_not_asked_twice_by_a_reopened_window()
+    {
+        using var rig = new GameRig(world: World([Player(501, "Ярополк", 900)])).Online();
+        RatingUi.Open(rig.Game, "players");
+        Modal.CloseAll();
+        RatingUi.Open(rig.Game, "players");
+        rig.Settle();
+        Assert.Equal(1, Asked(rig, "players"));
+        Assert.Equal("Собираем почётный список…", Of(Window().Body, "ждём"));
+        Window().SetTab("glory");
+        Window().SetTab("players");
+        Assert.Equal("Ярополк", Rows().Single().Object.Name);
+    }
+}
