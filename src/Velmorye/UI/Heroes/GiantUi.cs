@@ -89,7 +89,7 @@ public static class GiantUi
             m.FootButton("Сага", Ui.Kind.Gold, () =>
             {
                 m.Close();
-                game.Soon("Сага «Святогор»");
+                SagaUi.Open(game, "svyatogor", "Святогор");
             }, "saga_book", 140);
         else
             m.FootButton("Святогор", Ui.Kind.Blue, () =>

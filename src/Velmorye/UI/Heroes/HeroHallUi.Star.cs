@@ -45,6 +45,7 @@ public sealed partial class HeroHallUi
 
     public void OpenStar(string id)
     {
+        game.Story?.Explain("star");
         HeroTree.Load();
         if (H.Get(id) is not { Owned: true } h) return;
         var m = new Modal("Звезда · " + RichText.Escape(h.Name), 560, 340, false);

@@ -73,6 +73,7 @@ public sealed partial class HeroHallUi
         current?.Close();
         current = new HeroHallUi(game);
         current.Build(heroId);
+        game.Story?.Explain("hall");
     }
 
     public static void CloseCurrent() => current?.Close();
@@ -130,8 +131,12 @@ public sealed partial class HeroHallUi
         rail.Pivot = new Vector2(0, 1);
         Plate(rail, new Color(0.12f, 0.08f, 0.04f, 0.55f));
         Ui.Column(rail, 4, TextAnchor.UpperCenter);
-        RailButton("hall_saga", "Сага", () => game.Soon("Сага героя"));
-        RailButton("seal", "Печати", () => game.Soon("Печати"));
+        RailButton("hall_saga", "Сага", () =>
+        {
+            var h = game.State?.Heroes.Get(sel);
+            SagaUi.Open(game, sel, h?.Name is { Length: > 0 } n ? n : sel);
+        });
+        RailButton("seal", "Печати", () => SagaUi.Seals(game));
         RailButton("hall_chests", "Сундуки", () => ChestsUi.Open(game, "chests"));
         RailButton("hall_armory", "Оружейная", () => ArmoryUi.Open(game, "items"));
 
@@ -338,7 +343,11 @@ public sealed partial class HeroHallUi
 
     public void Go(View v)
     {
-        if (v is View.Skills or View.Talents) radarOpen = false;
+        if (v is View.Skills or View.Talents)
+        {
+            game.Story?.Explain(v == View.Skills ? "skills" : "talents");
+            radarOpen = false;
+        }
         else if (v == View.Gear) radarOpen = false;
         view = v;
         nodeSel = null;

@@ -221,8 +221,7 @@ public sealed partial class MapUi
     /// <summary>Opens another player's card; the rankings screens own it.</summary>
     static void PlayerCard(Game game, int id)
     {
-        CallLog.Add("RatingUi.Player " + id.ToString(Ui.Inv));
-        RatingUi.Open(game, "player");
+        RatingUi.Player(game, id);
     }
 
     /// <summary>Asks the possible rewards for the card's thing and lays them out in at most two rows.</summary>

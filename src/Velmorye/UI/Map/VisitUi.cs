@@ -52,8 +52,7 @@ public static partial class VisitUi
         MarchesUi.Tap(plate, frame, 0.96f, () =>
         {
             GameAudio.Click();
-            CallLog.Add("RatingUi.Player " + info.Id.ToString(Ui.Inv));
-            RatingUi.Open(game, "player");
+            RatingUi.Player(game, info.Id);
         });
         ArmsArt.Draw(plate, info.Shape, ArmsColor(game, info.Color), info.Symbol, new Vector2(0, 0.5f), new Vector2(7, 0), 50);
         var name = Ui.Title(Ui.Rect(plate, "имя", new Vector2(0, 0.5f), Vector2.One, new Vector2(62, 0), new Vector2(-6, 0)),

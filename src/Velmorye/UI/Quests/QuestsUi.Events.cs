@@ -46,7 +46,7 @@ public sealed partial class QuestsUi
         if (q.DecreeName != null) LiveText.Attach(dt, q.DecreeUntil, "Указ «" + q.DecreeName + "»: " + q.DecreeDesc + ". Действует ещё", "готово");
         if (q.DecreeCan)
         {
-            var b = Ui.Button(Ui.Box(veche, "указы", new Vector2(1, 0), new Vector2(-8, 6), new Vector2(92, 30)), "Указ", Ui.Kind.Gold, () => VecheUi.Open(game, "decree"), "horn", null, true);
+            var b = Ui.Button(Ui.Box(veche, "указы", new Vector2(1, 0), new Vector2(-8, 6), new Vector2(92, 30)), "Указ", Ui.Kind.Gold, () => DecreeUi.Open(game), "horn", null, true);
             if (q.DecreeName == null && q.DecreeAt <= Clock.Now) b.Rt.Object.AddComponent<Pulse>();
         }
 
@@ -134,7 +134,7 @@ public sealed partial class QuestsUi
     /// <summary>What a tap on a calendar bar opens.</summary>
     public void OpenCalendarRow(CalendarState.Row row)
     {
-        if (row.Kind == "contest") RatingUi.Open(game, "contest");
+        if (row.Kind == "contest") ContestUi.Open(game, null);
         else if (row.Kind == "season") m.SetTab("season");
         else CalendarUi.OpenEvent(game, row.Id);
     }

@@ -280,7 +280,7 @@ public sealed partial class StoryUi
         }
         if (at != epoch || game.Map?.Data is not { } data) yield break;
         if (pick?.Invoke(data) is { } found) game.OpenMapAt(found.X, found.Y, found.Key);
-        else if (search != null) SearchUi.Open(game);
+        else if (search != null) SearchUi.Open(game, search);
         else if (missing != null) Toast.Show(missing);
     }
 }

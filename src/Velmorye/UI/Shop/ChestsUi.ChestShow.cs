@@ -19,7 +19,7 @@ public static partial class ChestsUi
         static readonly Color SparkGold = new(1, 0.85f, 0.35f, 1);
         static readonly Color FlashTint = new(1, 0.97f, 0.85f, 1);
 
-        /// <summary>Shows a hero card's reveal and calls back when it closes; the hero hall's reveal takes this over.</summary>
+        /// <summary>Shows a hero card's reveal and calls back when it closes; tests put their own here.</summary>
         public static Action<string, string, string, bool, Action> Reveal { get; set; } = DefaultReveal;
 
         /// <summary>The sparks' random draw; a scene pins its seed.</summary>
@@ -303,6 +303,6 @@ public static partial class ChestsUi
             (1 - l) * (1 - l) * a + 2 * (1 - l) * l * b + l * l * c;
 
         static void DefaultReveal(string hero, string name, string rarity, bool newHero, Action closed) =>
-            Reward.Show(newHero ? "Новый герой!" : "Карточка героя", [new Reward.Item("Art/heroes/bust/" + hero, name, BagUi.RarityName(rarity))], "Дальше", closed);
+            HeroReveal.Show(hero, name, rarity, newHero, closed);
     }
 }

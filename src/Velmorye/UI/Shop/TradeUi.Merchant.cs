@@ -15,6 +15,8 @@ public static partial class TradeUi
     {
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(m);
+        // Seeing the stall is seeing today's merchant: his badge over the city goes.
+        game.City?.Life.MarkMerchantSeen();
         var silver = Json.Num(trade, "silver");
         var head = Ui.Rect(m.Body, "купец", new Vector2(0, 1), Vector2.One, new Vector2(0, -64), Vector2.Zero);
         Ui.Frame(head, "panel_gilded", 10).RaycastTarget = false;
