@@ -194,7 +194,8 @@ public sealed partial class WorldRules
     /// <summary>An item of the catalogue the world already has; a fixture world without one sells through the frames' rule.</summary>
     JsonObject? ShopItem(string id) => (world["orvaneShop"] as JsonObject).ArrOrNull("items").Objects().FirstOrDefault(i => i.Str("id") == id);
 
-    bool IsShopItem(JsonObject cmd) => ShopItem(cmd.Str("id")) != null;
+    // A plate the profile's catalogue knows is bought by its rule, so that the plates window sees it owned.
+    bool IsShopItem(JsonObject cmd) => ShopItem(cmd.Str("id")) != null && Plate(cmd.Str("id")) == null;
 
     /// <summary>shop_buy {id, hero}: pays the gems within the weekly limit; looks become owned (and worn), goods and
     /// gems come to the city, fragments to the chosen own hero.</summary>
