@@ -61,10 +61,7 @@ public sealed class SoakRound(Velmorye.Game game, Action step)
             Step();
             var cards = MenuCards();
             if (i >= cards.Count) break;
-            var name = cards[i].Object.Name;
-            // Leaving for the login screen ends the session the round drives.
-            if (name is "Выйти" or "Сменить вельмество") { CloseAll(); continue; }
-            Visit("меню " + name, () => cards[i].OnClick.Invoke());
+            Visit("меню " + cards[i].Object.Name, () => cards[i].OnClick.Invoke());
         }
     }
 
