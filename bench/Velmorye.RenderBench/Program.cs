@@ -8,7 +8,8 @@ namespace Velmorye.RenderBench;
 /// The client's drawing measured at 1280 × 720 (run under a display, e.g. xvfb-run):
 ///   Velmorye.RenderBench [frames] [quality]   every scene with its split by pass, its bare-Raylib limit and the
 ///                                             ratio, then the start-up times and the synthetic boxes;
-///   --scene NAME FRAMES QUALITY, --startup login|city SERVER TOKEN, --boxes FRAMES: one part in this process.
+///   --scene NAME FRAMES QUALITY, --startup login|city SERVER TOKEN, --boxes FRAMES: one part in this process;
+///   --soak [ROUNDS] [QUALITY]: the long session, rounds of every screen and a map trip, with memory and live counts.
 /// A quality of -1 (the default) is the one the client picks on this machine.
 /// </summary>
 public static class Program
@@ -20,6 +21,8 @@ public static class Program
         if (args.Length >= 4 && args[0] == "--scene") return SceneRun.Run(args[1], Int(args[2]), Int(args[3]));
         if (args.Length >= 4 && args[0] == "--startup") return Startup.Run(args[1], args[2], args[3]);
         if (args.Length >= 2 && args[0] == "--boxes") return Boxes.Run(Int(args[1]));
+        if (args.Length >= 5 && args[0] == "--soak-client") return Soak.Client(args[1], args[2], Int(args[3]), Int(args[4]));
+        if (args.Length >= 1 && args[0] == "--soak") return Soak.Run(args.Length > 1 ? Int(args[1]) : 200, args.Length > 2 ? Int(args[2]) : -1);
         var frames = args.Length > 0 ? Int(args[0]) : 300;
         var quality = args.Length > 1 ? Int(args[1]) : -1;
 

@@ -1,0 +1,53 @@
+using Velmorye.Platform.Runtime;
+using Velmorye.Scenes.Soak;
+using Velmorye.TestServer;
+using Xunit;
+
+namespace Velmorye.Tests.Game;
+
+/// <summary>
+/// A short session over the developed city: rounds of opening and closing every screen the HUD and the menu lead
+/// to, a reward, and a trip to the map and back. What a round makes it must give back, so after a first round has
+/// filled the caches every live count stands where it stood.
+/// </summary>
+public class SoakTests
+{
+    [Fact]
+    public void RoundsGiveBackEverythingTheyMake()
+    {
+        using var rig = new GameRig(world: TestServerHost.Fixture("developed")).Online();
+        var round = new SoakRound(rig.Game, () => SoakStep(rig));
+        round.Run();
+        var before = LiveObjects.Snapshot();
+        // Which screen kept what, for the message when a count grows.
+        var kept = new List<string>();
+        var last = before;
+        round.Visited = name =>
+        {
+            var now = LiveObjects.Snapshot();
+            var d = now.Keys.Where(k => now[k] != last[k]).Select(k => $"{k} {now[k] - last[k]:+0;-0}").ToList();
+            if (d.Count > 0) kept.Add(name + " (" + string.Join(" ", d) + ")");
+            last = now;
+        };
+
+        for (var i = 0; i < 3; i++) round.Run();
+
+        var after = LiveObjects.Snapshot();
+        var grown = before.Keys.Where(k => after[k] != before[k]).Select(k => $"{k}: {before[k]} → {after[k]}").ToList();
+        Assert.True(grown.Count == 0, "после кругов: " + string.Join(", ", grown) + "; оставили: " + string.Join(", ", kept));
+        // The round really went through the screens and the map, else the equal counts say nothing.
+        Assert.Contains("HUD OnArmy", round.Opened);
+        Assert.Contains(round.Opened, o => o.StartsWith("меню ", StringComparison.Ordinal));
+        Assert.Contains("карта", round.Opened);
+        Assert.NotNull(rig.Game.Map?.Data);
+        Assert.False(rig.Game.MapOpen);
+    }
+
+    // The server answered, then two seconds of frames so opening and closing animations run to their end.
+    static void SoakStep(GameRig rig)
+    {
+        rig.Settle();
+        for (var i = 0; i < 20; i++) rig.Host.Step(0.1f);
+        rig.Settle();
+    }
+}
