@@ -690,6 +690,16 @@ def site(md, id):
         prism(md.part("fire"), "fire", 0, 0, 0, 0.3, 0.6, 6, 0)
         if id == "bandits_big":
             fence(md, 5.0, 1.0)
+    elif id == "izba":
+        for x in (-0.45, 0.45):
+            prism(m, "bone", x, 0, 0, 0.1, 1.2, 5)
+            box(m, "bone", x, 0, 0.15, 0.12, 0.08, 0.5)
+        log_house(md, 0, 0, 1.8, 1.5, 1.2, "thatch", y0=1.2)
+    elif id == "road-outpost":
+        for x in (-1, 1):
+            tower(md, x * 1.8, 0, 0.5, 2.2, "roof")
+        box(m, "logs_dark", 0, 0, 0, 3.0, 1.2, 0.3)
+        prism(md.part("fire"), "fire", 0, 0, 1.2, 0.3, 0.6, 6, 0)
     elif id == "caravan":
         for i in range(3):
             decor_cart(m, -2 + i * 2, 0)
@@ -728,7 +738,7 @@ def env_into(m, id, x, z):
 
 SITES = ["village", "fort", "fort_build", "hall", "seat", "seat_gate", "city_gate", "center", "stronghold", "shrine",
          "crossing", "trade", "clan-food", "clan-iron", "clan-stone", "clan-wood", "node_food", "node_wood",
-         "node_stone", "node_iron", "bandits", "bandits_big", "caravan"]
+         "node_stone", "node_iron", "bandits", "bandits_big", "caravan", "izba", "road-outpost"]
 
 
 def main():

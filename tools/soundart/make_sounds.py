@@ -8,7 +8,7 @@ import struct
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Audio")
 RATE = 22050
-MUSIC_RATE = 16000
+MUSIC_RATE = 11025
 
 
 class Noise:
@@ -163,7 +163,7 @@ def melody_loop(notes, beat, bass, seconds):
 def main():
     for name, o in cues().items():
         save(name, o)
-    save("boot", melody_loop([62, 0, 69, 67, 64, 0, 62, 0], 0.3, [50, 45], 4.8), MUSIC_RATE)
+    save("boot", melody_loop([62, 0, 69, 67, 64, 0, 62, 0], 0.3, [50, 45], 26.4), MUSIC_RATE)
     save("theme", melody_loop([64, 67, 69, 67, 64, 62, 59, 62, 64, 0, 67, 69, 71, 69, 67, 0], 0.25, [52, 48, 50, 45], 8.0),
          MUSIC_RATE)
 

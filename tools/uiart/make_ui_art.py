@@ -14,6 +14,7 @@ from raster import (vgrad, gold, blue, red, wood, paper, steel, Canvas, circle, 
                     round_rect, segment, shade, smooth, subtract, union)
 import portraits  # noqa: E402
 import settings_icons  # noqa: E402
+import boot_art  # noqa: E402
 
 ASSETS = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets")
 OUT = os.path.join(ASSETS, "UI")
@@ -935,6 +936,7 @@ def u_siege(c):
 def main():
     portraits.register(sprite)
     settings_icons.register(sprite, icon)
+    boot_art.register(sprite, icon, star)
     for name in sorted(SPRITES):
         w, h, border, fn = SPRITES[name]
         c = Canvas(w, h)
