@@ -22,6 +22,10 @@ class Mesh:
         self.tri(mat, a, b, c)
         self.tri(mat, a, c, d)
 
+    def scaled(self, k):
+        """Every point multiplied by k (about the origin)."""
+        self.groups = {m: [tuple(tuple(x * k for x in p) for p in t) for t in ts] for m, ts in self.groups.items()}
+
     def empty(self):
         return not self.groups
 

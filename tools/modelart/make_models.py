@@ -504,10 +504,6 @@ def env(md, id):
         for i in range(4):
             box(m, "stone", -1.2 + i * 0.8, 1.9, 0, 0.45, 0.4, 0.95)
         box(m, "stone_dark", 0, 0, 0, 3.25, 0.3, 1.0)
-    elif id == "cobble":
-        for i in range(3):
-            for k in range(3):
-                box(m, "stone" if (i + k) % 2 else "stone_dark", -0.33 + i * 0.33, 0, -0.33 + k * 0.33, 0.3, 0.06, 0.3)
 
 
 def gate(md):
@@ -625,8 +621,12 @@ def decor(md, id):
 DECOR = ["lantern", "torch", "brazier", "campfire", "lamp_arch", "pine", "birch", "oak", "bush", "rock", "flowers",
          "pond", "garden", "well", "bench", "fence", "cart", "woodpile", "haystack", "swing", "idol", "banya", "shed",
          "terem"]
+# Scenery is placed at its own size times a height the map and the city choose, so each piece is made about as
+# tall as the built shape that stands in for it.
+ENV_HEIGHT = {"pine": 0.58, "oak": 0.47, "birch": 0.55, "grove": 0.56, "bush": 0.19, "boulder": 0.36, "rocks": 0.17,
+              "reeds": 0.42, "windmill": 0.6, "signpost": 0.5, "ridge": 0.7, "grass": 0.36}
 ENV = ["pine", "oak", "birch", "grove", "bush", "boulder", "rocks", "reeds", "windmill", "signpost", "ridge", "grass",
-       "palisade", "stone_wall", "cobble"]
+       "palisade", "stone_wall"]
 
 
 # ---- The map's sites.
@@ -758,6 +758,9 @@ def main():
     for id in ENV:
         md = Model(id)
         env(md, id)
+        if id in ENV_HEIGHT:
+            top = max(p[1] for ts in md.body.groups.values() for t in ts for p in t)
+            md.body.scaled(ENV_HEIGHT[id] / top)
         md.save("env/" + id)
     md = Model("gate-styled")
     gate(md)
