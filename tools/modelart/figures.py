@@ -131,6 +131,8 @@ FIGURES = [
     ("map/solovei", dict(cloth="green", hat="cap", beard=True, wide=1.2)),
     ("map/mirror-double", dict(cloth="plaster", skin="plaster", hat="crown", tool="sword")),
     ("map/stone-svyatogor", dict(cloth="stone", skin="stone", hat="helm", tool="sword", wide=1.5)),
+    ("map/shatun", dict(cloth="logs_dark", skin="logs", wide=1.8)),
+    ("map/sekach", dict(cloth="dark", skin="logs_dark", hat="helm", wide=1.6)),
     ("heroes/hall/svyatogor", dict(cloth="stone", skin="stone", hat="helm", tool="sword", wide=1.5, beard=True)),
 ]
 

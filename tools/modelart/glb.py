@@ -5,6 +5,10 @@ import math
 import struct
 
 
+# Roof materials take the council's tint: the roof shader, starting untinted.
+ROOFS = ("roof", "roof_dark", "thatch")
+
+
 def _pad(b, fill=b"\0"):
     return b + fill * ((4 - len(b) % 4) % 4)
 
@@ -127,6 +131,8 @@ def write(path, root, materials, clips=()):
         rgb = materials[m]
         mats.append({"name": m, "pbrMetallicRoughness": {"baseColorFactor": [r5(rgb[0]), r5(rgb[1]), r5(rgb[2]), 1.0],
                                                           "metallicFactor": 0.0, "roughnessFactor": 0.9}})
+        if m in ROOFS:
+            mats[-1]["extras"] = {"shader": "Velmorye/Roof", "vectors": {"_RoofColor": [0.0, 0.0, 0.0, 0.0]}}
     doc = {"asset": {"version": "2.0", "generator": "velmorye modelart"}, "scene": 0, "scenes": [{"nodes": [top]}],
            "nodes": nodes, "meshes": meshes, "materials": mats, "accessors": accessors, "bufferViews": views,
            "buffers": [{"byteLength": len(blob)}]}

@@ -102,6 +102,7 @@ def tower(md, cx, cz, r, h, roof="roof", y0=0.0, n=8):
 def fence(md, s, tall=0.9, mat="logs"):
     """A ring of stakes around the footprint's edge."""
     m = md.body
+    s -= 0.3  # the stakes stand inside the footprint
     k = max(2, int(s / 0.7))
     for i in range(k):
         t = -s / 2 + (i + 0.5) * s / k
@@ -390,7 +391,7 @@ def sanctuary(md, s, t):
 def detinec(md, s, t):
     m = md.body
     wallmat = "logs" if t == 1 else "stone"
-    r = s * 0.45
+    r = s * 0.37
     h = 1.2 + 0.3 * t
     for side in range(4):
         a = side * math.pi / 2

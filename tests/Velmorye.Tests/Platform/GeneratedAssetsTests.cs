@@ -16,7 +16,6 @@ public sealed class GeneratedAssetsTests : IDisposable
     {
         try { Directory.Delete(scratch, true); }
         catch (IOException) { }
-        catch (DirectoryNotFoundException) { }
     }
 
     [Theory]

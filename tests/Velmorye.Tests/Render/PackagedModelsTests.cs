@@ -113,6 +113,9 @@ public sealed class PackagedModelsTests : IDisposable
         Assert.NotNull(ModelAsset.Load("Models/map/" + city[(city.LastIndexOf('/') + 1)..]) ?? ModelAsset.Load(city));
     }
 
+    // Cobble cells keep their texture: the stone model is left out on purpose.
+    static readonly string[] LeftToFallback = ["Models/env/cobble"];
+
     // Every literal model path in the client's code names a packaged model (prefixes that an id completes are
     // checked by the other tests).
     [Fact]
@@ -121,7 +124,7 @@ public sealed class PackagedModelsTests : IDisposable
         var src = Path.Combine(Repo(), "src", "Velmorye");
         var paths = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
             .SelectMany(f => Regex.Matches(File.ReadAllText(f), "\"(Models/[A-Za-z0-9_./-]+)\"").Select(m => m.Groups[1].Value))
-            .Where(p => !p.EndsWith('/') && !p.EndsWith('_'))
+            .Where(p => !p.EndsWith('/') && !p.EndsWith('_') && !LeftToFallback.Contains(p))
             .Distinct().ToList();
         Assert.Contains("Models/env/palisade", paths);
         Assert.Empty(paths.Where(p => ModelAsset.Load(p) == null));
@@ -169,6 +172,20 @@ public sealed class PackagedModelsTests : IDisposable
     {
         var m = Loads(path);
         Assert.Contains(m.Nodes, n => n.Name == part);
+    }
+
+    [Theory]
+    [InlineData("Models/buildings/izba_t1")]
+    [InlineData("Models/buildings/detinec_t3")]
+    [InlineData("Models/env/gate-styled")]
+    public void RoofsTakeTheCouncilTint(string path)
+    {
+        var copy = Loads(path).Instantiate(null);
+        Velmorye.City.VecheRoofs.Sync(copy, 3);
+        var roofs = copy.GetComponent<Velmorye.City.VecheRoofs>()!;
+        Assert.True(roofs.SurfaceCount > 0, path + " has no roof that takes the tint");
+        Assert.Equal(3, roofs.Applied);
+        SceneObject.DestroyImmediate(copy);
     }
 
     [Fact]
