@@ -178,7 +178,7 @@ def register(sprite, icon, star):
                                     "luchnik": (0x4F7F2E, "helm", "bow"), "volhv": (0x6A3C8A, "hood", "staff")}.items():
         sprite("Art/boot/" + name, 96, 192)(lambda c, a=coat, b=hat, t=tool: figure(c, a, b, t))
     for name, look in {"m2": (0xB8D8A0, 0x2F5FA8, 0x3A2A1A, False, True), "m3": (0xE8C890, 0x4F7F2E, 0xD8B060, False, False),
-                       "f1": (0xF0C0C8, 0xB8322A, 0x8A5A2A, True, False), "f2": (0xC0D8F0, 0x6A3C8A, 0x3A2A1A, True, False),
+                       "f1": (0xF0C0C8, 0xB8322A, 0x8A5A2A, True, False), "f2": (0x9FD0F0, 0x6A3C8A, 0x3A2A1A, True, False),
                        "f3": (0xE8E0B0, 0x2F8A6A, 0xC89A4A, True, False)}.items():
         sprite("Art/avatars/" + name, 128, 128)(lambda c, lk=look: avatar(c, *lk))
     for kind in ("n_map", "hud_events", "hud_domovoy", "c_menu", "build_add", "act_fire", "lvl_badge", "ava_frame",
