@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmorye.City;
 using Velmorye.Data;
+using Velmorye.Platform.Assets;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Store;
@@ -34,7 +35,9 @@ public static class Program
             Console.Error.WriteLine($"no scene {args[0]}");
             return 2;
         }
-        CommandLine.Set(args.Skip(3));
+        // "--without-models": the shots of the shapes built where a packaged model is missing.
+        if (args.Skip(3).Contains("--without-models")) UseAssetsWithoutModels();
+        CommandLine.Set(args.Skip(3).Where(a => a != "--without-models"));
         // Shots measure colours: every scene is taken at noon, whatever the hour and the time zone, and none reads
         // the settings (the sky mode among them) of the tests that started it.
         CityTime.LocalNow = () => Noon;
@@ -68,4 +71,25 @@ public static class Program
             if (Directory.Exists(settings)) Directory.Delete(settings, true);
         }
     }
+
+    static void UseAssetsWithoutModels()
+    {
+        var from = AssetStore.Root;
+        var dir = Path.Combine(Path.GetTempPath(), "velmorye-shot-nomodels-" + Environment.ProcessId);
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(from, f);
+            if (rel.StartsWith("Models" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            var to = Path.Combine(dir, rel);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to, true);
+        }
+        AssetStore.Root = dir;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(dir, true); }
+            catch (IOException) { }
+        };
+    }
+
 }

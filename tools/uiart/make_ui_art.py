@@ -15,6 +15,7 @@ from raster import (vgrad, gold, blue, red, wood, paper, steel, Canvas, circle, 
 import portraits  # noqa: E402
 import settings_icons  # noqa: E402
 import honour_icons  # noqa: E402
+import boot_art  # noqa: E402
 
 ASSETS = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets")
 OUT = os.path.join(ASSETS, "UI")
@@ -937,6 +938,7 @@ def main():
     portraits.register(sprite)
     settings_icons.register(sprite, icon)
     honour_icons.register(sprite, icon, radial)
+    boot_art.register(sprite, icon, star)
     for name in sorted(SPRITES):
         w, h, border, fn = SPRITES[name]
         c = Canvas(w, h)

@@ -109,6 +109,19 @@ internal static class GltfReader
         foreach (var m in Arr(root, "materials"))
         {
             var mat = new Material(Shader.Standard) { Name = Str(m, "name") ?? "material" };
+            // extras {"shader": name, "vectors": {property: [x, y, z, w]}}: a packaged shader and its starting values.
+            if (m.TryGetProperty("extras", out var ex) && ex.ValueKind == JsonValueKind.Object)
+            {
+                if (Str(ex, "shader") is { } sn && Shader.Find(sn) is { } sh) mat.Shader = sh;
+                if (ex.TryGetProperty("vectors", out var vs) && vs.ValueKind == JsonValueKind.Object)
+                    foreach (var v in vs.EnumerateObject())
+                        if (v.Value.ValueKind == JsonValueKind.Array && v.Value.GetArrayLength() == 4 &&
+                            v.Value.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number))
+                        {
+                            var f = v.Value.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+                            mat.SetVector(v.Name, new Vector4(f[0], f[1], f[2], f[3]));
+                        }
+            }
             if (m.TryGetProperty("pbrMetallicRoughness", out var pbr))
             {
                 if (pbr.TryGetProperty("baseColorFactor", out var bc))

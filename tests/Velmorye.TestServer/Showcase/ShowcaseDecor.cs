@@ -5,7 +5,7 @@ namespace Velmorye.TestServer;
 /// <summary>The decor pieces and road surfaces the world offers, and the catalogue part of a city's view.</summary>
 public static class ShowcaseDecor
 {
-    /// <summary>One decor piece: id (also its model), name, category, footprint, price, how many a city may hold.</summary>
+    /// <summary>One decor piece: id (its model is "Models/decor/" + id), name, category, footprint, price, how many a city may hold.</summary>
     public sealed record Piece(string Id, string Name, string Cat, int Size, long Wood, long Stone, long Gems, int Limit, string Desc, double Height = 1);
 
     public static readonly IReadOnlyList<Piece> Pieces =
@@ -60,7 +60,7 @@ public static class ShowcaseDecor
             var afford = p.Wood <= wood && p.Stone <= stone && p.Gems <= gems;
             var entry = new JsonObject
             {
-                ["id"] = p.Id, ["name"] = p.Name, ["desc"] = p.Desc, ["cat"] = p.Cat, ["model"] = p.Id, ["preview"] = "dc_" + p.Id,
+                ["id"] = p.Id, ["name"] = p.Name, ["desc"] = p.Desc, ["cat"] = p.Cat, ["model"] = "Models/decor/" + p.Id, ["preview"] = "dc_" + p.Id,
                 ["size"] = p.Size, ["unlock"] = 1, ["limit"] = p.Limit, ["have"] = have, ["gems"] = p.Gems, ["height"] = p.Height,
                 ["can"] = !full && afford,
                 ["cost"] = ShowcaseJson.Cost(new Dictionary<string, long> { ["wood"] = p.Wood, ["stone"] = p.Stone }.Where(c => c.Value > 0)),

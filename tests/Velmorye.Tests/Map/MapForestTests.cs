@@ -7,11 +7,17 @@ using Velmorye.Platform.Host;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Xunit;
+using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.Map;
 
-public class MapForestTests
+public class MapForestTests : IDisposable
 {
+    // These cases are about the shapes built where a packaged model is missing.
+    readonly ModelFreeAssets bare = new();
+
+    public void Dispose() => bare.Dispose();
+
     static readonly float[] Default = { 40, 110, 228, 999 };
 
     public MapForestTests() => MapGeo.Setup(700, (float[])Default.Clone());

@@ -18,7 +18,7 @@ public class MapShotTests
     [DisplayFact]
     public void The_island_near_the_own_city_shows_ground_the_inner_river_and_camps()
     {
-        var shot = PngCheck.Load(ScreenshotRunner.Run("map", frames: 30));
+        var shot = PngCheck.Load(ScreenshotRunner.Run("map", 30, 60, withoutModels: true));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         var green = Count(shot, c => c.G > c.R && c.G > c.B + 0.05f);
         Assert.True(green > 1280 * 720 / 3, $"ground pixels {green}");
@@ -37,7 +37,7 @@ public class MapShotTests
     [DisplayFact]
     public void The_own_city_stands_in_a_clearing_of_the_woods()
     {
-        var shot = PngCheck.Load(ScreenshotRunner.Run("map-forest", frames: 30));
+        var shot = PngCheck.Load(ScreenshotRunner.Run("map-forest", 30, 60, withoutModels: true));
         var pines = Count(shot, Pine);
         Assert.True(pines > 10000, $"pine pixels {pines}");
         // Below the high view there are no puff clouds.

@@ -13,12 +13,15 @@ public static class ScreenshotRunner
     public static string ShotsFolder => Path.Combine(AppContext.BaseDirectory, "shots");
 
     /// <summary>Runs scene <paramref name="scene"/> for <paramref name="frames"/> frames and returns the PNG's path; fails the test with the runner's stderr otherwise.</summary>
-    public static string Run(string scene, int frames = 30, int timeoutSeconds = 60)
+    public static string Run(string scene, int frames = 30, int timeoutSeconds = 60) => Run(scene, frames, timeoutSeconds, false);
+
+    /// <summary>As <see cref="Run(string, int, int)"/>; with <paramref name="withoutModels"/> the scene sees the asset folder without its packaged models.</summary>
+    public static string Run(string scene, int frames, int timeoutSeconds, bool withoutModels)
     {
         Directory.CreateDirectory(ShotsFolder);
         var png = Path.Combine(ShotsFolder, scene + ".png");
         File.Delete(png);
-        var result = Xvfb.RunDll(ScenesDll, [scene, png, frames.ToString(CultureInfo.InvariantCulture)],
+        var result = Xvfb.RunDll(ScenesDll, withoutModels ? [scene, png, frames.ToString(CultureInfo.InvariantCulture), "--without-models"] : [scene, png, frames.ToString(CultureInfo.InvariantCulture)],
             TimeSpan.FromSeconds(timeoutSeconds));
         if (result.ExitCode != 0 || !File.Exists(png))
             throw new XunitException($"scene {scene} gave no screenshot: {result}");

@@ -2,11 +2,17 @@ using System.Numerics;
 using Velmorye.City;
 using Velmorye.Platform.Render;
 using Xunit;
+using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.City.Surround;
 
-public class CityEnvTests
+public class CityEnvTests : IDisposable
 {
+    // These cases are about the shapes built where a packaged model is missing.
+    readonly ModelFreeAssets bare = new();
+
+    public void Dispose() => bare.Dispose();
+
     // The forest sets in creation order: near pine, oak, birch, grove; far pine, oak, birch, grove; bush, boulder,
     // rocks; then the hills' boulder, rocks, pine.
     const int FarPine = 4, FarBirch = 6, HillBoulder = 11, HillRocks = 12, HillPine = 13;

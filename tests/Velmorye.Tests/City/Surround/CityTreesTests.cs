@@ -5,11 +5,17 @@ using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Tests.City.View;
 using Xunit;
+using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.City.Surround;
 
-public class CityTreesTests
+public class CityTreesTests : IDisposable
 {
+    // These cases are about the shapes built where a packaged model is missing.
+    readonly ModelFreeAssets bare = new();
+
+    public void Dispose() => bare.Dispose();
+
     const int Grid = 44;
 
     /// <summary>A snapshot with buildings (id, x, y, level), road cells, decor items (id, x, y) and rubble piles (x, y, size).</summary>

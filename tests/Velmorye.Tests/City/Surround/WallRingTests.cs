@@ -6,11 +6,17 @@ using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Velmorye.Tests.City.View;
 using Xunit;
+using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.City.Surround;
 
-public class WallRingTests
+public class WallRingTests : IDisposable
 {
+    // These cases are about the shapes built where a packaged model is missing.
+    readonly ModelFreeAssets bare = new();
+
+    public void Dispose() => bare.Dispose();
+
     const float Line = 22.5f, Edge = 20.5f;
 
     static List<Transform> Sections(CityEnv env) => env.Wall!.Children.Where(c => c.Object.Name == "коробка" && c.Object.ActiveSelf).ToList();

@@ -4,11 +4,17 @@ using Velmorye.Data;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Xunit;
+using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.City.View;
 
-public class BuildingViewTests
+public class BuildingViewTests : IDisposable
 {
+    // These cases are about the shapes built where a packaged model is missing.
+    readonly ModelFreeAssets bare = new();
+
+    public void Dispose() => bare.Dispose();
+
     const double Later = CityRig.Now + 60_000;
 
     static bool HasScaffold(SceneObject root) => root.GetComponentInChildren<Scaffold>() != null;

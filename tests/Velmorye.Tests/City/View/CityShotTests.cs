@@ -33,7 +33,7 @@ public class CityShotTests
     [DisplayFact]
     public void The_developed_city_stands_lit_and_shadowed_on_its_grass_with_a_site_and_a_selected_pile()
     {
-        var shot = PngCheck.Load(ScreenshotRunner.Run("city", frames: 30));
+        var shot = PngCheck.Load(ScreenshotRunner.Run("city", 30, 60, withoutModels: true));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         // Fallback buildings in their earthen colour, their sunlit tops brighter than their shaded sides.
         var brown = Count(shot, c => c.R > 0.45f && c.R > c.G + 0.15f && c.G > c.B + 0.05f && c.B < 0.4f, 0, 0, 1280, 720);

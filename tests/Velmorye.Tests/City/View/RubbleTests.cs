@@ -3,11 +3,17 @@ using Velmorye.City;
 using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Xunit;
+using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.City.View;
 
-public class RubbleTests
+public class RubbleTests : IDisposable
 {
+    // These cases are about the shapes built where a packaged model is missing.
+    readonly ModelFreeAssets bare = new();
+
+    public void Dispose() => bare.Dispose();
+
     const double Total = 100_000;
 
     [Fact]

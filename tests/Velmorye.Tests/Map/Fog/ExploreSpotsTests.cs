@@ -7,12 +7,18 @@ using Velmorye.Platform.Host;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Xunit;
+using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.Map.Fog;
 
 /// <summary>Caves and villages found by scouting, and the scouts walking out to their targets and home.</summary>
-public class ExploreSpotsTests
+public class ExploreSpotsTests : IDisposable
 {
+    // These cases are about the shapes built where a packaged model is missing.
+    readonly ModelFreeAssets bare = new();
+
+    public void Dispose() => bare.Dispose();
+
     const double T0 = 1_767_000_000_000;
     readonly HeadlessHost host = new(1280, 720);
     readonly MapState data = MapState.From(Json.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Records1", "map.json"))));

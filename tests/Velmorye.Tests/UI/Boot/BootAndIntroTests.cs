@@ -53,7 +53,10 @@ public sealed class BootAndIntroTests : IDisposable
     {
         var boot = Boot();
         Assert.True(Shown(BootCanvas, "заставка студии"));
-        Assert.Equal("Вельморье", TextOf(BootCanvas, "логотип студии")); // no studio picture is packaged
+        // The studio picture is packaged: the logo shows it and no caption.
+        var studio = Find(BootCanvas, "логотип студии").Object.GetComponent<Velmorye.Platform.Ui.Image>()!;
+        Assert.True(studio.Enabled && studio.Sprite != null);
+        Assert.Equal("", TextOf(BootCanvas, "логотип студии"));
         boot.Progress(0.6f, "Входим в вельмество…");
         boot.Finish(true);
         Assert.Equal((1f, "Открываем ворота…"), (BootGoal(boot), BootStatus));

@@ -23,7 +23,12 @@ public class LoginShotTests
     public void The_boot_scene_draws_the_sky_the_bar_and_the_texts()
     {
         var shot = PngCheck.Load(ScreenshotRunner.Run("boot", frames: 30));
-        Assert.True(shot.ShareNear(BootSky) > 0.5f, $"sky share {shot.ShareNear(BootSky)}");
+        // The packaged loading picture fills the screen: a dawn sky above, green hills below.
+        Assert.True(shot.ShareNear(BootSky) < 0.2f, $"bare sky share {shot.ShareNear(BootSky)}");
+        var sky = shot.ColorAt(40, 40);
+        Assert.True(sky.B > sky.R + 0.1f, $"sky {sky}");
+        var hill = shot.ColorAt(640, 620);
+        Assert.True(hill.G > hill.R && hill.G > hill.B, $"hill {hill}");
         Assert.True(shot.DistinctColors() > 100, $"only {shot.DistinctColors()} colours");
     }
 }

@@ -5,12 +5,18 @@ using Velmorye.Tests.Game;
 using Velmorye.Tests.Screens;
 using Velmorye.UI;
 using Xunit;
+using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.UI.City;
 
 /// <summary>The editor's panels and what moves between them, its commands and its Busy gate.</summary>
-public class DecorPanelsTests
+public class DecorPanelsTests : IDisposable
 {
+    // These cases are about the shapes built where a packaged model is missing.
+    readonly ModelFreeAssets bare = new();
+
+    public void Dispose() => bare.Dispose();
+
     static void Card(EditorRig e, string name)
     {
         e.Press(name);

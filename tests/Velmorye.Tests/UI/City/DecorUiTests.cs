@@ -5,11 +5,17 @@ using Velmorye.Platform.Render;
 using Velmorye.Tests.Game;
 using Velmorye.UI;
 using Xunit;
+using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.UI.City;
 
-public class DecorUiTests
+public class DecorUiTests : IDisposable
 {
+    // These cases are about the shapes built where a packaged model is missing.
+    readonly ModelFreeAssets bare = new();
+
+    public void Dispose() => bare.Dispose();
+
     static Camera CamOf(GameRig rig) => rig.Game.Cam.GetComponent<Camera>()!;
 
     /// <summary>The ground point under a screen point.</summary>

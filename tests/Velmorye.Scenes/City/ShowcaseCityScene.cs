@@ -1,0 +1,38 @@
+using System.Numerics;
+using Velmorye.City;
+using Velmorye.Data;
+using Velmorye.Net;
+using Velmorye.Platform.Store;
+using Velmorye.Platform.Runtime;
+using Velmorye.TestServer;
+
+namespace Velmorye.Scenes.City;
+
+/// <summary>The showcase world's own city (the dev's) with the packaged models: buildings at their tiers, ruins,
+/// rubble and decor, by day, framed on the citadel.</summary>
+public sealed class ShowcaseCityScene : IShotScene
+{
+    public const int Seed = 12;
+    public const long Now = 1_767_225_600_000;
+
+    public string Name => "showcase-city";
+
+    public void Build()
+    {
+        Settings.UseFolder(Path.Combine(Path.GetTempPath(), "velmorye-showcase-city-" + Environment.ProcessId));
+        Prefs.Sky = "day";
+        Prefs.Quality = 2;
+        GameData.Load();
+        Clock.UseLocalClock(() => Now);
+        var world = ShowcaseWorld.Generate(Seed, Now);
+        var state = CityState.From(Json.Parse(world.Dev.ToJsonString()))!;
+        var (cam, rig, sun) = CityScene.Stage();
+        var view = new SceneObject("Город").AddComponent<CityView>();
+        view.Init();
+        view.InitTime(sun, cam);
+        view.Show(state);
+        rig.Target = new Vector3(0, 0, -2);
+        rig.Distance = 34;
+        rig.Apply();
+    }
+}

@@ -1,0 +1,146 @@
+"""A small binary glTF writer: named nodes with flat-shaded meshes, one material per colour, node animations."""
+
+import json
+import math
+import struct
+
+
+# Roof materials take the council's tint: the roof shader, starting untinted.
+ROOFS = ("roof", "roof_dark", "thatch")
+
+
+def _pad(b, fill=b"\0"):
+    return b + fill * ((4 - len(b) % 4) % 4)
+
+
+class Mesh:
+    """Triangles grouped by material: {material name: [(p0, p1, p2), ...]}."""
+
+    def __init__(self):
+        self.groups = {}
+
+    def tri(self, mat, a, b, c):
+        self.groups.setdefault(mat, []).append((a, b, c))
+
+    def quad(self, mat, a, b, c, d):
+        self.tri(mat, a, b, c)
+        self.tri(mat, a, c, d)
+
+    def scaled(self, k):
+        """Every point multiplied by k (about the origin)."""
+        self.groups = {m: [tuple(tuple(x * k for x in p) for p in t) for t in ts] for m, ts in self.groups.items()}
+
+    def empty(self):
+        return not self.groups
+
+
+class Node:
+    def __init__(self, name, mesh=None, t=(0, 0, 0), r=None, s=None):
+        self.name, self.mesh, self.t, self.r, self.s = name, mesh, t, r, s
+        self.children = []
+
+    def add(self, node):
+        self.children.append(node)
+        return node
+
+
+def _normal(a, b, c):
+    ux, uy, uz = b[0] - a[0], b[1] - a[1], b[2] - a[2]
+    vx, vy, vz = c[0] - a[0], c[1] - a[1], c[2] - a[2]
+    n = (uy * vz - uz * vy, uz * vx - ux * vz, ux * vy - uy * vx)
+    ln = math.sqrt(n[0] ** 2 + n[1] ** 2 + n[2] ** 2) or 1.0
+    return (n[0] / ln, n[1] / ln, n[2] / ln)
+
+
+def write(path, root, materials, clips=()):
+    """materials: {name: (r, g, b)}; clips: [(name, [(node name, path, times, values)])]."""
+    blob = bytearray()
+    views, accessors, meshes, nodes = [], [], [], []
+    mat_names = list(materials)
+
+    def view(data, target=None):
+        off = len(blob)
+        blob.extend(_pad(data))
+        v = {"buffer": 0, "byteOffset": off, "byteLength": len(data)}
+        if target:
+            v["target"] = target
+        views.append(v)
+        return len(views) - 1
+
+    def accessor(values, comps, ctype=5126, target=None, bounds=False):
+        fmt = "<%d%s" % (len(values), "f" if ctype == 5126 else "H")
+        a = {"bufferView": view(struct.pack(fmt, *values), target), "componentType": ctype,
+             "count": len(values) // comps, "type": {1: "SCALAR", 3: "VEC3", 4: "VEC4"}[comps]}
+        if bounds:
+            a["min"] = [round(min(values[i::comps]), 5) for i in range(comps)]
+            a["max"] = [round(max(values[i::comps]), 5) for i in range(comps)]
+        accessors.append(a)
+        return len(accessors) - 1
+
+    def r5(x):
+        return round(x, 5)
+
+    def emit(node):
+        index = len(nodes)
+        entry = {"name": node.name}
+        nodes.append(entry)
+        if any(node.t):
+            entry["translation"] = [r5(x) for x in node.t]
+        if node.r:
+            entry["rotation"] = [r5(x) for x in node.r]
+        if node.s:
+            entry["scale"] = [r5(x) for x in node.s]
+        if node.mesh is not None and not node.mesh.empty():
+            prims = []
+            for mat in sorted(node.mesh.groups, key=mat_names.index):
+                pos, nor, idx, seen = [], [], [], {}
+                for a, b, c in node.mesh.groups[mat]:
+                    n = tuple(r5(x) for x in _normal(a, b, c))
+                    for p in (a, b, c):
+                        key = (tuple(r5(x) for x in p), n)
+                        if key not in seen:
+                            seen[key] = len(seen)
+                            pos.extend(key[0])
+                            nor.extend(n)
+                        idx.append(seen[key])
+                prims.append({"attributes": {"POSITION": accessor(pos, 3, target=34962, bounds=True),
+                                             "NORMAL": accessor(nor, 3, target=34962)},
+                              "indices": accessor(idx, 1, 5123, 34963), "material": mat_names.index(mat)})
+            meshes.append({"name": node.name, "primitives": prims})
+            entry["mesh"] = len(meshes) - 1
+        kids = [emit(c) for c in node.children]
+        if kids:
+            entry["children"] = kids
+        return index
+
+    top = emit(root)
+    by_name = {n["name"]: i for i, n in enumerate(nodes)}
+    anims = []
+    for name, channels in clips:
+        samplers, chans = [], []
+        for node_name, target, times, values in channels:
+            comps = 4 if target == "rotation" else 3
+            flat = [r5(x) for v in values for x in v]
+            samplers.append({"input": accessor([r5(t) for t in times], 1, bounds=True), "output": accessor(flat, comps),
+                             "interpolation": "LINEAR"})
+            chans.append({"sampler": len(samplers) - 1, "target": {"node": by_name[node_name], "path": target}})
+        anims.append({"name": name, "samplers": samplers, "channels": chans})
+
+    mats = []
+    for m in mat_names:
+        rgb = materials[m]
+        mats.append({"name": m, "pbrMetallicRoughness": {"baseColorFactor": [r5(rgb[0]), r5(rgb[1]), r5(rgb[2]), 1.0],
+                                                          "metallicFactor": 0.0, "roughnessFactor": 0.9}})
+        if m in ROOFS:
+            mats[-1]["extras"] = {"shader": "Velmorye/Roof", "vectors": {"_RoofColor": [0.0, 0.0, 0.0, 0.0]}}
+    doc = {"asset": {"version": "2.0", "generator": "velmorye modelart"}, "scene": 0, "scenes": [{"nodes": [top]}],
+           "nodes": nodes, "meshes": meshes, "materials": mats, "accessors": accessors, "bufferViews": views,
+           "buffers": [{"byteLength": len(blob)}]}
+    if anims:
+        doc["animations"] = anims
+    js = _pad(json.dumps(doc, separators=(",", ":"), ensure_ascii=False).encode("utf-8"), b" ")
+    bn = _pad(bytes(blob))
+    out = struct.pack("<III", 0x46546C67, 2, 12 + 8 + len(js) + 8 + len(bn))
+    out += struct.pack("<II", len(js), 0x4E4F534A) + js + struct.pack("<II", len(bn), 0x004E4942) + bn
+    with open(path, "wb") as f:
+        f.write(out)

@@ -1,0 +1,186 @@
+"""The start-up pictures (the loading backdrop and the intro's still, the logo, the studio splash, the old boot
+figures), more avatar portraits, and the HUD and map sprites the client asks for by name."""
+
+import math
+
+from raster import (vgrad, gold, wood, steel, hexc, mix, clamp, smooth, circle, ellipse, polygon, round_rect, ring,
+                    segment, union, subtract, grow, intersect)
+
+INK = hexc(0x3A200C)
+WHITE = (1.0, 1.0, 1.0)
+GOLD = hexc(0xFFD24A)
+GOLD_DARK = hexc(0xB37A16)
+
+
+def landscape(c):
+    """A dawn over hills with a walled town on the far one; drawn for any size."""
+    w, h = c.w, c.h
+    c.paint(round_rect(-2, -2, w + 2, h + 2, 0), vgrad(hexc(0x3A5C9A), hexc(0xF4C88A), 0, h * 0.62))
+    c.paint(circle(w * 0.72, h * 0.5, h * 0.12), hexc(0xFFE6A8), lambda x, y: 0.9)
+    c.paint(circle(w * 0.72, h * 0.5, h * 0.3), hexc(0xFFE6A8), lambda x, y: 0.25 * (1 - smooth(0, h * 0.3, math.hypot(x - w * 0.72, y - h * 0.5))))
+    far = lambda x, y: y - (h * 0.6 - h * 0.08 * math.sin(x / w * 5.0 + 1.0))
+    c.paint(lambda x, y: -far(x, y), hexc(0x56709A))
+    # The town: walls and roofs on the far hill.
+    tx, ty = w * 0.3, h * 0.55
+    c.paint(round_rect(tx - w * 0.12, ty - h * 0.05, tx + w * 0.12, ty + h * 0.03, 1), hexc(0x4A4A62))
+    for i in range(5):
+        x = tx - w * 0.1 + i * w * 0.05
+        c.paint(round_rect(x - w * 0.012, ty - h * 0.11, x + w * 0.012, ty - h * 0.03, 1), hexc(0x40405A))
+        c.paint(polygon([(x - w * 0.02, ty - h * 0.11), (x + w * 0.02, ty - h * 0.11), (x, ty - h * 0.18)]), hexc(0x6A3A40))
+    c.paint(circle(tx, ty - h * 0.2, h * 0.02), hexc(0xE8B060))
+    near = lambda x, y: y - (h * 0.75 - h * 0.06 * math.sin(x / w * 3.3 + 2.2))
+    c.paint(lambda x, y: -near(x, y), vgrad(hexc(0x5E8A3A), hexc(0x2E4A1E), h * 0.68, h))
+    for i in range(9):
+        x = w * (0.05 + 0.11 * i)
+        y = h * 0.8 + h * 0.05 * math.sin(i * 1.7)
+        c.paint(polygon([(x - h * 0.04, y), (x + h * 0.04, y), (x, y - h * 0.16)]), hexc(0x1E3A1A))
+
+
+def logo(c):
+    w, h = c.w, c.h
+    plate = round_rect(6, 10, w - 6, h - 10, 26)
+    c.paint(plate, INK)
+    c.paint(grow(plate, -4), vgrad(hexc(0x8A2A1A), hexc(0x4E140A), 10, h - 10))
+    c.paint(ring(grow(plate, -10), 3), gold(10, h - 10))
+    # A shield with a crossed sword and the gold crown over it: the game's mark without lettering.
+    cx, cy = w / 2, h / 2 + 6
+    shield = polygon([(cx - 40, cy - 44), (cx + 40, cy - 44), (cx + 40, cy), (cx, cy + 44), (cx - 40, cy)])
+    c.paint(shield, INK)
+    c.paint(grow(shield, -4), vgrad(hexc(0x3A6AB8), hexc(0x1E3A7A), cy - 44, cy + 44))
+    c.paint(segment(cx - 26, cy + 26, cx + 26, cy - 30, 5), steel(cy - 30, cy + 26))
+    c.paint(segment(cx - 22, cy + 14, cx - 8, cy + 28, 4), GOLD_DARK)
+    crown = polygon([(cx - 34, cy - 52), (cx - 26, cy - 78), (cx - 12, cy - 60), (cx, cy - 84), (cx + 12, cy - 60), (cx + 26, cy - 78), (cx + 34, cy - 52)])
+    c.paint(crown, INK)
+    c.paint(grow(crown, -2.5), gold(cy - 84, cy - 52))
+    for side in (-1, 1):
+        for k in range(4):
+            x = cx + side * (80 + k * 46)
+            c.paint(polygon([(x - 16, cy), (x, cy - 22), (x + 16, cy), (x, cy + 22)]), gold(cy - 22, cy + 22))
+
+
+def studio(c):
+    n = c.w
+    c.paint(circle(n / 2, n / 2, n / 2 - 2), INK)
+    c.paint(circle(n / 2, n / 2, n / 2 - 6), vgrad(hexc(0xF4E2B8), hexc(0xC89A5A), 0, n))
+    # An oak leaf and an acorn: the studio's mark.
+    cx, cy = n / 2, n / 2
+    leaf = union(*[ellipse(cx + math.cos(a) * 22, cy - 10 + math.sin(a) * 30, 26, 16, a) for a in (-1.0, 0.0, 1.0, 2.1, 3.1)])
+    c.paint(leaf, hexc(0x2E5A1E))
+    c.paint(grow(leaf, -3), vgrad(hexc(0x7AB83A), hexc(0x3E7A22), cy - 50, cy + 30))
+    c.paint(segment(cx, cy - 40, cx, cy + 30, 2.5), hexc(0x2E5A1E))
+    c.paint(ellipse(cx + 34, cy + 42, 14, 18), hexc(0x8A5A22))
+    c.paint(ellipse(cx + 34, cy + 28, 16, 8), hexc(0x5E3A12))
+
+
+def figure(c, coat, hat, tool):
+    w, h = c.w, c.h
+    cx = w / 2
+    c.paint(ellipse(cx, h - 8, w * 0.3, 6), INK, 0.3)
+    body = round_rect(cx - 26, 70, cx + 26, h - 30, 12)
+    c.paint(body, INK)
+    c.paint(grow(body, -2.5), vgrad(hexc(coat), mix(hexc(coat), INK, 0.4), 70, h - 30))
+    for x in (cx - 12, cx + 12):
+        c.paint(round_rect(x - 8, h - 34, x + 8, h - 10, 3), hexc(0x4A2A12))
+    c.paint(circle(cx, 50, 20), INK)
+    c.paint(circle(cx, 50, 18), vgrad(hexc(0xFBD7B4), hexc(0xE0A882), 32, 68))
+    if hat == "helm":
+        c.paint(polygon([(cx - 20, 46), (cx + 20, 46), (cx, 14)]), steel(14, 46))
+    elif hat == "crown":
+        c.paint(polygon([(cx - 18, 38), (cx - 14, 22), (cx - 6, 32), (cx, 18), (cx + 6, 32), (cx + 14, 22), (cx + 18, 38)]), gold(18, 38))
+    elif hat == "hood":
+        c.paint(subtract(circle(cx, 46, 24), circle(cx, 54, 17)), hexc(0x3A2A4A))
+    if tool == "sword":
+        c.paint(segment(cx + 34, 60, cx + 34, h - 50, 3), steel(60, h - 50))
+    elif tool == "bow":
+        c.paint(ring(ellipse(cx - 36, 100, 10, 44), 2.5), wood(56, 144))
+    elif tool == "staff":
+        c.paint(segment(cx + 34, 40, cx + 34, h - 14, 3), wood(40, h - 14))
+        c.paint(circle(cx + 34, 38, 7), hexc(0x7AE0FF))
+
+
+def avatar(c, back, coat, hair, female, beard):
+    n = c.w
+    c.paint(round_rect(0, 0, n, n, 10), vgrad(hexc(back), mix(hexc(back), WHITE, 0.6), 0, n))
+    c.paint(round_rect(22, 92, 106, 150, 30), vgrad(hexc(coat), mix(hexc(coat), INK, 0.45), 92, 128))
+    if female:
+        c.paint(union(ellipse(64, 60, 30, 34), round_rect(36, 60, 92, 104, 14)), vgrad(hexc(hair), mix(hexc(hair), INK, 0.4), 26, 104))
+    c.paint(ellipse(64, 64, 24, 28), vgrad(hexc(0xFBD7B4), hexc(0xE0A882), 36, 92))
+    if beard:
+        c.paint(subtract(union(ellipse(64, 84, 20, 16), polygon([(44, 74), (84, 74), (64, 104)])), ellipse(64, 74, 10, 6)),
+                vgrad(hexc(hair), mix(hexc(hair), INK, 0.4), 70, 104))
+    for x in (55, 73):
+        c.paint(circle(x, 62, 2.6), INK)
+    if female:
+        c.paint(union(round_rect(34, 30, 94, 44, 7), ellipse(64, 32, 28, 12)), vgrad(hexc(0xF0D070), hexc(0xC08A20), 20, 44))
+        c.paint(circle(64, 30, 4), hexc(0xD83A2A))
+    else:
+        c.paint(union(round_rect(38, 24, 90, 44, 12), ellipse(64, 26, 22, 14)), vgrad(hexc(coat), mix(hexc(coat), INK, 0.4), 10, 44))
+        c.paint(round_rect(36, 36, 92, 46, 5), vgrad(hexc(0xF0E6D8), hexc(0xB8A890), 36, 46))
+
+
+def hud_icon(c, kind, icon, star):
+    n = c.w
+    disc = circle(n / 2, n / 2, n / 2 - 2)
+    if kind == "n_map":
+        icon(c, polygon([(8, 14), (24, 8), (40, 14), (56, 8), (56, 50), (40, 56), (24, 50), (8, 56)]), vgrad(hexc(0xF4E2B0), hexc(0xD8B878), 8, 56), INK, 2.4)
+        c.paint(segment(18, 40, 30, 24, 2), hexc(0xC9391F))
+        c.paint(segment(30, 24, 44, 32, 2), hexc(0xC9391F))
+        c.paint(circle(44, 32, 4), hexc(0xC9391F))
+    elif kind == "hud_events":
+        icon(c, round_rect(10, 12, 54, 54, 6), vgrad(hexc(0xFFF2D8), hexc(0xE8CFA0), 12, 54), INK, 2.4)
+        icon(c, round_rect(10, 12, 54, 24, 5), vgrad(hexc(0xF4745A), hexc(0xC9391F), 12, 24), INK, 2)
+        c.paint(star(32, 40, 10), GOLD)
+    elif kind == "hud_domovoy":
+        icon(c, disc, vgrad(hexc(0xD8A868), hexc(0x8A5A2A), 2, n - 2), INK, 2.4)
+        c.paint(ellipse(32, 28, 12, 11), hexc(0xFBD7B4))
+        c.paint(polygon([(18, 34), (46, 34), (32, 58)]), hexc(0xEEE6D6))
+        c.paint(polygon([(18, 24), (46, 24), (32, 6)]), hexc(0xC9391F))
+    elif kind == "c_menu":
+        icon(c, disc, vgrad(hexc(0x8A5628), hexc(0x5E3514), 2, n - 2), INK, 2.4)
+        for y in (22, 32, 42):
+            c.paint(round_rect(18, y - 2.5, 46, y + 2.5, 2.5), hexc(0xFBECCD))
+    elif kind == "build_add":
+        icon(c, disc, vgrad(hexc(0x8FDB3C), hexc(0x4E9E1C), 2, n - 2), INK, 2.4)
+        c.paint(union(round_rect(28, 14, 36, 50, 3), round_rect(14, 28, 50, 36, 3)), WHITE)
+    elif kind == "act_fire":
+        icon(c, disc, vgrad(hexc(0x66BFF4), hexc(0x2A7FC8), 2, n - 2), INK, 2.4)
+        flame = union(ellipse(32, 40, 12, 14), polygon([(20, 38), (32, 8), (44, 38)]))
+        c.paint(flame, vgrad(hexc(0xFFE07A), hexc(0xF4743A), 8, 54))
+    elif kind == "lvl_badge":
+        icon(c, polygon([(32, 4), (58, 18), (58, 46), (32, 60), (6, 46), (6, 18)]), gold(4, 60), INK, 2.6)
+    elif kind == "ava_frame":
+        c.paint(ring(circle(n / 2, n / 2, n / 2 - 3), 5), gold(0, n))
+        c.paint(ring(circle(n / 2, n / 2, n / 2 - 1.5), 1.5), INK)
+    elif kind == "vip_1":
+        icon(c, polygon([(8, 20), (20, 30), (32, 10), (44, 30), (56, 20), (50, 50), (14, 50)]), gold(10, 50), INK, 2.4)
+        c.paint(circle(32, 38, 5), hexc(0xC9391F))
+    elif kind == "cl_help":
+        icon(c, disc, vgrad(hexc(0xFFD24A), hexc(0xD9961A), 2, n - 2), INK, 2.4)
+        c.paint(union(ellipse(24, 36, 10, 8), ellipse(40, 36, 10, 8), round_rect(20, 22, 44, 36, 5)), hexc(0xFBD7B4))
+        c.paint(ring(ellipse(32, 34, 16, 12), 1.6), INK)
+    elif kind == "flag_send":
+        c.paint(segment(16, 8, 16, 58, 2.5), wood(8, 58))
+        icon(c, polygon([(18, 10), (54, 18), (18, 30)]), vgrad(hexc(0xF4745A), hexc(0xC9391F), 10, 30), INK, 2)
+    elif kind == "gs_wanderer":
+        icon(c, disc, vgrad(hexc(0x9FD0F0), hexc(0x4E8AB8), 2, n - 2), INK, 2.4)
+        c.paint(polygon([(20, 56), (44, 56), (40, 30), (24, 30)]), hexc(0x6A4A2A))
+        c.paint(circle(32, 24, 8), hexc(0xFBD7B4))
+        c.paint(polygon([(18, 20), (46, 20), (32, 6)]), hexc(0x5E3A1A))
+        c.paint(segment(48, 14, 48, 58, 2), wood(14, 58))
+
+
+def register(sprite, icon, star):
+    sprite("Textures/backdrop", 384, 216)(landscape)
+    sprite("Textures/loading", 384, 216)(landscape)
+    sprite("Art/boot/logo", 512, 200)(logo)
+    sprite("Art/boot/studio", 192, 192)(studio)
+    for name, (coat, hat, tool) in {"knyaz": (0xB8322A, "crown", "sword"), "voin": (0x4A5A7A, "helm", "sword"),
+                                    "luchnik": (0x4F7F2E, "helm", "bow"), "volhv": (0x6A3C8A, "hood", "staff")}.items():
+        sprite("Art/boot/" + name, 96, 192)(lambda c, a=coat, b=hat, t=tool: figure(c, a, b, t))
+    for name, look in {"m2": (0xB8D8A0, 0x2F5FA8, 0x3A2A1A, False, True), "m3": (0xE8C890, 0x4F7F2E, 0xD8B060, False, False),
+                       "f1": (0xF0C0C8, 0xB8322A, 0x8A5A2A, True, False), "f2": (0x9FD0F0, 0x6A3C8A, 0x3A2A1A, True, False),
+                       "f3": (0xE8E0B0, 0x2F8A6A, 0xC89A4A, True, False)}.items():
+        sprite("Art/avatars/" + name, 128, 128)(lambda c, lk=look: avatar(c, *lk))
+    for kind in ("n_map", "hud_events", "hud_domovoy", "c_menu", "build_add", "act_fire", "lvl_badge", "ava_frame",
+                 "vip_1", "cl_help", "flag_send", "gs_wanderer"):
+        sprite(kind, 64, 64)(lambda c, k=kind: hud_icon(c, k, icon, star))
