@@ -25,10 +25,13 @@ public sealed class ShowcaseCityScene : IShotScene
         GameData.Load();
         Clock.UseLocalClock(() => Now);
         var world = ShowcaseWorld.Generate(Seed, Now);
+        // The buildings are the subject: no burning citadel, figures or townsfolk in front of them.
+        world.Dev["view"]!.AsObject().Remove("cityLife");
         var state = CityState.From(Json.Parse(world.Dev.ToJsonString()))!;
         var (cam, rig, sun) = CityScene.Stage();
         var view = new SceneObject("Город").AddComponent<CityView>();
         view.Init();
+        view.Citizens.Object.SetActive(false);
         view.InitTime(sun, cam);
         view.Show(state);
         rig.Target = new Vector3(0, 0, -2);

@@ -4,6 +4,7 @@ using Velmorye.Battle;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Render;
+using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.Battle.BattleFights;
 
@@ -13,12 +14,15 @@ namespace Velmorye.Tests.Battle;
 /// side shows, and that one report always gives one layout.</summary>
 public sealed class BattleSceneTests : IDisposable
 {
+    // The field's counts and shapes are those of the built-in figures a missing model gets.
+    readonly ModelFreeAssets bare = new();
     readonly HeadlessHost host = new();
     readonly List<BattleView> views = new();
 
     public void Dispose()
     {
         foreach (var v in views) SceneObject.DestroyImmediate(v.Object);
+        bare.Dispose();
     }
 
     BattleView View(JsonObject fight)

@@ -3,12 +3,18 @@ using Velmorye.Battle;
 using Velmorye.City;
 using Velmorye.Platform.Runtime;
 using Velmorye.Tests.City.View;
+using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.City.Life;
 
-public class ArcherAndDrillTests
+public sealed class ArcherAndDrillTests : IDisposable
 {
+    // The walks are those of the stand-in gate and yards a missing model gets.
+    readonly ModelFreeAssets bare = new();
+
+    public void Dispose() => bare.Dispose();
+
     static readonly float[] Square = [1.72f, 1.72f, 1.72f, 1.72f];
 
     [Theory]
