@@ -175,7 +175,7 @@ public sealed partial class WorldRules
             }
     }
 
-    /// <summary>deed_start {key} for a village deed: a council elder starts it; its stages run for three days.</summary>
+    /// <summary>deed_start {key} for a village deed: a council elder starts it; its stages run for a day.</summary>
     JsonObject VillageDeed(JsonObject cmd)
     {
         var t = Affairs.Obj("toloka");

@@ -84,11 +84,11 @@ public static class ShowcaseAffairs
         };
     }
 
-    /// <summary>A new run of a village deed: three stages over three days.</summary>
+    /// <summary>A new run of a village deed: three stages in a day.</summary>
     public static JsonObject Deed(string key, string name, string desc, long startedAt, int members) => new()
     {
         ["key"] = key, ["name"] = name, ["desc"] = desc, ["stat"] = "supply", ["help"] = "Везите доски, скобы и сухари.",
-        ["startedAt"] = startedAt, ["endsAt"] = startedAt + 72 * Hour, ["progress"] = 0, ["target"] = 6_000, ["memberLimit"] = 600, ["mine"] = 0,
+        ["startedAt"] = startedAt, ["endsAt"] = startedAt + 24 * Hour, ["progress"] = 0, ["target"] = 6_000, ["memberLimit"] = 600, ["mine"] = 0,
         ["stage"] = 0, ["stageName"] = "", ["activeMembers"] = 1, ["members"] = members,
         ["stages"] = new JsonArray(
             Stage(0, "Подвезти брёвна", 1_000), Stage(1, "Сколотить настил", 2_000), Stage(2, "Поставить перила", 3_000)),
