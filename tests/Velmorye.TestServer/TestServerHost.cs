@@ -463,6 +463,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             case var editor when WorldRules.EditorCommands.Contains(editor): result = EditorCommand(a, type, cmd!); break;
             case var spend when ShopCommand(a, type, cmd!) is { } shop: result = shop; break;
             case var story when WorldRules.IsStoryCommand(story, cmd!): result = StoryCommand(a, type, cmd!); break;
+            case var affair when AffairsCommand(a, affair, cmd!) is { } done: result = done; break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
         result = Answer?.Invoke(cmd ?? new JsonObject()) ?? result;

@@ -20,6 +20,23 @@ public sealed partial class WorldRules
 
     static readonly Dictionary<string, double> MillCost = new() { ["wood"] = 800, ["stone"] = 300 };
 
+    /// <summary>The affairs and sanctuary commands on their own, without the view's refresh: the tests' small
+    /// fixture worlds use them as they are. Null for any other command.</summary>
+    public JsonObject? ApplyAffairs(string type, JsonObject cmd) => type switch
+    {
+        "city_story" => Affair(() => CityStory(cmd)),
+        "merchant_order" => Affair(() => MerchantOrder(cmd)),
+        "master_recruit" => Affair(() => MasterRecruit(cmd)),
+        "city_craft" => Affair(() => CityCraft(cmd)),
+        "deed_start" when IsVillageWork(cmd) => Affair(() => VillageDeed(cmd)),
+        "toloka_supply" => Affair(() => TolokaSupply(cmd)),
+        "keeper" => Sanctuary(() => KeeperChoose(cmd)),
+        "keeper_bond" => Sanctuary(KeeperBond),
+        "charm" => Sanctuary(() => Charm(cmd)),
+        "spirit_pact" => Sanctuary(() => SpiritPact(cmd)),
+        _ => null,
+    };
+
     JsonObject Affairs => View.Obj("affairs");
     JsonObject Village => Affairs.Obj("story");
     JsonObject Keeper => View.Obj("keeper");

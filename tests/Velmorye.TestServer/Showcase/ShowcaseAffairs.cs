@@ -22,7 +22,7 @@ public static class ShowcaseAffairs
     static JsonObject Affairs(ShowcaseContext c, Random r)
     {
         var goods = new JsonArray(
-            Good("drybread", "Сухари", 14), Good("planks", "Доски", 1_500), Good("fittings", "Скобы", 6 + r.Next(4)), Good("brew", "Отвар", 0), Good("hewn", "Тёсаный камень", 0));
+            Good("drybread", "Сухари", 14), Good("planks", "Доски", 1_500), Good("fittings", "Скобы", 7), Good("brew", "Отвар", 0), Good("hewn", "Тёсаный камень", 0));
         return new JsonObject
         {
             ["orders"] = new JsonObject
