@@ -46,13 +46,13 @@ public static partial class AffairsUi
         for (var i = 0; i < a.Goods.Count; i++)
         {
             var g = a.Goods[i];
-            var chip = Ui.Box(store, g.Id, new Vector2(0, 0.5f), new Vector2(88 + 82 * i + 38, 0), new Vector2(76, 26));
+            var chip = Ui.Box(store, g.Id, new Vector2(0, 0.5f), new Vector2(88 + 82 * i, 0), new Vector2(76, 26));
             var bg = chip.Object.AddComponent<Image>();
             bg.Sprite = Ui.Rounded();
             bg.Type = ImageType.Sliced;
             bg.Color = new Color(0.55f, 0.36f, 0.16f, 0.16f);
             var icon = AffairsState.GoodIcon(g.Id);
-            Ui.Icon(chip, icon, new Vector2(0, 0.5f), new Vector2(3 + 11, 0), 22);
+            Ui.Icon(chip, icon, new Vector2(0, 0.5f), new Vector2(3, 0), 22);
             Line(Ui.Fill(chip, "сколько", 28, 0, 6, 0), Ui.Num(g.Owned), 13, Ui.Ink, TextAnchor.MiddleLeft, 9);
             var b = chip.Object.AddComponent<UiButton>();
             b.Transition = Transition.None;
@@ -91,13 +91,13 @@ public static partial class AffairsUi
         back.RaycastTarget = false;
         back.Color = x.Available ? new Color(1, 1, 1, 0.45f) : new Color(0.25f, 0.23f, 0.22f, 0.35f);
         frame.Object.AddComponent<RectMask>();
-        var pic = Ui.Icon(frame, Portrait(x), new Vector2(0.5f, 1), new Vector2(0, 6 - 100), 200);
+        var pic = Ui.Icon(frame, Portrait(x), new Vector2(0.5f, 1), new Vector2(0, 6), 200);
         if (!x.Available)
         {
             pic.Color = new Color(0.32f, 0.3f, 0.3f, 1);
             Ui.Icon(frame, "c_lock", new Vector2(0.5f, 0.5f), new Vector2(0, -4), 40);
         }
-        if (x.Recruited) Ui.Icon(frame, "check", Vector2.One, new Vector2(-4 - 11, -4 - 11), 22);
+        if (x.Recruited) Ui.Icon(frame, "check", Vector2.One, new Vector2(-4, -4), 22);
         Ui.Title(Top(card, "имя", 4, 4, 120, 140), RichText.Escape(x.Name), 15);
         Line(Top(card, "дело", 4, 4, 140, 156), x.Role, 11, Ui.InkSoft, TextAnchor.MiddleCenter);
         var use = Ui.Label(Ui.Fill(card, "польза", 10, 64, 10, 158), Benefit(x), 10, x.Available ? Ui.Ink : Ui.Hex(0x5A4A3A), TextAnchor.UpperCenter, FontStyle.Normal);
@@ -178,7 +178,7 @@ public static partial class AffairsUi
         back.RaycastTarget = false;
         back.Color = x.Recruited ? Ui.Hex(0xF6DC8A) : Ui.Hex(0xD9CBB2);
         col.Object.AddComponent<RectMask>();
-        var pic = Ui.Icon(col, Portrait(x), new Vector2(0.5f, 1), new Vector2(0, 10 - 150), 300);
+        var pic = Ui.Icon(col, Portrait(x), new Vector2(0.5f, 1), new Vector2(0, 10), 300);
         if (!x.Available) pic.Color = new Color(0.35f, 0.33f, 0.33f, 1);
         var list = Ui.VScroll(Ui.Fill(m.Body, "сведения", 208, 0, 0, 0), 6);
         var story = Ui.NewText(list, RichText.Escape(x.Story), 12, Ui.Ink, TextAnchor.UpperLeft, FontStyle.Normal);
@@ -200,7 +200,7 @@ public static partial class AffairsUi
         Ui.Size(card, -1, 58, 1);
         CardArt.Apply(card, CardArt.Menu(), false);
         var good = AffairsState.GoodIcon(recipe.Id);
-        Ui.Icon(card, good, new Vector2(0, 0.5f), new Vector2(8 + 21, 0), 42);
+        Ui.Icon(card, good, new Vector2(0, 0.5f), new Vector2(8, 0), 42);
         Line(Ui.Rect(card, "что", new Vector2(0, 0.5f), Vector2.One, new Vector2(58, 0), new Vector2(-6, 0)),
             recipe.Name + " · в кладовой " + Ui.Num(a.GoodCount(recipe.Id)), 13, Ui.Ink, TextAnchor.MiddleLeft, 10);
         Line(Ui.Rect(card, "цена", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(58, 0), new Vector2(-6, 0)),

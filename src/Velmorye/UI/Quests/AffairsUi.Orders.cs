@@ -64,7 +64,7 @@ public static partial class AffairsUi
     static void Orders(Game game, Modal m, AffairsState a, Senders sends)
     {
         var head = Top(m.Body, "купец", 0, 0, 0, 44);
-        Ui.Icon(head, "fair_merchant", new Vector2(0, 0.5f), new Vector2(21, 0), 42);
+        Ui.Icon(head, "fair_merchant", new Vector2(0, 0.5f), Vector2.Zero, 42);
         Line(Ui.Rect(head, "кто", new Vector2(0, 0.5f), Vector2.One, new Vector2(48, 0), Vector2.Zero), "Купец Добромир ждёт товары", 14, Ui.Ink);
         var when = Line(Ui.Rect(head, "когда", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(48, 0), Vector2.Zero), "", 11, Ui.InkSoft, TextAnchor.MiddleLeft, 0, FontStyle.Normal);
         if (a.OrdersRefreshAt > 0) LiveText.Attach(when, a.OrdersRefreshAt, "Новые заказы через", "новые заказы уже ждут");
@@ -93,7 +93,7 @@ public static partial class AffairsUi
         if (o.Reqs.Count > 0)
         {
             var r = o.Reqs[0];
-            var box = Ui.Box(card, "нужно", new Vector2(0.5f, 1), new Vector2(0, -34 - 31), new Vector2(70, 62));
+            var box = Ui.Box(card, "нужно", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(70, 62));
             var bg = box.Object.AddComponent<Image>();
             bg.Sprite = Ui.Rounded();
             bg.Type = ImageType.Sliced;
@@ -106,7 +106,7 @@ public static partial class AffairsUi
             Line(Top(card, "что", 6, 6, 116, 132), r.Name, 11, Ui.InkSoft, TextAnchor.MiddleCenter, 8);
         }
         Line(Top(card, "награда-подпись", 4, 4, 134, 150), "Награда", 10, Ui.InkSoft, TextAnchor.MiddleCenter);
-        var prize = Ui.Box(card, "награда", new Vector2(0.5f, 1), new Vector2(0, -169), new Vector2(160, 34));
+        var prize = Ui.Box(card, "награда", new Vector2(0.5f, 1), new Vector2(0, -152), new Vector2(160, 34));
         var row = Ui.Row(prize, 4, TextAnchor.MiddleCenter);
         row.ChildControlWidth = false;
         row.ChildControlHeight = false;

@@ -62,7 +62,7 @@ public static partial class AffairsUi
             return;
         }
         var head = Top(m.Body, "шапка", 0, 0, 0, 40);
-        Ui.Icon(head, DeedIcon(ac.Key), new Vector2(0, 0.5f), new Vector2(19, 0), 38);
+        Ui.Icon(head, DeedIcon(ac.Key), new Vector2(0, 0.5f), Vector2.Zero, 38);
         Line(Ui.Rect(head, "имя", new Vector2(0, 0.5f), Vector2.One, new Vector2(44, 0), new Vector2(-150, 0)), ac.Name, 14, Ui.Ink, TextAnchor.MiddleLeft, 10);
         Line(Ui.Rect(head, "кто", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(44, 0), new Vector2(-150, 0)),
             string.Format(Ui.Inv, "{0} · помогают {1}", t.ClanName, ac.ActiveMembers), 11, Ui.InkSoft, TextAnchor.MiddleLeft, 0, FontStyle.Normal);
@@ -104,14 +104,14 @@ public static partial class AffairsUi
             var card = Ui.Cell(list, 0, 64, key);
             Ui.Size(card, -1, 64, 1);
             CardArt.Apply(card, CardArt.Menu(), false);
-            Ui.Icon(card, DeedIcon(key), new Vector2(0, 0.5f), new Vector2(8 + 22, 0), 44);
+            Ui.Icon(card, DeedIcon(key), new Vector2(0, 0.5f), new Vector2(8, 0), 44);
             var right = t.CanStart ? 132 : 8;
             Line(Ui.Rect(card, "имя", new Vector2(0, 0.5f), Vector2.One, new Vector2(60, 0), new Vector2(-right, 0)), name, 13, Ui.Ink, TextAnchor.MiddleLeft, 9);
             Line(Ui.Rect(card, "что", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(60, 0), new Vector2(-right, 0)), desc, 10, Ui.InkSoft, TextAnchor.UpperLeft, 8, FontStyle.Normal);
             if (t.CanStart)
             {
                 var deed = key;
-                Ui.Button(Ui.Box(card, "начать", new Vector2(1, 0.5f), new Vector2(-8 - 58, 0), new Vector2(116, 38)), "Начать", Ui.Kind.Green,
+                Ui.Button(Ui.Box(card, "начать", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(116, 38)), "Начать", Ui.Kind.Green,
                     () => sends["deed"].Send(game, new Dictionary<string, object?> { ["type"] = "deed_start", ["key"] = deed }, "Толока: " + RichText.Escape(name)),
                     "vt_supply", null, true);
             }
@@ -130,12 +130,12 @@ public static partial class AffairsUi
             var current = st.Index == ac.Stage;
             var (top, bottom, border) = st.Done ? (0xE4F5C8, 0xB9DE86, 0x5B8F2A) : current ? (0xFFF8E7, 0xF6E1BA, 0xE0A020) : (0xE8E2D8, 0xCDC4B6, 0x8A7F70);
             CardArt.Apply(cell, CardArt.Sprite(Ui.Hex(top), Ui.Hex(bottom), Ui.Hex(border), Color.Clear, true), false);
-            Ui.Icon(cell, StageIcon(st.Stat), new Vector2(0, 1), new Vector2(6 + 13, -5 - 13), 26);
+            Ui.Icon(cell, StageIcon(st.Stat), new Vector2(0, 1), new Vector2(6, -5), 26);
             Line(Top(cell, "текст", 36, 6, 4, 32), string.Format(Ui.Inv, "{0}. {1}", i + 1, st.Text), 11, Ui.Ink, TextAnchor.MiddleLeft, 8);
             var bar = Ui.NewBar(Bottom(cell, "ход", 6, st.Done ? 28 : 6, 6, 26), 5, 10);
             bar.FillImg.Color = st.Done ? Ui.Hex(0x7FCF2F) : DoneLine;
             bar.Set(Part(st.Progress, st.Target), Ui.Num(st.Progress) + " / " + Ui.Num(st.Target));
-            if (st.Done) Ui.Icon(cell, "check", new Vector2(1, 0), new Vector2(-4 - 11, 4 + 11), 22);
+            if (st.Done) Ui.Icon(cell, "check", new Vector2(1, 0), new Vector2(-4, 4), 22);
         }
     }
 
@@ -148,7 +148,7 @@ public static partial class AffairsUi
         var card = Ui.Cell(column, 0, 46, sp.Id);
         Ui.Size(card, -1, 46, 1);
         CardArt.Apply(card, CardArt.Menu(), false);
-        Ui.Icon(card, AffairsState.GoodIcon(sp.Id), new Vector2(0, 0.5f), new Vector2(8 + 17, 0), 34);
+        Ui.Icon(card, AffairsState.GoodIcon(sp.Id), new Vector2(0, 0.5f), new Vector2(8, 0), 34);
         var info = Ui.Rect(card, "что", Vector2.Zero, new Vector2(0, 1), new Vector2(48, 0), new Vector2(190, 0));
         Line(Ui.Rect(info, "имя", new Vector2(0, 0.5f), Vector2.One, Vector2.Zero, Vector2.Zero), sp.Name, 12, Ui.Ink, TextAnchor.MiddleLeft, 9);
         Line(Ui.Rect(info, "есть", Vector2.Zero, new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero),
@@ -161,7 +161,7 @@ public static partial class AffairsUi
         var stepper = Ui.NewStepper(Ui.Rect(card, "сколько", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(196, -16), new Vector2(-116, 16)),
             1, SupplyMax(sp), Suggested(sp), null, true, 32);
         var name = sp.Name;
-        Ui.Button(Ui.Box(card, "отдать", new Vector2(1, 0.5f), new Vector2(-6 - 52, 0), new Vector2(104, 36)), "Отдать", Ui.Kind.Green, () =>
+        Ui.Button(Ui.Box(card, "отдать", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(104, 36)), "Отдать", Ui.Kind.Green, () =>
         {
             var amount = stepper.Value;
             sends["supply"].Send(game, SupplyCmd(ac, sp, amount), "Толоке: " + RichText.Escape(name) + " ×" + Ui.Num(amount));

@@ -90,7 +90,7 @@ public static partial class AffairsUi
             }
             var (icon, label, _, _) = Steps[i];
             var at = new Vector2((i + 0.5f) / n, 1);
-            var circle = Ui.Box(path, label, at, new Vector2(0, -19), new Vector2(38, 38));
+            var circle = Ui.Rect(path, label, at, at, new Vector2(-19, -38), new Vector2(19, 0));
             if (current) Juice.GlowUnder(circle, new Color(1, 0.85f, 0.35f, 0.85f), 58, true);
             var outer = circle.Object.AddComponent<Image>();
             outer.Sprite = Hud.CircleSprite();
@@ -104,8 +104,8 @@ public static partial class AffairsUi
             var future = !done && !current;
             var pic = Ui.Icon(inner, icon, new Vector2(0.5f, 0.5f), Vector2.Zero, icon.StartsWith("Art/", StringComparison.Ordinal) ? 30 : 24);
             if (future) pic.Color = new Color(0.6f, 0.6f, 0.6f, 0.85f);
-            if (done) Ui.Icon(circle, "check", new Vector2(1, 0), new Vector2(0, 0), 15);
-            Line(Ui.Box(path, "подпись", at, new Vector2(0, -50), new Vector2(84, 16)), label, 10, current ? Ui.Ink : Ui.InkSoft, TextAnchor.MiddleCenter, 8);
+            if (done) Ui.Icon(circle, "check", new Vector2(1, 0), new Vector2(4, -4), 15);
+            Line(Ui.Rect(path, "подпись", at, at, new Vector2(-42, -58), new Vector2(42, -42)), label, 10, current ? Ui.Ink : Ui.InkSoft, TextAnchor.MiddleCenter, 8);
         }
     }
 
@@ -115,14 +115,14 @@ public static partial class AffairsUi
         var early = v.Step <= 1 && !v.Done;
         var (top, bottom, border) = early ? (0x8F86A3, 0x4F4660, 0x3A3248)
             : v.Done || v.RestoredMill ? (0xE4F5C8, 0xA9D77A, 0x5B8F2A) : (0xFFF1D6, 0xE9C98F, 0xB7783B);
-        var picture = Ui.Box(card, "картинка", new Vector2(0, 0.5f), new Vector2(10 + 75, 2), new Vector2(150, 150));
+        var picture = Ui.Box(card, "картинка", new Vector2(0, 0.5f), new Vector2(10, 2), new Vector2(150, 150));
         CardArt.Apply(picture, CardArt.Sprite(Ui.Hex(top), Ui.Hex(bottom), Ui.Hex(border), Color.Clear, true), false);
         var art = StepArt(v);
         var img = art.StartsWith("Art/", StringComparison.Ordinal)
             ? Ui.Icon(picture, art, Vector2.Zero, Vector2.One, new Vector2(4, 4), new Vector2(-4, -4))
             : Ui.Icon(picture, art, new Vector2(0.5f, 0.5f), Vector2.Zero, 118);
         if (early) img.Color = new Color(0.78f, 0.74f, 0.86f, 1);
-        if (v.Done) Ui.Icon(picture, "c_sparkle", Vector2.One, new Vector2(-6 - 17, -6 - 17), 34).Object.AddComponent<Juice.Breathe>().Amount = 0.5f;
+        if (v.Done) Ui.Icon(picture, "c_sparkle", Vector2.One, new Vector2(-6, -6), 34).Object.AddComponent<Juice.Breathe>().Amount = 0.5f;
         Line(Ui.Fill(card, "рассказ", 172, 106, 14, 12), v.Text, 13, Ui.Ink, TextAnchor.UpperLeft, 10, FontStyle.Normal);
         if (v.Done)
         {
@@ -135,7 +135,7 @@ public static partial class AffairsUi
         band.Type = ImageType.Sliced;
         band.RaycastTarget = false;
         band.Color = new Color(0.45f, 0.75f, 0.3f, 0.2f);
-        Ui.Icon(change, "c_sparkle", new Vector2(0, 0.5f), new Vector2(5 + 10, 0), 20);
+        Ui.Icon(change, "c_sparkle", new Vector2(0, 0.5f), new Vector2(5, 0), 20);
         Line(Ui.Fill(change, "строка", 30, 0, 6, 0), StepChange(v), 12, Ui.Hex(0x2F6A14), TextAnchor.MiddleLeft, 9);
         var bread = a.Recipes.FirstOrDefault(r => r.Id == "drybread");
         var baking = v.Action == "craft_drybread" && bread?.Job != null;

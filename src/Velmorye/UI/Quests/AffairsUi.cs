@@ -134,7 +134,7 @@ public static partial class AffairsUi
     {
         var card = Ui.Fill(parent, "закрыто", 30, 10, 30, 10);
         CardArt.Apply(card, CardArt.Menu(), false);
-        Ui.Icon(card, icon, new Vector2(0.5f, 1), new Vector2(0, -16 - 38), 76);
+        Ui.Icon(card, icon, new Vector2(0.5f, 1), new Vector2(0, -16), 76);
         Line(Top(card, "что", 20, 20, 96, 124), what, 16, Ui.Ink, TextAnchor.MiddleCenter);
         Line(Ui.Fill(card, "почему", 30, 10, 30, 128), why, 12, Ui.InkSoft, TextAnchor.UpperCenter, 0, FontStyle.Normal);
     }
@@ -150,7 +150,7 @@ public static partial class AffairsUi
         bg.Type = ImageType.Sliced;
         bg.RaycastTarget = false;
         bg.Color = good ? new Color(0.45f, 0.75f, 0.3f, 0.22f) : new Color(0.55f, 0.4f, 0.2f, 0.14f);
-        Ui.Icon(cell, Safe(icon, "c_sparkle"), new Vector2(0, 0.5f), new Vector2(6 + 13, 0), 26);
+        Ui.Icon(cell, Safe(icon, "c_sparkle"), new Vector2(0, 0.5f), new Vector2(6, 0), 26);
         Line(Ui.Fill(cell, "текст", 38, 2, 6, 2), text, 11, Ui.Ink, TextAnchor.MiddleLeft, 8, FontStyle.Normal);
     }
 

@@ -66,7 +66,7 @@ public static partial class KeeperUi
         ArgumentNullException.ThrowIfNull(s);
         Strip(m.Body, "u_mage", "Заговор усиливает волхвов в каждом бою. Действует один, сменить можно в любой момент и бесплатно.", 34);
         var (text, bg) = VolkhvBadge(game.State);
-        VecheUi.Badge(Ui.Box(m.Body, "волхвы", Vector2.One, new Vector2(-6 - 93, -5 - 12), new Vector2(186, 24)), text, bg, Color.White, 10);
+        VecheUi.Badge(Ui.Box(m.Body, "волхвы", Vector2.One, new Vector2(-6, -5), new Vector2(186, 24)), text, bg, Color.White, 10);
         var cards = Cards(Ui.Fill(m.Body, "заговоры", 0, 0, 0, 40), s.Charms.Count);
         for (var i = 0; i < cards.Count; i++)
         {
@@ -78,7 +78,7 @@ public static partial class KeeperUi
             float d = compact ? 42 : 56;
             if (Has("Art/charms/" + c.Id)) Scene(card, c, on, d);
             var ms = compact ? 36 : 46;
-            Medallion(card, new Vector2(0.5f, 1), new Vector2(0, -(compact ? 4 : 6) - ms / 2f), ms, Icon("charm", c.Id, c.Icon), Tint(c.Id), !on);
+            Medallion(card, new Vector2(0.5f, 1), new Vector2(0, -(compact ? 4 : 6)), ms, Icon("charm", c.Id, c.Icon), Tint(c.Id), !on);
             Line(AffairsUi.Top(card, "имя", 8, 8, d, d + 18), c.Name + " заговор", 13, Ui.Ink, TextAnchor.MiddleCenter, 10);
             Line(AffairsUi.Top(card, "что", 10, 10, d + 20, d + 48), c.Desc + ".", 11, Ui.Ink, TextAnchor.UpperCenter, 9, false);
             var fx = AffairsUi.Top(card, "сила", 8, 8, d + 50, d + 70);
@@ -86,12 +86,12 @@ public static partial class KeeperUi
             foreach (var f in c.Fx) Ui.Chip(fx, null, RichText.Escape(f), Ui.Hex(0xDCEBC8), Ui.Ok, 10);
             if (!compact) Line(AffairsUi.Top(card, "когда", 10, 10, 128, 158), When(c.Id), 10, Ui.InkSoft, TextAnchor.UpperCenter, 8, false);
             if (on)
-                VecheUi.Badge(Ui.Box(card, "действует", new Vector2(0.5f, 0), new Vector2(0, 8 + 13), new Vector2(140, 26)), "Действует", Green, Color.White, 12);
+                VecheUi.Badge(Ui.Box(card, "действует", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(140, 26)), "Действует", Green, Color.White, 12);
             else
             {
                 var id = c.Id;
                 var name = c.Name;
-                Ui.Button(Ui.Box(card, "выбрать", new Vector2(0.5f, 0), new Vector2(0, 6 + 14), new Vector2(150, 28)), "Выбрать", Ui.Kind.Green,
+                Ui.Button(Ui.Box(card, "выбрать", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(150, 28)), "Выбрать", Ui.Kind.Green,
                     () => sends["charm"].Send(game, new Dictionary<string, object?> { ["type"] = "charm", ["charm"] = id },
                         "Волхвы читают " + RichText.Escape(name.ToLowerInvariant()) + " заговор"), "u_mage", null, true);
             }
@@ -140,7 +140,7 @@ public static partial class KeeperUi
             ? "Один договор в сутки, без платы. Сделайте дело, и дух даст 1 000 опыта живой водой и час помощи."
             : "Договоры с духами откроются после заставы: пройдите обучение дальше.", 34);
         var run = Running(s, now);
-        var box = Ui.Box(m.Body, "статус", Vector2.One, new Vector2(-6 - 93, -5 - 12), new Vector2(186, 24));
+        var box = Ui.Box(m.Body, "статус", Vector2.One, new Vector2(-6, -5), new Vector2(186, 24));
         var (kind, status) = PactStatus(s, now);
         if (kind == "countdown") LiveText.Attach(Line(box, "", 10, Ui.InkSoft, TextAnchor.MiddleRight, 8), s.CurPact!.AvailableAt, status, "готово");
         else if (kind == "badge") VecheUi.Badge(box, status, run != null ? Ui.Hex(0xC4952C) : Green, Color.White, 10);
@@ -154,7 +154,7 @@ public static partial class KeeperUi
             Ui.Frame(card, mine ? "panel_note" : "ui_card", 10);
             var compact = card.Size.Y > 0 && card.Size.Y < 196;
             var ms = compact ? 34 : 40;
-            Medallion(card, new Vector2(0.5f, 1), new Vector2(0, -(compact ? 4 : 6) - ms / 2f), ms, PactIcon(d.Id), Tint(d.Id), run != null && !mine);
+            Medallion(card, new Vector2(0.5f, 1), new Vector2(0, -(compact ? 4 : 6)), ms, PactIcon(d.Id), Tint(d.Id), run != null && !mine);
             float y0 = compact ? 40 : 48;
             Line(AffairsUi.Top(card, "имя", 8, 8, y0, y0 + 18), d.Name, 13, Ui.Ink, TextAnchor.MiddleCenter, 10);
             float y = compact ? 60 : 96;
@@ -175,7 +175,7 @@ public static partial class KeeperUi
             if (!mine)
             {
                 var name = d.Name;
-                Ui.Button(Ui.Box(card, "слово", new Vector2(0.5f, 0), new Vector2(0, 6 + 14), new Vector2(150, 28)), "Дать слово", may ? Ui.Kind.Green : Ui.Kind.Off, () =>
+                Ui.Button(Ui.Box(card, "слово", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(150, 28)), "Дать слово", may ? Ui.Kind.Green : Ui.Kind.Off, () =>
                 {
                     if (!MayPact(s, Clock.Now)) Toast.Show(PactRefusal(s), Toast.Kind.Bad);
                     else sends["pact"].Send(game, PactCmd(id, false), RichText.Escape(name) + " заключён");
@@ -193,7 +193,7 @@ public static partial class KeeperUi
             }
             var done = run.Progress >= d.Need;
             var task = d.Task;
-            var b = Ui.Button(Ui.Box(card, "помощь", new Vector2(0.5f, 0), new Vector2(0, 6 + 14), new Vector2(170, 28)), done ? "Получить помощь" : "Дело идёт",
+            var b = Ui.Button(Ui.Box(card, "помощь", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(170, 28)), done ? "Получить помощь" : "Дело идёт",
                 done ? Ui.Kind.Green : Ui.Kind.Off, () =>
                 {
                     if (!done) Toast.Show(RichText.Escape("Сначала: " + Lower(task)), Toast.Kind.Bad);

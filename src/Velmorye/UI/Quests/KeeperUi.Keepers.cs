@@ -63,11 +63,11 @@ public static partial class KeeperUi
         else
         {
             var size = Math.Clamp(h - 124, 44, 80);
-            Medallion(left, new Vector2(0.5f, 1), new Vector2(0, -12 - size / 2), size, Icon("keeper", k.Id, k.Icon), Tint(k.Id), false);
+            Medallion(left, new Vector2(0.5f, 1), new Vector2(0, -12), size, Icon("keeper", k.Id, k.Icon), Tint(k.Id), false);
             d = size + 12 + 2;
         }
         Line(AffairsUi.Top(left, "имя", 8, 8, d, d + 22), k.Name, 15, Ui.Ink, TextAnchor.MiddleCenter, 11);
-        Pips(left, new Vector2(0.5f, 1), new Vector2(0, -26 - d - 8), k.Bond, s.Max);
+        Pips(left, new Vector2(0.5f, 1), new Vector2(0, -26 - d), k.Bond, s.Max);
         Line(AffairsUi.Top(left, "связь", 4, 4, 42 + d, 58 + d),
             "Связь " + ArmyState.Tier(k.Bond) + " из " + ArmyState.Tier(s.Max) + " · " + Lower(k.Direction), 10, Ui.InkSoft, TextAnchor.MiddleCenter, 8, false);
         if (h - d - 58 >= 50) Line(AffairsUi.Bottom(left, "даёт", 4, 4, 34, 50), "Даёт сейчас", 10, Ui.InkSoft, TextAnchor.MiddleCenter, 0, false);
@@ -83,14 +83,14 @@ public static partial class KeeperUi
         if (k.Next is { } next)
         {
             var c = Bond(s, next, city);
-            Ui.Icon(mid, "st_up", new Vector2(0, 1), new Vector2(9, -102 - 9), 18);
+            Ui.Icon(mid, "st_up", new Vector2(0, 1), new Vector2(0, -102), 18);
             Line(AffairsUi.Top(mid, "ступень", 22, 0, 102, 122), "Ступень " + ArmyState.Tier(next.To) + ": " + next.Value, 12, Ui.Ok, TextAnchor.MiddleLeft, 9);
             var y = 126f;
             if (next.Rite is { } rite)
             {
                 var row = Check(mid, -y, c.Rite, "Обряд: " + rite.Text);
                 ((RectTransform)row.Find("что")!).OffsetMax = new Vector2(-80, 0);
-                var bar = Ui.NewBar(Ui.Box(row, "обряд", new Vector2(1, 0.5f), new Vector2(-37, 0), new Vector2(74, 14)), 4, 9);
+                var bar = Ui.NewBar(Ui.Box(row, "обряд", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(74, 14)), 4, 9);
                 bar.FillImg.Color = c.Rite ? Ui.Hex(0x4F9A2A) : Ui.Hex(0x44A9EC);
                 bar.Set(RiteFill(rite), Ui.Num(Math.Min(rite.Have, rite.Need)) + "/" + Ui.Num(rite.Need));
                 y = 150;
@@ -126,7 +126,7 @@ public static partial class KeeperUi
         else
         {
             Line(AffairsUi.Top(mid, "предел", 0, 0, 104, 130), "Связь предельная: Хранитель в полной силе.", 12, Ui.Ok, TextAnchor.MiddleLeft, 9);
-            VecheUi.Badge(Ui.Box(right, "предел", new Vector2(0.5f, 1), new Vector2(0, -4 - 13), new Vector2(170, 26)), "Связь предельная", Ui.Hex(0x4F9A2A), Color.White, 11);
+            VecheUi.Badge(Ui.Box(right, "предел", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(170, 26)), "Связь предельная", Ui.Hex(0x4F9A2A), Color.White, 11);
         }
         Line(AffairsUi.Top(right, "заголовок", 0, 0, 66, 84), "Другие Хранители", 12, Ui.Ink, TextAnchor.MiddleLeft);
         var top = -88f;
@@ -152,14 +152,14 @@ public static partial class KeeperUi
         bg.Type = ImageType.Sliced;
         bg.RaycastTarget = false;
         bg.Color = Ui.Hex(0xF4EAD3);
-        Medallion(row, new Vector2(0, 0.5f), new Vector2(6 + 20, 0), 40, Icon("keeper", k.Id, k.Icon), Tint(k.Id), !k.Open);
+        Medallion(row, new Vector2(0, 0.5f), new Vector2(6, 0), 40, Icon("keeper", k.Id, k.Icon), Tint(k.Id), !k.Open);
         Line(AffairsUi.Top(row, "имя", 52, 4, 4, 22), k.Name, 12, Ui.Ink, TextAnchor.MiddleLeft, 9);
         Line(AffairsUi.Top(row, "что", 52, 4, 22, 36), k.Direction + ": " + k.Value, 10, Ui.InkSoft, TextAnchor.MiddleLeft, 8, false);
         var band = AffairsUi.Bottom(row, "действие", 52, 6, 4, 24);
         switch (OtherState(k, Clock.Now))
         {
             case "countdown":
-                LiveText.Attach(Line(band, "", 10, Ui.Ok, TextAnchor.MiddleLeft), k.Switching, "Встанет на защиту через", "готово");
+                LiveText.Attach(Line(band, "", 10, Ui.Ok, TextAnchor.MiddleLeft, 7), k.Switching, "Встанет на защиту через", "готово");
                 break;
             case "switch":
                 var why = SwitchRefusal(s);
@@ -179,7 +179,7 @@ public static partial class KeeperUi
                 b.Text.FontSize = 11;
                 break;
             default:
-                Ui.Icon(band, "c_lock", new Vector2(0, 0.5f), new Vector2(7, 0), 14);
+                Ui.Icon(band, "c_lock", new Vector2(0, 0.5f), Vector2.Zero, 14);
                 Line(Ui.Fill(band, "замок", 18, 0, 0, 0), "Откроется при связи III", 10, Ui.InkSoft, TextAnchor.MiddleLeft, 8, false);
                 break;
         }
@@ -200,7 +200,7 @@ public static partial class KeeperUi
             Ui.Frame(card, "ui_card", 10);
             var compact = card.Size.Y > 0 && card.Size.Y < 184;
             var ms = compact ? 36 : 46;
-            Medallion(card, new Vector2(0.5f, 1), new Vector2(0, -(compact ? 4 : 6) - ms / 2f), ms, Icon("keeper", k.Id, k.Icon), Tint(k.Id), false);
+            Medallion(card, new Vector2(0.5f, 1), new Vector2(0, -(compact ? 4 : 6)), ms, Icon("keeper", k.Id, k.Icon), Tint(k.Id), false);
             var a = compact ? 42 : 56;
             Line(AffairsUi.Top(card, "имя", 6, 6, a, a + 18), k.Name, 13, Ui.Ink, TextAnchor.MiddleCenter, 10);
             if (!compact) Line(AffairsUi.Top(card, "поле", 6, 6, 18 + a, 88), k.Direction, 10, Ui.InkSoft, TextAnchor.MiddleCenter, 0, false);
@@ -208,7 +208,7 @@ public static partial class KeeperUi
             Line(AffairsUi.Bottom(card, "сила", 6, 6, 40, 56), k.Value, 11, Ui.Ok, TextAnchor.MiddleCenter, 9);
             var id = k.Id;
             var name = k.Name;
-            Ui.Button(Ui.Box(card, "обет", new Vector2(0.5f, 0), new Vector2(0, 6 + 14), new Vector2(170, 28)), "Заключить обет", Ui.Kind.Green,
+            Ui.Button(Ui.Box(card, "обет", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(170, 28)), "Заключить обет", Ui.Kind.Green,
                 () => sends["keeper"].Send(game, new Dictionary<string, object?> { ["type"] = "keeper", ["keeper"] = id }, RichText.Escape(name) + " встал на защиту города"),
                 "keeper_stone", null, true);
         }

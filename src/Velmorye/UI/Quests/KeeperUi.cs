@@ -119,7 +119,7 @@ public static partial class KeeperUi
         {
             var row = Ui.Cell(col, 0, 52, head);
             Ui.Size(row, -1, 52, 1);
-            Ui.Icon(row, icon, new Vector2(0, 1), new Vector2(17, -4 - 17), 34);
+            Ui.Icon(row, icon, new Vector2(0, 1), new Vector2(0, -4), 34);
             Line(Ui.Rect(row, "заголовок", new Vector2(0, 1), Vector2.One, new Vector2(44, -20), Vector2.Zero), head, 13, Ui.Ink, TextAnchor.MiddleLeft);
             Line(Ui.Rect(row, "текст", Vector2.Zero, Vector2.One, new Vector2(44, 0), new Vector2(0, -20)), text, 11, Ui.InkSoft, TextAnchor.UpperLeft, 9, false);
         }
@@ -224,7 +224,7 @@ public static partial class KeeperUi
         var box = Ui.Box(parent, "ступени", anchor, pos, new Vector2(Math.Max(0, max) * 18, 16));
         for (var i = 0; i < max; i++)
         {
-            var d = Ui.Box(box, "ступень", new Vector2(0, 0.5f), new Vector2(18 * i + 9, 0), new Vector2(11, 11));
+            var d = Ui.Box(box, "ступень", new Vector2(0, 0.5f), new Vector2(18 * i + 3.5f, 0), new Vector2(11, 11));
             d.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
             var img = d.Object.AddComponent<Image>();
             img.RaycastTarget = false;
@@ -236,7 +236,7 @@ public static partial class KeeperUi
     public static RectTransform Check(RectTransform parent, float top, bool ok, string text)
     {
         var row = Ui.Rect(parent, "условие", new Vector2(0, 1), Vector2.One, new Vector2(0, top - 22), new Vector2(0, top));
-        var mark = Ui.Box(row, "знак", new Vector2(0, 0.5f), new Vector2(9, 0), new Vector2(18, 18));
+        var mark = Ui.Box(row, "знак", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(18, 18));
         var img = mark.Object.AddComponent<Image>();
         img.Sprite = Hud.CircleSprite();
         img.RaycastTarget = false;
@@ -255,7 +255,7 @@ public static partial class KeeperUi
         bg.Type = ImageType.Sliced;
         bg.RaycastTarget = false;
         bg.Color = Ui.Hex(0xF2E4C4);
-        Ui.Icon(band, icon, new Vector2(0, 0.5f), new Vector2(8 + 12, 0), 24);
+        Ui.Icon(band, icon, new Vector2(0, 0.5f), new Vector2(8, 0), 24);
         Line(Ui.Fill(band, "текст", 40, 2, 200, 2), text, 11, Ui.Ink, TextAnchor.MiddleLeft, 9, false);
     }
 
