@@ -110,6 +110,8 @@ public sealed class KeeperRulesTests
     [InlineData(true, true, true, Now + 1, true, Now + 5, false, "countdown", "Новый договор через")]
     [InlineData(true, true, true, Now + 1, true, Now, false, "badge", "Можно дать слово")]
     [InlineData(true, false, true, Now, false, 0.0, true, "badge", "Можно дать слово")] // its day is over: no running pact
+    [InlineData(true, true, true, Now, false, Now + 5, false, "countdown", "Новый договор через")] // the day's word is used up
+    [InlineData(true, true, false, 0.0, false, 0.0, false, "badge", "Можно дать слово")]
     [InlineData(false, false, false, 0.0, false, 0.0, false, "", "")]
     public void The_pacts_status_and_whether_a_new_word_may_be_given(bool open, bool locked, bool hasPact, double endsAt, bool claimed, double available,
         bool may, string kind, string text)
