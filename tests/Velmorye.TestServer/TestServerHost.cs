@@ -467,6 +467,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             case var story when WorldRules.IsStoryCommand(story, cmd!): result = StoryCommand(a, type, cmd!); break;
             case var hero when WorldRules.HeroCommands.Contains(hero): result = HeroCommand(a, type, cmd!); break;
             case var honour when WorldRules.IsHonourCommand(honour, cmd): result = HonourCommand(a, type, cmd!); break;
+            case var affair when AffairsCommand(a, affair, cmd!) is { } done: result = done; break;
             default: result = new JsonObject { ["ok"] = true }; break;
         }
         result = Answer?.Invoke(cmd ?? new JsonObject()) ?? result;

@@ -113,6 +113,7 @@ public sealed partial class WorldRules
             "clan_task_take" => ClanTaskTake(cmd),
             "clan_task" => ClanTask(cmd),
             "vote" => Vote(cmd),
+            var affair when ApplyAffairs(affair, cmd) is { } done => done,
             "deed_start" => DeedStart(cmd),
             "vote_create" => VoteCreate(cmd),
             "clan_answer" => ClanAnswer(cmd),

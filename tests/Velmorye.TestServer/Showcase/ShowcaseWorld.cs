@@ -92,6 +92,7 @@ public sealed class ShowcaseWorld
         var map = ShowcaseMap.Build(c);
         var visits = ShowcaseVisits.Make(c);
         ShowcaseEditor.AddTo(dev, map, reports, c.Rng(14), nowMs);
+        ShowcaseAffairs.AddTo(c, view);
         ShowcaseMapScreens.AddTo(visits, c);
         var honours = ShowcaseHonour.AddTo(c, dev);
         return new ShowcaseWorld(c, dev, map, reports, visits) { Honours = honours };

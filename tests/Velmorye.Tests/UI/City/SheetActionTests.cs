@@ -168,7 +168,7 @@ public class SheetActionTests
     }
 
     [Theory]
-    [InlineData("kitchen", "Мастер", "Мастер")]
+    [InlineData("kitchen", "Мастер", "Дела города")] // a master the affairs do not know yet: the masters tab
     [InlineData("trade_yard", "Заказы", "Дела города")]
     [InlineData("embassy", "Вече", "Вече")]
     [InlineData("warehouse", "Запасы", "Запасы склада")]
@@ -178,7 +178,11 @@ public class SheetActionTests
     public void An_extra_action_opens_its_screen(string type, string label, string window)
     {
         using var rig = new GameRig().Online();
-        Edit(rig, w => Building(w, 7, type, 2));
+        Edit(rig, w =>
+        {
+            Building(w, 7, type, 2);
+            w["view"]!["affairs"] = new JsonObject { ["story"] = new JsonObject { ["step"] = 0 } };
+        });
         rig.Game.CityUi.Select(7);
         Act(label);
         Assert.Equal(window, ScreenProbe.Windows().Last());

@@ -1,0 +1,200 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.TestServer;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Quests.StoryRig;
+
+namespace Velmorye.Tests.Quests;
+
+/// <summary>The affairs window and the sanctuary on the controller, against the test server holding the showcase's
+/// village, orders, masters, toloka and keeper: each tap sends its command and the reply shows in the window.</summary>
+public sealed class AffairsWindowTests : IDisposable
+{
+    StoryRig? rig;
+
+    public void Dispose()
+    {
+        Modal.CloseAll();
+        rig?.Dispose();
+    }
+
+    static void Affairs(JsonObject w)
+    {
+        var c = new ShowcaseContext(1, Now);
+        ShowcasePeople.Make(c);
+        ShowcaseAffairs.AddTo(c, View(w));
+        CityOf(w)["res"] = new JsonObject { ["food"] = 50_000, ["wood"] = 90_000, ["stone"] = 60_000, ["iron"] = 9_000 };
+    }
+
+    StoryRig Rig(Action<JsonObject>? more = null) => rig = new StoryRig(w =>
+    {
+        Affairs(w);
+        more?.Invoke(w);
+    }, liveStory: false);
+
+    static Transform Named(Transform root, string name) => TryNamed(root, name) ?? throw new InvalidOperationException("нет «" + name + "»");
+
+    static Transform? TryNamed(Transform root, string name)
+    {
+        foreach (var c in root.Children)
+        {
+            if (!c.Object.ActiveSelf) continue;
+            if (c.Object.Name == name) return c;
+            if (TryNamed(c, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    static List<string> Texts(Transform root) =>
+        root.Object.GetComponentsInChildren<Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
+
+    [Fact]
+    public void Without_the_affairs_view_the_window_refuses_with_its_toast()
+    {
+        var r = new StoryRig(liveStory: false);
+        rig = r;
+        Assert.Null(AffairsUi.OpenWindow(r.Game, null));
+        Assert.Empty(ScreenProbe.Windows());
+        Assert.True(ScreenProbe.Toasted(AffairsUi.NoView));
+    }
+
+    [Fact]
+    public void Restoring_the_mill_pays_and_moves_the_village_to_its_next_step()
+    {
+        var r = Rig();
+        var m = AffairsUi.OpenWindow(r.Game, null)!;
+        Assert.Equal("village", m.Tab);
+        Assert.Contains("Шаг 4 из 7", Texts(m.Body));
+        r.Press(m.Body, "Починить мельницу");
+        Assert.Equal("{\"type\":\"city_story\",\"action\":\"restore_mill\"}", r.Commands().Last());
+        Assert.True(ScreenProbe.Toasted("Мельница снова крутит колесо"));
+        Assert.Contains("Шаг 5 из 7", Texts(m.Body));
+        Assert.Equal(90_000 - 800, r.Game.State!.Have("wood"));
+        Assert.True(r.Game.State.Affairs.Village.RestoredMill);
+    }
+
+    [Fact]
+    public void Handing_in_an_order_sends_its_id_and_the_card_then_says_it_is_done()
+    {
+        var r = Rig();
+        var m = AffairsUi.OpenWindow(r.Game, "orders")!;
+        var card = Named(m.Body, "o1");
+        Assert.Contains("400 / 400", Texts(card));
+        Assert.DoesNotContain(Texts(m.Body), t => t.Contains("Тёсаный", StringComparison.Ordinal)); // the fourth order waits
+        r.Press(card, "Сдать");
+        Assert.Equal("{\"type\":\"merchant_order\",\"id\":\"o1\"}", r.Commands().Last());
+        Assert.True(ScreenProbe.Toasted("Заказ «Доски для пристани» выполнен"));
+        Assert.Contains("Выполнен", Texts(Named(m.Body, "o1")));
+        Assert.Equal(1_100, r.Game.State!.Affairs.GoodCount("planks"));
+    }
+
+    [Fact]
+    public void Inviting_a_master_and_crafting_with_one_send_their_keys_and_show_the_job()
+    {
+        var r = Rig();
+        var m = AffairsUi.OpenWindow(r.Game, "masters")!;
+        r.Press(Named(m.Body, "carpenter"), "Пригласить");
+        Assert.Equal("{\"type\":\"master_recruit\",\"id\":\"carpenter\"}", r.Commands().Last());
+        Assert.True(ScreenProbe.Toasted("Плотник Данила поселился в городе"));
+        Assert.True(r.Game.State!.Affairs.MasterOf("carpenter")!.Recruited);
+        m.Close();
+        AffairsUi.Master(r.Game, "carpenter");
+        var card = Top;
+        r.Press(card.Foot, "×3");
+        Assert.Equal("{\"type\":\"city_craft\",\"id\":\"planks\",\"count\":3}", r.Commands().Last());
+        Assert.True(ScreenProbe.Toasted("Данила взялся за дело: Доски ×3"));
+        Assert.Contains(Texts(card.Body), t => t.StartsWith("Доски ×3 · ", StringComparison.Ordinal));
+        Assert.DoesNotContain(Texts(card.Foot), t => t.StartsWith('×'));
+    }
+
+    [Fact]
+    public void A_double_tap_on_a_craft_button_sends_one_command()
+    {
+        var r = Rig();
+        AffairsUi.Master(r.Game, "cook");
+        var b = ScreenProbe.ButtonAt(Top.Foot, "×1");
+        ScreenProbe.Press(b);
+        ScreenProbe.Press(b);
+        r.Rig.Settle();
+        Assert.Single(r.Commands(), c => c.Contains("city_craft", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Supplying_the_toloka_sends_the_run_and_stage_seen_and_the_chosen_amount()
+    {
+        var r = Rig();
+        var m = AffairsUi.OpenWindow(r.Game, "toloka")!;
+        var ac = r.Game.State!.Affairs.Help.Active!;
+        var row = Named(m.Body, "fittings");
+        r.Press(row, "Отдать");
+        var startedAt = ac.StartedAt.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("{\"type\":\"toloka_supply\",\"deed\":\"bridge\",\"startedAt\":" + startedAt + ",\"stage\":1,\"resource\":\"fittings\",\"amount\":1}", r.Commands().Last());
+        Assert.True(ScreenProbe.Toasted("Толоке: Скобы ×1"));
+        var after = r.Game.State!.Affairs.Help.Active!;
+        Assert.Equal(ac.Mine + 120, after.Mine);
+        Assert.Equal(6, after.Supply.Single(s => s.Id == "fittings").Have);
+    }
+
+    [Fact]
+    public void A_snapshot_that_changes_nothing_shown_leaves_the_body_as_it_is()
+    {
+        var r = Rig();
+        var m = AffairsUi.OpenWindow(r.Game, "toloka")!;
+        var row = Named(m.Body, "planks");
+        r.Rig.Game.Cmd(new Dictionary<string, object?> { ["type"] = "seen" });
+        r.Rig.Settle();
+        Assert.Same(row, Named(m.Body, "planks"));
+    }
+
+    [Fact]
+    public void Choosing_a_charm_and_claiming_a_pact_go_to_the_server_and_show_in_the_sanctuary()
+    {
+        var r = Rig();
+        var m = KeeperUi.OpenWindow(r.Game, "charm")!;
+        Assert.Contains("Действует", Texts(m.Body));
+        r.Press(Named(m.Body, "карточка 1"), "Выбрать");
+        Assert.Equal("{\"type\":\"charm\",\"charm\":\"thunder\"}", r.Commands().Last());
+        Assert.Equal("thunder", r.Game.State!.Keeper.CharmOn);
+        Assert.True(ScreenProbe.Toasted("Волхвы читают громовой заговор"));
+        m.SetTab("pacts");
+        var sent = r.Commands().Count;
+        r.Press(Named(m.Body, "карточка 1"), "Дать слово");
+        Assert.Equal(sent, r.Commands().Count);
+        Assert.True(ScreenProbe.Toasted("Договор в сутки один: новый завтра"));
+        r.Press(Named(m.Body, "карточка 2"), "Получить помощь");
+        Assert.Equal("{\"type\":\"spirit_pact\",\"id\":\"domovoy\",\"claim\":true}", r.Commands().Last());
+        Assert.True(r.Game.State.Keeper.CurPact!.Claimed);
+        Assert.Contains(Texts(Named(m.Body, "карточка 2")), t => t.StartsWith("Помощь ещё", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void Without_a_sanctuary_only_the_empty_state_shows_whatever_the_tab(int sanct, bool tabs)
+    {
+        var r = Rig(w => View(w)["keeper"]!["sanct"] = sanct);
+        var m = KeeperUi.OpenWindow(r.Game, "pacts")!;
+        Assert.Equal(!tabs, Texts(m.Body).Any(t => t.StartsWith("Постройте Святилище Хранителя", StringComparison.Ordinal)));
+        Assert.Equal(tabs, Texts(m.Foot).Contains("Как это работает"));
+    }
+
+    [Fact]
+    public void The_guardian_tab_strengthens_the_bond_and_refuses_a_switch_while_one_is_prepared()
+    {
+        var r = Rig(w => View(w)["keeper"]!["switchingAny"] = true);
+        var m = KeeperUi.OpenWindow(r.Game, null)!;
+        Assert.Contains("Тур-хранитель", Texts(m.Body));
+        Assert.Contains(Texts(Named(m.Body, "water")), t => t.StartsWith("Встанет на защиту через", StringComparison.Ordinal));
+        var sent = r.Commands().Count;
+        r.Press(Named(m.Body, "thunder"), "Сменить");
+        Assert.Equal(sent, r.Commands().Count);
+        Assert.True(ScreenProbe.Toasted("Смена Хранителя уже идёт"));
+        r.Press(m.Body, "Укрепить связь");
+        Assert.Equal("{\"type\":\"keeper_bond\"}", r.Commands().Last());
+        Assert.Equal(3, r.Game.State!.Keeper.Keepers[0].Bond);
+        Assert.Contains("Связь III из V · стены и ворота", Texts(m.Body));
+    }
+}
