@@ -167,6 +167,21 @@ def hud_icon(c, kind, icon, star):
         c.paint(circle(32, 24, 8), hexc(0xFBD7B4))
         c.paint(polygon([(18, 20), (46, 20), (32, 6)]), hexc(0x5E3A1A))
         c.paint(segment(48, 14, 48, 58, 2), wood(14, 58))
+    elif kind == "chest_open":
+        # The lid thrown back, gold light rising out of the box.
+        c.paint(polygon([(14, 30), (50, 30), (44, 6), (20, 6)]), hexc(0xFFE6A8), lambda x, y: 0.55)
+        icon(c, round_rect(12, 14, 52, 26, 4), wood(14, 26), INK, 2.2)
+        icon(c, round_rect(8, 30, 56, 56, 4), wood(30, 56), INK, 2.4)
+        c.paint(round_rect(8, 38, 56, 42, 1), gold(38, 42))
+        c.paint(circle(20, 30, 4), GOLD)
+        c.paint(circle(32, 28, 5), GOLD)
+        c.paint(circle(44, 30, 4), GOLD)
+    elif kind == "helmet_down":
+        # A pointed helmet seen from the front, its visor down: the face of a side without a commander.
+        icon(c, union(ellipse(32, 36, 18, 18), polygon([(20, 28), (44, 28), (32, 4)])), steel(4, 54), INK, 2.4)
+        c.paint(round_rect(16, 34, 48, 40, 2), INK)
+        c.paint(segment(32, 40, 32, 54, 2.4), INK)
+        c.paint(round_rect(12, 50, 52, 58, 3), steel(50, 58))
 
 
 def register(sprite, icon, star):
@@ -182,5 +197,5 @@ def register(sprite, icon, star):
                        "f3": (0xE8E0B0, 0x2F8A6A, 0xC89A4A, True, False)}.items():
         sprite("Art/avatars/" + name, 128, 128)(lambda c, lk=look: avatar(c, *lk))
     for kind in ("n_map", "hud_events", "hud_domovoy", "c_menu", "build_add", "act_fire", "lvl_badge", "ava_frame",
-                 "vip_1", "cl_help", "flag_send", "gs_wanderer"):
+                 "vip_1", "cl_help", "flag_send", "gs_wanderer", "chest_open", "helmet_down"):
         sprite(kind, 64, 64)(lambda c, k=kind: hud_icon(c, k, icon, star))
