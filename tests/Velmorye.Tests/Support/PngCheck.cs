@@ -45,6 +45,13 @@ public sealed class PngCheck
     }
 
     /// <summary>How many different RGBA values the picture holds (1 for a blank screen).</summary>
+    /// <summary>Fails, naming the shot, unless more than <paramref name="least"/> of it lies near the colour.</summary>
+    public void AssertShare(Color color, float tolerance, float least, string missing, string png)
+    {
+        var share = ShareNear(color, tolerance);
+        Xunit.Assert.True(share > least, $"{missing} in {png}: {share}");
+    }
+
     public int DistinctColors()
     {
         var seen = new HashSet<int>();

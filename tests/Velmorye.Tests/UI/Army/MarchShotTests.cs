@@ -12,13 +12,10 @@ public class MarchShotTests
         var png = ScreenshotRunner.Run("compose", frames: 90);
         var shot = PngCheck.Load(png);
         Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
-        var paper = shot.ShareNear(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f);
-        Assert.True(paper > 0.15f, $"no window in {png}: {paper}");
+        shot.AssertShare(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f, 0.15f, "no window", png);
         // The dark summary bar under the troops and the steppers' green fills.
-        var bar = shot.ShareNear(Color.FromBytes(0x3A, 0x27, 0x15), 0.05f);
-        Assert.True(bar > 0.002f, $"no summary bar in {png}: {bar}");
-        var fill = shot.ShareNear(Color.FromBytes(0x8A, 0xD6, 0x3C), 0.06f);
-        Assert.True(fill > 0.0005f, $"no steppers or send button in {png}: {fill}");
+        shot.AssertShare(Color.FromBytes(0x3A, 0x27, 0x15), 0.05f, 0.002f, "no summary bar", png);
+        shot.AssertShare(Color.FromBytes(0x8A, 0xD6, 0x3C), 0.06f, 0.0005f, "no steppers or send button", png);
     }
 
     [DisplayFact]
@@ -28,12 +25,9 @@ public class MarchShotTests
         var shot = PngCheck.Load(png);
         Assert.True(shot.DistinctColors() > 400, $"only {shot.DistinctColors()} colours in {png}");
         // The side plates' bars: the attackers' blue and the defenders' red.
-        var blue = shot.ShareNear(Color.FromBytes(0x3D, 0x8F, 0xE0), 0.06f);
-        Assert.True(blue > 0.001f, $"no attackers' bar in {png}: {blue}");
-        var red = shot.ShareNear(Color.FromBytes(0xD8, 0x45, 0x2E), 0.06f);
-        Assert.True(red > 0.001f, $"no defenders' bar in {png}: {red}");
+        shot.AssertShare(Color.FromBytes(0x3D, 0x8F, 0xE0), 0.06f, 0.001f, "no attackers' bar", png);
+        shot.AssertShare(Color.FromBytes(0xD8, 0x45, 0x2E), 0.06f, 0.001f, "no defenders' bar", png);
         // The field's grass fills much of the picture.
-        var grass = shot.ShareNear(Color.FromBytes(0x8C, 0xBF, 0x59), 0.15f);
-        Assert.True(grass > 0.1f, $"no field in {png}: {grass}");
+        shot.AssertShare(Color.FromBytes(0x8C, 0xBF, 0x59), 0.15f, 0.1f, "no field", png);
     }
 }

@@ -13,14 +13,11 @@ public class HeroShotTests
         var shot = PngCheck.Load(png);
         Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
         // The legend's gold ring and cloak on the stage, and the legend frames in the roster.
-        var gold = shot.ShareNear(Color.FromBytes(0xF2, 0xA9, 0x22), 0.08f);
-        Assert.True(gold > 0.01f, $"no legend gold in {png}: {gold}");
+        shot.AssertShare(Color.FromBytes(0xF2, 0xA9, 0x22), 0.08f, 0.01f, "no legend gold", png);
         // The epic's purple frame.
-        var purple = shot.ShareNear(Color.FromBytes(0xA4, 0x5C, 0xE0), 0.08f);
-        Assert.True(purple > 0.001f, $"no epic frame in {png}: {purple}");
+        shot.AssertShare(Color.FromBytes(0xA4, 0x5C, 0xE0), 0.08f, 0.001f, "no epic frame", png);
         // The panel's dark glass.
-        var glass = shot.ShareNear(Color.FromBytes(0x2A, 0x36, 0x45), 0.08f);
-        Assert.True(glass > 0.03f, $"no panel in {png}: {glass}");
+        shot.AssertShare(Color.FromBytes(0x2A, 0x36, 0x45), 0.08f, 0.03f, "no panel", png);
     }
 
     [DisplayFact]
@@ -28,12 +25,9 @@ public class HeroShotTests
     {
         var png = ScreenshotRunner.Run("talents", frames: 90);
         var shot = PngCheck.Load(png);
-        var teal = shot.ShareNear(Color.FromBytes(0x14, 0x3E, 0x44), 0.06f);
-        Assert.True(teal > 0.2f, $"no talent field in {png}: {teal}");
-        var done = shot.ShareNear(Color.FromBytes(0xF0, 0xB4, 0x2E), 0.06f);
-        Assert.True(done > 0.0015f, $"no complete nodes in {png}: {done}");
-        var locked = shot.ShareNear(Color.FromBytes(0x59, 0x63, 0x6A), 0.04f);
-        Assert.True(locked > 0.004f, $"no locked nodes in {png}: {locked}");
+        shot.AssertShare(Color.FromBytes(0x14, 0x3E, 0x44), 0.06f, 0.2f, "no talent field", png);
+        shot.AssertShare(Color.FromBytes(0xF0, 0xB4, 0x2E), 0.06f, 0.0015f, "no complete nodes", png);
+        shot.AssertShare(Color.FromBytes(0x59, 0x63, 0x6A), 0.04f, 0.004f, "no locked nodes", png);
     }
 
     [DisplayFact]
@@ -41,12 +35,9 @@ public class HeroShotTests
     {
         var png = ScreenshotRunner.Run("forge", frames: 90);
         var shot = PngCheck.Load(png);
-        var paper = shot.ShareNear(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f);
-        Assert.True(paper > 0.15f, $"no window in {png}: {paper}");
+        shot.AssertShare(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f, 0.15f, "no window", png);
         // The closed recipe's red badge and the green forge buttons.
-        var red = shot.ShareNear(Color.FromBytes(0xC4, 0x47, 0x2B), 0.06f);
-        Assert.True(red > 0.0005f, $"no closed recipe in {png}: {red}");
-        var green = shot.ShareNear(Color.FromBytes(110, 190, 50), 0.12f);
-        Assert.True(green > 0.002f, $"no forge button in {png}: {green}");
+        shot.AssertShare(Color.FromBytes(0xC4, 0x47, 0x2B), 0.06f, 0.0005f, "no closed recipe", png);
+        shot.AssertShare(Color.FromBytes(110, 190, 50), 0.12f, 0.002f, "no forge button", png);
     }
 }

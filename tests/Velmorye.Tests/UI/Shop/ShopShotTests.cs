@@ -13,8 +13,7 @@ public class ShopShotTests
         var shot = PngCheck.Load(png);
         Assert.True(shot.DistinctColors() > 300, $"only {shot.DistinctColors()} colours in {png}");
         // The show's dimmer darkens the whole screen.
-        var dark = shot.ShareNear(Color.FromBytes(5, 5, 13), 0.06f);
-        Assert.True(dark > 0.3f, $"no dark stage in {png}: {dark}");
+        shot.AssertShare(Color.FromBytes(5, 5, 13), 0.06f, 0.3f, "no dark stage", png);
         // The rarity pills: legendary gold, epic violet and rare blue.
         foreach (var (r, g, b, what) in new[] { (0xF2, 0xA9, 0x22, "legendary"), (0xA4, 0x5C, 0xE0, "epic"), (0x3D, 0x9B, 0xE6, "rare") })
         {
@@ -29,13 +28,10 @@ public class ShopShotTests
         var png = ScreenshotRunner.Run("shop", frames: 60);
         var shot = PngCheck.Load(png);
         Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
-        var paper = shot.ShareNear(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f);
-        Assert.True(paper > 0.1f, $"no window in {png}: {paper}");
+        shot.AssertShare(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f, 0.1f, "no window", png);
         // The blue try-on buttons and the gold price button.
-        var blue = shot.ShareNear(Color.FromBytes(89, 172, 229), 0.05f);
-        Assert.True(blue > 0.001f, $"no try-on button in {png}: {blue}");
-        var gold = shot.ShareNear(Color.FromBytes(241, 192, 67), 0.05f);
-        Assert.True(gold > 0.0008f, $"no price button in {png}: {gold}");
+        shot.AssertShare(Color.FromBytes(89, 172, 229), 0.05f, 0.001f, "no try-on button", png);
+        shot.AssertShare(Color.FromBytes(241, 192, 67), 0.05f, 0.0008f, "no price button", png);
     }
 
     [DisplayFact]
@@ -45,12 +41,9 @@ public class ShopShotTests
         var shot = PngCheck.Load(png);
         Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
         // The running study's slate banner over the parchment.
-        var slate = shot.ShareNear(Color.FromBytes(60, 71, 88), 0.04f);
-        Assert.True(slate > 0.01f, $"no banner in {png}: {slate}");
+        shot.AssertShare(Color.FromBytes(60, 71, 88), 0.04f, 0.01f, "no banner", png);
         // Solid green links from studied nodes and dashed brown ones from unstudied.
-        var solid = shot.ShareNear(Color.FromBytes(0x7F, 0xCF, 0x2F), 0.05f);
-        Assert.True(solid > 0.0003f, $"no solid link in {png}: {solid}");
-        var dashed = shot.ShareNear(Color.FromBytes(0xA0, 0x7A, 0x52), 0.04f);
-        Assert.True(dashed > 0.0002f, $"no dashed link in {png}: {dashed}");
+        shot.AssertShare(Color.FromBytes(0x7F, 0xCF, 0x2F), 0.05f, 0.0003f, "no solid link", png);
+        shot.AssertShare(Color.FromBytes(0xA0, 0x7A, 0x52), 0.04f, 0.0002f, "no dashed link", png);
     }
 }
