@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Color = Velmorye.Platform.Runtime.Color;
 
@@ -20,7 +19,6 @@ public static class FrameProfile
     static readonly Dictionary<string, double> frame = new(StringComparer.Ordinal);
     static readonly List<Draw> draws = new();
     static double last;
-    static unsafe delegate* unmanaged<void> glFinish;
 
     public static bool Enabled { get; set; }
 
@@ -74,13 +72,7 @@ public static class FrameProfile
 
     static unsafe void Finish()
     {
-        if (glFinish == null)
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
-                || !NativeLibrary.TryGetExport(lib, "glad_glFinish", out var slot)) return;
-            glFinish = (delegate* unmanaged<void>)*(IntPtr*)slot;
-            if (glFinish == null) return;
-        }
-        glFinish();
+        var finish = GlExports.Finish;
+        if (finish != null) finish();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velmorye.Platform.Runtime;
 
@@ -6,87 +7,127 @@ namespace Velmorye.Platform.Render;
 
 /// <summary>
 /// The GL copy of a mesh: vertex arrays with positions (0), texture coordinates (1), normals (2) and colours (3),
-/// and a per-instance matrix at 10..13. Up to 65,536 vertices draw indexed with 16-bit indices (rlgl's element
-/// draw is 16-bit); larger meshes are unrolled into plain triangle lists per submesh.
+/// and a per-instance matrix at 10..13. An attribute the mesh lacks gets no array, only its constant value at each
+/// draw. Up to 65,536 vertices index with 16 bits; larger meshes with 32 bits through GL itself (rlgl's element
+/// draw is 16-bit), or, without that entry point, unrolled into plain triangle lists per submesh.
 /// </summary>
 internal sealed class MeshGpu
 {
     internal const int InstanceAttrib = 10;
     internal const int MaxInstances = 500;
-    const int GlFloat = 0x1406;
+    const int GlFloat = 0x1406, GlTriangles = 0x0004, GlUnsignedInt = 0x1405;
+    const int AttribVec2 = 1, AttribVec3 = 2, AttribVec4 = 3;
 
     internal struct Part
     {
         public uint Vao;
         public int First, Count;
-        public bool Indexed;
+        public bool Indexed, Wide;
         public uint[] Buffers;
     }
 
     Part[] parts = [];
     uint instanceVbo;
+    bool hasUv, hasNormals, hasColors;
     public int Version = -1;
     public bool Loaded;
 
     public int PartCount => parts.Length;
     public Part GetPart(int submesh) => parts[submesh];
 
+    /// <summary>Bytes of vertex and index data last sent to GL.</summary>
+    public long Bytes { get; private set; }
+
     public unsafe void Upload(Mesh m)
     {
         Unload();
         var n = m.VertexCount;
-        var pos = m.VertexSpan.ToArray();
-        var uv = new Vector2[n]; var nor = new Vector3[n]; var col = new Vector4[n];
         var su = m.UvSpan; var sn = m.NormalSpan; var sc = m.ColorSpan;
-        for (var i = 0; i < n; i++)
-        {
-            // Textures go to GL bottom row last, so v runs down there; the interface renderer flips the same way.
-            uv[i] = su.IsEmpty ? Vector2.Zero : new Vector2(su[i].X, 1 - su[i].Y);
-            nor[i] = sn.IsEmpty ? Vector3.UnitY : sn[i];
-            var c = sc.IsEmpty ? Runtime.Color.White : sc[i];
-            col[i] = new Vector4(c.R, c.G, c.B, c.A);
-        }
+        (hasUv, hasNormals, hasColors) = (!su.IsEmpty, !sn.IsEmpty, !sc.IsEmpty);
         parts = new Part[m.SubMeshCount];
-        if (n <= 65536)
+        Bytes = 0;
+        var wide = n > 65536;
+        if (wide && GlExports.DrawElements == null) { Unrolled(m); return; }
+        // Textures go to GL bottom row last, so v runs down there; the interface renderer flips the same way.
+        Vector2[]? uv = null;
+        if (hasUv)
         {
-            var all = new ushort[Enumerable.Range(0, m.SubMeshCount).Sum(m.IndexCount)];
-            var at = 0;
-            var vao = MakeVao(pos, uv, nor, col, out var bufs);
-            for (var s = 0; s < m.SubMeshCount; s++)
-            {
-                var idx = m.SubmeshIndices(s);
-                parts[s] = new Part { Vao = vao, First = at, Count = idx.Length, Indexed = true, Buffers = s == 0 ? bufs : [] };
-                foreach (var k in idx) all[at++] = (ushort)k;
-            }
-            Rlgl.EnableVertexArray(vao);
-            if (all.Length > 0)
-                fixed (ushort* p = all) bufs[4] = Rlgl.LoadVertexBufferElement(p, all.Length * 2, false);
-            Rlgl.DisableVertexArray();
+            uv = new Vector2[n];
+            for (var i = 0; i < n; i++) uv[i] = new Vector2(su[i].X, 1 - su[i].Y);
         }
-        else
+        var vao = MakeVao(m.VertexSpan, uv, sn, MemoryMarshal.Cast<Runtime.Color, Vector4>(sc), out var bufs);
+        var total = Enumerable.Range(0, m.SubMeshCount).Sum(m.IndexCount);
+        var at = 0;
+        for (var s = 0; s < m.SubMeshCount; s++)
         {
-            for (var s = 0; s < m.SubMeshCount; s++)
+            var count = m.IndexCount(s);
+            parts[s] = new Part { Vao = vao, First = at, Count = count, Indexed = true, Wide = wide, Buffers = s == 0 ? bufs : [] };
+            at += count;
+        }
+        Rlgl.EnableVertexArray(vao);
+        if (total > 0)
+        {
+            if (wide)
             {
-                var idx = m.SubmeshIndices(s);
-                var vao = MakeVao(idx.Select(i => pos[i]).ToArray(), idx.Select(i => uv[i]).ToArray(),
-                    idx.Select(i => nor[i]).ToArray(), idx.Select(i => col[i]).ToArray(), out var bufs);
-                parts[s] = new Part { Vao = vao, First = 0, Count = idx.Length, Indexed = false, Buffers = bufs };
+                // One submesh goes up as it is; several are joined in order.
+                var all = m.SubMeshCount == 1 ? m.SubmeshIndices(0) : new int[total];
+                if (m.SubMeshCount > 1)
+                    for (int s = 0, o = 0; s < m.SubMeshCount; o += m.IndexCount(s), s++) m.SubmeshIndices(s).CopyTo(all, o);
+                fixed (int* p = all) bufs[4] = Rlgl.LoadVertexBufferElement(p, total * 4, false);
+                Bytes += total * 4L;
             }
+            else
+            {
+                var all = new ushort[total];
+                var k = 0;
+                for (var s = 0; s < m.SubMeshCount; s++)
+                    foreach (var i in m.SubmeshIndices(s)) all[k++] = (ushort)i;
+                fixed (ushort* p = all) bufs[4] = Rlgl.LoadVertexBufferElement(p, total * 2, false);
+                Bytes += total * 2L;
+            }
+        }
+        Rlgl.DisableVertexArray();
+        Version = m.Version;
+        Loaded = true;
+    }
+
+    // Without a 32-bit element draw: three vertices a triangle, every attribute spelled out.
+    void Unrolled(Mesh m)
+    {
+        var pos = m.VertexSpan; var su = m.UvSpan; var sn = m.NormalSpan; var sc = m.ColorSpan;
+        for (var s = 0; s < m.SubMeshCount; s++)
+        {
+            var idx = m.SubmeshIndices(s);
+            var p = new Vector3[idx.Length];
+            var uv = hasUv ? new Vector2[idx.Length] : null;
+            var nor = hasNormals ? new Vector3[idx.Length] : null;
+            var col = hasColors ? new Vector4[idx.Length] : null;
+            for (var k = 0; k < idx.Length; k++)
+            {
+                var i = idx[k];
+                p[k] = pos[i];
+                if (uv != null) uv[k] = new Vector2(su[i].X, 1 - su[i].Y);
+                if (nor != null) nor[k] = sn[i];
+                if (col != null) { var c = sc[i]; col[k] = new Vector4(c.R, c.G, c.B, c.A); }
+            }
+            var vao = MakeVao(p, uv, nor, col, out var bufs);
+            parts[s] = new Part { Vao = vao, First = 0, Count = idx.Length, Indexed = false, Buffers = bufs };
         }
         Version = m.Version;
         Loaded = true;
     }
 
-    static unsafe uint MakeVao(Vector3[] pos, Vector2[] uv, Vector3[] nor, Vector4[] col, out uint[] bufs)
+    unsafe uint MakeVao(ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Vector3> nor, ReadOnlySpan<Vector4> col, out uint[] bufs)
     {
         bufs = new uint[5];
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         fixed (Vector3* p = pos) bufs[0] = Attrib(0, p, pos.Length * 12, 3);
-        fixed (Vector2* p = uv) bufs[1] = Attrib(1, p, uv.Length * 8, 2);
-        fixed (Vector3* p = nor) bufs[2] = Attrib(2, p, nor.Length * 12, 3);
-        fixed (Vector4* p = col) bufs[3] = Attrib(3, p, col.Length * 16, 4);
+        if (!uv.IsEmpty) fixed (Vector2* p = uv) bufs[1] = Attrib(1, p, uv.Length * 8, 2);
+        if (!nor.IsEmpty) fixed (Vector3* p = nor) bufs[2] = Attrib(2, p, nor.Length * 12, 3);
+        if (!col.IsEmpty) fixed (Vector4* p = col) bufs[3] = Attrib(3, p, col.Length * 16, 4);
         Rlgl.DisableVertexArray();
+        Bytes += pos.Length * 12L + uv.Length * 8L + nor.Length * 12L + col.Length * 16L;
         return vao;
     }
 
@@ -127,7 +168,14 @@ internal sealed class MeshGpu
         var p = parts[submesh];
         if (p.Count == 0) return;
         Rlgl.EnableVertexArray(p.Vao);
-        if (p.Indexed)
+        Defaults();
+        if (p.Wide)
+        {
+            var offset = (void*)(p.First * 4L);
+            if (instances > 0) GlExports.DrawElementsInstanced(GlTriangles, p.Count, GlUnsignedInt, offset, instances);
+            else GlExports.DrawElements(GlTriangles, p.Count, GlUnsignedInt, offset);
+        }
+        else if (p.Indexed)
         {
             if (instances > 0) Rlgl.DrawVertexArrayElementsInstanced(p.First, p.Count, null, instances);
             else Rlgl.DrawVertexArrayElements(p.First, p.Count, null);
@@ -138,6 +186,15 @@ internal sealed class MeshGpu
             else Rlgl.DrawVertexArray(p.First, p.Count);
         }
         Rlgl.DisableVertexArray();
+    }
+
+    // The constant values of the attributes without an array: GL keeps one current value per attribute for all
+    // arrays, so each draw sets its own. No coordinates, a normal straight up, white.
+    unsafe void Defaults()
+    {
+        if (!hasUv) { var v = Vector2.Zero; Rlgl.SetVertexAttributeDefault(1, &v, AttribVec2, 2); }
+        if (!hasNormals) { var v = Vector3.UnitY; Rlgl.SetVertexAttributeDefault(2, &v, AttribVec3, 3); }
+        if (!hasColors) { var v = Vector4.One; Rlgl.SetVertexAttributeDefault(3, &v, AttribVec4, 4); }
     }
 
     public void Unload()

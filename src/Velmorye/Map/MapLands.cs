@@ -98,6 +98,7 @@ public sealed partial class MapLands
         }
         int At(int x, int y) => x < 0 || y < 0 || x >= n || y >= n ? -1 : g[x + y * n];
 
+        var shown = Shown(g, n, x0, y0, w, h);
         tex = Sheet("земли Вече", w * s, h * s);
         var px = tex.RawPixels;
         var row = w * s;
@@ -118,7 +119,7 @@ public sealed partial class MapLands
                     }
             }
         Upload(tex);
-        go = Drape("земли Вече", x0, y0, w, h, 0.14f, tex, out mat);
+        go = Drape("земли Вече", x0, y0, w, h, 0.14f, tex, out mat, shown);
 
         farTex = Sheet("земли Вече издали", w, h);
         var fp = farTex.RawPixels;
@@ -131,9 +132,31 @@ public sealed partial class MapLands
                 Put(fp, (x - x0 + (y - y0) * w) * 4, ColourOf(o), inner ? 125 : 235);
             }
         Upload(farTex);
-        farGo = Drape("земли Вече издали", x0, y0, w, h, 0.5f, farTex, out farMat);
+        farGo = Drape("земли Вече издали", x0, y0, w, h, 0.5f, farTex, out farMat, shown);
         go.SetActive(!far);
         farGo.SetActive(far);
+    }
+
+    /// <summary>
+    /// The cells of the area that are owned or touch an owned cell, by (x − x0) + (y − y0) · W: filtering blends an
+    /// owned cell's texels half a texel into its neighbours, and everything farther is clear.
+    /// </summary>
+    internal static bool[] Shown(int[] g, int n, int x0, int y0, int w, int h)
+    {
+        var shown = new bool[w * h];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                for (var dy = -1; dy <= 1 && !shown[x + y * w]; dy++)
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        int gx = x0 + x + dx, gy = y0 + y + dy;
+                        if (gx < 0 || gy < 0 || gx >= n || gy >= n || g[gx + gy * n] < 0) continue;
+                        shown[x + y * w] = true;
+                        break;
+                    }
+            }
+        return shown;
     }
 
     static Texture Sheet(string name, int w, int h) =>
@@ -198,26 +221,49 @@ public sealed partial class MapLands
         zone = Drape("зона", x - r, y - r, cells, cells, 0.2f, zoneTex, out zoneMat);
     }
 
-    /// <summary>A sheet over W × H cells from (x0, y0), following the ground at the lift but never below the water line.</summary>
-    SceneObject Drape(string name, int x0, int y0, int w, int h, float lift, Texture texture, out Material material)
+    /// <summary>
+    /// A sheet over W × H cells from (x0, y0), following the ground at the lift but never below the water line.
+    /// With <paramref name="shown"/> (by cell of the area) only the quads of shown cells are kept, with the vertices
+    /// they use: the rest of a wide area is clear and would only cost memory and fill.
+    /// </summary>
+    SceneObject Drape(string name, int x0, int y0, int w, int h, float lift, Texture texture, out Material material, bool[]? shown = null)
     {
         int cols = 2 * w + 1, rows = 2 * h + 1;
-        var v = new Vector3[cols * rows];
-        var uv = new Vector2[v.Length];
+        // A quad (j, i) lies in the cell (j / 2, i / 2) of the area; its corners take new numbers in order.
+        bool Kept(int j, int i) => shown == null || shown[j / 2 + i / 2 * w];
+        var index = new int[cols * rows];
+        Array.Fill(index, -1);
+        var quads = 0;
+        for (var i = 0; i < rows - 1; i++)
+            for (var j = 0; j < cols - 1; j++)
+            {
+                if (!Kept(j, i)) continue;
+                quads++;
+                int a = j + i * cols;
+                index[a] = index[a + 1] = index[a + cols] = index[a + cols + 1] = 0;
+            }
+        var used = 0;
+        for (var a = 0; a < index.Length; a++)
+            if (index[a] == 0) index[a] = used++;
+        var v = new Vector3[used];
+        var uv = new Vector2[used];
         for (var i = 0; i < rows; i++)
             for (var j = 0; j < cols; j++)
             {
+                var at = index[j + i * cols];
+                if (at < 0) continue;
                 var cx = x0 - 0.5f + j / 2f;
                 var cy = y0 - 0.5f + i / 2f;
-                v[j + i * cols] = MapGeo.ToLocal(cx, cy, MathF.Max(MapGeo.Height(cx, cy), 0) + lift);
-                uv[j + i * cols] = new Vector2(j / (2f * w), i / (2f * h));
+                v[at] = MapGeo.ToLocal(cx, cy, MathF.Max(MapGeo.Height(cx, cy), 0) + lift);
+                uv[at] = new Vector2(j / (2f * w), i / (2f * h));
             }
-        var t = new int[6 * 4 * w * h];
+        var t = new int[6 * quads];
         var k = 0;
         for (var i = 0; i < rows - 1; i++)
             for (var j = 0; j < cols - 1; j++)
             {
-                int a = j + i * cols, b = a + 1, c = a + cols, d = c + 1;
+                if (!Kept(j, i)) continue;
+                int a = index[j + i * cols], b = index[j + 1 + i * cols], c = index[j + (i + 1) * cols], d = index[j + 1 + (i + 1) * cols];
                 t[k++] = a; t[k++] = b; t[k++] = c;
                 t[k++] = b; t[k++] = d; t[k++] = c;
             }
@@ -227,6 +273,8 @@ public sealed partial class MapLands
         mesh.SetTriangles(t, 0);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
+        // Nothing reads the sheet back, and a wide one is large.
+        mesh.UploadMeshData(true);
         var o = new SceneObject(name);
         o.Transform.SetParent(parent, false);
         var r = o.AddComponent<MeshRenderer>();

@@ -97,6 +97,27 @@ public class LandsOverlayTests
     }
 
     [Fact]
+    public void Wide_lands_keep_only_the_sheet_over_owned_cells_and_their_neighbours()
+    {
+        var lands = new MapLands(parent.Transform);
+        // Two single cells ten apart: the area runs 99..111 × 99..101, but only the 3 × 3 cells around each are kept.
+        lands.Set(Data("[[7, 100, 100, 0], [7, 110, 100, 0]]", "{}"));
+        Assert.Equal((99, 99, 13, 3), lands.Area);
+        foreach (var sheet in new[] { lands.Near!, lands.FarSheet! })
+        {
+            var mesh = sheet.GetComponent<MeshRenderer>()!.Mesh!;
+            Assert.Equal(2 * 7 * 7, mesh.VertexCount);
+            Assert.Equal(2 * 3 * 3 * 4 * 6, mesh.GetTriangles(0).Length);
+            var xs = mesh.Vertices.Select(v => MathF.Round(MapGeo.ToCell(v).X * 2) / 2).ToList();
+            Assert.All(xs, x => Assert.True(x is >= 98.5f and <= 101.5f or >= 108.5f and <= 111.5f, $"vertex at x {x}"));
+            Assert.Equal([98.5f, 101.5f, 108.5f, 111.5f], new[] { xs.Min(), xs.Where(x => x < 105).Max(), xs.Where(x => x > 105).Min(), xs.Max() });
+            // Texture coordinates stay those of the whole area.
+            var corner = Array.FindIndex(mesh.Vertices, v => Math.Abs(MapGeo.ToCell(v).X - 111.5f) < 0.01f && Math.Abs(MapGeo.ToCell(v).Y - 101.5f) < 0.01f);
+            Assert.Equal(new System.Numerics.Vector2(1, 1), mesh.Uv[corner]);
+        }
+    }
+
+    [Fact]
     public void An_unchanged_reply_keeps_the_sheets_and_a_recoloured_council_rebuilds_them()
     {
         var lands = new MapLands(parent.Transform);

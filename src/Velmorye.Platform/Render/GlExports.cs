@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Velmorye.Platform.Render;
+
+/// <summary>
+/// GL entry points rlgl does not wrap, read from the loader table inside the Raylib library. Each is null when the
+/// library or the symbol is missing or no context has been made yet, and callers keep a path without it.
+/// </summary>
+internal static unsafe class GlExports
+{
+    static bool looked;
+    // Addresses of the loader's slots; the loader fills them when the context is made.
+    static IntPtr* finish, drawElements, drawElementsInstanced;
+
+    public static delegate* unmanaged<void> Finish => (delegate* unmanaged<void>)Read(ref finish);
+
+    /// <summary>glDrawElements(mode, count, type, offset).</summary>
+    public static delegate* unmanaged<int, int, int, void*, void> DrawElements =>
+        (delegate* unmanaged<int, int, int, void*, void>)Read(ref drawElements);
+
+    /// <summary>glDrawElementsInstanced(mode, count, type, offset, instances).</summary>
+    public static delegate* unmanaged<int, int, int, void*, int, void> DrawElementsInstanced =>
+        (delegate* unmanaged<int, int, int, void*, int, void>)Read(ref drawElementsInstanced);
+
+    static IntPtr Read(ref IntPtr* slot)
+    {
+        Look();
+        return slot == null ? IntPtr.Zero : *slot;
+    }
+
+    static void Look()
+    {
+        if (looked) return;
+        looked = true;
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return;
+        finish = Slot(lib, "glad_glFinish");
+        drawElements = Slot(lib, "glad_glDrawElements");
+        drawElementsInstanced = Slot(lib, "glad_glDrawElementsInstanced");
+    }
+
+    static IntPtr* Slot(IntPtr lib, string name) =>
+        NativeLibrary.TryGetExport(lib, name, out var slot) ? (IntPtr*)slot : null;
+}
