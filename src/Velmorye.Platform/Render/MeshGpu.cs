@@ -7,16 +7,16 @@ namespace Velmorye.Platform.Render;
 
 /// <summary>
 /// The GL copy of a mesh: vertex arrays with positions (0), texture coordinates (1), normals (2) and colours (3),
-/// and a per-instance matrix at 10..13. An attribute the mesh lacks gets no array, only its constant value at each
-/// draw. Up to 65,536 vertices index with 16 bits; larger meshes with 32 bits through GL itself (rlgl's element
-/// draw is 16-bit), or, without that entry point, unrolled into plain triangle lists per submesh.
+/// and a per-instance matrix at 10..13; an attribute the mesh lacks is filled with its default (no coordinates, a
+/// normal straight up, white), so every mesh has the same layout. Up to 65,536 vertices index with 16 bits; larger
+/// meshes with 32 bits through GL itself (rlgl's element draw is 16-bit), or, without that entry point, unrolled into
+/// plain triangle lists per submesh.
 /// </summary>
 internal sealed class MeshGpu
 {
     internal const int InstanceAttrib = 10;
     internal const int MaxInstances = 500;
     const int GlFloat = 0x1406, GlTriangles = 0x0004, GlUnsignedInt = 0x1405;
-    const int AttribVec2 = 1, AttribVec3 = 2, AttribVec4 = 3;
 
     internal struct Part
     {
@@ -28,7 +28,6 @@ internal sealed class MeshGpu
 
     Part[] parts = [];
     uint instanceVbo;
-    bool hasUv, hasNormals, hasColors;
     public int Version = -1;
     public bool Loaded;
 
@@ -42,20 +41,11 @@ internal sealed class MeshGpu
     {
         Unload();
         var n = m.VertexCount;
-        var su = m.UvSpan; var sn = m.NormalSpan; var sc = m.ColorSpan;
-        (hasUv, hasNormals, hasColors) = (!su.IsEmpty, !sn.IsEmpty, !sc.IsEmpty);
         parts = new Part[m.SubMeshCount];
         Bytes = 0;
         var wide = n > 65536;
         if (wide && GlExports.DrawElements == null) { Unrolled(m); return; }
-        // Textures go to GL bottom row last, so v runs down there; the interface renderer flips the same way.
-        Vector2[]? uv = null;
-        if (hasUv)
-        {
-            uv = new Vector2[n];
-            for (var i = 0; i < n; i++) uv[i] = new Vector2(su[i].X, 1 - su[i].Y);
-        }
-        var vao = MakeVao(m.VertexSpan, uv, sn, MemoryMarshal.Cast<Runtime.Color, Vector4>(sc), out var bufs);
+        var vao = MakeVao(m.VertexSpan, Uvs(m.UvSpan, n), Normals(m.NormalSpan, n), Colours(m.ColorSpan, n), out var bufs);
         var total = Enumerable.Range(0, m.SubMeshCount).Sum(m.IndexCount);
         var at = 0;
         for (var s = 0; s < m.SubMeshCount; s++)
@@ -91,30 +81,49 @@ internal sealed class MeshGpu
         Loaded = true;
     }
 
-    // Without a 32-bit element draw: three vertices a triangle, every attribute spelled out.
+    // Without a 32-bit element draw: three vertices a triangle.
     void Unrolled(Mesh m)
     {
-        var pos = m.VertexSpan; var su = m.UvSpan; var sn = m.NormalSpan; var sc = m.ColorSpan;
+        var n = m.VertexCount;
+        var uv = Uvs(m.UvSpan, n);
+        var nor = Normals(m.NormalSpan, n);
+        var col = Colours(m.ColorSpan, n);
+        var pos = m.VertexSpan;
         for (var s = 0; s < m.SubMeshCount; s++)
         {
             var idx = m.SubmeshIndices(s);
-            var p = new Vector3[idx.Length];
-            var uv = hasUv ? new Vector2[idx.Length] : null;
-            var nor = hasNormals ? new Vector3[idx.Length] : null;
-            var col = hasColors ? new Vector4[idx.Length] : null;
+            var p = new Vector3[idx.Length]; var u = new Vector2[idx.Length]; var o = new Vector3[idx.Length]; var c = new Vector4[idx.Length];
             for (var k = 0; k < idx.Length; k++)
-            {
-                var i = idx[k];
-                p[k] = pos[i];
-                if (uv != null) uv[k] = new Vector2(su[i].X, 1 - su[i].Y);
-                if (nor != null) nor[k] = sn[i];
-                if (col != null) { var c = sc[i]; col[k] = new Vector4(c.R, c.G, c.B, c.A); }
-            }
-            var vao = MakeVao(p, uv, nor, col, out var bufs);
+                (p[k], u[k], o[k], c[k]) = (pos[idx[k]], uv[idx[k]], nor[idx[k]], col[idx[k]]);
+            var vao = MakeVao(p, u, o, c, out var bufs);
             parts[s] = new Part { Vao = vao, First = 0, Count = idx.Length, Indexed = false, Buffers = bufs };
         }
         Version = m.Version;
         Loaded = true;
+    }
+
+    // Textures go to GL bottom row last, so v runs down there; the interface renderer flips the same way.
+    static Vector2[] Uvs(ReadOnlySpan<Vector2> su, int n)
+    {
+        var uv = new Vector2[n];
+        for (var i = 0; i < su.Length && i < n; i++) uv[i] = new Vector2(su[i].X, 1 - su[i].Y);
+        return uv;
+    }
+
+    static ReadOnlySpan<Vector3> Normals(ReadOnlySpan<Vector3> sn, int n)
+    {
+        if (!sn.IsEmpty) return sn;
+        var up = new Vector3[n];
+        Array.Fill(up, Vector3.UnitY);
+        return up;
+    }
+
+    static ReadOnlySpan<Vector4> Colours(ReadOnlySpan<Runtime.Color> sc, int n)
+    {
+        if (!sc.IsEmpty) return MemoryMarshal.Cast<Runtime.Color, Vector4>(sc);
+        var white = new Vector4[n];
+        Array.Fill(white, Vector4.One);
+        return white;
     }
 
     unsafe uint MakeVao(ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Vector3> nor, ReadOnlySpan<Vector4> col, out uint[] bufs)
@@ -123,9 +132,9 @@ internal sealed class MeshGpu
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         fixed (Vector3* p = pos) bufs[0] = Attrib(0, p, pos.Length * 12, 3);
-        if (!uv.IsEmpty) fixed (Vector2* p = uv) bufs[1] = Attrib(1, p, uv.Length * 8, 2);
-        if (!nor.IsEmpty) fixed (Vector3* p = nor) bufs[2] = Attrib(2, p, nor.Length * 12, 3);
-        if (!col.IsEmpty) fixed (Vector4* p = col) bufs[3] = Attrib(3, p, col.Length * 16, 4);
+        fixed (Vector2* p = uv) bufs[1] = Attrib(1, p, uv.Length * 8, 2);
+        fixed (Vector3* p = nor) bufs[2] = Attrib(2, p, nor.Length * 12, 3);
+        fixed (Vector4* p = col) bufs[3] = Attrib(3, p, col.Length * 16, 4);
         Rlgl.DisableVertexArray();
         Bytes += pos.Length * 12L + uv.Length * 8L + nor.Length * 12L + col.Length * 16L;
         return vao;
@@ -168,7 +177,6 @@ internal sealed class MeshGpu
         var p = parts[submesh];
         if (p.Count == 0) return;
         Rlgl.EnableVertexArray(p.Vao);
-        Defaults();
         if (p.Wide)
         {
             var offset = (void*)(p.First * 4L);
@@ -186,15 +194,6 @@ internal sealed class MeshGpu
             else Rlgl.DrawVertexArray(p.First, p.Count);
         }
         Rlgl.DisableVertexArray();
-    }
-
-    // The constant values of the attributes without an array: GL keeps one current value per attribute for all
-    // arrays, so each draw sets its own. No coordinates, a normal straight up, white.
-    unsafe void Defaults()
-    {
-        if (!hasUv) { var v = Vector2.Zero; Rlgl.SetVertexAttributeDefault(1, &v, AttribVec2, 2); }
-        if (!hasNormals) { var v = Vector3.UnitY; Rlgl.SetVertexAttributeDefault(2, &v, AttribVec3, 3); }
-        if (!hasColors) { var v = Vector4.One; Rlgl.SetVertexAttributeDefault(3, &v, AttribVec4, 4); }
     }
 
     public void Unload()

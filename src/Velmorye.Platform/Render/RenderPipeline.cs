@@ -14,6 +14,8 @@ internal static class RenderPipeline
     const int ShadowSlot = 7;
     static readonly List<DrawItem> items = new();
     static readonly List<DrawItem> casters = new();
+    // Sorted per camera each frame; kept between frames so a frame allocates nothing for them.
+    static readonly List<DrawItem> opaque = new(), transparent = new();
     static readonly Vector4[] pointPos = new Vector4[8];
     static readonly Vector4[] pointColor = new Vector4[8];
     static ShadowMap? shadow;
@@ -104,8 +106,8 @@ internal static class RenderPipeline
         var planes = cam.FrustumPlanes();
         var eye = cam.Transform.Position;
         var fwd = cam.Transform.Forward;
-        var opaque = new List<DrawItem>();
-        var transparent = new List<DrawItem>();
+        opaque.Clear();
+        transparent.Clear();
         foreach (var it0 in items)
         {
             var it = it0;
@@ -113,10 +115,8 @@ internal static class RenderPipeline
             it.Distance = Vector3.Dot(it.Bounds.Center - eye, fwd);
             (it.Material.Transparent ? transparent : opaque).Add(it);
         }
-        opaque.Sort((a, b) => a.Material.RenderQueue != b.Material.RenderQueue
-            ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue) : a.Distance.CompareTo(b.Distance));
-        transparent.Sort((a, b) => a.Material.RenderQueue != b.Material.RenderQueue
-            ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue) : b.Distance.CompareTo(a.Distance));
+        opaque.Sort(NearFirst);
+        transparent.Sort(FarFirst);
 
         var frame = new FrameUniforms(cam.ViewProjection, eye, sun, shadowsOn ? shadow : null);
         Rlgl.EnableDepthTest();
@@ -142,6 +142,9 @@ internal static class RenderPipeline
         }
         Rlgl.DisableShader();
         FrameProfile.Mark("transparent");
+        // Nothing drawn stays referenced past its frame.
+        opaque.Clear();
+        transparent.Clear();
 
         if (offscreen)
         {
@@ -210,6 +213,11 @@ internal static class RenderPipeline
             }
         }
     }
+
+    static readonly Comparison<DrawItem> NearFirst = (a, b) => a.Material.RenderQueue != b.Material.RenderQueue
+        ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue) : a.Distance.CompareTo(b.Distance);
+    static readonly Comparison<DrawItem> FarFirst = (a, b) => a.Material.RenderQueue != b.Material.RenderQueue
+        ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue) : b.Distance.CompareTo(a.Distance);
 
     static void SetFrame(ShaderProgram p, FrameUniforms f)
     {

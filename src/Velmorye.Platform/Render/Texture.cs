@@ -104,12 +104,37 @@ public sealed class Texture : ITexture, IDisposable
     unsafe void Upload()
     {
         if (!Readable) { dirty = false; return; }
-        // GL wants the top row first.
-        var flipped = new byte[pixels.Length];
+        // GL wants the top row first: the rows are turned over in place for the upload and back after it, so a
+        // big sheet costs no second copy.
+        FlipRows();
+        try
+        {
+            UploadFlipped();
+        }
+        finally
+        {
+            FlipRows();
+        }
+    }
+
+    void FlipRows()
+    {
         var row = Width * 4;
-        for (var y = 0; y < Height; y++)
-            Buffer.BlockCopy(pixels, y * row, flipped, (Height - 1 - y) * row, row);
-        fixed (byte* p = flipped)
+        var swap = System.Buffers.ArrayPool<byte>.Shared.Rent(row);
+        for (int top = 0, bottom = Height - 1; top < bottom; top++, bottom--)
+        {
+            var a = pixels.AsSpan(top * row, row);
+            var b = pixels.AsSpan(bottom * row, row);
+            a.CopyTo(swap);
+            b.CopyTo(a);
+            swap.AsSpan(0, row).CopyTo(b);
+        }
+        System.Buffers.ArrayPool<byte>.Shared.Return(swap);
+    }
+
+    unsafe void UploadFlipped()
+    {
+        fixed (byte* p = pixels)
         {
             if (uploaded && !Mipmaps)
             {

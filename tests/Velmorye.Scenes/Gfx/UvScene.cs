@@ -6,7 +6,7 @@ using Velmorye.Platform.Runtime;
 namespace Velmorye.Scenes.Gfx;
 
 /// <summary>A square facing the camera with a texture made in code: its row 0, red, at v = 0 along the square's
-/// lower edge, its top row blue.</summary>
+/// lower edge, its top row blue; on the third frame the top right texel turns green and the texture goes up again.</summary>
 public sealed class UvScene : IShotScene
 {
     public string Name => "uv";
@@ -43,5 +43,19 @@ public sealed class UvScene : IShotScene
         m.SetColor("_BaseColor", Color.White);
         r.Material = m;
         r.CastShadows = false;
+        o.AddComponent<Repaint>().Texture = tex;
+    }
+
+    sealed class Repaint : Behaviour
+    {
+        public Texture? Texture;
+        int frame;
+
+        protected override void Update()
+        {
+            if (++frame != 3 || Texture == null) return;
+            Texture.SetPixel(1, 1, new Color(0, 1, 0));
+            Texture.Apply();
+        }
     }
 }
