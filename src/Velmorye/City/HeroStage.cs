@@ -302,6 +302,7 @@ public sealed class HeroStage : Behaviour
         r.Material = m;
         r.CastShadows = false;
         r.ReceiveShadows = false;
+        o.AddComponent<OwnedMesh>().Mesh = mesh;
         return o;
     }
 
@@ -315,6 +316,7 @@ public sealed class HeroStage : Behaviour
         mr.Material = m;
         mr.CastShadows = false;
         mr.ReceiveShadows = true;
+        o.AddComponent<OwnedMesh>().Mesh = mesh;
         return o;
     }
 

@@ -31,10 +31,10 @@ public sealed class Puffs : Behaviour
         public float Age, Life, S0, S1, Grav, Drag, In;
     }
 
-    public sealed class Layer
+    public sealed class Layer(Mesh mesh)
     {
         public List<Item> Items { get; } = new();
-        public Mesh Mesh { get; init; } = new();
+        public Mesh Mesh { get; } = mesh;
         public List<Vector3> Verts { get; } = new();
         public List<Color> Colors { get; } = new();
         public List<Vector2> Uvs { get; } = new();
@@ -112,7 +112,7 @@ public sealed class Puffs : Behaviour
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(Transform, false);
-        var layer = new Layer { Mesh = new Mesh(name) };
+        var layer = new Layer(new Mesh(name));
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = layer.Mesh;
         r.Material = mat;

@@ -101,6 +101,7 @@ public sealed partial class MapEntities
         mr.Mesh = mesh;
         mr.Material = Prim.Mat(colour);
         mr.CastShadows = false;
+        o.AddComponent<OwnedMesh>().Mesh = mesh;
         return o;
     }
 }

@@ -1,6 +1,7 @@
 using Velmorye.Platform.Runtime;
 using Velmorye.Scenes.Soak;
 using Velmorye.TestServer;
+using Velmorye.Tests.HeroHall;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -15,7 +16,10 @@ public class SoakTests
     [Fact]
     public void RoundsGiveBackEverythingTheyMake()
     {
-        using var rig = new GameRig(world: TestServerHost.Fixture("developed")).Online();
+        // With heroes, so that the hero hall and its stage are built and taken down too.
+        var world = TestServerHost.Fixture("developed");
+        world["view"]!["heroes"] = HallRig.World()["view"]!["heroes"]!.DeepClone();
+        using var rig = new GameRig(world: world).Online();
         var round = new SoakRound(rig.Game, () => SoakStep(rig));
         round.Run();
         var before = LiveObjects.Snapshot();
