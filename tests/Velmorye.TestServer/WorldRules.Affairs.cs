@@ -295,7 +295,7 @@ public sealed partial class WorldRules
         var running = cur != null && cur.Long("endsAt") > now;
         if (cmd.Bool("claim"))
         {
-            if (!running || cur!.Str("id") != def.Str("id")) return No("С этим духом договора нет");
+            if (!running || cur == null || cur.Str("id") != def.Str("id")) return No("С этим духом договора нет");
             if (cur.Bool("claimed")) return No("Помощь уже получена");
             if (cur.Num("progress") < def.Num("need", 1)) return No("Сначала: " + def.Str("task"));
             cur["claimed"] = true;

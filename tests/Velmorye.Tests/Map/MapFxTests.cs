@@ -145,9 +145,9 @@ public sealed class MapFxTests : IDisposable
         fx.TickWater(new Vector2(350, 350), 5, 1, 0.035f);
         // Far out at sea: three glint steps of two sparks in 0.1 s, and no foam on deep water.
         fx.TickWater(new Vector2(-60, 350), 5, 1, 0.1f);
-        Assert.Equal(6, fx.Puffs.GlowLayer!.Items.Count);
+        Assert.Equal(6, fx.Puffs!.GlowLayer!.Items.Count);
         Assert.Empty(fx.Puffs.SoftLayer!.Items);
-        Assert.All(fx.Puffs.GlowLayer.Items, p => Assert.Equal(-0.55f, p.P.Y));
+        Assert.All(fx.Puffs.GlowLayer!.Items, p => Assert.Equal(-0.55f, p.P.Y));
     }
 
     [Fact]

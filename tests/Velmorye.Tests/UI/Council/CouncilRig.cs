@@ -3,7 +3,6 @@ using Velmorye.Data;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Game;
 using Velmorye.Tests.Screens;
 using Velmorye.UI;
 
