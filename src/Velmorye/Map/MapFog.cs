@@ -31,7 +31,7 @@ public sealed partial class MapFog : Behaviour
     Texture? mask;
     ExploreState? data;
     string? maskKey;
-    static Mesh? plane;
+    Mesh? plane;
     static readonly Random rng = new();
 
     public ExploreState? Data => data;
@@ -96,7 +96,7 @@ public sealed partial class MapFog : Behaviour
         return o;
     }
 
-    static Mesh Quad()
+    Mesh Quad()
     {
         var m = new Mesh("плоскость тумана");
         m.SetVertices(new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(-0.5f, 0, 0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(0.5f, 0, -0.5f) });
@@ -140,6 +140,7 @@ public sealed partial class MapFog : Behaviour
         Show(true);
         var a = MapGeo.Size * 2.8f + 80;
         foreach (var p in Planes()) p.Transform.LocalScale = new Vector3(a, 1, a);
+        if (a != sheetSide) sheetStale = true;
         var root = view.Transform.Position;
         foreach (var m in Materials())
         {
@@ -154,6 +155,7 @@ public sealed partial class MapFog : Behaviour
         }
         UpdateSpots(s);
         UpdateScouts(s);
+        if (sheetStale) RebuildSheet();
         CoverVersion++;
     }
 
@@ -237,9 +239,11 @@ public sealed partial class MapFog : Behaviour
             if (now != goal) moving = true;
             var v = (uint)Shade(now);
             maskPx[i] = v | v << 8 | v << 16 | 0xFF000000u;
-            shade![i] = (byte)v;
+            if ((shade![i] == 0) != (v == 0)) sheetStale = true;
+            shade[i] = (byte)v;
         }
         CoverVersion++;
+        if (sheetStale) RebuildSheet();
         // Texels are little-endian RGBA words, the byte order of the texture.
         Buffer.BlockCopy(maskPx, 0, mask.RawPixels, 0, maskPx.Length * 4);
         mask.Apply();
