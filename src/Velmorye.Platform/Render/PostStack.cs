@@ -70,9 +70,12 @@ internal sealed class PostStack
         }
         var src = new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height);
         var dst = new Rectangle(rect.X, targetH - rect.Y - rect.Height, rect.Width, rect.Height);
+        // The composite writes alpha 1 over the whole rectangle: blending would only read back what it replaces.
+        if (ok) Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0, Raylib_cs.Color.White);
         if (ok) Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (cam.TargetTexture != null) Raylib.EndTextureMode();
     }
 

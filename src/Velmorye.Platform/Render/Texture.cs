@@ -14,6 +14,8 @@ public sealed class Texture : ITexture, IDisposable
 {
     byte[] pixels;
     bool dirty = true;
+    // The rows changed since the last upload, bottom first; all of them until the first.
+    int dirtyFrom, dirtyTo;
     Raylib_cs.Texture2D gpu;
     bool uploaded;
 
@@ -23,6 +25,7 @@ public sealed class Texture : ITexture, IDisposable
         Height = Math.Max(1, height);
         Mipmaps = mipmaps;
         pixels = new byte[Width * Height * 4];
+        dirtyTo = Height;
         LiveObjects.Made(LiveObjects.Kind.Texture);
     }
 
@@ -70,10 +73,27 @@ public sealed class Texture : ITexture, IDisposable
     }
 
     /// <summary>Marks the pixels as changed; the GPU copy is refreshed before the next draw.</summary>
-    public void Apply()
+    public void Apply() => Apply(0, Height);
+
+    /// <summary>Marks rows <paramref name="from"/> up to <paramref name="to"/> (exclusive, bottom first) as changed:
+    /// only the rows changed since the last upload are sent again.</summary>
+    public void Apply(int from, int to)
     {
+        from = Math.Clamp(from, 0, Height);
+        to = Math.Clamp(to, 0, Height);
+        if (to <= from) return;
+        (dirtyFrom, dirtyTo) = dirtyTo > dirtyFrom ? (Math.Min(dirtyFrom, from), Math.Max(dirtyTo, to)) : (from, to);
         dirty = true;
         Version++;
+    }
+
+    /// <summary>The rows an upload now would send, bottom first, and forgets them; none when nothing changed.</summary>
+    internal (int From, int To)? TakeDirtyRows()
+    {
+        if (dirtyTo <= dirtyFrom) return null;
+        var rows = (dirtyFrom, dirtyTo);
+        dirtyFrom = dirtyTo = 0;
+        return rows;
     }
 
     /// <summary>The GPU texture, uploading first when needed; default when there is no GL context.</summary>
@@ -104,17 +124,30 @@ public sealed class Texture : ITexture, IDisposable
     unsafe void Upload()
     {
         if (!Readable) { dirty = false; return; }
-        // GL wants the top row first: the rows are turned over in place for the upload and back after it, so a
-        // big sheet costs no second copy.
-        FlipRows();
-        try
-        {
-            UploadFlipped();
-        }
-        finally
+        var (from, to) = TakeDirtyRows() ?? (0, 0);
+        // A first upload, or one with mipmaps, sends everything.
+        if (!uploaded || Mipmaps) (from, to) = (0, Height);
+        if (to <= from) { dirty = false; return; }
+        // GL wants the top row first: CPU rows [from, to) are GL rows [Height - to, Height - from). The whole
+        // texture is turned over in place for the upload and back after it, so a big sheet costs no second copy.
+        if (from == 0 && to == Height)
         {
             FlipRows();
+            try
+            {
+                fixed (byte* p = pixels) Send(p, from, to);
+            }
+            finally
+            {
+                FlipRows();
+            }
+            return;
         }
+        var row = Width * 4;
+        var flipped = new byte[(to - from) * row];
+        for (var y = from; y < to; y++)
+            Buffer.BlockCopy(pixels, y * row, flipped, (to - 1 - y) * row, row);
+        fixed (byte* p = flipped) Send(p, from, to);
     }
 
     void FlipRows()
@@ -132,26 +165,24 @@ public sealed class Texture : ITexture, IDisposable
         System.Buffers.ArrayPool<byte>.Shared.Return(swap);
     }
 
-    unsafe void UploadFlipped()
+    // Sends GL rows [Height - to, Height - from), top first, from p.
+    unsafe void Send(byte* p, int from, int to)
     {
-        fixed (byte* p = pixels)
+        if (uploaded && !Mipmaps)
         {
-            if (uploaded && !Mipmaps)
+            Raylib_cs.Raylib.UpdateTextureRec(gpu, new Raylib_cs.Rectangle(0, Height - to, Width, to - from), p);
+        }
+        else
+        {
+            if (uploaded) Raylib_cs.Raylib.UnloadTexture(gpu);
+            var img = new Raylib_cs.Image
             {
-                Raylib_cs.Raylib.UpdateTexture(gpu, p);
-            }
-            else
-            {
-                if (uploaded) Raylib_cs.Raylib.UnloadTexture(gpu);
-                var img = new Raylib_cs.Image
-                {
-                    Data = p, Width = Width, Height = Height, Mipmaps = 1,
-                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-                };
-                gpu = Raylib_cs.Raylib.LoadTextureFromImage(img);
-                if (Mipmaps) Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
-                uploaded = true;
-            }
+                Data = p, Width = Width, Height = Height, Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib_cs.Raylib.LoadTextureFromImage(img);
+            if (Mipmaps) Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
+            uploaded = true;
         }
         Raylib_cs.Raylib.SetTextureFilter(gpu, Filter switch
         {

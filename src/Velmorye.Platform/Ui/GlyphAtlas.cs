@@ -48,7 +48,8 @@ public static class GlyphAtlas
             for (var col = 0; col < w; col++)
                 px[((ty * texture.Width) + shelfX + col) * 4 + 3] = pixels[row * w + col];
         }
-        texture.Apply();
+        // Only the glyph's rows go up again, not the whole atlas.
+        texture.Apply(shelfY, shelfY + h);
         e = new Entry(shelfX, shelfY, w, h, x0, y0);
         entries[key] = e;
         shelfX += w + Pad;

@@ -31,7 +31,7 @@ public sealed partial class MapFog : Behaviour
     Texture? mask;
     ExploreState? data;
     string? maskKey;
-    static Mesh? plane;
+    Mesh? plane;
     static readonly Random rng = new();
 
     public ExploreState? Data => data;
@@ -66,9 +66,9 @@ public sealed partial class MapFog : Behaviour
         bellyMat = new Material(lowMat) { Name = "туман войны снизу" };
         Style(bellyMat, new Color(0.66f, 0.68f, 0.82f, 1), new Vector4(0.21f, 0.07f, 0.8f, 0), 1, 3039);
 
-        belly = MakePlane(bellyMat, 4.6f);
+        belly = MakePlane(bellyMat, BellyHeight);
         low = MakePlane(lowMat, 7.6f);
-        high = MakePlane(highMat, 12);
+        high = MakePlane(highMat, HighHeight);
 
         puffs = City.Puffs.Create(Transform, owner.Cam, "клубы тумана");
         puffs.Budget = 260;
@@ -96,7 +96,7 @@ public sealed partial class MapFog : Behaviour
         return o;
     }
 
-    static Mesh Quad()
+    Mesh Quad()
     {
         var m = new Mesh("плоскость тумана");
         m.SetVertices(new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(-0.5f, 0, 0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(0.5f, 0, -0.5f) });
@@ -107,6 +107,7 @@ public sealed partial class MapFog : Behaviour
 
     public void Show(bool on)
     {
+        CoverVersion++;
         belly?.SetActive(on);
         low?.SetActive(on);
         high?.SetActive(on);
@@ -139,6 +140,7 @@ public sealed partial class MapFog : Behaviour
         Show(true);
         var a = MapGeo.Size * 2.8f + 80;
         foreach (var p in Planes()) p.Transform.LocalScale = new Vector3(a, 1, a);
+        if (a != sheetSide) sheetStale = true;
         var root = view.Transform.Position;
         foreach (var m in Materials())
         {
@@ -153,6 +155,8 @@ public sealed partial class MapFog : Behaviour
         }
         UpdateSpots(s);
         UpdateScouts(s);
+        if (sheetStale) RebuildSheet();
+        CoverVersion++;
     }
 
     static string Key(ExploreState s)
@@ -184,6 +188,7 @@ public sealed partial class MapFog : Behaviour
             maskNow = new float[n];
             maskGoal = new float[n];
             maskPx = new uint[n];
+            shade = new byte[n];
             foreach (var m in Materials()) m.SetTexture("_FogMask", mask);
         }
         var c = view.CenterCell;
@@ -223,7 +228,7 @@ public sealed partial class MapFog : Behaviour
 
     void WriteMask(float step)
     {
-        if (maskNow == null || maskGoal == null || maskPx == null || mask == null || !maskMoving) return;
+        if (maskNow == null || maskGoal == null || maskPx == null || shade == null || mask == null || !maskMoving) return;
         var moving = false;
         for (var i = 0; i < maskNow.Length; i++)
         {
@@ -234,7 +239,11 @@ public sealed partial class MapFog : Behaviour
             if (now != goal) moving = true;
             var v = (uint)Shade(now);
             maskPx[i] = v | v << 8 | v << 16 | 0xFF000000u;
+            if ((shade![i] == 0) != (v == 0)) sheetStale = true;
+            shade[i] = (byte)v;
         }
+        CoverVersion++;
+        if (sheetStale) RebuildSheet();
         // Texels are little-endian RGBA words, the byte order of the texture.
         Buffer.BlockCopy(maskPx, 0, mask.RawPixels, 0, maskPx.Length * 4);
         mask.Apply();

@@ -32,6 +32,26 @@ public sealed class MapTerrain
     }
 
     public int Count => chunks.Count;
+
+    /// <summary>Whether ground over these cells, nowhere above this height, cannot be seen (e.g. under full fog).</summary>
+    public Func<Rect, float, bool>? Covered { get; set; }
+
+    /// <summary>Chunks left undrawn because <see cref="Covered"/> hides them.</summary>
+    public int Hidden => chunks.Values.Count(o => o.GetComponent<MeshRenderer>() is { Enabled: false });
+
+    /// <summary>Asks <see cref="Covered"/> again for every chunk: a hidden chunk is not drawn.</summary>
+    public void Cull()
+    {
+        foreach (var (key, o) in chunks) Cull(key, o);
+    }
+
+    void Cull(long key, SceneObject o)
+    {
+        if (o.GetComponent<MeshRenderer>() is not { Mesh: { } mesh } r) return;
+        var cx = (int)(key >> 32);
+        var cy = (int)(key & 0xFFFFFFFF);
+        r.Enabled = Covered?.Invoke(new Rect(cx * Chunk, cy * Chunk, Chunk, Chunk), mesh.Bounds.Max.Y) != true;
+    }
     public SceneObject? World => world;
     public SceneObject Root => root;
     public static int MinChunk => -2;
@@ -132,6 +152,7 @@ public sealed class MapTerrain
         var mesh = MakeMesh(name, pos, nor, col, uv, Quads(Side, Side - 1), IndexFormat.UInt16);
         var o = Draw(name, mesh, false, true);
         chunks[Key(cx, cy)] = o;
+        Cull(Key(cx, cy), o);
     }
 
     public void BuildWorld()

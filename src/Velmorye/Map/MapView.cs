@@ -112,7 +112,7 @@ public sealed partial class MapView : Behaviour
         {
             MapGeo.Setup(data.Size, data.Belts);
             Rig.Bound = MapGeo.Half * MapGeo.Cell - 4;
-            terrain = new MapTerrain(world.Transform);
+            terrain = new MapTerrain(world.Transform) { Covered = Covered };
             forest = new MapForest(Transform);
             ents = new MapEntities(world.Transform) { Hidden = e => Fog != null && Fog.Hides(e) };
             marches = new MapMarches(world.Transform);
@@ -288,6 +288,7 @@ public sealed partial class MapView : Behaviour
             Fog?.Apply(lastExplore);
         }
         Fog?.Tick(Clock.Now);
+        CullUnderFog();
         if (d < 320) forest?.Draw(Cam, d > 85);
         trimClock += Time.UnscaledDeltaTime;
         if (trimClock > 1.5f)
