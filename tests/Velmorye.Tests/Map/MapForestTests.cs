@@ -254,7 +254,7 @@ public class MapForestTests : IDisposable
     public void The_map_view_grows_the_woods_it_shows_around_cleared_objects()
     {
         var host = new HeadlessHost(1280, 720);
-        var data = MapState.From(Json.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Records1", "map.json"))));
+        var data = MapFixture.Data();
         var v = MapView.Create();
         v.SetData(data);
         v.Show(true);

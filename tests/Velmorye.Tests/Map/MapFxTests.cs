@@ -11,7 +11,7 @@ namespace Velmorye.Tests.Map;
 public sealed class MapFxTests : IDisposable
 {
     readonly HeadlessHost host = new(1280, 720);
-    readonly MapState data = MapState.From(Json.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Records1", "map.json"))));
+    readonly MapState data = MapFixture.Data();
 
     public MapFxTests() => MapFx.NewRandom = () => new MapRandom(11);
 

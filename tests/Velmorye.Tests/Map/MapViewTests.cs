@@ -10,17 +10,9 @@ namespace Velmorye.Tests.Map;
 public class MapViewTests
 {
     readonly HeadlessHost host = new(1280, 720);
-    readonly MapState data = MapState.From(Json.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Records1", "map.json"))));
+    readonly MapState data = MapFixture.Data();
 
-    MapView Open()
-    {
-        var v = MapView.Create();
-        v.SetData(data);
-        v.Show(true);
-        v.Focus(data.Me!.X, data.Me.Y, 46);
-        host.Step();
-        return v;
-    }
+    MapView Open() => MapFixture.Open(host, data);
 
     [Fact]
     public void The_view_places_the_objects_around_the_camera_on_the_ground()
@@ -136,7 +128,7 @@ public class MapViewTests
     {
         var v = Open();
         v.Select(data.Me);
-        var again = MapState.From(Json.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Records1", "map.json"))));
+        var again = MapFixture.Data();
         MapState.Entity? picked = null;
         v.Picked += e => picked = e;
         v.SetData(again);

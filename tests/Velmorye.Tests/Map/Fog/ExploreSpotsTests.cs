@@ -21,17 +21,9 @@ public class ExploreSpotsTests : IDisposable
 
     const double T0 = 1_767_000_000_000;
     readonly HeadlessHost host = new(1280, 720);
-    readonly MapState data = MapState.From(Json.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Records1", "map.json"))));
+    readonly MapState data = MapFixture.Data();
 
-    MapView Open()
-    {
-        var v = MapView.Create();
-        v.SetData(data);
-        v.Show(true);
-        v.Focus(data.Me!.X, data.Me.Y, 46);
-        host.Step();
-        return v;
-    }
+    MapView Open() => MapFixture.Open(host, data);
 
     static string Open70 => FogRecords.Words(70, Enumerable.Range(0, 70 * 70));
 

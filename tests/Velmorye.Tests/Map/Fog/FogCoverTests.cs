@@ -50,17 +50,9 @@ public class FogCoverTests
     }
 
     readonly HeadlessHost host = new(1280, 720);
-    readonly MapState data = MapState.From(Json.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Records1", "map.json"))));
+    readonly MapState data = MapFixture.Data();
 
-    MapView View()
-    {
-        var view = MapView.Create();
-        view.SetData(data);
-        view.Show(true);
-        view.Focus(data.Me!.X, data.Me.Y, 46);
-        host.Step();
-        return view;
-    }
+    MapView View() => MapFixture.Open(host, data);
 
     static bool Drawn(SceneObject chunk) => chunk.GetComponent<MeshRenderer>()!.Enabled;
 

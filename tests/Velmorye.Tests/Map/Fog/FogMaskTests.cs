@@ -15,7 +15,7 @@ public class FogMaskTests
 {
     const int SoftPerBurst = 18, GlowPerBurst = 10;
     readonly HeadlessHost host = new(1280, 720);
-    readonly MapState data = MapState.From(Json.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Records1", "map.json"))));
+    readonly MapState data = MapFixture.Data();
     readonly MapView view;
     readonly MapFog fog;
     // The chunk under the camera.

@@ -68,7 +68,7 @@ public class FogSheetTests
     public void The_planes_mesh_follows_the_open_land_and_is_rebuilt_only_when_a_texel_reaches_or_leaves_nil()
     {
         var host = new HeadlessHost(1280, 720);
-        var data = MapState.From(Json.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Records1", "map.json"))));
+        var data = MapFixture.Data();
         var view = MapView.Create();
         view.SetData(data);
         view.Show(true);

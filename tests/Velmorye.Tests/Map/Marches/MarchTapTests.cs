@@ -12,7 +12,7 @@ public class MarchTapTests
 {
     const double T0 = 1_767_000_000_000;
     readonly HeadlessHost host = new(1280, 720);
-    readonly MapState data = MapState.From(Json.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Records1", "map.json"))));
+    readonly MapState data = MapFixture.Data();
 
     [Fact]
     public void A_tap_beside_a_city_picks_the_march_standing_there()
