@@ -15,7 +15,7 @@ public class MenuShotTests
         // The cards are cream paper: the window's middle is light and varied, not a flat fill.
         var middle = shot.ColorAt(640, 380);
         Assert.True(middle.R > 0.6f && middle.G > 0.5f, $"middle {middle}");
-        Assert.True(shot.DistinctColors() > 300, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(300, png);
         // The dimmer darkens the background around the window.
         var ground = Color.FromBytes(92, 128, 84, 255);
         Assert.False(PngCheck.Near(ground, shot.ColorAt(20, 400), 0.06f), $"edge {shot.ColorAt(20, 400)}");

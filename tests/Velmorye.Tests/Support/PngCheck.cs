@@ -44,7 +44,6 @@ public sealed class PngCheck
         return n / (float)(Width * Height);
     }
 
-    /// <summary>How many different RGBA values the picture holds (1 for a blank screen).</summary>
     /// <summary>Fails, naming the shot, unless more than <paramref name="least"/> of it lies near the colour.</summary>
     public void AssertShare(Color color, float tolerance, float least, string missing, string png)
     {
@@ -52,6 +51,14 @@ public sealed class PngCheck
         Xunit.Assert.True(share > least, $"{missing} in {png}: {share}");
     }
 
+    /// <summary>Fails, naming the shot, unless it holds more than <paramref name="least"/> different colours.</summary>
+    public void AssertColours(int least, string png)
+    {
+        var n = DistinctColors();
+        Xunit.Assert.True(n > least, $"only {n} colours in {png}");
+    }
+
+    /// <summary>How many different RGBA values the picture holds (1 for a blank screen).</summary>
     public int DistinctColors()
     {
         var seen = new HashSet<int>();

@@ -11,7 +11,7 @@ public class ArmyShotTests
     {
         var png = ScreenshotRunner.Run("army", frames: 90);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         // The window's parchment covers much of the screen.
         var paper = shot.ShareNear(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f);
         Assert.True(paper > 0.2f, $"no window in {png}: {paper}");

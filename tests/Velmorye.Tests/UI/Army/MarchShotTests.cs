@@ -11,7 +11,7 @@ public class MarchShotTests
     {
         var png = ScreenshotRunner.Run("compose", frames: 90);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         shot.AssertShare(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f, 0.15f, "no window", png);
         // The dark summary bar under the troops and the steppers' green fills.
         shot.AssertShare(Color.FromBytes(0x3A, 0x27, 0x15), 0.05f, 0.002f, "no summary bar", png);
@@ -23,7 +23,7 @@ public class MarchShotTests
     {
         var png = ScreenshotRunner.Run("battle", frames: 60);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 400, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(400, png);
         // The side plates' bars: the attackers' blue and the defenders' red.
         shot.AssertShare(Color.FromBytes(0x3D, 0x8F, 0xE0), 0.06f, 0.001f, "no attackers' bar", png);
         shot.AssertShare(Color.FromBytes(0xD8, 0x45, 0x2E), 0.06f, 0.001f, "no defenders' bar", png);

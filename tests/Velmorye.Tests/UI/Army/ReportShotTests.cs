@@ -11,7 +11,7 @@ public class ReportShotTests
     {
         var png = ScreenshotRunner.Run("report", frames: 90);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         // The window's parchment and the two side cards cover much of the screen.
         Assert.True(shot.ShareNear(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.06f) > 0.2f, $"no window in {png}");
         // The dead and heavily wounded chips on the result red, the wounded and glory chips on gold.

@@ -30,6 +30,6 @@ public class DecorEditorShotTests
             var g = shot.ColorAt(x, y);
             Assert.True(g.G > 0.7f && g.G > g.B + 0.2f && g.G >= g.R, $"grass at ({x}, {y}) {g}");
         }
-        Assert.True(shot.DistinctColors() > 1500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(1500, png);
     }
 }

@@ -17,6 +17,6 @@ public class HudShotTests
         Assert.True(PngCheck.Near(ground, shot.ColorAt(640, 360)), $"middle {shot.ColorAt(640, 360)}");
         var share = shot.ShareNear(ground);
         Assert.InRange(share, 0.55f, 0.95f);
-        Assert.True(shot.DistinctColors() > 200, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(200, png);
     }
 }

@@ -24,7 +24,7 @@ public class RubbleShotTests
         var png = ScreenshotRunner.Run("rubble", frames: 90);
         var shot = PngCheck.Load(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         // The window's parchment fills the middle of the screen.
         Assert.True(shot.ShareNear(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.03f) > 0.2f, $"no window in {png}");
         // The pile's words in ink under the header.

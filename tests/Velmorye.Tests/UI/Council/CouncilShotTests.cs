@@ -10,7 +10,7 @@ public class CouncilShotTests
     {
         png = ScreenshotRunner.Run(scene, frames: 60);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         Assert.True(shot.ShareNear(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f) > 0.1f, $"no window in {png}");
         return shot;
     }

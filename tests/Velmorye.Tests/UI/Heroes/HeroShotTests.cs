@@ -11,7 +11,7 @@ public class HeroShotTests
     {
         var png = ScreenshotRunner.Run("hall", frames: 90);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         // The legend's gold ring and cloak on the stage, and the legend frames in the roster.
         shot.AssertShare(Color.FromBytes(0xF2, 0xA9, 0x22), 0.08f, 0.01f, "no legend gold", png);
         // The epic's purple frame.

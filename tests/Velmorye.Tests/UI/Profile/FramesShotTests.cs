@@ -11,7 +11,7 @@ public class FramesShotTests
     {
         var png = ScreenshotRunner.Run("frames", frames: 90);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         // The window's parchment covers much of the screen.
         Assert.True(shot.ShareNear(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f) > 0.2f, $"no window in {png}");
         // The worn frost frame, in the grid and large in the preview.

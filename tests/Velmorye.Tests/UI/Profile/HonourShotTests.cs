@@ -11,7 +11,7 @@ public class HonourShotTests
     {
         var png = ScreenshotRunner.Run("realm", frames: 90);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         Assert.True(shot.ShareNear(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f) > 0.15f, $"no window in {png}");
         // The experience bar's blue and the power shares' gold.
         Assert.True(shot.ShareNear(Color.FromBytes(0x44, 0xA9, 0xEC), 0.05f) > 0.001f, $"no experience bar in {png}");

@@ -11,7 +11,7 @@ public class SettingsShotTests
     {
         var png = ScreenshotRunner.Run("settings", frames: 60);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         // The window's parchment.
         Assert.True(shot.ShareNear(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f) > 0.15f, $"no window in {png}");
         // Gold on the marked sky and quality, green on the frame counter, red on the log-out button (the ribbon's

@@ -11,7 +11,7 @@ public class AffairsShotTests
     {
         var png = ScreenshotRunner.Run("affairs", frames: 60);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         Assert.True(shot.ShareNear(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f) > 0.15f, $"no window in {png}");
         // The counts of the requirements: green where covered, pink where short.
         Assert.True(shot.ShareNear(Color.FromBytes(0xA8, 0xF0, 0x70), 0.06f) > 0.0002f, $"no covered count in {png}");
@@ -23,7 +23,7 @@ public class AffairsShotTests
     {
         var png = ScreenshotRunner.Run("keeper", frames: 60);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         // Lit bond pips and the rows of the other guardians.
         Assert.True(shot.ShareNear(Color.FromBytes(0xE0, 0xA5, 0x26), 0.05f) > 0.0002f, $"no bond pips in {png}");
         Assert.True(shot.ShareNear(Color.FromBytes(0xF4, 0xEA, 0xD3), 0.04f) > 0.01f, $"no guardian rows in {png}");

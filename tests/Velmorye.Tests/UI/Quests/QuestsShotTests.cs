@@ -11,7 +11,7 @@ public class QuestsShotTests
     {
         var png = ScreenshotRunner.Run("talk", frames: 60);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         // The line box's parchment card and the blue name plate.
         Assert.True(shot.ShareNear(Color.FromBytes(0xFB, 0xEC, 0xCD), 0.06f) > 0.05f, $"no line box in {png}");
         Assert.True(shot.ShareNear(Color.FromBytes(0x45, 0x78, 0xA4), 0.06f) > 0.0002f, $"no name plate in {png}");
@@ -24,7 +24,7 @@ public class QuestsShotTests
     {
         var png = ScreenshotRunner.Run("quests-tasks", frames: 60);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         Assert.True(shot.ShareNear(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f) > 0.15f, $"no window in {png}");
         // Done tasks fill their bars with gold; the claim buttons and the footer are green.
         Assert.True(shot.ShareNear(Color.FromBytes(0xF2, 0xB5, 0x2A), 0.05f) > 0.004f, $"no gold bars in {png}");

@@ -11,7 +11,7 @@ public class ShopShotTests
     {
         var png = ScreenshotRunner.Run("chest-show", frames: 60);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 300, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(300, png);
         // The show's dimmer darkens the whole screen.
         shot.AssertShare(Color.FromBytes(5, 5, 13), 0.06f, 0.3f, "no dark stage", png);
         // The rarity pills: legendary gold, epic violet and rare blue.
@@ -27,7 +27,7 @@ public class ShopShotTests
     {
         var png = ScreenshotRunner.Run("shop", frames: 60);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         shot.AssertShare(Color.FromBytes(0xF7, 0xE5, 0xC3), 0.08f, 0.1f, "no window", png);
         // The blue try-on buttons and the gold price button.
         shot.AssertShare(Color.FromBytes(89, 172, 229), 0.05f, 0.001f, "no try-on button", png);
@@ -39,7 +39,7 @@ public class ShopShotTests
     {
         var png = ScreenshotRunner.Run("research", frames: 60);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(500, png);
         // The running study's slate banner over the parchment.
         shot.AssertShare(Color.FromBytes(60, 71, 88), 0.04f, 0.01f, "no banner", png);
         // Solid green links from studied nodes and dashed brown ones from unstudied.

@@ -11,7 +11,7 @@ public class RewardShotTests
     {
         var png = ScreenshotRunner.Run("reward", frames: 90);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 200, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(200, png);
         // The corner is the background under the dimmer: much darker than the plain background.
         var corner = shot.ColorAt(4, 4);
         Assert.True(corner.R < 0.12f && corner.B < 0.15f, $"corner {corner} in {png}");

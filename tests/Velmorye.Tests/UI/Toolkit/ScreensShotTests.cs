@@ -10,6 +10,6 @@ public class ScreensShotTests
     {
         var png = ScreenshotRunner.Run("screens", frames: 30);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 200, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(200, png);
     }
 }

@@ -10,6 +10,6 @@ public class UiShotTests
     {
         var png = ScreenshotRunner.Run("ui", frames: 20);
         var shot = PngCheck.Load(png);
-        Assert.True(shot.DistinctColors() > 200, $"only {shot.DistinctColors()} colours in {png}");
+        shot.AssertColours(200, png);
     }
 }
