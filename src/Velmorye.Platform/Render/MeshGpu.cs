@@ -34,15 +34,11 @@ internal sealed class MeshGpu
     public int PartCount => parts.Length;
     public Part GetPart(int submesh) => parts[submesh];
 
-    /// <summary>Bytes of vertex and index data last sent to GL.</summary>
-    public long Bytes { get; private set; }
-
     public unsafe void Upload(Mesh m)
     {
         Unload();
         var n = m.VertexCount;
         parts = new Part[m.SubMeshCount];
-        Bytes = 0;
         var wide = n > 65536;
         if (wide && GlExports.DrawElements == null) { Unrolled(m); return; }
         var vao = MakeVao(m.VertexSpan, Uvs(m.UvSpan, n), Normals(m.NormalSpan, n), Colours(m.ColorSpan, n), out var bufs);
@@ -64,7 +60,6 @@ internal sealed class MeshGpu
                 if (m.SubMeshCount > 1)
                     for (int s = 0, o = 0; s < m.SubMeshCount; o += m.IndexCount(s), s++) m.SubmeshIndices(s).CopyTo(all, o);
                 fixed (int* p = all) bufs[4] = Rlgl.LoadVertexBufferElement(p, total * 4, false);
-                Bytes += total * 4L;
             }
             else
             {
@@ -73,7 +68,6 @@ internal sealed class MeshGpu
                 for (var s = 0; s < m.SubMeshCount; s++)
                     foreach (var i in m.SubmeshIndices(s)) all[k++] = (ushort)i;
                 fixed (ushort* p = all) bufs[4] = Rlgl.LoadVertexBufferElement(p, total * 2, false);
-                Bytes += total * 2L;
             }
         }
         Rlgl.DisableVertexArray();
@@ -136,7 +130,6 @@ internal sealed class MeshGpu
         fixed (Vector3* p = nor) bufs[2] = Attrib(2, p, nor.Length * 12, 3);
         fixed (Vector4* p = col) bufs[3] = Attrib(3, p, col.Length * 16, 4);
         Rlgl.DisableVertexArray();
-        Bytes += pos.Length * 12L + uv.Length * 8L + nor.Length * 12L + col.Length * 16L;
         return vao;
     }
 
