@@ -75,10 +75,12 @@ public class StartUpTests
         Assert.Equal((0.8f, "Открываем ворота…"), (LoginProbe.BootGoal(rig.Boot), LoginProbe.BootStatus));
         Assert.False(LoginProbe.Shown(LoginProbe.BootCanvas, "заставка студии"));
         Assert.False(rig.Game.Api.StatePending);
-        rig.Host.Run(IntroUi.CloseTime + 0.05, 0.05f);
-        Assert.False(intro.Running);
-        // Hold the first poll's reply so a quick loopback answer cannot finish the boot before it is read.
+        // Hold the first poll's reply so a quick loopback answer cannot finish the boot before it is read; set
+        // before the close, since the poll may start within the closing frames (the real-time clock is shared
+        // with earlier tests, so the exact closing frame can shift by one).
         GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/state", DelayMs: 2000));
+        rig.Host.Run(IntroUi.CloseTime + 0.2, 0.05f);
+        Assert.False(intro.Running);
         rig.Host.Step(0);
         Assert.Equal((0.86f, "Входим в вельмество…"), (LoginProbe.BootGoal(rig.Boot), LoginProbe.BootStatus));
         Assert.Null(SceneObject.Find("Заставка"));
