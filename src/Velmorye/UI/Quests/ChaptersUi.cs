@@ -58,7 +58,7 @@ public static partial class ChaptersUi
     {
         if (string.IsNullOrEmpty(text)) return;
         var cell = Ui.Cell(list, 0, 24, "условие главы");
-        Ui.Icon(cell, icon, new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(2 + 9, -2 - 9), 18);
+        Ui.Icon(cell, icon, new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(2, -2), 18);
         var t = T(Ui.Fill(cell, "поле", 26, 2, 3, 2), text, size, colour, TextAnchor.UpperLeft, false);
         Ui.Size(cell, -1, Math.Max(24, Measure(t, width - 29) + 4));
     }

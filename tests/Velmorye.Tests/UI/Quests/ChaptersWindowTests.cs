@@ -79,6 +79,11 @@ public sealed class ChaptersWindowTests : IDisposable
             var layout = text.DrawnLayout(out var visible);
             Assert.Equal(layout.Lines.Count, visible);
             Assert.True(layout.Height <= text.RectTransform.Rect.Height + 0.5f, "«" + text.Content + "» выше своего поля");
+            if (row.Object.Name != "условие главы") continue;
+            // The check's icon stands in the row's top-left corner, beside the text.
+            var icon = Support.Overlap.Box(row.Children.First(c => c.Object.Name != "поле"));
+            Support.Overlap.Inside("значок «" + text.Content + "»", icon, "ячейка", cell);
+            Support.Overlap.Clear("значок", icon, "текст «" + text.Content + "»", Support.Overlap.Ink(text));
         }
         // The picked chapter's tab alone has the dark gold edge.
         var edges = body.Find("главы")!.Object.GetComponentsInChildren<Outline>().Where(o => o.EffectColor == Ui.Hex(0x715023));
