@@ -119,4 +119,30 @@ public sealed class HoldingBannersTests : IDisposable
         ents.Sync(new Vector2(330, 310), 60);
         Assert.Null(ents.Get("City:2")!.Go.GetComponentInChildren<DetinetsBanners>(true));
     }
+
+    [Fact]
+    public void The_showcase_map_holds_every_banner_case()
+    {
+        var world = Velmorye.TestServer.ShowcaseWorld.Generate(1, (long)Velmorye.Tests.Game.GameRig.BaseMs);
+        var data = MapState.From(Json.Parse(world.Map.ToJsonString()));
+        ents.SetData(data);
+        var clans = data.Clans.Values.Where(c => c.Tag.Length > 0).ToDictionary(c => c.Tag, StringComparer.Ordinal);
+        var cases = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var e in data.All)
+        {
+            if (e.Kind != MapState.Kind.City && !(e.Kind == MapState.Kind.Object && e.Type == "seat")) continue;
+            var clan = clans.GetValueOrDefault(e.OwnerTag);
+            var (personal, council, realm) = ents.Banners(e, clan, e.ClanColor >= 0 ? e.ClanColor : clan?.Color ?? -1);
+            var kind = e.Kind == MapState.Kind.City ? "город" : "детинец";
+            cases.Add(kind + (council.Visible ? " с Вече" : " без Вече"));
+            if (personal.Visible) cases.Add(kind + " с гербом князя");
+            if (realm.Visible) cases.Add(kind + " со знаменем земли");
+            if (e.Kind == MapState.Kind.City && data.Realms.Any(r => r.PrinceId == e.Id)) cases.Add("город князя");
+        }
+        Assert.Superset(new HashSet<string>(StringComparer.Ordinal)
+        {
+            "город без Вече", "город с Вече", "город с гербом князя", "город со знаменем земли", "город князя",
+            "детинец без Вече", "детинец с Вече", "детинец с гербом князя", "детинец со знаменем земли",
+        }, cases);
+    }
 }
