@@ -93,6 +93,8 @@ public static class WindowHost
     public static void Run()
     {
         while (IsOpen && !quit && !Raylib.WindowShouldClose()) Frame();
+        try { Engine.SendQuit(); }
+        catch (Exception e) { Log.Error($"Quitting failed: {e}"); }
         Close();
     }
 

@@ -247,7 +247,7 @@ internal static class RenderPipeline
         if (f.Shadow != null)
         {
             p.Set("u_shadowMatrix", f.Shadow.Matrix);
-            p.Set("u_shadowParams", new Vector4(f.Sun!.ShadowStrength, 1f / ShadowMap.Size, f.Sun.Shadows == LightShadows.Soft ? 1 : 0, 0));
+            p.Set("u_shadowParams", new Vector4(f.Sun!.ShadowStrength, 1f / f.Shadow.Size, f.Sun.Shadows == LightShadows.Soft ? 1 : 0, 0));
         }
         else p.Set("u_shadowParams", Vector4.Zero);
     }

@@ -14,4 +14,12 @@ public static class RenderSettings
     public static float FogEnd { get; set; } = 300f;
     /// <summary>How far from the camera the sun's shadow map reaches.</summary>
     public static float ShadowDistance { get; set; } = 60f;
+
+    /// <summary>The side of the sun's shadow map in texels, kept within what every GPU of the targets takes.</summary>
+    public static int ShadowResolution
+    {
+        get => shadowResolution;
+        set => shadowResolution = Math.Clamp(value, 256, 4096);
+    }
+    static int shadowResolution = 2048;
 }

@@ -6,8 +6,10 @@ namespace Velmorye.Platform.Render;
 /// <summary>The sun's depth map: an orthographic view along the sun over the part of the scene near the camera.</summary>
 internal sealed class ShadowMap
 {
-    public const int Size = 2048;
     uint fbo, depth;
+
+    /// <summary>The side of the map as last made; a new resolution in the settings remakes it.</summary>
+    public int Size { get; private set; }
     Shader? shader;
 
     public Matrix4x4 Matrix { get; private set; }
@@ -16,8 +18,15 @@ internal sealed class ShadowMap
     /// <summary>Renders the casters; false when the map cannot be made (then nothing is shadowed).</summary>
     public bool Render(Camera cam, Light sun, List<DrawItem> casters)
     {
+        if (fbo != 0 && Size != RenderSettings.ShadowResolution)
+        {
+            // Unloading the framebuffer also deletes its depth texture.
+            Rlgl.UnloadFramebuffer(fbo);
+            fbo = depth = 0;
+        }
         if (fbo == 0)
         {
+            Size = RenderSettings.ShadowResolution;
             fbo = Rlgl.LoadFramebuffer();
             depth = Rlgl.LoadTextureDepth(Size, Size, false);
             Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
@@ -77,7 +86,7 @@ internal sealed class ShadowMap
     }
 
     /// <summary>A light view-projection covering a sphere around the near part of the camera's view.</summary>
-    static Matrix4x4 Fit(Camera cam, Vector3 dir)
+    Matrix4x4 Fit(Camera cam, Vector3 dir)
     {
         var reach = MathF.Min(RenderSettings.ShadowDistance, cam.FarClip);
         var t = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);

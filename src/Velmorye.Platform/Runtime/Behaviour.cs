@@ -37,6 +37,8 @@ public abstract class Behaviour : Component
     protected virtual void OnDestroy() { }
     protected internal virtual void OnPause(bool paused) { }
     protected internal virtual void OnFocus(bool focused) { }
+    /// <summary>The application is about to close: the last chance to save what is pending.</summary>
+    protected internal virtual void OnQuit() { }
 
     protected internal override void OnAttached() => Refresh();
     protected internal override void OnHierarchyActiveChanged() => Refresh();

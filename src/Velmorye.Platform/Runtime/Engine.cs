@@ -86,6 +86,12 @@ public static class Engine
             if (b.isOn && b.Alive) Guard(() => b.OnFocus(focused), b, "OnFocus");
     }
 
+    public static void SendQuit()
+    {
+        foreach (var b in live.ToArray())
+            if (b.isOn && b.Alive) Guard(b.OnQuit, b, "OnQuit");
+    }
+
     static bool Doomed(Behaviour b)
     {
         for (var t = b.Object.Transform; t != null; t = t.Parent)

@@ -71,6 +71,9 @@ public class Text : Graphic, ILayoutSource
     /// <summary>The height of all lines at the rect's current width.</summary>
     public float PreferredHeight => WrappedAt(RectTransform.Size.X).Height;
 
+    /// <summary>The height of all lines wrapped at <paramref name="width"/>, the rect left as it is.</summary>
+    public float PreferredHeightAt(float width) => WrappedAt(width).Height;
+
     public float MinWidth => 0;
     public float MinHeight => 0;
     public float FlexibleWidth => -1;

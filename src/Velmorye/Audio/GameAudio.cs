@@ -261,6 +261,13 @@ public sealed class GameAudio : Behaviour
         UpdateSuspension();
     }
 
+    // A volume moved just before the window closed is saved now rather than lost with the pending timer.
+    protected override void OnQuit()
+    {
+        if (duplicate) return;
+        Flush();
+    }
+
     protected override void OnFocus(bool hasFocus)
     {
         if (duplicate) return;

@@ -86,6 +86,9 @@ public sealed partial class Game
         online = false;
         Story?.Reset();
         LivingUi.ResetSession();
+        VecheUi.ResetSession();
+        ArmoryUi.ResetSession();
+        HeroHallUi.ResetSession();
 
         mapRefreshing = false;
         mapLoading = false;

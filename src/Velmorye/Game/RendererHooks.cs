@@ -6,7 +6,7 @@ namespace Velmorye;
 
 /// <summary>
 /// Connects the graphics settings' renderer knobs to the window and the render pipeline. The desktop has no
-/// screen-sleep or shadow-map size to set, so those knobs stay unset.
+/// screen sleep to set, so that knob stays unset.
 /// </summary>
 public static class RendererHooks
 {
@@ -19,5 +19,6 @@ public static class RendererHooks
         r.RenderScale = scale => GraphicsSettings.RenderScale = scale;
         r.Msaa = samples => GraphicsSettings.Msaa = samples;
         r.ShadowDistance = distance => RenderSettings.ShadowDistance = distance;
+        r.ShadowResolution = side => RenderSettings.ShadowResolution = side;
     }
 }

@@ -74,7 +74,8 @@ public sealed partial class MapEntities
         var mr = ring.AddComponent<MeshRenderer>();
         mr.Mesh = stone ? StoneWall() : Palisade();
         mr.Materials = stone ? stoneMats : palisadeMats;
-        // The banners hang on the citadel model once the heraldry draws them; the placeholder box carries none.
+        // The identity banners hang on the citadel model; the placeholder box carries none.
+        model?.AddComponent<DetinetsBanners>();
         if (e.GoldBanner)
             CityCosmetics.CreateGoldenBanner(g.Transform, 2.8f * CityScale).Transform.LocalPosition = new Vector3(0.6f * b, 0, 0.4f * b);
         if (e.Shield)
@@ -92,7 +93,11 @@ public sealed partial class MapEntities
         var realm = e.Realm >= 0 && e.Realm < realms.Count ? realms[e.Realm] : null;
         var colour = realm?.Color ?? 0xD8B04A;
         var model = Model("seat", g, 11.5f, 0, false) ?? Model("hall", g, 11.5f, 0, false);
-        if (model != null) model.Transform.LocalPosition = new Vector3(0, 0, -0.8f);
+        if (model != null)
+        {
+            model.Transform.LocalPosition = new Vector3(0, 0, -0.8f);
+            model.AddComponent<DetinetsBanners>();
+        }
         else Prim.Box(g.Transform, 8, 5, 8, 0xB57A42, 0, 0, 0);
         var wall = new SceneObject("стена детинца");
         wall.Transform.SetParent(g.Transform, false);

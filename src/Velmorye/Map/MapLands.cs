@@ -17,6 +17,12 @@ public sealed partial class MapLands
 {
     const float FadeTime = 0.6f;
 
+    /// <summary>
+    /// The widest placement zone drawn: the placement view looks from 52 units, some 20 cells across, so a wider
+    /// zone shows nothing more and only costs its texture (a radius of 300 is 4808² texels).
+    /// </summary>
+    public const int MaxZone = 32;
+
     readonly Transform parent;
     SceneObject? go, farGo;
     Texture? tex, farTex;
@@ -206,6 +212,11 @@ public sealed partial class MapLands
     {
         ClearZone();
         if (r < 0) return;
+        if (r > MaxZone)
+        {
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, "Вельморье: зона размещения радиусом {0} клеток шире показываемой, рисуется {1}", r, MaxZone));
+            r = MaxZone;
+        }
         var cells = 2 * r + 1;
         var size = 8 * cells;
         zoneTex = Sheet("зона", size, size);

@@ -185,6 +185,21 @@ public sealed class GameAudioTests : IDisposable
     }
 
     [Fact]
+    public void A_volume_moved_just_before_closing_is_saved_on_quit()
+    {
+        GameAudio.Ensure();
+        GameAudio.MusicVolume = 0.2f;
+        host.Run(0.1);
+        Assert.Equal(0, saves);
+        Engine.SendQuit();
+        Assert.Equal(1, saves);
+        Assert.Equal(0.2f, stored[GameAudio.MusicKey]);
+        // Nothing left pending: the timer does not save again.
+        host.Run(1);
+        Assert.Equal(1, saves);
+    }
+
+    [Fact]
     public void LosingFocusPausesMusicAndCutsEffects()
     {
         var a = GameAudio.Ensure();

@@ -9,8 +9,8 @@ namespace Velmorye.Tests.Game;
 /// <summary>The client wired as at start-up, booted on a 1920 × 1080 screen: the settings reach the window and the pipeline.</summary>
 public sealed class RendererHooksTests : IDisposable
 {
-    readonly (int, bool, float, int, float) saved =
-        (WindowHost.TargetFps, WindowHost.VSync, GraphicsSettings.RenderScale, GraphicsSettings.Msaa, RenderSettings.ShadowDistance);
+    readonly (int, bool, float, int, float, int) saved =
+        (WindowHost.TargetFps, WindowHost.VSync, GraphicsSettings.RenderScale, GraphicsSettings.Msaa, RenderSettings.ShadowDistance, RenderSettings.ShadowResolution);
     readonly GameRig rig;
 
     public RendererHooksTests()
@@ -33,15 +33,16 @@ public sealed class RendererHooksTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0.6667f, 0f)]
-    [InlineData(1, 0.8333f, 35f)]
-    [InlineData(2, 1f, 60f)]
-    public void Quality_sets_the_render_scale_and_the_shadow_distance(int quality, float scale, float shadows)
+    [InlineData(0, 0.6667f, 0f, 1024)]
+    [InlineData(1, 0.8333f, 35f, 1024)]
+    [InlineData(2, 1f, 60f, 2048)]
+    public void Quality_sets_the_render_scale_and_the_shadow_distance_and_resolution(int quality, float scale, float shadows, int side)
     {
         Prefs.Quality = quality == 2 ? 0 : 2;
         Prefs.Quality = quality;
         Assert.Equal(scale, GraphicsSettings.RenderScale, 3);
         Assert.Equal(shadows, RenderSettings.ShadowDistance);
+        Assert.Equal(side, RenderSettings.ShadowResolution);
         Assert.Equal(4, GraphicsSettings.Msaa);
     }
 
@@ -60,7 +61,7 @@ public sealed class RendererHooksTests : IDisposable
     {
         rig.Dispose();
         var r = Prefs.Render;
-        (r.Scalable, r.TargetFrameRate, r.VSync, r.RenderScale, r.Msaa, r.ShadowDistance) = (false, null, null, null, null, null);
-        (WindowHost.TargetFps, WindowHost.VSync, GraphicsSettings.RenderScale, GraphicsSettings.Msaa, RenderSettings.ShadowDistance) = saved;
+        (r.Scalable, r.TargetFrameRate, r.VSync, r.RenderScale, r.Msaa, r.ShadowDistance, r.ShadowResolution) = (false, null, null, null, null, null, null);
+        (WindowHost.TargetFps, WindowHost.VSync, GraphicsSettings.RenderScale, GraphicsSettings.Msaa, RenderSettings.ShadowDistance, RenderSettings.ShadowResolution) = saved;
     }
 }

@@ -37,6 +37,25 @@ public class SessionTests
     }
 
     [Fact]
+    public void A_new_session_forgets_the_last_players_search_forge_slot_and_kept_star_slots()
+    {
+        using var rig = new GameRig().Online();
+        VecheUi.query = "Сокол";
+        VecheUi.found = [new OrderedDictionary<string, object?> { ["tag"] = "СОК" }];
+        VecheUi.loading = true;
+        var search = VecheUi.searchNo;
+        ArmoryUi.forgeSlot = "legs";
+        HeroHallUi.starPick["h1"] = ["p1", "p2"];
+        rig.Game.Api.Token = "";
+        Assert.Equal("", VecheUi.query);
+        Assert.Null(VecheUi.found);
+        Assert.False(VecheUi.loading);
+        Assert.NotEqual(search, VecheUi.searchNo);
+        Assert.Equal("head", ArmoryUi.forgeSlot);
+        Assert.Empty(HeroHallUi.starPick);
+    }
+
+    [Fact]
     public void A_server_change_with_a_token_kept_tears_down_without_the_login_screen()
     {
         using var rig = new GameRig().Online();

@@ -203,7 +203,8 @@ public sealed partial class DecorUi
     }
 
     // Another screen took the sheet's place. Painted roads are saved first, as when leaving; if the save fails the
-    // road panel comes back with the draft, so nothing the player painted is lost.
+    // road panel comes back with the draft, unless a sheet of another screen is still open: that one is never
+    // closed for it, and the editor goes without the draft, as a dismissal does.
     void Dismissed()
     {
         if (closed) return;
@@ -219,7 +220,7 @@ public sealed partial class DecorUi
         SaveRoads(ok =>
         {
             if (closed) return;
-            if (ok) Close();
+            if (ok || Sheet.Current != null || game.MapOpen) Close();
             else ShowRoadPanel();
         });
     }

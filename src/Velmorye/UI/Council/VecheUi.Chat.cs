@@ -149,10 +149,24 @@ public static partial class VecheUi
     }
 
     /// <summary>The quoted message: whole up to 120 characters, else its first 120 and "…".</summary>
-    internal static string Quote(string text) => "«" + (text.Length > 120 ? text[..120] + "…" : text) + "»";
+    internal static string Quote(string text) => "«" + (text.Length > 120 ? Cut(text, 120) + "…" : text) + "»";
 
     /// <summary>The complaint's context: the message cut to 200 characters.</summary>
-    internal static string Context(string text) => text.Length > 200 ? text[..200] : text;
+    internal static string Context(string text) => text.Length > 200 ? Cut(text, 200) : text;
+
+    /// <summary>The longest start of the text within max UTF-16 units that ends between text elements, so an emoji is never split.</summary>
+    internal static string Cut(string text, int max)
+    {
+        var end = 0;
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (e.MoveNext())
+        {
+            var next = e.ElementIndex + e.GetTextElement().Length;
+            if (next > max) break;
+            end = next;
+        }
+        return text[..end];
+    }
 
     public static void ChatActions(Game game, int id, string name, string text)
     {

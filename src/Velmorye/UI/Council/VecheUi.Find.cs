@@ -19,6 +19,15 @@ public static partial class VecheUi
     internal static int searchReplies;
     static readonly SendOnce founding = new();
 
+    /// <summary>A new player starts from an empty search; a reply still on its way is dropped.</summary>
+    public static void ResetSession()
+    {
+        found = null;
+        query = "";
+        loading = false;
+        searchNo++;
+    }
+
     public static void Find(Game game, Modal m)
     {
         ArgumentNullException.ThrowIfNull(game);

@@ -22,6 +22,9 @@ public static partial class ArmoryUi
     internal static bool forgeLoading;
     static readonly Dictionary<Modal, Action> afterReply = new();
 
+    /// <summary>A new player's forge opens on the first slot.</summary>
+    public static void ResetSession() => forgeSlot = "head";
+
     public static void Open(Game game, string? tab)
     {
         if (game.State == null) return;

@@ -52,6 +52,9 @@ public sealed partial class HeroHallUi
     bool cityHeld;
 
     public static HeroHallUi? Current => current;
+
+    /// <summary>The star slots kept for each hero belong to the player who picked them.</summary>
+    public static void ResetSession() => starPick.Clear();
     public HeroStage? Stage => stage;
     public RectTransform? Root => canvas == null ? null : root;
     public View Shown => view;

@@ -102,8 +102,18 @@ public static partial class AffairsUi
             ii.RaycastTarget = false;
             ii.Color = done ? Ui.Hex(0xF2C14A) : current ? Ui.Hex(0xFFF8E7) : Ui.Hex(0x9A8A76);
             var future = !done && !current;
-            var pic = Ui.Icon(inner, icon, new Vector2(0.5f, 0.5f), Vector2.Zero, icon.StartsWith("Art/", StringComparison.Ordinal) ? 30 : 24);
-            if (future) pic.Color = new Color(0.6f, 0.6f, 0.6f, 0.85f);
+            if (icon.StartsWith("Art/", StringComparison.Ordinal))
+            {
+                // A portrait fills the disc from a little above its top, the disc cutting it round.
+                inner.Object.AddComponent<Mask>();
+                var face = Ui.Icon(inner, icon, new Vector2(0.5f, 1), new Vector2(0, 4), 46);
+                if (future) face.Color = new Color(0.55f, 0.55f, 0.55f, 1);
+            }
+            else
+            {
+                var pic = Ui.Icon(inner, icon, new Vector2(0.5f, 0.5f), Vector2.Zero, 24);
+                if (future) pic.Color = new Color(0.6f, 0.6f, 0.6f, 0.85f);
+            }
             if (done) Ui.Icon(circle, "check", new Vector2(1, 0), new Vector2(4, -4), 15);
             Line(Ui.Rect(path, "подпись", at, at, new Vector2(-42, -58), new Vector2(42, -42)), label, 10, current ? Ui.Ink : Ui.InkSoft, TextAnchor.MiddleCenter, 8);
         }
@@ -118,8 +128,9 @@ public static partial class AffairsUi
         var picture = Ui.Box(card, "картинка", new Vector2(0, 0.5f), new Vector2(10, 2), new Vector2(150, 150));
         CardArt.Apply(picture, CardArt.Sprite(Ui.Hex(top), Ui.Hex(bottom), Ui.Hex(border), Color.Clear, true), false);
         var art = StepArt(v);
+        picture.Object.AddComponent<Mask>();
         var img = art.StartsWith("Art/", StringComparison.Ordinal)
-            ? Ui.Icon(picture, art, Vector2.Zero, Vector2.One, new Vector2(4, 4), new Vector2(-4, -4))
+            ? Ui.Icon(picture, art, new Vector2(0.5f, 1), new Vector2(0, 8), 190)
             : Ui.Icon(picture, art, new Vector2(0.5f, 0.5f), Vector2.Zero, 118);
         if (early) img.Color = new Color(0.78f, 0.74f, 0.86f, 1);
         if (v.Done) Ui.Icon(picture, "c_sparkle", Vector2.One, new Vector2(-6, -6), 34).Object.AddComponent<Juice.Breathe>().Amount = 0.5f;

@@ -10,6 +10,7 @@ public static partial class ChaptersUi
 {
     static readonly Color Going = Ui.Hex(0xE0A92A);
     static readonly Color Done = Ui.Hex(0x7FCF2F);
+    static readonly Color PickEdge = Ui.Hex(0x715023);
 
     /// <summary>One open chapters window: fetched again for every new snapshot, repainted only when the reply changed.</summary>
     public sealed class Window
@@ -126,6 +127,12 @@ public static partial class ChaptersUi
                 }, null, null, true);
                 b.Text.FontSize = 11;
                 b.Text.RichText = false;
+                if (n == Pick)
+                {
+                    var edge = b.Bg.Object.AddComponent<Outline>();
+                    edge.EffectColor = PickEdge;
+                    edge.EffectDistance = new Vector2(1, -1);
+                }
                 Ui.Icon(cell, StatusIcon(status), new Vector2(0, 0.5f), new Vector2(5, 0), 14);
             }
             if (picked == null)

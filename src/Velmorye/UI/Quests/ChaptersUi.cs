@@ -42,12 +42,9 @@ public static partial class ChaptersUi
     public static Text T(RectTransform area, string text, int size, Color colour, TextAnchor anchor, bool bold) =>
         SagaUi.T(area, text, size, colour, anchor, bold);
 
-    /// <summary>The label's height at a width, whole units up.</summary>
-    public static float Measure(Text label, float width)
-    {
-        label.RectTransform.SizeDelta = new System.Numerics.Vector2(Math.Max(40, width), label.RectTransform.SizeDelta.Y);
-        return MathF.Ceiling(label.PreferredHeight);
-    }
+    /// <summary>The label's height at a width, whole units up. Only measured: the label's rect stretches over its
+    /// cell, so a width written into its size would widen it past the cell's edges.</summary>
+    public static float Measure(Text label, float width) => MathF.Ceiling(label.PreferredHeightAt(Math.Max(40, width)));
 
     public static void TextRow(RectTransform list, string? text, int size, Color colour, float width, bool bold)
     {
@@ -61,7 +58,7 @@ public static partial class ChaptersUi
     {
         if (string.IsNullOrEmpty(text)) return;
         var cell = Ui.Cell(list, 0, 24, "условие главы");
-        Ui.Icon(cell, icon, new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(2 + 9, -2 - 9), 18);
+        Ui.Icon(cell, icon, new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(2, -2), 18);
         var t = T(Ui.Fill(cell, "поле", 26, 2, 3, 2), text, size, colour, TextAnchor.UpperLeft, false);
         Ui.Size(cell, -1, Math.Max(24, Measure(t, width - 29) + 4));
     }

@@ -50,17 +50,30 @@ public sealed partial class QuestsUi
             if (q.DecreeName == null && q.DecreeAt <= Clock.Now) b.Rt.Object.AddComponent<Pulse>();
         }
 
-        var list = Ui.VScroll(Ui.Rect(m.Body, "этапы", new Vector2(0.5f, 0), Vector2.One, new Vector2(4, 0), Vector2.Zero), 4);
+        Line(Ui.Rect(left, "после сезона", Vector2.Zero, new Vector2(1, 0), new Vector2(0, 38), new Vector2(0, 70)),
+            "После сезона здания, герои и войска остаются; сбрасываются земли и путь.", 10, Ui.InkSoft);
+        Ui.Button(Ui.Box(left, "путь к престолу", new Vector2(1, 0), new Vector2(0, 4), new Vector2(146, 32)), "Путь к престолу", Ui.Kind.Gold,
+            () => ThroneUi.Open(game), "n_throne", null, true);
+
+        var list = Ui.VScroll(Ui.Rect(m.Body, "этапы", new Vector2(0.5f, 0), Vector2.One, new Vector2(4, 0), Vector2.Zero), 5);
         for (var i = 0; i < q.Stages.Count; i++)
         {
             var (name, desc) = q.Stages[i];
             var now = i == q.Stage;
-            var cell = Ui.Cell(list, 0, now ? 58 : 40, "этап " + (i + 1).ToString(Ui.Inv));
+            var cell = Ui.Cell(list, 0, now ? 62 : 36, "этап " + (i + 1).ToString(Ui.Inv));
             var f = Ui.Frame(cell, now ? "panel_gilded" : "ui_card", 9);
-            if (i < q.Stage) f.Color = new Color(0.86f, 0.9f, 0.8f, 1);
-            Line(Top(cell, "имя", 10, 10, 4, 20), string.Format(Ui.Inv, "{0}. {1}", i + 1, name), 11, Ui.Ink, TextAnchor.MiddleLeft);
-            Line(Top(cell, "суть", 10, 10, 20, 38), desc, 9, Ui.InkSoft, TextAnchor.UpperLeft, 7);
-            if (now) LiveText.Attach(Line(Top(cell, "срок", 10, 10, 38, 54), "", 10, Ui.Ink, TextAnchor.MiddleCenter), q.StageEndsAt, "Этап меняется через", "меняется");
+            if (i < q.Stage) f.Color = new Color(0.85f, 0.84f, 0.8f, 1);
+            Ui.Icon(cell, i < q.Stage ? "quest_done" : now ? "n_season" : "c_lock", new Vector2(0, 1), new Vector2(6, -6), 24);
+            Line(Top(cell, "имя", 36, now ? 96 : 8, 0, 30), string.Format(Ui.Inv, "{0}. {1}", i + 1, name), 12, Ui.Ink, TextAnchor.MiddleLeft);
+            if (!now) continue;
+            var d = Line(Ui.Fill(cell, "суть", 36, 4, 8, 30), desc, 10, Ui.InkSoft, TextAnchor.UpperLeft);
+            d.FontStyle = FontStyle.Normal;
+            var chip = TopRight(cell, "срок", 86, 20, 6, 8);
+            var plate = chip.Object.AddComponent<Image>();
+            plate.Sprite = Ui.Rounded();
+            plate.Type = ImageType.Sliced;
+            plate.Color = new Color(1, 0.85f, 0.4f, 0.7f);
+            LiveText.Attach(Line(Ui.Fill(chip, "текст"), "", 10, Ui.Ink, TextAnchor.MiddleCenter), q.StageEndsAt, "ещё", "меняется");
         }
         if (q.History.Count > 0)
         {

@@ -22,14 +22,16 @@ public sealed partial class VipUi
             Ui.Icon(box, rank, new Vector2(0.5f, 0.5f), Vector2.Zero, 56);
             x = 72;
         }
-        T(Ui.Rect(head, "уровень", new Vector2(0, 0.5f), new Vector2(0, 1), new Vector2(x, 0), new Vector2(x + 110, 0)), "VIP " + vip.Level.ToString(Inv), 22, Ui.Ink, true);
+        // The head is 62 high: the level over the upper half, the bar and the line to the next level stacked below
+        // the middle, each tall enough for its text and clear of the info button's lower edge (28 up).
+        T(Ui.Rect(head, "уровень", new Vector2(0, 0.5f), new Vector2(0, 1), new Vector2(x, 2), new Vector2(x + 110, 0)), "VIP " + vip.Level.ToString(Inv), 22, Ui.Ink, true);
         var note = vip.Note.Length > 0 ? vip.Note : "Очки VIP постоянные и не сгорают.";
         Ui.Round(head, "rb_info", new Vector2(0, 1), new Vector2(x + 96, -8), 26, () => Info(note));
-        var bar = Ui.NewBar(Ui.Rect(head, "очки", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(x, 4), new Vector2(-330, 22)), 5, 11);
+        var bar = Ui.NewBar(Ui.Rect(head, "очки", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(x, -16), new Vector2(-330, -3)), 5, 11);
         bar.FillImg.Color = PointsFill;
         bar.Set(vip.Progress, vip.NextPoints <= 0 ? Ui.Full(vip.Points) + " · высший VIP" : Ui.Full(vip.Points) + " / " + Ui.Full(vip.NextPoints));
         if (vip.Remaining > 0)
-            T(Ui.Rect(head, "до следующего", new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(x, 6), new Vector2(-330, -22)),
+            T(Ui.Rect(head, "до следующего", new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(x, 2), new Vector2(-330, -16)),
                 string.Format(Inv, "До VIP {0} — ещё {1} очков", vip.Level + 1, Ui.Full(vip.Remaining)), 10, Ui.InkSoft);
         var offers = Ui.Rect(head, "предложения", new Vector2(1, 0), Vector2.One, new Vector2(-322, 9), new Vector2(-12, -7));
         for (var i = 0; i < vip.Offers.Count; i++)

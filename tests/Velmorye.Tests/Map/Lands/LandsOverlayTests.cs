@@ -189,4 +189,29 @@ public class LandsOverlayTests
         host.Step();
         Assert.False(zone.Alive);
     }
+
+    [Theory]
+    [InlineData(MapLands.MaxZone, false)]
+    [InlineData(MapLands.MaxZone + 1, true)]
+    [InlineData(3000, true)]
+    public void A_zone_wider_than_the_view_is_bounded_with_a_warning(int r, bool warned)
+    {
+        var lines = new List<string>();
+        void Listen(LogLevel level, string text)
+        {
+            if (level == LogLevel.Warning && text.Contains("зона размещения", StringComparison.Ordinal)) lock (lines) lines.Add(text);
+        }
+        Log.Written += Listen;
+        try
+        {
+            var lands = new MapLands(parent.Transform);
+            lands.Preview(350, 350, r, true);
+            var side = 8 * (2 * MapLands.MaxZone + 1);
+            Assert.Equal((side, side), (lands.ZoneTexture!.Width, lands.ZoneTexture.Height));
+            var mesh = lands.Zone!.GetComponent<MeshRenderer>()!.Mesh!;
+            Assert.Equal(350 - MapLands.MaxZone - 0.5f, MapGeo.ToCell(mesh.Vertices[0]).X, 3);
+        }
+        finally { Log.Written -= Listen; }
+        lock (lines) Assert.Equal(warned, lines.Any(l => l.Contains(r.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)));
+    }
 }

@@ -215,12 +215,28 @@ public class DecorRoadsTests
     }
 
     [Fact]
-    public void When_the_save_after_another_sheet_is_refused_the_road_panel_comes_back_with_the_draft()
+    public void A_refused_save_after_another_sheet_leaves_that_sheet_open_and_ends_the_editor()
     {
         using var e = new EditorRig(w => w["state"]!["me"]!["city"]!["res"]!["wood"] = 2);
         DecorUi.Open(e.Game, true);
         Apply(e, [Paint("wood", 20, 5)]);
-        _ = new Sheet("чужой лист");
+        var other = new Sheet("чужой лист");
+        e.Rig.Settle();
+        Assert.True(GameRig.Toasted("Не хватает: дерева 1"));
+        Assert.Same(other, Sheet.Current);
+        Assert.True(other.Root.Object.Alive && other.Root.Object.ActiveSelf);
+        Assert.Null(DecorUi.Current);
+        Assert.False(e.Edit.RoadEditing);
+        other.Close(true);
+    }
+
+    [Fact]
+    public void When_the_other_sheet_is_gone_before_the_refusal_the_road_panel_comes_back_with_the_draft()
+    {
+        using var e = new EditorRig(w => w["state"]!["me"]!["city"]!["res"]!["wood"] = 2);
+        DecorUi.Open(e.Game, true);
+        Apply(e, [Paint("wood", 20, 5)]);
+        new Sheet("чужой лист").Close();
         e.Rig.Settle();
         Assert.True(GameRig.Toasted("Не хватает: дерева 1"));
         Assert.Equal(("roads", "Дорожки"), (e.Ui.Panel, e.Title));

@@ -66,6 +66,18 @@ public class CouncilChatTests
     public void The_complaint_context_is_cut_at_200(int length, int sent) => Assert.Equal(sent, VecheUi.Context(new string('я', length)).Length);
 
     [Fact]
+    public void An_emoji_or_accent_across_the_cut_is_left_out_whole()
+    {
+        // The emoji's surrogate pair sits at units 119 and 120, the accented letter's mark at unit 200.
+        var quoted = new string('а', 119) + "😀" + "б";
+        Assert.Equal("«" + new string('а', 119) + "…»", VecheUi.Quote(quoted));
+        var context = new string('я', 199) + "е\u0301" + "ж";
+        Assert.Equal(new string('я', 199), VecheUi.Context(context));
+        var whole = new string('я', 198) + "😀" + "ж";
+        Assert.Equal(new string('я', 198) + "😀", VecheUi.Context(whole));
+    }
+
+    [Fact]
     public void The_council_tab_draws_others_left_with_a_face_own_right_and_system_lines_without_a_header()
     {
         using var rig = new CouncilRig((w, me) => CouncilRig.ClanOf(w)["chat"] = new JsonArray(

@@ -76,6 +76,31 @@ public sealed class AffairsWindowTests : IDisposable
         Assert.True(r.Game.State.Affairs.Village.RestoredMill);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_portrait_station_is_cut_round_by_its_disc_and_the_step_card_holds_the_portrait_from_above(int step, bool current)
+    {
+        var r = Rig(w => View(w)["affairs"]!["story"]!["step"] = step);
+        var m = AffairsUi.OpenWindow(r.Game, "village")!;
+        r.Rig.Host.Step(0);
+        var disc = (RectTransform)Named(Named(Named(m.Body, "путь"), "Авдотья"), "круг");
+        Assert.NotNull(disc.Object.GetComponent<Mask>());
+        var face = (RectTransform)Named(disc, "Art/masters/cook");
+        Assert.Equal((new System.Numerics.Vector2(46, 46), new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, 4)),
+            (face.SizeDelta, face.AnchorMin, face.AnchoredPosition));
+        Assert.Equal(current ? Color.White : new Color(0.55f, 0.55f, 0.55f, 1), face.Object.GetComponent<Image>()!.Color);
+        // Another station keeps its small icon in the middle, greyed when ahead.
+        var mill = (RectTransform)Named(Named(Named(m.Body, "путь"), "Мельница"), "house_up");
+        Assert.Equal((new System.Numerics.Vector2(24, 24), new Color(0.6f, 0.6f, 0.6f, 0.85f)), (mill.SizeDelta, mill.Object.GetComponent<Image>()!.Color));
+        if (!current) return;
+        var picture = (RectTransform)Named(m.Body, "картинка");
+        Assert.NotNull(picture.Object.GetComponent<Mask>());
+        var portrait = (RectTransform)Named(picture, "Art/masters/cook");
+        Assert.Equal((new System.Numerics.Vector2(190, 190), new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, 8)),
+            (portrait.SizeDelta, portrait.AnchorMin, portrait.AnchoredPosition));
+    }
+
     [Fact]
     public void Handing_in_an_order_sends_its_id_and_the_card_then_says_it_is_done()
     {

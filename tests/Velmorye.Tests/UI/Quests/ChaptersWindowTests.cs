@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
@@ -54,6 +55,41 @@ public sealed class ChaptersWindowTests : IDisposable
         Assert.Contains("Глава закрыта", Texts(ChaptersUi.Current.Body));
         // A locked chapter's dialogue cannot be replayed.
         Assert.False(Velmorye.UI.Guide.Find(ChaptersUi.Current.Foot, "Слушать главу") != null);
+    }
+
+    [Fact]
+    public void Every_text_and_check_row_of_a_chapter_lies_in_its_cell_and_shows_its_whole_text()
+    {
+        var r = Rig();
+        ChaptersUi.Open(r.Game, 0);
+        r.Rig.Settle();
+        r.Rig.Host.Step(0);
+        var body = ChaptersUi.Current!.Body;
+        var rows = body.Object.GetComponentsInChildren<Text>().Where(t => t.Object.ActiveInHierarchy)
+            .Select(t => t.Transform.Parent?.Parent).OfType<RectTransform>()
+            .Where(t => t.Object.Name is "текст главы" or "условие главы").ToList();
+        Assert.Contains(rows, t => t.Object.Name == "текст главы");
+        Assert.Contains(rows, t => t.Object.Name == "условие главы");
+        foreach (var row in rows)
+        {
+            var text = row.Object.GetComponentInChildren<Text>()!;
+            var cell = Support.Overlap.Box(row);
+            Support.Overlap.Inside("поле «" + text.Content + "»", Support.Overlap.Box(text.RectTransform), "ячейка", cell);
+            Support.Overlap.Inside("текст «" + text.Content + "»", Support.Overlap.Ink(text), "ячейка", cell);
+            var layout = text.DrawnLayout(out var visible);
+            Assert.Equal(layout.Lines.Count, visible);
+            Assert.True(layout.Height <= text.RectTransform.Rect.Height + 0.5f, "«" + text.Content + "» выше своего поля");
+            if (row.Object.Name != "условие главы") continue;
+            // The check's icon stands in the row's top-left corner, beside the text.
+            var icon = Support.Overlap.Box(row.Children.First(c => c.Object.Name != "поле"));
+            Support.Overlap.Inside("значок «" + text.Content + "»", icon, "ячейка", cell);
+            Support.Overlap.Clear("значок", icon, "текст «" + text.Content + "»", Support.Overlap.Ink(text));
+        }
+        // The picked chapter's tab alone has the dark gold edge.
+        var edges = body.Find("главы")!.Object.GetComponentsInChildren<Outline>().Where(o => o.EffectColor == Ui.Hex(0x715023));
+        var edge = Assert.Single(edges);
+        Assert.Equal(new Vector2(1, -1), edge.EffectDistance);
+        Assert.NotNull(Up(edge.Transform, "Глава II"));
     }
 
     [Fact]

@@ -102,6 +102,41 @@ public sealed class QuestsWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_season_tab_says_what_a_season_resets_leads_to_the_throne_path_and_sizes_its_stages()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "season");
+        r.Rig.Host.Step(0);
+        var left = Named(Top.Body, "городище");
+        Assert.Contains("После сезона здания, герои и войска остаются; сбрасываются земли и путь.", Texts(left));
+        var note = Support.Overlap.Box(Named(left, "после сезона"));
+        var button = Support.Overlap.Box(Named(left, "путь к престолу"));
+        Support.Overlap.AllClear([("вече", Support.Overlap.Box(Named(left, "вече"))), ("строка", note), ("кнопка", button)]);
+        Support.Overlap.Inside("кнопка", button, "левая половина", Support.Overlap.Box(left));
+
+        var list = Named(Top.Body, "этапы").Object.GetComponentInChildren<VerticalLayoutGroup>()!;
+        Assert.Equal(5, list.Spacing);
+        float Height(int n) => Named(Top.Body, "этап " + n).Object.GetComponent<LayoutElement>()!.PreferredHeight;
+        Assert.Equal([36f, 62f, 36f, 36f, 36f], Enumerable.Range(1, 5).Select(Height));
+        string Icon(int n) => Named(Top.Body, "этап " + n).Children.Select(c => c.Object.Name).Single(x => x is "quest_done" or "n_season" or "c_lock");
+        Assert.Equal(["quest_done", "n_season", "c_lock", "c_lock", "c_lock"], Enumerable.Range(1, 5).Select(Icon));
+        Color Tint(int n) => Named(Named(Top.Body, "этап " + n), n == 2 ? "panel_gilded" : "ui_card").Object.GetComponent<Image>()!.Color;
+        Assert.Equal(new Color(0.85f, 0.84f, 0.8f, 1), Tint(1));
+        Assert.Equal(Color.White, Tint(3));
+        // Only the current stage tells what it is about, with its countdown in a chip.
+        Assert.DoesNotContain("Земли открыты, князья ставят города", Texts(Named(Top.Body, "этап 1")));
+        Assert.Contains("Открываются промыслы и дозоры", Texts(Named(Top.Body, "этап 2")));
+        var chip = (RectTransform)Named(Named(Top.Body, "этап 2"), "срок");
+        Assert.Equal(new System.Numerics.Vector2(86, 20), chip.SizeDelta);
+        Assert.StartsWith("ещё ", Texts(chip).Single(), StringComparison.Ordinal);
+        var title = Named(Named(Top.Body, "этап 2"), "имя").Object.GetComponentInChildren<Text>()!;
+        Assert.Equal((12, "2. Развитие"), (title.FontSize, title.Content));
+
+        r.Press(left, "Путь к престолу");
+        Assert.Contains("Путь к престолу", ScreenProbe.Windows());
+    }
+
+    [Fact]
     public void Claiming_a_day_task_sends_its_key_and_shows_what_the_card_promised()
     {
         var r = Rig();

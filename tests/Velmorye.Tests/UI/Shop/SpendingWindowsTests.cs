@@ -186,6 +186,34 @@ public class SpendingWindowsTests
         Assert.Equal(text, BagUi.DrinkText("Буслай", Velmorye.Net.Json.Parse("{\"ups\": " + ups + ", \"xp\": " + xp + "}")));
 
     [Fact]
+    public void The_vip_heads_level_bar_next_level_line_and_info_button_stand_apart_and_read_in_full()
+    {
+        using var rig = new ShopRig(w => View(w)["vip"] = Spent()["view"]!["vip"]!.DeepClone());
+        VipUi.Open(rig.Game, -1);
+        rig.Rig.Host.Step(0);
+        var head = Body.FindDeep("голова")!;
+        Text Label(string name) => head.FindDeep(name)!.Object.GetComponentInChildren<Text>()!;
+        var level = Label("уровень");
+        var next = Label("до следующего");
+        Assert.StartsWith("До VIP ", next.Content, StringComparison.Ordinal);
+        var bar = Support.Overlap.Box(head.FindDeep("очки")!);
+        var items = new List<(string, Velmorye.Platform.Runtime.Rect)>
+        {
+            ("«" + level.Content + "»", Support.Overlap.Ink(level)), ("полоса очков", bar), ("«" + next.Content + "»", Support.Overlap.Ink(next)),
+            ("rb_info", Support.Overlap.Box(head.FindDeep("rb_info")!)),
+        };
+        Support.Overlap.AllClear(items);
+        foreach (var (name, rect) in items) Support.Overlap.Inside(name, rect, "голова", Support.Overlap.Box(head));
+        foreach (var t in new[] { level, next })
+        {
+            Support.Overlap.Inside("«" + t.Content + "»", Support.Overlap.Ink(t), "своё поле", Support.Overlap.Box(t.RectTransform));
+            var layout = t.DrawnLayout(out var visible);
+            Assert.Equal(layout.Lines.Count, visible);
+        }
+        Assert.Equal((Ui.Readable(22), Ui.Readable(10)), (level.FontSize, next.FontSize));
+    }
+
+    [Fact]
     public void A_vip_command_keeps_every_action_off_until_its_answer()
     {
         using var rig = new ShopRig(w => View(w)["vip"] = Spent()["view"]!["vip"]!.DeepClone());
