@@ -1,7 +1,9 @@
+using Velmorye.Platform.Assets;
 using Velmorye.Platform.Runtime;
 using Velmorye.Scenes.Soak;
 using Velmorye.TestServer;
 using Velmorye.Tests.HeroHall;
+using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -21,7 +23,9 @@ public class SoakTests
         world["view"]!["heroes"] = HallRig.World()["view"]!["heroes"]!.DeepClone();
         using var rig = new GameRig(world: world).Online();
         var round = new SoakRound(rig.Game, () => SoakStep(rig));
+        MissingAssets.Clear();
         round.Run();
+        var missing = MissingAssets.List();
         var before = LiveObjects.Snapshot();
         // Which screen kept what, for the message when a count grows.
         var kept = new List<string>();
@@ -45,6 +49,8 @@ public class SoakTests
         Assert.Contains("карта", round.Opened);
         Assert.NotNull(rig.Game.Map?.Data);
         Assert.False(rig.Game.MapOpen);
+        // Every picture and sound the round asked for is packaged.
+        MissingAssetCheck.Empty(missing, "круг");
     }
 
     // The server answered, then two seconds of frames so opening and closing animations run to their end.
