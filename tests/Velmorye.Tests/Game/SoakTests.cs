@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Velmorye.Platform.Assets;
 using Velmorye.Platform.Runtime;
 using Velmorye.Scenes.Soak;
@@ -20,7 +21,8 @@ public class SoakTests
     {
         // With heroes, so that the hero hall and its stage are built and taken down too.
         var world = TestServerHost.Fixture("developed");
-        world["view"]!["heroes"] = HallRig.World()["view"]!["heroes"]!.DeepClone();
+        // The hall's one-letter ids stand for real heroes here, whose busts are packaged.
+        world["view"]!["heroes"] = Renamed(HallRig.World()["view"]!["heroes"]!.DeepClone(), new() { ["a"] = "mila", ["b"] = "bor", ["y"] = "yaroslava" });
         using var rig = new GameRig(world: world).Online();
         var round = new SoakRound(rig.Game, () => SoakStep(rig));
         MissingAssets.Clear();
@@ -51,6 +53,25 @@ public class SoakTests
         Assert.False(rig.Game.MapOpen);
         // Every picture and sound the round asked for is packaged.
         MissingAssetCheck.Empty(missing, "круг");
+    }
+
+    // Every "id" and "hero" naming a hero of the map, throughout the tree.
+    static JsonNode Renamed(JsonNode node, Dictionary<string, string> ids)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var key in o.Select(p => p.Key).ToList())
+                {
+                    if (o[key] is JsonValue v && key is "id" or "hero" && v.TryGetValue<string>(out var id) && ids.TryGetValue(id, out var to)) o[key] = to;
+                    else if (o[key] is { } child) Renamed(child, ids);
+                }
+                break;
+            case JsonArray a:
+                foreach (var child in a) if (child != null) Renamed(child, ids);
+                break;
+        }
+        return node;
     }
 
     // The server answered, then two seconds of frames so opening and closing animations run to their end.
