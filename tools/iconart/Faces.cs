@@ -67,11 +67,8 @@ static class Faces
         ["Art/masters/carpenter"] = new(Ruddy, 0xC89A4A, Hair.Curly, Beard.Full, Hat.None, 0x8A5A2A, 0xE0A526, Back: 0xF0D8A8),
         ["Art/masters/cook"] = new(Fair, 0x7A4A22, Hair.Short, Beard.Moustache, Hat.Cap, 0xF0F0E8, 0xC84A2A, Back: 0xF8D8C0),
         ["Art/speakers/tverd"] = Heroes["tverd"] with { Back = 0xD8C8B0 },
-        ["Art/speakers/voevoda"] = Heroes["mstislav"] with { Back = 0xF0C8B0 },
-        ["Art/speakers/volhv"] = Heroes["vedun"] with { Back = 0xD8C8F0 },
-        ["Art/speakers/knyaz"] = Heroes["yaropolk"] with { Back = 0xF0D8A8 },
-        ["Art/speakers/merchant"] = new(Ruddy, 0x2E2016, Hair.Curly, Beard.Full, Hat.Fur, 0x2F5FA8, 0xFFD24A, Back: 0xC8D8F0),
-        ["Art/speakers/wanderer"] = Heroes["marya"] with { Back = 0xE8E0B0 },
+        ["Art/speakers/starosta"] = new(Ruddy, 0xB0B0A8, Hair.Short, Beard.Long, Hat.Fur, 0x8A3A1E, 0xE8E0D0, Old: true, Back: 0xE8E0B0),
+        ["Art/speakers/zlo"] = new(Grey, 0x1E1612, Hair.Long, Beard.Forked, Hat.Crown, 0x3A1418, 0x8A1E10, Back: 0x6A3A4A, Scar: true, Eyes: 0xC0281A),
         ["Art/speakers/domovoy"] = new(Tan, 0xB0B0A8, Hair.Curly, Beard.Long, Hat.None, 0x8A5A2A, 0xE0A526, Old: true, Back: 0xF0D8A8),
     };
 

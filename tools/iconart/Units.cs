@@ -30,7 +30,7 @@ static class Units
             {
                 var tier = Of(t);
                 var n = t;
-                Art.Add("Art/units/" + kind + "_" + t, 128, 128, p => Unit(p, kind, n, tier));
+                Art.Add("Art/units/" + kind + "_" + t, 256, 256, p => Unit(p, kind, n, tier));
             }
     }
 
