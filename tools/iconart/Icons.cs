@@ -85,6 +85,7 @@ static class Icons
         // Marches: what a column goes to do.
         Add("m_battle", G.Swords);
         Add("m_camp", G.Camp);
+        Add("Art/marks/camp", p => { G.Disc(p, Pal.Hex(0x6A8A3C)); G.At(p, 32, 33, 0.7f, G.Camp); });
         Add("m_escort", With(q => G.Shield(q, Blue, false), q => G.Forward(q, Pal.Hex(0x7FCF2F))));
         Add("m_garrison", p => G.Tower(p, Blue));
         Add("m_gather", With(G.Pick, q => G.Sack(q, Pal.Hex(0xD8B878))));
