@@ -78,7 +78,8 @@ static class Faces
     {
         foreach (var (id, look) in Heroes) Art.Add("Art/heroes/bust/" + id, 128, 128, p => Bust(p, look, false));
         foreach (var (id, look) in Avatars) Art.Add("Art/avatars/" + id, 128, 128, p => Bust(p, look, true));
-        foreach (var (name, look) in People) Art.Add(name, 128, 128, p => Bust(p, look, true));
+        // The dialogue shows its speakers large, beside the text.
+        foreach (var (name, look) in People) Art.Add(name, 384, 384, p => Bust(p, look, true));
     }
 
     static SKColor C(uint rgb) => Pal.Hex(rgb);
