@@ -41,22 +41,25 @@ public class PackagedSpritesTests
         foreach (var cls in new[] { "bogatyr", "luchnik", "volkhv" }) yield return "cls_" + cls;
     }
 
-    // Names the packaged catalogues give: building categories, story speakers, valour potions and talent icons.
+    // Pictures the packaged catalogues name ("icon" and "art": categories, speakers, research, valour, talents).
     static IEnumerable<string> CatalogueNames()
     {
-        Velmorye.Platform.Assets.AssetStore.Root = Assets;
-        Velmorye.Data.GameData.Reset();
-        Velmorye.Data.GameData.Load();
-        Velmorye.Data.StoryData.Load();
-        Velmorye.Data.HeroTree.Load();
-        foreach (var c in Velmorye.Data.GameData.Categories) yield return c.Icon;
-        foreach (var sp in Velmorye.Data.StoryData.Speakers.Values) yield return sp.Art;
-        foreach (var v in Velmorye.Data.HeroTree.ValorList) yield return v.Icon;
-        foreach (var branch in Velmorye.Data.HeroTree.Trees.Values.SelectMany(b => b))
-        {
-            yield return branch.Icon;
-            foreach (var chain in branch.Chains) yield return chain.Icon;
-        }
+        foreach (var file in Directory.GetFiles(Path.Combine(Assets, "Data"), "*.json"))
+            foreach (var name in Named(System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))))
+                yield return name;
+    }
+
+    static IEnumerable<string> Named(System.Text.Json.Nodes.JsonNode? node)
+    {
+        if (node is System.Text.Json.Nodes.JsonObject o)
+            foreach (var (key, value) in o)
+            {
+                if (key is "icon" or "art" && value is System.Text.Json.Nodes.JsonValue v && v.TryGetValue<string>(out var s)) yield return s;
+                foreach (var n in Named(value)) yield return n;
+            }
+        else if (node is System.Text.Json.Nodes.JsonArray a)
+            foreach (var item in a)
+                foreach (var n in Named(item)) yield return n;
     }
 
     [Fact]
