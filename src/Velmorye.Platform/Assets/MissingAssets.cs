@@ -10,10 +10,12 @@ public static class MissingAssets
     static readonly object gate = new();
     static readonly Dictionary<(AssetKind, string), int> counts = new();
 
-    /// <summary>Notes one request for an asset that is not there; empty names are ignored.</summary>
+    /// <summary>Notes one request for an asset that is not there; empty names are ignored. Names come from server
+    /// text too, so control characters are kept out of the record (as "?") and a report stays one line per name.</summary>
     public static void Note(AssetKind kind, string? name)
     {
         if (string.IsNullOrEmpty(name)) return;
+        if (name.Any(char.IsControl)) name = new string(name.Select(c => char.IsControl(c) ? '?' : c).ToArray());
         lock (gate)
         {
             counts.TryGetValue((kind, name), out var n);

@@ -58,6 +58,17 @@ public class MissingAssetsTests
         Assert.Equal("", MissingAssets.Report());
     }
 
+    [Fact]
+    public void A_name_from_server_text_with_line_breaks_stays_one_line_of_the_report()
+    {
+        MissingAssets.Clear();
+        MissingAssets.Note(AssetKind.Texture, "UI/a\nmodel Models/b 9");
+        MissingAssets.Note(AssetKind.Texture, "");
+        MissingAssets.Note(AssetKind.Texture, null);
+        Assert.Equal([(AssetKind.Texture, "UI/a?model Models/b 9", 1)], MissingAssets.Parse(MissingAssets.Report()));
+        MissingAssets.Clear();
+    }
+
     [Theory]
     [InlineData("texture UI/a b 3", "UI/a b", 3)]
     [InlineData("model Models/x 1", "Models/x", 1)]
