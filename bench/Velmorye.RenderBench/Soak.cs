@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using Velmorye.City;
 using Velmorye.Data;
 using Velmorye.Net;
+using Velmorye.Platform.Assets;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Store;
@@ -81,6 +82,10 @@ static class Soak
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{Prefix}peak resident {Status("VmHWM") / 1024.0:F0} MiB, on the map {mapPeak / 1024.0:F0} MiB, tier {Prefs.Quality}; round covered {round.Opened.Count}: {string.Join(", ", round.Opened)}"));
+            var missing = MissingAssets.List();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}missing assets: {missing.Count}"));
+            foreach (var (kind, name, count) in missing)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}  {kind.ToString().ToLowerInvariant()} {name} ×{count}"));
             return 0;
         }
         catch (Exception e)

@@ -58,6 +58,8 @@ public static class Program
                 Console.Error.WriteLine($"capture to {args[1]} failed");
                 return 4;
             }
+            // What the scene asked for and did not find, beside the shot, for the tests to check.
+            File.WriteAllText(MissingFile(args[1]), MissingAssets.Report());
             return 0;
         }
         catch (Exception e)
@@ -71,6 +73,9 @@ public static class Program
             if (Directory.Exists(settings)) Directory.Delete(settings, true);
         }
     }
+
+    /// <summary>The file beside a shot listing the assets its scene missed (<see cref="MissingAssets.Report"/>).</summary>
+    public static string MissingFile(string png) => png + ".missing.txt";
 
     static void UseAssetsWithoutModels()
     {

@@ -1,3 +1,4 @@
 namespace Velmorye.Platform.Assets;
 
-public enum AssetKind { Text, Texture, Font, Audio, Model, Video }
+/// <summary>What an asset is. <see cref="Clip"/> is an animation clip inside a model, named "model:clip"; it has no file of its own.</summary>
+public enum AssetKind { Text, Texture, Font, Audio, Model, Video, Clip }

@@ -41,9 +41,14 @@ public sealed class AudioClip : IDisposable
     /// <summary>A clip asset, cached; null when missing or undecodable.</summary>
     public static AudioClip? Load(string path)
     {
-        if (loaded.TryGetValue(path, out var c)) return c;
+        if (loaded.TryGetValue(path, out var c))
+        {
+            if (c == null && AssetStore.Resolve(path, AssetKind.Audio) == null) MissingAssets.Note(AssetKind.Audio, path);
+            return c;
+        }
         c = null;
         var file = AssetStore.Resolve(path, AssetKind.Audio);
+        if (file == null) MissingAssets.Note(AssetKind.Audio, path);
         var bytes = file == null ? null : AssetStore.Bytes(path, AssetKind.Audio);
         if (bytes != null) c = Decode(bytes, Path.GetExtension(file!), path);
         loaded[path] = c;

@@ -36,7 +36,7 @@ public sealed class Animator : Behaviour
     public bool Play(string name)
     {
         var s = this[name];
-        if (s == null) return false;
+        if (s == null) return Missing(name);
         foreach (var o in states)
             if (o != s) { o.Enabled = false; o.Weight = 0; }
         if (!s.Enabled) s.Time = 0;
@@ -51,7 +51,7 @@ public sealed class Animator : Behaviour
     public bool CrossFade(string name, float seconds)
     {
         var s = this[name];
-        if (s == null) return false;
+        if (s == null) return Missing(name);
         if (seconds <= 0) return Play(name);
         if (!s.Enabled) { s.Time = 0; s.Weight = 0; }
         s.Enabled = true;
@@ -61,6 +61,13 @@ public sealed class Animator : Behaviour
             o.FadeRate = 1f / seconds;
         }
         return true;
+    }
+
+    // A clip asked for by name that the model does not hold, noted as "object:clip".
+    bool Missing(string name)
+    {
+        Assets.MissingAssets.Note(Assets.AssetKind.Clip, Object.Name + ":" + name);
+        return false;
     }
 
     public void Stop()
@@ -78,7 +85,7 @@ public sealed class Animator : Behaviour
     public void Sample(string name, float normalizedTime)
     {
         var s = this[name];
-        if (s == null) return;
+        if (s == null) { Missing(name); return; }
         foreach (var c in s.Clip.Channels) Set(c, c.Sample(Math.Clamp(normalizedTime, 0, 1) * s.Length), 1f);
     }
 

@@ -39,7 +39,11 @@ public sealed class ModelAsset
     public static ModelAsset? Load(string? path)
     {
         if (path == null) return null;
-        if (loaded.TryGetValue(path, out var m)) return m;
+        if (loaded.TryGetValue(path, out var m))
+        {
+            if (m == null) MissingAssets.Note(AssetKind.Model, path);
+            return m;
+        }
         m = null;
         var file = AssetStore.Resolve(path, AssetKind.Model);
         if (file != null)
@@ -57,6 +61,7 @@ public sealed class ModelAsset
                 m = null;
             }
         }
+        if (file == null) MissingAssets.Note(AssetKind.Model, path);
         loaded[path] = m;
         return m;
     }

@@ -223,11 +223,14 @@ public sealed class Texture : ITexture, IDisposable
     /// <summary>A texture asset ("Textures/grass" finds Textures/grass.png), cached; null when missing or unreadable.</summary>
     public static Texture? Load(string path, bool mipmaps = false)
     {
-        if (loaded.TryGetValue(path, out var t)) return t;
-        var bytes = AssetStore.Bytes(path, AssetKind.Texture);
-        t = bytes == null ? null : Decode(bytes, mipmaps);
-        if (t != null) t.Name = path;
-        loaded[path] = t;
+        if (!loaded.TryGetValue(path, out var t))
+        {
+            var bytes = AssetStore.Bytes(path, AssetKind.Texture);
+            t = bytes == null ? null : Decode(bytes, mipmaps);
+            if (t != null) t.Name = path;
+            loaded[path] = t;
+        }
+        if (t == null) MissingAssets.Note(AssetKind.Texture, path);
         return t;
     }
 

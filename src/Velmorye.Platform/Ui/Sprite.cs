@@ -40,7 +40,12 @@ public sealed class Sprite
     /// when present: {"border": [left, bottom, right, top]}); cached, null when missing.</summary>
     public static Sprite? Load(string path)
     {
-        if (loaded.TryGetValue(path, out var s)) return s;
+        if (loaded.TryGetValue(path, out var s))
+        {
+            // The texture's loader notes the first miss; a cached one is noted here.
+            if (s == null) Assets.MissingAssets.Note(Assets.AssetKind.Texture, path);
+            return s;
+        }
         var tex = Texture.Load(path);
         s = tex == null ? null : Whole(tex, ReadBorder(path));
         if (s != null) s.Name = path;

@@ -18,6 +18,7 @@ public sealed class MissingVideoPlayer : IVideoPlayer
     {
         Missing = true;
         Log.Warn($"Video {path} is missing");
+        Assets.MissingAssets.Note(Assets.AssetKind.Video, path);
         return false;
     }
 

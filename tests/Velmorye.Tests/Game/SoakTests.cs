@@ -1,7 +1,10 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Assets;
 using Velmorye.Platform.Runtime;
 using Velmorye.Scenes.Soak;
 using Velmorye.TestServer;
 using Velmorye.Tests.HeroHall;
+using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -18,10 +21,13 @@ public class SoakTests
     {
         // With heroes, so that the hero hall and its stage are built and taken down too.
         var world = TestServerHost.Fixture("developed");
-        world["view"]!["heroes"] = HallRig.World()["view"]!["heroes"]!.DeepClone();
+        // The hall's one-letter ids stand for real heroes here, whose busts are packaged.
+        world["view"]!["heroes"] = Renamed(HallRig.World()["view"]!["heroes"]!.DeepClone(), new() { ["a"] = "mila", ["b"] = "bor", ["y"] = "yaroslava" });
         using var rig = new GameRig(world: world).Online();
         var round = new SoakRound(rig.Game, () => SoakStep(rig));
+        MissingAssets.Clear();
         round.Run();
+        var missing = MissingAssets.List();
         var before = LiveObjects.Snapshot();
         // Which screen kept what, for the message when a count grows.
         var kept = new List<string>();
@@ -45,6 +51,27 @@ public class SoakTests
         Assert.Contains("карта", round.Opened);
         Assert.NotNull(rig.Game.Map?.Data);
         Assert.False(rig.Game.MapOpen);
+        // Every picture and sound the round asked for is packaged.
+        MissingAssetCheck.Empty(missing, "круг");
+    }
+
+    // Every "id" and "hero" naming a hero of the map, throughout the tree.
+    static JsonNode Renamed(JsonNode node, Dictionary<string, string> ids)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var key in o.Select(p => p.Key).ToList())
+                {
+                    if (o[key] is JsonValue v && key is "id" or "hero" && v.TryGetValue<string>(out var id) && ids.TryGetValue(id, out var to)) o[key] = to;
+                    else if (o[key] is { } child) Renamed(child, ids);
+                }
+                break;
+            case JsonArray a:
+                foreach (var child in a) if (child != null) Renamed(child, ids);
+                break;
+        }
+        return node;
     }
 
     // The server answered, then two seconds of frames so opening and closing animations run to their end.

@@ -58,11 +58,24 @@ public sealed class PngCheck
         Xunit.Assert.True(n > least, $"only {n} colours in {png}");
     }
 
+    /// <summary>Fails, naming the shot and the area, unless the area from (x0, y0) to (x1, y1), exclusive, holds more
+    /// than <paramref name="least"/> different colours: a picture drawn there, not a flat field or a frame alone.</summary>
+    public void AssertColours(int least, string png, int x0, int y0, int x1, int y1, string what)
+    {
+        var n = DistinctColors(x0, y0, x1, y1);
+        Xunit.Assert.True(n > least, $"{what}: only {n} colours in ({x0}, {y0})–({x1}, {y1}) of {png}");
+    }
+
     /// <summary>How many different RGBA values the picture holds (1 for a blank screen).</summary>
-    public int DistinctColors()
+    public int DistinctColors() => DistinctColors(0, 0, Width, Height);
+
+    /// <summary>How many different RGBA values the area from (x0, y0) to (x1, y1), exclusive, holds.</summary>
+    public int DistinctColors(int x0, int y0, int x1, int y1)
     {
         var seen = new HashSet<int>();
-        for (var i = 0; i < rgba.Length; i += 4) seen.Add(BitConverter.ToInt32(rgba, i));
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+                seen.Add(BitConverter.ToInt32(rgba, (y * Width + x) * 4));
         return seen.Count;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmorye.Platform.Assets;
 using Xunit.Sdk;
 
 namespace Velmorye.Tests.Support;
@@ -25,6 +26,11 @@ public static class ScreenshotRunner
             TimeSpan.FromSeconds(timeoutSeconds));
         if (result.ExitCode != 0 || !File.Exists(png))
             throw new XunitException($"scene {scene} gave no screenshot: {result}");
+        var missing = Velmorye.Scenes.Program.MissingFile(png);
+        var list = File.Exists(missing) ? MissingAssets.Parse(File.ReadAllText(missing)) : [];
+        // Without its models a scene misses them on purpose.
+        if (withoutModels) list = list.Where(m => m.Kind is not (AssetKind.Model or AssetKind.Clip)).ToList();
+        MissingAssetCheck.Empty(list, "scene " + scene);
         return png;
     }
 }

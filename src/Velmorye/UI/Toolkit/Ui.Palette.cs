@@ -60,8 +60,12 @@ public static partial class Ui
     public static UiSprite? Sprite(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        if (sprites.TryGetValue(name, out var cached)) return cached;
         var path = name.Contains('/') ? name : "UI/" + name;
+        if (sprites.TryGetValue(name, out var cached))
+        {
+            if (cached == null) Velmorye.Platform.Assets.MissingAssets.Note(Velmorye.Platform.Assets.AssetKind.Texture, path);
+            return cached;
+        }
         var s = UiSprite.Load(path);
         if (s == null) Log.Warn("Вельморье: нет картинки " + name + " — добавьте в sync-ui.txt и обновите из веб-проекта");
         sprites[name] = s;

@@ -25,5 +25,7 @@ public class ArmyShotTests
         // The stepper's green fill.
         var fill = shot.ShareNear(Color.FromBytes(0x8A, 0xD6, 0x3C), 0.05f);
         Assert.True(fill > 0.0003f, $"no stepper in {png}: {fill}");
+        // The chosen troop's picture on the left card, above its caption.
+        shot.AssertColours(1000, png, 330, 160, 550, 480, "no troop picture");
     }
 }

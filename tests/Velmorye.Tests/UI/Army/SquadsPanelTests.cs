@@ -319,6 +319,18 @@ public sealed class SquadsPanelTests : IDisposable
     // ---- the screen ------------------------------------------------------------------------------------------
 
     [Fact]
+    public void A_troop_whose_picture_is_missing_shows_the_army_mark()
+    {
+        ScreenProbe.NoSprites("Art/units/druzhinnik_5");
+        try
+        {
+            Open("attack", Camp);
+            Assert.Equal("UI/n_army", Body.Find("воины/воины druzhinnik/картинка")!.Object.GetComponent<Image>()!.Sprite!.Name);
+        }
+        finally { ScreenProbe.ForgetSprites("Art/units/druzhinnik_5"); }
+    }
+
+    [Fact]
     public void The_panel_shows_the_target_the_heroes_the_troops_the_forecast_and_the_travel_time()
     {
         Server.PreviewData = new JsonObject { ["cap"] = 100, ["power"] = 4600, ["enemy"] = 1200, ["eta"] = 95_000 };
@@ -329,7 +341,7 @@ public sealed class SquadsPanelTests : IDisposable
         Assert.Equal(Ui.Ink, TextOf(Body, "войско").Color);
         Assert.Equal("Мощь 4.6К · враг 1.2К", Text("мощь"));
         Assert.Equal(["100"], Texts(Body.Find("воины")!));
-        Assert.Equal("UI/n_army", Body.Find("воины/воины druzhinnik/картинка")!.Object.GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal("Art/units/druzhinnik_5", Body.Find("воины/воины druzhinnik/картинка")!.Object.GetComponent<Image>()!.Sprite!.Name);
         Assert.Equal("В поход · 1м 35с", Text("кнопка в поход"));
         Assert.Equal(["лучшие", "ячейка 1", "ячейка 2", "ячейка 3", "ячейка 4"], Names(Body.Find("ячейки")!));
         Assert.Equal(("7", "7"), (Text("воевода/уровень"), Text("помощник/уровень")));

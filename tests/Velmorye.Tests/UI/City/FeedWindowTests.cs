@@ -36,6 +36,13 @@ public sealed class FeedWindowTests : IDisposable
     public void Rows_stand_newest_first_with_text_time_icon_council_tint_and_a_map_button_only_for_a_place()
     {
         ScreenProbe.Sprites("fd_capture", "ev_rich_node");
+        ScreenProbe.NoSprites("fd_hero");
+        try { RowsStandNewestFirst(); }
+        finally { ScreenProbe.ForgetSprites("fd_hero"); }
+    }
+
+    void RowsStandNewestFirst()
+    {
         var r = Rig(Entry(1, "capture", "Взяли оплот", 5, 6), Entry(2, "event", "Жила найдена", clan: 7, ev: "rich_node"), Entry(3, "hero", "Герой", -1, 4),
             Entry(4, "fort", "Острог", 0, 0));
         LivingUi.Feed(r.Game, "world");

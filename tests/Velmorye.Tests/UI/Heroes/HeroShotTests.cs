@@ -18,6 +18,9 @@ public class HeroShotTests
         shot.AssertShare(Color.FromBytes(0xA4, 0x5C, 0xE0), 0.08f, 0.001f, "no epic frame", png);
         // The panel's dark glass.
         shot.AssertShare(Color.FromBytes(0x2A, 0x36, 0x45), 0.08f, 0.03f, "no panel", png);
+        // Each of the six cards shows its hero's bust inside the rim (a field and a rim alone stay under 500 colours).
+        foreach (var (x, y) in new[] { (55, 160), (195, 160), (55, 350), (195, 350), (55, 535), (195, 535) })
+            shot.AssertColours(800, png, x, y, x + 70, y + 60, "no bust in the card");
     }
 
     [DisplayFact]

@@ -116,9 +116,26 @@ public sealed class MapDescribeTests : IDisposable
     [Fact]
     public void Without_the_detinec_picture_a_city_shows_its_icon()
     {
-        Assert.Equal("n_city", MapUi.Portrait(Town(0, level: 6), "n_city"));
-        Assert.Equal("gt_camp", MapUi.Portrait(Bandit(), "gt_camp"));
+        Velmorye.Tests.Screens.ScreenProbe.NoSprites("Art/buildings/detinec_t4");
+        try
+        {
+            Assert.Equal("n_city", MapUi.Portrait(Town(0, level: 6), "n_city"));
+            Assert.Equal("gt_camp", MapUi.Portrait(Bandit(), "gt_camp"));
+        }
+        finally { Velmorye.Tests.Screens.ScreenProbe.ForgetSprites("Art/buildings/detinec_t4"); }
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 1)]
+    [InlineData(4, 4)]
+    [InlineData(6, 4)]
+    [InlineData(7, 7)]
+    [InlineData(9, 7)]
+    [InlineData(10, 10)]
+    [InlineData(25, 10)]
+    public void A_city_shows_the_detinec_picture_of_its_level_band(int level, int band) =>
+        Assert.Equal("Art/buildings/detinec_t" + band.ToString(System.Globalization.CultureInfo.InvariantCulture), MapUi.Portrait(Town(0, level: level), "n_city"));
 
     [Theory]
     [InlineData(350, 350, "Сердце земли")]

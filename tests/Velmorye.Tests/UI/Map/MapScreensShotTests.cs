@@ -21,7 +21,8 @@ public class MapScreensShotTests
     [DisplayFact]
     public void The_camps_card_stands_at_the_bottom_of_the_map_with_its_red_attack_button()
     {
-        var shot = PngCheck.Load(ScreenshotRunner.Run("map-card", frames: 40));
+        var png = ScreenshotRunner.Run("map-card", frames: 40);
+        var shot = PngCheck.Load(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         // The card's paper fills the lower middle; the map's grass is around it.
         var paper = Count(shot, 340, 400, 940, 710, Paper);
@@ -33,6 +34,8 @@ public class MapScreensShotTests
         // The header plate is dark brown across the card's top.
         var head = Count(shot, 360, 415, 880, 450, c => c.R < 0.4f && c.R > c.B && c.G < 0.3f);
         Assert.True(head > 8_000, $"header pixels {head}");
+        // The camp's picture on the card's portrait pad, not the bare pad.
+        shot.AssertColours(300, png, 360, 470, 490, 580, "no camp picture");
     }
 
     [DisplayFact]

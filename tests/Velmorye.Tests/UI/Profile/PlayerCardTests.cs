@@ -68,8 +68,21 @@ public sealed class PlayerCardTests
         Assert.EndsWith("Art/avatars/m1", m.Body.FindDeep("облик")!.Object.GetComponent<Image>()!.Sprite!.Name, StringComparison.Ordinal);
         Assert.Equal("frame_gold", RatingUi.FrameIcon("frame_nope"));
         Assert.NotNull(m.Body.FindDeep("frame_gold"));
-        Assert.Equal("VIP 3", Of(m.Body, "вип"));
+        Assert.NotNull(m.Body.FindDeep("вип")!.Find("vip_3"));
         Assert.Equal(new[] { "Город", "На карте", "Блок", "Жалоба" }, Foot(m));
+    }
+
+    [Fact]
+    public void A_vip_rank_without_its_picture_is_written_out()
+    {
+        ScreenProbe.NoSprites("vip_3");
+        try
+        {
+            using var rig = new GameRig(world: World(700, Card(700))).Online();
+            var m = Open(rig, 700);
+            Assert.Equal("VIP 3", Of(m.Body, "вип"));
+        }
+        finally { ScreenProbe.ForgetSprites("vip_3"); }
     }
 
     [Theory]

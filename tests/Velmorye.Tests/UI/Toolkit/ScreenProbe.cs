@@ -70,6 +70,13 @@ static class ScreenProbe
         }
     }
 
+    /// <summary>Makes the toolkit take these sprites as missing, packaged or not; <see cref="ForgetSprites"/> undoes it.</summary>
+    public static void NoSprites(params string[] names)
+    {
+        var cache = (Dictionary<string, UiSprite?>)typeof(Ui).GetField("sprites", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        foreach (var n in names) cache[n] = null;
+    }
+
     /// <summary>Forgets that sprites were looked up (and found missing), so that a later test with its own
     /// asset root finds them.</summary>
     public static void ForgetSprites(params string[] names)

@@ -1,0 +1,86 @@
+using Velmorye.Platform.Assets;
+using Velmorye.Platform.Audio;
+using Velmorye.Platform.Host;
+using Velmorye.Platform.Render;
+using Velmorye.Platform.Video;
+using Velmorye.Tests.Render;
+using Velmorye.UI;
+using Xunit;
+using PSprite = Velmorye.Platform.Ui.Sprite;
+
+namespace Velmorye.Tests.Platform;
+
+public class MissingAssetsTests
+{
+    [Fact]
+    public void Every_request_for_a_missing_asset_is_counted_by_kind_and_name_and_found_ones_are_not()
+    {
+        new HeadlessHost();
+        var png = File.ReadAllBytes(Path.Combine(AssetStore.Root, "UI", "red_dot.png"));
+        using var assets = new TempAssets();
+        assets.Write("UI/here.png", png);
+        assets.Write("Audio/here.wav", TempAssets.Wav(0.1f));
+        assets.Write("Models/here.glb", TempAssets.BoxGltf(1, 1, 1, ["walk"]));
+        MissingAssets.Clear();
+
+        // Three asks of a missing sprite: the toolkit's cache, the sprite's and the texture's each count.
+        for (var i = 0; i < 3; i++) Assert.Null(Ui.Sprite("t_missing_" + nameof(MissingAssetsTests)));
+        Assert.NotNull(PSprite.Load("UI/here"));
+        Assert.Null(Texture.Load("Textures/nothing_" + nameof(MissingAssetsTests)));
+        Assert.Null(Texture.Load("Textures/nothing_" + nameof(MissingAssetsTests)));
+        Assert.Null(AudioClip.Load("Audio/none"));
+        Assert.Null(AudioClip.Load("Audio/none"));
+        Assert.NotNull(AudioClip.Load("Audio/here"));
+        Assert.Null(ModelAsset.Load("Models/none"));
+        var model = ModelAsset.Load("Models/here")!;
+        var anim = model.Instantiate(null).GetComponent<Animator>()!;
+        Assert.True(anim.Play("walk"));
+        Assert.False(anim.Play("run"));
+        Assert.False(anim.CrossFade("jump", 0.2f));
+        new MissingVideoPlayer().Open("Video/chest");
+
+        var list = MissingAssets.List();
+        Assert.Equal(
+        [
+            (AssetKind.Texture, "Textures/nothing_" + nameof(MissingAssetsTests), 2),
+            (AssetKind.Texture, "UI/t_missing_" + nameof(MissingAssetsTests), 3),
+            (AssetKind.Audio, "Audio/none", 2),
+            (AssetKind.Model, "Models/none", 1),
+            (AssetKind.Video, "Video/chest", 1),
+            (AssetKind.Clip, anim.Object.Name + ":jump", 1),
+            (AssetKind.Clip, anim.Object.Name + ":run", 1),
+        ], list);
+        Assert.Equal(["Audio/none"], MissingAssets.Names(AssetKind.Audio));
+        // The report reads back as it was written.
+        Assert.Equal(list, MissingAssets.Parse(MissingAssets.Report()));
+        MissingAssets.Clear();
+        Assert.Equal(0, MissingAssets.Count);
+        Assert.Equal("", MissingAssets.Report());
+    }
+
+    [Fact]
+    public void A_name_from_server_text_with_line_breaks_stays_one_line_of_the_report()
+    {
+        MissingAssets.Clear();
+        MissingAssets.Note(AssetKind.Texture, "UI/a\nmodel Models/b 9");
+        MissingAssets.Note(AssetKind.Texture, "");
+        MissingAssets.Note(AssetKind.Texture, null);
+        Assert.Equal([(AssetKind.Texture, "UI/a?model Models/b 9", 1)], MissingAssets.Parse(MissingAssets.Report()));
+        MissingAssets.Clear();
+    }
+
+    [Theory]
+    [InlineData("texture UI/a b 3", "UI/a b", 3)]
+    [InlineData("model Models/x 1", "Models/x", 1)]
+    [InlineData("TEXTURE Art/units/a_1 12", "Art/units/a_1", 12)]
+    [InlineData("kind UI/a 1", null, 0)]
+    [InlineData("texture UI/a -1", null, 0)]
+    [InlineData("texture 4", null, 0)]
+    [InlineData("", null, 0)]
+    public void A_report_line_is_read_or_skipped(string line, string? name, int count)
+    {
+        var got = MissingAssets.Parse("texture UI/first 1\n" + line);
+        Assert.Equal(name == null ? 1 : 2, got.Count);
+        if (name != null) Assert.Equal((name, count), (got[1].Name, got[1].Count));
+    }
+}
