@@ -45,7 +45,8 @@ public sealed class VideoDecoder : IDisposable
     /// <summary>Why decoding stopped early, or null.</summary>
     public string? Error => error;
     /// <summary>Frames read so far.</summary>
-    public long Decoded { get; private set; }
+    public long Decoded => Interlocked.Read(ref decoded);
+    long decoded;
     /// <summary>True while the ffmpeg child runs; for tests of the clean stop.</summary>
     public bool ChildRunning
     {
@@ -119,7 +120,7 @@ public sealed class VideoDecoder : IDisposable
                 }
                 ready.Enqueue(new VideoFrame(buf, index, index / info.Fps));
                 index++;
-                Decoded++;
+                Interlocked.Increment(ref decoded);
             }
             if (cancel.IsCancellationRequested) return;
             p.WaitForExit(5000);
