@@ -1,9 +1,11 @@
 """Makes the two packaged films, assets/Video/intro.webm and assets/Video/chest.webm, from our own pictures.
 
 The pictures are drawn here with the UI art's rasteriser (tools/uiart/raster.py and its start-up art), and one
-still is rendered by the client itself: the developed showcase city from tests/Velmorye.Scenes. ffmpeg moves,
-fades and crosses them and encodes VP9 (single-threaded, bit-exact), so a run gives the same bytes on the same
-ffmpeg, Mesa and .NET. Run from the repository root: python3 tools/videoart/make_videos.py [--keep DIR]
+still was rendered by the client itself: the developed showcase city from tests/Velmorye.Scenes, kept as
+tools/videoart/city.webp (its banners and torches move with the clock, so a new render differs a little; it is
+rendered again only with --render-city). ffmpeg moves, fades and crosses them and encodes VP9 (single-threaded,
+bit-exact), so a run gives the same bytes on the same ffmpeg.
+Run from the repository root: python3 tools/videoart/make_videos.py [--keep DIR] [--render-city]
 """
 
 import math
@@ -23,6 +25,7 @@ import boot_art  # noqa: E402
 W, H, FPS = 640, 360, 24
 INK = hexc(0x3A200C)
 OUT = os.path.join(ROOT, "assets", "Video")
+CITY = os.path.join(HERE, "city.webp")
 
 # The chest's beats in seconds; the client opens the chest at OPEN_AT and plays the lid sound at LID_AT.
 DROP_END, SHAKE_FROM, LID_AT, OPEN_AT, CHEST_LENGTH = 0.6, 1.2, 2.1, 2.9, 4.0
@@ -146,13 +149,16 @@ def draw_layers(tmp):
     layer("logo", 512, 200, boot_art.logo)
 
 
-def render_city(path):
-    """The developed showcase city as the client draws it (1280 x 720, under Xvfb when there is no display)."""
+def render_city(tmp):
+    """The developed showcase city as the client draws it (under Xvfb when there is no display), kept at 800 x 450."""
+    shot = os.path.join(tmp, "city.png")
     cmd = ["dotnet", "run", "--project", os.path.join(ROOT, "tests", "Velmorye.Scenes"), "-c", "Release", "--",
-           "showcase-city", path, "40"]
+           "showcase-city", shot, "40"]
     if not os.environ.get("DISPLAY"):
         cmd = ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] + cmd
     subprocess.run(cmd, check=True, cwd=ROOT, stdout=subprocess.DEVNULL)
+    ffmpeg(["-i", shot, "-vf", "scale=800:450:flags=bicubic", "-c:v", "libwebp", "-quality", "90",
+            "-fflags", "+bitexact", "-flags:v", "+bitexact", CITY])
 
 
 def still(tmp, name, seconds):
@@ -245,10 +251,10 @@ def main():
     os.makedirs(OUT, exist_ok=True)
     try:
         draw_layers(tmp)
-        city = os.path.join(tmp, "city.png")
-        render_city(city)
+        if "--render-city" in sys.argv or not os.path.exists(CITY):
+            render_city(tmp)
         make_chest(tmp)
-        make_intro(tmp, city)
+        make_intro(tmp, CITY)
     finally:
         if keep is None:
             shutil.rmtree(tmp, ignore_errors=True)

@@ -62,7 +62,7 @@ public static class Ffmpeg
     {
         var probe = Probe ?? throw new VideoException("ffprobe не установлен");
         var (code, output, error) = RunToEnd(probe,
-            ["-v", "error", "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate:format=duration", "-of", "json", "--", file],
+            ["-v", "error", "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate:format=duration", "-of", "json", Input(file)],
             TimeSpan.FromSeconds(20), 1 << 20, cancel);
         if (code != 0) throw new VideoException(LastLine(error, "ffprobe вышел с кодом " + code.ToString(CultureInfo.InvariantCulture)));
         try
@@ -86,7 +86,7 @@ public static class Ffmpeg
             var length = root.TryGetProperty("format", out var f) && f.TryGetProperty("duration", out var d)
                 && double.TryParse(d.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var len) ? len : 0;
             if (w <= 0 || h <= 0) throw new VideoException("в файле нет видеодорожки");
-            if (w > 4096 || h > 4096) throw new VideoException($"кадр {w}×{h} слишком велик");
+            if (w > 2048 || h > 2048) throw new VideoException($"кадр {w}×{h} слишком велик");
             if (!(fps > 0 && fps <= 240)) throw new VideoException("неизвестная частота кадров");
             if (!(length > 0) || double.IsInfinity(length)) throw new VideoException("неизвестная длина ролика");
             return new VideoInfo(w, h, fps, length, sound);
@@ -110,11 +110,14 @@ public static class Ffmpeg
     {
         var program = Program ?? throw new VideoException("ffmpeg не установлен");
         var (code, output, error) = RunToEndBytes(program,
-            ["-v", "error", "-nostdin", "-i", file, "-vn", "-ac", "2", "-ar", "44100", "-c:a", "pcm_s16le", "-f", "wav", "pipe:1"],
+            ["-v", "error", "-nostdin", "-i", Input(file), "-vn", "-ac", "2", "-ar", "44100", "-c:a", "pcm_s16le", "-f", "wav", "pipe:1"],
             TimeSpan.FromSeconds(60), 64 << 20, cancel);
         if (code != 0) throw new VideoException(LastLine(error, "звук не читается"));
         return output.Length > 44 ? output : null;
     }
+
+    /// <summary>The file as ffmpeg's input: through the file protocol, so no name is ever read as another protocol.</summary>
+    internal static string Input(string file) => "file:" + Path.GetFullPath(file);
 
     internal static string LastLine(string text, string otherwise)
     {

@@ -98,7 +98,7 @@ public sealed class VideoDecoder : IDisposable
             var args = new List<string> { "-v", "error", "-nostdin" };
             // Half a frame before the asked one, so the frame itself is the first kept whatever the rounding.
             if (first > 0) args.AddRange(["-ss", ((first - 0.5) / info.Fps).ToString("0.######", CultureInfo.InvariantCulture)]);
-            args.AddRange(["-i", File, "-an", "-sn", "-vf", "vflip", "-pix_fmt", "rgba", "-f", "rawvideo", "pipe:1"]);
+            args.AddRange(["-i", Ffmpeg.Input(File), "-an", "-sn", "-vf", "vflip", "-pix_fmt", "rgba", "-f", "rawvideo", "pipe:1"]);
             var p = Process.Start(Ffmpeg.Start(program, args)) ?? throw new VideoException("ffmpeg не запустился");
             lock (gate)
             {

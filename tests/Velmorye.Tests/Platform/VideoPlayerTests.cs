@@ -175,6 +175,16 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [FfmpegFact]
+    public void A_clip_whose_name_looks_like_shell_or_ffmpeg_syntax_is_still_just_a_file()
+    {
+        assets.Write("Video/концерт; rm -rf x $(id) |tee.webm", TestClips.TwoSeconds);
+        var p = Prepared(Player("Video/концерт; rm -rf x $(id) |tee"));
+        Assert.Equal(TestClips.Width, p.Width);
+        p.Seek(0.5);
+        Assert.True(TestClips.WaitFor(() => p.Frame == 5, p.Update));
+    }
+
+    [FfmpegFact]
     public void Disposing_while_preparing_leaves_nothing_running()
     {
         var p = Player();
