@@ -104,6 +104,12 @@ public static partial class ChestsUi
             started = true;
             ScreenCapture.Request((tex, error) =>
             {
+                // The show may be gone by the end of the frame; its screenshot then goes with it.
+                if (!Alive)
+                {
+                    tex?.Dispose();
+                    return;
+                }
                 captured = tex;
                 captureError = error;
                 captureDone = true;

@@ -254,6 +254,20 @@ public sealed class ChestFilmTests : IDisposable
         Assert.DoesNotContain(warnings, w => w.StartsWith("Сундук: снимок экрана", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_show_closed_before_the_screen_is_read_gives_the_screenshot_back()
+    {
+        var shot = new Texture(64, 36);
+        ScreenCapture.Reader = () => shot;
+        var s = PlayFilm(4);
+        Step();
+        SceneObject.Destroy(s.Canvas.Object);
+        Step();
+        var textures = LiveObjects.Count(LiveObjects.Kind.Texture);
+        ScreenCapture.Serve();
+        Assert.Equal(textures - 1, LiveObjects.Count(LiveObjects.Kind.Texture));
+    }
+
     [FfmpegFact]
     public void A_damaged_packaged_clip_fails_through_ffmpeg_with_its_reason_and_the_drawn_chest_opens()
     {
