@@ -124,7 +124,12 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
         if (wav != null && Audio != null)
         {
             sound = AudioClip.Decode(wav, ".wav", (path ?? "video") + " (звук)");
-            if (sound != null) Audio.Clip = sound;
+            if (sound != null)
+            {
+                // Streamed, so that a seek moves the sound too.
+                Audio.Streamed = true;
+                Audio.Clip = sound;
+            }
         }
         prepared = true;
         Prepared?.Invoke();

@@ -141,6 +141,7 @@ public sealed class VideoPlayerTests : IDisposable
         p.Audio = source;
         Prepared(p);
         Assert.NotNull(source.Clip);
+        Assert.True(source.Streamed);
         Assert.Equal(TestClips.Length, source.Clip!.Length, 1);
         p.Play();
         Assert.True(source.IsPlaying);
