@@ -83,6 +83,7 @@ public static class WindowHost
         Raylib.SetTargetFPS(targetFps);
         Gpu.SetAvailable(true);
         Clipboard.Use(Raylib.GetClipboardText_, Raylib.SetClipboardText);
+        ScreenCapture.Reader = ReadScreen;
         Device.GpuName = GlInfo.Renderer();
         Device.SetScreen(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Log.Info($"Window {Device.ScreenWidth}x{Device.ScreenHeight}, GPU \"{Device.GpuName}\"");
@@ -128,6 +129,7 @@ public static class WindowHost
         if (!IsOpen) return;
         IsOpen = false;
         Gpu.SetAvailable(false);
+        ScreenCapture.Reader = null;
         Clipboard.UseMemory();
         Raylib.CloseWindow();
     }
@@ -152,6 +154,7 @@ public static class WindowHost
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             DrawPasses.DrawAll();
+            ScreenCapture.Serve();
             if (capturePath != null) Save(capturePath);
         }
         catch (Exception e) { Log.Error($"Drawing failed: {e}"); }
@@ -181,6 +184,30 @@ public static class WindowHost
             minimised = nowMinimised;
             Engine.SendPause(minimised);
         }
+    }
+
+    // The back buffer as it stands, into a texture (bottom row first, opaque).
+    static unsafe Texture? ReadScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var tex = new Texture(img.Width, img.Height) { Name = "снимок экрана" };
+            var row = img.Width * 4;
+            var src = new ReadOnlySpan<byte>(img.Data, row * img.Height);
+            for (var y = 0; y < img.Height; y++)
+            {
+                var to = tex.RawPixels.AsSpan((img.Height - 1 - y) * row, row);
+                src.Slice(y * row, row).CopyTo(to);
+                for (var x = 3; x < row; x += 4) to[x] = 255;
+            }
+            tex.Apply();
+            return tex;
+        }
+        finally { Raylib.UnloadImage(img); }
     }
 
     // Before the buffers swap, so the back buffer still holds this frame.

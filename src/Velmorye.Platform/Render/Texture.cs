@@ -199,6 +199,44 @@ public sealed class Texture : ITexture, IDisposable
         dirty = false;
     }
 
+    /// <summary>
+    /// Fills this texture with <paramref name="source"/> scaled to this size through bilinear filtering, as a GPU copy
+    /// between targets of two sizes would: halving averages each 2 × 2 block. Both must be readable.
+    /// </summary>
+    public void CopyScaled(Texture source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!Readable || !source.Readable) return;
+        var (sw, sh, dw, dh) = (source.Width, source.Height, Width, Height);
+        var src = source.pixels;
+        var kx = (float)sw / dw;
+        var ky = (float)sh / dh;
+        for (var y = 0; y < dh; y++)
+        {
+            var fy = Math.Clamp((y + 0.5f) * ky - 0.5f, 0, sh - 1);
+            var y0 = (int)fy;
+            var y1 = Math.Min(y0 + 1, sh - 1);
+            var ty = fy - y0;
+            var row = y * dw * 4;
+            for (var x = 0; x < dw; x++)
+            {
+                var fx = Math.Clamp((x + 0.5f) * kx - 0.5f, 0, sw - 1);
+                var x0 = (int)fx;
+                var x1 = Math.Min(x0 + 1, sw - 1);
+                var tx = fx - x0;
+                int a = (y0 * sw + x0) * 4, b = (y0 * sw + x1) * 4, c = (y1 * sw + x0) * 4, d = (y1 * sw + x1) * 4;
+                var o = row + x * 4;
+                for (var ch = 0; ch < 4; ch++)
+                {
+                    var top = src[a + ch] + (src[b + ch] - src[a + ch]) * tx;
+                    var bottom = src[c + ch] + (src[d + ch] - src[c + ch]) * tx;
+                    pixels[o + ch] = (byte)Math.Clamp((int)MathF.Round(top + (bottom - top) * ty), 0, 255);
+                }
+            }
+        }
+        Apply();
+    }
+
     /// <summary>Decodes a PNG (or any format stb_image reads); null for bytes that are not an image.</summary>
     public static Texture? Decode(byte[] data, bool mipmaps = false)
     {

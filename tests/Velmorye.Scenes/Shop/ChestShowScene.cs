@@ -14,6 +14,9 @@ public sealed class ChestShowScene : IShotScene
     public void Build() => OfflineGame.Boot("chest-show", ShopSceneCity.City, game =>
     {
         ChestsUi.ChestShow.Rng = new Random(7);
+        // This shot is of the drawn chest, whatever video the package holds.
+        ChestsUi.ChestFilm.NewPlayer = () => new Velmorye.Platform.Video.MissingVideoPlayer();
+        ChestsUi.ChestFilm.Forget();
         ChestsUi.Open(game, "chests");
         var data = Json.Parse("""
             {"drops": [

@@ -49,6 +49,36 @@ public sealed class GeneratedAssetsTests : IDisposable
         Assert.Empty(differ);
     }
 
+    [Velmorye.Tests.Support.FfmpegFact]
+    public void AFreshRunOfTheFilmMakerGivesTheCommittedFilms()
+    {
+        var repo = PackagedModelsTests.Repo();
+        foreach (var (tool, pattern) in new[] { ("videoart", "*.py"), ("videoart", "*.webp"), ("uiart", "*.py") })
+        {
+            var dir = Path.Combine(scratch, "tools", tool);
+            Directory.CreateDirectory(dir);
+            foreach (var f in Directory.GetFiles(Path.Combine(repo, "tools", tool), pattern))
+                File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+        }
+        Directory.CreateDirectory(Path.Combine(scratch, "assets", "Audio"));
+        File.Copy(Path.Combine(repo, "assets", "Audio", "theme.wav"), Path.Combine(scratch, "assets", "Audio", "theme.wav"));
+        var psi = new ProcessStartInfo("python3", Path.Combine(scratch, "tools", "videoart", "make_videos.py"))
+        {
+            WorkingDirectory = scratch, RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+        };
+        psi.Environment["PYTHONDONTWRITEBYTECODE"] = "1";
+        using (var p = Process.Start(psi)!)
+        {
+            var err = p.StandardError.ReadToEndAsync();
+            p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(300_000), "the film maker did not finish");
+            Assert.True(p.ExitCode == 0, err.Result);
+        }
+        foreach (var name in new[] { "intro.webm", "chest.webm" })
+            Assert.True(File.ReadAllBytes(Path.Combine(scratch, "assets", "Video", name)).AsSpan()
+                .SequenceEqual(File.ReadAllBytes(Path.Combine(repo, "assets", "Video", name))), name + " differs");
+    }
+
     [Fact]
     public void TheGeneratedModelsAndSoundsStayUnderFiveMegabytes()
     {

@@ -12,6 +12,8 @@ static class TestSetup
         Directory.CreateDirectory(folder);
         Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", folder);
         Velmorye.Platform.Store.Settings.UseFolder(Path.Combine(folder, "velmorye"));
+        // Decoding runs at the machine's speed: only the video tests that ask for it get a real decoder.
+        Velmorye.Platform.Video.VideoPlayers.Use(() => new Velmorye.Platform.Video.MissingVideoPlayer());
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try { Directory.Delete(folder, true); }

@@ -22,8 +22,8 @@ public sealed class IntroUi : Behaviour
     public const float WhiteOut = 0.5f, MinVideo = 3, TipEvery = 4.5f, CloseTime = 0.55f;
     const string ClipPath = "Video/intro";
 
-    /// <summary>Makes the video player; the platform has no decoder yet, so every clip is missing.</summary>
-    internal static Func<IVideoPlayer> NewPlayer { get; set; } = () => new MissingVideoPlayer();
+    /// <summary>Makes the video player (ffmpeg's when installed, else one that finds no clip).</summary>
+    internal static Func<IVideoPlayer> NewPlayer { get; set; } = VideoPlayers.Create;
 
     UiCanvas? canvas;
     CanvasGroup? all, splash, logoGroup, stage, tapGroup;
@@ -56,7 +56,7 @@ public sealed class IntroUi : Behaviour
     public string VideoState => player == null
         ? "нет плеера"
         : string.Format(CultureInfo.InvariantCulture, "готов {0}, идёт {1}, время {2:0.00}, кадр {3}, первый кадр {4}, замена {5}, ошибка {6}",
-            prepared, player.IsPlaying, player.Time, gotFrame ? 1 : 0, gotFrame, fellBack, videoError ?? "—");
+            prepared, player.IsPlaying, player.Time, player.Frame, gotFrame, fellBack, videoError ?? "—");
 
     static float Now => (float)Time.RealtimeSinceStartup;
 
@@ -145,32 +145,48 @@ public sealed class IntroUi : Behaviour
 
     void OpenVideo()
     {
-        player = NewPlayer();
-        if (!player.Open(ClipPath))
+        var p = NewPlayer();
+        if (!p.Open(ClipPath))
         {
+            p.Dispose();
             fellBack = true;
             ShowStill();
             return;
         }
+        player = p;
         sound = Object.AddComponent<AudioSource>();
         sound.SpatialBlend = 0;
         soundVolume = Math.Clamp(GameAudio.MusicVolume * 1.6f, 0, 1);
         sound.Volume = soundVolume;
-        player.Loop = false;
-        player.Finished += VideoEnded;
+        p.Audio = sound;
+        p.Loop = false;
+        p.Finished += VideoEnded;
+        p.Failed += VideoFailed;
+        p.Prepared += VideoPrepared;
+        p.FrameReady += FirstFrame;
+        p.Prepare();
+    }
+
+    void VideoPrepared()
+    {
         prepared = true;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Заставка: ролик готов — {0}×{1}, {2:0.0} с",
-            player.Texture?.Width ?? 0, player.Texture?.Height ?? 0, player.Length));
+            player!.Width, player.Height, player.Length));
         if (playWanted) player.Play();
     }
 
-    // The player reports a clip it cannot play as ended; one that ends without a frame counts as an error.
+    void VideoFailed(string message)
+    {
+        videoError = message;
+        Log.Warn("Заставка: ролик — ошибка: " + message);
+    }
+
+    // A clip that ends without having shown a frame counts as an error too.
     void VideoEnded()
     {
         ended = true;
         if (gotFrame) return;
-        videoError = "ролик кончился, не показав кадров";
-        Log.Warn("Заставка: ролик — ошибка: " + videoError);
+        VideoFailed("ролик кончился, не показав кадров");
     }
 
     // The still picture in place of the video; without one the stage stays dark rather than white.
@@ -270,6 +286,7 @@ public sealed class IntroUi : Behaviour
     protected override void Update()
     {
         if (!Running) return;
+        player?.Update();
         var now = Now;
         var dt = Time.UnscaledDeltaTime;
         if (splash!.Object.ActiveSelf) StudioStep(now, dt);
@@ -281,7 +298,6 @@ public sealed class IntroUi : Behaviour
             ShowStill();
             Log.Warn("Заставка: ролик не показал кадров — " + VideoState);
         }
-        if (!gotFrame && player is { IsPlaying: true, Texture: { } frame }) FirstFrame(frame);
         if (!closing) stage!.Alpha = 1;
 
         var elapsed = gotFrame ? now - Math.Max(firstFrameAt, videoAt) : now - videoAt;
@@ -337,14 +353,16 @@ public sealed class IntroUi : Behaviour
         }
     }
 
-    void FirstFrame(ITexture frame)
+    // Only the first frame is of interest: it turns the picture on.
+    void FirstFrame()
     {
+        if (player == null) return;
+        player.FrameReady -= FirstFrame;
         gotFrame = true;
         firstFrameAt = Now;
-        // The raw image shows pixel textures only; a frame of another kind stays unseen behind the still.
-        if (frame is Texture t) video!.Texture = t;
+        if (!fellBack) video!.Texture = player.Texture;
         video!.Color = Color.White;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Заставка: первый кадр ролика — {0:0.00} с", player!.Time));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Заставка: первый кадр ролика — {0:0.00} с", player.Time));
     }
 
     protected override void OnDestroy()

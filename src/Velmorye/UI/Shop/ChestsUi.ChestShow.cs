@@ -96,11 +96,13 @@ public static partial class ChestsUi
             if (opened && Ribbon != null) Ribbon.Alpha = MathF.Min(1, Ribbon.Alpha + 3 * dt);
             if (paused) return;
             t += dt;
+            var filmStepped = false;
             if (!opened)
             {
                 if (Film != null)
                 {
                     Film.Step(dt);
+                    filmStepped = true;
                     if (Film.Opened) Open(Film.ChestPoint(Root), 0.3f, 28, 380, 16, false);
                 }
                 else if (t < DropEnd)
@@ -124,7 +126,7 @@ public static partial class ChestsUi
                 else Open(new Vector2(0, 10), 0.85f, 34, 420, 30, true);
                 if (!opened) return;
             }
-            Film?.Step(dt);
+            if (!filmStepped) Film?.Step(dt);
             var T = t - OpenAt;
             var b = Film != null ? 0.55f : 1f;
             Rays.Color = new Color(1, 0.92f, 0.55f, 0.9f * b * Math.Clamp(2.5f * T, 0, 1));
@@ -164,7 +166,16 @@ public static partial class ChestsUi
         void Open(Vector2 at, float flash, int count, float speed, float up, bool sounds)
         {
             opened = true;
-            if (Film != null) t = OpenAt;
+            if (Film != null)
+            {
+                t = OpenAt;
+                // A film that never showed a picture leaves the drawn chest to open in its place.
+                if (!Film.FrameShown)
+                {
+                    if (OpenSprite != null) Chest.Sprite = OpenSprite;
+                    Chest.Enabled = true;
+                }
+            }
             else
             {
                 t = Math.Max(t, OpenAt);

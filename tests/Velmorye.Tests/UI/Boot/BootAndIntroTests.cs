@@ -3,6 +3,7 @@ using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Platform.Video;
+using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.Login.LoginProbe;
@@ -199,36 +200,17 @@ public sealed class BootAndIntroTests : IDisposable
         Assert.Equal(1, closings);
     }
 
-    /// <summary>A player that shows a frame once playing and ends when told.</summary>
-    sealed class FakePlayer : IVideoPlayer
-    {
-        public static FakePlayer? Last;
-        public FakePlayer() => Last = this;
-        public bool Missing => false;
-        public bool IsPlaying { get; private set; }
-        public bool Loop { get; set; }
-        public double Length => 10;
-        public double Time => 0;
-        public ITexture? Texture => IsPlaying ? new Texture(16, 16) : null;
-        public event Action? Finished;
-        public bool Open(string path) => path == "Video/intro";
-        public void Play() => IsPlaying = true;
-        public void Stop() => IsPlaying = false;
-        public void End() { IsPlaying = false; Finished?.Invoke(); }
-        public void Dispose() { }
-    }
-
     [Fact]
     public void A_video_plays_after_the_studio_its_sound_follows_the_music_and_its_end_closes_the_intro_unloaded()
     {
         Velmorye.Audio.GameAudio.MusicVolume = 0.5f;
-        IntroUi.NewPlayer = () => new FakePlayer();
+        IntroUi.NewPlayer = () => new ScriptedVideoPlayer("Video/intro");
         var intro = Intro();
         Assert.Equal(0.8f, intro.SoundVolume, 4);
         rig.Host.Run(2.85, 0.05f);
         Assert.True(intro.VideoPlaying);
         Assert.True(intro.VideoShown);
-        FakePlayer.Last!.End();
+        ScriptedVideoPlayer.Last!.End();
         rig.Host.Step(0.05f);
         Assert.True(intro.Closing);
         rig.Host.Run(0.6, 0.05f);
