@@ -67,6 +67,7 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
         if (file == null)
         {
             Log.Warn($"Video {clip} is missing");
+            MissingAssets.Note(AssetKind.Video, clip);
             return false;
         }
         if (!Ffmpeg.Available)

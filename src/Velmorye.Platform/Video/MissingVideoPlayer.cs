@@ -31,7 +31,8 @@ public sealed class MissingVideoPlayer : IVideoPlayer
     {
         Missing = true;
         Log.Warn($"Video {path} is missing");
-        Assets.MissingAssets.Note(Assets.AssetKind.Video, path);
+        // Without a decoder the clip may still be packaged; only a clip that is not there is a missing asset.
+        if (Assets.AssetStore.Resolve(path, Assets.AssetKind.Video) == null) Assets.MissingAssets.Note(Assets.AssetKind.Video, path);
         return false;
     }
 

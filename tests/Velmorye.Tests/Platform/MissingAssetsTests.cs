@@ -21,6 +21,7 @@ public class MissingAssetsTests
         assets.Write("UI/here.png", png);
         assets.Write("Audio/here.wav", TempAssets.Wav(0.1f));
         assets.Write("Models/here.glb", TempAssets.BoxGltf(1, 1, 1, ["walk"]));
+        assets.Write("Video/here.webm", [0x1a, 0x45, 0xdf, 0xa3]);
         MissingAssets.Clear();
 
         // Three asks of a missing sprite: the toolkit's cache, the sprite's and the texture's each count.
@@ -38,6 +39,8 @@ public class MissingAssetsTests
         Assert.False(anim.Play("run"));
         Assert.False(anim.CrossFade("jump", 0.2f));
         new MissingVideoPlayer().Open("Video/chest");
+        // A packaged clip that only lacks a decoder is not a missing asset.
+        new MissingVideoPlayer().Open("Video/here");
 
         var list = MissingAssets.List();
         Assert.Equal(
