@@ -420,7 +420,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         Commands.Enqueue(cmd?.ToJsonString() ?? "null");
         Trim(Commands);
-        var type = (string?)cmd?["type"] ?? "";
+        var type = cmd?["type"] is JsonValue t && t.TryGetValue(out string? named) ? named : "";
         if (Vetoed(a, cmd) is { } refused) return refused;
         if (show != null)
         {
@@ -468,7 +468,9 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             case var hero when WorldRules.HeroCommands.Contains(hero): result = HeroCommand(a, type, cmd!); break;
             case var honour when WorldRules.IsHonourCommand(honour, cmd): result = HonourCommand(a, type, cmd!); break;
             case var affair when AffairsCommand(a, affair, cmd!) is { } done: result = done; break;
-            default: result = new JsonObject { ["ok"] = true }; break;
+            // A command the client sends and these fixtures leave alone is answered as done; tests script the rest.
+            case var known when WorldRules.Commands.Contains(known): result = new JsonObject { ["ok"] = true }; break;
+            default: result = new JsonObject { ["ok"] = false, ["error"] = WorldRules.UnknownCommand }; break;
         }
         result = Answer?.Invoke(cmd ?? new JsonObject()) ?? result;
         var reply = Snapshot(a);

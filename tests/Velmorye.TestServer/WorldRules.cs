@@ -56,9 +56,34 @@ public sealed partial class WorldRules
 
     // ---- commands -------------------------------------------------------------------------------------------
 
-    /// <summary>Applies one command and answers its "result"; unknown commands answer ok and change nothing.</summary>
+    /// <summary>Every command type these rules answer: each one the client sends, and no other.</summary>
+    public static readonly IReadOnlySet<string> Commands = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "ach_claim", "build", "chapter_claim", "charm", "chest_open", "chest_wish", "city_craft", "city_story",
+        "clan_answer", "clan_chat", "clan_create", "clan_donate", "clan_edit", "clan_join", "clan_keeper", "clan_kick",
+        "clan_leave", "clan_mark", "clan_role", "clan_specs", "clan_task", "clan_task_take", "clan_unmark", "collect",
+        "community_claim", "community_open", "complain", "contest_claim", "daily_chest", "decor_layout",
+        "decor_layout_undo", "decor_move", "decor_place", "decor_remove", "decree", "deed_start", "domovoy_gift",
+        "econ_claim", "equip", "explore", "explore_visit", "fair_buy", "fair_refresh", "forge", "forge_speed",
+        "fort_demolish", "fort_place", "garrison_hero", "growth_claim", "guest", "hall_place", "heal", "help",
+        "help_request", "hero_ascend", "hero_favorite", "hero_invite", "hero_seal_buy", "hero_seals", "hero_skill",
+        "hero_talent", "hero_talent_reset", "hero_water", "item_dismantle", "item_upgrade", "keeper", "keeper_bond",
+        "ladya_build", "land_claim", "login_claim", "march", "march_hunt", "march_stop", "master_recruit", "mat_combine",
+        "merchant_order", "move", "pass_claim", "profile", "project_give", "project_start", "rally_create", "rally_join",
+        "react", "read_reports", "recall", "relocate", "rename", "repair", "report_delete", "report_save",
+        "research_cancel", "research_node", "research_tier", "retrain", "roads", "rubble_clear", "seen", "shop_buy",
+        "speedup", "spirit_pact", "story_choose", "story_lesson", "story_raid", "task_claim", "task_claim_all",
+        "task_replace", "toloka_supply", "trade", "train", "uklad", "unequip", "upgrade", "use_good", "veche_gift_claim",
+        "veche_give", "vip_buy", "vip_daily", "vip_finish", "vip_level_claim", "vote", "vote_create", "world_chat",
+    };
+
+    /// <summary>The refusal of a type outside <see cref="Commands"/>, of a missing type and of a missing command.</summary>
+    public const string UnknownCommand = "Неизвестная команда";
+
+    /// <summary>Applies one command and answers its "result"; a type without a rule is refused and changes nothing.</summary>
     public JsonObject Apply(string type, JsonObject cmd)
     {
+        if (!Commands.Contains(type)) return No(UnknownCommand);
         var result = type switch
         {
             "fair_buy" => FairBuy(cmd),
@@ -172,14 +197,19 @@ public sealed partial class WorldRules
             "mat_combine" => Heroes(type, cmd)!,
             "unequip" => Heroes(type, cmd)!,
             "equip" => Heroes(type, cmd)!,
-            _ => Ok(),
+            "project_start" => ProjectStart(cmd),
+            "ladya_build" => LadyaBuild(cmd),
+            "clan_keeper" => ClanKeeper(),
+            _ => No(UnknownCommand),
         };
+        if (result.Bool("ok")) TaskProgress(type, cmd, result);
         Refresh();
         return result;
     }
 
     /// <summary>build {id, x, y}: pays the type's build cost and puts a level-0 building there under a timer of the
-    /// type's "secs"; refused when the type is locked, at its limit, no builder is free or the cost is short.</summary>
+    /// type's "secs"; refused when the type is locked, at its limit, its footprint does not fit inside the wall on
+    /// free cells (roads give way), no builder is free or the cost is short.</summary>
     JsonObject Build(JsonObject cmd)
     {
         var id = cmd.Str("id");
@@ -188,6 +218,8 @@ public sealed partial class WorldRules
             return No(preview.Int("needDet") > 0 ? $"Нужен Детинец {preview.Int("needDet")} уровня" : "Это здание ещё не открыто");
         if (DetinecLevel() < preview.Int("unlock", 1)) return No($"Откроется на {preview.Int("unlock", 1)} уровне Детинца");
         if (preview["allow"] != null && CountOf(id) >= preview.Int("allow")) return No("Больше таких зданий не поставить");
+        if (!(ShowcaseBuildings.Known(id) && ShowcaseBuildings.Of(id).OffGrid) && !EditGrid().Fits(cmd.Int("x"), cmd.Int("y"), BuildingSize(id)))
+            return No(NoRoom);
         if (BusyCount() >= QueueMax()) return No("Все строители заняты");
         var cost = preview["cost"].Cost();
         if (Short(cost) is { } why) return No(why);
@@ -267,7 +299,7 @@ public sealed partial class WorldRules
 
     /// <summary>collect {what}: "res" with {res} moves that resource's stores into the stock up to its capacity
     /// (answers "got" and "full"); "all" does it for every store (answers "got" by resource); "train" puts trained
-    /// soldiers into the army; "heal" takes the healed ones. Refused when nothing waits.</summary>
+    /// soldiers into the army; "heal" puts the healed ones there. Refused when nothing waits.</summary>
     JsonObject Collect(JsonObject cmd)
     {
         var collect = View.ObjOrNull("collect");
@@ -301,6 +333,8 @@ public sealed partial class WorldRules
                 var heal = collect.ObjOrNull("heal");
                 if (heal == null || heal.Long("count") <= 0) return No("Собирать пока нечего");
                 AddArmy(City.Obj("army"), heal.ObjOrNull("army"));
+                // Soldiers counted without their troops named come home as first-tier infantry.
+                AddSoldiers(City.Obj("army"), "druzhinnik", 1, heal.Long("count") - SoldiersIn(heal.ObjOrNull("army")));
                 collect!.Remove("heal");
                 return Ok(new JsonObject { ["got"] = heal.Long("count") });
             }
@@ -576,6 +610,7 @@ public sealed partial class WorldRules
                         "bandit" => "bandit", "event" => "event", "object" => "object", _ => "attack",
                     };
                     Report(m, kind, "Победа: " + m.Str("targetName", "цель"), "Победа", null, at, Fight(m));
+                    if (kind == "bandit") CampBeaten(m.ObjOrNull("target").Int("id"));
                 }
                 break;
             case "scout":
@@ -588,6 +623,13 @@ public sealed partial class WorldRules
                 break;
         }
         Return(m, at);
+    }
+
+    /// <summary>A beaten camp leaves the map: a later march at it finds nothing there.</summary>
+    void CampBeaten(int id)
+    {
+        if (Map?.ArrOrNull("bandits") is not { } camps) return;
+        foreach (var c in camps.OfType<JsonArray>().Where(c => c.Count > 0 && JsonTree.AsNum(c[0]) == id).ToList()) camps.Remove(c);
     }
 
     /// <summary>A full load is 20 per soldier of the place's resource (food when the map does not say); the player's
@@ -659,6 +701,7 @@ public sealed partial class WorldRules
         }
         foreach (var (id, p) in View.ObjOrNull("build") ?? [])
             if (p is JsonObject preview) preview["have"] = CountOf(id);
+        if (View.ObjOrNull("slots")?.ArrOrNull("war") is { Count: >= 2 } war) war[0] = SlotsUsed();
         RefreshSpeed();
         RefreshArmy();
         RefreshEditor();
