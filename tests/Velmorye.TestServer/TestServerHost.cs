@@ -272,8 +272,8 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             {
                 case ("POST", "/api/login"):
                 {
-                    var name = (string?)body["name"] ?? "";
-                    if (!byName.TryGetValue(name, out var a) || a.Pass != ((string?)body["pass"] ?? ""))
+                    var name = Text(body, "name");
+                    if (!byName.TryGetValue(name, out var a) || a.Pass != Text(body, "pass"))
                         return (403, Error("Неверное имя или пароль"));
                     return (200, Session(a));
                 }
@@ -296,7 +296,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (MapRoute(method, path, me, body) is { } mapped) return mapped;
             if (GameRoute(method, path, query, me) is { } extra) return extra;
             if (SquadsRoute(method, path, me, body) is { } squads) return squads;
-            if (AccountRoute(method, path, me) is { } account) return account;
+            if (AccountRoute(method, path, me, body) is { } account) return account;
             if (LifeRoute(method, path, me, body) is { } life) return life;
             if (EditorRoute(method, path, me, body) is { } decor) return decor;
             if (ShopRoute(method, path, me) is { } shop) return shop;
@@ -311,16 +311,6 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
                     return (200, new JsonObject { ["ok"] = true });
                 case ("GET", "/api/state"): return (200, Snapshot(me));
                 case ("POST", "/api/cmd"): return (200, Command(me, body["cmd"] as JsonObject));
-                case ("POST", "/api/account/password"):
-                    if (me.Pass.Length > 0 && me.Pass != ((string?)body["currentPass"] ?? "")) return (403, Error("Неверный пароль"));
-                    me.Pass = (string?)body["pass"] ?? "";
-                    return (200, new JsonObject { ["ok"] = true });
-                case ("POST", "/api/account/delete"):
-                    if ((string?)body["confirm"] != "УДАЛИТЬ" && me.Pass != ((string?)body["pass"] ?? ""))
-                        return (403, Error("Неверный пароль"));
-                    byToken.Remove(token);
-                    byName.Remove(me.Name);
-                    return (200, new JsonObject { ["ok"] = true });
                 case ("GET", "/api/map"): return (200, MapReply(me));
                 case ("GET", "/api/orvane/visit"):
                 {
@@ -366,9 +356,11 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             MarkGuest(a);
             return (200, Session(a));
         }
-        var name = ((string?)body["name"] ?? "").Trim();
-        var pass = (string?)body["pass"] ?? "";
-        if (name.Length == 0 || pass.Length < 3) return (400, Error("Имя и пароль не меньше 3 знаков"));
+        var name = Text(body, "name").Trim();
+        var pass = Text(body, "pass");
+        if (name.Length == 0 || pass.Length < PassMin) return (400, Error("Имя и пароль не меньше 3 знаков"));
+        if (name.Length > NameMax) return (400, Error($"Имя не длиннее {NameMax} знаков"));
+        if (pass.Length > PassMax) return (400, Error($"Пароль не длиннее {PassMax} знаков"));
         if (byName.ContainsKey(name)) return (409, Error("Имя занято"));
         var acc = new Account { Id = ++nextId, Name = name, Pass = pass };
         acc.World = NewCity(acc, name);

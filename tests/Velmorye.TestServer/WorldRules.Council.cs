@@ -301,6 +301,17 @@ public sealed partial class WorldRules
         return Ok();
     }
 
+    /// <summary>profile {patch: {unblock}}: shows that player's messages again.</summary>
+    JsonObject Unblock(JsonObject cmd)
+    {
+        var id = cmd.ObjOrNull("patch").Int("unblock");
+        var blocked = City.ObjOrNull("profile").ArrOrNull("blocked");
+        var found = blocked?.Where(b => JsonTree.AsNum(b) == id).ToList() ?? [];
+        if (id <= 0 || found.Count == 0) return No("Этот князь не скрыт");
+        foreach (var b in found) blocked!.Remove(b);
+        return Ok();
+    }
+
     /// <summary>complain {about, text, context}: a complaint with a reason of at least 3 characters.</summary>
     JsonObject Complain(JsonObject cmd)
     {

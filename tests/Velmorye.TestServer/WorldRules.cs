@@ -148,6 +148,7 @@ public sealed partial class WorldRules
             "clan_chat" => ClanChat(cmd),
             "world_chat" => WorldChat(cmd),
             "profile" when HasPatchKey(cmd, "block") => Block(cmd),
+            "profile" when HasPatchKey(cmd, "unblock") => Unblock(cmd),
             "complain" => Complain(cmd),
             "land_claim" => LandClaim(),
             "clan_donate" => ClanDonate(cmd),
