@@ -26,6 +26,17 @@ public sealed partial class TestServerHost
     /// <summary>The file the world is kept in, or null when it lives in memory only.</summary>
     public string? WorldFile => show?.Store?.FilePath;
 
+    /// <summary>Why the world file could not be written the last time, or null.</summary>
+    public string? WorldFileError
+    {
+        get { lock (gate) return show?.Store?.SaveError; }
+    }
+
+    /// <summary>The start-up line's part about the world file: where it is kept, or that it cannot be written.</summary>
+    public string WorldFileNote() => WorldFile == null ? "мир только в памяти"
+        : WorldFileError is { } why ? $"мир не сохраняется: файл {WorldFile} не записать ({why})"
+        : $"хранится в {WorldFile}";
+
     /// <summary>Starts the showcase world on 127.0.0.1: the kept one from the world file unless it is missing,
     /// damaged or <see cref="ShowcaseOptions.Fresh"/> asks for a new one. Throws when the port is taken.</summary>
     public static TestServerHost StartShowcase(ShowcaseOptions options) => Launch(options.Port, host => host.Open(options));

@@ -188,7 +188,16 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         var req = ctx.Request;
         string body;
-        using (var reader = new StreamReader(req.Body, Encoding.UTF8)) body = await reader.ReadToEndAsync();
+        try
+        {
+            using var reader = new StreamReader(req.Body, Encoding.UTF8);
+            body = await reader.ReadToEndAsync();
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            await Send(ctx, 413, "{\"error\":\"Слишком большой запрос\"}");
+            return;
+        }
         var path = req.Path.Value ?? "";
         var received = new Received(req.Method, path, req.QueryString.Value ?? "", req.Headers.Authorization.FirstOrDefault(),
             req.Headers.AcceptEncoding.FirstOrDefault(), req.ContentType, body);
@@ -221,7 +230,8 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         JsonObject? json = null;
         if (body.Length > 0)
         {
-            try { json = JsonNode.Parse(body) as JsonObject; }
+            // A body is an object or nothing: an array, a number or a string is as bad as broken JSON.
+            try { json = JsonNode.Parse(body) as JsonObject ?? throw new System.Text.Json.JsonException(); }
             catch (System.Text.Json.JsonException) { await Send(ctx, 400, "{\"error\":\"Плохой JSON\"}"); return; }
         }
         var (status, reply) = Route(req.Method, path, req.Query, req.Headers.Authorization.FirstOrDefault(), json ?? new JsonObject());

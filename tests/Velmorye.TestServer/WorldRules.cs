@@ -875,29 +875,66 @@ public sealed partial class WorldRules
         return (m.Num("fromX") + (m.Num("toX") - m.Num("fromX")) * t, m.Num("fromY") + (m.Num("toY") - m.Num("fromY")) * t);
     }
 
-    /// <summary>Two rounds that the player's side wins; the defenders are half the attackers.</summary>
+    /// <summary>Three rounds that the player's side wins without a loss; the defenders are half the attackers and all
+    /// fall. The report's start, rounds and sides and the replay's rounds and casualties tell the same fight; the
+    /// sides name the marching heroes and both sides' power (the squad's as its forecast counts it, the target's 400 a
+    /// level).</summary>
     JsonObject Fight(JsonObject m)
     {
         var a = new JsonObject();
         foreach (var (unit, counts) in m.ObjOrNull("army") ?? [])
             if (counts.Tiers().Sum() is > 0 and var n) a[unit] = n;
         if (a.Count == 0) a["druzhinnik"] = Math.Max(1, m.Long("size"));
-        var defenders = Math.Max(1, Soldiers(m) / 2);
-        var target = m.ObjOrNull("target").Str("type");
+        var total = Soldiers(m);
+        var defenders = Math.Max(1, total / 2);
+        var target = m.ObjOrNull("target");
+        var type = target.Str("type");
+        long power = 0;
+        foreach (var (_, counts) in m.ObjOrNull("army") ?? [])
+        {
+            var t = counts.Tiers();
+            for (var i = 0; i < 5; i++) power += t[i] * 10 * (i + 1);
+        }
+        var enemyPower = Spot(type, target.Int("id")).Level * 400;
+        var heroes = new[] { m.Str("hero"), m.Str("hero2") }.Where(h => h.Length > 0).ToList();
+        var lead = heroes.Count > 0 ? Hero(heroes[0]) : null;
+        var heroName = string.Join(", ", heroes.Select(h => Hero(h).Str("name", h)));
+        var left = new[] { defenders, defenders / 2, 0L };
+        var events = new[] { "Сшиблись у ворот", "Враг дрогнул", "Враг бежит" };
+        var rounds = new JsonArray();
+        var summary = new JsonArray();
+        for (var i = 0; i < left.Length; i++)
+        {
+            var d = left[i] > 0 ? new JsonObject { ["druzhinnik"] = left[i] } : new JsonObject();
+            rounds.Add(new JsonObject { ["a"] = a.DeepClone(), ["d"] = d, ["ev"] = new JsonArray(events[i]) });
+            summary.Add(new JsonObject { ["n"] = i + 1, ["a"] = total, ["d"] = left[i], ["events"] = new JsonArray(events[i]) });
+        }
+        var mine = new JsonObject
+        {
+            ["label"] = "Нападение", ["name"] = Me.Str("name"), ["power"] = power, ["out"] = 0, ["left"] = total,
+        };
+        var fighter = new JsonObject { ["name"] = Me.Str("name") };
+        if (lead != null)
+        {
+            mine["hero"] = fighter["hero"] = heroes[0];
+            mine["heroName"] = fighter["heroName"] = heroName;
+            mine["heroLevel"] = lead.Int("level");
+            if (lead.Str("cls") is { Length: > 0 } cls) fighter["cls"] = cls;
+        }
+        fighter["out"] = 0;
         return new JsonObject
         {
             ["fight"] = new JsonObject
             {
-                ["winner"] = "attacker", ["atCity"] = target == "city", ["bandits"] = target == "bandit",
-                ["a"] = new JsonObject { ["name"] = Me.Str("name") }, ["d"] = new JsonObject { ["name"] = m.Str("targetName") },
-                ["rounds"] = new JsonArray(
-                    new JsonObject { ["a"] = a.DeepClone(), ["d"] = new JsonObject { ["druzhinnik"] = defenders }, ["ev"] = new JsonArray("Сшиблись у ворот") },
-                    new JsonObject { ["a"] = a.DeepClone(), ["d"] = new JsonObject(), ["ev"] = new JsonArray("Враг бежит") }),
+                ["winner"] = "attacker", ["atCity"] = type == "city", ["bandits"] = type == "bandit",
+                ["a"] = fighter, ["d"] = new JsonObject { ["name"] = m.Str("targetName"), ["out"] = defenders },
+                ["rounds"] = rounds,
             },
             ["sides"] = new JsonArray(
-                new JsonObject { ["label"] = "Нападение", ["name"] = Me.Str("name"), ["left"] = Soldiers(m) },
-                new JsonObject { ["label"] = "Оборона", ["name"] = m.Str("targetName"), ["out"] = defenders }),
-            ["start"] = new JsonObject { ["a"] = Soldiers(m), ["d"] = defenders },
+                mine,
+                new JsonObject { ["label"] = "Оборона", ["name"] = m.Str("targetName"), ["power"] = enemyPower, ["out"] = defenders, ["left"] = 0 }),
+            ["start"] = new JsonObject { ["a"] = total, ["d"] = defenders },
+            ["rounds"] = summary,
         };
     }
 
