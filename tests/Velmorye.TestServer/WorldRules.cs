@@ -198,6 +198,7 @@ public sealed partial class WorldRules
             "mat_combine" => Heroes(type, cmd)!,
             "unequip" => Heroes(type, cmd)!,
             "equip" => Heroes(type, cmd)!,
+            "contest_claim" => No("Нет такого состязания"),
             "project_start" => ProjectStart(cmd),
             "ladya_build" => LadyaBuild(cmd),
             "clan_keeper" => ClanKeeper(),
@@ -916,8 +917,10 @@ public sealed partial class WorldRules
         var fighter = new JsonObject { ["name"] = Me.Str("name") };
         if (lead != null)
         {
-            mine["hero"] = fighter["hero"] = heroes[0];
-            mine["heroName"] = fighter["heroName"] = heroName;
+            mine["hero"] = heroes[0];
+            fighter["hero"] = heroes[0];
+            mine["heroName"] = heroName;
+            fighter["heroName"] = heroName;
             mine["heroLevel"] = lead.Int("level");
             if (lead.Str("cls") is { Length: > 0 } cls) fighter["cls"] = cls;
         }

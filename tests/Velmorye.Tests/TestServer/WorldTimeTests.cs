@@ -187,9 +187,16 @@ public sealed class WorldTimeTests : IDisposable
         Assert.Equal(200, status);
         var full = ReportState.From(Json.Parse(body.ToJsonString()))!;
         Assert.Equal(row.Id, full.Row.Id);
-        Assert.Equal(2, full.Fight!.Rounds.Count);
+        Assert.Equal(3, full.Fight!.Rounds.Count);
         Assert.True(full.Fight.Won && full.Fight.Bandits);
         Assert.Equal(10, full.Fight.Rounds[0].CountA);
+        // The replay tells the report's fight: its start, its rounds and what each side lost.
+        Assert.Equal((10, 5), (full.StartA, full.StartD));
+        Assert.Equal((full.StartA, full.StartD), (full.Fight.Rounds[0].CountA, full.Fight.Rounds[0].CountD));
+        Assert.Equal([(10, 5), (10, 2), (10, 0)], full.Rounds.Select(r => (r.A, r.D)));
+        Assert.Equal(full.Rounds.Select(r => (r.A, r.D)), full.Fight.Rounds.Select(r => (r.CountA, r.CountD)));
+        Assert.Equal([(0, 10), (5, 0)], full.Sides.Select(side => (side.Out, side.Left)));
+        Assert.Equal((0, 5), (full.Fight.A.Out, full.Fight.D.Out));
 
         rig.Pass(60_000);
         var home = rig.State(token);
