@@ -8,6 +8,8 @@ public sealed partial class TestServerHost
 {
     /// <summary>A name as the client's forms take it: the rename fields hold 20 characters.</summary>
     public const int NameMax = 20;
+    /// <summary>The login form asks for at least three characters.</summary>
+    public const int NameMin = 3;
     public const int PassMin = 3;
     /// <summary>The client's password fields hold 128 characters.</summary>
     public const int PassMax = 128;

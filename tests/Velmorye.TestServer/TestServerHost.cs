@@ -368,7 +368,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         }
         var name = Text(body, "name").Trim();
         var pass = Text(body, "pass");
-        if (name.Length == 0 || pass.Length < PassMin) return (400, Error("Имя и пароль не меньше 3 знаков"));
+        if (name.Length < NameMin || pass.Length < PassMin) return (400, Error("Имя и пароль не меньше 3 знаков"));
         if (name.Length > NameMax) return (400, Error($"Имя не длиннее {NameMax} знаков"));
         if (pass.Length > PassMax) return (400, Error($"Пароль не длиннее {PassMax} знаков"));
         if (byName.ContainsKey(name)) return (409, Error("Имя занято"));

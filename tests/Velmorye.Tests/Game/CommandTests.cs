@@ -27,7 +27,8 @@ public class CommandTests
         GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 300));
         var done = new List<string>();
         var seenAtFirst = -1;
-        rig.Game.Cmd(C("noop"), "Первая", (ok, _) =>
+        // A command the client really sends; an unknown one is refused.
+        rig.Game.Cmd(C("seen"), "Первая", (ok, _) =>
         {
             seenAtFirst = rig.CmdRequests();
             Note(done, "a")(ok, null);
@@ -132,8 +133,8 @@ public class CommandTests
         Log.Written += onLog;
         var done = new List<string>();
         GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 200));
-        rig.Game.Cmd(C("a"), "Принято", Note(done, "a"));
-        rig.Game.Cmd(C("b"), null, Note(done, "b"));
+        rig.Game.Cmd(C("seen"), "Принято", Note(done, "a"));
+        rig.Game.Cmd(C("seen"), null, Note(done, "b"));
         rig.Until(() => !rig.Game.CommandPending, "команд");
         Assert.Equal(new[] { "a True", "b True" }, done);
         Log.Written -= onLog;
