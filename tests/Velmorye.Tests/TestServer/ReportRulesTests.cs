@@ -43,7 +43,11 @@ public sealed class ReportRulesTests : IDisposable
             w["view"]!["heroes"] = new JsonObject
             {
                 ["list"] = new JsonArray(
-                    new JsonObject { ["id"] = "a", ["owned"] = true, ["state"] = new JsonObject { ["key"] = "idle", ["text"] = "Дома" } },
+                    new JsonObject
+                    {
+                        ["id"] = "a", ["name"] = "Аника", ["level"] = 7, ["cls"] = "bogatyr", ["owned"] = true,
+                        ["state"] = new JsonObject { ["key"] = "idle", ["text"] = "Дома" },
+                    },
                     new JsonObject { ["id"] = "far", ["owned"] = true, ["state"] = new JsonObject { ["key"] = "march" } }),
             };
         });
@@ -142,6 +146,7 @@ public sealed class ReportRulesTests : IDisposable
     public void A_march_sets_out_with_its_soldiers_and_hero_and_they_come_home_when_it_returns()
     {
         var token = Guest();
+        var target = FirstCamp();
         var reply = Cmd(token, March("a", 0, 15, 0, 0, 0));
         Assert.Null(Error(reply));
         var c = Parsed(reply);
@@ -159,7 +164,15 @@ public sealed class ReportRulesTests : IDisposable
         Assert.Empty(c.Marches);
         Assert.Equal([0, 20, 0, 0, 0], (int[])[.. c.Army.Get("druzhinnik")!.Home]);
         Assert.Equal("idle", c.Heroes.Get("a")!.StateKey);
-        Assert.Contains(c.Reports, r => r.Kind == "bandit" && r.Battle);
+        var row = Assert.Single(c.Reports, r => r.Kind == "bandit" && r.Battle);
+
+        // The report names the hero who marched and both sides' power; the replay shows the same hero.
+        var full = ReportState.From(Json.Parse(rig.Get(token, "/api/orvane/report?id=" + row.Id.ToString(Velmorye.UI.Ui.Inv)).Body.ToJsonString()))!;
+        Assert.Equal(("a", "Аника", 7, 300d), (full.Sides[0].Hero, full.Sides[0].HeroName, full.Sides[0].HeroLevel, full.Sides[0].Power));
+        Assert.Equal(target.Level * 400d, full.Sides[1].Power);
+        Assert.Equal(("a", "Аника", "bogatyr"), (full.Fight!.A.Hero, full.Fight.A.HeroName, full.Fight.A.Cls));
+        Assert.Equal((15, 7), (full.StartA, full.StartD));
+        Assert.Equal((0, 7), (full.Fight.A.Out, full.Fight.D.Out));
     }
 
     [Theory]
