@@ -584,8 +584,8 @@ public sealed partial class WorldRules
     }
 
     /// <summary>Arrival by kind: gather starts gathering (ten minutes unless the world says), reinforce stands as a
-    /// garrison, join waits for the rally; attack and rally fight and win, scout scouts, transport unloads, each
-    /// leaving a report for the player's own march; then they turn home.</summary>
+    /// garrison, join waits for the rally; attack and rally fight and win (or find their target gone), scout scouts,
+    /// transport unloads, each leaving a report for the player's own march; then they turn home.</summary>
     void Arrive(JsonObject m)
     {
         var at = m.Long("arriveAt");
@@ -604,6 +604,12 @@ public sealed partial class WorldRules
                 m["state"] = "waiting";
                 return;
             case "attack" or "rally":
+                if (mine && m.ObjOrNull("target").Str("type") == "bandit" && !TargetExists(m.ObjOrNull("target")))
+                {
+                    // The camp was beaten by an earlier march on the way: nobody to fight, the squad turns home.
+                    Report(m, "attack", "Цели больше нет: " + m.Str("targetName", "цель"), "Цели нет", null, at, null);
+                    break;
+                }
                 m["fought"] = true;
                 if (mine)
                 {

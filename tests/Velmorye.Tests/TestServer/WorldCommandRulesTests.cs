@@ -185,7 +185,9 @@ public sealed class WorldCommandRulesTests : IDisposable
         Assert.Null(Error(Cmd(token, "march", new JsonObject { ["order"] = Order("attack", "bandit", camp.Id) })));
         rig.Pass(3_600_000);
         var c = Parsed(rig.State(token));
-        Assert.Equal(2, c.Reports.Count(r => r.Kind == "bandit"));
+        // The first fights and wins; the second finds the camp gone and comes home without a fight.
+        Assert.Equal(1, c.Reports.Count(r => r.Kind == "bandit" && r.Battle));
+        Assert.Contains(c.Reports, r => r.Kind == "attack" && !r.Battle && r.Title.StartsWith("Цели больше нет", StringComparison.Ordinal));
         Assert.DoesNotContain(rig.Get(token, "/api/map?orvane=1").Body["bandits"]!.AsArray(), b => (int)b![0]! == camp.Id);
         var late = Cmd(token, "march", new JsonObject { ["order"] = Order("attack", "bandit", camp.Id) });
         Assert.Equal("Цель не найдена", Error(late));

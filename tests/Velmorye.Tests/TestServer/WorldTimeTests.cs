@@ -150,10 +150,17 @@ public sealed class WorldTimeTests : IDisposable
     JsonObject March(string kind, string targetType, int id = 9) => new()
     {
         ["id"] = id, ["owner"] = 1, ["mine"] = true, ["kind"] = kind, ["state"] = "outbound", ["size"] = 10,
-        ["target"] = new JsonObject { ["type"] = targetType, ["id"] = -77 }, ["targetName"] = "Лагерь",
+        // A camp the map holds: one it does not is gone by the time a march arrives.
+        ["target"] = new JsonObject { ["type"] = targetType, ["id"] = targetType == "bandit" ? FirstCamp() : -77 }, ["targetName"] = "Лагерь",
         ["fromX"] = 120, ["fromY"] = 96, ["toX"] = 130, ["toY"] = 96, ["departAt"] = rig.Now, ["arriveAt"] = rig.Now + 60_000,
         ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(6, 4, 0, 0, 0) },
     };
+
+    /// <summary>The first camp of the rig's map, read from the same generated world (the edits run under the server's lock).</summary>
+    static readonly Lazy<int> Camp = new(() =>
+        (int)ShowcaseWorld.Generate(7, ServerRig.Start).Map["bandits"]!.AsArray()[0]!.AsArray()[0]!);
+
+    static int FirstCamp() => Camp.Value;
 
     void Home(JsonObject w)
     {
