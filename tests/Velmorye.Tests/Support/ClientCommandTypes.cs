@@ -8,7 +8,7 @@ namespace Velmorye.Tests.Support;
 /// target's type inside a command is not one), and every literal handed to a helper that puts its string parameter
 /// "type" there, directly or through another such helper (LivingUi.Command, VecheUi.Cmd, VecheUi.MessageInput, ...).
 /// </summary>
-public static partial class ClientCommandTypes
+public static class ClientCommandTypes
 {
     static IReadOnlySet<string>? found;
 
@@ -26,11 +26,11 @@ public static partial class ClientCommandTypes
             .ToList();
         var types = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var f in files)
-            foreach (Match m in TypeKey().Matches(f.Text))
+            foreach (Match m in TypeKey.Matches(f.Text))
             {
                 var lineStart = f.Text.LastIndexOf('\n', m.Index) + 1;
                 if (f.Text[lineStart..m.Index].Contains("[\"target\"]", StringComparison.Ordinal)) continue;
-                foreach (Match lit in Literal().Matches(m.Groups["expr"].Value)) types.Add(lit.Groups[1].Value);
+                foreach (Match lit in Literal.Matches(m.Groups["expr"].Value)) types.Add(lit.Groups[1].Value);
             }
 
         var helpers = new List<Helper>();
@@ -38,12 +38,12 @@ public static partial class ClientCommandTypes
         {
             grown = false;
             foreach (var f in files)
-                foreach (Match d in Declaration().Matches(f.Text))
+                foreach (Match d in Declaration.Matches(f.Text))
                 {
-                    var index = Parameters(d.Groups["params"].Value).FindIndex(p => TypeParam().IsMatch(p));
+                    var index = Parameters(d.Groups["params"].Value).FindIndex(p => TypeParam.IsMatch(p));
                     if (index < 0 || helpers.Any(h => h.Class == f.Class && h.Name == d.Groups["name"].Value)) continue;
                     var body = Body(f.Text, d.Index + d.Length);
-                    if (!SetsType().IsMatch(body) && !helpers.Any(h => Calls(body, h, f.Class, same: true).Any(a => a == "type"))) continue;
+                    if (!SetsType.IsMatch(body) && !helpers.Any(h => Calls(body, h, f.Class, same: true).Any(a => a == "type"))) continue;
                     helpers.Add(new Helper(f.Class, d.Groups["name"].Value, index));
                     grown = true;
                 }
@@ -51,7 +51,7 @@ public static partial class ClientCommandTypes
         foreach (var h in helpers)
             foreach (var f in files)
                 foreach (var arg in Calls(f.Text, h, f.Class, f.Class == h.Class))
-                    if (Literal().Match(arg) is { Success: true } lit && lit.Value == arg) types.Add(lit.Groups[1].Value);
+                    if (Literal.Match(arg) is { Success: true } lit && lit.Value == arg) types.Add(lit.Groups[1].Value);
         return types;
     }
 
@@ -125,23 +125,17 @@ public static partial class ClientCommandTypes
         return parts;
     }
 
-    static string Uncommented(string text) => LineComment().Replace(text, "");
+    static string Uncommented(string text) => LineComment.Replace(text, "");
 
-    [GeneratedRegex(@"\[""type""\]\s*=\s*(?<expr>[^,}\r\n]+)")]
-    private static partial Regex TypeKey();
+    static readonly Regex TypeKey = new(@"\[""type""\]\s*=\s*(?<expr>[^,}\r\n]+)", RegexOptions.Compiled);
 
-    [GeneratedRegex(@"""([a-z][a-z0-9_]*)""")]
-    private static partial Regex Literal();
+    static readonly Regex Literal = new(@"""([a-z][a-z0-9_]*)""", RegexOptions.Compiled);
 
-    [GeneratedRegex(@"(?<![\w.])(?<name>[A-Z]\w*)\s*\((?<params>(?:[^()]|\([^()]*\))*?\bstring\s+type\b(?:[^()]|\([^()]*\))*)\)")]
-    private static partial Regex Declaration();
+    static readonly Regex Declaration = new(@"(?<![\w.])(?<name>[A-Z]\w*)\s*\((?<params>(?:[^()]|\([^()]*\))*?\bstring\s+type\b(?:[^()]|\([^()]*\))*)\)", RegexOptions.Compiled);
 
-    [GeneratedRegex(@"^\s*string\s+type$")]
-    private static partial Regex TypeParam();
+    static readonly Regex TypeParam = new(@"^\s*string\s+type$", RegexOptions.Compiled);
 
-    [GeneratedRegex(@"\[""type""\]\s*=\s*type\b")]
-    private static partial Regex SetsType();
+    static readonly Regex SetsType = new(@"\[""type""\]\s*=\s*type\b", RegexOptions.Compiled);
 
-    [GeneratedRegex(@"^\s*//.*$", RegexOptions.Multiline)]
-    private static partial Regex LineComment();
+    static readonly Regex LineComment = new(@"^\s*//.*$", RegexOptions.Compiled | RegexOptions.Multiline);
 }
