@@ -48,6 +48,18 @@ public class CommandTests
     }
 
     [Fact]
+    public void A_mistyped_command_is_refused_by_the_server_and_its_error_shows_at_once()
+    {
+        using var rig = new GameRig().Online();
+        var done = new List<string>();
+        rig.Game.Cmd(C("upgrde"), "Готово", Note(done, "a"));
+        rig.Until(() => !rig.Game.CommandPending, "команды");
+        Assert.Equal(new[] { "a False" }, done);
+        Assert.True(GameRig.Toasted("Неизвестная команда"));
+        Assert.False(GameRig.Toasted("Готово"));
+    }
+
+    [Fact]
     public void A_failed_request_cancels_the_queue_in_order_and_completes_each_once()
     {
         using var rig = new GameRig().Online();
