@@ -76,7 +76,6 @@ public sealed class WorldCommandRulesTests : IDisposable
     public void TheFixtureServerAnswersAClientCommandItLeavesAloneAndRefusesAnUnknownOne()
     {
         using var host = TestServerHost.Start();
-        using var http = new HttpClient();
         var token = new Client(host.BaseAddress).Login("dev", "devdev");
         Assert.Equal(true, (bool?)new Client(host.BaseAddress, token).Cmd("""{"type": "clan_keeper"}""")["result"]!["ok"]);
         var refused = new Client(host.BaseAddress, token).Cmd("""{"type": "vip_dayly"}""")["result"]!;
@@ -86,7 +85,7 @@ public sealed class WorldCommandRulesTests : IDisposable
     /// <summary>A bare client of the in-process fixture server.</summary>
     sealed class Client(string address, string? token = null)
     {
-        readonly HttpClient http = new();
+        static readonly HttpClient http = new();
 
         public string Login(string name, string pass) =>
             (string)Post("/api/login", new JsonObject { ["name"] = name, ["pass"] = pass }.ToJsonString())["token"]!;
