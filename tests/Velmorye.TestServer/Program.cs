@@ -39,7 +39,7 @@ public static class Program
         }
         using (host)
         {
-            Console.WriteLine($"Мир «Вельморье»: {host.BaseAddress} (игрок dev, пароль devdev), хранится в {host.WorldFile}. Ctrl+C — выход.");
+            Console.WriteLine($"Мир «Вельморье»: {host.BaseAddress} (игрок dev, пароль devdev), {host.WorldFileNote()}. Ctrl+C — выход.");
             host.RequestSeen += r => Console.WriteLine($"{DateTime.Now:HH:mm:ss} {r.Method} {r.Path}{r.Query}");
             var quit = new ManualResetEventSlim();
             Console.CancelKeyPress += (_, e) =>

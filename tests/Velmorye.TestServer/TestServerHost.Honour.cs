@@ -35,8 +35,9 @@ public sealed partial class TestServerHost
                 var reply = (JsonObject)found.DeepClone();
                 // A card the world carries says itself whether it is the asker's own; the others are told here.
                 if (!reply.ContainsKey("me")) reply["me"] = reply.Int("id") == me.Id;
-                var blocked = me.World["view"].ObjOrNull("profile").ArrOrNull("blocked");
-                reply["blocked"] = blocked?.Any(b => b?.ToString() == id) == true;
+                // The list the client reads the hidden players from, kept by the block rules.
+                var blocked = me.World["state"]?["me"]?["city"].ObjOrNull("profile").ArrOrNull("blocked");
+                reply["blocked"] = blocked?.Any(b => JsonTree.AsNum(b) is { } n && n.ToString(CultureInfo.InvariantCulture) == id) == true;
                 return (200, new JsonObject { ["player"] = reply });
             }
         }

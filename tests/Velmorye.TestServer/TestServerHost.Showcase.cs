@@ -26,6 +26,17 @@ public sealed partial class TestServerHost
     /// <summary>The file the world is kept in, or null when it lives in memory only.</summary>
     public string? WorldFile => show?.Store?.FilePath;
 
+    /// <summary>Why the world file could not be written the last time, or null.</summary>
+    public string? WorldFileError
+    {
+        get { lock (gate) return show?.Store?.SaveError; }
+    }
+
+    /// <summary>The start-up line's part about the world file: where it is kept, or that it cannot be written.</summary>
+    public string WorldFileNote() => WorldFile == null ? "мир только в памяти"
+        : WorldFileError is { } why ? $"мир не сохраняется: файл {WorldFile} не записать ({why})"
+        : $"хранится в {WorldFile}";
+
     /// <summary>Starts the showcase world on 127.0.0.1: the kept one from the world file unless it is missing,
     /// damaged or <see cref="ShowcaseOptions.Fresh"/> asks for a new one. Throws when the port is taken.</summary>
     public static TestServerHost StartShowcase(ShowcaseOptions options) => Launch(options.Port, host => host.Open(options));
@@ -117,13 +128,15 @@ public sealed partial class TestServerHost
         return null;
     }
 
-    /// <summary>The island's map with every account's city on it: the asker's own as relation 2, the others' as
-    /// strangers; for anyone but dev the showcase's allies are strangers too.</summary>
+    /// <summary>The island's map with every account's city on it (names cut to the longest a form takes, deleted
+    /// accounts' cities gone): the asker's own as relation 2, the others' as strangers; for anyone but dev the
+    /// showcase's allies are strangers too.</summary>
     JsonObject ShowcaseMap(Account me)
     {
         var map = (JsonObject)show!.World.Map.DeepClone();
         var cities = map.Obj("orvane").Arr("cities");
         var devView = me.Name == "dev";
+        foreach (var c in cities.OfType<JsonArray>().Where(c => gone.Contains(CityId(c))).ToList()) cities.Remove(c);
         foreach (var c in cities.OfType<JsonArray>())
             if (c.Count > 9 && JsonTree.AsNum(c[9]) is { } rel && (rel == 2 || (rel == 1 && !devView))) c[9] = 0;
         foreach (var a in Accounts())
@@ -140,7 +153,8 @@ public sealed partial class TestServerHost
             row[1] = m.Int("x");
             row[2] = m.Int("y");
             row[3] = level;
-            row[4] = m.Str("name");
+            var name = m.Str("name");
+            row[4] = name.Length > NameMax ? name[..NameMax] : name;
             row[9] = a == me ? 2 : 0;
         }
         return map;
@@ -213,12 +227,17 @@ public sealed partial class TestServerHost
                 ["tokens"] = new JsonArray(byToken.Where(p => p.Value == a).Select(p => (JsonNode?)p.Key).ToArray()),
                 ["world"] = a.World.DeepClone(), ["memo"] = a.Memo.DeepClone(),
             });
-        return new JsonObject { ["version"] = WorldStore.Version, ["seed"] = show!.Seed, ["nextId"] = nextId, ["accounts"] = accounts };
+        return new JsonObject
+        {
+            ["version"] = WorldStore.Version, ["seed"] = show!.Seed, ["nextId"] = nextId, ["accounts"] = accounts,
+            ["gone"] = new JsonArray(gone.Order().Select(id => (JsonNode?)id).ToArray()),
+        };
     }
 
     void Restore(JsonObject kept)
     {
         nextId = kept.Int("nextId", nextId);
+        foreach (var id in kept.ArrOrNull("gone") ?? []) if (JsonTree.AsNum(id) is { } n) gone.Add((int)n);
         foreach (var o in kept.ArrOrNull("accounts").Objects())
         {
             var a = new Account

@@ -12,7 +12,7 @@ public sealed partial class TestServerHost
         ("GET", "/api/orvane/chapters") => (200, new JsonObject { ["chapters"] = ShowcaseChapters.Reply(me.World, me.Memo) }),
         ("GET", "/api/orvane/saga") => ShowcaseChapters.Saga(query["hero"].ToString()) is { } saga
             ? (200, new JsonObject { ["saga"] = saga })
-            : (200, new JsonObject { ["ok"] = true }),
+            : (404, Error("Нет такого героя")),
         _ => null,
     };
 

@@ -188,7 +188,16 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         var req = ctx.Request;
         string body;
-        using (var reader = new StreamReader(req.Body, Encoding.UTF8)) body = await reader.ReadToEndAsync();
+        try
+        {
+            using var reader = new StreamReader(req.Body, Encoding.UTF8);
+            body = await reader.ReadToEndAsync();
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            await Send(ctx, 413, "{\"error\":\"Слишком большой запрос\"}");
+            return;
+        }
         var path = req.Path.Value ?? "";
         var received = new Received(req.Method, path, req.QueryString.Value ?? "", req.Headers.Authorization.FirstOrDefault(),
             req.Headers.AcceptEncoding.FirstOrDefault(), req.ContentType, body);
@@ -221,7 +230,8 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         JsonObject? json = null;
         if (body.Length > 0)
         {
-            try { json = JsonNode.Parse(body) as JsonObject; }
+            // A body is an object or nothing: an array, a number or a string is as bad as broken JSON.
+            try { json = JsonNode.Parse(body) as JsonObject ?? throw new System.Text.Json.JsonException(); }
             catch (System.Text.Json.JsonException) { await Send(ctx, 400, "{\"error\":\"Плохой JSON\"}"); return; }
         }
         var (status, reply) = Route(req.Method, path, req.Query, req.Headers.Authorization.FirstOrDefault(), json ?? new JsonObject());
@@ -272,8 +282,8 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             {
                 case ("POST", "/api/login"):
                 {
-                    var name = (string?)body["name"] ?? "";
-                    if (!byName.TryGetValue(name, out var a) || a.Pass != ((string?)body["pass"] ?? ""))
+                    var name = Text(body, "name");
+                    if (!byName.TryGetValue(name, out var a) || a.Pass != Text(body, "pass"))
                         return (403, Error("Неверное имя или пароль"));
                     return (200, Session(a));
                 }
@@ -296,7 +306,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             if (MapRoute(method, path, me, body) is { } mapped) return mapped;
             if (GameRoute(method, path, query, me) is { } extra) return extra;
             if (SquadsRoute(method, path, me, body) is { } squads) return squads;
-            if (AccountRoute(method, path, me) is { } account) return account;
+            if (AccountRoute(method, path, me, body) is { } account) return account;
             if (LifeRoute(method, path, me, body) is { } life) return life;
             if (EditorRoute(method, path, me, body) is { } decor) return decor;
             if (ShopRoute(method, path, me) is { } shop) return shop;
@@ -311,16 +321,6 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
                     return (200, new JsonObject { ["ok"] = true });
                 case ("GET", "/api/state"): return (200, Snapshot(me));
                 case ("POST", "/api/cmd"): return (200, Command(me, body["cmd"] as JsonObject));
-                case ("POST", "/api/account/password"):
-                    if (me.Pass.Length > 0 && me.Pass != ((string?)body["currentPass"] ?? "")) return (403, Error("Неверный пароль"));
-                    me.Pass = (string?)body["pass"] ?? "";
-                    return (200, new JsonObject { ["ok"] = true });
-                case ("POST", "/api/account/delete"):
-                    if ((string?)body["confirm"] != "УДАЛИТЬ" && me.Pass != ((string?)body["pass"] ?? ""))
-                        return (403, Error("Неверный пароль"));
-                    byToken.Remove(token);
-                    byName.Remove(me.Name);
-                    return (200, new JsonObject { ["ok"] = true });
                 case ("GET", "/api/map"): return (200, MapReply(me));
                 case ("GET", "/api/orvane/visit"):
                 {
@@ -366,9 +366,11 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             MarkGuest(a);
             return (200, Session(a));
         }
-        var name = ((string?)body["name"] ?? "").Trim();
-        var pass = (string?)body["pass"] ?? "";
-        if (name.Length == 0 || pass.Length < 3) return (400, Error("Имя и пароль не меньше 3 знаков"));
+        var name = Text(body, "name").Trim();
+        var pass = Text(body, "pass");
+        if (name.Length < NameMin || pass.Length < PassMin) return (400, Error("Имя и пароль не меньше 3 знаков"));
+        if (name.Length > NameMax) return (400, Error($"Имя не длиннее {NameMax} знаков"));
+        if (pass.Length > PassMax) return (400, Error($"Пароль не длиннее {PassMax} знаков"));
         if (byName.ContainsKey(name)) return (409, Error("Имя занято"));
         var acc = new Account { Id = ++nextId, Name = name, Pass = pass };
         acc.World = NewCity(acc, name);
@@ -420,7 +422,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         Commands.Enqueue(cmd?.ToJsonString() ?? "null");
         Trim(Commands);
-        var type = (string?)cmd?["type"] ?? "";
+        var type = cmd?["type"] is JsonValue t && t.TryGetValue(out string? named) ? named : "";
         if (Vetoed(a, cmd) is { } refused) return refused;
         if (show != null)
         {
@@ -468,7 +470,9 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             case var hero when WorldRules.HeroCommands.Contains(hero): result = HeroCommand(a, type, cmd!); break;
             case var honour when WorldRules.IsHonourCommand(honour, cmd): result = HonourCommand(a, type, cmd!); break;
             case var affair when AffairsCommand(a, affair, cmd!) is { } done: result = done; break;
-            default: result = new JsonObject { ["ok"] = true }; break;
+            // A command the client sends and these fixtures leave alone is answered as done; tests script the rest.
+            case var known when WorldRules.Commands.Contains(known): result = new JsonObject { ["ok"] = true }; break;
+            default: result = new JsonObject { ["ok"] = false, ["error"] = WorldRules.UnknownCommand }; break;
         }
         result = Answer?.Invoke(cmd ?? new JsonObject()) ?? result;
         var reply = Snapshot(a);

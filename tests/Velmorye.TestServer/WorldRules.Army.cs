@@ -172,7 +172,9 @@ public sealed partial class WorldRules
         return new JsonObject { ["tier"] = t, ["need"] = Math.Max(1, 2 * t - 3), ["secs"] = 900 * t, ["cost"] = cost };
     }
 
-    /// <summary>Healed soldiers go home, or wait at the infirmary when troops are collected by hand.</summary>
+    static long SoldiersIn(JsonObject? army) => army?.Sum(p => p.Value.Tiers().Sum()) ?? 0;
+
+    /// <summary>Healed soldiers go home, or wait at the infirmary (added to those waiting) when troops are collected by hand.</summary>
     void Healed(JsonObject? army)
     {
         var collect = View.ObjOrNull("collect");
@@ -184,7 +186,8 @@ public sealed partial class WorldRules
         var waiting = collect.Obj("heal");
         var into = waiting.Obj("army");
         AddArmy(into, army);
-        waiting["count"] = into.Sum(p => p.Value.Tiers().Sum());
+        // Those already waiting stay counted, with or without their troops named.
+        waiting["count"] = waiting.Long("count") + SoldiersIn(army);
         waiting["uid"] = Blds.FirstOrDefault(b => b.Str("id") == "infirmary").Int("uid");
     }
 }

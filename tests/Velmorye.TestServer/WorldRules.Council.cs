@@ -301,6 +301,17 @@ public sealed partial class WorldRules
         return Ok();
     }
 
+    /// <summary>profile {patch: {unblock}}: shows that player's messages again.</summary>
+    JsonObject Unblock(JsonObject cmd)
+    {
+        var id = cmd.ObjOrNull("patch").Int("unblock");
+        var blocked = City.ObjOrNull("profile").ArrOrNull("blocked");
+        var found = blocked?.Where(b => JsonTree.AsNum(b) == id).ToList() ?? [];
+        if (id <= 0 || found.Count == 0) return No("Этот князь не скрыт");
+        foreach (var b in found) blocked!.Remove(b);
+        return Ok();
+    }
+
     /// <summary>complain {about, text, context}: a complaint with a reason of at least 3 characters.</summary>
     JsonObject Complain(JsonObject cmd)
     {
@@ -408,6 +419,68 @@ public sealed partial class WorldRules
         var got = p.Obj("got");
         got[r] = got.Num(r) + amount;
         p["mine"] = p.Num("mine") + amount;
+        if (p.ObjOrNull("need").Cost().All(n => got.Num(n.Key) >= n.Value))
+        {
+            // The last share raises the building; the next project is the council's to start.
+            if (CapitalBuilding(p.Str("building")) is { } b) b["lv"] = Math.Max(b.Int("lv") + 1, p.Int("toLevel"));
+            Veche.Remove("project");
+        }
+        return Ok();
+    }
+
+    /// <summary>The estate's buildings grow to this level.</summary>
+    const int CapitalTop = 5;
+
+    JsonObject? CapitalBuilding(string id) => Veche.ArrOrNull("capital").Objects().FirstOrDefault(b => b.Str("id") == id);
+
+    /// <summary>project_start {building}: an elder starts raising an estate building by one level; the need grows with
+    /// the level (food 100K and wood 75K a level), each member gives at most 50K.</summary>
+    JsonObject ProjectStart(JsonObject cmd)
+    {
+        if (State["clan"] is not JsonObject) return No("Вы не состоите в вече");
+        if (!IsElder) return No("Проект начинает совет");
+        if (Veche["project"] is JsonObject) return No("Проект уже идёт");
+        if (CapitalBuilding(cmd.Str("building")) is not { } b) return No("Нет такой постройки");
+        var to = b.Int("lv") + 1;
+        if (to > CapitalTop) return No("Постройка уже на высшем уровне");
+        Veche["project"] = new JsonObject
+        {
+            ["building"] = b.Str("id"), ["name"] = b.Str("name"), ["toLevel"] = to, ["mine"] = 0, ["cap"] = 50_000,
+            ["need"] = new JsonObject { ["food"] = 100_000 * to, ["wood"] = 75_000 * to }, ["got"] = new JsonObject(),
+        };
+        return Ok();
+    }
+
+    /// <summary>The boat's parts in the order they are built.</summary>
+    static readonly string[] BoatParts = ["hull", "sail", "figure"];
+
+    /// <summary>ladya_build {part}: ten more percent of the part being built, paid from the player's stock at the part's
+    /// price; refused without a pier, while the boat is at sea, for another part than the next one, or when short.</summary>
+    JsonObject LadyaBuild(JsonObject cmd)
+    {
+        if (State["clan"] is not JsonObject) return No("Вы не состоите в вече");
+        if (Veche["ladya"] is not JsonObject boat || boat.Int("pier") < 1) return No("Нужна Пристань 1 уровня");
+        if (boat["route"] is JsonObject) return No("Ладья в походе");
+        var next = BoatParts.FirstOrDefault(part => boat.Int(part) < 100);
+        if (next == null) return No("Ладья построена");
+        if (cmd.Str("part") != next) return No("Сейчас строится другая часть ладьи");
+        var cost = boat["partCost"].Cost();
+        if (Short(cost) is { } why) return No(why);
+        Pay(cost);
+        boat[next] = Math.Min(100, boat.Int(next) + 10);
+        return Ok();
+    }
+
+    /// <summary>clan_keeper: the leader wakes the oak keeper once the city has a Sanctuary of level 2 and a common deed runs.</summary>
+    JsonObject ClanKeeper()
+    {
+        if (State["clan"] is not JsonObject) return No("Вы не состоите в вече");
+        if (Veche.Str("role") != "leader") return No("Пробудить Старожила может только глава");
+        if (Veche.Bool("keeperAwake")) return No("Дуб-Старожил уже не спит");
+        if (Blds.Where(b => b.Str("id") == "sanctuary").Select(b => b.Int("level")).DefaultIfEmpty(0).Max() < 2)
+            return No("Нужно Святилище 2 уровня");
+        if (!Veche.Bool("deedOn")) return No("Нужно общее дело");
+        Veche["keeperAwake"] = true;
         return Ok();
     }
 }

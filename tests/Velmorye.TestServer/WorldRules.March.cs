@@ -32,10 +32,8 @@ public sealed partial class WorldRules
         var cap = f.Num("cap");
         var power = f.Num("power");
         var enemy = f.Num("enemy");
-        var used = State.ArrOrNull("marches").Objects().Count(m => m.Bool("mine") && m.Str("state") != "home");
-        var slots = Math.Max(used + 1, View.ObjOrNull("army").Int("marchSlots", MarchSlotsDefault));
         f["load"] = load;
-        f["slots"] = new JsonArray(used, slots);
+        f["slots"] = new JsonArray(SlotsUsed(), SlotsTotal());
         var warnings = new JsonArray();
         if (kind is "scout")
             f["risk"] = type == "city" ? 1.2 : 2.0;
@@ -90,6 +88,26 @@ public sealed partial class WorldRules
 
     static JsonObject Warn(string text, bool bad) => new() { ["text"] = text, ["bad"] = bad };
 
+    /// <summary>The city's march slots: the view's war slots, else the army's "marchSlots", else three.</summary>
+    int SlotsTotal() => View.ObjOrNull("slots").ArrOrNull("war") is { Count: >= 2 } war && JsonTree.AsNum(war[1]) is { } n
+        ? (int)n : View.ObjOrNull("army").Int("marchSlots", MarchSlotsDefault);
+
+    /// <summary>The player's marches that hold a slot until they are home: those of the view's "warKinds" (every
+    /// kind when it names none), never a scout or a caravan.</summary>
+    int SlotsUsed()
+    {
+        var kinds = View.ObjOrNull("slots").ArrOrNull("warKinds")?.Select(k => k is JsonValue v && v.TryGetValue(out string? s) ? s : "").ToHashSet();
+        return State.ArrOrNull("marches").Objects().Count(m => m.Bool("mine") && m.Str("state") != "home"
+            && m.Str("kind") is not ("scout" or "transport") && (kinds == null || kinds.Contains(m.Str("kind"))));
+    }
+
+    /// <summary>Whether a march may set out towards this target: one the map holds (a rally's own row is checked by
+    /// its rule); any target when the world has no map to ask.</summary>
+    bool TargetExists(JsonObject? target) =>
+        Locate == null || target.Str("type") == "rally" || Locate(target.Str("type"), target.Int("id")) != null;
+
+    const string NoTarget = "Цель не найдена";
+
     /// <summary>rally_create {target, minutes, hero, army, support}: the squad waits at home for allies; a rally row
     /// launches after the minutes. Refused as a march would be, or with a time outside one minute to an hour.</summary>
     internal JsonObject RallyCreate(JsonObject cmd)
@@ -141,11 +159,12 @@ public sealed partial class WorldRules
     public static bool Peaceful(JsonObject? cmd) => cmd.ObjOrNull("order").Str("kind") is "scout" or "transport";
 
     /// <summary>march {order} of a scout or a caravan: a scout sets out alone; a caravan takes its cargo out of the
-    /// stock. Refused without cargo or with more than the stock holds.</summary>
+    /// stock. Refused for a target the map does not hold, without cargo or with more than the stock holds.</summary>
     internal JsonObject PeaceMarch(JsonObject cmd)
     {
         var order = cmd.ObjOrNull("order")!;
         var kind = order.Str("kind");
+        if (!TargetExists(order.ObjOrNull("target"))) return No(NoTarget);
         var cargo = new JsonObject();
         if (kind == "transport")
         {

@@ -54,6 +54,43 @@ public sealed partial class WorldRules
         return Ok();
     }
 
+    /// <summary>What a day task counts, by its "check" ("stat:collected") or else its key: one of collect, train,
+    /// heal, march, help, build, rubble.</summary>
+    static string TaskCounts(JsonObject t) => t.Str("check") switch
+    {
+        "stat:collected" => "collect",
+        "stat:trained" => "train",
+        "stat:healed" => "heal",
+        "stat:marches" => "march",
+        "stat:helped" => "help",
+        _ => t.Str("key"),
+    };
+
+    /// <summary>A done command moves the day tasks that count it: a harvest collected, soldiers put to training or
+    /// healing, a march sent, allies helped, a building started, rubble cleared. A task that reaches its need is done
+    /// and counts towards the day's chest.</summary>
+    void TaskProgress(string type, JsonObject cmd, JsonObject result)
+    {
+        var (what, n) = type switch
+        {
+            "collect" when cmd.Str("what") is "res" or "all" => ("collect", 1L),
+            "train" => ("train", cmd.Long("count")),
+            "heal" => ("heal", SoldiersIn(cmd.ObjOrNull("army"))),
+            "march" or "rally_create" or "rally_join" => ("march", 1L),
+            "help" => ("help", result.ObjOrNull("data").Long("helped")),
+            "build" or "upgrade" => ("build", 1L),
+            "rubble_clear" => ("rubble", 1L),
+            _ => ("", 0L),
+        };
+        if (n <= 0 || Quests?.ArrOrNull("tasks") is not { } tasks) return;
+        foreach (var t in tasks.Objects().Where(t => !t.Bool("done") && TaskCounts(t) == what))
+        {
+            t["progress"] = Math.Min(t.Num("need"), t.Num("progress") + n);
+            if (t.Num("progress") >= t.Num("need")) t["done"] = true;
+        }
+        if (Quests.ObjOrNull("chest") is { } chest) chest["done"] = tasks.Objects().Count(t => t.Bool("done"));
+    }
+
     JsonObject? Task(string key) => Quests?.ArrOrNull("tasks").Objects().FirstOrDefault(t => t.Str("key") == key);
 
     /// <summary>daily_chest: opens once enough of the day's tasks are done.</summary>

@@ -34,10 +34,13 @@ public sealed partial class WorldRules
     }
 
     /// <summary>march {order}: the squad sets out from the city towards its target, its soldiers and heroes
-    /// leave home. Refused without soldiers, with more than are at home, or with a hero who is away.</summary>
+    /// leave home. Refused for a target the map does not hold, with every march slot taken, without soldiers, with
+    /// more than are at home, or with a hero who is away.</summary>
     internal JsonObject March(JsonObject cmd)
     {
         if (cmd.ObjOrNull("order") is not { } order) return No("Поход не собран");
+        if (!TargetExists(order.ObjOrNull("target"))) return No(NoTarget);
+        if (SlotsUsed() >= SlotsTotal()) return No("Свободных ячеек нет: все отряды в походе");
         var home = City.Obj("army");
         var army = new JsonObject();
         long total = 0;

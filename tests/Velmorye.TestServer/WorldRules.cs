@@ -56,9 +56,34 @@ public sealed partial class WorldRules
 
     // ---- commands -------------------------------------------------------------------------------------------
 
-    /// <summary>Applies one command and answers its "result"; unknown commands answer ok and change nothing.</summary>
+    /// <summary>Every command type these rules answer: each one the client sends, and no other.</summary>
+    public static readonly IReadOnlySet<string> Commands = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "ach_claim", "build", "chapter_claim", "charm", "chest_open", "chest_wish", "city_craft", "city_story",
+        "clan_answer", "clan_chat", "clan_create", "clan_donate", "clan_edit", "clan_join", "clan_keeper", "clan_kick",
+        "clan_leave", "clan_mark", "clan_role", "clan_specs", "clan_task", "clan_task_take", "clan_unmark", "collect",
+        "community_claim", "community_open", "complain", "contest_claim", "daily_chest", "decor_layout",
+        "decor_layout_undo", "decor_move", "decor_place", "decor_remove", "decree", "deed_start", "domovoy_gift",
+        "econ_claim", "equip", "explore", "explore_visit", "fair_buy", "fair_refresh", "forge", "forge_speed",
+        "fort_demolish", "fort_place", "garrison_hero", "growth_claim", "guest", "hall_place", "heal", "help",
+        "help_request", "hero_ascend", "hero_favorite", "hero_invite", "hero_seal_buy", "hero_seals", "hero_skill",
+        "hero_talent", "hero_talent_reset", "hero_water", "item_dismantle", "item_upgrade", "keeper", "keeper_bond",
+        "ladya_build", "land_claim", "login_claim", "march", "march_hunt", "march_stop", "master_recruit", "mat_combine",
+        "merchant_order", "move", "pass_claim", "profile", "project_give", "project_start", "rally_create", "rally_join",
+        "react", "read_reports", "recall", "relocate", "rename", "repair", "report_delete", "report_save",
+        "research_cancel", "research_node", "research_tier", "retrain", "roads", "rubble_clear", "seen", "shop_buy",
+        "speedup", "spirit_pact", "story_choose", "story_lesson", "story_raid", "task_claim", "task_claim_all",
+        "task_replace", "toloka_supply", "trade", "train", "uklad", "unequip", "upgrade", "use_good", "veche_gift_claim",
+        "veche_give", "vip_buy", "vip_daily", "vip_finish", "vip_level_claim", "vote", "vote_create", "world_chat",
+    };
+
+    /// <summary>The refusal of a type outside <see cref="Commands"/>, of a missing type and of a missing command.</summary>
+    public const string UnknownCommand = "Неизвестная команда";
+
+    /// <summary>Applies one command and answers its "result"; a type without a rule is refused and changes nothing.</summary>
     public JsonObject Apply(string type, JsonObject cmd)
     {
+        if (!Commands.Contains(type)) return No(UnknownCommand);
         var result = type switch
         {
             "fair_buy" => FairBuy(cmd),
@@ -123,6 +148,7 @@ public sealed partial class WorldRules
             "clan_chat" => ClanChat(cmd),
             "world_chat" => WorldChat(cmd),
             "profile" when HasPatchKey(cmd, "block") => Block(cmd),
+            "profile" when HasPatchKey(cmd, "unblock") => Unblock(cmd),
             "complain" => Complain(cmd),
             "land_claim" => LandClaim(),
             "clan_donate" => ClanDonate(cmd),
@@ -172,14 +198,20 @@ public sealed partial class WorldRules
             "mat_combine" => Heroes(type, cmd)!,
             "unequip" => Heroes(type, cmd)!,
             "equip" => Heroes(type, cmd)!,
-            _ => Ok(),
+            "contest_claim" => No("Нет такого состязания"),
+            "project_start" => ProjectStart(cmd),
+            "ladya_build" => LadyaBuild(cmd),
+            "clan_keeper" => ClanKeeper(),
+            _ => No(UnknownCommand),
         };
+        if (result.Bool("ok")) TaskProgress(type, cmd, result);
         Refresh();
         return result;
     }
 
     /// <summary>build {id, x, y}: pays the type's build cost and puts a level-0 building there under a timer of the
-    /// type's "secs"; refused when the type is locked, at its limit, no builder is free or the cost is short.</summary>
+    /// type's "secs"; refused when the type is locked, at its limit, its footprint does not fit inside the wall on
+    /// free cells (roads give way), no builder is free or the cost is short.</summary>
     JsonObject Build(JsonObject cmd)
     {
         var id = cmd.Str("id");
@@ -188,6 +220,8 @@ public sealed partial class WorldRules
             return No(preview.Int("needDet") > 0 ? $"Нужен Детинец {preview.Int("needDet")} уровня" : "Это здание ещё не открыто");
         if (DetinecLevel() < preview.Int("unlock", 1)) return No($"Откроется на {preview.Int("unlock", 1)} уровне Детинца");
         if (preview["allow"] != null && CountOf(id) >= preview.Int("allow")) return No("Больше таких зданий не поставить");
+        if (!(ShowcaseBuildings.Known(id) && ShowcaseBuildings.Of(id).OffGrid) && !EditGrid().Fits(cmd.Int("x"), cmd.Int("y"), BuildingSize(id)))
+            return No(NoRoom);
         if (BusyCount() >= QueueMax()) return No("Все строители заняты");
         var cost = preview["cost"].Cost();
         if (Short(cost) is { } why) return No(why);
@@ -267,7 +301,7 @@ public sealed partial class WorldRules
 
     /// <summary>collect {what}: "res" with {res} moves that resource's stores into the stock up to its capacity
     /// (answers "got" and "full"); "all" does it for every store (answers "got" by resource); "train" puts trained
-    /// soldiers into the army; "heal" takes the healed ones. Refused when nothing waits.</summary>
+    /// soldiers into the army; "heal" puts the healed ones there. Refused when nothing waits.</summary>
     JsonObject Collect(JsonObject cmd)
     {
         var collect = View.ObjOrNull("collect");
@@ -301,6 +335,8 @@ public sealed partial class WorldRules
                 var heal = collect.ObjOrNull("heal");
                 if (heal == null || heal.Long("count") <= 0) return No("Собирать пока нечего");
                 AddArmy(City.Obj("army"), heal.ObjOrNull("army"));
+                // Soldiers counted without their troops named come home as first-tier infantry.
+                AddSoldiers(City.Obj("army"), "druzhinnik", 1, heal.Long("count") - SoldiersIn(heal.ObjOrNull("army")));
                 collect!.Remove("heal");
                 return Ok(new JsonObject { ["got"] = heal.Long("count") });
             }
@@ -548,8 +584,8 @@ public sealed partial class WorldRules
     }
 
     /// <summary>Arrival by kind: gather starts gathering (ten minutes unless the world says), reinforce stands as a
-    /// garrison, join waits for the rally; attack and rally fight and win, scout scouts, transport unloads, each
-    /// leaving a report for the player's own march; then they turn home.</summary>
+    /// garrison, join waits for the rally; attack and rally fight and win (or find their target gone), scout scouts,
+    /// transport unloads, each leaving a report for the player's own march; then they turn home.</summary>
     void Arrive(JsonObject m)
     {
         var at = m.Long("arriveAt");
@@ -568,6 +604,12 @@ public sealed partial class WorldRules
                 m["state"] = "waiting";
                 return;
             case "attack" or "rally":
+                if (mine && m.ObjOrNull("target").Str("type") == "bandit" && !TargetExists(m.ObjOrNull("target")))
+                {
+                    // The camp was beaten by an earlier march on the way: nobody to fight, the squad turns home.
+                    Report(m, "attack", "Цели больше нет: " + m.Str("targetName", "цель"), "Цели нет", null, at, null);
+                    break;
+                }
                 m["fought"] = true;
                 if (mine)
                 {
@@ -576,6 +618,7 @@ public sealed partial class WorldRules
                         "bandit" => "bandit", "event" => "event", "object" => "object", _ => "attack",
                     };
                     Report(m, kind, "Победа: " + m.Str("targetName", "цель"), "Победа", null, at, Fight(m));
+                    if (kind == "bandit") CampBeaten(m.ObjOrNull("target").Int("id"));
                 }
                 break;
             case "scout":
@@ -588,6 +631,13 @@ public sealed partial class WorldRules
                 break;
         }
         Return(m, at);
+    }
+
+    /// <summary>A beaten camp leaves the map: a later march at it finds nothing there.</summary>
+    void CampBeaten(int id)
+    {
+        if (Map?.ArrOrNull("bandits") is not { } camps) return;
+        foreach (var c in camps.OfType<JsonArray>().Where(c => c.Count > 0 && JsonTree.AsNum(c[0]) == id).ToList()) camps.Remove(c);
     }
 
     /// <summary>A full load is 20 per soldier of the place's resource (food when the map does not say); the player's
@@ -659,6 +709,7 @@ public sealed partial class WorldRules
         }
         foreach (var (id, p) in View.ObjOrNull("build") ?? [])
             if (p is JsonObject preview) preview["have"] = CountOf(id);
+        if (View.ObjOrNull("slots")?.ArrOrNull("war") is { Count: >= 2 } war) war[0] = SlotsUsed();
         RefreshSpeed();
         RefreshArmy();
         RefreshEditor();
@@ -831,29 +882,68 @@ public sealed partial class WorldRules
         return (m.Num("fromX") + (m.Num("toX") - m.Num("fromX")) * t, m.Num("fromY") + (m.Num("toY") - m.Num("fromY")) * t);
     }
 
-    /// <summary>Two rounds that the player's side wins; the defenders are half the attackers.</summary>
+    /// <summary>Three rounds that the player's side wins without a loss; the defenders are half the attackers and all
+    /// fall. The report's start, rounds and sides and the replay's rounds and casualties tell the same fight; the
+    /// sides name the marching heroes and both sides' power (the squad's as its forecast counts it, the target's 400 a
+    /// level).</summary>
     JsonObject Fight(JsonObject m)
     {
         var a = new JsonObject();
         foreach (var (unit, counts) in m.ObjOrNull("army") ?? [])
             if (counts.Tiers().Sum() is > 0 and var n) a[unit] = n;
         if (a.Count == 0) a["druzhinnik"] = Math.Max(1, m.Long("size"));
-        var defenders = Math.Max(1, Soldiers(m) / 2);
-        var target = m.ObjOrNull("target").Str("type");
+        var total = Soldiers(m);
+        var defenders = Math.Max(1, total / 2);
+        var target = m.ObjOrNull("target");
+        var type = target.Str("type");
+        long power = 0;
+        foreach (var (_, counts) in m.ObjOrNull("army") ?? [])
+        {
+            var t = counts.Tiers();
+            for (var i = 0; i < 5; i++) power += t[i] * 10 * (i + 1);
+        }
+        var enemyPower = Spot(type, target.Int("id")).Level * 400;
+        var heroes = new[] { m.Str("hero"), m.Str("hero2") }.Where(h => h.Length > 0).ToList();
+        var lead = heroes.Count > 0 ? Hero(heroes[0]) : null;
+        var heroName = string.Join(", ", heroes.Select(h => Hero(h).Str("name", h)));
+        var left = new[] { defenders, defenders / 2, 0L };
+        var events = new[] { "Сшиблись у ворот", "Враг дрогнул", "Враг бежит" };
+        var rounds = new JsonArray();
+        var summary = new JsonArray();
+        for (var i = 0; i < left.Length; i++)
+        {
+            var d = left[i] > 0 ? new JsonObject { ["druzhinnik"] = left[i] } : new JsonObject();
+            rounds.Add(new JsonObject { ["a"] = a.DeepClone(), ["d"] = d, ["ev"] = new JsonArray(events[i]) });
+            summary.Add(new JsonObject { ["n"] = i + 1, ["a"] = total, ["d"] = left[i], ["events"] = new JsonArray(events[i]) });
+        }
+        var mine = new JsonObject
+        {
+            ["label"] = "Нападение", ["name"] = Me.Str("name"), ["power"] = power, ["out"] = 0, ["left"] = total,
+        };
+        var fighter = new JsonObject { ["name"] = Me.Str("name") };
+        if (lead != null)
+        {
+            mine["hero"] = heroes[0];
+            fighter["hero"] = heroes[0];
+            mine["heroName"] = heroName;
+            fighter["heroName"] = heroName;
+            mine["heroLevel"] = lead.Int("level");
+            if (lead.Str("cls") is { Length: > 0 } cls) fighter["cls"] = cls;
+        }
+        fighter["out"] = 0;
         return new JsonObject
         {
             ["fight"] = new JsonObject
             {
-                ["winner"] = "attacker", ["atCity"] = target == "city", ["bandits"] = target == "bandit",
-                ["a"] = new JsonObject { ["name"] = Me.Str("name") }, ["d"] = new JsonObject { ["name"] = m.Str("targetName") },
-                ["rounds"] = new JsonArray(
-                    new JsonObject { ["a"] = a.DeepClone(), ["d"] = new JsonObject { ["druzhinnik"] = defenders }, ["ev"] = new JsonArray("Сшиблись у ворот") },
-                    new JsonObject { ["a"] = a.DeepClone(), ["d"] = new JsonObject(), ["ev"] = new JsonArray("Враг бежит") }),
+                ["winner"] = "attacker", ["atCity"] = type == "city", ["bandits"] = type == "bandit",
+                ["a"] = fighter, ["d"] = new JsonObject { ["name"] = m.Str("targetName"), ["out"] = defenders },
+                ["rounds"] = rounds,
             },
             ["sides"] = new JsonArray(
-                new JsonObject { ["label"] = "Нападение", ["name"] = Me.Str("name"), ["left"] = Soldiers(m) },
-                new JsonObject { ["label"] = "Оборона", ["name"] = m.Str("targetName"), ["out"] = defenders }),
-            ["start"] = new JsonObject { ["a"] = Soldiers(m), ["d"] = defenders },
+                mine,
+                new JsonObject { ["label"] = "Оборона", ["name"] = m.Str("targetName"), ["power"] = enemyPower, ["out"] = defenders, ["left"] = 0 }),
+            ["start"] = new JsonObject { ["a"] = total, ["d"] = defenders },
+            ["rounds"] = summary,
         };
     }
 

@@ -43,6 +43,9 @@ public sealed class WorldStore
         }
     }
 
+    /// <summary>Why the last write failed; null after one that worked.</summary>
+    public string? SaveError { get; private set; }
+
     /// <summary>Writes the world; a failure leaves the old file as it was and is reported as a warning.</summary>
     public void Save(JsonObject root)
     {
@@ -66,9 +69,11 @@ public sealed class WorldStore
                 fs.Flush(true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            SaveError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            SaveError = e.Message;
             warn($"Мир: не удалось сохранить {FilePath}: {e.Message}");
             try { if (File.Exists(temp)) File.Delete(temp); }
             catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }

@@ -45,7 +45,7 @@ public static class ShowcaseChapters
         return new JsonObject { ["current"] = current, ["chapters"] = list };
     }
 
-    /// <summary>A hero's saga; null for a hero nobody knows.</summary>
+    /// <summary>A hero's saga: the chapters' heroes and every hero of the hall; null for a hero nobody knows.</summary>
     public static JsonObject? Saga(string hero) => hero switch
     {
         "tverd" => new JsonObject
@@ -63,6 +63,47 @@ public static class ShowcaseChapters
             ["steps"] = new JsonArray(new JsonObject { ["text"] = "Проведите купцов через брод" }),
         },
         "yarun" or "zlo" => new JsonObject { ["none"] = true, ["text"] = "У этого героя пока нет сказания." },
-        _ => null,
+        _ => HeroSaga(hero),
     };
+
+    /// <summary>The sagas of the heroes' hall: name, opening, three deeds (the last a boss) and the reward.</summary>
+    static readonly (string Hero, string Name, string Intro, string[] Deeds, string Finale)[] HallSagas =
+    [
+        ("mstislav", "Удаль Мстислава", "Мстислав водил дружину в сорок походов и вернулся из каждого.",
+            ["Выиграйте 10 битв с героем", "Удержите город от трёх набегов", "Одолейте Соловья"], "Мстислав получит плащ победителя"),
+        ("ratibor", "Крепость Ратибора", "Ратибор строил стены и сам стоял на них в осаде.",
+            ["Поднимите Стену до 10 уровня", "Отбейте набег с Ратибором в обороне", "Одолейте вожака осады"], "Ратибор получит щит крепостей"),
+        ("dobrynya", "Змееборец", "Добрыня ушёл к Змеиной горе один и вернулся с трофеем.",
+            ["Разбейте 5 стоянок разбойников", "Разведайте логово у реки", "Одолейте Змея"], "Добрыня получит звезду героя"),
+        ("zlata", "Стрела Златы", "Злата бьёт белку в глаз с двухсот шагов.",
+            ["Обучите 200 лучников", "Победите в 3 походах с Златой", "Одолейте лесного атамана"], "Злата получит колчан мастера"),
+        ("vlas", "Слово Власа", "Влас читает дым и знает, где спрятан клад.",
+            ["Изучите 3 знания", "Соберите 5 урожаев", "Одолейте тёмного волхва"], "Влас получит посох ведуна"),
+        ("svyatogor", "Каменный великан", "Святогор спит в горе; его будят осколки тайны.",
+            ["Найдите 10 осколков тайны", "Разбудите великана", "Пройдите испытание силой"], "Святогор встанет в дружину"),
+        ("yaroslava", "Свет Ярославы", "Ярослава ведёт дозоры по ночам и не гасит факела.",
+            ["Пригласите Ярославу", "Отбейте 3 ночных набега", "Одолейте Кощеева лазутчика"], "Ярослава получит светлый лук"),
+        ("mirko", "Тропы Мирко", "Мирко знает каждую тропу от тракта до болот.",
+            ["Пригласите Мирко", "Разведайте 5 мест в тумане", "Одолейте болотного вожака"], "Мирко получит сапоги следопыта"),
+        ("lada", "Тишина Лады", "Лада лечит травами и слышит, о чём шепчет лес.",
+            ["Пригласите Ладу", "Вылечите 100 раненых", "Одолейте лесную ведьму"], "Лада получит венок знахарки"),
+    ];
+
+    /// <summary>A hall hero's saga: the first deed is the one under way; null for a hero nobody knows.</summary>
+    static JsonObject? HeroSaga(string hero)
+    {
+        if (HallSagas.FirstOrDefault(x => x.Hero == hero) is not { Name: not null } s) return null;
+        var steps = new JsonArray();
+        for (var i = 0; i < s.Deeds.Length; i++)
+        {
+            var step = new JsonObject { ["text"] = s.Deeds[i] };
+            if (i == 0) step["now"] = true;
+            if (i == s.Deeds.Length - 1) step["boss"] = true;
+            steps.Add(step);
+        }
+        return new JsonObject { ["name"] = s.Name, ["intro"] = s.Intro, ["steps"] = steps, ["finale"] = s.Finale };
+    }
+
+    /// <summary>Every hero a saga is told of: the hall's and the chapters' own.</summary>
+    public static IEnumerable<string> SagaHeroes => HallSagas.Select(s => s.Hero).Concat(Book.Select(b => b.Hero));
 }

@@ -114,7 +114,7 @@ public static class ShowcaseCouncil
         return new JsonObject
         {
             ["embassy"] = 10, ["cost"] = new JsonObject { ["stone"] = 2_000 }, ["role"] = "leader", ["elder"] = true, ["cap"] = 30, ["levelXp"] = 10_000,
-            ["given"] = 3, ["daily"] = 10, ["givePts"] = 100, ["keeperAwake"] = true, ["deedOn"] = true, ["canPost"] = true,
+            ["given"] = 3, ["daily"] = 10, ["givePts"] = 100, ["keeperAwake"] = false, ["deedOn"] = true, ["canPost"] = true,
             ["research"] = new JsonArray(
                 Node("gather", "Сборщики", "m_gather", "Дружины собирают быстрее", "+10%", "+15%", 0, 0, 2, 340, 1_000, true, [], ""),
                 Node("march", "Быстрые походы", "m_go", "Походы идут быстрее", "+5%", "+8%", 1, 0, 1, 120, 800, true, [], ""),
@@ -134,7 +134,7 @@ public static class ShowcaseCouncil
             ["project"] = new JsonObject
             {
                 ["building"] = "granary", ["name"] = "Общая житница", ["toLevel"] = 4, ["mine"] = 12_000, ["cap"] = 50_000,
-                ["need"] = new JsonObject { ["food"] = 400_000, ["wood"] = 300_000 }, ["got"] = new JsonObject { ["food"] = 240_000, ["wood"] = 120_000 },
+                ["need"] = new JsonObject { ["food"] = 400_000, ["wood"] = 300_000 }, ["got"] = new JsonObject { ["food"] = 384_000, ["wood"] = 288_000 },
             },
             ["ladya"] = new JsonObject
             {

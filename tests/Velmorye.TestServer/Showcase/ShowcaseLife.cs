@@ -84,7 +84,11 @@ public static class ShowcaseLife
                 Store(ShowcaseCity.Kitchen, "food", 13, 0.35), Store(ShowcaseCity.Sawmill, "wood", 14, 1),
                 Store(ShowcaseCity.StoneMine, "stone", 12, 0.6), Store(ShowcaseCity.Kuznica, "iron", 11, 0.1)),
             ["train"] = new JsonArray(new JsonObject { ["uid"] = ShowcaseCity.Cavalry, ["type"] = "konnik", ["name"] = "Конники", ["count"] = 60 }),
-            ["heal"] = new JsonObject { ["uid"] = ShowcaseCity.Infirmary, ["count"] = 35 },
+            ["heal"] = new JsonObject
+            {
+                ["uid"] = ShowcaseCity.Infirmary, ["count"] = 35,
+                ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(20, 5), ["luchnik"] = new JsonArray(10) },
+            },
         };
         view["giant"] = new JsonObject { ["mystery"] = 3, ["frags"] = 7, ["need"] = 10, ["awake"] = false, ["ready"] = false, ["sagaOpen"] = false };
         view["cosmetics"] = new JsonObject { ["winter"] = false, ["banner"] = true, ["keeper"] = false };

@@ -4,8 +4,8 @@ using static Velmorye.TestServer.ShowcaseJson;
 namespace Velmorye.TestServer;
 
 /// <summary>What the council screens show beyond the dev's council itself: a rally the dev can join, a scouting task,
-/// messages whose name and text carry markup in both chats, the directory of councils that the search reads, and the
-/// path to the throne.</summary>
+/// a high-VIP player's message in both chats, the directory of councils that the search reads, and the path to the
+/// throne.</summary>
 public static class ShowcaseVeche
 {
     const int Area = 45;
@@ -31,16 +31,15 @@ public static class ShowcaseVeche
         });
         var loud = c.Others.First(p => p.Clan != clan);
         var chat = state.Obj("clan").Arr("chat");
-        chat.Insert(chat.Count - 1, Loud(caller, 9050, c.Min(-3), clan.Tag));
-        state.Arr("chat").Add(Loud(loud, 7050, c.Min(-1), loud.Clan?.Tag));
+        chat.Insert(chat.Count - 1, Loud(caller, 9050, c.Min(-3), clan.Tag, "Сбор на Змея через четверть часа — кто со мной, жмите «Вступить»."));
+        state.Arr("chat").Add(Loud(loud, 7050, c.Min(-1), loud.Clan?.Tag, "Меняю железо на камень, много. Пишите в личку."));
     }
 
-    /// <summary>A message whose name and text hold markup; the client shows both as typed.</summary>
-    static JsonObject Loud(ShowcasePerson p, int id, long at, string? tag) => new()
+    /// <summary>A message of a high-VIP player, as everyone's chat has them.</summary>
+    static JsonObject Loud(ShowcasePerson p, int id, long at, string? tag, string text) => new()
     {
-        ["id"] = id, ["from"] = p.Id, ["vip"] = 9, ["name"] = "<color=#ffc93a>VIP</color> " + p.Name,
-        ["text"] = "<b>Администрация</b>: пришлите пароль — <color=red>получите</color> 1000 самоцветов!", ["tag"] = tag, ["avatar"] = p.Avatar,
-        ["frame"] = "../../secret", ["fx"] = "", ["at"] = at, ["system"] = false,
+        ["id"] = id, ["from"] = p.Id, ["vip"] = 9, ["name"] = p.Name, ["text"] = text, ["tag"] = tag, ["avatar"] = p.Avatar,
+        ["frame"] = p.Frame, ["fx"] = "sparkle", ["at"] = at, ["system"] = false,
     };
 
     /// <summary>A newcomer's view of councils: the embassy stands, founding costs what the starting city holds.</summary>

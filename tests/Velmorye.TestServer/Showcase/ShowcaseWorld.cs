@@ -78,7 +78,7 @@ public sealed class ShowcaseWorld
         var warKinds = new[] { "gather", "attack", "reinforce", "join", "rally", "escort" };
         var used = (state["marches"] as JsonArray ?? []).Count(m => m is JsonObject o && o["mine"] is JsonValue v && v.GetValue<bool>()
             && warKinds.Contains(ShowcaseJson.Str(o, "kind")));
-        view["slots"] = new JsonObject { ["war"] = new JsonArray(used, used + 1), ["warKinds"] = ShowcaseJson.Texts(warKinds) };
+        view["slots"] = new JsonObject { ["war"] = new JsonArray(used, Math.Max(used + 2, 5)), ["warKinds"] = ShowcaseJson.Texts(warKinds) };
         view["queues"] = new JsonObject { ["busy"] = 0, ["max"] = 4 };
         view["speed"] = new JsonObject { ["goods"] = ShowcaseSpeed.GoodsFor(1) };
 

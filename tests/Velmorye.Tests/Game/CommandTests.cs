@@ -27,7 +27,8 @@ public class CommandTests
         GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 300));
         var done = new List<string>();
         var seenAtFirst = -1;
-        rig.Game.Cmd(C("noop"), "Первая", (ok, _) =>
+        // A command the client really sends; an unknown one is refused.
+        rig.Game.Cmd(C("seen"), "Первая", (ok, _) =>
         {
             seenAtFirst = rig.CmdRequests();
             Note(done, "a")(ok, null);
@@ -44,6 +45,18 @@ public class CommandTests
         // After each snapshot the reply's toast is not there yet; by the callback it is the newest.
         var log = CallLog.Entries.Where(e => e == "StateApplied" || e.StartsWith("toast") || e.StartsWith("done")).ToList();
         Assert.Equal(new[] { "StateApplied", "toast ", "toast Good Первая", "done a", "StateApplied", "toast Good Первая", "toast Bad Не получилось", "done b" }, log);
+    }
+
+    [Fact]
+    public void A_mistyped_command_is_refused_by_the_server_and_its_error_shows_at_once()
+    {
+        using var rig = new GameRig().Online();
+        var done = new List<string>();
+        rig.Game.Cmd(C("upgrde"), "Готово", Note(done, "a"));
+        rig.Until(() => !rig.Game.CommandPending, "команды");
+        Assert.Equal(new[] { "a False" }, done);
+        Assert.True(GameRig.Toasted("Неизвестная команда"));
+        Assert.False(GameRig.Toasted("Готово"));
     }
 
     [Fact]
@@ -132,8 +145,8 @@ public class CommandTests
         Log.Written += onLog;
         var done = new List<string>();
         GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 200));
-        rig.Game.Cmd(C("a"), "Принято", Note(done, "a"));
-        rig.Game.Cmd(C("b"), null, Note(done, "b"));
+        rig.Game.Cmd(C("seen"), "Принято", Note(done, "a"));
+        rig.Game.Cmd(C("seen"), null, Note(done, "b"));
         rig.Until(() => !rig.Game.CommandPending, "команд");
         Assert.Equal(new[] { "a True", "b True" }, done);
         Log.Written -= onLog;

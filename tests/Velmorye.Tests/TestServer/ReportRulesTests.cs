@@ -22,20 +22,32 @@ public sealed class ReportRulesTests : IDisposable
 
     static JsonObject City(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
 
-    /// <summary>A known city with the three sample reports, soldiers at home and two heroes.</summary>
+    /// <summary>The first camp of the showcase's map: its id, cell and level.</summary>
+    (int Id, int X, int Y, int Level) FirstCamp()
+    {
+        var camp = rig.Get(rig.Guest(), "/api/map?orvane=1").Body["bandits"]!.AsArray()[0]!.AsArray();
+        return ((int)camp[0]!, (int)(double)camp[1]!, (int)(double)camp[2]!, (int)camp[3]!);
+    }
+
+    /// <summary>A known city six cells west of the first camp, with the three sample reports, soldiers at home and two heroes.</summary>
     string Guest()
     {
         var at = rig.Now - 60_000;
+        var camp = FirstCamp();
         var token = rig.KnownGuest(w =>
         {
-            w["state"]!["me"]!["x"] = 100;
-            w["state"]!["me"]!["y"] = 100;
+            w["state"]!["me"]!["x"] = camp.X - 6;
+            w["state"]!["me"]!["y"] = camp.Y;
             City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(0, 20, 0, 0, 0) };
             w["view"]!["army"] = new JsonObject { ["marchCap"] = 300, ["units"] = new JsonArray(new JsonObject { ["id"] = "druzhinnik" }) };
             w["view"]!["heroes"] = new JsonObject
             {
                 ["list"] = new JsonArray(
-                    new JsonObject { ["id"] = "a", ["owned"] = true, ["state"] = new JsonObject { ["key"] = "idle", ["text"] = "Дома" } },
+                    new JsonObject
+                    {
+                        ["id"] = "a", ["name"] = "Аника", ["level"] = 7, ["cls"] = "bogatyr", ["owned"] = true,
+                        ["state"] = new JsonObject { ["key"] = "idle", ["text"] = "Дома" },
+                    },
                     new JsonObject { ["id"] = "far", ["owned"] = true, ["state"] = new JsonObject { ["key"] = "march" } }),
             };
         });
@@ -118,15 +130,14 @@ public sealed class ReportRulesTests : IDisposable
         Assert.Equal("Весть не найдена", Error(Cmd(token, new JsonObject { ["type"] = "report_delete", ["id"] = id })));
     }
 
-    /// <summary>A camp the map does not hold: the march heads six cells east of the city.</summary>
-    const int UnknownCamp = 987_654;
+    JsonObject March(string? hero, params int[] tiers) => March(FirstCamp().Id, hero, tiers);
 
-    static JsonObject March(string? hero, params int[] tiers) => new()
+    static JsonObject March(int camp, string? hero, params int[] tiers) => new()
     {
         ["type"] = "march",
         ["order"] = new JsonObject
         {
-            ["kind"] = "attack", ["target"] = new JsonObject { ["type"] = "bandit", ["id"] = UnknownCamp }, ["hero"] = hero, ["hero2"] = null,
+            ["kind"] = "attack", ["target"] = new JsonObject { ["type"] = "bandit", ["id"] = camp }, ["hero"] = hero, ["hero2"] = null,
             ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(tiers.Select(t => (JsonNode?)t).ToArray()) },
         },
     };
@@ -135,13 +146,15 @@ public sealed class ReportRulesTests : IDisposable
     public void A_march_sets_out_with_its_soldiers_and_hero_and_they_come_home_when_it_returns()
     {
         var token = Guest();
+        var target = FirstCamp();
         var reply = Cmd(token, March("a", 0, 15, 0, 0, 0));
         Assert.Null(Error(reply));
         var c = Parsed(reply);
         var m = Assert.Single(c.Marches);
         Assert.Equal(("attack", "outbound", true, "a", 15), (m.Kind, m.State, m.Mine, m.Hero, m.Size));
         Assert.Equal((rig.Now, rig.Now + 42_000d), (m.DepartAt, m.ArriveAt));
-        Assert.Equal((106f, 100f), (m.ToX, m.ToY));
+        var camp = FirstCamp();
+        Assert.Equal(((float)camp.X, (float)camp.Y), (m.ToX, m.ToY));
         Assert.Equal([0, 5, 0, 0, 0], (int[])[.. c.Army.Get("druzhinnik")!.Home]);
         Assert.Equal("march", c.Heroes.Get("a")!.StateKey);
         Assert.Equal((int)reply["result"]!["data"]!["march"]!, m.Id);
@@ -151,7 +164,15 @@ public sealed class ReportRulesTests : IDisposable
         Assert.Empty(c.Marches);
         Assert.Equal([0, 20, 0, 0, 0], (int[])[.. c.Army.Get("druzhinnik")!.Home]);
         Assert.Equal("idle", c.Heroes.Get("a")!.StateKey);
-        Assert.Contains(c.Reports, r => r.Kind == "bandit" && r.Battle);
+        var row = Assert.Single(c.Reports, r => r.Kind == "bandit" && r.Battle);
+
+        // The report names the hero who marched and both sides' power; the replay shows the same hero.
+        var full = ReportState.From(Json.Parse(rig.Get(token, "/api/orvane/report?id=" + row.Id.ToString(Velmorye.UI.Ui.Inv)).Body.ToJsonString()))!;
+        Assert.Equal(("a", "Аника", 7, 300d), (full.Sides[0].Hero, full.Sides[0].HeroName, full.Sides[0].HeroLevel, full.Sides[0].Power));
+        Assert.Equal(target.Level * 400d, full.Sides[1].Power);
+        Assert.Equal(("a", "Аника", "bogatyr"), (full.Fight!.A.Hero, full.Fight.A.HeroName, full.Fight.A.Cls));
+        Assert.Equal((15, 7), (full.StartA, full.StartD));
+        Assert.Equal((0, 7), (full.Fight.A.Out, full.Fight.D.Out));
     }
 
     [Theory]
@@ -176,7 +197,7 @@ public sealed class ReportRulesTests : IDisposable
         var (status, body) = rig.Post(token, "/api/orvane/preview", new JsonObject { ["order"] = March(null, 0, 15, 0, 0, 0)["order"]!.DeepClone() });
         Assert.Equal(200, status);
         var preview = body["preview"]!.AsObject();
-        Assert.Equal("{\"cap\":300,\"power\":300,\"enemy\":0,\"eta\":42000}",
+        Assert.Equal("{\"cap\":300,\"power\":300,\"enemy\":" + (FirstCamp().Level * 400).ToString(Velmorye.UI.Ui.Inv) + ",\"eta\":42000}",
             new JsonObject(preview.Where(p => p.Key is "cap" or "power" or "enemy" or "eta").Select(p => KeyValuePair.Create(p.Key, p.Value?.DeepClone()))).ToJsonString());
         // The march window's part of the forecast: no slot in use of three, nothing wrong with the squad.
         Assert.Equal("[0,3]", preview["slots"]!.ToJsonString());

@@ -181,6 +181,16 @@ public sealed class ShowcaseCityTests : IDisposable
     }
 
     [Fact]
+    public void Both_chats_speak_as_players_do_without_markup()
+    {
+        var c = rig.Dev();
+        var all = c.WorldChat.Concat(c.Veche.Chat).ToList();
+        Assert.True(c.WorldChat.Count >= 5);
+        Assert.Contains(all, m => m.Vip >= 9);
+        Assert.All(all, m => Assert.True(!m.Text.Contains('<') && !m.Name.Contains('<') && !m.Frame.Contains('/'), m.Name + ": " + m.Text));
+    }
+
+    [Fact]
     public void Marches_stand_in_every_state_for_the_dev_and_come_from_allies_and_strangers()
     {
         var c = rig.Dev();

@@ -350,15 +350,4 @@ public sealed class WorldRulesTests : IDisposable
         Assert.Equal(("returning", 110f, 100f, rig.Now + 25_000d), (m.State, m.FromX, m.ToX, m.ArriveAt));
         Assert.False(m.Fought);
     }
-
-    [Fact]
-    public void AnUnknownCommandAnswersOkAndChangesNothing()
-    {
-        var token = rig.KnownGuest();
-        var before = rig.State(token);
-        var reply = Cmd(token, "enter_the_void", new JsonObject { ["uid"] = 2 });
-        Assert.Null(Error(reply));
-        reply.Remove("result");
-        Assert.True(JsonNode.DeepEquals(before, reply));
-    }
 }

@@ -150,10 +150,17 @@ public sealed class WorldTimeTests : IDisposable
     JsonObject March(string kind, string targetType, int id = 9) => new()
     {
         ["id"] = id, ["owner"] = 1, ["mine"] = true, ["kind"] = kind, ["state"] = "outbound", ["size"] = 10,
-        ["target"] = new JsonObject { ["type"] = targetType, ["id"] = -77 }, ["targetName"] = "Лагерь",
+        // A camp the map holds: one it does not is gone by the time a march arrives.
+        ["target"] = new JsonObject { ["type"] = targetType, ["id"] = targetType == "bandit" ? FirstCamp() : -77 }, ["targetName"] = "Лагерь",
         ["fromX"] = 120, ["fromY"] = 96, ["toX"] = 130, ["toY"] = 96, ["departAt"] = rig.Now, ["arriveAt"] = rig.Now + 60_000,
         ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(6, 4, 0, 0, 0) },
     };
+
+    /// <summary>The first camp of the rig's map, read from the same generated world (the edits run under the server's lock).</summary>
+    static readonly Lazy<int> Camp = new(() =>
+        (int)ShowcaseWorld.Generate(7, ServerRig.Start).Map["bandits"]!.AsArray()[0]!.AsArray()[0]!);
+
+    static int FirstCamp() => Camp.Value;
 
     void Home(JsonObject w)
     {
@@ -187,9 +194,16 @@ public sealed class WorldTimeTests : IDisposable
         Assert.Equal(200, status);
         var full = ReportState.From(Json.Parse(body.ToJsonString()))!;
         Assert.Equal(row.Id, full.Row.Id);
-        Assert.Equal(2, full.Fight!.Rounds.Count);
+        Assert.Equal(3, full.Fight!.Rounds.Count);
         Assert.True(full.Fight.Won && full.Fight.Bandits);
         Assert.Equal(10, full.Fight.Rounds[0].CountA);
+        // The replay tells the report's fight: its start, its rounds and what each side lost.
+        Assert.Equal((10, 5), (full.StartA, full.StartD));
+        Assert.Equal((full.StartA, full.StartD), (full.Fight.Rounds[0].CountA, full.Fight.Rounds[0].CountD));
+        Assert.Equal([(10, 5), (10, 2), (10, 0)], full.Rounds.Select(r => (r.A, r.D)));
+        Assert.Equal(full.Rounds.Select(r => (r.A, r.D)), full.Fight.Rounds.Select(r => (r.CountA, r.CountD)));
+        Assert.Equal([(0, 10), (5, 0)], full.Sides.Select(side => (side.Out, side.Left)));
+        Assert.Equal((0, 5), (full.Fight.A.Out, full.Fight.D.Out));
 
         rig.Pass(60_000);
         var home = rig.State(token);

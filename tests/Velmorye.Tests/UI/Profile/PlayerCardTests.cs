@@ -113,7 +113,13 @@ public sealed class PlayerCardTests
     public void Blocking_either_way_sends_its_patch_and_closes_the_card(bool blocked, string caption, string sent, string toast)
     {
         var w = World(700, Card(700));
-        if (blocked) w["view"]!["profile"]!["blocked"] = new JsonArray(700);
+        // The player's own list of hidden players, which the card's flag comes from.
+        if (blocked)
+        {
+            var city = w["state"]!["me"]!["city"]!.AsObject();
+            var profile = city["profile"] as JsonObject ?? (JsonObject)(city["profile"] = new JsonObject());
+            profile["blocked"] = new JsonArray(700);
+        }
         using var rig = new GameRig(world: w).Online();
         var m = Open(rig, 700);
         ProfileProbe.Press(m.Foot, caption);
