@@ -22,7 +22,8 @@ public sealed class PlayerCardTests
             ["chronicle"] = new JsonArray(new JsonObject { ["text"] = "Взят <b>стан</b>" }),
             ["achievements"] = new JsonArray(new JsonObject { ["name"] = "Зодчий", ["tier"] = 2 }),
         };
-        if (me) p["me"] = true;
+        // Said outright: left to the server, a card whose id meets the rig's account number would be the asker's own.
+        p["me"] = me;
         if (vip != null) p["vipLevel"] = vip;
         if (title != null) p["titleName"] = title;
         return p;
