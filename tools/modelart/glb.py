@@ -1,4 +1,5 @@
-"""A small binary glTF writer: named nodes with flat-shaded meshes, one material per colour, node animations."""
+"""A small binary glTF writer: named nodes with flat-shaded meshes, one material per colour, node animations, and
+skins (a mesh whose vertices follow weighted joints)."""
 
 import json
 import math
@@ -34,9 +35,40 @@ class Mesh:
         return not self.groups
 
 
+class SkinMesh(Mesh):
+    """Triangles whose corners carry joint weights: weigh(point) gives [(joint name, weight), ...] for the part
+    being added, so the solids of shapes.py go in unchanged."""
+
+    def __init__(self):
+        super().__init__()
+        self.skin = {}
+        self.weigh = None
+
+    def tri(self, mat, a, b, c):
+        super().tri(mat, a, b, c)
+        self.skin.setdefault(mat, []).append(tuple(_weights(self.weigh(p)) for p in (a, b, c)))
+
+    def scaled(self, k):
+        raise NotImplementedError("a skinned mesh keeps its joints' scale")
+
+
+def _weights(ws):
+    """Four (joint, weight) pairs: the heaviest four, rounded, summing to exactly one."""
+    merged = {}
+    for j, w in ws:
+        if w > 0:
+            merged[j] = merged.get(j, 0.0) + w
+    top = sorted(merged.items(), key=lambda jw: (-jw[1], jw[0]))[:4]
+    total = sum(w for _, w in top)
+    out = [(j, round(w / total, 4)) for j, w in top]
+    out[0] = (out[0][0], round(1.0 - sum(w for _, w in out[1:]), 4))
+    return tuple(out)
+
+
 class Node:
-    def __init__(self, name, mesh=None, t=(0, 0, 0), r=None, s=None):
-        self.name, self.mesh, self.t, self.r, self.s = name, mesh, t, r, s
+    def __init__(self, name, mesh=None, t=(0, 0, 0), r=None, s=None, skin=None):
+        """skin: the joint names (in order) of a SkinMesh on this node."""
+        self.name, self.mesh, self.t, self.r, self.s, self.skin = name, mesh, t, r, s, skin
         self.children = []
 
     def add(self, node):
@@ -70,7 +102,7 @@ def write(path, root, materials, clips=()):
     def accessor(values, comps, ctype=5126, target=None, bounds=False):
         fmt = "<%d%s" % (len(values), "f" if ctype == 5126 else "H")
         a = {"bufferView": view(struct.pack(fmt, *values), target), "componentType": ctype,
-             "count": len(values) // comps, "type": {1: "SCALAR", 3: "VEC3", 4: "VEC4"}[comps]}
+             "count": len(values) // comps, "type": {1: "SCALAR", 3: "VEC3", 4: "VEC4", 16: "MAT4"}[comps]}
         if bounds:
             a["min"] = [round(min(values[i::comps]), 5) for i in range(comps)]
             a["max"] = [round(max(values[i::comps]), 5) for i in range(comps)]
@@ -92,20 +124,29 @@ def write(path, root, materials, clips=()):
             entry["scale"] = [r5(x) for x in node.s]
         if node.mesh is not None and not node.mesh.empty():
             prims = []
+            skinned = node.skin is not None
             for mat in sorted(node.mesh.groups, key=mat_names.index):
-                pos, nor, idx, seen = [], [], [], {}
-                for a, b, c in node.mesh.groups[mat]:
+                pos, nor, idx, seen, jts, wts = [], [], [], {}, [], []
+                tris = node.mesh.groups[mat]
+                weights = node.mesh.skin[mat] if skinned else [((), (), ())] * len(tris)
+                for (a, b, c), ws in zip(tris, weights):
                     n = tuple(r5(x) for x in _normal(a, b, c))
-                    for p in (a, b, c):
-                        key = (tuple(r5(x) for x in p), n)
+                    for p, w in zip((a, b, c), ws):
+                        key = (tuple(r5(x) for x in p), n, w)
                         if key not in seen:
                             seen[key] = len(seen)
                             pos.extend(key[0])
                             nor.extend(n)
+                            if skinned:
+                                pad = list(w) + [(w[0][0], 0.0)] * (4 - len(w))
+                                jts.extend(node.skin.index(j) for j, _ in pad)
+                                wts.extend(x for _, x in pad)
                         idx.append(seen[key])
-                prims.append({"attributes": {"POSITION": accessor(pos, 3, target=34962, bounds=True),
-                                             "NORMAL": accessor(nor, 3, target=34962)},
-                              "indices": accessor(idx, 1, 5123, 34963), "material": mat_names.index(mat)})
+                attrs = {"POSITION": accessor(pos, 3, target=34962, bounds=True), "NORMAL": accessor(nor, 3, target=34962)}
+                if skinned:
+                    attrs["JOINTS_0"] = accessor(jts, 4, 5123, 34962)
+                    attrs["WEIGHTS_0"] = accessor(wts, 4, target=34962)
+                prims.append({"attributes": attrs, "indices": accessor(idx, 1, 5123, 34963), "material": mat_names.index(mat)})
             meshes.append({"name": node.name, "primitives": prims})
             entry["mesh"] = len(meshes) - 1
         kids = [emit(c) for c in node.children]
@@ -115,6 +156,28 @@ def write(path, root, materials, clips=()):
 
     top = emit(root)
     by_name = {n["name"]: i for i, n in enumerate(nodes)}
+    skins, where = [], {}
+
+    def place(node, at):
+        # Joints stand unturned and unscaled in the bind pose, so a node's bind place is the sum of translations.
+        at = tuple(a + b for a, b in zip(at, node.t))
+        where[node.name] = at
+        for c in node.children:
+            place(c, at)
+
+    place(root, (0.0, 0.0, 0.0))
+    stack = [root]
+    while stack:
+        n = stack.pop()
+        stack.extend(n.children)
+        if n.skin is None:
+            continue
+        ibm = []
+        for j in n.skin:
+            x, y, z = where[j]
+            ibm.extend([1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 0, r5(-x), r5(-y), r5(-z), 1])
+        skins.append({"joints": [by_name[j] for j in n.skin], "inverseBindMatrices": accessor(ibm, 16), "name": n.name})
+        nodes[by_name[n.name]]["skin"] = len(skins) - 1
     anims = []
     for name, channels in clips:
         samplers, chans = [], []
@@ -138,6 +201,8 @@ def write(path, root, materials, clips=()):
            "buffers": [{"byteLength": len(blob)}]}
     if anims:
         doc["animations"] = anims
+    if skins:
+        doc["skins"] = skins
     js = _pad(json.dumps(doc, separators=(",", ":"), ensure_ascii=False).encode("utf-8"), b" ")
     bn = _pad(bytes(blob))
     out = struct.pack("<III", 0x46546C67, 2, 12 + 8 + len(js) + 8 + len(bn))

@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Builds the client's packaged models into assets/Models/ as binary glTF: the buildings at their three tiers and
-their ruins, rubble heaps, scenery, map sites and the figures with their node-animated clips. Standard library
+their ruins, rubble heaps, scenery, map sites and the skinned figures with their clips. Standard library
 only; the output is the same bytes on every run."""
 
 import math
@@ -13,6 +13,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import glb  # noqa: E402
 from shapes import box, gable, prism, log, rock, flag  # noqa: E402
 import figures  # noqa: E402
+import rig  # noqa: E402
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Models")
 
@@ -30,6 +31,7 @@ PALETTE = {
     "water": rgb(0x4F8DB8), "fire": rgb(0xFFB23A), "Tolmar • night windows": rgb(0xF2C76A), "hay": rgb(0xD8B860),
     "skin": rgb(0xE2B48C), "dark": rgb(0x2C2622), "bone": rgb(0xE0D6BC), "purple": rgb(0x6A3C8A),
 }
+PALETTE.update({k: rgb(v) for k, v in rig.COLOURS.items()})
 WIN = "Tolmar • night windows"
 
 
@@ -780,7 +782,7 @@ def main():
         md = Model(id)
         site(md, id)
         md.save("map/" + id)
-    for rel, root, clips in figures.all_figures(PALETTE):
+    for rel, root, clips in figures.all_figures():
         path = os.path.join(OUT, rel + ".glb")
         os.makedirs(os.path.dirname(path), exist_ok=True)
         used = set()
