@@ -16,6 +16,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     Mesh? posed;
     Mesh? posedFrom;
     int posedVersion = -1;
+    Vector3[] posBuffer = [], norBuffer = [];
 
     /// <summary>The joints' objects, in the skin's order; a missing one leaves its vertices in the bind pose.</summary>
     public IReadOnlyList<Transform?> Bones => bones;
@@ -50,7 +51,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         SkinMatrices(skin);
         if (posed != null && posedFrom == shared && posedVersion == shared.Version && Same(skin, lastSkin)) return posed;
         posed ??= new Mesh(shared.Name + " · поза");
-        Deform(shared, skin, posed, posedFrom != shared || posedVersion != shared.Version);
+        Deform(shared, skin, posed, posedFrom != shared || posedVersion != shared.Version, true);
         posedFrom = shared;
         posedVersion = shared.Version;
         if (lastSkin.Length != skin.Length) lastSkin = new Matrix4x4[skin.Length];
@@ -71,7 +72,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         }
         var m = new Matrix4x4[bones.Length];
         SkinMatrices(m);
-        Deform(shared, m, into, true);
+        Deform(shared, m, into, true, false);
     }
 
     // Joint j carries a vertex from mesh space to the renderer's: inverse bind × joint to world × world to renderer.
@@ -85,14 +86,39 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         }
     }
 
-    void Deform(Mesh shared, Matrix4x4[] m, Mesh into, bool full)
+    // The posed copy reuses its buffers frame to frame (the mesh copies them in); a bake gets arrays of its own.
+    void Deform(Mesh shared, Matrix4x4[] m, Mesh into, bool full, bool reuse)
     {
-        var w = Weights!;
-        var src = shared.VertexSpan;
-        var nrm = shared.NormalSpan;
+        var n = shared.VertexCount;
+        var nn = shared.HasNormals ? n : 0;
+        Vector3[] pos, nor;
+        if (reuse)
+        {
+            if (posBuffer.Length != n) posBuffer = new Vector3[n];
+            if (norBuffer.Length != nn) norBuffer = new Vector3[nn];
+            pos = posBuffer;
+            nor = norBuffer;
+        }
+        else
+        {
+            pos = new Vector3[n];
+            nor = new Vector3[nn];
+        }
+        Carry(shared.VertexSpan, shared.NormalSpan, Weights!, m, pos, nor);
+        if (full)
+        {
+            into.Clear();
+            Copy(shared, pos, nor, into);
+            return;
+        }
+        into.SetVertices(pos);
+        if (nor.Length > 0) into.SetNormals(nor);
+        into.RecalculateBounds();
+    }
+
+    static void Carry(ReadOnlySpan<Vector3> src, ReadOnlySpan<Vector3> nrm, SkinWeights w, Matrix4x4[] m, Vector3[] pos, Vector3[] nor)
+    {
         var n = src.Length;
-        var pos = new Vector3[n];
-        var nor = new Vector3[nrm.IsEmpty ? 0 : n];
         for (var i = 0; i < n; i++)
         {
             var sum = 0f;
@@ -113,13 +139,6 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
                 var d = Vector3.TransformNormal(nrm[i], k);
                 nor[i] = d.LengthSquared() > 1e-20f ? Vector3.Normalize(d) : nrm[i];
             }
-        }
-        if (full) { into.Clear(); Copy(shared, pos, nor, into); }
-        else
-        {
-            into.SetVertices(pos);
-            if (nor.Length > 0) into.SetNormals(nor);
-            into.RecalculateBounds();
         }
     }
 
