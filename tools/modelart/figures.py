@@ -32,6 +32,18 @@ FIGURES = [
     ("map/sekach", dict(cloth="dark", skin="logs_dark", hat="helm", wide=1.6)),
 ]
 
+# The city's guests and masters, as the showcase names them.
+FIGURES += [
+    ("props/merchant", dict(cloth="cloth_blue", trim="gold", hat="fur", beard="hair_dark", wide=1.25, cape="wine")),
+    ("props/master_cook", dict(cloth="linen", trim="cloth", hat="band", robe=True, female=True, hair="hair_blond", wide=1.1)),
+    ("props/master_carpenter", dict(cloth="planks", trim="leather", hat="cap", beard="hair_blond", tool="axe")),
+    ("props/master_mason", dict(cloth="stone_dark", trim="leather", hat="cap", beard="hair_grey", tool="mace", wide=1.15)),
+    ("props/master_healer", dict(cloth="green", trim="linen", hat="hood", robe=True, female=True, hair="hair_grey",
+                                 tool="staff")),
+    ("props/master_krivenj", dict(cloth="dark", trim="leather", beard="hair_dark", hair="hair_dark", tool="mace",
+                                  wide=1.3)),
+]
+
 # Townsfolk carry their tools and loads as hidden gear nodes and the errand clips.
 FOLK = [
     ("props/townsman-animated", dict(cloth="planks", hat="cap", beard="hair_dark", trim="cloth", hair="hair_dark")),

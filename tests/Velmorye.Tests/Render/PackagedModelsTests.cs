@@ -267,6 +267,16 @@ public sealed class PackagedModelsTests : IDisposable
         finally { SceneObject.DestroyImmediate(inst); }
     }
 
+    // Every model the showcase's snapshot names by path (decor pieces, the guests and the masters of the city) loads.
+    [Fact]
+    public void EveryModelTheShowcaseNamesLoads()
+    {
+        var paths = Regex.Matches(rig.World.Dev.ToJsonString(), "\"model\":\"(Models/[^\"]+)\"").Select(m => m.Groups[1].Value).ToHashSet();
+        Assert.Contains("Models/props/merchant", paths);
+        Assert.Contains("Models/props/master_krivenj", paths);
+        Assert.Empty(paths.Where(p => ModelAsset.Load(p) == null));
+    }
+
     // Every hero the showcase world names (its hall, its marches, its reports and their sides) has its own model.
     [Fact]
     public void EveryHeroOfTheShowcaseHasAModelOfItsOwn()
