@@ -147,46 +147,55 @@ internal static class GltfReader
             var subs = new List<int[]>();
             var mats = new List<Material?>();
             var joints = new List<int>(); var weights = new List<float>();
+            var read = new Dictionary<string, (int Base, int Count)>(StringComparer.Ordinal);
             bool anyNormals = false, anyUv = false, anyColor = false, anySkin = false;
             foreach (var prim in Arr(me, "primitives"))
             {
                 if (prim.TryGetProperty("mode", out var mode) && mode.GetInt32() != 4) continue;
                 var attrs = prim.GetProperty("attributes");
-                var p = ReadAccessor(attrs.GetProperty("POSITION").GetInt32(), out _);
-                var n = p.Length / 3;
-                var baseIndex = pos.Count;
-                for (var i = 0; i < n; i++) pos.Add(new Vector3(-p[i * 3], p[i * 3 + 1], p[i * 3 + 2]));
-                if (attrs.TryGetProperty("NORMAL", out var na))
+                // Primitives of one mesh may share their vertex accessors, each with its own indices: read them once.
+                var sig = string.Join(",", attrs.EnumerateObject().Select(x => x.Name + "=" + x.Value.GetRawText()));
+                int n, baseIndex;
+                if (read.TryGetValue(sig, out var known)) (baseIndex, n) = known;
+                else
                 {
-                    anyNormals = true;
-                    var a = ReadAccessor(na.GetInt32(), out _);
-                    for (var i = 0; i < n; i++) nor.Add(new Vector3(-a[i * 3], a[i * 3 + 1], a[i * 3 + 2]));
+                    var p = ReadAccessor(attrs.GetProperty("POSITION").GetInt32(), out _);
+                    n = p.Length / 3;
+                    baseIndex = pos.Count;
+                    for (var i = 0; i < n; i++) pos.Add(new Vector3(-p[i * 3], p[i * 3 + 1], p[i * 3 + 2]));
+                    if (attrs.TryGetProperty("NORMAL", out var na))
+                    {
+                        anyNormals = true;
+                        var a = ReadAccessor(na.GetInt32(), out _);
+                        for (var i = 0; i < n; i++) nor.Add(new Vector3(-a[i * 3], a[i * 3 + 1], a[i * 3 + 2]));
+                    }
+                    else for (var i = 0; i < n; i++) nor.Add(Vector3.UnitY);
+                    if (attrs.TryGetProperty("TEXCOORD_0", out var ta))
+                    {
+                        anyUv = true;
+                        var a = ReadAccessor(ta.GetInt32(), out _);
+                        for (var i = 0; i < n; i++) uv.Add(new Vector2(a[i * 2], 1 - a[i * 2 + 1]));
+                    }
+                    else for (var i = 0; i < n; i++) uv.Add(Vector2.Zero);
+                    if (attrs.TryGetProperty("COLOR_0", out var ca))
+                    {
+                        anyColor = true;
+                        var a = ReadAccessor(ca.GetInt32(), out var cc);
+                        for (var i = 0; i < n; i++)
+                            col.Add(new Color(a[i * cc], a[i * cc + 1], a[i * cc + 2], cc > 3 ? a[i * cc + 3] : 1));
+                    }
+                    else for (var i = 0; i < n; i++) col.Add(Color.White);
+                    if (attrs.TryGetProperty("JOINTS_0", out var ja) && attrs.TryGetProperty("WEIGHTS_0", out var wa))
+                    {
+                        anySkin = true;
+                        var j = ReadAccessor(ja.GetInt32(), out var jc);
+                        var w = ReadAccessor(wa.GetInt32(), out var wc);
+                        if (jc != 4 || wc != 4 || j.Length < n * 4 || w.Length < n * 4) throw new FormatException("joints or weights are not four per vertex");
+                        for (var i = 0; i < n * 4; i++) { joints.Add((int)j[i]); weights.Add(w[i]); }
+                    }
+                    else for (var i = 0; i < n * 4; i++) { joints.Add(0); weights.Add(0); }
+                    read[sig] = (baseIndex, n);
                 }
-                else for (var i = 0; i < n; i++) nor.Add(Vector3.UnitY);
-                if (attrs.TryGetProperty("TEXCOORD_0", out var ta))
-                {
-                    anyUv = true;
-                    var a = ReadAccessor(ta.GetInt32(), out _);
-                    for (var i = 0; i < n; i++) uv.Add(new Vector2(a[i * 2], 1 - a[i * 2 + 1]));
-                }
-                else for (var i = 0; i < n; i++) uv.Add(Vector2.Zero);
-                if (attrs.TryGetProperty("COLOR_0", out var ca))
-                {
-                    anyColor = true;
-                    var a = ReadAccessor(ca.GetInt32(), out var cc);
-                    for (var i = 0; i < n; i++)
-                        col.Add(new Color(a[i * cc], a[i * cc + 1], a[i * cc + 2], cc > 3 ? a[i * cc + 3] : 1));
-                }
-                else for (var i = 0; i < n; i++) col.Add(Color.White);
-                if (attrs.TryGetProperty("JOINTS_0", out var ja) && attrs.TryGetProperty("WEIGHTS_0", out var wa))
-                {
-                    anySkin = true;
-                    var j = ReadAccessor(ja.GetInt32(), out var jc);
-                    var w = ReadAccessor(wa.GetInt32(), out var wc);
-                    if (jc != 4 || wc != 4 || j.Length < n * 4 || w.Length < n * 4) throw new FormatException("joints or weights are not four per vertex");
-                    for (var i = 0; i < n * 4; i++) { joints.Add((int)j[i]); weights.Add(w[i]); }
-                }
-                else for (var i = 0; i < n * 4; i++) { joints.Add(0); weights.Add(0); }
                 int[] idx;
                 if (prim.TryGetProperty("indices", out var ia))
                     idx = ReadAccessor(ia.GetInt32(), out _).Select(f => (int)f + baseIndex).ToArray();
@@ -202,7 +211,12 @@ internal static class GltfReader
             if (anyColor) mesh.SetColors(col);
             mesh.SubMeshCount = Math.Max(1, subs.Count);
             for (var s = 0; s < subs.Count; s++) mesh.SetTriangles(subs[s], s);
-            if (!anyNormals) mesh.RecalculateNormals();
+            if (!anyNormals)
+            {
+                // Flat normals of counter-clockwise glTF faces; the mirror in x reverses the cross product's sign.
+                mesh.RecalculateNormals();
+                mesh.SetNormals(mesh.Normals.Select(v => -v).ToArray());
+            }
             mesh.RecalculateBounds();
             meshes.Add((mesh, mats.ToArray(), anySkin ? new SkinWeights(joints.ToArray(), weights.ToArray()) : null));
             mi++;

@@ -50,7 +50,8 @@ public sealed class SkinnedFiguresAgainstGltfTests : IDisposable
         var joints = Enumerable.Range(0, skin.JointsCount).Select(j => skin.Joints[j]).ToArray();
         var ibm = skin.InverseBindMatrices;
         var want = new List<Vector3>();
-        foreach (var prim in node.Mesh.Primitives)
+        // Materials share one vertex buffer: each distinct buffer counts once, in order.
+        foreach (var prim in node.Mesh.Primitives.DistinctBy(p => p.GetVertexAccessor("POSITION").LogicalIndex))
         {
             var pos = prim.GetVertexAccessor("POSITION").AsVector3Array();
             var jn = prim.GetVertexAccessor("JOINTS_0").AsVector4Array();
