@@ -187,8 +187,10 @@ def body(name, cloth="cloth", skin="skin", hat=None, tool=None, wide=1.0, horse=
         x = s * spread
         kn = h * 0.52
         m.weigh = ramp([(0.08, side + "Foot"), (0.13, side + "Leg"), (kn - 0.05, side + "Leg"), (kn + 0.05, side + "UpLeg")])
-        box(m, legs, x, kn - 0.02, 0, 0.17, h - kn, 0.18)
-        box(m, boots if not horse else legs, x, 0.12, 0, 0.16, kn - 0.1, 0.17)
+        if not robe:
+            # Under a robe only the feet show.
+            box(m, legs, x, kn - 0.02, 0, 0.17, h - kn, 0.18)
+            box(m, boots if not horse else legs, x, 0.12, 0, 0.16, kn - 0.1, 0.17)
         m.weigh = rigid(side + "Foot")
         box(m, boots, x, 0.0, 0.02, 0.17, 0.13, 0.22)
         m.weigh = rigid(side + "ToeBase")
