@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Builds the client's packaged models into assets/Models/ as binary glTF: the buildings at their three tiers and
-their ruins, rubble heaps, scenery, map sites and the figures with their node-animated clips. Standard library
+their ruins, rubble heaps, scenery, map sites and the skinned figures with their clips. Standard library
 only; the output is the same bytes on every run."""
 
 import math
@@ -13,6 +13,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import glb  # noqa: E402
 from shapes import box, gable, prism, log, rock, flag  # noqa: E402
 import figures  # noqa: E402
+import rig  # noqa: E402
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Models")
 
@@ -30,6 +31,7 @@ PALETTE = {
     "water": rgb(0x4F8DB8), "fire": rgb(0xFFB23A), "Tolmar • night windows": rgb(0xF2C76A), "hay": rgb(0xD8B860),
     "skin": rgb(0xE2B48C), "dark": rgb(0x2C2622), "bone": rgb(0xE0D6BC), "purple": rgb(0x6A3C8A),
 }
+PALETTE.update({k: rgb(v) for k, v in rig.COLOURS.items()})
 WIN = "Tolmar • night windows"
 
 
@@ -510,21 +512,39 @@ def env(md, id):
 def gate(md):
     m = md.body
     for x in (-1, 1):
-        box(m, "logs", x * 3.6, 0, 0, 1.4, 4.2, 1.4)
-        prism(m, "roof", x * 3.6, 4.2, 0, 1.1, 1.4, 4, 0, math.pi / 4)
+        box(m, "logs", x * 3.6, 0, 0, 1.4, 5.4, 1.4)
+        prism(m, "roof", x * 3.6, 5.4, 0, 1.1, 1.4, 4, 0, math.pi / 4)
     box(m, "logs_dark", 0, 3.4, 0, 6, 0.7, 1.0)
-    gable(m, "roof", 0, 4.1, 0, 5.8, 1.0, 1.0, 0.2)
+    # The fighting walk over the gateway, open to the sky, with a low rail on either side.
+    box(m, "planks", 0, 4.1, 0, 5.8, 0.1, 1.3)
+    for z in (-0.6, 0.6):
+        box(m, "logs", 0, 4.2, z, 5.8, 0.35, 0.1)
+        for x in (-2.4, -0.8, 0.8, 2.4):
+            box(m, "logs_dark", x, 4.2, z, 0.12, 0.45, 0.12)
     box(m, "planks", -1.4, 0, 0.3, 2.6, 3.2, 0.15, 0.6)
     box(m, "planks", 1.4, 0, 0.3, 2.6, 3.2, 0.15, -0.6)
-    for i in range(2):
-        md.root.add(glb.Node("GateGuardPath_%d" % i, None, (-1.5 + 3 * i, 0, 2.0)))
+    # The archers' circuit on the walk and the watcher's spot.
+    for i, (x, z) in enumerate([(-2.2, -0.25), (2.2, -0.25), (2.2, 0.25), (-2.2, 0.25)]):
+        md.root.add(glb.Node("GateGuardPath_%d" % i, None, (x, 4.2, z)))
+    md.root.add(glb.Node("GateGuardIdle_0", None, (0.0, 4.2, 0.3)))
 
 
 def guard_tower(md):
-    tower(md, 0, 0, 1.1, 6.0, "roof")
-    box(md.body, "planks", 0, 5.2, 0, 2.6, 0.15, 2.6)
+    m = md.body
+    prism(m, "logs", 0, 0, 0, 1.1, 5.2, 8)
+    box(m, "planks", 0, 5.2, 0, 2.8, 0.15, 2.8)
+    for x in (-1.3, 1.3):
+        for z in (-1.3, 1.3):
+            box(m, "logs_dark", x, 5.35, z, 0.14, 1.5, 0.14)
+        box(m, "logs", x, 5.35, 0, 0.08, 0.35, 2.7)
+        box(m, "logs", 0, 5.35, x, 2.7, 0.35, 0.08)
+    prism(m, "roof", 0, 6.85, 0, 2.1, 1.5, 4, 0, math.pi / 4)
     win = md.part("window")
     box(win, WIN, 0, 3.8, 1.1, 0.4, 0.6, 0.06)
+    # The archers' square on the platform and the watcher's spot in its middle.
+    for i, (x, z) in enumerate([(-0.85, -0.85), (0.85, -0.85), (0.85, 0.85), (-0.85, 0.85)]):
+        md.root.add(glb.Node("GuardPath_%d" % i, None, (x, 5.35, z)))
+    md.root.add(glb.Node("GuardIdle_0", None, (0.0, 5.35, 0.0)))
 
 
 # ---- Decor pieces of the catalogue.
@@ -780,7 +800,7 @@ def main():
         md = Model(id)
         site(md, id)
         md.save("map/" + id)
-    for rel, root, clips in figures.all_figures(PALETTE):
+    for rel, root, clips in figures.all_figures():
         path = os.path.join(OUT, rel + ".glb")
         os.makedirs(os.path.dirname(path), exist_ok=True)
         used = set()

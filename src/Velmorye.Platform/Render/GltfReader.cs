@@ -7,7 +7,8 @@ namespace Velmorye.Platform.Render;
 
 /// <summary>
 /// Reads glTF 2.0 (.gltf with embedded or neighbouring buffers, or .glb): nodes, triangle meshes (positions,
-/// normals, first texture coordinates, colours), base colours and textures, and node animations. glTF is
+/// normals, first texture coordinates, colours, first joints and weights), skins, base colours and textures, and
+/// node animations. glTF is
 /// right-handed: x is mirrored into our left-handed world, which also turns its counter-clockwise front faces
 /// into our clockwise ones; texture v is flipped to run upward.
 /// </summary>
@@ -138,44 +139,63 @@ internal static class GltfReader
         }
         Material? fallbackMat = null;
 
-        var meshes = new List<(Mesh Mesh, Material?[] Mats)>();
+        var meshes = new List<(Mesh Mesh, Material?[] Mats, SkinWeights? Weights)>();
         var mi = 0;
         foreach (var me in Arr(root, "meshes"))
         {
             var pos = new List<Vector3>(); var nor = new List<Vector3>(); var uv = new List<Vector2>(); var col = new List<Color>();
             var subs = new List<int[]>();
             var mats = new List<Material?>();
-            bool anyNormals = false, anyUv = false, anyColor = false;
+            var joints = new List<int>(); var weights = new List<float>();
+            var read = new Dictionary<string, (int Base, int Count)>(StringComparer.Ordinal);
+            bool anyNormals = false, anyUv = false, anyColor = false, anySkin = false;
             foreach (var prim in Arr(me, "primitives"))
             {
                 if (prim.TryGetProperty("mode", out var mode) && mode.GetInt32() != 4) continue;
                 var attrs = prim.GetProperty("attributes");
-                var p = ReadAccessor(attrs.GetProperty("POSITION").GetInt32(), out _);
-                var n = p.Length / 3;
-                var baseIndex = pos.Count;
-                for (var i = 0; i < n; i++) pos.Add(new Vector3(-p[i * 3], p[i * 3 + 1], p[i * 3 + 2]));
-                if (attrs.TryGetProperty("NORMAL", out var na))
+                // Primitives of one mesh may share their vertex accessors, each with its own indices: read them once.
+                var sig = string.Join(",", attrs.EnumerateObject().Select(x => x.Name + "=" + x.Value.GetRawText()));
+                int n, baseIndex;
+                if (read.TryGetValue(sig, out var known)) (baseIndex, n) = known;
+                else
                 {
-                    anyNormals = true;
-                    var a = ReadAccessor(na.GetInt32(), out _);
-                    for (var i = 0; i < n; i++) nor.Add(new Vector3(-a[i * 3], a[i * 3 + 1], a[i * 3 + 2]));
+                    var p = ReadAccessor(attrs.GetProperty("POSITION").GetInt32(), out _);
+                    n = p.Length / 3;
+                    baseIndex = pos.Count;
+                    for (var i = 0; i < n; i++) pos.Add(new Vector3(-p[i * 3], p[i * 3 + 1], p[i * 3 + 2]));
+                    if (attrs.TryGetProperty("NORMAL", out var na))
+                    {
+                        anyNormals = true;
+                        var a = ReadAccessor(na.GetInt32(), out _);
+                        for (var i = 0; i < n; i++) nor.Add(new Vector3(-a[i * 3], a[i * 3 + 1], a[i * 3 + 2]));
+                    }
+                    else for (var i = 0; i < n; i++) nor.Add(Vector3.UnitY);
+                    if (attrs.TryGetProperty("TEXCOORD_0", out var ta))
+                    {
+                        anyUv = true;
+                        var a = ReadAccessor(ta.GetInt32(), out _);
+                        for (var i = 0; i < n; i++) uv.Add(new Vector2(a[i * 2], 1 - a[i * 2 + 1]));
+                    }
+                    else for (var i = 0; i < n; i++) uv.Add(Vector2.Zero);
+                    if (attrs.TryGetProperty("COLOR_0", out var ca))
+                    {
+                        anyColor = true;
+                        var a = ReadAccessor(ca.GetInt32(), out var cc);
+                        for (var i = 0; i < n; i++)
+                            col.Add(new Color(a[i * cc], a[i * cc + 1], a[i * cc + 2], cc > 3 ? a[i * cc + 3] : 1));
+                    }
+                    else for (var i = 0; i < n; i++) col.Add(Color.White);
+                    if (attrs.TryGetProperty("JOINTS_0", out var ja) && attrs.TryGetProperty("WEIGHTS_0", out var wa))
+                    {
+                        anySkin = true;
+                        var j = ReadAccessor(ja.GetInt32(), out var jc);
+                        var w = ReadAccessor(wa.GetInt32(), out var wc);
+                        if (jc != 4 || wc != 4 || j.Length < n * 4 || w.Length < n * 4) throw new FormatException("joints or weights are not four per vertex");
+                        for (var i = 0; i < n * 4; i++) { joints.Add((int)j[i]); weights.Add(w[i]); }
+                    }
+                    else for (var i = 0; i < n * 4; i++) { joints.Add(0); weights.Add(0); }
+                    read[sig] = (baseIndex, n);
                 }
-                else for (var i = 0; i < n; i++) nor.Add(Vector3.UnitY);
-                if (attrs.TryGetProperty("TEXCOORD_0", out var ta))
-                {
-                    anyUv = true;
-                    var a = ReadAccessor(ta.GetInt32(), out _);
-                    for (var i = 0; i < n; i++) uv.Add(new Vector2(a[i * 2], 1 - a[i * 2 + 1]));
-                }
-                else for (var i = 0; i < n; i++) uv.Add(Vector2.Zero);
-                if (attrs.TryGetProperty("COLOR_0", out var ca))
-                {
-                    anyColor = true;
-                    var a = ReadAccessor(ca.GetInt32(), out var cc);
-                    for (var i = 0; i < n; i++)
-                        col.Add(new Color(a[i * cc], a[i * cc + 1], a[i * cc + 2], cc > 3 ? a[i * cc + 3] : 1));
-                }
-                else for (var i = 0; i < n; i++) col.Add(Color.White);
                 int[] idx;
                 if (prim.TryGetProperty("indices", out var ia))
                     idx = ReadAccessor(ia.GetInt32(), out _).Select(f => (int)f + baseIndex).ToArray();
@@ -191,24 +211,34 @@ internal static class GltfReader
             if (anyColor) mesh.SetColors(col);
             mesh.SubMeshCount = Math.Max(1, subs.Count);
             for (var s = 0; s < subs.Count; s++) mesh.SetTriangles(subs[s], s);
-            if (!anyNormals) mesh.RecalculateNormals();
+            if (!anyNormals)
+            {
+                // Flat normals of counter-clockwise glTF faces; the mirror in x reverses the cross product's sign.
+                mesh.RecalculateNormals();
+                mesh.SetNormals(mesh.Normals.Select(v => -v).ToArray());
+            }
             mesh.RecalculateBounds();
-            meshes.Add((mesh, mats.ToArray()));
+            meshes.Add((mesh, mats.ToArray(), anySkin ? new SkinWeights(joints.ToArray(), weights.ToArray()) : null));
             mi++;
         }
 
         var model = new ModelAsset();
+        foreach (var sk in Arr(root, "skins"))
+        {
+            var skin = new ModelAsset.Skin { Joints = Arr(sk, "joints").Select(j => j.GetInt32()).ToArray() };
+            skin.InverseBind = new Matrix4x4[skin.Joints.Length];
+            var ibm = sk.TryGetProperty("inverseBindMatrices", out var ia) ? ReadAccessor(ia.GetInt32(), out _) : null;
+            for (var k = 0; k < skin.Joints.Length; k++)
+                skin.InverseBind[k] = ibm != null && ibm.Length >= (k + 1) * 16 ? Mirrored(ibm.AsSpan(k * 16, 16)) : Matrix4x4.Identity;
+            model.Skins.Add(skin);
+        }
         var ni = 0;
         foreach (var n in Arr(root, "nodes"))
         {
             var node = new ModelAsset.Node { Index = ni, Name = Str(n, "name") ?? "" };
             if (n.TryGetProperty("matrix", out var mx))
             {
-                var f = mx.EnumerateArray().Select(x => x.GetSingle()).ToArray();
-                // Column-major column-vector glTF matrix = row-major row-vector Numerics matrix, then mirrored in x.
-                var m = new Matrix4x4(f[0], f[1], f[2], f[3], f[4], f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13], f[14], f[15]);
-                var s = Matrix4x4.CreateScale(-1, 1, 1);
-                m = s * m * s;
+                var m = Mirrored(mx.EnumerateArray().Select(x => x.GetSingle()).ToArray());
                 if (Matrix4x4.Decompose(m, out var sc, out var rot, out var tr))
                 {
                     node.Scale = sc; node.Rotation = rot; node.Position = tr;
@@ -231,10 +261,15 @@ internal static class GltfReader
             }
             if (n.TryGetProperty("mesh", out var nm))
             {
-                var (mesh, mats) = meshes[nm.GetInt32()];
+                var (mesh, mats, weights) = meshes[nm.GetInt32()];
                 node.Mesh = mesh;
                 node.Materials = mats;
-                node.Skinned = n.TryGetProperty("skin", out _);
+                node.Skinned = n.TryGetProperty("skin", out var sn);
+                if (node.Skinned && weights != null && sn.GetInt32() is var skinIndex && (uint)skinIndex < (uint)model.Skins.Count)
+                {
+                    node.Skin = skinIndex;
+                    node.Weights = weights;
+                }
             }
             foreach (var c in Arr(n, "children")) node.Children.Add(c.GetInt32());
             model.Nodes.Add(node);
@@ -244,6 +279,11 @@ internal static class GltfReader
             foreach (var c in node.Children)
                 if ((uint)c < (uint)model.Nodes.Count) model.Nodes[c].Parent = node.Index;
         foreach (var node in model.Nodes) node.Children.RemoveAll(c => (uint)c >= (uint)model.Nodes.Count);
+        foreach (var skin in model.Skins)
+            if (skin.Joints.Any(j => (uint)j >= (uint)model.Nodes.Count)) throw new FormatException("a skin names a missing joint");
+        foreach (var node in model.Nodes)
+            if (node.Weights is { } w && node.Skin >= 0 && w.Joints.Any(j => (uint)j >= (uint)model.Skins[node.Skin].Joints.Length))
+                throw new FormatException($"mesh of {node.Name} names a joint its skin lacks");
 
         var sceneIndex = root.TryGetProperty("scene", out var si) ? si.GetInt32() : 0;
         var scene = Arr(root, "scenes").ElementAtOrDefault(sceneIndex);
@@ -294,6 +334,14 @@ internal static class GltfReader
             ai++;
         }
         return model;
+    }
+
+    // Column-major column-vector glTF matrix = row-major row-vector Numerics matrix, then mirrored in x.
+    static Matrix4x4 Mirrored(ReadOnlySpan<float> f)
+    {
+        var m = new Matrix4x4(f[0], f[1], f[2], f[3], f[4], f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13], f[14], f[15]);
+        var s = Matrix4x4.CreateScale(-1, 1, 1);
+        return s * m * s;
     }
 
     static IEnumerable<JsonElement> Arr(JsonElement e, string key) =>

@@ -5,5 +5,8 @@ public class MeshRenderer : Renderer
 {
     public Mesh? Mesh { get; set; }
 
+    /// <summary>The mesh that goes to the GPU this frame (a skinned renderer's posed copy).</summary>
+    internal virtual Mesh? DrawMesh => Mesh;
+
     public override Bounds LocalBounds => Mesh?.Bounds ?? default;
 }

@@ -23,8 +23,18 @@ public sealed class ModelAsset
         public Mesh? Mesh;
         public Material?[] Materials = [];
         public bool Skinned;
+        /// <summary>The skin deforming the mesh (an index into <see cref="Skins"/>), or −1.</summary>
+        public int Skin = -1;
+        public SkinWeights? Weights;
 
         public Matrix4x4 Local => Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+    }
+
+    /// <summary>A skeleton: its joints as node indices and the inverse bind matrix of each.</summary>
+    public sealed class Skin
+    {
+        public int[] Joints = [];
+        public Matrix4x4[] InverseBind = [];
     }
 
     static readonly Dictionary<string, ModelAsset?> loaded = new(StringComparer.Ordinal);
@@ -34,6 +44,7 @@ public sealed class ModelAsset
     /// <summary>The scene's top nodes, in order.</summary>
     public List<int> Roots { get; } = new();
     public List<AnimationClip> Clips { get; } = new();
+    public List<Skin> Skins { get; } = new();
 
     /// <summary>A model asset ("Models/x" finds Models/x.glb or .gltf), cached; null when missing or unreadable (logged).</summary>
     public static ModelAsset? Load(string? path)
@@ -89,14 +100,15 @@ public sealed class ModelAsset
 
     /// <summary>
     /// A scene-object tree of the model under <paramref name="parent"/> (local placement kept): one root object
-    /// named after the model holding the top nodes, renderers on the nodes with meshes, and an <see cref="Animator"/>
-    /// on the root when the model has clips.
+    /// named after the model holding the top nodes, renderers on the nodes with meshes (skinned ones bound to the
+    /// copies of their joints), and an <see cref="Animator"/> on the root when the model has clips.
     /// </summary>
     public SceneObject Instantiate(Transform? parent)
     {
         var root = new SceneObject(Name);
         if (parent != null) root.Transform.SetParent(parent, false);
         var objects = new Transform?[Nodes.Count];
+        var skinned = new List<(SkinnedMeshRenderer R, Node N)>();
         void Make(int i, Transform under)
         {
             var n = Nodes[i];
@@ -111,10 +123,16 @@ public sealed class ModelAsset
                 var r = n.Skinned ? o.AddComponent<SkinnedMeshRenderer>() : o.AddComponent<MeshRenderer>();
                 r.Mesh = n.Mesh;
                 r.Materials = n.Materials;
+                if (r is SkinnedMeshRenderer sr && n.Skin >= 0) skinned.Add((sr, n));
             }
             foreach (var c in n.Children) Make(c, o.Transform);
         }
         foreach (var r in Roots) Make(r, root.Transform);
+        foreach (var (r, n) in skinned)
+        {
+            var skin = Skins[n.Skin];
+            r.Bind(skin.Joints.Select(j => objects[j]).ToArray(), skin.InverseBind, n.Weights);
+        }
         if (Clips.Count > 0) root.AddComponent<Animator>().Bind(Clips, objects);
         return root;
     }

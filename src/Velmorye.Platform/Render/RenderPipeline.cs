@@ -44,16 +44,17 @@ internal static class RenderPipeline
         foreach (var r in Renderer.All)
         {
             if (r is not MeshRenderer mr || mr.Mesh == null || !r.Visible) continue;
+            var mesh = mr.DrawMesh!;
             var mats = r.MaterialsNoCopy;
             var model = r.LocalToWorld;
-            var bounds = mr.Mesh.Bounds.Transformed(model);
-            var n = Math.Min(mats.Length, mr.Mesh.SubMeshCount);
+            var bounds = mesh.Bounds.Transformed(model);
+            var n = Math.Min(mats.Length, mesh.SubMeshCount);
             for (var s = 0; s < n; s++)
             {
                 if (mats[s] == null) continue;
                 items.Add(new DrawItem
                 {
-                    Mesh = mr.Mesh, Submesh = s, Material = mats[s]!, Block = r.BlockFor(s), Model = model,
+                    Mesh = mesh, Submesh = s, Material = mats[s]!, Block = r.BlockFor(s), Model = model,
                     Bounds = bounds, CastShadows = r.CastShadows, ReceiveShadows = r.ReceiveShadows,
                 });
             }

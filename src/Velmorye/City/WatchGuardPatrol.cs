@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmorye.Battle;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 
@@ -9,21 +8,34 @@ namespace Velmorye.City;
 /// Two archers on a gate or watchtower model: a watcher at a fixed spot looking about, and a patroller walking a
 /// four-node circuit and pausing at each corner to look outwards. Spots come from marker nodes in the model; the
 /// patroller's place is a function of time, so a hidden patrol costs nothing and resumes where its clock says.
+/// Standing archers sway by their spine and head bones instead of playing a clip, and every archer's feet are
+/// kept on the walk.
 /// </summary>
 public sealed class WatchGuardPatrol : Behaviour
 {
     public const float Height = 1.22f, Speed = 0.43f, Pause = 2.6f;
     public const string ModelPath = "Models/units/luchnik";
-    static readonly Actor.Dress ArcherDress = new(0x4E6B3A, 0x604029, 0x6A472D);
+    public const string HeadBone = "mixamorig:Head", SpineBone = "mixamorig:Spine2",
+        LeftToeBone = "mixamorig:LeftToeBase", RightToeBone = "mixamorig:RightToeBase";
 
     public sealed class Guard
     {
         public Transform Root = null!;
-        public Actor Act = null!;
+        public Transform Model = null!;
+        public Transform? Head, Spine, LeftFoot, RightFoot;
+        public Quaternion HeadRest = Quaternion.Identity, SpineRest = Quaternion.Identity;
+        public Animator Animation = null!;
+        public Vector3 FitOffset;
+        public float SoleHeight;
         public float Phase;
         public bool Walking;
     }
 
+    static ModelAsset? archer;
+    static bool archerLoaded;
+    static string? walkClip;
+    static Bounds restBounds;
+    static bool measured;
     static int activeGuards;
 
     readonly List<Guard> guards = new();
@@ -45,9 +57,32 @@ public sealed class WatchGuardPatrol : Behaviour
     public static int ActiveGuardCount => activeGuards;
     public bool Configured => configured;
     internal float Cycle => cycle;
+    internal bool Visible => visible;
+    internal IReadOnlyList<Guard> Guards => guards;
+    /// <summary>The archer's rest-pose box in its model's space, measured once for the run.</summary>
+    internal static Bounds RestBounds => restBounds;
     public Vector3 PatrolPosition => guards.Count > 1 ? guards[1].Root.Position : Transform.Position;
     public Transform? GuardRoot(int i) => i >= 0 && i < guards.Count ? guards[i].Root : null;
     public bool IsWalking(int i) => i >= 0 && i < guards.Count && guards[i].Walking;
+
+    /// <summary>How far the archer's lower toe stands off its planted height; +∞ for a bad index or missing feet.</summary>
+    public float FootHeightError(int i)
+    {
+        if (i < 0 || i >= guards.Count) return float.PositiveInfinity;
+        var g = guards[i];
+        if (g.LeftFoot == null || g.RightFoot == null) return float.PositiveInfinity;
+        return MathF.Abs(LowerToe(g) - g.Root.Position.Y - g.SoleHeight);
+    }
+
+    /// <summary>Forgets the archer model, its walk clip and its measured rest pose (they are kept for the run).</summary>
+    internal static void ForgetModel()
+    {
+        archer = null;
+        archerLoaded = false;
+        walkClip = null;
+        measured = false;
+        restBounds = default;
+    }
 
     public static WatchGuardPatrol? Populate(SceneObject? model, bool ready, int phaseSeed)
     {
@@ -65,6 +100,10 @@ public sealed class WatchGuardPatrol : Behaviour
 
     /// <summary>The phase offset of a patrol seed: seeds 1700 apart share it, 100 apart differ by a second.</summary>
     public static float PhaseOf(int seed, bool patroller) => (patroller ? 7.3f : 1.9f) + (seed & 0x7FFFFFFF) % 1700 / 100f;
+
+    /// <summary>The spine's pitch and the head's pitch and yaw (degrees) of a standing archer at t = phase + time.</summary>
+    public static (float SpinePitch, float HeadPitch, float HeadYaw) Sway(float t) =>
+        (0.65f * MathF.Sin(1.7f * t), 2f * MathF.Sin(0.37f * t), 12f * MathF.Sin(0.51f * t));
 
     public void Configure(int phaseSeed)
     {
@@ -92,25 +131,125 @@ public sealed class WatchGuardPatrol : Behaviour
             cycle += lengths[i] / Speed + Pause;
         }
         if (cycle < 0.01f) return;
+        if (!archerLoaded)
+        {
+            archer = ModelAsset.Load(ModelPath);
+            archerLoaded = true;
+        }
+        if (archer == null) return;
         people = new SceneObject("Дозорные лучники");
         people.Transform.SetParent(Transform, false);
-        guards.Add(Spawn(false));
-        guards.Add(Spawn(true));
+        var watcher = Spawn(false);
+        var patroller = watcher == null ? null : Spawn(true);
+        if (watcher == null || patroller == null)
+        {
+            Clear();
+            return;
+        }
+        guards.Add(watcher);
+        guards.Add(patroller);
         cityCamera = Velmorye.Game.I?.Cam?.GetComponent<Camera>() ?? Camera.Main;
         configured = true;
         Census(true);
         Place(LifeTime.Now);
+        PoseGuards(LifeTime.Now);
     }
 
-    Guard Spawn(bool patroller)
+    Guard? Spawn(bool patroller)
     {
         var holder = new SceneObject(patroller ? "Лучник · обход" : "Лучник · дозор");
         holder.Transform.SetParent(people!.Transform, false);
+        var model = archer!.Instantiate(holder.Transform);
+        var anim = model.GetComponentInChildren<Animator>(true);
+        if (anim == null) return null;
+        anim.AnimateOffscreen = false;
+        walkClip ??= anim.ClipNames.FirstOrDefault(n => n.Equals("walk", StringComparison.OrdinalIgnoreCase) || n.Equals("walking", StringComparison.OrdinalIgnoreCase));
+        if (walkClip == null || !anim.Has(walkClip)) return null;
+        var g = new Guard { Root = holder.Transform, Model = model.Transform, Animation = anim, Phase = PhaseOf(seed, patroller) };
+        g.Head = model.Transform.FindDeep(HeadBone);
+        g.Spine = model.Transform.FindDeep(SpineBone);
+        g.LeftFoot = model.Transform.FindDeep(LeftToeBone);
+        g.RightFoot = model.Transform.FindDeep(RightToeBone);
+        SetWalk(g, false, true);
+        if (!measured)
+        {
+            restBounds = MeasurePose(model);
+            if (restBounds.Size.Y <= 0.01f) return null;
+            measured = true;
+        }
         // Archers keep their height in world units whatever the host's scale.
-        var k = 1 / MathF.Max(MathF.Abs(Transform.LossyScale.Y), 0.001f);
-        holder.Transform.LocalScale = new Vector3(k);
-        var act = Actor.MakeOr(holder.Transform, ModelPath, Height, ArcherDress);
-        return new Guard { Root = holder.Transform, Act = act, Phase = PhaseOf(seed, patroller) };
+        var b = Height / restBounds.Size.Y / MathF.Max(MathF.Abs(Transform.LossyScale.Y), 0.001f);
+        var c = restBounds.Center;
+        g.FitOffset = new Vector3(-c.X * b, -(c.Y - restBounds.Extents.Y) * b, -c.Z * b);
+        model.Transform.LocalScale = new Vector3(b);
+        model.Transform.LocalPosition = g.FitOffset;
+        if (g.Head != null) g.HeadRest = g.Head.LocalRotation;
+        if (g.Spine != null) g.SpineRest = g.Spine.LocalRotation;
+        if (g.LeftFoot != null && g.RightFoot != null) g.SoleHeight = LowerToe(g) - g.Root.Position.Y;
+        foreach (var r in model.GetComponentsInChildren<Renderer>(true))
+        {
+            r.CastShadows = true;
+            r.ReceiveShadows = true;
+        }
+        return g;
+    }
+
+    static float LowerToe(Guard g) => MathF.Min(g.LeftFoot!.Position.Y, g.RightFoot!.Position.Y);
+
+    /// <summary>The box of a model's skinned renderers as posed now, in the model's space.</summary>
+    internal static Bounds MeasurePose(SceneObject model)
+    {
+        var toModel = model.Transform.WorldToLocal;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        var any = false;
+        foreach (var r in model.GetComponentsInChildren<SkinnedMeshRenderer>(true))
+        {
+            var baked = new Mesh("Мерка дозорного · временная");
+            try
+            {
+                r.BakeMesh(baked);
+                if (baked.VertexCount == 0) continue;
+                var bb = baked.Bounds;
+                var m = r.LocalToWorld * toModel;
+                for (var k = 0; k < 8; k++)
+                {
+                    var corner = new Vector3((k & 1) == 0 ? bb.Min.X : bb.Max.X, (k & 2) == 0 ? bb.Min.Y : bb.Max.Y, (k & 4) == 0 ? bb.Min.Z : bb.Max.Z);
+                    var p = Vector3.Transform(corner, m);
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+                any = true;
+            }
+            finally { baked.Dispose(); }
+        }
+        return any ? Bounds.FromMinMax(min, max) : default;
+    }
+
+    /// <summary>Walking loops the walk clip; standing holds its first frame and hands the bones to the sway.</summary>
+    void SetWalk(Guard g, bool walking, bool forced)
+    {
+        if (!forced && g.Walking == walking) return;
+        g.Walking = walking;
+        var anim = g.Animation;
+        anim.Enabled = true;
+        anim.Stop();
+        var s = anim[walkClip!]!;
+        if (walking)
+        {
+            s.Wrap = AnimationWrap.Loop;
+            anim.Play(walkClip!);
+            s.Speed = 0.7f;
+            s.Time = s.Length > 0 ? MathUtil.Repeat(LifeTime.Now + g.Phase, s.Length) : 0;
+            anim.Advance(0);
+        }
+        else
+        {
+            anim.Sample(walkClip!, 0);
+            anim.Stop();
+            anim.Enabled = false;
+            if (g.Head != null) g.HeadRest = g.Head.LocalRotation;
+            if (g.Spine != null) g.SpineRest = g.Spine.LocalRotation;
+        }
     }
 
     /// <summary>Where on its circuit the patroller is at a moment: the leg, whether it walks, and how far along.</summary>
@@ -144,7 +283,26 @@ public sealed class WatchGuardPatrol : Behaviour
         var dir = walking ? to - from : from - (path[0] + path[2]) / 2;
         dir.Y = 0;
         if (dir.LengthSquared() >= 0.0001f) g.Root.LocalRotation = Transform.FromEuler(new Vector3(0, MathF.Atan2(dir.X, dir.Z) * 180 / MathF.PI, 0));
-        g.Walking = walking;
+        SetWalk(g, walking, false);
+    }
+
+    /// <summary>The sway of the standing archers and the feet of all of them kept on the walk.</summary>
+    internal void PoseGuards(float now)
+    {
+        foreach (var g in guards)
+        {
+            if (!g.Walking)
+            {
+                var (spine, headPitch, headYaw) = Sway(g.Phase + now);
+                if (g.Spine != null) g.Spine.LocalRotation = g.SpineRest * Transform.FromEuler(new Vector3(spine, 0, 0));
+                if (g.Head != null) g.Head.LocalRotation = g.HeadRest * Transform.FromEuler(new Vector3(headPitch, headYaw, 0));
+            }
+            g.Model.LocalPosition = g.FitOffset;
+            if (g.LeftFoot == null || g.RightFoot == null) continue;
+            var off = g.Root.Position.Y + g.SoleHeight - LowerToe(g);
+            var k = MathF.Max(MathF.Abs(g.Root.LossyScale.Y), 0.001f);
+            g.Model.LocalPosition = g.FitOffset + new Vector3(0, off / k, 0);
+        }
     }
 
     void Census(bool on)
@@ -169,6 +327,7 @@ public sealed class WatchGuardPatrol : Behaviour
     protected override void OnDisable()
     {
         Census(false);
+        foreach (var g in guards) g.Animation.Enabled = false;
         nextCheck = 0;
     }
 
@@ -182,10 +341,11 @@ public sealed class WatchGuardPatrol : Behaviour
         {
             nextCheck = now + 0.4f;
             visible = Seen();
+            foreach (var g in guards) g.Animation.Enabled = visible && g.Walking;
         }
         if (!visible || now < nextPose) return;
         var far = cityCamera != null && Vector3.Distance(cityCamera.Transform.Position, Transform.Position) > 65;
-        nextPose = now + (far ? 1 / 12f : 1 / 30f);
+        nextPose = now + (cityCamera == null ? 1 / 30f : far ? 1 / 12f : 1 / 30f);
         Place(now);
     }
 
@@ -201,7 +361,6 @@ public sealed class WatchGuardPatrol : Behaviour
     protected override void LateUpdate()
     {
         if (!configured || !visible) return;
-        var now = LifeTime.Now;
-        foreach (var g in guards) g.Act.Pose(g.Walking ? Actor.Kind.Walk : Actor.Kind.Idle, now + g.Phase, g.Phase, 0.7f);
+        PoseGuards(LifeTime.Now);
     }
 }

@@ -34,8 +34,10 @@ public static class ShowcaseLife
         {
             ["userId"] = "u" + c.Dev.Id.ToString(Inv),
             ["merchantDay"] = DateTimeOffset.FromUnixTimeMilliseconds(c.Now).UtcDateTime.ToString("yyyy-MM-dd", Inv),
-            ["guest"] = new JsonObject { ["kind"] = "guest", ["id"] = "1", ["name"] = "Купец Садко", ["icon"] = "gs_merchant", ["x"] = gx, ["z"] = gz, ["yaw"] = 180, ["badge"] = true },
-            ["merchant"] = new JsonObject { ["kind"] = "merchant", ["id"] = "merchant", ["name"] = "Заезжий купец", ["icon"] = "gs_merchant", ["x"] = gx - 3, ["z"] = gz - 2, ["yaw"] = 160 },
+            ["guest"] = new JsonObject { ["kind"] = "guest", ["id"] = "1", ["name"] = "Купец Садко", ["icon"] = "gs_merchant", ["x"] = gx, ["z"] = gz, ["yaw"] = 180, ["badge"] = true,
+                ["model"] = "Models/props/merchant" },
+            ["merchant"] = new JsonObject { ["kind"] = "merchant", ["id"] = "merchant", ["name"] = "Заезжий купец", ["icon"] = "gs_merchant", ["x"] = gx - 3, ["z"] = gz - 2, ["yaw"] = 160,
+                ["model"] = "Models/props/merchant" },
             ["keeper"] = new JsonObject
             {
                 ["kind"] = "keeper", ["id"] = "keeper", ["name"] = "Хранитель рощи", ["icon"] = "keeper_stone", ["buildingUid"] = ShowcaseCity.Sanctuary, ["bond"] = 3,
@@ -99,6 +101,7 @@ public static class ShowcaseLife
     static JsonObject Master(string id, string name, int uid, double x, double z) => new()
     {
         ["kind"] = "master", ["id"] = id, ["name"] = name, ["icon"] = "Art/masters/" + id, ["buildingUid"] = uid, ["x"] = x, ["z"] = z, ["yaw"] = 180,
+        ["model"] = "Models/props/master_" + id,
         ["badge"] = id == "cook",
     };
 

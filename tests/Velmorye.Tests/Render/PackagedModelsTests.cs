@@ -196,30 +196,101 @@ public sealed class PackagedModelsTests : IDisposable
         Assert.All(windows.Materials, mat => Assert.Equal(Velmorye.City.CityDecorLights.WindowsMark, mat!.Name));
     }
 
+    public static TheoryData<string> Figures() =>
+    [
+        "Models/units/druzhinnik", "Models/units/konnik", "Models/units/luchnik", "Models/units/taran", "Models/units/volhv",
+        "Models/units/scout", "Models/props/townsman-animated", "Models/props/townswoman-animated", "Models/map/bandit-junior",
+        "Models/map/bandit-senior", "Models/map/domovoy", "Models/map/serpent", "Models/heroes/hall/svyatogor",
+        "Models/heroes/hall/mstislav", "Models/heroes/hall/zlata", "Models/heroes/hall/gorislav",
+    ];
+
+    // Each figure is one skinned body: its clips turn joints, and a clip moves the posed vertices off the bind pose.
     [Theory]
-    [InlineData("Models/units/druzhinnik")]
-    [InlineData("Models/units/konnik")]
-    [InlineData("Models/units/luchnik")]
-    [InlineData("Models/props/townswoman-animated")]
-    [InlineData("Models/map/bandit-junior")]
-    [InlineData("Models/map/domovoy")]
-    [InlineData("Models/heroes/hall/svyatogor")]
-    public void AFigureCarriesItsClipsAsNodeAnimation(string path)
+    [MemberData(nameof(Figures))]
+    public void AFigureIsASkinnedBodyWhoseClipsMoveIt(string path)
     {
         var m = Loads(path);
-        Assert.DoesNotContain(m.Nodes, n => n.Skinned);
-        foreach (var word in new[] { "idle", "walk", "run", "attack", "death", "cheer" })
+        var body = Assert.Single(m.Nodes, n => n.Skinned);
+        Assert.True(body.Skin >= 0 && body.Weights != null, $"{path}: the body has no skin");
+        var joints = m.Skins[body.Skin].Joints.Select(j => m.Nodes[j].Name).ToHashSet();
+        foreach (var bone in new[] { "mixamorig:Hips", "mixamorig:Spine2", "mixamorig:Head", "mixamorig:LeftToeBase", "mixamorig:RightToeBase" })
+            Assert.Contains(bone, joints);
+        var inst = m.Instantiate(null);
+        try
         {
-            var clip = m.Clips.FirstOrDefault(c => c.Name.Contains(word, StringComparison.Ordinal));
-            Assert.True(clip != null, $"{path} has no {word} clip");
-            Assert.True(clip!.Length > 0.1f, $"{path}: {clip.Name} has no length");
-            Assert.All(clip.Channels, ch => Assert.InRange(ch.Node, 0, m.Nodes.Count - 1));
-            // A clip moves a part: some channel's values differ between its keys.
-            Assert.Contains(clip.Channels, ch => ch.Values.Distinct().Count() > 1);
+            var skin = inst.GetComponentInChildren<SkinnedMeshRenderer>()!;
+            var anim = inst.GetComponent<Animator>()!;
+            var bind = skin.Mesh!.Vertices;
+            var words = new List<string> { "idle", "walk", "run", "attack", "hit", "death", "cheer" };
+            if (path.Contains("/heroes/", StringComparison.Ordinal)) words.Add("hall_idle");
+            if (path.Contains("/props/towns", StringComparison.Ordinal)) words.AddRange(["carry", "hold", "wave", "hammer", "saw", "dig", "pick"]);
+            foreach (var word in words)
+            {
+                var clip = m.Clips.FirstOrDefault(c => c.Name == word);
+                Assert.True(clip != null, $"{path} has no {word} clip");
+                Assert.True(clip!.Length > 0.1f, $"{path}: {clip.Name} has no length");
+                Assert.All(clip.Channels, ch => Assert.Contains(m.Nodes[ch.Node].Name, joints));
+                anim.Sample(word, 0.3f);
+                var posed = skin.Pose()!.Vertices;
+                var moved = bind.Zip(posed).Max(p => Vector3.Distance(p.First, p.Second));
+                Assert.True(moved > 0.02f, $"{path}: {word} moves nothing ({moved})");
+                Assert.All(posed, v => Assert.True(float.IsFinite(v.X + v.Y + v.Z), $"{path}: {word} breaks a vertex"));
+            }
+            var (min, max) = Box(m);
+            Assert.True(max.Y - min.Y > 1.2f, $"{path} is {max.Y - min.Y} tall");
         }
-        var (min, max) = Box(m);
-        Assert.True(max.Y - min.Y > 1.2f, $"{path} is {max.Y - min.Y} tall");
-        if (path.Contains("/heroes/", StringComparison.Ordinal)) Assert.Contains(m.Clips, c => c.Name == "hall_idle");
+        finally { SceneObject.DestroyImmediate(inst); }
+    }
+
+    // The death clip ends lying down; the walk starts on a standing frame (townsfolk and archers stand on it).
+    [Theory]
+    [InlineData("Models/units/druzhinnik")]
+    [InlineData("Models/units/luchnik")]
+    [InlineData("Models/props/townsman-animated")]
+    public void TheWalkStartsStandingAndTheDeathEndsOnTheGround(string path)
+    {
+        var inst = Loads(path).Instantiate(null);
+        try
+        {
+            var skin = inst.GetComponentInChildren<SkinnedMeshRenderer>()!;
+            var anim = inst.GetComponent<Animator>()!;
+            var bind = skin.Mesh!.Bounds;
+            anim.Sample("walk", 0);
+            var stand = skin.Pose()!.Bounds;
+            Assert.InRange(stand.Size.Y, bind.Size.Y * 0.97f, bind.Size.Y * 1.01f);
+            Assert.InRange(stand.Min.Y, -0.02f, 0.02f);
+            anim.Sample("death", 1);
+            var lying = skin.Pose()!.Bounds;
+            Assert.True(lying.Max.Y < bind.Size.Y * 0.45f, $"{path} lies {lying.Max.Y} high");
+            Assert.InRange(lying.Min.Y, -0.1f, 0.1f);
+        }
+        finally { SceneObject.DestroyImmediate(inst); }
+    }
+
+    // Every model the showcase's snapshot names by path (decor pieces, the guests and the masters of the city) loads.
+    [Fact]
+    public void EveryModelTheShowcaseNamesLoads()
+    {
+        var paths = Regex.Matches(rig.World.Dev.ToJsonString(), "\"model\":\"(Models/[^\"]+)\"").Select(m => m.Groups[1].Value).ToHashSet();
+        Assert.Contains("Models/props/merchant", paths);
+        Assert.Contains("Models/props/master_krivenj", paths);
+        Assert.Empty(paths.Where(p => ModelAsset.Load(p) == null));
+    }
+
+    // Every hero the showcase world names (its hall, its marches, its reports and their sides) has its own model.
+    [Fact]
+    public void EveryHeroOfTheShowcaseHasAModelOfItsOwn()
+    {
+        var text = rig.World.Dev.ToJsonString() + rig.World.Reports.ToJsonString() + rig.World.Map.ToJsonString();
+        var ids = Regex.Matches(text, "\"hero\":\"([a-z_]+)\"").Select(m => m.Groups[1].Value)
+            .Concat(rig.Dev().Heroes.List.Select(h => h.Id)).ToHashSet();
+        Assert.Contains("mstislav", ids);
+        Assert.Contains("yaropolk", ids);
+        Assert.Empty(ids.Where(id => ModelAsset.Load("Models/heroes/hall/" + id) == null));
+        // Told apart: no two heroes share the same set of colours.
+        var looks = ids.Select(id => string.Join(",", Loads("Models/heroes/hall/" + id).Nodes.Where(n => n.Mesh != null)
+            .SelectMany(n => n.Materials).Select(mt => mt!.Name).Distinct().Order())).ToList();
+        Assert.Equal(looks.Count, looks.Distinct().Count());
     }
 
     [Theory]

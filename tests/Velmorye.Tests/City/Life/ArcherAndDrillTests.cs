@@ -10,8 +10,8 @@ namespace Velmorye.Tests.City.Life;
 
 public sealed class ArcherAndDrillTests : IDisposable
 {
-    // The walks are those of the stand-in gate and yards a missing model gets.
-    readonly ModelFreeAssets bare = new();
+    // The walks are those of the stand-in gate and yards a missing model gets; the archer keeps its model.
+    readonly ModelFreeAssets bare = new("units/luchnik");
 
     public void Dispose() => bare.Dispose();
 
