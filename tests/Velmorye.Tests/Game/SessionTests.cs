@@ -104,6 +104,8 @@ public class SessionTests
         rig.SetField("nextPoll", 1e6f);
         rig.Invoke("ConnectionChanged", Velmorye.Net.Api.ConnectionStatus.Online);
         Assert.Equal(0f, rig.Field<float>("nextPoll"));
+        // Held, so that on a slow frame the reply cannot arrive and be read within the step that sends it.
+        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/state", DelayMs: 500));
         rig.Host.Step(0);
         Assert.True(rig.Game.Api.StatePending);
         rig.Settle();
