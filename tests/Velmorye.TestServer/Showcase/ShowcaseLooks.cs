@@ -56,4 +56,30 @@ public static class ShowcaseLooks
             ["clan"] = dev.Clan is { } clan ? new JsonObject { ["tag"] = clan.Tag, ["name"] = clan.Name } : null,
         };
     }
+
+    /// <summary>The view's profile as the state stands: the id, the level and the citadel the HUD and the city show.
+    /// A player whose view has none (a newcomer, a guest) gets a plain one, so the profile never reads zeros.</summary>
+    public static void Follow(JsonObject world)
+    {
+        if (world["state"]?["me"] is not JsonObject me || world["view"] is not JsonObject view) return;
+        var city = me["city"] as JsonObject;
+        var own = city?["profile"] as JsonObject;
+        if (view["profile"] is not JsonObject p) view["profile"] = p = new JsonObject();
+        var gender = own.Str("gender");
+        void Default(string key, JsonNode? value)
+        {
+            if (!p.ContainsKey(key)) p[key] = value;
+        }
+        Default("xp", 0);
+        Default("xpNext", 100);
+        Default("female", gender == "f");
+        Default("gender", gender == "f" ? "f" : "m");
+        Default("avatar", own?.Str("avatar") is { Length: > 0 } avatar ? avatar : "m1");
+        Default("velmestvo", own?.Str("velmestvo") ?? "");
+        Default("frameId", "wood");
+        Default("frame", "frame_wood");
+        p["id"] = me.Int("id");
+        p["level"] = Math.Max(1, own?.Int("level", 1) ?? 1);
+        p["detinec"] = Math.Max(1, (city?.ArrOrNull("buildings")).Objects().Where(b => b.Str("id") == "detinec").Select(b => b.Int("level")).DefaultIfEmpty(1).Max());
+    }
 }
