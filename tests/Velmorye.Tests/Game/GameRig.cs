@@ -22,6 +22,7 @@ public sealed class GameRig : IDisposable
 
     readonly string folder;
     readonly int commandsBase;
+    readonly int account;
     public HeadlessHost Host { get; }
     public string Token { get; }
     /// <summary>The next rigs load the packaged story catalogue and start with an empty seen set.</summary>
@@ -45,8 +46,9 @@ public sealed class GameRig : IDisposable
         Server.ReportHasFight = true;
         Server.SaveData = null;
         Server.PreviewData = null;
-        commandsBase = Server.Commands.Count;
+        commandsBase = Server.CommandsBy.Count;
         Token = Server.AddAccount(name, pass, name.Length == 0, world ?? TestServerHost.Fixture("plain"));
+        account = Server.AccountOf(Token);
         // A quiet story unless a test asks for it: no catalogue, and the ruler already chosen on this device.
         StoryData.Reset();
         if (!LiveStory)
@@ -112,7 +114,9 @@ public sealed class GameRig : IDisposable
     public BootUi Boot => Game.Object.GetComponent<BootUi>()!;
     public LoginScreen Login => Game.Object.GetComponent<LoginScreen>()!;
 
-    public List<string> Commands() => Server.Commands.Skip(commandsBase).ToList();
+    /// <summary>The commands sent since the rig was made by its account (or one made after it): a late command of an
+    /// earlier test's client, still on its way when that test ended, is not counted.</summary>
+    public List<string> Commands() => Server.CommandsBy.Skip(commandsBase).Where(c => c.Account >= account).Select(c => c.Cmd).ToList();
 
     public int CmdRequests() => Server.Requests.Count(r => r.Path == "/api/cmd" && r.Authorization == "Bearer " + Token);
 
