@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.UI;
@@ -211,7 +212,13 @@ public sealed class LoginScreenTests : IDisposable
     {
         Open();
         Press(rig.Host, LoginCanvas, caption);
-        Assert.Equal(LoginRig.Server.BaseAddress + page, Assert.Single(rig.Opened));
+        var url = LoginRig.Server.BaseAddress + page;
+        Assert.Equal(url, Assert.Single(rig.Opened));
+        Assert.True(Velmorye.Tests.Screens.ScreenProbe.Toasted("Открываем в браузере: " + url));
+        // Without a browser the player is told, with the address.
+        Browser.Launch = _ => false;
+        Press(rig.Host, LoginCanvas, caption);
+        Assert.True(Velmorye.Tests.Screens.ScreenProbe.Toasted("Браузер не открылся. Адрес страницы: " + url));
     }
 
     [Fact]
