@@ -423,7 +423,11 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         var w = (JsonObject)a.World.DeepClone();
         w["state"]!["serverNow"] = show?.Now ?? NowMs?.Invoke() ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        if (show != null) ShowcaseLooks.Follow(w);
+        if (show != null)
+        {
+            ShowcaseLooks.Follow(w);
+            ShowcaseLooks.FollowSlots(w);
+        }
         return w;
     }
 

@@ -82,4 +82,16 @@ public static class ShowcaseLooks
         p["level"] = Math.Max(1, own?.Int("level", 1) ?? 1);
         p["detinec"] = Math.Max(1, (city?.ArrOrNull("buildings")).Objects().Where(b => b.Str("id") == "detinec").Select(b => b.Int("level")).DefaultIfEmpty(1).Max());
     }
+
+    /// <summary>The war slots in use as the marches stand now: marches end and leave while the world runs.</summary>
+    public static void FollowSlots(JsonObject world)
+    {
+        if (world["view"]?["slots"] is not JsonObject slots || slots["war"] is not JsonArray { Count: >= 2 } war) return;
+        var kinds = (slots["warKinds"] as JsonArray ?? []).Select(k => k?.GetValueKind() == System.Text.Json.JsonValueKind.String ? (string?)k : null)
+            .OfType<string>().ToHashSet(StringComparer.Ordinal);
+        var used = (world["state"]?["marches"] as JsonArray).Objects()
+            .Count(m => m.Bool("mine") && m.Str("state") != "home" && (kinds.Count == 0 || kinds.Contains(m.Str("kind"))));
+        var total = Math.Max(used, (int)(JsonTree.AsNum(war[1]) ?? 0));
+        slots["war"] = new JsonArray(used, total);
+    }
 }
