@@ -33,7 +33,8 @@ public sealed class GameRig : IDisposable
     public const double BaseMs = 1_800_000_000_000;
 
     /// <param name="name">A login name for the rig's account (with <paramref name="pass"/>); none makes it a guest's.</param>
-    public GameRig(bool withToken = true, JsonObject? world = null, bool intro = false, string name = "", string pass = "")
+    /// <param name="args">More of the client's command line (such as "-uiboost", "1.5").</param>
+    public GameRig(bool withToken = true, JsonObject? world = null, bool intro = false, string name = "", string pass = "", string[]? args = null)
     {
         folder = Path.Combine(Path.GetTempPath(), "velmorye-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -60,7 +61,9 @@ public sealed class GameRig : IDisposable
         Settings.SetString(Api.ServerKey, Server.BaseAddress);
         if (withToken) Settings.SetString(Api.TokenKey, Token);
         Settings.Save();
-        CommandLine.Set(intro ? [] : ["-nointro"]);
+        CommandLine.Set([.. intro ? [] : new[] { "-nointro" }, .. args ?? []]);
+        // The interface boost is read from the command line once per measurement.
+        UiSafeArea.ResetMeasurement();
         Host = new HeadlessHost();
         Clock.UseLocalClock(() => BaseMs + Host.Now * 1000);
         CallLog.Clear();
@@ -132,6 +135,7 @@ public sealed class GameRig : IDisposable
         Server.NowMs = null;
         Clock.UseLocalClock(null);
         CommandLine.Set([]);
+        UiSafeArea.ResetMeasurement();
         Modal.CloseAll();
         Sheet.Current?.Close(true);
         DecorUi.CloseCurrent();
