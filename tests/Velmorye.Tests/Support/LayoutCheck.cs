@@ -7,8 +7,8 @@ namespace Velmorye.Tests.Support;
 
 /// <summary>
 /// Looks over every visible text on the screen: a text whose layout does not let it overflow (wrapped and cut at its
-/// rect's bottom, or kept on one line by <see cref="LineFit"/>) must show in full inside its rect, and no two texts of
-/// one canvas may be drawn over each other. Each offender is named by its path and its words.
+/// rect's bottom, or kept on one line by <see cref="LineFit"/>) must show in full inside its rect and on the screen,
+/// and no two texts of one canvas may be drawn over each other. Each offender is named by its path and its words.
 /// </summary>
 static class LayoutCheck
 {
@@ -21,12 +21,16 @@ static class LayoutCheck
         foreach (var canvas in Canvas.All.ToList())
         {
             if (!canvas.Alive || !canvas.Object.ActiveInHierarchy) continue;
+            var screen = ((RectTransform)canvas.Transform).CanvasRect;
             var shown = new List<(Text T, Rect Box)>();
             foreach (var t in canvas.Object.GetComponentsInChildren<Text>(false))
             {
                 if (!Visible(t) || OwnCanvas(t) != canvas) continue;
                 if (Cut(t) is { } why) found.Add($"{Path(t)} «{Words(t)}»: {why}");
-                if (Drawn(t) is { } box) shown.Add((t, box));
+                if (Drawn(t) is not { } box) continue;
+                shown.Add((t, box));
+                if (box.XMin < screen.XMin - Slack || box.XMax > screen.XMax + Slack || box.YMin < screen.YMin - Slack || box.YMax > screen.YMax + Slack)
+                    found.Add($"{Path(t)} «{Words(t)}»: за краем экрана");
             }
             for (var i = 0; i < shown.Count; i++)
                 for (var j = i + 1; j < shown.Count; j++)

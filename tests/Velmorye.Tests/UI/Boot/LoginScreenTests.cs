@@ -197,6 +197,30 @@ public sealed class LoginScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData("1")]
+    [InlineData("1.5")]
+    public void Both_views_show_their_texts_in_full_and_apart_at_every_boost(string boost)
+    {
+        CommandLine.Set(["-uiboost", boost]);
+        UiSafeArea.ResetMeasurement();
+        try
+        {
+            Open();
+            rig.Host.Run(1, 0.1f);
+            var start = Support.LayoutCheck.Offenders();
+            ToForm();
+            rig.Host.Run(1, 0.1f);
+            var form = Support.LayoutCheck.Offenders();
+            Assert.True(start.Count + form.Count == 0, string.Join("\n", start.Concat(form)));
+        }
+        finally
+        {
+            CommandLine.Set([]);
+            UiSafeArea.ResetMeasurement();
+        }
+    }
+
+    [Theory]
     [InlineData("начало")]
     [InlineData("окно входа")]
     public void Both_views_carry_the_game_name_on_their_ribbon(string view)
