@@ -69,6 +69,8 @@ static class LayoutCheck
         var r = t.RectTransform.Rect;
         if (t.VerticalOverflow == VerticalWrapMode.Truncate && visible < layout.Lines.Count)
             return $"видно строк {visible} из {layout.Lines.Count} (высота {r.Height:0.#}, нужно {layout.Height:0.#})";
+        if (t.HorizontalOverflow == HorizontalWrapMode.Wrap && layout.Lines.Count > Words(t.Content))
+            return $"слово разорвано: строк {layout.Lines.Count} на слов {Words(t.Content)}";
         var oneLine = t.Object.GetComponent<LineFit>() != null;
         if ((t.HorizontalOverflow == HorizontalWrapMode.Wrap || oneLine) && layout.Width > r.Width + 1)
             return $"шире рамки: {layout.Width:0.#} при ширине {r.Width:0.#}";
@@ -112,6 +114,9 @@ static class LayoutCheck
         }
         return box;
     }
+
+    static int Words(string text) => Math.Max(1, text.Split((char[])[' ', '\n', '\t', '\u00A0'], StringSplitOptions.RemoveEmptyEntries).Length
+        + text.Count(c => c == '\n'));
 
     static string Words(Text t) => t.Content.Length > 40 ? t.Content[..40] + "…" : t.Content;
 

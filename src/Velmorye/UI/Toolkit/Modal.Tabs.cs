@@ -93,7 +93,8 @@ public sealed partial class Modal
             // Two lines at the smallest size need a little more than 20.
             var name = Ui.Title(Ui.Rect(tab, "имя", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(38, -11), new Vector2(-8, 11)),
                 label, 13, TextAnchor.MiddleLeft);
-            BestFit(name, 9, 13);
+            // One word that is too long for a line at 9 goes down to 8 rather than being cut in two.
+            BestFit(name, 8, 13);
             tabs.Add((id, frame, tab));
         }
     }
