@@ -20,20 +20,29 @@ public static class ReplayFight
         var n = f.Rounds.Count;
         var sideA = report.Sides.Count >= 2 ? report.Sides[0] : null;
         var sideD = report.Sides.Count >= 2 ? report.Sides[1] : null;
-        var startA = Start(report.StartA, sideA, f.Rounds[0].CountA);
-        var startD = Start(report.StartD, sideD, f.Rounds[0].CountD);
+        var summaries = report.Rounds;
+        var startA = Start(report.StartA, sideA, summaries.Count > 0 && summaries[0].A > 0 ? summaries[0].A : f.Rounds[0].CountA);
+        var startD = Start(report.StartD, sideD, summaries.Count > 0 && summaries[0].D > 0 ? summaries[0].D : f.Rounds[0].CountD);
         var endA = sideA != null ? Math.Max(0, sideA.Left) : f.Rounds[n - 1].CountA;
         var endD = sideD != null ? Math.Max(0, sideD.Left) : f.Rounds[n - 1].CountD;
-        var summaries = report.Rounds;
         // A fight recorded as one round still shows its start and its end.
-        var count = summaries.Count > 0 ? summaries.Count : n == 1 && (startA != endA || startD != endD) ? 2 : n;
+        var count = summaries.Count > 0 ? summaries.Count : n;
+        if (count == 1 && (startA != endA || startD != endD)) count = 2;
 
         var rounds = new List<ReportState.FightRound>(count);
         for (var i = 0; i < count; i++)
         {
             var fr = f.Rounds[Math.Min(i, n - 1)];
             int ta, td, wall;
-            if (i < summaries.Count) (ta, td, wall) = (summaries[i].A, summaries[i].D, summaries[i].Wall);
+            if (i < summaries.Count)
+            {
+                // The summaries give the rounds; the start and the side summaries, which the report shows the player,
+                // win where they disagree: the first round holds the armies that started, the last what was left.
+                (ta, td, wall) = (summaries[i].A, summaries[i].D, summaries[i].Wall);
+                if (i == 0) (ta, td) = (startA, startD);
+                else if (i == count - 1) (ta, td) = (sideA != null ? endA : ta, sideD != null ? endD : td);
+                else (ta, td) = (Math.Clamp(ta, Math.Min(startA, endA), Math.Max(startA, endA)), Math.Clamp(td, Math.Min(startD, endD), Math.Max(startD, endD)));
+            }
             else
             {
                 ta = i == 0 ? startA : i == count - 1 ? endA : Math.Clamp(fr.CountA, Math.Min(startA, endA), Math.Max(startA, endA));

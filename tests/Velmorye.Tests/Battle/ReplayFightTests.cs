@@ -70,6 +70,23 @@ public sealed class ReplayFightTests : IDisposable
     }
 
     [Fact]
+    public void Summaries_that_lose_the_defenders_give_way_to_the_sides_the_report_shows()
+    {
+        // As a camp's report came from the world: one summary without defenders, the sides' losses beside it.
+        var report = Wrap(new JsonObject
+        {
+            ["id"] = 12, ["kind"] = "bandit", ["battle"] = true,
+            ["sides"] = new JsonArray(new JsonObject { ["name"] = "Святослав", ["out"] = 0, ["left"] = 340 },
+                new JsonObject { ["name"] = "Стоянка", ["out"] = 170, ["left"] = 0 }),
+            ["rounds"] = new JsonArray(new JsonObject { ["n"] = 1, ["a"] = 340, ["d"] = 0 }),
+            ["fight"] = new JsonObject { ["rounds"] = new JsonArray(Round(Troops(("druzhinnik", 340)), new JsonObject())) },
+        });
+        var f = ReplayFight.Follow(report)!;
+        Assert.Equal([(340, 170), (340, 0)], Counts(f));
+        Assert.Equal((0, 170), (f.A.Out, f.D.Out));
+    }
+
+    [Fact]
     public void A_report_that_says_nothing_of_the_armies_leaves_the_recorded_fight_as_it_is()
     {
         var fight = Rounds(3);
