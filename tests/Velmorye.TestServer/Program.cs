@@ -21,6 +21,20 @@ public static class Program
         {
             Port = a.Port, Seed = a.Seed, Fresh = a.Fresh, WorldFile = a.World ?? ShowcaseOptions.DefaultWorldFile(),
         };
+        // Listened for before the world starts: a stop that comes while it starts (a client that ends at once) still
+        // ends the process instead of only the web host.
+        var quit = new ManualResetEventSlim();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            quit.Set();
+        };
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
+            {
+                c.Cancel = true;
+                quit.Set();
+            });
         TestServerHost host;
         try
         {
@@ -41,18 +55,6 @@ public static class Program
         {
             Console.WriteLine($"Мир «Вельморье»: {host.BaseAddress} (игрок dev, пароль devdev), {host.WorldFileNote()}. Ctrl+C — выход.");
             host.RequestSeen += r => Console.WriteLine($"{DateTime.Now:HH:mm:ss} {r.Method} {r.Path}{r.Query}");
-            var quit = new ManualResetEventSlim();
-            Console.CancelKeyPress += (_, e) =>
-            {
-                e.Cancel = true;
-                quit.Set();
-            };
-            using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-                System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
-                {
-                    c.Cancel = true;
-                    quit.Set();
-                });
             quit.Wait();
         }
         return 0;

@@ -81,6 +81,16 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     public event Action<Received>? RequestSeen;
     /// <summary>Every command body ("cmd") received on /api/cmd, as JSON text, in order.</summary>
     public ConcurrentQueue<string> Commands { get; } = new();
+
+    /// <summary>The same commands with the id of the account that sent each, so a test can leave out a late
+    /// command of an earlier test's client.</summary>
+    public ConcurrentQueue<(int Account, string Cmd)> CommandsBy { get; } = new();
+
+    /// <summary>The id of the account a session token belongs to, or 0.</summary>
+    public int AccountOf(string token)
+    {
+        lock (gate) return byToken.TryGetValue(token, out var a) ? a.Id : 0;
+    }
     /// <summary>Install tickets seen by guest registration, in order ("" when none was sent).</summary>
     public ConcurrentQueue<string> Tickets { get; } = new();
     /// <summary>Flow ids that the client cancelled.</summary>
@@ -415,6 +425,11 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         var w = (JsonObject)a.World.DeepClone();
         w["state"]!["serverNow"] = show?.Now ?? NowMs?.Invoke() ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        if (show != null)
+        {
+            ShowcaseLooks.Follow(w);
+            ShowcaseLooks.FollowSlots(w);
+        }
         return w;
     }
 
@@ -422,6 +437,8 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         Commands.Enqueue(cmd?.ToJsonString() ?? "null");
         Trim(Commands);
+        CommandsBy.Enqueue((a.Id, cmd?.ToJsonString() ?? "null"));
+        Trim(CommandsBy);
         var type = cmd?["type"] is JsonValue t && t.TryGetValue(out string? named) ? named : "";
         if (Vetoed(a, cmd) is { } refused) return refused;
         if (show != null)

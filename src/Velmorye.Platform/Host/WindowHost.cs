@@ -80,6 +80,7 @@ public static class WindowHost
         minimised = Raylib.IsWindowMinimized();
         // Escape belongs to the game (closing windows), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        GlfwButtons.Install();
         Raylib.SetTargetFPS(targetFps);
         Gpu.SetAvailable(true);
         Clipboard.Use(Raylib.GetClipboardText_, Raylib.SetClipboardText);
@@ -132,6 +133,7 @@ public static class WindowHost
         ScreenCapture.Reader = null;
         Clipboard.UseMemory();
         Raylib.CloseWindow();
+        GlfwButtons.Uninstall();
     }
 
     static void Frame()

@@ -57,7 +57,7 @@ static class WindowInput
         float sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
         var m = Raylib.GetMousePosition();
         Input.SetMousePosition(ToOurs(m, rw / sw, rh / sh, rh));
-        for (var b = 0; b < 3; b++) Input.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b));
+        ButtonQueue.Apply(b => Raylib.IsMouseButtonDown((MouseButton)b), 3);
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) Input.AddScroll(wheel);
     }

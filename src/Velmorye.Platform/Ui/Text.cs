@@ -89,6 +89,16 @@ public class Text : Graphic, ILayoutSource
     {
         var maxWidth = hWrap == HorizontalWrapMode.Wrap ? r.Width : float.PositiveInfinity;
         var lo = Math.Min(bestMin, bestMax);
+        // First the largest size that fits without cutting a word in two ("Сохранённы" over "е"), then any that fits.
+        if (hWrap == HorizontalWrapMode.Wrap)
+        {
+            var words = Words(text);
+            for (var s = Math.Max(bestMin, bestMax); s >= lo; s--)
+            {
+                var l = TextLayout.Build(text, Font, s, style, richText, lineSpacing, maxWidth);
+                if (l.Height <= r.Height + 0.01f && l.Width <= r.Width + 0.01f && l.Lines.Count <= words) return (s, l);
+            }
+        }
         for (var s = Math.Max(bestMin, bestMax); s >= lo; s--)
         {
             var l = TextLayout.Build(text, Font, s, style, richText, lineSpacing, maxWidth);
@@ -96,6 +106,20 @@ public class Text : Graphic, ILayoutSource
             if (s == lo) return (s, l);
         }
         return (lo, TextLayout.Build(text, Font, lo, style, richText, lineSpacing, maxWidth));
+    }
+
+    /// <summary>How many lines the text can take without a word cut in two: its words, counting each line break.</summary>
+    static int Words(string text)
+    {
+        var n = 0;
+        var inWord = false;
+        foreach (var c in text)
+        {
+            if (c == '\n') { n++; inWord = false; }
+            else if (char.IsWhiteSpace(c)) inWord = false;
+            else if (!inWord) { n++; inWord = true; }
+        }
+        return Math.Max(1, n);
     }
 
     /// <summary>The layout as drawn in the current rect, with the lines that fit when truncating.</summary>

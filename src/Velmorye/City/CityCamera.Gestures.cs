@@ -68,9 +68,11 @@ public sealed partial class CityCamera
             else Zoom((1 - 0.1f * wheel) * Distance);
         }
         LastPointer = mouse;
-        if (Input.GetMouseButtonDown(0)) Press(mouse, OverUi(-1));
-        else if (Input.GetMouseButtonUp(0)) Release(mouse);
-        else if (Input.GetMouseButton(0)) Hold(mouse);
+        // A press and its release can come in one frame (a quick click on a slow frame): both are played.
+        var pressed = Input.GetMouseButtonDown(0);
+        if (pressed) Press(mouse, OverUi(-1));
+        if (Input.GetMouseButtonUp(0) && (!pressed || !Input.GetMouseButton(0))) Release(mouse);
+        else if (!pressed && Input.GetMouseButton(0)) Hold(mouse);
         lastTouches = 0;
     }
 
@@ -79,13 +81,14 @@ public sealed partial class CityCamera
     void Orbit(bool wasKeyTurn)
     {
         var mouse = Input.MousePosition;
-        if (Input.GetMouseButtonDown(1))
+        var pressed = Input.GetMouseButtonDown(1);
+        if (pressed)
         {
             settle = false;
             mouseOrbit = mouse;
         }
-        else if (Input.GetMouseButtonUp(1)) settle = true;
-        else if (Input.GetMouseButton(1) && !OverUi(-1))
+        if (Input.GetMouseButtonUp(1) && !Input.GetMouseButton(1)) settle = true;
+        else if (!pressed && Input.GetMouseButton(1) && !OverUi(-1))
         {
             var d = mouse - mouseOrbit;
             AzimuthDeg = Wrap(AzimuthDeg + 0.3f * d.X);

@@ -350,6 +350,16 @@ public static class ReportState
         /// <summary>The player won: the defender won a defence, the attacker anything else.</summary>
         public bool Won => Winner == (Defense ? "defender" : "attacker");
 
+        /// <summary>The same fight with other sides and rounds (the replay's figures made to agree with its report).</summary>
+        internal Fight With(FightSide a, FightSide d, List<FightRound> rounds)
+        {
+            var f = (Fight)MemberwiseClone();
+            f.A = a;
+            f.D = d;
+            f.Rounds = rounds;
+            return f;
+        }
+
         internal static Fight Read(object? o) => new()
         {
             Winner = Json.Str(o, "winner", "attacker"),
@@ -388,6 +398,13 @@ public static class ReportState
             Cls = OptStr(o, "cls"),
             Out = Int(o, "out"),
         };
+
+        internal FightSide WithOut(int lost)
+        {
+            var side = (FightSide)MemberwiseClone();
+            side.Out = lost;
+            return side;
+        }
     }
 
     /// <summary>One round of the fight replay.</summary>
@@ -413,6 +430,14 @@ public static class ReportState
             };
             Troops(Json.Obj(o, "a"), r.A);
             Troops(Json.Obj(o, "d"), r.D);
+            return r;
+        }
+
+        internal static FightRound Of(Dictionary<string, int> a, Dictionary<string, int> d, int wall, List<string> ev, List<Say> says)
+        {
+            var r = new FightRound { Wall = wall, Ev = ev, Says = says };
+            foreach (var (k, n) in a) if (n > 0) r.A[k] = n;
+            foreach (var (k, n) in d) if (n > 0) r.D[k] = n;
             return r;
         }
     }

@@ -12,8 +12,8 @@ public sealed partial class Game
         if (Input.GetKeyDown(Key.Escape)) Back();
     }
 
-    /// <summary>The back key: closes the top window (unless it is locked), else the bottom sheet as its close
-    /// button does, else the build strip. Nothing while text is being typed, or while the intro, the boot
+    /// <summary>The back key: closes the top window (unless it is locked), else the hero hall, else the bottom sheet
+    /// as its close button does, else the build strip. Nothing while text is being typed, or while the intro, the boot
     /// screen, the login screen or a reward popup covers the game: what is under them stays.</summary>
     public bool Back()
     {
@@ -23,6 +23,11 @@ public sealed partial class Game
         {
             if (top.Locked) return false;
             top.Close();
+            return true;
+        }
+        if (HeroHallUi.Current is { IsOpen: true } hall)
+        {
+            hall.Close();
             return true;
         }
         if (battleUi != null)

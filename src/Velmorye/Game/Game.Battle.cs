@@ -35,7 +35,7 @@ public sealed partial class Game
             markers.SetVisible(false);
         }
         Layers.ShowHud(false);
-        battle = BattleView.Create(f.Fight);
+        battle = BattleView.Create(ReplayFight.Follow(f) ?? f.Fight);
         battleUi = BattleUi.Open(this, f, battle, () => LeaveBattle(fromMap, null), () => LeaveBattle(fromMap, f.Row));
         battle.Begin();
     }

@@ -49,6 +49,8 @@ public sealed class Api : Behaviour
         public bool Auth;
         public bool Completed;
         public HttpExchange? Wire;
+        /// <summary>When the exchange on the wire was sent (real seconds), or −1 while none is.</summary>
+        public double SentAt = -1;
         public readonly List<Action<Reply>> Callbacks = new();
     }
 
@@ -65,6 +67,20 @@ public sealed class Api : Behaviour
     public int SessionVersion { get; private set; }
     /// <summary>Exists, is switched on and is not being destroyed: it can still send.</summary>
     internal bool Running => Alive && !destroyed && IsActiveAndEnabled;
+
+    /// <summary>Real seconds the longest unanswered exchange has waited for its reply, 0 while none waits. A frozen
+    /// server answers nothing until the time-out; this lets the screen say so sooner.</summary>
+    public double LongestWait
+    {
+        get
+        {
+            var now = Time.RealtimeSinceStartup;
+            var longest = 0.0;
+            foreach (var r in active)
+                if (r.Wire != null && r.SentAt >= 0) longest = Math.Max(longest, now - r.SentAt);
+            return longest;
+        }
+    }
 
     /// <summary>Seconds of the exchange time-out; tests shorten it.</summary>
     internal double TimeoutSeconds { get; set; } = 20;
@@ -241,6 +257,7 @@ public sealed class Api : Behaviour
             }
             var x = BuildRequest(r);
             r.Wire = x;
+            r.SentAt = x != null ? Time.RealtimeSinceStartup : -1;
             var oversized = false;
             if (x != null)
             {
@@ -264,6 +281,7 @@ public sealed class Api : Behaviour
                 }
             }
             r.Wire = null;
+            r.SentAt = -1;
             if (r.Completed) { x?.Dispose(); yield break; }
             if (!Current(r)) { Finish(r, CancelledReply(), false); x?.Dispose(); yield break; }
 

@@ -45,7 +45,7 @@ public static class ShowcaseCityLife
         if (view["bag"] is not JsonArray bag) view["bag"] = bag = new JsonArray();
         bag.Add(new JsonObject
         {
-            ["key"] = "shield_8h", ["icon"] = "st_protected", ["tag"] = "shield", ["name"] = "Щит мира на 8 часов", ["rarity"] = "rare",
+            ["key"] = "shield_8h", ["icon"] = "st_protected", ["tag"] = "8 ч", ["name"] = "Щит мира на 8 часов", ["rarity"] = "rare",
             ["desc"] = "Город под защитой: на него не нападут и его не разведают.", ["count"] = 2,
             ["action"] = new JsonObject { ["kind"] = "shield", ["arg"] = "shield_8h", ["label"] = "Поднять щит", ["hours"] = 8 },
         });

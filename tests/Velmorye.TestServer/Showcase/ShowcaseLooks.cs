@@ -56,4 +56,42 @@ public static class ShowcaseLooks
             ["clan"] = dev.Clan is { } clan ? new JsonObject { ["tag"] = clan.Tag, ["name"] = clan.Name } : null,
         };
     }
+
+    /// <summary>The view's profile as the state stands: the id, the level and the citadel the HUD and the city show.
+    /// A player whose view has none (a newcomer, a guest) gets a plain one, so the profile never reads zeros.</summary>
+    public static void Follow(JsonObject world)
+    {
+        if (world["state"]?["me"] is not JsonObject me || world["view"] is not JsonObject view) return;
+        var city = me["city"] as JsonObject;
+        var own = city?["profile"] as JsonObject;
+        if (view["profile"] is not JsonObject p) view["profile"] = p = new JsonObject();
+        var gender = own.Str("gender");
+        void Default(string key, JsonNode? value)
+        {
+            if (!p.ContainsKey(key)) p[key] = value;
+        }
+        Default("xp", 0);
+        Default("xpNext", 100);
+        Default("female", gender == "f");
+        Default("gender", gender == "f" ? "f" : "m");
+        Default("avatar", own?.Str("avatar") is { Length: > 0 } avatar ? avatar : "m1");
+        Default("velmestvo", own?.Str("velmestvo") ?? "");
+        Default("frameId", "wood");
+        Default("frame", "frame_wood");
+        p["id"] = me.Int("id");
+        p["level"] = Math.Max(1, own?.Int("level", 1) ?? 1);
+        p["detinec"] = Math.Max(1, (city?.ArrOrNull("buildings")).Objects().Where(b => b.Str("id") == "detinec").Select(b => b.Int("level")).DefaultIfEmpty(1).Max());
+    }
+
+    /// <summary>The war slots in use as the marches stand now: marches end and leave while the world runs.</summary>
+    public static void FollowSlots(JsonObject world)
+    {
+        if (world["view"]?["slots"] is not JsonObject slots || slots["war"] is not JsonArray { Count: >= 2 } war) return;
+        var kinds = (slots["warKinds"] as JsonArray ?? []).Select(k => k?.GetValueKind() == System.Text.Json.JsonValueKind.String ? (string?)k : null)
+            .OfType<string>().ToHashSet(StringComparer.Ordinal);
+        var used = (world["state"]?["marches"] as JsonArray).Objects()
+            .Count(m => m.Bool("mine") && m.Str("state") != "home" && (kinds.Count == 0 || kinds.Contains(m.Str("kind"))));
+        var total = Math.Max(used, (int)(JsonTree.AsNum(war[1]) ?? 0));
+        slots["war"] = new JsonArray(used, total);
+    }
 }

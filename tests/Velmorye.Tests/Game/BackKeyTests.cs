@@ -43,6 +43,21 @@ public class BackKeyTests
     }
 
     [Fact]
+    public void Escape_closes_a_window_over_the_hero_hall_then_the_hall()
+    {
+        using var rig = new GameRig(world: Velmorye.Tests.HeroHall.HallRig.World()).Online();
+        HeroHallUi.Open(rig.Game, null);
+        var hall = HeroHallUi.Current!;
+        Assert.True(hall.IsOpen);
+        var over = new Modal("Поверх");
+        Escape(rig);
+        Assert.Equal((false, true), (over.IsOpen, hall.IsOpen));
+        Escape(rig);
+        Assert.False(hall.IsOpen);
+        Assert.Null(HeroHallUi.Current);
+    }
+
+    [Fact]
     public void A_tap_that_went_down_and_up_between_two_frames_still_closes_one_window()
     {
         using var rig = new GameRig().Online();

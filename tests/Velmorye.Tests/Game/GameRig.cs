@@ -22,6 +22,7 @@ public sealed class GameRig : IDisposable
 
     readonly string folder;
     readonly int commandsBase;
+    readonly int account;
     public HeadlessHost Host { get; }
     public string Token { get; }
     /// <summary>The next rigs load the packaged story catalogue and start with an empty seen set.</summary>
@@ -32,7 +33,8 @@ public sealed class GameRig : IDisposable
     public const double BaseMs = 1_800_000_000_000;
 
     /// <param name="name">A login name for the rig's account (with <paramref name="pass"/>); none makes it a guest's.</param>
-    public GameRig(bool withToken = true, JsonObject? world = null, bool intro = false, string name = "", string pass = "")
+    /// <param name="args">More of the client's command line (such as "-uiboost", "1.5").</param>
+    public GameRig(bool withToken = true, JsonObject? world = null, bool intro = false, string name = "", string pass = "", string[]? args = null)
     {
         folder = Path.Combine(Path.GetTempPath(), "velmorye-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -45,8 +47,9 @@ public sealed class GameRig : IDisposable
         Server.ReportHasFight = true;
         Server.SaveData = null;
         Server.PreviewData = null;
-        commandsBase = Server.Commands.Count;
+        commandsBase = Server.CommandsBy.Count;
         Token = Server.AddAccount(name, pass, name.Length == 0, world ?? TestServerHost.Fixture("plain"));
+        account = Server.AccountOf(Token);
         // A quiet story unless a test asks for it: no catalogue, and the ruler already chosen on this device.
         StoryData.Reset();
         if (!LiveStory)
@@ -58,7 +61,9 @@ public sealed class GameRig : IDisposable
         Settings.SetString(Api.ServerKey, Server.BaseAddress);
         if (withToken) Settings.SetString(Api.TokenKey, Token);
         Settings.Save();
-        CommandLine.Set(intro ? [] : ["-nointro"]);
+        CommandLine.Set([.. intro ? [] : new[] { "-nointro" }, .. args ?? []]);
+        // The interface boost is read from the command line once per measurement.
+        UiSafeArea.ResetMeasurement();
         Host = new HeadlessHost();
         Clock.UseLocalClock(() => BaseMs + Host.Now * 1000);
         CallLog.Clear();
@@ -112,7 +117,9 @@ public sealed class GameRig : IDisposable
     public BootUi Boot => Game.Object.GetComponent<BootUi>()!;
     public LoginScreen Login => Game.Object.GetComponent<LoginScreen>()!;
 
-    public List<string> Commands() => Server.Commands.Skip(commandsBase).ToList();
+    /// <summary>The commands sent since the rig was made by its account (or one made after it): a late command of an
+    /// earlier test's client, still on its way when that test ended, is not counted.</summary>
+    public List<string> Commands() => Server.CommandsBy.Skip(commandsBase).Where(c => c.Account >= account).Select(c => c.Cmd).ToList();
 
     public int CmdRequests() => Server.Requests.Count(r => r.Path == "/api/cmd" && r.Authorization == "Bearer " + Token);
 
@@ -128,6 +135,7 @@ public sealed class GameRig : IDisposable
         Server.NowMs = null;
         Clock.UseLocalClock(null);
         CommandLine.Set([]);
+        UiSafeArea.ResetMeasurement();
         Modal.CloseAll();
         Sheet.Current?.Close(true);
         DecorUi.CloseCurrent();

@@ -74,6 +74,37 @@ public class SoakTests
         return node;
     }
 
+    // Left to mend under a boost: a toast longer than the boosted screen is wide keeps its one line (its height is
+    // fixed), and the hero hall's panel column runs past the bottom of a boosted screen.
+    static readonly string[] KnownAtBoost = ["Интерфейс: тосты/безопасная область/тост/", "дела/"];
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("1.5")]
+    public void EveryScreenOfTheRoundShowsItsTextsInFullAndApart(string boost)
+    {
+        var world = TestServerHost.Fixture("developed");
+        world["view"]!["heroes"] = HallRig.World()["view"]!["heroes"]!.DeepClone();
+        using var rig = new GameRig(world: world, args: ["-uiboost", boost]).Online();
+        // Each offender once, with the first screen it was seen on.
+        var offenders = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        SoakRound? round = null;
+        round = new SoakRound(rig.Game, () =>
+        {
+            SoakStep(rig);
+            var screen = round?.Opened.LastOrDefault() ?? "город";
+            if (Velmorye.UI.Modal.Top is { } top) screen += " / " + top.Root.Object.Name + (top.Tab is { Length: > 0 } tab ? " / " + tab : "");
+            foreach (var o in Support.LayoutCheck.Offenders()) offenders.TryAdd(o, screen);
+        });
+        round.Run();
+        if (boost != "1")
+            foreach (var o in offenders.Keys.Where(o => o.EndsWith("за краем экрана", StringComparison.Ordinal)
+                         && KnownAtBoost.Any(k => o.StartsWith(k, StringComparison.Ordinal))).ToList())
+                offenders.Remove(o);
+        Assert.True(offenders.Count == 0,
+            $"{offenders.Count} при увеличении {boost}:\n" + string.Join("\n", offenders.Select(o => o.Value + ": " + o.Key)));
+    }
+
     // The server answered, then two seconds of frames so opening and closing animations run to their end.
     static void SoakStep(GameRig rig)
     {

@@ -27,13 +27,16 @@ public class WindowTests
     const string SmokeScript = """
         dotnet="$1"; dll="$2"; out="$3"; config="$4"; poll=0.2
         land() { convert "$out" "$@" -fx "(g>r+0.02)*(g>b+0.02)" -format "%[fx:mean>0.35]" info: 2>/dev/null; }
+        if command -v xwd >/dev/null; then capture() { xwd -name Velmorye -silent | convert xwd:- "$out"; }
+        else capture() { import -window root "$out"; }; fi
         XDG_CONFIG_HOME="$config" "$dotnet" "$dll" -nointro & pid=$!
         end=$((SECONDS + 60))
         while [ "$SECONDS" -lt "$end" ]; do
           if ! kill -0 "$pid" 2>/dev/null; then wait "$pid"; echo "client exited early with $?" >&2; exit 10; fi
-          # xwd fails at once while the window is not mapped (import would wait). Then the test's own measure:
+          # xwd fails at once while the window is not mapped (import of the window would wait); without xwd the whole
+          # screen is taken, where the window fills the virtual screen. Then the test's own measure:
           # a quick look at a sixteenth of the pixels, then all of them.
-          if xwd -name Velmorye -silent 2>/dev/null | convert xwd:- "$out" 2>/dev/null \
+          if capture 2>/dev/null \
             && [ "$(land -sample 25%)" = 1 ] && [ "$(land)" = 1 ]; then break; fi
           sleep "$poll"
         done
@@ -41,7 +44,7 @@ public class WindowTests
         [ -s "$out" ] || { echo "no capture" >&2; exit 11; }
         """;
 
-    [DisplayFact]
+    [DisplayFact("convert", "import")]
     public void ClientWindowShowsTheLoginScreenOverTheSky()
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Velmorye.dll");

@@ -9,7 +9,7 @@ public static class Xvfb
     public const string Screen = "-screen 0 1280x720x24";
 
     /// <summary>True when xvfb-run is on PATH.</summary>
-    public static bool HasXvfbRun => OnPath("xvfb-run") != null;
+    public static bool HasXvfbRun => Find("xvfb-run") != null;
 
     /// <summary>True when a window can be opened: xvfb-run exists or $DISPLAY is set.</summary>
     public static bool Available => HasXvfbRun || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -60,12 +60,15 @@ public static class Xvfb
         if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
         var root = Environment.GetEnvironmentVariable("DOTNET_ROOT");
         if (!string.IsNullOrEmpty(root) && File.Exists(Path.Combine(root, "dotnet"))) return Path.Combine(root, "dotnet");
-        return OnPath("dotnet") ?? "dotnet";
+        return Find("dotnet") ?? "dotnet";
     }
 
     static string Text(Task<string> read) => read.IsCompletedSuccessfully ? read.Result : "(output not closed)";
 
-    static string? OnPath(string name)
+    /// <summary>True when <paramref name="name"/> is a program on PATH.</summary>
+    public static bool OnPath(string name) => Find(name) != null;
+
+    static string? Find(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

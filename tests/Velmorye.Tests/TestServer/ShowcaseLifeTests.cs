@@ -24,6 +24,8 @@ public sealed class ShowcaseLifeTests
         Assert.True(c.FireUntil > ShowcaseRig.Now && c.FireUntil < ShowcaseRig.Now + 3 * 3_600_000 && CityLifeUi.RepairAffordable(c));
         Assert.True(c.CityLife.FireActive && c.CityLife.FireText.Length > 0 && c.CityLife.ShieldText.Length > 0);
         Assert.Contains(c.Bag.Items, i => i.Action?.Kind == "shield" && i.Count > 0);
+        // The bag shows each item's name and tag as they are: Russian words, never an identifier.
+        Assert.All(c.Bag.Items, i => Assert.DoesNotMatch("[A-Za-z]", i.Name + " " + i.Tag));
         Assert.True(c.Ruins.Piles.Count >= 2 && c.Ruins.Piles.All(p => !p.Busy && !p.Blocked && p.Name.Length > 0 && p.Reward.Count > 0));
         Assert.True(c.CityLife.Incoming.Count >= 2 && c.Incoming >= 1);
         Assert.True(l.Feed.Count >= 8 && l.Feed.Any(f => f.X >= 0) && l.Feed.Any(f => f.ClanId == c.Veche.Id));

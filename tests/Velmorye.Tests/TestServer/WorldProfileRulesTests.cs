@@ -23,6 +23,23 @@ public sealed class WorldProfileRulesTests : IDisposable
     }
 
     [Fact]
+    public void The_profile_agrees_with_the_hud_for_a_guest_and_for_dev_and_follows_the_citadel()
+    {
+        foreach (var token in new[] { rig.Guest(), rig.Login() })
+        {
+            var c = City(rig.State(token));
+            var p = c.Profile;
+            var detinec = c.Buildings.Where(b => b.Id == "detinec").Max(b => b.Level);
+            Assert.True(p.HasView);
+            Assert.Equal((c.Id, c.ProfileLevel, detinec), (p.Id, p.Level, p.Detinec));
+            Assert.True(p.Id > 0 && p.Level >= 1 && p.Detinec >= 1 && p.XpNext >= 1, $"id {p.Id}, level {p.Level}, detinec {p.Detinec}, xp {p.Xp}/{p.XpNext}");
+        }
+        // A citadel raised in the world shows in the profile's tile.
+        var guest = rig.KnownGuest();
+        Assert.Equal(5, City(rig.State(guest)).Profile.Detinec);
+    }
+
+    [Fact]
     public void The_accounts_reply_says_whether_a_password_is_set()
     {
         Assert.True((bool)rig.Get(rig.Login(), "/api/auth/accounts").Body["passwordSet"]!);

@@ -133,7 +133,9 @@ public sealed class BootUi : Behaviour
         plate.RaycastTarget = false;
         tip = TipLabel(Ui.Fill(tipBox, "текст", 12, 2, 12, 2));
 
-        var versionBox = Ui.Box(safe, "версия", new Vector2(1, 0), new Vector2(-14, 10), new Vector2(280, 22));
+        // Where the tip's plate would reach the version line (a narrow or boosted screen), the version stands above it.
+        var versionY = UiSafeArea.Size.X >= 560 + 2 * 110 ? 10 : 44;
+        var versionBox = Ui.Box(safe, "версия", new Vector2(1, 0), new Vector2(-14, versionY), new Vector2(280, 22));
         Ui.Outline(Ui.Label(versionBox, "Версия " + Device.AppVersion, 11, new Color(1, 0.97f, 0.9f, 1), TextAnchor.LowerRight), true);
 
         var splashRt = Ui.Fill(full, "заставка студии");

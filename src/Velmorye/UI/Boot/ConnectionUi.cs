@@ -10,7 +10,8 @@ namespace Velmorye.UI;
 /// <summary>
 /// The plate at the top of the screen telling a logged-in player that the connection is lost or being
 /// regained, with "Проверить связь" to ask for a refresh at once while it is down. It follows the server
-/// client's connection state and two flags of the controller: logged in, and a refresh under way. A reason
+/// client's connection state, a reply the server has kept waiting too long, and two flags of the controller: logged
+/// in, and a refresh under way. A reason
 /// the server's requests are refused (set by the controller) shows in full instead, with the button enabled.
 /// </summary>
 public sealed class ConnectionUi : Behaviour
@@ -29,6 +30,10 @@ public sealed class ConnectionUi : Behaviour
     RectTransform? plate, safe;
     bool loggedIn;
     bool refreshing;
+    // A reply that has not come for this long is shown as the connection being regained, well before the
+    // request's own time-out gives up on it.
+    internal const double SlowReply = 6;
+    bool slow;
     string? problem;
 
     public bool Visible => canvas is { Alive: true } && canvas.Object.ActiveSelf;
@@ -68,6 +73,14 @@ public sealed class ConnectionUi : Behaviour
 
     void OnConnection(Api.ConnectionStatus _) => Apply();
 
+    protected override void Update()
+    {
+        var now = loggedIn && api is { Alive: true } && api.LongestWait > SlowReply;
+        if (now == slow) return;
+        slow = now;
+        Apply();
+    }
+
     void Build()
     {
         canvas = Ui.Canvas("Связь", 35);
@@ -89,7 +102,7 @@ public sealed class ConnectionUi : Behaviour
     {
         if (canvas is not { Alive: true }) return;
         var state = api?.Connection ?? Api.ConnectionStatus.Online;
-        if (state == Api.ConnectionStatus.Online && refreshing) state = Api.ConnectionStatus.Retrying;
+        if (state == Api.ConnectionStatus.Online && (refreshing || slow)) state = Api.ConnectionStatus.Retrying;
         var show = loggedIn && (problem != null || state != Api.ConnectionStatus.Online);
         if (show)
         {

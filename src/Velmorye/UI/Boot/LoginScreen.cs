@@ -204,9 +204,17 @@ public sealed class LoginScreen : Behaviour
         Vector2 rulesSize, Vector2 privacySize, Func<string> origin)
     {
         Ui.Button(Ui.Box(parent, "правила", rulesAnchor, rulesAt, rulesSize), "Правила", Ui.Kind.BDark,
-            () => Browser.Open(origin().TrimEnd('/') + "/rules.html"), small: true);
+            () => OpenPage(origin().TrimEnd('/') + "/rules.html"), small: true);
         Ui.Button(Ui.Box(parent, "политика", privacyAnchor, privacyAt, privacySize), "Политика", Ui.Kind.BDark,
-            () => Browser.Open(origin().TrimEnd('/') + "/privacy.html"), small: true);
+            () => OpenPage(origin().TrimEnd('/') + "/privacy.html"), small: true);
+    }
+
+    /// <summary>Opens a page in the browser and names its address: on a computer without a browser the player
+    /// still learns where the page is.</summary>
+    internal static void OpenPage(string url)
+    {
+        if (Browser.Open(url)) Toast.Show("Открываем в браузере: " + RichText.Escape(url));
+        else Toast.Show("Браузер не открылся. Адрес страницы: " + RichText.Escape(url), Toast.Kind.Bad);
     }
 
     void ShowForm(bool form)

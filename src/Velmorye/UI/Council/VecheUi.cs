@@ -179,7 +179,12 @@ public static partial class VecheUi
         img.PixelsPerUnitMultiplier = 1.4f;
         img.Color = bg;
         img.RaycastTarget = false;
-        Ui.Label(box, text, size, fg, TextAnchor.MiddleCenter, FontStyle.Bold).HorizontalOverflow = HorizontalWrapMode.Overflow;
+        // A text longer than its plate wraps, smaller if need be, instead of running past it.
+        var label = Ui.Label(box, text, size, fg, TextAnchor.MiddleCenter, FontStyle.Bold);
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        label.ResizeTextMaxSize = size;
+        label.ResizeTextMinSize = Math.Min(size, 7);
+        label.ResizeTextForBestFit = true;
     }
 
     /// <summary>A soft explanatory label over the parent.</summary>

@@ -83,7 +83,9 @@ public sealed partial class TalkUi
 
         var left = player || villain ? 10 : 226;
         var right = player ? 200 : villain ? 250 : 10;
-        var box = Ui.Rect(stage!, "реплика", Vector2.Zero, new Vector2(1, 0), new Vector2(left, 10), new Vector2(-right, 104));
+        var box = OverScreen
+            ? Ui.Rect(stage!, "реплика", new Vector2(0, 1), Vector2.One, new Vector2(left, -118), new Vector2(-right, -24))
+            : Ui.Rect(stage!, "реплика", Vector2.Zero, new Vector2(1, 0), new Vector2(left, 10), new Vector2(-right, 104));
         Ui.Frame(box, "ui_card", 10).RaycastTarget = false;
         if (change) box.Object.AddComponent<Pop>().From = 0.96f;
 

@@ -24,7 +24,7 @@ public sealed partial class TalkUi : Behaviour
 
     readonly Queue<(List<StoryData.Line> Lines, Prince Prince, Action? Done)> queue = new();
     UiCanvas? canvas;
-    RectTransform? root, stage, picsRoot;
+    RectTransform? root, stage, picsRoot, skipRt;
     Image? dim, picA, picB;
     List<StoryData.Line>? lines;
     Prince prince = new();
@@ -132,12 +132,13 @@ public sealed partial class TalkUi : Behaviour
         var safe = UiSafeArea.Root(canvas);
         safe.SetAsLastSibling();
         stage = Ui.Fill(safe, "сцена");
-        var tapper = dim.Object.AddComponent<UiButton>();
+        // The root takes the taps, so a tap on the line's box or text advances as a tap on the dim does.
+        var tapper = root.Object.AddComponent<UiButton>();
         tapper.Transition = Transition.None;
         tapper.TargetGraphic = dim;
         tapper.OnClick.AddListener(Tap);
 
-        var skip = Ui.Box(safe, "пропустить", new Vector2(1, 1), new Vector2(-84, -46), new Vector2(104, 26));
+        var skip = skipRt = Ui.Box(safe, "пропустить", new Vector2(1, 0), new Vector2(-84, 122), new Vector2(104, 26));
         var bg = skip.Object.AddComponent<Image>();
         bg.Sprite = Ui.Rounded();
         bg.Type = ImageType.Sliced;
@@ -149,6 +150,17 @@ public sealed partial class TalkUi : Behaviour
         skip.Object.AddComponent<Press>();
         var label = Ui.Label(skip, "Пропустить ›", 12, Color.White, TextAnchor.MiddleCenter);
         label.RaycastTarget = false;
+    }
+
+    /// <summary>A window (or the hero hall) is open under the dialogue: the line goes to the top so that the
+    /// window's own buttons, which the lines talk about, stay in sight.</summary>
+    static bool OverScreen => Modal.Top != null || HeroHallUi.Current is { IsOpen: true };
+
+    // The skip button keeps off the top corner, where the shop, a window's close cross and the hall's tabs are:
+    // at the bottom right, above the line when the line is at the bottom.
+    void PlaceSkip()
+    {
+        if (skipRt != null) skipRt.AnchoredPosition = new Vector2(-84, OverScreen ? 46 : 122);
     }
 
     Image PicLayer(string name)
@@ -176,6 +188,7 @@ public sealed partial class TalkUi : Behaviour
             return;
         }
         var line = lines[index];
+        PlaceSkip();
         if (!string.IsNullOrEmpty(line.Pic)) ShowPic(line.Pic);
         Ui.Clear(stage!);
         full = StoryData.Sexed(line.Text, prince.Female);

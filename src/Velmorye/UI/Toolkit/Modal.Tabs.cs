@@ -90,9 +90,11 @@ public sealed partial class Modal
             var tabId = id;
             Pressable(tab, frame).OnClick.AddListener(() => SetTab(tabId));
             if (!string.IsNullOrEmpty(icon)) Ui.Icon(tab, icon, new Vector2(0, 0.5f), new Vector2(10, 1), Math.Min(b - 10, 24));
-            var name = Ui.Title(Ui.Rect(tab, "имя", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(38, -10), new Vector2(-8, 10)),
+            // Two lines at the smallest size need a little more than 20.
+            var name = Ui.Title(Ui.Rect(tab, "имя", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(38, -11), new Vector2(-8, 11)),
                 label, 13, TextAnchor.MiddleLeft);
-            BestFit(name, 9, 13);
+            // One word that is too long for a line at 9 goes down to 8 rather than being cut in two.
+            BestFit(name, 8, 13);
             tabs.Add((id, frame, tab));
         }
     }

@@ -10,6 +10,8 @@ public sealed class Pop : Behaviour
     float t, wait;
 
     public float From { get; set; } = 0.86f;
+    /// <summary>The scale the panel settles at (a window fitted to a boosted screen rests below 1).</summary>
+    public float Rest { get; set; } = 1;
     /// <summary>Seconds to wait before growing.</summary>
     public float Delay { get; set; }
 
@@ -17,7 +19,7 @@ public sealed class Pop : Behaviour
     {
         t = 0;
         wait = 0;
-        Transform.LocalScale = new Vector3(From, From, From);
+        Transform.LocalScale = new Vector3(From * Rest, From * Rest, From * Rest);
     }
 
     // Having switched itself off, it still runs again when its object is shown again.
@@ -38,11 +40,11 @@ public sealed class Pop : Behaviour
         t += dt / 0.24f;
         if (t >= 1)
         {
-            Transform.LocalScale = Vector3.One;
+            Transform.LocalScale = new Vector3(Rest, Rest, 1);
             Enabled = false;
             return;
         }
         var s = From + (1 - MathF.Pow(1 - t, 3)) * (1 - From) + 0.06f * MathF.Sin(MathF.PI * t);
-        Transform.LocalScale = new Vector3(s, s, 1);
+        Transform.LocalScale = new Vector3(s * Rest, s * Rest, 1);
     }
 }

@@ -109,6 +109,18 @@ public sealed class SpeedUi
         Fill(state, target, goods);
     }
 
+    /// <summary>The timer row's title: the label and its kind ("Кузница: стройка"); a label that is empty or is only
+    /// the kind's own word is not said twice.</summary>
+    internal static string TimerName(string what, string label)
+    {
+        var kind = what switch { "train" => "обучение", "building" => "стройка", _ => null };
+        if (kind == null) return WhatName.TryGetValue(what, out var n) ? n : label;
+        var l = label.Trim();
+        if (l.Length == 0 || string.Equals(l, kind, StringComparison.OrdinalIgnoreCase) || string.Equals(l, WhatName[what], StringComparison.OrdinalIgnoreCase))
+            return WhatName[what];
+        return label + ": " + kind;
+    }
+
     void Fill(CityState state, SpeedState.Target target, List<SpeedState.Good> goods)
     {
         Ui.Clear(window.Body);
@@ -118,12 +130,7 @@ public sealed class SpeedUi
         var queue = Row(list, "очередь", 50);
         Ui.Frame(queue, "panel_note", 10);
         Ui.Icon(queue, WhatIcon(target.What), new Vector2(0, 0.5f), new Vector2(8, 0), 38);
-        var name = target.What switch
-        {
-            "train" => target.Label + ": обучение",
-            "building" => target.Label + ": стройка",
-            _ => WhatName.TryGetValue(target.What, out var n) ? n : target.Label,
-        };
+        var name = TimerName(target.What, target.Label);
         Ui.Label(Ui.Rect(queue, "что", new Vector2(0, 0.5f), Vector2.One, new Vector2(54, 0), new Vector2(-8, -4)),
             name, 14, Ui.Ink, TextAnchor.MiddleLeft, FontStyle.Bold).Font = Ui.Heavy;
         var left = Ui.Label(Ui.Rect(queue, "сколько", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(54, 4), new Vector2(-8, 0)),

@@ -52,6 +52,27 @@ public sealed class ConnectionUiTests : IDisposable
     }
 
     [Fact]
+    public void A_reply_the_server_keeps_waiting_shows_the_plate_until_it_comes()
+    {
+        overlay.SetVisible(true);
+        // The reply is held on the server's side; the test's clock runs on its own, so the wait is the test's to set.
+        LoginRig.Server.Inject(new Velmorye.TestServer.Fault(Velmorye.TestServer.FaultKind.Delay, "/api/auth/providers", DelayMs: 6000));
+        var answered = false;
+        rig.Api.AuthProviders(_ => answered = true);
+        rig.Host.Step(0);
+        rig.Host.AdvanceClock(ConnectionUi.SlowReply - 0.5);
+        rig.Host.Step(0);
+        Assert.False(overlay.Visible);
+        rig.Host.AdvanceClock(1);
+        rig.Host.Step(0);
+        Assert.Equal((true, "Восстанавливаем связь…", false), Plate);
+        rig.Until(() => answered);
+        rig.Host.Step(0);
+        Assert.False(overlay.Visible);
+        Assert.Equal(Api.ConnectionStatus.Online, rig.Api.Connection);
+    }
+
+    [Fact]
     public void A_second_init_listens_to_the_new_client_only()
     {
         overlay.SetVisible(true);

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.UI;
@@ -196,6 +197,30 @@ public sealed class LoginScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData("1")]
+    [InlineData("1.5")]
+    public void Both_views_show_their_texts_in_full_and_apart_at_every_boost(string boost)
+    {
+        CommandLine.Set(["-uiboost", boost]);
+        UiSafeArea.ResetMeasurement();
+        try
+        {
+            Open();
+            rig.Host.Run(1, 0.1f);
+            var start = Support.LayoutCheck.Offenders();
+            ToForm();
+            rig.Host.Run(1, 0.1f);
+            var form = Support.LayoutCheck.Offenders();
+            Assert.True(start.Count + form.Count == 0, string.Join("\n", start.Concat(form)));
+        }
+        finally
+        {
+            CommandLine.Set([]);
+            UiSafeArea.ResetMeasurement();
+        }
+    }
+
+    [Theory]
     [InlineData("начало")]
     [InlineData("окно входа")]
     public void Both_views_carry_the_game_name_on_their_ribbon(string view)
@@ -211,7 +236,13 @@ public sealed class LoginScreenTests : IDisposable
     {
         Open();
         Press(rig.Host, LoginCanvas, caption);
-        Assert.Equal(LoginRig.Server.BaseAddress + page, Assert.Single(rig.Opened));
+        var url = LoginRig.Server.BaseAddress + page;
+        Assert.Equal(url, Assert.Single(rig.Opened));
+        Assert.True(Velmorye.Tests.Screens.ScreenProbe.Toasted("Открываем в браузере: " + url));
+        // Without a browser the player is told, with the address.
+        Browser.Launch = _ => false;
+        Press(rig.Host, LoginCanvas, caption);
+        Assert.True(Velmorye.Tests.Screens.ScreenProbe.Toasted("Браузер не открылся. Адрес страницы: " + url));
     }
 
     [Fact]

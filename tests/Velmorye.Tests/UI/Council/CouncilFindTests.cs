@@ -124,7 +124,8 @@ public class CouncilFindTests
         Press("Основать Вече");
         Press("Основать Вече");
         rig.Settle();
-        var sent = rig.Sent();
+        // Only the founding counts: whatever else the client sends meanwhile on a slow machine is not this form's.
+        var sent = rig.Sent().Where(c => (string?)c["type"] == "clan_create").ToList();
         Assert.Single(sent);
         var c = sent[0];
         Assert.Equal(("clan_create", "Дружина", "dr", "", "русский", "war"), ((string)c["type"]!, (string)c["name"]!, (string)c["tag"]!, (string)c["descr"]!,

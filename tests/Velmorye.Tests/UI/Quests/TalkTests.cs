@@ -37,6 +37,44 @@ public sealed class TalkTests : IDisposable
     static string Who() => string.Join("|", Stage.Object.GetComponentsInChildren<Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content));
 
     [Fact]
+    public void A_click_on_the_lines_text_advances_it_as_a_click_on_the_dim_does()
+    {
+        TalkUi.Play([L("tverd", "Первая"), L("tverd", "Вторая"), L("tverd", "Третья")], He, null);
+        scene.Host.Run(1, 0.5f);
+        var text = Stage.Find("реплика")!.Object.GetComponentsInChildren<Text>().First(t => t.Content == "Первая");
+        scene.Click(text.RectTransform);
+        scene.Host.Run(1, 0.5f);
+        Assert.Equal("Вторая", TalkUi.Shown);
+        // An empty spot of the screen, far from the line.
+        scene.Click(new Vector2(640, 600));
+        Assert.Equal("Третья", TalkUi.Shown);
+    }
+
+    [Fact]
+    public void Over_a_window_the_line_sits_at_the_top_and_skip_keeps_off_the_top_corner()
+    {
+        TalkUi.Play([L("tverd", "Без окна")], He, null);
+        scene.Host.Step();
+        var root = TalkUi.StageRoot!;
+        var skipRect = (RectTransform)root.Find("безопасная область/пропустить")!;
+        Assert.True(((RectTransform)Stage.Find("реплика")!).ScreenRect.YMax < 720 / 2f);
+        Assert.True(skipRect.ScreenRect.YMax < 720 / 2f, "skip at the top corner");
+        TalkUi.Cancel();
+        var window = new Modal("Восстановление", 540, 330);
+        try
+        {
+            TalkUi.Play([L("tverd", "Над окном")], He, null);
+            scene.Host.Step();
+            var box = ((RectTransform)Stage.Find("реплика")!).ScreenRect;
+            Assert.True(box.YMin > 720 / 2f, $"line at {box}");
+            // The window's foot stays in sight: the line ends above the window's bottom part.
+            Assert.True(box.YMin > window.Foot.ScreenRect.YMax, $"line {box} over foot {window.Foot.ScreenRect}");
+            Assert.False(skipRect.ScreenRect.Overlaps(window.Box.ScreenRect));
+        }
+        finally { window.Close(); }
+    }
+
+    [Fact]
     public void An_empty_dialogue_runs_its_end_at_once_and_shows_nothing()
     {
         var done = 0;

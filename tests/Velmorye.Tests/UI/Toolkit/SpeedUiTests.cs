@@ -53,6 +53,18 @@ public sealed class SpeedUiTests : IDisposable
     static RectTransform? Row(string name) => (RectTransform?)Modal.Top!.Body.FindDeep(name);
 
     [Theory]
+    [InlineData("building", "Кузница", "Кузница: стройка")]
+    [InlineData("building", "Стройка", "Стройка")]           // the label is already the kind: said once
+    [InlineData("building", " стройка ", "Стройка")]
+    [InlineData("building", "", "Стройка")]
+    [InlineData("train", "Лучники", "Лучники: обучение")]
+    [InlineData("train", "Обучение", "Обучение")]
+    [InlineData("heal", "Раненые", "Лечение раненых")]
+    [InlineData("forge", "Кузня", "Кузня")]
+    public void The_timer_title_names_the_label_and_its_kind_once(string what, string label, string want) =>
+        Assert.Equal(want, SpeedUi.TimerName(what, label));
+
+    [Theory]
     [InlineData(600, 300, 7, -86, "×2")]
     [InlineData(600, 300, 1, -8, null)]
     [InlineData(5, 0, 9, -86, "×5")]

@@ -161,6 +161,36 @@ public class ToolkitTests
         Assert.Equal(1, resized);
     }
 
+    [Theory]
+    // boost, wanted size: the box and the scale it rests at on a 1280×720 screen
+    [InlineData("1", 780, 340, 768, 340, 1)]           // unboosted: the box shrinks to the room, as it always did
+    [InlineData("1.5", 780, 340, 768, 340, 0.6667)]   // boosted: drawn smaller, laid out as unboosted
+    [InlineData("1.2", 400, 200, 400, 200, 1)]        // a window that fits is simply enlarged
+    [InlineData("1.5", 520, 290, 520, 290, 0.9241)]   // a little too big: just as much smaller as needed
+    public void A_window_that_does_not_fit_a_boosted_screen_is_drawn_smaller_instead_of_squeezed(string boost, float w, float h,
+        float boxW, float boxH, float scale)
+    {
+        var s = new UiTestScene(1280, 720);
+        CommandLine.Set(["-uiboost", boost]);
+        UiSafeArea.ResetMeasurement();
+        try
+        {
+            var box = Ui.Box(s.Root, "рамка", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One);
+            box.Object.AddComponent<Pop>();
+            UiSafeArea.FitWindow(box, new Vector2(w, h), new Vector2(32, 32), null);
+            s.Host.Run(0.5);
+            Assert.Equal((boxW, boxH), (MathF.Round(box.SizeDelta.X, 2), MathF.Round(box.SizeDelta.Y, 2)));
+            Assert.Equal(scale, box.LocalScale.X, 3);
+            // On the screen it stays inside the room.
+            Assert.True(box.SizeDelta.X * box.LocalScale.X <= UiSafeArea.Size.X - 32 * box.LocalScale.X + 0.01f);
+        }
+        finally
+        {
+            CommandLine.Set([]);
+            UiSafeArea.ResetMeasurement();
+        }
+    }
+
     [Fact]
     public void LineFit_shrinks_to_its_minimum_and_grows_back_for_a_short_text()
     {
