@@ -4,20 +4,49 @@ using Xunit;
 
 namespace Velmorye.Tests.Game;
 
-/// <summary>Every command type the client sends has a test that checks its keys as the screen sent them.</summary>
+/// <summary>
+/// Every command type the client sends has a client test that checks its keys as a screen sent them. A type
+/// counts where a test calls <see cref="Sent.Check"/> with its literal, or compares a recorded command
+/// (<c>Commands()</c>, <c>Cmds(…)</c>, <c>Sent(…)</c>) with <c>Assert.Equal</c> against a whole JSON object
+/// written out, which pins every key and value, or finds that whole object in the recorded list. The test server's own rule tests do not count.
+/// </summary>
 public class CommandCoverageTests
 {
     static readonly Regex Checked = new(@"\bSent\.Check\(\s*""(\w+)""");
+    static readonly Regex Recorded = new(@"Commands\(\)|Cmds\(|\bSent\(");
+    static readonly Regex InList = new(@"Assert\.Contains\(\s*""[^;]*,\s*[\w.]+\.Commands\(\)\s*\)\s*$");
+    static readonly Regex[] Whole =
+    [
+        new(@"(?<![\w$])""\{\\""type\\"":\\""(\w+)\\""(?:[^""\\\n]|\\.)*\}"""),
+        new(@"\$""\{\{\\""type\\"":\\""(\w+)\\""(?:[^""\\\n]|\\.)*\}\}"""),
+        new(@"""""""\{""type"":""(\w+)"".*?\}"""""""),
+    ];
 
     static HashSet<string> CheckedInTests()
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (!File.Exists(Path.Combine(root.FullName, "Velmorye.sln"))) root = root.Parent!;
         var tests = Path.Combine(root.FullName, "tests", "Velmorye.Tests");
-        return Directory.EnumerateFiles(tests, "*.cs", SearchOption.AllDirectories)
-            .Where(p => !p.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            .SelectMany(p => Checked.Matches(File.ReadAllText(p)).Select(m => m.Groups[1].Value))
-            .ToHashSet(StringComparer.Ordinal);
+        var sep = Path.DirectorySeparatorChar;
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var path in Directory.EnumerateFiles(tests, "*.cs", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(tests, path);
+            if (rel.StartsWith("obj" + sep, StringComparison.Ordinal) || rel.StartsWith("bin" + sep, StringComparison.Ordinal)
+                || rel.StartsWith("TestServer" + sep, StringComparison.Ordinal)) continue;
+            var text = File.ReadAllText(path);
+            foreach (Match m in Checked.Matches(text)) found.Add(m.Groups[1].Value);
+            foreach (var statement in text.Split(';'))
+            {
+                // an element of the recorded list equal to the whole object is as exact as Assert.Equal
+                var member = InList.IsMatch(statement);
+                if (!member && !statement.Contains("Assert.Equal", StringComparison.Ordinal) || !Recorded.IsMatch(statement)
+                    || statement.Contains("Json.Write", StringComparison.Ordinal)) continue;
+                foreach (var whole in Whole)
+                    foreach (Match m in whole.Matches(statement)) found.Add(m.Groups[1].Value);
+            }
+        }
+        return found;
     }
 
     [Fact]
