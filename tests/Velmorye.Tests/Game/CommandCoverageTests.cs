@@ -6,14 +6,16 @@ namespace Velmorye.Tests.Game;
 
 /// <summary>
 /// Every command type the client sends has a client test that checks its keys as a screen sent them. A type
-/// counts where a test calls <see cref="Sent.Check"/> with its literal, or compares a recorded command
-/// (<c>Commands()</c>, <c>Cmds(…)</c>, <c>Sent(…)</c>) with <c>Assert.Equal</c> against a whole JSON object
-/// written out, which pins every key and value, or finds that whole object in the recorded list. The test server's own rule tests do not count.
+/// counts where a test calls <see cref="Sent.Check"/> with its literal, or where a test that reads the recorded
+/// commands (<c>Commands()</c>, <c>Cmds(…)</c>, <c>Sent(…)</c>) compares them with <c>Assert.Equal</c> against a
+/// whole JSON object written out (in the test or its table rows), which pins every key and value, or finds that
+/// whole object in the recorded list. The test server's own rule tests do not count.
 /// </summary>
 public class CommandCoverageTests
 {
     static readonly Regex Checked = new(@"\bSent\.Check\(\s*""(\w+)""");
     static readonly Regex Recorded = new(@"Commands\(\)|Cmds\(|\bSent\(");
+    static readonly Regex TestStart = new(@"\[(?=Fact|Theory|DisplayFact)");
     static readonly Regex InList = new(@"Assert\.Contains\(\s*""[^;]*,\s*[\w.]+\.Commands\(\)\s*\)\s*$");
     static readonly Regex[] Whole =
     [
@@ -36,15 +38,17 @@ public class CommandCoverageTests
                 || rel.StartsWith("TestServer" + sep, StringComparison.Ordinal)) continue;
             var text = File.ReadAllText(path);
             foreach (Match m in Checked.Matches(text)) found.Add(m.Groups[1].Value);
-            foreach (var statement in text.Split(';'))
-            {
-                // an element of the recorded list equal to the whole object is as exact as Assert.Equal
-                var member = InList.IsMatch(statement);
-                if (!member && !statement.Contains("Assert.Equal", StringComparison.Ordinal) || !Recorded.IsMatch(statement)
-                    || statement.Contains("Json.Write", StringComparison.Ordinal)) continue;
-                foreach (var whole in Whole)
-                    foreach (Match m in whole.Matches(statement)) found.Add(m.Groups[1].Value);
-            }
+            // test by test: a test that reads the recorded commands counts the whole objects it compares
+            foreach (var test in TestStart.Split(text).Where(t => Recorded.IsMatch(t)))
+                foreach (var statement in test.Split(';'))
+                {
+                    if (statement.Contains("Json.Write", StringComparison.Ordinal)) continue;
+                    // an element of the recorded list equal to the whole object is as exact as Assert.Equal
+                    if (!InList.IsMatch(statement) && !statement.Contains("Assert.Equal", StringComparison.Ordinal)
+                        && !statement.Contains("[InlineData(", StringComparison.Ordinal)) continue;
+                    foreach (var whole in Whole)
+                        foreach (Match m in whole.Matches(statement)) found.Add(m.Groups[1].Value);
+                }
         }
         return found;
     }
