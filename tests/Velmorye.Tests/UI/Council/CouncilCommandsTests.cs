@@ -1,0 +1,86 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Ui;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Screens;
+using Velmorye.Tests.Support;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Army.ArmyRig;
+
+namespace Velmorye.Tests.Council;
+
+/// <summary>The capital's actions and the world chat as their buttons send them, with the toasts they promise.</summary>
+public class CouncilCommandsTests
+{
+    static CouncilRig Capital(Action<JsonObject>? more = null) => new((w, _) =>
+    {
+        var v = CouncilRig.Veche(w);
+        v["ladya"] = new JsonObject { ["pier"] = 1, ["hull"] = 100, ["sail"] = 40, ["figure"] = 0, ["partCost"] = new JsonObject { ["wood"] = 20000, ["iron"] = 5000 } };
+        v["capital"] = new JsonArray(new JsonObject { ["id"] = "pristan", ["name"] = "Пристань", ["lv"] = 1, ["desc"] = "Ладьи" });
+        more?.Invoke(v);
+    });
+
+    [Theory]
+    [InlineData(99, "hull", "корпус")]
+    [InlineData(100, "sail", "парус")]
+    public void The_boat_builds_its_next_part_and_names_it(int hull, string part, string word)
+    {
+        using var rig = Capital(v => v["ladya"]!["hull"] = hull);
+        rig.Open("capital");
+        Assert.Equal("20К дер. 5К жел.", Texts(At("ладья/строить")).Last());
+        PressAt("ладья/строить");
+        rig.Settle();
+        Assert.Equal(part, (string?)Sent.Check("ladya_build", rig.Rig.Commands(), "part:string")["part"]);
+        Assert.True(GameRig.Toasted("Работа на пристани идёт: " + word));
+    }
+
+    [Fact]
+    public void The_leader_wakes_the_oak_keeper()
+    {
+        using var rig = Capital();
+        rig.Open("capital");
+        PressAt("дуб/пробудить");
+        rig.Settle();
+        Sent.Check("clan_keeper", rig.Rig.Commands());
+        Assert.True(GameRig.Toasted("Дуб-Старожил открыл глаза"));
+    }
+
+    [Fact]
+    public void An_elder_starts_a_project_on_a_building_below_level_5()
+    {
+        using var rig = Capital();
+        rig.Open("capital");
+        PressAt("pristan/начать");
+        rig.Settle();
+        Assert.Equal("pristan", (string?)Sent.Check("project_start", rig.Rig.Commands(), "building:string")["building"]);
+        Assert.True(GameRig.Toasted("Проект: Пристань"));
+    }
+
+    [Fact]
+    public void A_building_at_level_5_offers_no_project()
+    {
+        using var rig = Capital(v => v["capital"]![0]!["lv"] = 5);
+        rig.Open("capital");
+        Assert.Null(At("pristan").Find("начать"));
+    }
+
+    [Fact]
+    public void The_world_chat_sends_the_trimmed_text_and_keeps_it_when_refused()
+    {
+        using var rig = new CouncilRig();
+        ChatUi.Open(rig.Rig.Game, "world");
+        var m = Modal.Top!;
+        var field = m.Foot.FindDeep("ячейка")!.Object.GetComponent<InputField>()!;
+        Assert.Equal(200, field.CharacterLimit);
+        field.Text = "  Мир вам  ";
+        GameRig.Server.Answer = _ => new JsonObject { ["ok"] = false, ["error"] = "Тишина" };
+        ScreenProbe.Press(m.Foot.FindDeep("кнопка ")!.Object.GetComponent<Button>()!);
+        rig.Settle();
+        Assert.Equal("  Мир вам  ", field.Text);
+        GameRig.Server.Answer = null;
+        ScreenProbe.Press(m.Foot.FindDeep("кнопка ")!.Object.GetComponent<Button>()!);
+        rig.Settle();
+        Assert.Equal("Мир вам", (string?)Sent.Check("world_chat", rig.Rig.Commands(), "text:string")["text"]);
+        Assert.Equal("", field.Text);
+    }
+}
