@@ -22,6 +22,7 @@ public class CommandCoverageTests
         new(@"(?<![\w$])""\{\\""type\\"":\\""(\w+)\\""(?:[^""\\\n]|\\.)*\}"""),
         new(@"\$""\{\{\\""type\\"":\\""(\w+)\\""(?:[^""\\\n]|\\.)*\}\}"""),
         new(@"""""""\{""type"":""(\w+)"".*?\}"""""""),
+        new(@"new JsonObject\s*\{\s*\[""type""\]\s*=\s*""(\w+)""[^;]*\}\.ToJsonString\(\)"),
     ];
 
     static HashSet<string> CheckedInTests()
