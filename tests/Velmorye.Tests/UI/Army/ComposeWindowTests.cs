@@ -6,6 +6,7 @@ using Velmorye.Tests.Screens;
 using Velmorye.TestServer;
 using Velmorye.UI;
 using Velmorye.Platform.Ui;
+using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.Army.ReportRig;
 
@@ -368,6 +369,7 @@ public sealed class ComposeWindowTests : IDisposable
         rig.Rig.Settle();
         Assert.Equal("{\"type\":\"rally_create\",\"target\":{\"type\":\"city\",\"id\":77},\"minutes\":5,\"hero\":\"a\",\"army\":{\"druzhinnik\":[0,0,10,0,0]},"
             + "\"support\":\"arsenal\"}", Assert.Single(MarchCommands(rig)));
+        Sent.Check("rally_create", rig.Rig.Commands(), "target:object", "minutes:number", "hero:string", "army:object", "support:string");
         Assert.True(GameRig.Toasted("Сбор объявлен. Вече его увидит"));
         var rally = Assert.Single(rig.Game.State!.Veche.Rallies);
         Assert.Equal(("city", 77, false), (rally.TargetType, rally.TargetId, rally.Launched));
@@ -394,6 +396,7 @@ public sealed class ComposeWindowTests : IDisposable
         w.Send();
         rig.Rig.Settle();
         Assert.StartsWith("{\"type\":\"rally_join\",\"rally\":4,\"hero\":\"b\",\"army\":{", Assert.Single(MarchCommands(rig)));
+        Sent.Check("rally_join", rig.Rig.Commands(), "rally:number", "hero:string", "army:object");
         Assert.True(GameRig.Toasted("Дружина идёт к сбору"));
         Assert.Equal(2, rig.Game.State!.Veche.Rallies.Single().Members.Count);
     }

@@ -4,6 +4,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Screens;
 using Velmorye.UI;
+using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.Quests.StoryRig;
 
@@ -132,6 +133,7 @@ public sealed class AffairsWindowTests : IDisposable
         r.Press(row, "Отдать");
         var startedAt = ac.StartedAt.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal("{\"type\":\"toloka_supply\",\"deed\":\"bridge\",\"startedAt\":" + startedAt + ",\"stage\":1,\"resource\":\"fittings\",\"amount\":1}", r.Commands().Last());
+        Sent.Check("toloka_supply", r.Commands(), "deed:string", "startedAt:number", "stage:number", "resource:string", "amount:number");
         Assert.True(ScreenProbe.Toasted("Толоке: Скобы ×1"));
         var after = r.Game.State!.Affairs.Help.Active!;
         Assert.Equal(ac.Mine + 120, after.Mine);
