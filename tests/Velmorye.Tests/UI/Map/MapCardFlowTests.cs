@@ -3,6 +3,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.Screens;
 using Velmorye.UI;
+using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Map;
@@ -127,6 +128,30 @@ public sealed class MapCardFlowTests : IDisposable
         rig.Rig.Settle();
         Assert.Equal("{\"type\":\"fort_demolish\",\"object\":17}", Cmds(rig).Last());
         Assert.False(MapUi.CardShown);
+    }
+
+    [Theory]
+    [InlineData("bandit", true)]
+    [InlineData("node", true)]
+    [InlineData("city", false)]
+    [InlineData("object", false)]
+    public void An_outbound_attack_camps_on_the_way_except_against_a_city_or_an_object(string target, bool offered)
+    {
+        Reload(w => w["state"]!["marches"]!.AsArray().Add(new JsonObject
+        {
+            ["id"] = 11, ["kind"] = "attack", ["state"] = "outbound", ["mine"] = true, ["toX"] = 215, ["toY"] = 190, ["size"] = 30,
+            ["target"] = new JsonObject { ["type"] = target, ["id"] = 5 }, ["departAt"] = GameRig.BaseMs - 60_000, ["arriveAt"] = GameRig.BaseMs + 600_000,
+            ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(30, 0, 0, 0, 0) },
+        }));
+        rig.Game.Map!.SelectMarch(rig.Game.State!.Marches.Single(m => m.Id == 11));
+        if (!offered)
+        {
+            Assert.Throws<InvalidOperationException>(() => rig.PressCard("Разместить"));
+            return;
+        }
+        rig.PressCard("Разместить");
+        Assert.Equal(11, (int)Sent.Check("march_stop", rig.Commands(), "march:number")["march"]!);
+        Assert.True(GameRig.Toasted("Отряд встал станом. Соседние цели можно бить «Со стана»"));
     }
 
     [Fact]

@@ -172,6 +172,35 @@ public sealed class MapWindowsFlowTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("{\"x\":230,\"y\":231,\"index\":2}", null)]
+    [InlineData("{\"x\":230,\"y\":231,\"index\":2,\"problem\":\"Слишком далеко от земель Вече\"}", "Слишком далеко от земель Вече")]
+    [InlineData("{\"x\":230,\"y\":231,\"index\":2,\"poor\":true}", "В казне Вече не хватает ресурсов — участники могут внести вклад")]
+    public void A_fort_is_laid_where_the_check_allows_and_refused_with_its_reason(string info, string? refusal)
+    {
+        GameRig.Server.Answer = cmd => (string?)cmd["type"] == "fort_place" ? new JsonObject { ["ok"] = true, ["data"] = 43 } : null;
+        try
+        {
+            PlaceUi.Fort(rig.Game, (IDictionary<string, object?>)Velmorye.Net.Json.Parse(info)!);
+            var before = rig.Commands().Count;
+            ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Заложить оплот"));
+            rig.Rig.Settle();
+            if (refusal != null)
+            {
+                Assert.True(GameRig.Toasted(refusal));
+                Assert.Equal(before, rig.Commands().Count);
+                return;
+            }
+            var cmd = Velmorye.Tests.Support.Sent.Check("fort_place", rig.Commands(), "x:number", "y:number");
+            Assert.Equal((230, 231), ((int)cmd["x"]!, (int)cmd["y"]!));
+            Assert.True(GameRig.Toasted("Оплот заложен — отправьте дружины строить"));
+        }
+        finally
+        {
+            GameRig.Server.Answer = null;
+        }
+    }
+
     [Fact]
     public void A_poor_council_cannot_lay_a_hall_but_may_move_one()
     {

@@ -152,6 +152,21 @@ public sealed class AffairsWindowTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_guardian_each_card_takes_its_vow_for_free()
+    {
+        var r = Rig(w =>
+        {
+            var k = View(w)["keeper"]!;
+            k["hasActive"] = false;
+            foreach (var g in k["keepers"]!.AsArray()) g!["active"] = false;
+        });
+        var m = KeeperUi.OpenWindow(r.Game, "keeper")!;
+        r.Press(m.Body, "Заключить обет");
+        Assert.Equal("bison", (string?)Sent.Check("keeper", r.Commands(), "keeper:string")["keeper"]);
+        Assert.True(ScreenProbe.Toasted("Тур-хранитель встал на защиту города"));
+    }
+
+    [Fact]
     public void Choosing_a_charm_and_claiming_a_pact_go_to_the_server_and_show_in_the_sanctuary()
     {
         var r = Rig();

@@ -191,6 +191,17 @@ public sealed class QuestsWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_reached_growth_goal_is_claimed_by_its_id_and_shows_its_reward()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "growth");
+        Assert.Throws<InvalidOperationException>(() => r.Press(Named(Top.Body, "g_heal"), "Забрать"));
+        r.Press(Named(Top.Body, "g_wall"), "Забрать");
+        Assert.Equal("g_wall", (string?)Velmorye.Tests.Support.Sent.Check("growth_claim", r.Commands(), "id:string")["id"]);
+        Assert.Contains("Награда получена", RewardTexts());
+    }
+
+    [Fact]
     public void Claiming_the_last_chapter_task_closes_the_window_and_shows_the_chapter_with_its_reward_summed()
     {
         var r = Rig();
