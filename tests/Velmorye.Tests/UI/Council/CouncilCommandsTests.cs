@@ -12,13 +12,19 @@ namespace Velmorye.Tests.Council;
 /// <summary>The capital's actions and the world chat as their buttons send them, with the toasts they promise.</summary>
 public class CouncilCommandsTests
 {
-    static CouncilRig Capital(Action<JsonObject>? more = null) => new((w, _) =>
+    static CouncilRig Capital(Action<JsonObject>? more = null)
     {
-        var v = CouncilRig.Veche(w);
-        v["ladya"] = new JsonObject { ["pier"] = 1, ["hull"] = 100, ["sail"] = 40, ["figure"] = 0, ["partCost"] = new JsonObject { ["wood"] = 20000, ["iron"] = 5000 } };
-        v["capital"] = new JsonArray(new JsonObject { ["id"] = "pristan", ["name"] = "Пристань", ["lv"] = 1, ["desc"] = "Ладьи" });
-        more?.Invoke(v);
-    });
+        var rig = new CouncilRig((w, _) =>
+        {
+            var v = CouncilRig.Veche(w);
+            v["ladya"] = new JsonObject { ["pier"] = 1, ["hull"] = 100, ["sail"] = 40, ["figure"] = 0, ["partCost"] = new JsonObject { ["wood"] = 20000, ["iron"] = 5000 } };
+            v["capital"] = new JsonArray(new JsonObject { ["id"] = "pristan", ["name"] = "Пристань", ["lv"] = 1, ["desc"] = "Ладьи" });
+            more?.Invoke(v);
+        });
+        // the small world keeps no capital of its own: these commands are answered here
+        GameRig.Server.Answer = cmd => (string?)cmd["type"] is "ladya_build" or "clan_keeper" or "project_start" ? new JsonObject { ["ok"] = true } : null;
+        return rig;
+    }
 
     [Theory]
     [InlineData(99, "hull", "корпус")]
@@ -54,6 +60,18 @@ public class CouncilCommandsTests
         rig.Settle();
         Assert.Equal("pristan", (string?)Sent.Check("project_start", rig.Rig.Commands(), "building:string")["building"]);
         Assert.True(GameRig.Toasted("Проект: Пристань"));
+    }
+
+    [Fact]
+    public void A_refused_boat_step_shows_the_reason_and_no_success()
+    {
+        using var rig = Capital();
+        GameRig.Server.Answer = _ => new JsonObject { ["ok"] = false, ["error"] = "Не хватает дерева" };
+        rig.Open("capital");
+        PressAt("ладья/строить");
+        rig.Settle();
+        Assert.True(GameRig.Toasted("Не хватает дерева"));
+        Assert.False(GameRig.Toasted("Работа на пристани идёт: парус"));
     }
 
     [Fact]
