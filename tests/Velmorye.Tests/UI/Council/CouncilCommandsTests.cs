@@ -62,6 +62,71 @@ public class CouncilCommandsTests
         Assert.True(GameRig.Toasted("Проект: Пристань"));
     }
 
+    [Theory]
+    [InlineData(0, 50, 0, 0, null, "Нужна Пристань 1 уровня — начните проект.", false)]
+    [InlineData(1, 100, 100, 99, null, "Корпус 100% · парус 100% · фигура 99%", true)]
+    [InlineData(1, 100, 100, 100, null, "Корпус 100% · парус 100% · фигура 100%", false)]
+    [InlineData(1, 20, 0, 0, "Буян", "В походе: Буян · миссия 3 · 7/30", false)]
+    public void The_boat_card_tells_its_state_and_offers_a_part_only_at_a_pier_off_route(int pier, int hull, int sail, int figure, string? route,
+        string text, bool button)
+    {
+        using var rig = Capital(v =>
+        {
+            v["ladya"] = new JsonObject
+            {
+                ["pier"] = pier, ["hull"] = hull, ["sail"] = sail, ["figure"] = figure, ["route"] = route == null ? null : new JsonObject { ["name"] = route }, ["mission"] = 2, ["progress"] = 7,
+                ["partCost"] = new JsonObject { ["wood"] = 100 },
+            };
+        });
+        rig.Open("capital");
+        Assert.Equal(text, Texts(At("ладья/что"))[0]);
+        Assert.Equal(button, At("ладья").Find("строить") != null);
+    }
+
+    [Theory]
+    [InlineData(true, "leader", "Благословляет совместные походы", "не спит")]
+    [InlineData(false, "elder", "Нужно: Святилище 2, общее дело", "спит")]
+    [InlineData(false, "leader", "Нужно: Святилище 2, общее дело", null)]
+    public void The_oak_wakes_only_at_the_leaders_hand(bool awake, string role, string note, string? badge)
+    {
+        using var rig = Capital(v =>
+        {
+            v["keeperAwake"] = awake;
+            v["role"] = role;
+        });
+        rig.Open("capital");
+        Assert.Equal(note, Texts(At("дуб/что"))[0]);
+        Assert.Equal(badge, At("дуб").Find("сон") is { } b ? Texts(b)[0] : null);
+        Assert.Equal(badge == null, At("дуб").Find("пробудить") != null);
+    }
+
+    [Theory]
+    [InlineData(true, "Постройки удела растут вкладами всех участников, до 5 уровня. Начать проект — кнопка у постройки справа.")]
+    [InlineData(false, "Постройки удела растут вкладами всех участников. Проект начинает совет.")]
+    public void Without_a_project_the_card_explains_who_starts_one(bool elder, string note)
+    {
+        using var rig = Capital(v => v["elder"] = elder);
+        rig.Open("capital");
+        Assert.Equal("Родовой удел", Texts(At("проект"))[0]);
+        Assert.Contains(note, Texts(At("проект")));
+        Assert.Equal(elder, At("pristan").Find("начать") != null);
+    }
+
+    [Fact]
+    public void A_running_project_frames_its_building_and_offers_no_other_start()
+    {
+        using var rig = Capital(v =>
+        {
+            v["capital"]!.AsArray().Add(new JsonObject { ["id"] = "kuznya", ["name"] = "Кузня", ["lv"] = 2, ["desc"] = "Железо" });
+            v["project"] = new JsonObject { ["building"] = "pristan", ["name"] = "Пристань", ["toLevel"] = 2, ["mine"] = 0, ["cap"] = 100, ["need"] = new JsonObject { ["wood"] = 10 } };
+        });
+        rig.Open("capital");
+        Assert.Null(At("pristan").Find("начать"));
+        Assert.Null(At("kuznya").Find("начать"));
+        static bool Gilded(string row) => At(row).Find("panel_gilded") != null;
+        Assert.Equal((true, false), (Gilded("pristan"), Gilded("kuznya")));
+    }
+
     [Fact]
     public void A_refused_boat_step_shows_the_reason_and_no_success()
     {
