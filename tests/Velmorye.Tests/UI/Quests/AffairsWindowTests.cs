@@ -167,6 +167,41 @@ public sealed class AffairsWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_guardian_at_the_top_bond_says_so_instead_of_a_button()
+    {
+        var r = Rig(w => View(w)["keeper"]!["keepers"]![0]!.AsObject().Remove("next"));
+        var m = KeeperUi.OpenWindow(r.Game, "keeper")!;
+        Assert.Contains("Связь предельная: Хранитель в полной силе.", Texts(m.Body));
+        Assert.Contains("Связь предельная", Texts(Named(m.Body, "другие")));
+        Assert.Null(TryNamed(m.Body, "кнопка"));
+    }
+
+    [Fact]
+    public void Another_open_guardian_is_switched_to_after_the_question()
+    {
+        var r = Rig();
+        var m = KeeperUi.OpenWindow(r.Game, "keeper")!;
+        ScreenProbe.Press(Velmorye.UI.Guide.Find(Named(m.Body, "thunder"), "Сменить")!);
+        Assert.Equal("Сменить на «Перун-камень»?", ScreenProbe.Windows().Last());
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Начать"));
+        r.Rig.Settle();
+        Assert.Equal("thunder", (string?)Sent.Check("keeper", r.Commands(), "keeper:string")["keeper"]);
+        Assert.True(ScreenProbe.Toasted("Подготовка к смене началась"));
+    }
+
+    [Fact]
+    public void An_enemy_on_the_way_blocks_a_switch_with_its_reason()
+    {
+        var r = Rig(w => View(w)["keeper"]!["incoming"] = true);
+        var m = KeeperUi.OpenWindow(r.Game, "keeper")!;
+        Assert.Contains("На город идёт враг: смену начать нельзя", Texts(m.Body));
+        var sent = r.Commands().Count;
+        r.Press(Named(m.Body, "thunder"), "Сменить");
+        Assert.Equal(sent, r.Commands().Count);
+        Assert.True(ScreenProbe.Toasted("На город идёт враг, не до смены"));
+    }
+
+    [Fact]
     public void Choosing_a_charm_and_claiming_a_pact_go_to_the_server_and_show_in_the_sanctuary()
     {
         var r = Rig();
