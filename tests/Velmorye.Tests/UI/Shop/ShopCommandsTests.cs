@@ -42,12 +42,50 @@ public class ShopCommandsTests
         using var rig = new ShopRig();
         TradeUi.Open(rig.Game, "merchant");
         rig.Rig.Settle();
+        Assert.Contains("Обновить товар · 100", Texts(Modal.Top!.Foot));
         rig.Press("Обновить товар");
         Assert.Equal("Обновить товар", ScreenProbe.Windows().Last());
+        Assert.Contains("Выложить новый товар за 100 серебра? Нынешний пропадёт, даже некупленный.", Texts(Modal.Top!.Body));
         Yes("Обновить");
         rig.Rig.Settle();
         Sent.Check("fair_refresh", rig.Rig.Commands());
         Assert.True(GameRig.Toasted("Купец выложил новый товар"));
+    }
+
+    [Theory]
+    [InlineData(1499, "товар 5", "1500", "Не хватает серебра: нужно 1500")]
+    [InlineData(99, null, "Обновить товар", "Нужно 100 серебра")]
+    public void Too_little_silver_is_told_before_anything_is_sent(int silver, string? slot, string caption, string toast)
+    {
+        using var rig = new ShopRig(w =>
+        {
+            var trade = ShowcaseShop.Trade((long)GameRig.BaseMs);
+            trade["silver"] = silver;
+            w["orvaneTrade"] = trade;
+        });
+        TradeUi.Open(rig.Game, "merchant");
+        rig.Rig.Settle();
+        var windows = ScreenProbe.Windows().Count;
+        if (slot != null) rig.PressIn(slot, caption);
+        else rig.Press(caption);
+        Assert.True(GameRig.Toasted(toast));
+        Assert.Empty(rig.Sent());
+        Assert.Equal(windows, ScreenProbe.Windows().Count);
+    }
+
+    [Fact]
+    public void Enough_silver_buys_at_the_price_exactly()
+    {
+        using var rig = new ShopRig(w =>
+        {
+            var trade = ShowcaseShop.Trade((long)GameRig.BaseMs);
+            trade["silver"] = 1500;
+            w["orvaneTrade"] = trade;
+        });
+        TradeUi.Open(rig.Game, "merchant");
+        rig.Rig.Settle();
+        rig.PressIn("товар 5", "1500");
+        Assert.Equal(5, (int)Sent.Check("fair_buy", rig.Rig.Commands(), "slot:number")["slot"]!);
     }
 
     [Fact]
