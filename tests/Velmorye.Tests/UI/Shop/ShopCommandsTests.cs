@@ -108,6 +108,32 @@ public class ShopCommandsTests
     }
 
     [Fact]
+    public void An_offer_whose_price_changed_under_the_question_is_not_bought()
+    {
+        using var rig = new ShopRig(w => Spent(w));
+        VipUi.Open(rig.Game, -1);
+        rig.PressIn("купить", "100");
+        rig.Edit(w => View(w)["vip"]!["offers"]![0]!["gems"] = 120);
+        Yes("Купить");
+        rig.Rig.Settle();
+        Assert.True(GameRig.Toasted("Предложение изменилось. Проверьте цену."));
+        Assert.DoesNotContain(rig.Sent(), c => (string?)c["type"] == "vip_buy");
+    }
+
+    [Fact]
+    public void The_days_vip_chest_is_taken_with_its_toast_and_then_reads_taken()
+    {
+        using var rig = new ShopRig(w => Spent(w));
+        VipUi.Open(rig.Game, -1);
+        GameRig.Server.Answer = c => (string?)c["type"] == "vip_daily" ? new JsonObject { ["ok"] = true } : null;
+        rig.PressIn("сундук дня", "Забрать");
+        Sent.Check("vip_daily", rig.Rig.Commands());
+        Assert.True(GameRig.Toasted("Сундук VIP получен"));
+        rig.Edit(w => View(w)["vip"]!["ready"] = false);
+        Assert.Contains("Получен", Texts(Modal.Top!.Body.FindDeep("сундук дня")!));
+    }
+
+    [Fact]
     public void Vip_points_are_bought_for_the_offer_on_screen()
     {
         using var rig = new ShopRig(w => Spent(w));
