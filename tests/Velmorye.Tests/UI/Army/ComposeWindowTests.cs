@@ -359,6 +359,36 @@ public sealed class ComposeWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_rally_offers_six_start_times_and_the_councils_support_and_sends_the_chosen_time()
+    {
+        this.rig.Dispose();
+        using var rig = new ComposeRig(edit: Council);
+        var w = rig.Open("rally", Town, Squad("a", null, "druzhinnik", 0, 0, 10, 0, 0), 0);
+        rig.Rig.Settle();
+        var body = w.Window.Body;
+        var texts = body.Object.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled).Select(t => t.Content).ToList();
+        Assert.Contains("Выход через", texts);
+        Assert.Contains("Поддержка Вече", texts);
+        Assert.Contains("Союзники идут к вашему городу. Кто не успеет к выходу, вернётся домой.", texts);
+        var times = body.FindDeep("минуты")!.Children.Select(c => c.Object.GetComponentInChildren<Text>()!.Content).ToList();
+        Assert.Equal(["1 м", "5 м", "10 м", "15 м", "30 м", "60 м"], times);
+        Assert.Equal(["Нет", "Арсенал"], body.FindDeep("поддержка")!.Children.Select(c => c.Object.GetComponentInChildren<Text>()!.Content));
+        ScreenProbe.Press(body.FindDeep("минуты")!.Find("15")!.Object.GetComponentInChildren<Button>()!);
+        w.Send();
+        rig.Rig.Settle();
+        Assert.Equal(15, (int)Sent.Check("rally_create", rig.Rig.Commands(), "target:object", "minutes:number", "hero:string", "army:object", "support:null")["minutes"]!);
+    }
+
+    [Fact]
+    public void Camping_after_a_win_is_switched_on_with_its_explanation()
+    {
+        var w = rig.Open("attack", Camp);
+        ScreenProbe.Press(ScreenProbe.ButtonAt(w.Window.Foot, "Станом: нет"));
+        Assert.True(GameRig.Toasted("После победы отряд встанет станом у стоянки. Соседние цели можно бить «Со стана»"));
+        Assert.NotNull(ScreenProbe.ButtonAt(w.Window.Foot, "Станом: да"));
+    }
+
+    [Fact]
     public void A_rally_sends_its_time_support_and_squad_and_the_server_declares_it()
     {
         this.rig.Dispose();
