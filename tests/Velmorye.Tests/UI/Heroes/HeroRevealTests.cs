@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Screens;
 using Velmorye.UI;
@@ -33,6 +34,67 @@ public class HeroRevealTests
         Assert.Equal("затемнение", r.Object.Transform.Children.First().Object.Name);
         Assert.Equal("вспышка", r.Object.Transform.Children.Last().Object.Name);
     }
+
+    [Fact]
+    public void Only_the_backdrop_takes_taps_and_the_parts_sit_in_their_order()
+    {
+        var (r, _) = Show();
+        var taps = r.Object.GetComponentsInChildren<Graphic>().Where(g => g.RaycastTarget).Select(g => g.Object.Name).ToList();
+        Assert.Equal(["затемнение"], taps);
+        var safe = r.Object.Transform.Children.ElementAt(1);
+        Assert.Equal(["сияние", "ядро", "искры", "герой", "лента", "имя", "редкость", "дальше"], safe.Children.Select(c => c.Object.Name).Take(8));
+    }
+
+    [Fact]
+    public void A_tap_at_six_tenths_of_a_second_already_counts()
+    {
+        var (r, _) = Show();
+        r.Step(0.6f);
+        r.Close();
+        Assert.True(r.Closing);
+    }
+
+    [Fact]
+    public void The_flash_fades_by_2_2_a_second_and_the_glows_breathe_by_their_formulas()
+    {
+        var (r, _) = Show();
+        var flash = r.Object.Transform.Children.Last().Object.GetComponent<Image>()!;
+        r.Step(0.04f);
+        Assert.Equal(0.95f - 0.088f, flash.Color.A, 3);
+        var glow = (RectTransform)r.Object.Transform.Children.ElementAt(1).Children.First(c => c.Object.Name == "сияние");
+        var core = (RectTransform)r.Object.Transform.Children.ElementAt(1).Children.First(c => c.Object.Name == "ядро");
+        Assert.Equal(MathF.Min(1, 0.08f) * 0.5f + 0.6f + 0.06f * MathF.Sin(2.4f * 0.04f), glow.LocalScale.X, 4);
+        Assert.Equal(0.8f + 0.12f * MathF.Sin(3.3f * 0.04f), core.LocalScale.X, 4);
+        r.Step(1f);
+        Assert.Equal(0, flash.Color.A);
+    }
+
+    [Fact]
+    public void A_spark_falls_by_120_a_second_squared_and_fades_with_its_age()
+    {
+        var (r, _) = Show();
+        r.Burst(1, 0);
+        var spark = (RectTransform)r.Object.Transform.Children.ElementAt(1).Children.First(c => c.Object.Name == "искры").Children.Single();
+        r.Step(0.01f);
+        Assert.Equal(18 - 120 * 0.01f * 0.01f, spark.AnchoredPosition.Y, 4);
+        Assert.Equal(0, spark.AnchoredPosition.X, 4);
+        Assert.InRange(spark.Object.GetComponent<Image>()!.Color.A, 1 - 0.01f / 0.8f - 1e-4f, 1 - 0.01f / 1.5f + 1e-4f);
+    }
+
+    [Fact]
+    public void While_fading_every_other_part_fades_with_the_backdrop()
+    {
+        var (r, _) = Show();
+        r.Step(0.7f);
+        r.Close();
+        r.Step(0.125f);
+        var name = r.Object.GetComponentsInChildren<Text>().Single(t => t.Content == "Илья");
+        Assert.Equal(0.5f, name.Color.A, 3);
+    }
+
+    [Fact]
+    public void The_portrait_sways_from_0_55_seconds_on() =>
+        Assert.Equal(1 + 0.02f * MathF.Sin(3 * 0.55f), HeroReveal.FrameScale(0.55f), 4);
 
     [Fact]
     public void A_tap_before_six_tenths_of_a_second_is_ignored_and_one_after_starts_the_fade()
@@ -82,7 +144,9 @@ public class HeroRevealTests
         // past the third moment in one long frame: still one wave a frame
         r.Step(0.0f);
         Assert.Equal(2, r.Waves);
-        r.Step(0.45f);
+        r.Step(0.449f);
+        Assert.Equal(2, r.Waves);
+        r.Step(0.002f);
         Assert.Equal(3, r.Waves);
         r.Step(1f);
         Assert.Equal(3, r.Waves);
