@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.UI;
 using Velmorye.Tests.Screens;
+using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -195,6 +196,7 @@ public class CityActionTests
         Assert.False(TalkUi.Talking);
         rig.Settle();
         Assert.Contains("\"type\":\"domovoy_gift\"", rig.Commands().Last());
+        Sent.Check("domovoy_gift", rig.Commands());
         Assert.True(GameRig.Toasted("Домовой одарил: 100 провианта"));
     }
 

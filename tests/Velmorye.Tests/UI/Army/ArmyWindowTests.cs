@@ -4,6 +4,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.Screens;
 using Velmorye.UI;
+using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.Army.ArmyRig;
 
@@ -248,6 +249,7 @@ public class ArmyWindowTests
         Assert.DoesNotContain(ScreenProbe.Toasts(), t => t.Contains("в строю"));
         rig.Rig.Settle();
         Assert.Equal(sent.Select(s => "{\"type\":\"collect\",\"what\":\"" + s + "\"}"), rig.Commands());
+        if (sent.Length > 0) Sent.Check("collect", rig.Commands(), "what:string");
         var shown = ScreenProbe.Toasts().Where(t => t.Contains("в строю")).ToList();
         if (toast == null) Assert.Empty(shown);
         else Assert.Equal(new[] { "Good " + toast }, shown);

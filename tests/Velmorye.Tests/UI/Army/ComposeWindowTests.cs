@@ -6,6 +6,7 @@ using Velmorye.Tests.Screens;
 using Velmorye.TestServer;
 using Velmorye.UI;
 using Velmorye.Platform.Ui;
+using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.Army.ReportRig;
 
@@ -358,6 +359,36 @@ public sealed class ComposeWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_rally_offers_six_start_times_and_the_councils_support_and_sends_the_chosen_time()
+    {
+        this.rig.Dispose();
+        using var rig = new ComposeRig(edit: Council);
+        var w = rig.Open("rally", Town, Squad("a", null, "druzhinnik", 0, 0, 10, 0, 0), 0);
+        rig.Rig.Settle();
+        var body = w.Window.Body;
+        var texts = body.Object.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled).Select(t => t.Content).ToList();
+        Assert.Contains("Выход через", texts);
+        Assert.Contains("Поддержка Вече", texts);
+        Assert.Contains("Союзники идут к вашему городу. Кто не успеет к выходу, вернётся домой.", texts);
+        var times = body.FindDeep("минуты")!.Children.Select(c => c.Object.GetComponentInChildren<Text>()!.Content).ToList();
+        Assert.Equal(["1 м", "5 м", "10 м", "15 м", "30 м", "60 м"], times);
+        Assert.Equal(["Нет", "Арсенал"], body.FindDeep("поддержка")!.Children.Select(c => c.Object.GetComponentInChildren<Text>()!.Content));
+        ScreenProbe.Press(body.FindDeep("минуты")!.Find("15")!.Object.GetComponentInChildren<Button>()!);
+        w.Send();
+        rig.Rig.Settle();
+        Assert.Equal(15, (int)Sent.Check("rally_create", rig.Rig.Commands(), "target:object", "minutes:number", "hero:string", "army:object", "support:null")["minutes"]!);
+    }
+
+    [Fact]
+    public void Camping_after_a_win_is_switched_on_with_its_explanation()
+    {
+        var w = rig.Open("attack", Camp);
+        ScreenProbe.Press(ScreenProbe.ButtonAt(w.Window.Foot, "Станом: нет"));
+        Assert.True(GameRig.Toasted("После победы отряд встанет станом у стоянки. Соседние цели можно бить «Со стана»"));
+        Assert.NotNull(ScreenProbe.ButtonAt(w.Window.Foot, "Станом: да"));
+    }
+
+    [Fact]
     public void A_rally_sends_its_time_support_and_squad_and_the_server_declares_it()
     {
         this.rig.Dispose();
@@ -368,6 +399,7 @@ public sealed class ComposeWindowTests : IDisposable
         rig.Rig.Settle();
         Assert.Equal("{\"type\":\"rally_create\",\"target\":{\"type\":\"city\",\"id\":77},\"minutes\":5,\"hero\":\"a\",\"army\":{\"druzhinnik\":[0,0,10,0,0]},"
             + "\"support\":\"arsenal\"}", Assert.Single(MarchCommands(rig)));
+        Sent.Check("rally_create", rig.Rig.Commands(), "target:object", "minutes:number", "hero:string", "army:object", "support:string");
         Assert.True(GameRig.Toasted("Сбор объявлен. Вече его увидит"));
         var rally = Assert.Single(rig.Game.State!.Veche.Rallies);
         Assert.Equal(("city", 77, false), (rally.TargetType, rally.TargetId, rally.Launched));
@@ -394,6 +426,7 @@ public sealed class ComposeWindowTests : IDisposable
         w.Send();
         rig.Rig.Settle();
         Assert.StartsWith("{\"type\":\"rally_join\",\"rally\":4,\"hero\":\"b\",\"army\":{", Assert.Single(MarchCommands(rig)));
+        Sent.Check("rally_join", rig.Rig.Commands(), "rally:number", "hero:string", "army:object");
         Assert.True(GameRig.Toasted("Дружина идёт к сбору"));
         Assert.Equal(2, rig.Game.State!.Veche.Rallies.Single().Members.Count);
     }

@@ -55,6 +55,7 @@ public sealed class AwaySummaryTests : IDisposable
         r.Press(Top.Foot, "Хорошо");
         Assert.Empty(ScreenProbe.Windows());
         Assert.Equal(Seen, r.Commands().Last());
+        Velmorye.Tests.Support.Sent.Check("seen", r.Commands());
         Assert.False(r.ServerWorld()["view"]!["away"]!["show"]!.GetValue<bool>());
         r.Edit(w => Away(w));
         Assert.True(r.Game.State!.Living.AwayShow);

@@ -5,6 +5,7 @@ using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.Screens;
 using Velmorye.UI;
+using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.CityScreens.LifeRig;
 
@@ -70,6 +71,7 @@ public sealed class CityLifeWindowsTests : IDisposable
         ScreenProbe.Press(CityScreens.Foot("Чиним…"));
         r.Rig.Settle();
         Assert.Equal([Repair], r.Commands().Skip(before));
+        Sent.Check("repair", r.Commands());
         Assert.Equal("Good Пожар потушен, город чинят", ScreenProbe.Newest());
         Assert.Equal(["Город больше не горит"], Lines());
         Assert.Equal(["Готово"], CityScreens.FootCaptions());

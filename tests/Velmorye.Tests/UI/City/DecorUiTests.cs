@@ -72,6 +72,7 @@ public class DecorUiTests : IDisposable
         Assert.Contains("\"type\":\"move\"", sent);
         Assert.Contains("\"uid\":2,\"x\":14,\"y\":16", sent);
         Assert.DoesNotContain("rot", sent);
+        Sent.Check("move", rig.Commands(), "uid:number", "x:number", "y:number");
         var editor = DecorUi.Current!;
         Assert.Equal(("selected", "building", 2), (editor.Panel, editor.SelectedKind, editor.SelectedUid));
         Assert.False(editor.Busy);

@@ -147,6 +147,7 @@ public class CouncilChatTests
         Press("Пожаловаться");
         rig.Settle();
         Assert.Equal(new[] { "{\"type\":\"complain\",\"about\":11,\"text\":\"abc\",\"context\":\"" + new string('ж', 200) + "\"}" }, rig.Commands());
+        Velmorye.Tests.Support.Sent.Check("complain", rig.Rig.Commands(), "about:number", "text:string", "context:string");
         Assert.False(m.IsOpen);
 
         VecheUi.ChatActions(rig.Rig.Game, 11, "Любава", "x");

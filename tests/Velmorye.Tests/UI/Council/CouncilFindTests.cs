@@ -133,6 +133,8 @@ public class CouncilFindTests
         Assert.Equal((true, false, 6), ((bool)c["newbies"]!, (bool)c["open"]!, (int)c["color"]!));
         Assert.Equal((0, 0), ((int)c["arms"]!["shape"]!, (int)c["arms"]!["color"]!));
         Assert.InRange((int)c["arms"]!["symbol"]!, 0, 11);
+        Velmorye.Tests.Support.Sent.Check("clan_create", rig.Rig.Commands(), "name:string", "tag:string", "descr:string", "lang:string",
+            "direction:string", "newbies:bool", "open:bool", "color:number", "arms:object");
         _ = m;
     }
 

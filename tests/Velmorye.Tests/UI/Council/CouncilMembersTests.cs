@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Platform.Ui;
+using Velmorye.Tests.Game;
 using Velmorye.Tests.Screens;
 using Velmorye.UI;
 using Xunit;
@@ -104,17 +105,19 @@ public class CouncilMembersTests
     }
 
     [Theory]
-    [InlineData("Принять", "{\"type\":\"clan_answer\",\"player\":50,\"accept\":true}")]
-    [InlineData("Отказать", "{\"type\":\"clan_answer\",\"player\":50,\"accept\":false}")]
-    public void Answers_to_a_request_send_the_player_and_the_verdict(string button, string cmd)
+    [InlineData("Принять", "{\"type\":\"clan_answer\",\"player\":50,\"accept\":true}", true)]
+    [InlineData("Отказать", "{\"type\":\"clan_answer\",\"player\":50,\"accept\":false}", false)]
+    public void Answers_to_a_request_send_the_player_and_the_verdict(string button, string cmd, bool welcomed)
     {
         using var rig = new CouncilRig();
         VecheUi.MemberCard(rig.Rig.Game, 50, true);
         var card = Modal.Top!;
+        Assert.Contains("Просится в Вече", Texts(Body));
         Press(button);
         rig.Settle();
         Assert.Equal(new[] { cmd }, rig.Commands());
         Assert.False(card.IsOpen);
+        Assert.Equal(welcomed, GameRig.Toasted("Принят в Вече"));
     }
 
     [Theory]
@@ -139,6 +142,8 @@ public class CouncilMembersTests
         Press(button);
         rig.Settle();
         Assert.Empty(rig.Commands());
+        Assert.Equal(confirm == "Передать" ? "Передать главенство?" : "Исключить?", ScreenProbe.Windows().Last());
+        Assert.Contains(confirm == "Передать" ? "Ждан станет Главой Вече, вы — старейшиной." : "Ждан покинет Вече.", Texts(Body));
         Press(confirm);
         rig.Settle();
         Assert.Equal(new[] { cmd }, rig.Commands());

@@ -3,6 +3,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.Screens;
 using Velmorye.UI;
+using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Map;
@@ -129,6 +130,30 @@ public sealed class MapCardFlowTests : IDisposable
         Assert.False(MapUi.CardShown);
     }
 
+    [Theory]
+    [InlineData("bandit", true)]
+    [InlineData("node", true)]
+    [InlineData("city", false)]
+    [InlineData("object", false)]
+    public void An_outbound_attack_camps_on_the_way_except_against_a_city_or_an_object(string target, bool offered)
+    {
+        Reload(w => w["state"]!["marches"]!.AsArray().Add(new JsonObject
+        {
+            ["id"] = 11, ["kind"] = "attack", ["state"] = "outbound", ["mine"] = true, ["toX"] = 215, ["toY"] = 190, ["size"] = 30,
+            ["target"] = new JsonObject { ["type"] = target, ["id"] = 5 }, ["departAt"] = GameRig.BaseMs - 60_000, ["arriveAt"] = GameRig.BaseMs + 600_000,
+            ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(30, 0, 0, 0, 0) },
+        }));
+        rig.Game.Map!.SelectMarch(rig.Game.State!.Marches.Single(m => m.Id == 11));
+        if (!offered)
+        {
+            Assert.Throws<InvalidOperationException>(() => rig.PressCard("Разместить"));
+            return;
+        }
+        rig.PressCard("Разместить");
+        Assert.Equal(11, (int)Sent.Check("march_stop", rig.Commands(), "march:number")["march"]!);
+        Assert.True(GameRig.Toasted("Отряд встал станом. Соседние цели можно бить «Со стана»"));
+    }
+
     [Fact]
     public void A_marchs_card_calls_a_camp_home_and_ends_gathering_after_confirming()
     {
@@ -137,12 +162,36 @@ public sealed class MapCardFlowTests : IDisposable
         Assert.Equal(156, rig.Ui.Card.SizeDelta.Y);
         rig.PressCard("Домой");
         Assert.Equal("{\"type\":\"recall\",\"march\":9}", Cmds(rig).Last());
+        Assert.True(GameRig.Toasted("Стан снят, дружина идёт домой с добычей"));
         rig.Game.Map.SelectMarch(rig.Game.State!.Marches.Single(m => m.Id == 10));
         rig.PressCard("Завершить");
         Assert.Equal("Завершить сбор?", ScreenProbe.Windows().Last());
         ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Box, "Завершить"));
         rig.Rig.Settle();
         Assert.Equal("{\"type\":\"recall\",\"march\":10}", Cmds(rig).Last());
+        Assert.True(GameRig.Toasted("Сбор завершён, дружина идёт домой"));
+    }
+
+    [Theory]
+    [InlineData("stationed", "Вернуть")]
+    [InlineData("outbound", "Отозвать")]
+    public void A_garrison_or_a_march_on_its_way_is_called_back_after_the_question(string state, string caption)
+    {
+        Reload(w => w["state"]!["marches"]!.AsArray().Add(new JsonObject
+        {
+            ["id"] = 12, ["kind"] = "reinforce", ["state"] = state, ["mine"] = true, ["toX"] = 215, ["toY"] = 190, ["size"] = 30,
+            ["target"] = new JsonObject { ["type"] = "city", ["id"] = 5 }, ["departAt"] = GameRig.BaseMs - 60_000, ["arriveAt"] = GameRig.BaseMs + 600_000,
+            ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(30, 0, 0, 0, 0) },
+        }));
+        rig.Game.Map!.SelectMarch(rig.Game.State!.Marches.Single(m => m.Id == 12));
+        var before = rig.Commands().Count;
+        rig.PressCard(caption);
+        Assert.Equal("Отозвать дружину?", ScreenProbe.Windows().Last());
+        Assert.Equal(before, rig.Commands().Count);
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Отозвать"));
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"recall\",\"march\":12}", Cmds(rig).Last());
+        Assert.True(GameRig.Toasted("Дружина разворачивается"));
     }
 
     [Fact]

@@ -172,6 +172,53 @@ public sealed class MapWindowsFlowTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("{\"x\":230,\"y\":231,\"index\":2}", "Оплот 2 · 230:231", "Держит земли 7×7 клеток в цвете Вече",
+        "Место годится. Зелёным на карте — земля, что прибавится.", false)]
+    [InlineData("{\"x\":230,\"y\":231,\"radius\":5,\"moved\":true,\"poor\":true}", "Оплот 1 · 230:231", "Держит земли 11×11 клеток в цвете Вече",
+        "Оплот придвинут вплотную к землям Вече. Зелёным на карте — земля, что прибавится.", true)]
+    public void The_fort_dialog_names_its_cell_its_zone_and_the_verdict(string info, string title, string zone, string verdict, bool treasury)
+    {
+        PlaceUi.Fort(rig.Game, (IDictionary<string, object?>)Velmorye.Net.Json.Parse(info)!);
+        Assert.Equal("Оплот Вече", ScreenProbe.Windows().Last());
+        var texts = Modal.Top!.Body.Object.GetComponentsInChildren<Text>().Select(t => t.Content).ToList();
+        Assert.Contains(title, texts);
+        Assert.Contains(zone, texts);
+        Assert.Contains(verdict, texts);
+        Assert.Equal(treasury, Modal.Top!.Foot.FindDeep("кнопка В казну") != null);
+    }
+
+    [Theory]
+    [InlineData("{\"x\":230,\"y\":231,\"index\":2}", null)]
+    [InlineData("{\"x\":230,\"y\":231,\"index\":2,\"problem\":\"Слишком далеко от земель Вече\"}", "Слишком далеко от земель Вече")]
+    [InlineData("{\"x\":230,\"y\":231,\"index\":2,\"poor\":true}", "В казне Вече не хватает ресурсов — участники могут внести вклад")]
+    public void A_fort_is_laid_where_the_check_allows_and_refused_with_its_reason(string info, string? refusal)
+    {
+        GameRig.Server.Answer = cmd => (string?)cmd["type"] == "fort_place" ? new JsonObject { ["ok"] = true, ["data"] = 43 } : null;
+        try
+        {
+            PlaceUi.Fort(rig.Game, (IDictionary<string, object?>)Velmorye.Net.Json.Parse(info)!);
+            var before = rig.Commands().Count;
+            ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Заложить оплот"));
+            rig.Rig.Settle();
+            if (refusal != null)
+            {
+                Assert.True(GameRig.Toasted(refusal));
+                Assert.Equal(before, rig.Commands().Count);
+                return;
+            }
+            var cmd = Velmorye.Tests.Support.Sent.Check("fort_place", rig.Commands(), "x:number", "y:number");
+            Assert.Equal((230, 231), ((int)cmd["x"]!, (int)cmd["y"]!));
+            Assert.True(GameRig.Toasted("Оплот заложен — отправьте дружины строить"));
+            Assert.StartsWith("Подкрепление: Оплот [", ScreenProbe.Windows().Last(), StringComparison.Ordinal);
+            Assert.EndsWith("] 2", ScreenProbe.Windows().Last(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            GameRig.Server.Answer = null;
+        }
+    }
+
     [Fact]
     public void A_poor_council_cannot_lay_a_hall_but_may_move_one()
     {

@@ -116,6 +116,33 @@ public sealed class ContestUiTests
         if (place == 0) Assert.Equal("Пока без места", Of(Window().Body, "место"));
     }
 
+    [Theory]
+    [InlineData(true, 70)]
+    [InlineData(false, 46)]
+    public void The_ranks_tab_heads_its_list_and_sums_up_last_week(bool lastItems, float height)
+    {
+        var contest = Contest();
+        if (lastItems) contest["lastItems"] = new JsonArray(new JsonObject { ["icon"] = "r_gems", ["label"] = "100" });
+        using var rig = new GameRig(world: World(contest)).Online();
+        ContestUi.Open(rig.Game, "rank");
+        var body = Window().Body;
+        Assert.Equal("Князья недели", Of(body.FindDeep("князья")!, "заголовок"));
+        var last = body.FindDeep("прошлая неделя")!;
+        Assert.Equal("Прошлая неделя: «Неделя купцов»", Of(last, "тема"));
+        Assert.Equal("7-е место из 198, 5.4К очков", Of(last, "итог"));
+        Assert.Equal(height, last.Object.GetComponent<LayoutElement>()!.PreferredHeight);
+    }
+
+    [Fact]
+    public void An_empty_top_invites_the_first_points()
+    {
+        var contest = Contest(place: 0);
+        contest["top"] = new JsonArray();
+        using var rig = new GameRig(world: World(contest)).Online();
+        ContestUi.Open(rig.Game, "rank");
+        Assert.Equal("На этой неделе ещё никто не набрал очков — будьте первым!", Of(Window().Body, "никого"));
+    }
+
     [Fact]
     public void Place_bands_name_one_place_or_a_range()
     {

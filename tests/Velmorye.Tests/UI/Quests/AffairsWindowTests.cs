@@ -4,6 +4,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Screens;
 using Velmorye.UI;
+using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.Quests.StoryRig;
 
@@ -157,6 +158,7 @@ public sealed class AffairsWindowTests : IDisposable
         r.Press(row, "Отдать");
         var startedAt = ac.StartedAt.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal("{\"type\":\"toloka_supply\",\"deed\":\"bridge\",\"startedAt\":" + startedAt + ",\"stage\":1,\"resource\":\"fittings\",\"amount\":1}", r.Commands().Last());
+        Sent.Check("toloka_supply", r.Commands(), "deed:string", "startedAt:number", "stage:number", "resource:string", "amount:number");
         Assert.True(ScreenProbe.Toasted("Толоке: Скобы ×1"));
         var after = r.Game.State!.Affairs.Help.Active!;
         Assert.Equal(ac.Mine + 120, after.Mine);
@@ -172,6 +174,56 @@ public sealed class AffairsWindowTests : IDisposable
         r.Rig.Game.Cmd(new Dictionary<string, object?> { ["type"] = "seen" });
         r.Rig.Settle();
         Assert.Same(row, Named(m.Body, "planks"));
+    }
+
+    [Fact]
+    public void Without_a_guardian_each_card_takes_its_vow_for_free()
+    {
+        var r = Rig(w =>
+        {
+            var k = View(w)["keeper"]!;
+            k["hasActive"] = false;
+            foreach (var g in k["keepers"]!.AsArray()) g!["active"] = false;
+        });
+        var m = KeeperUi.OpenWindow(r.Game, "keeper")!;
+        r.Press(m.Body, "Заключить обет");
+        Assert.Equal("bison", (string?)Sent.Check("keeper", r.Commands(), "keeper:string")["keeper"]);
+        Assert.True(ScreenProbe.Toasted("Тур-хранитель встал на защиту города"));
+    }
+
+    [Fact]
+    public void A_guardian_at_the_top_bond_says_so_instead_of_a_button()
+    {
+        var r = Rig(w => View(w)["keeper"]!["keepers"]![0]!.AsObject().Remove("next"));
+        var m = KeeperUi.OpenWindow(r.Game, "keeper")!;
+        Assert.Contains("Связь предельная: Хранитель в полной силе.", Texts(m.Body));
+        Assert.Contains("Связь предельная", Texts(Named(m.Body, "другие")));
+        Assert.Null(TryNamed(m.Body, "кнопка"));
+    }
+
+    [Fact]
+    public void Another_open_guardian_is_switched_to_after_the_question()
+    {
+        var r = Rig();
+        var m = KeeperUi.OpenWindow(r.Game, "keeper")!;
+        ScreenProbe.Press(Velmorye.UI.Guide.Find(Named(m.Body, "thunder"), "Сменить")!);
+        Assert.Equal("Сменить на «Перун-камень»?", ScreenProbe.Windows().Last());
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Начать"));
+        r.Rig.Settle();
+        Assert.Equal("thunder", (string?)Sent.Check("keeper", r.Commands(), "keeper:string")["keeper"]);
+        Assert.True(ScreenProbe.Toasted("Подготовка к смене началась"));
+    }
+
+    [Fact]
+    public void An_enemy_on_the_way_blocks_a_switch_with_its_reason()
+    {
+        var r = Rig(w => View(w)["keeper"]!["incoming"] = true);
+        var m = KeeperUi.OpenWindow(r.Game, "keeper")!;
+        Assert.Contains("На город идёт враг: смену начать нельзя", Texts(m.Body));
+        var sent = r.Commands().Count;
+        r.Press(Named(m.Body, "thunder"), "Сменить");
+        Assert.Equal(sent, r.Commands().Count);
+        Assert.True(ScreenProbe.Toasted("На город идёт враг, не до смены"));
     }
 
     [Fact]

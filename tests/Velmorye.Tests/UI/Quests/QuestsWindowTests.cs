@@ -225,6 +225,67 @@ public sealed class QuestsWindowTests : IDisposable
         Assert.Contains(caption, shown);
     }
 
+    [Theory]
+    [InlineData(false, "Цель: Отбейте три дозора разбойников")]
+    [InlineData(true, "Цель выполнена: Отбейте три дозора разбойников")]
+    public void The_chapter_card_tells_its_goal_its_tasks_and_its_reward(bool goalDone, string goal)
+    {
+        var r = Rig(w => View(w)["quests"]!["chapter"]!["goalDone"] = goalDone);
+        QuestsUi.Open(r.Game, "chapter");
+        var card = Named(Top.Body, "глава");
+        var texts = Texts(card);
+        Assert.Contains(goal, texts);
+        Assert.Contains("Задания 1/3", texts);
+        Assert.Contains("Глава II", texts);
+        Assert.Contains("Награда главы", texts);
+    }
+
+    [Theory]
+    [InlineData("chapter", "Все главы «Великого престола» пройдены.")]
+    [InlineData("growth", "Все задания развития на этом уровне выполнены — поднимите Детинец, откроются новые.")]
+    public void An_empty_chapter_or_growth_list_says_what_comes_next(string tab, string line)
+    {
+        var r = Rig(w =>
+        {
+            var q = View(w)["quests"]!.AsObject();
+            q.Remove("chapter");
+            q["growth"] = new JsonArray();
+        });
+        QuestsUi.Open(r.Game, tab);
+        Assert.Contains(line, Texts(Top.Body));
+    }
+
+    [Theory]
+    [InlineData(false, 3, "Сундук дня: любые 3 заданий из 6", true)]
+    [InlineData(false, 2, "Сундук дня: любые 3 заданий из 6", false)]
+    [InlineData(true, 3, "Сундук дня открыт — завтра новый", false)]
+    public void The_days_chest_opens_once_enough_tasks_are_done(bool opened, int done, string title, bool can)
+    {
+        var r = Rig(w =>
+        {
+            var c = View(w)["quests"]!["chest"]!;
+            c["opened"] = opened;
+            c["done"] = done;
+        });
+        QuestsUi.Open(r.Game, "tasks");
+        var card = Named(Top.Body, "сундук дня");
+        Assert.Contains(title, Texts(card));
+        var open = TryNamed(card, "открыть")?.Object.GetComponentInChildren<Button>();
+        Assert.Equal(!opened, open != null);
+        if (open != null) Assert.Equal(can, open.Interactable);
+    }
+
+    [Fact]
+    public void A_reached_growth_goal_is_claimed_by_its_id_and_shows_its_reward()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "growth");
+        Assert.Throws<InvalidOperationException>(() => r.Press(Named(Top.Body, "g_heal"), "Забрать"));
+        r.Press(Named(Top.Body, "g_wall"), "Забрать");
+        Assert.Equal("g_wall", (string?)Velmorye.Tests.Support.Sent.Check("growth_claim", r.Commands(), "id:string")["id"]);
+        Assert.Contains("Награда получена", RewardTexts());
+    }
+
     [Fact]
     public void Claiming_the_last_chapter_task_closes_the_window_and_shows_the_chapter_with_its_reward_summed()
     {

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Tests.Screens;
 using Velmorye.UI;
+using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.Quests.StoryRig;
 
@@ -62,6 +63,7 @@ public sealed class StepActionTests : IDisposable
         ScreenProbe.Press(go);
         r.Rig.Settle();
         Assert.Single(r.Commands(), c => c == "{\"type\":\"story_raid\"}");
+        Sent.Check("story_raid", r.Commands());
         Assert.NotNull(r.Game.Battle);
         Assert.True(r.Game.Story.RaidPending);
         // The step moved on, but its reward waits for the replay to end.

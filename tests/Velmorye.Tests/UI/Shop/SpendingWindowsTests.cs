@@ -4,6 +4,7 @@ using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.Screens;
 using Velmorye.UI;
+using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.Shop.ShopRig;
 
@@ -48,6 +49,7 @@ public class SpendingWindowsTests
         rig.Press("Обменять");
         var sent = rig.Sent().Single();
         Assert.Equal(("trade", "wood", "food", 500), ((string)sent["type"]!, (string)sent["give"]!, (string)sent["take"]!, (int)sent["amount"]!));
+        Sent.Check("trade", rig.Rig.Commands(), "give:string", "take:string", "amount:number");
         Assert.True(GameRig.Toasted("Обмен: 500 древесина → 300 провиант"));
         Assert.Equal(0, TradeUi.amount);
     }
@@ -94,6 +96,7 @@ public class SpendingWindowsTests
         rig.PressIn("открыть", "Бесплатно");
         var sent = rig.Sent().Single();
         Assert.Equal(("silver", 1, false), ((string)sent["chest"]!, (int)sent["count"]!, (bool)sent["gems"]!));
+        Sent.Check("chest_open", rig.Rig.Commands(), "chest:string", "count:number", "gems:bool", "maxGems:number");
         Assert.Contains(Canvas.All, c => c.Alive && c.Object.Name == "Открытие сундука");
     }
 
@@ -226,9 +229,11 @@ public class SpendingWindowsTests
         rig.Rig.Settle();
         Assert.False(vip.Busy);
         Assert.Equal("vip_daily", (string)rig.Sent().Single()["type"]!);
+        Sent.Check("vip_daily", rig.Rig.Commands());
         rig.PressIn("подарок ступени", "Забрать");
         var claim = rig.Sent().Last();
         Assert.Equal(("vip_level_claim", 3), ((string)claim["type"]!, (int)claim["level"]!));
+        Sent.Check("vip_level_claim", rig.Rig.Commands(), "level:number");
     }
 
     [Fact]
