@@ -53,6 +53,9 @@ public static class WindowHost
 
     public static bool IsOpen { get; private set; }
 
+    /// <summary>The open window draws with several samples per pixel (asked for, and not on a software rasteriser).</summary>
+    public static bool Multisampled { get; private set; }
+
     /// <summary>Opens the resizable window and plugs the clipboard in; false (logged) when there is no display.</summary>
     public static bool Open(int width = 1280, int height = 720)
     {
@@ -64,15 +67,29 @@ public static class WindowHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        // The GPU is known only once a window is open. A software rasteriser pays for every sample of every pixel
+        // (the 3D views that post-process draw into a single-sample target anyway), so there the window is opened
+        // again without multisampling; a hidden first window keeps that from showing.
+        Raylib.SetConfigFlags(flags | (Msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(width, height, Title);
+        if (Msaa && Raylib.IsWindowReady())
+        {
+            if (Device.IsSoftwareRenderer(GlInfo.Renderer()))
+            {
+                using var hold = new DisplayHold();
+                Raylib.CloseWindow();
+                Raylib.SetConfigFlags(flags);
+                Raylib.InitWindow(width, height, Title);
+            }
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         if (!Raylib.IsWindowReady())
         {
             Log.Error(NoWindow);
             return false;
         }
+        Multisampled = Msaa && !Device.IsSoftwareRenderer(GlInfo.Renderer());
         IsOpen = true;
         quit = false;
         // The state at start is no change; only later changes are sent.
