@@ -66,6 +66,8 @@ public static class WindowHost
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Before the driver starts its threads, each of which would otherwise take an arena of the C heap.
+        NativeHeap.LimitArenas();
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         // The GPU is known only once a window is open. A software rasteriser pays for every sample of every pixel

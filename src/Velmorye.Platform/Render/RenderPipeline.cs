@@ -30,8 +30,12 @@ internal static class RenderPipeline
         if (!Gpu.Available) { Graphics.DropQueue(); return; }
         DrawCalls = 0;
         Rlgl.DrawRenderBatchActive();
+        // Behind an opaque full-screen window nothing of the screen's 3D would show; cameras drawing into a
+        // texture still draw, the window may show it.
+        var covered = Ui.UiRenderer.ScreenCovered;
         foreach (var cam in Camera.Active.OrderBy(c => c.Depth).ToArray())
         {
+            if (covered && cam.TargetTexture == null) continue;
             try { Render(cam); }
             finally { Restore(); }
         }
