@@ -53,9 +53,6 @@ public static class WindowHost
 
     public static bool IsOpen { get; private set; }
 
-    /// <summary>The open window draws with several samples per pixel (asked for, and not on a software rasteriser).</summary>
-    public static bool Multisampled { get; private set; }
-
     /// <summary>Opens the resizable window and plugs the clipboard in; false (logged) when there is no display.</summary>
     public static bool Open(int width = 1280, int height = 720)
     {
@@ -70,28 +67,19 @@ public static class WindowHost
         NativeHeap.LimitArenas();
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        // The GPU is known only once a window is open. A software rasteriser pays for every sample of every pixel
-        // (the 3D views that post-process draw into a single-sample target anyway), so there the window is opened
-        // again without multisampling; a hidden first window keeps that from showing.
-        Raylib.SetConfigFlags(flags | (Msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow : 0));
-        Raylib.InitWindow(width, height, Title);
-        if (Msaa && Raylib.IsWindowReady())
+        // A software rasteriser pays for every sample of every pixel (the 3D views that post-process draw into a
+        // single-sample target anyway), so there the window has one sample per pixel.
+        using (var hold = new DisplayHold())
         {
-            if (Device.IsSoftwareRenderer(GlInfo.Renderer()))
-            {
-                using var hold = new DisplayHold();
-                Raylib.CloseWindow();
-                Raylib.SetConfigFlags(flags);
-                Raylib.InitWindow(width, height, Title);
-            }
-            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            if (Msaa && hold.Software() != true) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, Title);
         }
         if (!Raylib.IsWindowReady())
         {
             Log.Error(NoWindow);
             return false;
         }
-        Multisampled = Msaa && !Device.IsSoftwareRenderer(GlInfo.Renderer());
         IsOpen = true;
         quit = false;
         // The state at start is no change; only later changes are sent.
@@ -104,7 +92,7 @@ public static class WindowHost
         Clipboard.Use(Raylib.GetClipboardText_, Raylib.SetClipboardText);
         Device.GpuName = GlInfo.Renderer();
         Device.SetScreen(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Log.Info($"Window {Device.ScreenWidth}x{Device.ScreenHeight}, GPU \"{Device.GpuName}\"");
+        Log.Info($"Window {Device.ScreenWidth}x{Device.ScreenHeight}, GPU \"{Device.GpuName}\", {GlInfo.Samples()} samples");
         return true;
     }
 
