@@ -66,8 +66,7 @@ public class CityShotTests
         Assert.True(planks > 300, $"plank pixels {planks}");
         var yellow = Count(shot, c => c.R > 0.8f && c.G > 0.6f && c.B < 0.45f, 1080, 320, 1230, 430);
         Assert.True(yellow > 100, $"frame pixels {yellow}");
-        // The open grass is as bright as in the full shot: the fog is reckoned per pixel, not greyed over the
-        // ground's large triangles from their far corners.
+        // The open grass keeps its clear green, neither greyed nor washed out.
         var open = Mean(shot, 400, 620, 480, 700);
         Assert.True(open.G > open.B + 0.2f && open.G > open.R + 0.05f, $"open grass {open}");
     }
