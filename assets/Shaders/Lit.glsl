@@ -1,7 +1,8 @@
 // queue: 2000
 // Lit surface: sun with shadow map, cloud shadows, three-colour ambient light, point lights, linear fog.
 // Cloud shadows: "_CloudShadow" (strength, tile size, wind offset x, z) over "_CloudTex", read in the map's own
-// space ("_MapRect" x, y: the map root's world x, z); a strength of 0 leaves the sun alone.
+// space ("_MapRect" x, y: the map root's world x, z); a strength of 0 leaves the sun alone. The lean variant (the
+// lowest quality) lights per vertex and draws no sun shadows.
 uniform vec4 _BaseColor;
 uniform sampler2D _BaseMap;
 uniform vec4 _BaseMap_ST;
@@ -11,6 +12,42 @@ uniform sampler2D _CloudTex;
 uniform vec4 _CloudShadow;
 uniform vec4 _MapRect;
 
+#ifdef LEAN
+#include "LeanLight"
+#ifdef VERTEX
+layout(location = 0) in vec3 vertexPosition;
+layout(location = 1) in vec2 vertexTexCoord;
+layout(location = 2) in vec3 vertexNormal;
+layout(location = 3) in vec4 vertexColor;
+#include "Model"
+uniform mat4 u_viewProj;
+out vec2 v_uv;
+out vec4 v_color;
+out vec2 v_cloud;
+void main() {
+    vec4 w = MODEL * vec4(vertexPosition, 1.0);
+    leanLight(w.xyz, NORMAL_MATRIX * vertexNormal);
+    v_uv = vertexTexCoord * _BaseMap_ST.xy + _BaseMap_ST.zw;
+    v_color = vertexColor;
+    v_cloud = (w.xz - _MapRect.xy + _CloudShadow.zw) / max(_CloudShadow.y, 0.0001);
+    gl_Position = u_viewProj * w;
+}
+#endif
+#ifdef FRAGMENT
+in vec2 v_uv;
+in vec4 v_color;
+in vec2 v_cloud;
+out vec4 fragColor;
+void main() {
+    vec4 albedo = texture(_BaseMap, v_uv) * _BaseColor * v_color;
+    float shade = 1.0;
+    // Texture row 0 is uploaded last, at the top of GL texture space.
+    if (_CloudShadow.x > 0.0 && _CloudShadow.y > 0.0)
+        shade = 1.0 - _CloudShadow.x * texture(_CloudTex, vec2(v_cloud.x, 1.0 - v_cloud.y)).r;
+    fragColor = vec4(leanShade(pow(max(albedo.rgb, vec3(0.0)), vec3(2.2)), shade), albedo.a);
+}
+#endif
+#else
 #ifdef VERTEX
 layout(location = 0) in vec3 vertexPosition;
 layout(location = 1) in vec2 vertexTexCoord;
@@ -26,7 +63,7 @@ void main() {
     mat4 model = MODEL;
     vec4 w = model * vec4(vertexPosition, 1.0);
     v_world = w.xyz;
-    v_normal = transpose(inverse(mat3(model))) * vertexNormal;
+    v_normal = NORMAL_MATRIX * vertexNormal;
     v_uv = vertexTexCoord * _BaseMap_ST.xy + _BaseMap_ST.zw;
     v_color = vertexColor;
     gl_Position = u_viewProj * w;
@@ -118,4 +155,5 @@ void main() {
     }
     fragColor = vec4(col, albedo.a);
 }
+#endif
 #endif

@@ -46,14 +46,23 @@ float noise(vec2 p) {
                mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
 }
 
+// The lean variant sums the two coarse octaves and puts the fine ones' mean in their place: the same cover and
+// edges a little smoother, for half the work over the whole screen.
 float fbm(vec2 p) {
     float v = 0.0;
     float a = 0.5;
+#ifdef LEAN
+    for (int k = 0; k < 2; k++) {
+#else
     for (int k = 0; k < 4; k++) {
+#endif
         v += a * noise(p);
         p = p * 2.03 + vec2(17.1, 9.3);
         a *= 0.5;
     }
+#ifdef LEAN
+    v += 0.09375;
+#endif
     return v;
 }
 

@@ -1,7 +1,7 @@
 // queue: 2000
 // A lit roof: the lit surface whose colour the council's tint can replace. "_RoofColor" is the zero vector for no
 // tint; otherwise rgb is the roof colour divided by the roof's mean brightness, and each texel keeps its own
-// brightness, so an average roof ends at the roof colour.
+// brightness, so an average roof ends at the roof colour. The lean variant lights per vertex, without sun shadows.
 uniform vec4 _BaseColor;
 uniform vec4 _RoofColor;
 uniform sampler2D _BaseMap;
@@ -9,6 +9,37 @@ uniform vec4 _BaseMap_ST;
 uniform float _Smoothness;
 uniform vec4 _SpecColor;
 
+#ifdef LEAN
+#include "LeanLight"
+#ifdef VERTEX
+layout(location = 0) in vec3 vertexPosition;
+layout(location = 1) in vec2 vertexTexCoord;
+layout(location = 2) in vec3 vertexNormal;
+layout(location = 3) in vec4 vertexColor;
+#include "Model"
+uniform mat4 u_viewProj;
+out vec2 v_uv;
+out vec4 v_color;
+void main() {
+    vec4 w = MODEL * vec4(vertexPosition, 1.0);
+    leanLight(w.xyz, NORMAL_MATRIX * vertexNormal);
+    v_uv = vertexTexCoord * _BaseMap_ST.xy + _BaseMap_ST.zw;
+    v_color = vertexColor;
+    gl_Position = u_viewProj * w;
+}
+#endif
+#ifdef FRAGMENT
+in vec2 v_uv;
+in vec4 v_color;
+out vec4 fragColor;
+void main() {
+    vec4 albedo = texture(_BaseMap, v_uv) * _BaseColor * v_color;
+    vec3 a = pow(max(albedo.rgb, vec3(0.0)), vec3(2.2));
+    if (_RoofColor.w > 0.5) a = _RoofColor.rgb * dot(a, vec3(0.2126, 0.7152, 0.0722));
+    fragColor = vec4(leanShade(a, 1.0), albedo.a);
+}
+#endif
+#else
 #ifdef VERTEX
 layout(location = 0) in vec3 vertexPosition;
 layout(location = 1) in vec2 vertexTexCoord;
@@ -24,7 +55,7 @@ void main() {
     mat4 model = MODEL;
     vec4 w = model * vec4(vertexPosition, 1.0);
     v_world = w.xyz;
-    v_normal = transpose(inverse(mat3(model))) * vertexNormal;
+    v_normal = NORMAL_MATRIX * vertexNormal;
     v_uv = vertexTexCoord * _BaseMap_ST.xy + _BaseMap_ST.zw;
     v_color = vertexColor;
     gl_Position = u_viewProj * w;
@@ -110,4 +141,5 @@ void main() {
     }
     fragColor = vec4(col, albedo.a);
 }
+#endif
 #endif

@@ -45,7 +45,7 @@ static class SceneRun
             WindowHost.TargetFps = 0;
             WindowHost.RunFrames(60);
 
-            var frame = Median(frames, () => WindowHost.RunFrames(1));
+            var (frame, cpu) = Median(frames, () => WindowHost.RunFrames(1));
             // Pictures of both, to see that the replay draws the same frame and that a change keeps the look.
             var shots = Environment.GetEnvironmentVariable("VELMORYE_BENCH_SHOTS");
             if (shots != null) WindowHost.CaptureTo(Path.Combine(shots, name + ".png"));
@@ -66,19 +66,19 @@ static class SceneRun
             var clear = FrameProfile.LastClear;
             FrameProfile.Enabled = false;
 
-            double bare;
+            double bare, bareCpu;
             int skipped, count;
             using (var replay = new BareReplay(draws, vp, clear))
             {
                 for (var i = 0; i < 10; i++) replay.Frame();
                 if (shots != null) replay.Frame(Path.Combine(shots, name + "-bare.png"));
-                bare = Median(frames, replay.Frame);
+                (bare, bareCpu) = Median(frames, replay.Frame);
                 (skipped, count) = (replay.Skipped, replay.Draws);
             }
             var passes = string.Join(" ", split.OrderBy(p => p.Key, StringComparer.Ordinal)
                 .Select(p => p.Key + "=" + MedianOf(p.Value).ToString("F2", CultureInfo.InvariantCulture)));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{Prefix}{name} tier={Prefs.Quality} frame={frame:F2} bare={bare:F2} draws={count} skipped={skipped} {passes}"));
+                $"{Prefix}{name} tier={Prefs.Quality} frame={frame:F2} bare={bare:F2} cpu={cpu:F2} barecpu={bareCpu:F2} draws={count} skipped={skipped} {passes}"));
             return 0;
         }
         catch (Exception e)
@@ -92,17 +92,22 @@ static class SceneRun
         }
     }
 
-    static double Median(int frames, Action frame)
+    /// <summary>The median wall time of a frame and the mean processor time of one over every thread of the
+    /// process (the rasteriser's too): the second moves far less with the machine's load.</summary>
+    static (double Wall, double Cpu) Median(int frames, Action frame)
     {
         var times = new List<double>(frames);
         var sw = new Stopwatch();
+        var self = Process.GetCurrentProcess();
+        var cpu0 = self.TotalProcessorTime;
         for (var i = 0; i < frames; i++)
         {
             sw.Restart();
             frame();
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
-        return MedianOf(times);
+        self.Refresh();
+        return (MedianOf(times), (self.TotalProcessorTime - cpu0).TotalMilliseconds / Math.Max(1, frames));
     }
 
     static double MedianOf(List<double> v)

@@ -8,7 +8,8 @@ using Velmorye.Platform.Store;
 
 namespace Velmorye.Scenes;
 
-/// <summary>Usage: Velmorye.Scenes &lt;scene&gt; &lt;out.png&gt; [frames]. Opens a window, builds the scene, captures it.</summary>
+/// <summary>Usage: Velmorye.Scenes &lt;scene&gt; &lt;out.png&gt; [frames] [--without-models] [--quality N]. Opens a window,
+/// builds the scene, captures it.</summary>
 public static class Program
 {
     static readonly DateTime Noon = new(2026, 6, 1, 12, 0, 0);
@@ -37,7 +38,20 @@ public static class Program
         }
         // "--without-models": the shots of the shapes built where a packaged model is missing.
         if (args.Skip(3).Contains("--without-models")) UseAssetsWithoutModels();
-        CommandLine.Set(args.Skip(3).Where(a => a != "--without-models"));
+        // "--quality N": the graphics settings of that level applied to the renderer, as the client applies them.
+        var rest = args.Skip(3).Where(a => a != "--without-models").ToList();
+        var quality = -1;
+        var qi = rest.IndexOf("--quality");
+        if (qi >= 0)
+        {
+            if (qi + 1 >= rest.Count || !int.TryParse(rest[qi + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out quality) || quality is < 0 or > 2)
+            {
+                Console.Error.WriteLine("bad quality");
+                return 2;
+            }
+            rest.RemoveRange(qi, 2);
+        }
+        CommandLine.Set(rest);
         // Shots measure colours: every scene is taken at noon, whatever the hour and the time zone, and none reads
         // the settings (the sky mode among them) of the tests that started it.
         CityTime.LocalNow = () => Noon;
@@ -47,11 +61,16 @@ public static class Program
         var settings = Path.Combine(Path.GetTempPath(), "velmorye-shot-" + Guid.NewGuid().ToString("N"));
         Settings.UseFolder(settings);
         // Shots look the same on a software renderer, whose default would be the lowest quality.
-        Settings.SetInt(Prefs.QualityKey, 2);
+        Settings.SetInt(Prefs.QualityKey, quality < 0 ? 2 : quality);
         if (!WindowHost.Open(1280, 720)) return 3;
         try
         {
             scene.Build();
+            if (quality >= 0)
+            {
+                RendererHooks.Wire();
+                Prefs.Apply();
+            }
             WindowHost.RunFrames(frames);
             if (!WindowHost.CaptureTo(args[1]))
             {

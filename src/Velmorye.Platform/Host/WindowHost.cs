@@ -63,11 +63,18 @@ public static class WindowHost
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Before the driver starts its threads, each of which would otherwise take an arena of the C heap.
+        NativeHeap.LimitArenas();
         var flags = ConfigFlags.ResizableWindow;
-        if (Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        // A software rasteriser pays for every sample of every pixel (the 3D views that post-process draw into a
+        // single-sample target anyway), so there the window has one sample per pixel.
+        using (var hold = new DisplayHold())
+        {
+            if (Msaa && hold.Software() != true) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             Log.Error(NoWindow);
@@ -87,7 +94,7 @@ public static class WindowHost
         ScreenCapture.Reader = ReadScreen;
         Device.GpuName = GlInfo.Renderer();
         Device.SetScreen(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Log.Info($"Window {Device.ScreenWidth}x{Device.ScreenHeight}, GPU \"{Device.GpuName}\"");
+        Log.Info($"Window {Device.ScreenWidth}x{Device.ScreenHeight}, GPU \"{Device.GpuName}\", {GlInfo.Samples()} samples");
         return true;
     }
 

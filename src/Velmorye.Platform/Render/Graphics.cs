@@ -9,6 +9,9 @@ namespace Velmorye.Platform.Render;
 /// </summary>
 public static class Graphics
 {
+    /// <summary>Draw calls the 3D pass made in the last frame (statistics, tests).</summary>
+    public static int DrawCalls => RenderPipeline.DrawCalls;
+
     public const int MaxInstances = MeshGpu.MaxInstances;
 
     internal sealed record Batch(Mesh Mesh, int Submesh, RenderParams Params, Matrix4x4[] Matrices, int Start, int Count, Bounds Bounds);

@@ -52,7 +52,8 @@ internal sealed class PostStack
     public void Finish(PostProfile? profile, Camera cam, Rect rect)
     {
         var ok = Shaders();
-        var bloom = profile?.Bloom is { Active: true } bl && bl.Intensity > 0 && ok ? bl : null;
+        // The lowest tier keeps the grading, a single pass, and leaves out the glow's chain of them.
+        var bloom = profile?.Bloom is { Active: true } bl && bl.Intensity > 0 && ok && GraphicsSettings.Tier > 0 ? bl : null;
         if (bloom != null) Bloom(bloom);
         var targetH = cam.TargetTexture?.Height ?? Raylib.GetRenderHeight();
         if (cam.TargetTexture != null) Raylib.BeginTextureMode(cam.TargetTexture.Gpu);

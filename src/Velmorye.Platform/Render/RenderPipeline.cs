@@ -30,8 +30,12 @@ internal static class RenderPipeline
         if (!Gpu.Available) { Graphics.DropQueue(); return; }
         DrawCalls = 0;
         Rlgl.DrawRenderBatchActive();
+        // Behind an opaque full-screen window nothing of the screen's 3D would show; cameras drawing into a
+        // texture still draw, the window may show it.
+        var covered = Ui.UiRenderer.ScreenCovered;
         foreach (var cam in Camera.Active.OrderBy(c => c.Depth).ToArray())
         {
+            if (covered && cam.TargetTexture == null) continue;
             try { Render(cam); }
             finally { Restore(); }
         }
@@ -194,7 +198,7 @@ internal static class RenderPipeline
         program.Set("u_receiveShadows", it.ReceiveShadows && f.Shadow != null ? 1f : 0f);
         if (!instanced)
         {
-            program.Set("u_model", it.Model);
+            SetModel(program, it.Model);
             gpu.Draw(it.Submesh, 0);
             DrawCalls++;
         }
@@ -208,11 +212,19 @@ internal static class RenderPipeline
         {
             for (var i = 0; i < it.Count; i++)
             {
-                program.Set("u_model", it.Instances![it.Start + i]);
+                SetModel(program, it.Instances![it.Start + i]);
                 gpu.Draw(it.Submesh, 0);
                 DrawCalls++;
             }
         }
+    }
+
+    // The normal matrix comes with the model matrix, so no vertex inverts a matrix of its own.
+    static void SetModel(ShaderProgram p, in Matrix4x4 model)
+    {
+        p.Set("u_model", model);
+        if (p.Loc("u_normalMatrix") < 0) return;
+        p.Set("u_normalMatrix", Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : model);
     }
 
     static readonly Comparison<DrawItem> NearFirst = (a, b) => a.Material.RenderQueue != b.Material.RenderQueue

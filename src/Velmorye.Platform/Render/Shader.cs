@@ -37,6 +37,7 @@ public sealed partial class Shader
         var q = QueueRx().Match(source);
         RenderQueue = q.Success ? int.Parse(q.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 2000;
         Instancing = source.Contains("INSTANCED", StringComparison.Ordinal);
+        Lean = source.Contains("#ifdef LEAN", StringComparison.Ordinal) || source.Contains("#ifndef LEAN", StringComparison.Ordinal);
     }
 
     public string Name { get; }
@@ -44,6 +45,8 @@ public sealed partial class Shader
     public int RenderQueue { get; }
     /// <summary>The source has an instanced variant.</summary>
     public bool Instancing { get; }
+    /// <summary>The source has a lean variant (LEAN defined), used at the lowest quality tier.</summary>
+    public bool Lean { get; }
     public IReadOnlyDictionary<string, PropertyType> Properties => properties;
 
     public bool HasProperty(string name) => properties.ContainsKey(name);
@@ -102,10 +105,11 @@ public sealed partial class Shader
 
     internal ShaderProgram? Program(bool instanced, bool shadow)
     {
-        var key = (instanced ? 1 : 0) | (shadow ? 2 : 0);
+        var lean = Lean && !shadow && GraphicsSettings.Tier == 0;
+        var key = (instanced ? 1 : 0) | (shadow ? 2 : 0) | (lean ? 4 : 0);
         if (programs.TryGetValue(key, out var p)) return p;
-        p = ShaderProgram.Compile(this, instanced, shadow);
-        if (p == null) Log.Error($"Shader {Name} failed to compile (instanced {instanced}, shadow {shadow})");
+        p = ShaderProgram.Compile(this, instanced, shadow, lean);
+        if (p == null) Log.Error($"Shader {Name} failed to compile (instanced {instanced}, shadow {shadow}, lean {lean})");
         programs[key] = p;
         return p;
     }

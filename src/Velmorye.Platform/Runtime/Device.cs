@@ -10,6 +10,12 @@ public static class Device
     public static float Dpi { get; internal set; } = 96f;
     public static long MemoryMb { get; internal set; } = ReadMemoryMb();
     public static string GpuName { get; internal set; } = "";
+
+    static readonly string[] softwareRenderers = ["llvmpipe", "softpipe", "swiftshader", "software rasterizer"];
+
+    /// <summary>The GPU name is one of a software rasteriser (Mesa's llvmpipe or softpipe, SwiftShader).</summary>
+    public static bool IsSoftwareRenderer(string gpu) =>
+        softwareRenderers.Any(n => gpu.Contains(n, StringComparison.OrdinalIgnoreCase));
     public static bool IsMobile => false;
     public static string AppVersion =>
         typeof(Device).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";

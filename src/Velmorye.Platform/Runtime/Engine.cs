@@ -52,6 +52,7 @@ public static class Engine
     /// <summary>Destroys what was destroyed during the frame; hosts call it after drawing.</summary>
     public static void EndFrame()
     {
+        var before = LiveObjects.Count(LiveObjects.Kind.SceneObject);
         // Destroying may destroy more (OnDestroy handlers); loop until nothing is left.
         while (doomed.Count > 0)
         {
@@ -70,8 +71,13 @@ public static class Engine
             return true;
         });
         routines.RemoveAll(r => !r.Running);
+        // A closed screen leaves its meshes, textures and glyphs free in the native heap: give the pages back.
+        if (before - LiveObjects.Count(LiveObjects.Kind.SceneObject) >= TrimAfter) NativeHeap.Trim();
         inFrame = false;
     }
+
+    /// <summary>Scene objects destroyed in one frame from which the native heap is trimmed (a screen's worth).</summary>
+    internal const int TrimAfter = 150;
 
     /// <summary>Tells every running behaviour that the application was paused or resumed.</summary>
     public static void SendPause(bool paused)

@@ -34,6 +34,11 @@ public class Image : Graphic, ILayoutSource
     /// <summary>Sprite pixels per UI unit (canvas reference: 100 pixels per unit).</summary>
     public float PixelsPerUnit => (sprite?.PixelsPerUnit ?? 100f) / 100f;
 
+    /// <summary>Draws its whole rect in one opaque colour: a plain fill without sprite, effects or transparency.</summary>
+    internal bool CoversOpaque => sprite == null && !needsSprite && MainTexture == null && GetType() == typeof(Image)
+        && (type != ImageType.Filled || fillAmount >= 1) && Color.A >= 1 && Tint.A >= 1
+        && Object.GetComponent<BaseMeshEffect>() is not { Enabled: true };
+
     /// <summary>The nine-slice border in UI units before fitting: pixels / (pixels per unit × multiplier).</summary>
     public Vector4 BorderUnits => sprite == null ? Vector4.Zero : sprite.Border / (PixelsPerUnit * multiplier);
 

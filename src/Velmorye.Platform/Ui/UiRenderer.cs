@@ -29,10 +29,58 @@ public static class UiRenderer
 
     static Clip current;
     static (Image Image, Rect Screen)? currentMask;
+    // The topmost graphic that hides the whole screen, as found for the frame; what is drawn before it is not drawn.
+    static Graphic? cover;
+    static int coverFrame = -1;
+    static bool reached;
+
+    /// <summary>
+    /// Whether an opaque plain fill covers the whole screen this frame (a full-screen window's backdrop): then the
+    /// 3D views behind the interface and every graphic beneath it are left undrawn. Worked out once a frame.
+    /// </summary>
+    public static bool ScreenCovered
+    {
+        get
+        {
+            if (coverFrame != Time.FrameCount)
+            {
+                coverFrame = Time.FrameCount;
+                cover = null;
+                var screen = new Rect(0, 0, Device.ScreenWidth, Device.ScreenHeight);
+                foreach (var canvas in Canvas.All)
+                    if (canvas.Alive && canvas.IsActiveAndEnabled && canvas.Transform is RectTransform root)
+                        FindCover(root, 1f, screen);
+            }
+            return cover != null;
+        }
+    }
+
+    static void FindCover(RectTransform rt, float alpha, Rect screen)
+    {
+        var o = rt.Object;
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g) alpha *= g.Alpha;
+        if (alpha <= 0.001f) return;
+        // Under a mask, or clipped, a graphic may not reach every pixel: its subtree is not looked into.
+        if (o.GetComponent<Mask>() is { IsActiveAndEnabled: true } || o.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
+            return;
+        if (alpha >= 1f && o.GetComponent<Image>() is { IsActiveAndEnabled: true } img && img.CoversOpaque)
+        {
+            var r = rt.ScreenRect;
+            if (r.XMin <= screen.XMin && r.YMin <= screen.YMin && r.XMax >= screen.XMax && r.YMax >= screen.YMax) cover = img;
+        }
+        foreach (var child in rt.Children)
+            if (child is RectTransform crt) FindCover(crt, alpha, screen);
+    }
+
+    /// <summary>Graphics drawn in the last frame (statistics, tests).</summary>
+    public static int GraphicsDrawn { get; private set; }
 
     public static void DrawAll()
     {
         if (!Gpu.Available) return;
+        GraphicsDrawn = 0;
+        reached = !ScreenCovered;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -63,6 +111,8 @@ public static class UiRenderer
         {
             if (!graphic.IsActiveAndEnabled) continue;
             if (ownMask is { IsActiveAndEnabled: true, ShowMaskGraphic: false } && graphic is Image) continue;
+            if (!reached && graphic != cover) continue;
+            reached = true;
             Draw(graphic, rt, scale, alpha, clip, mask);
         }
         if (o.GetComponent<RectMask>() is { IsActiveAndEnabled: true }) clip = clip.Intersect(rt.ScreenRect);
@@ -77,6 +127,7 @@ public static class UiRenderer
         if (mesh.Vertices.Count == 0) return;
         // Clear graphics (hit areas, faded-out layers) would blend nothing over the whole of their rect.
         if (B(g.MeshAlpha * g.Tint.A * alpha) == 0) return;
+        GraphicsDrawn++;
         SetClip(clip);
         SetMask(mask);
         var tex = mesh.Texture;

@@ -36,6 +36,7 @@ public static partial class Prefs
         public bool Scalable;
         public Action<int>? TargetFrameRate;
         public Action<float>? RenderScale;
+        public Action<int>? Tier;
         public Action<int>? Msaa;
         public Action<float>? ShadowDistance;
         public Action<int>? ShadowResolution;
@@ -78,10 +79,7 @@ public static partial class Prefs
     public static int TierFor(bool mobile, string gpu, int ramMb) =>
         IsSoftwareRenderer(gpu) ? 0 : mobile ? Tier(gpu, ramMb) : 2;
 
-    static readonly string[] softwareRenderers = ["llvmpipe", "softpipe", "swiftshader", "software rasterizer"];
-
-    public static bool IsSoftwareRenderer(string gpu) =>
-        softwareRenderers.Any(n => gpu.Contains(n, StringComparison.OrdinalIgnoreCase));
+    public static bool IsSoftwareRenderer(string gpu) => Device.IsSoftwareRenderer(gpu);
 
     public static bool Eco
     {
@@ -126,6 +124,7 @@ public static partial class Prefs
         if (Render.Scalable)
         {
             var q = Quality;
+            Render.Tier?.Invoke(q);
             var side = Math.Min(Device.ScreenWidth, Device.ScreenHeight);
             Render.RenderScale?.Invoke(RenderScaleFor(q, side));
             Render.Msaa?.Invoke(4);

@@ -17,6 +17,7 @@ public static class RendererHooks
         r.TargetFrameRate = fps => WindowHost.TargetFps = fps;
         r.VSync = on => WindowHost.VSync = on;
         r.RenderScale = scale => GraphicsSettings.RenderScale = scale;
+        r.Tier = tier => GraphicsSettings.Tier = tier;
         r.Msaa = samples => GraphicsSettings.Msaa = samples;
         r.ShadowDistance = distance => RenderSettings.ShadowDistance = distance;
         r.ShadowResolution = side => RenderSettings.ShadowResolution = side;

@@ -16,9 +16,16 @@ public class MapShotTests
     }
 
     [DisplayFact]
-    public void The_island_near_the_own_city_shows_ground_the_inner_river_and_camps()
+    public void The_island_near_the_own_city_shows_ground_the_inner_river_and_camps() =>
+        IslandNearTheCity(ScreenshotRunner.Run("map", 30, 60, withoutModels: true));
+
+    [DisplayFact]
+    public void At_the_lowest_quality_the_island_keeps_its_ground_river_and_camps() =>
+        IslandNearTheCity(ScreenshotRunner.Run("map", 30, 60, withoutModels: true, quality: 0));
+
+    static void IslandNearTheCity(string png)
     {
-        var shot = PngCheck.Load(ScreenshotRunner.Run("map", 30, 60, withoutModels: true));
+        var shot = PngCheck.Load(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         var green = Count(shot, c => c.G > c.R && c.G > c.B + 0.05f);
         Assert.True(green > 1280 * 720 / 3, $"ground pixels {green}");

@@ -17,13 +17,20 @@ public static class ScreenshotRunner
     public static string Run(string scene, int frames = 30, int timeoutSeconds = 60) => Run(scene, frames, timeoutSeconds, false);
 
     /// <summary>As <see cref="Run(string, int, int)"/>; with <paramref name="withoutModels"/> the scene sees the asset folder without its packaged models.</summary>
-    public static string Run(string scene, int frames, int timeoutSeconds, bool withoutModels)
+    public static string Run(string scene, int frames, int timeoutSeconds, bool withoutModels) =>
+        Run(scene, frames, timeoutSeconds, withoutModels, -1);
+
+    /// <summary>As <see cref="Run(string, int, int, bool)"/>, with the graphics settings of <paramref name="quality"/>
+    /// (0..2) applied to the renderer; −1 leaves the renderer's own defaults. The shot is named after both.</summary>
+    public static string Run(string scene, int frames, int timeoutSeconds, bool withoutModels, int quality)
     {
         Directory.CreateDirectory(ShotsFolder);
-        var png = Path.Combine(ShotsFolder, scene + ".png");
+        var png = Path.Combine(ShotsFolder, scene + (quality >= 0 ? "-q" + quality.ToString(CultureInfo.InvariantCulture) : "") + ".png");
         File.Delete(png);
-        var result = Xvfb.RunDll(ScenesDll, withoutModels ? [scene, png, frames.ToString(CultureInfo.InvariantCulture), "--without-models"] : [scene, png, frames.ToString(CultureInfo.InvariantCulture)],
-            TimeSpan.FromSeconds(timeoutSeconds));
+        var args = new List<string> { scene, png, frames.ToString(CultureInfo.InvariantCulture) };
+        if (withoutModels) args.Add("--without-models");
+        if (quality >= 0) args.AddRange(["--quality", quality.ToString(CultureInfo.InvariantCulture)]);
+        var result = Xvfb.RunDll(ScenesDll, args.ToArray(), TimeSpan.FromSeconds(timeoutSeconds));
         if (result.ExitCode != 0 || !File.Exists(png))
             throw new XunitException($"scene {scene} gave no screenshot: {result}");
         var missing = Velmorye.Scenes.Program.MissingFile(png);

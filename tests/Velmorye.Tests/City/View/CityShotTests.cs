@@ -52,4 +52,22 @@ public class CityShotTests
         var open = Mean(shot, 400, 620, 480, 700);
         Assert.True(shaded.G > shaded.R && Luma(shaded) < Luma(open) - 0.08f, $"shadow {shaded} vs open grass {open}");
     }
+
+    [DisplayFact]
+    public void At_the_lowest_quality_the_city_keeps_its_colours_lit_per_vertex()
+    {
+        var shot = PngCheck.Load(ScreenshotRunner.Run("city", 30, 60, withoutModels: true, quality: 0));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        var brown = Count(shot, c => c.R > 0.45f && c.R > c.G + 0.15f && c.G > c.B + 0.05f && c.B < 0.4f, 0, 0, 1280, 720);
+        Assert.True(brown > 30000, $"building pixels {brown}");
+        var grass = Count(shot, c => c.G > c.R && c.G > c.B, 0, 0, 1280, 720);
+        Assert.True(grass > 1280 * 720 / 2, $"grass pixels {grass}");
+        var planks = Count(shot, c => c.R > 0.85f && c.G > 0.7f && c.B > 0.45f && c.B < 0.8f, 440, 340, 760, 600);
+        Assert.True(planks > 300, $"plank pixels {planks}");
+        var yellow = Count(shot, c => c.R > 0.8f && c.G > 0.6f && c.B < 0.45f, 1080, 320, 1230, 430);
+        Assert.True(yellow > 100, $"frame pixels {yellow}");
+        // The open grass keeps its clear green, neither greyed nor washed out.
+        var open = Mean(shot, 400, 620, 480, 700);
+        Assert.True(open.G > open.B + 0.2f && open.G > open.R + 0.05f, $"open grass {open}");
+    }
 }
