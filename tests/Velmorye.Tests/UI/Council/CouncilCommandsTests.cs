@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Velmorye.Data;
+using Velmorye.Net;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.Screens;
@@ -39,6 +41,16 @@ public class CouncilCommandsTests
         Assert.Equal(part, (string?)Sent.Check("ladya_build", rig.Rig.Commands(), "part:string")["part"]);
         Assert.True(GameRig.Toasted("Работа на пристани идёт: " + word));
     }
+
+    [Theory]
+    [InlineData(99, 0, 0, "hull")]
+    [InlineData(100, 99, 0, "sail")]
+    [InlineData(100, 100, 0, "figure")]
+    [InlineData(100, 100, 99, "figure")]
+    [InlineData(100, 100, 100, null)]
+    public void The_next_boat_part_is_the_first_unfinished_one(int hull, int sail, int figure, string? part) =>
+        Assert.Equal(part, VecheUi.NextPart(VecheState.Ladya.Read(Json.Parse(
+            $"{{\"pier\":1,\"hull\":{hull},\"sail\":{sail},\"figure\":{figure}}}"))));
 
     [Fact]
     public void The_leader_wakes_the_oak_keeper()

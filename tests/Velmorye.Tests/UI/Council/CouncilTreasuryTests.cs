@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Velmorye.UI;
+using Velmorye.Tests.Game;
 using Xunit;
 using static Velmorye.Tests.Army.ArmyRig;
 
@@ -115,6 +116,7 @@ public class CouncilTreasuryTests
         PressAt("wood/внести шаг");
         rig.Settle();
         Assert.Equal(new[] { "{\"type\":\"project_give\",\"cost\":{\"wood\":200}}" }, rig.Commands());
+        Assert.True(GameRig.Toasted("Внесено: 200 — древесина"));
         Assert.Null(Body.FindDeep("предел"));
         rig.Edit(w => CouncilRig.Veche(w)["project"]!["mine"] = 2000);
         Assert.Equal(("off", "off"), (LookAt("food/внести шаг"), LookAt("wood/внести всё")));
