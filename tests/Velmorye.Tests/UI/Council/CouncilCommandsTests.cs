@@ -42,6 +42,15 @@ public class CouncilCommandsTests
         Assert.True(GameRig.Toasted("Работа на пристани идёт: " + word));
     }
 
+    [Fact]
+    public void The_capital_cards_carry_their_heads()
+    {
+        using var rig = Capital();
+        rig.Open("capital");
+        Assert.Equal(("Родовой удел", "Ладья Вече", "Постройки удела"),
+            (Texts(At("проект"))[0], Texts(At("ладья"))[0], Texts(At("постройки"))[0]));
+    }
+
     [Theory]
     [InlineData(99, 0, 0, "hull")]
     [InlineData(100, 99, 0, "sail")]
