@@ -30,10 +30,9 @@ public class CityShotTests
 
     static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
-    [DisplayFact]
-    public void The_developed_city_stands_lit_and_shadowed_on_its_grass_with_a_site_and_a_selected_pile()
+    /// <summary>The developed city's picture at any quality: its buildings, grass, site and selected pile.</summary>
+    static void CityColours(PngCheck shot)
     {
-        var shot = PngCheck.Load(ScreenshotRunner.Run("city", 30, 60, withoutModels: true));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         // Fallback buildings in their earthen colour, their sunlit tops brighter than their shaded sides.
         var brown = Count(shot, c => c.R > 0.45f && c.R > c.G + 0.15f && c.G > c.B + 0.05f && c.B < 0.4f, 0, 0, 1280, 720);
@@ -47,6 +46,13 @@ public class CityShotTests
         // The yellow selection frame on the rubble pile at the right.
         var yellow = Count(shot, c => c.R > 0.8f && c.G > 0.6f && c.B < 0.45f, 1080, 320, 1230, 430);
         Assert.True(yellow > 100, $"frame pixels {yellow}");
+    }
+
+    [DisplayFact]
+    public void The_developed_city_stands_lit_and_shadowed_on_its_grass_with_a_site_and_a_selected_pile()
+    {
+        var shot = PngCheck.Load(ScreenshotRunner.Run("city", 30, 60, withoutModels: true));
+        CityColours(shot);
         // Shadows: darker green next to the buildings than on open grass.
         var shaded = Mean(shot, 285, 320, 310, 345);
         var open = Mean(shot, 400, 620, 480, 700);
@@ -57,15 +63,7 @@ public class CityShotTests
     public void At_the_lowest_quality_the_city_keeps_its_colours_lit_per_vertex()
     {
         var shot = PngCheck.Load(ScreenshotRunner.Run("city", 30, 60, withoutModels: true, quality: 0));
-        Assert.Equal((1280, 720), (shot.Width, shot.Height));
-        var brown = Count(shot, c => c.R > 0.45f && c.R > c.G + 0.15f && c.G > c.B + 0.05f && c.B < 0.4f, 0, 0, 1280, 720);
-        Assert.True(brown > 30000, $"building pixels {brown}");
-        var grass = Count(shot, c => c.G > c.R && c.G > c.B, 0, 0, 1280, 720);
-        Assert.True(grass > 1280 * 720 / 2, $"grass pixels {grass}");
-        var planks = Count(shot, c => c.R > 0.85f && c.G > 0.7f && c.B > 0.45f && c.B < 0.8f, 440, 340, 760, 600);
-        Assert.True(planks > 300, $"plank pixels {planks}");
-        var yellow = Count(shot, c => c.R > 0.8f && c.G > 0.6f && c.B < 0.45f, 1080, 320, 1230, 430);
-        Assert.True(yellow > 100, $"frame pixels {yellow}");
+        CityColours(shot);
         // The open grass keeps its clear green, neither greyed nor washed out.
         var open = Mean(shot, 400, 620, 480, 700);
         Assert.True(open.G > open.B + 0.2f && open.G > open.R + 0.05f, $"open grass {open}");
