@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
@@ -26,6 +27,8 @@ sealed class HallRig : IDisposable
         ArmoryUi.forgeSlot = "head";
         ArmoryUi.forge = null;
         ArmoryUi.forgeLoading = false;
+        // The packaged talent trees and potions, whatever catalogue an earlier test left loaded.
+        HeroTree.Reset();
         var w = World();
         edit?.Invoke(w);
         Rig = new GameRig(world: w).Online();
