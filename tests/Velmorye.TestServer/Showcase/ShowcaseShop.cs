@@ -11,9 +11,10 @@ public static class ShowcaseShop
 {
     public const long UkladSwitchMs = 8 * 3_600_000;
 
+    // The water picker's heroes of a world without a hall of its own.
     static readonly (string Id, string Name, string Cls)[] Heroes =
     [
-        ("dobrynya", "Добрыня", "warrior"), ("alyosha", "Алёша", "archer"), ("ilya", "Илья", "warrior"), ("vasilisa", "Василиса", "mage"), ("volga", "Вольга", "mage"),
+        ("dobrynya", "Добрыня", "bogatyr"), ("zlata", "Злата", "luchnik"), ("vlas", "Влас", "volkhv"),
     ];
 
     /// <summary>The look key of the snapshot's cosmetics for a try-on id.</summary>
@@ -31,9 +32,9 @@ public static class ShowcaseShop
         var city = world["state"]!["me"]!["city"]!.AsObject();
         world["orvaneTrade"] = Trade(now);
         world["orvaneShop"] = Catalogue();
-        view["chests"] = Chests(now, rng);
-        Bag(view);
         Hero(view);
+        view["chests"] = Chests(now, rng, Pool(view));
+        Bag(view);
         view["vip"] = Vip(now);
         Research(view, city, now);
     }
@@ -109,15 +110,24 @@ public static class ShowcaseShop
 
     static JsonObject Price(int free, int keys, double gems) => new() { ["free"] = free, ["keys"] = keys, ["gems"] = gems };
 
-    static JsonArray Pool() => new(Heroes.Select(h => (JsonNode?)new JsonObject { ["id"] = h.Id, ["name"] = h.Name, ["cls"] = h.Cls }).ToArray());
+    /// <summary>The chests deal the heroes of the world's own hall, so that every card names a hero the player knows.</summary>
+    static List<(string Id, string Name, string Cls, string Rarity)> Pool(JsonObject view) =>
+        (view["heroes"]?["list"] as JsonArray ?? []).OfType<JsonObject>()
+            .Select(h => (ShowcaseJson.Str(h, "id"), ShowcaseJson.Str(h, "name"), ShowcaseJson.Str(h, "cls"), ShowcaseJson.Str(h, "rarity")))
+            .Where(h => h.Item1.Length > 0).ToList();
+
+    static JsonArray PoolJson(List<(string Id, string Name, string Cls, string Rarity)> pool) =>
+        new(pool.Select(h => (JsonNode?)new JsonObject { ["id"] = h.Id, ["name"] = h.Name, ["cls"] = h.Cls }).ToArray());
 
     static JsonArray Odds(params (string Rarity, string Text)[] odds) =>
         new(odds.Select(o => (JsonNode?)new JsonObject { ["rarity"] = o.Rarity, ["text"] = o.Text }).ToArray());
 
     /// <summary>Three chests: the march chest with its free opening coming back, the silver one and the gold one with a guarantee.</summary>
-    static JsonObject Chests(long now, Random rng)
+    static JsonObject Chests(long now, Random rng, List<(string Id, string Name, string Cls, string Rarity)> pool)
     {
         var since = 3 + rng.Next(3);
+        var wish = pool.FirstOrDefault(h => h.Rarity == "legend");
+        if (wish.Id == null) wish = pool[0];
         return new JsonObject
         {
             ["list"] = new JsonArray(
@@ -126,14 +136,14 @@ public static class ShowcaseShop
                     ["id"] = "march", ["name"] = "Походный сундук", ["desc"] = "Добыча походов: вода, зелья и фрагменты.", ["img"] = "n_chest", ["keyIcon"] = "c_lock",
                     ["card"] = "карточки редко", ["what"] = "живая вода, зелья удали", ["keys"] = 2, ["freeAt"] = now + 35 * 60_000,
                     ["one"] = Price(0, 1, 0), ["ten"] = Price(0, 10, 0), ["odds"] = Odds(("common", "обычн. 80%"), ("rare", "редк. 18%"), ("epic", "эпич. 2%")),
-                    ["pool"] = Pool(), ["loot"] = new JsonObject { ["water"] = new JsonObject { ["water_s"] = 2 }, ["bonus"] = new JsonObject { ["food"] = 2_000, ["wood"] = 1_000 } },
+                    ["pool"] = PoolJson(pool), ["loot"] = new JsonObject { ["water"] = new JsonObject { ["water_s"] = 2 }, ["bonus"] = new JsonObject { ["food"] = 2_000, ["wood"] = 1_000 } },
                 },
                 new JsonObject
                 {
                     ["id"] = "silver", ["name"] = "Серебряный сундук", ["desc"] = "Фрагменты героев и железо.", ["img"] = "r_crate", ["keyIcon"] = "r_silver",
                     ["card"] = "карточки героев", ["what"] = "железо и камень", ["keys"] = 0,
                     ["one"] = Price(3, 0, 0), ["ten"] = Price(0, 0, 900), ["odds"] = Odds(("rare", "редк. 70%"), ("epic", "эпич. 25%"), ("legend", "лег. 5%")),
-                    ["pool"] = Pool(), ["loot"] = new JsonObject { ["bonus"] = new JsonObject { ["iron"] = 500, ["gems"] = 20 } },
+                    ["pool"] = PoolJson(pool), ["loot"] = new JsonObject { ["bonus"] = new JsonObject { ["iron"] = 500, ["gems"] = 20 } },
                 },
                 new JsonObject
                 {
@@ -142,15 +152,15 @@ public static class ShowcaseShop
                     ["one"] = Price(0, 1, 30), ["ten"] = Price(0, 0, 1_350), ["odds"] = Odds(("epic", "эпич. 60%"), ("legend", "лег. 40%")),
                     ["guarantee"] = new JsonObject
                     {
-                        ["rarity"] = "legend", ["rarityName"] = "Легендарный", ["every"] = 10, ["since"] = since, ["wish"] = "ilya", ["wishName"] = "Илья",
-                        ["missedWish"] = true, ["pool"] = Pool(),
+                        ["rarity"] = "legend", ["rarityName"] = "Легендарный", ["every"] = 10, ["since"] = since, ["wish"] = wish.Id, ["wishName"] = wish.Name,
+                        ["missedWish"] = true, ["pool"] = PoolJson(pool),
                     },
                     ["loot"] = new JsonObject { ["valorPots"] = new JsonObject { ["udal_small"] = 1 }, ["bonus"] = new JsonObject { ["gems"] = 50 } },
                 }),
             ["log"] = new JsonArray(
-                new JsonObject { ["at"] = now - 40 * 60_000, ["chest"] = "Золотой сундук", ["text"] = "Василиса: +3 фрагм." },
+                new JsonObject { ["at"] = now - 40 * 60_000, ["chest"] = "Золотой сундук", ["text"] = pool[^1].Name + ": +3 фрагм." },
                 new JsonObject { ["at"] = now - 5 * 3_600_000, ["chest"] = "Походный сундук", ["text"] = "Живая вода ×2" },
-                new JsonObject { ["at"] = now - 3 * 86_400_000L, ["chest"] = "Серебряный сундук", ["text"] = "Добрыня: карточка!" }),
+                new JsonObject { ["at"] = now - 3 * 86_400_000L, ["chest"] = "Серебряный сундук", ["text"] = pool[0].Name + ": карточка!" }),
         };
     }
 
@@ -175,7 +185,7 @@ public static class ShowcaseShop
         bag.Add(Good("speed_1h", "st_speed", "1ч", "Ускорение на час", "rare", "Сокращает любой таймер на час.", 4, Act("speed", "speed_1h", "Ускорить", "st_speed")));
         bag.Add(Good("move_city", "c_home", "", "Переезд", "epic", "Переносит город в другое место карты.", 1, Act("move", "move_city", "На карту", "c_flag")));
         bag.Add(Good("gear_box", "st_defense", "", "Ларец снаряжения", "epic", "Снаряжение для героя.", 2, Act("items", "", "В оружейную"), Act("forge", "", "В кузницу")));
-        bag.Add(Good("hero_card", "n_heroes", "", "Карточка героя", "legend", "Приглашает Вольгу в Палаты.", 1, Act("hall", "volga", "В Палаты"), Act("chests", "", "К сундукам")));
+        bag.Add(Good("hero_card", "n_heroes", "", "Карточка героя", "legend", "Приглашает Святогора в Палаты.", 1, Act("hall", "svyatogor", "В Палаты"), Act("chests", "", "К сундукам")));
         bag.Add(Good("march_speed", "scout", "", "Попутный ветер", "rare", "Ускоряет походы.", 2, Act("march", "march_speed", "Ускорить походы")));
     }
 

@@ -103,6 +103,32 @@ public sealed class WorldShopRulesTests : IDisposable
     }
 
     [Fact]
+    public void Every_chest_deals_heroes_of_the_players_own_hall()
+    {
+        var dev = rig.Login();
+        var heroes = new HashSet<string>();
+        var chests = new List<string>();
+        rig.Host.EditWorld(dev, w =>
+        {
+            foreach (var h in View(w)["heroes"]!["list"]!.AsArray().OfType<JsonObject>()) heroes.Add((string)h["id"]!);
+            foreach (var c in View(w)["chests"]!["list"]!.AsArray().OfType<JsonObject>())
+            {
+                chests.Add((string)c["id"]!);
+                c["one"] = new JsonObject { ["free"] = 0, ["keys"] = 0, ["gems"] = 1 };
+            }
+            City(w)["gems"] = 1_000;
+        });
+        Assert.Equal(3, chests.Count);
+        foreach (var chest in chests)
+            for (var i = 0; i < 6; i++)
+            {
+                var reply = Cmd(dev, "chest_open", c => { c["chest"] = chest; c["count"] = 1; c["gems"] = true; c["maxGems"] = 1; });
+                Assert.Null(Error(reply));
+                foreach (var d in reply["result"]!["data"]!["drops"]!.AsArray()) Assert.Contains((string)d!["hero"]!, heroes);
+            }
+    }
+
+    [Fact]
     public void The_guarantee_deals_the_wished_hero_when_it_is_due()
     {
         var dev = rig.Login();
@@ -113,12 +139,12 @@ public sealed class WorldShopRulesTests : IDisposable
             g["every"] = 10;
         });
         Assert.Equal("Этого героя здесь не выбрать", Error(Cmd(dev, "chest_wish", c => { c["chest"] = "gold"; c["hero"] = "nobody"; })));
-        Assert.Null(Error(Cmd(dev, "chest_wish", c => { c["chest"] = "gold"; c["hero"] = "vasilisa"; })));
+        Assert.Null(Error(Cmd(dev, "chest_wish", c => { c["chest"] = "gold"; c["hero"] = "yaroslava"; })));
         var reply = Cmd(dev, "chest_open", c => { c["chest"] = "gold"; c["count"] = 10; c["gems"] = true; c["maxGems"] = 1350; });
         var drops = reply["result"]!["data"]!["drops"]!.AsArray().OfType<JsonObject>().ToList();
         Assert.False((bool)drops[0]["card"]!);
         Assert.True((bool)drops[1]["card"]!);
-        Assert.Equal(("vasilisa", "legend"), ((string)drops[1]["hero"]!, (string)drops[1]["rarity"]!));
+        Assert.Equal(("yaroslava", "legend"), ((string)drops[1]["hero"]!, (string)drops[1]["rarity"]!));
         Assert.Single(drops, d => (bool)d["card"]!);
     }
 
