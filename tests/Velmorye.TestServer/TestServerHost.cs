@@ -160,6 +160,12 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         lock (gate) faults.Clear();
     }
 
+    /// <summary>Injected faults that no request has taken yet.</summary>
+    public int FaultsLeft
+    {
+        get { lock (gate) return faults.Count; }
+    }
+
     /// <summary>Makes a named player and returns its token.</summary>
     public string AddAccount(string name, string pass, bool guest, JsonObject world)
     {

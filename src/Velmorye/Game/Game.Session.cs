@@ -56,11 +56,12 @@ public sealed partial class Game
         hud.ClearLife();
     }
 
-    /// <summary>Closes the decor editor without saving, every window, the sheet and the build strip.</summary>
+    /// <summary>Closes the decor editor without saving, every window and reward popup, the sheet and the build strip.</summary>
     void CloseScreens()
     {
         DecorUi.CloseCurrent();
         Modal.CloseAll();
+        Reward.CloseAll();
         Sheet.Current?.Close(true);
         cityUi.CloseStrip();
     }

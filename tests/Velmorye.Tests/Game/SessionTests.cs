@@ -56,6 +56,19 @@ public class SessionTests
     }
 
     [Fact]
+    public void A_reward_left_open_is_gone_when_the_session_ends_and_its_claim_never_runs()
+    {
+        using var rig = new GameRig().Online();
+        var claimed = 0;
+        Reward.Show("Задание выполнено", [new Reward.Item("r_food", "100")], "Забрать", () => claimed++);
+        Assert.True(Reward.Showing);
+        rig.Game.Api.Token = "";
+        rig.Host.Steps(2, 0.1f);
+        Assert.False(Reward.Showing);
+        Assert.Equal(0, claimed);
+    }
+
+    [Fact]
     public void A_server_change_with_a_token_kept_tears_down_without_the_login_screen()
     {
         using var rig = new GameRig().Online();
@@ -81,6 +94,9 @@ public class SessionTests
         GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/map", Status: 403));
         rig.Game.OpenMap();
         Assert.True(rig.Field<bool>("mapLoading"));
+        // The refusal must meet this load: left untaken, it would refuse the second one on a slow machine.
+        // No frame runs while waiting, so the client has not read the reply yet.
+        Assert.True(SpinWait.SpinUntil(() => GameRig.Server.FaultsLeft == 0, TimeSpan.FromMinutes(2)), "сервер не получил первую карту");
         rig.Game.ShowLogin();
         Assert.False(rig.Field<bool>("mapLoading"));
         rig.Settle();

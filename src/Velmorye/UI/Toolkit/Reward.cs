@@ -36,6 +36,13 @@ public static class Reward
     public static bool Showing =>
         Platform.Ui.Canvas.All.Any(c => c.Alive && c.Object.ActiveInHierarchy && c.Object.Name == "Награда");
 
+    /// <summary>Removes every open popup without running its callback: the session it belonged to has ended.</summary>
+    public static void CloseAll()
+    {
+        foreach (var c in Platform.Ui.Canvas.All.ToList())
+            if (c.Alive && c.Object.Name == "Награда") SceneObject.Destroy(c.Object);
+    }
+
     /// <summary>Opens the popup on a canvas of its own and returns that canvas's object; it stays until its
     /// button is pressed, then runs <paramref name="done"/>.</summary>
     public static SceneObject Show(string title, IReadOnlyList<Item>? items, string button, Action? done)
