@@ -97,7 +97,12 @@ public class ShowcaseScreensLayoutTests
     static IEnumerable<(string, Transform)> NewBuilding(GameRig rig)
     {
         rig.Game.CityUi.Select(BuildingUid);
-        yield return ("лист", Sheet.Current?.Root ?? throw new InvalidOperationException("лист не открылся"));
+        var root = Sheet.Current?.Root ?? throw new InvalidOperationException("лист не открылся");
+        yield return ("лист", root);
+        // The level tag's word stays on its dot, clear of the caption beside it.
+        var tag = (RectTransform)root.Find("лента/уровень")!;
+        var word = tag.Object.GetComponentInChildren<Text>()!;
+        Assert.True(word.DrawnLayout(out _).Width <= tag.Rect.Width, $"«{word.Content}» шире своей метки: {word.DrawnLayout(out _).Width:0.#} при {tag.Rect.Width:0.#}");
     }
 
     // The world's first own gathering march led by a hero, so its card has the hero's chip before six troop cells.

@@ -30,6 +30,7 @@ static class LayoutCheck
                 if (!Visible(t) || OwnCanvas(t) != canvas || (under != null && !Below(t.Transform, under))) continue;
                 if (Cut(t) is { } why) found.Add($"{Path(t)} «{Words(t)}»: {why}");
                 if (Drawn(t) is not { } box) continue;
+                if (MaskedCorner(t, box) is { } mask) found.Add($"{Path(t)} «{Words(t)}»: угол срезан маской {mask}");
                 shown.Add((t, box));
                 if (box.XMin < screen.XMin - Slack || box.XMax > screen.XMax + Slack || box.YMin < screen.YMin - Slack || box.YMax > screen.YMax + Slack)
                     found.Add($"{Path(t)} «{Words(t)}»: за краем экрана");
@@ -46,6 +47,30 @@ static class LayoutCheck
                 }
         }
         return found;
+    }
+
+    /// <summary>The name of a sprite mask above the text that hides a corner of its drawn box (a rounded picture
+    /// cutting off a text laid in its corner), or null.</summary>
+    static string? MaskedCorner(Text t, Rect box)
+    {
+        for (var p = t.Transform.Parent; p != null; p = p.Parent)
+        {
+            if (p.Object.GetComponent<Mask>() is not { Enabled: true } mask || mask.Image?.Sprite is not { } sprite || p is not RectTransform rt) continue;
+            if (!Matrix3x2.Invert(rt.LocalToCanvas, out var toLocal)) continue;
+            var r = rt.Rect;
+            // A unit inside each corner: the box's own edge may touch the mask's soft edge.
+            var x0 = box.XMin + 1;
+            var x1 = box.XMax - 1;
+            var y0 = box.YMin + 1;
+            var y1 = box.YMax - 1;
+            foreach (var c in new[] { new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x0, y1), new Vector2(x1, y1) })
+            {
+                var local = Vector2.Transform(c, toLocal);
+                if (!r.Contains(local)) continue;
+                if (sprite.AlphaAt(mask.Image.SpriteFraction(r, local)) < 0.5f) return "«" + p.Object.Name + "»";
+            }
+        }
+        return null;
     }
 
     static bool Below(Transform t, Transform root)
