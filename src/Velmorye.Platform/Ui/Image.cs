@@ -95,6 +95,33 @@ public class Image : Graphic, ILayoutSource
         return b;
     }
 
+    /// <summary>Where on the sprite (0..1 over its rect, from its lower left) the point <paramref name="local"/> of
+    /// the rect <paramref name="r"/> lies as the image is drawn there: a sliced image keeps its borders at their size
+    /// and stretches only the middle, any other stretches the whole sprite.</summary>
+    public Vector2 SpriteFraction(Rect r, Vector2 local)
+    {
+        var p = local - new Vector2(r.X, r.Y);
+        if (sprite == null || type != ImageType.Sliced || !sprite.HasBorder)
+            return new Vector2(r.Width > 0 ? p.X / r.Width : 0, r.Height > 0 ? p.Y / r.Height : 0);
+        var b = FittedBorder(r);
+        var px = sprite.Border;
+        var w = Math.Max(1, sprite.Rect.Width);
+        var h = Math.Max(1, sprite.Rect.Height);
+        return new Vector2(
+            Slice(p.X, r.Width, b.X, b.Z, px.X / w, px.Z / w),
+            Slice(p.Y, r.Height, b.Y, b.W, px.Y / h, px.W / h));
+    }
+
+    /// <summary>One axis of <see cref="SpriteFraction"/>: p along a size with drawn borders b0, b1 that cover the
+    /// fractions f0, f1 of the sprite. The mask shader of <see cref="UiRenderer"/> does the same.</summary>
+    internal static float Slice(float p, float size, float b0, float b1, float f0, float f1)
+    {
+        if (b0 > 0 && p < b0) return p / b0 * f0;
+        if (b1 > 0 && p > size - b1) return 1 - (size - p) / b1 * f1;
+        var mid = size - b0 - b1;
+        return mid <= 0 ? f0 : f0 + (p - b0) / mid * (1 - f0 - f1);
+    }
+
     void Sliced(UiMesh m, Rect r)
     {
         var b = FittedBorder(r);

@@ -51,7 +51,6 @@ public static class UiRaycast
         if (!r.Contains(local)) return false;
         var sprite = mask.Image?.Sprite;
         if (sprite == null || r.Width <= 0 || r.Height <= 0) return true;
-        var uv = new Vector2((local.X - r.X) / r.Width, (local.Y - r.Y) / r.Height);
-        return sprite.AlphaAt(uv) > 0;
+        return sprite.AlphaAt(mask.Image!.SpriteFraction(r, local)) > 0;
     }
 }

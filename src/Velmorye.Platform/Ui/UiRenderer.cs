@@ -17,7 +17,7 @@ public static class UiRenderer
     const int ChunkVertices = 3000 * 3;
     static Shader maskShader;
     static bool maskShaderTried;
-    static int maskTexLoc, maskRectLoc, maskUvLoc, maskHeightLoc;
+    static int maskTexLoc, maskRectLoc, maskUvLoc, maskHeightLoc, maskBorderLoc, maskSliceLoc;
 
     readonly record struct Clip(bool On, float X0, float Y0, float X1, float Y1)
     {
@@ -200,8 +200,22 @@ public static class UiRenderer
         var rect = new Vector4(r.X, h - r.YMax, r.Width, r.Height);
         var uv = sprite.OuterUv;
         var uvRect = new Vector4(uv.X, 1 - uv.W, uv.Z - uv.X, uv.W - uv.Y);
+        // A sliced mask keeps its borders (a rounded corner stays round) however wide it is drawn.
+        var border = Vector4.Zero;
+        var slice = Vector4.Zero;
+        var local = mk.Image.RectTransform.Rect;
+        if (mk.Image.Type == ImageType.Sliced && sprite.HasBorder && local.Width > 0 && local.Height > 0)
+        {
+            var b = mk.Image.FittedBorder(local);
+            var (kx, ky) = (r.Width / local.Width, r.Height / local.Height);
+            border = new Vector4(b.X * kx, b.Y * ky, b.Z * kx, b.W * ky);
+            var (w, hh) = (Math.Max(1, sprite.Rect.Width), Math.Max(1, sprite.Rect.Height));
+            slice = new Vector4(sprite.Border.X / w, sprite.Border.Y / hh, sprite.Border.Z / w, sprite.Border.W / hh);
+        }
         Raylib.SetShaderValue(maskShader, maskRectLoc, rect, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(maskShader, maskUvLoc, uvRect, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(maskShader, maskBorderLoc, border, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(maskShader, maskSliceLoc, slice, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(maskShader, maskHeightLoc, (float)h, ShaderUniformDataType.Float);
         Raylib.SetShaderValueTexture(maskShader, maskTexLoc, sprite.Texture.Gpu);
     }
@@ -214,11 +228,21 @@ public static class UiRenderer
         uniform sampler2D maskTexture;
         uniform vec4 maskRect;
         uniform vec4 maskUv;
+        uniform vec4 maskBorder;
+        uniform vec4 maskSlice;
         out vec4 finalColor;
+        float slice(float p, float size, float b0, float b1, float f0, float f1) {
+            if (b0 > 0.0 && p < b0) return p / b0 * f0;
+            if (b1 > 0.0 && p > size - b1) return 1.0 - (size - p) / b1 * f1;
+            float mid = size - b0 - b1;
+            return mid <= 0.0 ? f0 : f0 + (p - b0) / mid * (1.0 - f0 - f1);
+        }
         void main() {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
             vec2 f = vec2((gl_FragCoord.x - maskRect.x) / maskRect.z, 1.0 - (maskScreenY(gl_FragCoord.y) - maskRect.y) / maskRect.w);
-            float a = (f.x < 0.0 || f.x > 1.0 || f.y < 0.0 || f.y > 1.0) ? 0.0 : texture(maskTexture, maskUv.xy + f * maskUv.zw).a;
+            vec2 s = vec2(slice(f.x * maskRect.z, maskRect.z, maskBorder.x, maskBorder.z, maskSlice.x, maskSlice.z),
+                          slice(f.y * maskRect.w, maskRect.w, maskBorder.y, maskBorder.w, maskSlice.y, maskSlice.w));
+            float a = (f.x < 0.0 || f.x > 1.0 || f.y < 0.0 || f.y > 1.0) ? 0.0 : texture(maskTexture, maskUv.xy + s * maskUv.zw).a;
             finalColor = vec4(c.rgb, c.a * a);
         }
         """;
@@ -240,6 +264,8 @@ public static class UiRenderer
         maskTexLoc = Raylib.GetShaderLocation(maskShader, "maskTexture");
         maskRectLoc = Raylib.GetShaderLocation(maskShader, "maskRect");
         maskUvLoc = Raylib.GetShaderLocation(maskShader, "maskUv");
+        maskBorderLoc = Raylib.GetShaderLocation(maskShader, "maskBorder");
+        maskSliceLoc = Raylib.GetShaderLocation(maskShader, "maskSlice");
         maskHeightLoc = Raylib.GetShaderLocation(maskShader, "screenHeight");
         return true;
     }

@@ -8,14 +8,16 @@ namespace Velmorye.Tests.Support;
 /// <summary>
 /// Looks over every visible text on the screen: a text whose layout does not let it overflow (wrapped and cut at its
 /// rect's bottom, or kept on one line by <see cref="LineFit"/>) must show in full inside its rect and on the screen,
-/// and no two texts of one canvas may be drawn over each other. Each offender is named by its path and its words.
+/// a text in a row of boxes laid side by side must not run past the row's ends, and no two texts of one canvas may be
+/// drawn over each other. Each offender is named by its path and its words.
 /// </summary>
 static class LayoutCheck
 {
     /// <summary>Overlaps smaller than this in both directions (in canvas units) are glyphs touching, not texts over texts.</summary>
     const float Slack = 2;
 
-    public static List<string> Offenders()
+    /// <param name="under">Only the texts under this object (itself included) are looked at; null looks at every canvas.</param>
+    public static List<string> Offenders(Transform? under = null)
     {
         var found = new List<string>();
         foreach (var canvas in Canvas.All.ToList())
@@ -25,12 +27,14 @@ static class LayoutCheck
             var shown = new List<(Text T, Rect Box)>();
             foreach (var t in canvas.Object.GetComponentsInChildren<Text>(false))
             {
-                if (!Visible(t) || OwnCanvas(t) != canvas) continue;
+                if (!Visible(t) || OwnCanvas(t) != canvas || (under != null && !Below(t.Transform, under))) continue;
                 if (Cut(t) is { } why) found.Add($"{Path(t)} «{Words(t)}»: {why}");
                 if (Drawn(t) is not { } box) continue;
+                if (MaskedCorner(t, box) is { } mask) found.Add($"{Path(t)} «{Words(t)}»: угол срезан маской {mask}");
                 shown.Add((t, box));
                 if (box.XMin < screen.XMin - Slack || box.XMax > screen.XMax + Slack || box.YMin < screen.YMin - Slack || box.YMax > screen.YMax + Slack)
                     found.Add($"{Path(t)} «{Words(t)}»: за краем экрана");
+                else if (RowPassed(t, box) is { } row) found.Add($"{Path(t)} «{Words(t)}»: ряд вытолкнул за край {row}");
             }
             for (var i = 0; i < shown.Count; i++)
                 for (var j = i + 1; j < shown.Count; j++)
@@ -43,6 +47,51 @@ static class LayoutCheck
                 }
         }
         return found;
+    }
+
+    /// <summary>The name of a sprite mask above the text that hides a corner of its drawn box (a rounded picture
+    /// cutting off a text laid in its corner), or null.</summary>
+    static string? MaskedCorner(Text t, Rect box)
+    {
+        for (var p = t.Transform.Parent; p != null; p = p.Parent)
+        {
+            if (p.Object.GetComponent<Mask>() is not { Enabled: true } mask || mask.Image?.Sprite is not { } sprite || p is not RectTransform rt) continue;
+            if (!Matrix3x2.Invert(rt.LocalToCanvas, out var toLocal)) continue;
+            var r = rt.Rect;
+            // A unit inside each corner: the box's own edge may touch the mask's soft edge.
+            var x0 = box.XMin + 1;
+            var x1 = box.XMax - 1;
+            var y0 = box.YMin + 1;
+            var y1 = box.YMax - 1;
+            foreach (var c in new[] { new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x0, y1), new Vector2(x1, y1) })
+            {
+                var local = Vector2.Transform(c, toLocal);
+                if (!r.Contains(local)) continue;
+                if (sprite.AlphaAt(mask.Image.SpriteFraction(r, local)) < 0.5f) return "«" + p.Object.Name + "»";
+            }
+        }
+        return null;
+    }
+
+    static bool Below(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    /// <summary>The name of the box that holds a row of side-by-side boxes whose boxes push the text out of it, or null.
+    /// A row that grows with its content has nothing to push.</summary>
+    static string? RowPassed(Text t, Rect box)
+    {
+        for (var p = t.Transform.Parent; p != null; p = p.Parent)
+        {
+            if (p.Object.GetComponent<HorizontalLayoutGroup>() == null || p.Parent is not RectTransform holder) continue;
+            if (p.Object.GetComponent<ContentSizeFitter>() is { HorizontalFit: not FitMode.Unconstrained }) continue;
+            var r = holder.CanvasRect;
+            if (box.XMin < r.XMin - Slack || box.XMax > r.XMax + Slack) return "«" + holder.Object.Name + "»";
+        }
+        return null;
     }
 
     static bool Visible(Text t)

@@ -16,6 +16,8 @@ public sealed partial class ArmyUi
     static readonly Color TierHas = new(0.98f, 0.88f, 0.60f, 1);
     static readonly Color TierNone = new(0.90f, 0.88f, 0.84f, 0.6f);
     static readonly Color HomeChip = Ui.Hex(0x3D8FD8);
+    /// <summary>How far left of a row's right edge its tier cells start.</summary>
+    const float TierBand = 332;
 
     /// <summary>Builds the home tab into the cleared body.</summary>
     public void Home()
@@ -95,16 +97,19 @@ public sealed partial class ArmyUi
         var pic = Picture(Ui.Box(row, "облик", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(46, 46)), Portrait(u.Id, Math.Max(1, u.Tier)));
         if (locked) pic.Color = LockedPortrait;
 
-        var name = Shrink(Ui.Label(Ui.Rect(row, "имя", new Vector2(0, 0.5f), new Vector2(0, 1), new Vector2(56, 0), new Vector2(202, 0)),
-            RichText.Escape(Title(u)), 12, locked ? Ui.Muted : Ui.Ink, TextAnchor.LowerLeft, FontStyle.Bold), 9);
+        // The name and its line end a little before the tier cells, which start 332 from the right edge: in the
+        // window's width that is left of x = 202. A name too long for one line even at 9 takes two.
+        var name = Ui.Label(Ui.Rect(row, "имя", new Vector2(0, 0.5f), Vector2.One, new Vector2(56, 0), new Vector2(-TierBand - 4, 0)),
+            RichText.Escape(Title(u)), 12, locked ? Ui.Muted : Ui.Ink, TextAnchor.LowerLeft, FontStyle.Bold);
         name.Font = Ui.Heavy;
+        LineFit.On(name, 9, true);
         var sub = locked
             ? string.Format(Inv, "откроется с Детинца {0}", u.Unlock)
             : (u.Row == "front" ? "передовая" : "тыл") + string.Format(Inv, " · до {0}-й ступени", u.Tier);
-        Shrink(Ui.Label(Ui.Rect(row, "строка", Vector2.Zero, new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(202, 0)), sub, 9, Ui.InkSoft,
+        Shrink(Ui.Label(Ui.Rect(row, "строка", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(56, 0), new Vector2(-TierBand - 4, 0)), sub, 9, Ui.InkSoft,
             TextAnchor.UpperLeft, FontStyle.Normal), 7);
 
-        var band = Ui.Rect(row, "ступени", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-332, -17), new Vector2(-174, 17));
+        var band = Ui.Rect(row, "ступени", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-TierBand, -17), new Vector2(-174, 17));
         Ui.Row(band, 2, TextAnchor.MiddleRight);
         for (var t = 1; t <= 5; t++)
         {

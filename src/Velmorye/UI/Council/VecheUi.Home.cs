@@ -77,8 +77,9 @@ public static partial class VecheUi
             Ui.Icon(row, "help_banner", new Vector2(0, 0.5f), Vector2.Zero, 22);
             var label = h.Label.Length > 0 ? h.Label : h.What switch { "building" => "стройка", "research" => "исследование", _ => "лечение" };
             var mine = h.Helpers.Contains(me);
-            LineFit.On(Ui.Label(Ui.Rect(row, "кто", new Vector2(0, 0.5f), new Vector2(0.62f, 1), V2(26, 0), Vector2.Zero), E(s.NameOf(h.Player)) + ": " + E(label),
-                11, Ui.Ink, TextAnchor.MiddleLeft), 8);
+            // Over the row's full height beside the bar, so a request too long for one line takes two.
+            LineFit.On(Ui.Label(Ui.Rect(row, "кто", Vector2.Zero, new Vector2(0.62f, 1), V2(26, 0), Vector2.Zero), E(s.NameOf(h.Player)) + ": " + E(label),
+                11, Ui.Ink, TextAnchor.MiddleLeft), 8, true);
             var bar = Ui.NewBar(Ui.Rect(row, "сколько", new Vector2(0.62f, 0), Vector2.One, V2(4, 5), V2(mine ? -22 : 0, -5)), 4, 9);
             bar.Set(h.Helpers.Count / (float)Math.Max(1, h.Max), string.Format(Inv, "{0}/{1}", h.Helpers.Count, h.Max));
             if (mine) Ui.Icon(row, "check", new Vector2(1, 0.5f), Vector2.Zero, 18);

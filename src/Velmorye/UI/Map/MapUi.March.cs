@@ -105,12 +105,18 @@ public sealed partial class MapUi
         foreach (var (unit, tier, count) in TroopCells(m))
         {
             var cell = Ui.Cell(troops, 0, 30, unit + (tier - 1).ToString(Ui.Inv));
+            Ui.Size(cell, -1, -1, 1);
             Ui.Row(cell, 2, TextAnchor.MiddleLeft).ChildForceExpandWidth = false;
             var pic = Ui.Cell(cell, 28, 28, "облик");
             Ui.Pic(pic, string.Format(Ui.Inv, "Art/units/{0}_{1}", unit, tier)).RaycastTarget = false;
-            var n = Ui.Label(Ui.Cell(cell, 40, 28, "число"), Ui.Num(count), 12, Ui.Ink, TextAnchor.MiddleLeft);
+            var box = Ui.Cell(cell, 0, 28, "число");
+            var n = Ui.Label(box, Ui.Num(count), 12, Ui.Ink, TextAnchor.MiddleLeft);
             n.Font = Ui.Heavy;
+            // As wide as the count itself, so the cells share the row by their counts.
+            Ui.Size(box, MathF.Ceiling(n.PreferredWidth) + 1, 28);
         }
+        // A hero and six cells of large counts need more than the card's width: the row is drawn smaller then.
+        RowFit.On(troops);
         var row = Ui.Rect(card, "действия", Vector2.Zero, new Vector2(1, 0), new Vector2(10, 8), new Vector2(-10, 42));
         MarchActions(m, row);
     }

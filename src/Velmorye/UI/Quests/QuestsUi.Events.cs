@@ -40,8 +40,10 @@ public sealed partial class QuestsUi
         }
         var veche = Top(left, "вече", 0, 0, 102, 196);
         Ui.Frame(veche, "panel_note", 10);
-        Line(Top(veche, "заголовок", 10, 10, 8, 26), "Правящее Вече", 12, Ui.Ink, TextAnchor.MiddleLeft);
-        Line(Top(veche, "правитель", 10, 10, 8, 26), q.RulerName != null ? "[" + q.RulerTag + "] " + q.RulerName : "не определено", 11, Ui.GoldDark, TextAnchor.MiddleRight);
+        var vecheHead = Line(Top(veche, "заголовок", 10, 10, 8, 26), "Правящее Вече", 12, Ui.Ink, TextAnchor.MiddleLeft);
+        // The ruler shares the heading's line: it keeps to the room right of the heading and shrinks to stay in it.
+        LineFit.On(Line(Top(veche, "правитель", 10 + vecheHead.PreferredWidth + 8, 10, 8, 26),
+            q.RulerName != null ? "[" + q.RulerTag + "] " + q.RulerName : "не определено", 11, Ui.GoldDark, TextAnchor.MiddleRight), 8);
         var dt = Line(Ui.Fill(veche, "указ", 10, 8, q.DecreeCan ? 104 : 10, 30), "Указ правящего Вече действует для всей земли.", 10, Ui.InkSoft);
         if (q.DecreeName != null) LiveText.Attach(dt, q.DecreeUntil, "Указ «" + q.DecreeName + "»: " + q.DecreeDesc + ". Действует ещё", "готово");
         if (q.DecreeCan)

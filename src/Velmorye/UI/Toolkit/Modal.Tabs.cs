@@ -51,7 +51,8 @@ public sealed partial class Modal
             badge = Ui.Box(tab, "бейдж", new Vector2(1, 1), new Vector2(4, 4), new Vector2(20, 20));
             var img = Ui.SetSprite(badge.Object.AddComponent<Image>(), "red_dot");
             img.RaycastTarget = false;
-            Ui.Title(Ui.Fill(badge, "число"), "", 10, TextAnchor.MiddleCenter);
+            // A count of three digits is wider than the dot at size 10: it shrinks on one line instead of wrapping.
+            LineFit.On(Ui.Title(Ui.Fill(badge, "число"), "", 10, TextAnchor.MiddleCenter), 7);
         }
         badge.Object.SetActive(true);
         badge.Object.GetComponentInChildren<Text>(true)!.Content = text;

@@ -102,8 +102,8 @@ public sealed class Sheet
                 var img = Ui.SetSprite(tag.Object.AddComponent<Image>(), "red_dot");
                 img.Color = TagGold;
                 img.RaycastTarget = false;
-                tagText = Ui.Label(tag, "", 13, Ui.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
-                tagText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+                // "new" at 13 is wider than the dot and would spill towards the caption: it shrinks to stay on it.
+                tagText = LineFit.On(Ui.Label(tag, "", 13, Ui.Ink, TextAnchor.MiddleCenter, FontStyle.Bold), 8)!;
             }
             tag.Object.SetActive(true);
             tagText!.Content = level;

@@ -1,0 +1,138 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.TestServer;
+using Velmorye.Tests.Support;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.Game;
+
+/// <summary>
+/// The screens of the showcase world in the states its players meet them in (long troop and council names, a busy
+/// help list, a ruling council, marches of many troop kinds, a building going up from the ground): at boost 1 and
+/// 1.5 every text of the screen shows in full and apart. Each case first checks that the state is really on show,
+/// else a clean check says nothing.
+/// </summary>
+public class ShowcaseScreensLayoutTests
+{
+    const int Seed = 3;
+    static readonly long Now = (long)GameRig.BaseMs;
+
+    static ShowcaseWorld? generated;
+    static ShowcaseWorld World => generated ??= ShowcaseWorld.Generate(Seed, Now);
+
+    sealed record Screen(Func<JsonObject> World, Func<GameRig, IEnumerable<(string Name, Transform Root)>> Open, string MustShow);
+
+    static JsonObject Dev() => (JsonObject)World.Dev.DeepClone();
+
+    static JsonObject Newcomer() => World.Starter(900, "Гость", 300, 300, Now);
+
+    static readonly Dictionary<string, Screen> Screens = new(StringComparer.Ordinal)
+    {
+        ["войско"] = new(Dev, rig => Window(() => ArmyUi.Open(rig.Game, "home", null)), "Дружинники · Пехота первого ряда"),
+        ["войско новичка"] = new(Newcomer, rig => Window(() => ArmyUi.Open(rig.Game, "home", null)), "Дружинники · Пехота первого ряда"),
+        ["вече"] = new(Dev, rig => Window(() => VecheUi.Open(rig.Game, "home")), "Знания: Обозное дело"),
+        ["этапы сезона"] = new(Dev, rig => Window(() => QuestsUi.Open(rig.Game, "stages")), "Правящее Вече"),
+        ["глава сезона"] = new(Dev, rig => Window(() => QuestsUi.Open(rig.Game, "chapter")), "Глава II"),
+        ["походы"] = new(Dev, Marches, "воинов"),
+        ["поход с героем"] = new(() => WithHero(Dev()), Marches, "Добрыня"),
+        ["новая постройка"] = new(() => Building(Newcomer()), NewBuilding, "new"),
+    };
+
+    public static TheoryData<string, string> Cases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var name in Screens.Keys)
+            foreach (var boost in new[] { "1", "1.5" })
+                data.Add(name, boost);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_screen_shows_its_texts_in_full_and_apart(string screen, string boost)
+    {
+        var s = Screens[screen];
+        using var rig = new GameRig(world: s.World(), args: ["-uiboost", boost]).Online();
+        GameRig.Server.NowMs = () => Now;
+        rig.Game.RequestRefresh();
+        rig.Settle();
+        // The summary of the time away opens over everything on the first snapshot.
+        Modal.CloseAll();
+        var offenders = new List<string>();
+        var shown = new List<string>();
+        foreach (var (name, root) in s.Open(rig))
+        {
+            Frames(rig);
+            shown.AddRange(Texts(root));
+            offenders.AddRange(LayoutCheck.Offenders(root).Select(o => name + ": " + o));
+        }
+        Assert.Contains(shown, t => t.Contains(s.MustShow, StringComparison.Ordinal));
+        Assert.True(offenders.Count == 0, $"{offenders.Count} при увеличении {boost}:\n" + string.Join("\n", offenders));
+    }
+
+    static IEnumerable<(string, Transform)> Window(Action open)
+    {
+        open();
+        yield return ("окно", Modal.Top?.Root ?? throw new InvalidOperationException("окно не открылось"));
+    }
+
+    // Every own march of the world, one card after another.
+    static IEnumerable<(string, Transform)> Marches(GameRig rig)
+    {
+        rig.Game.OpenMap();
+        Frames(rig);
+        var card = MapUi.Current?.Card ?? throw new InvalidOperationException("карта не открыта");
+        var most = 0;
+        foreach (var m in rig.Game.State!.Marches.Where(m => m.Mine).ToList())
+        {
+            rig.Game.Map!.SelectMarch(m);
+            yield return ("поход " + m.Id.ToString(Ui.Inv), card);
+            most = Math.Max(most, MapUi.TroopCells(m).Count);
+        }
+        Assert.Equal(6, most);
+    }
+
+    static IEnumerable<(string, Transform)> NewBuilding(GameRig rig)
+    {
+        rig.Game.CityUi.Select(BuildingUid);
+        var root = Sheet.Current?.Root ?? throw new InvalidOperationException("лист не открылся");
+        yield return ("лист", root);
+        // The level tag's word stays on its dot, clear of the caption beside it.
+        var tag = (RectTransform)root.Find("лента/уровень")!;
+        var word = tag.Object.GetComponentInChildren<Text>()!;
+        Assert.True(word.DrawnLayout(out _).Width <= tag.Rect.Width, $"«{word.Content}» шире своей метки: {word.DrawnLayout(out _).Width:0.#} при {tag.Rect.Width:0.#}");
+    }
+
+    // The world's first own gathering march led by a hero, so its card has the hero's chip before six troop cells.
+    static JsonObject WithHero(JsonObject w)
+    {
+        var march = w["state"]!["marches"]!.AsArray().OfType<JsonObject>().First(m => (bool?)m["mine"] == true && (string?)m["kind"] == "gather");
+        march["hero"] = "dobrynya";
+        return w;
+    }
+
+    const int BuildingUid = 9001;
+
+    // A new player's first building, just placed: level 0 and under way.
+    static JsonObject Building(JsonObject w)
+    {
+        w["state"]!["me"]!["city"]!["buildings"]!.AsArray().Add(new JsonObject
+        {
+            ["uid"] = BuildingUid, ["id"] = "warehouse", ["level"] = 0, ["x"] = 34, ["y"] = 34, ["busyUntil"] = Now + 60_000, ["busyTotal"] = 60_000,
+        });
+        return w;
+    }
+
+    // The server answered, then two seconds of frames so opening animations run to their end.
+    static void Frames(GameRig rig)
+    {
+        rig.Settle();
+        for (var i = 0; i < 20; i++) rig.Host.Step(0.1f);
+        rig.Settle();
+    }
+
+    static IEnumerable<string> Texts(Transform root) =>
+        root.Object.GetComponentsInChildren<Text>(false).Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
+}
