@@ -1,7 +1,9 @@
 // The lean tier's light, worked out per vertex and interpolated: the three-colour ambient light and the point
 // lights, the sun's diffuse and specular factors, for both faces (a two-sided surface shows its back with the
 // normal turned). The fog follows the distance per pixel: a vertex far into the fog would grey a large triangle's
-// near end. Needs "_Smoothness" and "_SpecColor" declared before it.
+// near end. Needs "_Smoothness" and "_SpecColor" declared before it. The material colour times the vertex colour is
+// made linear per vertex (powers distribute over products); per pixel only the texel's and the result's powers are
+// left, both by cheap curves within two levels of 255 of the powers, which a software rasteriser feels.
 uniform vec3 u_camPos;
 uniform vec3 u_sunDir;
 uniform vec3 u_sunColor;
@@ -20,6 +22,9 @@ out vec3 v_eye;
 flat out vec3 v_spec;
 
 vec3 leanLin(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+
+// The linear colour of a tint (material times vertex colour), its alpha as it is.
+vec4 leanTint(vec4 c) { return vec4(leanLin(c.rgb), c.a); }
 
 vec3 leanAmbient(vec3 n, vec3 w) {
     float up = n.y;
@@ -56,13 +61,22 @@ in vec3 v_eye;
 flat in vec3 v_spec;
 uniform vec3 u_fogColor;
 
+// About t^2.2 for a texel in 0..1.
+vec3 leanTexel(vec3 t) { return t * t * (0.7 + 0.3 * t); }
+
+// About c^(1/2.2) for c in 0..1; above 1 the colour target clamps anyway.
+vec3 leanSrgb(vec3 c) {
+    vec3 s = sqrt(clamp(c, 0.0, 1.0));
+    return s * (1.2817457 + s * (-0.7448505 + s * (0.7754261 - 0.3142282 * s)));
+}
+
 // The lit colour of linear albedo under the sun dimmed by shade (clouds), fogged. Our front faces wind
 // clockwise on screen, which GL calls back faces: GL's front faces are our backs.
 vec3 leanShade(vec3 albedo, float shade) {
     bool back = gl_FrontFacing;
     vec2 sun = back ? v_sun.zw : v_sun.xy;
     vec3 light = (back ? v_ambBack : v_ambFront) + u_sunColor * (sun.x * shade);
-    vec3 col = pow(max(albedo * light + v_spec * (sun.y * shade), vec3(0.0)), vec3(1.0 / 2.2));
+    vec3 col = leanSrgb(albedo * light + v_spec * (sun.y * shade));
     if (u_fog.x < 0.5) return col;
     return mix(u_fogColor, col, clamp((u_fog.z - length(v_eye)) / max(u_fog.z - u_fog.y, 0.0001), 0.0, 1.0));
 }

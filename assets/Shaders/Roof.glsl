@@ -24,7 +24,7 @@ void main() {
     vec4 w = MODEL * vec4(vertexPosition, 1.0);
     leanLight(w.xyz, NORMAL_MATRIX * vertexNormal);
     v_uv = vertexTexCoord * _BaseMap_ST.xy + _BaseMap_ST.zw;
-    v_color = vertexColor;
+    v_color = leanTint(_BaseColor * vertexColor);
     gl_Position = u_viewProj * w;
 }
 #endif
@@ -33,8 +33,9 @@ in vec2 v_uv;
 in vec4 v_color;
 out vec4 fragColor;
 void main() {
-    vec4 albedo = texture(_BaseMap, v_uv) * _BaseColor * v_color;
-    vec3 a = pow(max(albedo.rgb, vec3(0.0)), vec3(2.2));
+    vec4 t = texture(_BaseMap, v_uv);
+    vec4 albedo = vec4(leanTexel(t.rgb) * v_color.rgb, t.a * v_color.a);
+    vec3 a = albedo.rgb;
     if (_RoofColor.w > 0.5) a = _RoofColor.rgb * dot(a, vec3(0.2126, 0.7152, 0.0722));
     fragColor = vec4(leanShade(a, 1.0), albedo.a);
 }
