@@ -34,9 +34,18 @@ uniform vec3 u_camPos;
 uniform vec3 u_fogColor;
 uniform vec3 u_fog;
 
+#ifdef LEAN
+// Without the sine, slow on a software rasteriser: another draw of the same kind of noise.
+float hash(vec2 p) {
+    vec3 p3 = fract(p.xyx * 0.1031);
+    p3 += dot(p3, p3.yzx + 33.33);
+    return fract((p3.x + p3.y) * p3.z);
+}
+#else
 float hash(vec2 p) {
     return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
 }
+#endif
 
 float noise(vec2 p) {
     vec2 i = floor(p);
