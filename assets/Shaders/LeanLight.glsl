@@ -1,7 +1,8 @@
 // The lean tier's light, worked out per vertex and interpolated: the three-colour ambient light and the point
 // lights, the sun's diffuse and specular factors, for both faces (a two-sided surface shows its back with the
 // normal turned). The fog follows the distance per pixel: a vertex far into the fog would grey a large triangle's
-// near end. Needs "_Smoothness" and "_SpecColor" declared before it. The material colour times the vertex colour is
+// near end. Needs "_Smoothness", "_SpecColor", "_BaseColor" and "_BaseMap_ST" declared before it, and in the vertex
+// stage "Model" included before it; leanVertex is the whole vertex stage of a lean lit surface. The material colour times the vertex colour is
 // made linear per vertex (powers distribute over products); per pixel only the texel's and the result's powers are
 // left, both by cheap curves within two levels of 255 of the powers, which a software rasteriser feels.
 uniform vec3 u_camPos;
@@ -15,6 +16,13 @@ uniform int u_pointCount;
 uniform vec4 u_pointPos[8];
 uniform vec4 u_pointColor[8];
 #ifdef VERTEX
+layout(location = 0) in vec3 vertexPosition;
+layout(location = 1) in vec2 vertexTexCoord;
+layout(location = 2) in vec3 vertexNormal;
+layout(location = 3) in vec4 vertexColor;
+uniform mat4 u_viewProj;
+out vec2 v_uv;
+out vec4 v_color;
 out vec3 v_ambFront;
 out vec3 v_ambBack;
 out vec4 v_sun;
@@ -52,8 +60,20 @@ void leanLight(vec3 w, vec3 normal) {
     v_spec = leanLin(_SpecColor.rgb) * u_sunColor;
     v_eye = u_camPos - w;
 }
+
+// Places the vertex, lights it, hands on its texture coordinates and linear tint; returns its world position.
+vec4 leanVertex() {
+    vec4 w = MODEL * vec4(vertexPosition, 1.0);
+    leanLight(w.xyz, NORMAL_MATRIX * vertexNormal);
+    v_uv = vertexTexCoord * _BaseMap_ST.xy + _BaseMap_ST.zw;
+    v_color = leanTint(_BaseColor * vertexColor);
+    gl_Position = u_viewProj * w;
+    return w;
+}
 #endif
 #ifdef FRAGMENT
+in vec2 v_uv;
+in vec4 v_color;
 in vec3 v_ambFront;
 in vec3 v_ambBack;
 in vec4 v_sun;

@@ -13,29 +13,18 @@ uniform vec4 _CloudShadow;
 uniform vec4 _MapRect;
 
 #ifdef LEAN
+#ifdef VERTEX
+#include "Model"
+#endif
 #include "LeanLight"
 #ifdef VERTEX
-layout(location = 0) in vec3 vertexPosition;
-layout(location = 1) in vec2 vertexTexCoord;
-layout(location = 2) in vec3 vertexNormal;
-layout(location = 3) in vec4 vertexColor;
-#include "Model"
-uniform mat4 u_viewProj;
-out vec2 v_uv;
-out vec4 v_color;
 out vec2 v_cloud;
 void main() {
-    vec4 w = MODEL * vec4(vertexPosition, 1.0);
-    leanLight(w.xyz, NORMAL_MATRIX * vertexNormal);
-    v_uv = vertexTexCoord * _BaseMap_ST.xy + _BaseMap_ST.zw;
-    v_color = leanTint(_BaseColor * vertexColor);
+    vec4 w = leanVertex();
     v_cloud = (w.xz - _MapRect.xy + _CloudShadow.zw) / max(_CloudShadow.y, 0.0001);
-    gl_Position = u_viewProj * w;
 }
 #endif
 #ifdef FRAGMENT
-in vec2 v_uv;
-in vec4 v_color;
 in vec2 v_cloud;
 out vec4 fragColor;
 void main() {

@@ -10,27 +10,14 @@ uniform float _Smoothness;
 uniform vec4 _SpecColor;
 
 #ifdef LEAN
+#ifdef VERTEX
+#include "Model"
+#endif
 #include "LeanLight"
 #ifdef VERTEX
-layout(location = 0) in vec3 vertexPosition;
-layout(location = 1) in vec2 vertexTexCoord;
-layout(location = 2) in vec3 vertexNormal;
-layout(location = 3) in vec4 vertexColor;
-#include "Model"
-uniform mat4 u_viewProj;
-out vec2 v_uv;
-out vec4 v_color;
-void main() {
-    vec4 w = MODEL * vec4(vertexPosition, 1.0);
-    leanLight(w.xyz, NORMAL_MATRIX * vertexNormal);
-    v_uv = vertexTexCoord * _BaseMap_ST.xy + _BaseMap_ST.zw;
-    v_color = leanTint(_BaseColor * vertexColor);
-    gl_Position = u_viewProj * w;
-}
+void main() { leanVertex(); }
 #endif
 #ifdef FRAGMENT
-in vec2 v_uv;
-in vec4 v_color;
 out vec4 fragColor;
 void main() {
     vec4 t = texture(_BaseMap, v_uv);
