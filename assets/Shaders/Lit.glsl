@@ -13,38 +13,28 @@ uniform vec4 _CloudShadow;
 uniform vec4 _MapRect;
 
 #ifdef LEAN
+#ifdef VERTEX
+#include "Model"
+#endif
 #include "LeanLight"
 #ifdef VERTEX
-layout(location = 0) in vec3 vertexPosition;
-layout(location = 1) in vec2 vertexTexCoord;
-layout(location = 2) in vec3 vertexNormal;
-layout(location = 3) in vec4 vertexColor;
-#include "Model"
-uniform mat4 u_viewProj;
-out vec2 v_uv;
-out vec4 v_color;
 out vec2 v_cloud;
 void main() {
-    vec4 w = MODEL * vec4(vertexPosition, 1.0);
-    leanLight(w.xyz, NORMAL_MATRIX * vertexNormal);
-    v_uv = vertexTexCoord * _BaseMap_ST.xy + _BaseMap_ST.zw;
-    v_color = vertexColor;
+    vec4 w = leanVertex();
     v_cloud = (w.xz - _MapRect.xy + _CloudShadow.zw) / max(_CloudShadow.y, 0.0001);
-    gl_Position = u_viewProj * w;
 }
 #endif
 #ifdef FRAGMENT
-in vec2 v_uv;
-in vec4 v_color;
 in vec2 v_cloud;
 out vec4 fragColor;
 void main() {
-    vec4 albedo = texture(_BaseMap, v_uv) * _BaseColor * v_color;
+    vec4 t = texture(_BaseMap, v_uv);
+    vec4 albedo = vec4(leanTexel(t.rgb) * v_color.rgb, t.a * v_color.a);
     float shade = 1.0;
     // Texture row 0 is uploaded last, at the top of GL texture space.
     if (_CloudShadow.x > 0.0 && _CloudShadow.y > 0.0)
         shade = 1.0 - _CloudShadow.x * texture(_CloudTex, vec2(v_cloud.x, 1.0 - v_cloud.y)).r;
-    fragColor = vec4(leanShade(pow(max(albedo.rgb, vec3(0.0)), vec3(2.2)), shade), albedo.a);
+    fragColor = vec4(leanShade(albedo.rgb, shade), albedo.a);
 }
 #endif
 #else

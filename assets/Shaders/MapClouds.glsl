@@ -34,9 +34,18 @@ uniform vec3 u_camPos;
 uniform vec3 u_fogColor;
 uniform vec3 u_fog;
 
+#ifdef LEAN
+// Without the sine, slow on a software rasteriser: another draw of the same kind of noise.
+float hash(vec2 p) {
+    vec3 p3 = fract(p.xyx * 0.1031);
+    p3 += dot(p3, p3.yzx + 33.33);
+    return fract((p3.x + p3.y) * p3.z);
+}
+#else
 float hash(vec2 p) {
     return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
 }
+#endif
 
 float noise(vec2 p) {
     vec2 i = floor(p);
@@ -72,26 +81,16 @@ vec3 fogged(vec3 rgb) {
     return mix(u_fogColor, rgb, f);
 }
 
-void mist() {
-    vec2 p = v_world.xz - _MapRect.xy;
-    float width = max(_MapRect.w, 0.0001);
-    float k = clamp((max(abs(p.x), abs(p.y)) - _MapRect.z) / width, 0.0, 1.0);
-    // Most of the view lies over the island: leave before the noise.
-    if (k <= 0.0) discard;
-    float n = fbm(p / 2.8 * (0.04 + 0.1 * _Shift.x) + vec2(_Shift.y * 37.0, _Shift.y * 53.0));
-    float cover = smoothstep(0.0, 1.0, k) * smoothstep(0.15, 0.75, n + 0.25 * _Shift.z);
-    fragColor = vec4(fogged(_Tint.rgb * (0.9 + 0.12 * n)), cover * 0.55 * _Tint.a);
-}
-
+// One noise for either mode: a software rasteriser runs both sides of a branch, so the mist and the cloud cover
+// share the one costly fbm and pick their own coordinates and colour around it.
 void main() {
-    if (_Mode > 0.5 && _Mode < 1.5) {
-        mist();
-        return;
-    }
+    bool mist = _Mode > 0.5 && _Mode < 1.5;
+    vec2 p = v_world.xz - _MapRect.xy;
+    float k = clamp((max(abs(p.x), abs(p.y)) - _MapRect.z) / max(_MapRect.w, 0.0001), 0.0, 1.0);
     float unit = max(_FogMap.z, 0.0001);
     float half_ = _FogMap.w * 0.5;
     vec2 cell = vec2(half_ - (v_world.x - _FogMap.x) / unit, (v_world.z - _FogMap.y) / unit + half_);
-    float n = fbm(cell * (0.04 + 0.1 * _Shift.x) + vec2(_Shift.y * 37.0, _Shift.y * 53.0));
+    float n = fbm((mist ? p / 2.8 : cell) * (0.04 + 0.1 * _Shift.x) + vec2(_Shift.y * 37.0, _Shift.y * 53.0));
     float cover = 1.0;
     if (_Mode > 1.5) {
         float tiles = max(_FogTiles, 1.0);
@@ -102,8 +101,9 @@ void main() {
         float edge = 1.0 - 0.6 * _Shift.z;
         cover = smoothstep(edge - 0.18, edge + 0.18, m + (n - 0.5) * 0.7);
     }
-    vec3 rgb = _Tint.rgb * (0.86 + 0.2 * n);
-    float a = cover * clamp(_Fade, 0.0, 1.0) * _Tint.a * mix(0.82, 1.0, n);
+    vec3 rgb = _Tint.rgb * (mist ? 0.9 + 0.12 * n : 0.86 + 0.2 * n);
+    float a = mist ? smoothstep(0.0, 1.0, k) * smoothstep(0.15, 0.75, n + 0.25 * _Shift.z) * 0.55 * _Tint.a
+        : cover * clamp(_Fade, 0.0, 1.0) * _Tint.a * mix(0.82, 1.0, n);
     fragColor = vec4(fogged(rgb), a);
 }
 #endif

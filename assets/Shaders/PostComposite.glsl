@@ -1,4 +1,4 @@
-// Scene plus tinted glow, then colour grading (exposure, contrast, saturation, filter).
+// Scene plus tinted glow, then colour grading (exposure, contrast, saturation, filter). NO_GLOW: grading only.
 #include "PostVertex"
 #ifdef FRAGMENT
 in vec2 fragTexCoord;
@@ -11,7 +11,9 @@ uniform vec4 u_grade;
 uniform vec4 u_filter;
 void main() {
     vec3 c = texture(texture0, fragTexCoord).rgb;
+#ifndef NO_GLOW
     if (u_bloom > 0.0) c += texture(u_bloomTex, fragTexCoord).rgb * u_tint.rgb * u_bloom;
+#endif
     if (u_grade.w > 0.5) {
         c *= exp2(u_grade.x);
         c = (c - 0.5) * (1.0 + u_grade.y / 100.0) + 0.5;

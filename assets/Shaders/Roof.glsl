@@ -10,31 +10,19 @@ uniform float _Smoothness;
 uniform vec4 _SpecColor;
 
 #ifdef LEAN
+#ifdef VERTEX
+#include "Model"
+#endif
 #include "LeanLight"
 #ifdef VERTEX
-layout(location = 0) in vec3 vertexPosition;
-layout(location = 1) in vec2 vertexTexCoord;
-layout(location = 2) in vec3 vertexNormal;
-layout(location = 3) in vec4 vertexColor;
-#include "Model"
-uniform mat4 u_viewProj;
-out vec2 v_uv;
-out vec4 v_color;
-void main() {
-    vec4 w = MODEL * vec4(vertexPosition, 1.0);
-    leanLight(w.xyz, NORMAL_MATRIX * vertexNormal);
-    v_uv = vertexTexCoord * _BaseMap_ST.xy + _BaseMap_ST.zw;
-    v_color = vertexColor;
-    gl_Position = u_viewProj * w;
-}
+void main() { leanVertex(); }
 #endif
 #ifdef FRAGMENT
-in vec2 v_uv;
-in vec4 v_color;
 out vec4 fragColor;
 void main() {
-    vec4 albedo = texture(_BaseMap, v_uv) * _BaseColor * v_color;
-    vec3 a = pow(max(albedo.rgb, vec3(0.0)), vec3(2.2));
+    vec4 t = texture(_BaseMap, v_uv);
+    vec4 albedo = vec4(leanTexel(t.rgb) * v_color.rgb, t.a * v_color.a);
+    vec3 a = albedo.rgb;
     if (_RoofColor.w > 0.5) a = _RoofColor.rgb * dot(a, vec3(0.2126, 0.7152, 0.0722));
     fragColor = vec4(leanShade(a, 1.0), albedo.a);
 }

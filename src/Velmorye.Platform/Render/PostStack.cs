@@ -14,7 +14,7 @@ internal sealed class PostStack
     RenderTexture2D scene, a, b;
     bool haveScene, haveBlur;
     int blurW, blurH;
-    Raylib_cs.Shader bright, blur, composite;
+    Raylib_cs.Shader bright, blur, composite, grade;
     bool shadersTried, shadersOk;
 
     public RenderTexture2D Scene(int w, int h)
@@ -41,10 +41,13 @@ internal sealed class PostStack
         string? Src(string n) => Shader.Find("Velmorye/" + n)?.Source;
         var (s1, s2, s3) = (Src("PostBright"), Src("PostBlur"), Src("PostComposite"));
         if (s1 == null || s2 == null || s3 == null) { Log.Warn("Post-processing shaders are missing"); return false; }
-        Raylib_cs.Shader Make(string src) => Raylib.LoadShaderFromMemory(
-            "#version 330\n#define VERTEX\n" + src, "#version 330\n#define FRAGMENT\n" + src);
+        Raylib_cs.Shader Make(string src, string defines = "") => Raylib.LoadShaderFromMemory(
+            "#version 330\n#define VERTEX\n" + defines + src, "#version 330\n#define FRAGMENT\n" + defines + src);
         bright = Make(s1); blur = Make(s2); composite = Make(s3);
-        shadersOk = bright.Id != Rlgl.GetShaderIdDefault() && blur.Id != Rlgl.GetShaderIdDefault() && composite.Id != Rlgl.GetShaderIdDefault();
+        // Without a glow, the composite that never reads one: a software rasteriser would fetch it all the same.
+        grade = Make(s3, "#define NO_GLOW\n");
+        var none = Rlgl.GetShaderIdDefault();
+        shadersOk = bright.Id != none && blur.Id != none && composite.Id != none && grade.Id != none;
         return shadersOk;
     }
 
@@ -57,17 +60,18 @@ internal sealed class PostStack
         if (bloom != null) Bloom(bloom);
         var targetH = cam.TargetTexture?.Height ?? Raylib.GetRenderHeight();
         if (cam.TargetTexture != null) Raylib.BeginTextureMode(cam.TargetTexture.Gpu);
+        var shader = bloom != null ? composite : grade;
         if (ok)
         {
-            Raylib.BeginShaderMode(composite);
+            Raylib.BeginShaderMode(shader);
             var g = profile?.Grading is { Active: true } gr ? gr : null;
-            SetF(composite, "u_bloom", bloom?.Intensity ?? 0);
+            SetF(shader, "u_bloom", bloom?.Intensity ?? 0);
             var tint = bloom?.Tint ?? Color.White;
-            SetV(composite, "u_tint", new Vector4(tint.R, tint.G, tint.B, 1));
-            SetV(composite, "u_grade", new Vector4(g?.PostExposure ?? 0, g?.Contrast ?? 0, g?.Saturation ?? 0, g == null ? 0 : 1));
+            SetV(shader, "u_tint", new Vector4(tint.R, tint.G, tint.B, 1));
+            SetV(shader, "u_grade", new Vector4(g?.PostExposure ?? 0, g?.Contrast ?? 0, g?.Saturation ?? 0, g == null ? 0 : 1));
             var cf = g?.ColorFilter ?? Color.White;
-            SetV(composite, "u_filter", new Vector4(cf.R, cf.G, cf.B, 1));
-            Raylib.SetShaderValueTexture(composite, Raylib.GetShaderLocation(composite, "u_bloomTex"), bloom != null ? a.Texture : scene.Texture);
+            SetV(shader, "u_filter", new Vector4(cf.R, cf.G, cf.B, 1));
+            Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, "u_bloomTex"), bloom != null ? a.Texture : scene.Texture);
         }
         var src = new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height);
         var dst = new Rectangle(rect.X, targetH - rect.Y - rect.Height, rect.Width, rect.Height);

@@ -183,6 +183,8 @@ public sealed class MapTerrain
             }
         var mesh = MakeMesh("весь мир", pos, nor, col, uv, Quads(w, n), IndexFormat.UInt32);
         world = Draw("весь мир", mesh, false, false);
+        // Under the near chunks: drawn after them, its hidden pixels fail the depth test instead of being shaded twice.
+        world.GetComponent<MeshRenderer>()!.Material = Behind(ground);
         world.SetActive(false);
     }
 
@@ -275,10 +277,14 @@ public sealed class MapTerrain
         mesh.RecalculateBounds();
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Material = mat;
+        // The sea lies under the land; most of it is hidden wherever the island is in view.
+        r.Material = Behind(mat);
         r.CastShadows = false;
         r.ReceiveShadows = false;
     }
+
+    /// <summary>A copy of the material drawn after the standard opaque queue, behind everything nearer.</summary>
+    static Material Behind(Material m) => new(m) { RenderQueue = m.RenderQueue + 1 };
 
     public static Material GroundMaterial()
     {
