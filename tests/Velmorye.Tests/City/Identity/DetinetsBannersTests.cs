@@ -249,4 +249,41 @@ public class DetinetsBannersTests
         rig.View.Show(new LookSnap().B(1, "detinec", 20, 20, 3, busyUntil: CityRig.Now + 60000).Arms(1, 2, 4).State());
         Assert.Null(rig.View.BuildingRoot(1)!.Transform.Find("модель")?.Object.GetComponent<DetinetsBanners>());
     }
+
+    [Theory]
+    // shape, symbol → kept as
+    [InlineData(-1, -1, 0, 0)]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(3, 11, 3, 11)]
+    [InlineData(4, 12, 3, 11)]
+    public void A_banner_clamps_its_shape_and_symbol(int shape, int symbol, int keptShape, int keptSymbol)
+    {
+        var b = new Banner(true, shape, Color.White, symbol, null);
+        Assert.Equal((keptShape, keptSymbol, ""), (b.Shape, b.Symbol, b.SourceTag));
+        Assert.Equal("", default(Banner).SourceTag);
+    }
+
+    public static TheoryData<string, Banner, bool> Twins => new()
+    {
+        { "the same", new(true, 1, new Color(0.5f, 0.5f, 0.5f, 1), 5, "ВОЛК"), true },
+        { "red 5e-6 off", new(true, 1, new Color(0.500005f, 0.5f, 0.5f, 1), 5, "ВОЛК"), true },
+        { "red 2e-5 off", new(true, 1, new Color(0.50002f, 0.5f, 0.5f, 1), 5, "ВОЛК"), false },
+        { "red off", new(true, 1, new Color(0.501f, 0.5f, 0.5f, 1), 5, "ВОЛК"), false },
+        { "green off", new(true, 1, new Color(0.5f, 0.501f, 0.5f, 1), 5, "ВОЛК"), false },
+        { "blue off", new(true, 1, new Color(0.5f, 0.5f, 0.501f, 1), 5, "ВОЛК"), false },
+        { "alpha off", new(true, 1, new Color(0.5f, 0.5f, 0.5f, 0.999f), 5, "ВОЛК"), false },
+        { "hidden", new(false, 1, new Color(0.5f, 0.5f, 0.5f, 1), 5, "ВОЛК"), false },
+        { "shape", new(true, 2, new Color(0.5f, 0.5f, 0.5f, 1), 5, "ВОЛК"), false },
+        { "symbol", new(true, 1, new Color(0.5f, 0.5f, 0.5f, 1), 6, "ВОЛК"), false },
+        { "tag", new(true, 1, new Color(0.5f, 0.5f, 0.5f, 1), 5, "волк"), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Twins))]
+    public void Banners_are_the_same_only_in_every_field_and_a_near_equal_colour(string what, Banner other, bool same)
+    {
+        var b = new Banner(true, 1, new Color(0.5f, 0.5f, 0.5f, 1), 5, "ВОЛК");
+        Assert.True(same == b.Same(other), what);
+        Assert.True(same == other.Same(b), what);
+    }
 }
