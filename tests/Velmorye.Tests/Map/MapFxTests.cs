@@ -355,4 +355,52 @@ public sealed class MapFxTests : IDisposable
         Assert.InRange(vp.X, 0.2f, 0.8f);
         Assert.InRange(vp.Y, 0.2f, 0.8f);
     }
+
+    public static TheoryData<string, string, string, string> Meshes => new()
+    {
+        { "left wing", "крыло левое", "0,0,0.13 -0.42,0,0.1 -0.92,0,-0.26 -0.4,0,-0.07 0,0,-0.09", "0 1 3 0 3 4 1 2 3 0 3 1 0 4 3 1 3 2" },
+        { "right wing", "крыло правое", "0,0,0.13 0.42,0,0.1 0.92,0,-0.26 0.4,0,-0.07 0,0,-0.09", "0 1 3 0 3 4 1 2 3 0 3 1 0 4 3 1 3 2" },
+        { "body", "тело птицы", "0,0,0.3 0.07,0,0 0,0,-0.28 -0.07,0,0", "0 1 2 0 2 3 0 2 1 0 3 2" },
+        { "sky", "плоскость неба", "-0.5,0,-0.5 -0.5,0,0.5 0.5,0,0.5 0.5,0,-0.5", "0 1 2 0 2 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Meshes))]
+    public void Birds_and_the_sky_plane_are_flat_meshes_facing_up(string which, string name, string vertices, string triangles)
+    {
+        var m = which switch { "left wing" => MapFx.Wing(-1), "right wing" => MapFx.Wing(1), "body" => MapFx.Diamond(), _ => MapFx.Quad() };
+        static string F(float f) => MathF.Round(f, 4).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(name, m.Name);
+        Assert.Equal(vertices, string.Join(" ", m.Vertices.Select(v => F(v.X) + "," + F(v.Y) + "," + F(v.Z))));
+        Assert.Equal(triangles, string.Join(" ", m.GetTriangles(0)));
+        Assert.All(m.Normals, n => Assert.Equal(Vector3.UnitY, n));
+    }
+
+    [Fact]
+    public void Each_bird_is_a_dark_body_between_two_wings_that_flap_or_glide_and_bob()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        host.Step();
+        var t = Velmorye.Platform.Runtime.Time.TimeSinceStart;
+        foreach (var b in fx.Flocks.SelectMany(f => f.Birds))
+        {
+            Assert.Equal(new Vector3(1.1f), b.T.Transform.LocalScale);
+            Assert.Equal(["тело", "крыло", "крыло"], b.T.Transform.Children.Select(c => c.Name));
+            var body = b.T.Transform.Children.First().Object.GetComponent<MeshRenderer>()!;
+            Assert.Equal("тело птицы", body.Mesh!.Name);
+            Assert.Equal("цвет 3a3430", body.Materials[0]!.Name);
+            Assert.False(body.CastShadows || body.ReceiveShadows);
+            Assert.Equal(new Vector3(-0.04f, 0, 0), b.L!.Transform.LocalPosition);
+            Assert.Equal(new Vector3(0.04f, 0, 0), b.R!.Transform.LocalPosition);
+            Assert.Equal("крыло левое", b.L.GetComponent<MeshRenderer>()!.Mesh!.Name);
+            Assert.Equal("крыло правое", b.R.GetComponent<MeshRenderer>()!.Mesh!.Name);
+            Assert.InRange(b.Phase, 0, 6);
+            var a = MathF.Sin(0.5f * t + b.Phase) > 0.35f ? 6f : 38f * MathF.Sin(13 * t + 3 * b.Phase);
+            var roll = Velmorye.Platform.Runtime.Transform.FromEuler(new Vector3(0, 0, a));
+            Assert.True(Quaternion.Dot(roll, b.R.Transform.LocalRotation) > 0.99999f, $"{a}°");
+            Assert.True(Quaternion.Dot(Quaternion.Conjugate(roll), b.L.Transform.LocalRotation) > 0.99999f, $"{a}°");
+            Assert.Equal(0.25f * MathF.Sin(1.3f * t + b.Phase), b.T.Transform.LocalPosition.Y, 4);
+        }
+    }
 }
