@@ -403,4 +403,66 @@ public sealed class MapFxTests : IDisposable
             Assert.Equal(0.25f * MathF.Sin(1.3f * t + b.Phase), b.T.Transform.LocalPosition.Y, 4);
         }
     }
+
+    /// <summary>One emission as "glow|soft colour from→to life grav drag", rounded.</summary>
+    static string Look(Velmorye.City.Puffs.Spec s)
+    {
+        static string F(float f) => MathF.Round(f, 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return $"{(s.Glow ? "glow" : "soft")} {F(s.C.R)},{F(s.C.G)},{F(s.C.B)},{F(s.C.A)} {F(s.From)}→{F(s.To)} {F(s.Life)} {F(s.Grav)} {F(s.Drag)}";
+    }
+
+    [Theory]
+    [InlineData(true, 26, 10, 18, 5, "glow 1,0.95,0.75,1 0.9→3.8 0.35 0 0", "glow 1,0.55,0.2,0.8 1.4→5.2 0.5 0 0")]
+    [InlineData(false, 14, 5, 0, 1, "glow 1,0.95,0.75,1 0.9→2.4 0.2 0 0", "glow 1,0.55,0.2,0.8 1.4→3.2 0.3 0 0")]
+    public void A_clash_is_two_flashes_sparks_embers_a_ring_at_the_start_and_smoke(bool start, int sparks, int embers, int ring, int smoke,
+        string flash, string halo)
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        var seen = new List<Velmorye.City.Puffs.Spec>();
+        fx.Puffs!.Watch = seen.Add;
+        var at = v.Transform.Position + new Vector3(3, 2, 1);
+        fx.Clash(at, start);
+        var p = new Vector3(3, 3.1f, 1);
+        Assert.Equal(2 + sparks + embers + ring + smoke, seen.Count);
+        Assert.Equal([flash, halo], seen.Take(2).Select(Look));
+        Assert.All(seen.Take(2), s => Assert.Equal((p, Vector3.Zero), (s.At, s.V)));
+        var sp = seen.Skip(2).Take(sparks).ToList();
+        for (var i = 0; i < sp.Count; i++)
+        {
+            var s = sp[i];
+            Assert.Matches(i % 4 == 0 ? "^glow 1,1,1,1 0.95→0.18 [0-9.]+ 9 0.4$" : "^glow 1,0.83,0.42,1 0.95→0.18 [0-9.]+ 9 0.4$", Look(s));
+            Assert.InRange(s.Life, 0.45f, 0.85f);
+            Assert.Equal(p, s.At);
+            // Thrown upwards at 4.5 to 8 times a unit direction lifted by 0.45.
+            var k = new Vector2(s.V.X, s.V.Z).Length();
+            Assert.InRange(s.V.Y, 0.45f * 4.5f, (0.45f + 0.8f) * 8f);
+            Assert.InRange(k, 0, 8.0001f);
+        }
+        var em = seen.Skip(2 + sparks).Take(embers).ToList();
+        Assert.All(em, s =>
+        {
+            Assert.Matches("^soft 0.85,0.32,0.08,0.9 0.32→0.08 [0-9.]+ 0 0.6$", Look(s));
+            Assert.InRange(s.Life, 0.5f, 0.8f);
+            Assert.InRange(s.V.Y, 0.5f * 3, (0.5f + 0.6f) * 5.5f);
+        });
+        var rg = seen.Skip(2 + sparks + embers).Take(ring).ToList();
+        for (var j = 0; j < rg.Count; j++)
+        {
+            var phi = j / 18f * MathF.Tau;
+            Assert.Equal("glow 1,0.83,0.42,1 0.55→0.15 0.55 0 2.4", Look(rg[j]));
+            Assert.True(Vector3.Distance(p + new Vector3(0.4f * MathF.Cos(phi), -0.9f, 0.4f * MathF.Sin(phi)), rg[j].At) < 1e-4f);
+            Assert.True(Vector3.Distance(new Vector3(5 * MathF.Cos(phi), 0.4f, 5 * MathF.Sin(phi)), rg[j].V) < 1e-4f);
+        }
+        var sm = seen.Skip(2 + sparks + embers + ring).ToList();
+        Assert.Equal(smoke, sm.Count);
+        Assert.All(sm, s =>
+        {
+            Assert.Equal("soft 0.8,0.7,0.54,0.4 0.4→1 0.8 0 1.6", Look(s));
+            Assert.Equal(p.Y - 0.9f, s.At.Y, 4);
+            Assert.Equal(0.4f, new Vector2(s.At.X - p.X, s.At.Z - p.Z).Length(), 3);
+            Assert.Equal(0.3f, s.V.Y, 4);
+            Assert.Equal(0.9f, new Vector2(s.V.X, s.V.Z).Length(), 3);
+        });
+    }
 }
