@@ -465,4 +465,68 @@ public sealed class MapFxTests : IDisposable
             Assert.Equal(0.9f, new Vector2(s.V.X, s.V.Z).Length(), 3);
         });
     }
+
+    [Fact]
+    public void Glints_foam_and_dust_grow_and_fade_by_their_own_looks()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
+        fx.Init(v);
+        var seen = new List<Velmorye.City.Puffs.Spec>();
+        fx.Puffs!.Watch = seen.Add;
+        // Zoom 2 by the west coast: glints in pairs, foam alone.
+        for (var i = 0; i < 40; i++) fx.TickWater(new Vector2(-6, 350), 12, 2, 0.1f);
+        var glows = seen.Where(s => s.Glow).ToList();
+        Assert.NotEmpty(glows);
+        Assert.Equal(0, glows.Count % 2);
+        for (var i = 0; i < glows.Count; i += 2)
+        {
+            Assert.Matches("^glow 1,0.98,0.88,1 1→0.24 [0-9.]+ 0 0$", Look(glows[i]));
+            Assert.InRange(glows[i].Life, 0.35f, 0.65f);
+            Assert.Equal("glow 1,0.95,0.8,0.35 0.4→2.8 0.5 0 0", Look(glows[i + 1]));
+            Assert.Equal(glows[i].At, glows[i + 1].At);
+            Assert.Equal(Vector3.Zero, glows[i].V);
+        }
+        var foam = seen.Where(s => !s.Glow).ToList();
+        Assert.NotEmpty(foam);
+        Assert.All(foam, s =>
+        {
+            Assert.Matches("^soft 1,1,1,0.72 2→6 [0-9.]+ 0 0$", Look(s));
+            Assert.InRange(s.Life, 2, 3);
+            Assert.Equal(0, s.V.Y);
+            Assert.InRange(s.V.X, -0.2f, 0.2f);
+            Assert.InRange(s.V.Z, -0.2f, 0.2f);
+        });
+
+        seen.Clear();
+        var m = Marches("""{"id": 1, "state": "outbound", "fromX": 300, "fromY": 280, "toX": 330, "toY": 280}""")[0];
+        fx.Dust([new(1, m, new Vector2(305, 283), false)], new Vector2(310, 285), 20);
+        fx.Dust([new(1, m, new Vector2(306, 283), false)], new Vector2(310, 285), 20);
+        var dust = seen.Single();
+        Assert.Matches("^soft 0.84,0.75,0.58,0.78 1.2→3.4 [0-9.]+ 0 0$", Look(dust));
+        Assert.InRange(dust.Life, 1.6f, 2.1f);
+        // 1.1 behind the squad and 0.3 up, up to 0.6 to the side; drifting back at 0.7, up at 0.35 and outwards.
+        var g = MapGeo.Ground(306, 283);
+        var dir = Vector3.Normalize(MapGeo.ToLocal(330, 280, 0) - MapGeo.ToLocal(300, 280, 0));
+        var perp = new Vector3(-dir.Z, 0, dir.X);
+        var r = Vector3.Dot(dust.At - g, perp);
+        Assert.InRange(r, -0.6001f, 0.6001f);
+        Assert.True(Vector3.Distance(g - 1.1f * dir + new Vector3(0, 0.3f, 0) + r * perp, dust.At) < 1e-3f);
+        Assert.True(Vector3.Distance(-0.7f * dir + new Vector3(0, 0.35f, 0) + 0.4f * r * perp, dust.V) < 1e-3f);
+    }
+
+    [Theory]
+    // cell distance from the view centre, view radius → dust
+    [InlineData(27.9f, 20, true)]
+    [InlineData(28.1f, 20, false)]
+    public void Dust_rises_only_within_eight_cells_beyond_the_view(float far, float viewR, bool dusty)
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
+        fx.Init(v);
+        var m = Marches("""{"id": 1, "state": "outbound", "fromX": 300, "fromY": 280, "toX": 330, "toY": 280}""")[0];
+        var cc = new Vector2(300, 285);
+        fx.Dust([new(1, m, cc + new Vector2(far, 0), false)], cc, viewR);
+        Assert.Equal(dusty ? 1 : 0, fx.Dust([new(1, m, cc + new Vector2(far, 0.01f), false)], cc, viewR));
+    }
 }
