@@ -193,6 +193,25 @@ public class VecheRoofsTests
         var m = VecheRoofs.RoofMaterial(new Color(0.62f, 0.42f, 0.28f));
         Assert.True(m.HasProperty(VecheRoofs.RoofColorName));
         Assert.Equal(Vector4.Zero, m.GetVector(VecheRoofs.RoofColorName));
+        Assert.Equal("крыша", m.Name);
+        Assert.Equal("Velmorye/Roof", m.Shader.Name);
+        Assert.Equal(new Color(0.62f, 0.42f, 0.28f).R, m.Color.R, 4);
+    }
+
+    [Fact]
+    public void A_destroyed_model_gets_no_tint_and_a_destroyed_roof_is_passed_over()
+    {
+        using var assets = new TempAssets(copyShaders: true);
+        var (model, house, urban) = Model(assets);
+        VecheRoofs.Sync(model, 2);
+        SceneObject.DestroyImmediate(urban.Object);
+        VecheRoofs.Sync(model, 4);
+        Assert.Equal(VecheRoofs.RoofValue(4, house.Materials[1]!), Roof(house, 1));
+
+        var gone = new SceneObject("снесённая модель");
+        SceneObject.DestroyImmediate(gone);
+        VecheRoofs.Sync(gone, 4);
+        Assert.Null(gone.GetComponent<VecheRoofs>());
     }
 
     [Fact]
