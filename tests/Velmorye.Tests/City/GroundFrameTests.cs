@@ -31,6 +31,7 @@ public class GroundFrameTests
         var parent = new SceneObject("Город").Transform;
         var f = GroundFrame.Create(parent, "рамка выбора", new Color(1, 0.84f, 0.3f, 0.95f), new Color(1, 0.9f, 0.5f, 0.12f));
         Assert.False(f.Object.ActiveSelf);
+        Assert.Same(parent, f.Transform.Parent);
         Assert.Equal("рамка выбора", f.Mesh.Name);
         Assert.Same(GroundFrame.Material, f.Object.GetComponent<Velmorye.Platform.Render.MeshRenderer>()!.Material);
         Assert.Equal(3000, GroundFrame.Material.RenderQueue);
@@ -80,6 +81,7 @@ public class GroundFrameTests
 
     [Theory]
     // side, next side → rebuilt: more than a millionth of the larger side apart
+    [InlineData(1f, 1f, false)]
     [InlineData(4f, 4.000001f, false)]
     [InlineData(4f, 4.00001f, true)]
     [InlineData(4f, 3.99999f, true)]
@@ -89,7 +91,9 @@ public class GroundFrameTests
     {
         new HeadlessHost();
         var f = GroundFrame.Create(null, "рамка", Color.White, Color.Clear);
+        // A new frame (side −1) builds on its first show, whatever the side.
         f.Show(Vector3.Zero, side);
+        Assert.Equal(20, f.Mesh.Vertices.Length);
         var version = f.Mesh.Version;
         f.Show(Vector3.Zero, next);
         Assert.Equal(rebuilt, f.Mesh.Version != version);

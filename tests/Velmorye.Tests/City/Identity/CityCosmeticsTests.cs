@@ -332,4 +332,17 @@ public class CityCosmeticsTests
         Assert.Equal(3 + 3 + 3 + 1, c.RendererCount);
         Assert.Equal(2 * 2 + 1, c.GeneratedMeshCount - CosmeticGeometry.MeshCount);
     }
+
+    [Fact]
+    public void A_house_of_level_0_gets_no_snow_and_the_overlay_sits_on_the_building_root()
+    {
+        using var rig = new CityRig();
+        var c = Looks(rig);
+        rig.View.Show(Town(winter: true, houseLevel: 0).State());
+        Assert.NotNull(rig.View.BuildingRoot(2));
+        Assert.Null(c.RoofOf(2));
+        var overlay = Overlay(rig, 3)!;
+        Assert.Same(rig.View.BuildingRoot(3)!.Transform, overlay.Transform.Parent);
+        Assert.Equal(Vector3.Zero, overlay.Transform.LocalPosition);
+    }
 }

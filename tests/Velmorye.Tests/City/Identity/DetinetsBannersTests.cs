@@ -286,4 +286,27 @@ public class DetinetsBannersTests
         Assert.True(same == b.Same(other), what);
         Assert.True(same == other.Same(b), what);
     }
+
+    [Fact]
+    public void A_cloth_hangs_under_the_banner_root_on_the_model_layer_in_its_own_colour()
+    {
+        var model = Citadel();
+        model.Layer = 9;
+        var d = Hang(model, Prince, Council, Hidden(Land));
+        Assert.Same(model.Transform, d.BannerRoot!.Parent);
+        var cloth = d.ClothOf(1)!;
+        Assert.Same(d.BannerRoot, cloth.Root.Transform.Parent);
+        Assert.Equal(9, cloth.Root.Layer);
+        Assert.Equal("Знамя Вече", cloth.Root.Name);
+        Assert.Equal(1, cloth.Column);
+        var block = new PropertyBlock();
+        cloth.Renderer.GetPropertyBlock(block, 0);
+        Assert.Equal(Council.Color, block.GetColor("_BaseColor"));
+        Assert.Equal(Council.Color, block.GetColor("_Color"));
+        Assert.Equal("Знак герба на знамени", cloth.Renderer.Materials[2]!.Name);
+        // A new shape alone rebuilds the mesh.
+        var mesh = cloth.Mesh;
+        Hang(model, Prince, new Banner(true, 3, Council.Color, Council.Symbol, Council.SourceTag), Hidden(Land));
+        Assert.NotSame(mesh, cloth.Mesh);
+    }
 }

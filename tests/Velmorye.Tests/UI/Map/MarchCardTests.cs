@@ -223,4 +223,22 @@ public sealed class MarchCardTests
         Assert.Equal("{\"type\":\"" + type + "\",\"march\":9}", ProfileProbe.Sent(c.Rig).Last());
         Assert.True(GameRig.Toasted(toast), ScreenProbe.Newest());
     }
+
+    [Fact]
+    public void A_march_without_a_target_name_is_on_the_way()
+    {
+        var m = MarchState.List(Velmorye.Net.Json.Parse("{\"marches\":[{\"id\":9,\"kind\":\"attack\",\"state\":\"outbound\",\"mine\":true}]}")).Single();
+        Assert.Equal("В пути", MapUi.MarchStatus(m));
+    }
+
+    [Theory]
+    [InlineData("attack", "outbound", "bandit", "Ускорить Gold march_speed | Разместить BDark camp | Отозвать Red timer_cancel")]
+    [InlineData("gather", "outbound", "node", "Ускорить Gold march_speed | Отозвать Red timer_cancel")]
+    [InlineData("scout", "outbound", "bandit", "Ускорить Gold march_speed | Отозвать Red timer_cancel")]
+    [InlineData("attack", "camped", "cell", "Домой Blue flag_send")]
+    [InlineData("gather", "gathering", "node", "Завершить Blue flag_cancel")]
+    [InlineData("reinforce", "stationed", "city", "Вернуть Red timer_cancel")]
+    public void Each_march_button_has_its_look_and_icon(string kind, string state, string target, string buttons) =>
+        Assert.Equal(buttons, string.Join(" | ", MapUi.MarchButtons(March(kind, state, arriveAt: Now + 60_000, targetType: target), Now)
+            .Select(b => b.Text + " " + b.Kind + " " + b.Icon)));
 }
