@@ -355,4 +355,178 @@ public sealed class MapFxTests : IDisposable
         Assert.InRange(vp.X, 0.2f, 0.8f);
         Assert.InRange(vp.Y, 0.2f, 0.8f);
     }
+
+    public static TheoryData<string, string, string, string> Meshes => new()
+    {
+        { "left wing", "крыло левое", "0,0,0.13 -0.42,0,0.1 -0.92,0,-0.26 -0.4,0,-0.07 0,0,-0.09", "0 1 3 0 3 4 1 2 3 0 3 1 0 4 3 1 3 2" },
+        { "right wing", "крыло правое", "0,0,0.13 0.42,0,0.1 0.92,0,-0.26 0.4,0,-0.07 0,0,-0.09", "0 1 3 0 3 4 1 2 3 0 3 1 0 4 3 1 3 2" },
+        { "body", "тело птицы", "0,0,0.3 0.07,0,0 0,0,-0.28 -0.07,0,0", "0 1 2 0 2 3 0 2 1 0 3 2" },
+        { "sky", "плоскость неба", "-0.5,0,-0.5 -0.5,0,0.5 0.5,0,0.5 0.5,0,-0.5", "0 1 2 0 2 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Meshes))]
+    public void Birds_and_the_sky_plane_are_flat_meshes_facing_up(string which, string name, string vertices, string triangles)
+    {
+        var m = which switch { "left wing" => MapFx.Wing(-1), "right wing" => MapFx.Wing(1), "body" => MapFx.Diamond(), _ => MapFx.Quad() };
+        static string F(float f) => MathF.Round(f, 4).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(name, m.Name);
+        Assert.Equal(vertices, string.Join(" ", m.Vertices.Select(v => F(v.X) + "," + F(v.Y) + "," + F(v.Z))));
+        Assert.Equal(triangles, string.Join(" ", m.GetTriangles(0)));
+        Assert.All(m.Normals, n => Assert.Equal(Vector3.UnitY, n));
+    }
+
+    [Fact]
+    public void Each_bird_is_a_dark_body_between_two_wings_that_flap_or_glide_and_bob()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        host.Step();
+        var t = Velmorye.Platform.Runtime.Time.TimeSinceStart;
+        foreach (var b in fx.Flocks.SelectMany(f => f.Birds))
+        {
+            Assert.Equal(new Vector3(1.1f), b.T.Transform.LocalScale);
+            Assert.Equal(["тело", "крыло", "крыло"], b.T.Transform.Children.Select(c => c.Name));
+            var body = b.T.Transform.Children.First().Object.GetComponent<MeshRenderer>()!;
+            Assert.Equal("тело птицы", body.Mesh!.Name);
+            Assert.Equal("цвет 3a3430", body.Materials[0]!.Name);
+            Assert.False(body.CastShadows || body.ReceiveShadows);
+            Assert.Equal(new Vector3(-0.04f, 0, 0), b.L!.Transform.LocalPosition);
+            Assert.Equal(new Vector3(0.04f, 0, 0), b.R!.Transform.LocalPosition);
+            Assert.Equal("крыло левое", b.L.GetComponent<MeshRenderer>()!.Mesh!.Name);
+            Assert.Equal("крыло правое", b.R.GetComponent<MeshRenderer>()!.Mesh!.Name);
+            Assert.InRange(b.Phase, 0, 6);
+            var a = MathF.Sin(0.5f * t + b.Phase) > 0.35f ? 6f : 38f * MathF.Sin(13 * t + 3 * b.Phase);
+            var roll = Velmorye.Platform.Runtime.Transform.FromEuler(new Vector3(0, 0, a));
+            Assert.True(Quaternion.Dot(roll, b.R.Transform.LocalRotation) > 0.99999f, $"{a}°");
+            Assert.True(Quaternion.Dot(Quaternion.Conjugate(roll), b.L.Transform.LocalRotation) > 0.99999f, $"{a}°");
+            Assert.Equal(0.25f * MathF.Sin(1.3f * t + b.Phase), b.T.Transform.LocalPosition.Y, 4);
+        }
+    }
+
+    /// <summary>One emission as "glow|soft colour from→to life grav drag", rounded.</summary>
+    static string Look(Velmorye.City.Puffs.Spec s)
+    {
+        static string F(float f) => MathF.Round(f, 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return $"{(s.Glow ? "glow" : "soft")} {F(s.C.R)},{F(s.C.G)},{F(s.C.B)},{F(s.C.A)} {F(s.From)}→{F(s.To)} {F(s.Life)} {F(s.Grav)} {F(s.Drag)}";
+    }
+
+    [Theory]
+    [InlineData(true, 26, 10, 18, 5, "glow 1,0.95,0.75,1 0.9→3.8 0.35 0 0", "glow 1,0.55,0.2,0.8 1.4→5.2 0.5 0 0")]
+    [InlineData(false, 14, 5, 0, 1, "glow 1,0.95,0.75,1 0.9→2.4 0.2 0 0", "glow 1,0.55,0.2,0.8 1.4→3.2 0.3 0 0")]
+    public void A_clash_is_two_flashes_sparks_embers_a_ring_at_the_start_and_smoke(bool start, int sparks, int embers, int ring, int smoke,
+        string flash, string halo)
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        var seen = new List<Velmorye.City.Puffs.Spec>();
+        fx.Puffs!.Watch = seen.Add;
+        var at = v.Transform.Position + new Vector3(3, 2, 1);
+        fx.Clash(at, start);
+        var p = new Vector3(3, 3.1f, 1);
+        Assert.Equal(2 + sparks + embers + ring + smoke, seen.Count);
+        Assert.Equal([flash, halo], seen.Take(2).Select(Look));
+        Assert.All(seen.Take(2), s => Assert.Equal((p, Vector3.Zero), (s.At, s.V)));
+        var sp = seen.Skip(2).Take(sparks).ToList();
+        for (var i = 0; i < sp.Count; i++)
+        {
+            var s = sp[i];
+            Assert.Matches(i % 4 == 0 ? "^glow 1,1,1,1 0.95→0.18 [0-9.]+ 9 0.4$" : "^glow 1,0.83,0.42,1 0.95→0.18 [0-9.]+ 9 0.4$", Look(s));
+            Assert.InRange(s.Life, 0.45f, 0.85f);
+            Assert.Equal(p, s.At);
+            // Thrown upwards at 4.5 to 8 times a unit direction lifted by 0.45.
+            var k = new Vector2(s.V.X, s.V.Z).Length();
+            Assert.InRange(s.V.Y, 0.45f * 4.5f, (0.45f + 0.8f) * 8f);
+            Assert.InRange(k, 0, 8.0001f);
+        }
+        var em = seen.Skip(2 + sparks).Take(embers).ToList();
+        Assert.All(em, s =>
+        {
+            Assert.Matches("^soft 0.85,0.32,0.08,0.9 0.32→0.08 [0-9.]+ 0 0.6$", Look(s));
+            Assert.InRange(s.Life, 0.5f, 0.8f);
+            Assert.InRange(s.V.Y, 0.5f * 3, (0.5f + 0.6f) * 5.5f);
+        });
+        var rg = seen.Skip(2 + sparks + embers).Take(ring).ToList();
+        for (var j = 0; j < rg.Count; j++)
+        {
+            var phi = j / 18f * MathF.Tau;
+            Assert.Equal("glow 1,0.83,0.42,1 0.55→0.15 0.55 0 2.4", Look(rg[j]));
+            Assert.True(Vector3.Distance(p + new Vector3(0.4f * MathF.Cos(phi), -0.9f, 0.4f * MathF.Sin(phi)), rg[j].At) < 1e-4f);
+            Assert.True(Vector3.Distance(new Vector3(5 * MathF.Cos(phi), 0.4f, 5 * MathF.Sin(phi)), rg[j].V) < 1e-4f);
+        }
+        var sm = seen.Skip(2 + sparks + embers + ring).ToList();
+        Assert.Equal(smoke, sm.Count);
+        Assert.All(sm, s =>
+        {
+            Assert.Equal("soft 0.8,0.7,0.54,0.4 0.4→1 0.8 0 1.6", Look(s));
+            Assert.Equal(p.Y - 0.9f, s.At.Y, 4);
+            Assert.Equal(0.4f, new Vector2(s.At.X - p.X, s.At.Z - p.Z).Length(), 3);
+            Assert.Equal(0.3f, s.V.Y, 4);
+            Assert.Equal(0.9f, new Vector2(s.V.X, s.V.Z).Length(), 3);
+        });
+    }
+
+    [Fact]
+    public void Glints_foam_and_dust_grow_and_fade_by_their_own_looks()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
+        fx.Init(v);
+        var seen = new List<Velmorye.City.Puffs.Spec>();
+        fx.Puffs!.Watch = seen.Add;
+        // Zoom 2 by the west coast: glints in pairs, foam alone.
+        for (var i = 0; i < 40; i++) fx.TickWater(new Vector2(-6, 350), 12, 2, 0.1f);
+        var glows = seen.Where(s => s.Glow).ToList();
+        Assert.NotEmpty(glows);
+        Assert.Equal(0, glows.Count % 2);
+        for (var i = 0; i < glows.Count; i += 2)
+        {
+            Assert.Matches("^glow 1,0.98,0.88,1 1→0.24 [0-9.]+ 0 0$", Look(glows[i]));
+            Assert.InRange(glows[i].Life, 0.35f, 0.65f);
+            Assert.Equal("glow 1,0.95,0.8,0.35 0.4→2.8 0.5 0 0", Look(glows[i + 1]));
+            Assert.Equal(glows[i].At, glows[i + 1].At);
+            Assert.Equal(Vector3.Zero, glows[i].V);
+        }
+        var foam = seen.Where(s => !s.Glow).ToList();
+        Assert.NotEmpty(foam);
+        Assert.All(foam, s =>
+        {
+            Assert.Matches("^soft 1,1,1,0.72 2→6 [0-9.]+ 0 0$", Look(s));
+            Assert.InRange(s.Life, 2, 3);
+            Assert.Equal(0, s.V.Y);
+            Assert.InRange(s.V.X, -0.2f, 0.2f);
+            Assert.InRange(s.V.Z, -0.2f, 0.2f);
+        });
+
+        seen.Clear();
+        var m = Marches("""{"id": 1, "state": "outbound", "fromX": 300, "fromY": 280, "toX": 330, "toY": 280}""")[0];
+        fx.Dust([new(1, m, new Vector2(305, 283), false)], new Vector2(310, 285), 20);
+        fx.Dust([new(1, m, new Vector2(306, 283), false)], new Vector2(310, 285), 20);
+        var dust = seen.Single();
+        Assert.Matches("^soft 0.84,0.75,0.58,0.78 1.2→3.4 [0-9.]+ 0 0$", Look(dust));
+        Assert.InRange(dust.Life, 1.6f, 2.1f);
+        // 1.1 behind the squad and 0.3 up, up to 0.6 to the side; drifting back at 0.7, up at 0.35 and outwards.
+        var g = MapGeo.Ground(306, 283);
+        var dir = Vector3.Normalize(MapGeo.ToLocal(330, 280, 0) - MapGeo.ToLocal(300, 280, 0));
+        var perp = new Vector3(-dir.Z, 0, dir.X);
+        var r = Vector3.Dot(dust.At - g, perp);
+        Assert.InRange(r, -0.6001f, 0.6001f);
+        Assert.True(Vector3.Distance(g - 1.1f * dir + new Vector3(0, 0.3f, 0) + r * perp, dust.At) < 1e-3f);
+        Assert.True(Vector3.Distance(-0.7f * dir + new Vector3(0, 0.35f, 0) + 0.4f * r * perp, dust.V) < 1e-3f);
+    }
+
+    [Theory]
+    // cell distance from the view centre, view radius → dust
+    [InlineData(27.9f, 20, true)]
+    [InlineData(28.1f, 20, false)]
+    public void Dust_rises_only_within_eight_cells_beyond_the_view(float far, float viewR, bool dusty)
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
+        fx.Init(v);
+        var m = Marches("""{"id": 1, "state": "outbound", "fromX": 300, "fromY": 280, "toX": 330, "toY": 280}""")[0];
+        var cc = new Vector2(300, 285);
+        fx.Dust([new(1, m, cc + new Vector2(far, 0), false)], cc, viewR);
+        Assert.Equal(dusty ? 1 : 0, fx.Dust([new(1, m, cc + new Vector2(far, 0.01f), false)], cc, viewR));
+    }
 }

@@ -253,4 +253,96 @@ public class CityCosmeticsTests
         Assert.Same(other, c.Wreath!.Transform.Parent);
         Assert.Same(mesh, c.Wreath.Transform.Find("цветы и ленты")!.Object.GetComponent<MeshRenderer>()!.Mesh);
     }
+
+    static Vector3 Mid(IEnumerable<Vector3> points)
+    {
+        var list = points.ToList();
+        return (list.Aggregate(Vector3.Min) + list.Aggregate(Vector3.Max)) / 2;
+    }
+
+    [Fact]
+    public void The_wreath_rings_ten_flowers_on_the_head_and_hangs_a_ribbon_tilted_out_on_each_side()
+    {
+        new Velmorye.Platform.Host.HeadlessHost();
+        // A body 1 wide, 2 high and 1.6 deep: the ring's radius is 0.3 of the narrower side.
+        var body = new SceneObject("тело");
+        Prim.Box(body.Transform, 1, 2, 1.6f, 0x808080, 0, 0, 0);
+        var (b, mesh) = CityCosmetics.WreathMesh(body, "k");
+        Assert.Equal("общий венок k", mesh.Name);
+        var v = b.Vertices;
+        Assert.Equal(10 * 420 + 2 * 36, v.Count);
+        for (var i = 0; i < 10; i++)
+        {
+            var c = Mid(v.Skip(i * 420).Take(420));
+            Assert.Equal(-0.3f * MathF.Cos(i * MathF.PI / 5), c.X, 3);
+            Assert.Equal(2 - 0.15f + 0.095f, c.Y, 3);
+            Assert.Equal(0.3f * MathF.Sin(i * MathF.PI / 5), c.Z, 3);
+            Assert.Equal(2 * 0.095f, v.Skip(i * 420).Take(420).Max(p => p.Y) - v.Skip(i * 420).Take(420).Min(p => p.Y), 3);
+        }
+        Assert.Equal(5 * 420, b.Indices(0).Count);
+        Assert.Equal(5 * 420, b.Indices(1).Count);
+        var right = v.Skip(4200).Take(36).ToList();
+        var left = v.Skip(4236).Take(36).ToList();
+        Assert.True(Vector3.Distance(new Vector3(0.3f, 2 - 0.62f + 0.24f, 0), Mid(right)) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(-0.3f, 2 - 0.62f + 0.24f, 0), Mid(left)) < 1e-4f);
+        Assert.Equal(0.035f, right.Max(p => p.Z) - right.Min(p => p.Z), 4);
+        // Turned by 0.18 rad about z, in opposite senses: the tops lean apart from the bottoms.
+        Assert.Equal(0.48f * MathF.Cos(0.18f) + 0.085f * MathF.Sin(0.18f), right.Max(p => p.Y) - right.Min(p => p.Y), 4);
+        Assert.True(right.MaxBy(p => p.Y).X < 0.3f);
+        Assert.True(left.MaxBy(p => p.Y).X > -0.3f);
+        Assert.Equal(36, b.Indices(2).Count);
+        Assert.Equal(36, b.Indices(3).Count);
+    }
+
+    [Fact]
+    public void Every_look_draws_with_its_own_shared_instanced_colours_and_casts_shadows()
+    {
+        using var rig = new CityRig();
+        var c = Looks(rig);
+        var life = rig.View.Life;
+        life.KeeperBody = Prim.Box(life.Transform, 1, 2, 1, 0x808080, 0, 0, 0).Transform;
+        life.KeeperKey = "хранитель";
+        rig.View.Show(Town(winter: true, banner: true, keeper: true).State());
+        string Look(Transform t) => string.Join(" ", t.Object.GetComponent<MeshRenderer>()!.Materials.Select(m => m!.Name));
+        var overlay = Overlay(rig, 2)!.Transform;
+        Assert.Equal("цвет eef8ff", Look(overlay.Find("снег")!));
+        Assert.Equal("цвет c44331 цвет eeb747", Look(overlay.Find("гирлянда")!));
+        var wreath = c.Wreath!.Transform.Find("цветы и ленты")!;
+        Assert.Equal("цвет f5ebe0 цвет ffd966 цвет c44331 цвет eeb747", Look(wreath));
+        var banner = c.Banner!.Transform;
+        var finial = banner.Find("навершие")!;
+        Assert.Equal(new Vector3(0.14f), finial.LocalScale);
+        Assert.Equal("цвет ffdb73", Look(finial.Find("шар")!));
+        Assert.Same(CosmeticGeometry.Sphere, finial.Find("шар")!.Object.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Equal("цвет f0ba38", Look(banner.Find("полотнище/золотая ткань")!));
+        // The pole: 0.065 thick, as high as the banner is given, the first child, on 8 sides.
+        var pole = banner.Children.First().Object.GetComponent<MeshRenderer>()!;
+        Assert.Equal("цвет 775236", pole.Materials[0]!.Name);
+        var box = pole.WorldBounds;
+        Assert.Equal(0.065f, box.Extents.X, 3);
+        Assert.Equal(3f, box.Size.Y, 3);
+        Assert.Equal(c.Banner.Transform.Position.Y, box.Min.Y, 3);
+        foreach (var r in new[] { overlay.Find("снег")!, overlay.Find("гирлянда")!, wreath, finial.Find("шар")!, banner.Find("полотнище/золотая ткань")! }
+                     .Select(t => t.Object.GetComponent<MeshRenderer>()!))
+        {
+            Assert.True(r.CastShadows && r.ReceiveShadows, r.Object.Name);
+            Assert.All(r.Materials, m => Assert.True(m!.EnableInstancing));
+        }
+        // The renderers on screen: a garland and a snow cover per house, the banner's three, the wreath.
+        Assert.Equal(3 + 3 + 3 + 1, c.RendererCount);
+        Assert.Equal(2 * 2 + 1, c.GeneratedMeshCount - CosmeticGeometry.MeshCount);
+    }
+
+    [Fact]
+    public void A_house_of_level_0_gets_no_snow_and_the_overlay_sits_on_the_building_root()
+    {
+        using var rig = new CityRig();
+        var c = Looks(rig);
+        rig.View.Show(Town(winter: true, houseLevel: 0).State());
+        Assert.NotNull(rig.View.BuildingRoot(2));
+        Assert.Null(c.RoofOf(2));
+        var overlay = Overlay(rig, 3)!;
+        Assert.Same(rig.View.BuildingRoot(3)!.Transform, overlay.Transform.Parent);
+        Assert.Equal(Vector3.Zero, overlay.Transform.LocalPosition);
+    }
 }

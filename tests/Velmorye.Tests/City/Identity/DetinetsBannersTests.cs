@@ -249,4 +249,64 @@ public class DetinetsBannersTests
         rig.View.Show(new LookSnap().B(1, "detinec", 20, 20, 3, busyUntil: CityRig.Now + 60000).Arms(1, 2, 4).State());
         Assert.Null(rig.View.BuildingRoot(1)!.Transform.Find("модель")?.Object.GetComponent<DetinetsBanners>());
     }
+
+    [Theory]
+    // shape, symbol → kept as
+    [InlineData(-1, -1, 0, 0)]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(3, 11, 3, 11)]
+    [InlineData(4, 12, 3, 11)]
+    public void A_banner_clamps_its_shape_and_symbol(int shape, int symbol, int keptShape, int keptSymbol)
+    {
+        var b = new Banner(true, shape, Color.White, symbol, null);
+        Assert.Equal((keptShape, keptSymbol, ""), (b.Shape, b.Symbol, b.SourceTag));
+        Assert.Equal("", default(Banner).SourceTag);
+    }
+
+    public static TheoryData<string, Banner, bool> Twins => new()
+    {
+        { "the same", new(true, 1, new Color(0.5f, 0.5f, 0.5f, 1), 5, "ВОЛК"), true },
+        { "red 5e-6 off", new(true, 1, new Color(0.500005f, 0.5f, 0.5f, 1), 5, "ВОЛК"), true },
+        { "red 2e-5 off", new(true, 1, new Color(0.50002f, 0.5f, 0.5f, 1), 5, "ВОЛК"), false },
+        { "red off", new(true, 1, new Color(0.501f, 0.5f, 0.5f, 1), 5, "ВОЛК"), false },
+        { "green off", new(true, 1, new Color(0.5f, 0.501f, 0.5f, 1), 5, "ВОЛК"), false },
+        { "blue off", new(true, 1, new Color(0.5f, 0.5f, 0.501f, 1), 5, "ВОЛК"), false },
+        { "alpha off", new(true, 1, new Color(0.5f, 0.5f, 0.5f, 0.999f), 5, "ВОЛК"), false },
+        { "hidden", new(false, 1, new Color(0.5f, 0.5f, 0.5f, 1), 5, "ВОЛК"), false },
+        { "shape", new(true, 2, new Color(0.5f, 0.5f, 0.5f, 1), 5, "ВОЛК"), false },
+        { "symbol", new(true, 1, new Color(0.5f, 0.5f, 0.5f, 1), 6, "ВОЛК"), false },
+        { "tag", new(true, 1, new Color(0.5f, 0.5f, 0.5f, 1), 5, "волк"), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Twins))]
+    public void Banners_are_the_same_only_in_every_field_and_a_near_equal_colour(string what, Banner other, bool same)
+    {
+        var b = new Banner(true, 1, new Color(0.5f, 0.5f, 0.5f, 1), 5, "ВОЛК");
+        Assert.True(same == b.Same(other), what);
+        Assert.True(same == other.Same(b), what);
+    }
+
+    [Fact]
+    public void A_cloth_hangs_under_the_banner_root_on_the_model_layer_in_its_own_colour()
+    {
+        var model = Citadel();
+        model.Layer = 9;
+        var d = Hang(model, Prince, Council, Hidden(Land));
+        Assert.Same(model.Transform, d.BannerRoot!.Parent);
+        var cloth = d.ClothOf(1)!;
+        Assert.Same(d.BannerRoot, cloth.Root.Transform.Parent);
+        Assert.Equal(9, cloth.Root.Layer);
+        Assert.Equal("Знамя Вече", cloth.Root.Name);
+        Assert.Equal(1, cloth.Column);
+        var block = new PropertyBlock();
+        cloth.Renderer.GetPropertyBlock(block, 0);
+        Assert.Equal(Council.Color, block.GetColor("_BaseColor"));
+        Assert.Equal(Council.Color, block.GetColor("_Color"));
+        Assert.Equal("Знак герба на знамени", cloth.Renderer.Materials[2]!.Name);
+        // A new shape alone rebuilds the mesh.
+        var mesh = cloth.Mesh;
+        Hang(model, Prince, new Banner(true, 3, Council.Color, Council.Symbol, Council.SourceTag), Hidden(Land));
+        Assert.NotSame(mesh, cloth.Mesh);
+    }
 }

@@ -61,6 +61,7 @@ public class VecheRoofsTests
     public void The_gamut_allows_a_tiny_margin(float v, bool inside)
     {
         Assert.Equal(inside, VecheRoofs.InGamut(new Color(v, 0.5f, 0.5f)));
+        Assert.Equal(inside, VecheRoofs.InGamut(new Color(0.5f, v, 0.5f)));
         Assert.Equal(inside, VecheRoofs.InGamut(new Color(0.5f, 0.5f, v)));
     }
 
@@ -193,6 +194,25 @@ public class VecheRoofsTests
         var m = VecheRoofs.RoofMaterial(new Color(0.62f, 0.42f, 0.28f));
         Assert.True(m.HasProperty(VecheRoofs.RoofColorName));
         Assert.Equal(Vector4.Zero, m.GetVector(VecheRoofs.RoofColorName));
+        Assert.Equal("крыша", m.Name);
+        Assert.Equal("Velmorye/Roof", m.Shader.Name);
+        Assert.Equal(new Color(0.62f, 0.42f, 0.28f).R, m.Color.R, 4);
+    }
+
+    [Fact]
+    public void A_destroyed_model_gets_no_tint_and_a_destroyed_roof_is_passed_over()
+    {
+        using var assets = new TempAssets(copyShaders: true);
+        var (model, house, urban) = Model(assets);
+        VecheRoofs.Sync(model, 2);
+        SceneObject.DestroyImmediate(urban.Object);
+        VecheRoofs.Sync(model, 4);
+        Assert.Equal(VecheRoofs.RoofValue(4, house.Materials[1]!), Roof(house, 1));
+
+        var gone = new SceneObject("снесённая модель");
+        SceneObject.DestroyImmediate(gone);
+        VecheRoofs.Sync(gone, 4);
+        Assert.Null(gone.GetComponent<VecheRoofs>());
     }
 
     [Fact]
@@ -207,5 +227,28 @@ public class VecheRoofsTests
 
         rig.View.Show(new LookSnap().B(1, "detinec", 20, 20, 3).B(2, "izba", 10, 10, 2).State());
         Assert.Equal(Vector4.Zero, Roof(roof, 1));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void A_clan_colour_is_its_hex_in_linear_light_toned_for_a_roof(int clanColor)
+    {
+        var hex = Velmorye.Map.MapEntities.ClanHex(clanColor);
+        float Channel(int shift) => Srgb.ToLinear(((hex >> shift) & 0xFF) / 255f);
+        Assert.Equal(VecheRoofs.Tone(VecheRoofs.ToLab(new Color(Channel(16), Channel(8), Channel(0)))), VecheRoofs.RoofTone(clanColor));
+    }
+
+    [Fact]
+    public void Colour_zero_is_a_council_colour_like_any_other()
+    {
+        using var assets = new TempAssets(copyShaders: true);
+        var (model, house, _) = Model(assets);
+        VecheRoofs.Sync(model, 0);
+        var t = VecheRoofs.RoofTone(0);
+        Assert.Equal(new Vector4(t.R / 0.184f, t.G / 0.184f, t.B / 0.184f, 1), Roof(house, 1));
+        Assert.Equal(1, VecheRoofs.RoofValue(0, house.Materials[1]!).W);
+        Assert.True(t.R + t.G + t.B > 0);
     }
 }

@@ -264,4 +264,37 @@ public sealed class MapWindowsFlowTests : IDisposable
         Press("К детинцу");
         Assert.Equal("Object:17", rig.Game.Map!.Selected?.Key);
     }
+
+    static Velmorye.Map.MapLands Lands(Velmorye.Map.MapView v) =>
+        (Velmorye.Map.MapLands)typeof(Velmorye.Map.MapView).GetField("lands", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(v)!;
+
+    [Theory]
+    // info, tapped cell → the zone's side in cells, allowed
+    [InlineData("hall", "{}", 205, 206, 15, true)]
+    [InlineData("hall", "{\"radius\":2,\"problem\":\"Нельзя\"}", 205, 206, 5, false)]
+    [InlineData("fort", "{\"x\":230,\"y\":231}", 0, 0, 7, true)]
+    public void A_hall_or_fort_dialog_docks_flies_to_its_cell_and_previews_the_zone_until_it_closes(string what, string info, int x, int y,
+        int side, bool ok)
+    {
+        var map = rig.Game.Map!;
+        map.Select(rig.Data.All.First());
+        Assert.NotNull(map.Selected);
+        var json = (IDictionary<string, object?>)Velmorye.Net.Json.Parse(info)!;
+        if (what == "hall") PlaceUi.Hall(rig.Game, json, x, y);
+        else PlaceUi.Fort(rig.Game, json);
+        rig.Rig.Settle();
+        Assert.Null(map.Selected);
+        Assert.Equal(new System.Numerics.Vector2(1, 0.5f), Modal.Top!.Box.Pivot);
+        Assert.Equal(52, map.Rig.Distance, 3);
+        var cell = what == "hall" ? (x, y) : (230, 231);
+        var at = map.Cam.WorldToViewportPoint(map.Transform.Position + Velmorye.Map.MapGeo.ToLocal(cell.Item1, cell.Item2, 0));
+        Assert.Equal(0.27f, at.X, 2);
+        var zone = Lands(map).Zone!;
+        Assert.NotNull(zone);
+        Assert.Equal(8 * side, Lands(map).ZoneTexture!.Width);
+        var green = Lands(map).ZoneTexture!.GetPixel(4 * side, 4 * side).G > 0.5f;
+        Assert.Equal(ok, green);
+        Modal.Top!.Close();
+        Assert.Null(Lands(map).Zone);
+    }
 }

@@ -1,4 +1,10 @@
 using Velmorye.Data;
+using Velmorye.Map;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Profile;
+using Velmorye.Tests.Screens;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.Map.MapScreensSamples;
@@ -89,4 +95,150 @@ public sealed class MarchCardTests
     [InlineData("waiting", "Ждёт общего выхода")]
     [InlineData("outbound", "→ Стоянка")]
     public void The_card_says_what_the_march_does(string state, string text) => Assert.Equal(text, MapUi.MarchStatus(March("attack", state)));
+
+    /// <summary>The card of a march on an overlay over a map view that is never built (no island, no frames of its
+    /// own), so that the card's rules are read without growing the world map.</summary>
+    sealed class Card : IDisposable
+    {
+        public GameRig Rig { get; } = new GameRig().Online();
+        readonly MapView view = new SceneObject("карта без острова").AddComponent<MapView>();
+        public MapUi Ui { get; }
+
+        public Card() => Ui = MapUi.Create(Rig.Game, view);
+
+        public RectTransform Box => Ui.Card;
+
+        public string Texts(string part) =>
+            string.Join(" | ", Box.Find(part)!.Object.GetComponentsInChildren<Text>(true).Select(t => t.Content).Where(t => t.Length > 0));
+
+        public void Dispose()
+        {
+            SceneObject.Destroy(Ui.Object);
+            SceneObject.Destroy(view.Object);
+            Rig.Dispose();
+        }
+    }
+
+    [Theory]
+    // state, own → ring colour, bar colour
+    [InlineData("returning", true, 0x7fd0ff, 0x4aa3df)]
+    [InlineData("gathering", true, 0x8be05a, 0x7fcf2f)]
+    [InlineData("camped", true, 0xff9a4a, 0xe0a526)]
+    [InlineData("stationed", false, 0xff9a4a, 0xe0a526)]
+    [InlineData("outbound", true, -1, 0xe0a526)]
+    [InlineData("outbound", false, 0xd9534f, 0xe0a526)]
+    [InlineData("waiting", false, 0xd9534f, 0xe0a526)]
+    public void The_card_rings_the_portrait_and_fills_the_bar_in_the_colour_of_the_state(string state, bool mine, int ring, int bar)
+    {
+        using var c = new Card();
+        c.Ui.ShowMarch(March("attack", state, mine, arriveAt: Clock.Now + 60_000));
+        Assert.Equal(ring < 0 ? Velmorye.UI.Ui.Gold : Velmorye.UI.Ui.Hex(ring), c.Box.Find("портрет")!.Object.GetComponent<Image>()!.Color);
+        Assert.Equal(Velmorye.UI.Ui.Hex(0x725023), c.Box.Find("портрет")!.Find("лицо")!.Object.GetComponent<Image>()!.Color);
+        Assert.Equal(Velmorye.UI.Ui.Hex(bar), c.Box.FindDeep("заливка")!.Object.GetComponent<Image>()!.Color);
+        Assert.Equal("march:9", c.Ui.ShownKey);
+    }
+
+    [Theory]
+    [InlineData(true, 156, "Нападение · 5 воинов")]
+    [InlineData(false, 100, "Нападение · Чужак")]
+    public void An_own_march_gets_the_tall_card_with_its_count_and_another_one_names_its_owner(bool mine, float height, string title)
+    {
+        using var c = new Card();
+        var m = MarchState.List(Velmorye.Net.Json.Parse("{\"marches\":[{\"id\":9,\"kind\":\"attack\",\"state\":\"outbound\",\"mine\":" + (mine ? "true" : "false") +
+            ",\"size\":5,\"ownerName\":\"Чужак\",\"hero\":\"h1\",\"arriveAt\":" + (Clock.Now + 60_000).ToString(System.Globalization.CultureInfo.InvariantCulture) +
+            ",\"army\":{\"druzhinnik\":[5,0,0,0,0]}}]}")).Single();
+        c.Ui.ShowMarch(m);
+        Assert.Equal(new System.Numerics.Vector2(440, height), c.Box.SizeDelta);
+        Assert.Equal(title, c.Texts("имя"));
+        Assert.Equal(mine, c.Box.Find("войско") != null);
+        Assert.Equal(mine, c.Box.Find("действия") != null);
+        if (!mine) return;
+        // The hero's chip (its id, as the snapshot has no such hero) and then the troop cells.
+        Assert.Equal("h1 | 5", c.Texts("войско"));
+        Assert.Equal("druzhinnik0", c.Box.Find("войско")!.Children.Last().Object.Name);
+    }
+
+    [Theory]
+    // state, depart, arrive, gather end (seconds from now) → the bar's fill, or -1 when it is hidden
+    [InlineData("gathering", -300, -100, 100, 0.5f)]
+    [InlineData("outbound", -300, 100, 0, 0.75f)]
+    [InlineData("returning", -100, 100, 0, 0.5f)]
+    [InlineData("outbound", -300, -1, 0, -1f)]
+    [InlineData("camped", -300, 100, 0, -1f)]
+    [InlineData("gathering", -300, 100, 50, -1f)]
+    public void The_bar_runs_to_the_next_mark_from_the_arrival_of_a_gathering_and_from_the_start_of_anything_else(
+        string state, double depart, double arrive, double gatherEnd, float fill)
+    {
+        using var c = new Card();
+        var now = Clock.Now;
+        c.Ui.ShowMarch(March("gather", state, arriveAt: now + arrive * 1000, departAt: now + depart * 1000, gatherEnd: gatherEnd == 0 ? 0 : now + gatherEnd * 1000));
+        var bar = c.Box.Find("путь")!;
+        Assert.Equal(fill >= 0, bar.Object.ActiveSelf);
+        if (fill >= 0) Assert.Equal(fill, ((RectTransform)bar.FindDeep("заливка")!).AnchorMax.X, 2);
+    }
+
+    [Fact]
+    public void A_null_pick_hides_the_card_when_nothing_is_selected()
+    {
+        using var c = new Card();
+        c.Ui.ShowMarch(March("attack", "outbound", arriveAt: Clock.Now + 60_000));
+        Assert.True(c.Box.Object.ActiveSelf);
+        c.Ui.ShowMarch(null);
+        Assert.False(c.Box.Object.ActiveSelf);
+        Assert.Null(c.Ui.ShownKey);
+    }
+
+    [Theory]
+    // kind, state, target, button → confirmation (title · text · button kind) or "", command, toast
+    [InlineData("attack", "outbound", "bandit", "Разместить", "", "march_stop", "Отряд встал станом. Соседние цели можно бить «Со стана»")]
+    [InlineData("attack", "camped", "cell", "Домой", "", "recall", "Стан снят, дружина идёт домой с добычей")]
+    [InlineData("gather", "gathering", "node", "Завершить", "Завершить сбор? · Дружина заберёт уже собранное и пойдёт домой. · Завершить Blue",
+        "recall", "Сбор завершён, дружина идёт домой")]
+    [InlineData("reinforce", "stationed", "city", "Вернуть", "Отозвать дружину? · Задача не будет выполнена. Ячейка освободится, когда дружина будет дома. · Отозвать Red",
+        "recall", "Дружина разворачивается")]
+    [InlineData("attack", "outbound", "city", "Отозвать", "Отозвать дружину? · Задача не будет выполнена. Ячейка освободится, когда дружина будет дома. · Отозвать Red",
+        "recall", "Дружина разворачивается")]
+    public void Each_march_button_sends_its_command_for_the_march_after_its_question(string kind, string state, string target, string button,
+        string question, string type, string toast)
+    {
+        using var c = new Card();
+        GameRig.Server.Answer = cmd => (string?)cmd["type"] is "march_stop" or "recall" ? new System.Text.Json.Nodes.JsonObject { ["ok"] = true } : null;
+        c.Ui.ShowMarch(March(kind, state, arriveAt: Clock.Now + 60_000, targetType: target, gatherEnd: Clock.Now + 60_000));
+        var cell = c.Box.Find("действия")!.Find(button)!;
+        var size = cell.Object.GetComponent<LayoutElement>()!;
+        Assert.Equal((112f, 32f), (size.PreferredWidth, size.PreferredHeight));
+        var before = c.Rig.Commands().Count;
+        ScreenProbe.Press(cell.Object.GetComponentInChildren<Button>()!);
+        c.Rig.Settle();
+        if (question.Length > 0)
+        {
+            var ask = Modal.Top!;
+            var ok = ask.Foot.Children.Last();
+            Assert.Equal(question, ScreenProbe.Windows().Last() + " · " + ask.Body.Object.GetComponentInChildren<Text>()!.Content + " · " +
+                                   ok.Object.Name["кнопка ".Length..] + " " + ProfileProbe.KindOf(ok));
+            Assert.Equal(before, c.Rig.Commands().Count);
+            ScreenProbe.Press(ok.Object.GetComponent<Button>()!);
+            c.Rig.Settle();
+        }
+        Assert.Equal("{\"type\":\"" + type + "\",\"march\":9}", ProfileProbe.Sent(c.Rig).Last());
+        Assert.True(GameRig.Toasted(toast), ScreenProbe.Newest());
+    }
+
+    [Fact]
+    public void A_march_without_a_target_name_is_on_the_way()
+    {
+        var m = MarchState.List(Velmorye.Net.Json.Parse("{\"marches\":[{\"id\":9,\"kind\":\"attack\",\"state\":\"outbound\",\"mine\":true}]}")).Single();
+        Assert.Equal("В пути", MapUi.MarchStatus(m));
+    }
+
+    [Theory]
+    [InlineData("attack", "outbound", "bandit", "Ускорить Gold march_speed | Разместить BDark camp | Отозвать Red timer_cancel")]
+    [InlineData("gather", "outbound", "node", "Ускорить Gold march_speed | Отозвать Red timer_cancel")]
+    [InlineData("scout", "outbound", "bandit", "Ускорить Gold march_speed | Отозвать Red timer_cancel")]
+    [InlineData("attack", "camped", "cell", "Домой Blue flag_send")]
+    [InlineData("gather", "gathering", "node", "Завершить Blue flag_cancel")]
+    [InlineData("reinforce", "stationed", "city", "Вернуть Red timer_cancel")]
+    public void Each_march_button_has_its_look_and_icon(string kind, string state, string target, string buttons) =>
+        Assert.Equal(buttons, string.Join(" | ", MapUi.MarchButtons(March(kind, state, arriveAt: Now + 60_000, targetType: target), Now)
+            .Select(b => b.Text + " " + b.Kind + " " + b.Icon)));
 }

@@ -1,10 +1,18 @@
+using System.Text.Json.Nodes;
 using Velmorye.Net;
+using Velmorye.Platform.Ui;
+using Velmorye.TestServer;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Profile;
+using Velmorye.Tests.Screens;
 using Velmorye.UI;
 using Xunit;
 
 namespace Velmorye.Tests.Map;
 
-/// <summary>The placement dialogs' tip lines, their cost chips and the defaults of the check's keys.</summary>
+/// <summary>The placement dialogs' tip lines, their cost chips and the defaults of the check's keys; the dialogs
+/// themselves on the in-process server without the world map: their texts in order, their footers, the commands
+/// and what follows a success.</summary>
 public sealed class PlaceDialogsTests
 {
     [Theory]
@@ -25,5 +33,327 @@ public sealed class PlaceDialogsTests
         var chips = PlaceUi.Chips(cost, new Dictionary<string, double> { ["food"] = 50, ["stone"] = 99 });
         Assert.Equal("food:10:False stone:100:True", string.Join(" ", chips.Select(c => $"{c.Res}:{c.N}:{c.Short}")));
         Assert.Empty(PlaceUi.Cost(null, "cost"));
+    }
+
+    [Theory]
+    [InlineData(100, 100, false)]
+    [InlineData(100, 99, true)]
+    [InlineData(100, 101, false)]
+    public void A_chip_is_short_only_when_the_price_exceeds_the_treasury(double price, double have, bool lack) =>
+        Assert.Equal(lack, PlaceUi.Chips(new() { ["wood"] = price }, new() { ["wood"] = have }).Single().Short);
+
+    /// <summary>The plain city in the council "ЛИС" with 50 gems and a treasury of 50 food and 99 stone; the
+    /// server answers the four placement commands with the id 42, or refuses them when told so.</summary>
+    static GameRig Rig(bool clan = true, bool refuse = false)
+    {
+        var w = TestServerHost.Fixture("plain");
+        if (clan)
+        {
+            w["state"]!["clan"] = new JsonObject { ["tag"] = "ЛИС", ["role"] = "leader", ["name"] = "Лисья нора" };
+            w["view"]!["veche"] = new JsonObject
+            {
+                ["role"] = "leader", ["lands"] = new JsonObject { ["treasury"] = new JsonObject { ["food"] = 50, ["stone"] = 99 } },
+            };
+        }
+        var rig = new GameRig(world: w).Online();
+        GameRig.Server.Answer = cmd => (string?)cmd["type"] is "hall_place" or "fort_place" or "relocate" or "clan_mark"
+            ? refuse ? new JsonObject { ["ok"] = false, ["error"] = "Место занято" } : new JsonObject { ["ok"] = true, ["data"] = 42 }
+            : null;
+        return rig;
+    }
+
+    static IDictionary<string, object?> Info(string json) => (IDictionary<string, object?>)Json.Parse(json)!;
+
+    static string Texts() =>
+        string.Join(" | ", Modal.Top!.Body.Object.GetComponentsInChildren<Text>().Select(t => t.Content).Where(t => t.Length > 0));
+
+    /// <summary>The footer as "caption Kind" (with " pulse" for a pulsing button), left to right.</summary>
+    static string Foot() =>
+        string.Join(" | ", Modal.Top!.Foot.Children.Where(c => c.Object.Name.StartsWith("кнопка ", StringComparison.Ordinal)).Select(c =>
+            c.Object.Name["кнопка ".Length..] + " " + ProfileProbe.KindOf(c) + (c.Object.GetComponent<Pulse>() != null ? " pulse" : "")));
+
+    /// <summary>The icons of the tip rows, top to bottom.</summary>
+    static string Tips() =>
+        string.Join(" ", Modal.Top!.Body.Object.GetComponentsInChildren<Image>().Where(i => i.Transform.Parent?.Object.Name == "совет").Select(i => i.Object.Name));
+
+    static void Press(GameRig rig, string caption)
+    {
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, caption));
+        rig.Settle();
+    }
+
+    static string Last(GameRig rig) => ProfileProbe.Sent(rig).LastOrDefault() ?? "";
+
+    const string HallTips = "Двор строят как оплот: воины подкреплением, очко труда в минуту с каждого. Земли Вече начнутся, когда он достроен. | " +
+        "Ставится не дальше {0} клеток от вашего города. | От земель двора Вече ведёт оплоты цепочкой к сердцу земли. | " +
+        "В землях Вече походы быстрее на {1}%, сбор богаче на {2}%. | Двор неприкосновенен и остаётся между сезонами.";
+
+    public static TheoryData<string, string, string> Halls => new()
+    {
+        {
+            "{}", "ЛИС | Вечевой двор · 205:206 | Первая зона Вече 15×15 клеток | Место годится | Из казны Вече | Работа дружин | 0 очков труда | " +
+                  "1000 воинов построят за | {3} | " + string.Format(HallTips, 30, 0, 0), "Заложить двор Green pulse"
+        },
+        {
+            "{\"radius\":2,\"range\":24.6,\"speed\":0.1,\"gather\":0.25,\"need\":1200,\"cost\":{\"food\":50,\"stone\":100},\"problem\":\"Слишком близко к чужим землям\"}",
+            "ЛИС | Вечевой двор · 205:206 | Первая зона Вече 5×5 клеток | Слишком близко к чужим землям | Из казны Вече | 50 | 100 | Работа дружин | " +
+            "{4} очков труда | 1000 воинов построят за | {3} | " + string.Format(HallTips, 25, 10, 25), "Заложить двор Off"
+        },
+        {
+            "{\"moving\":true,\"poor\":true,\"radius\":7.9}",
+            "ЛИС | Перенести двор · 205:206 | Первая зона Вече 15×15 клеток | Место годится | Перенос бесплатный: начатая стройка сохраняется, строители вернутся домой. | " +
+            string.Format(HallTips, 30, 0, 0), "Перенести двор Green pulse"
+        },
+        { "{\"poor\":true}", null!, "В казну Blue | Заложить двор Off" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Halls))]
+    public void The_hall_dialog_shows_the_check_in_its_order_and_acts_only_when_it_can(string info, string? texts, string foot)
+    {
+        using var rig = Rig();
+        PlaceUi.Hall(rig.Game, Info(info), 205, 206);
+        Assert.Equal("Вечевой двор", ScreenProbe.Windows().Last());
+        Assert.Equal(440, Modal.Top!.Box.SizeDelta.X);
+        Assert.Equal(344, Modal.Top!.Box.SizeDelta.Y);
+        if (texts != null) Assert.Equal(string.Format(texts, "", "", "", Ui.Time(0), Ui.Num(1200)), Texts());
+        Assert.Equal((info.Contains("problem", StringComparison.Ordinal) ? "st_no_shield" : "check") +
+                     (info.Contains("moving", StringComparison.Ordinal) ? " m_return" : "") + " m_reinforce pin_home fence_plus st_speed st_protected", Tips());
+        Assert.Equal(foot, Foot());
+    }
+
+    [Theory]
+    // info → the refusal toast, or the command and its success toast
+    [InlineData("{\"problem\":\"Слишком далеко\"}", "Слишком далеко", null)]
+    [InlineData("{\"problem\":\"Слишком далеко\",\"poor\":true}", "Слишком далеко", null)]
+    [InlineData("{\"poor\":true}", "В казне Вече не хватает ресурсов — участники могут внести вклад", null)]
+    [InlineData("{}", "Вечевой двор заложен — отправьте дружины строить", "{\"type\":\"hall_place\",\"x\":205,\"y\":206}")]
+    [InlineData("{\"moving\":true,\"poor\":true}", "Вечевой двор перенесён", "{\"type\":\"hall_place\",\"x\":205,\"y\":206}")]
+    public void The_hall_button_refuses_with_its_reason_or_lays_the_hall(string info, string toast, string? cmd)
+    {
+        using var rig = Rig();
+        PlaceUi.Hall(rig.Game, Info(info), 205, 206);
+        var before = rig.Commands().Count;
+        Press(rig, Json.Bool(Info(info), "moving") ? "Перенести двор" : "Заложить двор");
+        Assert.True(GameRig.Toasted(toast), ScreenProbe.Newest());
+        if (cmd == null)
+        {
+            Assert.Equal(before, rig.Commands().Count);
+            Assert.Equal("Вечевой двор", ScreenProbe.Windows().Last());
+            return;
+        }
+        Assert.Equal(cmd, Last(rig));
+        Assert.DoesNotContain("Вечевой двор", ScreenProbe.Windows());
+        // Only a new hall calls for builders.
+        Assert.Equal(cmd.Length > 0 && !info.Contains("moving", StringComparison.Ordinal) ? "Подкрепление: Вечевой двор [ЛИС]" : null,
+            ScreenProbe.Windows().LastOrDefault(t => t.StartsWith("Подкрепление", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_refused_placement_leaves_the_dialog_open_and_calls_no_builders()
+    {
+        using var rig = Rig(refuse: true);
+        PlaceUi.Hall(rig.Game, Info("{}"), 205, 206);
+        Press(rig, "Заложить двор");
+        Assert.Equal("{\"type\":\"hall_place\",\"x\":205,\"y\":206}", Last(rig));
+        Assert.Equal(["Вечевой двор"], ScreenProbe.Windows());
+        PlaceUi.Fort(rig.Game, Info("{\"x\":3,\"y\":4}"));
+        Press(rig, "Заложить оплот");
+        Assert.Equal(["Вечевой двор", "Оплот Вече"], ScreenProbe.Windows());
+    }
+
+    [Fact]
+    public void The_treasury_button_closes_the_dialog_and_opens_the_council_lands()
+    {
+        using var rig = Rig();
+        PlaceUi.Fort(rig.Game, Info("{\"poor\":true}"));
+        Press(rig, "В казну");
+        Assert.DoesNotContain("Оплот Вече", ScreenProbe.Windows());
+        Assert.StartsWith("Вече [ЛИС]", ScreenProbe.Windows().Last(), StringComparison.Ordinal);
+        Assert.Equal("lands", Modal.Top!.Tab);
+    }
+
+    public static TheoryData<string, string, string> Forts => new()
+    {
+        {
+            "{}", "Оплот 1 · 0:0 | Держит земли 7×7 клеток в цвете Вече | Место годится. Зелёным на карте — земля, что прибавится.", "Заложить оплот Green pulse"
+        },
+        {
+            "{\"x\":230.7,\"y\":231,\"index\":3,\"radius\":4,\"moved\":true,\"poor\":true}",
+            "Оплот 3 · 230:231 | Держит земли 9×9 клеток в цвете Вече | Оплот придвинут вплотную к землям Вече. Зелёным на карте — земля, что прибавится.",
+            "В казну Blue | Заложить оплот Off"
+        },
+        {
+            "{\"x\":5,\"y\":6,\"problem\":\"Чужие земли\"}", "Оплот 1 · 5:6 | Держит земли 7×7 клеток в цвете Вече | Чужие земли", "Заложить оплот Off"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Forts))]
+    public void The_fort_dialog_reads_its_cell_number_and_zone_from_the_check(string info, string head, string foot)
+    {
+        using var rig = Rig();
+        PlaceUi.Fort(rig.Game, Info(info));
+        Assert.Equal("Оплот Вече", ScreenProbe.Windows().Last());
+        Assert.Equal(440, Modal.Top!.Box.SizeDelta.X);
+        // In a council the head shows its arms (with the tag) instead of an icon.
+        Assert.Equal("ЛИС | " + head + " | Из казны Вече | Работа дружин | 0 очков труда | 1000 воинов построят за | " + Ui.Time(0) + " | " +
+                     "Оплот строят воины на месте: отправьте дружины подкреплением. Каждый воин даёт очко труда в минуту. | " +
+                     "К внутренним поясам и Великому городищу подступают только по своим землям — ведите цепочку оплотов к сердцу земли.", Texts());
+        Assert.Equal((info.Contains("problem", StringComparison.Ordinal) ? "st_no_shield" : "check") + " m_reinforce flag_crown", Tips());
+        Assert.Equal(foot, Foot());
+    }
+
+    [Theory]
+    [InlineData("{\"x\":230,\"y\":231,\"index\":2,\"problem\":\"Чужие земли\",\"poor\":true}", "Чужие земли")]
+    [InlineData("{\"x\":230,\"y\":231,\"index\":2,\"poor\":true}", "В казне Вече не хватает ресурсов — участники могут внести вклад")]
+    [InlineData("{\"x\":230,\"y\":231,\"index\":2}", "Оплот заложен — отправьте дружины строить")]
+    public void The_fort_button_lays_the_fort_at_the_checked_cell_and_calls_its_builders(string info, string toast)
+    {
+        using var rig = Rig();
+        PlaceUi.Fort(rig.Game, Info(info));
+        var before = rig.Commands().Count;
+        Press(rig, "Заложить оплот");
+        Assert.True(GameRig.Toasted(toast), ScreenProbe.Newest());
+        if (toast != "Оплот заложен — отправьте дружины строить")
+        {
+            Assert.Equal(before, rig.Commands().Count);
+            return;
+        }
+        Assert.Equal("{\"type\":\"fort_place\",\"x\":230,\"y\":231}", Last(rig));
+        Assert.Equal("Подкрепление: Оплот [ЛИС] 2", ScreenProbe.Windows().Last());
+        Assert.DoesNotContain("Оплот Вече", ScreenProbe.Windows());
+    }
+
+    [Fact]
+    public void Outside_a_council_the_head_shows_the_flag_and_the_builders_march_names_an_empty_tag()
+    {
+        using var rig = Rig(clan: false);
+        PlaceUi.Fort(rig.Game, Info("{\"x\":1,\"y\":2,\"index\":4}"));
+        Assert.NotNull(Modal.Top!.Body.FindDeep("cl_flag"));
+        Press(rig, "Заложить оплот");
+        Assert.Equal("Подкрепление: Оплот [] 4", ScreenProbe.Windows().Last());
+        Assert.Empty(PlaceUi.Treasury(rig.Game));
+    }
+
+    public static TheoryData<string, string, string> Relocations => new()
+    {
+        { "{}", "Бесплатно · осталось 0 из 2", "Переселиться Green" },
+        { "{\"gems\":-1,\"free\":1,\"freeMax\":3}", "Бесплатно · осталось 1 из 3", "Переселиться Green" },
+        { "{\"gems\":50}", "Стоимость: 50 самоцветов", "Переселиться · 50 Green" },
+        { "{\"gems\":51}", "Стоимость: 51 самоцветов", "Переселиться · 51 Off" },
+        { "{\"byItem\":true,\"items\":2,\"gems\":10}", "Предмет «Переезд»: в котомке 2", "Переселиться · «Переезд» Green | Переселиться · 10 BDark" },
+        { "{\"byItem\":true,\"problem\":\"Нельзя\"}", "Предмет «Переезд»: в котомке 0", "Переселиться · «Переезд» Off | Переселиться Off" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Relocations))]
+    public void The_move_dialog_names_the_way_to_pay_and_offers_its_buttons(string info, string sub, string foot)
+    {
+        using var rig = Rig();
+        PlaceUi.Relocate(rig.Game, Info(info), 150, 160);
+        Assert.Equal("Переселение", ScreenProbe.Windows().Last());
+        Assert.Equal(560, Modal.Top!.Box.SizeDelta.X);
+        Assert.Equal(270, Modal.Top!.Box.SizeDelta.Y);
+        Assert.StartsWith("Перенести город на 150:160 | " + sub + " | ", Texts(), StringComparison.Ordinal);
+        Assert.EndsWith(" | Переселяйтесь ближе к землям своего Вече: во внутренние пояса можно только на свои земли. | " +
+                        "Подкрепления союзников в старом городе уйдут домой. Дружины должны быть дома.", Texts(), StringComparison.Ordinal);
+        Assert.Equal(foot, Foot());
+        Assert.NotNull(Modal.Top!.Body.FindDeep("pin_home"));
+        Assert.Equal((info.Contains("problem", StringComparison.Ordinal) ? "st_no_shield" : "check") + " pin_clan m_return", Tips());
+    }
+
+    [Fact]
+    public void Moving_for_gems_asks_first_then_sends_without_the_item()
+    {
+        using var rig = Rig();
+        PlaceUi.Relocate(rig.Game, Info("{\"gems\":50,\"byItem\":true}"), 150, 160);
+        var before = rig.Commands().Count;
+        Press(rig, "Переселиться · 50");
+        Assert.Equal("Переселение", ScreenProbe.Windows().Last());
+        Assert.Equal("Перенести город на 150:160 за 50 самоцветов?", Texts());
+        Assert.Equal("Отмена BDark | Переселиться Green", Foot());
+        Assert.Equal(before, rig.Commands().Count);
+        Press(rig, "Переселиться");
+        Assert.Equal("{\"type\":\"relocate\",\"x\":150,\"y\":160,\"item\":false}", Last(rig));
+        Assert.True(GameRig.Toasted("Город переселён"));
+        Assert.DoesNotContain("Переселение", ScreenProbe.Windows());
+    }
+
+    [Theory]
+    [InlineData("{\"byItem\":true}", "Переселиться · «Переезд»", "{\"type\":\"relocate\",\"x\":150,\"y\":160,\"item\":true}", null)]
+    [InlineData("{\"byItem\":true,\"problem\":\"Нельзя\"}", "Переселиться · «Переезд»", null, "Нельзя")]
+    [InlineData("{\"gems\":0}", "Переселиться", "{\"type\":\"relocate\",\"x\":150,\"y\":160,\"item\":false}", null)]
+    [InlineData("{\"gems\":51}", "Переселиться · 51", null, "Нужно 51 самоцветов")]
+    [InlineData("{\"gems\":5,\"problem\":\"Нельзя\"}", "Переселиться · 5", null, "Нельзя")]
+    public void The_item_and_a_free_move_send_at_once_and_a_move_that_cannot_pay_is_refused(string info, string button, string? cmd, string? toast)
+    {
+        using var rig = Rig();
+        PlaceUi.Relocate(rig.Game, Info(info), 150, 160);
+        var before = rig.Commands().Count;
+        Press(rig, button);
+        if (toast != null)
+        {
+            Assert.True(GameRig.Toasted(toast), ScreenProbe.Newest());
+            Assert.Equal(before, rig.Commands().Count);
+            return;
+        }
+        Assert.Equal(cmd, Last(rig));
+    }
+
+    [Fact]
+    public void A_refused_move_leaves_the_dialog_open()
+    {
+        using var rig = Rig(refuse: true);
+        PlaceUi.Relocate(rig.Game, Info("{}"), 150, 160);
+        Press(rig, "Переселиться");
+        Assert.Equal("{\"type\":\"relocate\",\"x\":150,\"y\":160,\"item\":false}", Last(rig));
+        Assert.Equal(["Переселение"], ScreenProbe.Windows());
+    }
+
+    [Theory]
+    [InlineData(0, "  Сюда  ", "{\"type\":\"clan_mark\",\"x\":7,\"y\":8,\"text\":\"Сюда\",\"kind\":\"attack\"}")]
+    [InlineData(3, "", "{\"type\":\"clan_mark\",\"x\":7,\"y\":8,\"text\":\"\",\"kind\":\"scout\"}")]
+    public void A_mark_sends_its_kind_and_the_trimmed_caption_and_closes(int kind, string caption, string cmd)
+    {
+        using var rig = Rig();
+        PlaceUi.Mark(rig.Game, 7, 8);
+        Assert.Equal("Метка Вече", ScreenProbe.Windows().Last());
+        Assert.Equal((540, 290), ((int)Modal.Top!.Box.SizeDelta.X, (int)Modal.Top!.Box.SizeDelta.Y));
+        var body = Modal.Top!.Body;
+        Assert.Equal("Место 7:8. Выберите, что делать здесь Вече — метку увидят все.", body.Find("место")!.Object.GetComponentInChildren<Text>()!.Content);
+        var field = body.Object.GetComponentInChildren<InputField>()!;
+        Assert.Equal(40, field.CharacterLimit);
+        var kinds = body.Find("виды")!.Children.ToList();
+        Assert.Equal("attack Атаковать pin_attack | defend Защищать pin_defend | rally Сбор войск pin_rally | scout Разведать pin_scout",
+            string.Join(" | ", kinds.Select(k => k.Object.Name + " " + k.Find("название")!.Object.GetComponentInChildren<Text>()!.Content + " " +
+                                                 k.Children.Single(c => c.Object.Name.StartsWith("pin_", StringComparison.Ordinal)).Object.Name)));
+        field.Text = caption;
+        ScreenProbe.Press(kinds[kind].Object.GetComponentInChildren<Button>()!);
+        rig.Settle();
+        Assert.Equal(cmd, Last(rig));
+        Assert.True(GameRig.Toasted("Метка поставлена — её видит всё Вече"));
+        Assert.DoesNotContain("Метка Вече", ScreenProbe.Windows());
+    }
+
+    [Fact]
+    public void A_refused_mark_leaves_the_dialog_open()
+    {
+        using var rig = Rig(refuse: true);
+        PlaceUi.Mark(rig.Game, 7, 8);
+        ScreenProbe.Press(Modal.Top!.Body.Find("виды")!.Children.First().Object.GetComponentInChildren<Button>()!);
+        rig.Settle();
+        Assert.Equal(["Метка Вече"], ScreenProbe.Windows());
+    }
+
+    [Theory]
+    [InlineData("42", true)]
+    [InlineData("\"42\"", false)]
+    [InlineData("null", false)]
+    public void Builders_are_called_only_for_a_numeric_id(string data, bool opens)
+    {
+        using var rig = Rig();
+        PlaceUi.SendBuilders(rig.Game, Json.Parse(data), "Оплот [ЛИС] 9");
+        Assert.Equal(opens ? ["Подкрепление: Оплот [ЛИС] 9"] : [], ScreenProbe.Windows());
     }
 }
