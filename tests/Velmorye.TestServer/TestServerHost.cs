@@ -18,6 +18,9 @@ public enum FaultKind
     Delay,
     /// <summary>Answer with <see cref="Fault.Status"/> and a JSON error body (or <see cref="Fault.Body"/>).</summary>
     Status,
+    /// <summary>Hold the answer until <see cref="TestServerHost.Release"/> (or two minutes), then answer normally:
+    /// a reply that is still out however slow the machine.</summary>
+    Hold,
     /// <summary>Drop the connection without an answer.</summary>
     Drop,
     /// <summary>Answer normally with the body gzip-compressed.</summary>
@@ -50,6 +53,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     readonly WebApplication app;
     readonly object gate = new();
     readonly List<Fault> faults = new();
+    TaskCompletionSource held = new(TaskCreationOptions.RunContinuationsAsynchronously);
     readonly Dictionary<string, Account> byToken = new(StringComparer.Ordinal);
     readonly Dictionary<string, Account> byName = new(StringComparer.Ordinal);
     readonly Dictionary<string, Flow> flows = new(StringComparer.Ordinal);
@@ -158,6 +162,19 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     public void ClearFaults()
     {
         lock (gate) faults.Clear();
+        Release();
+    }
+
+    /// <summary>Lets every held answer go; later holds wait for the next release.</summary>
+    public void Release()
+    {
+        TaskCompletionSource was;
+        lock (gate)
+        {
+            was = held;
+            held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+        was.TrySetResult();
     }
 
     /// <summary>Injected faults that no request has taken yet.</summary>
@@ -226,6 +243,11 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         switch (fault?.Kind)
         {
             case FaultKind.Delay: await Task.Delay(fault.DelayMs, ctx.RequestAborted).ContinueWith(_ => { }); break;
+            case FaultKind.Hold:
+                Task until;
+                lock (gate) until = held.Task;
+                await Task.WhenAny(until, Task.Delay(TimeSpan.FromMinutes(2), ctx.RequestAborted)).ContinueWith(_ => { });
+                break;
             case FaultKind.Status:
                 await Send(ctx, fault.Status, fault.Body ?? new JsonObject { ["error"] = $"Сбой {fault.Status}" }.ToJsonString());
                 return;

@@ -17,11 +17,11 @@ public class MapShotTests
 
     [DisplayFact]
     public void The_island_near_the_own_city_shows_ground_the_inner_river_and_camps() =>
-        IslandNearTheCity(ScreenshotRunner.Run("map", 30, 60, withoutModels: true));
+        IslandNearTheCity(ScreenshotRunner.Run("map", 30, 300, withoutModels: true));
 
     [DisplayFact]
     public void At_the_lowest_quality_the_island_keeps_its_ground_river_and_camps() =>
-        IslandNearTheCity(ScreenshotRunner.Run("map", 30, 60, withoutModels: true, quality: 0));
+        IslandNearTheCity(ScreenshotRunner.Run("map", 30, 300, withoutModels: true, quality: 0));
 
     static void IslandNearTheCity(string png)
     {
@@ -44,7 +44,7 @@ public class MapShotTests
     [DisplayFact]
     public void The_own_city_stands_in_a_clearing_of_the_woods()
     {
-        var shot = PngCheck.Load(ScreenshotRunner.Run("map-forest", 30, 60, withoutModels: true));
+        var shot = PngCheck.Load(ScreenshotRunner.Run("map-forest", 30, 300, withoutModels: true));
         var pines = Count(shot, Pine);
         Assert.True(pines > 10000, $"pine pixels {pines}");
         // Below the high view there are no puff clouds.

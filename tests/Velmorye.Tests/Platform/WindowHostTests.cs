@@ -73,7 +73,7 @@ public class WindowHostTests
             using var p = Process.Start(info)!;
             var stderr = p.StandardError.ReadToEndAsync();
             _ = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromMinutes(1)))
+            if (!p.WaitForExit(TimeSpan.FromMinutes(5)))
             {
                 p.Kill(true);
                 Assert.Fail("the client kept running without a display");

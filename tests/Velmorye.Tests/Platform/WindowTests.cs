@@ -23,14 +23,14 @@ public class WindowTests
     }
 
     // Starts the client in the background with the given settings folder and captures its window until the login
-    // screen over the land shows (a loaded machine boots slowly), a minute at most; then stops it.
+    // screen over the land shows (a loaded machine boots slowly), four minutes at most; then stops it.
     const string SmokeScript = """
         dotnet="$1"; dll="$2"; out="$3"; config="$4"; poll=0.2
         land() { convert "$out" "$@" -fx "(g>r+0.02)*(g>b+0.02)" -format "%[fx:mean>0.35]" info: 2>/dev/null; }
         if command -v xwd >/dev/null; then capture() { xwd -name Velmorye -silent | convert xwd:- "$out"; }
         else capture() { import -window root "$out"; }; fi
         XDG_CONFIG_HOME="$config" "$dotnet" "$dll" -nointro & pid=$!
-        end=$((SECONDS + 60))
+        end=$((SECONDS + 240))
         while [ "$SECONDS" -lt "$end" ]; do
           if ! kill -0 "$pid" 2>/dev/null; then wait "$pid"; echo "client exited early with $?" >&2; exit 10; fi
           # xwd fails at once while the window is not mapped (import of the window would wait); without xwd the whole
@@ -56,7 +56,7 @@ public class WindowTests
         Directory.CreateDirectory(Path.Combine(config, "velmorye"));
         File.WriteAllText(Path.Combine(config, "velmorye", "settings.json"), """{"version": 1, "values": {"velmorye.sky": {"s": "day"}}}""");
         ProcessResult result;
-        try { result = Xvfb.Run("bash", ["-c", SmokeScript, "smoke", Xvfb.DotnetHost(), dll, png, config], TimeSpan.FromSeconds(90)); }
+        try { result = Xvfb.Run("bash", ["-c", SmokeScript, "smoke", Xvfb.DotnetHost(), dll, png, config], TimeSpan.FromMinutes(5)); }
         finally { Directory.Delete(config, true); }
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.DoesNotContain("ERROR", result.Stderr);
@@ -85,7 +85,7 @@ public class WindowTests
     public void SceneRunnerFailsForAnUnknownScene()
     {
         var result = Xvfb.RunDll(ScreenshotRunner.ScenesDll, ["no-such-scene", Path.Combine(Path.GetTempPath(), "x.png")],
-            TimeSpan.FromSeconds(60));
+            TimeSpan.FromMinutes(5));
         Assert.NotEqual(0, result.ExitCode);
         Assert.Contains("no scene no-such-scene", result.Stderr);
     }

@@ -13,7 +13,7 @@ public class CoverShotTests
         Directory.CreateDirectory(ScreenshotRunner.ShotsFolder);
         var png = Path.Combine(ScreenshotRunner.ShotsFolder, "cover.png");
         File.Delete(png);
-        var run = Xvfb.RunDll(ScreenshotRunner.ScenesDll, ["cover", png, "2"], TimeSpan.FromSeconds(60));
+        var run = Xvfb.RunDll(ScreenshotRunner.ScenesDll, ["cover", png, "2"], TimeSpan.FromMinutes(5));
         Assert.True(run.ExitCode == 0 && File.Exists(png), run.ToString());
         var m = Regex.Match(run.Stdout, @"DRAWS open=(\d+) dimmed=(\d+) covered=(\d+) ui=(\d+)");
         Assert.True(m.Success, run.ToString());

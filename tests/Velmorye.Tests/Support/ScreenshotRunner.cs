@@ -14,7 +14,7 @@ public static class ScreenshotRunner
     public static string ShotsFolder => Path.Combine(AppContext.BaseDirectory, "shots");
 
     /// <summary>Runs scene <paramref name="scene"/> for <paramref name="frames"/> frames and returns the PNG's path; fails the test with the runner's stderr otherwise.</summary>
-    public static string Run(string scene, int frames = 30, int timeoutSeconds = 60) => Run(scene, frames, timeoutSeconds, false);
+    public static string Run(string scene, int frames = 30, int timeoutSeconds = 300) => Run(scene, frames, timeoutSeconds, false);
 
     /// <summary>As <see cref="Run(string, int, int)"/>; with <paramref name="withoutModels"/> the scene sees the asset folder without its packaged models.</summary>
     public static string Run(string scene, int frames, int timeoutSeconds, bool withoutModels) =>

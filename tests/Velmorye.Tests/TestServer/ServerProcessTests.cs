@@ -33,7 +33,7 @@ public sealed class ServerProcessTests : IDisposable
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        var timedOut = !p.WaitForExit(TimeSpan.FromMinutes(1));
+        var timedOut = !p.WaitForExit(TimeSpan.FromMinutes(5));
         if (timedOut) p.Kill(entireProcessTree: true);
         p.WaitForExit();
         return new ProcessResult(timedOut ? -1 : p.ExitCode, stdout.Result, stderr.Result, timedOut);

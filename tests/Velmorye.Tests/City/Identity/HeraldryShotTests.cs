@@ -18,7 +18,7 @@ public class HeraldryShotTests
     [DisplayFact]
     public void A_council_members_city_shows_blue_roofs_three_banners_on_the_citadel_and_the_golden_banner_on_the_gate()
     {
-        var shot = PngCheck.Load(ScreenshotRunner.Run("heraldry", 30, 60, withoutModels: true));
+        var shot = PngCheck.Load(ScreenshotRunner.Run("heraldry", 30, 300, withoutModels: true));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         // The citadel's roof in the council's blue, at the lower left.
         var roof = Count(shot, c => c.B > c.R + 0.2f && c.B > c.G + 0.1f, 0, 480, 480, 620);

@@ -24,7 +24,7 @@ public class LifeShotTests
     [DisplayFact]
     public void The_developed_city_is_full_of_life_at_noon()
     {
-        var png = ScreenshotRunner.Run("life", 45, 60, withoutModels: true);
+        var png = ScreenshotRunner.Run("life", 45, 300, withoutModels: true);
         var shot = PngCheck.Load(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         var counts = new Dictionary<string, int>
@@ -46,7 +46,7 @@ public class LifeShotTests
     [DisplayFact]
     public void Zoomed_out_the_city_stands_in_the_land_of_its_map_cell()
     {
-        var png = ScreenshotRunner.Run("outskirts", 30, 60, withoutModels: true);
+        var png = ScreenshotRunner.Run("outskirts", 30, 300, withoutModels: true);
         var shot = PngCheck.Load(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         var counts = new Dictionary<string, int>

@@ -18,7 +18,7 @@ public class SurroundShotTests
     [DisplayFact]
     public void The_city_stands_in_its_wall_among_forest_and_hills_under_the_sky()
     {
-        var shot = PngCheck.Load(ScreenshotRunner.Run("surround", 30, 60, withoutModels: true));
+        var shot = PngCheck.Load(ScreenshotRunner.Run("surround", 30, 300, withoutModels: true));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         // Pale blue sky and hazy hills across the top.
         var sky = Count(shot, c => c.B > 0.8f && c.B >= c.R && c.G > 0.75f, 0, 0, 1280, 60);

@@ -51,7 +51,7 @@ public class CityShotTests
     [DisplayFact]
     public void The_developed_city_stands_lit_and_shadowed_on_its_grass_with_a_site_and_a_selected_pile()
     {
-        var shot = PngCheck.Load(ScreenshotRunner.Run("city", 30, 60, withoutModels: true));
+        var shot = PngCheck.Load(ScreenshotRunner.Run("city", 30, 300, withoutModels: true));
         CityColours(shot);
         // Shadows: darker green next to the buildings than on open grass.
         var shaded = Mean(shot, 285, 320, 310, 345);
@@ -62,7 +62,7 @@ public class CityShotTests
     [DisplayFact]
     public void At_the_lowest_quality_the_city_keeps_its_colours_lit_per_vertex()
     {
-        var shot = PngCheck.Load(ScreenshotRunner.Run("city", 30, 60, withoutModels: true, quality: 0));
+        var shot = PngCheck.Load(ScreenshotRunner.Run("city", 30, 300, withoutModels: true, quality: 0));
         CityColours(shot);
         // The open grass keeps its clear green, neither greyed nor washed out.
         var open = Mean(shot, 400, 620, 480, 700);

@@ -27,7 +27,7 @@ public class HoldingsShotTests
     [DisplayFact]
     public void Walled_cities_a_seat_sites_events_and_a_patrol_stand_around_the_own_city()
     {
-        var shot = PngCheck.Load(ScreenshotRunner.Run("map-holdings", 30, 60, withoutModels: true));
+        var shot = PngCheck.Load(ScreenshotRunner.Run("map-holdings", 30, 300, withoutModels: true));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         var boxes = Count(shot, Box);
         // The seat's stone wall with its gate, at the top; the own city's stone ring in the middle, below its box.

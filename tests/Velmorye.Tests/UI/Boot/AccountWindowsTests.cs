@@ -184,11 +184,12 @@ public sealed class AccountWindowsTests : IDisposable
         ExternalLoginUi.DeletePasswordless(rig.Game);
         const string win = "окно Удалить учётную запись";
         Type(rig.Host, Find(win).FindDeep("подтверждение")!.Object.GetComponent<Velmorye.Platform.Ui.InputField>()!, "УДАЛИТЬ");
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/account/delete", DelayMs: 400));
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/account/delete"));
         var button = Button(win, "Удалить навсегда");
         Press(rig.Host, win, "Удалить навсегда");
         Assert.False(button.Interactable);
         Click(rig.Host, button.Transform);
+        GameRig.Server.Release();
         rig.Settle();
         Assert.Equal(1, DeleteRequests());
         Assert.Equal("УДАЛИТЬ", (string?)JsonNode.Parse(GameRig.Server.Requests.Last(r => r.Path == "/api/account/delete").Body)!["confirm"]);

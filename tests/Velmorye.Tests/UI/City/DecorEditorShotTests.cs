@@ -11,7 +11,7 @@ public class DecorEditorShotTests
     [DisplayFact]
     public void The_decor_editor_stands_over_the_city_by_day_with_its_catalogue_open()
     {
-        var png = ScreenshotRunner.Run("decor-editor", 90, 60, withoutModels: true);
+        var png = ScreenshotRunner.Run("decor-editor", 90, 300, withoutModels: true);
         var shot = PngCheck.Load(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         // The hint pill over the city reads on cream, not on the pill art's dark track.

@@ -228,11 +228,12 @@ public sealed class ProfileAccountTests : IDisposable
     {
         WithPassword();
         Entry.Type(rig!.Host, Password, "secret1");
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/account/delete", DelayMs: 300));
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/account/delete"));
         var button = Entry.Button(Delete, "Удалить навсегда");
         Entry.Press(rig.Host, Delete, "Удалить навсегда");
         Assert.False(button.Interactable);
         Entry.Click(rig.Host, button.Transform);
+        GameRig.Server.Release();
         rig.Settle();
         Assert.Equal(1, Requests("/api/account/delete"));
         Assert.Equal("secret1", (string?)JsonNode.Parse(GameRig.Server.Requests.Last(r => r.Path == "/api/account/delete").Body)!["pass"]);
