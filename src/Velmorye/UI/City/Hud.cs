@@ -93,6 +93,8 @@ public sealed partial class Hud : Behaviour
         BuildAvatar(root);
         fire = IconBox(root, "Пожар", new Vector2(126, -4), "act_fire", "Пожар", () => OnFire?.Invoke());
         watch = IconBox(root, "Тревога", new Vector2(174, -4), "n_army", "Дозор", () => OnWatch?.Invoke());
+        layout.Alerts.Add(fire.Rt);
+        layout.Alerts.Add(watch.Rt);
         BuildGoal(root);
         guest = IconBox(root, "Гость", new Vector2(6, -104), "gs_wanderer", "Гость", () => OnGuest?.Invoke(), 52, 48, 34, 10);
         domovoyBtn = IconBox(root, "Домовой", new Vector2(64, -104), "hud_domovoy", "Домовой", () => OnDomovoy?.Invoke(), 52, 48, 34, 10);
@@ -264,6 +266,7 @@ public sealed partial class Hud : Behaviour
         rowCells.Add(("shop", shop.Rt));
         rowCells.Add(("help", helpBtn.Rt));
         foreach (var (_, rt) in sideCells) layout!.Side.Add(rt);
+        foreach (var (_, rt) in rowCells) layout!.Row.Add(rt);
     }
 
     void BuildBuilders(RectTransform root)
