@@ -48,13 +48,10 @@ public sealed class HudLayout : Behaviour
     /// stand at the row's height.</summary>
     public static Vector2 RowPos(int r, int columns) => new(-66 - 60 * (Math.Max(1, columns) - 1) - 60 * r, -52);
 
-    /// <summary>The i-th alert's place: on the top row, or under the goal line beside the guest buttons when the
-    /// resource bar leaves the top row no room for it.</summary>
-    public static Vector2 AlertPos(int i, float rootWidth, float barWidth)
-    {
-        var low = rootWidth - 6 - barWidth < AlertsEnd;
-        return new Vector2(126 + 48 * i, low ? -104 : -4);
-    }
+    /// <summary>The i-th alert's place: on the top row, or under the goal line, right of the guest buttons and of
+    /// the map's tool row, when the resource bar leaves the top row no room for it.</summary>
+    public static Vector2 AlertPos(int i, float rootWidth, float barWidth) =>
+        rootWidth - 6 - barWidth < AlertsEnd ? new Vector2(166 + 48 * i, -104) : new Vector2(126 + 48 * i, -4);
 
     /// <summary>The ticker's width between the bottom-left buttons and the dock, at most 420.</summary>
     public static float TickerWidth(float rootWidth, float x, float dockWidth) => Math.Clamp(rootWidth - x - dockWidth - 16, 0, 420);
