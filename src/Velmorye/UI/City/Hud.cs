@@ -72,6 +72,17 @@ public sealed partial class Hud : Behaviour
     /// <summary>The HUD built last.</summary>
     public static Hud? Current { get; set; }
 
+    /// <summary>Fills <paramref name="into"/> with the screen rects of the widgets the HUD shows now, for what must
+    /// not stand beneath them.</summary>
+    public void ShownRects(List<Rect> into)
+    {
+        into.Clear();
+        if (layout?.Root is not { } root || !Layers.HudShown || !root.Object.ActiveInHierarchy) return;
+        foreach (var child in root.Children)
+            if (child is RectTransform rt && rt.Object.ActiveSelf && rt.Object.GetComponent<CanvasGroup>() is not { Alpha: < 0.05f })
+                into.Add(rt.ScreenRect);
+    }
+
     /// <summary>Written each frame by the map screen: its selection card is shown on an active map canvas.</summary>
     public static bool MapCardOpen { get; set; }
 

@@ -71,6 +71,11 @@ public class HudFitTests
         rig.Host.Step(0);
         Overlap.AllClear(Shown(["могущество", "VIP", "Пожар", "Тревога", "цель", "запасы", "походы справа"]));
         Overlap.AllClear(Shown(["Земли", "чат", "док"]));
+        // The watch alert's count stands whole on the screen and off the resource bar, with its alert.
+        var badge = HudRig.Rt("Тревога/бейдж").ScreenRect;
+        Assert.Equal("2", HudRig.BadgeOf("Тревога"));
+        Overlap.Clear("счёт дозора", badge, "запасы", HudRig.Rt("запасы").ScreenRect);
+        Overlap.Inside("счёт дозора", badge, "экран", new Rect(0, 0, 1280, 720));
         Assert.Empty(LayoutCheck.Offenders());
     }
 
