@@ -48,10 +48,14 @@ public sealed class HudLayout : Behaviour
     /// stand at the row's height.</summary>
     public static Vector2 RowPos(int r, int columns) => new(-66 - 60 * (Math.Max(1, columns) - 1) - 60 * r, -52);
 
-    /// <summary>The i-th alert's place: on the top row, or under the goal line, right of the guest buttons and of
-    /// the map's tool row, when the resource bar leaves the top row no room for it.</summary>
-    public static Vector2 AlertPos(int i, float rootWidth, float barWidth) =>
-        rootWidth - 6 - barWidth < AlertsEnd ? new Vector2(166 + 48 * i, -104) : new Vector2(126 + 48 * i, -4);
+    /// <summary>The i-th alert's place: on the top row, unless the resource bar leaves it no room there; then in the
+    /// city under the goal line beside the guest buttons, and on the map right of the goal line, where the city's row
+    /// stands, clear of the map's tools and of the own city's names in the middle.</summary>
+    public static Vector2 AlertPos(int i, float rootWidth, float barWidth, bool map)
+    {
+        if (rootWidth - 6 - barWidth >= AlertsEnd) return new Vector2(126 + 48 * i, -4);
+        return map ? new Vector2(202 + 48 * i, -52) : new Vector2(126 + 48 * i, -104);
+    }
 
     /// <summary>The ticker's width between the bottom-left buttons and the dock, at most 420.</summary>
     public static float TickerWidth(float rootWidth, float x, float dockWidth) => Math.Clamp(rootWidth - x - dockWidth - 16, 0, 420);
@@ -86,7 +90,7 @@ public sealed class HudLayout : Behaviour
         foreach (var rt in Row)
             if (rt.Object.ActiveSelf) rt.AnchoredPosition = RowPos(r++, columns);
         var bar = Resources?.SizeDelta.X ?? 0;
-        for (var i = 0; i < Alerts.Count; i++) Alerts[i].AnchoredPosition = AlertPos(i, size.X, bar);
+        for (var i = 0; i < Alerts.Count; i++) Alerts[i].AnchoredPosition = AlertPos(i, size.X, bar, MapMode);
         if (Ticker == null) return;
         var x = MapMode ? 148f : 128f;
         Ticker.AnchoredPosition = new Vector2(x, 6);

@@ -81,14 +81,18 @@ public class HudFitTests
 
     [Theory]
     // The reference width keeps the alerts on the top row; narrower than the bar and the left plates, they drop.
-    [InlineData(800, 126, -4)]
-    [InlineData(562, 126, -4)]
-    [InlineData(561.9f, 166, -104)]
-    [InlineData(533.3f, 166, -104)]
-    public void The_alerts_leave_the_top_row_only_when_the_resource_bar_would_cover_them(float width, float x, float y)
+    [InlineData(800, false, 126, -4)]
+    [InlineData(800, true, 126, -4)]
+    [InlineData(562, false, 126, -4)]
+    [InlineData(562, true, 126, -4)]
+    [InlineData(561.9f, false, 126, -104)]
+    [InlineData(533.3f, false, 126, -104)]
+    [InlineData(561.9f, true, 202, -52)]
+    [InlineData(533.3f, true, 202, -52)]
+    public void The_alerts_leave_the_top_row_only_when_the_resource_bar_would_cover_them(float width, bool map, float x, float y)
     {
-        Assert.Equal(new Vector2(x, y), HudLayout.AlertPos(0, width, 334));
-        Assert.Equal(new Vector2(x + 48, y), HudLayout.AlertPos(1, width, 334));
+        Assert.Equal(new Vector2(x, y), HudLayout.AlertPos(0, width, 334, map));
+        Assert.Equal(new Vector2(x + 48, y), HudLayout.AlertPos(1, width, 334, map));
     }
 
     [Theory]
