@@ -49,12 +49,12 @@ public sealed class HudLayout : Behaviour
     public static Vector2 RowPos(int r, int columns) => new(-66 - 60 * (Math.Max(1, columns) - 1) - 60 * r, -52);
 
     /// <summary>The i-th alert's place: on the top row, unless the resource bar leaves it no room there; then in the
-    /// city under the goal line beside the guest buttons, and on the map right of the goal line, where the city's row
-    /// stands, clear of the map's tools and of the own city's names in the middle.</summary>
+    /// city under the goal line beside the guest buttons, and on the map under the map's tools, right of the scouting
+    /// button, clear of the own city's names in the middle.</summary>
     public static Vector2 AlertPos(int i, float rootWidth, float barWidth, bool map)
     {
         if (rootWidth - 6 - barWidth >= AlertsEnd) return new Vector2(126 + 48 * i, -4);
-        return map ? new Vector2(202 + 48 * i, -52) : new Vector2(126 + 48 * i, -104);
+        return map ? new Vector2(66 + 48 * i, -152) : new Vector2(126 + 48 * i, -104);
     }
 
     /// <summary>The ticker's width between the bottom-left buttons and the dock, at most 420.</summary>

@@ -87,8 +87,8 @@ public class HudFitTests
     [InlineData(562, true, 126, -4)]
     [InlineData(561.9f, false, 126, -104)]
     [InlineData(533.3f, false, 126, -104)]
-    [InlineData(561.9f, true, 202, -52)]
-    [InlineData(533.3f, true, 202, -52)]
+    [InlineData(561.9f, true, 66, -152)]
+    [InlineData(533.3f, true, 66, -152)]
     public void The_alerts_leave_the_top_row_only_when_the_resource_bar_would_cover_them(float width, bool map, float x, float y)
     {
         Assert.Equal(new Vector2(x, y), HudLayout.AlertPos(0, width, 334, map));
