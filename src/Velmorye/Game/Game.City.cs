@@ -47,6 +47,10 @@ public sealed partial class Game
         else cityUi.Select(City.Pick(cam, screen));
     }
 
+    /// <summary>An offset in interface units as screen pixels: the floating texts grow with the interface, and so
+    /// must the room between their lines.</summary>
+    static Vector2 Lift(Vector2 units) => units * UiSafeArea.Scale;
+
     static int Int(object? v) => v is double d && !double.IsNaN(d) ? (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue) : 0;
 
     void Collect(string kind, string arg, Vector2 from)
@@ -68,7 +72,7 @@ public sealed partial class Game
             var got = Int(Json.Num(data, "got"));
             if (kind == "res")
             {
-                Juice.FloatText(from + Above, "+" + Ui.Num(got), ResColor, Ui.ResIcon(arg));
+                Juice.FloatText(from + Lift(Above), "+" + Ui.Num(got), ResColor, Ui.ResIcon(arg));
                 if (hud.ResPoint(arg, out var to))
                     Juice.Fly(Ui.ResIcon(arg), from, to, Math.Clamp(got / 500, 4, 9), () =>
                     {
@@ -82,7 +86,7 @@ public sealed partial class Game
             }
             var heal = kind == "heal";
             var icon = heal ? "st_healed" : CollectState.UnitIcon(arg);
-            Juice.FloatText(from + Above, "+" + Ui.Num(got) + (heal ? " вылечены" : " в строю"), TroopColor, icon);
+            Juice.FloatText(from + Lift(Above), "+" + Ui.Num(got) + (heal ? " вылечены" : " в строю"), TroopColor, icon);
             if (hud.ArmyPoint(out var army)) Juice.Fly(icon, from, army, Math.Clamp(got / 40, 3, 7), GameAudio.Coin);
         });
     }
@@ -106,7 +110,7 @@ public sealed partial class Game
             {
                 var n = Int(value);
                 if (n <= 0) continue;
-                Juice.FloatText(from + new Vector2(0, offset), "+" + Ui.Num(n), ResColor, Ui.ResIcon(res));
+                Juice.FloatText(from + Lift(new Vector2(0, offset)), "+" + Ui.Num(n), ResColor, Ui.ResIcon(res));
                 offset += 22;
                 if (hud.ResPoint(res, out var to))
                     Juice.Fly(Ui.ResIcon(res), from, to, n < 2000 ? 4 : Math.Min(n / 500, 9), () =>
@@ -119,7 +123,7 @@ public sealed partial class Game
             var t = Int(Json.Num(data, "troops"));
             if (t > 0)
             {
-                Juice.FloatText(from + new Vector2(0, offset), "+" + Ui.Num(t) + " в строю", TroopColor, "n_army");
+                Juice.FloatText(from + Lift(new Vector2(0, offset)), "+" + Ui.Num(t) + " в строю", TroopColor, "n_army");
                 if (hud.ArmyPoint(out var army)) Juice.Fly("n_army", from, army, t < 120 ? 3 : Math.Min(t / 40, 7), GameAudio.Coin);
             }
             if (Json.Bool(data, "full"))
@@ -167,7 +171,7 @@ public sealed partial class Game
         var a = 0f;
         foreach (var item in pile.Reward)
         {
-            Juice.FloatText(at + new Vector2(0, a + 24), item.Label, ResColor, item.Icon);
+            Juice.FloatText(at + Lift(new Vector2(0, a + 24)), item.Label, ResColor, item.Icon);
             a += 30;
             if (!item.Icon.StartsWith("r_", StringComparison.Ordinal)) continue;
             var res = item.Icon[2..];

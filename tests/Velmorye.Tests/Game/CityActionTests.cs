@@ -170,7 +170,8 @@ public class CityActionTests
         var before = ScreenProbe.Floats().Count;
         rig.Game.Hud.OnCollectAll!(Point);
         rig.Settle();
-        Assert.Equal(new[] { "+" + Velmorye.UI.Ui.Num(3000) + " r_food 300 324", "+600 r_iron 300 346" }, ScreenProbe.Floats().Skip(before));
+        // 24 and 46 interface units above the point, 1.6 pixels each in this window.
+        Assert.Equal(new[] { "+" + Velmorye.UI.Ui.Num(3000) + " r_food 300 338", "+600 r_iron 300 374" }, ScreenProbe.Floats().Skip(before));
         // Iron has no place on the resource bar, so it only bumps.
         Assert.Equal(new[] { "r_food 6" }, ScreenProbe.Flights());
         Assert.True(GameRig.Toasted("Склад полон — остальное ждёт в постройках. Улучшите Склад"));

@@ -26,6 +26,7 @@ public sealed class CityMarkers : Behaviour
     public Action<string, string, Vector2>? OnCollect;
     readonly Dictionary<int, Mark> marks = new();
     readonly List<int> drop = new();
+    readonly List<Rect> hudRects = new();
     RectTransform? root;
     Camera? cam;
     CityView? view;
@@ -328,6 +329,8 @@ public sealed class CityMarkers : Behaviour
         if (marks.Count == 0 || view == null) return;
         var a = MathF.Sin(4 * t);
         var now = Clock.Now;
+        if (Hud.Current is { } hud) hud.ShownRects(hudRects);
+        else hudRects.Clear();
         foreach (var (key, m) in marks)
         {
             if (!view.TryTop(key, out var top))
@@ -336,10 +339,17 @@ public sealed class CityMarkers : Behaviour
                 continue;
             }
             var p = cam.WorldToScreen(top);
-            Switch(m.Root, p.Z > 0);
-            if (p.Z <= 0) continue;
+            if (p.Z <= 0)
+            {
+                Switch(m.Root, false);
+                continue;
+            }
             m.Root.AnchoredPosition = Local(p);
             var barShown = m.Bar.Rt.Object.ActiveSelf;
+            // A timer that would run on beneath the HUD's buttons waits until the city is turned from under them.
+            var under = barShown && UnderHud(m.Bar.Rt.ScreenRect);
+            Switch(m.Root, !under);
+            if (under) continue;
             var arrowShown = m.Arrow.Object.ActiveSelf;
             if (arrowShown) m.Arrow.AnchoredPosition = new Vector2(0, 3 * a);
             var due = freeMs > 0 && key < PileBase && m.Builds && m.BarEnd > 0 && barShown && m.BarEnd - now <= freeMs && m.BarEnd > now;
@@ -351,6 +361,13 @@ public sealed class CityMarkers : Behaviour
             var k = m.BubbleBadge.Object.ActiveSelf ? 1.6f : 1;
             m.Bubble.AnchoredPosition = new Vector2(0, lift + k * 3 * MathF.Sin(3 * t + key));
         }
+    }
+
+    bool UnderHud(Rect bar)
+    {
+        foreach (var r in hudRects)
+            if (r.Overlaps(bar)) return true;
+        return false;
     }
 
     void PlaceSpeech(float t)

@@ -82,12 +82,14 @@ public sealed partial class Hud
             if (shown) rt.AnchoredPosition = HudLayout.SidePos(i++, rows);
         }
 
+        // The row stands left of every side column, so a second column never lands on it.
+        var columns = HudLayout.SideColumns(i, rows);
         var r = 0;
         foreach (var (key, rt) in rowCells)
         {
             var shown = !mapMode && (key == "help" ? HelpAsks(city) > 0 : Has("chests"));
             Active(rt, shown);
-            if (shown) rt.AnchoredPosition = new Vector2(-66 - 60 * r++, -52);
+            if (shown) rt.AnchoredPosition = HudLayout.RowPos(r++, columns);
         }
 
         var guestShown = city != null && !mapMode && city.Living.Guests.Count > 0;
@@ -145,11 +147,8 @@ public sealed partial class Hud
         collectAllState = variant;
         Ui.Clear(collectAllRt);
         var slot = collectAllRt;
-        void Click()
-        {
-            var p = slot.Position;
-            OnCollectAll?.Invoke(new Vector2(p.X, p.Y));
-        }
+        // The button's centre on the screen: the collected amounts rise from the button itself.
+        void Click() => OnCollectAll?.Invoke(slot.ScreenCenter);
         var rt = Ui.Fill(slot, "кнопка");
         var btn = variant == 1
             ? Ui.Button(rt, "Собрать всё", Ui.Kind.Green, Click, "r_bag", null, true)

@@ -72,6 +72,17 @@ public sealed partial class Hud : Behaviour
     /// <summary>The HUD built last.</summary>
     public static Hud? Current { get; set; }
 
+    /// <summary>Fills <paramref name="into"/> with the screen rects of the widgets the HUD shows now, for what must
+    /// not stand beneath them.</summary>
+    public void ShownRects(List<Rect> into)
+    {
+        into.Clear();
+        if (layout?.Root is not { } root || !Layers.HudShown || !root.Object.ActiveInHierarchy) return;
+        foreach (var child in root.Children)
+            if (child is RectTransform rt && rt.Object.ActiveSelf && rt.Object.GetComponent<CanvasGroup>() is not { Alpha: < 0.05f })
+                into.Add(rt.ScreenRect);
+    }
+
     /// <summary>Written each frame by the map screen: its selection card is shown on an active map canvas.</summary>
     public static bool MapCardOpen { get; set; }
 
@@ -93,6 +104,8 @@ public sealed partial class Hud : Behaviour
         BuildAvatar(root);
         fire = IconBox(root, "Пожар", new Vector2(126, -4), "act_fire", "Пожар", () => OnFire?.Invoke());
         watch = IconBox(root, "Тревога", new Vector2(174, -4), "n_army", "Дозор", () => OnWatch?.Invoke());
+        layout.Alerts.Add(fire.Rt);
+        layout.Alerts.Add(watch.Rt);
         BuildGoal(root);
         guest = IconBox(root, "Гость", new Vector2(6, -104), "gs_wanderer", "Гость", () => OnGuest?.Invoke(), 52, 48, 34, 10);
         domovoyBtn = IconBox(root, "Домовой", new Vector2(64, -104), "hud_domovoy", "Домовой", () => OnDomovoy?.Invoke(), 52, 48, 34, 10);
@@ -264,6 +277,7 @@ public sealed partial class Hud : Behaviour
         rowCells.Add(("shop", shop.Rt));
         rowCells.Add(("help", helpBtn.Rt));
         foreach (var (_, rt) in sideCells) layout!.Side.Add(rt);
+        foreach (var (_, rt) in rowCells) layout!.Row.Add(rt);
     }
 
     void BuildBuilders(RectTransform root)

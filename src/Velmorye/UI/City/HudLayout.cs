@@ -4,16 +4,24 @@ using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;
 
-/// <summary>Re-places the HUD parts that depend on the safe area's size (side column rows, marches column
-/// height, ticker width), after a frame in which the size, the dock, the side buttons or the mode changed.</summary>
+/// <summary>Re-places the HUD parts that depend on the safe area's size (side column rows, the top-right row beside
+/// them, the alerts, marches column height, ticker width), after a frame in which the size, the dock, the side or row
+/// buttons or the mode changed.</summary>
 public sealed class HudLayout : Behaviour
 {
+    /// <summary>The alerts' right edge in their top-row place, with a little air before the resource bar.</summary>
+    const float AlertsEnd = 218 + 4;
+
     public RectTransform? Root { get; set; }
     public RectTransform? Resources { get; set; }
     public RectTransform? Dock { get; set; }
     public RectTransform? Ticker { get; set; }
     public RectTransform? MarchViewport { get; set; }
     public List<RectTransform> Side { get; } = new();
+    /// <summary>The top-right row ("События", "Лавка", "Помочь") in order.</summary>
+    public List<RectTransform> Row { get; } = new();
+    /// <summary>The fire and watch alerts in order.</summary>
+    public List<RectTransform> Alerts { get; } = new();
     public bool MapMode { get; set; }
     Vector2 lastSize;
     float lastDockWidth;
@@ -33,6 +41,22 @@ public sealed class HudLayout : Behaviour
     /// <summary>The anchored place of the i-th shown side button from the top-right corner.</summary>
     public static Vector2 SidePos(int i, int rows) => new(-6 - 60 * (i / rows), -52 - 50 * (i % rows));
 
+    /// <summary>How many columns the shown side buttons take (one at least, so the row keeps its place).</summary>
+    public static int SideColumns(int shown, int rows) => Math.Max(1, (shown + rows - 1) / Math.Max(1, rows));
+
+    /// <summary>The anchored place of the r-th shown row button: left of every side column, whose top cells
+    /// stand at the row's height.</summary>
+    public static Vector2 RowPos(int r, int columns) => new(-66 - 60 * (Math.Max(1, columns) - 1) - 60 * r, -52);
+
+    /// <summary>The i-th alert's place: on the top row, unless the resource bar leaves it no room there; then in the
+    /// city under the goal line beside the guest buttons, and on the map under the map's tools, right of the scouting
+    /// button, clear of the own city's names in the middle.</summary>
+    public static Vector2 AlertPos(int i, float rootWidth, float barWidth, bool map)
+    {
+        if (rootWidth - 6 - barWidth >= AlertsEnd) return new Vector2(126 + 48 * i, -4);
+        return map ? new Vector2(66 + 48 * i, -152) : new Vector2(126 + 48 * i, -104);
+    }
+
     /// <summary>The ticker's width between the bottom-left buttons and the dock, at most 420.</summary>
     public static float TickerWidth(float rootWidth, float x, float dockWidth) => Math.Clamp(rootWidth - x - dockWidth - 16, 0, 420);
 
@@ -45,6 +69,8 @@ public sealed class HudLayout : Behaviour
         var mask = 0;
         for (var i = 0; i < Side.Count; i++)
             if (Side[i].Object.ActiveSelf) mask |= 1 << i;
+        for (var i = 0; i < Row.Count; i++)
+            if (Row[i].Object.ActiveSelf) mask |= 1 << (Side.Count + i);
         var size = Root.Size;
         if (Vector2.DistanceSquared(size, lastSize) < 1e-10f && Dock.SizeDelta.X == lastDockWidth && mask == lastSideMask && MapMode == lastMap)
             return;
@@ -59,6 +85,12 @@ public sealed class HudLayout : Behaviour
         var k = 0;
         foreach (var rt in Side)
             if (rt.Object.ActiveSelf) rt.AnchoredPosition = SidePos(k++, rows);
+        var columns = SideColumns(k, rows);
+        var r = 0;
+        foreach (var rt in Row)
+            if (rt.Object.ActiveSelf) rt.AnchoredPosition = RowPos(r++, columns);
+        var bar = Resources?.SizeDelta.X ?? 0;
+        for (var i = 0; i < Alerts.Count; i++) Alerts[i].AnchoredPosition = AlertPos(i, size.X, bar, MapMode);
         if (Ticker == null) return;
         var x = MapMode ? 148f : 128f;
         Ticker.AnchoredPosition = new Vector2(x, 6);

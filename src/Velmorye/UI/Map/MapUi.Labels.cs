@@ -21,6 +21,11 @@ public sealed partial class MapUi
     Image? myFace;
     int used;
     int platesUsed;
+    readonly List<Vector2> marchSpots = new();
+
+    /// <summary>A march label's line height: marches standing on one spot (reinforcements in one city) read one under
+    /// another, away from the name of the city above them.</summary>
+    public const float MarchLine = 14;
 
     /// <summary>Smoothstep of v clamped to 0..1.</summary>
     public static float S(float v)
@@ -136,14 +141,26 @@ public sealed partial class MapUi
         if (map.Marches != null)
         {
             var now = Clock.Now;
+            marchSpots.Clear();
             foreach (var m in map.Marches.Visible)
             {
                 if (!Project(m.Top, out var at)) continue;
                 var colour = Ui.Hex(m.M.Mine ? 0xbfeaff : m.M.Ally ? 0xd6f5b0 : 0xffc2a8);
-                Fill(Label(used++), at, MarchLabel(m.M, now), colour, 10);
+                Fill(Label(used++), Stacked(marchSpots, at), MarchLabel(m.M, now), colour, 10);
             }
         }
         HideRest();
+    }
+
+    /// <summary>The place for a label at <paramref name="at"/>, one line lower for each earlier label of the list
+    /// on that spot; the place is added to the list.</summary>
+    public static Vector2 Stacked(List<Vector2> spots, Vector2 at)
+    {
+        var k = 0;
+        foreach (var p in spots)
+            if (MathF.Abs(p.X - at.X) < 4 && MathF.Abs(p.Y - at.Y) < 4) k++;
+        spots.Add(at);
+        return at - new Vector2(0, k * MarchLine);
     }
 
     void HideRest()

@@ -54,7 +54,8 @@ public static partial class ShopUi
             return null;
         }
         Modal.CloseAll();
-        var m = new Modal("Лавка", 736, 300, false);
+        // Tall enough for the column to hold all eight tabs without a scroll.
+        var m = new Modal("Лавка", 736, 340, false);
         var o = new Opening { Game = game, M = m, Session = game.Api.SessionVersion };
         m.OnClose = () =>
         {

@@ -72,6 +72,13 @@ public sealed partial class Modal
         var b = n >= 7 ? 36 : Math.Clamp(a / Math.Max(1, n) - 8, 30, 40);
         var s = n < 7 ? 8f : 5f;
         var need = (s + b) * n;
+        // Many tabs a little too tall for the box get shorter, down to the shortest tab, rather than leave the last
+        // one half under the scroll's edge.
+        if (need > a && MathF.Floor(a / n - s) is var shorter && shorter >= 30)
+        {
+            b = shorter;
+            need = (s + b) * n;
+        }
         Transform into;
         if (need <= a)
         {

@@ -18,11 +18,12 @@ sealed class HudRig : IDisposable
     public List<string> Raised { get; } = new();
     public const double Now = 1_800_000_000_000;
 
-    public HudRig(int width = 1280, int height = 720)
+    /// <param name="args">The client's command line (such as "-uiboost", "1.5").</param>
+    public HudRig(int width = 1280, int height = 720, string[]? args = null)
     {
         Host = new HeadlessHost(width, height);
+        CommandLine.Set(args ?? []);
         UiSafeArea.ResetMeasurement();
-        CommandLine.Set([]);
         Clock.UseLocalClock(() => Now + Host.Now * 1000);
         CallLog.Clear();
         Velmorye.UI.Hud.MapCardOpen = false;
@@ -76,6 +77,8 @@ sealed class HudRig : IDisposable
     public void Dispose()
     {
         GameData.Story.Clear();
+        CommandLine.Set([]);
+        UiSafeArea.ResetMeasurement();
         Clock.UseLocalClock(null);
         Engine.Reset();
     }

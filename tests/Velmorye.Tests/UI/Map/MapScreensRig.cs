@@ -18,7 +18,8 @@ sealed class MapScreensRig : IDisposable
 {
     public GameRig Rig { get; }
 
-    public MapScreensRig(Action<JsonObject>? edit = null)
+    /// <param name="args">More of the client's command line (such as "-uiboost", "1.5").</param>
+    public MapScreensRig(Action<JsonObject>? edit = null, string[]? args = null)
     {
         var w = TestServerHost.Fixture("plain");
         w["state"]!["me"]!["x"] = 200;
@@ -27,7 +28,7 @@ sealed class MapScreensRig : IDisposable
         w["view"]!["veche"] = new JsonObject { ["role"] = "leader" };
         w["map"] = Map();
         edit?.Invoke(w);
-        Rig = new GameRig(world: w).Online();
+        Rig = new GameRig(world: w, args: args).Online();
         // The server's clock stands at the rig's base time, so times of the world read the same on every run.
         GameRig.Server.NowMs = () => (long)GameRig.BaseMs;
         Rig.Game.RequestRefresh();

@@ -1,0 +1,61 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Ui;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Support;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.Map;
+
+/// <summary>Allies' troops standing in the own city: their labels share one spot on the map.</summary>
+public class MapOwnCityLabelsTests
+{
+    static readonly string[] Allies = ["Станивид", "Звенилава", "Ратибор"];
+
+    static void Stationed(JsonObject w) => w["state"]!["marches"] = new JsonArray(Allies.Select((name, i) => (JsonNode)new JsonObject
+    {
+        ["id"] = 30 + i, ["kind"] = "reinforce", ["state"] = "stationed", ["mine"] = false, ["ally"] = true,
+        ["ownerName"] = name, ["clanTag"] = "ЛИС", ["target"] = new JsonObject { ["type"] = "city", ["id"] = 1 },
+        ["fromX"] = 210 + i, ["fromY"] = 210, ["toX"] = 200, ["toY"] = 200, ["size"] = 400,
+        ["departAt"] = GameRig.BaseMs - 600_000, ["arriveAt"] = GameRig.BaseMs - 60_000,
+        ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(400, 0, 0, 0, 0) },
+    }).ToArray());
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("1.5")]
+    public void Troops_standing_in_the_own_city_are_named_one_under_another(string boost)
+    {
+        using var rig = new MapScreensRig(Stationed, ["-uiboost", boost]);
+        for (var i = 0; i < 10; i++) rig.Rig.Host.Step(0.1f);
+        var labels = Canvas.All.Single(c => c.Object.Name == "Карта: подписи и карточка").Object.GetComponentsInChildren<Text>(false)
+            .Where(t => Allies.Any(a => t.Content.EndsWith(a, StringComparison.Ordinal))).ToList();
+        Assert.Equal(Allies.Length, labels.Count);
+        Overlap.AllClear(labels.Select(t => (t.Content, Overlap.Ink(t))).ToList());
+        var offenders = LayoutCheck.Offenders().Where(o => Allies.Any(a => o.Contains(a, StringComparison.Ordinal))).ToList();
+        Assert.True(offenders.Count == 0, string.Join("\n", offenders));
+    }
+
+    [Fact]
+    public void Each_label_on_a_taken_spot_goes_one_line_down_and_other_spots_stay()
+    {
+        var spots = new List<Vector2>();
+        Assert.Equal(new Vector2(100, 50), MapUi.Stacked(spots, new Vector2(100, 50)));
+        Assert.Equal(new Vector2(101, 50 - MapUi.MarchLine), MapUi.Stacked(spots, new Vector2(101, 50)));
+        Assert.Equal(new Vector2(100, 47 - 2 * MapUi.MarchLine), MapUi.Stacked(spots, new Vector2(100, 47)));
+    }
+
+    [Theory]
+    // Four units off in either direction is another spot; a hair less is the same one.
+    [InlineData(104, 50, 0)]
+    [InlineData(96, 50, 0)]
+    [InlineData(100, 54, 0)]
+    [InlineData(103.9f, 50, 1)]
+    [InlineData(100, 46.1f, 1)]
+    public void A_spot_is_four_units_wide_each_way(float x, float y, int lines)
+    {
+        var spots = new List<Vector2> { new(100, 50) };
+        Assert.Equal(new Vector2(x, y - lines * MapUi.MarchLine), MapUi.Stacked(spots, new Vector2(x, y)));
+    }
+}
