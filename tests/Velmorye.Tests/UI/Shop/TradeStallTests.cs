@@ -104,6 +104,7 @@ public class TradeStallTests
         Assert.Equal(BagUi.Toward(BagUi.RarityColor("common"), 0.3f), sale.Find("ui_card")!.Object.GetComponent<Image>()!.Color);
         Assert.Equal(1f, sale.Find("r_logs")!.Object.GetComponent<Image>()!.Color.A);
         Assert.Null(Body.FindDeep("товар 3")!.FindDeep("скидка"));
+        Assert.Equal(BagUi.Toward(BagUi.RarityColor("rare"), 0.3f), Body.FindDeep("товар 3")!.Find("ui_card")!.Object.GetComponent<Image>()!.Color);
         // A packaged picture is drawn larger than a sprite icon.
         Assert.Equal(34, ((RectTransform)sale.Find("r_logs")!).Size.X);
         Assert.Equal(40, ((RectTransform)Body.FindDeep("товар 4")!.Children.Single(c => c.Object.Name == "Art/goods/crate")).Size.X);
@@ -126,6 +127,7 @@ public class TradeStallTests
     public void A_stall_without_its_goods_list_shows_an_empty_grid()
     {
         using var rig = Open(t => t["fair"]!.AsObject().Remove("slots"));
+        Assert.NotNull(Body.FindDeep("товар")!.Object.GetComponent<GridLayoutGroup>());
         Assert.Null(Body.FindDeep("товар 1"));
         Assert.Contains("Обновить товар · 100", Texts(Modal.Top!.Foot));
     }
@@ -154,6 +156,7 @@ public class TradeStallTests
         {
             t["fightCap"] = cap;
             t["silverFrom"]!.AsArray().Add(new JsonObject { ["what"] = "Клад", ["icon"] = "нет_такого", ["much"] = "+1" });
+            t["silverFrom"]!.AsArray().Add(new JsonObject { ["what"] = "Торг", ["much"] = "+2" });
         });
         rig.PressIn("кошель", "Серебро");
         Assert.Equal("Где взять серебро", ScreenProbe.Windows().Last());
@@ -166,6 +169,9 @@ public class TradeStallTests
         Assert.NotNull(body.FindDeep("Разбойничий дозор")!.Find("r_silver"));
         Assert.NotNull(body.FindDeep("Разбойничий дозор")!.Find("ui_card"));
         Assert.Null(body.FindDeep("Клад")!.Find("нет_такого"));
+        Assert.Null(body.FindDeep("Клад")!.Find("r_silver"));
+        // Without its own icon a way is marked with the silver coin.
+        Assert.NotNull(body.FindDeep("Торг")!.Find("r_silver"));
         Assert.Equal("Клад", Of(body.FindDeep("Клад")!, "что"));
     }
 
@@ -177,5 +183,23 @@ public class TradeStallTests
         var m = TradeUi.SilverInfo();
         Assert.Equal(new[] { "Серебро — монета купца в Торговом дворе. Его не купить, только заработать делами:" }, Texts(m.Body));
         m.Close();
+        // A reply without the ways still gives the daily cap.
+        TradeUi.trade = new OrderedDictionary<string, object?>();
+        m = TradeUi.SilverInfo();
+        Assert.Equal(new[] { "Серебро — монета купца в Торговом дворе. Его не купить, только заработать делами:",
+            "За бои в сутки — не больше 0 серебра. Купец обновляет товар каждую ночь." }, Texts(m.Body));
+        m.Close();
+        TradeUi.trade = null;
+    }
+
+    [Fact]
+    public void A_refused_purchase_shows_no_reward_and_fetches_nothing_again()
+    {
+        using var rig = Open();
+        var asked = Asked(rig);
+        GameRig.Server.Answer = c => (string?)c["type"] == "fair_buy" ? new JsonObject { ["ok"] = false, ["error"] = "Товар уже продан" } : null;
+        rig.PressIn("товар 3", "250");
+        Assert.False(Velmorye.UI.Reward.Showing);
+        Assert.Equal(asked, Asked(rig));
     }
 }

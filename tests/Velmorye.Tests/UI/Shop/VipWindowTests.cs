@@ -86,6 +86,14 @@ public class VipWindowTests
         Assert.Equal(windows, ScreenProbe.Windows().Count);
         Assert.Empty(rig.Sent());
 
+        // An offer gone from the snapshot, or closed without a word, asks nothing and says nothing.
+        var toasts = ScreenProbe.Toasts().Count;
+        var gone = Velmorye.Data.VipState.From(Velmorye.Net.Json.Parse("{\"vip\": {\"offers\": [{\"amount\": 7, \"gems\": 7, \"can\": true}]}}")).Offers[0];
+        vip.ConfirmOffer(gone);
+        rig.Edit(w => View(w)["vip"]!["offers"]![1]!["can"] = false);
+        vip.ConfirmOffer(rig.Game.State!.Vip.Offers[1]);
+        Assert.Equal((windows, toasts), (ScreenProbe.Windows().Count, ScreenProbe.Toasts().Count));
+
         // While a VIP command is out, no offer can be taken, nor asked about.
         VipUi.pendingGame = rig.Game;
         VipUi.pendingSession = rig.Game.Api.SessionVersion;
