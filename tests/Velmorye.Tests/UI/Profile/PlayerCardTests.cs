@@ -174,6 +174,22 @@ public sealed class PlayerCardTests
     }
 
     [Fact]
+    public void Two_achievements_that_would_just_fit_at_six_units_a_character_take_two_rows_at_six_point_two()
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        var width = Open(rig, 700).Body.Size.X - 24;
+        Modal.CloseAll();
+        // Two chips of n characters meet the width exactly at 6 a character (2 × (6n + 34) + 4); at 6.2 they pass it.
+        var n = (int)Math.Floor((width - 72) / 12);
+        var card = Card(700);
+        card["achievements"] = new JsonArray(
+            new JsonObject { ["name"] = new string('А', n - 3), ["tier"] = 1 }, new JsonObject { ["name"] = new string('Б', n - 3), ["tier"] = 1 });
+        GameRig.Server.ReplaceWorld(rig.Token, World(700, card));
+        var m = Open(rig, 700);
+        Assert.Equal(2, m.Body.Find("карточка")!.Find("содержимое")!.Children.Count(c => c.Object.Name == "достижения"));
+    }
+
+    [Fact]
     public void The_own_card_has_no_actions_and_without_vip_no_mark()
     {
         using var rig = new GameRig(world: World(700, Card(700, me: true, vip: null, title: null))).Online();
