@@ -63,6 +63,14 @@ public class ChestsWindowTests
         Assert.Equal("Золотой сундук", Of(Body.FindDeep("gold")!, "имя"));
         Assert.Equal("Лучшие герои вельмества.", Of(Body.FindDeep("gold")!, "описание"));
         Assert.Equal("Вероятности одинаковы для бесплатных и купленных ключей. Гарантия копится по каждому сундуку отдельно.", Of(Body, "заметка"));
+        Assert.All(new[] { "вкладка Сундуки", "вкладка История" }, t => Assert.NotNull(Modal.Top!.Box.FindDeep(t)));
+        Assert.Equal("chests", Modal.Top!.Tab);
+        // The hero-card text is a chip after the odds when they fit, else it leads the contents line.
+        var odds = Texts(Body.FindDeep("gold")!.FindDeep("шансы")!);
+        Assert.Equal(new[] { "эпич. 60%", "лег. 40%" }, odds.Take(2));
+        var fits = odds.Count == 3;
+        if (fits) Assert.Equal("карточки и фрагменты", odds[2]);
+        Assert.Equal(fits ? "самоцветы и зелья" : "карточки и фрагменты · самоцветы и зелья", Of(Body.FindDeep("gold")!, "содержимое"));
     }
 
     [Fact]
