@@ -72,10 +72,10 @@ public sealed class ContestUiTests
     }
 
     [Theory]
-    [InlineData("today", "ступень 0", "{\"type\":\"contest_claim\",\"scope\":\"day\",\"day\":1,\"tier\":0}")]
-    [InlineData("week", "ступень 1", "{\"type\":\"contest_claim\",\"scope\":\"week\",\"tier\":1}")]
-    [InlineData("today", null, "{\"type\":\"contest_claim\",\"scope\":\"all\"}")]
-    public void Each_claim_sends_its_scope_and_shows_what_it_paid(string tab, string? tier, string sent)
+    [InlineData("today", "ступень 0", "{\"type\":\"contest_claim\",\"scope\":\"day\",\"day\":1,\"tier\":0}", "День 1: награда 1")]
+    [InlineData("week", "ступень 1", "{\"type\":\"contest_claim\",\"scope\":\"week\",\"tier\":1}", "Неделя: ступень 2")]
+    [InlineData("today", null, "{\"type\":\"contest_claim\",\"scope\":\"all\"}", "Награды состязания")]
+    public void Each_claim_sends_its_scope_and_shows_what_it_paid(string tab, string? tier, string sent, string title)
     {
         using var rig = new GameRig(world: World(Contest())).Online();
         ContestUi.Open(rig.Game, tab);
@@ -84,6 +84,7 @@ public sealed class ContestUiTests
         rig.Settle();
         Assert.Equal(new[] { sent }, ProfileProbe.Sent(rig));
         Assert.True(Velmorye.UI.Reward.Showing);
+        Assert.Equal(title, Canvas.All.Last(c => c.Alive && c.Object.Name == "Награда").Transform.FindDeep("лента")!.Object.GetComponentInChildren<Text>()!.Content);
         Assert.Equal("✓ Получено", Of(Window().Body.FindDeep(tier ?? "ступень 0")!, "итог"));
     }
 
@@ -127,6 +128,7 @@ public sealed class ContestUiTests
         ContestUi.Open(rig.Game, "rank");
         var body = Window().Body;
         Assert.Equal("Князья недели", Of(body.FindDeep("князья")!, "заголовок"));
+        Assert.Equal("Место в зачёт — от 500 очков за неделю. Соседи-боты не состязаются.", Of(body, "в зачёт"));
         var last = body.FindDeep("прошлая неделя")!;
         Assert.Equal("Прошлая неделя: «Неделя купцов»", Of(last, "тема"));
         Assert.Equal("7-е место из 198, 5.4К очков", Of(last, "итог"));
@@ -156,6 +158,168 @@ public sealed class ContestUiTests
         // Last week gave no items: its card is the short one, without a chip row.
         Assert.Equal(46, ((RectTransform)Window().Body.FindDeep("прошлая неделя")!).Size.Y);
         Assert.Null(Window().Body.FindDeep("прошлая неделя")!.Find("награды"));
+    }
+
+    static float Filled(Transform bar) => ((RectTransform)bar.FindDeep("заливка")!).AnchorMax.X;
+
+    [Fact]
+    public void The_week_tab_fills_each_tier_against_its_own_need_and_names_the_coming_theme()
+    {
+        var contest = Contest();
+        contest["next"] = new JsonObject { ["name"] = "Неделя <i>ратников</i>", ["desc"] = "Бои и походы", ["icon"] = "swords" };
+        using var rig = new GameRig(world: World(contest)).Online();
+        ContestUi.Open(rig.Game, "week");
+        var body = Window().Body;
+        // 1200 points against the last tier's 5000.
+        var week = body.FindDeep("неделя")!;
+        Assert.Equal("Очки недели: 1.2К / 5К", week.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(0.24f, Filled(week), 3);
+        var columns = Enumerable.Range(0, 3).Select(i => body.FindDeep("ступени")!.Find("ступень " + i)!).ToList();
+        Assert.Equal(new[] { "Ступень 1", "Ступень 2", "Ступень 3" }, columns.Select(c => Of(c, "название")));
+        Assert.Equal(new[] { "1К очков", "1.1К очков", "5К очков" }, columns.Select(c => Of(c, "нужно")));
+        Assert.Equal("✓ Получено", Of(columns[0], "итог"));
+        Assert.NotNull(ScreenProbe.ButtonAt(columns[1], "Забрать"));
+        Assert.Equal("1.2К/5К", Of(columns[2], "итог"));
+        Assert.Equal(0.24f, Filled(columns[2].Find("итог")!), 3);
+        Assert.Equal("Следующая неделя: «" + RichText.Escape("Неделя <i>ратников</i>") + "»", Of(body.FindDeep("следующая")!, "тема"));
+        Assert.Equal("Бои и походы", Of(body.FindDeep("следующая")!, "о ней"));
+        Assert.Equal("Очки недели: 1.2К", Of(body, "очки"));
+    }
+
+    [Fact]
+    public void Todays_task_names_the_day_its_ways_and_its_tiers_against_the_days_points()
+    {
+        using var rig = new GameRig(world: World(Contest())).Online();
+        ContestUi.Open(rig.Game, "today");
+        var task = Window().Body.FindDeep("дело дня")!;
+        Assert.Equal("Сегодня: День 1", Of(task, "сегодня"));
+        Assert.Equal("Как получить очки:", Of(task, "как"));
+        Assert.Equal("• Стройте", Of(task, "способы"));
+        // Today (the second day) has 200 points against its last tier's 500.
+        Assert.Equal("200 / 500", Of(task, "прогресс"));
+        Assert.Equal(0.4f, Filled(task.Find("прогресс")!), 3);
+        var band = Window().Body.FindDeep("награды дня")!;
+        Assert.Equal("Награда 1 · 100 очков", Of(band.Find("ступень 0")!, "название"));
+        Assert.Equal("Награда 2 · 500 очков", Of(band.Find("ступень 1")!, "название"));
+        Assert.Equal("200/500", Of(band.Find("ступень 1")!, "итог"));
+    }
+
+    [Theory]
+    // have, need → label, fill: the label never shows more than the need, a need of 0 counts as 1
+    [InlineData(200, 500, "200/500", 0.4f)]
+    [InlineData(700, 500, "500/500", 1f)]
+    [InlineData(0, 0, "0/0", 0f)]
+    [InlineData(3, 0, "0/0", 1f)]
+    public void A_tier_not_yet_ready_shows_its_progress_capped_at_its_need(double have, double need, string label, float fill)
+    {
+        using var rig = new GameRig(world: World(Contest())).Online();
+        ContestUi.Open(rig.Game, "today");
+        var row = Ui.Fill(Window().Body, "ряд");
+        var t = ContestState.From(Velmorye.Net.Json.Parse(new JsonObject
+        {
+            ["contest"] = new JsonObject { ["weekTiers"] = new JsonArray(Tier(need, false, false)) },
+        }.ToJsonString())).WeekTiers[0];
+        ContestUi.TierRow(row, "Ступень", t, have, () => { });
+        Assert.Equal(label, Of(row, "итог"));
+        Assert.Equal(fill, Filled(row.Find("итог")!), 3);
+    }
+
+    static ContestState State(JsonObject? contest) =>
+        ContestState.From(Velmorye.Net.Json.Parse((contest == null ? new JsonObject() : new JsonObject { ["contest"] = contest }).ToJsonString()));
+
+    [Theory]
+    [InlineData("points", true)]
+    [InlineData("claimable", true)]
+    [InlineData("today", true)]
+    [InlineData("place", true)]
+    [InlineData("of", true)]
+    [InlineData("top", true)]
+    [InlineData("today's points", true)]
+    [InlineData("no contest", true)]
+    [InlineData("a tier got ready", false)]
+    [InlineData("the theme", false)]
+    public void The_body_is_rebuilt_for_the_counts_it_shows_and_not_for_a_tiers_state(string change, bool rebuilds)
+    {
+        var before = ContestUi.Key("today", State(Contest()));
+        var edited = Contest();
+        switch (change)
+        {
+            case "points": edited["points"] = 1201; break;
+            case "claimable": edited["claimable"] = 3; break;
+            case "today": edited["today"] = 2; break;
+            case "place": edited["place"] = 13; break;
+            case "of": edited["of"] = 81; break;
+            case "top": edited["top"]!.AsArray().RemoveAt(1); break;
+            case "today's points": edited["days"]![1]!["points"] = 201; break;
+            case "a tier got ready": edited["weekTiers"]![2]!["ready"] = true; break;
+            case "the theme": edited["name"] = "Иная неделя"; break;
+        }
+        var after = ContestUi.Key("today", State(change == "no contest" ? null : edited));
+        Assert.Equal(rebuilds, before != after);
+        Assert.NotEqual(before, ContestUi.Key("week", State(Contest())));
+    }
+
+    [Theory]
+    // from, to → the band's title and medal: the first three places keep their own medals
+    [InlineData(1, 1, "1-е место", "rank_1")]
+    [InlineData(2, 3, "2–3-е места", "rank_2")]
+    [InlineData(3, 3, "3-е место", "rank_3")]
+    [InlineData(4, 10, "4–10-е места", "rank_crown")]
+    public void A_place_band_is_titled_and_medalled_by_its_first_place(int from, int to, string title, string icon)
+    {
+        var contest = Contest();
+        contest["ranks"] = new JsonArray(new JsonObject { ["from"] = from, ["to"] = to, ["items"] = new JsonArray(new JsonObject { ["icon"] = "r_gems", ["label"] = "<b>300</b>" }) });
+        using var rig = new GameRig(world: World(contest)).Online();
+        ContestUi.Open(rig.Game, "rank");
+        var card = Window().Body.FindDeep("места " + from)!;
+        Assert.Equal(title, Of(card, "места"));
+        Assert.NotNull(card.Find(icon));
+        Assert.Equal(RichText.Escape("<b>300</b>"), Of(card, "награды"));
+    }
+
+    [Theory]
+    // place, own → the medal or the number, and the frame
+    [InlineData(3, false, "rank_3", null, "ui_card")]
+    [InlineData(4, false, null, "4.", "ui_card")]
+    [InlineData(1, true, "rank_1", null, "panel_gilded")]
+    [InlineData(12, true, null, "12.", "panel_gilded")]
+    public void A_place_row_shows_a_medal_for_the_first_three_and_a_number_after(int place, bool me, string? medal, string? number, string frame)
+    {
+        using var rig = new GameRig(world: World(Contest())).Online();
+        ContestUi.Open(rig.Game, "rank");
+        var list = Ui.Fill(Window().Body, "ряды");
+        ContestUi.RankRow(list, place, "<i>Горазд</i>", 12_345, me);
+        var row = list.Find("место " + place)!;
+        Assert.Equal(medal != null, row.Find("rank_" + place) != null);
+        Assert.Equal(number, row.Find("номер")?.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.NotNull(row.Find(frame));
+        Assert.Equal("12К", Of(row, "очки"));
+        Assert.Equal("<i>Горазд</i>", Of(row, "имя"));
+    }
+
+    [Fact]
+    public void The_day_strip_gilds_today_and_dims_the_days_to_come()
+    {
+        using var rig = new GameRig(world: World(Contest(days: 3, today: 1))).Online();
+        ContestUi.Open(rig.Game, "today");
+        var days = Enumerable.Range(0, 3).Select(i => Window().Body.FindDeep("день " + i)!).ToList();
+        Assert.Equal(new[] { "ui_card", "panel_gilded", "ui_card" }, days.Select(d => d.Find("panel_gilded") != null ? "panel_gilded" : "ui_card"));
+        Assert.Equal(new Color(0.86f, 0.85f, 0.8f, 1), days[2].Find("ui_card")!.Object.GetComponent<Image>()!.Color);
+        Assert.NotEqual(new Color(0.86f, 0.85f, 0.8f, 1), days[0].Find("ui_card")!.Object.GetComponent<Image>()!.Color);
+        Assert.Equal(new[] { Ui.InkSoft, Ui.Ink, Ui.InkSoft }, days.Select(d => d.Find("подпись")!.Object.GetComponentInChildren<Text>()!.Color));
+        // The week's tab is flagged while one of its tiers is ready.
+        Assert.Equal("!", Window().Box.FindDeep("вкладка Неделя")!.Find("бейдж")!.Object.GetComponentInChildren<Text>(true)!.Content);
+    }
+
+    [Fact]
+    public void With_nothing_ready_neither_tab_is_flagged()
+    {
+        var contest = Contest();
+        contest["weekTiers"]![1]!["ready"] = false;
+        contest["days"]![1]!["tiers"]![0]!["ready"] = false;
+        using var rig = new GameRig(world: World(contest)).Online();
+        ContestUi.Open(rig.Game, "today");
+        Assert.All(new[] { "вкладка Сегодня", "вкладка Неделя" }, t => Assert.False(Window().Box.FindDeep(t)!.Find("бейдж")?.Object.ActiveSelf ?? false));
     }
 
     [Fact]

@@ -98,6 +98,97 @@ public sealed class PlayerCardTests
     [InlineData("Гроза северных морей", 156)]
     public void A_title_badge_widens_with_its_text(string title, float width) => Assert.Equal(width, RatingUi.TitleWidth(title));
 
+    [Theory]
+    // vip level (null: none) → the mark, where the text lines end
+    [InlineData(0, "VIP 0", -142f)]
+    [InlineData(12, null, -142f)]
+    [InlineData(null, null, -90f)]
+    public void A_vip_mark_narrows_the_name_lines_and_a_level_without_a_picture_is_written(int? vip, string? text, float end)
+    {
+        using var rig = new GameRig(world: World(700, Card(700, vip: vip))).Online();
+        var m = Open(rig, 700);
+        var box = m.Body.FindDeep("вип");
+        Assert.Equal(vip != null, box != null);
+        if (vip == 12) Assert.NotNull(box!.Find("vip_12"));
+        if (text != null) Assert.Equal(text, box!.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(end, ((RectTransform)m.Body.FindDeep("имя")!).OffsetMax.X);
+        Assert.Equal(end, ((RectTransform)m.Body.FindDeep("вельмество")!).OffsetMax.X);
+    }
+
+    [Fact]
+    public void A_prince_offline_without_council_or_keeper_reads_so()
+    {
+        var card = Card(700);
+        card.Remove("clanTag");
+        card.Remove("princeLevel");
+        card["online"] = false;
+        card["female"] = false;
+        using var rig = new GameRig(world: World(700, (JsonObject)card.DeepClone())).Online();
+        var m = Open(rig, 700);
+        Assert.Equal("ID 700 · не в сети", Of(m.Body, "о князе"));
+        Assert.Equal("Уровень князя 1", Of(m.Body.FindDeep("князь")!, "верх"));
+        Assert.Equal("Детинец 9", Of(m.Body.FindDeep("детинец")!, "верх"));
+        Assert.Equal("Летопись", m.Body.FindDeep("Летопись")!.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.NotNull(m.Body.FindDeep("запись")!.Find("n_chronicle"));
+        Assert.Equal("Запасы, гарнизон и очереди в профиле не видны. Чтобы узнать их, пошлите лазутчика.", Of(m.Body.FindDeep("тайна")!, "текст"));
+
+        card["keeperName"] = "Добрыня";
+        card["female"] = true;
+        m.Close();
+        GameRig.Server.ReplaceWorld(rig.Token, World(700, (JsonObject)card.DeepClone()));
+        m = Open(rig, 700);
+        Assert.Equal("Хранитель: Добрыня · трофеев 4", Of(m.Body.FindDeep("князь")!, "низ"));
+    }
+
+    [Theory]
+    [InlineData(3, 8)]
+    [InlineData(12, 30)]
+    [InlineData(1, 60)]
+    public void Achievements_flow_into_rows_as_wide_as_the_card(int count, int nameLength)
+    {
+        var card = Card(700);
+        var names = Enumerable.Range(0, count).Select(i => new string((char)('А' + i), nameLength)).ToList();
+        card["achievements"] = new JsonArray(names.Select((n, i) => (JsonNode?)new JsonObject { ["name"] = n, ["tier"] = i + 1.6 }).ToArray());
+        using var rig = new GameRig(world: World(700, card)).Online();
+        var m = Open(rig, 700);
+        var rows = m.Body.Find("карточка")!.Find("содержимое")!.Children.Where(c => c.Object.Name == "достижения").ToList();
+        var chips = rows.Select(r => r.Children.Select(c => c.Object.GetComponentInChildren<Text>()!.Content).ToList()).ToList();
+        Assert.Equal(names.Select((n, i) => n + " ×" + (i + 1)), chips.SelectMany(c => c));
+        // The rows break where the estimated widths (6.2 a character and 34) with 4 between would pass the card's width.
+        var width = m.Body.Size.X > 100 ? m.Body.Size.X - 24 : 600;
+        var expected = new List<int>();
+        var used = 0f;
+        foreach (var text in chips.SelectMany(c => c))
+        {
+            var w = 6.2f * text.Length + 34;
+            if (expected.Count == 0 || used + w > width)
+            {
+                expected.Add(0);
+                used = 0;
+            }
+            expected[^1]++;
+            used += w + 4;
+        }
+        Assert.Equal(expected, chips.Select(c => c.Count));
+        Assert.Equal("Достижения", m.Body.FindDeep("Достижения")!.Object.GetComponentInChildren<Text>()!.Content);
+    }
+
+    [Fact]
+    public void Two_achievements_that_would_just_fit_at_six_units_a_character_take_two_rows_at_six_point_two()
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        var width = Open(rig, 700).Body.Size.X - 24;
+        Modal.CloseAll();
+        // Two chips of n characters meet the width exactly at 6 a character (2 × (6n + 34) + 4); at 6.2 they pass it.
+        var n = (int)Math.Floor((width - 72) / 12);
+        var card = Card(700);
+        card["achievements"] = new JsonArray(
+            new JsonObject { ["name"] = new string('А', n - 3), ["tier"] = 1 }, new JsonObject { ["name"] = new string('Б', n - 3), ["tier"] = 1 });
+        GameRig.Server.ReplaceWorld(rig.Token, World(700, card));
+        var m = Open(rig, 700);
+        Assert.Equal(2, m.Body.Find("карточка")!.Find("содержимое")!.Children.Count(c => c.Object.Name == "достижения"));
+    }
+
     [Fact]
     public void The_own_card_has_no_actions_and_without_vip_no_mark()
     {

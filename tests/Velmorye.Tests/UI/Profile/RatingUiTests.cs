@@ -72,6 +72,27 @@ public sealed class RatingUiTests
     [InlineData(3, 3, "rank_same")]
     public void The_mark_tells_how_an_entry_moved(int before, int now, string arrow) => Assert.Equal(arrow, RatingUi.Arrow(before, now));
 
+    [Theory]
+    // index, stored place (-1: none) → medal or number, arrow
+    [InlineData(2, -1, "rank_3", null, null)]
+    [InlineData(3, -1, null, "4", null)]
+    [InlineData(3, 4, null, "4", "rank_up")]
+    [InlineData(0, 0, "rank_1", null, "rank_same")]
+    public void A_place_shows_a_medal_for_the_first_three_and_records_its_index(int i, int before, string? medal, string? number, string? arrow)
+    {
+        using var rig = new GameRig(world: World([])).Online();
+        RatingUi.Open(rig.Game, "players");
+        var row = Ui.Fill(Window().Body, "ряд");
+        var previous = new Dictionary<string, int>();
+        if (before >= 0) previous["17"] = before;
+        var next = new Dictionary<string, int>();
+        RatingUi.Place(row, previous, next, "17", i);
+        Assert.Equal(i, next["17"]);
+        Assert.Equal(medal, row.Children.Select(c => c.Object.Name).SingleOrDefault(n => n.StartsWith("rank_", StringComparison.Ordinal) && n != arrow));
+        Assert.Equal(number, row.Find("место")?.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(arrow, ArrowOf(row));
+    }
+
     [Fact]
     public void A_list_keeps_the_servers_order_and_marks_movement_against_the_places_of_the_last_opening()
     {
@@ -177,6 +198,50 @@ public sealed class RatingUiTests
         rig.Settle();
         Assert.Equal(2, Asked(rig, "players"));
         Assert.Equal("Ярополк", Rows().Single().Object.Name);
+    }
+
+    [Theory]
+    // index → colour: inside the profile's palette its colour, outside it the arms' red
+    [InlineData(-1, "#c8372d")]
+    [InlineData(0, "#111111")]
+    [InlineData(2, "#333333")]
+    [InlineData(3, "#c8372d")]
+    public void An_arms_colour_comes_from_the_profiles_palette_or_falls_back_to_red(int index, string colour)
+    {
+        using var rig = new GameRig(world: ProfileProbe.World(new JsonObject
+        {
+            ["level"] = 3, ["look"] = new JsonObject { ["colors"] = new JsonArray("#111111", "#222222", "#333333") },
+        })).Online();
+        Assert.Equal(colour, RatingUi.ArmsColor(rig.Game, index));
+    }
+
+    [Theory]
+    // kind → the value its badge shows for a player of power 9000 (glory 900, econ 90, season 5)
+    [InlineData("players", "9К")]
+    [InlineData("glory", "900")]
+    [InlineData("econ", "90")]
+    [InlineData("season", "5")]
+    public void Each_list_shows_its_own_value_and_the_players_citadel(string kind, string value)
+    {
+        using var rig = new GameRig(world: World([Player(501, "Ярополк", 9000, level: 12)], kind: kind)).Online();
+        RatingUi.Open(rig.Game, kind);
+        rig.Settle();
+        var row = Rows().Single();
+        Assert.Equal(value, Of(row, "значение"));
+        Assert.Equal("Твердь 501 · Детинец 12", Of(row, "вельмество"));
+        Assert.NotNull(row.Find("ui_card"));
+    }
+
+    [Fact]
+    public void An_empty_list_of_councils_says_so_and_an_empty_list_of_players_stays_empty()
+    {
+        using var rig = new GameRig(world: World([], new JsonArray())).Online();
+        RatingUi.Open(rig.Game, "clans");
+        rig.Settle();
+        Assert.Equal("Вече пока нет", Rows().Single().Object.GetComponentInChildren<Text>()!.Content);
+        Window().SetTab("players");
+        rig.Settle();
+        Assert.Empty(Rows());
     }
 
     [Fact]

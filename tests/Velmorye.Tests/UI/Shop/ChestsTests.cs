@@ -50,6 +50,7 @@ public class ChestsTests
     [InlineData(3599, "59 мин назад")]
     [InlineData(3600, "1 ч назад")]
     [InlineData(86399, "23 ч назад")]
+    [InlineData(86400, "1 дн назад")]
     [InlineData(2.5 * 86400, "2 дн назад")]
     public void A_log_time_reads_how_long_ago(double secondsAgo, string text)
     {

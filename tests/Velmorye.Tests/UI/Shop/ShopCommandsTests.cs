@@ -34,6 +34,7 @@ public class ShopCommandsTests
         var cmd = Sent.Check("chest_wish", rig.Rig.Commands(), "chest:string", "hero:string");
         Assert.Equal(("gold", first.Id), ((string?)cmd["chest"], (string?)cmd["hero"]));
         Assert.True(GameRig.Toasted("Гарантия «Золотой сундук»: " + first.Name));
+        Assert.False(m.IsOpen);
     }
 
     [Fact]

@@ -125,4 +125,18 @@ public class TradeRulesTests
         var g = TradeUi.Grid(n, 622, bodyH);
         Assert.Equal((columns, width, row, scroll), (g.Columns, g.Width, g.Row, g.Scroll));
     }
+    [Theory]
+    // goods, body width and height → columns, width, row, cell width, scroll, scroll height
+    [InlineData(6, 622, 232, 4, 622, 78, 151, false, 0)]
+    [InlineData(6, 622, 231, 4, 614, 78, 149, true, 168)]
+    [InlineData(9, 622, 200, 5, 614, 78, 118, true, 168)]
+    [InlineData(3, 622, 0, 4, 622, 87, 151, false, 0)]
+    [InlineData(14, 700, -1, 7, 700, 87, 94.857f, false, 0)]
+    public void The_goods_cells_share_the_width_and_a_scrolled_grid_is_as_tall_as_its_rows(int n, float bodyW, float bodyH, int columns, float width,
+        float row, float cell, bool scroll, float scrollH)
+    {
+        var g = TradeUi.Grid(n, bodyW, bodyH);
+        Assert.Equal((columns, width, row, scroll, scrollH), (g.Columns, g.Width, g.Row, g.Scroll, g.ScrollHeight));
+        Assert.Equal(cell, g.CellW, 3);
+    }
 }

@@ -1,0 +1,191 @@
+using System.Text.Json.Nodes;
+using Velmorye.Data;
+using Velmorye.Net;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.TestServer;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Shop.ShopRig;
+
+namespace Velmorye.Tests.Shop;
+
+/// <summary>The chests window as the player reads it: each card's buttons against the gems held, the guarantee, the
+/// log, and what makes the window rebuild.</summary>
+public class ChestsWindowTests
+{
+    /// <summary>The showcase's three chests: "march" (one key, its free opening back in 35 minutes), "silver" (3 free,
+    /// ten for 900 gems) and "gold" (a key and 30 gems, ten for 1350, with a guarantee), and the gems held.</summary>
+    static ShopRig Rig(double gems, Action<JsonObject>? edit = null) => new(w =>
+    {
+        ShowcaseShop.AddTo(w, new Random(1), (long)GameRig.BaseMs);
+        ShopRig.City(w)["gems"] = gems;
+        edit?.Invoke(w);
+    });
+
+    static string Of(Transform root, string name) => root.FindDeep(name)!.Object.GetComponentInChildren<Text>(true)!.Content;
+
+    static Button ButtonIn(string chest, string cell) => Body.FindDeep(chest)!.FindDeep(cell)!.Object.GetComponent<Button>()!;
+
+    [Theory]
+    // gems → gold one, gold ten, silver ten enabled: each button asks for no more gems than are held
+    [InlineData(29, false, false, false)]
+    [InlineData(30, true, false, false)]
+    [InlineData(899, true, false, false)]
+    [InlineData(900, true, false, true)]
+    [InlineData(1349, true, false, true)]
+    [InlineData(1350, true, true, true)]
+    public void An_opening_is_enabled_while_the_gems_held_cover_its_price(double gems, bool goldOne, bool goldTen, bool silverTen)
+    {
+        using var rig = Rig(gems);
+        ChestsUi.Open(rig.Game, "chests");
+        Assert.Equal((goldOne, goldTen, silverTen),
+            (ButtonIn("gold", "открыть").Interactable, ButtonIn("gold", "десять").Interactable, ButtonIn("silver", "десять").Interactable));
+        // Keys and free openings never need gems.
+        Assert.True(ButtonIn("march", "открыть").Interactable);
+        Assert.True(ButtonIn("silver", "открыть").Interactable);
+    }
+
+    [Fact]
+    public void Each_card_names_its_keys_and_price_and_only_openings_without_gems_pulse()
+    {
+        using var rig = Rig(5000);
+        ChestsUi.Open(rig.Game, "chests");
+        Assert.Equal(new[] { "Бесплатно" }, Texts(Body.FindDeep("silver")!.FindDeep("открыть")!));
+        Assert.Equal(new[] { "Открыть", "ключи ×1" }, Texts(Body.FindDeep("march")!.FindDeep("открыть")!));
+        Assert.Equal(new[] { "Открыть", "ключи ×1 + 30 самоцв." }, Texts(Body.FindDeep("gold")!.FindDeep("открыть")!));
+        Assert.Equal(new[] { "×10", "1350 самоцв." }, Texts(Body.FindDeep("gold")!.FindDeep("десять")!));
+        Assert.Equal(new[] { true, true, false },
+            new[] { "silver", "march", "gold" }.Select(c => Body.FindDeep(c)!.FindDeep("открыть")!.Object.GetComponent<Pulse>() != null));
+        Assert.Equal("Ключей: 1", Of(Body.FindDeep("gold")!, "ключи"));
+        Assert.Equal("Золотой сундук", Of(Body.FindDeep("gold")!, "имя"));
+        Assert.Equal("Лучшие герои вельмества.", Of(Body.FindDeep("gold")!, "описание"));
+        Assert.Equal("Вероятности одинаковы для бесплатных и купленных ключей. Гарантия копится по каждому сундуку отдельно.", Of(Body, "заметка"));
+        Assert.All(new[] { "вкладка Сундуки", "вкладка История" }, t => Assert.NotNull(Modal.Top!.Box.FindDeep(t)));
+        Assert.Equal("chests", Modal.Top!.Tab);
+        // The hero-card text is a chip after the odds when they fit, else it leads the contents line.
+        var odds = Texts(Body.FindDeep("gold")!.FindDeep("шансы")!);
+        Assert.Equal(new[] { "эпич. 60%", "лег. 40%" }, odds.Take(2));
+        var fits = odds.Count == 3;
+        if (fits) Assert.Equal("карточки и фрагменты", odds[2]);
+        Assert.Equal(fits ? "самоцветы и зелья" : "карточки и фрагменты · самоцветы и зелья", Of(Body.FindDeep("gold")!, "содержимое"));
+    }
+
+    [Fact]
+    public void Only_a_guarantee_makes_the_card_taller_and_only_the_march_chest_counts_down_to_its_free_opening()
+    {
+        using var rig = Rig(5000);
+        ChestsUi.Open(rig.Game, "chests");
+        float Height(string id) => Body.FindDeep(id)!.Object.GetComponent<LayoutElement>()!.PreferredHeight;
+        Assert.Equal((136f, 136f, 184f), (Height("march"), Height("silver"), Height("gold")));
+        var gold = Body.FindDeep("gold")!;
+        Assert.Equal("Желанный герой: Илья — следующая гарантия точно он", Of(gold, "желанный"));
+        Assert.Equal("Сменить", Of(gold, "выбрать"));
+        Assert.StartsWith("Гарантия: легендарная карточка через ", Of(gold, "гарантия"), StringComparison.Ordinal);
+        Assert.Null(Body.FindDeep("silver")!.FindDeep("гарантия"));
+        Assert.StartsWith("Бесплатно через", Texts(Body.FindDeep("march")!.FindDeep("кнопки")!.Find("фишка")!).Single(), StringComparison.Ordinal);
+        Assert.Null(Body.FindDeep("silver")!.FindDeep("кнопки")!.Find("фишка"));
+        ScreenProbe.Press(ScreenProbe.ButtonAt(gold, "Сменить"));
+        Assert.Equal("Желанный герой: легендарный", ScreenProbe.Windows().Last());
+        var wished = Modal.Top!.Body.FindDeep("ilya")!;
+        Assert.NotNull(wished.Find("panel_gilded"));
+        Assert.All(Modal.Top.Body.Find("содержимое")!.Children.Where(c => c.Object.Name != "ilya"), c => Assert.NotNull(c.Find("ui_card")));
+    }
+
+    [Theory]
+    // chest, button → whether it asks first, the question's title and the command's gems keys
+    [InlineData("gold", "открыть", "Золотой сундук ×1", "Стоимость: ключи ×1 + 30 самоцв.. Награды случайные; вероятности указаны в сундуке.", true, 30)]
+    [InlineData("gold", "десять", "Золотой сундук ×10", "Стоимость: 1350 самоцв.. Награды случайные; вероятности указаны в сундуке.", true, 1350)]
+    [InlineData("march", "открыть", null, null, false, 0)]
+    public void Spending_gems_asks_first_and_tells_the_most_agreed_to(string chest, string cell, string? title, string? question, bool gems, double maxGems)
+    {
+        using var rig = Rig(5000);
+        ChestsUi.Open(rig.Game, "chests");
+        ScreenProbe.Press(ButtonIn(chest, cell));
+        if (title != null)
+        {
+            Assert.Empty(rig.Sent());
+            Assert.Equal(title, ScreenProbe.Windows().Last());
+            Assert.Contains(question!, Texts(Modal.Top!.Body));
+            ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top.Foot, "Открыть"));
+        }
+        rig.Rig.Settle();
+        var sent = rig.Sent().Single();
+        Assert.Equal(("chest_open", chest, gems, maxGems), ((string)sent["type"]!, (string)sent["chest"]!, (bool)sent["gems"]!, (double)sent["maxGems"]!));
+    }
+
+    [Fact]
+    public void The_log_tab_lists_each_opening_with_its_age_or_says_none_was_made()
+    {
+        using (var rig = Rig(50))
+        {
+            // Ages are told against the game's own clock.
+            var now = Clock.Now;
+            rig.Edit(w => w["view"]!["chests"]!["log"] = new JsonArray(
+                new JsonObject { ["at"] = now - 40 * 60_000, ["chest"] = "Золотой сундук", ["text"] = "Василиса: +3 фрагм." },
+                new JsonObject { ["at"] = now - 5 * 3_600_000, ["chest"] = "Походный сундук", ["text"] = "Живая вода ×2" },
+                new JsonObject { ["at"] = now - 3 * 86_400_000L, ["chest"] = "Серебряный сундук", ["text"] = "Добрыня: карточка!" }));
+            ChestsUi.Open(rig.Game, "log");
+            var rows = Body.Find("содержимое")!.Children.Where(c => c.Object.Name == "запись").ToList();
+            Assert.Equal(new[] { "40 мин назад · Золотой сундук", "5 ч назад · Походный сундук", "3 дн назад · Серебряный сундук" }, rows.Select(r => Of(r, "когда")));
+            Assert.Equal("Василиса: +3 фрагм.", Of(rows[0], "что"));
+        }
+        using var empty = Rig(50, w => w["view"]!["chests"]!["log"] = new JsonArray());
+        ChestsUi.Open(empty.Game, "log");
+        Assert.Equal("Сундуки ещё не открывались", Of(Body, "пусто"));
+    }
+
+    static CityState State(Action<JsonObject>? edit = null)
+    {
+        var w = TestServerHost.Fixture("plain");
+        ShowcaseShop.AddTo(w, new Random(1), (long)GameRig.BaseMs);
+        ShopRig.City(w)["freeChestAt"] = 5000;
+        edit?.Invoke(w);
+        return CityState.From(Json.Parse(w.ToJsonString()))!;
+    }
+
+    static JsonObject Gold(JsonObject w) => w["view"]!["chests"]!["list"]![2]!.AsObject();
+
+    [Theory]
+    [InlineData("gems", true)]
+    [InlineData("keys", true)]
+    [InlineData("free", true)]
+    [InlineData("since", true)]
+    [InlineData("wish", true)]
+    [InlineData("log", true)]
+    [InlineData("name", false)]
+    [InlineData("odds", false)]
+    [InlineData("ten", false)]
+    public void The_window_rebuilds_for_what_it_counts_and_not_for_a_changed_name_or_price(string change, bool rebuilds)
+    {
+        var before = ChestsUi.Key("chests", State(), 1000);
+        var after = ChestsUi.Key("chests", State(w =>
+        {
+            switch (change)
+            {
+                case "gems": ShopRig.City(w)["gems"] = 51; break;
+                case "keys": Gold(w)["keys"] = 2; break;
+                case "free": Gold(w)["one"]!["free"] = 1; break;
+                case "since": Gold(w)["guarantee"]!["since"] = 9; break;
+                case "wish": Gold(w)["guarantee"]!["wish"] = "volga"; break;
+                case "log": w["view"]!["chests"]!["log"]!.AsArray().RemoveAt(0); break;
+                case "name": Gold(w)["name"] = "Иной сундук"; break;
+                case "odds": Gold(w)["odds"] = new JsonArray(); break;
+                case "ten": Gold(w)["ten"]!["gems"] = 1; break;
+            }
+        }), 1000);
+        Assert.Equal(rebuilds, before != after);
+    }
+
+    [Fact]
+    public void The_window_rebuilds_when_the_tab_changes_and_when_the_free_chest_comes_back()
+    {
+        var s = State();
+        Assert.NotEqual(ChestsUi.Key("chests", s, 1000), ChestsUi.Key("log", s, 1000));
+        Assert.Equal(ChestsUi.Key("chests", s, 4000), ChestsUi.Key("chests", s, 4999));
+        Assert.NotEqual(ChestsUi.Key("chests", s, 4999), ChestsUi.Key("chests", s, 5000));
+        Assert.Equal(ChestsUi.Key("chests", s, 5000), ChestsUi.Key("chests", s, 9000));
+    }
+}
