@@ -57,6 +57,14 @@ public class JsonTests
     public void StringEscapes(string text, string expected) => Assert.Equal(expected, Json.Parse(text));
 
     [Fact]
+    public void EscapedStringsInARowKeepNothingOfTheOneBefore()
+    {
+        var list = Assert.IsType<List<object?>>(Json.Parse("[\"a long\\nfirst text\", \"b\\t\", \"\\u0041\", \"plain\"]"));
+        Assert.Equal(new List<object?> { "a long\nfirst text", "b\t", "A", "plain" }, list);
+        Assert.Equal("c\"d", Json.Parse("\"c\\\"d\""));
+    }
+
+    [Fact]
     public void DuplicateKeyKeepsFirstPlaceAndLaterValue()
     {
         var o = Obj("{\"b\":1,\"a\":2,\"b\":3}");
