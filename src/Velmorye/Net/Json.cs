@@ -203,8 +203,9 @@ public static class Json
             i++;
             SkipWs();
             if (!End && s[i] == '}') { i++; return new OrderedDictionary<string, object?>(StringComparer.Ordinal); }
-            while (memberScratch.Count <= depth) memberScratch.Add(new());
+            while (memberScratch.Count <= depth) { memberScratch.Add(new()); keysSeen.Add(new()); }
             var members = memberScratch[depth];
+            var seen = keysSeen[depth];
             depth++;
             try
             {
@@ -213,7 +214,7 @@ public static class Json
                     SkipWs();
                     if (End || s[i] != '"')
                         throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: ключ в позиции {0}", i));
-                    var key = String();
+                    var key = Key(seen, members.Count);
                     SkipWs();
                     if (End || s[i] != ':')
                         throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: двоеточие в позиции {0}", i));
@@ -237,6 +238,33 @@ public static class Json
                 depth--;
                 members.Clear();
             }
+        }
+
+        // The keys met at each depth by member position: rows of one kind repeat them in the same order, so a key is
+        // mostly recognised by comparing it with the one before it, without hashing it into the pool.
+        readonly List<List<string>> keysSeen = new();
+
+        string Key(List<string> seen, int at)
+        {
+            if (at < seen.Count)
+            {
+                var known = seen[at];
+                var end = i + 1 + known.Length;
+                if (end < s.Length && s[end] == '"' && s.AsSpan(i + 1, known.Length).SequenceEqual(known))
+                {
+                    i = end + 1;
+                    return known;
+                }
+            }
+            var start = i;
+            var key = String();
+            // Only a key written without escapes can be recognised by its text.
+            if (i - start == key.Length + 2)
+            {
+                if (at < seen.Count) seen[at] = key;
+                else if (at == seen.Count) seen.Add(key);
+            }
+            return key;
         }
 
         List<object?> Array()
