@@ -74,7 +74,7 @@ static class Soak
             {
                 if (name == "карта") mapPeak = Math.Max(mapPeak, mapRss);
                 // Each screen's resident memory once closed, on the error stream, to find the one that takes it.
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {name}: resident {Status("VmRSS") / 1024.0:F0} MiB, heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB"));
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {name}: resident {Status("VmRSS") / 1024.0:F0} MiB, heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB, C heap used {CHeap().Used / 1048576.0:F1} MiB"));
             };
             Console.WriteLine(Header());
             Console.WriteLine(Row(0, 0));
