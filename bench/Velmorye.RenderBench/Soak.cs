@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Json;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Velmorye.City;
 using Velmorye.Data;
@@ -17,7 +18,8 @@ namespace Velmorye.RenderBench;
 /// <summary>
 /// A long session in a window of its own against the showcase world with its clock sped up: the developer logs in,
 /// then the same round (every screen of the HUD and the menu with its tabs, a reward, the map and back) is repeated.
-/// At the marked rounds it prints resident memory, the managed heap after a full collection and every live count;
+/// At the marked rounds it prints resident memory, the managed heap after a full collection and what the collector
+/// keeps committed, the C heap's blocks in use and free, and every live count;
 /// at the end the peak resident memory and the peak on the map.
 /// </summary>
 static class Soak
@@ -36,7 +38,10 @@ static class Soak
             Clock = () => start + wall.ElapsedMilliseconds * ClockSpeed,
         });
         var token = LogIn(server.BaseAddress);
-        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        // VELMORYE_SOAK_WRAP names a program the client runs under (heaptrack, say), to see where its memory goes.
+        var wrap = Environment.GetEnvironmentVariable("VELMORYE_SOAK_WRAP");
+        var psi = new ProcessStartInfo(string.IsNullOrEmpty(wrap) ? Environment.ProcessPath! : wrap) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (!string.IsNullOrEmpty(wrap)) psi.ArgumentList.Add(Environment.ProcessPath!);
         if (Path.GetFileName(Environment.ProcessPath!) is "dotnet" or "dotnet.exe") psi.ArgumentList.Add(typeof(Soak).Assembly.Location);
         foreach (var a in new[] { "--soak-client", server.BaseAddress, token, Str(rounds), Str(quality) }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -69,7 +74,7 @@ static class Soak
             {
                 if (name == "карта") mapPeak = Math.Max(mapPeak, mapRss);
                 // Each screen's resident memory once closed, on the error stream, to find the one that takes it.
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {name}: resident {Status("VmRSS") / 1024.0:F0} MiB, heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB"));
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {name}: resident {Status("VmRSS") / 1024.0:F0} MiB, heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB, C heap used {CHeap().Used / 1048576.0:F1} MiB"));
             };
             Console.WriteLine(Header());
             Console.WriteLine(Row(0, 0));
@@ -130,7 +135,7 @@ static class Soak
     }
 
     static string Header() =>
-        Prefix + "round  seconds  resident MiB  heap MiB  " + string.Join("  ", Enum.GetValues<LiveObjects.Kind>());
+        Prefix + "round  seconds  resident MiB  heap MiB  GC committed  C heap used  C heap free  " + string.Join("  ", Enum.GetValues<LiveObjects.Kind>());
 
     static string Row(int round, double seconds)
     {
@@ -141,9 +146,33 @@ static class Soak
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);
         var heap = GC.GetTotalMemory(true);
         var counts = string.Join("  ", Enum.GetValues<LiveObjects.Kind>().Select(k => LiveObjects.Count(k).ToString(CultureInfo.InvariantCulture).PadLeft(k.ToString().Length)));
+        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        var (used, free) = CHeap();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{Prefix}{round,5}  {seconds,7:F1}  {Status("VmRSS") / 1024.0,12:F1}  {heap / 1048576.0,8:F2}  {counts}");
+            $"{Prefix}{round,5}  {seconds,7:F1}  {Status("VmRSS") / 1024.0,12:F1}  {heap / 1048576.0,8:F2}  {committed / 1048576.0,12:F1}  {used / 1048576.0,11:F1}  {free / 1048576.0,11:F1}  {counts}");
     }
+
+    // glibc's count of the C heap: bytes handed out (small blocks, and big ones mapped on their own) and bytes free
+    // inside its arenas (resident until trimmed). Zeros elsewhere.
+    static (long Used, long Free) CHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return (0, 0);
+        try
+        {
+            var m = mallinfo2();
+            return ((long)(m.uordblks + m.hblkhd), (long)m.fordblks);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return (0, 0); }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct MallInfo2
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    [DllImport("libc.so.6")]
+    static extern MallInfo2 mallinfo2();
 
     // A figure in kB from /proc/self/status.
     static long Status(string key)

@@ -5,19 +5,31 @@ namespace Velmorye.Platform.Runtime;
 /// <summary>
 /// The C heap of glibc on Linux, which the graphics driver and the native libraries allocate from. Each thread
 /// that allocates may get an arena of its own (up to eight per core), and a software rasteriser runs a thread per
-/// core; freed memory stays in its arena until it is trimmed. Elsewhere both calls do nothing.
+/// core; freed memory stays in its arena until it is trimmed. Blocks from <see cref="MappedFrom"/> bytes on get pages
+/// of their own, handed back when freed: left to itself glibc raises that bound to the largest block freed so far
+/// (a map sheet, a mesh's buffers), and later blocks of every size below it fill the arenas, which can then shrink
+/// no further than their highest live block. Elsewhere the calls do nothing.
 /// </summary>
 public static partial class NativeHeap
 {
     const int ArenaMaxOption = -8;   // M_ARENA_MAX
+    const int MmapThresholdOption = -3;   // M_MMAP_THRESHOLD
     static bool limited;
 
-    /// <summary>Arenas made from now on number at most <paramref name="arenas"/>: call it before the driver's threads start.</summary>
+    /// <summary>Blocks of this many bytes or more are mapped on their own (glibc's starting bound, kept fixed).</summary>
+    public const int MappedFrom = 128 * 1024;
+
+    /// <summary>Arenas made from now on number at most <paramref name="arenas"/>, and big blocks are mapped on their
+    /// own: call it before the driver's threads start.</summary>
     public static void LimitArenas(int arenas = 2)
     {
         if (limited || !OperatingSystem.IsLinux()) return;
         limited = true;
-        try { mallopt(ArenaMaxOption, arenas); }
+        try
+        {
+            mallopt(ArenaMaxOption, arenas);
+            mallopt(MmapThresholdOption, MappedFrom);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 

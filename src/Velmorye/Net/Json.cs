@@ -152,6 +152,9 @@ public static class Json
     // Small integers are boxed once for every parse: snapshots are full of them.
     static readonly object[] smallInts = Enumerable.Range(0, 1024).Select(n => (object)(double)n).ToArray();
 
+    // Each thread's recent boxes of other numbers (see Parser.Boxed).
+    [ThreadStatic] static object?[]? recentBoxes;
+
     sealed class Parser(string s)
     {
         int i;
@@ -200,8 +203,9 @@ public static class Json
             i++;
             SkipWs();
             if (!End && s[i] == '}') { i++; return new OrderedDictionary<string, object?>(StringComparer.Ordinal); }
-            while (memberScratch.Count <= depth) memberScratch.Add(new());
+            while (memberScratch.Count <= depth) { memberScratch.Add(new()); keysSeen.Add(new()); }
             var members = memberScratch[depth];
+            var seen = keysSeen[depth];
             depth++;
             try
             {
@@ -210,7 +214,7 @@ public static class Json
                     SkipWs();
                     if (End || s[i] != '"')
                         throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: ключ в позиции {0}", i));
-                    var key = String();
+                    var key = Key(seen, members.Count);
                     SkipWs();
                     if (End || s[i] != ':')
                         throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: двоеточие в позиции {0}", i));
@@ -234,6 +238,33 @@ public static class Json
                 depth--;
                 members.Clear();
             }
+        }
+
+        // The keys met at each depth by member position: rows of one kind repeat them in the same order, so a key is
+        // mostly recognised by comparing it with the one before it, without hashing it into the pool.
+        readonly List<List<string>> keysSeen = new();
+
+        string Key(List<string> seen, int at)
+        {
+            if (at < seen.Count)
+            {
+                var known = seen[at];
+                var end = i + 1 + known.Length;
+                if (end < s.Length && s[end] == '"' && s.AsSpan(i + 1, known.Length).SequenceEqual(known))
+                {
+                    i = end + 1;
+                    return known;
+                }
+            }
+            var start = i;
+            var key = String();
+            // Only a key written without escapes can be recognised by its text.
+            if (i - start == key.Length + 2)
+            {
+                if (at < seen.Count) seen[at] = key;
+                else if (at == seen.Count) seen.Add(key);
+            }
+            return key;
         }
 
         List<object?> Array()
@@ -271,7 +302,9 @@ public static class Json
             while (i < s.Length && s[i] != '"' && s[i] != '\\') i++;
             if (i >= s.Length) throw new FormatException("JSON: строка не закрыта");
             if (s[i] == '"') { var plain = Pooled(s.AsSpan(start, i - start)); i++; return plain; }
-            var sb = new StringBuilder(s, start, i - start, (i - start) + 16);
+            // One builder serves every escaped string of the parse.
+            var sb = escaped ??= new StringBuilder();
+            sb.Clear().Append(s, start, i - start);
             while (true)
             {
                 if (i >= s.Length) throw new FormatException("JSON: строка не закрыта");
@@ -299,6 +332,8 @@ public static class Json
             }
         }
 
+        StringBuilder? escaped;
+
         string Pooled(ReadOnlySpan<char> text)
         {
             if (text.Length > 24) return text.ToString();
@@ -319,10 +354,24 @@ public static class Json
             if (TryFast(run, out var fast))
                 return fast >= 0 && fast < smallInts.Length && fast == Math.Floor(fast) && !double.IsNegative(fast)
                     ? smallInts[(int)fast]
-                    : fast;
-            return double.Parse(run,
+                    : Boxed(fast);
+            return Boxed(double.Parse(run,
                 NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
-                CultureInfo.InvariantCulture);
+                CultureInfo.InvariantCulture));
+        }
+
+        // Times, prices and coordinates repeat across a snapshot's rows: a value met again (bit for bit) shortly
+        // after reuses its box. Boxes never change, so trees may share them.
+        readonly object?[] boxes = recentBoxes ??= new object?[256];
+
+        object Boxed(double v)
+        {
+            var bits = BitConverter.DoubleToInt64Bits(v);
+            var slot = (int)((ulong)(bits * -7046029254386353131L) >> 56);
+            if (boxes[slot] is double known && BitConverter.DoubleToInt64Bits(known) == bits) return boxes[slot]!;
+            object box = v;
+            boxes[slot] = box;
+            return box;
         }
 
         static readonly double[] tens = [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22];

@@ -58,4 +58,22 @@ public class JsonNumberTests
         Assert.True(double.IsNegative((double)list[2]!));
         Assert.Equal(4.0, list[3]);
     }
+
+    [Fact]
+    public void RepeatedBigNumbersKeepTheirValuesBitForBit()
+    {
+        // Thousands of distinct values, each met twice, in one parse and then in the next, with both signs and -0.0:
+        // any two values that share a reused box would show up as a wrong element.
+        var rng = new Random(5);
+        var values = Enumerable.Range(0, 4000).Select(_ => Math.Round(rng.NextDouble() * 2e12 - 1e12, rng.Next(0, 4))).ToList();
+        values.AddRange([-0.0, 1024, -1024, 1.7e12, -1.7e12, 1e300, -1e300]);
+        var text = "[" + string.Join(",", values.Concat(values).Select(v => v.ToString("R", CultureInfo.InvariantCulture))) + "]";
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var list = Assert.IsType<List<object?>>(Json.Parse(text));
+            Assert.Equal(values.Count * 2, list.Count);
+            for (var k = 0; k < list.Count; k++)
+                Assert.Equal(BitConverter.DoubleToInt64Bits(values[k % values.Count]), BitConverter.DoubleToInt64Bits((double)list[k]!));
+        }
+    }
 }

@@ -56,6 +56,29 @@ public class JsonTests
     [InlineData("\"raw\u0001tab\t\"", "raw\u0001tab\t")]
     public void StringEscapes(string text, string expected) => Assert.Equal(expected, Json.Parse(text));
 
+    // Rows whose keys resemble the row before's at the same place: a longer or shorter key, the same text escaped,
+    // a key that only starts like the last one, and a repeated key within a row.
+    [Theory]
+    [InlineData("[{\"ab\":1},{\"a\":2},{\"abc\":3}]", "ab|a|abc")]
+    [InlineData("[{\"a\\\"b\":1},{\"a\\\"b\":2},{\"a\\\\b\":3}]", "a\"b|a\"b|a\\b")]
+    [InlineData("[{\"a\\nb\":1},{\"a\\\\nb\":2},{\"a\\nb\":3}]", "a\nb|a\\nb|a\nb")]
+    [InlineData("[{\"x\":1,\"y\":2},{\"y\":3,\"x\":4},{\"x\":5,\"x\":6}]", "x,y|y,x|x")]
+    [InlineData("[{\"\":1},{\"\":2,\"k\":3},{\"k\":4,\"\":5}]", "|,k|k,")]
+    [InlineData("[{\"id\":{\"id\":1}},{\"id\":{\"di\":2}}]", "id|id")]
+    public void RowKeysAreReadAsWritten(string text, string keys)
+    {
+        var rows = Assert.IsType<List<object?>>(Json.Parse(text));
+        Assert.Equal(keys, string.Join("|", rows.Select(r => string.Join(",", ((OrderedDictionary<string, object?>)r!).Keys))));
+    }
+
+    [Fact]
+    public void EscapedStringsInARowKeepNothingOfTheOneBefore()
+    {
+        var list = Assert.IsType<List<object?>>(Json.Parse("[\"a long\\nfirst text\", \"b\\t\", \"\\u0041\", \"plain\"]"));
+        Assert.Equal(new List<object?> { "a long\nfirst text", "b\t", "A", "plain" }, list);
+        Assert.Equal("c\"d", Json.Parse("\"c\\\"d\""));
+    }
+
     [Fact]
     public void DuplicateKeyKeepsFirstPlaceAndLaterValue()
     {
