@@ -81,7 +81,7 @@ public class ChestsWindowTests
         float Height(string id) => Body.FindDeep(id)!.Object.GetComponent<LayoutElement>()!.PreferredHeight;
         Assert.Equal((136f, 136f, 184f), (Height("march"), Height("silver"), Height("gold")));
         var gold = Body.FindDeep("gold")!;
-        Assert.Equal("Желанный герой: Илья — следующая гарантия точно он", Of(gold, "желанный"));
+        Assert.Equal("Желанный герой: Добрыня — следующая гарантия точно он", Of(gold, "желанный"));
         Assert.Equal("Сменить", Of(gold, "выбрать"));
         Assert.StartsWith("Гарантия: легендарная карточка через ", Of(gold, "гарантия"), StringComparison.Ordinal);
         Assert.Null(Body.FindDeep("silver")!.FindDeep("гарантия"));
@@ -89,9 +89,9 @@ public class ChestsWindowTests
         Assert.Null(Body.FindDeep("silver")!.FindDeep("кнопки")!.Find("фишка"));
         ScreenProbe.Press(ScreenProbe.ButtonAt(gold, "Сменить"));
         Assert.Equal("Желанный герой: легендарный", ScreenProbe.Windows().Last());
-        var wished = Modal.Top!.Body.FindDeep("ilya")!;
+        var wished = Modal.Top!.Body.FindDeep("dobrynya")!;
         Assert.NotNull(wished.Find("panel_gilded"));
-        Assert.All(Modal.Top.Body.Find("содержимое")!.Children.Where(c => c.Object.Name != "ilya"), c => Assert.NotNull(c.Find("ui_card")));
+        Assert.All(Modal.Top.Body.Find("содержимое")!.Children.Where(c => c.Object.Name != "dobrynya"), c => Assert.NotNull(c.Find("ui_card")));
     }
 
     [Theory]
