@@ -3,6 +3,7 @@ using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
+using Velmorye.Tests.Screens;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.Quests.StoryRig;
@@ -19,6 +20,7 @@ public sealed class QuestCardsTests : IDisposable
     {
         Modal.CloseAll();
         rig?.Dispose();
+        StoryData.Reset();
     }
 
     StoryRig Rig(Action<JsonObject> edit) => rig = new StoryRig(w =>
@@ -138,6 +140,67 @@ public sealed class QuestCardsTests : IDisposable
         var list = Deep(Top.Body, "задания").Children.First();
         Assert.Equal(["ch_farm", "ch_patrol", "ch_train"], list.Children.Select(c => c.Object.Name));
         Assert.StartsWith("Получить всё · 1", Top.Foot.Object.GetComponentInChildren<Text>()!.Content, StringComparison.Ordinal);
+    }
+
+    StoryRig StoryRow(int step, JsonObject? card)
+    {
+        rig = new StoryRig(w =>
+        {
+            var c = new ShowcaseContext(1, Now);
+            ShowcasePeople.Make(c);
+            ShowcaseQuests.AddTo(c, w["state"]!.AsObject(), View(w));
+            new WorldRules(w, new JsonObject(), Now).ApplyStory("none", new JsonObject());
+            CityOf(w)["story"] = new JsonObject { ["step"] = step };
+            View(w)["story"] = card == null ? new JsonObject() : new JsonObject { ["card"] = card };
+        }, liveStory: false);
+        // The rig leaves an empty catalogue; these steps match the server's by index.
+        StoryData.LoadText("""
+            {"steps": [{"id": "ruin_kitchen", "title": "Поварня"}, {"id": "ruin_sawmill", "title": "Пилорама"}, {"id": "ruin_rubble", "title": "Завал"},
+                       {"id": "star", "title": "Урок"}, {"id": "commander", "title": "Воевода"}, {"id": "raid", "title": "Отбейте набег", "hint": "Враг у ворот"}]}
+            """);
+        return rig;
+    }
+
+    static string? Row()
+    {
+        var list = Top.Body.FindDeep("задания")!.Children.First();
+        var row = list.Children.FirstOrDefault(c => c.Object.Name == "сюжет");
+        if (row == null) return null;
+        var b = row.FindDeep("действие")!.Object.GetComponentInChildren<Button>()!;
+        return string.Join("|", row.Children.Where(c => c.Object.Name != "действие").Select(c =>
+            c.Object.GetComponentInChildren<Text>()?.Content ?? c.Object.Name)) + "|" + b.Object.GetComponentInChildren<Text>()!.Content + " " + Velmorye.Tests.Army.ArmyRig.Look(b);
+    }
+
+    [Theory]
+    // step → the row: frame, icon, title, hint, the button's caption and look (the raid red, the others gold; the look names the sprite of a red one).
+    [InlineData(5, "panel_gilded|quest|Отбейте набег|Враг у ворот|К воротам! UI/ui_btn_red")]
+    [InlineData(3, "panel_gilded|quest|Урок||Урок наставника · бесплатно gold")]
+    public void The_story_row_leads_the_chapter_list_with_the_current_step(int step, string row)
+    {
+        var r = StoryRow(step, null);
+        QuestsUi.Open(r.Game, "chapter");
+        Assert.Equal("сюжет", Top.Body.FindDeep("задания")!.Children.First().Children.First().Object.Name);
+        Assert.Equal(row, Row());
+    }
+
+    [Theory]
+    // story step, the card's kind and hero → the row, or none.
+    [InlineData(-1, "saga", "mila", "panel_gilded|saga_book|Сага Милы|Прочтите её путь|Открыть сагу gold")]
+    [InlineData(6, "saga", "mila", "panel_gilded|saga_book|Сага Милы|Прочтите её путь|Открыть сагу gold")]
+    [InlineData(-1, "saga", "", null)]
+    [InlineData(-1, "goal", "mila", null)]
+    public void After_the_steps_a_saga_card_takes_the_row_and_without_one_the_list_starts_with_the_tasks(int step, string kind, string hero, string? row)
+    {
+        var r = StoryRow(step, new JsonObject { ["kind"] = kind, ["hero"] = hero, ["heroName"] = "Мила", ["title"] = "Сага Милы", ["hint"] = "Прочтите её путь" });
+        QuestsUi.Open(r.Game, "chapter");
+        Assert.Equal(row, Row());
+        if (row == null)
+        {
+            Assert.Equal("ch_farm", Top.Body.FindDeep("задания")!.Children.First().Children.First().Object.Name);
+            return;
+        }
+        ScreenProbe.Press(Top.Body.FindDeep("сюжет")!.FindDeep("действие")!.Object.GetComponentInChildren<Button>()!);
+        Assert.DoesNotContain("Задания", ScreenProbe.Windows());
     }
 
     public static TheoryData<bool, bool, bool, string> TaskCards => new()
