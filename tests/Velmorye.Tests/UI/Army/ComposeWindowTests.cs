@@ -344,6 +344,16 @@ public sealed class ComposeWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_window_already_closed_sends_nothing()
+    {
+        var w = rig.Open("attack", Camp);
+        w.Window.Close();
+        w.Send();
+        rig.Rig.Settle();
+        Assert.Empty(MarchCommands());
+    }
+
+    [Fact]
     public void A_refused_march_leaves_the_window_open_and_lets_the_player_try_again()
     {
         Server.Answer = c => (string?)c["type"] == "march" ? new JsonObject { ["ok"] = false, ["error"] = "Ворота закрыты" } : null;

@@ -109,6 +109,37 @@ public sealed class KeeperTabTests : IDisposable
     }
 
     [Fact]
+    public void The_guardians_window_tells_where_it_lives_and_what_it_gives_and_closes_from_its_foot()
+    {
+        Open();
+        var bison = rig!.Game.State!.Keeper.Keepers[0];
+        KeeperUi.ShowKeeper(bison);
+        var m = Modal.Top!;
+        Assert.Equal("Тур-хранитель", ScreenProbe.Windows().Last());
+        Assert.Equal("Стены и ворота | Умение «Крепкий лоб» | Встаёт на защиту, когда враг подходит к стенам. | Где живёт: у старого камня за Детинцем."
+            + " | Ворота держатся дольше, таран бьёт слабее", ScreenOutline.Of(m.Body.Find("сведения")!));
+        Assert.Equal("[Закрыть]", ScreenOutline.Of(m.Foot));
+        ScreenProbe.Press(ScreenProbe.ButtonAt(m.Foot, "Закрыть"));
+        Assert.False(m.IsOpen);
+    }
+
+    [Fact]
+    public void Without_an_active_guardian_each_one_stands_on_its_own_card_in_list_order()
+    {
+        var m = Open(k =>
+        {
+            foreach (var g in k["keepers"]!.AsArray()) g!["active"] = false;
+        });
+        var cards = m.Body.Find("хранители")!.Children.Where(c => c.Object.ActiveSelf).ToList();
+        Assert.Equal(4, cards.Count);
+        Assert.StartsWith("ui_card | keeper_stone | Тур-хранитель | ", ScreenOutline.Of(cards[0]), StringComparison.Ordinal);
+        Assert.EndsWith(" | Встаёт на защиту, когда враг подходит к стенам. | Ворота держатся дольше, таран бьёт слабее | [Заключить обет keeper_stone]",
+            ScreenOutline.Of(cards[0]), StringComparison.Ordinal);
+        Assert.Contains("Выберите защитника города. Обет бесплатный, потом его можно сменить. Хранитель помогает только при нападении на город.",
+            ScreenOutline.Of(m.Body));
+    }
+
+    [Fact]
     public void Without_a_sanctuary_building_its_button_leaves_the_window_open_and_with_one_flies_to_it()
     {
         var m = Open(k => Bison(k)["next"]!["needSanct"] = 4);
