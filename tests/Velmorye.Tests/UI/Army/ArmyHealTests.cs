@@ -49,6 +49,7 @@ public class ArmyHealTests
         Assert.Equal(("Раненые · " + wounded + "/20", shown ? "bdark" : "gold"), (Text("разряды/раненые"), LookAt("разряды/раненые")));
         Assert.Equal(("Тяжелораненые · " + heavy, shown ? "gold" : "bdark"), (Text("разряды/тяжелораненые"), LookAt("разряды/тяжелораненые")));
         Assert.Equal(shown ? "≈70% цены" : "≈30% цены", Text("разряды/доля"));
+        Assert.Equal(Ui.Hex(shown ? 0xD9534F : 0x5AA62B), At("разряды/доля").Object.GetComponent<Image>()!.Color);
         Assert.Equal(shown ? "Не погибают и ждут сколько угодно. Восстановление дороже и дольше."
             : "Лечатся быстро. Сверх мест Лечебницы воины становятся тяжелоранеными.", Text("пояснение"));
         if (empty == null) Assert.NotNull(Body.FindDeep("кнопки"));
@@ -258,6 +259,40 @@ public class ArmyHealTests
         { "ended", true, true, "green", "green" },
     };
 
+    [Fact]
+    public void Wounded_of_the_fifth_tier_are_listed_summed_and_cut_like_any_other()
+    {
+        using var rig = new ArmyRig(w =>
+        {
+            Hurt(w, [0, 0, 0, 0, 3], [0, 0, 0, 0, 0]);
+            UnitOf(w, "druzhinnik")["heal"] = new JsonArray(new JsonObject(), new JsonObject(), new JsonObject(), new JsonObject(), new JsonObject { ["food"] = 10 });
+            CityOf(w)["res"]!["food"] = 25;
+        });
+        rig.Open("heal");
+        Assert.Equal("Дружинники V: 3 из 3", Cell("druzhinnik V"));
+        Assert.Equal(new[] { "food 30" }, Price());
+        Assert.Equal(("Лечить 3", "green"), (Caption("лечить"), Button("лечить")));
+        Press("По средствам");
+        Assert.Equal("Дружинники V: 2 из 3", Cell("druzhinnik V"));
+        // One picked soldier is enough to heal.
+        Slide("druzhinnik V/шаги", 1);
+        Assert.Equal("Дружинники V: 1 из 3", Cell("druzhinnik V"));
+        Assert.Equal(("Лечить 1", "green"), (Caption("лечить"), Button("лечить")));
+    }
+
+    [Fact]
+    public void All_on_the_heavy_side_picks_every_heavily_wounded_again()
+    {
+        using var rig = new ArmyRig();
+        ArmyUi.healTabHeavy = true;
+        rig.Open("heal");
+        Slide("luchnik I/шаги", 1);
+        Assert.Equal("Лечить 1", Caption("лечить"));
+        Press("Всех");
+        Assert.Equal("Лучники I: 3 из 3", Cell("luchnik I"));
+        Assert.Equal("Лечить 3", Caption("лечить"));
+    }
+
     [Theory]
     [MemberData(nameof(Busy))]
     public void A_running_job_blocks_its_kind_and_without_its_own_queue_restoring_too(string job, bool separate, bool shown, string wounded, string heavy)
@@ -281,6 +316,7 @@ public class ArmyHealTests
         if (job != "ended")
         {
             Assert.Equal((job == "heal" ? "Лечатся" : "Восстанавливаются") + ": 6", Text(plates[0] + "/что"));
+            Assert.NotNull(At(plates[0]).Find("st_healed"));
             // The list moves down under the job.
             Assert.Equal(-46, ((RectTransform)At("разряды")).OffsetMax.Y);
         }

@@ -21,6 +21,10 @@ public class ArmyTrainTests
     [InlineData(100, 10, 10, 10, "двор учит до 10 за раз")]
     [InlineData(100, 10, 50, 10, "двор учит до 10 за раз")]
     [InlineData(10, 10, 10, 10, "двор учит до 10 за раз")]
+    // Resources for exactly one are named only when they are the tightest limit.
+    [InlineData(1, 10, 1, 1, "места в войске на 1")]
+    [InlineData(100, 10, 1, 1, "ресурсов хватит на 1")]
+    [InlineData(100, 1, 1, 1, "двор учит до 1 за раз")]
     // Resources for nobody still allow one, and the resources are named whatever the other limits.
     [InlineData(100, 10, 0, 1, "ресурсов хватит на 0")]
     [InlineData(1, 10, 0, 1, "ресурсов хватит на 0")]
@@ -79,6 +83,60 @@ public class ArmyTrainTests
         rig.Open("train");
         Assert.Equal("Сколько обучить · места в войске на 7", Text("ниже/сколько"));
         Assert.Empty(Modal.Top!.Foot.GetChild(0).Find("цена")!.Children);
+    }
+
+    [Theory]
+    // held iron, iron a soldier → the limit (free places 75, food for 100).
+    [InlineData(0, 0, 75)]
+    [InlineData(0, -2, 75)]
+    [InlineData(0, 1, 0)]
+    [InlineData(30, 4, 7)]
+    public void Only_a_positive_cost_entry_limits_what_the_resources_pay_for(double iron, double one, int limit)
+    {
+        using var rig = new ArmyRig(w =>
+        {
+            CityOf(w)["res"]!["iron"] = iron;
+            UnitOf(w, "druzhinnik")["cost"] = new JsonArray(new JsonObject { ["food"] = 10, ["iron"] = one });
+        });
+        var c = rig.Rig.Game.State!;
+        Assert.Equal(limit, ArmyUi.ResourceLimit(c, c.Army.Get("druzhinnik")!, 1));
+    }
+
+    [Fact]
+    public void Five_tier_discs_stand_in_order_and_the_highest_studied_one_can_be_chosen()
+    {
+        using var rig = new ArmyRig();
+        ArmyUi.tier = 2;
+        rig.Open("train");
+        Assert.Equal(["I", "II", "III", "IV", "V"], At("диски").Children.Select(c => c.Object.Name));
+        Assert.Equal("Ступень", Text("ступени/ступень"));
+        // The chosen tier is gold; a studied one above it blue, the unstudied grey.
+        Assert.Equal(Ui.Hex(0x3D8FD8), DiscColour("III"));
+        Assert.Equal(Ui.Hex(0x3D8FD8), DiscColour("I"));
+        Assert.Equal(new Velmorye.Platform.Runtime.Color(0.62f, 0.62f, 0.62f, 1), DiscColour("V"));
+        PressAt("диски/III");
+        Assert.Equal(3, ArmyUi.tier);
+        PressAt("диски/V");
+        Assert.True(GameRig.Toasted("Ступень V изучают во вкладке «Ступени»"));
+        Assert.Equal(3, ArmyUi.tier);
+    }
+
+    [Fact]
+    public void The_unit_row_marks_the_current_unit_and_dims_a_locked_one()
+    {
+        using var rig = new ArmyRig();
+        rig.Open("train", "luchnik");
+        string Frame(string id) => At("выбор/роды/" + id).Object.GetComponent<Image>()!.Sprite!.Name;
+        Assert.NotEqual("UI/ui_card", Frame("luchnik"));
+        Assert.Equal("UI/ui_card", Frame("druzhinnik"));
+        Assert.Equal("UI/ui_card", Frame("konnik"));
+        Assert.Equal(new Velmorye.Platform.Runtime.Color(0.80f, 0.79f, 0.77f, 1), At("выбор/роды/konnik").Object.GetComponent<Image>()!.Color);
+        Assert.Equal(Velmorye.Platform.Runtime.Color.White, At("выбор/роды/luchnik").Object.GetComponent<Image>()!.Color);
+        Assert.Equal(new Velmorye.Platform.Runtime.Color(0.6f, 0.6f, 0.6f, 0.8f), At("выбор/роды/konnik/облик").Object.GetComponent<Image>()!.Color);
+        Assert.Equal(Velmorye.Platform.Runtime.Color.White, At("выбор/роды/druzhinnik/облик").Object.GetComponent<Image>()!.Color);
+        Assert.NotNull(At("выбор/роды/konnik").Find("st_lock"));
+        Assert.Null(At("выбор/роды/druzhinnik").Find("st_lock"));
+        Assert.Equal("2", Text("выбор/роды/luchnik/сколько"));
     }
 
     [Fact]
@@ -240,6 +298,8 @@ public class ArmyTrainTests
             UnitOf(w, "druzhinnik")["yard"]!["uid"] = 0;
         });
         Assert.Equal("Для обучения нужен «Казарма».", Text("ниже/заметка"));
+        // An unbuilt yard has no level to name.
+        Assert.Equal("Дружинник  <size=10><color=#7a5634>Казарма</color></size>", At("выбор/имя").Object.GetComponentInChildren<Text>()!.Content);
         Assert.Contains("Сначала постройте двор", Texts(Modal.Top!.Foot));
         Assert.Equal(new[] { "Обучить 1 off" }, Foot());
         Press("Построить");

@@ -344,6 +344,16 @@ public sealed class ComposeWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_window_already_closed_sends_nothing()
+    {
+        var w = rig.Open("attack", Camp);
+        w.Window.Close();
+        w.Send();
+        rig.Rig.Settle();
+        Assert.Empty(MarchCommands());
+    }
+
+    [Fact]
     public void A_refused_march_leaves_the_window_open_and_lets_the_player_try_again()
     {
         Server.Answer = c => (string?)c["type"] == "march" ? new JsonObject { ["ok"] = false, ["error"] = "Ворота закрыты" } : null;
@@ -377,6 +387,40 @@ public sealed class ComposeWindowTests : IDisposable
         w.Send();
         rig.Rig.Settle();
         Assert.Equal(15, (int)Sent.Check("rally_create", rig.Rig.Commands(), "target:object", "minutes:number", "hero:string", "army:object", "support:null")["minutes"]!);
+    }
+
+    [Fact]
+    public void The_chosen_start_time_and_support_are_gold_and_the_oak_is_offered_when_the_preview_allows_it()
+    {
+        this.rig.Dispose();
+        using var rig = new ComposeRig(edit: Council);
+        ComposeRig.Server.PreviewData = Preview(100, p => p["rally"] = new JsonObject { ["arsenal"] = false, ["keeper"] = true });
+        var w = rig.Open("rally", Town, Squad("a", null, "druzhinnik", 0, 0, 10, 0, 0), 0);
+        string Looks(string row) => string.Join(",", w.Window.Body.FindDeep(row)!.Children.Select(c =>
+            c.Object.Name + " " + ArmyRig.Look(c.Object.GetComponentInChildren<Button>()!)));
+        Assert.Equal("1 bdark,5 gold,10 bdark,15 bdark,30 bdark,60 bdark", Looks("минуты"));
+        Assert.Equal("нет gold,дуб bdark", Looks("поддержка"));
+        Assert.Equal(["Нет", "Дуб-Старожил"], w.Window.Body.FindDeep("поддержка")!.Children.Select(c => c.Object.GetComponentInChildren<Text>()!.Content));
+        ScreenProbe.Press(w.Window.Body.FindDeep("поддержка")!.Find("дуб")!.Object.GetComponentInChildren<Button>()!);
+        ScreenProbe.Press(w.Window.Body.FindDeep("минуты")!.Find("30")!.Object.GetComponentInChildren<Button>()!);
+        Assert.Equal(("keeper", 30), (w.support, w.minutes));
+        Assert.Equal("1 bdark,5 bdark,10 bdark,15 bdark,30 gold,60 bdark", Looks("минуты"));
+        Assert.Equal("нет bdark,дуб gold", Looks("поддержка"));
+        ScreenProbe.Press(w.Window.Body.FindDeep("поддержка")!.Find("нет")!.Object.GetComponentInChildren<Button>()!);
+        Assert.Null(w.support);
+        Assert.Equal("нет gold,дуб bdark", Looks("поддержка"));
+    }
+
+    [Fact]
+    public void Without_support_on_offer_a_rally_shows_no_support_row()
+    {
+        this.rig.Dispose();
+        using var rig = new ComposeRig(edit: Council);
+        ComposeRig.Server.PreviewData = Preview(100, p => p["rally"] = new JsonObject { ["arsenal"] = false, ["keeper"] = false });
+        var w = rig.Open("rally", Town, Squad("a", null, "druzhinnik", 0, 0, 10, 0, 0), 0);
+        Assert.Null(w.Window.Body.FindDeep("поддержка"));
+        Assert.DoesNotContain("Поддержка Вече", Texts(w.Window.Body));
+        Assert.NotNull(w.Window.Body.FindDeep("минуты"));
     }
 
     [Fact]
@@ -506,6 +550,60 @@ public sealed class ComposeWindowTests : IDisposable
         Assert.False(escort.Window.IsOpen);
         rig.Rig.Settle();
         Assert.Empty(MarchCommands());
+    }
+
+    [Theory]
+    // kind, what the event allows → refused.
+    [InlineData("escort", "escort", false)]
+    [InlineData("attack", "attack", false)]
+    [InlineData("attack", "escort", true)]
+    [InlineData("escort", "rally", true)]
+    [InlineData("rally", "attack", true)]
+    [InlineData("scout", "attack", true)]
+    public void An_event_takes_only_the_actions_it_allows(string kind, string allows, bool refused)
+    {
+        var end = Now + 600_000;
+        rig.Rig.Edit(w => View(w)["quests"] = new JsonObject
+        {
+            ["events"] = new JsonArray(new JsonObject { ["id"] = 3, ["endAt"] = end, [allows] = true }),
+        });
+        var target = Entity("{\"events\":[{\"id\":3,\"x\":200,\"y\":190,\"type\":\"bandit_raid\",\"level\":2,\"endAt\":"
+            + end.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"" + allows + "\":true}]}");
+        var w = rig.Open(kind, target);
+        w.Send();
+        Assert.Equal(refused, GameRig.Toasted("Для события выберите действие на карте."));
+        Assert.Equal(!refused, w.Window.IsOpen);
+        Assert.False(GameRig.Toasted("Событие завершилось или стало недоступно."));
+        rig.Rig.Settle();
+        Assert.Equal(refused ? 0 : 1, MarchCommands().Count);
+    }
+
+    [Theory]
+    // the event's end against the clock at the tap → refused as over.
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void An_event_that_ends_at_the_tap_counts_as_over(double left, bool over)
+    {
+        var end = Now + 600_000;
+        rig.Rig.Edit(w => View(w)["quests"] = new JsonObject
+        {
+            ["events"] = new JsonArray(new JsonObject { ["id"] = 3, ["endAt"] = end, ["attack"] = true }),
+        });
+        var target = Entity("{\"events\":[{\"id\":3,\"x\":200,\"y\":190,\"type\":\"bandit_raid\",\"level\":2,\"endAt\":"
+            + end.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"attack\":true}]}");
+        var w = rig.Open("attack", target);
+        Clock.UseLocalClock(() => end - left);
+        try
+        {
+            w.Send();
+        }
+        finally
+        {
+            var host = rig.Rig.Rig.Host;
+            Clock.UseLocalClock(() => GameRig.BaseMs + host.Now * 1000);
+        }
+        Assert.Equal(over, GameRig.Toasted("Событие завершилось или стало недоступно."));
+        Assert.Equal(!over, w.Window.IsOpen);
     }
 
     [Fact]

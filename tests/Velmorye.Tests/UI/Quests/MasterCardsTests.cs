@@ -1,0 +1,137 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Velmorye.TestServer;
+using Velmorye.Tests.Screens;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Quests.StoryRig;
+
+namespace Velmorye.Tests.Quests;
+
+/// <summary>The masters' cards and each master's window by the master's state, on the showcase's masters: the cook
+/// (settled, bread to bake), the carpenter (invitable now), the smith (settled, forging), the healer (too dear) and
+/// the mason (not found).</summary>
+public sealed class MasterCardsTests : IDisposable
+{
+    StoryRig? rig;
+
+    public void Dispose()
+    {
+        Modal.CloseAll();
+        rig?.Dispose();
+    }
+
+    StoryRig Rig(Action<JsonObject>? edit = null) => rig = new StoryRig(w =>
+    {
+        var c = new ShowcaseContext(1, Now);
+        ShowcasePeople.Make(c);
+        ShowcaseAffairs.AddTo(c, View(w));
+        CityOf(w)["res"] = new JsonObject { ["food"] = 50_000, ["wood"] = 90_000, ["stone"] = 60_000, ["iron"] = 9_000 };
+        edit?.Invoke(View(w)["affairs"]!.AsObject());
+    }, liveStory: false);
+
+    static string Outline(Transform root) => ScreenOutline.Of(root);
+
+    static Transform Named(Transform root, string name) => root.Children.Single(c => c.Object.Name == name);
+
+    static Transform Card(string id) => Top.Body.FindDeep("мастера")!.FindDeep(id) ?? throw new InvalidOperationException("нет " + id);
+
+    [Theory]
+    [InlineData("carpenter", "Art/masters/carpenter | Данила | Плотник | Пилит доски для купца и для моста. | [Пригласить hands_plus] | Дерево 3К · Припасы 1К")]
+    [InlineData("healer", "Art/masters/healer | Ждан | Знахарь | Варит отвары для раненых.\n<color=#b3261e>Нужно 9 000 000 припасов</color> | [Пригласить hands_plus off] | Припасы 9М")]
+    [InlineData("cook", "Art/masters/cook | check | Авдотья | Кухарка | Печёт сухари для обозов и дружины. | [Сухари r_bread]")]
+    [InlineData("krivenj", "Art/masters/krivenj | check | Кривень | Кузнец | Куёт скобы для обозов. | ui_bar | Скобы ×3 · 4м")]
+    [InlineData("mason", "Art/masters/mason | c_lock | Горазд | Камнетёс | Разведайте пещеру за рекой | [Как найти c_search]")]
+    public void Each_masters_card_shows_what_its_state_allows(string id, string outline)
+    {
+        var r = Rig();
+        AffairsUi.OpenWindow(r.Game, "masters");
+        Assert.Equal(outline, Outline(Card(id)));
+    }
+
+    [Fact]
+    public void The_cards_are_coloured_by_state_and_the_storeroom_lists_the_goods_in_the_records_order()
+    {
+        var r = Rig();
+        AffairsUi.OpenWindow(r.Game, "masters");
+        // Invitable now, then later, then settled in the record's order, then not found.
+        Assert.Equal(["carpenter", "healer", "cook", "krivenj", "mason"], Top.Body.FindDeep("мастера")!.FindDeep("carpenter")!.Parent!.Children.Select(c => c.Object.Name));
+        Color Back(string id) => Card(id).Find("портрет")!.Object.GetComponent<Image>()!.Color;
+        Assert.Equal(new Color(1, 1, 1, 0.45f), Back("carpenter"));
+        Assert.Equal(new Color(1, 1, 1, 0.45f), Back("cook"));
+        Assert.Equal(new Color(0.25f, 0.23f, 0.22f, 0.35f), Back("mason"));
+        Color Pic(string id) => Named(Card(id).Find("портрет")!, "Art/masters/" + id).Object.GetComponent<Image>()!.Color;
+        Assert.Equal(new Color(0.32f, 0.3f, 0.3f, 1), Pic("mason"));
+        Assert.Equal(Color.White, Pic("healer"));
+        Assert.Equal(Ui.Ink, Card("healer").Find("польза")!.Object.GetComponentInChildren<Text>()!.Color);
+        Assert.Equal(Ui.Hex(0x5A4A3A), Card("mason").Find("польза")!.Object.GetComponentInChildren<Text>()!.Color);
+        var store = Top.Body.Find("кладовая")!;
+        Assert.Equal("Кладовая:", store.Find("подпись")!.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal("drybread r_bread 14,planks r_logs 1.5К,fittings r_iron_crate 7,brew st_potion 0,hewn sack_stone_3 0",
+            string.Join(",", store.Children.Skip(1).Select(c => c.Object.Name + " " + c.Children.First().Object.Name + " " + c.Object.GetComponentInChildren<Text>()!.Content)));
+        Assert.Equal([88f, 170f, 252f], store.Children.Skip(1).Take(3).Select(c => ((RectTransform)c).AnchoredPosition.X));
+        ScreenProbe.Press(store.Find("planks")!.Object.GetComponent<Button>()!);
+        Assert.True(ScreenProbe.Toasted("Доски: 1.5К"));
+    }
+
+    [Fact]
+    public void A_card_tap_opens_its_master_and_the_lost_masters_button_tells_how_to_find_him()
+    {
+        var r = Rig();
+        AffairsUi.OpenWindow(r.Game, "masters");
+        ScreenProbe.Press(Card("mason").Find("кнопка")!.Object.GetComponentInChildren<Button>()!);
+        Assert.True(ScreenProbe.Toasted("Разведайте пещеру за рекой"));
+        ScreenProbe.Press(Card("cook").Object.GetComponent<Button>()!);
+        Assert.Equal("Кухарка Авдотья", ScreenProbe.Windows().Last());
+    }
+
+    [Theory]
+    [InlineData("cook", "Art/masters/cook | Авдотья — кухарка из села у старой мельницы. Печёт сухари для обозов и дружины. | c_sparkle | Печёт сухари для обозов и дружины. | r_bread | Сухари · в кладовой 14 | За штуку: Припасы 300 · 1м",
+        "[×1 r_bread] | [×3 r_bread] | [×5 r_bread]")]
+    [InlineData("krivenj", "Art/masters/krivenj | Кривень — кузнец из села у старой мельницы. Куёт скобы для обозов. | c_sparkle | Куёт скобы для обозов. | r_iron_crate | Скобы · в кладовой 7 | За штуку: Железо 200 · 2м | ui_bar | Скобы ×3 · 4м", "")]
+    [InlineData("carpenter", "Art/masters/carpenter | Данила — плотник из села у старой мельницы. Пилит доски для купца и для моста. | c_sparkle | Пилит доски для купца и для моста.", "[Пригласить hands_plus]")]
+    [InlineData("healer", "Art/masters/healer | Ждан — знахарь из села у старой мельницы. Варит отвары для раненых. | c_sparkle | Варит отвары для раненых. | c_lock | Нужно 9 000 000 припасов", "[Пригласить hands_plus off]")]
+    [InlineData("mason", "Art/masters/mason | Горазд — камнетёс из села у старой мельницы. Тешет камень на мост и звонницу. | c_sparkle | Тешет камень на мост и звонницу. | c_search | Разведайте пещеру за рекой", "")]
+    public void A_masters_window_shows_his_story_and_what_can_be_done_with_him(string id, string body, string foot)
+    {
+        var r = Rig();
+        AffairsUi.Master(r.Game, id);
+        Assert.Equal(body, Outline(Top.Body));
+        Assert.Equal(foot, Outline(Top.Foot));
+        if (id == "cook") Assert.Equal(["green", "blue", "blue"], Top.Foot.Object.GetComponentsInChildren<Button>().Select(Velmorye.Tests.Army.ArmyRig.Look));
+        var recruited = r.Game.State!.Affairs.MasterOf(id)!.Recruited;
+        Assert.Equal(recruited ? Ui.Hex(0xF6DC8A) : Ui.Hex(0xD9CBB2), Top.Body.Find("портрет")!.Object.GetComponent<Image>()!.Color);
+        var pic = Named(Top.Body.Find("портрет")!, "Art/masters/" + id).Object.GetComponent<Image>()!;
+        Assert.Equal(id == "mason" ? new Color(0.35f, 0.33f, 0.33f, 1) : Color.White, pic.Color);
+    }
+
+    [Fact]
+    public void A_recipe_that_cannot_start_says_why_and_its_craft_buttons_are_off_the_first_green_the_others_blue()
+    {
+        var r = Rig(a =>
+        {
+            var bread = a["recipes"]!.AsArray().OfType<JsonObject>().Single(x => (string?)x["id"] == "drybread");
+            (bread["can"], bread["reason"]) = (false, "Поварня занята");
+        });
+        AffairsUi.Master(r.Game, "cook");
+        Assert.EndsWith(" | c_lock | Поварня занята", Outline(Top.Body), StringComparison.Ordinal);
+        Assert.Equal("[×1 r_bread off] | [×3 r_bread off] | [×5 r_bread off]", Outline(Top.Foot));
+    }
+
+    [Fact]
+    public void A_master_the_snapshot_no_longer_knows_closes_his_window_and_an_unknown_one_opens_the_masters()
+    {
+        var r = Rig();
+        AffairsUi.Master(r.Game, "nobody");
+        Assert.Equal("masters", Top.Tab);
+        Modal.CloseAll();
+        AffairsUi.Master(r.Game, null);
+        Assert.Equal("masters", Top.Tab);
+        Modal.CloseAll();
+        AffairsUi.Master(r.Game, "cook");
+        var m = Top;
+        Velmorye.Tests.CityScreens.CityScreens.Edit(r.Rig, w => w["view"]!["affairs"]!["masters"]!.AsArray().RemoveAt(0));
+        Assert.False(m.IsOpen);
+    }
+}
