@@ -243,7 +243,7 @@ public static partial class ChestsUi
             return;
         }
         Dialogs.Confirm(string.Format(Inv, "{0} ×{1}", chest.Name, count),
-            "Стоимость: " + PriceText(price) + ". Награды случайные; вероятности указаны в сундуке.", "Открыть", Ui.Kind.Gold, Send);
+            Sentence("Стоимость: " + PriceText(price)) + " Награды случайные; вероятности указаны в сундуке.", "Открыть", Ui.Kind.Gold, Send);
     }
 
     internal static Dictionary<string, object?> OpenCommand(ChestsState.Chest chest, int count)
@@ -254,4 +254,7 @@ public static partial class ChestsUi
             ["type"] = "chest_open", ["chest"] = chest.Id, ["count"] = count, ["gems"] = price.Gems > 0, ["maxGems"] = price.Gems,
         };
     }
+
+    // The gem price ends in an abbreviation's full stop, which also ends the sentence.
+    static string Sentence(string text) => text.EndsWith('.') ? text : text + ".";
 }

@@ -96,8 +96,8 @@ public class ChestsWindowTests
 
     [Theory]
     // chest, button → whether it asks first, the question's title and the command's gems keys
-    [InlineData("gold", "открыть", "Золотой сундук ×1", "Стоимость: ключи ×1 + 30 самоцв.. Награды случайные; вероятности указаны в сундуке.", true, 30)]
-    [InlineData("gold", "десять", "Золотой сундук ×10", "Стоимость: 1350 самоцв.. Награды случайные; вероятности указаны в сундуке.", true, 1350)]
+    [InlineData("gold", "открыть", "Золотой сундук ×1", "Стоимость: ключи ×1 + 30 самоцв. Награды случайные; вероятности указаны в сундуке.", true, 30)]
+    [InlineData("gold", "десять", "Золотой сундук ×10", "Стоимость: 1350 самоцв. Награды случайные; вероятности указаны в сундуке.", true, 1350)]
     [InlineData("march", "открыть", null, null, false, 0)]
     public void Spending_gems_asks_first_and_tells_the_most_agreed_to(string chest, string cell, string? title, string? question, bool gems, double maxGems)
     {
