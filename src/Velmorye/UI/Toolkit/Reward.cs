@@ -15,6 +15,7 @@ public static class Reward
     /// optional caption under it.</summary>
     public readonly record struct Item(string Icon, string Label, string? Sub = null);
 
+    const string CanvasName = "Награда";
     const float CellW = 84, CellH = 116, GapX = 10, GapY = 6, AreaW = 540, AreaH = 200;
     static readonly Color Dim = new(0.06f, 0.03f, 0.01f, 0.9f);
     static readonly Color BoxGlow = new(1, 0.82f, 0.4f, 0.45f);
@@ -33,15 +34,15 @@ public static class Reward
     }
 
     /// <summary>A reward popup is on screen; it stays until its button is pressed.</summary>
-    public static bool Showing =>
-        Platform.Ui.Canvas.All.Any(c => c.Alive && c.Object.ActiveInHierarchy && c.Object.Name == "Награда");
+    public static bool Showing => Popups().Any(c => c.Object.ActiveInHierarchy);
 
     /// <summary>Removes every open popup without running its callback: the session it belonged to has ended.</summary>
     public static void CloseAll()
     {
-        foreach (var c in Platform.Ui.Canvas.All.ToList())
-            if (c.Alive && c.Object.Name == "Награда") SceneObject.Destroy(c.Object);
+        foreach (var c in Popups().ToList()) SceneObject.Destroy(c.Object);
     }
+
+    static IEnumerable<Platform.Ui.Canvas> Popups() => Platform.Ui.Canvas.All.Where(c => c.Alive && c.Object.Name == CanvasName);
 
     /// <summary>Opens the popup on a canvas of its own and returns that canvas's object; it stays until its
     /// button is pressed, then runs <paramref name="done"/>.</summary>
@@ -49,7 +50,7 @@ public static class Reward
     {
         items ??= [];
         GameAudio.Reward();
-        var canvas = Ui.Canvas("Награда", 48);
+        var canvas = Ui.Canvas(CanvasName, 48);
         var safe = UiSafeArea.Root(canvas);
 
         var dim = Ui.Fill(canvas.RectTransform, "затемнение");
