@@ -110,24 +110,25 @@ public static class ShowcaseShop
 
     static JsonObject Price(int free, int keys, double gems) => new() { ["free"] = free, ["keys"] = keys, ["gems"] = gems };
 
-    /// <summary>The chests deal the heroes of the world's own hall, so that every card names a hero the player knows.</summary>
-    static List<(string Id, string Name, string Cls, string Rarity)> Pool(JsonObject view) =>
-        (view["heroes"]?["list"] as JsonArray ?? []).OfType<JsonObject>()
-            .Select(h => (ShowcaseJson.Str(h, "id"), ShowcaseJson.Str(h, "name"), ShowcaseJson.Str(h, "cls"), ShowcaseJson.Str(h, "rarity")))
-            .Where(h => h.Item1.Length > 0).ToList();
+    readonly record struct PoolHero(string Id, string Name, string Cls, string Rarity);
 
-    static JsonArray PoolJson(List<(string Id, string Name, string Cls, string Rarity)> pool) =>
+    /// <summary>The chests deal the heroes of the world's own hall, so that every card names a hero the player knows.</summary>
+    static List<PoolHero> Pool(JsonObject view) =>
+        (view["heroes"]?["list"] as JsonArray ?? []).OfType<JsonObject>()
+            .Select(h => new PoolHero(ShowcaseJson.Str(h, "id"), ShowcaseJson.Str(h, "name"), ShowcaseJson.Str(h, "cls"), ShowcaseJson.Str(h, "rarity")))
+            .Where(h => h.Id.Length > 0).ToList();
+
+    static JsonArray PoolJson(List<PoolHero> pool) =>
         new(pool.Select(h => (JsonNode?)new JsonObject { ["id"] = h.Id, ["name"] = h.Name, ["cls"] = h.Cls }).ToArray());
 
     static JsonArray Odds(params (string Rarity, string Text)[] odds) =>
         new(odds.Select(o => (JsonNode?)new JsonObject { ["rarity"] = o.Rarity, ["text"] = o.Text }).ToArray());
 
     /// <summary>Three chests: the march chest with its free opening coming back, the silver one and the gold one with a guarantee.</summary>
-    static JsonObject Chests(long now, Random rng, List<(string Id, string Name, string Cls, string Rarity)> pool)
+    static JsonObject Chests(long now, Random rng, List<PoolHero> pool)
     {
         var since = 3 + rng.Next(3);
-        var wish = pool.FirstOrDefault(h => h.Rarity == "legend");
-        if (wish.Id == null) wish = pool[0];
+        var wish = pool.Find(h => h.Rarity == "legend") is { Id: not null } legend ? legend : pool[0];
         return new JsonObject
         {
             ["list"] = new JsonArray(
