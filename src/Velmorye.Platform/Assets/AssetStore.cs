@@ -134,8 +134,12 @@ public static class AssetStore
         catch (UnauthorizedAccessException) { return null; }
     }
 
+    /// <summary>Moves on each time the cache is dropped, so that caches built on top of the store know to reload.</summary>
+    public static int Generation { get; private set; }
+
     public static void ClearCache()
     {
+        Generation++;
         resolved.Clear();
         texts.Clear();
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Velmorye.Data;
+using Velmorye.Platform.Assets;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 
@@ -27,6 +28,7 @@ public sealed class Roads : Behaviour
     static int[]? stoneTriangles;
     static Material? stoneMaterial;
     static bool stoneLoaded;
+    static int stoneGeneration;
 
     readonly Dictionary<string, (SceneObject obj, Mesh mesh)> layers = new(StringComparer.Ordinal);
     readonly StringBuilder sb = new();
@@ -223,8 +225,10 @@ public sealed class Roads : Behaviour
 
     static void LoadStones()
     {
-        if (stoneLoaded) return;
+        if (stoneLoaded && stoneGeneration == AssetStore.Generation) return;
+        ForgetStones();
         stoneLoaded = true;
+        stoneGeneration = AssetStore.Generation;
         var asset = ModelAsset.Load("Models/env/cobble");
         if (asset == null) return;
         var model = asset.Instantiate(null);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmorye.Platform.Render;
+using Velmorye.Platform.Assets;
 using Velmorye.Platform.Runtime;
 
 namespace Velmorye.City;
@@ -33,6 +34,7 @@ public sealed class WatchGuardPatrol : Behaviour
 
     static ModelAsset? archer;
     static bool archerLoaded;
+    static int archerGeneration;
     static string? walkClip;
     static Bounds restBounds;
     static bool measured;
@@ -131,10 +133,12 @@ public sealed class WatchGuardPatrol : Behaviour
             cycle += lengths[i] / Speed + Pause;
         }
         if (cycle < 0.01f) return;
-        if (!archerLoaded)
+        if (!archerLoaded || archerGeneration != AssetStore.Generation)
         {
+            ForgetModel();
             archer = ModelAsset.Load(ModelPath);
             archerLoaded = true;
+            archerGeneration = AssetStore.Generation;
         }
         if (archer == null) return;
         people = new SceneObject("Дозорные лучники");

@@ -70,6 +70,23 @@ public sealed class ArcherAndDrillTests : IDisposable
         Assert.Equal(0, p.Count);
     }
 
+    [Fact]
+    public void An_archer_missed_under_other_assets_is_looked_for_again_when_the_assets_change()
+    {
+        // The model is kept for the run; a run that once lacked it must not stay without archers.
+        using (new ModelFreeAssets())
+        {
+            using var rig = new CityRig();
+            rig.View.Environment.SetWall(3);
+            rig.View.Environment.SetWatchtower(8, 2, false);
+            Assert.False(rig.View.Environment.GateRoot!.Object.GetComponent<WatchGuardPatrol>()?.Configured ?? false);
+        }
+        using var again = new CityRig();
+        again.View.Environment.SetWall(3);
+        again.View.Environment.SetWatchtower(8, 2, false);
+        Assert.True(again.View.Environment.GateRoot!.Object.GetComponent<WatchGuardPatrol>()!.Configured);
+    }
+
     [Theory]
     [InlineData("barracks", 9, 2)]
     [InlineData("barracks", 10, 3)]
