@@ -78,7 +78,7 @@ static class SceneRun
             var passes = string.Join(" ", split.OrderBy(p => p.Key, StringComparer.Ordinal)
                 .Select(p => p.Key + "=" + MedianOf(p.Value).ToString("F2", CultureInfo.InvariantCulture)));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{Prefix}{name} tier={Prefs.Quality} frame={frame:F2} bare={bare:F2} cpu={cpu:F2} barecpu={bareCpu:F2} draws={count} skipped={skipped} {passes}"));
+                $"{Prefix}{name} tier={Prefs.Quality} frame={frame:F2} bare={bare:F2} cpu={cpu:F2} barecpu={bareCpu:F2} draws={count} skipped={skipped} uidraws={Velmorye.Platform.Ui.UiRenderer.DrawCalls} uigraphics={Velmorye.Platform.Ui.UiRenderer.GraphicsDrawn} {passes}"));
             return 0;
         }
         catch (Exception e)

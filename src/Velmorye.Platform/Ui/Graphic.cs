@@ -75,11 +75,26 @@ public abstract class Graphic : Behaviour
             foreach (var effect in Object.GetComponents<BaseMeshEffect>())
                 if (effect.Enabled) effect.ModifyMesh(mesh.Vertices);
             var top = 0f;
-            foreach (var v in mesh.Vertices) top = Math.Max(top, v.Color.A);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var v in mesh.Vertices)
+            {
+                top = Math.Max(top, v.Color.A);
+                min = Vector2.Min(min, v.Position);
+                max = Vector2.Max(max, v.Position);
+            }
             MeshAlpha = top;
+            MeshBounds = mesh.Vertices.Count == 0 ? default : Rect.MinMax(min.X, min.Y, max.X, max.Y);
+            MeshBuilds++;
         }
         return mesh;
     }
+
+    /// <summary>The current mesh's bounds in rect space (effects' copies included).</summary>
+    internal Rect MeshBounds { get; private set; }
+
+    /// <summary>How many times the mesh has been built: a kept mesh is not built again.</summary>
+    internal int MeshBuilds { get; private set; }
 
     /// <summary>The greatest vertex alpha of the current mesh: at zero it draws nothing.</summary>
     internal float MeshAlpha { get; private set; }

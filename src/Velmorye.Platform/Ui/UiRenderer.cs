@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
@@ -73,24 +74,73 @@ public static class UiRenderer
             if (child is RectTransform crt) FindCover(crt, alpha, screen);
     }
 
+    /// <summary>Forgets the frame's cover (the frame count starts again with a new engine).</summary>
+    internal static void Forget()
+    {
+        cover = null;
+        coverFrame = -1;
+    }
+
     /// <summary>Graphics drawn in the last frame (statistics, tests).</summary>
     public static int GraphicsDrawn { get; private set; }
+
+    /// <summary>Draws the last frame's graphics took: one per run sharing texture, clip and mask.</summary>
+    public static int DrawCalls { get; private set; }
+
+    readonly record struct Item(Graphic Graphic, UiMesh Mesh, Matrix3x2 Matrix, float Scale, float Alpha, Clip Clip, (Image, Rect)? Mask);
+    readonly record struct State(object? Texture, Clip Clip, (Image, Rect)? Mask);
+
+    static readonly List<Item> items = new();
+    static readonly List<Rect> bounds = new();
+    static readonly List<int> states = new();
+    static readonly List<State> stateKeys = new();
+    static readonly UiBatchOrder batcher = new();
+
+    /// <summary>
+    /// Gathers the frame's graphics from every canvas (lowest sort order first, later siblings on top) and puts
+    /// them in the order they are drawn, without the GPU. Returns indices into <see cref="items"/>.
+    /// </summary>
+    internal static ReadOnlySpan<int> Plan()
+    {
+        // Growing the glyph atlas replaces its texture: texts laid out before that in the same walk are walked again.
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            GraphicsDrawn = 0;
+            items.Clear();
+            bounds.Clear();
+            states.Clear();
+            stateKeys.Clear();
+            reached = !ScreenCovered;
+            var generation = GlyphAtlas.Generation;
+            foreach (var canvas in Canvas.All.ToArray())
+            {
+                if (!canvas.Alive || !canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
+                Walk(root, canvas.ScaleFactor, 1f, default, null);
+            }
+            if (generation == GlyphAtlas.Generation) break;
+        }
+        var order = batcher.Order(CollectionsMarshal.AsSpan(bounds),
+            CollectionsMarshal.AsSpan(states));
+        DrawCalls = UiBatchOrder.Runs(order, CollectionsMarshal.AsSpan(states));
+        return order;
+    }
 
     public static void DrawAll()
     {
         if (!Gpu.Available) return;
-        GraphicsDrawn = 0;
-        reached = !ScreenCovered;
+        var order = Plan();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         current = default;
         currentMask = null;
-        foreach (var canvas in Canvas.All.ToArray())
+        foreach (var k in order)
         {
-            if (!canvas.Alive || !canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
-            Walk(root, canvas.ScaleFactor, 1f, default, null);
+            var it = items[k];
+            SetClip(it.Clip);
+            SetMask(it.Mask);
+            Submit(it);
         }
         Flush();
         SetClip(default);
@@ -113,7 +163,7 @@ public static class UiRenderer
             if (ownMask is { IsActiveAndEnabled: true, ShowMaskGraphic: false } && graphic is Image) continue;
             if (!reached && graphic != cover) continue;
             reached = true;
-            Draw(graphic, rt, scale, alpha, clip, mask);
+            Add(graphic, rt, scale, alpha, clip, mask);
         }
         if (o.GetComponent<RectMask>() is { IsActiveAndEnabled: true }) clip = clip.Intersect(rt.ScreenRect);
         if (ownMask is { IsActiveAndEnabled: true } && ownMask.Image is { } mi) mask = (mi, rt.ScreenRect);
@@ -121,21 +171,51 @@ public static class UiRenderer
             if (child is RectTransform crt) Walk(crt, scale, alpha, clip, mask);
     }
 
-    static void Draw(Graphic g, RectTransform rt, float scale, float alpha, Clip clip, (Image, Rect)? mask)
+    static void Add(Graphic g, RectTransform rt, float scale, float alpha, Clip clip, (Image, Rect)? mask)
     {
         var mesh = g.GetMesh(scale);
-        if (mesh.Vertices.Count == 0) return;
+        if (mesh.Vertices.Count < 3) return;
         // Clear graphics (hit areas, faded-out layers) would blend nothing over the whole of their rect.
         if (B(g.MeshAlpha * g.Tint.A * alpha) == 0) return;
+        var m = rt.LocalToCanvas;
+        var b = ScreenBounds(g.MeshBounds, m, scale);
+        // Wholly outside its clip (a scrolled-away list row) or the screen, it would colour no pixel.
+        if (clip.On && (b.XMax < clip.X0 || b.XMin > clip.X1 || b.YMax < clip.Y0 || b.YMin > clip.Y1)) return;
+        if (b.XMax < 0 || b.YMax < 0 || b.XMin > Device.ScreenWidth || b.YMin > Device.ScreenHeight) return;
         GraphicsDrawn++;
-        SetClip(clip);
-        SetMask(mask);
+        var state = new State((object?)mesh.Target ?? mesh.Texture, clip, mask);
+        var id = stateKeys.IndexOf(state);
+        if (id < 0) { id = stateKeys.Count; stateKeys.Add(state); }
+        items.Add(new Item(g, mesh, m, scale, alpha, clip, mask));
+        bounds.Add(b);
+        states.Add(id);
+    }
+
+    /// <summary>The graphic gathered at an index of the last plan.</summary>
+    internal static Graphic Gathered(int index) => items[index].Graphic;
+
+    static Rect ScreenBounds(Rect local, Matrix3x2 m, float scale)
+    {
+        var a = Vector2.Transform(new Vector2(local.XMin, local.YMin), m);
+        var b = Vector2.Transform(new Vector2(local.XMax, local.YMax), m);
+        var c = Vector2.Transform(new Vector2(local.XMin, local.YMax), m);
+        var d = Vector2.Transform(new Vector2(local.XMax, local.YMin), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) * scale;
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) * scale;
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    static void Submit(in Item it)
+    {
+        var mesh = it.Mesh;
         var tex = mesh.Texture;
         uint id = mesh.Target != null ? mesh.Target.GlId : tex != null ? tex.Gpu.Id : Rlgl.GetTextureIdDefault();
         if (id == 0) id = Rlgl.GetTextureIdDefault();
-        var m = rt.LocalToCanvas;
+        var m = it.Matrix;
+        var scale = it.Scale;
+        var alpha = it.Alpha;
         var h = Device.ScreenHeight;
-        var tint = g.Tint;
+        var tint = it.Graphic.Tint;
         var verts = mesh.Vertices;
         // Triangles go through the quad batch (the fourth corner repeats the third): raylib's batch keeps
         // the bound texture for quads, and a quad-only stream never switches draw modes.
