@@ -5,6 +5,13 @@ public static class Gpu
 {
     public static bool Available { get; internal set; }
 
+    /// <summary>Counts the contexts made: GPU objects of an earlier window are no longer there.</summary>
+    public static int Context { get; private set; }
+
     /// <summary>Lets the window host mark the context as present or gone.</summary>
-    public static void SetAvailable(bool value) => Available = value;
+    public static void SetAvailable(bool value)
+    {
+        if (value && !Available) Context++;
+        Available = value;
+    }
 }

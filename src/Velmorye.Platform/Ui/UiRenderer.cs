@@ -15,7 +15,6 @@ namespace Velmorye.Platform.Ui;
 /// </summary>
 public static class UiRenderer
 {
-    const int ChunkVertices = 3000 * 3;
     static Shader maskShader;
     static bool maskShaderTried;
     static int maskTexLoc, maskRectLoc, maskUvLoc, maskHeightLoc, maskBorderLoc, maskSliceLoc;
@@ -125,29 +124,75 @@ public static class UiRenderer
         return order;
     }
 
+    readonly record struct Run(int State, int First, int Count);
+    static readonly List<Run> runs = new();
+
     public static void DrawAll()
     {
         if (!Gpu.Available) return;
         var order = Plan();
+        // Every vertex of the frame in drawing order, then one upload and one draw per run of a state.
+        UiVertexBuffer.Clear();
+        runs.Clear();
+        var h = Device.ScreenHeight;
+        foreach (var k in order)
+        {
+            var first = UiVertexBuffer.Count;
+            Fill(items[k], h);
+            var n = UiVertexBuffer.Count - first;
+            if (runs.Count > 0 && runs[^1].State == states[k]) runs[^1] = runs[^1] with { Count = runs[^1].Count + n };
+            else runs.Add(new Run(states[k], first, n));
+        }
         Rlgl.DrawRenderBatchActive();
+        UiVertexBuffer.Upload();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         current = default;
         currentMask = null;
-        foreach (var k in order)
+        foreach (var run in runs)
         {
-            var it = items[k];
-            SetClip(it.Clip);
-            SetMask(it.Mask);
-            Submit(it);
+            var state = stateKeys[run.State];
+            SetClip(state.Clip);
+            var masked = SetMask(state.Mask);
+            var id = state.Texture is ITexture t ? t.GlId : 0;
+            if (id == 0) id = Rlgl.GetTextureIdDefault();
+            var shader = masked ? maskShader : id == Rlgl.GetTextureIdDefault() ? PlainShader : DefaultShader;
+            UiVertexBuffer.Draw(run.First, run.Count, shader, id, masked ? maskTextureId : 0);
         }
-        Flush();
         SetClip(default);
         SetMask(null);
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
+    }
+
+    static Shader DefaultShader => new() { Id = Rlgl.GetShaderIdDefault() };
+
+    // Plain colour fills (dimmers, backdrops) would sample the white texel for every pixel to multiply by one.
+    const string PlainFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    static Shader plainShader;
+    static int plainContext = -1;
+
+    static Shader PlainShader
+    {
+        get
+        {
+            if (plainContext != Gpu.Context)
+            {
+                plainContext = Gpu.Context;
+                plainShader = Raylib.LoadShaderFromMemory(null, PlainFragment);
+                if (plainShader.Id == 0) plainShader = DefaultShader;
+            }
+            return plainShader;
+        }
     }
 
     static void Walk(RectTransform rt, float scale, float alpha, Clip clip, (Image, Rect)? mask)
@@ -205,45 +250,24 @@ public static class UiRenderer
         return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
-    static void Submit(in Item it)
+    static void Fill(in Item it, int screenHeight)
     {
-        var mesh = it.Mesh;
-        var tex = mesh.Texture;
-        uint id = mesh.Target != null ? mesh.Target.GlId : tex != null ? tex.Gpu.Id : Rlgl.GetTextureIdDefault();
-        if (id == 0) id = Rlgl.GetTextureIdDefault();
-        var m = it.Matrix;
-        var scale = it.Scale;
-        var alpha = it.Alpha;
-        var h = Device.ScreenHeight;
-        var tint = it.Graphic.Tint;
-        var verts = mesh.Vertices;
-        // Triangles go through the quad batch (the fourth corner repeats the third): raylib's batch keeps
-        // the bound texture for quads, and a quad-only stream never switches draw modes.
-        for (var start = 0; start + 2 < verts.Count; start += ChunkVertices)
+        var verts = CollectionsMarshal.AsSpan(it.Mesh.Vertices);
+        verts = verts[..(verts.Length - verts.Length % 3)];
+        var to = UiVertexBuffer.Add(verts.Length);
+        var (m, scale, alpha, tint) = (it.Matrix, it.Scale, it.Alpha, it.Graphic.Tint);
+        for (var i = 0; i < verts.Length; i++)
         {
-            var end = Math.Min(verts.Count - verts.Count % 3, start + ChunkVertices);
-            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
-            Rlgl.SetTexture(id);
-            Rlgl.Begin(DrawMode.Quads);
-            for (var i = start; i + 2 < end; i += 3)
+            var v = verts[i];
+            var p = Vector2.Transform(v.Position, m) * scale;
+            var c = v.Color * tint;
+            to[i] = new UiVertexBuffer.Vertex
             {
-                Vertex(verts[i], m, scale, h, tint, alpha);
-                Vertex(verts[i + 1], m, scale, h, tint, alpha);
-                Vertex(verts[i + 2], m, scale, h, tint, alpha);
-                Vertex(verts[i + 2], m, scale, h, tint, alpha);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+                Position = new Vector2(p.X, screenHeight - p.Y),
+                Uv = new Vector2(v.Uv.X, 1 - v.Uv.Y),
+                Rgba = B(c.R) | (uint)B(c.G) << 8 | (uint)B(c.B) << 16 | (uint)B(c.A * alpha) << 24,
+            };
         }
-    }
-
-    static void Vertex(UiVertex v, Matrix3x2 m, float scale, int screenHeight, Runtime.Color tint, float alpha)
-    {
-        var p = Vector2.Transform(v.Position, m) * scale;
-        var c = v.Color * tint;
-        Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A * alpha));
-        Rlgl.TexCoord2f(v.Uv.X, 1 - v.Uv.Y);
-        Rlgl.Vertex2f(p.X, screenHeight - p.Y);
     }
 
     static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -264,17 +288,17 @@ public static class UiRenderer
         Raylib.BeginScissorMode(x, y, w, hh);
     }
 
-    static void SetMask((Image Image, Rect Screen)? mask)
+    static uint maskTextureId;
+    static bool maskOn;
+
+    /// <summary>Sets the mask shader's uniforms for a mask; false when the draw goes without one.</summary>
+    static bool SetMask((Image Image, Rect Screen)? mask)
     {
-        if (Equals(mask, currentMask)) return;
-        Flush();
+        if (Equals(mask, currentMask)) return maskOn;
         currentMask = mask;
-        if (mask is not { } mk || mk.Image.Sprite is not { } sprite || !EnsureMaskShader())
-        {
-            if (maskShaderTried && maskShader.Id != 0) Raylib.EndShaderMode();
-            return;
-        }
-        Raylib.BeginShaderMode(maskShader);
+        maskOn = false;
+        if (mask is not { } mk || mk.Image.Sprite is not { } sprite || !EnsureMaskShader()) return false;
+        maskOn = true;
         var r = mk.Screen;
         var h = Device.ScreenHeight;
         var rect = new Vector4(r.X, h - r.YMax, r.Width, r.Height);
@@ -297,7 +321,10 @@ public static class UiRenderer
         Raylib.SetShaderValue(maskShader, maskBorderLoc, border, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(maskShader, maskSliceLoc, slice, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(maskShader, maskHeightLoc, (float)h, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueTexture(maskShader, maskTexLoc, sprite.Texture.Gpu);
+        // The mask samples unit 1; unit 0 is the graphic's own texture.
+        Raylib.SetShaderValue(maskShader, maskTexLoc, 1, ShaderUniformDataType.Int);
+        maskTextureId = sprite.Texture.GlId;
+        return true;
     }
 
     const string MaskFragment = """
@@ -327,8 +354,11 @@ public static class UiRenderer
         }
         """;
 
+    static int maskContext = -1;
+
     static bool EnsureMaskShader()
     {
+        if (maskContext != Gpu.Context) { maskContext = Gpu.Context; maskShaderTried = false; maskShader = default; }
         if (maskShaderTried) return maskShader.Id != 0;
         maskShaderTried = true;
         // gl_FragCoord.y grows upwards; the mask rect is given top-down like raylib's screen.
