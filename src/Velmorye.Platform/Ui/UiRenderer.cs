@@ -94,6 +94,7 @@ public static class UiRenderer
     static readonly List<int> states = new();
     static readonly List<State> stateKeys = new();
     static readonly UiBatchOrder batcher = new();
+    static readonly List<Canvas> canvases = new();
 
     /// <summary>
     /// Gathers the frame's graphics from every canvas (lowest sort order first, later siblings on top) and puts
@@ -111,9 +112,11 @@ public static class UiRenderer
             stateKeys.Clear();
             reached = !ScreenCovered;
             var generation = GlyphAtlas.Generation;
-            foreach (var canvas in Canvas.All.ToArray())
+            canvases.Clear();
+            canvases.AddRange(Canvas.All);
+            foreach (var canvas in canvases)
             {
-                if (!canvas.Alive || !canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
+                if (!canvas.Alive || !canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root || !root.Object.ActiveInHierarchy) continue;
                 Walk(root, canvas.ScaleFactor, 1f, default, null);
             }
             if (generation == GlyphAtlas.Generation) break;
@@ -198,13 +201,16 @@ public static class UiRenderer
     static void Walk(RectTransform rt, float scale, float alpha, Clip clip, (Image, Rect)? mask)
     {
         var o = rt.Object;
-        if (!o.ActiveInHierarchy) return;
+        // Only active children are walked into, so the object's own flag is enough below the canvas.
+        if (!o.ActiveSelf) return;
         if (o.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g) alpha *= g.Alpha;
         if (alpha <= 0.001f || clip.Empty) return;
         var ownMask = o.GetComponent<Mask>();
-        foreach (var graphic in o.GetComponents<Graphic>())
+        // Indexed rather than enumerated: the walk runs every frame and building meshes changes no tree.
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!graphic.IsActiveAndEnabled) continue;
+            if (components[i] is not Graphic { Alive: true } graphic || !graphic.IsActiveAndEnabled) continue;
             if (ownMask is { IsActiveAndEnabled: true, ShowMaskGraphic: false } && graphic is Image) continue;
             if (!reached && graphic != cover) continue;
             reached = true;
@@ -212,8 +218,8 @@ public static class UiRenderer
         }
         if (o.GetComponent<RectMask>() is { IsActiveAndEnabled: true }) clip = clip.Intersect(rt.ScreenRect);
         if (ownMask is { IsActiveAndEnabled: true } && ownMask.Image is { } mi) mask = (mi, rt.ScreenRect);
-        foreach (var child in rt.Children.ToArray())
-            if (child is RectTransform crt) Walk(crt, scale, alpha, clip, mask);
+        for (var i = 0; i < rt.ChildCount; i++)
+            if (rt.GetChild(i) is RectTransform crt) Walk(crt, scale, alpha, clip, mask);
     }
 
     static void Add(Graphic g, RectTransform rt, float scale, float alpha, Clip clip, (Image, Rect)? mask)
@@ -294,7 +300,7 @@ public static class UiRenderer
     /// <summary>Sets the mask shader's uniforms for a mask; false when the draw goes without one.</summary>
     static bool SetMask((Image Image, Rect Screen)? mask)
     {
-        if (Equals(mask, currentMask)) return maskOn;
+        if (mask.Equals(currentMask)) return maskOn;
         currentMask = mask;
         maskOn = false;
         if (mask is not { } mk || mk.Image.Sprite is not { } sprite || !EnsureMaskShader()) return false;
