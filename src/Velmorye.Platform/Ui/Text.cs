@@ -28,7 +28,7 @@ public class Text : Graphic, ILayoutSource
     }
 
     /// <summary>The face; the system font when none is set.</summary>
-    public Font Font { get => font ?? Font.System; set { if (font == value) return; font = value; Changed(); } }
+    public Font Font { get => font ?? Font.System; set { if (Font == value) return; font = value; Changed(); } }
     public int FontSize { get => fontSize; set { value = Math.Max(0, value); if (fontSize == value) return; fontSize = value; Changed(); } }
     public FontStyle FontStyle { get => style; set { if (style == value) return; style = value; Changed(); } }
     public TextAnchor Alignment { get => alignment; set { alignment = value; SetVerticesDirty(); } }
