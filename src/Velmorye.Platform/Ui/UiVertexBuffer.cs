@@ -61,7 +61,12 @@ static class UiVertexBuffer
             Rlgl.DisableVertexArray();
         }
         fixed (Vertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, count * Stride, 0);
+        prepared.Clear();
     }
+
+    // Shaders whose matrix, colour and sampler are set for this frame: a uniform set again makes the driver
+    // take the shader's constants up again at the next draw.
+    static readonly List<uint> prepared = new();
 
     /// <summary>Draws vertices [first, first + n) with a shader (its "mvp", "colDiffuse" and "texture0" set here),
     /// a texture on unit 0 and, when given, another on unit 1.</summary>
@@ -69,12 +74,16 @@ static class UiVertexBuffer
     {
         if (n <= 0 || vbo == 0) return;
         Rlgl.EnableShader(shader.Id);
-        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(Location(shader, 0), mvp);
-        var white = Vector4.One;
-        Rlgl.SetUniform(Location(shader, 1), &white, UniformVec4, 1);
-        var unit = 0;
-        Rlgl.SetUniform(Location(shader, 2), &unit, UniformInt, 1);
+        if (!prepared.Contains(shader.Id))
+        {
+            prepared.Add(shader.Id);
+            var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+            Rlgl.SetUniformMatrix(Location(shader, 0), mvp);
+            var white = Vector4.One;
+            Rlgl.SetUniform(Location(shader, 1), &white, UniformVec4, 1);
+            var unit = 0;
+            Rlgl.SetUniform(Location(shader, 2), &unit, UniformInt, 1);
+        }
         if (second != 0)
         {
             Rlgl.ActiveTextureSlot(1);
