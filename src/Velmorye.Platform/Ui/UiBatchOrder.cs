@@ -15,14 +15,15 @@ public sealed class UiBatchOrder
     int[] order = [];
     int[] firstOfState = [];
     int[] stateOf = [];
-    readonly Comparer<int> byLevelThenState;
+    // Made once: a comparer handed to a sort would be wrapped in a new delegate every frame.
+    readonly Comparison<int> byLevelThenState;
 
-    public UiBatchOrder() => byLevelThenState = Comparer<int>.Create((a, b) =>
+    public UiBatchOrder() => byLevelThenState = (a, b) =>
     {
         if (level[a] != level[b]) return level[a].CompareTo(level[b]);
         if (stateOf[a] != stateOf[b]) return firstOfState[stateOf[a]].CompareTo(firstOfState[stateOf[b]]);
         return a.CompareTo(b);
-    });
+    };
 
     /// <summary>Indices into the input in drawing order; valid until the next call.</summary>
     public ReadOnlySpan<int> Order(ReadOnlySpan<Rect> bounds, ReadOnlySpan<int> states)
@@ -51,7 +52,7 @@ public sealed class UiBatchOrder
             firstOfState[states[i]] = Math.Min(firstOfState[states[i]], i);
         }
 
-        Array.Sort(order, 0, n, byLevelThenState);
+        order.AsSpan(0, n).Sort(byLevelThenState);
         // A level starts with the state the level before ended with, where it has it: one draw fewer.
         for (var s = 0; s < n;)
         {

@@ -47,8 +47,9 @@ public static class UiRenderer
                 coverFrame = Time.FrameCount;
                 cover = null;
                 var screen = new Rect(0, 0, Device.ScreenWidth, Device.ScreenHeight);
-                foreach (var canvas in Canvas.All)
-                    if (canvas.Alive && canvas.IsActiveAndEnabled && canvas.Transform is RectTransform root)
+                var all = Canvas.All;
+                for (var i = 0; i < all.Count; i++)
+                    if (all[i].Alive && all[i].IsActiveAndEnabled && all[i].Transform is RectTransform root)
                         FindCover(root, 1f, screen);
             }
             return cover != null;
@@ -69,8 +70,8 @@ public static class UiRenderer
             var r = rt.ScreenRect;
             if (r.XMin <= screen.XMin && r.YMin <= screen.YMin && r.XMax >= screen.XMax && r.YMax >= screen.YMax) cover = img;
         }
-        foreach (var child in rt.Children)
-            if (child is RectTransform crt) FindCover(crt, alpha, screen);
+        for (var i = 0; i < rt.ChildCount; i++)
+            if (rt.GetChild(i) is RectTransform crt) FindCover(crt, alpha, screen);
     }
 
     /// <summary>Forgets the frame's cover (the frame count starts again with a new engine).</summary>

@@ -128,6 +128,21 @@ public sealed class UiBatchTests : IDisposable
     }
 
     [Fact]
+    public void Gathering_an_unchanged_canvas_again_allocates_nothing()
+    {
+        Buttons(5);
+        UiLayout.Rebuild();
+        UiRenderer.Plan();
+        UiRenderer.Plan();
+        // The cover is looked for again too.
+        UiRenderer.Forget();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        UiRenderer.Plan();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, UiRenderer.DrawCalls);
+    }
+
+    [Fact]
     public void Graphics_outside_their_clip_or_the_screen_are_not_drawn()
     {
         var o = new SceneObject("холст", x => new RectTransform(x));
