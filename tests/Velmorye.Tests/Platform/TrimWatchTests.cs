@@ -10,11 +10,12 @@ public class TrimWatchTests
 
     // Free counts in MiB seen one after another; the trim (when due) brings the count to the next value given.
     [Theory]
-    [InlineData(new long[] { 40, 50, 55 }, new[] { false, false, false })]
+    [InlineData(new long[] { 4, 10, 15 }, new[] { false, false, false })]
+    [InlineData(new long[] { 40, 50, 55, 55 }, new[] { false, false, false, false })]
     [InlineData(new long[] { 40, 56 }, new[] { false, true })]
     [InlineData(new long[] { 40, 20, 35, 36 }, new[] { false, false, false, true })]
     [InlineData(new long[] { 10, 26, 26, 41, 42 }, new[] { false, true, false, false, true })]
-    [InlineData(new long[] { -1, -1, 30 }, new[] { false, false, false })]
+    [InlineData(new long[] { -1, -1, -1, -1, -1, 10 }, new[] { false, false, false, false, false, false })]
     public void A_trim_is_due_when_the_free_count_rose_enough_above_its_low_mark(long[] free, bool[] due)
     {
         var w = new TrimWatch();
@@ -33,6 +34,20 @@ public class TrimWatchTests
         Assert.False(w.Due(100 * MiB));
         Assert.False(w.Due(100 * MiB + TrimWatch.Growth - 1));
         Assert.True(w.Due(100 * MiB + TrimWatch.Growth));
+    }
+
+    [Theory]
+    [InlineData(16, true)]
+    [InlineData(15, false)]
+    public void With_enough_free_a_trim_comes_after_a_few_quiet_looks(long free, bool due)
+    {
+        var w = new TrimWatch();
+        for (var i = 1; i < TrimWatch.Patience; i++) Assert.False(w.Due(free * MiB));
+        Assert.Equal(due, w.Due(free * MiB));
+        w.Trimmed(free * MiB);
+        // A trim starts the patience again.
+        for (var i = 1; i < TrimWatch.Patience; i++) Assert.False(w.Due(free * MiB));
+        Assert.Equal(due, w.Due(free * MiB));
     }
 
     [Fact]
