@@ -8,7 +8,8 @@ public enum WrapMode { Clamp, Repeat, Mirror }
 
 /// <summary>
 /// An RGBA32 texture with a CPU copy of its pixels (row 0 is the bottom row, as UV v = 0 is), uploaded to
-/// the GPU on first use after a change. Works the same without a window, minus the upload.
+/// the GPU on first use after a change. Works the same without a window, minus the upload. A texture decoded from
+/// an image it can decode again drops its CPU copy once uploaded unchanged, and decodes it again when read.
 /// </summary>
 public sealed class Texture : ITexture, IDisposable
 {
@@ -30,6 +31,10 @@ public sealed class Texture : ITexture, IDisposable
     }
 
     bool disposed;
+    // The encoded image this texture was decoded from, while its pixels are still that image's.
+    Func<byte[]?>? source;
+    int sourceVersion;
+    bool pixelsDropped;
 
     public int Width { get; }
     public int Height { get; }
@@ -42,7 +47,19 @@ public sealed class Texture : ITexture, IDisposable
     public int Version { get; private set; }
 
     /// <summary>The raw RGBA bytes, bottom row first. Call <see cref="Apply"/> after writing them.</summary>
-    public byte[] RawPixels => pixels;
+    public byte[] RawPixels => Pixels;
+
+    /// <summary>True while the CPU copy is dropped (the GPU holds the pixels; a read decodes them again).</summary>
+    public bool PixelsDropped => pixelsDropped;
+
+    byte[] Pixels
+    {
+        get
+        {
+            if (pixelsDropped) DecodeAgain();
+            return pixels;
+        }
+    }
 
     public Color GetPixel(int x, int y)
     {
@@ -50,7 +67,8 @@ public sealed class Texture : ITexture, IDisposable
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         var i = (y * Width + x) * 4;
-        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+        var px = Pixels;
+        return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color c)
@@ -58,6 +76,7 @@ public sealed class Texture : ITexture, IDisposable
         if (!Readable) return;
         if ((uint)x >= Width || (uint)y >= Height) return;
         var i = (y * Width + x) * 4;
+        var pixels = Pixels;
         pixels[i] = c.R8; pixels[i + 1] = c.G8; pixels[i + 2] = c.B8; pixels[i + 3] = c.A8;
     }
 
@@ -65,6 +84,7 @@ public sealed class Texture : ITexture, IDisposable
     {
         if (!Readable) return;
         var n = Math.Min(colors.Length, Width * Height);
+        var pixels = Pixels;
         for (var k = 0; k < n; k++)
         {
             var c = colors[k];
@@ -124,6 +144,7 @@ public sealed class Texture : ITexture, IDisposable
     unsafe void Upload()
     {
         if (!Readable) { dirty = false; return; }
+        var pixels = Pixels;
         var (from, to) = TakeDirtyRows() ?? (0, 0);
         // A first upload, or one with mipmaps, sends everything.
         if (!uploaded || Mipmaps) (from, to) = (0, Height);
@@ -141,6 +162,7 @@ public sealed class Texture : ITexture, IDisposable
             {
                 FlipRows();
             }
+            if (Version == sourceVersion) DropPixels();
             return;
         }
         var row = Width * 4;
@@ -208,7 +230,8 @@ public sealed class Texture : ITexture, IDisposable
         ArgumentNullException.ThrowIfNull(source);
         if (!Readable || !source.Readable) return;
         var (sw, sh, dw, dh) = (source.Width, source.Height, Width, Height);
-        var src = source.pixels;
+        var src = source.Pixels;
+        var pixels = Pixels;
         var kx = (float)sw / dw;
         var ky = (float)sh / dh;
         for (var y = 0; y < dh; y++)
@@ -238,21 +261,57 @@ public sealed class Texture : ITexture, IDisposable
     }
 
     /// <summary>Decodes a PNG (or any format stb_image reads); null for bytes that are not an image.</summary>
-    public static Texture? Decode(byte[] data, bool mipmaps = false)
+    public static Texture? Decode(byte[] data, bool mipmaps = false) => Decode(data, mipmaps, null);
+
+    /// <summary>As <see cref="Decode(byte[], bool)"/>; with <paramref name="again"/>, which gives the same encoded
+    /// image on request, the CPU copy is dropped after an upload that left the pixels as decoded.</summary>
+    internal static Texture? Decode(byte[] data, bool mipmaps, Func<byte[]?>? again)
     {
-        try
-        {
-            var img = StbImageSharp.ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-            var t = new Texture(img.Width, img.Height, mipmaps);
-            var row = img.Width * 4;
-            for (var y = 0; y < img.Height; y++)
-                Buffer.BlockCopy(img.Data, y * row, t.pixels, (img.Height - 1 - y) * row, row);
-            t.Apply();
-            return t;
-        }
+        var img = Image(data);
+        if (img == null) return null;
+        var t = new Texture(img.Width, img.Height, mipmaps);
+        BottomFirst(img, t.pixels);
+        t.Apply();
+        if (again != null) (t.source, t.sourceVersion) = (again, t.Version);
+        return t;
+    }
+
+    static StbImageSharp.ImageResult? Image(byte[]? data)
+    {
+        if (data == null) return null;
+        try { return StbImageSharp.ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
         {
             return null;
+        }
+    }
+
+    static void BottomFirst(StbImageSharp.ImageResult img, byte[] into)
+    {
+        var row = img.Width * 4;
+        for (var y = 0; y < img.Height; y++)
+            Buffer.BlockCopy(img.Data, y * row, into, (img.Height - 1 - y) * row, row);
+    }
+
+    /// <summary>Drops the CPU copy of a texture that can decode its image again; nothing for any other.</summary>
+    internal void DropPixels()
+    {
+        if (source == null || Version != sourceVersion || pixelsDropped || !Readable) return;
+        pixels = [];
+        pixelsDropped = true;
+    }
+
+    // The image is read again; one that is gone or changed size leaves the texture transparent, with a warning.
+    void DecodeAgain()
+    {
+        pixelsDropped = false;
+        pixels = new byte[Width * Height * 4];
+        var img = Image(source?.Invoke());
+        if (img != null && img.Width == Width && img.Height == Height) BottomFirst(img, pixels);
+        else
+        {
+            Log.Warn($"Texture {Name}: its image could not be read again, its pixels read as transparent");
+            source = null;
         }
     }
 
@@ -264,7 +323,7 @@ public sealed class Texture : ITexture, IDisposable
         if (!loaded.TryGetValue(path, out var t))
         {
             var bytes = AssetStore.Bytes(path, AssetKind.Texture);
-            t = bytes == null ? null : Decode(bytes, mipmaps);
+            t = bytes == null ? null : Decode(bytes, mipmaps, () => AssetStore.Bytes(path, AssetKind.Texture));
             if (t != null) t.Name = path;
             loaded[path] = t;
         }

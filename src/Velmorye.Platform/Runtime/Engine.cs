@@ -73,6 +73,7 @@ public static class Engine
         routines.RemoveAll(r => !r.Running);
         // A closed screen leaves its meshes, textures and glyphs free in the native heap: give the pages back.
         if (before - LiveObjects.Count(LiveObjects.Kind.SceneObject) >= TrimAfter) NativeHeap.Trim();
+        else NativeHeap.Watch();
         inFrame = false;
     }
 

@@ -38,8 +38,39 @@ public static partial class NativeHeap
     {
         if (!OperatingSystem.IsLinux()) return;
         try { malloc_trim(0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return; }
+        watch.Trimmed(FreeBytes());
     }
+
+    /// <summary>Frames between two looks at the free count (counting them walks the arenas' free lists).</summary>
+    public const int WatchEvery = 60;
+    static readonly TrimWatch watch = new();
+    static int frames;
+
+    /// <summary>Called once a frame: now and then trims when much was freed since the last trim.</summary>
+    public static void Watch()
+    {
+        if (++frames < WatchEvery) return;
+        frames = 0;
+        if (watch.Due(FreeBytes())) Trim();
+    }
+
+    /// <summary>Bytes free inside the arenas (resident until trimmed, or already given back); −1 where unknown.</summary>
+    public static long FreeBytes()
+    {
+        if (!OperatingSystem.IsLinux()) return -1;
+        try { return (long)mallinfo2().fordblks; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return -1; }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct MallInfo2
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallinfo2")]
+    private static partial MallInfo2 mallinfo2();
 
     [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
     private static partial int mallopt(int param, int value);

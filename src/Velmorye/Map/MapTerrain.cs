@@ -150,6 +150,8 @@ public sealed class MapTerrain
             }
         var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"земля {cx}:{cy}");
         var mesh = MakeMesh(name, pos, nor, col, uv, Quads(Side, Side - 1), IndexFormat.UInt16);
+        // Nothing reads the ground back, so its arrays go once the GPU has them (nothing happens without a window).
+        mesh.UploadMeshData(true);
         var o = Draw(name, mesh, false, true);
         chunks[Key(cx, cy)] = o;
         Cull(Key(cx, cy), o);
@@ -182,6 +184,7 @@ public sealed class MapTerrain
                 uv[v] = new Vector2(FieldUv(x, y, col[v]), 0);
             }
         var mesh = MakeMesh("весь мир", pos, nor, col, uv, Quads(w, n), IndexFormat.UInt32);
+        mesh.UploadMeshData(true);
         world = Draw("весь мир", mesh, false, false);
         // Under the near chunks: drawn after them, its hidden pixels fail the depth test instead of being shaded twice.
         world.GetComponent<MeshRenderer>()!.Material = Behind(ground);
