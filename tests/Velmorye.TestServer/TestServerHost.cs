@@ -54,6 +54,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     readonly object gate = new();
     readonly List<Fault> faults = new();
     TaskCompletionSource held = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    int holding;
     readonly Dictionary<string, Account> byToken = new(StringComparer.Ordinal);
     readonly Dictionary<string, Account> byName = new(StringComparer.Ordinal);
     readonly Dictionary<string, Flow> flows = new(StringComparer.Ordinal);
@@ -177,6 +178,13 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         was.TrySetResult();
     }
 
+    /// <summary>Answers held now, waiting for a release: a test releases only once its request is among them,
+    /// or a request that reaches the server after the release waits for the next one.</summary>
+    public int Held
+    {
+        get { lock (gate) return holding; }
+    }
+
     /// <summary>Injected faults that no request has taken yet.</summary>
     public int FaultsLeft
     {
@@ -245,8 +253,13 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
             case FaultKind.Delay: await Task.Delay(fault.DelayMs, ctx.RequestAborted).ContinueWith(_ => { }); break;
             case FaultKind.Hold:
                 Task until;
-                lock (gate) until = held.Task;
+                lock (gate)
+                {
+                    until = held.Task;
+                    holding++;
+                }
                 await Task.WhenAny(until, Task.Delay(TimeSpan.FromMinutes(2), ctx.RequestAborted)).ContinueWith(_ => { });
+                lock (gate) holding--;
                 break;
             case FaultKind.Status:
                 await Send(ctx, fault.Status, fault.Body ?? new JsonObject { ["error"] = $"Сбой {fault.Status}" }.ToJsonString());

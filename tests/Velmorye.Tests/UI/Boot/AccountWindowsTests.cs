@@ -189,6 +189,7 @@ public sealed class AccountWindowsTests : IDisposable
         Press(rig.Host, win, "Удалить навсегда");
         Assert.False(button.Interactable);
         Click(rig.Host, button.Transform);
+        rig.Until(() => GameRig.Server.Held == 1, "удержанного ответа");
         GameRig.Server.Release();
         rig.Settle();
         Assert.Equal(1, DeleteRequests());

@@ -233,6 +233,7 @@ public sealed class ProfileAccountTests : IDisposable
         Entry.Press(rig.Host, Delete, "Удалить навсегда");
         Assert.False(button.Interactable);
         Entry.Click(rig.Host, button.Transform);
+        rig.Until(() => GameRig.Server.Held == 1, "удержанного ответа");
         GameRig.Server.Release();
         rig.Settle();
         Assert.Equal(1, Requests("/api/account/delete"));
