@@ -157,10 +157,16 @@ public sealed partial class TalkUi : Behaviour
     static bool OverScreen => Modal.Top != null || HeroHallUi.Current is { IsOpen: true };
 
     // The skip button keeps off the top corner, where the shop, a window's close cross and the hall's tabs are:
-    // at the bottom right, above the line when the line is at the bottom.
-    void PlaceSkip()
+    // at the bottom right, above the line when the line is at the bottom and below the narrator's scroll when that
+    // is in the middle (on a boosted screen the middle scroll reaches down to where the button stands over the city).
+    void PlaceSkip(bool narrator)
     {
-        if (skipRt != null) skipRt.AnchoredPosition = new Vector2(-84, OverScreen ? 46 : 122);
+        if (skipRt == null) return;
+        float y;
+        if (narrator && picNow.Length > 0) y = 144;
+        else if (narrator) y = Math.Max(4, Math.Min(46, UiSafeArea.Size.Y / 2 - 58 - 26 - 6));
+        else y = OverScreen ? 46 : 122;
+        skipRt.AnchoredPosition = new Vector2(-84, y);
     }
 
     Image PicLayer(string name)
@@ -188,8 +194,8 @@ public sealed partial class TalkUi : Behaviour
             return;
         }
         var line = lines[index];
-        PlaceSkip();
         if (!string.IsNullOrEmpty(line.Pic)) ShowPic(line.Pic);
+        PlaceSkip(line.Who == "narrator");
         Ui.Clear(stage!);
         full = StoryData.Sexed(line.Text, prince.Female);
         CallLog.Add("TalkUi.Line " + line.Who + ": " + full);
