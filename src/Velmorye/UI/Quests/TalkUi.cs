@@ -157,16 +157,21 @@ public sealed partial class TalkUi : Behaviour
     static bool OverScreen => Modal.Top != null || HeroHallUi.Current is { IsOpen: true };
 
     // The skip button keeps off the top corner, where the shop, a window's close cross and the hall's tabs are:
-    // at the bottom right, above the line when the line is at the bottom and below the narrator's scroll when that
-    // is in the middle (on a boosted screen the middle scroll reaches down to where the button stands over the city).
-    void PlaceSkip(bool narrator)
+    // at the bottom, above the line when the line is at the bottom and below the narrator's scroll when that is in
+    // the middle (on a boosted screen the middle scroll reaches down to where the button stands over the city); on
+    // the right, or on the left when the player's or a villain's portrait stands on the right.
+    void PlaceSkip(StoryData.Line line)
     {
         if (skipRt == null) return;
+        var narrator = line.Who == "narrator";
         float y;
         if (narrator && picNow.Length > 0) y = 144;
         else if (narrator) y = Math.Max(4, Math.Min(46, UiSafeArea.Size.Y / 2 - 58 - 26 - 6));
         else y = OverScreen ? 46 : 122;
-        skipRt.AnchoredPosition = new Vector2(-84, y);
+        var left = !narrator && (line.Who == "prince" || Who(line.Who, prince).Villain);
+        var corner = new Vector2(left ? 0 : 1, 0);
+        skipRt.AnchorMin = skipRt.AnchorMax = skipRt.Pivot = corner;
+        skipRt.AnchoredPosition = new Vector2(left ? 84 : -84, y);
     }
 
     Image PicLayer(string name)
@@ -195,7 +200,7 @@ public sealed partial class TalkUi : Behaviour
         }
         var line = lines[index];
         if (!string.IsNullOrEmpty(line.Pic)) ShowPic(line.Pic);
-        PlaceSkip(line.Who == "narrator");
+        PlaceSkip(line);
         Ui.Clear(stage!);
         full = StoryData.Sexed(line.Text, prince.Female);
         CallLog.Add("TalkUi.Line " + line.Who + ": " + full);

@@ -9,7 +9,7 @@ using Xunit;
 namespace Velmorye.Tests.Quests;
 
 /// <summary>A long line of every kind of speaker, over the city or over a window, at boosts 1 and 1.5: its words stay
-/// inside the line's box, clear of the «▼» mark, and the skip button lies over no line.</summary>
+/// inside the line's box, clear of the «▼» mark, and the skip button lies over no line and no portrait.</summary>
 public sealed class TalkFitTests : IDisposable
 {
     // As long as the longest line of the story catalogue, and a little more.
@@ -70,8 +70,9 @@ public sealed class TalkFitTests : IDisposable
             Assert.True(t.DrawnLayout(out _).Height <= area.Height + 0.01f, $"«{t.Content}» ниже своей рамки {area} (кегль {t.FontSize})");
         }
         var skip = ((RectTransform)safe.Find("пропустить")!).CanvasRect;
-        foreach (var line in safe.Find("сцена")!.Children.Where(c => c.Object.Name is "реплика" or "свиток"))
-            Assert.False(skip.Overlaps(((RectTransform)line).CanvasRect), $"«Пропустить ›» {skip} над репликой {((RectTransform)line).CanvasRect}");
+        // Nor over the speaker's portrait.
+        foreach (var part in safe.Find("сцена")!.Children.Where(c => c.Object.Name is "реплика" or "свиток" or "князь" or "злодей" or "герой"))
+            Assert.False(skip.Overlaps(((RectTransform)part).CanvasRect), $"«Пропустить ›» {skip} над «{part.Object.Name}» {((RectTransform)part).CanvasRect}");
     }
 
     [Theory]
