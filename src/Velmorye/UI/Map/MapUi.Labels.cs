@@ -113,8 +113,7 @@ public sealed partial class MapUi
             return;
         }
         MyCityMark(false);
-        if (Hud.Current is { } hud) hud.ShownRects(hudRects);
-        else hudRects.Clear();
+        Covers();
         var data = map.Data;
         foreach (var s in map.Entities!.Visible)
         {
@@ -128,7 +127,7 @@ public sealed partial class MapUi
                 PlateArt.Layout(plate, s.E.Plate, tag + Lv(s.E.Name, s.E.Level), 34 * Math.Clamp(46 / MathF.Max(d, 1), 0.6f, 1.25f), 20);
                 plate.Root.AnchoredPosition = at;
                 // The slot stays free for the next name (or is put away at the end).
-                if (UnderHud(plate.Root.ScreenRect)) continue;
+                if (Covered(plate.Root.ScreenRect)) continue;
                 platesUsed++;
                 text = "";
             }
@@ -195,16 +194,27 @@ public sealed partial class MapUi
         return Project(GroundWorld(x, y, up), out var at) && Put(i, at, text, colour, size);
     }
 
-    /// <summary>Fills label i at <paramref name="at"/>; false when its words would lie beneath a shown widget of the
-    /// HUD (the goal line over a panned map), which then keeps the slot for the next label.</summary>
+    /// <summary>Fills label i at <paramref name="at"/>; false when its words would lie beneath a shown widget (the
+    /// HUD's goal line over a panned map), which then keeps the slot for the next label.</summary>
     bool Put(int i, Vector2 at, string text, Color colour, int size)
     {
         var label = Label(i);
         Fill(label, at, text, colour, size);
-        return text.Length == 0 || !UnderHud(Ink(label));
+        return text.Length == 0 || !Covered(Ink(label));
     }
 
-    bool UnderHud(Rect r)
+    /// <summary>What a name must not lie beneath: the HUD's shown widgets and this overlay's own buttons, which are
+    /// drawn over the names.</summary>
+    void Covers()
+    {
+        if (Hud.Current is { } hud) hud.ShownRects(hudRects);
+        else hudRects.Clear();
+        foreach (var child in safe.Children)
+            if (child is RectTransform rt && rt.Object.ActiveSelf && rt.Object.GetComponent<CanvasGroup>() is not { Alpha: < 0.05f })
+                hudRects.Add(rt.ScreenRect);
+    }
+
+    bool Covered(Rect r)
     {
         foreach (var h in hudRects)
             if (h.Overlaps(r)) return true;

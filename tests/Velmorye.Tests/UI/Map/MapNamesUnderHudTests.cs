@@ -8,7 +8,8 @@ using Xunit;
 
 namespace Velmorye.Tests.Map;
 
-/// <summary>Names and name plates of a panned map passing beneath the HUD's widgets (the goal line at the top left).</summary>
+/// <summary>Names and name plates of a panned map passing beneath the HUD's widgets (the goal line at the top left)
+/// and the map's own buttons.</summary>
 public class MapNamesUnderHudTests
 {
     // The stranger's city wears a name plate; the own city keeps a plain label; the story's card fills the goal line.
@@ -29,24 +30,29 @@ public class MapNamesUnderHudTests
 
     static Text? LabelOf(string text) => Names.Object.GetComponentsInChildren<Text>(false).SingleOrDefault(t => t.Content == text);
 
-    public static TheoryData<string, string, float, bool> Cases()
+    public static TheoryData<string, string, string, float, bool> Cases()
     {
-        var data = new TheoryData<string, string, float, bool>();
+        var data = new TheoryData<string, string, string, float, bool>();
         foreach (var boost in new[] { "1", "1.5" })
+        {
             foreach (var what in new[] { Plate, Label })
             {
                 // The goal line's right edge, in screen pixels from the name's left edge: a pixel short of it,
                 // a pixel into it, and right across it.
-                data.Add(boost, what, -1, true);
-                data.Add(boost, what, 1, false);
-                data.Add(boost, what, 40, false);
+                data.Add(boost, "цель", what, -1, true);
+                data.Add(boost, "цель", what, 1, false);
+                data.Add(boost, "цель", what, 40, false);
             }
+            // The map's own search button is drawn over the names as well.
+            data.Add(boost, "Поиск", Label, -1, true);
+            data.Add(boost, "Поиск", Label, 1, false);
+        }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_name_beneath_the_goal_line_hides_until_the_map_moves_it_out(string boost, string what, float reach, bool shown)
+    public void A_name_beneath_a_shown_widget_hides_until_the_map_moves_it_out(string boost, string cover, string what, float reach, bool shown)
     {
         using var rig = new MapScreensRig(Plated, ["-uiboost", boost]);
         rig.Rig.Host.Steps(10, 0.1f);
@@ -55,18 +61,18 @@ public class MapNamesUnderHudTests
             : Overlap.Ink(LabelOf(Label) ?? throw new InvalidOperationException("нет подписи"));
         var name = Name();
 
-        // The HUD's goal line brought beside the name, its middle at the name's middle height.
-        var goal = (RectTransform)Layers.Hud.FindDeep("цель")!;
-        Assert.True(goal.Object.ActiveInHierarchy);
-        var g = goal.ScreenRect;
-        var k = goal.CanvasScale;
-        goal.AnchoredPosition += new Vector2(name.XMin + reach - g.XMax, name.Center.Y - g.Center.Y) / k;
+        // The widget brought beside the name, its middle at the name's middle height.
+        var widget = (RectTransform)(cover == "цель" ? Layers.Hud : Names.Transform).FindDeep(cover)!;
+        Assert.True(widget.Object.ActiveInHierarchy);
+        var g = widget.ScreenRect;
+        var k = widget.CanvasScale;
+        widget.AnchoredPosition += new Vector2(name.XMin + reach - g.XMax, name.Center.Y - g.Center.Y) / k;
         rig.Rig.Host.Step(0);
 
         var shownNow = what == Plate ? PlateOf(Plate) != null : LabelOf(Label) != null;
-        Assert.True(shown == shownNow, $"{what} {name} и цель {goal.ScreenRect}: {(shownNow ? "видно" : "скрыто")}");
-        // Out from under the goal line the name comes back.
-        goal.AnchoredPosition -= new Vector2(200 + reach, 0) / k;
+        Assert.True(shown == shownNow, $"{what} {name} и «{cover}» {widget.ScreenRect}: {(shownNow ? "видно" : "скрыто")}");
+        // Out from under the widget the name comes back.
+        widget.AnchoredPosition -= new Vector2(200 + reach, 0) / k;
         rig.Rig.Host.Step(0);
         Assert.Equal(name, Name());
     }
