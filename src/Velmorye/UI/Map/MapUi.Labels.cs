@@ -22,7 +22,7 @@ public sealed partial class MapUi
     int used;
     int platesUsed;
     readonly List<Vector2> marchSpots = new();
-    readonly List<Rect> hudRects = new();
+    readonly List<Rect> covers = new();
 
     /// <summary>A march label's line height: marches standing on one spot (reinforcements in one city) read one under
     /// another, away from the name of the city above them.</summary>
@@ -207,16 +207,16 @@ public sealed partial class MapUi
     /// drawn over the names.</summary>
     void Covers()
     {
-        if (Hud.Current is { } hud) hud.ShownRects(hudRects);
-        else hudRects.Clear();
+        if (Hud.Current is { } hud) hud.ShownRects(covers);
+        else covers.Clear();
         foreach (var child in safe.Children)
             if (child is RectTransform rt && rt.Object.ActiveSelf && rt.Object.GetComponent<CanvasGroup>() is not { Alpha: < 0.05f })
-                hudRects.Add(rt.ScreenRect);
+                covers.Add(rt.ScreenRect);
     }
 
     bool Covered(Rect r)
     {
-        foreach (var h in hudRects)
+        foreach (var h in covers)
             if (h.Overlaps(r)) return true;
         return false;
     }

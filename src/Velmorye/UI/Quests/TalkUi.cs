@@ -163,11 +163,12 @@ public sealed partial class TalkUi : Behaviour
     void PlaceSkip(StoryData.Line line)
     {
         if (skipRt == null) return;
+        const float scrollTop = 10 + 116, lineTop = 104, gap = 18, low = 46, height = 26;
         var narrator = line.Who == "narrator";
         float y;
-        if (narrator && picNow.Length > 0) y = 144;
-        else if (narrator) y = Math.Max(4, Math.Min(46, UiSafeArea.Size.Y / 2 - 58 - 26 - 6));
-        else y = OverScreen ? 46 : 122;
+        if (narrator && picNow.Length > 0) y = scrollTop + gap;
+        else if (narrator) y = Math.Max(4, Math.Min(low, UiSafeArea.Size.Y / 2 - 116 / 2 - height - 6));
+        else y = OverScreen ? low : lineTop + gap;
         var left = !narrator && (line.Who == "prince" || Who(line.Who, prince).Villain);
         var corner = new Vector2(left ? 0 : 1, 0);
         skipRt.AnchorMin = skipRt.AnchorMax = skipRt.Pivot = corner;
