@@ -22,6 +22,7 @@ public sealed partial class MapUi
     int used;
     int platesUsed;
     readonly List<Vector2> marchSpots = new();
+    readonly List<Rect> covers = new();
 
     /// <summary>A march label's line height: marches standing on one spot (reinforcements in one city) read one under
     /// another, away from the name of the city above them.</summary>
@@ -112,6 +113,7 @@ public sealed partial class MapUi
             return;
         }
         MyCityMark(false);
+        Covers();
         var data = map.Data;
         foreach (var s in map.Entities!.Visible)
         {
@@ -120,13 +122,16 @@ public sealed partial class MapUi
             var (text, colour, size) = NameOf(s.E, data);
             if (s.E.Kind == MapState.Kind.City && s.E.Plate.Length > 0 && Ui.Sprite(s.E.Plate) != null)
             {
-                var plate = PlateAt(platesUsed++);
+                var plate = PlateAt(platesUsed);
                 var tag = s.E.OwnerTag.Length > 0 ? "[" + s.E.OwnerTag + "] " : "";
                 PlateArt.Layout(plate, s.E.Plate, tag + Lv(s.E.Name, s.E.Level), 34 * Math.Clamp(46 / MathF.Max(d, 1), 0.6f, 1.25f), 20);
                 plate.Root.AnchoredPosition = at;
+                // The slot stays free for the next name (or is put away at the end).
+                if (Covered(plate.Root.ScreenRect)) continue;
+                platesUsed++;
                 text = "";
             }
-            Fill(Label(used++), at, text, colour, size);
+            if (Put(used, at, text, colour, size)) used++;
         }
         if (d < 70)
         {
@@ -146,7 +151,7 @@ public sealed partial class MapUi
             {
                 if (!Project(m.Top, out var at)) continue;
                 var colour = Ui.Hex(m.M.Mine ? 0xbfeaff : m.M.Ally ? 0xd6f5b0 : 0xffc2a8);
-                Fill(Label(used++), Stacked(marchSpots, at), MarchLabel(m.M, now), colour, 10);
+                if (Put(used, Stacked(marchSpots, at), MarchLabel(m.M, now), colour, 10)) used++;
             }
         }
         HideRest();
@@ -186,9 +191,45 @@ public sealed partial class MapUi
     /// <summary>Fills label i at the map cell lifted by <paramref name="up"/> when that is on screen.</summary>
     public bool Place(int i, float x, float y, float up, string text, Color colour, int size)
     {
-        if (!Project(GroundWorld(x, y, up), out var at)) return false;
-        Fill(Label(i), at, text, colour, size);
-        return true;
+        return Project(GroundWorld(x, y, up), out var at) && Put(i, at, text, colour, size);
+    }
+
+    /// <summary>Fills label i at <paramref name="at"/>; false when its words would lie beneath a shown widget (the
+    /// HUD's goal line over a panned map), which then keeps the slot for the next label.</summary>
+    bool Put(int i, Vector2 at, string text, Color colour, int size)
+    {
+        var label = Label(i);
+        Fill(label, at, text, colour, size);
+        return text.Length == 0 || !Covered(Ink(label));
+    }
+
+    /// <summary>What a name must not lie beneath: the HUD's shown widgets and this overlay's own buttons, which are
+    /// drawn over the names.</summary>
+    void Covers()
+    {
+        if (Hud.Current is { } hud) hud.ShownRects(covers);
+        else covers.Clear();
+        foreach (var child in safe.Children)
+            if (child is RectTransform rt && rt.Object.ActiveSelf && rt.Object.GetComponent<CanvasGroup>() is not { Alpha: < 0.05f })
+                covers.Add(rt.ScreenRect);
+    }
+
+    bool Covered(Rect r)
+    {
+        foreach (var h in covers)
+            if (h.Overlaps(r)) return true;
+        return false;
+    }
+
+    /// <summary>Where a label's words stand on screen: its line, bottom-centred on its box.</summary>
+    static Rect Ink(Text t)
+    {
+        var box = t.RectTransform.ScreenRect;
+        var local = t.RectTransform.Rect;
+        var k = local.Width > 0 ? box.Width / local.Width : 1;
+        var layout = t.DrawnLayout(out _);
+        float w = layout.Width * k, h = layout.Height * k;
+        return new Rect(box.Center.X - w / 2, box.Y, w, h);
     }
 
     static void Fill(Text t, Vector2 at, string text, Color colour, int size)

@@ -11,6 +11,7 @@ public sealed partial class TalkUi
     static readonly Color Villain = new(0.6f, 0.3f, 0.75f, 1);
     static readonly Color Plate = new(0.62f, 0.38f, 0.75f, 1);
     static readonly Color Ring = Ui.Hex(0xD9B98C);
+    const int LineSize = 14, LineFloor = 11;
 
     bool LastLine => lines != null && index == lines.Count - 1;
 
@@ -97,15 +98,31 @@ public sealed partial class TalkUi
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         plate.SizeDelta = new Vector2(label.PreferredWidth + 28, 28);
 
-        textEl = Ui.Label(Ui.Fill(box, "текст", 20, 18, 20, 14), "", 14, Ui.Ink, TextAnchor.UpperLeft);
+        textEl = Ui.Label(Ui.Fill(box, "текст", 20, 18, 20, 14), "", LineSize, Ui.Ink, TextAnchor.UpperLeft);
         textEl.RichText = false;
         textEl.VerticalOverflow = VerticalWrapMode.Overflow;
         textEl.RaycastTarget = false;
+        FitLine(textEl, full);
         var mark = Ui.Box(box, "дальше", new Vector2(1, 0), new Vector2(-12, 4), new Vector2(20, 18));
         var arrow = Ui.Label(mark, "▼", 12, NextInk, TextAnchor.MiddleCenter);
         arrow.RaycastTarget = false;
         arrow.Object.AddComponent<Blink>();
         nextMark = mark;
+    }
+
+    /// <summary>Sizes a speaker's line for its whole text at once, so that it does not change size while it is typed:
+    /// the largest size down to <see cref="LineFloor"/> at which it fits its area. The narrow boxes of the player and
+    /// the villain on a boosted screen would otherwise run a long line past the area onto the «▼» mark.</summary>
+    internal static void FitLine(Text label, string text)
+    {
+        var area = label.RectTransform.Size;
+        label.Content = text;
+        for (var size = LineSize; ; size--)
+        {
+            label.FontSize = size;
+            if (size <= LineFloor || label.PreferredHeightAt(area.X) <= area.Y + 0.01f) break;
+        }
+        label.Content = "";
     }
 
     /// <summary>Name, title, portrait and villain flag of a speaker; the player comes from the prince.</summary>

@@ -157,10 +157,22 @@ public sealed partial class TalkUi : Behaviour
     static bool OverScreen => Modal.Top != null || HeroHallUi.Current is { IsOpen: true };
 
     // The skip button keeps off the top corner, where the shop, a window's close cross and the hall's tabs are:
-    // at the bottom right, above the line when the line is at the bottom.
-    void PlaceSkip()
+    // at the bottom, above the line when the line is at the bottom and below the narrator's scroll when that is in
+    // the middle (on a boosted screen the middle scroll reaches down to where the button stands over the city); on
+    // the right, or on the left when the player's or a villain's portrait stands on the right.
+    void PlaceSkip(StoryData.Line line)
     {
-        if (skipRt != null) skipRt.AnchoredPosition = new Vector2(-84, OverScreen ? 46 : 122);
+        if (skipRt == null) return;
+        const float scrollTop = 10 + 116, lineTop = 104, gap = 18, low = 46, height = 26;
+        var narrator = line.Who == "narrator";
+        float y;
+        if (narrator && picNow.Length > 0) y = scrollTop + gap;
+        else if (narrator) y = Math.Max(4, Math.Min(low, UiSafeArea.Size.Y / 2 - 116 / 2 - height - 6));
+        else y = OverScreen ? low : lineTop + gap;
+        var left = !narrator && (line.Who == "prince" || Who(line.Who, prince).Villain);
+        var corner = new Vector2(left ? 0 : 1, 0);
+        skipRt.AnchorMin = skipRt.AnchorMax = skipRt.Pivot = corner;
+        skipRt.AnchoredPosition = new Vector2(left ? 84 : -84, y);
     }
 
     Image PicLayer(string name)
@@ -188,8 +200,8 @@ public sealed partial class TalkUi : Behaviour
             return;
         }
         var line = lines[index];
-        PlaceSkip();
         if (!string.IsNullOrEmpty(line.Pic)) ShowPic(line.Pic);
+        PlaceSkip(line);
         Ui.Clear(stage!);
         full = StoryData.Sexed(line.Text, prince.Female);
         CallLog.Add("TalkUi.Line " + line.Who + ": " + full);
