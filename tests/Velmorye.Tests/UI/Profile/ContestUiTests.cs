@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Platform.Runtime;
@@ -320,6 +321,74 @@ public sealed class ContestUiTests
         using var rig = new GameRig(world: World(contest)).Online();
         ContestUi.Open(rig.Game, "today");
         Assert.All(new[] { "вкладка Сегодня", "вкладка Неделя" }, t => Assert.False(Window().Box.FindDeep(t)!.Find("бейдж")?.Object.ActiveSelf ?? false));
+    }
+
+    [Fact]
+    public void The_window_has_its_three_tabs_in_order_and_names_the_days_of_the_week()
+    {
+        using var rig = new GameRig(world: World(Contest())).Online();
+        ContestUi.Open(rig.Game, "rank");
+        Assert.Equal(new Vector2(690, 332), Window().Box.SizeDelta);
+        Assert.False(Window().Locked);
+        Assert.Equal("rank", Window().Tab);
+        Assert.Equal(new (string, string, string?)[] { ("today", "Сегодня", "swords"), ("week", "Неделя", "laurel"), ("rank", "Места", "rank_crown") },
+            ProfileProbe.Tabs(Window()));
+        Assert.Equal(new[] { "Пн", "Вт", "Ср", "Чт", "Пт", "Сб", "Вс" }, ContestUi.DayShort);
+    }
+
+    [Theory]
+    // the tab whose tiers are taken away → the bar and its label: it runs against one point
+    [InlineData("today", "прогресс", "200 / 1")]
+    [InlineData("week", "неделя", "Очки недели: 1.2К / 1")]
+    public void Without_tiers_a_progress_bar_runs_against_one_point(string tab, string bar, string label)
+    {
+        var contest = Contest();
+        if (tab == "today") contest["days"]![1]!["tiers"] = new JsonArray();
+        else contest["weekTiers"] = new JsonArray();
+        using var rig = new GameRig(world: World(contest)).Online();
+        ContestUi.Open(rig.Game, tab);
+        var shown = Window().Body.FindDeep(bar)!;
+        Assert.Equal(label, shown.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(1f, Filled(shown), 3);
+    }
+
+    [Theory]
+    // the server's answer to "take everything" → whether the body is built anew; neither shows a reward
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_claim_without_items_rebuilds_the_body_and_a_refused_one_changes_nothing(bool ok, bool rebuilt)
+    {
+        // Nothing is ready in this world, so the server itself changes nothing whatever it answers.
+        var contest = Contest(claimable: 3);
+        contest["weekTiers"]![1]!["ready"] = false;
+        contest["days"]![1]!["tiers"]![0]!["ready"] = false;
+        using var rig = new GameRig(world: World(contest)).Online();
+        GameRig.Server.Answer = c => (string?)c["type"] == "contest_claim"
+            ? (ok ? new JsonObject { ["ok"] = true, ["data"] = new JsonObject { ["items"] = new JsonArray() } } : new JsonObject { ["ok"] = false, ["error"] = "Нечего забирать" })
+            : null;
+        ContestUi.Open(rig.Game, "today");
+        var head = Window().Body.FindDeep("шапка")!;
+        ScreenProbe.Press(Foot());
+        rig.Settle();
+        Assert.Equal(new[] { "{\"type\":\"contest_claim\",\"scope\":\"all\"}" }, ProfileProbe.Sent(rig));
+        Assert.False(Velmorye.UI.Reward.Showing);
+        Assert.True(Window().IsOpen);
+        Assert.Equal(rebuilt, !ReferenceEquals(head, Window().Body.FindDeep("шапка")));
+    }
+
+    [Fact]
+    public void A_new_session_closes_the_window_at_its_next_render()
+    {
+        using var rig = new GameRig(world: World(Contest())).Online();
+        ContestUi.Open(rig.Game, "today");
+        var m = Window();
+        m.Render!();
+        Assert.True(m.IsOpen);
+        // The session moves on as a sign-out would, without the sign-out's own closing of every window.
+        var version = typeof(Velmorye.Net.Api).GetProperty(nameof(Velmorye.Net.Api.SessionVersion))!;
+        version.SetValue(rig.Game.Api, rig.Game.Api.SessionVersion + 1);
+        m.Render!();
+        Assert.False(m.IsOpen);
     }
 
     [Fact]

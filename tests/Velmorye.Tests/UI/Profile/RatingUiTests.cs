@@ -245,6 +245,46 @@ public sealed class RatingUiTests
     }
 
     [Fact]
+    public void The_window_has_its_five_lists_in_order()
+    {
+        using var rig = new GameRig(world: World([])).Online();
+        RatingUi.Open(rig.Game, null);
+        Assert.Equal("players", Window().Tab);
+        Assert.False(Window().Locked);
+        Assert.Equal(new (string, string, string?)[]
+        {
+            ("players", "Могущество", "st_medal"), ("glory", "Слава", "laurel"), ("econ", "Хозяйство", "flag_crown"), ("season", "Сезон", "n_season"),
+            ("clans", "Вече", "n_clan"),
+        }, ProfileProbe.Tabs(Window()));
+        // Each tab asked for its list: let the answers land here rather than in another test.
+        rig.Settle();
+    }
+
+    static Transform Arms(Transform row) => row.Find("герб")!;
+
+    static string Symbol(Transform arms) => arms.Children.Select(c => c.Object.Name).Single(n => n.StartsWith("Art/arms/s", StringComparison.Ordinal));
+
+    static string Tint(Transform arms) => arms.Find("поле")!.Object.GetComponent<Image>()!.Color.ToHex();
+
+    [Fact]
+    public void Arms_without_their_numbers_take_colour_and_symbol_one_for_a_council_and_zero_for_a_player()
+    {
+        var me = ProfileProbe.World(new JsonObject { ["level"] = 3, ["look"] = new JsonObject { ["colors"] = new JsonArray("#111111", "#222222", "#333333") } });
+        var clan = new JsonObject { ["tag"] = "СОКЛ", ["name"] = "Соколы", ["arms"] = new JsonObject() };
+        var player = new JsonObject { ["id"] = 501, ["name"] = "Ярополк", ["arms"] = new JsonObject() };
+        me["honour"] = new JsonObject { ["top"] = new JsonObject { ["players"] = new JsonArray(player), ["clans"] = new JsonArray(clan) } };
+        using var rig = new GameRig(world: me).Online();
+        RatingUi.Open(rig.Game, "clans");
+        rig.Settle();
+        var council = Arms(Rows().Single());
+        Assert.Equal(("222222ff", "Art/arms/s2"), (Tint(council), Symbol(council)));
+        Window().SetTab("players");
+        rig.Settle();
+        var prince = Arms(Rows().Single());
+        Assert.Equal(("111111ff", "Art/arms/s1"), (Tint(prince), Symbol(prince)));
+    }
+
+    [Fact]
     public void A_list_still_loading_is_not_asked_twice_by_a_reopened_window()
     {
         using var rig = new GameRig(world: World([Player(501, "Ярополк", 900)])).Online();
