@@ -246,6 +246,23 @@ public sealed class PlayerCardTests
         Assert.True(card.IsOpen);
     }
 
+    [Theory]
+    // whose city is being visited → the card's foot buttons: no way to the city one is already in
+    [InlineData(false, new[] { "Город", "На карте", "Блок", "Жалоба" })]
+    [InlineData(true, new[] { "На карте", "Блок", "Жалоба" })]
+    public void While_visiting_a_city_its_owners_card_has_no_city_button(bool thisOne, string[] foot)
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        var host = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, TestServerHost.Fixture("plain")));
+        var w = World(700, Card(700));
+        w["honour"]!["players"]![host.ToString(Ui.Inv)] = Card(host);
+        GameRig.Server.ReplaceWorld(rig.Token, w);
+        rig.Game.VisitCity(host);
+        rig.Settle();
+        Assert.True(rig.Game.Visiting);
+        Assert.Equal(foot, Foot(Open(rig, thisOne ? host : 700)));
+    }
+
     [Fact]
     public void The_map_button_closes_the_card_and_looks_for_the_city()
     {
