@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
@@ -92,6 +93,31 @@ public class ChestsWindowTests
         var wished = Modal.Top!.Body.FindDeep("dobrynya")!;
         Assert.NotNull(wished.Find("panel_gilded"));
         Assert.All(Modal.Top.Body.Find("содержимое")!.Children.Where(c => c.Object.Name != "dobrynya"), c => Assert.NotNull(c.Find("ui_card")));
+    }
+
+    [Fact]
+    public void The_window_opens_on_the_tab_asked_for_with_its_two_tabs_in_order()
+    {
+        Assert.Equal(new (string, string, string?)[] { ("chests", "Сундуки", "n_chest"), ("log", "История", "n_chronicle") }, ChestsUi.Tabs);
+        using var rig = Rig(50);
+        var m = ChestsUi.Open(rig.Game, "log")!;
+        Assert.Equal(("окно Сундуки", "log", new Vector2(700, 340), false), (m.Root.Object.Name, m.Tab, m.Box.SizeDelta, m.Locked));
+    }
+
+    [Theory]
+    // the march chest's free opening is back in this many ms → whether its countdown shows: only while it is still to come
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(-1, false)]
+    public void The_march_chest_counts_down_only_until_its_free_opening_is_back(double inMs, bool countdown)
+    {
+        using var rig = Rig(5000);
+        // The server's clock is pinned, so the game's clock stands still at it from the next snapshot on.
+        GameRig.Server.NowMs = () => (long)GameRig.BaseMs;
+        rig.Edit(w => w["view"]!["chests"]!["list"]![0]!["freeAt"] = GameRig.BaseMs + inMs);
+        Assert.Equal(GameRig.BaseMs, Clock.Now);
+        ChestsUi.Open(rig.Game, "chests");
+        Assert.Equal(countdown, Body.FindDeep("march")!.FindDeep("кнопки")!.Find("фишка") != null);
     }
 
     [Theory]
