@@ -28,6 +28,9 @@ public class ChestsWindowTests
 
     static string Of(Transform root, string name) => root.FindDeep(name)!.Object.GetComponentInChildren<Text>(true)!.Content;
 
+    /// <summary>The picture of the first icon of a button or chip.</summary>
+    static string Icon(Transform t) => t.FindDeep("значок")!.Object.GetComponent<Image>()!.Sprite!.Name;
+
     static Button ButtonIn(string chest, string cell) => Body.FindDeep(chest)!.FindDeep(cell)!.Object.GetComponent<Button>()!;
 
     [Theory]
@@ -120,6 +123,138 @@ public class ChestsWindowTests
         Assert.Equal(countdown, Body.FindDeep("march")!.FindDeep("кнопки")!.Find("фишка") != null);
     }
 
+    [Fact]
+    public void Only_the_march_chest_counts_down_and_its_countdown_ends_on_its_own()
+    {
+        using var rig = Rig(5000);
+        GameRig.Server.NowMs = () => (long)GameRig.BaseMs;
+        rig.Edit(w =>
+        {
+            w["view"]!["chests"]!["list"]![0]!["freeAt"] = GameRig.BaseMs + 60_000;
+            w["view"]!["chests"]!["list"]![1]!["freeAt"] = GameRig.BaseMs + 60_000;
+        });
+        ChestsUi.Open(rig.Game, "chests");
+        Assert.Null(Body.FindDeep("silver")!.FindDeep("кнопки")!.Find("фишка"));
+        var chip = Body.FindDeep("march")!.FindDeep("кнопки")!.Find("фишка")!;
+        Assert.EndsWith("hourglass", Icon(chip), StringComparison.Ordinal);
+        Assert.StartsWith("Бесплатно через", Texts(chip).Single(), StringComparison.Ordinal);
+        // Two minutes later on the server's clock the same chip says the free opening is back.
+        GameRig.Server.NowMs = () => (long)GameRig.BaseMs + 120_000;
+        rig.Edit(_ => { });
+        // The countdown looks at the clock twice a second.
+        rig.Rig.Host.Step(0.6f);
+        Assert.Same(chip, Body.FindDeep("march")!.FindDeep("кнопки")!.Find("фишка"));
+        Assert.Equal("бесплатно сейчас", Texts(chip).Single());
+    }
+
+    [Theory]
+    // element of the gold card → its corners from the card's top-left (the button row from its bottom), and whether it is a heavy text
+    [InlineData("имя", 84, -26, -130, -6, true)]
+    [InlineData("ключи", -124, -28, -8, -6, null)]
+    [InlineData("описание", 84, -54, -8, -28, false)]
+    [InlineData("шансы", 84, -76, -8, -56, null)]
+    [InlineData("содержимое", 84, -94, -8, -78, false)]
+    [InlineData("гарантия", 10, -118, -10, -100, null)]
+    [InlineData("желанный", 10, -142, -130, -122, true)]
+    [InlineData("кнопки", 84, 6, -8, 42, null)]
+    public void A_card_lays_its_parts_out_from_its_corner(string part, float minX, float minY, float maxX, float maxY, bool? heavy)
+    {
+        using var rig = Rig(5000);
+        ChestsUi.Open(rig.Game, "chests");
+        var rt = (RectTransform)Body.FindDeep("gold")!.Find(part)!;
+        Assert.Equal((new Vector2(minX, minY), new Vector2(maxX, maxY)), (rt.OffsetMin, rt.OffsetMax));
+        if (heavy != null) Assert.Equal(heavy.Value ? Ui.Heavy : Ui.Font, rt.Object.GetComponentInChildren<Text>()!.Font);
+    }
+
+    [Fact]
+    public void A_card_is_framed_with_its_picture_and_its_buttons_icons()
+    {
+        using var rig = Rig(5000);
+        ChestsUi.Open(rig.Game, "chests");
+        var gold = Body.FindDeep("gold")!;
+        var chest = rig.Game.State!.Chests.List.Single(c => c.Id == "gold");
+        Assert.NotNull(gold.Find("panel_note"));
+        var picture = (RectTransform)gold.Find(chest.Img)!;
+        Assert.Equal((new Vector2(6, -6), new Vector2(70, 70)), (picture.AnchoredPosition, picture.SizeDelta));
+        Assert.EndsWith("chest_open", Icon(gold.FindDeep("открыть")!), StringComparison.Ordinal);
+        var choose = (RectTransform)gold.Find("выбрать")!;
+        Assert.Equal((new Vector2(-8, -120), new Vector2(116, 24)), (choose.AnchoredPosition, choose.SizeDelta));
+        Assert.EndsWith("c_star", Icon(choose), StringComparison.Ordinal);
+        // The contents line shrinks to fit, from 10 down to 8.
+        var contents = gold.Find("содержимое")!.Object.GetComponentInChildren<Text>()!;
+        Assert.Equal((true, 8, 10), (contents.ResizeTextForBestFit, contents.ResizeTextMinSize, contents.ResizeTextMaxSize));
+    }
+
+    [Fact]
+    public void Odds_too_long_for_the_card_leave_out_the_card_chip_and_lead_the_contents_with_it()
+    {
+        using var rig = Rig(5000, w => Gold(w)["odds"] = new JsonArray(
+            new JsonObject { ["rarity"] = "epic", ["text"] = "эпические герои шестьдесят процентов из ста" },
+            new JsonObject { ["rarity"] = "legend", ["text"] = "легендарные герои сорок процентов из ста" }));
+        ChestsUi.Open(rig.Game, "chests");
+        var gold = Body.FindDeep("gold")!;
+        Assert.Equal(2, Texts(gold.Find("шансы")!).Count);
+        Assert.Equal("карточки и фрагменты · самоцветы и зелья", Of(gold, "содержимое"));
+    }
+
+    [Fact]
+    public void Without_a_wish_the_guarantee_asks_to_choose_one()
+    {
+        using var rig = Rig(5000, w => Gold(w)["guarantee"]!["wish"] = "");
+        ChestsUi.Open(rig.Game, "chests");
+        var gold = Body.FindDeep("gold")!;
+        Assert.Equal(("Желанный герой не выбран", "Выбрать"), (Of(gold, "желанный"), Of(gold, "выбрать")));
+    }
+
+    [Fact]
+    public void A_rebuild_replaces_the_cards_instead_of_adding_to_them()
+    {
+        using var rig = Rig(5000);
+        ChestsUi.Open(rig.Game, "chests");
+        rig.Edit(w => ShopRig.City(w)["gems"] = 4000);
+        Assert.Equal(new[] { "march", "silver", "gold", "заметка" }, Body.Find("содержимое")!.Children.Select(c => c.Object.Name));
+    }
+
+    [Fact]
+    public void The_wish_picker_shows_each_hero_with_a_portrait_name_and_class_and_falls_back_to_the_class_picture()
+    {
+        ScreenProbe.NoSprites("Art/heroes/bust/dobrynya");
+        try
+        {
+            using var rig = Rig(5000);
+            var gold = rig.Game.State!.Chests.List.Single(c => c.Id == "gold");
+            var m = ChestsUi.PickWish(rig.Game, gold)!;
+            var hero = gold.Guarantee!.Pool.Single(h => h.Id == "dobrynya");
+            var cell = m.Body.FindDeep("dobrynya")!;
+            Assert.NotNull(cell.Object.GetComponent<Press>());
+            Assert.Equal(hero.Name, cell.Find("имя")!.Object.GetComponentInChildren<Text>()!.Content);
+            Assert.NotNull(cell.Find("cls_" + hero.Cls));
+            Assert.EndsWith("cls_" + hero.Cls, cell.Find("портрет")!.Object.GetComponent<Image>()!.Sprite!.Name, StringComparison.Ordinal);
+            var other = m.Body.FindDeep(gold.Guarantee.Pool.First(h => h.Id != "dobrynya").Id)!;
+            Assert.Contains("Art/heroes/bust/", other.Find("портрет")!.Object.GetComponent<Image>()!.Sprite!.Name, StringComparison.Ordinal);
+        }
+        finally { ScreenProbe.ForgetSprites("Art/heroes/bust/dobrynya"); }
+    }
+
+    static bool Showing() => Canvas.All.Any(c => c.Alive && c.Object.Name == "Открытие сундука");
+
+    [Theory]
+    // whether the server agrees → whether the opening show starts
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_show_starts_only_when_the_server_opens_the_chest(bool ok)
+    {
+        using var rig = Rig(5000);
+        if (!ok) GameRig.Server.Answer = c => (string?)c["type"] == "chest_open" ? new JsonObject { ["ok"] = false, ["error"] = "Сундук заперт" } : null;
+        ChestsUi.Open(rig.Game, "chests");
+        Assert.False(Showing());
+        ScreenProbe.Press(ButtonIn("march", "открыть"));
+        rig.Rig.Settle();
+        Assert.Equal(ok, Showing());
+        // An opening without gems asks nothing: no question was left behind the show.
+        Assert.Equal("Сундуки", ScreenProbe.Windows().Last());
+    }
+
     [Theory]
     // chest, button → whether it asks first, the question's title and the command's gems keys
     [InlineData("gold", "открыть", "Золотой сундук ×1", "Стоимость: ключи ×1 + 30 самоцв. Награды случайные; вероятности указаны в сундуке.", true, 30)]
@@ -157,10 +292,13 @@ public class ChestsWindowTests
             var rows = Body.Find("содержимое")!.Children.Where(c => c.Object.Name == "запись").ToList();
             Assert.Equal(new[] { "40 мин назад · Золотой сундук", "5 ч назад · Походный сундук", "3 дн назад · Серебряный сундук" }, rows.Select(r => Of(r, "когда")));
             Assert.Equal("Василиса: +3 фрагм.", Of(rows[0], "что"));
+            Assert.Equal((Ui.Font, Ui.Heavy), (rows[0].Find("когда")!.Object.GetComponentInChildren<Text>()!.Font, rows[0].Find("что")!.Object.GetComponentInChildren<Text>()!.Font));
         }
         using var empty = Rig(50, w => w["view"]!["chests"]!["log"] = new JsonArray());
         ChestsUi.Open(empty.Game, "log");
         Assert.Equal("Сундуки ещё не открывались", Of(Body, "пусто"));
+        Assert.NotNull(Body.Find("chest_open"));
+        Assert.Equal(Ui.Heavy, Body.Find("пусто")!.Object.GetComponentInChildren<Text>()!.Font);
     }
 
     static CityState State(Action<JsonObject>? edit = null)
