@@ -264,6 +264,36 @@ public sealed class PlayerCardTests
     }
 
     [Fact]
+    public void The_city_button_closes_the_card_and_visits_that_city()
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        var host = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, TestServerHost.Fixture("plain")));
+        var w = World(700, Card(700));
+        w["honour"]!["players"]![host.ToString(Ui.Inv)] = Card(host);
+        GameRig.Server.ReplaceWorld(rig.Token, w);
+        var m = Open(rig, host);
+        ProfileProbe.Press(m.Foot, "Город");
+        Assert.False(m.IsOpen);
+        rig.Settle();
+        Assert.Equal((true, host), (rig.Game.Visiting, VisitUi.Shown?.Id));
+    }
+
+    [Fact]
+    public void The_card_waits_under_its_own_title_and_a_nameless_player_is_a_prince()
+    {
+        var card = Card(700);
+        card.Remove("name");
+        using var rig = new GameRig(world: World(700, card)).Online();
+        RatingUi.Player(rig.Game, 700);
+        var m = Modal.Top!;
+        Assert.Equal(("окно Князь", "Смотрим вельмество…"), (m.Root.Object.Name, Of(m.Body, "ждём")));
+        rig.Settle();
+        Assert.Equal("Князь", m.Box.Find("лента")!.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal("Князь", Of(m.Body, "имя"));
+        Assert.Null(m.Body.FindDeep("ждём"));
+    }
+
+    [Fact]
     public void The_map_button_closes_the_card_and_looks_for_the_city()
     {
         using var rig = new GameRig(world: World(700, Card(700))).Online();
