@@ -185,16 +185,18 @@ public class ChestsWindowTests
         Assert.Equal((true, 8, 10), (contents.ResizeTextForBestFit, contents.ResizeTextMinSize, contents.ResizeTextMaxSize));
     }
 
-    [Fact]
-    public void Odds_too_long_for_the_card_leave_out_the_card_chip_and_lead_the_contents_with_it()
+    [Theory]
+    // the gold chest's odds texts → its odds row and contents line: what does not fit leaves the card chip out and leads the contents with it
+    [InlineData("эпические герои шестьдесят процентов из ста", "легендарные герои сорок процентов из ста", 2, "карточки и фрагменты · самоцветы и зелья")]
+    [InlineData("эп.", "лег.", 3, "самоцветы и зелья")]
+    public void Odds_too_long_for_the_card_leave_out_the_card_chip_and_lead_the_contents_with_it(string epic, string legend, int chips, string contents)
     {
         using var rig = Rig(5000, w => Gold(w)["odds"] = new JsonArray(
-            new JsonObject { ["rarity"] = "epic", ["text"] = "эпические герои шестьдесят процентов из ста" },
-            new JsonObject { ["rarity"] = "legend", ["text"] = "легендарные герои сорок процентов из ста" }));
+            new JsonObject { ["rarity"] = "epic", ["text"] = epic }, new JsonObject { ["rarity"] = "legend", ["text"] = legend }));
         ChestsUi.Open(rig.Game, "chests");
         var gold = Body.FindDeep("gold")!;
-        Assert.Equal(2, Texts(gold.Find("шансы")!).Count);
-        Assert.Equal("карточки и фрагменты · самоцветы и зелья", Of(gold, "содержимое"));
+        Assert.Equal(chips, Texts(gold.Find("шансы")!).Count);
+        Assert.Equal(contents, Of(gold, "содержимое"));
     }
 
     [Fact]
@@ -212,7 +214,9 @@ public class ChestsWindowTests
         using var rig = Rig(5000);
         ChestsUi.Open(rig.Game, "chests");
         rig.Edit(w => ShopRig.City(w)["gems"] = 4000);
-        Assert.Equal(new[] { "march", "silver", "gold", "заметка" }, Body.Find("содержимое")!.Children.Select(c => c.Object.Name));
+        static int Named(Transform t, string name) => (t.Object.Name == name ? 1 : 0) + t.Children.Sum(c => Named(c, name));
+        Assert.Equal(1, Named(Body, "gold"));
+        Assert.Equal(new[] { "march", "silver", "gold", "заметка" }, Body.FindDeep("содержимое")!.Children.Select(c => c.Object.Name));
     }
 
     [Fact]
@@ -227,7 +231,7 @@ public class ChestsWindowTests
             var hero = gold.Guarantee!.Pool.Single(h => h.Id == "dobrynya");
             var cell = m.Body.FindDeep("dobrynya")!;
             Assert.NotNull(cell.Object.GetComponent<Press>());
-            Assert.Equal(hero.Name, cell.Find("имя")!.Object.GetComponentInChildren<Text>()!.Content);
+            Assert.Equal((hero.Name, Ui.Heavy), (cell.Find("имя")!.Object.GetComponentInChildren<Text>()!.Content, cell.Find("имя")!.Object.GetComponentInChildren<Text>()!.Font));
             Assert.NotNull(cell.Find("cls_" + hero.Cls));
             Assert.EndsWith("cls_" + hero.Cls, cell.Find("портрет")!.Object.GetComponent<Image>()!.Sprite!.Name, StringComparison.Ordinal);
             var other = m.Body.FindDeep(gold.Guarantee.Pool.First(h => h.Id != "dobrynya").Id)!;
