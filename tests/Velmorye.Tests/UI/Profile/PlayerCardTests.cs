@@ -254,13 +254,15 @@ public sealed class PlayerCardTests
     {
         using var rig = new GameRig(world: World(700, Card(700))).Online();
         var host = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, TestServerHost.Fixture("plain")));
-        var w = World(700, Card(700));
+        // Account numbers grow over a run: the other card's is chosen next to the host's, never equal to it.
+        var other = host + 1;
+        var w = World(other, Card(other));
         w["honour"]!["players"]![host.ToString(Ui.Inv)] = Card(host);
         GameRig.Server.ReplaceWorld(rig.Token, w);
         rig.Game.VisitCity(host);
         rig.Settle();
         Assert.True(rig.Game.Visiting);
-        Assert.Equal(foot, Foot(Open(rig, thisOne ? host : 700)));
+        Assert.Equal(foot, Foot(Open(rig, thisOne ? host : other)));
     }
 
     [Fact]
