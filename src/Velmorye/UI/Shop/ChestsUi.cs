@@ -115,6 +115,8 @@ public static partial class ChestsUi
         PlainText.Label(Ui.Rect(card, "описание", tl, Vector2.One, new Vector2(84, -54), new Vector2(-8, -28)), c.Desc, 11, Ui.InkSoft, TextAnchor.UpperLeft);
         var odds = Ui.Rect(card, "шансы", tl, Vector2.One, new Vector2(84, -76), new Vector2(-8, -56));
         Ui.Row(odds, 4, TextAnchor.MiddleLeft).ChildForceExpandWidth = false;
+        // A new cell keeps its default size until the next layout pass, and the odds need the card's real width.
+        UiLayout.Rebuild();
         var width = card.Size.X > 1 ? card.Size.X - 92 : 540;
         var (size, fits) = OddsFit(c, width);
         foreach (var (rarity, text) in c.Odds) PlainText.Off(Ui.Chip(odds, null, text, BagUi.RarityColor(rarity), Color.White, size));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Platform.Runtime;
@@ -320,6 +321,207 @@ public sealed class ContestUiTests
         using var rig = new GameRig(world: World(contest)).Online();
         ContestUi.Open(rig.Game, "today");
         Assert.All(new[] { "вкладка Сегодня", "вкладка Неделя" }, t => Assert.False(Window().Box.FindDeep(t)!.Find("бейдж")?.Object.ActiveSelf ?? false));
+    }
+
+    [Fact]
+    public void The_window_has_its_three_tabs_in_order_and_names_the_days_of_the_week()
+    {
+        using var rig = new GameRig(world: World(Contest())).Online();
+        ContestUi.Open(rig.Game, "rank");
+        Assert.Equal(new Vector2(690, 332), Window().Box.SizeDelta);
+        Assert.False(Window().Locked);
+        Assert.Equal("rank", Window().Tab);
+        Assert.Equal(new (string, string, string?)[] { ("today", "Сегодня", "swords"), ("week", "Неделя", "laurel"), ("rank", "Места", "rank_crown") },
+            ProfileProbe.Tabs(Window()));
+        Assert.Equal(new[] { "Пн", "Вт", "Ср", "Чт", "Пт", "Сб", "Вс" }, ContestUi.DayShort);
+    }
+
+    [Theory]
+    // the tab whose tiers are taken away → the bar and its label: it runs against one point
+    [InlineData("today", "прогресс", "200 / 1")]
+    [InlineData("week", "неделя", "Очки недели: 1.2К / 1")]
+    public void Without_tiers_a_progress_bar_runs_against_one_point(string tab, string bar, string label)
+    {
+        var contest = Contest();
+        if (tab == "today") contest["days"]![1]!["tiers"] = new JsonArray();
+        else contest["weekTiers"] = new JsonArray();
+        using var rig = new GameRig(world: World(contest)).Online();
+        ContestUi.Open(rig.Game, tab);
+        var shown = Window().Body.FindDeep(bar)!;
+        Assert.Equal(label, shown.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(1f, Filled(shown), 3);
+    }
+
+    [Theory]
+    // the server's answer to "take everything" → whether the body is built anew; neither shows a reward
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_claim_without_items_rebuilds_the_body_and_a_refused_one_changes_nothing(bool ok, bool rebuilt)
+    {
+        // Nothing is ready in this world, so the server itself changes nothing whatever it answers.
+        var contest = Contest(claimable: 3);
+        contest["weekTiers"]![1]!["ready"] = false;
+        contest["days"]![1]!["tiers"]![0]!["ready"] = false;
+        using var rig = new GameRig(world: World(contest)).Online();
+        GameRig.Server.Answer = c => (string?)c["type"] == "contest_claim"
+            ? (ok ? new JsonObject { ["ok"] = true, ["data"] = new JsonObject { ["items"] = new JsonArray() } } : new JsonObject { ["ok"] = false, ["error"] = "Нечего забирать" })
+            : null;
+        ContestUi.Open(rig.Game, "today");
+        var head = Window().Body.FindDeep("шапка")!;
+        ScreenProbe.Press(Foot());
+        rig.Settle();
+        Assert.Equal(new[] { "{\"type\":\"contest_claim\",\"scope\":\"all\"}" }, ProfileProbe.Sent(rig));
+        Assert.False(Velmorye.UI.Reward.Showing);
+        Assert.True(Window().IsOpen);
+        Assert.Equal(rebuilt, !ReferenceEquals(head, Window().Body.FindDeep("шапка")));
+    }
+
+    [Fact]
+    public void A_new_session_closes_the_window_at_its_next_render()
+    {
+        using var rig = new GameRig(world: World(Contest())).Online();
+        ContestUi.Open(rig.Game, "today");
+        var m = Window();
+        m.Render!();
+        Assert.True(m.IsOpen);
+        // The session moves on as a sign-out would, without the sign-out's own closing of every window.
+        var version = typeof(Velmorye.Net.Api).GetProperty(nameof(Velmorye.Net.Api.SessionVersion))!;
+        version.SetValue(rig.Game.Api, rig.Game.Api.SessionVersion + 1);
+        m.Render!();
+        Assert.False(m.IsOpen);
+    }
+
+    static bool Gilded(Transform t) => t.Find("panel_gilded") != null;
+
+    static Color Tint(Transform t) => (t.Find("panel_gilded") ?? t.Find("ui_card"))!.Object.GetComponent<Image>()!.Color;
+
+    static readonly Color GotTint = new(0.85f, 0.84f, 0.8f, 1);
+
+    [Theory]
+    // got, ready → the row's frame, its tint, what its right column holds and whether it pulses
+    [InlineData(true, false, false, true, "✓ Получено", false)]
+    [InlineData(false, true, true, false, "Забрать", true)]
+    [InlineData(false, false, false, false, "0/100", false)]
+    public void A_tier_row_is_gilded_while_ready_tinted_once_taken_and_pulses_with_its_claim(bool got, bool ready, bool gilded, bool tinted,
+        string side, bool pulse)
+    {
+        using var rig = new GameRig(world: World(Contest())).Online();
+        ContestUi.Open(rig.Game, "today");
+        var row = Ui.Fill(Window().Body, "ряд");
+        var t = State(new JsonObject { ["weekTiers"] = new JsonArray(Tier(100, got, ready)) }).WeekTiers[0];
+        var claimed = 0;
+        ContestUi.TierRow(row, "Ступень", t, 0, () => claimed++);
+        Assert.Equal((gilded, tinted, side, pulse), (Gilded(row), Tint(row) == GotTint, Of(row, "итог"), row.Object.GetComponent<Pulse>() != null));
+        Assert.Equal("50", Of(row, "награды"));
+        Assert.Equal(8, row.Find("название")!.Object.GetComponentInChildren<Text>()!.ResizeTextMinSize);
+        if (ready)
+        {
+            ProfileProbe.Press(row, "Забрать");
+            Assert.Equal(1, claimed);
+        }
+    }
+
+    [Fact]
+    public void Week_columns_are_gilded_while_ready_tinted_once_taken_and_list_their_rewards_by_kind()
+    {
+        using var rig = new GameRig(world: World(Contest())).Online();
+        ContestUi.Open(rig.Game, "week");
+        // The fixture's week: the first tier taken, the second ready, the third still to reach.
+        var columns = Enumerable.Range(0, 3).Select(i => Window().Body.FindDeep("ступени")!.Find("ступень " + i)!).ToList();
+        Assert.Equal(new[] { false, true, false }, columns.Select(Gilded));
+        Assert.Equal(new[] { true, false, false }, columns.Select(c => Tint(c) == GotTint));
+        Assert.Equal(new[] { false, true, false }, columns.Select(c => c.Object.GetComponent<Pulse>() != null));
+        Assert.All(columns, c => Assert.Equal("50", Of(c.Find("награды")!, "самоцветы")));
+        Assert.NotNull(Window().Body.FindDeep("следующая")!.Find("panel_note"));
+        // The columns share the width equally, with a pixel to each side of a gap.
+        Assert.Equal(new[] { (0f, 1 / 3f, 0f, -1f), (1 / 3f, 2 / 3f, 1f, -1f), (2 / 3f, 1f, 1f, 0f) },
+            columns.Select(c => (RectTransform)c).Select(r => (r.AnchorMin.X, r.AnchorMax.X, r.OffsetMin.X, r.OffsetMax.X)));
+    }
+
+    [Fact]
+    public void Days_share_the_strip_and_tiers_share_the_band_equally()
+    {
+        using var rig = new GameRig(world: World(Contest(days: 3))).Online();
+        ContestUi.Open(rig.Game, "today");
+        var body = Window().Body;
+        Assert.Equal(new[] { (0f, 1 / 3f, 0f, -1f), (1 / 3f, 2 / 3f, 1f, -1f), (2 / 3f, 1f, 1f, 0f) },
+            Enumerable.Range(0, 3).Select(i => (RectTransform)body.FindDeep("день " + i)!).Select(r => (r.AnchorMin.X, r.AnchorMax.X, r.OffsetMin.X, r.OffsetMax.X)));
+        var band = body.FindDeep("награды дня")!;
+        Assert.Equal(new[] { (0.5f, 1f, 1f, 0f), (0f, 0.5f, 0f, -1f) },
+            Enumerable.Range(0, 2).Select(i => (RectTransform)band.Find("ступень " + i)!).Select(r => (r.AnchorMin.Y, r.AnchorMax.Y, r.OffsetMin.Y, r.OffsetMax.Y)));
+        Assert.NotNull(body.FindDeep("дело дня")!.Find("panel_note"));
+        Assert.NotNull(body.FindDeep("день 0")!.Find("swords"));
+    }
+
+    [Theory]
+    // the label → whether it is bold and the smallest size it shrinks to (0: it does not shrink)
+    [InlineData("today", "тема", true, 9)]
+    [InlineData("today", "итоги", false, 0)]
+    [InlineData("today", "подпись", true, 7)]
+    [InlineData("today", "сегодня", true, 0)]
+    [InlineData("today", "срок", false, 0)]
+    [InlineData("today", "как", true, 0)]
+    [InlineData("today", "способы", false, 8)]
+    [InlineData("week", "нужно", false, 0)]
+    [InlineData("rank", "заголовок", true, 0)]
+    public void Labels_are_bold_and_shrink_as_laid_out(string tab, string name, bool bold, int min)
+    {
+        using var rig = new GameRig(world: World(Contest())).Online();
+        ContestUi.Open(rig.Game, tab);
+        var t = Window().Body.FindDeep(name)!.Object.GetComponentInChildren<Text>()!;
+        Assert.Equal((bold ? Ui.Bold : Ui.Font, min > 0), (t.Font, t.ResizeTextForBestFit));
+        if (min > 0) Assert.Equal(min, t.ResizeTextMinSize);
+    }
+
+    [Theory]
+    // end of the week and of today's task, ms from now → the head's countdown and the task's
+    [InlineData(3_600_000, "Итоги недели через", "ещё")]
+    [InlineData(-1, "подводим итоги", "завтра новое дело")]
+    public void The_head_and_the_task_count_down_to_their_ends(double inMs, string week, string day)
+    {
+        var contest = Contest();
+        contest["endsAt"] = GameRig.BaseMs + inMs;
+        contest["dayEndsAt"] = GameRig.BaseMs + inMs;
+        using var rig = new GameRig(world: World((JsonObject)contest.DeepClone())).Online();
+        // The game's clock stands at the server's, pinned, from the next snapshot on.
+        GameRig.Server.NowMs = () => (long)GameRig.BaseMs;
+        var w = World((JsonObject)contest.DeepClone());
+        w["state"]!["serverNow"] = GameRig.BaseMs;
+        ProfileProbe.Apply(rig, w);
+        ContestUi.Open(rig.Game, "today");
+        var head = Window().Body.FindDeep("шапка")!;
+        Assert.StartsWith(week, Of(head, "итоги"), StringComparison.Ordinal);
+        Assert.StartsWith(day, Of(Window().Body, "срок"), StringComparison.Ordinal);
+        Assert.NotNull(head.Find("panel_gilded"));
+        Assert.Equal(new[] { "laurel", "rank_crown" }, new[] { "очки", "место" }.Select(c => head.FindDeep(c)!.FindDeep("значок")!.Object.GetComponent<Image>()!.Sprite!.Name.Split('/')[^1]));
+    }
+
+    [Fact]
+    public void The_own_row_outside_the_top_is_yours_and_last_week_lists_its_rewards_then_those_given_on_their_own()
+    {
+        var contest = Contest();
+        contest["lastItems"] = new JsonArray(new JsonObject { ["icon"] = "r_gems", ["label"] = "100" });
+        contest["lastAuto"] = new JsonArray(new JsonObject { ["icon"] = "r_gold", ["label"] = "5К" });
+        using var rig = new GameRig(world: World(contest)).Online();
+        ContestUi.Open(rig.Game, "rank");
+        var own = Window().Body.FindDeep("князья")!.FindDeep("место 12")!;
+        Assert.Equal(("Вы", true, "1.2К"), (Of(own, "имя"), Gilded(own), Of(own, "очки")));
+        var last = Window().Body.FindDeep("прошлая неделя")!;
+        Assert.NotNull(last.Find("panel_gilded"));
+        Assert.Equal(new[] { "100", "5К" }, last.Find("награды")!.Children.Select(c => c.Object.GetComponentInChildren<Text>()!.Content));
+        Assert.NotNull(Window().Body.FindDeep("места 1")!.Find("ui_card"));
+    }
+
+    [Fact]
+    public void A_contest_that_goes_away_leaves_only_the_servers_message()
+    {
+        using var rig = new GameRig(world: World(Contest())).Online();
+        ContestUi.Open(rig.Game, "today");
+        Assert.Single(Window().Foot.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Button>());
+        ProfileProbe.Apply(rig, World(null));
+        Assert.Empty(Window().Foot.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Button>());
+        Assert.NotNull(Window().Body.Find("laurel"));
+        Assert.Null(Window().Body.FindDeep("шапка"));
     }
 
     [Fact]

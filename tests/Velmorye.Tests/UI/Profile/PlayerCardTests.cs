@@ -246,6 +246,121 @@ public sealed class PlayerCardTests
         Assert.True(card.IsOpen);
     }
 
+    [Theory]
+    // whose city is being visited → the card's foot buttons: no way to the city one is already in
+    [InlineData(false, new[] { "Город", "На карте", "Блок", "Жалоба" })]
+    [InlineData(true, new[] { "На карте", "Блок", "Жалоба" })]
+    public void While_visiting_a_city_its_owners_card_has_no_city_button(bool thisOne, string[] foot)
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        var host = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, TestServerHost.Fixture("plain")));
+        // Account numbers grow over a run: the other card's is chosen next to the host's, never equal to it.
+        var other = host + 1;
+        var w = World(other, Card(other));
+        w["honour"]!["players"]![host.ToString(Ui.Inv)] = Card(host);
+        GameRig.Server.ReplaceWorld(rig.Token, w);
+        rig.Game.VisitCity(host);
+        rig.Settle();
+        Assert.True(rig.Game.Visiting);
+        Assert.Equal(foot, Foot(Open(rig, thisOne ? host : other)));
+    }
+
+    [Fact]
+    public void The_city_button_closes_the_card_and_visits_that_city()
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        var host = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, TestServerHost.Fixture("plain")));
+        var w = World(700, Card(700));
+        w["honour"]!["players"]![host.ToString(Ui.Inv)] = Card(host);
+        GameRig.Server.ReplaceWorld(rig.Token, w);
+        var m = Open(rig, host);
+        ProfileProbe.Press(m.Foot, "Город");
+        Assert.False(m.IsOpen);
+        rig.Settle();
+        Assert.Equal((true, host), (rig.Game.Visiting, VisitUi.Shown?.Id));
+    }
+
+    [Fact]
+    public void The_card_waits_under_its_own_title_and_a_nameless_player_is_a_prince()
+    {
+        var card = Card(700);
+        card.Remove("name");
+        using var rig = new GameRig(world: World(700, card)).Online();
+        RatingUi.Player(rig.Game, 700);
+        var m = Modal.Top!;
+        Assert.Equal(("окно Князь", "Смотрим вельмество…"), (m.Root.Object.Name, Of(m.Body, "ждём")));
+        rig.Settle();
+        Assert.Equal("Князь", m.Box.Find("лента")!.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal("Князь", Of(m.Body, "имя"));
+        Assert.Null(m.Body.FindDeep("ждём"));
+    }
+
+    static string IconOf(Transform t) => t.FindDeep("значок")!.Object.GetComponent<Image>()!.Sprite!.Name.Split('/')[^1];
+
+    [Fact]
+    public void The_cards_parts_wear_their_frames_and_icons()
+    {
+        var card = Card(700);
+        card["avatar"] = "m2";
+        card.Remove("frame");
+        card["arms"] = new JsonObject { ["color"] = 2, ["symbol"] = 3 };
+        card["chronicle"] = new JsonArray(new JsonObject { ["icon"] = "swords", ["text"] = "Поход" });
+        var w = World(700, card);
+        w["view"]!["profile"] = new JsonObject { ["level"] = 3, ["look"] = new JsonObject { ["colors"] = new JsonArray("#111111", "#222222", "#333333") } };
+        using var rig = new GameRig(world: w).Online();
+        var m = Open(rig, 700);
+        var head = m.Body.FindDeep("шапка")!;
+        Assert.NotNull(head.Find("panel_gilded"));
+        Assert.EndsWith("Art/avatars/m2", head.FindDeep("облик")!.Object.GetComponent<Image>()!.Sprite!.Name, StringComparison.Ordinal);
+        Assert.NotNull(head.FindDeep("frame_wood"));
+        var arms = head.Find("герб")!;
+        Assert.Equal("333333ff", arms.Find("поле")!.Object.GetComponent<Image>()!.Color.ToHex());
+        Assert.Contains(arms.Children, c => c.Object.Name == "Art/arms/s4");
+        Assert.All(new[] { "детинец", "князь" }, half => Assert.NotNull(m.Body.FindDeep(half)!.Find("panel_note")));
+        Assert.NotNull(m.Body.FindDeep("запись")!.Find("swords"));
+        Assert.Equal("st_medal", IconOf(m.Body.FindDeep("достижения")!));
+        Assert.NotNull(m.Body.FindDeep("тайна")!.Find("scout"));
+        Assert.Equal(new[] { "c_home", "c_route", "ch_mute", "ch_report" }, m.Foot.Children.Where(c => c.Object.ActiveSelf).Select(IconOf));
+    }
+
+    [Fact]
+    public void A_card_without_chronicle_or_achievements_has_neither_heading()
+    {
+        var card = Card(700);
+        card.Remove("chronicle");
+        card.Remove("achievements");
+        using var rig = new GameRig(world: World(700, card)).Online();
+        var m = Open(rig, 700);
+        Assert.Equal(new[] { "шапка", "плитки", "тайна" }, m.Body.Find("карточка")!.Find("содержимое")!.Children.Select(c => c.Object.Name));
+    }
+
+    [Fact]
+    public void A_reply_without_the_player_says_the_prince_was_not_found()
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/orvane/player", Status: 200, Body: "{\"error\":\"лишнее\"}"));
+        var m = Open(rig, 700);
+        Assert.Equal("Князь не найден", Of(m.Body, "ждём"));
+    }
+
+    [Theory]
+    // the complaint as typed → whether it is sent: three letters after trimming are enough
+    [InlineData("  ой  ", false)]
+    [InlineData(" абв ", true)]
+    public void A_complaint_needs_three_letters(string typed, bool sent)
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        ProfileProbe.Press(Open(rig, 700).Foot, "Жалоба");
+        var m = Modal.Top!;
+        var field = m.Body.FindDeep("жалоба")!.Object.GetComponent<InputField>()!;
+        Assert.Equal("Что случилось?", ((Text)field.Placeholder!).Content);
+        Assert.Equal("ch_report", IconOf(m.Foot));
+        field.Text = typed;
+        ProfileProbe.Press(m.Foot, "Отправить");
+        rig.Settle();
+        Assert.Equal(sent, Complaints(rig).Count == 1);
+    }
+
     [Fact]
     public void The_map_button_closes_the_card_and_looks_for_the_city()
     {

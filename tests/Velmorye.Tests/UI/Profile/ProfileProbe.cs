@@ -69,4 +69,17 @@ static class ProfileProbe
         })).ToList();
 
     public static void Press(Transform root, string caption) => ScreenProbe.Press(Button(root, caption));
+
+    /// <summary>The window's tabs top to bottom: the id a tap on each one opens, its caption and its icon.</summary>
+    public static List<(string Id, string Label, string? Icon)> Tabs(Modal m)
+    {
+        var tabs = new List<(string, string, string?)>();
+        foreach (var tab in m.Box.Find("вкладки")!.Children.ToList())
+        {
+            ScreenProbe.Press(tab.Object.GetComponent<Button>()!);
+            var icon = tab.Children.Select(c => c.Object.Name).FirstOrDefault(n => n is not ("имя" or "бейдж") && !n.StartsWith("ui_tab", StringComparison.Ordinal));
+            tabs.Add((m.Tab!, tab.Object.Name["вкладка ".Length..], icon));
+        }
+        return tabs;
+    }
 }

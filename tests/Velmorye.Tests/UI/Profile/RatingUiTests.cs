@@ -245,6 +245,91 @@ public sealed class RatingUiTests
     }
 
     [Fact]
+    public void The_window_has_its_five_lists_in_order()
+    {
+        using var rig = new GameRig(world: World([])).Online();
+        RatingUi.Open(rig.Game, null);
+        Assert.Equal("players", Window().Tab);
+        Assert.False(Window().Locked);
+        Assert.Equal(new (string, string, string?)[]
+        {
+            ("players", "Могущество", "st_medal"), ("glory", "Слава", "laurel"), ("econ", "Хозяйство", "flag_crown"), ("season", "Сезон", "n_season"),
+            ("clans", "Вече", "n_clan"),
+        }, ProfileProbe.Tabs(Window()));
+        // Each tab asked for its list: let the answers land here rather than in another test.
+        rig.Settle();
+    }
+
+    static Transform Arms(Transform row) => row.Find("герб")!;
+
+    static string Symbol(Transform arms) => arms.Children.Select(c => c.Object.Name).Single(n => n.StartsWith("Art/arms/s", StringComparison.Ordinal));
+
+    static string Tint(Transform arms) => arms.Find("поле")!.Object.GetComponent<Image>()!.Color.ToHex();
+
+    [Theory]
+    // the arms as sent (null: none) → the council's and the player's tint and symbol: unset numbers are colour and symbol 1
+    // for a council, 0 for a player
+    [InlineData("{}", "222222ff", "Art/arms/s2", "111111ff", "Art/arms/s1")]
+    [InlineData("{\"shape\": 2, \"color\": 2, \"symbol\": 5}", "333333ff", "Art/arms/s6", "333333ff", "Art/arms/s6")]
+    public void Arms_take_their_colour_from_the_palette_and_unset_numbers_from_the_kind_of_row(string arms, string clanTint, string clanSymbol,
+        string playerTint, string playerSymbol)
+    {
+        var me = ProfileProbe.World(new JsonObject { ["level"] = 3, ["look"] = new JsonObject { ["colors"] = new JsonArray("#111111", "#222222", "#333333") } });
+        var clan = new JsonObject { ["tag"] = "СОКЛ", ["name"] = "Соколы", ["arms"] = JsonNode.Parse(arms) };
+        var player = new JsonObject { ["id"] = 501, ["name"] = "Ярополк", ["arms"] = JsonNode.Parse(arms) };
+        me["honour"] = new JsonObject { ["top"] = new JsonObject { ["players"] = new JsonArray(player), ["clans"] = new JsonArray(clan) } };
+        using var rig = new GameRig(world: me).Online();
+        RatingUi.Open(rig.Game, "clans");
+        rig.Settle();
+        var council = Rows().Single();
+        Assert.Equal((clanTint, clanSymbol), (Tint(Arms(council)), Symbol(Arms(council))));
+        Assert.NotNull(council.Find("ui_card"));
+        Window().SetTab("players");
+        rig.Settle();
+        var prince = Arms(Rows().Single());
+        Assert.Equal((playerTint, playerSymbol), (Tint(prince), Symbol(prince)));
+    }
+
+    [Fact]
+    public void A_council_without_arms_flies_a_flag_in_its_colour()
+    {
+        var clans = new JsonArray(new JsonObject { ["tag"] = "ВОЛК", ["name"] = "Волки", ["color"] = 3, ["members"] = 9, ["power"] = 90_000, ["seasonPoints"] = 10 });
+        using var rig = new GameRig(world: World([], clans)).Online();
+        RatingUi.Open(rig.Game, "clans");
+        rig.Settle();
+        var flag = Rows().Single().Find("флаг")!;
+        Assert.Equal(Ui.Hex(Velmorye.Map.MapEntities.ClanHex(3)), flag.Object.GetComponent<Image>()!.Color);
+        Assert.NotEqual(Ui.Hex(Velmorye.Map.MapEntities.ClanHex(0)), flag.Object.GetComponent<Image>()!.Color);
+        Assert.NotNull(flag.Find("cl_flag"));
+    }
+
+    [Theory]
+    // kind → what a reply without its list shows
+    [InlineData("clans", "Вече пока нет")]
+    [InlineData("players", null)]
+    public void A_reply_without_its_list_reads_as_an_empty_one(string kind, string? text)
+    {
+        using var rig = new GameRig(world: World([])).Online();
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/top", Status: 200, Body: "{}"));
+        RatingUi.Open(rig.Game, kind);
+        rig.Settle();
+        Assert.Equal(text, Rows().SingleOrDefault()?.Object.GetComponentInChildren<Text>()!.Content);
+    }
+
+    [Fact]
+    public void Names_and_places_are_heavy_and_the_second_line_plain_while_the_list_is_awaited_under_an_hourglass()
+    {
+        using var rig = new GameRig(world: World([Player(501, "Ярополк", 900), Player(502, "Горазд", 800), Player(503, "Вышата", 700), Player(504, "Новик", 10)])).Online();
+        RatingUi.Open(rig.Game, "players");
+        Assert.NotNull(Window().Body.Find("hourglass"));
+        Assert.Equal(Ui.Font, Window().Body.Find("ждём")!.Object.GetComponentInChildren<Text>()!.Font);
+        rig.Settle();
+        Text TextOf(Transform row, string part) => row.Find(part)!.Object.GetComponentInChildren<Text>()!;
+        var row = Rows()[3];
+        Assert.Equal((Ui.Heavy, Ui.Font, Ui.Heavy), (TextOf(row, "имя").Font, TextOf(row, "вельмество").Font, TextOf(row, "место").Font));
+    }
+
+    [Fact]
     public void A_list_still_loading_is_not_asked_twice_by_a_reopened_window()
     {
         using var rig = new GameRig(world: World([Player(501, "Ярополк", 900)])).Online();

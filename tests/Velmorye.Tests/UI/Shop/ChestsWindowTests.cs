@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
@@ -26,6 +27,9 @@ public class ChestsWindowTests
     });
 
     static string Of(Transform root, string name) => root.FindDeep(name)!.Object.GetComponentInChildren<Text>(true)!.Content;
+
+    /// <summary>The picture of the first icon of a button or chip.</summary>
+    static string Icon(Transform t) => t.FindDeep("значок")!.Object.GetComponent<Image>()!.Sprite!.Name;
 
     static Button ButtonIn(string chest, string cell) => Body.FindDeep(chest)!.FindDeep(cell)!.Object.GetComponent<Button>()!;
 
@@ -94,6 +98,167 @@ public class ChestsWindowTests
         Assert.All(Modal.Top.Body.Find("содержимое")!.Children.Where(c => c.Object.Name != "dobrynya"), c => Assert.NotNull(c.Find("ui_card")));
     }
 
+    [Fact]
+    public void The_window_opens_on_the_tab_asked_for_with_its_two_tabs_in_order()
+    {
+        Assert.Equal(new (string, string, string?)[] { ("chests", "Сундуки", "n_chest"), ("log", "История", "n_chronicle") }, ChestsUi.Tabs);
+        using var rig = Rig(50);
+        var m = ChestsUi.Open(rig.Game, "log")!;
+        Assert.Equal(("окно Сундуки", "log", new Vector2(700, 340), false), (m.Root.Object.Name, m.Tab, m.Box.SizeDelta, m.Locked));
+    }
+
+    [Theory]
+    // the march chest's free opening is back in this many ms → whether its countdown shows: only while it is still to come
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(-1, false)]
+    public void The_march_chest_counts_down_only_until_its_free_opening_is_back(double inMs, bool countdown)
+    {
+        using var rig = Rig(5000);
+        // The server's clock is pinned, so the game's clock stands still at it from the next snapshot on.
+        GameRig.Server.NowMs = () => (long)GameRig.BaseMs;
+        rig.Edit(w => w["view"]!["chests"]!["list"]![0]!["freeAt"] = GameRig.BaseMs + inMs);
+        Assert.Equal(GameRig.BaseMs, Clock.Now);
+        ChestsUi.Open(rig.Game, "chests");
+        Assert.Equal(countdown, Body.FindDeep("march")!.FindDeep("кнопки")!.Find("фишка") != null);
+    }
+
+    [Fact]
+    public void Only_the_march_chest_counts_down_and_its_countdown_ends_on_its_own()
+    {
+        using var rig = Rig(5000);
+        GameRig.Server.NowMs = () => (long)GameRig.BaseMs;
+        rig.Edit(w =>
+        {
+            w["view"]!["chests"]!["list"]![0]!["freeAt"] = GameRig.BaseMs + 60_000;
+            w["view"]!["chests"]!["list"]![1]!["freeAt"] = GameRig.BaseMs + 60_000;
+        });
+        ChestsUi.Open(rig.Game, "chests");
+        Assert.Null(Body.FindDeep("silver")!.FindDeep("кнопки")!.Find("фишка"));
+        var chip = Body.FindDeep("march")!.FindDeep("кнопки")!.Find("фишка")!;
+        Assert.EndsWith("hourglass", Icon(chip), StringComparison.Ordinal);
+        Assert.StartsWith("Бесплатно через", Texts(chip).Single(), StringComparison.Ordinal);
+        // Two minutes later on the server's clock the same chip says the free opening is back.
+        GameRig.Server.NowMs = () => (long)GameRig.BaseMs + 120_000;
+        rig.Edit(_ => { });
+        // The countdown looks at the clock twice a second.
+        rig.Rig.Host.Step(0.6f);
+        Assert.Same(chip, Body.FindDeep("march")!.FindDeep("кнопки")!.Find("фишка"));
+        Assert.Equal("бесплатно сейчас", Texts(chip).Single());
+    }
+
+    [Theory]
+    // element of the gold card → its corners from the card's top-left (the button row from its bottom), and whether it is a heavy text
+    [InlineData("имя", 84, -26, -130, -6, true)]
+    [InlineData("ключи", -124, -28, -8, -6, null)]
+    [InlineData("описание", 84, -54, -8, -28, false)]
+    [InlineData("шансы", 84, -76, -8, -56, null)]
+    [InlineData("содержимое", 84, -94, -8, -78, false)]
+    [InlineData("гарантия", 10, -118, -10, -100, null)]
+    [InlineData("желанный", 10, -142, -130, -122, true)]
+    [InlineData("кнопки", 84, 6, -8, 42, null)]
+    public void A_card_lays_its_parts_out_from_its_corner(string part, float minX, float minY, float maxX, float maxY, bool? heavy)
+    {
+        using var rig = Rig(5000);
+        ChestsUi.Open(rig.Game, "chests");
+        var rt = (RectTransform)Body.FindDeep("gold")!.Find(part)!;
+        Assert.Equal((new Vector2(minX, minY), new Vector2(maxX, maxY)), (rt.OffsetMin, rt.OffsetMax));
+        if (heavy != null) Assert.Equal(heavy.Value ? Ui.Heavy : Ui.Font, rt.Object.GetComponentInChildren<Text>()!.Font);
+    }
+
+    [Fact]
+    public void A_card_is_framed_with_its_picture_and_its_buttons_icons()
+    {
+        using var rig = Rig(5000);
+        ChestsUi.Open(rig.Game, "chests");
+        var gold = Body.FindDeep("gold")!;
+        var chest = rig.Game.State!.Chests.List.Single(c => c.Id == "gold");
+        Assert.NotNull(gold.Find("panel_note"));
+        var picture = (RectTransform)gold.Find(chest.Img)!;
+        Assert.Equal((new Vector2(6, -6), new Vector2(70, 70)), (picture.AnchoredPosition, picture.SizeDelta));
+        Assert.EndsWith("chest_open", Icon(gold.FindDeep("открыть")!), StringComparison.Ordinal);
+        var choose = (RectTransform)gold.Find("выбрать")!;
+        Assert.Equal((new Vector2(-8, -120), new Vector2(116, 24)), (choose.AnchoredPosition, choose.SizeDelta));
+        Assert.EndsWith("c_star", Icon(choose), StringComparison.Ordinal);
+        // The contents line shrinks to fit, from 10 down to 8.
+        var contents = gold.Find("содержимое")!.Object.GetComponentInChildren<Text>()!;
+        Assert.Equal((true, 8, 10), (contents.ResizeTextForBestFit, contents.ResizeTextMinSize, contents.ResizeTextMaxSize));
+    }
+
+    [Theory]
+    // the gold chest's odds texts → its odds row and contents line: what does not fit leaves the card chip out and leads the contents with it
+    [InlineData("эпические герои шестьдесят процентов из ста", "легендарные герои сорок процентов из ста", 2, "карточки и фрагменты · самоцветы и зелья")]
+    [InlineData("эп.", "лег.", 3, "самоцветы и зелья")]
+    public void Odds_too_long_for_the_card_leave_out_the_card_chip_and_lead_the_contents_with_it(string epic, string legend, int chips, string contents)
+    {
+        using var rig = Rig(5000, w => Gold(w)["odds"] = new JsonArray(
+            new JsonObject { ["rarity"] = "epic", ["text"] = epic }, new JsonObject { ["rarity"] = "legend", ["text"] = legend }));
+        ChestsUi.Open(rig.Game, "chests");
+        var gold = Body.FindDeep("gold")!;
+        Assert.Equal(chips, Texts(gold.Find("шансы")!).Count);
+        Assert.Equal(contents, Of(gold, "содержимое"));
+    }
+
+    [Fact]
+    public void Without_a_wish_the_guarantee_asks_to_choose_one()
+    {
+        using var rig = Rig(5000, w => Gold(w)["guarantee"]!["wish"] = "");
+        ChestsUi.Open(rig.Game, "chests");
+        var gold = Body.FindDeep("gold")!;
+        Assert.Equal(("Желанный герой не выбран", "Выбрать"), (Of(gold, "желанный"), Of(gold, "выбрать")));
+    }
+
+    [Fact]
+    public void A_rebuild_replaces_the_cards_instead_of_adding_to_them()
+    {
+        using var rig = Rig(5000);
+        ChestsUi.Open(rig.Game, "chests");
+        rig.Edit(w => ShopRig.City(w)["gems"] = 4000);
+        static int Named(Transform t, string name) => (t.Object.Name == name ? 1 : 0) + t.Children.Sum(c => Named(c, name));
+        Assert.Equal(1, Named(Body, "gold"));
+        Assert.Equal(new[] { "march", "silver", "gold", "заметка" }, Body.FindDeep("содержимое")!.Children.Select(c => c.Object.Name));
+    }
+
+    [Fact]
+    public void The_wish_picker_shows_each_hero_with_a_portrait_name_and_class_and_falls_back_to_the_class_picture()
+    {
+        ScreenProbe.NoSprites("Art/heroes/bust/dobrynya");
+        try
+        {
+            using var rig = Rig(5000);
+            var gold = rig.Game.State!.Chests.List.Single(c => c.Id == "gold");
+            var m = ChestsUi.PickWish(rig.Game, gold)!;
+            var hero = gold.Guarantee!.Pool.Single(h => h.Id == "dobrynya");
+            var cell = m.Body.FindDeep("dobrynya")!;
+            Assert.NotNull(cell.Object.GetComponent<Press>());
+            Assert.Equal((hero.Name, Ui.Heavy), (cell.Find("имя")!.Object.GetComponentInChildren<Text>()!.Content, cell.Find("имя")!.Object.GetComponentInChildren<Text>()!.Font));
+            Assert.NotNull(cell.Find("cls_" + hero.Cls));
+            Assert.EndsWith("cls_" + hero.Cls, cell.Find("портрет")!.Object.GetComponent<Image>()!.Sprite!.Name, StringComparison.Ordinal);
+            var other = m.Body.FindDeep(gold.Guarantee.Pool.First(h => h.Id != "dobrynya").Id)!;
+            Assert.Contains("Art/heroes/bust/", other.Find("портрет")!.Object.GetComponent<Image>()!.Sprite!.Name, StringComparison.Ordinal);
+        }
+        finally { ScreenProbe.ForgetSprites("Art/heroes/bust/dobrynya"); }
+    }
+
+    static bool Showing() => Canvas.All.Any(c => c.Alive && c.Object.Name == "Открытие сундука");
+
+    [Theory]
+    // whether the server agrees → whether the opening show starts
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_show_starts_only_when_the_server_opens_the_chest(bool ok)
+    {
+        using var rig = Rig(5000);
+        if (!ok) GameRig.Server.Answer = c => (string?)c["type"] == "chest_open" ? new JsonObject { ["ok"] = false, ["error"] = "Сундук заперт" } : null;
+        ChestsUi.Open(rig.Game, "chests");
+        Assert.False(Showing());
+        ScreenProbe.Press(ButtonIn("march", "открыть"));
+        rig.Rig.Settle();
+        Assert.Equal(ok, Showing());
+        // An opening without gems asks nothing: no question was left behind the show.
+        Assert.Equal("Сундуки", ScreenProbe.Windows().Last());
+    }
+
     [Theory]
     // chest, button → whether it asks first, the question's title and the command's gems keys
     [InlineData("gold", "открыть", "Золотой сундук ×1", "Стоимость: ключи ×1 + 30 самоцв. Награды случайные; вероятности указаны в сундуке.", true, 30)]
@@ -131,10 +296,13 @@ public class ChestsWindowTests
             var rows = Body.Find("содержимое")!.Children.Where(c => c.Object.Name == "запись").ToList();
             Assert.Equal(new[] { "40 мин назад · Золотой сундук", "5 ч назад · Походный сундук", "3 дн назад · Серебряный сундук" }, rows.Select(r => Of(r, "когда")));
             Assert.Equal("Василиса: +3 фрагм.", Of(rows[0], "что"));
+            Assert.Equal((Ui.Font, Ui.Heavy), (rows[0].Find("когда")!.Object.GetComponentInChildren<Text>()!.Font, rows[0].Find("что")!.Object.GetComponentInChildren<Text>()!.Font));
         }
         using var empty = Rig(50, w => w["view"]!["chests"]!["log"] = new JsonArray());
         ChestsUi.Open(empty.Game, "log");
         Assert.Equal("Сундуки ещё не открывались", Of(Body, "пусто"));
+        Assert.NotNull(Body.Find("chest_open"));
+        Assert.Equal(Ui.Heavy, Body.Find("пусто")!.Object.GetComponentInChildren<Text>()!.Font);
     }
 
     static CityState State(Action<JsonObject>? edit = null)
