@@ -12,7 +12,7 @@ public abstract class Graphic : Behaviour
 {
     Color color = Color.White;
     bool meshDirty = true;
-    Vector2 meshSize = new(-1, -1);
+    Rect meshRect = new(float.NaN, 0, -1, -1);
     float meshScale = -1;
     readonly UiMesh mesh = new();
 
@@ -59,14 +59,15 @@ public abstract class Graphic : Behaviour
     /// <summary>True when something outside the graphic's own state asks for a rebuild.</summary>
     protected virtual bool MeshStale => false;
 
-    /// <summary>The current geometry in rect space, rebuilt when dirty or when the rect changed size.</summary>
+    /// <summary>The current geometry in rect space, rebuilt when dirty or when the rect changed size or pivot
+    /// (the rect's corners are measured from the pivot).</summary>
     public UiMesh GetMesh(float drawScale = 1f)
     {
-        var size = RectTransform.Size;
-        if (meshDirty || size != meshSize || drawScale != meshScale || MeshStale)
+        var rect = RectTransform.Rect;
+        if (meshDirty || rect != meshRect || drawScale != meshScale || MeshStale)
         {
             meshDirty = false;
-            meshSize = size;
+            meshRect = rect;
             meshScale = drawScale;
             DrawScale = drawScale;
             mesh.Clear();

@@ -35,6 +35,7 @@ public sealed class TextMeshCacheTests : IDisposable
     [InlineData("alpha", true)]
     [InlineData("rect size", true)]
     [InlineData("moved", false)]
+    [InlineData("pivot", true)]
     [InlineData("font", true)]
     [InlineData("same font", false)]
     [InlineData("style", true)]
@@ -58,6 +59,7 @@ public sealed class TextMeshCacheTests : IDisposable
             case "alpha": t.Color = new Color(0, 0, 0, 0.5f); break;
             case "rect size": rt.SizeDelta = new Vector2(201, 40); break;
             case "moved": rt.AnchoredPosition = new Vector2(30, 12); break;
+            case "pivot": rt.Pivot = new Vector2(1, 0); break;
             case "font":
                 var other = Font.FromFile("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
                 Assert.NotNull(other);
@@ -83,4 +85,24 @@ public sealed class TextMeshCacheTests : IDisposable
         t.Content = "Вести";
         Assert.Equal(quads, t.GetMesh().Vertices.Count);
     }
+
+    [Fact]
+    public void A_plate_whose_pivot_moves_draws_around_its_new_pivot()
+    {
+        // Corners are measured from the pivot: a kept mesh would stand a width away from the rect.
+        var o = new SceneObject("плашка", x => new RectTransform(x));
+        var rt = (RectTransform)o.Transform;
+        rt.SizeDelta = new Vector2(104, 26);
+        var img = o.AddComponent<Image>();
+        img.Color = Color.Black;
+        rt.Pivot = new Vector2(1, 0);
+        Assert.Equal(-104, img.GetMesh().MeshMinX(), 3);
+        rt.Pivot = Vector2.Zero;
+        Assert.Equal(0, img.GetMesh().MeshMinX(), 3);
+    }
+}
+
+static class MeshBoundsOf
+{
+    public static float MeshMinX(this UiMesh m) => m.Vertices.Min(v => v.Position.X);
 }
