@@ -17,10 +17,12 @@ public sealed class MapFxTests : IDisposable
 
     public void Dispose() => MapFx.NewRandom = MapRandom.Any;
 
+    /// <summary>A view over the fixture's island that builds no land, forest or things: the atmosphere reads only the
+    /// island's heights, and building the rest costs minutes under a mutation run.</summary>
     MapView Open(float x, float y, float distance)
     {
+        MapGeo.Setup(data.Size, data.Belts);
         var v = MapView.Create();
-        v.SetData(data);
         v.Show(true);
         v.Focus(x, y, distance);
         host.Step();
