@@ -43,7 +43,7 @@ public sealed class PlaceDialogsTests
         Assert.Equal(lack, PlaceUi.Chips(new() { ["wood"] = price }, new() { ["wood"] = have }).Single().Short);
 
     /// <summary>The plain city in the council "ЛИС" with 50 gems and a treasury of 50 food and 99 stone; the
-    /// server answers the four placement commands with the id 42, or refuses them when told so.</summary>
+    /// server answers the four placement commands with the id 42, or refuses them when told so, and refuses the world map.</summary>
     static GameRig Rig(bool clan = true, bool refuse = false)
     {
         var w = TestServerHost.Fixture("plain");
@@ -56,6 +56,8 @@ public sealed class PlaceDialogsTests
             };
         }
         var rig = new GameRig(world: w).Online();
+        // Only the asking for the world map is looked at: building its land costs minutes under a mutation run.
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/map", Times: 1000, Status: 403));
         GameRig.Server.Answer = cmd => (string?)cmd["type"] is "hall_place" or "fort_place" or "relocate" or "clan_mark"
             ? refuse ? new JsonObject { ["ok"] = false, ["error"] = "Место занято" } : new JsonObject { ["ok"] = true, ["data"] = 42 }
             : null;
@@ -83,6 +85,9 @@ public sealed class PlaceDialogsTests
     }
 
     static string Last(GameRig rig) => ProfileProbe.Sent(rig).LastOrDefault() ?? "";
+
+    /// <summary>The player's requests for the world map (the rig's server refuses them).</summary>
+    static int MapAsks(GameRig rig) => GameRig.Server.Requests.Count(r => r.Path == "/api/map" && r.Authorization == "Bearer " + rig.Token);
 
     const string HallTips = "Двор строят как оплот: воины подкреплением, очко труда в минуту с каждого. Земли Вече начнутся, когда он достроен. | " +
         "Ставится не дальше {0} клеток от вашего города. | От земель двора Вече ведёт оплоты цепочкой к сердцу земли. | " +
@@ -269,6 +274,7 @@ public sealed class PlaceDialogsTests
         using var rig = Rig();
         PlaceUi.Relocate(rig.Game, Info("{\"gems\":50,\"byItem\":true}"), 150, 160);
         var before = rig.Commands().Count;
+        var asked = MapAsks(rig);
         Press(rig, "Переселиться · 50");
         Assert.Equal("Переселение", ScreenProbe.Windows().Last());
         Assert.Equal("Перенести город на 150:160 за 50 самоцветов?", Texts());
@@ -278,6 +284,8 @@ public sealed class PlaceDialogsTests
         Assert.Equal("{\"type\":\"relocate\",\"x\":150,\"y\":160,\"item\":false}", Last(rig));
         Assert.True(GameRig.Toasted("Город переселён"));
         Assert.DoesNotContain("Переселение", ScreenProbe.Windows());
+        // The new place is shown on the world map.
+        Assert.Equal(asked + 1, MapAsks(rig));
     }
 
     [Theory]
@@ -291,14 +299,20 @@ public sealed class PlaceDialogsTests
         using var rig = Rig();
         PlaceUi.Relocate(rig.Game, Info(info), 150, 160);
         var before = rig.Commands().Count;
+        var asked = MapAsks(rig);
         Press(rig, button);
         if (toast != null)
         {
             Assert.True(GameRig.Toasted(toast), ScreenProbe.Newest());
             Assert.Equal(before, rig.Commands().Count);
+            Assert.Equal(asked, MapAsks(rig));
+            Assert.Equal("Переселение", ScreenProbe.Windows().Last());
             return;
         }
         Assert.Equal(cmd, Last(rig));
+        Assert.True(GameRig.Toasted("Город переселён"));
+        Assert.DoesNotContain("Переселение", ScreenProbe.Windows());
+        Assert.Equal(asked + 1, MapAsks(rig));
     }
 
     [Fact]
@@ -306,9 +320,11 @@ public sealed class PlaceDialogsTests
     {
         using var rig = Rig(refuse: true);
         PlaceUi.Relocate(rig.Game, Info("{}"), 150, 160);
+        var asked = MapAsks(rig);
         Press(rig, "Переселиться");
         Assert.Equal("{\"type\":\"relocate\",\"x\":150,\"y\":160,\"item\":false}", Last(rig));
         Assert.Equal(["Переселение"], ScreenProbe.Windows());
+        Assert.Equal(asked, MapAsks(rig));
     }
 
     [Theory]
