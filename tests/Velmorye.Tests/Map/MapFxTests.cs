@@ -29,6 +29,13 @@ public sealed class MapFxTests : IDisposable
         return v;
     }
 
+    /// <summary>Drops the once-made cloud texture and sky quad, so that a test sees them made (they live for the run).</summary>
+    static void Remake()
+    {
+        foreach (var name in new[] { "cloudTex", "quad" })
+            typeof(MapFx).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
+    }
+
     static List<MarchState> Marches(string json) => MarchState.List(Json.Parse("{\"marches\": [" + json + "]}"));
 
     [Theory]
@@ -65,6 +72,7 @@ public sealed class MapFxTests : IDisposable
     // 10 cells from the edge at distance 46 (view radius about 20.5 cells): 10 < 82.
     [InlineData(10f, 350f, 46f, true)]
     [InlineData(350f, 690f, 46f, true)]
+    [InlineData(690f, 350f, 46f, true)]
     [InlineData(350f, 350f, 46f, false)]
     [InlineData(350f, 350f, 300f, false)]
     [InlineData(350f, 350f, 450f, true)]
@@ -164,6 +172,9 @@ public sealed class MapFxTests : IDisposable
         var foam = fx.Puffs.SoftLayer!.Items;
         Assert.NotEmpty(glints);
         Assert.NotEmpty(foam);
+        // Every try lies within the view radius of the centre; foam drifts either way.
+        Assert.All(glints.Concat(foam), g => Assert.InRange(Vector2.Distance(MapGeo.ToCell(g.P), new Vector2(-6, 350)), 0, 12.01f));
+        Assert.True(foam.Min(f => f.V.X) < -0.05f && foam.Max(f => f.V.X) > 0.05f && foam.Min(f => f.V.Z) < -0.05f && foam.Max(f => f.V.Z) > 0.05f);
         foreach (var g in glints)
         {
             var c = MapGeo.ToCell(g.P);
@@ -213,6 +224,7 @@ public sealed class MapFxTests : IDisposable
     [Fact]
     public void The_cloud_texture_tiles_and_its_layout_is_the_seeded_one()
     {
+        Remake();
         MapFx.CloudTexture();
         var layout = MapFx.CloudLayout;
         Assert.Equal(Enumerable.Range(0, 14), layout.Select(p => p.Id).Distinct());
@@ -370,12 +382,18 @@ public sealed class MapFxTests : IDisposable
     [MemberData(nameof(Meshes))]
     public void Birds_and_the_sky_plane_are_flat_meshes_facing_up(string which, string name, string vertices, string triangles)
     {
+        Remake();
         var m = which switch { "left wing" => MapFx.Wing(-1), "right wing" => MapFx.Wing(1), "body" => MapFx.Diamond(), _ => MapFx.Quad() };
         static string F(float f) => MathF.Round(f, 4).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(name, m.Name);
         Assert.Equal(vertices, string.Join(" ", m.Vertices.Select(v => F(v.X) + "," + F(v.Y) + "," + F(v.Z))));
         Assert.Equal(triangles, string.Join(" ", m.GetTriangles(0)));
+        Assert.True(m.HasNormals);
+        Assert.Equal(m.Vertices.Length, m.Normals.Length);
         Assert.All(m.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        var min = m.Vertices.Aggregate(Vector3.Min);
+        var max = m.Vertices.Aggregate(Vector3.Max);
+        Assert.Equal(Bounds.FromMinMax(min, max), m.Bounds);
     }
 
     [Fact]
@@ -557,6 +575,7 @@ public sealed class MapFxTests : IDisposable
     [Fact]
     public void The_cloud_texture_holds_the_cover_of_each_texel_in_all_four_channels()
     {
+        Remake();
         var t = MapFx.CloudTexture();
         Assert.Equal(("облака", 128, 128, true, WrapMode.Repeat, FilterMode.Bilinear), (t.Name, t.Width, t.Height, t.Mipmaps, t.Wrap, t.Filter));
         var px = t.RawPixels;
@@ -619,18 +638,24 @@ public sealed class MapFxTests : IDisposable
     [InlineData(170f)]
     public void The_birds_fly_only_while_the_camera_is_at_most_125_above_the_map(float distance)
     {
-        var v = Open(data.Me!.X, data.Me.Y, distance);
+        var v = Open(data.Me!.X, data.Me.Y, 46);
         var fx = v.Fx!;
+        fx.Step(0.02f);
+        Assert.Equal(10, fx.BirdsShown);
+        v.Focus(data.Me.X, data.Me.Y, distance);
         fx.Step(0.02f);
         var camH = v.Cam.Transform.Position.Y - v.Transform.Position.Y;
         Assert.InRange(MathF.Abs(camH - 125), 0.2f, 5);
         Assert.Equal(camH > 125 ? 0 : 10, fx.BirdsShown);
     }
 
-    [Fact]
-    public void A_flock_eases_towards_its_lift_over_the_ground_and_never_below_the_water_line()
+    [Theory]
+    // over land, and over the sea where the flock keeps to the water line
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flock_eases_towards_its_lift_over_the_ground_and_never_below_the_water_line(bool sea)
     {
-        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var v = sea ? Open(-60, 350, 46) : Open(data.Me!.X, data.Me.Y, 46);
         var fx = v.Fx!;
         host.Step();
         var f = fx.Flocks[1];
@@ -640,6 +665,7 @@ public sealed class MapFxTests : IDisposable
         var p = f.Root.Transform.LocalPosition;
         var cell = MapGeo.ToCell(p);
         var ground = MathF.Max(MapGeo.Height(cell.X, cell.Y), -0.6f);
+        if (sea) Assert.Equal(-0.6f, ground);
         Assert.Equal(2 + (ground + f.Lift - 2) * 0.8f * 0.05f, p.Y, 3);
         Assert.Equal(p0.X + f.Dir.X * f.Speed * 0.05f, p.X, 3);
     }
@@ -739,5 +765,94 @@ public sealed class MapFxTests : IDisposable
         foreach (var dt in frames) other.TickWater(shallow, 0, 1, dt);
         Assert.Equal(foam, other.Puffs!.SoftLayer!.Items.Count);
         Assert.Equal(glows, fx.Puffs.GlowLayer.Items.Count);
+    }
+
+    [Theory]
+    // distance from the centre, angle from the flight line (0 = straight ahead, away from the centre) → sent round again
+    [InlineData(131f, 0f, true)]
+    [InlineData(129f, 0f, false)]
+    [InlineData(140f, 80f, true)]
+    [InlineData(140f, -80f, true)]
+    [InlineData(140f, 100f, false)]
+    [InlineData(140f, -100f, false)]
+    [InlineData(140f, 180f, false)]
+    public void A_flock_is_sent_round_again_only_beyond_130_and_receding(float far, float degrees, bool again)
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        fx.Step(0.02f);
+        var f = fx.Flocks[0];
+        var centre = v.Transform.InverseTransformPoint(v.Rig.Target);
+        var dir = f.Dir;
+        var perp = new Vector3(-dir.Z, 0, dir.X);
+        var a = degrees * MathF.PI / 180;
+        f.Root.Transform.LocalPosition = centre + far * (MathF.Cos(a) * dir + MathF.Sin(a) * perp);
+        fx.Step(0.02f);
+        Assert.Equal(again, f.Dir != dir);
+    }
+
+    [Fact]
+    public void Birds_near_puts_the_first_flock_on_the_line_of_sight_ten_behind_the_target()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        fx.BirdsNear();
+        var f = fx.Flocks[0];
+        var centre = v.Transform.InverseTransformPoint(v.Rig.Target);
+        var fwd = v.Transform.InverseTransformDirection(v.Cam.Transform.Forward);
+        fwd = Vector3.Normalize(fwd with { Y = 0 });
+        var p = centre - 10 * f.Dir - fwd * (f.Lift / MathF.Tan(v.Rig.ElevationDeg * MathF.PI / 180f));
+        var cell = MapGeo.ToCell(p);
+        var at = f.Root.Transform.LocalPosition;
+        Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) < 1e-3f, $"{at} / {p}");
+        Assert.Equal(MathF.Max(MapGeo.Height(cell.X, cell.Y), -0.6f) + f.Lift, at.Y, 3);
+    }
+
+    [Fact]
+    public void Flocks_and_birds_are_named_and_hang_under_the_atmosphere()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        Assert.All(fx.Flocks, f =>
+        {
+            Assert.Equal("стайка птиц", f.Root.Name);
+            Assert.Same(fx.Transform, f.Root.Transform.Parent);
+            Assert.All(f.Birds, b => Assert.Equal(("птица", f.Root.Transform), (b.T.Name, b.T.Transform.Parent)));
+        });
+        // The island's square is published for the mist as soon as the atmosphere is made.
+        ShaderGlobals.Clear();
+        new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>().Init(v);
+        Assert.Equal(new Vector4(MapView.Origin.X, MapView.Origin.Z, (350 + 7) * 2.8f, 95.2f), ShaderGlobals.GetVector("_MapRect"));
+    }
+
+    [Fact]
+    public void A_frame_over_the_sea_makes_glints()
+    {
+        var v = Open(-60, 350, 46);
+        var fx = v.Fx!;
+        fx.Puffs!.Clear();
+        fx.Step(0.1f);
+        // Two or three glint steps, after the frame that opened the view took its share.
+        Assert.Contains(fx.Puffs.GlowLayer!.Items.Count, new[] { 4, 6 });
+    }
+
+    [Fact]
+    public void Sparks_fly_every_way_and_dust_drifts_to_both_sides()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        var seen = new List<Velmorye.City.Puffs.Spec>();
+        fx.Puffs!.Watch = seen.Add;
+        fx.Clash(v.Transform.Position, true);
+        var sparks = seen.Skip(2).Take(26).ToList();
+        Assert.True(sparks.Min(s => s.V.X) < -1 && sparks.Max(s => s.V.X) > 1 && sparks.Min(s => s.V.Z) < -1 && sparks.Max(s => s.V.Z) > 1);
+        seen.Clear();
+        var m = Marches("""{"id": 1, "state": "outbound", "fromX": 300, "fromY": 280, "toX": 330, "toY": 280}""")[0];
+        for (var i = 0; i < 30; i++) fx.Dust([new(1, m, new Vector2(305 + 0.1f * i, 283), false)], new Vector2(310, 285), 20);
+        var dir = Vector3.Normalize(MapGeo.ToLocal(330, 280, 0) - MapGeo.ToLocal(300, 280, 0));
+        var perp = new Vector3(-dir.Z, 0, dir.X);
+        var side = seen.Select((s, i) => Vector3.Dot(s.At - MapGeo.Ground(305 + 0.1f * (i + 1), 283), perp)).ToList();
+        Assert.Equal(29, side.Count);
+        Assert.True(side.Min() < -0.3f && side.Max() > 0.3f, $"{side.Min()} … {side.Max()}");
     }
 }
