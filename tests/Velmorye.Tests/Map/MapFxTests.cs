@@ -716,31 +716,22 @@ public sealed class MapFxTests : IDisposable
     }
 
     [Theory]
-    // height level, side of it → glint steps and foam steps in a 0.1 s frame (three steps each)
-    [InlineData(-0.72f, -1, 3)]
-    [InlineData(-0.72f, 1, 0)]
-    public void Glints_need_water_at_least_0_72_deep(float level, int side, int glints)
+    // height level, side of it (−1 below, +1 above) → glints and foam puffs in a 0.1 s frame (three steps each)
+    [InlineData(-0.72f, -1, 3, -1)]
+    [InlineData(-0.72f, 1, 0, -1)]
+    [InlineData(-0.64f, -1, -1, 3)]
+    [InlineData(-0.64f, 1, -1, 0)]
+    [InlineData(-1.1f, -1, -1, 0)]
+    [InlineData(-1.1f, 1, -1, 3)]
+    public void Glints_need_water_at_least_0_72_deep_and_foam_between_0_64_and_1_1(float level, int side, int glints, int foam)
     {
         var v = Open(data.Me!.X, data.Me.Y, 46);
         var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
         fx.Init(v);
         // A view radius of 0 puts every try on the centre.
         fx.TickWater(AtHeight(level, side), 0, 1, 0.1f);
-        Assert.Equal(2 * glints, fx.Puffs!.GlowLayer?.Items.Count ?? 0);
-    }
-
-    [Theory]
-    [InlineData(-0.64f, -1, 3)]
-    [InlineData(-0.64f, 1, 0)]
-    [InlineData(-1.1f, -1, 0)]
-    [InlineData(-1.1f, 1, 3)]
-    public void Foam_needs_water_between_0_64_and_1_1_deep(float level, int side, int foam)
-    {
-        var v = Open(data.Me!.X, data.Me.Y, 46);
-        var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
-        fx.Init(v);
-        fx.TickWater(AtHeight(level, side), 0, 1, 0.1f);
-        Assert.Equal(foam, fx.Puffs!.SoftLayer?.Items.Count ?? 0);
+        if (glints >= 0) Assert.Equal(2 * glints, fx.Puffs!.GlowLayer?.Items.Count ?? 0);
+        if (foam >= 0) Assert.Equal(foam, fx.Puffs!.SoftLayer?.Items.Count ?? 0);
     }
 
     [Theory]

@@ -373,6 +373,17 @@ public sealed class PlaceDialogsTests
         Assert.Equal(opens ? ["Подкрепление: Оплот [ЛИС] 9"] : [], ScreenProbe.Windows());
     }
 
+    /// <summary>Opens the hall dialog at 205:206, the fort dialog, or the move dialog to 150:160.</summary>
+    static void Open(GameRig rig, string dialog, string info)
+    {
+        switch (dialog)
+        {
+            case "hall": PlaceUi.Hall(rig.Game, Info(info), 205, 206); break;
+            case "fort": PlaceUi.Fort(rig.Game, Info(info)); break;
+            default: PlaceUi.Relocate(rig.Game, Info(info), 150, 160); break;
+        }
+    }
+
     /// <summary>The footer buttons' icons, left to right.</summary>
     static string FootIcons() =>
         string.Join(" ", Modal.Top!.Foot.Children.Where(c => c.Object.Name.StartsWith("кнопка ", StringComparison.Ordinal))
@@ -394,12 +405,7 @@ public sealed class PlaceDialogsTests
     public void Each_footer_button_shows_its_icon(string dialog, string info, string icons)
     {
         using var rig = Rig();
-        switch (dialog)
-        {
-            case "hall": PlaceUi.Hall(rig.Game, Info(info), 205, 206); break;
-            case "fort": PlaceUi.Fort(rig.Game, Info(info)); break;
-            default: PlaceUi.Relocate(rig.Game, Info(info), 150, 160); break;
-        }
+        Open(rig, dialog, info);
         Assert.Equal(icons, FootIcons());
     }
 
@@ -411,12 +417,7 @@ public sealed class PlaceDialogsTests
     public void The_hall_and_fort_dialogs_dock_at_the_right_and_the_move_dialog_is_centred(string dialog, bool docked)
     {
         using var rig = Rig();
-        switch (dialog)
-        {
-            case "hall": PlaceUi.Hall(rig.Game, Info("{}"), 205, 206); break;
-            case "fort": PlaceUi.Fort(rig.Game, Info("{}")); break;
-            default: PlaceUi.Relocate(rig.Game, Info("{}"), 150, 160); break;
-        }
+        Open(rig, dialog, "{}");
         var box = Modal.Top!.Box;
         Assert.Equal(docked ? new System.Numerics.Vector2(1, 0.5f) : new System.Numerics.Vector2(0.5f, 0.5f), box.AnchorMin);
         Assert.Equal(docked ? new System.Numerics.Vector2(1, 0.5f) : new System.Numerics.Vector2(0.5f, 0.5f), box.AnchorMax);
