@@ -17,14 +17,23 @@ public sealed class MapFxTests : IDisposable
 
     public void Dispose() => MapFx.NewRandom = MapRandom.Any;
 
+    /// <summary>A view over the fixture's island that builds no land, forest or things: the atmosphere reads only the
+    /// island's heights, and building the rest costs minutes under a mutation run.</summary>
     MapView Open(float x, float y, float distance)
     {
+        MapGeo.Setup(data.Size, data.Belts);
         var v = MapView.Create();
-        v.SetData(data);
         v.Show(true);
         v.Focus(x, y, distance);
         host.Step();
         return v;
+    }
+
+    /// <summary>Drops the once-made cloud texture and sky quad, so that a test sees them made (they live for the run).</summary>
+    static void Remake()
+    {
+        foreach (var name in new[] { "cloudTex", "quad" })
+            typeof(MapFx).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
     }
 
     static List<MarchState> Marches(string json) => MarchState.List(Json.Parse("{\"marches\": [" + json + "]}"));
@@ -63,6 +72,7 @@ public sealed class MapFxTests : IDisposable
     // 10 cells from the edge at distance 46 (view radius about 20.5 cells): 10 < 82.
     [InlineData(10f, 350f, 46f, true)]
     [InlineData(350f, 690f, 46f, true)]
+    [InlineData(690f, 350f, 46f, true)]
     [InlineData(350f, 350f, 46f, false)]
     [InlineData(350f, 350f, 300f, false)]
     [InlineData(350f, 350f, 450f, true)]
@@ -162,6 +172,9 @@ public sealed class MapFxTests : IDisposable
         var foam = fx.Puffs.SoftLayer!.Items;
         Assert.NotEmpty(glints);
         Assert.NotEmpty(foam);
+        // Every try lies within the view radius of the centre; foam drifts either way.
+        Assert.All(glints.Concat(foam), g => Assert.InRange(Vector2.Distance(MapGeo.ToCell(g.P), new Vector2(-6, 350)), 0, 12.01f));
+        Assert.True(foam.Min(f => f.V.X) < -0.05f && foam.Max(f => f.V.X) > 0.05f && foam.Min(f => f.V.Z) < -0.05f && foam.Max(f => f.V.Z) > 0.05f);
         foreach (var g in glints)
         {
             var c = MapGeo.ToCell(g.P);
@@ -211,6 +224,7 @@ public sealed class MapFxTests : IDisposable
     [Fact]
     public void The_cloud_texture_tiles_and_its_layout_is_the_seeded_one()
     {
+        Remake();
         MapFx.CloudTexture();
         var layout = MapFx.CloudLayout;
         Assert.Equal(Enumerable.Range(0, 14), layout.Select(p => p.Id).Distinct());
@@ -368,12 +382,18 @@ public sealed class MapFxTests : IDisposable
     [MemberData(nameof(Meshes))]
     public void Birds_and_the_sky_plane_are_flat_meshes_facing_up(string which, string name, string vertices, string triangles)
     {
+        Remake();
         var m = which switch { "left wing" => MapFx.Wing(-1), "right wing" => MapFx.Wing(1), "body" => MapFx.Diamond(), _ => MapFx.Quad() };
         static string F(float f) => MathF.Round(f, 4).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(name, m.Name);
         Assert.Equal(vertices, string.Join(" ", m.Vertices.Select(v => F(v.X) + "," + F(v.Y) + "," + F(v.Z))));
         Assert.Equal(triangles, string.Join(" ", m.GetTriangles(0)));
+        Assert.True(m.HasNormals);
+        Assert.Equal(m.Vertices.Length, m.Normals.Length);
         Assert.All(m.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        var min = m.Vertices.Aggregate(Vector3.Min);
+        var max = m.Vertices.Aggregate(Vector3.Max);
+        Assert.Equal(Bounds.FromMinMax(min, max), m.Bounds);
     }
 
     [Fact]
@@ -528,5 +548,302 @@ public sealed class MapFxTests : IDisposable
         var cc = new Vector2(300, 285);
         fx.Dust([new(1, m, cc + new Vector2(far, 0), false)], cc, viewR);
         Assert.Equal(dusty ? 1 : 0, fx.Dust([new(1, m, cc + new Vector2(far, 0.01f), false)], cc, viewR));
+    }
+
+    [Fact]
+    public void The_atmosphere_names_and_sets_its_materials_planes_and_particles()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
+        fx.Init(v);
+        Assert.Equal("частицы карты", fx.Puffs!.Object.Name);
+        Assert.Equal(280, fx.Puffs.Budget);
+        var sky = fx.SkyMaterial!;
+        Assert.Equal(("облака", 0f, new Vector4(0.13f, 0.41f, 0.6f, 0)), (sky.Name, sky.GetFloat("_Mode"), sky.GetVector("_Shift")));
+        var mist = fx.MistMaterial!;
+        Assert.Equal(("туман у края", new Vector4(0.9f, 0.95f, 1, 1), new Vector4(0.31f, 0.17f, 0.55f, 0)),
+            (mist.Name, mist.GetVector("_Tint"), mist.GetVector("_Shift")));
+        // Three planes on the unit quad, all hidden until a frame places them.
+        Assert.Equal([("облака", "облака"), ("туман", "туман у края"), ("туман выше", "туман у края")],
+            new[] { fx.Sky!, fx.Transform.Find("туман")!.Object, fx.MistHigh! }.Select(o => (o.Name, o.GetComponent<MeshRenderer>()!.Materials[0]!.Name)));
+        Assert.All(new[] { fx.Sky!, fx.MistHigh! }, o => Assert.False(o.ActiveSelf));
+        Assert.Same(MapFx.Quad(), fx.MistHigh!.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.False(fx.MistShown || fx.CloudsShown);
+        Assert.All(fx.Flocks, f => Assert.False(f.Root.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_cloud_texture_holds_the_cover_of_each_texel_in_all_four_channels()
+    {
+        Remake();
+        var t = MapFx.CloudTexture();
+        Assert.Equal(("облака", 128, 128, true, WrapMode.Repeat, FilterMode.Bilinear), (t.Name, t.Width, t.Height, t.Mipmaps, t.Wrap, t.Filter));
+        var px = t.RawPixels;
+        var seen = new HashSet<byte>();
+        for (var j = 0; j < 128; j += 7)
+            for (var i = 0; i < 128; i += 5)
+            {
+                var b = (byte)(MapFx.CloudValue(MapFx.CloudLayout, i, j) * 255);
+                var at = (j * 128 + i) * 4;
+                Assert.Equal((b, b, b, b), (px[at], px[at + 1], px[at + 2], px[at + 3]));
+                seen.Add(b);
+            }
+        // Clear sky, full cover and soft edges all occur.
+        Assert.Contains((byte)0, seen);
+        Assert.Contains((byte)255, seen);
+        Assert.True(seen.Count > 20, $"{seen.Count} values");
+    }
+
+    [Fact]
+    public void Hiding_the_map_clears_its_particles_and_a_hidden_map_takes_no_steps()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        fx.Clash(v.Transform.Position, true);
+        Assert.True(fx.Particles > 0);
+        v.Show(false);
+        Assert.Equal(0, fx.Particles);
+        var offset = MapFx.Offset;
+        fx.Step(0.1f);
+        Assert.Equal(offset, MapFx.Offset);
+        Assert.Equal(0, MapFx.ShadowFade);
+        // Without shadows left by the city they start from almost nothing.
+        MapFx.CityShadows(0);
+        v.Show(true);
+        fx.Step(0.06f);
+        Assert.Equal(0.001f + 0.05f, MapFx.ShadowFade, 5);
+    }
+
+    [Fact]
+    public void The_cloud_plane_and_the_mist_stand_over_the_view_centre()
+    {
+        var v = Open(30, 350, 300);
+        var fx = v.Fx!;
+        host.Step();
+        var centre = v.Transform.InverseTransformPoint(v.Rig.Target);
+        Assert.True(fx.CloudsShown);
+        Assert.Equal(new Vector3(centre.X, 54, centre.Z), fx.Sky!.Transform.LocalPosition);
+        var low = fx.Transform.Find("туман")!.Object;
+        Assert.True(low.ActiveSelf);
+        Assert.Equal(new Vector3(centre.X, 1.4f, centre.Z), low.Transform.LocalPosition);
+        Assert.Equal(new Vector3(centre.X, 5.5f, centre.Z), fx.MistHigh!.Transform.LocalPosition);
+        Assert.All(new[] { fx.Sky, low, fx.MistHigh }, o => Assert.Equal(new Vector3(1500, 1, 1500), o.Transform.LocalScale));
+    }
+
+    [Theory]
+    // camera distance → its height over the map is about 0.758 of it; the birds go above 125
+    [InlineData(160f)]
+    [InlineData(164.5f)]
+    [InlineData(165.5f)]
+    [InlineData(170f)]
+    public void The_birds_fly_only_while_the_camera_is_at_most_125_above_the_map(float distance)
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        fx.Step(0.02f);
+        Assert.Equal(10, fx.BirdsShown);
+        v.Focus(data.Me.X, data.Me.Y, distance);
+        fx.Step(0.02f);
+        var camH = v.Cam.Transform.Position.Y - v.Transform.Position.Y;
+        Assert.InRange(MathF.Abs(camH - 125), 0.2f, 5);
+        Assert.Equal(camH > 125 ? 0 : 10, fx.BirdsShown);
+    }
+
+    [Theory]
+    // over land, and over the sea where the flock keeps to the water line
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flock_eases_towards_its_lift_over_the_ground_and_never_below_the_water_line(bool sea)
+    {
+        var v = sea ? Open(-60, 350, 46) : Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        host.Step();
+        var f = fx.Flocks[1];
+        var p0 = f.Root.Transform.LocalPosition with { Y = 2 };
+        f.Root.Transform.LocalPosition = p0;
+        fx.Step(0.05f);
+        var p = f.Root.Transform.LocalPosition;
+        var cell = MapGeo.ToCell(p);
+        var ground = MathF.Max(MapGeo.Height(cell.X, cell.Y), -0.6f);
+        if (sea) Assert.Equal(-0.6f, ground);
+        Assert.Equal(2 + (ground + f.Lift - 2) * 0.8f * 0.05f, p.Y, 3);
+        Assert.Equal(p0.X + f.Dir.X * f.Speed * 0.05f, p.X, 3);
+    }
+
+    [Fact]
+    public void A_respawned_flock_starts_95_behind_the_centre_up_to_35_aside_facing_its_way()
+    {
+        var v = Open(-40, 350, 46);
+        var fx = v.Fx!;
+        var f = fx.Flocks[0];
+        var centre = new Vector3(10, 0, -20);
+        var aside = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            fx.Respawn(f, centre);
+            var p = f.Root.Transform.LocalPosition;
+            var d = new Vector3(p.X - centre.X, 0, p.Z - centre.Z);
+            Assert.Equal(0, f.Dir.Y);
+            Assert.Equal(1, f.Dir.Length(), 4);
+            Assert.Equal(-95, Vector3.Dot(d, f.Dir), 2);
+            aside.Add(Vector3.Cross(f.Dir, d).Y);
+            var cell = MapGeo.ToCell(p);
+            Assert.Equal(MathF.Max(MapGeo.Height(cell.X, cell.Y), -0.6f) + f.Lift, p.Y, 3);
+            Assert.True(Quaternion.Dot(Velmorye.Platform.Runtime.Transform.LookRotation(f.Dir, Vector3.UnitY), f.Root.Transform.LocalRotation) > 0.9999f);
+            Assert.True(f.Root.ActiveSelf);
+        }
+        Assert.All(aside, a => Assert.InRange(a, -35, 35));
+        // The seeded draws reach both sides and near the limit.
+        Assert.True(aside.Min() < -33 && aside.Max() > 33, $"{aside.Min()} … {aside.Max()}");
+    }
+
+    /// <summary>A point west of the island whose height lies just below (side −1) or above (+1) the level.</summary>
+    static Vector2 AtHeight(float level, int side)
+    {
+        // The sea far out is deep, the middle of the island dry: halve the way to a point near the level.
+        float lo = -60, hi = 350;
+        for (var i = 0; i < 60; i++)
+        {
+            var mid = (lo + hi) / 2;
+            if (MapGeo.Height(mid, 350) < level) lo = mid;
+            else hi = mid;
+        }
+        var at = new Vector2(side < 0 ? lo : hi, 350);
+        var h = MapGeo.Height(at.X, at.Y);
+        Assert.InRange(side * (h - level), 0, 0.01f);
+        if (side < 0) Assert.True(h < level, $"{h}");
+        return at;
+    }
+
+    [Theory]
+    // height level, side of it (−1 below, +1 above) → glints and foam puffs in a 0.1 s frame (three steps each)
+    [InlineData(-0.72f, -1, 3, -1)]
+    [InlineData(-0.72f, 1, 0, -1)]
+    [InlineData(-0.64f, -1, -1, 3)]
+    [InlineData(-0.64f, 1, -1, 0)]
+    [InlineData(-1.1f, -1, -1, 0)]
+    [InlineData(-1.1f, 1, -1, 3)]
+    public void Glints_need_water_at_least_0_72_deep_and_foam_between_0_64_and_1_1(float level, int side, int glints, int foam)
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
+        fx.Init(v);
+        // A view radius of 0 puts every try on the centre.
+        fx.TickWater(AtHeight(level, side), 0, 1, 0.1f);
+        if (glints >= 0) Assert.Equal(2 * glints, fx.Puffs!.GlowLayer?.Items.Count ?? 0);
+        if (foam >= 0) Assert.Equal(foam, fx.Puffs!.SoftLayer?.Items.Count ?? 0);
+    }
+
+    [Theory]
+    // frames in seconds → glint steps over deep water, foam steps over the shallows
+    [InlineData(new[] { 0.044f, 0.0005f }, 1, 2)]
+    [InlineData(new[] { 0.044f, 0.0015f }, 2, 2)]
+    [InlineData(new[] { 0.039f, 0.0005f }, 1, 1)]
+    [InlineData(new[] { 0.039f, 0.0015f }, 1, 2)]
+    public void A_glint_comes_every_0_045_s_and_foam_every_0_04_s(float[] frames, int glints, int foam)
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
+        fx.Init(v);
+        var deep = AtHeight(-1.5f, -1);
+        var shallow = AtHeight(-0.9f, -1);
+        foreach (var dt in frames) fx.TickWater(deep, 0, 1, dt);
+        Assert.Equal(2 * glints, fx.Puffs!.GlowLayer!.Items.Count);
+        Assert.Equal(0, fx.Puffs.SoftLayer?.Items.Count ?? 0);
+        var glows = fx.Puffs.GlowLayer.Items.Count;
+        var other = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
+        other.Init(v);
+        foreach (var dt in frames) other.TickWater(shallow, 0, 1, dt);
+        Assert.Equal(foam, other.Puffs!.SoftLayer!.Items.Count);
+        Assert.Equal(glows, fx.Puffs.GlowLayer.Items.Count);
+    }
+
+    [Theory]
+    // distance from the centre, angle from the flight line (0 = straight ahead, away from the centre) → sent round again
+    [InlineData(131f, 0f, true)]
+    [InlineData(129f, 0f, false)]
+    [InlineData(140f, 80f, true)]
+    [InlineData(140f, -80f, true)]
+    [InlineData(140f, 100f, false)]
+    [InlineData(140f, -100f, false)]
+    [InlineData(140f, 180f, false)]
+    public void A_flock_is_sent_round_again_only_beyond_130_and_receding(float far, float degrees, bool again)
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        fx.Step(0.02f);
+        var f = fx.Flocks[0];
+        var centre = v.Transform.InverseTransformPoint(v.Rig.Target);
+        var dir = f.Dir;
+        var perp = new Vector3(-dir.Z, 0, dir.X);
+        var a = degrees * MathF.PI / 180;
+        f.Root.Transform.LocalPosition = centre + far * (MathF.Cos(a) * dir + MathF.Sin(a) * perp);
+        fx.Step(0.02f);
+        Assert.Equal(again, f.Dir != dir);
+    }
+
+    [Fact]
+    public void Birds_near_puts_the_first_flock_on_the_line_of_sight_ten_behind_the_target()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        fx.BirdsNear();
+        var f = fx.Flocks[0];
+        var centre = v.Transform.InverseTransformPoint(v.Rig.Target);
+        var fwd = v.Transform.InverseTransformDirection(v.Cam.Transform.Forward);
+        fwd = Vector3.Normalize(fwd with { Y = 0 });
+        var p = centre - 10 * f.Dir - fwd * (f.Lift / MathF.Tan(v.Rig.ElevationDeg * MathF.PI / 180f));
+        var cell = MapGeo.ToCell(p);
+        var at = f.Root.Transform.LocalPosition;
+        Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) < 1e-3f, $"{at} / {p}");
+        Assert.Equal(MathF.Max(MapGeo.Height(cell.X, cell.Y), -0.6f) + f.Lift, at.Y, 3);
+    }
+
+    [Fact]
+    public void Flocks_and_birds_are_named_and_hang_under_the_atmosphere()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        Assert.All(fx.Flocks, f =>
+        {
+            Assert.Equal("стайка птиц", f.Root.Name);
+            Assert.Same(fx.Transform, f.Root.Transform.Parent);
+            Assert.All(f.Birds, b => Assert.Equal(("птица", f.Root.Transform), (b.T.Name, b.T.Transform.Parent)));
+        });
+        // The island's square is published for the mist as soon as the atmosphere is made.
+        ShaderGlobals.Clear();
+        new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>().Init(v);
+        Assert.Equal(new Vector4(MapView.Origin.X, MapView.Origin.Z, (350 + 7) * 2.8f, 95.2f), ShaderGlobals.GetVector("_MapRect"));
+    }
+
+    [Fact]
+    public void A_frame_over_the_sea_makes_glints()
+    {
+        var v = Open(-60, 350, 46);
+        var fx = v.Fx!;
+        fx.Puffs!.Clear();
+        fx.Step(0.1f);
+        // Two or three glint steps, after the frame that opened the view took its share.
+        Assert.Contains(fx.Puffs.GlowLayer!.Items.Count, new[] { 4, 6 });
+    }
+
+    [Fact]
+    public void Sparks_fly_every_way_and_dust_drifts_to_both_sides()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = v.Fx!;
+        var seen = new List<Velmorye.City.Puffs.Spec>();
+        fx.Puffs!.Watch = seen.Add;
+        fx.Clash(v.Transform.Position, true);
+        var sparks = seen.Skip(2).Take(26).ToList();
+        Assert.True(sparks.Min(s => s.V.X) < -1 && sparks.Max(s => s.V.X) > 1 && sparks.Min(s => s.V.Z) < -1 && sparks.Max(s => s.V.Z) > 1);
+        seen.Clear();
+        var m = Marches("""{"id": 1, "state": "outbound", "fromX": 300, "fromY": 280, "toX": 330, "toY": 280}""")[0];
+        for (var i = 0; i < 30; i++) fx.Dust([new(1, m, new Vector2(305 + 0.1f * i, 283), false)], new Vector2(310, 285), 20);
+        var dir = Vector3.Normalize(MapGeo.ToLocal(330, 280, 0) - MapGeo.ToLocal(300, 280, 0));
+        var perp = new Vector3(-dir.Z, 0, dir.X);
+        var side = seen.Select((s, i) => Vector3.Dot(s.At - MapGeo.Ground(305 + 0.1f * (i + 1), 283), perp)).ToList();
+        Assert.Equal(29, side.Count);
+        Assert.True(side.Min() < -0.3f && side.Max() > 0.3f, $"{side.Min()} … {side.Max()}");
     }
 }

@@ -241,4 +241,75 @@ public sealed class MarchCardTests
     public void Each_march_button_has_its_look_and_icon(string kind, string state, string target, string buttons) =>
         Assert.Equal(buttons, string.Join(" | ", MapUi.MarchButtons(March(kind, state, arriveAt: Now + 60_000, targetType: target), Now)
             .Select(b => b.Text + " " + b.Kind + " " + b.Icon)));
+
+    static System.Numerics.Vector2 V(string xy)
+    {
+        var p = xy.Split(',');
+        return new(float.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    // region → anchors and offsets from the card's edges
+    [InlineData("имя", "0,1", "1,1", "88,-32", "-44,-10")]
+    [InlineData("что", "0,1", "1,1", "88,-52", "-12,-32")]
+    [InlineData("путь", "0,1", "1,1", "88,-76", "-12,-56")]
+    [InlineData("войско", "0,1", "1,1", "12,-112", "-12,-82")]
+    [InlineData("действия", "0,0", "1,0", "10,8", "-10,42")]
+    public void Each_region_of_an_own_march_card_has_its_place(string region, string min, string max, string offMin, string offMax)
+    {
+        using var c = new Card();
+        c.Ui.ShowMarch(March("attack", "outbound", arriveAt: Clock.Now + 60_000));
+        var rt = (RectTransform)c.Box.Find(region)!;
+        Assert.Equal((V(min), V(max), V(offMin), V(offMax)), (rt.AnchorMin, rt.AnchorMax, rt.OffsetMin, rt.OffsetMax));
+    }
+
+    [Theory]
+    // kind, state → the badge at the portrait's corner: the state's badge, else the march's own icon
+    [InlineData("attack", "returning", "march_back")]
+    [InlineData("scout", "outbound", "m_scout")]
+    [InlineData("reinforce", "stationed", "m_garrison")]
+    public void The_portrait_is_a_masked_face_with_a_badge_at_its_lower_right_corner(string kind, string state, string badge)
+    {
+        using var c = new Card();
+        var m = March(kind, state, arriveAt: Clock.Now + 60_000);
+        Assert.Equal(badge, MarchesUi.StatusIcon(m) ?? m.Icon);
+        c.Ui.ShowMarch(m);
+        var portrait = (RectTransform)c.Box.Find("портрет")!;
+        Assert.Equal((new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(12, -12), new System.Numerics.Vector2(64, 64)),
+            (portrait.AnchorMin, portrait.AnchoredPosition, portrait.SizeDelta));
+        var face = portrait.Find("лицо")!;
+        Assert.NotNull(face.Object.GetComponent<Mask>());
+        Assert.NotNull(face.Find("картинка"));
+        var icon = (RectTransform)portrait.Find(badge)!;
+        Assert.Equal((new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(4, -4), new System.Numerics.Vector2(24, 24)),
+            (icon.AnchorMin, icon.AnchoredPosition, icon.SizeDelta));
+    }
+
+    [Fact]
+    public void The_hero_chip_and_each_troop_cell_take_their_picture_and_a_flexible_width()
+    {
+        using var c = new Card();
+        var m = MarchState.List(Velmorye.Net.Json.Parse("{\"marches\":[{\"id\":9,\"kind\":\"attack\",\"state\":\"outbound\",\"mine\":true,\"size\":5,\"hero\":\"h1\"," +
+            "\"arriveAt\":" + (Clock.Now + 60_000).ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"army\":{\"druzhinnik\":[3,0,0,0,0],\"luchnik\":[0,2,0,0,0]}}]}")).Single();
+        c.Ui.ShowMarch(m);
+        var troops = c.Box.Find("войско")!;
+        Assert.Equal("UI/n_heroes", troops.FindDeep("значок")?.Object.GetComponent<Image>()?.Sprite?.Name);
+        foreach (var name in new[] { "druzhinnik0", "luchnik1" })
+        {
+            var cell = troops.Find(name)!;
+            var size = cell.Object.GetComponent<LayoutElement>()!;
+            Assert.Equal((1f, 30f), (size.FlexibleWidth, size.PreferredHeight));
+            var pic = cell.Find("облик")!.Object.GetComponent<LayoutElement>()!;
+            Assert.Equal((28f, 28f), (pic.PreferredWidth, pic.PreferredHeight));
+        }
+    }
+
+    [Fact]
+    public void A_bar_whose_mark_is_its_start_is_hidden()
+    {
+        using var c = new Card();
+        var at = Clock.Now + 100_000;
+        c.Ui.ShowMarch(March("attack", "outbound", arriveAt: at, departAt: at));
+        Assert.False(c.Box.Find("путь")!.Object.ActiveSelf);
+    }
 }

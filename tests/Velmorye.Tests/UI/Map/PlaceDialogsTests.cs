@@ -43,7 +43,7 @@ public sealed class PlaceDialogsTests
         Assert.Equal(lack, PlaceUi.Chips(new() { ["wood"] = price }, new() { ["wood"] = have }).Single().Short);
 
     /// <summary>The plain city in the council "ЛИС" with 50 gems and a treasury of 50 food and 99 stone; the
-    /// server answers the four placement commands with the id 42, or refuses them when told so.</summary>
+    /// server answers the four placement commands with the id 42, or refuses them when told so, and refuses the world map.</summary>
     static GameRig Rig(bool clan = true, bool refuse = false)
     {
         var w = TestServerHost.Fixture("plain");
@@ -56,6 +56,8 @@ public sealed class PlaceDialogsTests
             };
         }
         var rig = new GameRig(world: w).Online();
+        // Only the asking for the world map is looked at: building its land costs minutes under a mutation run.
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/map", Times: 1000, Status: 403));
         GameRig.Server.Answer = cmd => (string?)cmd["type"] is "hall_place" or "fort_place" or "relocate" or "clan_mark"
             ? refuse ? new JsonObject { ["ok"] = false, ["error"] = "Место занято" } : new JsonObject { ["ok"] = true, ["data"] = 42 }
             : null;
@@ -83,6 +85,9 @@ public sealed class PlaceDialogsTests
     }
 
     static string Last(GameRig rig) => ProfileProbe.Sent(rig).LastOrDefault() ?? "";
+
+    /// <summary>The player's requests for the world map (the rig's server refuses them).</summary>
+    static int MapAsks(GameRig rig) => GameRig.Server.Requests.Count(r => r.Path == "/api/map" && r.Authorization == "Bearer " + rig.Token);
 
     const string HallTips = "Двор строят как оплот: воины подкреплением, очко труда в минуту с каждого. Земли Вече начнутся, когда он достроен. | " +
         "Ставится не дальше {0} клеток от вашего города. | От земель двора Вече ведёт оплоты цепочкой к сердцу земли. | " +
@@ -269,6 +274,7 @@ public sealed class PlaceDialogsTests
         using var rig = Rig();
         PlaceUi.Relocate(rig.Game, Info("{\"gems\":50,\"byItem\":true}"), 150, 160);
         var before = rig.Commands().Count;
+        var asked = MapAsks(rig);
         Press(rig, "Переселиться · 50");
         Assert.Equal("Переселение", ScreenProbe.Windows().Last());
         Assert.Equal("Перенести город на 150:160 за 50 самоцветов?", Texts());
@@ -278,6 +284,8 @@ public sealed class PlaceDialogsTests
         Assert.Equal("{\"type\":\"relocate\",\"x\":150,\"y\":160,\"item\":false}", Last(rig));
         Assert.True(GameRig.Toasted("Город переселён"));
         Assert.DoesNotContain("Переселение", ScreenProbe.Windows());
+        // The new place is shown on the world map.
+        Assert.Equal(asked + 1, MapAsks(rig));
     }
 
     [Theory]
@@ -291,14 +299,20 @@ public sealed class PlaceDialogsTests
         using var rig = Rig();
         PlaceUi.Relocate(rig.Game, Info(info), 150, 160);
         var before = rig.Commands().Count;
+        var asked = MapAsks(rig);
         Press(rig, button);
         if (toast != null)
         {
             Assert.True(GameRig.Toasted(toast), ScreenProbe.Newest());
             Assert.Equal(before, rig.Commands().Count);
+            Assert.Equal(asked, MapAsks(rig));
+            Assert.Equal("Переселение", ScreenProbe.Windows().Last());
             return;
         }
         Assert.Equal(cmd, Last(rig));
+        Assert.True(GameRig.Toasted("Город переселён"));
+        Assert.DoesNotContain("Переселение", ScreenProbe.Windows());
+        Assert.Equal(asked + 1, MapAsks(rig));
     }
 
     [Fact]
@@ -306,9 +320,11 @@ public sealed class PlaceDialogsTests
     {
         using var rig = Rig(refuse: true);
         PlaceUi.Relocate(rig.Game, Info("{}"), 150, 160);
+        var asked = MapAsks(rig);
         Press(rig, "Переселиться");
         Assert.Equal("{\"type\":\"relocate\",\"x\":150,\"y\":160,\"item\":false}", Last(rig));
         Assert.Equal(["Переселение"], ScreenProbe.Windows());
+        Assert.Equal(asked, MapAsks(rig));
     }
 
     [Theory]
@@ -355,5 +371,96 @@ public sealed class PlaceDialogsTests
         using var rig = Rig();
         PlaceUi.SendBuilders(rig.Game, Json.Parse(data), "Оплот [ЛИС] 9");
         Assert.Equal(opens ? ["Подкрепление: Оплот [ЛИС] 9"] : [], ScreenProbe.Windows());
+    }
+
+    /// <summary>Opens the hall dialog at 205:206, the fort dialog, or the move dialog to 150:160.</summary>
+    static void Open(GameRig rig, string dialog, string info)
+    {
+        switch (dialog)
+        {
+            case "hall": PlaceUi.Hall(rig.Game, Info(info), 205, 206); break;
+            case "fort": PlaceUi.Fort(rig.Game, Info(info)); break;
+            default: PlaceUi.Relocate(rig.Game, Info(info), 150, 160); break;
+        }
+    }
+
+    /// <summary>The footer buttons' icons, left to right.</summary>
+    static string FootIcons() =>
+        string.Join(" ", Modal.Top!.Foot.Children.Where(c => c.Object.Name.StartsWith("кнопка ", StringComparison.Ordinal))
+            .Select(c => c.FindDeep("значок")?.Object.GetComponent<Image>()?.Sprite?.Name ?? "-"));
+
+    public static TheoryData<string, string, string> Icons => new()
+    {
+        { "hall", "{\"poor\":true}", "UI/bag_send UI/cl_flag" },
+        { "hall", "{\"moving\":true}", "UI/cl_flag" },
+        { "fort", "{\"poor\":true}", "UI/bag_send UI/fence_plus" },
+        // The item's button names "move_city", which has no picture yet.
+        { "move", "{\"byItem\":true,\"gems\":1}", "- UI/r_gems" },
+        { "move", "{\"gems\":0}", "UI/pin_home" },
+        { "move", "{\"gems\":-1}", "UI/pin_home" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Icons))]
+    public void Each_footer_button_shows_its_icon(string dialog, string info, string icons)
+    {
+        using var rig = Rig();
+        Open(rig, dialog, info);
+        Assert.Equal(icons, FootIcons());
+    }
+
+    [Theory]
+    // dialog → docked at the right edge, or centred
+    [InlineData("hall", true)]
+    [InlineData("fort", true)]
+    [InlineData("move", false)]
+    public void The_hall_and_fort_dialogs_dock_at_the_right_and_the_move_dialog_is_centred(string dialog, bool docked)
+    {
+        using var rig = Rig();
+        Open(rig, dialog, "{}");
+        var box = Modal.Top!.Box;
+        Assert.Equal(docked ? new System.Numerics.Vector2(1, 0.5f) : new System.Numerics.Vector2(0.5f, 0.5f), box.AnchorMin);
+        Assert.Equal(docked ? new System.Numerics.Vector2(1, 0.5f) : new System.Numerics.Vector2(0.5f, 0.5f), box.AnchorMax);
+    }
+
+    [Fact]
+    public void The_verdict_is_green_or_red_the_other_tips_soft_and_a_lacking_price_red()
+    {
+        using var rig = Rig();
+        PlaceUi.Hall(rig.Game, Info("{\"cost\":{\"food\":50,\"stone\":100},\"eta\":3600}"), 205, 206);
+        var tips = Modal.Top!.Body.Object.GetComponentsInChildren<Text>().Where(t => t.Transform.Parent?.Parent?.Object.Name == "совет").Select(t => t.Color).ToList();
+        Assert.Equal(Ui.Ok, tips[0]);
+        Assert.All(tips.Skip(1), c => Assert.Equal(Ui.InkSoft, c));
+        var chips = Modal.Top.Body.FindDeep("Из казны Вече")!.Object.GetComponentsInChildren<Text>().Skip(1).Select(t => (t.Content, t.Color)).ToList();
+        Assert.Equal([("50", Ui.Ink), ("100", Ui.Bad)], chips);
+        Assert.Contains(Ui.Time(3600), Texts());
+        Assert.Equal(new Dictionary<string, double> { ["food"] = 50, ["stone"] = 99 }, PlaceUi.Treasury(rig.Game));
+        Modal.Top.Close();
+        PlaceUi.Fort(rig.Game, Info("{\"problem\":\"Чужие земли\"}"));
+        Assert.Equal(Ui.Bad, Modal.Top!.Body.Object.GetComponentsInChildren<Text>().First(t => t.Content == "Чужие земли").Color);
+    }
+
+    [Fact]
+    public void The_move_dialog_says_the_place_will_do_between_its_head_and_its_tips()
+    {
+        using var rig = Rig();
+        PlaceUi.Relocate(rig.Game, Info("{\"gems\":5}"), 150, 160);
+        Assert.Equal("Перенести город на 150:160 | Стоимость: 5 самоцветов | Место годится | " +
+                     "Переселяйтесь ближе к землям своего Вече: во внутренние пояса можно только на свои земли. | " +
+                     "Подкрепления союзников в старом городе уйдут домой. Дружины должны быть дома.", Texts());
+    }
+
+    [Fact]
+    public void The_mark_dialog_asks_for_an_optional_caption_and_its_kind_buttons_carry_no_caption()
+    {
+        using var rig = Rig();
+        PlaceUi.Mark(rig.Game, 7, 8);
+        var body = Modal.Top!.Body;
+        Assert.Equal("Подпись (по желанию)", ((Text)body.Object.GetComponentInChildren<InputField>()!.Placeholder!).Content);
+        foreach (var kind in body.Find("виды")!.Children)
+        {
+            var texts = kind.Object.GetComponentsInChildren<Text>().Where(t => t.Content.Length > 0).Select(t => t.Content);
+            Assert.Equal([PlaceUi.MarkKinds.Single(k => k.Id == kind.Object.Name).Label], texts);
+        }
     }
 }
