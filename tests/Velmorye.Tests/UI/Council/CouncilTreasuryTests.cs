@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Velmorye.UI;
 using Velmorye.Tests.Game;
+using Velmorye.TestServer;
 using Xunit;
 using static Velmorye.Tests.Army.ArmyRig;
 
@@ -90,8 +91,12 @@ public class CouncilTreasuryTests
         Slide("stone/ползунок", 1);
         Assert.Equal("0", Text("stone/сколько"));
         Assert.Equal("есть 5К", Text("food/есть"));
+        // The reply is held, so the second press meets the window while the first is still out.
+        Velmorye.Tests.Game.GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/cmd"));
         Press("Внести");
         Press("Внести");
+        rig.Rig.Until(() => Velmorye.Tests.Game.GameRig.Server.Held == 1, "удержанного ответа");
+        Velmorye.Tests.Game.GameRig.Server.Release();
         rig.Settle();
         Assert.Equal(new[] { "{\"type\":\"clan_donate\",\"cost\":{\"food\":200}}" }, rig.Commands());
         Assert.Empty(VecheUi.treasuryGive);
