@@ -238,6 +238,7 @@ static class Icons
         Add("act_help", G.Hand);
         Add("act_info", Info);
         Add("act_move", Move);
+        Add("move_city", With(q => G.House(q, Red), q => G.Rotate(q, 90, r => G.Arrow(r, Pal.Hex(0x9FE04C))), 0.5f));
         Add("act_skins", Palette);
         Add("act_stock", p => { G.At(p, 22, 42, 0.6f, Crate); G.At(p, 44, 42, 0.6f, Crate); G.At(p, 33, 20, 0.6f, Crate); });
         Add("act_train", With(G.Dummy, G.Plus));

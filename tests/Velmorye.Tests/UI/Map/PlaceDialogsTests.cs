@@ -394,8 +394,7 @@ public sealed class PlaceDialogsTests
         { "hall", "{\"poor\":true}", "UI/bag_send UI/cl_flag" },
         { "hall", "{\"moving\":true}", "UI/cl_flag" },
         { "fort", "{\"poor\":true}", "UI/bag_send UI/fence_plus" },
-        // The item's button names "move_city", which has no picture yet.
-        { "move", "{\"byItem\":true,\"gems\":1}", "- UI/r_gems" },
+        { "move", "{\"byItem\":true,\"gems\":1}", "UI/move_city UI/r_gems" },
         { "move", "{\"gems\":0}", "UI/pin_home" },
         { "move", "{\"gems\":-1}", "UI/pin_home" },
     };
