@@ -105,6 +105,7 @@ public sealed class MapFx : Behaviour
         if (shader == null) Log.Warn("Вельморье: нет шейдера облаков (\"Materials/MapClouds\") — облака и туман у края выключены");
         else
         {
+            ShaderGlobals.SetTexture("_CloudNoise", CloudNoise.Texture());
             skyMat = asset != null ? new Material(asset) : new Material(shader);
             skyMat.Name = "облака";
             skyMat.SetFloat("_Mode", 0);
