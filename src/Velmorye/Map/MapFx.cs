@@ -20,6 +20,8 @@ public sealed class MapFx : Behaviour
     public const float SkyY = 54;
     public const int CloudSize = 128;
     public const int CloudSeed = 17;
+    /// <summary>The shader switch that is on while cloud shadows fall.</summary>
+    public const string ShadowKeyword = "CLOUD_SHADOW";
     public const int ParticleBudget = 280;
 
     /// <summary>The puffs of the cloud texture, in its texels: (cluster, x, y, radius).</summary>
@@ -191,7 +193,7 @@ public sealed class MapFx : Behaviour
             shadowK = 0;
             puffs?.Clear();
         }
-        ShaderGlobals.SetVector("_CloudShadow", new Vector4(on ? shadowK * ShadowPower : 0, CloudStep, offset.X, offset.Y));
+        PublishShadow(on ? shadowK * ShadowPower : 0);
     }
 
     public static void CityShadows(float k)
@@ -199,7 +201,15 @@ public sealed class MapFx : Behaviour
         cityK = k;
         if (cloudTex == null) return;
         ShaderGlobals.SetTexture("_CloudTex", cloudTex);
-        ShaderGlobals.SetVector("_CloudShadow", new Vector4(k * ShadowPower, CloudStep, offset.X, offset.Y));
+        PublishShadow(k * ShadowPower);
+    }
+
+    /// <summary>The cloud shadows' strength for every lit surface; the switch lets the surfaces that the clouds
+    /// do not shade leave the cloud texture unread.</summary>
+    static void PublishShadow(float strength)
+    {
+        ShaderGlobals.SetVector("_CloudShadow", new Vector4(strength, CloudStep, offset.X, offset.Y));
+        ShaderGlobals.SetKeyword(ShadowKeyword, strength > 0);
     }
 
     static float S(float x) => 3 * x * x - 2 * x * x * x;
