@@ -141,8 +141,7 @@ public sealed class MapFx : Behaviour
         ShaderGlobals.SetVector("_MapRect", new Vector4(root.X, root.Z, (MapGeo.Half + 7) * MapGeo.Cell, 95.2f));
     }
 
-    /// <summary>The tileable cloud texture, made once from the seeded layout that the puff clouds also use. Its
-    /// soft discs need no smaller levels, and a software rasteriser samples one level much faster.</summary>
+    /// <summary>The tileable cloud texture, made once from the seeded layout that the puff clouds also use.</summary>
     public static Texture CloudTexture()
     {
         if (cloudTex != null) return cloudTex;
@@ -161,7 +160,7 @@ public sealed class MapFx : Behaviour
                 CloudLayout.Add((c, (float)(cx * CloudSize + (dx - 0.5) * 22), (float)(cy * CloudSize + (dy - 0.5) * 14), (float)(dr * 9 + 6)));
             }
         }
-        var t = new Texture(CloudSize, CloudSize) { Name = "облака", Wrap = WrapMode.Repeat, Filter = FilterMode.Bilinear };
+        var t = new Texture(CloudSize, CloudSize, true) { Name = "облака", Wrap = WrapMode.Repeat, Filter = FilterMode.Bilinear };
         var px = t.RawPixels;
         for (var j = 0; j < CloudSize; j++)
             for (var i = 0; i < CloudSize; i++)
