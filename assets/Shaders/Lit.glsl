@@ -1,8 +1,10 @@
 // queue: 2000
+// keywords: CLOUD_SHADOW
 // Lit surface: sun with shadow map, cloud shadows, three-colour ambient light, point lights, linear fog.
 // Cloud shadows: "_CloudShadow" (strength, tile size, wind offset x, z) over "_CloudTex", read in the map's own
 // space ("_MapRect" x, y: the map root's world x, z); a strength of 0 leaves the sun alone. The lean variant (the
-// lowest quality) lights per vertex and draws no sun shadows.
+// lowest quality) lights per vertex and draws no sun shadows, and reads the cloud texture only when the
+// CLOUD_SHADOW switch is on: a software rasteriser samples it under a uniform branch that is off too.
 uniform vec4 _BaseColor;
 uniform sampler2D _BaseMap;
 uniform vec4 _BaseMap_ST;
@@ -18,22 +20,30 @@ uniform vec4 _MapRect;
 #endif
 #include "LeanLight"
 #ifdef VERTEX
+#ifdef CLOUD_SHADOW
 out vec2 v_cloud;
+#endif
 void main() {
     vec4 w = leanVertex();
+#ifdef CLOUD_SHADOW
     v_cloud = (w.xz - _MapRect.xy + _CloudShadow.zw) / max(_CloudShadow.y, 0.0001);
+#endif
 }
 #endif
 #ifdef FRAGMENT
+#ifdef CLOUD_SHADOW
 in vec2 v_cloud;
+#endif
 out vec4 fragColor;
 void main() {
     vec4 t = texture(_BaseMap, v_uv);
     vec4 albedo = vec4(leanTexel(t.rgb) * v_color.rgb, t.a * v_color.a);
     float shade = 1.0;
+#ifdef CLOUD_SHADOW
     // Texture row 0 is uploaded last, at the top of GL texture space.
     if (_CloudShadow.x > 0.0 && _CloudShadow.y > 0.0)
         shade = 1.0 - _CloudShadow.x * texture(_CloudTex, vec2(v_cloud.x, 1.0 - v_cloud.y)).r;
+#endif
     fragColor = vec4(leanShade(albedo.rgb, shade), albedo.a);
 }
 #endif

@@ -35,17 +35,16 @@ uniform vec3 u_fogColor;
 uniform vec3 u_fog;
 
 #ifdef LEAN
-// Without the sine, slow on a software rasteriser: another draw of the same kind of noise.
-float hash(vec2 p) {
-    vec3 p3 = fract(p.xyx * 0.1031);
-    p3 += dot(p3, p3.yzx + 33.33);
-    return fract((p3.x + p3.y) * p3.z);
+// The same two octaves and the fine ones' mean, baked once into a tiling texture of 64 lattice cells a side:
+// one texel instead of eight hashed corners, which a software rasteriser feels over three full-screen planes.
+uniform sampler2D _CloudNoise;
+float fbm(vec2 p) {
+    return texture(_CloudNoise, p / 64.0).r;
 }
 #else
 float hash(vec2 p) {
     return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
 }
-#endif
 
 float noise(vec2 p) {
     vec2 i = floor(p);
@@ -55,25 +54,17 @@ float noise(vec2 p) {
                mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
 }
 
-// The lean variant sums the two coarse octaves and puts the fine ones' mean in their place: the same cover and
-// edges a little smoother, for half the work over the whole screen.
 float fbm(vec2 p) {
     float v = 0.0;
     float a = 0.5;
-#ifdef LEAN
-    for (int k = 0; k < 2; k++) {
-#else
     for (int k = 0; k < 4; k++) {
-#endif
         v += a * noise(p);
         p = p * 2.03 + vec2(17.1, 9.3);
         a *= 0.5;
     }
-#ifdef LEAN
-    v += 0.09375;
-#endif
     return v;
 }
+#endif
 
 vec3 fogged(vec3 rgb) {
     if (u_fog.x < 0.5) return rgb;

@@ -9,9 +9,11 @@ public enum PropertyType { Float, Vector, Color, Texture }
 /// <summary>
 /// A GLSL 330 shader of assets/Shaders: "Velmorye/Lit" is Shaders/Lit.glsl, one file holding both stages
 /// (compiled with VERTEX or FRAGMENT defined). Uniforms named with a leading underscore are the material
-/// properties; a "// queue: N" line gives the default render queue. Programs are compiled on first draw,
-/// one per variant (plain, instanced, shadow pass). A line #include "X" inserts Shaders/X.glsl (one level), and a
-/// file whose first line is "// same as: X" is shader X under another name (its own queue line still counts).
+/// properties; a "// queue: N" line gives the default render queue, a "// keywords: A B" line the global switches
+/// (<see cref="ShaderGlobals.SetKeyword"/>) it is compiled with or without. Programs are compiled on first draw,
+/// one per variant (plain, instanced, shadow pass, lean, each set of switches on). A line #include "X" inserts
+/// Shaders/X.glsl (one level), and a file whose first line is "// same as: X" is shader X under another name (its
+/// own queue line still counts).
 /// </summary>
 public sealed partial class Shader
 {
@@ -38,7 +40,14 @@ public sealed partial class Shader
         RenderQueue = q.Success ? int.Parse(q.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 2000;
         Instancing = source.Contains("INSTANCED", StringComparison.Ordinal);
         Lean = source.Contains("#ifdef LEAN", StringComparison.Ordinal) || source.Contains("#ifndef LEAN", StringComparison.Ordinal);
+        var k = KeywordsRx().Match(source);
+        Keywords = k.Success
+            ? k.Groups[1].Value.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries).Distinct(StringComparer.Ordinal).Take(MaxKeywords).ToArray()
+            : [];
     }
+
+    // Each switch doubles the variants; a few are plenty.
+    const int MaxKeywords = 4;
 
     public string Name { get; }
     internal string Source { get; }
@@ -47,6 +56,8 @@ public sealed partial class Shader
     public bool Instancing { get; }
     /// <summary>The source has a lean variant (LEAN defined), used at the lowest quality tier.</summary>
     public bool Lean { get; }
+    /// <summary>The global switches of its "// keywords:" line, in order.</summary>
+    public IReadOnlyList<string> Keywords { get; }
     public IReadOnlyDictionary<string, PropertyType> Properties => properties;
 
     public bool HasProperty(string name) => properties.ContainsKey(name);
@@ -105,13 +116,34 @@ public sealed partial class Shader
 
     internal ShaderProgram? Program(bool instanced, bool shadow)
     {
-        var lean = Lean && !shadow && GraphicsSettings.Tier == 0;
-        var key = (instanced ? 1 : 0) | (shadow ? 2 : 0) | (lean ? 4 : 0);
+        var key = VariantKey(instanced, shadow);
         if (programs.TryGetValue(key, out var p)) return p;
-        p = ShaderProgram.Compile(this, instanced, shadow, lean);
-        if (p == null) Log.Error($"Shader {Name} failed to compile (instanced {instanced}, shadow {shadow}, lean {lean})");
+        var defines = Defines(key);
+        p = ShaderProgram.Compile(this, defines);
+        if (p == null) Log.Error($"Shader {Name} failed to compile ({defines.Replace('\n', ' ').Trim()})");
         programs[key] = p;
         return p;
+    }
+
+    /// <summary>The variant drawn now, as bits: instanced 1, shadow pass 2, lean 4, then one per switch of
+    /// <see cref="Keywords"/> that is on. The shadow pass only writes depth: neither the lean light nor switches.</summary>
+    internal int VariantKey(bool instanced, bool shadow)
+    {
+        var lean = Lean && !shadow && GraphicsSettings.Tier == 0;
+        var key = (instanced ? 1 : 0) | (shadow ? 2 : 0) | (lean ? 4 : 0);
+        if (shadow) return key;
+        for (var i = 0; i < Keywords.Count; i++)
+            if (ShaderGlobals.IsKeywordOn(Keywords[i])) key |= 8 << i;
+        return key;
+    }
+
+    /// <summary>The defines a variant is compiled with.</summary>
+    internal string Defines(int key)
+    {
+        var d = ((key & 1) != 0 ? "#define INSTANCED\n" : "") + ((key & 2) != 0 ? "#define SHADOW\n" : "") + ((key & 4) != 0 ? "#define LEAN\n" : "");
+        for (var i = 0; i < Keywords.Count; i++)
+            if ((key & (8 << i)) != 0) d += "#define " + Keywords[i] + "\n";
+        return d;
     }
 
     const string BuiltinSource = """
@@ -147,6 +179,9 @@ public sealed partial class Shader
 
     [GeneratedRegex(@"//\s*queue:\s*(\d+)")]
     private static partial Regex QueueRx();
+
+    [GeneratedRegex(@"//\s*keywords:[ \t]*([A-Z0-9_ \t]*)")]
+    private static partial Regex KeywordsRx();
 
     [GeneratedRegex(@"^//\s*same as:\s*(\w+)")]
     private static partial Regex SameRx();

@@ -9,6 +9,7 @@ public static class ShaderGlobals
     internal static readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);
     internal static readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     internal static readonly Dictionary<string, ITexture?> textures = new(StringComparer.Ordinal);
+    static readonly HashSet<string> keywords = new(StringComparer.Ordinal);
 
     public static void SetColor(string name, Color c) => vectors[name] = new Vector4(c.R, c.G, c.B, c.A);
     public static void SetVector(string name, Vector4 v) => vectors[name] = v;
@@ -17,10 +18,21 @@ public static class ShaderGlobals
     public static float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
     public static void SetTexture(string name, ITexture? t) => textures[name] = t;
 
+    /// <summary>Turns a switch on or off for every shader that lists it on its "// keywords:" line: the draws
+    /// that follow use the variant compiled with it defined, or without.</summary>
+    public static void SetKeyword(string name, bool on)
+    {
+        if (on) keywords.Add(name);
+        else keywords.Remove(name);
+    }
+
+    public static bool IsKeywordOn(string name) => keywords.Contains(name);
+
     public static void Clear()
     {
         vectors.Clear();
         floats.Clear();
         textures.Clear();
+        keywords.Clear();
     }
 }

@@ -11,10 +11,9 @@ internal sealed class ShaderProgram
 
     public uint Id => shader.Id;
 
-    public static ShaderProgram? Compile(Shader s, bool instanced, bool shadow, bool lean = false)
+    public static ShaderProgram? Compile(Shader s, string defs)
     {
         if (!Gpu.Available) return null;
-        var defs = (instanced ? "#define INSTANCED\n" : "") + (shadow ? "#define SHADOW\n" : "") + (lean ? "#define LEAN\n" : "");
         var vs = "#version 330\n#define VERTEX\n" + defs + s.Source;
         var fs = "#version 330\n#define FRAGMENT\n" + defs + s.Source;
         var sh = Raylib.LoadShaderFromMemory(vs, fs);

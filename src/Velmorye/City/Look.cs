@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmorye.Platform.Assets;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 
@@ -12,6 +13,7 @@ public static class Look
     static Shader? litShader;
     static Material? decalSample;
     static bool decalMissing;
+    static int decalGeneration = -1;
     static PostProfile.BloomSettings? glow;
     static Camera? postCam;
 
@@ -39,9 +41,16 @@ public static class Look
         return m;
     }
 
-    /// <summary>A copy of the decal sample showing the texture, or null when the sample is missing (warned once).</summary>
+    /// <summary>A copy of the decal sample showing the texture, or null when the sample is missing (warned once
+    /// for each asset folder: a folder that changes is looked in again).</summary>
     public static Material? Decal(ITexture? texture)
     {
+        if (decalGeneration != AssetStore.Generation)
+        {
+            decalGeneration = AssetStore.Generation;
+            decalSample = null;
+            decalMissing = false;
+        }
         if (decalSample == null && !decalMissing)
         {
             decalSample = Material.Load("Materials/Decal");

@@ -57,6 +57,7 @@ public sealed partial class MapFog : Behaviour
             Log.Warn("Вельморье: нет шейдера облаков — туман войны выключен");
             return;
         }
+        ShaderGlobals.SetTexture("_CloudNoise", CloudNoise.Texture());
         lowMat = asset != null ? new Material(asset) : new Material(shader);
         lowMat.Name = "туман войны";
         lowMat.SetFloat("_Mode", 2);

@@ -20,6 +20,8 @@ public sealed class MapFx : Behaviour
     public const float SkyY = 54;
     public const int CloudSize = 128;
     public const int CloudSeed = 17;
+    /// <summary>The shader switch that is on while cloud shadows fall.</summary>
+    public const string ShadowKeyword = "CLOUD_SHADOW";
     public const int ParticleBudget = 280;
 
     /// <summary>The puffs of the cloud texture, in its texels: (cluster, x, y, radius).</summary>
@@ -63,6 +65,8 @@ public sealed class MapFx : Behaviour
     Material? skyMat, mistMat;
     SceneObject? sky, mistLow, mistHigh;
     MeshRenderer? skyRenderer;
+    // The mist planes' shared mesh: the plane beyond the island square.
+    readonly Mesh mistMesh = new("туман у края");
     readonly List<Flock> flocks = new();
     readonly Dictionary<int, Vector2> lastCell = new();
     float glintClock, foamClock, dustClock;
@@ -89,6 +93,8 @@ public sealed class MapFx : Behaviour
     internal Material? SkyMaterial => skyMat;
     internal Material? MistMaterial => mistMat;
     internal SceneObject? MistHigh => mistHigh;
+    /// <summary>The parts of the mist planes drawn, in their own units (the whole plane spans −0.5 … 0.5).</summary>
+    internal List<Rect> MistRects { get; private set; } = new();
     internal SceneObject? Sky => sky;
 
     public void Init(MapView owner)
@@ -105,6 +111,7 @@ public sealed class MapFx : Behaviour
         if (shader == null) Log.Warn("Вельморье: нет шейдера облаков (\"Materials/MapClouds\") — облака и туман у края выключены");
         else
         {
+            ShaderGlobals.SetTexture("_CloudNoise", CloudNoise.Texture());
             skyMat = asset != null ? new Material(asset) : new Material(shader);
             skyMat.Name = "облака";
             skyMat.SetFloat("_Mode", 0);
@@ -118,6 +125,7 @@ public sealed class MapFx : Behaviour
             sky = Plane("облака", skyMat);
             mistLow = Plane("туман", mistMat);
             mistHigh = Plane("туман выше", mistMat);
+            mistLow.GetComponent<MeshRenderer>()!.Mesh = mistHigh.GetComponent<MeshRenderer>()!.Mesh = mistMesh;
             puffClouds = MapPuffClouds.Create(Transform, CloudLayout, CloudStep, CloudSize);
             // The puff clouds take the flat plane's place; it is still placed and faded.
             skyRenderer = sky.GetComponent<MeshRenderer>();
@@ -190,7 +198,7 @@ public sealed class MapFx : Behaviour
             shadowK = 0;
             puffs?.Clear();
         }
-        ShaderGlobals.SetVector("_CloudShadow", new Vector4(on ? shadowK * ShadowPower : 0, CloudStep, offset.X, offset.Y));
+        PublishShadow(on ? shadowK * ShadowPower : 0);
     }
 
     public static void CityShadows(float k)
@@ -198,7 +206,15 @@ public sealed class MapFx : Behaviour
         cityK = k;
         if (cloudTex == null) return;
         ShaderGlobals.SetTexture("_CloudTex", cloudTex);
-        ShaderGlobals.SetVector("_CloudShadow", new Vector4(k * ShadowPower, CloudStep, offset.X, offset.Y));
+        PublishShadow(k * ShadowPower);
+    }
+
+    /// <summary>The cloud shadows' strength for every lit surface; the switch lets the surfaces that the clouds
+    /// do not shade leave the cloud texture unread.</summary>
+    static void PublishShadow(float strength)
+    {
+        ShaderGlobals.SetVector("_CloudShadow", new Vector4(strength, CloudStep, offset.X, offset.Y));
+        ShaderGlobals.SetKeyword(ShadowKeyword, strength > 0);
     }
 
     static float S(float x) => 3 * x * x - 2 * x * x * x;
@@ -265,6 +281,10 @@ public sealed class MapFx : Behaviour
                 mistLow!.Transform.LocalPosition = new Vector3(centre.X, 1.4f, centre.Z);
                 mistHigh!.Transform.LocalPosition = new Vector3(centre.X, 5.5f, centre.Z);
                 mistLow.Transform.LocalScale = mistHigh.Transform.LocalScale = new Vector3(1500, 1, 1500);
+                // Over the island the mist's cover is nil: its planes are drawn beyond the coast only.
+                var drawn = ShapeMist(ShaderGlobals.GetVector("_MapRect"));
+                Drawn(mistLow, drawn);
+                Drawn(mistHigh, drawn);
             }
         }
         TickBirds(centre, camH, dt);
@@ -275,6 +295,44 @@ public sealed class MapFx : Behaviour
     static void Activate(SceneObject o, bool on)
     {
         if (o.ActiveSelf != on) o.SetActive(on);
+    }
+
+    static readonly int[] QuadTriangles = [0, 1, 2, 0, 2, 3];
+
+    static void Drawn(SceneObject o, bool on)
+    {
+        if (o.GetComponent<MeshRenderer>() is { } r && r.Enabled != on) r.Enabled = on;
+    }
+
+    /// <summary>Gives the mist planes' shared mesh the part of the plane beyond the island square of
+    /// <paramref name="rect"/> ("_MapRect": the map root's x, z and the square's half-width); false when none is.
+    /// The planes are moved and scaled over the map root, never turned.</summary>
+    bool ShapeMist(Vector4 rect)
+    {
+        var t = mistLow!.Transform;
+        var a = t.InverseTransformPoint(new Vector3(rect.X - rect.Z, 0, rect.Y - rect.Z));
+        var b = t.InverseTransformPoint(new Vector3(rect.X + rect.Z, 0, rect.Y + rect.Z));
+        var island = Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Z, b.Z), MathF.Max(a.X, b.X), MathF.Max(a.Z, b.Z));
+        var rects = MistSheet.Rects(Rect.MinMax(-0.5f, -0.5f, 0.5f, 0.5f), island);
+        if (rects.SequenceEqual(MistRects)) return rects.Count > 0;
+        MistRects = rects;
+        var v = new Vector3[rects.Count * 4];
+        var tris = new int[rects.Count * 6];
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            v[i * 4] = new Vector3(r.XMin, 0, r.YMin);
+            v[i * 4 + 1] = new Vector3(r.XMin, 0, r.YMax);
+            v[i * 4 + 2] = new Vector3(r.XMax, 0, r.YMax);
+            v[i * 4 + 3] = new Vector3(r.XMax, 0, r.YMin);
+            for (var k = 0; k < 6; k++) tris[i * 6 + k] = i * 4 + QuadTriangles[k];
+        }
+        mistMesh.Clear();
+        mistMesh.SetVertices(v);
+        mistMesh.SetNormals(Enumerable.Repeat(Vector3.UnitY, v.Length).ToArray());
+        mistMesh.SetTriangles(tris, 0);
+        mistMesh.RecalculateBounds();
+        return rects.Count > 0;
     }
 
     void TickBirds(Vector3 centre, float camH, float dt)
@@ -546,5 +604,6 @@ public sealed class MapFx : Behaviour
     {
         skyMat = null;
         mistMat = null;
+        mistMesh.Dispose();
     }
 }

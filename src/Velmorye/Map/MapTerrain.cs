@@ -43,6 +43,7 @@ public sealed class MapTerrain
     public void Cull()
     {
         foreach (var (key, o) in chunks) Cull(key, o);
+        foreach (var (r, cells) in worldTiles) CullTile(r, cells);
     }
 
     void Cull(long key, SceneObject o)
@@ -183,12 +184,71 @@ public sealed class MapTerrain
                 col[v] = Tint(x, y, g[r, k]);
                 uv[v] = new Vector2(FieldUv(x, y, col[v]), 0);
             }
-        var mesh = MakeMesh("весь мир", pos, nor, col, uv, Quads(w, n), IndexFormat.UInt32);
-        mesh.UploadMeshData(true);
-        world = Draw("весь мир", mesh, false, false);
+        var whole = MakeMesh("весь мир", pos, nor, col, uv, Quads(w, n), IndexFormat.UInt32);
+        world = Draw("весь мир", whole, false, false);
         // Under the near chunks: drawn after them, its hidden pixels fail the depth test instead of being shaded twice.
-        world.GetComponent<MeshRenderer>()!.Material = Behind(ground);
+        var behind = Behind(ground);
+        var wr = world.GetComponent<MeshRenderer>()!;
+        wr.Material = behind;
+        // Drawn in tiles, so that the clouds' cover and the camera's view leave most of it undrawn from high above;
+        // the margin beyond the island, where the cloud planes end, is a ring of tiles of its own.
+        wr.Enabled = false;
+        var edges = TileEdges(n, MapGeo.Size);
+        for (var j = 0; j + 1 < edges.Count; j++)
+            for (var i = 0; i + 1 < edges.Count; i++)
+            {
+                int r0 = edges[j], k0 = edges[i];
+                int rows = edges[j + 1] - r0, cols = edges[i + 1] - k0, stride = cols + 1;
+                var tn = (rows + 1) * stride;
+                var (tp, tv, tc, tu) = (new Vector3[tn], new Vector3[tn], new Color[tn], new Vector2[tn]);
+                for (var r = 0; r <= rows; r++)
+                    for (var k = 0; k <= cols; k++)
+                    {
+                        var from = (r0 + r) * w + k0 + k;
+                        var to = r * stride + k;
+                        (tp[to], tv[to], tc[to], tu[to]) = (pos[from], nor[from], col[from], uv[from]);
+                    }
+                var mesh = MakeMesh("весь мир", tp, tv, tc, tu, Quads(stride, cols, rows), IndexFormat.UInt16);
+                mesh.UploadMeshData(true);
+                var tile = new SceneObject("весь мир");
+                tile.Transform.SetParent(world.Transform, false);
+                var tr = tile.AddComponent<MeshRenderer>();
+                tr.Mesh = mesh;
+                tr.Material = behind;
+                tr.CastShadows = false;
+                tr.ReceiveShadows = false;
+                var cells = Rect.MinMax(k0 * 4 - 40, r0 * 4 - 40, (k0 + cols) * 4 - 40, (r0 + rows) * 4 - 40);
+                worldTiles.Add((tr, cells));
+                CullTile(tr, cells);
+            }
         world.SetActive(false);
+    }
+
+    /// <summary>Quads of the whole-world mesh along one side of one of its tiles over the island.</summary>
+    public const int WorldTile = 25;
+
+    /// <summary>Where the whole-world mesh's tiles start and end along one side, in quads of 4 cells from cell
+    /// −40 (<paramref name="n"/> quads in all): the margin before cell 0 and from cell <paramref name="size"/> on
+    /// are tiles of their own, the island between them tiles of <see cref="WorldTile"/>.</summary>
+    public static List<int> TileEdges(int n, int size)
+    {
+        var from = Math.Min(n, 10);
+        var to = Math.Clamp((size + 40) / 4, from, n);
+        var edges = new List<int> { 0 };
+        for (var k = from; k < to; k += WorldTile) edges.Add(k);
+        edges.Add(to);
+        edges.Add(n);
+        return edges.Distinct().Where(e => e <= n).ToList();
+    }
+
+    readonly List<(MeshRenderer Renderer, Rect Cells)> worldTiles = new();
+
+    /// <summary>The whole-world mesh's tiles with the cells each covers.</summary>
+    public IReadOnlyList<(MeshRenderer Renderer, Rect Cells)> WorldTiles => worldTiles;
+
+    void CullTile(MeshRenderer r, Rect cells)
+    {
+        r.Enabled = Covered?.Invoke(cells, r.Mesh!.Bounds.Max.Y) != true;
     }
 
     static Vector3 Normal(float s, float t)
@@ -199,11 +259,15 @@ public sealed class MapTerrain
     }
 
     // Two triangles per quad of a square grid with `stride` vertices per row.
-    static int[] Quads(int stride, int quads)
+    static int[] Quads(int stride, int quads) => Quads(stride, quads, quads);
+
+    // The same over `cols` × `rows` quads.
+    static int[] Quads(int stride, int cols, int rows)
     {
-        var tris = new int[quads * quads * 6];
+        var quads = cols;
+        var tris = new int[cols * rows * 6];
         var at = 0;
-        for (var i = 0; i < quads; i++)
+        for (var i = 0; i < rows; i++)
             for (var k = 0; k < quads; k++)
             {
                 var v = i * stride + k;

@@ -11,6 +11,14 @@ namespace Velmorye.Tests.City;
 public class LookTests
 {
     [Fact]
+    public void A_decal_sample_missing_from_one_asset_folder_is_found_again_in_the_next()
+    {
+        Assert.NotNull(Look.Decal(null));
+        using (new TempAssets()) Assert.Null(Look.Decal(null));
+        Assert.NotNull(Look.Decal(null));
+    }
+
+    [Fact]
     public void LightingSetsTheSunAmbientAndFog()
     {
         new HeadlessHost();

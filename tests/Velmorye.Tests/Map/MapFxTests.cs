@@ -563,11 +563,14 @@ public sealed class MapFxTests : IDisposable
         var mist = fx.MistMaterial!;
         Assert.Equal(("туман у края", new Vector4(0.9f, 0.95f, 1, 1), new Vector4(0.31f, 0.17f, 0.55f, 0)),
             (mist.Name, mist.GetVector("_Tint"), mist.GetVector("_Shift")));
-        // Three planes on the unit quad, all hidden until a frame places them.
+        // Three planes, all hidden until a frame places them.
         Assert.Equal([("облака", "облака"), ("туман", "туман у края"), ("туман выше", "туман у края")],
             new[] { fx.Sky!, fx.Transform.Find("туман")!.Object, fx.MistHigh! }.Select(o => (o.Name, o.GetComponent<MeshRenderer>()!.Materials[0]!.Name)));
         Assert.All(new[] { fx.Sky!, fx.MistHigh! }, o => Assert.False(o.ActiveSelf));
-        Assert.Same(MapFx.Quad(), fx.MistHigh!.GetComponent<MeshRenderer>()!.Mesh);
+        // The cloud plane draws the unit quad; the two mist planes share the mesh that leaves out the island square.
+        Assert.Same(MapFx.Quad(), fx.Sky!.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Same(fx.Transform.Find("туман")!.Object.GetComponent<MeshRenderer>()!.Mesh, fx.MistHigh!.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.NotSame(MapFx.Quad(), fx.MistHigh!.GetComponent<MeshRenderer>()!.Mesh);
         Assert.False(fx.MistShown || fx.CloudsShown);
         Assert.All(fx.Flocks, f => Assert.False(f.Root.ActiveSelf));
     }

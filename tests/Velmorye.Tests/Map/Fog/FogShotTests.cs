@@ -9,9 +9,16 @@ public class FogShotTests
     static bool Cloud(Color c) => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f;
 
     [DisplayFact]
-    public void Clouds_cover_the_unscouted_land_beyond_the_edge_and_leave_the_scouted_land_clear()
+    public void Clouds_cover_the_unscouted_land_beyond_the_edge_and_leave_the_scouted_land_clear() =>
+        CoveredAndClear(PngCheck.Load(ScreenshotRunner.Run("map", frames: 30)));
+
+    // The lowest quality reads its cloud noise from a baked texture.
+    [DisplayFact]
+    public void At_the_lowest_quality_the_clouds_cover_and_clear_the_same_land() =>
+        CoveredAndClear(PngCheck.Load(ScreenshotRunner.Run("map", 30, 300, withoutModels: false, quality: 0)));
+
+    static void CoveredAndClear(PngCheck shot)
     {
-        var shot = PngCheck.Load(ScreenshotRunner.Run("map", frames: 30));
         int Clouds(int x0, int x1)
         {
             var n = 0;
