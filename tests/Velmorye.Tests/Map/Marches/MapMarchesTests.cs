@@ -227,6 +227,63 @@ public class MapMarchesTests
         Assert.Null(marches.Pick(new Vector2(116, 200)));
     }
 
+    /// <summary>A figure's height: its scale against the same model fitted to one unit (a built figure's body is scaled by it).</summary>
+    float Tall(Transform figure, string path)
+    {
+        var scale = figure.GetChild(0).LocalScale.X;
+        var probe = MapMarches.Figure(path, 1, world.Transform, false);
+        return probe == null ? scale : scale / probe.Transform.GetChild(0).LocalScale.X;
+    }
+
+    // Soldiers first (i = −1, 0, 1), then the heroes.
+    [Theory]
+    [InlineData("konnik", 1.7f)]
+    [InlineData("taran", 1.6f)]
+    [InlineData("luchnik", 1.45f)]
+    [InlineData("chudo", 1.45f)]
+    public void Three_soldiers_of_the_main_troop_walk_in_a_triangle_behind_two_heroes(string unit, float height)
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March(extra: ", \"hero\": \"ilya\", \"hero2\": \"nikto\", \"army\": {\"" + unit + "\": [3], \"druzhinnik\": [2]}")]);
+        var squad = marches.Get(1)!.Squad.Transform;
+        Assert.Equal(5, squad.ChildCount);
+        var at = Enumerable.Range(0, 5).Select(i => squad.GetChild(i).LocalPosition).ToArray();
+        Assert.Equal([new(-0.85f, 0, -0.6f), new(0, 0, -1.1f), new(0.85f, 0, -0.6f), new(0, 0, 0.9f), new(1, 0, 0.45f)], at);
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(height, Tall(squad.GetChild(i), "Models/units/" + unit), 3);
+        // The first hero has only a hall model; the second has none and is built.
+        Assert.Equal("ilya", squad.GetChild(3).Object.Name);
+        Assert.Equal(1.9f, Tall(squad.GetChild(3), "Models/heroes/hall/ilya"), 3);
+        Assert.Equal("витязь", squad.GetChild(4).Object.Name);
+        Assert.Equal(1.8f, Tall(squad.GetChild(4), "Models/heroes/hall/nikto"), 3);
+    }
+
+    [Fact]
+    public void A_fight_at_its_own_start_puts_the_defenders_ahead_of_the_camp()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March("attack", "returning", true, toX: 100, extra: ", \"target\": {\"type\": \"bandit\", \"id\": 77}")]);
+        marches.Tick(T0 + 1000);
+        var guard = marches.Get(1)!.Defenders!.Transform;
+        Assert.Equal(MapGeo.Ground(100, 200) + new Vector3(0, 0, 1.6f), guard.LocalPosition);
+        var ahead = Vector3.Transform(Vector3.UnitZ, guard.LocalRotation);
+        Assert.Equal(1, ahead.Z, 3);
+        var at = Enumerable.Range(0, 3).Select(i => guard.GetChild(i).LocalPosition).ToArray();
+        Assert.Equal([new(-0.95f, 0, 0), new(0, 0, 0.45f), new(0.95f, 0, 0)], at);
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(1.5f, Tall(guard.GetChild(i), "Models/map/bandit-junior"), 3);
+    }
+
+    [Fact]
+    public void A_target_of_another_kind_raises_no_defenders()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March("attack", "returning", true, extra: ", \"target\": {\"type\": \"city\", \"id\": 77}")]);
+        marches.Tick(T0 + 1000);
+        Assert.True(marches.Get(1)!.Fighting);
+        Assert.Null(marches.Get(1)!.Defenders);
+    }
+
     [Theory]
     [InlineData(-1, 110)]
     [InlineData(100, 700.5)]
@@ -252,6 +309,19 @@ public class MapMarchesTests
         Assert.Null(marches.Get(5));
         Assert.NotNull(marches.Get(6));
         Assert.True(MapMarches.OnIsland(March(fromX: 0, toX: 700)));
+    }
+
+    [Theory]
+    [InlineData(-0.5, 200, false)]
+    [InlineData(200, -0.5, false)]
+    [InlineData(700.5, 200, false)]
+    [InlineData(200, 700.5, false)]
+    [InlineData(0, 700, true)]
+    public void Both_ends_must_lie_on_the_island_north_and_south_too(double fromY, double toY, bool on)
+    {
+        var json = string.Format(CultureInfo.InvariantCulture,
+            "{{\"marches\": [{{\"id\": 1, \"kind\": \"attack\", \"state\": \"outbound\", \"fromX\": 100, \"fromY\": {0}, \"toX\": 110, \"toY\": {1}}}]}}", fromY, toY);
+        Assert.Equal(on, MapMarches.OnIsland(MarchState.List(Json.Parse(json))[0]));
     }
 
     [Fact]
