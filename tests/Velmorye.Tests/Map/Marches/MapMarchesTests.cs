@@ -4,6 +4,7 @@ using Velmorye.Data;
 using Velmorye.Map;
 using Velmorye.Net;
 using Velmorye.Platform.Host;
+using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Xunit;
 
@@ -193,8 +194,17 @@ public class MapMarchesTests
         marches.Tick(T0 + 6000);
         Assert.Null(s.Defenders);
         // No camp on the map counts as beaten: they fall and are gone 1.6 s later.
+        Assert.NotEmpty(guard.GetComponentsInChildren<Animator>(true));
+        Assert.All(guard.GetComponentsInChildren<Animator>(true), a =>
+        {
+            Assert.True(a.IsPlaying("death"));
+            Assert.Equal(AnimationWrap.Hold, a["death"]!.Wrap);
+        });
+        host.Run(1.4);
+        marches.Tick(T0 + 7000);
+        host.Step();
         Assert.True(guard.Alive);
-        host.Run(1.7);
+        host.Run(0.3);
         marches.Tick(T0 + 8000);
         host.Step();
         Assert.False(guard.Alive);
@@ -258,6 +268,78 @@ public class MapMarchesTests
         Assert.Equal(1.8f, Tall(squad.GetChild(4), "Models/heroes/hall/nikto"), 3);
     }
 
+    [Theory]
+    [InlineData("Models/units/konnik", 1.7f)]
+    [InlineData("Models/map/bandit-junior", 1.5f)]
+    [InlineData("Models/heroes/hall/ilya", 1.9f)]
+    public void A_packaged_figure_stands_centred_on_its_holder_exactly_as_tall_as_asked(string path, float height)
+    {
+        var f = MapMarches.Figure(path, height, world.Transform, false)!;
+        var fitted = MapMarches.Fitted;
+        var b = Velmorye.City.Look.ModelBounds(f.GetComponentsInChildren<Renderer>(true).ToArray());
+        Assert.Equal(height, b.Size.Y, 1);
+        Assert.Equal(0, b.Min.Y, 1);
+        Assert.Equal(0, b.Center.X, 1);
+        Assert.Equal(0, b.Center.Z, 1);
+        Assert.NotNull(MapMarches.Figure(path, height, world.Transform, true));
+        Assert.Equal(fitted, MapMarches.Fitted);
+        Assert.Null(MapMarches.Figure("Models/units/nikto", height, world.Transform, false));
+    }
+
+    [Theory]
+    [InlineData("outbound", "walk")]
+    [InlineData("camped", "idle")]
+    public void Soldiers_walk_on_the_way_idle_when_standing_and_list_their_attack(string state, string clip)
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March(state: state)]);
+        var s = marches.Get(1)!;
+        Assert.Equal(3, s.Anims.Count);
+        Assert.All(s.Anims, a =>
+        {
+            Assert.Equal(("walk", "attack"), (a.Walk, a.Attack));
+            Assert.True(a.Model.IsPlaying(clip));
+            Assert.Single(a.Model.States, st => st.Enabled);
+        });
+    }
+
+    [Fact]
+    public void The_fight_fades_the_soldiers_into_attack_and_back_to_walking_in_a_fifth_of_a_second()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March("attack", "returning", true)]);
+        marches.Tick(T0 + 1000);
+        var s = marches.Get(1)!;
+        foreach (var (model, _, _) in s.Anims)
+        {
+            model.Advance(0.1f);
+            Assert.Equal(0.5f, model["attack"]!.Weight, 3);
+            Assert.Equal(0.5f, model["walk"]!.Weight, 3);
+        }
+        marches.Tick(T0 + 5000);
+        foreach (var (model, _, _) in s.Anims)
+        {
+            model.Advance(0.3f);
+            Assert.Equal(1, model["walk"]!.Weight, 3);
+            Assert.False(model.IsPlaying("attack"));
+        }
+    }
+
+    [Fact]
+    public void The_marches_hang_under_their_root_each_with_its_squad()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March()]);
+        marches.Tick(T0);
+        var s = marches.Get(1)!;
+        Assert.Equal("походы", marches.Root.Name);
+        Assert.Same(world.Transform, marches.Root.Transform.Parent);
+        Assert.Same(marches.Root.Transform, s.Go.Transform.Parent);
+        Assert.Same(s.Go.Transform, s.Squad.Transform.Parent);
+        Assert.False(s.FightSeen);
+        Assert.False(s.Fighting);
+    }
+
     [Fact]
     public void A_fight_at_its_own_start_puts_the_defenders_ahead_of_the_camp()
     {
@@ -301,6 +383,7 @@ public class MapMarchesTests
         try
         {
             marches.Set([March(id: 5, fromX: fromX, toX: toX), March(id: 6)]);
+            Assert.Single(warnings);
             marches.Set([March(id: 5, fromX: fromX, toX: toX), March(id: 6)]);
             marches.Tick(T0 + 1000);
         }
