@@ -340,6 +340,71 @@ public class MapMarchesTests
         Assert.False(s.Fighting);
     }
 
+    /// <summary>Marches inside a view that builds no land: only its entities layer is handed the bandit camps, so the
+    /// fight finds its target without the minutes a whole map costs under a mutation run.</summary>
+    (MapMarches Marches, MapEntities Ents) WithCamps(string bandits)
+    {
+        var v = MapView.Create();
+        var ents = new MapEntities(v.Transform);
+        ents.SetData(MapState.From(Json.Parse("{\"orvane\": {\"size\": 700}, \"bandits\": [" + bandits + "]}")));
+        ents.Sync(new Vector2(100, 200), 30);
+        typeof(MapView).GetField("ents", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(v, ents);
+        var land = new SceneObject("земли");
+        land.Transform.SetParent(v.Transform, false);
+        return (new MapMarches(land.Transform), ents);
+    }
+
+    [Fact]
+    public void A_patrol_with_figures_fights_with_them_and_goes_back_to_idle()
+    {
+        var (marches, ents) = WithCamps("[77, 100, 200, 3, 0, \"\", \"patrol\", 3]");
+        var camp = ents.Get("Bandit:77")!;
+        var figures = camp.Go.GetComponentsInChildren<Animator>(true).Where(a => a.Has("attack")).ToArray();
+        Assert.NotEmpty(figures);
+        marches.Set([March("attack", "returning", true, extra: ", \"target\": {\"type\": \"bandit\", \"id\": 77}")]);
+        marches.Tick(T0 + 1000);
+        var s = marches.Get(1)!;
+        Assert.Null(s.Defenders);
+        Assert.Equal(figures, s.FoeAnims);
+        Assert.All(figures, a =>
+        {
+            a.Advance(0.1f);
+            Assert.Equal(0.5f, a["attack"]!.Weight, 3);
+            a.Advance(0.1f);
+        });
+        marches.Tick(T0 + 5000);
+        Assert.Null(s.FoeAnims);
+        Assert.All(figures, a =>
+        {
+            a.Advance(0.15f);
+            Assert.Equal(0.5f, a["idle"]!.Weight, 3);
+        });
+    }
+
+    // A beaten patrol lends no figures; a standing camp has none: defenders come, and go at once when the camp stands.
+    [Theory]
+    [InlineData("[77, 100, 200, 3, 1, \"\", \"patrol\", 3]", true)]
+    [InlineData("[77, 100, 200, 3, 0, \"\", \"camp\"]", false)]
+    public void Defenders_rise_by_the_camp_and_fall_only_when_it_is_beaten(string bandit, bool falls)
+    {
+        var (marches, ents) = WithCamps(bandit);
+        var camp = ents.Get("Bandit:77")!;
+        marches.Set([March("attack", "returning", true, fromX: 104, toX: 110, extra: ", \"target\": {\"type\": \"bandit\", \"id\": 77}")]);
+        marches.Tick(T0 + 1000);
+        var s = marches.Get(1)!;
+        Assert.Null(s.FoeAnims);
+        var guard = s.Defenders!;
+        var anchor = marches.Root.Transform.InverseTransformPoint(camp.Go.Transform.Position);
+        var d = s.Squad.Transform.LocalPosition - anchor;
+        d.Y = 0;
+        var at = guard.Transform.LocalPosition - anchor;
+        at.Y = 0;
+        Assert.Equal(d.Length() - 1.5f, at.Length(), 3);
+        marches.Tick(T0 + 5000);
+        host.Step();
+        Assert.Equal(falls, guard.Alive);
+    }
+
     [Fact]
     public void A_fight_at_its_own_start_puts_the_defenders_ahead_of_the_camp()
     {
