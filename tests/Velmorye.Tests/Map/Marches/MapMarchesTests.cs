@@ -342,9 +342,12 @@ public class MapMarchesTests
 
     /// <summary>Marches inside a view that builds no land: only its entities layer is handed the bandit camps, so the
     /// fight finds its target without the minutes a whole map costs under a mutation run.</summary>
-    (MapMarches Marches, MapEntities Ents) WithCamps(string bandits)
+    (MapMarches Marches, MapEntities Ents) WithCamps(string bandits, float distance = 46)
     {
         var v = MapView.Create();
+        v.Show(true);
+        v.Focus(100, 200, distance);
+        host.Step();
         var ents = new MapEntities(v.Transform);
         ents.SetData(MapState.From(Json.Parse("{\"orvane\": {\"size\": 700}, \"bandits\": [" + bandits + "]}")));
         ents.Sync(new Vector2(100, 200), 30);
@@ -403,6 +406,28 @@ public class MapMarchesTests
         marches.Tick(T0 + 5000);
         host.Step();
         Assert.Equal(falls, guard.Alive);
+    }
+
+    [Fact]
+    public void In_a_view_the_route_follows_the_camera_and_the_fight_bursts_ahead_of_the_squad()
+    {
+        var (marches, _) = WithCamps("", 60);
+        var fx = marches.Root.GetComponentInParent<MapView>()!.Fx!;
+        var seen = new List<Velmorye.City.Puffs.Spec>();
+        fx.Puffs!.Watch = seen.Add;
+        marches.Set([March("attack", "returning", true)]);
+        marches.Tick(T0 + 1000);
+        var s = marches.Get(1)!;
+        // 60 × 0.0032 rounds to 0.19; 46 would give 0.15.
+        Assert.Equal(0.19f, s.Route!.Width);
+        var ahead = fx.Puffs.Transform.InverseTransformPoint(s.Squad.Transform.TransformPoint(new Vector3(0, 0, 1.9f))) + new Vector3(0, 1.1f, 0);
+        Assert.Equal(ahead, seen[0].At);
+        // The first burst of a fight is the big one.
+        Assert.Equal((0.9f, 3.8f), (seen[0].From, seen[0].To));
+        seen.Clear();
+        while (Time.TimeSinceStart < s.NextSpark) host.Step(0.01f);
+        marches.Tick(T0 + 2000);
+        Assert.Equal((0.9f, 2.4f), (seen[0].From, seen[0].To));
     }
 
     [Fact]
