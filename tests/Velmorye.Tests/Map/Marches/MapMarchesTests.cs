@@ -431,6 +431,21 @@ public class MapMarchesTests
     }
 
     [Fact]
+    public void A_march_whose_squad_is_gone_still_moves_its_cell_but_nothing_else()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March()]);
+        marches.Tick(T0);
+        var s = marches.Get(1)!;
+        var top = s.Top;
+        SceneObject.Destroy(s.Squad);
+        host.Step();
+        marches.Tick(T0 + 30_000);
+        Assert.Equal(new Vector2(105, 200), s.Cell);
+        Assert.Equal(top, s.Top);
+    }
+
+    [Fact]
     public void A_fight_at_its_own_start_puts_the_defenders_ahead_of_the_camp()
     {
         var marches = new MapMarches(world.Transform);
