@@ -17,7 +17,13 @@ public class MapMarchesTests
     readonly HeadlessHost host = new(1280, 720);
     readonly SceneObject world = new("земли");
 
-    public MapMarchesTests() => MapGeo.Setup(700, [40, 110, 228, 999]);
+    public MapMarchesTests()
+    {
+        MapGeo.Setup(700, [40, 110, 228, 999]);
+        // Fits live for the run; each test measures its models afresh, whatever ran before it.
+        ((System.Collections.IDictionary)typeof(MapMarches).GetField("fits", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .GetValue(null)!).Clear();
+    }
 
     /// <summary>A march from (100, 200) to (110, 200) unless told, departing at T0 and arriving 60 s later.</summary>
     internal static MarchState March(string kind = "attack", string state = "outbound", bool fought = false, int id = 1,
@@ -147,6 +153,7 @@ public class MapMarchesTests
         var ahead = Vector3.Transform(Vector3.UnitZ, s.Squad.Transform.LocalRotation);
         Assert.True(ahead.X < -0.99f);
         Assert.Equal(0.15f, s.Route!.Width);
+        Assert.False(s.Route.Reversed);
     }
 
     [Fact]
@@ -289,12 +296,12 @@ public class MapMarchesTests
     [Theory]
     [InlineData("outbound", "walk")]
     [InlineData("camped", "idle")]
-    public void Soldiers_walk_on_the_way_idle_when_standing_and_list_their_attack(string state, string clip)
+    public void The_squad_walks_on_the_way_idles_when_standing_and_lists_its_attackers(string state, string clip)
     {
         var marches = new MapMarches(world.Transform);
-        marches.Set([March(state: state)]);
+        marches.Set([March(state: state, extra: ", \"hero\": \"ilya\"")]);
         var s = marches.Get(1)!;
-        Assert.Equal(3, s.Anims.Count);
+        Assert.Equal(4, s.Anims.Count);
         Assert.All(s.Anims, a =>
         {
             Assert.Equal(("walk", "attack"), (a.Walk, a.Attack));
