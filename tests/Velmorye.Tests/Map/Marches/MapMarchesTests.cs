@@ -4,6 +4,7 @@ using Velmorye.Data;
 using Velmorye.Map;
 using Velmorye.Net;
 using Velmorye.Platform.Host;
+using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Xunit;
 
@@ -16,7 +17,13 @@ public class MapMarchesTests
     readonly HeadlessHost host = new(1280, 720);
     readonly SceneObject world = new("земли");
 
-    public MapMarchesTests() => MapGeo.Setup(700, [40, 110, 228, 999]);
+    public MapMarchesTests()
+    {
+        MapGeo.Setup(700, [40, 110, 228, 999]);
+        // Fits live for the run; each test measures its models afresh, whatever ran before it.
+        ((System.Collections.IDictionary)typeof(MapMarches).GetField("fits", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .GetValue(null)!).Clear();
+    }
 
     /// <summary>A march from (100, 200) to (110, 200) unless told, departing at T0 and arriving 60 s later.</summary>
     internal static MarchState March(string kind = "attack", string state = "outbound", bool fought = false, int id = 1,
@@ -146,6 +153,7 @@ public class MapMarchesTests
         var ahead = Vector3.Transform(Vector3.UnitZ, s.Squad.Transform.LocalRotation);
         Assert.True(ahead.X < -0.99f);
         Assert.Equal(0.15f, s.Route!.Width);
+        Assert.False(s.Route.Reversed);
     }
 
     [Fact]
@@ -193,8 +201,17 @@ public class MapMarchesTests
         marches.Tick(T0 + 6000);
         Assert.Null(s.Defenders);
         // No camp on the map counts as beaten: they fall and are gone 1.6 s later.
+        Assert.NotEmpty(guard.GetComponentsInChildren<Animator>(true));
+        Assert.All(guard.GetComponentsInChildren<Animator>(true), a =>
+        {
+            Assert.True(a.IsPlaying("death"));
+            Assert.Equal(AnimationWrap.Hold, a["death"]!.Wrap);
+        });
+        host.Run(1.4);
+        marches.Tick(T0 + 7000);
+        host.Step();
         Assert.True(guard.Alive);
-        host.Run(1.7);
+        host.Run(0.3);
         marches.Tick(T0 + 8000);
         host.Step();
         Assert.False(guard.Alive);
@@ -227,6 +244,240 @@ public class MapMarchesTests
         Assert.Null(marches.Pick(new Vector2(116, 200)));
     }
 
+    /// <summary>A figure's height: its scale against the same model fitted to one unit (a built figure's body is scaled by it).</summary>
+    float Tall(Transform figure, string path)
+    {
+        var scale = figure.GetChild(0).LocalScale.X;
+        var probe = MapMarches.Figure(path, 1, world.Transform, false);
+        return probe == null ? scale : scale / probe.Transform.GetChild(0).LocalScale.X;
+    }
+
+    // Soldiers first (i = −1, 0, 1), then the heroes.
+    [Theory]
+    [InlineData("konnik", 1.7f)]
+    [InlineData("taran", 1.6f)]
+    [InlineData("luchnik", 1.45f)]
+    [InlineData("chudo", 1.45f)]
+    public void Three_soldiers_of_the_main_troop_walk_in_a_triangle_behind_two_heroes(string unit, float height)
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March(extra: ", \"hero\": \"ilya\", \"hero2\": \"nikto\", \"army\": {\"" + unit + "\": [3], \"druzhinnik\": [2]}")]);
+        var squad = marches.Get(1)!.Squad.Transform;
+        Assert.Equal(5, squad.ChildCount);
+        var at = Enumerable.Range(0, 5).Select(i => squad.GetChild(i).LocalPosition).ToArray();
+        Assert.Equal([new(-0.85f, 0, -0.6f), new(0, 0, -1.1f), new(0.85f, 0, -0.6f), new(0, 0, 0.9f), new(1, 0, 0.45f)], at);
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(height, Tall(squad.GetChild(i), "Models/units/" + unit), 3);
+        // The first hero has only a hall model; the second has none and is built.
+        Assert.Equal("ilya", squad.GetChild(3).Object.Name);
+        Assert.Equal(1.9f, Tall(squad.GetChild(3), "Models/heroes/hall/ilya"), 3);
+        Assert.Equal("витязь", squad.GetChild(4).Object.Name);
+        Assert.Equal(1.8f, Tall(squad.GetChild(4), "Models/heroes/hall/nikto"), 3);
+    }
+
+    [Theory]
+    [InlineData("Models/units/konnik", 1.7f)]
+    [InlineData("Models/map/bandit-junior", 1.5f)]
+    [InlineData("Models/heroes/hall/ilya", 1.9f)]
+    public void A_packaged_figure_stands_centred_on_its_holder_exactly_as_tall_as_asked(string path, float height)
+    {
+        var f = MapMarches.Figure(path, height, world.Transform, false)!;
+        var fitted = MapMarches.Fitted;
+        var b = Velmorye.City.Look.ModelBounds(f.GetComponentsInChildren<Renderer>(true).ToArray());
+        Assert.Equal(height, b.Size.Y, 1);
+        Assert.Equal(0, b.Min.Y, 1);
+        Assert.Equal(0, b.Center.X, 1);
+        Assert.Equal(0, b.Center.Z, 1);
+        Assert.NotNull(MapMarches.Figure(path, height, world.Transform, true));
+        Assert.Equal(fitted, MapMarches.Fitted);
+        Assert.Null(MapMarches.Figure("Models/units/nikto", height, world.Transform, false));
+    }
+
+    [Theory]
+    [InlineData("outbound", "walk")]
+    [InlineData("camped", "idle")]
+    public void The_squad_walks_on_the_way_idles_when_standing_and_lists_its_attackers(string state, string clip)
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March(state: state, extra: ", \"hero\": \"ilya\"")]);
+        var s = marches.Get(1)!;
+        Assert.Equal(4, s.Anims.Count);
+        Assert.All(s.Anims, a =>
+        {
+            Assert.Equal(("walk", "attack"), (a.Walk, a.Attack));
+            Assert.True(a.Model.IsPlaying(clip));
+            Assert.Single(a.Model.States, st => st.Enabled);
+        });
+    }
+
+    [Fact]
+    public void The_fight_fades_the_soldiers_into_attack_and_back_to_walking_in_a_fifth_of_a_second()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March("attack", "returning", true)]);
+        marches.Tick(T0 + 1000);
+        var s = marches.Get(1)!;
+        foreach (var (model, _, _) in s.Anims)
+        {
+            model.Advance(0.1f);
+            Assert.Equal(0.5f, model["attack"]!.Weight, 3);
+            Assert.Equal(0.5f, model["walk"]!.Weight, 3);
+        }
+        marches.Tick(T0 + 5000);
+        foreach (var (model, _, _) in s.Anims)
+        {
+            model.Advance(0.3f);
+            Assert.Equal(1, model["walk"]!.Weight, 3);
+            Assert.False(model.IsPlaying("attack"));
+        }
+    }
+
+    [Fact]
+    public void The_marches_hang_under_their_root_each_with_its_squad()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March()]);
+        marches.Tick(T0);
+        var s = marches.Get(1)!;
+        Assert.Equal("походы", marches.Root.Name);
+        Assert.Same(world.Transform, marches.Root.Transform.Parent);
+        Assert.Same(marches.Root.Transform, s.Go.Transform.Parent);
+        Assert.Same(s.Go.Transform, s.Squad.Transform.Parent);
+        Assert.False(s.FightSeen);
+        Assert.False(s.Fighting);
+    }
+
+    /// <summary>Marches inside a view that builds no land: only its entities layer is handed the bandit camps, so the
+    /// fight finds its target without the minutes a whole map costs under a mutation run.</summary>
+    (MapMarches Marches, MapEntities Ents) WithCamps(string bandits, float distance = 46)
+    {
+        var v = MapView.Create();
+        v.Show(true);
+        v.Focus(100, 200, distance);
+        host.Step();
+        var ents = new MapEntities(v.Transform);
+        ents.SetData(MapState.From(Json.Parse("{\"orvane\": {\"size\": 700}, \"bandits\": [" + bandits + "]}")));
+        ents.Sync(new Vector2(100, 200), 30);
+        typeof(MapView).GetField("ents", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(v, ents);
+        var land = new SceneObject("земли");
+        land.Transform.SetParent(v.Transform, false);
+        return (new MapMarches(land.Transform), ents);
+    }
+
+    [Fact]
+    public void A_patrol_with_figures_fights_with_them_and_goes_back_to_idle()
+    {
+        var (marches, ents) = WithCamps("[77, 100, 200, 3, 0, \"\", \"patrol\", 3]");
+        var camp = ents.Get("Bandit:77")!;
+        var figures = camp.Go.GetComponentsInChildren<Animator>(true).Where(a => a.Has("attack")).ToArray();
+        Assert.NotEmpty(figures);
+        marches.Set([March("attack", "returning", true, extra: ", \"target\": {\"type\": \"bandit\", \"id\": 77}")]);
+        marches.Tick(T0 + 1000);
+        var s = marches.Get(1)!;
+        Assert.Null(s.Defenders);
+        Assert.Equal(figures, s.FoeAnims);
+        Assert.All(figures, a =>
+        {
+            a.Advance(0.1f);
+            Assert.Equal(0.5f, a["attack"]!.Weight, 3);
+            a.Advance(0.1f);
+        });
+        marches.Tick(T0 + 5000);
+        Assert.Null(s.FoeAnims);
+        Assert.All(figures, a =>
+        {
+            a.Advance(0.15f);
+            Assert.Equal(0.5f, a["idle"]!.Weight, 3);
+        });
+    }
+
+    // A beaten patrol lends no figures; a standing camp has none: defenders come, and go at once when the camp stands.
+    [Theory]
+    [InlineData("[77, 100, 200, 3, 1, \"\", \"patrol\", 3]", true)]
+    [InlineData("[77, 100, 200, 3, 0, \"\", \"camp\"]", false)]
+    public void Defenders_rise_by_the_camp_and_fall_only_when_it_is_beaten(string bandit, bool falls)
+    {
+        var (marches, ents) = WithCamps(bandit);
+        var camp = ents.Get("Bandit:77")!;
+        marches.Set([March("attack", "returning", true, fromX: 104, toX: 110, extra: ", \"target\": {\"type\": \"bandit\", \"id\": 77}")]);
+        marches.Tick(T0 + 1000);
+        var s = marches.Get(1)!;
+        Assert.Null(s.FoeAnims);
+        var guard = s.Defenders!;
+        var anchor = marches.Root.Transform.InverseTransformPoint(camp.Go.Transform.Position);
+        var d = s.Squad.Transform.LocalPosition - anchor;
+        d.Y = 0;
+        var at = guard.Transform.LocalPosition - anchor;
+        at.Y = 0;
+        Assert.Equal(d.Length() - 1.5f, at.Length(), 3);
+        marches.Tick(T0 + 5000);
+        host.Step();
+        Assert.Equal(falls, guard.Alive);
+    }
+
+    [Fact]
+    public void In_a_view_the_route_follows_the_camera_and_the_fight_bursts_ahead_of_the_squad()
+    {
+        var (marches, _) = WithCamps("", 60);
+        var fx = marches.Root.GetComponentInParent<MapView>()!.Fx!;
+        var seen = new List<Velmorye.City.Puffs.Spec>();
+        fx.Puffs!.Watch = seen.Add;
+        marches.Set([March("attack", "returning", true)]);
+        marches.Tick(T0 + 1000);
+        var s = marches.Get(1)!;
+        // 60 × 0.0032 rounds to 0.19; 46 would give 0.15.
+        Assert.Equal(0.19f, s.Route!.Width);
+        var ahead = fx.Puffs.Transform.InverseTransformPoint(s.Squad.Transform.TransformPoint(new Vector3(0, 0, 1.9f))) + new Vector3(0, 1.1f, 0);
+        Assert.Equal(ahead, seen[0].At);
+        // The first burst of a fight is the big one.
+        Assert.Equal((0.9f, 3.8f), (seen[0].From, seen[0].To));
+        seen.Clear();
+        while (Time.TimeSinceStart < s.NextSpark) host.Step(0.01f);
+        marches.Tick(T0 + 2000);
+        Assert.Equal((0.9f, 2.4f), (seen[0].From, seen[0].To));
+    }
+
+    [Fact]
+    public void A_march_whose_squad_is_gone_still_moves_its_cell_but_nothing_else()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March()]);
+        marches.Tick(T0);
+        var s = marches.Get(1)!;
+        var top = s.Top;
+        SceneObject.Destroy(s.Squad);
+        host.Step();
+        marches.Tick(T0 + 30_000);
+        Assert.Equal(new Vector2(105, 200), s.Cell);
+        Assert.Equal(top, s.Top);
+    }
+
+    [Fact]
+    public void A_fight_at_its_own_start_puts_the_defenders_ahead_of_the_camp()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March("attack", "returning", true, toX: 100, extra: ", \"target\": {\"type\": \"bandit\", \"id\": 77}")]);
+        marches.Tick(T0 + 1000);
+        var guard = marches.Get(1)!.Defenders!.Transform;
+        Assert.Equal(MapGeo.Ground(100, 200) + new Vector3(0, 0, 1.6f), guard.LocalPosition);
+        var ahead = Vector3.Transform(Vector3.UnitZ, guard.LocalRotation);
+        Assert.Equal(1, ahead.Z, 3);
+        var at = Enumerable.Range(0, 3).Select(i => guard.GetChild(i).LocalPosition).ToArray();
+        Assert.Equal([new(-0.95f, 0, 0), new(0, 0, 0.45f), new(0.95f, 0, 0)], at);
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(1.5f, Tall(guard.GetChild(i), "Models/map/bandit-junior"), 3);
+    }
+
+    [Fact]
+    public void A_target_of_another_kind_raises_no_defenders()
+    {
+        var marches = new MapMarches(world.Transform);
+        marches.Set([March("attack", "returning", true, extra: ", \"target\": {\"type\": \"city\", \"id\": 77}")]);
+        marches.Tick(T0 + 1000);
+        Assert.True(marches.Get(1)!.Fighting);
+        Assert.Null(marches.Get(1)!.Defenders);
+    }
+
     [Theory]
     [InlineData(-1, 110)]
     [InlineData(100, 700.5)]
@@ -244,6 +495,7 @@ public class MapMarchesTests
         try
         {
             marches.Set([March(id: 5, fromX: fromX, toX: toX), March(id: 6)]);
+            Assert.Single(warnings);
             marches.Set([March(id: 5, fromX: fromX, toX: toX), March(id: 6)]);
             marches.Tick(T0 + 1000);
         }
@@ -252,6 +504,19 @@ public class MapMarchesTests
         Assert.Null(marches.Get(5));
         Assert.NotNull(marches.Get(6));
         Assert.True(MapMarches.OnIsland(March(fromX: 0, toX: 700)));
+    }
+
+    [Theory]
+    [InlineData(-0.5, 200, false)]
+    [InlineData(200, -0.5, false)]
+    [InlineData(700.5, 200, false)]
+    [InlineData(200, 700.5, false)]
+    [InlineData(0, 700, true)]
+    public void Both_ends_must_lie_on_the_island_north_and_south_too(double fromY, double toY, bool on)
+    {
+        var json = string.Format(CultureInfo.InvariantCulture,
+            "{{\"marches\": [{{\"id\": 1, \"kind\": \"attack\", \"state\": \"outbound\", \"fromX\": 100, \"fromY\": {0}, \"toX\": 110, \"toY\": {1}}}]}}", fromY, toY);
+        Assert.Equal(on, MapMarches.OnIsland(MarchState.List(Json.Parse(json))[0]));
     }
 
     [Fact]

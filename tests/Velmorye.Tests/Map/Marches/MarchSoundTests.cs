@@ -1,0 +1,50 @@
+using Velmorye.Audio;
+using Velmorye.Map;
+using Velmorye.Platform.Host;
+using Velmorye.Platform.Runtime;
+using Xunit;
+
+namespace Velmorye.Tests.Map.Marches;
+
+/// <summary>The clash of a staged fight is heard only for the player's own marches.</summary>
+public sealed class MarchSoundTests : IDisposable
+{
+    const double T0 = 1_767_000_000_000;
+    readonly HeadlessHost host = new(1280, 720);
+    readonly SceneObject world = new("земли");
+
+    public MarchSoundTests()
+    {
+        MapGeo.Setup(700, [40, 110, 228, 999]);
+        GameAudio.ResetStatics();
+        GameAudio.ReadSetting = (_, d) => d;
+        GameAudio.WriteSetting = (_, _) => { };
+        GameAudio.SaveSettings = () => { };
+        GameAudio.Random01 = () => 0.5f;
+    }
+
+    public void Dispose()
+    {
+        GameAudio.ResetStatics();
+        GameAudio.ReadSetting = Velmorye.Platform.Store.Settings.GetFloat;
+        GameAudio.WriteSetting = Velmorye.Platform.Store.Settings.SetFloat;
+        GameAudio.SaveSettings = Velmorye.Platform.Store.Settings.Save;
+        GameAudio.Random01 = () => Random.Shared.NextSingle();
+    }
+
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData(", \"mine\": false, \"ally\": true", 0)]
+    [InlineData(", \"mine\": false", 0)]
+    public void The_first_burst_of_a_fight_clangs_for_an_own_march_only(string extra, int played)
+    {
+        var audio = GameAudio.Ensure();
+        host.Step();
+        var before = audio.PlayedCount;
+        var marches = new MapMarches(world.Transform);
+        marches.Set([MapMarchesTests.March("attack", "returning", true, extra: extra)]);
+        marches.Tick(T0 + 1000);
+        Assert.True(marches.Get(1)!.FightSeen);
+        Assert.Equal(played, audio.PlayedCount - before);
+    }
+}
