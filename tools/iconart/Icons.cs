@@ -283,6 +283,10 @@ static class Icons
         Add("mk_clan_iron", p => G.Pin(p, Pal.Hex(0x5E6B78), q => G.Ingot(q, Pal.Hex(0xC8D0D8), Pal.Hex(0x5E6B78))));
         Add("pin_home", p => G.Pin(p, Red, q => G.House(q, Red)));
         Add("pin_map", p => G.Pin(p, Blue, G.Route));
+        Add("pin_attack", p => G.Pin(p, Red, G.Swords));
+        Add("pin_defend", p => G.Pin(p, Blue, q => G.Shield(q, Blue)));
+        Add("pin_rally", p => G.Pin(p, Gold, q => G.Flag(q, Red)));
+        Add("pin_scout", p => G.Pin(p, Green, G.Eye));
         Add("r_bread_basket", BreadBasket);
         Add("research_open", p => G.Book(p, Teal));
         Add("s_bell", G.Bell);
