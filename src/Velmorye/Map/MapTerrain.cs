@@ -210,13 +210,7 @@ public sealed class MapTerrain
                     }
                 var mesh = MakeMesh("весь мир", tp, tv, tc, tu, Quads(stride, cols, rows), IndexFormat.UInt16);
                 mesh.UploadMeshData(true);
-                var tile = new SceneObject("весь мир");
-                tile.Transform.SetParent(world.Transform, false);
-                var tr = tile.AddComponent<MeshRenderer>();
-                tr.Mesh = mesh;
-                tr.Material = behind;
-                tr.CastShadows = false;
-                tr.ReceiveShadows = false;
+                var tr = Draw("весь мир", mesh, false, false, world.Transform, behind).GetComponent<MeshRenderer>()!;
                 var cells = Rect.MinMax(k0 * 4 - 40, r0 * 4 - 40, (k0 + cols) * 4 - 40, (r0 + rows) * 4 - 40);
                 worldTiles.Add((tr, cells));
                 CullTile(tr, cells);
@@ -293,13 +287,13 @@ public sealed class MapTerrain
         return mesh;
     }
 
-    SceneObject Draw(string name, Mesh mesh, bool cast, bool receive)
+    SceneObject Draw(string name, Mesh mesh, bool cast, bool receive, Transform? parent = null, Material? material = null)
     {
         var o = new SceneObject(name);
-        o.Transform.SetParent(root.Transform, false);
+        o.Transform.SetParent(parent ?? root.Transform, false);
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Material = ground;
+        r.Material = material ?? ground;
         r.CastShadows = cast;
         r.ReceiveShadows = receive;
         return o;

@@ -28,11 +28,7 @@ public sealed class GameAudioTests : IDisposable
 
     public void Dispose()
     {
-        GameAudio.ResetStatics();
-        GameAudio.ReadSetting = Velmorye.Platform.Store.Settings.GetFloat;
-        GameAudio.WriteSetting = Velmorye.Platform.Store.Settings.SetFloat;
-        GameAudio.SaveSettings = Velmorye.Platform.Store.Settings.Save;
-        GameAudio.Random01 = () => Random.Shared.NextSingle();
+        AudioHooks.Restore();
         Engine.Reset();
         assets.Dispose();
     }

@@ -25,11 +25,7 @@ public sealed class MarchSoundTests : IDisposable
 
     public void Dispose()
     {
-        GameAudio.ResetStatics();
-        GameAudio.ReadSetting = Velmorye.Platform.Store.Settings.GetFloat;
-        GameAudio.WriteSetting = Velmorye.Platform.Store.Settings.SetFloat;
-        GameAudio.SaveSettings = Velmorye.Platform.Store.Settings.Save;
-        GameAudio.Random01 = () => Random.Shared.NextSingle();
+        Velmorye.Tests.Audio.AudioHooks.Restore();
     }
 
     [Theory]
