@@ -363,12 +363,7 @@ public sealed class CityMarkers : Behaviour
         }
     }
 
-    bool UnderHud(Rect bar)
-    {
-        foreach (var r in hudRects)
-            if (r.Overlaps(bar)) return true;
-        return false;
-    }
+    bool UnderHud(Rect bar) => ScreenCovers.Hide(hudRects, bar);
 
     void PlaceSpeech(float t)
     {

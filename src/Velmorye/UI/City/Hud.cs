@@ -78,9 +78,7 @@ public sealed partial class Hud : Behaviour
     {
         into.Clear();
         if (layout?.Root is not { } root || !Layers.HudShown || !root.Object.ActiveInHierarchy) return;
-        foreach (var child in root.Children)
-            if (child is RectTransform rt && rt.Object.ActiveSelf && rt.Object.GetComponent<CanvasGroup>() is not { Alpha: < 0.05f })
-                into.Add(rt.ScreenRect);
+        ScreenCovers.AddShown(root, into);
     }
 
     /// <summary>Written each frame by the map screen: its selection card is shown on an active map canvas.</summary>

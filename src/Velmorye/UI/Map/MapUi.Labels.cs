@@ -209,17 +209,10 @@ public sealed partial class MapUi
     {
         if (Hud.Current is { } hud) hud.ShownRects(covers);
         else covers.Clear();
-        foreach (var child in safe.Children)
-            if (child is RectTransform rt && rt.Object.ActiveSelf && rt.Object.GetComponent<CanvasGroup>() is not { Alpha: < 0.05f })
-                covers.Add(rt.ScreenRect);
+        ScreenCovers.AddShown(safe, covers);
     }
 
-    bool Covered(Rect r)
-    {
-        foreach (var h in covers)
-            if (h.Overlaps(r)) return true;
-        return false;
-    }
+    bool Covered(Rect r) => ScreenCovers.Hide(covers, r);
 
     /// <summary>Where a label's words stand on screen: its line, bottom-centred on its box.</summary>
     static Rect Ink(Text t)
