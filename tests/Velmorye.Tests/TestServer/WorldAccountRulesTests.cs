@@ -126,6 +126,8 @@ public sealed class WorldAccountRulesTests : IDisposable
         var big = "{\"cmd\":{\"type\":\"seen\",\"pad\":\"" + new string('x', (1 << 20) + 10) + "\"}}";
         using var req = new HttpRequestMessage(HttpMethod.Post, rig.Host.BaseAddress + "/api/cmd") { Content = new StringContent(big, Encoding.UTF8, "application/json") };
         req.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        // The body waits for the server's go-ahead: a refusal sent while it was still being written broke the pipe.
+        req.Headers.ExpectContinue = true;
         using var reply = http.Send(req);
         Assert.Equal(413, (int)reply.StatusCode);
         Assert.Equal("Слишком большой запрос", (string?)JsonNode.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult())!["error"]);
