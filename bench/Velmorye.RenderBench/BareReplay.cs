@@ -7,8 +7,9 @@ using RMesh = Raylib_cs.Mesh;
 namespace Velmorye.RenderBench;
 
 /// <summary>
-/// A frame's draw list replayed by plain Raylib: every submesh uploaded once as a Raylib mesh, drawn at the same
-/// placements with one flat colour, no shadows, no post-processing. What the scene would cost with nothing of ours.
+/// A frame's draw list replayed by plain Raylib: every submesh uploaded once as a Raylib mesh (read back from GL
+/// when the mesh dropped its arrays), drawn in the same order at the same placements with the same faces culled,
+/// in one flat opaque colour, no shadows, no post-processing. What the scene would cost with nothing of ours.
 /// </summary>
 sealed class BareReplay : IDisposable
 {
@@ -33,7 +34,7 @@ sealed class BareReplay : IDisposable
         """;
 
     readonly Dictionary<(PMesh, int), RMesh> meshes = new();
-    readonly List<(RMesh Mesh, Matrix4x4 Model, Matrix4x4[]? Instances, Raylib_cs.Color Colour)> draws = new();
+    readonly List<(RMesh Mesh, Matrix4x4 Model, Matrix4x4[]? Instances, Raylib_cs.Color Colour, int? CullFace)> draws = new();
     readonly Matrix4x4 projection;
     readonly Raylib_cs.Color clear;
     Raylib_cs.Material flat, instanced;
@@ -52,12 +53,18 @@ sealed class BareReplay : IDisposable
         {
             if (!meshes.TryGetValue((d.Mesh, d.Submesh), out var m))
             {
-                if (Upload(d.Mesh, d.Submesh) is not { } made) { Skipped++; continue; }
+                if (FrameProfile.Geometry(d.Mesh, d.Submesh) is not var (v, tris))
+                {
+                    Skipped++;
+                    continue;
+                }
+                // An empty mesh (smoke between puffs) drew nothing in the frame either.
+                if (Upload(v, tris) is not { } made) continue;
                 meshes[(d.Mesh, d.Submesh)] = m = made;
             }
             var c = d.Colour;
             draws.Add((m, Matrix4x4.Transpose(d.Model), d.Instances?.Select(Matrix4x4.Transpose).ToArray(),
-                new Raylib_cs.Color(c.R8, c.G8, c.B8, (byte)255)));
+                new Raylib_cs.Color(c.R8, c.G8, c.B8, (byte)255), CullMath.GlCullFace(d.Cull)));
         }
     }
 
@@ -71,11 +78,8 @@ sealed class BareReplay : IDisposable
     }
 
     // Raylib indexes with 16 bits: bigger meshes go unindexed, three vertices a triangle.
-    static unsafe RMesh? Upload(PMesh mesh, int submesh)
+    static unsafe RMesh? Upload(Vector3[] v, int[] tris)
     {
-        if (!mesh.IsReadable || mesh.Disposed) return null;
-        var v = mesh.Vertices;
-        var tris = mesh.GetTriangles(submesh);
         if (v.Length == 0 || tris.Length < 3) return null;
         RMesh r;
         if (v.Length <= ushort.MaxValue)
@@ -109,8 +113,14 @@ sealed class BareReplay : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        foreach (var (mesh, model, instances, colour) in draws)
+        foreach (var (mesh, model, instances, colour, cullFace) in draws)
         {
+            if (cullFace is { } face)
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(face);
+            }
+            else Rlgl.DisableBackfaceCulling();
             if (instances == null)
             {
                 flat.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
@@ -123,6 +133,8 @@ sealed class BareReplay : IDisposable
             }
         }
         Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         if (shot != null)
         {
             Rlgl.DrawRenderBatchActive();

@@ -12,8 +12,9 @@ namespace Velmorye.Platform.Render;
 /// </summary>
 public static class FrameProfile
 {
-    /// <summary>One draw the camera made: a submesh at one placement, or at each of a batch of instances.</summary>
-    public sealed record Draw(Mesh Mesh, int Submesh, Matrix4x4 Model, Matrix4x4[]? Instances, Color Colour);
+    /// <summary>One draw the camera made: a submesh at one placement, or at each of a batch of instances, with the
+    /// faces its material culls.</summary>
+    public sealed record Draw(Mesh Mesh, int Submesh, Matrix4x4 Model, Matrix4x4[]? Instances, Color Colour, CullMode Cull);
 
     static readonly Stopwatch clock = Stopwatch.StartNew();
     static readonly Dictionary<string, double> frame = new(StringComparer.Ordinal);
@@ -67,7 +68,18 @@ public static class FrameProfile
     internal static void Drawn(in DrawItem it, Camera cam)
     {
         if (!Enabled || cam != Velmorye.Platform.Render.Camera.Main) return;
-        draws.Add(new Draw(it.Mesh, it.Submesh, it.Model, it.Instances == null ? null : it.InstanceSpan.ToArray(), it.Material.Color));
+        draws.Add(new Draw(it.Mesh, it.Submesh, it.Model, it.Instances == null ? null : it.InstanceSpan.ToArray(), it.Material.Color, it.Material.Cull));
+    }
+
+    /// <summary>
+    /// A drawn submesh's positions and triangles: the mesh's own when it kept them, otherwise read back from its GL
+    /// copy (meshes drop their arrays after upload). Null for a mesh with neither.
+    /// </summary>
+    public static (Vector3[] Positions, int[] Triangles)? Geometry(Mesh mesh, int submesh)
+    {
+        if (mesh.Disposed || (uint)submesh >= (uint)mesh.SubMeshCount) return null;
+        if (mesh.IsReadable) return (mesh.Vertices, mesh.GetTriangles(submesh));
+        return mesh.gpu?.ReadBack(submesh, mesh.VertexCount);
     }
 
     static unsafe void Finish()

@@ -11,7 +11,7 @@ internal static unsafe class GlExports
 {
     static bool looked;
     // Addresses of the loader's slots; the loader fills them when the context is made.
-    static IntPtr* finish, drawElements, drawElementsInstanced;
+    static IntPtr* finish, drawElements, drawElementsInstanced, bindBuffer, getBufferSubData;
 
     public static delegate* unmanaged<void> Finish => (delegate* unmanaged<void>)Read(ref finish);
 
@@ -22,6 +22,14 @@ internal static unsafe class GlExports
     /// <summary>glDrawElementsInstanced(mode, count, type, offset, instances).</summary>
     public static delegate* unmanaged<int, int, int, void*, int, void> DrawElementsInstanced =>
         (delegate* unmanaged<int, int, int, void*, int, void>)Read(ref drawElementsInstanced);
+
+    /// <summary>glBindBuffer(target, buffer).</summary>
+    public static delegate* unmanaged<int, uint, void> BindBuffer =>
+        (delegate* unmanaged<int, uint, void>)Read(ref bindBuffer);
+
+    /// <summary>glGetBufferSubData(target, offset, size, data).</summary>
+    public static delegate* unmanaged<int, nint, nint, void*, void> GetBufferSubData =>
+        (delegate* unmanaged<int, nint, nint, void*, void>)Read(ref getBufferSubData);
 
     static IntPtr Read(ref IntPtr* slot)
     {
@@ -37,6 +45,8 @@ internal static unsafe class GlExports
         finish = Slot(lib, "glad_glFinish");
         drawElements = Slot(lib, "glad_glDrawElements");
         drawElementsInstanced = Slot(lib, "glad_glDrawElementsInstanced");
+        bindBuffer = Slot(lib, "glad_glBindBuffer");
+        getBufferSubData = Slot(lib, "glad_glGetBufferSubData");
     }
 
     static IntPtr* Slot(IntPtr lib, string name) =>

@@ -189,6 +189,42 @@ internal sealed class MeshGpu
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>
+    /// A submesh's positions and triangles copied back from GL, for a mesh whose CPU copy was dropped after upload;
+    /// null without the entry points or a loaded part.
+    /// </summary>
+    public unsafe (Vector3[] Positions, int[] Triangles)? ReadBack(int submesh, int vertexCount)
+    {
+        if (!Loaded || (uint)submesh >= (uint)parts.Length) return null;
+        var bind = GlExports.BindBuffer;
+        var get = GlExports.GetBufferSubData;
+        if (bind == null || get == null) return null;
+        var p = parts[submesh];
+        // The copy-read target belongs to no vertex array, so reading disturbs none.
+        const int CopyRead = 0x8F36;
+        var own = p.Indexed ? parts[0].Buffers : p.Buffers;
+        var positions = new Vector3[p.Indexed ? vertexCount : p.Count];
+        var tris = new int[p.Count];
+        bind(CopyRead, own[0]);
+        fixed (Vector3* d = positions) get(CopyRead, 0, positions.Length * 12, d);
+        if (!p.Indexed)
+            for (var i = 0; i < tris.Length; i++) tris[i] = i;
+        else if (p.Count > 0)
+        {
+            bind(CopyRead, own[4]);
+            if (p.Wide)
+                fixed (int* d = tris) get(CopyRead, p.First * (nint)4, p.Count * (nint)4, d);
+            else
+            {
+                var narrow = new ushort[p.Count];
+                fixed (ushort* d = narrow) get(CopyRead, p.First * (nint)2, p.Count * (nint)2, d);
+                for (var i = 0; i < narrow.Length; i++) tris[i] = narrow[i];
+            }
+        }
+        bind(CopyRead, 0);
+        return (positions, tris);
+    }
+
     public void Unload()
     {
         if (!Loaded) return;

@@ -136,14 +136,12 @@ internal static class RenderPipeline
                 background = true;
                 FrameProfile.Mark("opaque");
             }
-            Draw(it, frame);
-            FrameProfile.Drawn(it, cam);
+            if (Draw(it, frame)) FrameProfile.Drawn(it, cam);
         }
         FrameProfile.Mark(background ? "sky" : "opaque");
         foreach (var it in transparent)
         {
-            Draw(it, frame);
-            FrameProfile.Drawn(it, cam);
+            if (Draw(it, frame)) FrameProfile.Drawn(it, cam);
         }
         Rlgl.DisableShader();
         FrameProfile.Mark("transparent");
@@ -177,14 +175,15 @@ internal static class RenderPipeline
 
     internal readonly record struct FrameUniforms(Matrix4x4 ViewProj, Vector3 Eye, Light? Sun, ShadowMap? Shadow);
 
-    static void Draw(DrawItem it, FrameUniforms f)
+    /// <summary>Draws one item; false when it has nothing on the GPU or no program to draw with.</summary>
+    static bool Draw(DrawItem it, FrameUniforms f)
     {
         var gpu = it.Mesh.EnsureGpu();
-        if (gpu == null) return;
+        if (gpu == null) return false;
         var mat = it.Material;
         var instanced = it.Instances != null;
         var program = mat.Shader.Program(instanced && mat.Shader.Instancing, false) ?? Shader.Standard.Program(false, false);
-        if (program == null) return;
+        if (program == null) return false;
         var programInstanced = instanced && mat.Shader.Instancing && program == mat.Shader.Program(true, false);
         // Blend changes flush rlgl's own batch, which may switch programs: set them first.
         ApplyState(mat);
@@ -217,6 +216,7 @@ internal static class RenderPipeline
                 DrawCalls++;
             }
         }
+        return true;
     }
 
     // The normal matrix comes with the model matrix, so no vertex inverts a matrix of its own.
