@@ -12,7 +12,8 @@ namespace Velmorye.RenderBench;
 
 /// <summary>
 /// One scene in a window of its own process: the median frame uncapped, its split by pass with the GPU finished
-/// after each pass, and the same frame's draw list replayed by bare Raylib. Prints one result line.
+/// after each pass, and the same frame's draw list replayed by bare Raylib. Prints one result line (and before it,
+/// with VELMORYE_BENCH_PERDRAW=1, the costliest draws).
 /// </summary>
 static class SceneRun
 {
@@ -64,6 +65,7 @@ static class SceneRun
             var draws = FrameProfile.LastDraws;
             var vp = FrameProfile.LastViewProjection;
             var clear = FrameProfile.LastClear;
+            if (Environment.GetEnvironmentVariable("VELMORYE_BENCH_PERDRAW") == "1") DrawCosts.Report(10, 20);
             FrameProfile.Enabled = false;
 
             double bare, bareCpu;

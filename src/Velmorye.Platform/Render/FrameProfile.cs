@@ -16,12 +16,26 @@ public static class FrameProfile
     /// faces its material culls.</summary>
     public sealed record Draw(Mesh Mesh, int Submesh, Matrix4x4 Model, Matrix4x4[]? Instances, Color Colour, CullMode Cull);
 
+    /// <summary>What one draw cost when timed alone: the mesh and submesh, the shader (lean or full), its triangles
+    /// and instances, the milliseconds with the GPU finished before and after, and the pixels that passed the depth
+    /// test.</summary>
+    public sealed record Cost(string Mesh, int Submesh, string Shader, bool Lean, bool Transparent, int Triangles, int Instances, double Ms, long Pixels);
+
     static readonly Stopwatch clock = Stopwatch.StartNew();
     static readonly Dictionary<string, double> frame = new(StringComparer.Ordinal);
     static readonly List<Draw> draws = new();
-    static double last;
+    static readonly List<Cost> costs = new();
+    static double last, drawStart;
+    static uint query;
 
     public static bool Enabled { get; set; }
+
+    /// <summary>With <see cref="Enabled"/>, times each of the main camera's draws alone (the GPU finished around it);
+    /// the passes' split is then not the frame's.</summary>
+    public static bool PerDraw { get; set; }
+
+    /// <summary>The main camera's draws of the last frame timed one by one, in drawing order (with <see cref="PerDraw"/>).</summary>
+    public static IReadOnlyList<Cost> LastCosts { get; private set; } = [];
 
     /// <summary>Milliseconds by pass of the last finished frame.</summary>
     public static IReadOnlyDictionary<string, double> LastFrame { get; private set; } = new Dictionary<string, double>();
@@ -36,6 +50,7 @@ public static class FrameProfile
         if (!Enabled) return;
         frame.Clear();
         draws.Clear();
+        costs.Clear();
         last = clock.Elapsed.TotalMilliseconds;
     }
 
@@ -55,17 +70,58 @@ public static class FrameProfile
         if (!Enabled) return;
         LastFrame = new Dictionary<string, double>(frame, StringComparer.Ordinal);
         LastDraws = draws.ToArray();
+        LastCosts = costs.ToArray();
     }
 
     internal static void Camera(Camera cam, Color clear)
     {
         if (!Enabled || cam != Velmorye.Platform.Render.Camera.Main) return;
         draws.Clear();
+        costs.Clear();
         LastViewProjection = cam.ViewProjection;
         LastClear = clear;
     }
 
-    internal static void Drawn(in DrawItem it, Camera cam)
+    static bool Timed(Camera cam) => Enabled && PerDraw && cam == Velmorye.Platform.Render.Camera.Main;
+
+    /// <summary>Before one draw: with <see cref="PerDraw"/>, finishes what came before and starts counting pixels.</summary>
+    internal static unsafe void BeforeDraw(Camera cam)
+    {
+        if (!Timed(cam)) return;
+        Rlgl.DrawRenderBatchActive();
+        Finish();
+        if (query == 0 && GlExports.GenQueries != null)
+            fixed (uint* q = &query) GlExports.GenQueries(1, q);
+        if (query != 0 && GlExports.BeginQuery != null) GlExports.BeginQuery(SamplesPassed, query);
+        drawStart = clock.Elapsed.TotalMilliseconds;
+    }
+
+    const int SamplesPassed = 0x8914, QueryResult = 0x8866;
+
+    /// <summary>After one draw: keeps it for the replay when made, and with <see cref="PerDraw"/> its cost.</summary>
+    internal static unsafe void AfterDraw(in DrawItem it, Camera cam, bool drawn)
+    {
+        if (Timed(cam))
+        {
+            Finish();
+            var ms = clock.Elapsed.TotalMilliseconds - drawStart;
+            uint pixels = 0;
+            if (query != 0 && GlExports.EndQuery != null && GlExports.GetQueryObjectuiv != null)
+            {
+                GlExports.EndQuery(SamplesPassed);
+                GlExports.GetQueryObjectuiv(query, QueryResult, &pixels);
+            }
+            var gpu = it.Mesh.gpu;
+            var tris = gpu != null && it.Submesh < gpu.PartCount ? gpu.GetPart(it.Submesh).Count / 3 : 0;
+            var shader = it.Material.Shader;
+            if (drawn)
+                costs.Add(new Cost(it.Mesh.Name, it.Submesh, shader.Name, shader.Lean && GraphicsSettings.Tier == 0,
+                    it.Material.Transparent, tris, it.Instances == null ? 1 : it.Count, ms, pixels));
+        }
+        if (drawn) Drawn(it, cam);
+    }
+
+    static void Drawn(in DrawItem it, Camera cam)
     {
         if (!Enabled || cam != Velmorye.Platform.Render.Camera.Main) return;
         draws.Add(new Draw(it.Mesh, it.Submesh, it.Model, it.Instances == null ? null : it.InstanceSpan.ToArray(), it.Material.Color, it.Material.Cull));

@@ -11,7 +11,7 @@ internal static unsafe class GlExports
 {
     static bool looked;
     // Addresses of the loader's slots; the loader fills them when the context is made.
-    static IntPtr* finish, drawElements, drawElementsInstanced, bindBuffer, getBufferSubData;
+    static IntPtr* finish, drawElements, drawElementsInstanced, bindBuffer, getBufferSubData, genQueries, beginQuery, endQuery, getQueryObjectuiv;
 
     public static delegate* unmanaged<void> Finish => (delegate* unmanaged<void>)Read(ref finish);
 
@@ -31,6 +31,19 @@ internal static unsafe class GlExports
     public static delegate* unmanaged<int, nint, nint, void*, void> GetBufferSubData =>
         (delegate* unmanaged<int, nint, nint, void*, void>)Read(ref getBufferSubData);
 
+    /// <summary>glGenQueries(n, ids).</summary>
+    public static delegate* unmanaged<int, uint*, void> GenQueries => (delegate* unmanaged<int, uint*, void>)Read(ref genQueries);
+
+    /// <summary>glBeginQuery(target, id).</summary>
+    public static delegate* unmanaged<int, uint, void> BeginQuery => (delegate* unmanaged<int, uint, void>)Read(ref beginQuery);
+
+    /// <summary>glEndQuery(target).</summary>
+    public static delegate* unmanaged<int, void> EndQuery => (delegate* unmanaged<int, void>)Read(ref endQuery);
+
+    /// <summary>glGetQueryObjectuiv(id, name, value).</summary>
+    public static delegate* unmanaged<uint, int, uint*, void> GetQueryObjectuiv =>
+        (delegate* unmanaged<uint, int, uint*, void>)Read(ref getQueryObjectuiv);
+
     static IntPtr Read(ref IntPtr* slot)
     {
         Look();
@@ -47,6 +60,10 @@ internal static unsafe class GlExports
         drawElementsInstanced = Slot(lib, "glad_glDrawElementsInstanced");
         bindBuffer = Slot(lib, "glad_glBindBuffer");
         getBufferSubData = Slot(lib, "glad_glGetBufferSubData");
+        genQueries = Slot(lib, "glad_glGenQueries");
+        beginQuery = Slot(lib, "glad_glBeginQuery");
+        endQuery = Slot(lib, "glad_glEndQuery");
+        getQueryObjectuiv = Slot(lib, "glad_glGetQueryObjectuiv");
     }
 
     static IntPtr* Slot(IntPtr lib, string name) =>

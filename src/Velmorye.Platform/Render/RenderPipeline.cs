@@ -136,13 +136,10 @@ internal static class RenderPipeline
                 background = true;
                 FrameProfile.Mark("opaque");
             }
-            if (Draw(it, frame)) FrameProfile.Drawn(it, cam);
+            DrawProfiled(it, frame, cam);
         }
         FrameProfile.Mark(background ? "sky" : "opaque");
-        foreach (var it in transparent)
-        {
-            if (Draw(it, frame)) FrameProfile.Drawn(it, cam);
-        }
+        foreach (var it in transparent) DrawProfiled(it, frame, cam);
         Rlgl.DisableShader();
         FrameProfile.Mark("transparent");
         // Nothing drawn stays referenced past its frame.
@@ -174,6 +171,12 @@ internal static class RenderPipeline
     }
 
     internal readonly record struct FrameUniforms(Matrix4x4 ViewProj, Vector3 Eye, Light? Sun, ShadowMap? Shadow);
+
+    static void DrawProfiled(in DrawItem it, FrameUniforms f, Camera cam)
+    {
+        FrameProfile.BeforeDraw(cam);
+        FrameProfile.AfterDraw(it, cam, Draw(it, f));
+    }
 
     /// <summary>Draws one item; false when it has nothing on the GPU or no program to draw with.</summary>
     static bool Draw(DrawItem it, FrameUniforms f)
