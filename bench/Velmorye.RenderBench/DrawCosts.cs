@@ -15,28 +15,42 @@ static class DrawCosts
 
     public static void Report(int frames, int top)
     {
-        var sums = new Dictionary<(string Mesh, int Sub, string Shader, bool Lean, bool Transparent), (double Ms, long Pixels, long Tris, int Draws)>();
+        var byFrame = new List<Dictionary<Key, Sum>>();
         FrameProfile.PerDraw = true;
         try
         {
+            // Counting pixels changes the rasteriser's shader variants: the first frames compile them anew.
+            WindowHost.RunFrames(3);
             for (var f = 0; f < frames; f++)
             {
                 WindowHost.RunFrames(1);
+                var sums = new Dictionary<Key, Sum>();
                 foreach (var c in FrameProfile.LastCosts)
                 {
-                    var key = (c.Mesh, c.Submesh, c.Shader, c.Lean, c.Transparent);
+                    var key = new Key(c.Mesh, c.Submesh, c.Shader, c.Lean, c.Queue);
                     var s = sums.GetValueOrDefault(key);
-                    sums[key] = (s.Ms + c.Ms, s.Pixels + c.Pixels, s.Tris + (long)c.Triangles * c.Instances, s.Draws + 1);
+                    sums[key] = new Sum(s.Ms + c.Ms, s.Submit + c.SubmitMs, s.Pixels + c.Pixels, s.Tris + (long)c.Triangles * c.Instances, s.Draws + 1);
                 }
+                byFrame.Add(sums);
             }
         }
         finally { FrameProfile.PerDraw = false; }
+        // The median frame of each key, so that one frame's stall does not rank a draw.
+        var keys = byFrame.SelectMany(f => f.Keys).Distinct().ToList();
+        var rows = keys.Select(k =>
+        {
+            var all = byFrame.Select(f => f.GetValueOrDefault(k)).OrderBy(s => s.Ms).ToList();
+            return (Key: k, Sum: all[all.Count / 2]);
+        }).ToList();
         var inv = CultureInfo.InvariantCulture;
-        var total = sums.Values.Sum(v => v.Ms) / frames;
-        Console.WriteLine(string.Create(inv, $"{Prefix}total {total:F2} ms in {sums.Values.Sum(v => v.Draws) / frames} draws a frame; top {top} by ms (pixels passing depth, triangles with instances):"));
-        Console.WriteLine($"{Prefix}{"ms",7} {"pixels",8} {"tris",8} {"draws",5}  shader / mesh");
-        foreach (var (k, v) in sums.OrderByDescending(p => p.Value.Ms).Take(top))
+        Console.WriteLine(string.Create(inv, $"{Prefix}total {rows.Sum(r => r.Sum.Ms):F2} ms in {rows.Sum(r => r.Sum.Draws)} draws (median frame of each); top {top} by ms (submit: until the call returned; pixels passing depth; triangles with instances):"));
+        Console.WriteLine($"{Prefix}{"ms",7} {"submit",6} {"pixels",8} {"tris",8} {"draws",5} {"queue",5}  shader / mesh");
+        foreach (var (k, v) in rows.OrderByDescending(r => r.Sum.Ms).Take(top))
             Console.WriteLine(string.Create(inv,
-                $"{Prefix}{v.Ms / frames,7:F2} {v.Pixels / frames,8} {v.Tris / frames,8} {v.Draws / (double)frames,5:F1}  {k.Shader}{(k.Lean ? " lean" : "")}{(k.Transparent ? " transparent" : "")} / {k.Mesh}#{k.Sub}"));
+                $"{Prefix}{v.Ms,7:F2} {v.Submit,6:F2} {v.Pixels,8} {v.Tris,8} {v.Draws,5} {k.Queue,5}  {k.Shader}{(k.Lean ? " lean" : "")} / {k.Mesh}#{k.Sub}"));
     }
+
+    readonly record struct Key(string Mesh, int Sub, string Shader, bool Lean, int Queue);
+
+    readonly record struct Sum(double Ms, double Submit, long Pixels, long Tris, int Draws);
 }

@@ -16,10 +16,10 @@ public static class FrameProfile
     /// faces its material culls.</summary>
     public sealed record Draw(Mesh Mesh, int Submesh, Matrix4x4 Model, Matrix4x4[]? Instances, Color Colour, CullMode Cull);
 
-    /// <summary>What one draw cost when timed alone: the mesh and submesh, the shader (lean or full), its triangles
-    /// and instances, the milliseconds with the GPU finished before and after, and the pixels that passed the depth
-    /// test.</summary>
-    public sealed record Cost(string Mesh, int Submesh, string Shader, bool Lean, bool Transparent, int Triangles, int Instances, double Ms, long Pixels);
+    /// <summary>What one draw cost when timed alone: the mesh and submesh, the shader (lean or full) and queue, its
+    /// triangles and instances, the milliseconds with the GPU finished before and after (of them the submission's,
+    /// until the draw call returned), and the pixels that passed the depth test.</summary>
+    public sealed record Cost(string Mesh, int Submesh, string Shader, bool Lean, int Queue, int Triangles, int Instances, double Ms, double SubmitMs, long Pixels);
 
     static readonly Stopwatch clock = Stopwatch.StartNew();
     static readonly Dictionary<string, double> frame = new(StringComparer.Ordinal);
@@ -103,6 +103,7 @@ public static class FrameProfile
     {
         if (Timed(cam))
         {
+            var submitted = clock.Elapsed.TotalMilliseconds - drawStart;
             Finish();
             var ms = clock.Elapsed.TotalMilliseconds - drawStart;
             uint pixels = 0;
@@ -116,7 +117,7 @@ public static class FrameProfile
             var shader = it.Material.Shader;
             if (drawn)
                 costs.Add(new Cost(it.Mesh.Name, it.Submesh, shader.Name, shader.Lean && GraphicsSettings.Tier == 0,
-                    it.Material.Transparent, tris, it.Instances == null ? 1 : it.Count, ms, pixels));
+                    it.Material.RenderQueue, tris, it.Instances == null ? 1 : it.Count, ms, submitted, pixels));
         }
         if (drawn) Drawn(it, cam);
     }
