@@ -354,9 +354,13 @@ public sealed partial class CityEnv : Behaviour
     {
         if (!outerHidden)
         {
-            foreach (var f in forest) f.Draw();
+            // Without a shadow map nothing out of the camera's view is needed: the chunks in view go together.
+            var cam = Camera.Main;
+            var view = RenderSettings.ShadowDistance <= 0 && cam != null ? cam.FrustumPlanes() : null;
+            var eye = cam?.Transform.Position ?? default;
+            foreach (var f in forest) f.Draw(view, eye);
             if (Horizon != null && Horizon.Object.ActiveSelf)
-                foreach (var d in distantForest) d.Draw();
+                foreach (var d in distantForest) d.Draw(view, eye);
         }
         DrawFence();
     }

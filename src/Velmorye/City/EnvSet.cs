@@ -12,10 +12,12 @@ public sealed class EnvSet
     readonly Instances model;
     readonly Mesh? shape;
     readonly RenderParams? rp;
+    readonly RenderParams[] rpOne = [];
     readonly List<Matrix4x4> list = new();
     // The stand-in's copies grouped by the chunks of Instances, so a chunk out of view is culled as a whole.
     readonly Dictionary<long, (List<Matrix4x4> copies, Bounds bounds)> chunks = new();
     (Matrix4x4[] copies, Bounds bounds)[] frozen = [];
+    readonly ViewBatches gathered = new();
 
     public EnvSet(string id, bool shadows, float tint)
     {
@@ -28,6 +30,7 @@ public sealed class EnvSet
         m.EnableInstancing = true;
         m.Name = "форма " + id;
         rp = new RenderParams(m) { CastShadows = shadows, ReceiveShadows = true };
+        rpOne = [rp];
     }
 
     public string Id { get; }
@@ -69,14 +72,21 @@ public sealed class EnvSet
         else frozen = chunks.Values.Select(c => (c.copies.ToArray(), c.bounds)).ToArray();
     }
 
-    public void Draw()
+    /// <summary>Queues this frame's copies; with the camera's planes only the chunks in view, together.</summary>
+    public void Draw(Plane3[]? view = null, Vector3 eye = default)
     {
         if (model.Valid)
         {
-            model.Draw();
+            model.Draw(view, eye);
             return;
         }
         if (shape == null || rp == null) return;
+        if (view != null)
+        {
+            gathered.Gather(frozen, view, eye);
+            gathered.Draw(shape, rpOne);
+            return;
+        }
         foreach (var (copies, bounds) in frozen)
         {
             rp.WorldBounds = bounds;

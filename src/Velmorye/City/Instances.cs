@@ -29,6 +29,8 @@ public sealed class Instances
     readonly Matrix4x4 meshToRoot = Matrix4x4.Identity;
     readonly Dictionary<long, Part> parts = new();
     Part[] ready = [];
+    (Matrix4x4[] Copies, Bounds Box)[] chunks = [];
+    readonly ViewBatches gathered = new();
     readonly RenderParams[] rp = [];
     int count;
 
@@ -103,6 +105,7 @@ public sealed class Instances
             p.Matrices = p.List.ToArray();
         }
         ready = parts.Values.ToArray();
+        chunks = ready.Select(p => (p.Matrices, p.Bounds)).ToArray();
         if (rooted)
         {
             var m = root;
@@ -123,6 +126,7 @@ public sealed class Instances
                 p.Matrices[i] = rooted ? p.List[i] * m : p.List[i];
             p.Bounds = rooted ? Moved(p.Base, m) : p.Base;
         }
+        chunks = ready.Select(p => (p.Matrices, p.Bounds)).ToArray();
     }
 
     // Equal when each column (a row of the row-vector form) differs by less than 1e-10 squared.
@@ -135,9 +139,17 @@ public sealed class Instances
                new Vector4(d.M41, d.M42, d.M43, d.M44).LengthSquared() < 1e-10f;
     }
 
-    public void Draw()
+    /// <summary>Queues this frame's batches: with the camera's planes, the chunks in view together (<see
+    /// cref="ViewBatches"/>; no shadow map then needs a chunk out of view), otherwise each chunk on its own.</summary>
+    public void Draw(Plane3[]? view = null, Vector3 eye = default)
     {
         if (mesh == null) return;
+        if (view != null)
+        {
+            gathered.Gather(chunks, view, eye);
+            gathered.Draw(mesh, rp);
+            return;
+        }
         foreach (var p in ready)
             for (var s = 0; s < rp.Length && s < mesh.SubMeshCount; s++)
             {

@@ -36,6 +36,35 @@ public class InstancesTests
         Assert.Equal([500, 500, 200, 500, 500, 200], Graphics.QueuedCounts);
     }
 
+    [Fact]
+    public void In_view_the_chunks_go_together_nearest_first_and_a_chunk_out_of_view_not_at_all()
+    {
+        var host = new HeadlessHost();
+        using var assets = new TempAssets();
+        var inst = Make(assets);
+        // Three chunks of 300 copies along x.
+        foreach (var x in (float[])[1, 25, 49])
+            for (var i = 0; i < 300; i++) inst.Put(new Vector3(x + i % 10 * 0.1f, 0, 1 + i / 10 * 0.1f), Vector3.One, 0);
+        inst.Done();
+        var eye = new Vector3(60, 0, 1);
+        host.Step();
+        inst.Draw([], eye);
+        Assert.Equal([500, 400], Graphics.QueuedCounts);
+        var first = Graphics.Queued[0];
+        Assert.Equal(49f, first.Matrices[first.Start].Translation.X, 3);
+        Assert.InRange(Graphics.Queued[1].Matrices[Graphics.Queued[1].Start + 399].Translation.X, 1, 2);
+        Assert.True(first.Bounds.Min.X < 2 && first.Bounds.Max.X > 49);
+        // Kept to x <= 40 by a plane: the nearest chunk is out of view.
+        host.Step();
+        inst.Draw([new Plane3(-Vector3.UnitX, 40)], eye);
+        Assert.Equal([500, 100], Graphics.QueuedCounts);
+        Assert.Equal(25f, Graphics.Queued[0].Matrices[0].Translation.X, 3);
+        // Without a view, chunk by chunk.
+        host.Step();
+        inst.Draw();
+        Assert.Equal([300, 300, 300], Graphics.QueuedCounts);
+    }
+
     [Theory]
     [InlineData(23.9f, 0L)]
     [InlineData(24f, 1L << 32)]

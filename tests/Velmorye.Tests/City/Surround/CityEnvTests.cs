@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorye.City;
 using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
 using Xunit;
 using Velmorye.Tests.Support;
 
@@ -172,6 +173,30 @@ public class CityEnvTests : IDisposable
         // No ground piece casts a shadow.
         foreach (var n in (string[])["Луг", "Площадка", "Кромка"])
             Assert.False(t.Find(n)!.Object.GetComponent<MeshRenderer>()!.CastShadows);
+    }
+
+    [Fact]
+    public void Without_a_shadow_map_the_forest_in_view_goes_in_few_batches_and_the_rest_not_at_all()
+    {
+        var saved = RenderSettings.ShadowDistance;
+        try
+        {
+            using var rig = new EnvRig();
+            var cam = new SceneObject("Камера").AddComponent<Camera>();
+            cam.IsMain = true;
+            cam.FarClip = 600;
+            cam.Transform.Position = new Vector3(-14, 34, 62);
+            cam.Transform.Rotation = Transform.LookRotation(new Vector3(2, -2, -12) - cam.Transform.Position, Vector3.UnitY);
+            RenderSettings.ShadowDistance = 60;
+            rig.Host.Steps(2, 0.02f);
+            var each = Graphics.QueuedCounts.ToList();
+            RenderSettings.ShadowDistance = 0;
+            rig.Host.Steps(2, 0.02f);
+            var together = Graphics.QueuedCounts.ToList();
+            Assert.True(together.Count * 3 < each.Count, $"{together.Count} batches against {each.Count}");
+            Assert.InRange(together.Sum(), 1, each.Sum() - 1);
+        }
+        finally { RenderSettings.ShadowDistance = saved; }
     }
 
     [Fact]
