@@ -1,6 +1,6 @@
 // The lean tier's light, worked out per vertex and interpolated: the three-colour ambient light and the point
-// lights, the sun's diffuse and specular factors, for the front and, when the material's back faces can show, the
-// back (a two-sided surface shows its back with the normal turned). The fog follows the distance per pixel: a vertex far into the fog would grey a large triangle's
+// lights, the sun's diffuse and specular factors, for both faces (a two-sided surface shows its back with the
+// normal turned). The fog follows the distance per pixel: a vertex far into the fog would grey a large triangle's
 // near end. Needs "_Smoothness", "_SpecColor", "_BaseColor" and "_BaseMap_ST" declared before it, and in the vertex
 // stage "Model" included before it; leanVertex is the whole vertex stage of a lean lit surface. The material colour times the vertex colour is
 // made linear per vertex (powers distribute over products); per pixel only the texel's and the result's powers are
@@ -21,8 +21,6 @@ layout(location = 1) in vec2 vertexTexCoord;
 layout(location = 2) in vec3 vertexNormal;
 layout(location = 3) in vec4 vertexColor;
 uniform mat4 u_viewProj;
-// 1 when the material's back faces can show (not culled): only then is the back lit.
-uniform float u_backFaces;
 out vec2 v_uv;
 out vec4 v_color;
 out vec3 v_ambFront;
@@ -55,13 +53,10 @@ void leanLight(vec3 w, vec3 normal) {
     float shininess = exp2(10.0 * _Smoothness + 1.0);
     float dl = dot(n, l);
     float dh = dot(n, h);
-    v_sun = vec4(max(dl, 0.0), pow(max(dh, 0.0), shininess) * max(dl, 0.0), 0.0, 0.0);
+    v_sun = vec4(max(dl, 0.0), pow(max(dh, 0.0), shininess) * max(dl, 0.0),
+                 max(-dl, 0.0), pow(max(-dh, 0.0), shininess) * max(-dl, 0.0));
     v_ambFront = leanAmbient(n, w);
-    v_ambBack = vec3(0.0);
-    if (u_backFaces > 0.5) {
-        v_sun.zw = vec2(max(-dl, 0.0), pow(max(-dh, 0.0), shininess) * max(-dl, 0.0));
-        v_ambBack = leanAmbient(-n, w);
-    }
+    v_ambBack = leanAmbient(-n, w);
     v_spec = leanLin(_SpecColor.rgb) * u_sunColor;
     v_eye = u_camPos - w;
 }

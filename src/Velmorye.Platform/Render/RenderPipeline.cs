@@ -198,7 +198,6 @@ internal static class RenderPipeline
         }
         SetMaterial(program, mat, it.Block);
         program.Set("u_receiveShadows", it.ReceiveShadows && f.Shadow != null ? 1f : 0f);
-        program.Set("u_backFaces", BackFaces(mat.Cull));
         if (!instanced)
         {
             SetModel(program, it.Model);
@@ -222,9 +221,6 @@ internal static class RenderPipeline
         }
         return true;
     }
-
-    /// <summary>1 when a cull mode lets our back faces show, so the lean light works out the back's light too.</summary>
-    internal static float BackFaces(CullMode cull) => cull == CullMode.Back ? 0f : 1f;
 
     // The normal matrix comes with the model matrix, so no vertex inverts a matrix of its own.
     static void SetModel(ShaderProgram p, in Matrix4x4 model)

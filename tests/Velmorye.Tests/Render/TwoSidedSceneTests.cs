@@ -5,8 +5,8 @@ namespace Velmorye.Tests.Render;
 
 public class TwoSidedSceneTests
 {
-    // The lowest quality lights per vertex and works out the back's light only for materials whose backs can show:
-    // a two-sided square seen from behind must look like a one-sided one seen from the front, at every quality.
+    // The lowest quality lights per vertex, front and back: a two-sided square seen from behind must look like a
+    // one-sided one seen from the front, at every quality.
     [DisplayFact]
     public void A_two_sided_surface_seen_from_behind_is_lit_as_its_front_would_be()
     {
