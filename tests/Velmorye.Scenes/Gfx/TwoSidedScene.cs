@@ -16,13 +16,7 @@ public sealed class TwoSidedScene : IShotScene
 
     public void Build()
     {
-        var camObject = new SceneObject("камера");
-        var cam = camObject.AddComponent<Camera>();
-        cam.IsMain = true;
-        cam.FieldOfView = 50;
-        cam.ClearColor = Color.Black;
-        camObject.Transform.Position = new Vector3(0, 0, -10);
-        camObject.Transform.LookAt(Vector3.Zero);
+        FrontCamera.Place();
         Look.SetupLighting();
         Draw("двусторонний", Square(new Vector3(2.5f, 0, 0), true), CullMode.Off);
         Draw("лицевой", Square(new Vector3(-2.5f, 0, 0), false), CullMode.Back);

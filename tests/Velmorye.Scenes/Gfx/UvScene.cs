@@ -13,13 +13,7 @@ public sealed class UvScene : IShotScene
 
     public void Build()
     {
-        var camObject = new SceneObject("камера");
-        var cam = camObject.AddComponent<Camera>();
-        cam.IsMain = true;
-        cam.FieldOfView = 50;
-        cam.ClearColor = Look.Sky;
-        camObject.Transform.Position = new Vector3(0, 0, -6);
-        camObject.Transform.LookAt(Vector3.Zero);
+        FrontCamera.Place(6, Look.Sky);
 
         var tex = new Texture(2, 2, false) { Name = "низ красный", Filter = FilterMode.Point };
         var px = tex.RawPixels;

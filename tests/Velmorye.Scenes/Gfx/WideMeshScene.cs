@@ -16,13 +16,7 @@ public sealed class WideMeshScene : IShotScene
 
     public void Build()
     {
-        var camObject = new SceneObject("камера");
-        var cam = camObject.AddComponent<Camera>();
-        cam.IsMain = true;
-        cam.FieldOfView = 50;
-        cam.ClearColor = Color.Black;
-        camObject.Transform.Position = new Vector3(0, 0, -10);
-        camObject.Transform.LookAt(Vector3.Zero);
+        FrontCamera.Place();
 
         const int side = 300;
         var v = new Vector3[side * side];
