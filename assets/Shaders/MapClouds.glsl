@@ -19,10 +19,25 @@ layout(location = 0) in vec3 vertexPosition;
 #include "Model"
 uniform mat4 u_viewProj;
 out vec3 v_world;
+#ifdef LEAN
+// What is linear over the plane is worked out per corner: the noise's and the mask's coordinates.
+out vec2 v_noise;
+out vec2 v_at;
+#endif
 void main() {
     mat4 model = MODEL;
     vec4 w = model * vec4(vertexPosition, 1.0);
     v_world = w.xyz;
+#ifdef LEAN
+    bool mist = _Mode > 0.5 && _Mode < 1.5;
+    vec2 p = w.xz - _MapRect.xy;
+    float unit = max(_FogMap.z, 0.0001);
+    float half_ = _FogMap.w * 0.5;
+    vec2 cell = vec2(half_ - (w.x - _FogMap.x) / unit, (w.z - _FogMap.y) / unit + half_);
+    v_noise = ((mist ? p / 2.8 : cell) * (0.04 + 0.1 * _Shift.x) + vec2(_Shift.y * 37.0, _Shift.y * 53.0)) / 64.0;
+    float tiles = max(_FogTiles, 1.0);
+    v_at = mist ? p : vec2(cell.x / tiles, 1.0 - cell.y / tiles);
+#endif
     gl_Position = u_viewProj * w;
 }
 #endif
@@ -38,9 +53,6 @@ uniform vec3 u_fog;
 // The same two octaves and the fine ones' mean, baked once into a tiling texture of 64 lattice cells a side:
 // one texel instead of eight hashed corners, which a software rasteriser feels over three full-screen planes.
 uniform sampler2D _CloudNoise;
-float fbm(vec2 p) {
-    return texture(_CloudNoise, p / 64.0).r;
-}
 #else
 float hash(vec2 p) {
     return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
@@ -72,6 +84,32 @@ vec3 fogged(vec3 rgb) {
     return mix(u_fogColor, rgb, f);
 }
 
+#ifdef LEAN
+in vec2 v_noise;
+in vec2 v_at;
+// The mode is a uniform: the rasteriser takes one side of each branch on it, so each mode does its own work only.
+void main() {
+    float n = texture(_CloudNoise, v_noise).r;
+    vec3 rgb;
+    float a;
+    if (_Mode > 0.5 && _Mode < 1.5) {
+        float k = clamp((max(abs(v_at.x), abs(v_at.y)) - _MapRect.z) / max(_MapRect.w, 0.0001), 0.0, 1.0);
+        rgb = _Tint.rgb * (0.9 + 0.12 * n);
+        a = smoothstep(0.0, 1.0, k) * smoothstep(0.15, 0.75, n + 0.25 * _Shift.z) * 0.55 * _Tint.a;
+    } else {
+        float cover = 1.0;
+        if (_Mode > 1.5) {
+            // Outside the mask everything is fog, as it is for the game.
+            float m = (v_at.x < 0.0 || v_at.y < 0.0 || v_at.x > 1.0 || v_at.y > 1.0) ? 1.0 : texture(_FogMask, v_at).r;
+            float edge = 1.0 - 0.6 * _Shift.z;
+            cover = smoothstep(edge - 0.18, edge + 0.18, m + (n - 0.5) * 0.7);
+        }
+        rgb = _Tint.rgb * (0.86 + 0.2 * n);
+        a = cover * clamp(_Fade, 0.0, 1.0) * _Tint.a * mix(0.82, 1.0, n);
+    }
+    fragColor = vec4(fogged(rgb), a);
+}
+#else
 // One noise for either mode: a software rasteriser runs both sides of a branch, so the mist and the cloud cover
 // share the one costly fbm and pick their own coordinates and colour around it.
 void main() {
@@ -97,4 +135,5 @@ void main() {
         : cover * clamp(_Fade, 0.0, 1.0) * _Tint.a * mix(0.82, 1.0, n);
     fragColor = vec4(fogged(rgb), a);
 }
+#endif
 #endif
