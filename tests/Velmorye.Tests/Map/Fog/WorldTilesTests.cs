@@ -107,4 +107,24 @@ public class WorldTilesTests
         Assert.All(terrain.WorldTiles, t => Assert.True(Margin(t.Cells) ? Queue(t.Renderer) > sea : Queue(t.Renderer) < sea,
             $"world tile {t.Cells} in queue {Queue(t.Renderer)}, the sea in {sea}"));
     }
+
+    [Fact]
+    public void Woods_under_full_fog_are_left_out_and_those_over_scouted_land_stay()
+    {
+        var view = MapFixture.Open(host, data);
+        view.Focus(350, 350, 110);
+        host.Step();
+        var forest = view.Forest!;
+        var all = forest.Drawn;
+        Assert.Equal(0, forest.HiddenParts);
+
+        view.Fog!.Apply(Explore(70, (35, 35), (34, 35), (35, 34), (34, 34)));
+        host.Step();
+        Assert.True(forest.HiddenParts > 0);
+        Assert.InRange(forest.Drawn, 1, all - 1);
+
+        view.Fog.Apply(NoView);
+        host.Step();
+        Assert.Equal((0, all), (forest.HiddenParts, forest.Drawn));
+    }
 }
