@@ -36,6 +36,13 @@ public class WorldTilesTests
         // Together the tiles cover the mesh's square once.
         var side = (MapGeo.Size + 80 + 3) / 4 * 4f;
         Assert.Equal(side * side, tiles.Sum(t => t.Cells.Width * t.Cells.Height), 1);
+        CulledUnderFullFogOnly(view, tiles, MapGeo.Size + 20);
+    }
+
+    // Under one open chunk in the middle: the tiles under full fog go, the open chunk's and those of the margin the
+    // cloud planes do not reach stay, and all come back without a view.
+    void CulledUnderFullFogOnly(MapView view, IReadOnlyList<(MeshRenderer Renderer, Rect Cells)> tiles, float beyond)
+    {
         Assert.All(tiles, t => Assert.True(t.Renderer.Enabled));
 
         view.Fog!.Apply(Explore(70, (35, 35)));
@@ -43,10 +50,9 @@ public class WorldTilesTests
         bool Drawn(float x, float y) => tiles.Single(t => t.Cells.Contains(new System.Numerics.Vector2(x, y))).Renderer.Enabled;
         Assert.False(Drawn(110, 110));
         Assert.False(Drawn(610, 210));
-        // The open chunk's tile, and the margin the cloud planes do not reach.
         Assert.True(Drawn(355, 355));
         Assert.True(Drawn(-20, 310));
-        Assert.True(Drawn(310, MapGeo.Size + 20));
+        Assert.True(Drawn(310, beyond));
         Assert.Contains(tiles, t => !t.Renderer.Enabled);
 
         view.Fog.Apply(NoView);
@@ -79,21 +85,7 @@ public class WorldTilesTests
     public void Sea_under_full_fog_is_left_out_and_the_open_sea_stays()
     {
         var view = MapFixture.Open(host, data);
-        var sea = view.Terrain!.SeaTiles;
-        Assert.All(sea, t => Assert.True(t.Renderer.Enabled));
-
-        view.Fog!.Apply(Explore(70, (35, 35)));
-        host.Step();
-        bool Drawn(float x, float y) => sea.Single(t => t.Cells.Contains(new System.Numerics.Vector2(x, y))).Renderer.Enabled;
-        Assert.False(Drawn(110, 110));
-        Assert.False(Drawn(610, 210));
-        Assert.True(Drawn(355, 355));
-        Assert.True(Drawn(-20, 310));
-        Assert.True(Drawn(310, MapGeo.Size + 300));
-
-        view.Fog.Apply(NoView);
-        host.Step();
-        Assert.All(sea, t => Assert.True(t.Renderer.Enabled));
+        CulledUnderFullFogOnly(view, view.Terrain!.SeaTiles, MapGeo.Size + 300);
     }
 
     [Fact]
