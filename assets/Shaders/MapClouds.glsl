@@ -113,7 +113,7 @@ void main() {
     fragColor = vec4(fogged(rgb), a);
 }
 #else
-// The mode is a uniform: the rasteriser takes one side of each branch on it, so each mode does its own work only.
+// The edge mist and the flat clouds: each mode works out its own colour around the one noise read.
 void main() {
     float n = texture(_CloudNoise, v_noise).r;
     vec3 rgb;
