@@ -25,18 +25,44 @@ public static class CloudNoise
         if (tex != null) return tex;
         var t = new Texture(Side, Side) { Name = "шум облаков", Wrap = WrapMode.Repeat, Filter = FilterMode.Bilinear };
         var px = t.RawPixels;
-        for (var j = 0; j < Side; j++)
-            for (var i = 0; i < Side; i++)
-            {
-                var v = Value((i + 0.5f) / Texels, (j + 0.5f) / Texels);
-                var b = (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
-                var at = (j * Side + i) * 4;
-                px[at] = px[at + 1] = px[at + 2] = b;
-                px[at + 3] = 255;
-            }
+        var v = Bytes();
+        for (var k = 0; k < v.Length; k++)
+        {
+            px[k * 4] = px[k * 4 + 1] = px[k * 4 + 2] = v[k];
+            px[k * 4 + 3] = 255;
+        }
         t.Apply();
         t.Release();
         return tex = t;
+    }
+
+    static byte[]? texels;
+
+    /// <summary>The texture's texels, i + j × <see cref="Side"/>, kept for what bakes the noise again.</summary>
+    public static byte[] Bytes()
+    {
+        if (texels != null) return texels;
+        var v = new byte[Side * Side];
+        for (var j = 0; j < Side; j++)
+            for (var i = 0; i < Side; i++)
+                v[j * Side + i] = (byte)Math.Clamp((int)MathF.Round(Value((i + 0.5f) / Texels, (j + 0.5f) / Texels) * 255), 0, 255);
+        return texels = v;
+    }
+
+    /// <summary>The texture's bilinear read at GL texture coordinates (u, v), wrapped, as the GPU filters it (0..1).
+    /// Row 0 is uploaded last, at the top of GL texture space.</summary>
+    public static float Sample(float u, float v)
+    {
+        var t = Bytes();
+        var x = u * Side - 0.5f;
+        var y = (1 - v) * Side - 0.5f;
+        var ix = (int)MathF.Floor(x);
+        var iy = (int)MathF.Floor(y);
+        float fx = x - ix, fy = y - iy;
+        float T(int a, int b) => t[Wrap(b, Side) * Side + Wrap(a, Side)];
+        var bottom = Lerp(T(ix, iy), T(ix + 1, iy), fx);
+        var top = Lerp(T(ix, iy + 1), T(ix + 1, iy + 1), fx);
+        return Lerp(bottom, top, fy) / 255f;
     }
 
     /// <summary>The noise at a point in first-octave lattice units; repeats every <see cref="Period"/> on both axes.</summary>

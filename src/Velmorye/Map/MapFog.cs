@@ -67,6 +67,7 @@ public sealed partial class MapFog : Behaviour
         bellyMat = new Material(lowMat) { Name = "туман войны снизу" };
         Style(bellyMat, new Color(0.66f, 0.68f, 0.82f, 1), new Vector4(0.21f, 0.07f, 0.8f, 0), 1, 3039);
 
+        UseBake();
         belly = MakePlane(bellyMat, BellyHeight);
         low = MakePlane(lowMat, 7.6f);
         high = MakePlane(highMat, HighHeight);
@@ -142,11 +143,14 @@ public sealed partial class MapFog : Behaviour
         var a = MapGeo.Size * 2.8f + 80;
         foreach (var p in Planes()) p.Transform.LocalScale = new Vector3(a, 1, a);
         if (a != sheetSide) sheetStale = true;
+        var reach = a * 0.5f / MapGeo.Cell;
+        var placed = bake != null && bake.Place(MapGeo.Half - reach, 2 * reach);
         var root = view.Transform.Position;
         foreach (var m in Materials())
         {
             m.SetVector("_FogMap", new Vector4(root.X, root.Z, 2.8f, MapGeo.Size));
             m.SetFloat("_FogTiles", s.Chunk * (float)s.Grid);
+            if (bake != null) m.SetVector("_FogBakeRect", bake.Rect);
         }
         var key = Key(s);
         if (key != maskKey)
@@ -154,6 +158,7 @@ public sealed partial class MapFog : Behaviour
             maskKey = key;
             Rebuild(s);
         }
+        else if (placed && shade != null && mask != null) bake!.Mask(shade, mask.Width, s.Chunk, 0, mask.Width - 1);
         UpdateSpots(s);
         UpdateScouts(s);
         if (sheetStale) RebuildSheet();
@@ -218,7 +223,7 @@ public sealed partial class MapFog : Behaviour
                 maskGoal[i] = goal;
             }
         maskMoving = true;
-        WriteMask(fresh ? 1 : 0);
+        WriteMask(fresh ? 1 : 0, fresh);
     }
 
     public void Tick(double now)
@@ -227,10 +232,11 @@ public sealed partial class MapFog : Behaviour
         TickScouts(now);
     }
 
-    void WriteMask(float step)
+    void WriteMask(float step, bool all = false)
     {
         if (maskNow == null || maskGoal == null || maskPx == null || shade == null || mask == null || !maskMoving) return;
         var moving = false;
+        int grid = mask.Width, rowFrom = all ? 0 : int.MaxValue, rowTo = all ? grid - 1 : -1;
         for (var i = 0; i < maskNow.Length; i++)
         {
             var now = maskNow[i];
@@ -241,6 +247,7 @@ public sealed partial class MapFog : Behaviour
             var v = (uint)Shade(now);
             maskPx[i] = v | v << 8 | v << 16 | 0xFF000000u;
             if ((shade![i] == 0) != (v == 0)) sheetStale = true;
+            if (shade[i] != v) (rowFrom, rowTo) = (Math.Min(rowFrom, i / grid), Math.Max(rowTo, i / grid));
             shade[i] = (byte)v;
         }
         CoverVersion++;
@@ -248,6 +255,7 @@ public sealed partial class MapFog : Behaviour
         // Texels are little-endian RGBA words, the byte order of the texture.
         Buffer.BlockCopy(maskPx, 0, mask.RawPixels, 0, maskPx.Length * 4);
         mask.Apply();
+        if (rowTo >= rowFrom && data != null) bake?.Mask(shade, grid, data.Chunk, rowFrom, rowTo);
         maskMoving = moving;
     }
 
@@ -307,6 +315,31 @@ public sealed partial class MapFog : Behaviour
             var s = new Vector3(Range(-1, 1), Range(-1, 1), Range(-1, 1));
             if (s.LengthSquared() <= 1) return s;
         }
+    }
+
+    FogBake? bake;
+
+    internal FogBake? Bake => bake;
+
+    // The planes' own shader, when there is one, reads the baked noise and mask at the lowest quality; each plane
+    // its noise style's channel.
+    void UseBake()
+    {
+        if (Shader.Find("Velmorye/MapFog") is not { } shader) return;
+        bake = new FogBake();
+        foreach (var m in Materials())
+        {
+            m.Shader = shader;
+            m.SetTexture("_FogBake", bake.Texture);
+            var c = bake.Channel(m.GetVector("_Shift"));
+            m.SetVector("_BakeChannel", new Vector4(c == 0 ? 1 : 0, c == 1 ? 1 : 0, 0, 0));
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        bake?.Dispose();
+        bake = null;
     }
 
     IEnumerable<SceneObject> Planes()

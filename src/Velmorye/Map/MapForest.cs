@@ -229,14 +229,27 @@ public sealed partial class MapForest
         return !far || kind is not (>= Bush and <= Reeds or Signpost or Grass);
     }
 
+    /// <summary>Whether props over these cells, nowhere above this height over the map, cannot be seen (e.g. under
+    /// full fog).</summary>
+    public Func<Rect, float, bool>? Covered { get; set; }
+
+    /// <summary>Chunks in view left undrawn by the last <see cref="Draw"/> because <see cref="Covered"/> hides them.</summary>
+    public int HiddenParts { get; private set; }
+
     public void Draw(Camera cam, bool far)
     {
         planes = cam.FrustumPlanes();
         var quality = Prefs.Quality;
         var n = 0;
+        var hidden = 0;
         foreach (var p in parts.Values)
         {
             if (!p.Has || !Camera.TestPlanesAABB(planes, p.Bounds)) continue;
+            if (Hides(p))
+            {
+                hidden++;
+                continue;
+            }
             foreach (var (kind, batch) in p.Ready)
             {
                 if (!Shows(kind, quality, far) || kinds[kind] is not { } k) continue;
@@ -250,6 +263,18 @@ public sealed partial class MapForest
             }
         }
         Drawn = n;
+        HiddenParts = hidden;
+    }
+
+    bool Hides(Part p)
+    {
+        if (Covered == null) return false;
+        var b = p.Bounds;
+        var origin = root.Position;
+        var a = MapGeo.ToCell(b.Min - origin);
+        var c = MapGeo.ToCell(b.Max - origin);
+        var cells = Rect.MinMax(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
+        return Covered(cells, b.Max.Y - origin.Y);
     }
 
     public void Trim(Func<int, int, bool> keep)

@@ -44,6 +44,7 @@ public sealed class MapTerrain
     {
         foreach (var (key, o) in chunks) Cull(key, o);
         foreach (var (r, cells) in worldTiles) CullTile(r, cells);
+        foreach (var (r, cells) in seaTiles) CullTile(r, cells);
     }
 
     void Cull(long key, SceneObject o)
@@ -187,7 +188,9 @@ public sealed class MapTerrain
         var whole = MakeMesh("весь мир", pos, nor, col, uv, Quads(w, n), IndexFormat.UInt32);
         world = Draw("весь мир", whole, false, false);
         // Under the near chunks: drawn after them, its hidden pixels fail the depth test instead of being shaded twice.
-        var behind = Behind(ground);
+        var behind = Behind(ground, 1);
+        // The margin lies mostly under the sea: drawn after it, its sunken ground fails the depth test.
+        var margin = Behind(ground, 3);
         var wr = world.GetComponent<MeshRenderer>()!;
         wr.Material = behind;
         // Drawn in tiles, so that the clouds' cover and the camera's view leave most of it undrawn from high above;
@@ -210,7 +213,8 @@ public sealed class MapTerrain
                     }
                 var mesh = MakeMesh("весь мир", tp, tv, tc, tu, Quads(stride, cols, rows), IndexFormat.UInt16);
                 mesh.UploadMeshData(true);
-                var tr = Draw("весь мир", mesh, false, false, world.Transform, behind).GetComponent<MeshRenderer>()!;
+                var ring = i == 0 || j == 0 || i + 2 == edges.Count || j + 2 == edges.Count;
+                var tr = Draw("весь мир", mesh, false, false, world.Transform, ring ? margin : behind).GetComponent<MeshRenderer>()!;
                 var cells = Rect.MinMax(k0 * 4 - 40, r0 * 4 - 40, (k0 + cols) * 4 - 40, (r0 + rows) * 4 - 40);
                 worldTiles.Add((tr, cells));
                 CullTile(tr, cells);
@@ -313,39 +317,61 @@ public sealed class MapTerrain
         var o = new SceneObject("вода");
         o.Transform.SetParent(root.Transform, false);
         o.Transform.LocalPosition = new Vector3(0, MapGeo.WaterY, 0);
-        var a = (MapGeo.Size * 0.5f + 40f + 600f) * MapGeo.Cell;
-        var pos = new Vector3[17 * 17];
-        for (var i = 0; i < 17; i++)
-            for (var j = 0; j < 17; j++)
-                pos[i * 17 + j] = new Vector3(((a * 2f) * j) * 0.0625f - a, 0, ((a * 2f) * i) * 0.0625f - a);
-        var tris = new int[16 * 16 * 6];
-        var at = 0;
-        for (var i = 0; i < 16; i++)
-            for (var j = 0; j < 16; j++)
-            {
-                var v = i * 17 + j;
-                tris[at++] = v;
-                tris[at++] = v + 17;
-                tris[at++] = v + 1;
-                tris[at++] = v + 1;
-                tris[at++] = v + 17;
-                tris[at++] = v + 18;
-            }
-        var mesh = new Mesh("вода");
-        mesh.SetVertices(pos);
-        mesh.SetTriangles(tris, 0);
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        // The sea lies under the land; most of it is hidden wherever the island is in view.
-        r.Material = Behind(mat);
-        r.CastShadows = false;
-        r.ReceiveShadows = false;
+        // The sea lies under the land; most of it is hidden wherever the island is in view. It is drawn after the
+        // island's ground and before the margin's.
+        var behind = Behind(mat, 2);
+        // In pieces, so that the sea under full cloud is left undrawn like the ground there.
+        foreach (var cells in SeaRects(MapGeo.Size))
+        {
+            var r = Draw("вода", SeaQuad(cells), false, false, o.Transform, behind).GetComponent<MeshRenderer>()!;
+            seaTiles.Add((r, cells));
+            CullTile(r, cells);
+        }
     }
 
-    /// <summary>A copy of the material drawn after the standard opaque queue, behind everything nearer.</summary>
-    static Material Behind(Material m) => new(m) { RenderQueue = m.RenderQueue + 1 };
+    /// <summary>How far the sea reaches beyond the island on every side, in cells.</summary>
+    public const float SeaReach = 640;
+
+    readonly List<(MeshRenderer Renderer, Rect Cells)> seaTiles = new();
+
+    /// <summary>The sea's pieces with the cells each covers.</summary>
+    public IReadOnlyList<(MeshRenderer Renderer, Rect Cells)> SeaTiles => seaTiles;
+
+    /// <summary>The sea's pieces in cells: over the island square of <paramref name="size"/> cells, squares of
+    /// <see cref="WorldTile"/> quads of the whole-world mesh (the last ones shorter); around it, four strips out
+    /// to <see cref="SeaReach"/>.</summary>
+    public static List<Rect> SeaRects(int size)
+    {
+        var step = WorldTile * 4;
+        var rects = new List<Rect>
+        {
+            Rect.MinMax(-SeaReach, -SeaReach, size + SeaReach, 0),
+            Rect.MinMax(-SeaReach, size, size + SeaReach, size + SeaReach),
+            Rect.MinMax(-SeaReach, 0, 0, size),
+            Rect.MinMax(size, 0, size + SeaReach, size),
+        };
+        for (var y = 0; y < size; y += step)
+            for (var x = 0; x < size; x += step)
+                rects.Add(Rect.MinMax(x, y, Math.Min(size, x + step), Math.Min(size, y + step)));
+        return rects;
+    }
+
+    // One flat quad facing up: the sea is lit alike all over, so it needs no finer grid.
+    static Mesh SeaQuad(Rect cells)
+    {
+        var a = MapGeo.ToLocal(cells.XMin, cells.YMin, 0);
+        var b = MapGeo.ToLocal(cells.XMax, cells.YMax, 0);
+        float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X), z0 = MathF.Min(a.Z, b.Z), z1 = MathF.Max(a.Z, b.Z);
+        var mesh = new Mesh("вода");
+        mesh.SetVertices(new[] { new Vector3(x0, 0, z0), new Vector3(x1, 0, z0), new Vector3(x0, 0, z1), new Vector3(x1, 0, z1) });
+        mesh.SetNormals(Enumerable.Repeat(Vector3.UnitY, 4).ToArray());
+        mesh.SetTriangles(new[] { 0, 2, 1, 1, 2, 3 }, 0);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>A copy of the material drawn <paramref name="steps"/> queues after its own, behind everything nearer.</summary>
+    static Material Behind(Material m, int steps) => new(m) { RenderQueue = m.RenderQueue + steps };
 
     public static Material GroundMaterial()
     {

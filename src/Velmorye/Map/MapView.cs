@@ -113,7 +113,7 @@ public sealed partial class MapView : Behaviour
             MapGeo.Setup(data.Size, data.Belts);
             Rig.Bound = MapGeo.Half * MapGeo.Cell - 4;
             terrain = new MapTerrain(world.Transform) { Covered = Covered };
-            forest = new MapForest(Transform);
+            forest = new MapForest(Transform) { Covered = Covered };
             ents = new MapEntities(world.Transform) { Hidden = e => Fog != null && Fog.Hides(e) };
             marches = new MapMarches(world.Transform);
             foreach (var e in data.All)

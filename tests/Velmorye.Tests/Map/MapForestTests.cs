@@ -236,6 +236,41 @@ public class MapForestTests : IDisposable
     }
 
     [Fact]
+    public void Draw_leaves_out_the_chunks_in_view_that_are_covered_and_asks_with_their_cells_and_top()
+    {
+        var host = new HeadlessHost(1280, 720);
+        var root = Root();
+        root.Position = new Vector3(0, 3, 8000);
+        var f = Forest(root);
+        f.Build(10, 11);
+        var a = f.Get(10, 11)!;
+        var cam = new SceneObject("камера").AddComponent<Camera>();
+        cam.FarClip = 500;
+        cam.Transform.Position = a.Bounds.Center + new Vector3(0, 40, 0);
+        cam.Transform.Rotation = Transform.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        host.Step();
+        var asked = new List<(Rect Cells, float Top)>();
+        var covered = false;
+        f.Covered = (cells, top) =>
+        {
+            asked.Add((cells, top));
+            return covered;
+        };
+        f.Draw(cam, false);
+        Assert.True(f.Drawn > 0);
+        Assert.Equal(0, f.HiddenParts);
+        // The chunk's props stand on cells 200..220 × 220..240; the top is over the map, not the world.
+        var (c, t) = Assert.Single(asked);
+        Assert.True(c.XMin <= 201 && c.YMin <= 221 && c.XMax >= 219 && c.YMax >= 239 && c.Width < 24 && c.Height < 24, c.ToString());
+        Assert.Equal(a.Bounds.Max.Y - 3, t, 3);
+
+        covered = true;
+        var before = Graphics.BatchCount;
+        f.Draw(cam, false);
+        Assert.Equal((0, 1, 0), (f.Drawn, f.HiddenParts, Graphics.BatchCount - before));
+    }
+
+    [Fact]
     public void The_packaged_models_missing_the_built_shapes_stand_in_for_every_kind()
     {
         var f = new MapForest(Root());
