@@ -56,6 +56,8 @@ public class CitySurroundBuildTests
                 }
             }
             Assert.True(shared > 0, sheet.Name);
+            // Over relief: on a flat sheet any normals would agree.
+            Assert.Contains(seen.Values, n => n.Y < 0.99f);
         }
     }
 
