@@ -174,16 +174,7 @@ public sealed partial class CitySurround : Behaviour
                 uv[k] = new Vector2(MapTerrain.FieldUv(p.X, p.Y, col[k]), 0);
             }
         }
-        var tris = new int[n * n * 6];
-        var t = 0;
-        for (var i = 0; i < n; i++)
-            for (var j = 0; j < n; j++)
-            {
-                var a = i * (n + 1) + j;
-                tris[t++] = a; tris[t++] = a + n + 1; tris[t++] = a + 1;
-                tris[t++] = a + 1; tris[t++] = a + n + 1; tris[t++] = a + n + 2;
-            }
-        return sheets[key] = new SheetData(v, col, uv, tris, wet);
+        return sheets[key] = new SheetData(v, col, uv, Grid(n, n), wet);
     }
 
     /// <summary>Pieces a sheet is cut into on each side.</summary>
@@ -241,6 +232,12 @@ public sealed partial class CitySurround : Behaviour
                 var k = i * (cols + 1) + j;
                 (v[k], nr[k], col[k], uv[k]) = (d.V[from], normals[from], d.Col[from], d.Uv[from]);
             }
+        return MapTerrain.MakeMesh(name, v, nr, col, uv, Grid(rows, cols), count > 65535 ? IndexFormat.UInt32 : IndexFormat.UInt16);
+    }
+
+    /// <summary>Two triangles for each quad of a grid of rows × cols quads, vertices row by row.</summary>
+    static int[] Grid(int rows, int cols)
+    {
         var tris = new int[rows * cols * 6];
         var t = 0;
         for (var i = 0; i < rows; i++)
@@ -250,14 +247,7 @@ public sealed partial class CitySurround : Behaviour
                 tris[t++] = a; tris[t++] = a + cols + 1; tris[t++] = a + 1;
                 tris[t++] = a + 1; tris[t++] = a + cols + 1; tris[t++] = a + cols + 2;
             }
-        var mesh = new Mesh(name) { IndexFormat = count > 65535 ? IndexFormat.UInt32 : IndexFormat.UInt16 };
-        mesh.SetVertices(v);
-        mesh.SetNormals(nr);
-        mesh.SetColors(col);
-        mesh.SetUVs(uv);
-        mesh.SetTriangles(tris, 0);
-        mesh.RecalculateBounds();
-        return mesh;
+        return tris;
     }
 
     static void DisposeSheet(SceneObject? sheet)

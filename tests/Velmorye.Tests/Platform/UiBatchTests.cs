@@ -72,7 +72,7 @@ public sealed class UiBatchTests : IDisposable
         Assert.True(UiBatchOrder.Runs(order, states) < UiBatchOrder.Runs(Enumerable.Range(0, 60).ToArray(), states));
     }
 
-    static RectTransform Box(Transform parent, string name, Vector2 position, Vector2 size)
+    internal static RectTransform Box(Transform parent, string name, Vector2 position, Vector2 size)
     {
         var o = new SceneObject(name, x => new RectTransform(x));
         var rt = (RectTransform)o.Transform;

@@ -84,17 +84,7 @@ public sealed class UiCoverTests : IDisposable
         Assert.Equal(b.Width * b.Height - cutArea, area, 2);
     }
 
-    static RectTransform Box(Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name, x => new RectTransform(x));
-        var rt = (RectTransform)o.Transform;
-        rt.SetParent(parent, false);
-        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
+    static RectTransform Box(Transform parent, string name, Vector2 position, Vector2 size) => UiBatchTests.Box(parent, name, position, size);
 
     /// <summary>An icon, a dimmer over the screen, then a window box over the icon.</summary>
     static (Canvas Canvas, Image Box) Window(Action<Image> paint)
