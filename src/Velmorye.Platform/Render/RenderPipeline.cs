@@ -107,6 +107,9 @@ internal static class RenderPipeline
         }
         Rlgl.Viewport(vx, vy, vw, vh);
         ClearTarget(cam, vx, vy, vw, vh);
+        // Bloom would spread light from beneath the interface past its edges: then everything is drawn.
+        if (cam.TargetTexture == null && !(profile?.Bloom is { Active: true, Intensity: > 0 } && GraphicsSettings.Tier > 0))
+            Ui.UiDepthBlock.Lay(rect);
 
         var planes = cam.FrustumPlanes();
         var eye = cam.Transform.Position;

@@ -35,9 +35,34 @@ public class Image : Graphic, ILayoutSource
     public float PixelsPerUnit => (sprite?.PixelsPerUnit ?? 100f) / 100f;
 
     /// <summary>Draws its whole rect in one opaque colour: a plain fill without sprite, effects or transparency.</summary>
-    internal bool CoversOpaque => sprite == null && !needsSprite && MainTexture == null && GetType() == typeof(Image)
-        && (type != ImageType.Filled || fillAmount >= 1) && Color.A >= 1 && Tint.A >= 1
-        && Object.GetComponent<BaseMeshEffect>() is not { Enabled: true };
+    internal bool CoversOpaque => PlainFill && Color.A >= 1 && Tint.A >= 1;
+
+    /// <summary>Draws its whole rect in one colour, one quad without sprite or effects, whatever its alpha.</summary>
+    internal bool PlainFill => sprite == null && !needsSprite && MainTexture == null && GetType() == typeof(Image)
+        && (type != ImageType.Filled || fillAmount >= 1) && Object.GetComponent<BaseMeshEffect>() is not { Enabled: true };
+
+    /// <summary>
+    /// The part of its rect (rect space) it paints fully opaque, or null: all of a plain opaque fill, the middle of
+    /// a nine-slice sprite whose middle is opaque, all of a stretched opaque sprite.
+    /// </summary>
+    internal Rect? OpaqueRect
+    {
+        get
+        {
+            if (CoversOpaque) return RectTransform.Rect;
+            if (sprite == null || GetType() != typeof(Image) || Color.A < 1 || Tint.A < 1
+                || Object.GetComponent<BaseMeshEffect>() is { Enabled: true }) return null;
+            var r = RectTransform.Rect;
+            if (type == ImageType.Sliced && sprite.HasBorder)
+            {
+                if (!fillCenter || !sprite.Opaque(true)) return null;
+                var b = FittedBorder(r);
+                var inner = Rect.MinMax(r.XMin + b.X, r.YMin + b.Y, r.XMax - b.Z, r.YMax - b.W);
+                return inner.Width > 0 && inner.Height > 0 ? inner : null;
+            }
+            return type != ImageType.Filled && !preserveAspect && sprite.Opaque(false) ? r : null;
+        }
+    }
 
     /// <summary>The nine-slice border in UI units before fitting: pixels / (pixels per unit × multiplier).</summary>
     public Vector4 BorderUnits => sprite == null ? Vector4.Zero : sprite.Border / (PixelsPerUnit * multiplier);

@@ -81,6 +81,59 @@ public sealed class Sprite
         return Texture.GetPixel(x, y).A;
     }
 
+    bool? opaqueWhole, opaqueMiddle;
+    (bool Known, Color? Colour) middleColour;
+
+    /// <summary>
+    /// Whether every texel a draw can sample is fully opaque: of the whole rect, or of the middle (the rect inside
+    /// the border) when <paramref name="middle"/>. One texel around is included: a bilinear sample near the edge
+    /// reaches it. Measured once; a texture whose pixels were dropped reads them again and drops them after.
+    /// </summary>
+    internal bool Opaque(bool middle)
+    {
+        ref var known = ref middle ? ref opaqueMiddle : ref opaqueWhole;
+        return known ??= Measure(middle ? Border : Vector4.Zero).Opaque;
+    }
+
+    /// <summary>The one colour of every texel a draw of the middle can sample, or null when they differ: such a
+    /// middle can be filled with that colour without the texture.</summary>
+    internal Color? MiddleColour
+    {
+        get
+        {
+            if (!middleColour.Known) middleColour = (true, Measure(Border).Uniform);
+            return middleColour.Colour;
+        }
+    }
+
+    (bool Opaque, Color? Uniform) Measure(Vector4 inset)
+    {
+        var t = Texture;
+        if (!t.Readable) return (false, null);
+        var x0 = Math.Max(0, (int)MathF.Floor(Rect.X + inset.X) - 1);
+        var y0 = Math.Max(0, (int)MathF.Floor(Rect.Y + inset.Y) - 1);
+        var x1 = Math.Min(t.Width, (int)MathF.Ceiling(Rect.XMax - inset.Z) + 1);
+        var y1 = Math.Min(t.Height, (int)MathF.Ceiling(Rect.YMax - inset.W) + 1);
+        if (x1 <= x0 || y1 <= y0) return (false, null);
+        var dropped = t.PixelsDropped;
+        var px = t.RawPixels;
+        if (px.Length != t.Width * t.Height * 4) return (false, null);
+        var opaque = true;
+        var first = BitConverter.ToUInt32(px, (y0 * t.Width + x0) * 4);
+        var uniform = true;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var i = (y * t.Width + x) * 4;
+                opaque &= px[i + 3] == 255;
+                uniform &= BitConverter.ToUInt32(px, i) == first;
+            }
+        Color? colour = uniform ? Color.FromBytes(px[(y0 * t.Width + x0) * 4], px[(y0 * t.Width + x0) * 4 + 1],
+            px[(y0 * t.Width + x0) * 4 + 2], px[(y0 * t.Width + x0) * 4 + 3]) : null;
+        if (dropped) t.DropPixels();
+        return (opaque, colour);
+    }
+
     /// <summary>UVs (0..1 over the texture) of the outer rect: xMin, yMin, xMax, yMax.</summary>
     public Vector4 OuterUv => new(Rect.X / Texture.Width, Rect.Y / Texture.Height, Rect.XMax / Texture.Width, Rect.YMax / Texture.Height);
 

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using RlColor = Raylib_cs.Color;
+using Color = Velmorye.Platform.Runtime.Color;
 using Shader = Raylib_cs.Shader;
 
 namespace Velmorye.Platform.Ui;
@@ -46,17 +47,31 @@ public static class UiRenderer
             {
                 coverFrame = Time.FrameCount;
                 cover = null;
+                opaqueRects.Clear();
                 var screen = new Rect(0, 0, Device.ScreenWidth, Device.ScreenHeight);
                 var all = Canvas.All;
                 for (var i = 0; i < all.Count; i++)
                     if (all[i].Alive && all[i].IsActiveAndEnabled && all[i].Transform is RectTransform root)
-                        FindCover(root, 1f, screen);
+                        FindCover(root, 1f, screen, all[i].ScaleFactor);
             }
             return cover != null;
         }
     }
 
-    static void FindCover(RectTransform rt, float alpha, Rect screen)
+    static readonly List<Rect> opaqueRects = new();
+
+    /// <summary>Screen rects (pixels from the lower left) the interface paints fully opaque this frame: the 3D
+    /// beneath them is never seen.</summary>
+    public static IReadOnlyList<Rect> OpaqueRects
+    {
+        get
+        {
+            _ = ScreenCovered;
+            return opaqueRects;
+        }
+    }
+
+    static void FindCover(RectTransform rt, float alpha, Rect screen, float scale)
     {
         var o = rt.Object;
         if (!o.ActiveInHierarchy) return;
@@ -70,8 +85,10 @@ public static class UiRenderer
             var r = rt.ScreenRect;
             if (r.XMin <= screen.XMin && r.YMin <= screen.YMin && r.XMax >= screen.XMax && r.YMax >= screen.YMax) cover = img;
         }
+        if (o.GetComponent<Image>() is { IsActiveAndEnabled: true } shown && UiCovers.Opaque(shown, rt.LocalToCanvas, scale, alpha) is { } painted)
+            opaqueRects.Add(painted);
         for (var i = 0; i < rt.ChildCount; i++)
-            if (rt.GetChild(i) is RectTransform crt) FindCover(crt, alpha, screen);
+            if (rt.GetChild(i) is RectTransform crt) FindCover(crt, alpha, screen, scale);
     }
 
     /// <summary>Forgets the frame's cover (the frame count starts again with a new engine).</summary>
@@ -79,6 +96,7 @@ public static class UiRenderer
     {
         cover = null;
         coverFrame = -1;
+        opaqueRects.Clear();
     }
 
     /// <summary>Graphics drawn in the last frame (statistics, tests).</summary>
@@ -87,11 +105,24 @@ public static class UiRenderer
     /// <summary>Draws the last frame's graphics took: one per run sharing texture, clip and mask.</summary>
     public static int DrawCalls { get; private set; }
 
-    readonly record struct Item(Graphic Graphic, UiMesh Mesh, Matrix3x2 Matrix, float Scale, float Alpha, Clip Clip, (Image, Rect)? Mask);
-    readonly record struct State(object? Texture, Clip Clip, (Image, Rect)? Mask);
+    /// <summary>What of a graphic's mesh an item draws: all of it, or of a nine-slice image with an opaque middle
+    /// the border around <see cref="Item.Middle"/> or the middle alone (without blending, in one colour where the
+    /// sprite's middle is one).</summary>
+    enum Part : byte { Whole, Rim, Middle }
+
+    readonly record struct Item(Graphic Graphic, UiMesh Mesh, Matrix3x2 Matrix, float Scale, float Alpha, Clip Clip, (Image, Rect)? Mask,
+        Part Part = Part.Whole, Rect Middle = default, Color Flat = default);
+    readonly record struct State(object? Texture, Clip Clip, (Image, Rect)? Mask, bool Solid = false);
 
     static readonly List<Item> items = new();
     static readonly List<Rect> bounds = new();
+    // Per gathered graphic: the rect it paints opaque (width 0: none), whether it is a plain fill, and after the
+    // cull whether a later graphic hides it and the hole cut from a plain fill.
+    static readonly List<Rect> opaque = new();
+    static readonly List<bool> plain = new();
+    static bool[] hidden = [];
+    static Rect[] holes = [];
+    static readonly List<Rect> later = new();
     static readonly List<int> states = new();
     static readonly List<State> stateKeys = new();
     static readonly UiBatchOrder batcher = new();
@@ -109,6 +140,8 @@ public static class UiRenderer
             GraphicsDrawn = 0;
             items.Clear();
             bounds.Clear();
+            opaque.Clear();
+            plain.Clear();
             states.Clear();
             stateKeys.Clear();
             reached = !ScreenCovered;
@@ -122,10 +155,35 @@ public static class UiRenderer
             }
             if (generation == GlyphAtlas.Generation) break;
         }
+        DropHidden();
         var order = batcher.Order(CollectionsMarshal.AsSpan(bounds),
             CollectionsMarshal.AsSpan(states));
         DrawCalls = UiBatchOrder.Runs(order, CollectionsMarshal.AsSpan(states));
         return order;
+    }
+
+    /// <summary>Leaves out what later opaque graphics hide and notes the holes of plain fills (in <see cref="holes"/>).</summary>
+    static void DropHidden()
+    {
+        var n = items.Count;
+        if (hidden.Length < n) { hidden = new bool[n * 2]; holes = new Rect[n * 2]; }
+        UiCovers.Cull(CollectionsMarshal.AsSpan(bounds), CollectionsMarshal.AsSpan(opaque), CollectionsMarshal.AsSpan(plain),
+            hidden.AsSpan(0, n), holes.AsSpan(0, n), later);
+        var kept = 0;
+        for (var i = 0; i < n; i++)
+        {
+            // A middle is not a graphic of its own: it goes with its rim, which is hidden whenever it is.
+            if (hidden[i] && items[i].Part != Part.Middle) GraphicsDrawn--;
+            if (hidden[i]) continue;
+            items[kept] = items[i];
+            bounds[kept] = bounds[i];
+            states[kept] = states[i];
+            holes[kept] = holes[i];
+            kept++;
+        }
+        items.RemoveRange(kept, n - kept);
+        bounds.RemoveRange(kept, n - kept);
+        states.RemoveRange(kept, n - kept);
     }
 
     readonly record struct Run(int State, int First, int Count);
@@ -142,7 +200,8 @@ public static class UiRenderer
         foreach (var k in order)
         {
             var first = UiVertexBuffer.Count;
-            Fill(items[k], h);
+            if (holes[k].Width > 0) FillAround(items[k], bounds[k], holes[k], h);
+            else Fill(items[k], h);
             var n = UiVertexBuffer.Count - first;
             if (runs.Count > 0 && runs[^1].State == states[k]) runs[^1] = runs[^1] with { Count = runs[^1].Count + n };
             else runs.Add(new Run(states[k], first, n));
@@ -154,9 +213,15 @@ public static class UiRenderer
         Raylib.BeginBlendMode(BlendMode.Alpha);
         current = default;
         currentMask = null;
+        var solid = false;
         foreach (var run in runs)
         {
             var state = stateKeys[run.State];
+            if (state.Solid != solid)
+            {
+                solid = state.Solid;
+                if (solid) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
+            }
             SetClip(state.Clip);
             var masked = SetMask(state.Mask);
             var id = state.Texture is ITexture t ? t.GlId : 0;
@@ -164,6 +229,7 @@ public static class UiRenderer
             var shader = masked ? maskShader : id == Rlgl.GetTextureIdDefault() ? PlainShader : DefaultShader;
             UiVertexBuffer.Draw(run.First, run.Count, shader, id, masked ? maskTextureId : 0);
         }
+        if (solid) Rlgl.EnableColorBlend();
         SetClip(default);
         SetMask(null);
         Raylib.EndBlendMode();
@@ -235,11 +301,33 @@ public static class UiRenderer
         if (clip.On && (b.XMax < clip.X0 || b.XMin > clip.X1 || b.YMax < clip.Y0 || b.YMin > clip.Y1)) return;
         if (b.XMax < 0 || b.YMax < 0 || b.XMin > Device.ScreenWidth || b.YMin > Device.ScreenHeight) return;
         GraphicsDrawn++;
-        var state = new State((object?)mesh.Target ?? mesh.Texture, clip, mask);
+        var texture = (object?)mesh.Target ?? mesh.Texture;
+        // Under a sprite mask a pixel may be left clear; a clip only narrows what is painted.
+        var painted = mask == null ? UiCovers.Opaque(g, m, scale, alpha) : null;
+        if (painted is { } p && clip.On) painted = UiCovers.Intersect(p, Rect.MinMax(clip.X0, clip.Y0, clip.X1, clip.Y1));
+        var opaqueRect = painted is { Width: > 0, Height: > 0 } q ? q : default;
+        // Blending reads every pixel back: an opaque middle goes apart, drawn without it.
+        if (opaqueRect.Width > 0 && g is Image { Type: ImageType.Sliced, Sprite: { HasBorder: true } sprite } img && img.OpaqueRect is { } inner)
+        {
+            Gather(new Item(g, mesh, m, scale, alpha, clip, mask, Part.Rim, inner), b, new State(texture, clip, mask), default, false);
+            var flat = sprite.MiddleColour;
+            Gather(new Item(g, mesh, m, scale, alpha, clip, mask, Part.Middle, inner, flat ?? Color.White), ScreenBounds(inner, m, scale),
+                new State(flat == null ? texture : null, clip, mask, true), opaqueRect, false);
+            return;
+        }
+        // A plain fill's pieces are cut in screen space, which a clip would cut again differently.
+        Gather(new Item(g, mesh, m, scale, alpha, clip, mask), b, new State(texture, clip, mask), opaqueRect,
+            !clip.On && m.M12 == 0 && m.M21 == 0 && g is Image { PlainFill: true });
+    }
+
+    static void Gather(Item item, Rect b, State state, Rect opaqueRect, bool plainFill)
+    {
         var id = stateKeys.IndexOf(state);
         if (id < 0) { id = stateKeys.Count; stateKeys.Add(state); }
-        items.Add(new Item(g, mesh, m, scale, alpha, clip, mask));
+        items.Add(item);
         bounds.Add(b);
+        opaque.Add(opaqueRect);
+        plain.Add(plainFill);
         states.Add(id);
     }
 
@@ -261,21 +349,62 @@ public static class UiRenderer
     {
         var verts = CollectionsMarshal.AsSpan(it.Mesh.Vertices);
         verts = verts[..(verts.Length - verts.Length % 3)];
+        if (it.Part != Part.Whole)
+        {
+            FillPart(it, verts, screenHeight);
+            return;
+        }
         var to = UiVertexBuffer.Add(verts.Length);
         var (m, scale, alpha, tint) = (it.Matrix, it.Scale, it.Alpha, it.Graphic.Tint);
-        for (var i = 0; i < verts.Length; i++)
+        for (var i = 0; i < verts.Length; i++) to[i] = Vertex(verts[i], m, scale, alpha, tint, screenHeight);
+    }
+
+    /// <summary>The triangles of a rim or of a middle: those whose centre lies inside the middle are the middle's.</summary>
+    static void FillPart(in Item it, ReadOnlySpan<UiVertex> verts, int screenHeight)
+    {
+        var (m, scale, alpha, tint) = (it.Matrix, it.Scale, it.Alpha, it.Graphic.Tint * (it.Part == Part.Middle ? it.Flat : Color.White));
+        var inner = it.Middle;
+        for (var t = 0; t < verts.Length; t += 3)
         {
-            var v = verts[i];
-            var p = Vector2.Transform(v.Position, m) * scale;
-            var c = v.Color * tint;
-            to[i] = new UiVertexBuffer.Vertex
-            {
-                Position = new Vector2(p.X, screenHeight - p.Y),
-                Uv = new Vector2(v.Uv.X, 1 - v.Uv.Y),
-                Rgba = B(c.R) | (uint)B(c.G) << 8 | (uint)B(c.B) << 16 | (uint)B(c.A * alpha) << 24,
-            };
+            var c3 = (verts[t].Position + verts[t + 1].Position + verts[t + 2].Position) / 3;
+            var inside = c3.X > inner.XMin && c3.X < inner.XMax && c3.Y > inner.YMin && c3.Y < inner.YMax;
+            if (inside != (it.Part == Part.Middle)) continue;
+            var to = UiVertexBuffer.Add(3);
+            for (var i = 0; i < 3; i++) to[i] = Vertex(verts[t + i], m, scale, alpha, tint, screenHeight);
         }
     }
+
+    static UiVertexBuffer.Vertex Vertex(in UiVertex v, Matrix3x2 m, float scale, float alpha, Color tint, int screenHeight)
+    {
+        var p = Vector2.Transform(v.Position, m) * scale;
+        var c = v.Color * tint;
+        return new UiVertexBuffer.Vertex
+        {
+            Position = new Vector2(p.X, screenHeight - p.Y),
+            Uv = new Vector2(v.Uv.X, 1 - v.Uv.Y),
+            Rgba = B(c.R) | (uint)B(c.G) << 8 | (uint)B(c.B) << 16 | (uint)B(c.A * alpha) << 24,
+        };
+    }
+
+    /// <summary>A plain fill drawn as the parts of its bounds around the hole a later opaque graphic fills.</summary>
+    static void FillAround(in Item it, Rect b, Rect hole, int screenHeight)
+    {
+        Span<Rect> parts = stackalloc Rect[4];
+        var n = UiCovers.Around(b, hole, parts);
+        var c = it.Mesh.Vertices[0].Color * it.Graphic.Tint;
+        var rgba = B(c.R) | (uint)B(c.G) << 8 | (uint)B(c.B) << 16 | (uint)B(c.A * it.Alpha) << 24;
+        var to = UiVertexBuffer.Add(n * 6);
+        for (var i = 0; i < n; i++)
+        {
+            var r = parts[i];
+            float x0 = r.XMin, x1 = r.XMax, y0 = screenHeight - r.YMin, y1 = screenHeight - r.YMax;
+            var q = to.Slice(i * 6, 6);
+            q[0] = Corner(x0, y0, rgba); q[1] = Corner(x1, y0, rgba); q[2] = Corner(x1, y1, rgba);
+            q[3] = Corner(x0, y0, rgba); q[4] = Corner(x1, y1, rgba); q[5] = Corner(x0, y1, rgba);
+        }
+    }
+
+    static UiVertexBuffer.Vertex Corner(float x, float y, uint rgba) => new() { Position = new Vector2(x, y), Rgba = rgba };
 
     static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 

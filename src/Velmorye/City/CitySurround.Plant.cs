@@ -188,8 +188,8 @@ public sealed partial class CitySurround
 
     protected override void OnDestroy()
     {
-        ground?.GetComponent<MeshRenderer>()?.Mesh?.Dispose();
-        far?.GetComponent<MeshRenderer>()?.Mesh?.Dispose();
+        DisposeSheet(ground);
+        DisposeSheet(far);
         if (current == this) current = null;
     }
 }

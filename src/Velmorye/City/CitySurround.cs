@@ -112,7 +112,7 @@ public sealed partial class CitySurround : Behaviour
         foreach (var o in new[] { ground, far })
             if (o != null)
             {
-                o.GetComponent<MeshRenderer>()?.Mesh?.Dispose();
+                DisposeSheet(o);
                 SceneObject.Destroy(o);
             }
         if (water != null) SceneObject.Destroy(water);
@@ -174,37 +174,86 @@ public sealed partial class CitySurround : Behaviour
                 uv[k] = new Vector2(MapTerrain.FieldUv(p.X, p.Y, col[k]), 0);
             }
         }
-        var tris = new int[n * n * 6];
-        var t = 0;
-        for (var i = 0; i < n; i++)
-            for (var j = 0; j < n; j++)
-            {
-                var a = i * (n + 1) + j;
-                tris[t++] = a; tris[t++] = a + n + 1; tris[t++] = a + 1;
-                tris[t++] = a + 1; tris[t++] = a + n + 1; tris[t++] = a + n + 2;
-            }
-        return sheets[key] = new SheetData(v, col, uv, tris, wet);
+        return sheets[key] = new SheetData(v, col, uv, Grid(n, n), wet);
     }
 
+    /// <summary>Pieces a sheet is cut into on each side.</summary>
+    internal const int SheetPieces = 6;
+
+    /// <summary>
+    /// A terrain sheet in <see cref="SheetPieces"/>² pieces of its own: the camera leaves out the pieces it does not
+    /// see, where one mesh would send every triangle of the sheet through the vertex stage each frame. Normals are
+    /// worked out over the whole sheet, so the pieces meet without a seam of light.
+    /// </summary>
     SceneObject Sheet(string name, int cx, int cy, float radius, float step, float drop, Material material)
     {
         var d = Measure(cx, cy, hc, radius, step, drop);
         wet |= d.Wet;
-        var mesh = new Mesh(name) { IndexFormat = IndexFormat.UInt32 };
-        mesh.SetVertices(d.V);
-        mesh.SetColors(d.Col);
-        mesh.SetUVs(d.Uv);
-        mesh.SetTriangles(d.Tris, 0);
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
+        var n = (int)MathF.Ceiling(2 * radius / step);
+        var normals = SheetNormals(d);
         var o = new SceneObject(name);
         o.Transform.SetParent(Transform, false);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.CastShadows = false;
-        r.ReceiveShadows = true;
+        var per = (n + SheetPieces - 1) / SheetPieces;
+        for (var i0 = 0; i0 < n; i0 += per)
+            for (var j0 = 0; j0 < n; j0 += per)
+            {
+                var piece = new SceneObject(name);
+                piece.Transform.SetParent(o.Transform, false);
+                var r = piece.AddComponent<MeshRenderer>();
+                r.Mesh = Piece(name, d, normals, n, i0, j0, Math.Min(per, n - i0), Math.Min(per, n - j0));
+                r.Material = material;
+                r.CastShadows = false;
+                r.ReceiveShadows = true;
+            }
         return o;
+    }
+
+    static Vector3[] SheetNormals(SheetData d)
+    {
+        using var whole = new Mesh("нормали") { IndexFormat = IndexFormat.UInt32 };
+        whole.SetVertices(d.V);
+        whole.SetTriangles(d.Tris, 0);
+        whole.RecalculateNormals();
+        return whole.Normals;
+    }
+
+    /// <summary>Rows [i0, i0 + rows) and columns [j0, j0 + cols) of the sheet's quads (n a side).</summary>
+    static Mesh Piece(string name, SheetData d, Vector3[] normals, int n, int i0, int j0, int rows, int cols)
+    {
+        var count = (rows + 1) * (cols + 1);
+        var v = new Vector3[count];
+        var nr = new Vector3[count];
+        var col = new Color[count];
+        var uv = new Vector2[count];
+        for (var i = 0; i <= rows; i++)
+            for (var j = 0; j <= cols; j++)
+            {
+                var from = (i0 + i) * (n + 1) + j0 + j;
+                var k = i * (cols + 1) + j;
+                (v[k], nr[k], col[k], uv[k]) = (d.V[from], normals[from], d.Col[from], d.Uv[from]);
+            }
+        return MapTerrain.MakeMesh(name, v, nr, col, uv, Grid(rows, cols), count > 65535 ? IndexFormat.UInt32 : IndexFormat.UInt16);
+    }
+
+    /// <summary>Two triangles for each quad of a grid of rows × cols quads, vertices row by row.</summary>
+    static int[] Grid(int rows, int cols)
+    {
+        var tris = new int[rows * cols * 6];
+        var t = 0;
+        for (var i = 0; i < rows; i++)
+            for (var j = 0; j < cols; j++)
+            {
+                var a = i * (cols + 1) + j;
+                tris[t++] = a; tris[t++] = a + cols + 1; tris[t++] = a + 1;
+                tris[t++] = a + 1; tris[t++] = a + cols + 1; tris[t++] = a + cols + 2;
+            }
+        return tris;
+    }
+
+    static void DisposeSheet(SceneObject? sheet)
+    {
+        if (sheet == null) return;
+        foreach (var r in sheet.GetComponentsInChildren<MeshRenderer>(true)) r.Mesh?.Dispose();
     }
 
     void Platform(CityEnv env, int cx, int cy)

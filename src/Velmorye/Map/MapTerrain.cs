@@ -279,7 +279,7 @@ public sealed class MapTerrain
         return tris;
     }
 
-    static Mesh MakeMesh(string name, Vector3[] pos, Vector3[] nor, Color[] col, Vector2[] uv, int[] tris, IndexFormat format)
+    internal static Mesh MakeMesh(string name, Vector3[] pos, Vector3[] nor, Color[] col, Vector2[] uv, int[] tris, IndexFormat format)
     {
         var mesh = new Mesh(name) { IndexFormat = format };
         mesh.SetVertices(pos);

@@ -72,7 +72,7 @@ public sealed class UiBatchTests : IDisposable
         Assert.True(UiBatchOrder.Runs(order, states) < UiBatchOrder.Runs(Enumerable.Range(0, 60).ToArray(), states));
     }
 
-    static RectTransform Box(Transform parent, string name, Vector2 position, Vector2 size)
+    internal static RectTransform Box(Transform parent, string name, Vector2 position, Vector2 size)
     {
         var o = new SceneObject(name, x => new RectTransform(x));
         var rt = (RectTransform)o.Transform;
@@ -118,9 +118,9 @@ public sealed class UiBatchTests : IDisposable
     public void A_label_stays_above_its_own_button_face()
     {
         var canvas = Buttons(1);
-        // A second face over the label: the three stay in tree order.
+        // A second face over the label: the three stay in tree order. Half clear, it hides neither of them.
         var cover = Box(canvas.Transform, "крышка", new Vector2(10, 10), new Vector2(100, 40));
-        cover.Object.AddComponent<Image>().Color = Color.White;
+        cover.Object.AddComponent<Image>().Color = new Color(1, 1, 1, 0.5f);
         UiLayout.Rebuild();
         var order = UiRenderer.Plan();
         Assert.Equal(new[] { 0, 1, 2 }, order.ToArray());

@@ -19,7 +19,10 @@ public class CitySurroundBuildTests
         Assert.True(env.OuterReplaced);
         Assert.Same(s, CitySurround.Ensure(env, 200, 180));
         Assert.Equal(1, s.Builds);
-        Assert.Equal(169 * 169, s.Near!.GetComponent<Velmorye.Platform.Render.MeshRenderer>()!.Mesh!.VertexCount);
+        // 168 × 168 quads of 5 units, in 6 × 6 pieces.
+        var pieces = s.Near!.GetComponentsInChildren<Velmorye.Platform.Render.MeshRenderer>();
+        Assert.Equal(CitySurround.SheetPieces * CitySurround.SheetPieces, pieces.Count);
+        Assert.Equal(168 * 168 * 6, pieces.Sum(r => r.Mesh!.GetTriangles(0).Length));
         Assert.Equal(s.GroundY(80, -90), CitySurround.GroundAt(80, -90));
         // The road from the gate lies on the ground.
         var road = env.Transform.Find("Дорога")!.Object.GetComponent<Velmorye.Platform.Render.MeshRenderer>()!.Mesh!;
@@ -27,6 +30,35 @@ public class CitySurroundBuildTests
         Assert.Equal(46, road.VertexCount);
         CitySurround.Ensure(env, 201, 180);
         Assert.Equal(2, s.Builds);
+    }
+
+    [Fact]
+    public void The_pieces_of_a_sheet_meet_edge_to_edge_with_one_normal_at_each_shared_vertex()
+    {
+        using var rig = new CityRig();
+        var s = CitySurround.Ensure(rig.View.Environment, 200, 180)!;
+        foreach (var sheet in new[] { s.Near!, s.Near!.Transform.Parent!.Find("земля до горизонта")!.Object })
+        {
+            // Every position the pieces share has one normal: lit apart, the seams would show.
+            var seen = new Dictionary<Vector3, Vector3>();
+            var shared = 0;
+            foreach (var r in sheet.GetComponentsInChildren<Velmorye.Platform.Render.MeshRenderer>())
+            {
+                var (v, n) = (r.Mesh!.Vertices, r.Mesh.Normals);
+                Assert.Equal(v.Length, n.Length);
+                for (var i = 0; i < v.Length; i++)
+                {
+                    if (!seen.TryAdd(v[i], n[i]))
+                    {
+                        shared++;
+                        Assert.True(Vector3.Distance(seen[v[i]], n[i]) < 1e-5f, $"{sheet.Name} at {v[i]}: {seen[v[i]]} and {n[i]}");
+                    }
+                }
+            }
+            Assert.True(shared > 0, sheet.Name);
+            // Over relief: on a flat sheet any normals would agree.
+            Assert.Contains(seen.Values, n => n.Y < 0.99f);
+        }
     }
 
     [Fact]
