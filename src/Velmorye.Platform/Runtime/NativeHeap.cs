@@ -8,16 +8,23 @@ namespace Velmorye.Platform.Runtime;
 /// core; freed memory stays in its arena until it is trimmed. Blocks from <see cref="MappedFrom"/> bytes on get pages
 /// of their own, handed back when freed: left to itself glibc raises that bound to the largest block freed so far
 /// (a map sheet, a mesh's buffers), and later blocks of every size below it fill the arenas, which can then shrink
-/// no further than their highest live block. Elsewhere the calls do nothing.
+/// no further than their highest live block. With that bound fixed glibc also stops raising its trim bound, and at
+/// its starting 128 KiB every free near the heap's top gave pages back that the next frame took again (hundreds of
+/// system calls and page faults a frame); the top may hold <see cref="TrimFrom"/> bytes instead, as much as the
+/// periodic trim lets pile up before it hands them back. Elsewhere the calls do nothing.
 /// </summary>
 public static partial class NativeHeap
 {
     const int ArenaMaxOption = -8;   // M_ARENA_MAX
     const int MmapThresholdOption = -3;   // M_MMAP_THRESHOLD
+    const int TrimThresholdOption = -1;   // M_TRIM_THRESHOLD
     static bool limited;
 
     /// <summary>Blocks of this many bytes or more are mapped on their own (glibc's starting bound, kept fixed).</summary>
     public const int MappedFrom = 128 * 1024;
+
+    /// <summary>Free bytes the top of an arena keeps before a free gives them back on its own.</summary>
+    public const int TrimFrom = (int)TrimWatch.Growth;
 
     /// <summary>Arenas made from now on number at most <paramref name="arenas"/>, and big blocks are mapped on their
     /// own: call it before the driver's threads start.</summary>
@@ -29,6 +36,7 @@ public static partial class NativeHeap
         {
             mallopt(ArenaMaxOption, arenas);
             mallopt(MmapThresholdOption, MappedFrom);
+            mallopt(TrimThresholdOption, TrimFrom);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
