@@ -20,7 +20,7 @@ public static class Json
         text ??= "";
         var p = new Parser(text);
         // A big tree stays alive while it grows, so every collection during the parse would copy all of it up the
-        // generations; none during it costs less than half as much.
+        // generations; one collection before it, and none during it, costs less than half as much.
         var quiet = text.Length >= QuietFrom && StartQuiet(Math.Min(240L << 20, text.Length * 8L));
         try
         {
@@ -38,9 +38,7 @@ public static class Json
     static bool StartQuiet(long bytes)
     {
         if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return false;
-        // Without a full collection first: it would walk every live object (the last snapshot's tree too) to free
-        // room that fresh memory gives as well; when that room cannot be had without one, the parse runs with collections on.
-        try { return GC.TryStartNoGCRegion(bytes, disallowFullBlockingGC: true); }
+        try { return GC.TryStartNoGCRegion(bytes); }
         catch (InvalidOperationException) { return false; } // another thread's parse holds one
         catch (ArgumentOutOfRangeException) { return false; }
     }
