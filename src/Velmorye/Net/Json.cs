@@ -347,15 +347,14 @@ public static class Json
         object Number()
         {
             var start = i;
-            while (i < s.Length && IsNumberChar(s[i])) i++;
-            if (i == start)
-                throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: неожиданный символ '{0}' в позиции {1}", s[i], i));
-            var run = s.AsSpan(start, i - start);
-            if (TryFast(run, out var fast))
+            if (TryFast(out var fast))
                 return fast >= 0 && fast < smallInts.Length && fast == Math.Floor(fast) && !double.IsNegative(fast)
                     ? smallInts[(int)fast]
                     : Boxed(fast);
-            return Boxed(double.Parse(run,
+            while (i < s.Length && IsNumberChar(s[i])) i++;
+            if (i == start)
+                throw new FormatException(string.Format(CultureInfo.InvariantCulture, "JSON: неожиданный символ '{0}' в позиции {1}", s[i], i));
+            return Boxed(double.Parse(s.AsSpan(start, i - start),
                 NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
                 CultureInfo.InvariantCulture));
         }
@@ -376,19 +375,20 @@ public static class Json
 
         static readonly double[] tens = [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22];
 
-        // Plain decimals ([-]digits[.digits], at most 15 digits): one exact division gives the
-        // correctly rounded double, the same value the full parse gives. Anything else takes the full parse.
-        static bool TryFast(ReadOnlySpan<char> run, out double value)
+        // A run that is a plain decimal ([-]digits[.digits], at most 15 digits) is read while its end is found: one
+        // exact division gives the correctly rounded double, the same value the full parse gives. It counts only when
+        // the run ends there; any other run is left to the full parse, the cursor unmoved.
+        bool TryFast(out double value)
         {
             value = 0;
-            var k = 0;
-            var negative = false;
-            if (run.Length > 0 && run[0] == '-') { negative = true; k = 1; }
+            var k = i;
+            var negative = k < s.Length && s[k] == '-';
+            if (negative) k++;
             long mantissa = 0;
             int digits = 0, fraction = -1;
-            for (; k < run.Length; k++)
+            for (; k < s.Length; k++)
             {
-                var c = run[k];
+                var c = s[k];
                 if (c is >= '0' and <= '9')
                 {
                     if (++digits > 15) return false;
@@ -396,11 +396,12 @@ public static class Json
                     if (fraction >= 0) fraction++;
                 }
                 else if (c == '.' && fraction < 0) fraction = 0;
-                else return false;
+                else break;
             }
-            if (digits == 0) return false;
+            if (digits == 0 || (k < s.Length && IsNumberChar(s[k]))) return false;
             value = fraction > 0 ? mantissa / tens[fraction] : mantissa;
             if (negative) value = -value;
+            i = k;
             return true;
         }
 

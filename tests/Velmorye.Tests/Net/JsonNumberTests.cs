@@ -33,6 +33,32 @@ public class JsonNumberTests
     [InlineData("2.5e3")]
     public void PlainDecimalsMatchTheFullParse(string text) => Same(text);
 
+    // A run that goes on past a plain start (an exponent, a sign, a second point, a sixteenth digit) is read whole
+    // by the full parse, wherever it stands.
+    [Theory]
+    [InlineData("[12e3,4]", "12e3")]
+    [InlineData("[1.5E-2,4]", "1.5E-2")]
+    [InlineData("[1234567890123456,4]", "1234567890123456")]
+    [InlineData("[0.1234567890123456789,4]", "0.1234567890123456789")]
+    [InlineData("{\"a\":-3e+2,\"b\":4}", "-3e+2")]
+    [InlineData("[1E+05 ,4]", "1E+05")]
+    public void A_run_past_its_plain_start_is_read_whole(string text, string run)
+    {
+        var parsed = Json.Parse(text);
+        var values = parsed as List<object?> ?? ((OrderedDictionary<string, object?>)parsed!).Values.ToList();
+        Assert.Equal(BitConverter.DoubleToInt64Bits(Full(run)), BitConverter.DoubleToInt64Bits(Assert.IsType<double>(values[0])));
+        Assert.Equal(4.0, values[1]);
+    }
+
+    // Such a run that the conversion rejects fails with the conversion's own error, not as a number cut short.
+    [Theory]
+    [InlineData("[1.2.3]")]
+    [InlineData("[12-3]")]
+    [InlineData("[7+,1]")]
+    [InlineData("{\"a\":5.5.}")]
+    public void A_plain_start_does_not_hide_a_bad_run(string text) =>
+        Assert.DoesNotContain("JSON", Assert.Throws<FormatException>(() => Json.Parse(text)).Message);
+
     [Fact]
     public void RandomDecimalsMatchTheFullParse()
     {
