@@ -20,7 +20,7 @@ namespace Velmorye.RenderBench;
 /// then the same round (every screen of the HUD and the menu with its tabs, a reward, the map and back) is repeated.
 /// At the marked rounds it prints resident memory, the managed heap after a full collection and what the collector
 /// keeps committed, the C heap's blocks in use and free, and every live count;
-/// at the end the peak resident memory and the peak on the map.
+/// at the end the peak resident memory and the peak on the map, with where the map's peak lies.
 /// </summary>
 static class Soak
 {
@@ -68,11 +68,9 @@ static class Soak
             Velmorye.Game.Boot();
             Until(() => Velmorye.Game.I?.City is { Shown: > 0 } && Velmorye.Game.I.State != null, "the city");
             var game = Velmorye.Game.I!;
-            long mapPeak = 0;
             var round = new SoakRound(game, Step);
             round.Visited = name =>
             {
-                if (name == "карта") mapPeak = Math.Max(mapPeak, mapRss);
                 // Each screen's resident memory once closed, on the error stream, to find the one that takes it.
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {name}: resident {Status("VmRSS") / 1024.0:F0} MiB, heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB, C heap used {CHeap().Used / 1048576.0:F1} MiB"));
             };
@@ -86,7 +84,8 @@ static class Soak
                 else Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {r} {t.Elapsed.TotalSeconds:F1} s"));
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{Prefix}peak resident {Status("VmHWM") / 1024.0:F0} MiB, on the map {mapPeak / 1024.0:F0} MiB, tier {Prefs.Quality}; round covered {round.Opened.Count}: {string.Join(", ", round.Opened)}"));
+                $"{Prefix}peak resident {Status("VmHWM") / 1024.0:F0} MiB, on the map {mapRss / 1024.0:F0} MiB, tier {Prefs.Quality}; round covered {round.Opened.Count}: {string.Join(", ", round.Opened)}"));
+            Console.WriteLine(Prefix + "the map's peak: " + mapSplit);
             var missing = MissingAssets.List();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}missing assets: {missing.Count}"));
             foreach (var (kind, name, count) in missing)
@@ -105,6 +104,7 @@ static class Soak
     }
 
     static long mapRss;
+    static string mapSplit = "not sampled";
 
     // Frames until every request is answered, then a few more so what opened or closed has drawn.
     static void Step()
@@ -113,7 +113,23 @@ static class Soak
         WindowHost.RunFrames(1);
         Until(() => game.Api.ActiveRequestCount == 0, "the server's replies");
         WindowHost.RunFrames(3);
-        if (game.MapOpen) mapRss = Math.Max(mapRss, Status("VmRSS"));
+        if (!game.MapOpen) return;
+        var rss = Status("VmRSS");
+        if (rss <= mapRss) return;
+        mapRss = rss;
+        mapSplit = Split();
+    }
+
+    // Where resident memory lies now: anonymous pages (the C heap, where the graphics driver keeps textures, buffers
+    // and its binned frames, and the collector's heap among them), mapped files (libraries) and shared memory
+    // (the runtime's double-mapped code).
+    static string Split()
+    {
+        var (used, free) = CHeap();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"anonymous {Status("RssAnon") / 1024.0:F0} MiB (C heap in use {used / 1048576.0:F0}, free in its arenas {free / 1048576.0:F0}; " +
+            $"GC committed at its last collection {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0}), " +
+            $"files {Status("RssFile") / 1024.0:F0} MiB, shared {Status("RssShmem") / 1024.0:F0} MiB");
     }
 
     static void Until(Func<bool> done, string what)
