@@ -6,6 +6,11 @@ using Xunit;
 
 namespace Velmorye.Tests.City.Life;
 
+// Alone: the map's ground is shared, and tests that set up smaller maps would flatten the sheets mid-test.
+[CollectionDefinition(nameof(CitySurroundBuildTests), DisableParallelization = true)]
+public class CitySurroundBuildCollection;
+
+[Collection(nameof(CitySurroundBuildTests))]
 public class CitySurroundBuildTests
 {
     [Fact]
@@ -35,6 +40,7 @@ public class CitySurroundBuildTests
     [Fact]
     public void The_pieces_of_a_sheet_meet_edge_to_edge_with_one_normal_at_each_shared_vertex()
     {
+        MapGeo.Setup(700, null);
         using var rig = new CityRig();
         var s = CitySurround.Ensure(rig.View.Environment, 200, 180)!;
         foreach (var sheet in new[] { s.Near!, s.Near!.Transform.Parent!.Find("земля до горизонта")!.Object })
