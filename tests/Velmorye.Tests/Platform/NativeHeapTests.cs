@@ -22,8 +22,9 @@ public class NativeHeapTests
         var total = (long)block * count;
         Assert.True(block < NativeHeap.MappedFrom && total < NativeHeap.TrimFrom);
         var blocks = new void*[count];
-        var before = NativeHeap.FreeBytes();
         for (var i = 0; i < count; i++) blocks[i] = NativeMemory.Alloc(block);
+        // Counted once they are taken: in a used heap they may come from free room inside it, not from its top.
+        var before = NativeHeap.FreeBytes();
         for (var i = count - 1; i >= 0; i--) NativeMemory.Free(blocks[i]);
         var kept = NativeHeap.FreeBytes() - before;
         Assert.True(kept >= total / 2, $"{kept / 1024} KiB of {total / 1024} stayed free in the heap");
