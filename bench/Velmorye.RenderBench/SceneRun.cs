@@ -45,6 +45,8 @@ static class SceneRun
             WindowHost.VSync = false;
             WindowHost.TargetFps = 0;
             WindowHost.RunFrames(60);
+            // A scene that boots the game applies the settings again while it starts, and with them the 60 fps cap.
+            WindowHost.TargetFps = 0;
 
             var (frame, cpu) = Median(frames, () => WindowHost.RunFrames(1));
             // Pictures of both, to see that the replay draws the same frame and that a change keeps the look.
@@ -70,6 +72,7 @@ static class SceneRun
 
             double bare, bareCpu;
             int skipped, count;
+            WindowHost.TargetFps = 0;
             using (var replay = new BareReplay(draws, vp, clear))
             {
                 for (var i = 0; i < 10; i++) replay.Frame();
