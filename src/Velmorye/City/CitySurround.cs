@@ -142,8 +142,9 @@ public sealed partial class CitySurround : Behaviour
         return new Vector4(1 / S, 0, o.X + p.X - me.X / S, o.Z + p.Z - me.Z / S);
     }
 
-    /// <summary>The vertex data of one terrain sheet, kept for the run per cell and island version.</summary>
-    sealed record SheetData(Vector3[] V, Color[] Col, Vector2[] Uv, int[] Tris, bool Wet);
+    /// <summary>The vertex data of one terrain sheet of N × N quads, with its normals worked out over the whole
+    /// sheet, kept for the run per cell and island version.</summary>
+    sealed record SheetData(int N, Vector3[] V, Vector3[] Normals, Color[] Col, Vector2[] Uv, bool Wet);
 
     static readonly Dictionary<(int, int, float, float, int), SheetData> sheets = new();
 
@@ -174,7 +175,7 @@ public sealed partial class CitySurround : Behaviour
                 uv[k] = new Vector2(MapTerrain.FieldUv(p.X, p.Y, col[k]), 0);
             }
         }
-        return sheets[key] = new SheetData(v, col, uv, Grid(n, n), wet);
+        return sheets[key] = new SheetData(n, v, SheetNormals(v, Grid(n, n)), col, uv, wet);
     }
 
     /// <summary>Pieces a sheet is cut into on each side.</summary>
@@ -189,8 +190,7 @@ public sealed partial class CitySurround : Behaviour
     {
         var d = Measure(cx, cy, hc, radius, step, drop);
         wet |= d.Wet;
-        var n = (int)MathF.Ceiling(2 * radius / step);
-        var normals = SheetNormals(d);
+        var n = d.N;
         var o = new SceneObject(name);
         o.Transform.SetParent(Transform, false);
         var per = (n + SheetPieces - 1) / SheetPieces;
@@ -200,7 +200,7 @@ public sealed partial class CitySurround : Behaviour
                 var piece = new SceneObject(name);
                 piece.Transform.SetParent(o.Transform, false);
                 var r = piece.AddComponent<MeshRenderer>();
-                r.Mesh = Piece(name, d, normals, n, i0, j0, Math.Min(per, n - i0), Math.Min(per, n - j0));
+                r.Mesh = Piece(name, d, i0, j0, Math.Min(per, n - i0), Math.Min(per, n - j0));
                 r.Material = material;
                 r.CastShadows = false;
                 r.ReceiveShadows = true;
@@ -208,18 +208,19 @@ public sealed partial class CitySurround : Behaviour
         return o;
     }
 
-    static Vector3[] SheetNormals(SheetData d)
+    static Vector3[] SheetNormals(Vector3[] v, int[] tris)
     {
         using var whole = new Mesh("нормали") { IndexFormat = IndexFormat.UInt32 };
-        whole.SetVertices(d.V);
-        whole.SetTriangles(d.Tris, 0);
+        whole.SetVertices(v);
+        whole.SetTriangles(tris, 0);
         whole.RecalculateNormals();
         return whole.Normals;
     }
 
-    /// <summary>Rows [i0, i0 + rows) and columns [j0, j0 + cols) of the sheet's quads (n a side).</summary>
-    static Mesh Piece(string name, SheetData d, Vector3[] normals, int n, int i0, int j0, int rows, int cols)
+    /// <summary>Rows [i0, i0 + rows) and columns [j0, j0 + cols) of the sheet's quads (<see cref="SheetData.N"/> a side).</summary>
+    static Mesh Piece(string name, SheetData d, int i0, int j0, int rows, int cols)
     {
+        var n = d.N;
         var count = (rows + 1) * (cols + 1);
         var v = new Vector3[count];
         var nr = new Vector3[count];
@@ -230,7 +231,7 @@ public sealed partial class CitySurround : Behaviour
             {
                 var from = (i0 + i) * (n + 1) + j0 + j;
                 var k = i * (cols + 1) + j;
-                (v[k], nr[k], col[k], uv[k]) = (d.V[from], normals[from], d.Col[from], d.Uv[from]);
+                (v[k], nr[k], col[k], uv[k]) = (d.V[from], d.Normals[from], d.Col[from], d.Uv[from]);
             }
         return MapTerrain.MakeMesh(name, v, nr, col, uv, Grid(rows, cols), count > 65535 ? IndexFormat.UInt32 : IndexFormat.UInt16);
     }
