@@ -98,6 +98,18 @@ vec3 fogged(vec3 rgb) {
     return mix(u_fogColor, rgb, f);
 }
 
+// The fog of war's cover at mask value m: the noise frays the mask's edge.
+float fogCover(float m, float n) {
+    float edge = 1.0 - 0.6 * _Shift.z;
+    return smoothstep(edge - 0.18, edge + 0.18, m + (n - 0.5) * 0.7);
+}
+
+// A cloud's colour and alpha at this cover and noise.
+vec4 cloudColour(float cover, float n) {
+    vec3 rgb = _Tint.rgb * (0.86 + 0.2 * n);
+    return vec4(fogged(rgb), cover * clamp(_Fade, 0.0, 1.0) * _Tint.a * mix(0.82, 1.0, n));
+}
+
 #ifdef LEAN
 in vec2 v_noise;
 in vec2 v_at;
@@ -106,34 +118,25 @@ in vec2 v_at;
 void main() {
     vec4 b = texture(_FogBake, v_at);
     float n = dot(b.rgb, _BakeChannel.rgb);
-    float edge = 1.0 - 0.6 * _Shift.z;
-    float cover = smoothstep(edge - 0.18, edge + 0.18, b.a + (n - 0.5) * 0.7);
-    vec3 rgb = _Tint.rgb * (0.86 + 0.2 * n);
-    float a = cover * clamp(_Fade, 0.0, 1.0) * _Tint.a * mix(0.82, 1.0, n);
-    fragColor = vec4(fogged(rgb), a);
+    fragColor = cloudColour(fogCover(b.a, n), n);
 }
 #else
 // The edge mist and the flat clouds: each mode works out its own colour around the one noise read.
 void main() {
     float n = texture(_CloudNoise, v_noise).r;
-    vec3 rgb;
-    float a;
     if (_Mode > 0.5 && _Mode < 1.5) {
         float k = clamp((max(abs(v_at.x), abs(v_at.y)) - _MapRect.z) / max(_MapRect.w, 0.0001), 0.0, 1.0);
-        rgb = _Tint.rgb * (0.9 + 0.12 * n);
-        a = smoothstep(0.0, 1.0, k) * smoothstep(0.15, 0.75, n + 0.25 * _Shift.z) * 0.55 * _Tint.a;
+        vec3 rgb = _Tint.rgb * (0.9 + 0.12 * n);
+        fragColor = vec4(fogged(rgb), smoothstep(0.0, 1.0, k) * smoothstep(0.15, 0.75, n + 0.25 * _Shift.z) * 0.55 * _Tint.a);
     } else {
         float cover = 1.0;
         if (_Mode > 1.5) {
             // Outside the mask everything is fog, as it is for the game.
             float m = (v_at.x < 0.0 || v_at.y < 0.0 || v_at.x > 1.0 || v_at.y > 1.0) ? 1.0 : texture(_FogMask, v_at).r;
-            float edge = 1.0 - 0.6 * _Shift.z;
-            cover = smoothstep(edge - 0.18, edge + 0.18, m + (n - 0.5) * 0.7);
+            cover = fogCover(m, n);
         }
-        rgb = _Tint.rgb * (0.86 + 0.2 * n);
-        a = cover * clamp(_Fade, 0.0, 1.0) * _Tint.a * mix(0.82, 1.0, n);
+        fragColor = cloudColour(cover, n);
     }
-    fragColor = vec4(fogged(rgb), a);
 }
 #endif
 #else
@@ -154,8 +157,7 @@ void main() {
         vec2 uv = vec2(cell.x / tiles, 1.0 - cell.y / tiles);
         // Outside the mask everything is fog, as it is for the game.
         float m = (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) ? 1.0 : texture(_FogMask, uv).r;
-        float edge = 1.0 - 0.6 * _Shift.z;
-        cover = smoothstep(edge - 0.18, edge + 0.18, m + (n - 0.5) * 0.7);
+        cover = fogCover(m, n);
     }
     vec3 rgb = _Tint.rgb * (mist ? 0.9 + 0.12 * n : 0.86 + 0.2 * n);
     float a = mist ? smoothstep(0.0, 1.0, k) * smoothstep(0.15, 0.75, n + 0.25 * _Shift.z) * 0.55 * _Tint.a
