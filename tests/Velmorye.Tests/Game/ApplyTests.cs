@@ -1,4 +1,4 @@
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.Data;
 using Xunit;
 using Velmorye.UI;

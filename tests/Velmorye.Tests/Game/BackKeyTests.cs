@@ -1,6 +1,6 @@
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Login;
+using Velmorye.Tests.UI.Boot;
 using Velmorye.UI;
 using Xunit;
 
@@ -45,7 +45,7 @@ public class BackKeyTests
     [Fact]
     public void Escape_closes_a_window_over_the_hero_hall_then_the_hall()
     {
-        using var rig = new GameRig(world: Velmorye.Tests.HeroHall.HallRig.World()).Online();
+        using var rig = new GameRig(world: Velmorye.Tests.UI.Heroes.HallRig.World()).Online();
         HeroHallUi.Open(rig.Game, null);
         var hall = HeroHallUi.Current!;
         Assert.True(hall.IsOpen);

@@ -1,8 +1,8 @@
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
-using Velmorye.Tests.Login;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Boot;
+using Velmorye.Tests.UI.Toolkit;
 using Xunit;
 
 namespace Velmorye.Tests.Game;

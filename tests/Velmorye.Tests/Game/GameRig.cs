@@ -127,7 +127,7 @@ public sealed class GameRig : IDisposable
 
     public static IEnumerable<string> Log(string prefix) => CallLog.Entries.Where(e => e.StartsWith(prefix, StringComparison.Ordinal));
 
-    public static bool Toasted(string text) => Velmorye.Tests.Screens.ScreenProbe.Toasted(text);
+    public static bool Toasted(string text) => Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasted(text);
 
     public void Dispose()
     {

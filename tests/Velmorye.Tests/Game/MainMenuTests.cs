@@ -3,11 +3,11 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Menu;
+namespace Velmorye.Tests.Game;
 
 public class MainMenuTests
 {
@@ -112,7 +112,7 @@ public class MainMenuTests
     {
         using var rig = new GameRig(withToken: false);
         rig.Host.Steps(8, 0);
-        Assert.True(Velmorye.Tests.Login.LoginProbe.LoginShown);
+        Assert.True(Velmorye.Tests.UI.Boot.LoginProbe.LoginShown);
         Assert.Null(rig.Game.State);
         rig.Game.OpenMenu();
         rig.Host.Step(0);

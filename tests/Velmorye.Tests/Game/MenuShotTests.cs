@@ -2,7 +2,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Support;
 using Xunit;
 
-namespace Velmorye.Tests.Menu;
+namespace Velmorye.Tests.Game;
 
 public class MenuShotTests
 {

@@ -1,5 +1,5 @@
 using Velmorye.TestServer;
-using Velmorye.Tests.Login;
+using Velmorye.Tests.UI.Boot;
 using Xunit;
 
 namespace Velmorye.Tests.Game;

@@ -1,6 +1,6 @@
 using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
-using Velmorye.Tests.Login;
+using Velmorye.Tests.UI.Boot;
 using Velmorye.UI;
 using Xunit;
 

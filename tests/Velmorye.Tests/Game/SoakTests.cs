@@ -3,7 +3,7 @@ using Velmorye.Platform.Assets;
 using Velmorye.Platform.Runtime;
 using Velmorye.Scenes.Soak;
 using Velmorye.TestServer;
-using Velmorye.Tests.HeroHall;
+using Velmorye.Tests.UI.Heroes;
 using Velmorye.Tests.Support;
 using Xunit;
 

@@ -1,7 +1,7 @@
 using System.Reflection;
 using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
-using Velmorye.Tests.Login;
+using Velmorye.Tests.UI.Boot;
 using Velmorye.UI;
 using Xunit;
 

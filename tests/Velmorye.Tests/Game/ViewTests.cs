@@ -4,7 +4,7 @@ using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
 using Velmorye.UI;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Xunit;
 
 namespace Velmorye.Tests.Game;

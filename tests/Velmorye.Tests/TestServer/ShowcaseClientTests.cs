@@ -3,10 +3,10 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.CityScreens.CityScreens;
+using static Velmorye.Tests.UI.City.CityScreens;
 
 namespace Velmorye.Tests.TestServer;
 

@@ -2,10 +2,10 @@ using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.CityScreens.CityScreens;
+using static Velmorye.Tests.UI.City.CityScreens;
 
 namespace Velmorye.Tests.TestServer;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Velmorye.TestServer;
-using Velmorye.Tests.HeroHall;
+using Velmorye.Tests.UI.Heroes;
 using Xunit;
 
 namespace Velmorye.Tests.TestServer;

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.Tests.Army;
+using Velmorye.Tests.UI.Army;
 using Xunit;
 using static Velmorye.Tests.TestServer.ServerRig;
 

@@ -4,10 +4,10 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 
-namespace Velmorye.Tests.Army;
+namespace Velmorye.Tests.UI.Army;
 
 /// <summary>
 /// The plain city with a small army the tests know, on the in-process server: druzhinnik (tiers I–III studied,
@@ -96,7 +96,7 @@ sealed class ArmyRig : IDisposable
     public ArmyUi Open(string tab, string? unit = null) => ArmyUi.Open(Rig.Game, tab, unit)!;
 
     /// <summary>Changes the server's world and applies the next snapshot.</summary>
-    public void Edit(Action<JsonObject> edit) => CityScreens.CityScreens.Edit(Rig, edit);
+    public void Edit(Action<JsonObject> edit) => Velmorye.Tests.UI.City.CityScreens.Edit(Rig, edit);
 
     public List<string> Commands() => Rig.Commands();
 

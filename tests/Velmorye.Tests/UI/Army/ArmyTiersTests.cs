@@ -2,12 +2,12 @@ using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Army.ArmyRig;
+using static Velmorye.Tests.UI.Army.ArmyRig;
 
-namespace Velmorye.Tests.Army;
+namespace Velmorye.Tests.UI.Army;
 
 /// <summary>The tier tab: the hint, each unit's marks, its next tier's price, the workshop box, studies and the command.</summary>
 public class ArmyTiersTests

@@ -2,13 +2,13 @@ using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Velmorye.Tests.Support;
 using Xunit;
-using static Velmorye.Tests.Army.ArmyRig;
+using static Velmorye.Tests.UI.Army.ArmyRig;
 
-namespace Velmorye.Tests.Army;
+namespace Velmorye.Tests.UI.Army;
 
 /// <summary>The army window, its render key, the home tab, the unit card and collecting.</summary>
 public class ArmyWindowTests

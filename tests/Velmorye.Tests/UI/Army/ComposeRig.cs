@@ -2,9 +2,9 @@ using System.Text.Json.Nodes;
 using Velmorye.Net;
 using Velmorye.TestServer;
 using Velmorye.UI;
-using static Velmorye.Tests.Army.ReportRig;
+using static Velmorye.Tests.UI.Army.ReportRig;
 
-namespace Velmorye.Tests.Army;
+namespace Velmorye.Tests.UI.Army;
 
 /// <summary>The march window against the test server: a city with foot, archers, rams and carriers at home, four
 /// heroes of whom one is away and one not owned, and the window's preview requests and commands.</summary>
@@ -21,7 +21,7 @@ sealed class ComposeRig : IDisposable
             Soldiers(w, [Unit("druzhinnik", "front", 5, 6, 7, 8, 9), Unit("luchnik", "back", 0, 0, 0, 0, 0), Unit("taran", "front", 50, 50, 50, 50, 50)],
                 new JsonObject { ["druzhinnik"] = Tiers(0, 0, 40, 30, 0), ["luchnik"] = Tiers(25, 0, 0, 0, 0), ["taran"] = Tiers(0, 0, 0, 0, 5) },
                 marchCap: 100);
-            Heroes(w, helperOpen, Hero("a", 500, level: 12), Hero("b", 900, level: 20), Hero("c", 100, level: 20), Hero("away", 5000, state: "march", level: 40),
+            ReportRig.Heroes(w, helperOpen, Hero("a", 500, level: 12), Hero("b", 900, level: 20), Hero("c", 100, level: 20), Hero("away", 5000, state: "march", level: 40),
                 Hero("notmine", 9000, owned: false, level: 50));
             CityOf(w)["res"] = new JsonObject { ["food"] = 5000, ["wood"] = 250, ["stone"] = 0, ["iron"] = 900 };
             edit?.Invoke(w);

@@ -2,15 +2,15 @@ using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.TestServer;
 using Velmorye.UI;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Support;
 using Xunit;
-using static Velmorye.Tests.Army.ReportRig;
+using static Velmorye.Tests.UI.Army.ReportRig;
 
-namespace Velmorye.Tests.Army;
+namespace Velmorye.Tests.UI.Army;
 
 /// <summary>The march window against the test server: the starting choice, the order it previews and sends, the
 /// preview loop, the troop fill, the pickers, sending once, and the rally commands.</summary>

@@ -2,13 +2,13 @@ using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.TestServer;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Army.ReportRig;
+using static Velmorye.Tests.UI.Army.ReportRig;
 
-namespace Velmorye.Tests.Army;
+namespace Velmorye.Tests.UI.Army;
 
 /// <summary>The inbox "Вести" against the test server: groups, badges, rows, the empty notes and "Прочитать все".</summary>
 public sealed class InboxTests : IDisposable

@@ -3,11 +3,11 @@ using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Army;
+namespace Velmorye.Tests.UI.Army;
 
 /// <summary>The chips of a report row in the inbox, in the report window and on the dark note.</summary>
 public sealed class ReportChipsTests

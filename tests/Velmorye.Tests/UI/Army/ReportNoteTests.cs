@@ -3,13 +3,13 @@ using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.TestServer;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Army.ReportRig;
+using static Velmorye.Tests.UI.Army.ReportRig;
 
-namespace Velmorye.Tests.Army;
+namespace Velmorye.Tests.UI.Army;
 
 /// <summary>The new-report note: what it shows, where a tap leads, and its own time.</summary>
 public sealed class ReportNoteTests : IDisposable

@@ -4,11 +4,11 @@ using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.TestServer;
 using Velmorye.UI;
 
-namespace Velmorye.Tests.Army;
+namespace Velmorye.Tests.UI.Army;
 
 /// <summary>A controller on the test server with the report and squad screens' state reset, the server's clock
 /// pinned to the rig's base time and the time zone pinned to Moscow's (+3, no summer time).</summary>
@@ -38,7 +38,7 @@ sealed class ReportRig : IDisposable
     public void Settle() => Rig.Settle();
 
     /// <summary>Changes the server's world and applies the next snapshot.</summary>
-    public void Edit(Action<JsonObject> edit) => CityScreens.CityScreens.Edit(Rig, edit);
+    public void Edit(Action<JsonObject> edit) => Velmorye.Tests.UI.City.CityScreens.Edit(Rig, edit);
 
     /// <summary>Puts full reports into the mailbox and applies the next snapshot.</summary>
     public void Put(params JsonObject[] reports)

@@ -2,7 +2,7 @@ using Velmorye.Data;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Army;
+namespace Velmorye.Tests.UI.Army;
 
 /// <summary>The report time texts on a pinned clock (2027-05-20 10:00 in Moscow) and a pinned time zone.</summary>
 public sealed class ReportTimeTests : IDisposable

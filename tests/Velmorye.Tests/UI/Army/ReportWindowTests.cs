@@ -2,13 +2,13 @@ using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.TestServer;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Army.ReportRig;
+using static Velmorye.Tests.UI.Army.ReportRig;
 
-namespace Velmorye.Tests.Army;
+namespace Velmorye.Tests.UI.Army;
 
 /// <summary>The report window against the test server: its sections for each kind of report and its actions.</summary>
 public sealed class ReportWindowTests : IDisposable

@@ -2,7 +2,7 @@ using Velmorye.Platform.Store;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Army;
+namespace Velmorye.Tests.UI.Army;
 
 /// <summary>The four saved squads of a city in the settings store: reading whatever is there, writing them back.</summary>
 public sealed class SquadStoreTests : IDisposable

@@ -3,13 +3,13 @@ using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.TestServer;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Army.ReportRig;
+using static Velmorye.Tests.UI.Army.ReportRig;
 
-namespace Velmorye.Tests.Army;
+namespace Velmorye.Tests.UI.Army;
 
 /// <summary>The saved-squads side panel against the test server: choosing the squad, the automatic squad and its
 /// forecast, the order it sends, and its screen.</summary>
@@ -34,7 +34,7 @@ public sealed class SquadsPanelTests : IDisposable
         Soldiers(w, [Unit("druzhinnik", "front", 5, 6, 7, 8, 9), Unit("luchnik", "back", 4, 4, 4, 4, 4), Unit("taran", "front", 50, 50, 50, 50, 50)],
             new JsonObject { ["druzhinnik"] = Tiers(0, 0, 0, 70, 60), ["luchnik"] = Tiers(10, 0, 0, 0, 0), ["taran"] = Tiers(0, 0, 0, 0, 5) },
             marchCap: 100);
-        Heroes(w, helperOpen, Hero("a", 500, "legend"), Hero("b", 900, "epic"), Hero("c", 100), Hero("away", 5000, state: "march"),
+        ReportRig.Heroes(w, helperOpen, Hero("a", 500, "legend"), Hero("b", 900, "epic"), Hero("c", 100), Hero("away", 5000, state: "march"),
             Hero("notmine", 9000, owned: false));
     }
 
@@ -402,7 +402,7 @@ public sealed class SquadsPanelTests : IDisposable
 /// <summary>The helper's face while the helper's place is closed.</summary>
 public sealed class SquadsHelperLockedTests : IDisposable
 {
-    readonly ReportRig rig = new(w => Heroes(w, false, Hero("a", 500), Hero("b", 900)));
+    readonly ReportRig rig = new(w => ReportRig.Heroes(w, false, Hero("a", 500), Hero("b", 900)));
 
     public SquadsHelperLockedTests()
     {

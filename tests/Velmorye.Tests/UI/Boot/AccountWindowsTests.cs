@@ -4,9 +4,9 @@ using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Login.LoginProbe;
+using static Velmorye.Tests.UI.Boot.LoginProbe;
 
-namespace Velmorye.Tests.Login;
+namespace Velmorye.Tests.UI.Boot;
 
 /// <summary>"Способы входа" and "Удалить учётную запись" on a logged-in controller.</summary>
 public sealed class AccountWindowsTests : IDisposable
@@ -134,7 +134,7 @@ public sealed class AccountWindowsTests : IDisposable
         Assert.Equal("link", (string?)JsonNode.Parse(GameRig.Server.Requests.Last(r => r.Path == "/api/auth/start").Body)!["mode"]);
         Assert.Single(opened);
         rig.Settle();
-        int PaidToasts() => Velmorye.Tests.Screens.ScreenProbe.Toasts().Count(t => t.EndsWith(" Вельморье сохранено: +" + gems + " самоцветов", StringComparison.Ordinal));
+        int PaidToasts() => Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasts().Count(t => t.EndsWith(" Вельморье сохранено: +" + gems + " самоцветов", StringComparison.Ordinal));
         var paid = PaidToasts();
         Press(rig.Host, Window, "VK · подтвердить");
         Run(() => Status.StartsWith("VK привязан", StringComparison.Ordinal));

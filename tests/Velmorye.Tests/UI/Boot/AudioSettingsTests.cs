@@ -2,9 +2,9 @@ using Velmorye.Audio;
 using Velmorye.Platform.Ui;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Login.LoginProbe;
+using static Velmorye.Tests.UI.Boot.LoginProbe;
 
-namespace Velmorye.Tests.Login;
+namespace Velmorye.Tests.UI.Boot;
 
 public sealed class AudioSettingsTests : IDisposable
 {

@@ -6,9 +6,9 @@ using Velmorye.Platform.Video;
 using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Login.LoginProbe;
+using static Velmorye.Tests.UI.Boot.LoginProbe;
 
-namespace Velmorye.Tests.Login;
+namespace Velmorye.Tests.UI.Boot;
 
 public sealed class BootAndIntroTests : IDisposable
 {

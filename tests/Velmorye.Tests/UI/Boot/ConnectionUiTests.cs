@@ -1,9 +1,9 @@
 using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Login.LoginProbe;
+using static Velmorye.Tests.UI.Boot.LoginProbe;
 
-namespace Velmorye.Tests.Login;
+namespace Velmorye.Tests.UI.Boot;
 
 public sealed class ConnectionUiTests : IDisposable
 {

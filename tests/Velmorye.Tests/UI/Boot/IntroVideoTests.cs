@@ -7,9 +7,9 @@ using Velmorye.Tests.Render;
 using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Login.LoginProbe;
+using static Velmorye.Tests.UI.Boot.LoginProbe;
 
-namespace Velmorye.Tests.Login;
+namespace Velmorye.Tests.UI.Boot;
 
 /// <summary>The intro's film on the fake clock: when it is prepared and played, its sound, the still that replaces a
 /// film that fails or shows nothing, and what finishing gives back.</summary>

@@ -1,9 +1,9 @@
 using Velmorye.Platform.Runtime;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Login.LoginProbe;
+using static Velmorye.Tests.UI.Boot.LoginProbe;
 
-namespace Velmorye.Tests.Login;
+namespace Velmorye.Tests.UI.Boot;
 
 /// <summary>The login form's corner button and fields in a 1280×720 window at the smallest and the largest boost.</summary>
 public sealed class LoginFormBoostTests

@@ -6,7 +6,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.UI;
 using UiButton = Velmorye.Platform.Ui.Button;
 
-namespace Velmorye.Tests.Login;
+namespace Velmorye.Tests.UI.Boot;
 
 /// <summary>Finds the start screens' widgets by name and caption and works them as a player would:
 /// pointer clicks on the headless host and typed text.</summary>

@@ -8,7 +8,7 @@ using Velmorye.Platform.Store;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 
-namespace Velmorye.Tests.Login;
+namespace Velmorye.Tests.UI.Boot;
 
 /// <summary>A server client and the start screens on the headless host against the test server, with the
 /// browser replaced by a recorder.</summary>

@@ -4,9 +4,9 @@ using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Login.LoginProbe;
+using static Velmorye.Tests.UI.Boot.LoginProbe;
 
-namespace Velmorye.Tests.Login;
+namespace Velmorye.Tests.UI.Boot;
 
 public sealed class LoginScreenTests : IDisposable
 {
@@ -238,11 +238,11 @@ public sealed class LoginScreenTests : IDisposable
         Press(rig.Host, LoginCanvas, caption);
         var url = LoginRig.Server.BaseAddress + page;
         Assert.Equal(url, Assert.Single(rig.Opened));
-        Assert.True(Velmorye.Tests.Screens.ScreenProbe.Toasted("Открываем в браузере: " + url));
+        Assert.True(Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasted("Открываем в браузере: " + url));
         // Without a browser the player is told, with the address.
         Browser.Launch = _ => false;
         Press(rig.Host, LoginCanvas, caption);
-        Assert.True(Velmorye.Tests.Screens.ScreenProbe.Toasted("Браузер не открылся. Адрес страницы: " + url));
+        Assert.True(Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasted("Браузер не открылся. Адрес страницы: " + url));
     }
 
     [Fact]

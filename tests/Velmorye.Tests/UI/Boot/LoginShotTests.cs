@@ -2,7 +2,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Support;
 using Xunit;
 
-namespace Velmorye.Tests.Login;
+namespace Velmorye.Tests.UI.Boot;
 
 public class LoginShotTests
 {

@@ -1,11 +1,11 @@
 using System.Text.Json.Nodes;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.CityScreens.LifeRig;
+using static Velmorye.Tests.UI.City.LifeRig;
 
-namespace Velmorye.Tests.CityScreens;
+namespace Velmorye.Tests.UI.City;
 
 /// <summary>The while-away summary: once a session, when nothing is in the way, and "seen" from that session only.</summary>
 public sealed class AwaySummaryTests : IDisposable

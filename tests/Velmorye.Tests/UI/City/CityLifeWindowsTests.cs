@@ -3,13 +3,13 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Velmorye.Tests.Support;
 using Xunit;
-using static Velmorye.Tests.CityScreens.LifeRig;
+using static Velmorye.Tests.UI.City.LifeRig;
 
-namespace Velmorye.Tests.CityScreens;
+namespace Velmorye.Tests.UI.City;
 
 /// <summary>The fire, protection, watchtower and trophy windows on the controller.</summary>
 public sealed class CityLifeWindowsTests : IDisposable

@@ -5,11 +5,11 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Store;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Marks;
+namespace Velmorye.Tests.UI.City;
 
 public class CityMarkersTests
 {

@@ -2,10 +2,10 @@ using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 
-namespace Velmorye.Tests.CityScreens;
+namespace Velmorye.Tests.UI.City;
 
 /// <summary>Drives the building screens of a controller rig: edits the test server's city and reads the sheet,
 /// windows and strip by their object names.</summary>

@@ -5,7 +5,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
@@ -64,13 +64,13 @@ public class DecorCatalogTests
         using var e = new EditorRig(w => City(w)["decorStock"] = new JsonObject { ["bench"] = 3 });
         DecorUi.Open(e.Game, false);
         var lantern = CardOf(e, "Фонарь");
-        Assert.Equal(["wood 40 ink", "stone 20 ink"], CityScreens.CityScreens.Chips(lantern.Find("стоимость")!));
+        Assert.Equal(["wood 40 ink", "stone 20 ink"], Velmorye.Tests.UI.City.CityScreens.Chips(lantern.Find("стоимость")!));
         Assert.Equal(6, lantern.Find("стоимость")!.Object.GetComponent<HorizontalLayoutGroup>()!.Spacing);
         Assert.Equal("В городе и запасе: 0/3", Band(lantern, "лимит"));
         Assert.Equal("Фонарь", Band(lantern, "название"));
 
         var terem = CardOf(e, "Теремок");
-        Assert.Equal(["gems 120 bad"], CityScreens.CityScreens.Chips(terem.Find("стоимость")!));
+        Assert.Equal(["gems 120 bad"], Velmorye.Tests.UI.City.CityScreens.Chips(terem.Find("стоимость")!));
         Assert.Equal(Velmorye.UI.Ui.Bad, terem.Find("лимит")!.Object.GetComponentInChildren<Text>(true)!.Color);
         Assert.Equal("Не хватает запасов", Band(terem, "лимит"));
         Assert.Equal(new Color(0.8f, 0.8f, 0.8f, 1), terem.Find("ui_card")!.Object.GetComponent<Image>()!.Color);
@@ -122,7 +122,7 @@ public class DecorCatalogTests
         e.Change(w => City(w)["res"]!["wood"] = 30, offer: false);
         var redrawn = CardOf(e, "Фонарь");
         Assert.NotSame(card, redrawn);
-        Assert.Equal(["wood 40 bad", "stone 20 ink"], CityScreens.CityScreens.Chips(redrawn.Find("стоимость")!));
+        Assert.Equal(["wood 40 bad", "stone 20 ink"], Velmorye.Tests.UI.City.CityScreens.Chips(redrawn.Find("стоимость")!));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
@@ -52,12 +52,12 @@ public class DecorLayoutsTests
         var yard = Card(m, "yard");
         Assert.Equal("Двор", TextOf(yard, "сведения/имя"));
         Assert.Equal("Скамья · Фонарь ×3 · дорожка 4 кл.", TextOf(yard, "сведения/предметы"));
-        Assert.Equal(["wood 120 ink", "stone 60 ink"], CityScreens.CityScreens.Chips(yard.Find("цена/стоимость")!));
+        Assert.Equal(["wood 120 ink", "stone 60 ink"], Velmorye.Tests.UI.City.CityScreens.Chips(yard.Find("цена/стоимость")!));
         Assert.Equal("из запаса: 1", TextOf(yard, "цена/из запаса"));
         Assert.Equal("ui_card", yard.Children.First().Object.Name);
         Assert.True(Lay(m, "yard").Interactable);
         Assert.Null(Card(m, "water").Find("цена/из запаса"));
-        Assert.Equal(["Готово"], CityScreens.CityScreens.FootCaptions());
+        Assert.Equal(["Готово"], Velmorye.Tests.UI.City.CityScreens.FootCaptions());
     }
 
     [Fact]
@@ -102,9 +102,9 @@ public class DecorLayoutsTests
         Assert.Equal(8, e.Game.State.Roads.Count);
         Assert.Equal("Двор", e.Game.State.Ruins.UndoName);
         Assert.Equal("Расставить", TextOf(Card(m, "yard"), "цена/кнопка"));
-        Assert.Equal(["Отменить «Двор»", "Готово"], CityScreens.CityScreens.FootCaptions());
+        Assert.Equal(["Отменить «Двор»", "Готово"], Velmorye.Tests.UI.City.CityScreens.FootCaptions());
 
-        ScreenProbe.Press(CityScreens.CityScreens.Foot("Отменить"));
+        ScreenProbe.Press(Velmorye.Tests.UI.City.CityScreens.Foot("Отменить"));
         Assert.False(Lay(m, "yard").Interactable);
         e.Rig.Settle();
         Assert.Equal("{\"type\":\"decor_layout_undo\"}", e.Commands().Last());
@@ -112,7 +112,7 @@ public class DecorLayoutsTests
         Assert.Single(e.Game.State!.Decor.Items);
         Assert.Equal(4, e.Game.State.Roads.Count);
         Assert.Equal((1, 3), (e.Game.State.Decor.Stock["bench"], e.Game.State.Decor.Stock["lantern"]));
-        Assert.Equal(["Готово"], CityScreens.CityScreens.FootCaptions());
+        Assert.Equal(["Готово"], Velmorye.Tests.UI.City.CityScreens.FootCaptions());
         Assert.True(Lay(m, "yard").Interactable);
     }
 
@@ -150,7 +150,7 @@ public class DecorLayoutsTests
         e.Change(w => w["state"]!["me"]!["city"]!["res"]!["wood"] = 10);
         Assert.NotSame(card, Card(m, "yard"));
         Assert.False(Lay(m, "yard").Interactable);
-        ScreenProbe.Press(CityScreens.CityScreens.Foot("Готово"));
+        ScreenProbe.Press(Velmorye.Tests.UI.City.CityScreens.Foot("Готово"));
         Assert.Empty(ScreenProbe.Windows());
     }
 

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Velmorye.City;
 using Velmorye.Data;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 using Velmorye.Tests.Support;

@@ -97,7 +97,7 @@ public class DecorPreviewTests
     public void An_allowing_verdict_over_an_invalid_draft_shows_the_price_but_keeps_the_button_off()
     {
         // A building the server does not know: it takes no cells there, while the client keeps the draft off it.
-        using var e = new EditorRig(w => CityScreens.CityScreens.Building(w, 9, "mill_x", 1, x: 30, y: 30));
+        using var e = new EditorRig(w => Velmorye.Tests.UI.City.CityScreens.Building(w, 9, "mill_x", 1, x: 30, y: 30));
         var d = Lantern(e);
         e.Edit.MoveDraft(31, 31);
         Assert.False(d.Valid);

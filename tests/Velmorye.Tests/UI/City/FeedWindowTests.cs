@@ -1,12 +1,12 @@
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.CityScreens.LifeRig;
+using static Velmorye.Tests.UI.City.LifeRig;
 
-namespace Velmorye.Tests.CityScreens;
+namespace Velmorye.Tests.UI.City;
 
 /// <summary>The watch feed window on the controller: its rows, tabs, map buttons and when it redraws.</summary>
 public sealed class FeedWindowTests : IDisposable

@@ -6,7 +6,7 @@ using Velmorye.TestServer;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.HudTests;
+namespace Velmorye.Tests.UI.City;
 
 public class GuideTests
 {
@@ -130,7 +130,7 @@ public class GuideTests
     [Fact]
     public void Find_takes_the_first_label_that_matches_an_active_interactable_button()
     {
-        var scene = new Velmorye.Tests.Widgets.UiTestScene();
+        var scene = new Velmorye.Tests.UI.Toolkit.UiTestScene();
         Velmorye.UI.Ui.Btn Make(string text, bool on = true)
         {
             var b = Velmorye.UI.Ui.Button(Velmorye.UI.Ui.Box(scene.Root, text, Vector2.Zero, Vector2.Zero, new Vector2(80, 30)), text, Velmorye.UI.Ui.Kind.Green, () => { });

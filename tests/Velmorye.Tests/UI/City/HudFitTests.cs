@@ -6,7 +6,7 @@ using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.HudTests;
+namespace Velmorye.Tests.UI.City;
 
 /// <summary>The HUD with every widget it can show, in a 1280×720 window at the smallest and the largest boost.</summary>
 public class HudFitTests

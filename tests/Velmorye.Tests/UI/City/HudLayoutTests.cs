@@ -1,7 +1,7 @@
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.HudTests;
+namespace Velmorye.Tests.UI.City;
 
 public class HudLayoutTests
 {

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Velmorye.Tests.HudTests;
+namespace Velmorye.Tests.UI.City;
 
 public class HudPressTests
 {
@@ -55,9 +55,9 @@ public class HudPressTests
         rig.Show(HudRig.City(w => HudRig.CityObj(w)["story"] = new System.Text.Json.Nodes.JsonObject { ["step"] = 1 }, "plain"));
         rig.Click("цель");
         // The step "b" has no hint: its title stands in.
-        Assert.Contains("Plain Шаг b", Velmorye.Tests.Screens.ScreenProbe.Toasts());
+        Assert.Contains("Plain Шаг b", Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasts());
         rig.Click("запасы/food");
-        Assert.Equal(new[] { "Еда" }, Velmorye.Tests.Screens.ScreenProbe.Windows());
+        Assert.Equal(new[] { "Еда" }, Velmorye.Tests.UI.Toolkit.ScreenProbe.Windows());
         var window = Velmorye.UI.Modal.Top!;
         var texts = window.Body.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Text>().Select(t => t.Content).ToList();
         Assert.Contains("+120", texts);

@@ -4,7 +4,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.HudTests;
+namespace Velmorye.Tests.UI.City;
 
 public class HudRefreshTests
 {

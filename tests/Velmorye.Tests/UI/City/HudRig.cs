@@ -8,7 +8,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.UI;
 
-namespace Velmorye.Tests.HudTests;
+namespace Velmorye.Tests.UI.City;
 
 /// <summary>A built HUD on the headless host, fed snapshots made from the test server's fixtures.</summary>
 sealed class HudRig : IDisposable

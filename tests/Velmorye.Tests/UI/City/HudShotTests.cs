@@ -2,7 +2,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Support;
 using Xunit;
 
-namespace Velmorye.Tests.HudTests;
+namespace Velmorye.Tests.UI.City;
 
 public class HudShotTests
 {

@@ -3,10 +3,10 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 
-namespace Velmorye.Tests.CityScreens;
+namespace Velmorye.Tests.UI.City;
 
 /// <summary>The controller on the plain city, edited, with the server's clock pinned so that every time the
 /// windows show is fixed; helpers to read and press the living city's windows.</summary>

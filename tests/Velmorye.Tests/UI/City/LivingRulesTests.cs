@@ -4,7 +4,7 @@ using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.CityScreens;
+namespace Velmorye.Tests.UI.City;
 
 /// <summary>The rules behind the living windows: feed icons and keys, the council tab, guest prices, tickets and the group link.</summary>
 public class LivingRulesTests

@@ -3,7 +3,7 @@ using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Tests.Game;
 
-namespace Velmorye.Tests.Marks;
+namespace Velmorye.Tests.UI.City;
 
 /// <summary>Snapshots of the rig's own city (the detinec and an izba where the plain city has them) with what
 /// the marks read: collect stores, yards and training jobs, upgrades, rubble piles and the VIP window.</summary>

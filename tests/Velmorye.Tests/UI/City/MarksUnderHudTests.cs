@@ -2,11 +2,11 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Store;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Marks;
+namespace Velmorye.Tests.UI.City;
 
 /// <summary>A building's timer and the HUD's buttons over the same spot of the screen.</summary>
 public class MarksUnderHudTests

@@ -3,7 +3,7 @@ using Velmorye.Tests.Game;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Qa;
+namespace Velmorye.Tests.UI.City;
 
 public sealed class PlacementBarTests
 {

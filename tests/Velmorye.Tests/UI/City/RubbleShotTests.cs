@@ -2,7 +2,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Support;
 using Xunit;
 
-namespace Velmorye.Tests.CityScreens;
+namespace Velmorye.Tests.UI.City;
 
 public class RubbleShotTests
 {

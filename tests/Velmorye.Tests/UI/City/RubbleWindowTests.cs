@@ -3,12 +3,12 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.CityScreens.LifeRig;
+using static Velmorye.Tests.UI.City.LifeRig;
 
-namespace Velmorye.Tests.CityScreens;
+namespace Velmorye.Tests.UI.City;
 
 /// <summary>The rubble window on the controller: what a pile shows idle, blocked and busy, and its clearing.</summary>
 public sealed class RubbleWindowTests : IDisposable

@@ -1,12 +1,12 @@
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.CityScreens.CityScreens;
+using static Velmorye.Tests.UI.City.CityScreens;
 
-namespace Velmorye.Tests.CityScreens;
+namespace Velmorye.Tests.UI.City;
 
 public class SheetActionTests
 {

@@ -3,12 +3,12 @@ using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Army.ArmyRig;
+using static Velmorye.Tests.UI.Army.ArmyRig;
 
-namespace Velmorye.Tests.Council;
+namespace Velmorye.Tests.UI.Council;
 
 /// <summary>Both chats: which messages show, the header over others' bubbles, markup shown as typed, sending,
 /// and the actions on a message (hiding a player, complaining).</summary>

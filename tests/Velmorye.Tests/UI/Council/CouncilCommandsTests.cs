@@ -3,13 +3,13 @@ using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Army.ArmyRig;
+using static Velmorye.Tests.UI.Army.ArmyRig;
 
-namespace Velmorye.Tests.Council;
+namespace Velmorye.Tests.UI.Council;
 
 /// <summary>The capital's actions and the world chat as their buttons send them, with the toasts they promise.</summary>
 public class CouncilCommandsTests

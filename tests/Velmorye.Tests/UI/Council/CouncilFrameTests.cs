@@ -4,12 +4,12 @@ using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Net;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Army.ArmyRig;
+using static Velmorye.Tests.UI.Army.ArmyRig;
 
-namespace Velmorye.Tests.Council;
+namespace Velmorye.Tests.UI.Council;
 
 /// <summary>The council window's frame: its render key, the help check, the arms tint, which tabs a snapshot
 /// rebuilds, the tab badges and the switch between the two tab sets.</summary>

@@ -2,12 +2,12 @@ using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Army.ArmyRig;
+using static Velmorye.Tests.UI.Army.ArmyRig;
 
-namespace Velmorye.Tests.Council;
+namespace Velmorye.Tests.UI.Council;
 
 /// <summary>The members tab and the member card: order, "how long ago", who may do what, and the commands.</summary>
 public class CouncilMembersTests

@@ -1,6 +1,6 @@
 using Velmorye.Platform.Runtime;
 
-namespace Velmorye.Tests.Council;
+namespace Velmorye.Tests.UI.Council;
 
 /// <summary>Walks the objects of a council window.</summary>
 static class CouncilProbe

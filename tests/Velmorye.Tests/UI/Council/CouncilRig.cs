@@ -3,10 +3,10 @@ using Velmorye.Data;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 
-namespace Velmorye.Tests.Council;
+namespace Velmorye.Tests.UI.Council;
 
 /// <summary>
 /// The plain city inside a small council on the in-process server: the player leads "[ТЕСТ] Тестовое" with the
@@ -81,7 +81,7 @@ sealed class CouncilRig : IDisposable
     public VecheState V => Rig.Game.State!.Veche;
 
     /// <summary>Changes the server's world and applies the next snapshot.</summary>
-    public void Edit(Action<JsonObject> edit) => CityScreens.CityScreens.Edit(Rig, edit);
+    public void Edit(Action<JsonObject> edit) => Velmorye.Tests.UI.City.CityScreens.Edit(Rig, edit);
 
     public Modal Open(string? tab)
     {

@@ -3,9 +3,9 @@ using Velmorye.UI;
 using Velmorye.Tests.Game;
 using Velmorye.TestServer;
 using Xunit;
-using static Velmorye.Tests.Army.ArmyRig;
+using static Velmorye.Tests.UI.Army.ArmyRig;
 
-namespace Velmorye.Tests.Council;
+namespace Velmorye.Tests.UI.Council;
 
 /// <summary>Donations, the estate project's steps and the lands' cost texts.</summary>
 public class CouncilTreasuryTests

@@ -5,12 +5,12 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Army.ArmyRig;
+using static Velmorye.Tests.UI.Army.ArmyRig;
 
-namespace Velmorye.Tests.Council;
+namespace Velmorye.Tests.UI.Council;
 
 /// <summary>The decrees, the path to the throne, the settings tab, the lands' income, research and gifts.</summary>
 public class CouncilWindowsTests
@@ -209,11 +209,11 @@ public class CouncilWindowsTests
         rig.Settle();
         Assert.Equal(new[] { "{\"type\":\"veche_gift_claim\"}" }, rig.Commands());
         // A reply without data still opens the popup, with the count 0 in its title; it is closed by its button.
-        var popup = Assert.Single(Velmorye.Tests.Rewards.RewardProbe.Popups()).Object;
-        Assert.Empty(Velmorye.Tests.Rewards.RewardProbe.Items(popup));
-        ScreenProbe.Press(Velmorye.Tests.Rewards.RewardProbe.Claim(popup));
+        var popup = Assert.Single(Velmorye.Tests.UI.Toolkit.RewardProbe.Popups()).Object;
+        Assert.Empty(Velmorye.Tests.UI.Toolkit.RewardProbe.Items(popup));
+        ScreenProbe.Press(Velmorye.Tests.UI.Toolkit.RewardProbe.Claim(popup));
         rig.Settle();
-        Assert.Empty(Velmorye.Tests.Rewards.RewardProbe.Popups());
+        Assert.Empty(Velmorye.Tests.UI.Toolkit.RewardProbe.Popups());
     }
 
     [Fact]

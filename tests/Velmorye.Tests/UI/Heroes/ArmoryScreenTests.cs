@@ -1,9 +1,9 @@
 using Velmorye.Tests.Game;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.HeroHall.HallRig;
+using static Velmorye.Tests.UI.Heroes.HallRig;
 
-namespace Velmorye.Tests.HeroHall;
+namespace Velmorye.Tests.UI.Heroes;
 
 /// <summary>The armory window against the in-process server: the items with upgrade and dismantle, the forge tab
 /// from the fetched catalogue, the materials tab and the suggestion's equip chain.</summary>

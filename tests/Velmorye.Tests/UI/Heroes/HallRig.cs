@@ -4,10 +4,10 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 
-namespace Velmorye.Tests.HeroHall;
+namespace Velmorye.Tests.UI.Heroes;
 
 /// <summary>
 /// The plain city with a small hero roster on the in-process server: "a" (epic, owned, level 5 of 10, free, two
@@ -98,7 +98,7 @@ sealed class HallRig : IDisposable
         return HeroHallUi.Current!;
     }
 
-    public void Edit(Action<JsonObject> edit) => CityScreens.CityScreens.Edit(Rig, edit);
+    public void Edit(Action<JsonObject> edit) => Velmorye.Tests.UI.City.CityScreens.Edit(Rig, edit);
 
     public List<string> Commands() => Rig.Commands();
 

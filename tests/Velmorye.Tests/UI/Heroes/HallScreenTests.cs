@@ -1,12 +1,12 @@
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.HeroHall.HallRig;
+using static Velmorye.Tests.UI.Heroes.HallRig;
 
-namespace Velmorye.Tests.HeroHall;
+namespace Velmorye.Tests.UI.Heroes;
 
 /// <summary>The hall against the in-process server: opening and closing, the roster and its toggles, the panel's
 /// commands, the water window, gear changes through the picker, the talent series and an empty roster.</summary>

@@ -4,7 +4,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.HeroHall;
+namespace Velmorye.Tests.UI.Heroes;
 
 /// <summary>The rarity art, the stage's turning, camera, ring and backdrop, the radar's geometry and the reveal's
 /// curves.</summary>

@@ -3,9 +3,9 @@ using Velmorye.Tests.Game;
 using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.HeroHall.HallRig;
+using static Velmorye.Tests.UI.Heroes.HallRig;
 
-namespace Velmorye.Tests.HeroHall;
+namespace Velmorye.Tests.UI.Heroes;
 
 /// <summary>The hall's and the armory's commands as their buttons send them: the keys, their values, the toast
 /// of success, and the refusal that leaves the screen as it was.</summary>
@@ -22,7 +22,7 @@ public sealed class HeroCommandsTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     /// <summary>The confirmation's own button (its title starts with the same word).</summary>
-    static void Yes(string caption) => Velmorye.Tests.Screens.ScreenProbe.Press(Velmorye.Tests.Screens.ScreenProbe.ButtonAt(Modal.Top!.Foot, caption));
+    static void Yes(string caption) => Velmorye.Tests.UI.Toolkit.ScreenProbe.Press(Velmorye.Tests.UI.Toolkit.ScreenProbe.ButtonAt(Modal.Top!.Foot, caption));
 
     [Fact]
     public void Seals_buy_fragments_of_a_hero_not_yet_invited()

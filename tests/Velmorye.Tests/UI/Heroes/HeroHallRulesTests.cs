@@ -4,7 +4,7 @@ using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.HeroHall;
+namespace Velmorye.Tests.UI.Heroes;
 
 /// <summary>The hall's rules that do not need a screen: the roster order, the render key, the focus and scroll,
 /// the cap note, the talent grid and node states, the dashes and the small texts.</summary>

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.HeroHall;
+namespace Velmorye.Tests.UI.Heroes;
 
 /// <summary>The new-hero reveal stepped by hand: its canvas and texts, the tap guard, the fade and the spark waves.</summary>
 public class HeroRevealTests

@@ -2,7 +2,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Support;
 using Xunit;
 
-namespace Velmorye.Tests.HeroHall;
+namespace Velmorye.Tests.UI.Heroes;
 
 public class HeroShotTests
 {

@@ -2,9 +2,9 @@ using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.HeroHall.HeroHallRulesTests;
+using static Velmorye.Tests.UI.Heroes.HeroHallRulesTests;
 
-namespace Velmorye.Tests.HeroHall;
+namespace Velmorye.Tests.UI.Heroes;
 
 /// <summary>The star window's chance, kept slots and automatic pick; the armory's key, texts and refusals; the gear
 /// replies and the suggestion's plan.</summary>

@@ -4,7 +4,7 @@ using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>The scouting window's trip phases, its explored share and its count of free scouts.</summary>
 public sealed class ExploreTripTests

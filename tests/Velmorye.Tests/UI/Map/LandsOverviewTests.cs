@@ -4,7 +4,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>The lands overview's pixel layout, its tap mapping and its composite of lands and cities.</summary>
 public sealed class LandsOverviewTests

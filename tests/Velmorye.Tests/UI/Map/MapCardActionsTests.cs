@@ -1,9 +1,9 @@
 using Velmorye.Data;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Map.MapScreensSamples;
+using static Velmorye.Tests.UI.Map.MapScreensSamples;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>The selection card's action table row by row, as button specs, and the card's sizes.</summary>
 public sealed class MapCardActionsTests

@@ -1,12 +1,12 @@
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Velmorye.Tests.Support;
 using Xunit;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>The selection, land, fog and march cards against the test server: their requests, what they show and the
 /// commands their buttons send.</summary>

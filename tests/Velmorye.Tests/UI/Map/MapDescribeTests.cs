@@ -2,9 +2,9 @@ using Velmorye.Data;
 using Velmorye.Map;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Map.MapScreensSamples;
+using static Velmorye.Tests.UI.Map.MapScreensSamples;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>What the selection card prints for each kind of map thing, its bookmark and its portrait.</summary>
 public sealed class MapDescribeTests : IDisposable
@@ -116,13 +116,13 @@ public sealed class MapDescribeTests : IDisposable
     [Fact]
     public void Without_the_detinec_picture_a_city_shows_its_icon()
     {
-        Velmorye.Tests.Screens.ScreenProbe.NoSprites("Art/buildings/detinec_t4");
+        Velmorye.Tests.UI.Toolkit.ScreenProbe.NoSprites("Art/buildings/detinec_t4");
         try
         {
             Assert.Equal("n_city", MapUi.Portrait(Town(0, level: 6), "n_city"));
             Assert.Equal("gt_camp", MapUi.Portrait(Bandit(), "gt_camp"));
         }
-        finally { Velmorye.Tests.Screens.ScreenProbe.ForgetSprites("Art/buildings/detinec_t4"); }
+        finally { Velmorye.Tests.UI.Toolkit.ScreenProbe.ForgetSprites("Art/buildings/detinec_t4"); }
     }
 
     [Theory]

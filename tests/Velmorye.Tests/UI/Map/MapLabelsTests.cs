@@ -2,9 +2,9 @@ using Velmorye.Data;
 using Velmorye.Platform.Ui;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Map.MapScreensSamples;
+using static Velmorye.Tests.UI.Map.MapScreensSamples;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>The overlay's names: how they fade with the camera distance, which things keep them far out, and their texts.</summary>
 public sealed class MapLabelsTests

@@ -4,7 +4,7 @@ using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>The land card's choices from the placement check, its size, the fog card's flight time and a found place's rewards.</summary>
 public sealed class MapLandCardTests

@@ -6,7 +6,7 @@ using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>Names and name plates of a panned map passing beneath the HUD's widgets (the goal line at the top left)
 /// and the map's own buttons.</summary>

@@ -6,7 +6,7 @@ using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>Allies' troops standing in the own city: their labels share one spot on the map.</summary>
 public class MapOwnCityLabelsTests

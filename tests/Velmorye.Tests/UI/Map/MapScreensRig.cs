@@ -4,10 +4,10 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>
 /// The plain city on the in-process server with the world map opened. The map reply is the world's "map" member: the
@@ -59,7 +59,7 @@ sealed class MapScreensRig : IDisposable
     public MapState.Entity Entity(string key) => Data.All.Single(e => e.Key == key);
 
     /// <summary>Changes the server's world and applies the next snapshot.</summary>
-    public void Edit(Action<JsonObject> edit) => CityScreens.CityScreens.Edit(Rig, edit);
+    public void Edit(Action<JsonObject> edit) => Velmorye.Tests.UI.City.CityScreens.Edit(Rig, edit);
 
     public List<string> Commands() => Rig.Commands();
 

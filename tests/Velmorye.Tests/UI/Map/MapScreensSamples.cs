@@ -1,7 +1,7 @@
 using Velmorye.Data;
 using Velmorye.Net;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>Map things and marches read from small map-reply and snapshot members, as the server sends them.</summary>
 static class MapScreensSamples

@@ -2,7 +2,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Support;
 using Xunit;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>Screenshots of the map with a camp's card open and of the realms window.</summary>
 public class MapScreensShotTests

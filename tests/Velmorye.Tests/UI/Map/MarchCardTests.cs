@@ -3,13 +3,13 @@ using Velmorye.Map;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Profile;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Profile;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Map.MapScreensSamples;
+using static Velmorye.Tests.UI.Map.MapScreensSamples;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>The march card's buttons, its troop cells, and which marches the boost accepts.</summary>
 public sealed class MarchCardTests

@@ -1,7 +1,7 @@
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 public class MarchesUiTests
 {

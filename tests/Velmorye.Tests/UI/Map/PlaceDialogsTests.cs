@@ -3,12 +3,12 @@ using Velmorye.Net;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Profile;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Profile;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>The placement dialogs' tip lines, their cost chips and the defaults of the check's keys; the dialogs
 /// themselves on the in-process server without the world map: their texts in order, their footers, the commands

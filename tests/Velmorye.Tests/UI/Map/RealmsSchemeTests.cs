@@ -4,7 +4,7 @@ using Velmorye.Map;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>The realms window's scheme coordinates, the order and texts of its rows, and the scheme's cache.</summary>
 public sealed class RealmsSchemeTests : IDisposable

@@ -1,9 +1,9 @@
 using Velmorye.Data;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Map.MapScreensSamples;
+using static Velmorye.Tests.UI.Map.MapScreensSamples;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>Which map things the search finds for each kind, nearest first, and what its result line says.</summary>
 public sealed class SearchTargetsTests

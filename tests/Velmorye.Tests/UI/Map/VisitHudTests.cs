@@ -2,11 +2,11 @@ using System.Text.Json.Nodes;
 using Velmorye.Net;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Map;
+namespace Velmorye.Tests.UI.Map;
 
 /// <summary>The visit summary read from the reply, and the visit HUD's reactions.</summary>
 public sealed class VisitHudTests

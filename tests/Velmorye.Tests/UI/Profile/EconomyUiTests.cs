@@ -4,11 +4,11 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Store;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Profile;
+namespace Velmorye.Tests.UI.Profile;
 
 /// <summary>The economy path: the rank watcher, the progress to the next rank, the ladder, the claim and the help.</summary>
 public sealed class EconomyUiTests : IDisposable

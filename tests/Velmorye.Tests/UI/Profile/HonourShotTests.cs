@@ -2,7 +2,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Support;
 using Xunit;
 
-namespace Velmorye.Tests.Profile;
+namespace Velmorye.Tests.UI.Profile;
 
 public class HonourShotTests
 {

@@ -5,11 +5,11 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Profile;
+namespace Velmorye.Tests.UI.Profile;
 
 /// <summary>The name plates window: tabs, prices, wearing, taking off and buying, and the count of own plates.</summary>
 public sealed class PlatesUiTests : IDisposable

@@ -3,13 +3,13 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Profile.ProfileProbe;
-using Entry = Velmorye.Tests.Login.LoginProbe;
+using static Velmorye.Tests.UI.Profile.ProfileProbe;
+using Entry = Velmorye.Tests.UI.Boot.LoginProbe;
 
-namespace Velmorye.Tests.Profile;
+namespace Velmorye.Tests.UI.Profile;
 
 /// <summary>The account column of the settings tab against the test server: the ways to log in, another
 /// account, log-out and the two deletions.</summary>

@@ -2,12 +2,12 @@ using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Profile.ProfileProbe;
+using static Velmorye.Tests.UI.Profile.ProfileProbe;
 
-namespace Velmorye.Tests.Profile;
+namespace Velmorye.Tests.UI.Profile;
 
 /// <summary>The chronicle with its pins and ages, and the achievements with their stars, progress and claims.</summary>
 public sealed class ProfileChronicleTests

@@ -4,12 +4,12 @@ using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Profile.ProfileProbe;
+using static Velmorye.Tests.UI.Profile.ProfileProbe;
 
-namespace Velmorye.Tests.Profile;
+namespace Velmorye.Tests.UI.Profile;
 
 /// <summary>The holding's card: the realm or belt chip, the tiles and where they lead, the power split.</summary>
 public sealed class ProfileRealmTests

@@ -9,9 +9,9 @@ using Velmorye.Platform.Store;
 using Velmorye.Tests.Game;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Profile.ProfileProbe;
+using static Velmorye.Tests.UI.Profile.ProfileProbe;
 
-namespace Velmorye.Tests.Profile;
+namespace Velmorye.Tests.UI.Profile;
 
 /// <summary>The settings tab on the client wired as at start-up (1920 × 1080, noon): each row changes its setting
 /// and what the setting drives, and the tab shows the new state at once.</summary>

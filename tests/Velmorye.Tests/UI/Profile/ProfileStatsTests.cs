@@ -3,12 +3,12 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Profile.ProfileProbe;
+using static Velmorye.Tests.UI.Profile.ProfileProbe;
 
-namespace Velmorye.Tests.Profile;
+namespace Velmorye.Tests.UI.Profile;
 
 /// <summary>The summary tab's request cycle: one request per opening, "Считаем…" while it runs, and after a
 /// failure one toast and an error with a retry, never a loop of requests.</summary>

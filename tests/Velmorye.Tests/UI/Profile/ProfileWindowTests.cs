@@ -3,12 +3,12 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Profile.ProfileProbe;
+using static Velmorye.Tests.UI.Profile.ProfileProbe;
 
-namespace Velmorye.Tests.Profile;
+namespace Velmorye.Tests.UI.Profile;
 
 /// <summary>The profile window itself: title, tabs, badges, the key that decides a rebuild, and its callers.</summary>
 public sealed class ProfileWindowTests

@@ -4,11 +4,11 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Profile;
+namespace Velmorye.Tests.UI.Profile;
 
 /// <summary>The honour lists: one request per list and opening, the places remembered on the device with their
 /// movement marks, the rows of players and councils, and what a failed request shows.</summary>

@@ -5,7 +5,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>The affairs window's rules on records alone: tabs, badges, the render key, step states, order and
 /// prize tiles, the masters' order, crafting and supply amounts.</summary>

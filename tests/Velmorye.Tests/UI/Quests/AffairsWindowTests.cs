@@ -2,13 +2,13 @@ using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Velmorye.Tests.Support;
 using Xunit;
-using static Velmorye.Tests.Quests.StoryRig;
+using static Velmorye.Tests.UI.Quests.StoryRig;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>The affairs window and the sanctuary on the controller, against the test server holding the showcase's
 /// village, orders, masters, toloka and keeper: each tap sends its command and the reply shows in the window.</summary>

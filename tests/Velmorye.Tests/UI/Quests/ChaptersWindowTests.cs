@@ -3,12 +3,12 @@ using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Quests.StoryRig;
+using static Velmorye.Tests.UI.Quests.StoryRig;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>The chapters and saga windows reading the test server's chapters and sagas.</summary>
 public sealed class ChaptersWindowTests : IDisposable

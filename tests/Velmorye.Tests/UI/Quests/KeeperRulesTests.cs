@@ -4,7 +4,7 @@ using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>The sanctuary's rules on records alone: the bond step's conditions, the switch, the pacts' claim
 /// rules, the volkhvs' badge and the shared look helpers.</summary>

@@ -2,12 +2,12 @@ using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Quests.StoryRig;
+using static Velmorye.Tests.UI.Quests.StoryRig;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>The guardian tab on the showcase's keeper: the active bison (bond II of V, sanctuary 3), the water
 /// spirit preparing a switch, the open thunder stone and the closed bereginya; its columns by the next step's
@@ -92,11 +92,11 @@ public sealed class KeeperTabTests : IDisposable
         var sent = rig!.Commands().Count;
         if (needSanct > 3)
         {
-            Assert.Equal("gold", Velmorye.Tests.Army.ArmyRig.Look(bond));
+            Assert.Equal("gold", Velmorye.Tests.UI.Army.ArmyRig.Look(bond));
             return;
         }
         var can = refusal == null;
-        Assert.Equal(can ? "green" : "grey", Velmorye.Tests.Army.ArmyRig.Look(bond));
+        Assert.Equal(can ? "green" : "grey", Velmorye.Tests.UI.Army.ArmyRig.Look(bond));
         Assert.Equal(can, bond.Object.GetComponent<Pulse>() != null);
         ScreenProbe.Press(bond);
         rig.Rig.Settle();

@@ -2,12 +2,12 @@ using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Quests.StoryRig;
+using static Velmorye.Tests.UI.Quests.StoryRig;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>The masters' cards and each master's window by the master's state, on the showcase's masters: the cook
 /// (settled, bread to bake), the carpenter (invitable now), the smith (settled, forging), the healer (too dear) and
@@ -99,7 +99,7 @@ public sealed class MasterCardsTests : IDisposable
         AffairsUi.Master(r.Game, id);
         Assert.Equal(body, Outline(Top.Body));
         Assert.Equal(foot, Outline(Top.Foot));
-        if (id == "cook") Assert.Equal(["green", "blue", "blue"], Top.Foot.Object.GetComponentsInChildren<Button>().Select(Velmorye.Tests.Army.ArmyRig.Look));
+        if (id == "cook") Assert.Equal(["green", "blue", "blue"], Top.Foot.Object.GetComponentsInChildren<Button>().Select(Velmorye.Tests.UI.Army.ArmyRig.Look));
         var recruited = r.Game.State!.Affairs.MasterOf(id)!.Recruited;
         Assert.Equal(recruited ? Ui.Hex(0xF6DC8A) : Ui.Hex(0xD9CBB2), Top.Body.Find("портрет")!.Object.GetComponent<Image>()!.Color);
         var pic = Named(Top.Body.Find("портрет")!, "Art/masters/" + id).Object.GetComponent<Image>()!;
@@ -131,7 +131,7 @@ public sealed class MasterCardsTests : IDisposable
         Modal.CloseAll();
         AffairsUi.Master(r.Game, "cook");
         var m = Top;
-        Velmorye.Tests.CityScreens.CityScreens.Edit(r.Rig, w => w["view"]!["affairs"]!["masters"]!.AsArray().RemoveAt(0));
+        Velmorye.Tests.UI.City.CityScreens.Edit(r.Rig, w => w["view"]!["affairs"]!["masters"]!.AsArray().RemoveAt(0));
         Assert.False(m.IsOpen);
     }
 }

@@ -1,11 +1,11 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Quests.StoryRig;
+using static Velmorye.Tests.UI.Quests.StoryRig;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>A new player's first steps against the test server, with the packaged story.</summary>
 public sealed class NewPlayerTests : IDisposable

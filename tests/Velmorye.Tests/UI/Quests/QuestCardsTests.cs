@@ -3,12 +3,12 @@ using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Quests.StoryRig;
+using static Velmorye.Tests.UI.Quests.StoryRig;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>The cards of the chapter and day tabs by their record's state: frame, icon, text colour, bar, chips and
 /// the action at the right.</summary>
@@ -168,7 +168,7 @@ public sealed class QuestCardsTests : IDisposable
         if (row == null) return null;
         var b = row.FindDeep("действие")!.Object.GetComponentInChildren<Button>()!;
         return string.Join("|", row.Children.Where(c => c.Object.Name != "действие").Select(c =>
-            c.Object.GetComponentInChildren<Text>()?.Content ?? c.Object.Name)) + "|" + b.Object.GetComponentInChildren<Text>()!.Content + " " + Velmorye.Tests.Army.ArmyRig.Look(b);
+            c.Object.GetComponentInChildren<Text>()?.Content ?? c.Object.Name)) + "|" + b.Object.GetComponentInChildren<Text>()!.Content + " " + Velmorye.Tests.UI.Army.ArmyRig.Look(b);
     }
 
     [Theory]

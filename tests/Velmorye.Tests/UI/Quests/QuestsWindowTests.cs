@@ -3,12 +3,12 @@ using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Quests.StoryRig;
+using static Velmorye.Tests.UI.Quests.StoryRig;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>The season window on the controller, with the showcase's tasks, chapter, path, events and calendar.</summary>
 public sealed class QuestsWindowTests : IDisposable

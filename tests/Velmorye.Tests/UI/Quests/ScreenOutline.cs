@@ -1,7 +1,7 @@
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>What a part of a screen shows, in one line.</summary>
 static class ScreenOutline

@@ -1,12 +1,12 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Velmorye.Tests.Support;
 using Xunit;
-using static Velmorye.Tests.Quests.StoryRig;
+using static Velmorye.Tests.UI.Quests.StoryRig;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>The story's own commands from the step card and the choices, and the seen ids the commander's words leave.</summary>
 public sealed class StepActionTests : IDisposable

@@ -5,7 +5,7 @@ using Velmorye.Platform.Store;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>The director's decisions from the story progress and the seen set, on records made from JSON.</summary>
 public sealed class StoryDirectorTests : IDisposable

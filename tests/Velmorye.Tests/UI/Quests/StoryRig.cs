@@ -3,10 +3,10 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>The controller with the packaged story catalogue and an empty seen set, on an edited plain city.</summary>
 sealed class StoryRig : IDisposable

@@ -1,12 +1,12 @@
 using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>A long line of every kind of speaker, over the city or over a window, at boosts 1 and 1.5: its words stay
 /// inside the line's box, clear of the «▼» mark, and the skip button lies over no line and no portrait.</summary>

@@ -2,11 +2,11 @@ using System.Numerics;
 using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Quests;
+namespace Velmorye.Tests.UI.Quests;
 
 /// <summary>The dialogue player on a headless screen, frames stepped on the fake clock.</summary>
 public sealed class TalkTests : IDisposable

@@ -6,14 +6,14 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Platform.Video;
 using Velmorye.Tests.Render;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 using Film = Velmorye.UI.ChestsUi.ChestFilm;
 using Show = Velmorye.UI.ChestsUi.ChestShow;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>
 /// The chest film on the headless host: the video's clock is the fake real-time clock, so the lid, the opening, the

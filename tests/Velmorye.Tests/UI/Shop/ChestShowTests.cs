@@ -2,12 +2,12 @@ using System.Numerics;
 using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 using Show = Velmorye.UI.ChestsUi.ChestShow;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>The opening show stepped on its own clock: the drop, the opening, dealing and turning, the pause for a
 /// hero card, the skip, and where the cards land.</summary>

@@ -3,7 +3,7 @@ using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>The chests window's words and the opening command's keys.</summary>
 public class ChestsTests

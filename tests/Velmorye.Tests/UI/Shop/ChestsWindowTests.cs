@@ -6,12 +6,12 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Shop.ShopRig;
+using static Velmorye.Tests.UI.Shop.ShopRig;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>The chests window as the player reads it: each card's buttons against the gems held, the guarantee, the
 /// log, and what makes the window rebuild.</summary>

@@ -5,7 +5,7 @@ using Velmorye.UI;
 using Xunit;
 using Show = Velmorye.UI.ChestsUi.ChestShow;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>The loot beside the hero cards: its list from the reply and the grid it is spread in.</summary>
 public class LootSpreadTests

@@ -2,7 +2,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>The one rarity table every screen reads, and the reward tiles reading it.</summary>
 public class RarityTests

@@ -3,7 +3,7 @@ using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>The chamber's node states, tree geometry and link dashes, and the way of life's buttons.</summary>
 public class ResearchRulesTests

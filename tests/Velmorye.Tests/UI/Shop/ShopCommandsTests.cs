@@ -2,13 +2,13 @@ using System.Text.Json.Nodes;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Shop.ShopRig;
+using static Velmorye.Tests.UI.Shop.ShopRig;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>The spending screens' commands that ask first, as their buttons send them.</summary>
 public class ShopCommandsTests

@@ -3,10 +3,10 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>The plain city with a trade yard, gems and the spending parts the tests set, on the in-process server.</summary>
 sealed class ShopRig : IDisposable
@@ -30,7 +30,7 @@ sealed class ShopRig : IDisposable
     /// <summary>The commands sent, each as its JSON.</summary>
     public List<JsonObject> Sent() => Rig.Commands().Select(c => JsonNode.Parse(c)!.AsObject()).ToList();
 
-    public void Edit(Action<JsonObject> edit) => CityScreens.CityScreens.Edit(Rig, edit);
+    public void Edit(Action<JsonObject> edit) => Velmorye.Tests.UI.City.CityScreens.Edit(Rig, edit);
 
     public static Transform Body => Modal.Top!.Body;
 

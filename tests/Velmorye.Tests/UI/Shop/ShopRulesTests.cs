@@ -3,7 +3,7 @@ using Velmorye.UI;
 using Xunit;
 using Box = Velmorye.UI.ShopUi.Box;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>What a shop card's buy box holds, the worn-frame rule and the weekly limit.</summary>
 public class ShopRulesTests

@@ -2,7 +2,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Support;
 using Xunit;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 public class ShopShotTests
 {

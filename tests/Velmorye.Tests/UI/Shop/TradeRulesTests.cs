@@ -2,7 +2,7 @@ using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>The exchange's arithmetic, the resource picks and the trade request's ticket.</summary>
 public class TradeRulesTests

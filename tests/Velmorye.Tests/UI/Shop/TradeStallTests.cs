@@ -3,13 +3,13 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Profile;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Profile;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Shop.ShopRig;
+using static Velmorye.Tests.UI.Shop.ShopRig;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>The merchant's stall as the player reads it: the head and purse, each good's card and the silver window.</summary>
 public class TradeStallTests

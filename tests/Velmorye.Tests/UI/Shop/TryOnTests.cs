@@ -2,11 +2,11 @@ using System.Text.Json.Nodes;
 using Velmorye.Net;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>The try-on of a city look: the preview on the city, and why a look cannot be bought now.</summary>
 public class TryOnTests

@@ -3,7 +3,7 @@ using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>The VIP helpers other screens read and the level panel's comparisons.</summary>
 public class VipRulesTests

@@ -3,12 +3,12 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Shop.ShopRig;
+using static Velmorye.Tests.UI.Shop.ShopRig;
 
-namespace Velmorye.Tests.Shop;
+namespace Velmorye.Tests.UI.Shop;
 
 /// <summary>The VIP window as the player reads it: the head's level, bar and offers, the day's chest and the level strip.</summary>
 public class VipWindowTests

@@ -4,7 +4,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Widgets;
+namespace Velmorye.Tests.UI.Toolkit;
 
 public class ArmsArtTests
 {

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Rewards;
+namespace Velmorye.Tests.UI.Toolkit;
 
 public class CardArtTests
 {

@@ -4,7 +4,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Widgets;
+namespace Velmorye.Tests.UI.Toolkit;
 
 /// <summary>How a one-line text gives way to two lines, how a row of boxes too wide for its room is drawn smaller,
 /// and how a rounded mask drawn wide keeps its corners round.</summary>

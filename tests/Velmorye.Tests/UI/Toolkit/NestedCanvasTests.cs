@@ -4,7 +4,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Xunit;
 
-namespace Velmorye.Tests.Qa;
+namespace Velmorye.Tests.UI.Toolkit;
 
 /// <summary>
 /// Screens hang their canvas under the controller's plain object; with the interface scaled the pointer

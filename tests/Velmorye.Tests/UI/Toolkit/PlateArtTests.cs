@@ -3,12 +3,12 @@ using System.Reflection;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 using UiSprite = Velmorye.Platform.Ui.Sprite;
 
-namespace Velmorye.Tests.Widgets;
+namespace Velmorye.Tests.UI.Toolkit;
 
 public sealed class PlateArtTests : IDisposable
 {

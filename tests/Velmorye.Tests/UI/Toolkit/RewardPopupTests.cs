@@ -1,13 +1,13 @@
 using System.Numerics;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.HudTests;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.City;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 using R = Velmorye.UI.Reward;
 
-namespace Velmorye.Tests.Rewards;
+namespace Velmorye.Tests.UI.Toolkit;
 
 public class RewardPopupTests
 {

@@ -2,7 +2,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.UI;
 
-namespace Velmorye.Tests.Rewards;
+namespace Velmorye.Tests.UI.Toolkit;
 
 /// <summary>Reads the open reward popups by their widget names.</summary>
 static class RewardProbe

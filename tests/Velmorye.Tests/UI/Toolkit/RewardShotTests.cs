@@ -2,7 +2,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Support;
 using Xunit;
 
-namespace Velmorye.Tests.Rewards;
+namespace Velmorye.Tests.UI.Toolkit;
 
 public class RewardShotTests
 {

@@ -6,7 +6,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.UI;
 using UiSprite = Velmorye.Platform.Ui.Sprite;
 
-namespace Velmorye.Tests.Screens;
+namespace Velmorye.Tests.UI.Toolkit;
 
 /// <summary>Reads what the windows, toasts and effects put on screen, by their object names.</summary>
 static class ScreenProbe

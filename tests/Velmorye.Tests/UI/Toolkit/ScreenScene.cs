@@ -4,7 +4,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.UI;
 
-namespace Velmorye.Tests.Screens;
+namespace Velmorye.Tests.UI.Toolkit;
 
 /// <summary>A headless screen of a given size in pixels (the UI scale is 1 at 800×360 and 360×800 and up to
 /// the shorter side) with no window, sheet or toast left from another test.</summary>

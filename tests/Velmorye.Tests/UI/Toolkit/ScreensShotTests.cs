@@ -1,7 +1,7 @@
 using Velmorye.Tests.Support;
 using Xunit;
 
-namespace Velmorye.Tests.Screens;
+namespace Velmorye.Tests.UI.Toolkit;
 
 public class ScreensShotTests
 {

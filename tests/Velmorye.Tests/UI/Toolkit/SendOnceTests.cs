@@ -2,7 +2,7 @@ using Velmorye.Tests.Game;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Toolkit;
+namespace Velmorye.Tests.UI.Toolkit;
 
 public sealed class SendOnceTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Velmorye.Platform.Ui;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Screens;
+namespace Velmorye.Tests.UI.Toolkit;
 
 public class SheetTests
 {

@@ -5,7 +5,7 @@ using Velmorye.TestServer;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Screens;
+namespace Velmorye.Tests.UI.Toolkit;
 
 public class TabColumnFitTests
 {

@@ -6,7 +6,7 @@ using Velmorye.Tests.Game;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Screens;
+namespace Velmorye.Tests.UI.Toolkit;
 
 public sealed class TimedTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.UI;
 
-namespace Velmorye.Tests.Widgets;
+namespace Velmorye.Tests.UI.Toolkit;
 
 /// <summary>A headless host with one canvas of a known size (scale 1) for widget tests.</summary>
 sealed class UiTestScene
