@@ -48,7 +48,7 @@ public sealed partial class TestServerHost
             case ("GET", "/api/orvane/report"):
             {
                 if (KeptReport(me, query["id"]) is { } kept) return (200, new JsonObject { ["report"] = kept });
-                var report = new JsonObject { ["id"] = int.TryParse(query["id"], out var id) ? id : 0, ["title"] = "Бой у стен" };
+                var report = new JsonObject { ["id"] = int.TryParse(query["id"], CultureInfo.InvariantCulture, out var id) ? id : 0, ["title"] = "Бой у стен" };
                 if (ReportHasFight)
                     report["fight"] = new JsonObject { ["rounds"] = new JsonArray(new JsonObject { ["n"] = 1 }, new JsonObject { ["n"] = 2 }) };
                 return (200, new JsonObject { ["report"] = report });

@@ -102,7 +102,7 @@ public static class AssetStore
         return current;
     }
 
-    static IEnumerable<string> Segments(string path) =>
+    static string[] Segments(string path) =>
         path[(Path.GetPathRoot(path)?.Length ?? 0)..].Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
 
     public static bool Exists(string? path, AssetKind kind) => Resolve(path, kind) != null;

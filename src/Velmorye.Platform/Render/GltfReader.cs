@@ -344,8 +344,10 @@ internal static class GltfReader
         return s * m * s;
     }
 
-    static IEnumerable<JsonElement> Arr(JsonElement e, string key) =>
-        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var a) && a.ValueKind == JsonValueKind.Array ? a.EnumerateArray() : [];
+    static JsonElement.ArrayEnumerator Arr(JsonElement e, string key) =>
+        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var a) && a.ValueKind == JsonValueKind.Array ? a.EnumerateArray() : NoArray.EnumerateArray();
+
+    static readonly JsonElement NoArray = JsonDocument.Parse("[]").RootElement;
 
     static int Int(JsonElement e, string key) => e.TryGetProperty(key, out var v) ? v.GetInt32() : 0;
 

@@ -10,7 +10,7 @@ public static class RenderSettings
     public static Color AmbientGround { get; set; } = new(0.3f, 0.3f, 0.3f);
     public static bool Fog { get; set; }
     public static Color FogColor { get; set; } = Color.Gray;
-    public static float FogStart { get; set; } = 0f;
+    public static float FogStart { get; set; }
     public static float FogEnd { get; set; } = 300f;
     /// <summary>How far from the camera the sun's shadow map reaches.</summary>
     public static float ShadowDistance { get; set; } = 60f;

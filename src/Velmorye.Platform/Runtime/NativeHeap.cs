@@ -34,9 +34,9 @@ public static partial class NativeHeap
         limited = true;
         try
         {
-            mallopt(ArenaMaxOption, arenas);
-            mallopt(MmapThresholdOption, MappedFrom);
-            mallopt(TrimThresholdOption, TrimFrom);
+            _ = mallopt(ArenaMaxOption, arenas);
+            _ = mallopt(MmapThresholdOption, MappedFrom);
+            _ = mallopt(TrimThresholdOption, TrimFrom);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
@@ -45,7 +45,7 @@ public static partial class NativeHeap
     public static void Trim()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { malloc_trim(0); }
+        try { _ = malloc_trim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return; }
         watch.Trimmed(FreeBytes());
     }

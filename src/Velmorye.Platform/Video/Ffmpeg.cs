@@ -143,7 +143,7 @@ public static class Ffmpeg
             var copy = CopyLimited(p.StandardOutput.BaseStream, buffer, limit, cancel);
             if (!copy.Wait(timeout, cancel)) throw new VideoException(Path.GetFileName(program) + " не ответил вовремя");
             if (!p.WaitForExit((int)timeout.TotalMilliseconds)) throw new VideoException(Path.GetFileName(program) + " не завершился");
-            return (p.ExitCode, buffer.ToArray(), error.Wait(TimeSpan.FromSeconds(2)) ? error.Result : "");
+            return (p.ExitCode, buffer.ToArray(), error.Wait(TimeSpan.FromSeconds(2), CancellationToken.None) ? error.Result : "");
         }
         catch (OperationCanceledException) { throw new VideoException("отменено"); }
         catch (AggregateException e) when (e.InnerException is OperationCanceledException) { throw new VideoException("отменено"); }

@@ -22,7 +22,7 @@ public sealed partial class CityCamera : Behaviour
     public float MinDistance = 12, MaxDistance = 62;
     public event Action<int>? ZoomPast;
     float pastSum, pastAt;
-    public static bool InputOff;
+    public static bool InputOff { get; set; }
     public float OverMax;
     public event Action<float, float>? Zoomed;
     public float AzimuthDeg = 45, ElevationDeg = 49.3f;

@@ -23,7 +23,9 @@ public sealed partial class CityLifeView : Behaviour
     CityLifeState? state;
     Figure? guest, merchant;
     // The keeper record is not drawn as a figure: its slot stays empty, so the city's cosmetics own its look.
+#pragma warning disable CA1805 // kept as an explicit empty slot
     readonly Figure? keeper = null;
+#pragma warning restore CA1805
     readonly Dictionary<string, Figure> trophies = new(StringComparer.Ordinal);
     readonly Dictionary<string, Figure> masters = new(StringComparer.Ordinal);
     readonly HashSet<string> seen = new(StringComparer.Ordinal);

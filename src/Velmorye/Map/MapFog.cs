@@ -15,6 +15,8 @@ namespace Velmorye.Map;
 /// </summary>
 public sealed partial class MapFog : Behaviour
 {
+    static readonly int[] QuadTriangles = [0, 1, 2, 0, 2, 3];
+
     public const float RevealTime = 1.8f;
     // Above this the mask would not fit in memory; such a grid is a bad reply, not a map.
     const int MaxGrid = 2048;
@@ -102,7 +104,7 @@ public sealed partial class MapFog : Behaviour
     {
         var m = new Mesh("плоскость тумана");
         m.SetVertices(new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(-0.5f, 0, 0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(0.5f, 0, -0.5f) });
-        m.SetTriangles(new[] { 0, 1, 2, 0, 2, 3 }, 0);
+        m.SetTriangles(QuadTriangles, 0);
         m.RecalculateBounds();
         return m;
     }

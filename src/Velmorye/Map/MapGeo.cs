@@ -25,10 +25,10 @@ public static partial class MapGeo
     public const double FeatCell = 44;
     public const double RockCell = 32;
 
-    public static int Size = 700;
-    public static float[] Belts = { 40, 110, 228, 999 };
+    public static int Size { get; set; } = 700;
+    public static float[] Belts { get; set; } = [40, 110, 228, 999];
     /// <summary>Bumped on every change of the height field; cached terrain compares it.</summary>
-    public static int Version;
+    public static int Version { get; set; }
 
     static readonly List<Pad> pads = new();
     static readonly Dictionary<long, List<int>> padGrid = new();

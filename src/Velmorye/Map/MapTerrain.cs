@@ -11,6 +11,8 @@ namespace Velmorye.Map;
 /// </summary>
 public sealed class MapTerrain
 {
+    static readonly int[] QuadTriangles = [0, 2, 1, 1, 2, 3];
+
     public const int Chunk = 20;
     public const int Res = 2;
     const int Side = Chunk * Res + 1;
@@ -365,7 +367,7 @@ public sealed class MapTerrain
         var mesh = new Mesh("вода");
         mesh.SetVertices(new[] { new Vector3(x0, 0, z0), new Vector3(x1, 0, z0), new Vector3(x0, 0, z1), new Vector3(x1, 0, z1) });
         mesh.SetNormals(Enumerable.Repeat(Vector3.UnitY, 4).ToArray());
-        mesh.SetTriangles(new[] { 0, 2, 1, 1, 2, 3 }, 0);
+        mesh.SetTriangles(QuadTriangles, 0);
         mesh.RecalculateBounds();
         return mesh;
     }

@@ -601,7 +601,7 @@ public sealed class Api : Behaviour
         foreach (var b in Encoding.UTF8.GetBytes(text ?? ""))
         {
             if (b == (byte)' ') sb.Append('+');
-            else if (b < 0x20 || b > 0x7E || "@&;:<>=?\"'/\\!#%+$,{}|^[]`".IndexOf((char)b) >= 0)
+            else if (b < 0x20 || b > 0x7E || "@&;:<>=?\"'/\\!#%+$,{}|^[]`".Contains((char)b, StringComparison.Ordinal))
                 sb.Append('%').Append(b.ToString("x2", CultureInfo.InvariantCulture));
             else sb.Append((char)b);
         }

@@ -16,7 +16,7 @@ public sealed class PackagedSoundsTests : IDisposable
 
     public PackagedSoundsTests()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         AssetStore.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         AudioClip.ClearCache();
         GameAudio.ResetStatics();

@@ -18,7 +18,7 @@ public class ActorTests
     [Fact]
     public void ClipsAreClassifiedByName()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         using var assets = new TempAssets();
         var a = MakeActor(assets, "Models/a", "Walk", "Running", "Attack01", "Idle");
         Assert.Equal(("Walk", "Attack01", "Idle", (string?)null, (string?)null), a.Clips);
@@ -32,7 +32,7 @@ public class ActorTests
     [Fact]
     public void FitsToHeightStandingOnTheOriginAndMeasuresOnce()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         using var assets = new TempAssets();
         var before = Actor.Measured;
         var a = MakeActor(assets, "Models/d");
@@ -73,7 +73,7 @@ public class ActorTests
     [Fact]
     public void MissingClipsAreFakedOnTheBody()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         using var assets = new TempAssets();
         var a = MakeActor(assets, "Models/f", "Idle");
         a.Pose(Actor.Kind.Attack, 0.25f / 2.2f + 0.55f / 2.2f, 0, 1);

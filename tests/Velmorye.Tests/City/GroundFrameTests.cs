@@ -14,7 +14,7 @@ public class GroundFrameTests
     [InlineData(6f, 0.25f)]
     public void BandWidth(float side, float band)
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var f = GroundFrame.Create(null, "рамка", Color.White, Color.Clear);
         f.Show(Vector3.Zero, side);
         var v = f.Mesh.Vertices;
@@ -27,7 +27,7 @@ public class GroundFrameTests
     [Fact]
     public void ShowHideAndRebuildOnlyOnChange()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var parent = new SceneObject("Город").Transform;
         var f = GroundFrame.Create(parent, "рамка выбора", new Color(1, 0.84f, 0.3f, 0.95f), new Color(1, 0.9f, 0.5f, 0.12f));
         Assert.False(f.Object.ActiveSelf);
@@ -56,7 +56,7 @@ public class GroundFrameTests
     [Fact]
     public void The_mesh_is_the_fill_then_the_top_bottom_left_and_right_bands_in_their_colours()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var edge = new Color(1, 0.84f, 0.3f, 0.95f);
         var fill = new Color(1, 0.9f, 0.5f, 0.12f);
         var f = GroundFrame.Create(null, "рамка", edge, fill);
@@ -89,7 +89,7 @@ public class GroundFrameTests
     [InlineData(100f, 100.0002f, true)]
     public void A_new_side_rebuilds_only_beyond_a_millionth(float side, float next, bool rebuilt)
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var f = GroundFrame.Create(null, "рамка", Color.White, Color.Clear);
         // A new frame (side −1) builds on its first show, whatever the side.
         f.Show(Vector3.Zero, side);
@@ -111,7 +111,7 @@ public class GroundFrameTests
     [InlineData(5, 0.000001f)]
     public void Any_channel_of_either_colour_moved_beyond_the_tolerance_rebuilds(int channel, float by)
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var edge = new Color(0.5f, 0.5f, 0.5f, 0.5f);
         var fill = new Color(0.25f, 0.25f, 0.25f, 0.25f);
         var f = GroundFrame.Create(null, "рамка", edge, fill);

@@ -74,7 +74,7 @@ public class InstancesTests
     [Fact]
     public void RootMovesAllCopiesAndIdentityRestoresThem()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         using var assets = new TempAssets();
         var inst = Make(assets);
         inst.Put(new Vector3(2, 0, 3), new Vector3(2, 2, 2), 90);

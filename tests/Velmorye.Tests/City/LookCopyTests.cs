@@ -11,7 +11,7 @@ public sealed class LookCopyTests : IDisposable
 {
     public LookCopyTests()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         ModelAsset.ClearCache();
     }
 

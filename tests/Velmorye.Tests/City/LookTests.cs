@@ -21,7 +21,7 @@ public class LookTests
     [Fact]
     public void LightingSetsTheSunAmbientAndFog()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var sun = Look.SetupLighting();
         Assert.Equal("Солнце", sun.Name);
         Assert.Equal(0.79f, sun.Intensity);
@@ -36,7 +36,7 @@ public class LookTests
     [Fact]
     public void PostUsesTheLookProfileAndItsGlow()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var cam = new SceneObject("камера").AddComponent<Camera>();
         Look.SetupPost(cam, true);
         Assert.True(cam.PostProcessing);
@@ -54,7 +54,7 @@ public class LookTests
     [Fact]
     public void MissingProfileLeavesTheCameraWithoutPost()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         using var assets = new TempAssets();
         var warnings = new List<string>();
         void Listen(LogLevel level, string text) => warnings.Add(text);
@@ -73,7 +73,7 @@ public class LookTests
     [Fact]
     public void ModelBoundsOfASkinnedRendererFollowItsTransform()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         Assert.Equal(default, Look.ModelBounds([]));
         var o = new SceneObject("тело");
         o.Transform.Position = new Vector3(5, 0, 0);

@@ -55,7 +55,7 @@ public class PrimTests
     [Fact]
     public void BoxesShareMeshAndMaterialsByColour()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var root = new SceneObject("корень").Transform;
         var a = Prim.Box(root, 1, 2, 3, 0xB57A42, 3, 0, 0, MathF.PI / 2, 0);
         var b = Prim.Box(root, 4, 1, 1, 0x00FF00, 0, 1, 0);
@@ -75,7 +75,7 @@ public class PrimTests
     [Fact]
     public void PlaceMirrorsXAndNegatesTurns()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var t = new SceneObject("x").Transform;
         Prim.Place(t, 2, 1, 5, 0, MathF.PI / 6);
         Assert.Equal(new Vector3(-2, 1, 5), t.LocalPosition);
@@ -85,7 +85,7 @@ public class PrimTests
     [Fact]
     public void SpireHasNoTopCapAndPyramidFacesAxes()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var s = Prim.Spire(null, 0.5f, 2, 0x808080, 6, 0, 0, 0);
         Assert.Equal(4 * 6 + 1 + 6 + 1, s.GetComponent<MeshRenderer>()!.Mesh!.VertexCount);
         Assert.Equal(1f, s.Transform.Position.Y, 5);
@@ -96,7 +96,7 @@ public class PrimTests
     [Fact]
     public void MeasureUsesTheShapeRecordOnlyWhenTrianglesWereTrimmed()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var model = new SceneObject("модель");
         model.Transform.Position = new Vector3(10, 0, 0);
         var box = Prim.Box(model.Transform, 2, 2, 2, 0xFFFFFF, 0, 1, 0);

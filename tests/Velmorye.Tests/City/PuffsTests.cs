@@ -10,7 +10,7 @@ public class PuffsTests
 {
     static Puffs Make()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var p = Puffs.Create(null, null, "частицы");
         p.Manual = true;
         return p;

@@ -84,7 +84,7 @@ public sealed class GameRig : IDisposable
         {
             if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("Не дождались: " + what);
             Host.Step(0);
-            Thread.Sleep(1);
+            Pause.Brief(1);
         }
     }
 

@@ -180,7 +180,7 @@ public class SessionTests
         while (rig.Game.Connection.StatusText != "Нет связи" && watch.Elapsed.TotalSeconds < 60)
         {
             rig.Host.Step(0.1f);
-            Thread.Sleep(1);
+            Pause.Brief(1);
         }
         Assert.Equal("Нет связи", rig.Game.Connection.StatusText);
         Assert.True(rig.Game.Connection.RetryButton!.Interactable);

@@ -14,7 +14,7 @@ public class MapEntitiesTests
 
     public MapEntitiesTests()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         MapGeo.Setup(700, null);
         ents = new MapEntities(new SceneObject("земли").Transform);
     }

@@ -32,7 +32,7 @@ public sealed class ApiRig : IDisposable
         {
             Assert.True(DateTime.UtcNow < end, "timed out waiting");
             Host.Step();
-            Thread.Sleep(1);
+            Pause.Brief(1);
         }
     }
 

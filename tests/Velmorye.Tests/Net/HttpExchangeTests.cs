@@ -56,7 +56,7 @@ public class HttpExchangeTests
     static HttpExchange Wait(HttpExchange x, int seconds = 60)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!x.Done && DateTime.UtcNow < until) Thread.Sleep(2);
+        while (!x.Done && DateTime.UtcNow < until) Pause.Brief(2);
         Assert.True(x.Done);
         return x;
     }
@@ -120,7 +120,7 @@ public class HttpExchangeTests
         });
         var x = HttpExchange.Start(new HttpRequestSpec { Url = l.Url });
         var until = DateTime.UtcNow.AddSeconds(30);
-        while (x.BytesReceived < 3 && DateTime.UtcNow < until) Thread.Sleep(2);
+        while (x.BytesReceived < 3 && DateTime.UtcNow < until) Pause.Brief(2);
         Assert.Equal(200, x.Status);
         Assert.False(x.Done);
         x.Abort();

@@ -35,10 +35,10 @@ public sealed class GeneratedAssetsTests : IDisposable
         psi.Environment["PYTHONDONTWRITEBYTECODE"] = "1";
         using (var p = Process.Start(psi)!)
         {
-            var err = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
+            _ = p.StandardOutput.ReadToEndAsync();
+            var err = p.StandardError.ReadToEnd();
             Assert.True(p.WaitForExit(180_000), "the generator did not finish");
-            Assert.True(p.ExitCode == 0, err.Result);
+            Assert.True(p.ExitCode == 0, err);
         }
         var made = Path.Combine(scratch, "assets", folder);
         var kept = Path.Combine(repo, "assets", folder);

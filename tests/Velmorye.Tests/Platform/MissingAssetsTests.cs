@@ -15,7 +15,7 @@ public class MissingAssetsTests
     [Fact]
     public void Every_request_for_a_missing_asset_is_counted_by_kind_and_name_and_found_ones_are_not()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var png = File.ReadAllBytes(Path.Combine(AssetStore.Root, "UI", "red_dot.png"));
         using var assets = new TempAssets();
         assets.Write("UI/here.png", png);

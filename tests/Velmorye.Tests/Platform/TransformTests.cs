@@ -17,7 +17,7 @@ public class TransformTests
     [InlineData(90, 90, 0, 0, -1, 0)]
     public void EulerTurnsForwardLeftHanded(float x, float y, float z, float fx, float fy, float fz)
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var t = new SceneObject("t").Transform;
         t.LocalEulerAngles = new Vector3(x, y, z);
         Near(new Vector3(fx, fy, fz), t.Forward);
@@ -46,7 +46,7 @@ public class TransformTests
     [Fact]
     public void WorldPositionFollowsParentRotationAndScale()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var parent = new SceneObject("p").Transform;
         var child = new SceneObject("c").Transform;
         child.SetParent(parent, false);
@@ -64,7 +64,7 @@ public class TransformTests
     [Fact]
     public void FindByNameAndPath()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var root = new SceneObject("Root");
         var a = new SceneObject("A"); a.Transform.SetParent(root.Transform);
         var b = new SceneObject("B"); b.Transform.SetParent(a.Transform);

@@ -23,7 +23,7 @@ public sealed class UiCoverTests : IDisposable
     }
 
     static Rect R(float x, float y, float w, float h) => new(x, y, w, h);
-    static readonly Rect None = default;
+    static Rect None => default;
 
     public static TheoryData<string, Rect[], Rect[], bool[], bool[], int[]> Culls => new()
     {

@@ -52,7 +52,7 @@ public class WindowHostTests
     }
 
     [Fact]
-    public void Without_a_display_the_client_says_so_and_exits_with_1()
+    public async Task Without_a_display_the_client_says_so_and_exits_with_1()
     {
         if (!OperatingSystem.IsLinux()) return;
         var config = Path.Combine(Path.GetTempPath(), "velmorye-nodisplay-" + Guid.NewGuid().ToString("N"));
@@ -78,9 +78,9 @@ public class WindowHostTests
                 p.Kill(true);
                 Assert.Fail("the client kept running without a display");
             }
-            Assert.True(stderr.Wait(TimeSpan.FromSeconds(10)));
+            var error = await stderr.WaitAsync(TimeSpan.FromSeconds(10));
             Assert.Equal(1, p.ExitCode);
-            Assert.Contains("The window could not be opened", stderr.Result);
+            Assert.Contains("The window could not be opened", error);
         }
         finally
         {

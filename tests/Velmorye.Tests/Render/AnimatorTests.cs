@@ -12,7 +12,7 @@ public class AnimatorTests
     [InlineData(0.2f, 0.1f)]
     public void A_cross_fade_ends_with_the_old_clip_stopped_and_the_new_one_at_full_weight(float fade, float dt)
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var anim = ModelAsset.FromBytes(TempAssets.BoxGltf(1, 1, 1, ["a", "b"])).Instantiate(null).GetComponent<Animator>()!;
         anim.Play("a");
         anim.CrossFade("b", fade);

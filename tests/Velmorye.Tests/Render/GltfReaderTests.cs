@@ -11,7 +11,7 @@ public class GltfReaderTests
     [Fact]
     public void Normals_left_out_of_a_file_point_out_of_its_faces()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var mesh = ModelAsset.FromBytes(TempAssets.BoxGltf(2, 2, 2, [])).FirstMeshNode()!.Mesh!;
         var centre = mesh.Bounds.Center;
         var v = mesh.Vertices;
@@ -23,7 +23,7 @@ public class GltfReaderTests
     [Fact]
     public void Materials_sharing_one_vertex_buffer_share_the_vertices()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var mesh = ModelAsset.FromBytes(TempAssets.BoxGltf(1, 1, 1, [], twoMaterials: true)).FirstMeshNode()!.Mesh!;
         Assert.Equal(8, mesh.VertexCount);
         Assert.Equal(2, mesh.SubMeshCount);

@@ -79,7 +79,7 @@ public sealed class PackagedModelsTests : IDisposable
             .Distinct().ToList();
         Assert.Contains(paths, p => p.StartsWith("Models/props/rubble_", StringComparison.Ordinal));
         Assert.Contains(paths, p => p.StartsWith("Models/decor/", StringComparison.Ordinal));
-        Assert.Empty(paths.Where(p => ModelAsset.Load(p) == null));
+        Assert.DoesNotContain(paths, p => ModelAsset.Load(p) == null);
         Assert.Empty(rig.Complaints);
     }
 
@@ -108,7 +108,7 @@ public sealed class PackagedModelsTests : IDisposable
             }
         }
         Assert.Contains("village", ids);
-        Assert.Empty(ids.Where(id => ModelAsset.Load("Models/map/" + id) == null));
+        Assert.DoesNotContain(ids, id => ModelAsset.Load("Models/map/" + id) == null);
         var city = GameData.ModelPath("detinec", 12)!;
         Assert.NotNull(ModelAsset.Load("Models/map/" + city[(city.LastIndexOf('/') + 1)..]) ?? ModelAsset.Load(city));
     }
@@ -127,7 +127,7 @@ public sealed class PackagedModelsTests : IDisposable
             .Where(p => !p.EndsWith('/') && !p.EndsWith('_') && !LeftToFallback.Contains(p))
             .Distinct().ToList();
         Assert.Contains("Models/env/palisade", paths);
-        Assert.Empty(paths.Where(p => ModelAsset.Load(p) == null));
+        Assert.DoesNotContain(paths, p => ModelAsset.Load(p) == null);
     }
 
     public static TheoryData<string, int> Footprints()
@@ -274,7 +274,7 @@ public sealed class PackagedModelsTests : IDisposable
         var paths = Regex.Matches(rig.World.Dev.ToJsonString(), "\"model\":\"(Models/[^\"]+)\"").Select(m => m.Groups[1].Value).ToHashSet();
         Assert.Contains("Models/props/merchant", paths);
         Assert.Contains("Models/props/master_krivenj", paths);
-        Assert.Empty(paths.Where(p => ModelAsset.Load(p) == null));
+        Assert.DoesNotContain(paths, p => ModelAsset.Load(p) == null);
     }
 
     // Every hero the showcase world names (its hall, its marches, its reports and their sides) has its own model.
@@ -286,7 +286,7 @@ public sealed class PackagedModelsTests : IDisposable
             .Concat(rig.Dev().Heroes.List.Select(h => h.Id)).ToHashSet();
         Assert.Contains("mstislav", ids);
         Assert.Contains("yaropolk", ids);
-        Assert.Empty(ids.Where(id => ModelAsset.Load("Models/heroes/hall/" + id) == null));
+        Assert.DoesNotContain(ids, id => ModelAsset.Load("Models/heroes/hall/" + id) == null);
         // Told apart: no two heroes share the same set of colours.
         var looks = ids.Select(id => string.Join(",", Loads("Models/heroes/hall/" + id).Nodes.Where(n => n.Mesh != null)
             .SelectMany(n => n.Materials).Select(mt => mt!.Name).Distinct().Order())).ToList();

@@ -21,7 +21,7 @@ public class PhysicsTests
     [Fact]
     public void NearestAndAllHits()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         Box("дальний", new Vector3(0, 0, 10), Vector3.One);
         Box("ближний", new Vector3(0, 0, 5), Vector3.One);
         Box("сбоку", new Vector3(5, 0, 5), Vector3.One);
@@ -39,7 +39,7 @@ public class PhysicsTests
     [Fact]
     public void TurnedScaledAndInactiveColliders()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var c = Box("поворот", new Vector3(0, 0, 10), new Vector3(4, 1, 1), 90);
         c.Transform.LocalScale = new Vector3(1, 1, 2);
         // Turned 90°, the box's local x (4 long) runs along world z; its near face is at 10 − 2.
@@ -58,7 +58,7 @@ public class PhysicsTests
     [Fact]
     public void RayStartingInsideHitsAtDistanceZero()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         Box("вокруг", Vector3.Zero, new Vector3(2, 2, 2));
         Assert.True(Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitX), out var hit));
         Assert.Equal(0f, hit.Distance, 4);

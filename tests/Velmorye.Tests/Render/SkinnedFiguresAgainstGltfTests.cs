@@ -16,7 +16,7 @@ public sealed class SkinnedFiguresAgainstGltfTests : IDisposable
 {
     public SkinnedFiguresAgainstGltfTests()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         ModelAsset.ClearCache();
     }
 

@@ -73,7 +73,7 @@ public class SkinningTests
 
     static (SceneObject Root, SkinnedMeshRenderer Skin, Animator Anim) Make()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var root = ModelAsset.FromBytes(TwoBones(), "две кости").Instantiate(null);
         var skin = root.GetComponentInChildren<SkinnedMeshRenderer>()!;
         return (root, skin, root.GetComponent<Animator>()!);
@@ -100,7 +100,7 @@ public class SkinningTests
     [Fact]
     public void The_reader_keeps_the_skin_joints_weights_and_inverse_binds()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var m = ModelAsset.FromBytes(TwoBones());
         var node = m.Nodes.Single(n => n.Mesh != null);
         Assert.True(node.Skinned);
@@ -116,7 +116,7 @@ public class SkinningTests
     [InlineData(9)]
     public void A_vertex_naming_a_joint_the_skin_lacks_makes_the_model_unreadable(int joint)
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         Assert.Throws<FormatException>(() => ModelAsset.FromBytes(TwoBones(joint)));
     }
 

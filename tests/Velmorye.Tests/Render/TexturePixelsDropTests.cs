@@ -11,7 +11,7 @@ public class TexturePixelsDropTests
 {
     static (TempAssets Assets, string Path, Texture Texture) Loaded()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var png = Png();
         var assets = new TempAssets();
         // A name of its own: loaded textures are cached by path for the run.
@@ -81,7 +81,7 @@ public class TexturePixelsDropTests
         Assert.False(made.PixelsDropped);
         Assert.Equal(Color.White, made.GetPixel(1, 1));
 
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var decoded = Texture.Decode(Png())!;
         decoded.DropPixels();
         Assert.False(decoded.PixelsDropped);

@@ -10,7 +10,7 @@ namespace Velmorye.Tests.Support;
 /// </summary>
 public sealed class ScriptedVideoPlayer : IVideoPlayer
 {
-    public static ScriptedVideoPlayer? Last;
+    public static ScriptedVideoPlayer? Last { get; set; }
 
     readonly string clip;
     bool preparing, playing, prepared, endedRaised;

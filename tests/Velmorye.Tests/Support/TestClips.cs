@@ -44,7 +44,7 @@ public static class TestClips
         {
             pump?.Invoke();
             if (done()) return true;
-            Thread.Sleep(3);
+            Pause.Brief(3);
         }
         return done();
     }

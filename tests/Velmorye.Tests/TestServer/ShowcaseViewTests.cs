@@ -80,7 +80,7 @@ public sealed class ShowcaseViewTests : IDisposable
         var c = Parse(later);
         Assert.Null(c.Speed.Find("building", ShowcaseCity.Barracks));
         Assert.Equal(0, c.QueuesBusy);
-        Assert.Empty(c.Speed.Targets.Where(t => t.What is "building" or "train" or "heal"));
+        Assert.DoesNotContain(c.Speed.Targets, t => t.What is "building" or "train" or "heal");
         Assert.NotNull(c.Speed.Find("heavy", 0));
         Assert.True(c.Upgrades[ShowcaseCity.Barracks].Can);
         Assert.DoesNotContain(c.Army.Units, u => u.Busy);

@@ -108,7 +108,7 @@ public sealed class WorldAccountRulesTests : IDisposable
         using var req = new HttpRequestMessage(HttpMethod.Post, rig.Host.BaseAddress + "/api/cmd") { Content = new StringContent(body, Encoding.UTF8, "application/json") };
         req.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
         using var reply = http.Send(req);
-        var text = reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        var text = ReadBody(reply);
         if (body.Length == 0)
         {
             // No body at all is an empty command, refused as one.
@@ -116,6 +116,12 @@ public sealed class WorldAccountRulesTests : IDisposable
             return;
         }
         Assert.Equal((400, "Плохой JSON"), ((int)reply.StatusCode, (string?)JsonNode.Parse(text)!["error"]));
+    }
+
+    static string ReadBody(HttpResponseMessage reply)
+    {
+        using var reader = new StreamReader(reply.Content.ReadAsStream());
+        return reader.ReadToEnd();
     }
 
     [Fact]
@@ -130,7 +136,7 @@ public sealed class WorldAccountRulesTests : IDisposable
         req.Headers.ExpectContinue = true;
         using var reply = http.Send(req);
         Assert.Equal(413, (int)reply.StatusCode);
-        Assert.Equal("Слишком большой запрос", (string?)JsonNode.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult())!["error"]);
+        Assert.Equal("Слишком большой запрос", (string?)JsonNode.Parse(ReadBody(reply))!["error"]);
     }
 
     [Fact]

@@ -37,8 +37,8 @@ public sealed class WorldCommandRulesTests : IDisposable
         // The scan finds the literal types, those of the helpers and those passed through them.
         Assert.Superset(new HashSet<string> { "build", "seen", "hero_water", "clan_keeper", "vip_daily", "march_stop", "world_chat", "decor_move" },
             sent.ToHashSet());
-        Assert.Empty(sent.Where(t => !WorldRules.Commands.Contains(t)));
-        Assert.Empty(WorldRules.Commands.Where(t => !sent.Contains(t)));
+        Assert.DoesNotContain(sent, t => !WorldRules.Commands.Contains(t));
+        Assert.DoesNotContain(WorldRules.Commands, t => !sent.Contains(t));
 
         var world = ShowcaseWorld.Generate(7, Start);
         var ruleless = WorldRules.Commands.Where(type =>

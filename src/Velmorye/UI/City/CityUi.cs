@@ -181,7 +181,9 @@ public sealed partial class CityUi
     }
 
     /// <summary>Runs the extra action with that label for a building of that type.</summary>
+#pragma warning disable CA1707 // the name its callers know it by
     public void Extra_(string buildingId, string label)
+#pragma warning restore CA1707
     {
         switch (label)
         {

@@ -94,7 +94,7 @@ public sealed partial class HeroHallUi
         var slots = KeepSlots(starPick.GetValueOrDefault(h.Id), H.Pots, HeroTree.StarSlots);
         starPick[h.Id] = slots;
         var pool = HeroTree.ValorList.ToDictionary(v => v.Id, v => H.Pots(v.Id));
-        foreach (var s in slots) if (pool.ContainsKey(s)) pool[s]--;
+        foreach (var s in slots) if (pool.TryGetValue(s, out var left)) pool[s] = left - 1;
         var chance = HeroTree.StarChance(star.Cost, slots, star.Luck);
         var twice = slots.Count == HeroTree.StarSlots && slots.All(s => s == "v6") && star.Stars + 1 < H.MaxStars;
 

@@ -21,7 +21,7 @@ public class DetinetsBannersTests
     /// <summary>A citadel model: a wall block of 4 × 3 × 4 on its own copy of the cube mesh.</summary>
     static SceneObject Citadel()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var model = new SceneObject("модель");
         var block = Prim.Box(model.Transform, 4, 3, 4, 0x908070, 0, 0, 0);
         var r = block.GetComponent<MeshRenderer>()!;
@@ -135,7 +135,7 @@ public class DetinetsBannersTests
     [Fact]
     public void A_model_without_meshes_shows_nothing_until_a_later_sync_finds_one()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var model = new SceneObject("модель");
         Assert.Null(DetinetsBanners.Sync(null, Prince, Council, Land));
         var d = Hang(model, Prince, Council, Land);

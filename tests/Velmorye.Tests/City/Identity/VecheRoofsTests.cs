@@ -87,7 +87,7 @@ public class VecheRoofsTests
     /// <summary>A model with a roof slot, a plain slot and a second renderer's roof with the darker layout.</summary>
     static (SceneObject Model, MeshRenderer House, MeshRenderer Urban) Model(TempAssets assets)
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         assets.Write("Shaders/AtlasRoof.glsl", System.Text.Encoding.UTF8.GetBytes(
             "// queue: 2000\nuniform vec4 _BaseColor;\nuniform vec4 _RoofColor;\nuniform vec4 _RoofRect;\n"));
         var model = new SceneObject("модель");

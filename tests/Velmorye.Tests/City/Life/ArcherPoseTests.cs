@@ -13,7 +13,7 @@ public sealed class ArcherPoseTests : IDisposable
 {
     public ArcherPoseTests()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         ModelAsset.ClearCache();
         WatchGuardPatrol.ForgetModel();
     }

@@ -207,7 +207,7 @@ public class CameraTests
     [Fact]
     public void The_ground_point_misses_a_ray_that_does_not_reach_the_ground()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var cam = City();
         cam.ElevationDeg = 10;
         cam.Apply();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmorye.Data;
 using Velmorye.Platform.Assets;
 using Velmorye.Platform.Runtime;
@@ -94,7 +95,7 @@ public sealed class HeroTreeTests : IDisposable
     {
         var map = levels.Split(',', StringSplitOptions.RemoveEmptyEntries)
             .Select(p => p.Split('='))
-            .ToDictionary(p => p[0], p => int.Parse(p[1]));
+            .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
         Assert.Equal(text, HeroTree.Block(map, points, Sight, Chain(chain)));
     }
 

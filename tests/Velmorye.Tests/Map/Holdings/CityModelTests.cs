@@ -18,7 +18,7 @@ public class CityModelTests : IDisposable
 
     public CityModelTests()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         MapGeo.Setup(700, null);
         MapEntities.ForgetWalls();
         ents = new MapEntities(new SceneObject("земли").Transform);

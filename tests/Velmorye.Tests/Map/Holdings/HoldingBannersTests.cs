@@ -20,7 +20,7 @@ public sealed class HoldingBannersTests : IDisposable
 
     public HoldingBannersTests()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         MapGeo.Setup(700, null);
         MapEntities.ForgetWalls();
         assets.Write("Data/game.json", System.Text.Encoding.UTF8.GetBytes("""{"buildings": {"detinec": {"size": 6, "tiers": [2]}}}"""));

@@ -18,7 +18,7 @@ public class SiteModelTests : IDisposable
 
     public SiteModelTests()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         MapGeo.Setup(700, null);
         ents = new MapEntities(new SceneObject("земли").Transform);
     }

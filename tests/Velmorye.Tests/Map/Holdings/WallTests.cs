@@ -15,7 +15,7 @@ public class WallTests : IDisposable
 
     public WallTests()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         MapEntities.ForgetWalls();
     }
 

@@ -17,7 +17,7 @@ public class SitesTests : IDisposable
 
     public SitesTests()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         MapGeo.Setup(700, null);
         ents = new MapEntities(new SceneObject("земли").Transform);
     }

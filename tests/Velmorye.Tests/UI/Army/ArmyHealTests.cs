@@ -250,13 +250,13 @@ public class ArmyHealTests
             rig.Commands().Single());
     }
 
-    public static TheoryData<string, bool, bool, string, string> Busy => new()
+    public static TheoryData<string, bool, string, string> Busy => new()
     {
-        // running job, restoring has its own queue → the jobs shown, "Лечить" for the wounded, for the heavily wounded
-        { "heal", true, true, "off", "green" },
-        { "heal", false, true, "off", "off" },
-        { "healHeavy", true, true, "green", "off" },
-        { "ended", true, true, "green", "green" },
+        // running job, restoring has its own queue → "Лечить" for the wounded, for the heavily wounded
+        { "heal", true, "off", "green" },
+        { "heal", false, "off", "off" },
+        { "healHeavy", true, "green", "off" },
+        { "ended", true, "green", "green" },
     };
 
     [Fact]
@@ -295,7 +295,7 @@ public class ArmyHealTests
 
     [Theory]
     [MemberData(nameof(Busy))]
-    public void A_running_job_blocks_its_kind_and_without_its_own_queue_restoring_too(string job, bool separate, bool shown, string wounded, string heavy)
+    public void A_running_job_blocks_its_kind_and_without_its_own_queue_restoring_too(string job, bool separate, string wounded, string heavy)
     {
         using var rig = new ArmyRig(w => ArmyView(w)["healSeparate"] = separate);
         rig.Edit(w =>

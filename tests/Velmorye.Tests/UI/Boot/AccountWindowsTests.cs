@@ -47,7 +47,7 @@ public sealed class AccountWindowsTests : IDisposable
         {
             if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("привязка");
             rig.Host.Step(rig.Game.Api.ActiveRequestCount > 0 ? 0 : 0.25f);
-            Thread.Sleep(1);
+            Pause.Brief(1);
         }
     }
 

@@ -61,7 +61,7 @@ public sealed class LoginRig : IDisposable
         {
             if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("ответы сервера");
             Host.Step(0.02f);
-            Thread.Sleep(1);
+            Pause.Brief(1);
         }
         Host.Step(0);
     }
@@ -74,7 +74,7 @@ public sealed class LoginRig : IDisposable
         {
             if (watch.Elapsed.TotalSeconds > 60 || Host.Now > seconds + 1e6) throw new TimeoutException("условие");
             Host.Step(Api.ActiveRequestCount > 0 ? 0 : 0.1f);
-            Thread.Sleep(1);
+            Pause.Brief(1);
         }
     }
 

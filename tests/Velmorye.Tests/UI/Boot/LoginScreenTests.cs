@@ -373,7 +373,7 @@ public sealed class LoginScreenTests : IDisposable
         screen.Open(rig.Api, () => rig.Done++, false);
         // The first list is answered before the screen opens again, and read only after.
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!rig.ReplyWaiting() && watch.Elapsed.TotalSeconds < 30) Thread.Sleep(5);
+        while (!rig.ReplyWaiting() && watch.Elapsed.TotalSeconds < 30) Pause.Brief(5);
         Assert.True(rig.ReplyWaiting(), "the first list never came");
         screen.Open(rig.Api, () => rig.Done++, false);
         rig.Settle();

@@ -39,7 +39,7 @@ public class FitAndMaskTests
         s.Host.Step();
         Assert.Equal(HorizontalWrapMode.Overflow, t.HorizontalOverflow);
         Assert.Equal(12, t.FontSize);
-        Assert.Equal(1, t.DrawnLayout(out _).Lines.Count);
+        Assert.Single(t.DrawnLayout(out _).Lines);
     }
 
     [Fact]

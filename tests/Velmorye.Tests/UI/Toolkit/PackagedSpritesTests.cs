@@ -21,7 +21,7 @@ public class PackagedSpritesTests
             .SelectMany(f => Regex.Matches(File.ReadAllText(f), "Sprite\\(\"([A-Za-z0-9_/]+)\"\\)").Select(m => m.Groups[1].Value))
             .Distinct().ToList();
         Assert.Contains("Art/boot/studio", names);
-        Assert.Empty(names.Where(n => !Packaged(n)));
+        Assert.DoesNotContain(names, n => !Packaged(n));
     }
 
     // Names the client builds from ids, levels and tables rather than writes out.

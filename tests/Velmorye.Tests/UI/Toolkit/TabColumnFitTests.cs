@@ -58,6 +58,6 @@ public class TabColumnFitTests
         var tabs = TabRects(m);
         Assert.Contains(tabs, t => t.Object.Name == "вкладка VIP");
         Assert.All(tabs, t => Support.Overlap.Inside(t.Object.Name, t.ScreenRect, "окно", box));
-        Assert.Empty(Support.LayoutCheck.Offenders().Where(o => o.Contains("вкладк", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Support.LayoutCheck.Offenders(), o => o.Contains("вкладк", StringComparison.Ordinal));
     }
 }
