@@ -76,14 +76,14 @@ public sealed partial class ComposeUi
         {
             "rally" => new Dictionary<string, object?>
             {
-                ["type"] = "rally_create", ["target"] = order["target"], ["minutes"] = (double)minutes, ["hero"] = order["hero"],
+                ["type"] = Commands.RallyCreate, ["target"] = order["target"], ["minutes"] = (double)minutes, ["hero"] = order["hero"],
                 ["army"] = order["army"], ["support"] = support,
             },
             "join" => new Dictionary<string, object?>
             {
-                ["type"] = "rally_join", ["rally"] = (double)rally, ["hero"] = order["hero"], ["army"] = order["army"],
+                ["type"] = Commands.RallyJoin, ["rally"] = (double)rally, ["hero"] = order["hero"], ["army"] = order["army"],
             },
-            _ => new Dictionary<string, object?> { ["type"] = "march", ["order"] = order },
+            _ => new Dictionary<string, object?> { ["type"] = Commands.March, ["order"] = order },
         };
     }
 

@@ -16,7 +16,7 @@ public static partial class LivingUi
         var session = game.Api.SessionVersion;
         m.OnClose = () =>
         {
-            if (game.Api.SessionVersion == session && game.State != null) game.Cmd(Command("seen"), null, null);
+            if (game.Api.SessionVersion == session && game.State != null) game.Cmd(Command(Commands.Seen), null, null);
         };
 
         var list = Ui.VScroll(Ui.Fill(m.Body, "сводка"), 4);

@@ -311,7 +311,7 @@ public sealed class ContestUi
     /// <summary>Sends a contest claim and shows what it paid; a success always rebuilds the body.</summary>
     void Claim(Dictionary<string, object?> body, string title)
     {
-        var cmd = new Dictionary<string, object?> { ["type"] = "contest_claim" };
+        var cmd = new Dictionary<string, object?> { ["type"] = Commands.ContestClaim };
         foreach (var (k, v) in body) cmd[k] = v;
         game.Cmd(cmd, null, (ok, data) =>
         {

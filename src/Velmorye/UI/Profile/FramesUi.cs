@@ -218,7 +218,7 @@ public static class FramesUi
     static void Wear(Game game, string id, string ok) =>
         game.Cmd(new Dictionary<string, object?>
         {
-            ["type"] = "profile",
+            ["type"] = Commands.Profile,
             ["patch"] = new Dictionary<string, object?> { ["frame"] = id },
         }, ok);
 
@@ -231,7 +231,7 @@ public static class FramesUi
         }
         var shown = RichText.Escape(name);
         Dialogs.Confirm("Купить рамку?", "Рамка «" + shown + "» за " + Ui.Num(price) + " самоцветов — навсегда.", "Купить", Ui.Kind.Gold, () =>
-            game.Cmd(new Dictionary<string, object?> { ["type"] = "shop_buy", ["id"] = id }, null, (ok, _) =>
+            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ShopBuy, ["id"] = id }, null, (ok, _) =>
             {
                 if (!ok) return;
                 GameAudio.Reward();

@@ -211,7 +211,7 @@ public static class PlatesUi
     static void Wear(Game game, string? id, string ok) =>
         game.Cmd(new Dictionary<string, object?>
         {
-            ["type"] = "profile",
+            ["type"] = Commands.Profile,
             ["patch"] = new Dictionary<string, object?> { ["plate"] = id },
         }, ok);
 
@@ -224,7 +224,7 @@ public static class PlatesUi
         }
         var shown = RichText.Escape(name);
         Dialogs.Confirm("Купить плашку?", "Плашка «" + shown + "» за " + Ui.Num(price) + " самоцветов, навсегда.", "Купить", Ui.Kind.Gold, () =>
-            game.Cmd(new Dictionary<string, object?> { ["type"] = "shop_buy", ["id"] = id }, null, (ok, _) =>
+            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ShopBuy, ["id"] = id }, null, (ok, _) =>
             {
                 if (!ok) return;
                 GameAudio.Reward();

@@ -150,7 +150,7 @@ public static partial class RatingUi
         }, "c_route", 140);
         window.FootButton(blocked ? "Разблок." : "Блок", Ui.Kind.BDark, () => game.Cmd(new Dictionary<string, object?>
         {
-            ["type"] = "profile",
+            ["type"] = Commands.Profile,
             ["patch"] = new Dictionary<string, object?> { [blocked ? "unblock" : "block"] = id },
         }, blocked ? "Разблокирован" : "Общение заблокировано", (ok, _) =>
         {
@@ -192,7 +192,7 @@ public static partial class RatingUi
             }
             once.Send(game, new Dictionary<string, object?>
             {
-                ["type"] = "complain", ["about"] = id, ["text"] = text, ["context"] = "profile",
+                ["type"] = Commands.Complain, ["about"] = id, ["text"] = text, ["context"] = "profile",
             }, "Жалоба отправлена", (ok, _) =>
             {
                 if (ok) window.Close();

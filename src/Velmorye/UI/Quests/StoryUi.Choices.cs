@@ -34,7 +34,7 @@ public sealed partial class StoryUi
             var avatar = AvatarFor(game.State?.Avatar, g);
             game.Cmd(new Dictionary<string, object?>
             {
-                ["type"] = "profile",
+                ["type"] = Commands.Profile,
                 ["patch"] = new Dictionary<string, object?> { ["gender"] = g, ["avatar"] = avatar },
             }, null, (ok, _) =>
             {
@@ -85,7 +85,7 @@ public sealed partial class StoryUi
         {
             if (!Current(s, e)) return;
             StoryData.Mark("step:commander");
-            game.Cmd(new Dictionary<string, object?> { ["type"] = "story_choose", ["choice"] = "guard" }, null, (_, _) =>
+            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.StoryChoose, ["choice"] = "guard" }, null, (_, _) =>
             {
                 if (!Current(s, e)) return;
                 busy = false;
@@ -111,7 +111,7 @@ public sealed partial class StoryUi
                 Toast.Show("Имя от 3 до 20 знаков", Toast.Kind.Bad);
                 return;
             }
-            game.Cmd(new Dictionary<string, object?> { ["type"] = "rename", ["name"] = name }, "Имя сохранено", (ok, _) =>
+            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Rename, ["name"] = name }, "Имя сохранено", (ok, _) =>
             {
                 if (!ok || game.Api.SessionVersion != session) return;
                 m.Close();

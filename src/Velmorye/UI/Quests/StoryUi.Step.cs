@@ -144,7 +144,7 @@ public sealed partial class StoryUi
         }
         if (step.Id == "star")
         {
-            game.Cmd(new Dictionary<string, object?> { ["type"] = "story_lesson" }, "Урок пройден — теперь зажгите звезду сами", (ok, _) =>
+            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.StoryLesson }, "Урок пройден — теперь зажгите звезду сами", (ok, _) =>
             {
                 if (ok) m?.Close();
             });
@@ -221,7 +221,7 @@ public sealed partial class StoryUi
             return;
         }
         var (s, e) = Capture();
-        game.Cmd(new Dictionary<string, object?> { ["type"] = "story_raid" }, null, (ok, data) =>
+        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.StoryRaid }, null, (ok, data) =>
         {
             if (!Current(s, e)) return;
             if (!ok)
