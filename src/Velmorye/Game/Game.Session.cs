@@ -25,7 +25,7 @@ public sealed partial class Game
         if (visit != null)
         {
             visit = null;
-            visitRequest++;
+            visits.Drop();
             VisitUi.Close();
             City.Reset();
             Layers.ShowHud(true);
@@ -41,7 +41,7 @@ public sealed partial class Game
         connectionUi.SetVisible(false);
         // A map still loading must not keep the next open from starting a load of its own.
         mapLoading = false;
-        mapOpenVersion++;
+        mapOpening.Drop();
         ClearCityLife();
         CloseScreens();
         login.Open(Api, StartOnline, false);
@@ -95,8 +95,8 @@ public sealed partial class Game
         mapLoading = false;
         version++;
         polling = false;
-        mapOpenVersion++;
-        mapRefreshVersion++;
+        mapOpening.Drop();
+        mapRefreshes.Drop();
 
         CloseScreens();
 

@@ -98,7 +98,7 @@ public sealed partial class ComposeUi
     /// <summary>The send button: checks an event target, then sends once until the server answers.</summary>
     public void Send()
     {
-        if (!m.IsOpen || game.Api.SessionVersion != session || game.State == null) return;
+        if (!asked.Wanted || game.State == null) return;
         if (targetType == "event")
         {
             var q = game.State.Quests;

@@ -97,14 +97,14 @@ public sealed partial class StoryUi
     /// <summary>A guest's lasting name, with the offer to link the account afterwards.</summary>
     public void ChooseGuestName()
     {
-        var session = game.Api.SessionVersion;
+        var asked = ReplyGuard.Ask(game.Api, null);
         var m = new Modal("Как вас будут звать?", 445, 214);
         var at = Ui.Box(m.Body, "имя", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(330, 40));
         var field = LoginScreen.Field(at, "Имя князя");
         field.CharacterLimit = 20;
         m.FootButton("Сохранить имя", Ui.Kind.Green, () =>
         {
-            if (game.Api.SessionVersion != session || Modal.Top != m || game.CommandWaiting) return;
+            if (!asked.Wanted || Modal.Top != m || game.CommandWaiting) return;
             var name = (field.Text ?? "").Trim();
             if (name.Length < 3)
             {
@@ -113,7 +113,7 @@ public sealed partial class StoryUi
             }
             game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Rename, ["name"] = name }, "Имя сохранено", (ok, _) =>
             {
-                if (!ok || game.Api.SessionVersion != session) return;
+                if (!ok || !asked.Wanted) return;
                 m.Close();
                 if (game.State?.Living.IsGuest == true)
                     Dialogs.Confirm("Сохранить вельмество?", "Привяжите VK или Яндекс, чтобы вернуться в этот город с другого телефона.",

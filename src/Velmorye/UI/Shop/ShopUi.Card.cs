@@ -52,8 +52,8 @@ public static partial class ShopUi
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(grid);
         ArgumentNullException.ThrowIfNull(item);
-        var session = game.Api.SessionVersion;
-        bool Current() => owner.IsOpen && game.State != null && game.Api.SessionVersion == session;
+        var asked = ReplyGuard.Ask(game.Api, owner);
+        bool Current() => asked.Wanted && game.State != null;
         var id = Json.Str(item, "id");
         var name = Json.Str(item, "name");
         var card = Ui.Cell(grid, 300, 112, id);
