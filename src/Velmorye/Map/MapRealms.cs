@@ -170,9 +170,9 @@ public sealed class MapRealms
             Ribbon(pts, 1.25f, sv, si, 0, 0);
             Ribbon(pts, 0.42f, lv, li, 3, 1);
         }
-        shadeMat = Unlit(MarchRoute.White);
+        shadeMat = Unlit(Look.White);
         shadeMat.RenderQueue = 3002;
-        lineMat = Unlit(MarchRoute.White);
+        lineMat = Unlit(Look.White);
         lineMat.RenderQueue = 3003;
         Child(borders.Transform, "тень", Mesh("тень границ", sv, si), shadeMat);
         Child(borders.Transform, "пунктир", Mesh("пунктир границ", lv, li), lineMat);
