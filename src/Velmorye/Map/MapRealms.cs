@@ -209,16 +209,7 @@ public sealed class MapRealms
         return m;
     }
 
-    static void Child(Transform parent, string name, Mesh mesh, Material material)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.CastShadows = false;
-        r.ReceiveShadows = false;
-    }
+    static void Child(Transform parent, string name, Mesh mesh, Material material) => MeshChild.Add(parent, name, mesh, material, false);
 
     static Material Unlit(ITexture texture)
     {
