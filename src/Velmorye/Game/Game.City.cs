@@ -205,12 +205,7 @@ public sealed partial class Game
         CloseMap(false);
         if (server) Api.Logout();
         else Api.Token = "";
-        online = false;
-        Story?.Reset();
-        LivingUi.ResetSession();
-        mustRefreshState = false;
-        connectionUi.SetRefreshing(false);
-        State = null;
+        EndSession();
         seenReports = null;
         ShowLogin();
     }

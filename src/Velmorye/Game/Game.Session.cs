@@ -30,12 +30,7 @@ public sealed partial class Game
             City.Reset();
             Layers.ShowHud(true);
         }
-        online = false;
-        Story?.Reset();
-        LivingUi.ResetSession();
-        mustRefreshState = false;
-        connectionUi.SetRefreshing(false);
-        State = null;
+        EndSession();
         version++;
         CancelCommands();
         connectionUi.SetVisible(false);
@@ -47,6 +42,17 @@ public sealed partial class Game
         login.Open(Api, StartOnline, false);
         bootUi.Finish(true);
         GameAudio.EndBoot();
+    }
+
+    /// <summary>Goes offline and drops the snapshot with what the story and the city life screen kept of it.</summary>
+    void EndSession()
+    {
+        online = false;
+        Story?.Reset();
+        LivingUi.ResetSession();
+        mustRefreshState = false;
+        connectionUi.SetRefreshing(false);
+        State = null;
     }
 
     void ClearCityLife()
