@@ -97,12 +97,12 @@ public static class CalendarUi
     public static void OpenEvent(Game game, string id)
     {
         if (game.State == null) return;
-        var session = game.Api.SessionVersion;
+        var session = ReplyGuard.Ask(game.Api, null);
         var m = new Modal("Событие", 690, 332);
         string? shown = null;
         m.Render = () =>
         {
-            if (game.State == null || game.Api.SessionVersion != session)
+            if (game.State == null || !session.Wanted)
             {
                 m.Close();
                 return;
