@@ -43,17 +43,8 @@ public sealed partial class Fx
         return m;
     }
 
-    static Transform Piece(Transform parent, string name, Mesh mesh, Material mat, bool shadow)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = mat;
-        r.CastShadows = shadow;
-        r.ReceiveShadows = shadow;
-        return o.Transform;
-    }
+    static Transform Piece(Transform parent, string name, Mesh mesh, Material mat, bool shadow) =>
+        MeshChild.Add(parent, name, mesh, mat, shadow).Transform;
 
     /// <summary>A soft white ring at 0.86 of the half-width, 0.12 wide on each side.</summary>
     public static Texture RingTexture()

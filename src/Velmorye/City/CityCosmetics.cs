@@ -334,14 +334,8 @@ public sealed class CityCosmetics : Behaviour
 
     static SceneObject MeshObject(Transform parent, string name, Mesh mesh, Material[] materials)
     {
-        var o = Child(parent, name);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
         foreach (var m in materials) m.EnableInstancing = true;
-        r.Materials = materials;
-        r.CastShadows = true;
-        r.ReceiveShadows = true;
-        return o;
+        return MeshChild.Add(parent, name, mesh, materials, true);
     }
 
     static void Discard(SceneObject? o)

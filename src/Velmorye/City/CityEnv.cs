@@ -97,8 +97,6 @@ public sealed partial class CityEnv : Behaviour
     /// <summary>A flat quad under "Окрестности": in the XZ plane facing up, or in the XY plane facing −Z.</summary>
     public SceneObject Quad(string name, float w, float d, Material m, bool vertical)
     {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(Transform, false);
         float x = w / 2, y = d / 2;
         var mesh = new Mesh(name);
         if (vertical)
@@ -114,11 +112,7 @@ public sealed partial class CityEnv : Behaviour
         mesh.SetUVs([new(0, 0), new(0, 1), new(1, 1), new(1, 0)]);
         mesh.SetTriangles([0, 1, 2, 0, 2, 3], 0);
         mesh.RecalculateBounds();
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = m;
-        r.ReceiveShadows = true;
-        return o;
+        return MeshChild.Add(Transform, name, mesh, m, true);
     }
 
     /// <summary>
@@ -128,8 +122,6 @@ public sealed partial class CityEnv : Behaviour
     /// </summary>
     SceneObject Rim(string name, float size, float band, Material m)
     {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(Transform, false);
         float h = size / 2, b = band;
         var v = new List<Vector3>();
         var t = new List<int>();
@@ -149,11 +141,7 @@ public sealed partial class CityEnv : Behaviour
         mesh.SetUVs(v.Select(p => new Vector2(p.X / size + 0.5f, p.Z / size + 0.5f)).ToList());
         mesh.SetTriangles(t, 0);
         mesh.RecalculateBounds();
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = m;
-        r.ReceiveShadows = true;
-        return o;
+        return MeshChild.Add(Transform, name, mesh, m, true);
     }
 
     void BuildGround()

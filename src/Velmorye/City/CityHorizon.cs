@@ -165,27 +165,14 @@ public sealed class CityHorizon : Behaviour
         if (hillMaterial != null)
         {
             hillMaterial.RenderQueue = CityEnv.Behind;
-            hillMaterial.SetTexture("_GrassMap", White);
+            hillMaterial.SetTexture("_GrassMap", Look.White);
             hillMaterial.SetColor("_GrassTint", TevPalette.CityMeadow);
         }
         hillRenderer = MeshObject("Дальние холмы", hillMesh, hillMaterial);
         GeometryBuildCount++;
     }
 
-    static Texture? white;
 
-    static Texture White
-    {
-        get
-        {
-            if (white != null) return white;
-            white = new Texture(2, 2) { Name = "белая" };
-            for (var y = 0; y < 2; y++)
-                for (var x = 0; x < 2; x++) white.SetPixel(x, y, Color.White);
-            white.Apply();
-            return white;
-        }
-    }
 
     static Color Lin(int r, int g, int b) => Srgb.ToLinear(new Color(r / 255f, g / 255f, b / 255f, 1f));
 

@@ -55,7 +55,6 @@ public sealed partial class DetinetsBanners : Behaviour
     static readonly string[] ClothNames = ["Знамя князя", "Знамя Вече", "Знамя земли"];
     static Material? field, gold;
     static readonly Dictionary<ITexture, Material> symbols = new();
-    static Texture? white;
 
     readonly Cloth?[] cloths = new Cloth?[3];
     readonly Banner[] identities = new Banner[3];
@@ -150,7 +149,7 @@ public sealed partial class DetinetsBanners : Behaviour
         field ??= Look.Lit(Color.White);
         gold ??= Look.Lit(Ui.Hex(0xE2BB72));
         var sprite = Ui.Sprite(ArmsArt.SymbolPath(record.Symbol));
-        ITexture texture = sprite?.Texture ?? White;
+        ITexture texture = sprite?.Texture ?? Look.White;
         if (!symbols.TryGetValue(texture, out var symbol))
         {
             symbol = Look.Decal(texture) ?? Look.Lit(Color.White, texture);
@@ -182,18 +181,6 @@ public sealed partial class DetinetsBanners : Behaviour
         cloth.Column = column;
     }
 
-    static Texture White
-    {
-        get
-        {
-            if (white != null) return white;
-            white = new Texture(2, 2) { Name = "белая" };
-            for (var y = 0; y < 2; y++)
-                for (var x = 0; x < 2; x++) white.SetPixel(x, y, Color.White);
-            white.Apply();
-            return white;
-        }
-    }
 
     /// <summary>Frees a generated mesh. Drawing happens after the frame's logic, so freeing at once is safe.</summary>
     public static void Release(Mesh? mesh) => mesh?.Dispose();

@@ -10,6 +10,21 @@ public static class Look
 {
     public static readonly Color Sky = new(0.68f, 0.86f, 0.98f, 1f);
 
+    static Texture? white;
+
+    /// <summary>A plain white texture shared by the generated sheets, lines and banners of every view.</summary>
+    public static Texture White
+    {
+        get
+        {
+            if (white != null) return white;
+            white = new Texture(2, 2, false) { Name = "белое", Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
+            Array.Fill(white.RawPixels, (byte)255);
+            white.Apply();
+            return white;
+        }
+    }
+
     static Shader? litShader;
     static Material? decalSample;
     static bool decalMissing;

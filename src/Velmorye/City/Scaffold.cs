@@ -222,13 +222,7 @@ public sealed class Scaffold : Behaviour
 
     Part Add(string name, Mesh mesh, Material material, Grow kind, Vector3 scale, Vector3 pos, Quaternion rot, float at)
     {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(Transform, false);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.CastShadows = true;
-        r.ReceiveShadows = true;
+        var o = MeshChild.Add(Transform, name, mesh, material, true);
         var p = new Part { T = o.Transform, Scale = scale, Pos = pos, Rot = rot, At = at, Kind = kind };
         parts.Add(p);
         return p;
@@ -311,13 +305,7 @@ public sealed class Scaffold : Behaviour
         }
         if (groups.Count == 0) return;
         merged1 = Combine("леса", groups.Select(g => g.items).ToList());
-        var o = new SceneObject("леса (одной сеткой)");
-        o.Transform.SetParent(Transform, false);
-        var mr = o.AddComponent<MeshRenderer>();
-        mr.Mesh = merged1;
-        mr.Materials = groups.Select(g => (Material?)g.mat).ToArray();
-        mr.CastShadows = true;
-        mr.ReceiveShadows = true;
+        MeshChild.Add(Transform, "леса (одной сеткой)", merged1, groups.Select(g => (Material?)g.mat).ToArray(), true);
         foreach (var p in gone)
         {
             SceneObject.Destroy(p.T.Object);

@@ -60,7 +60,7 @@ public sealed partial class Game
             if (int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var uid)) RubbleUi.Open(this, uid);
             return;
         }
-        var cmd = new Dictionary<string, object?> { ["type"] = "collect", ["what"] = kind };
+        var cmd = new Dictionary<string, object?> { ["type"] = Commands.Collect, ["what"] = kind };
         if (kind == "res")
         {
             cmd["res"] = arg;
@@ -102,7 +102,7 @@ public sealed partial class Game
             return;
         }
         foreach (var r in Ui.BarRes) hud.Hold(r, 2.5f);
-        Cmd(new Dictionary<string, object?> { ["type"] = "collect", ["what"] = "all" }, null, (ok, data) =>
+        Cmd(new Dictionary<string, object?> { ["type"] = Commands.Collect, ["what"] = "all" }, null, (ok, data) =>
         {
             if (!ok) return;
             var offset = 24f;
@@ -193,7 +193,7 @@ public sealed partial class Game
         var gift = State.DomovoyGift;
         var lines = new List<StoryData.Line> { new() { Who = "domovoy", Text = line } };
         TalkUi.Play(lines, Story?.Prince ?? new TalkUi.Prince(), () =>
-            Cmd(new Dictionary<string, object?> { ["type"] = "domovoy_gift" },
+            Cmd(new Dictionary<string, object?> { ["type"] = Commands.DomovoyGift },
                 gift.Length > 0 ? "Домовой одарил: " + gift : "Домовой одарил", null));
     }
 
@@ -205,12 +205,7 @@ public sealed partial class Game
         CloseMap(false);
         if (server) Api.Logout();
         else Api.Token = "";
-        online = false;
-        Story?.Reset();
-        LivingUi.ResetSession();
-        mustRefreshState = false;
-        connectionUi.SetRefreshing(false);
-        State = null;
+        EndSession();
         seenReports = null;
         ShowLogin();
     }

@@ -61,12 +61,11 @@ public sealed partial class Game
             return;
         }
         mapLoading = true;
-        var asked = ++mapOpenVersion;
-        var session = Api.SessionVersion;
+        var asked = ReplyGuard.Ask(Api, null, mapOpening);
         Toast.Show("Земли открываются…", Toast.Kind.Plain);
         Api.Map(reply =>
         {
-            if (asked != mapOpenVersion || session != Api.SessionVersion || reply.Cancelled || !online || Map == null) return;
+            if (!asked.Wanted || reply.Cancelled || !online || Map == null) return;
             mapLoading = false;
             if (!reply.Ok)
             {
@@ -128,7 +127,7 @@ public sealed partial class Game
     public void CloseMap(bool keepCamera)
     {
         mapLoading = false;
-        mapOpenVersion++;
+        mapOpening.Drop();
         if (Map == null || !Map.Visible) return;
         Map.Select(null);
         Map.Show(false);

@@ -1,6 +1,7 @@
 using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
+using Velmorye.UI;
 
 namespace Velmorye;
 
@@ -26,13 +27,13 @@ public sealed partial class Game
         polling = true;
         refreshRequested = false;
         var asked = version;
-        var session = Api.SessionVersion;
-        Api.State(reply => OnPollReply(reply, asked, session));
+        var guard = ReplyGuard.Ask(Api, null);
+        Api.State(reply => OnPollReply(reply, asked, guard));
     }
 
-    void OnPollReply(Api.Reply reply, int asked, int session)
+    void OnPollReply(Api.Reply reply, int asked, ReplyGuard.Asked guard)
     {
-        if (session != Api.SessionVersion || reply.Cancelled) return;
+        if (!guard.Wanted || reply.Cancelled) return;
         polling = false;
         if (!online) return;
         // A reason that retrying will not cure (a refused address, an error reply) is shown on the plate;
@@ -96,15 +97,14 @@ public sealed partial class Game
     {
         if (mapRefreshing || !online || Map == null) return;
         mapRefreshing = true;
-        var asked = ++mapRefreshVersion;
-        var session = Api.SessionVersion;
+        var asked = ReplyGuard.Ask(Api, null, mapRefreshes);
         var stateVersion = version;
-        Api.Map(reply => OnMapRefresh(reply, asked, session, stateVersion));
+        Api.Map(reply => OnMapRefresh(reply, asked, stateVersion));
     }
 
-    void OnMapRefresh(Api.Reply reply, int asked, int session, int stateVersion)
+    void OnMapRefresh(Api.Reply reply, ReplyGuard.Asked asked, int stateVersion)
     {
-        if (asked != mapRefreshVersion || session != Api.SessionVersion || reply.Cancelled) return;
+        if (!asked.Wanted || reply.Cancelled) return;
         mapRefreshing = false;
         if (version != stateVersion)
         {

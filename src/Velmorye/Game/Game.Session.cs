@@ -25,28 +25,34 @@ public sealed partial class Game
         if (visit != null)
         {
             visit = null;
-            visitRequest++;
+            visits.Drop();
             VisitUi.Close();
             City.Reset();
             Layers.ShowHud(true);
         }
+        EndSession();
+        version++;
+        CancelCommands();
+        connectionUi.SetVisible(false);
+        // A map still loading must not keep the next open from starting a load of its own.
+        mapLoading = false;
+        mapOpening.Drop();
+        ClearCityLife();
+        CloseScreens();
+        login.Open(Api, StartOnline, false);
+        bootUi.Finish(true);
+        GameAudio.EndBoot();
+    }
+
+    /// <summary>Goes offline and drops the snapshot with what the story and the city life screen kept of it.</summary>
+    void EndSession()
+    {
         online = false;
         Story?.Reset();
         LivingUi.ResetSession();
         mustRefreshState = false;
         connectionUi.SetRefreshing(false);
         State = null;
-        version++;
-        CancelCommands();
-        connectionUi.SetVisible(false);
-        // A map still loading must not keep the next open from starting a load of its own.
-        mapLoading = false;
-        mapOpenVersion++;
-        ClearCityLife();
-        CloseScreens();
-        login.Open(Api, StartOnline, false);
-        bootUi.Finish(true);
-        GameAudio.EndBoot();
     }
 
     void ClearCityLife()
@@ -95,8 +101,8 @@ public sealed partial class Game
         mapLoading = false;
         version++;
         polling = false;
-        mapOpenVersion++;
-        mapRefreshVersion++;
+        mapOpening.Drop();
+        mapRefreshes.Drop();
 
         CloseScreens();
 

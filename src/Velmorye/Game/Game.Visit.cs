@@ -21,12 +21,11 @@ public sealed partial class Game
             DecorUi.Leave(() => VisitCity(playerId));
             return;
         }
-        var asked = ++visitRequest;
-        var session = Api.SessionVersion;
+        var asked = ReplyGuard.Ask(Api, null, visits);
         Toast.Show("Едем в гости…", Toast.Kind.Plain);
         Api.Visit(playerId, reply =>
         {
-            if (asked != visitRequest || session != Api.SessionVersion || reply.Cancelled || State == null || battle != null) return;
+            if (!asked.Wanted || reply.Cancelled || State == null || battle != null) return;
             if (!reply.Ok)
             {
                 Toast.Show(reply.Error, Toast.Kind.Bad);
@@ -78,7 +77,7 @@ public sealed partial class Game
     {
         if (visit == null) return;
         visit = null;
-        visitRequest++;
+        visits.Drop();
         VisitUi.Close();
         City.Reset();
         if (State != null)

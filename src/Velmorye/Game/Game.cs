@@ -40,8 +40,8 @@ public sealed partial class Game : Behaviour
     ConnectionUi connectionUi = null!;
     Api.ConnectionStatus lastConnection;
     int pollFailures;
-    int mapOpenVersion;
-    int mapRefreshVersion;
+    readonly ReplyGuard.Line mapOpening = new();
+    readonly ReplyGuard.Line mapRefreshes = new();
     bool refreshRequested;
     bool mapRefreshing;
     bool mustRefreshState;
@@ -62,7 +62,7 @@ public sealed partial class Game : Behaviour
     HashSet<int>? seenReports;
     CityState? visit;
     bool visitFromMap;
-    int visitRequest;
+    readonly ReplyGuard.Line visits = new();
     CityCollapse? collapse;
     bool zoomFromCity;
     System.Numerics.Vector2 zoomMapCell;

@@ -442,17 +442,7 @@ public sealed class MapFx : Behaviour
         return m;
     }
 
-    static SceneObject Part(Transform parent, string label, Mesh mesh, Material mat)
-    {
-        var o = new SceneObject(label);
-        o.Transform.SetParent(parent, false);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = mat;
-        r.CastShadows = false;
-        r.ReceiveShadows = false;
-        return o;
-    }
+    static SceneObject Part(Transform parent, string label, Mesh mesh, Material mat) => MeshChild.Add(parent, label, mesh, mat, false);
 
     SceneObject Plane(string label, Material mat)
     {

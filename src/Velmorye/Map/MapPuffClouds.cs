@@ -74,13 +74,7 @@ public sealed class MapPuffClouds : Behaviour
             for (var m = -1; m <= 1; m++)
                 for (var i = -1; i <= 1; i++)
                 {
-                    var o = new SceneObject("облако " + group.Key.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    o.Transform.SetParent(Transform, false);
-                    var r = o.AddComponent<MeshRenderer>();
-                    r.Mesh = mesh;
-                    r.Material = mat;
-                    r.CastShadows = false;
-                    r.ReceiveShadows = false;
+                    var o = MeshChild.Add(Transform, "облако " + group.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), mesh, mat, false);
                     clouds.Add(new Cloud(o, mid + new Vector2(i, m) * tile, size));
                 }
         }

@@ -170,9 +170,9 @@ public sealed class MapRealms
             Ribbon(pts, 1.25f, sv, si, 0, 0);
             Ribbon(pts, 0.42f, lv, li, 3, 1);
         }
-        shadeMat = Unlit(MarchRoute.White);
+        shadeMat = Unlit(Look.White);
         shadeMat.RenderQueue = 3002;
-        lineMat = Unlit(MarchRoute.White);
+        lineMat = Unlit(Look.White);
         lineMat.RenderQueue = 3003;
         Child(borders.Transform, "тень", Mesh("тень границ", sv, si), shadeMat);
         Child(borders.Transform, "пунктир", Mesh("пунктир границ", lv, li), lineMat);
@@ -209,16 +209,7 @@ public sealed class MapRealms
         return m;
     }
 
-    static void Child(Transform parent, string name, Mesh mesh, Material material)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.CastShadows = false;
-        r.ReceiveShadows = false;
-    }
+    static void Child(Transform parent, string name, Mesh mesh, Material material) => MeshChild.Add(parent, name, mesh, material, false);
 
     static Material Unlit(ITexture texture)
     {

@@ -28,7 +28,6 @@ public sealed class MarchRoute : Behaviour
         new(0.76f, 0.65f, 0.95f, 0.90f),
     };
     static readonly Material?[] materials = new Material?[4];
-    static Texture? white;
 
     Mesh? mesh;
     MeshRenderer? drawing;
@@ -51,18 +50,6 @@ public sealed class MarchRoute : Behaviour
     internal (int First, int Last) Range => (first, last);
     internal MeshRenderer? Drawing => drawing;
 
-    /// <summary>A plain white texture shared by the map's generated sheets and lines.</summary>
-    internal static Texture White
-    {
-        get
-        {
-            if (white != null) return white;
-            white = new Texture(2, 2, false) { Name = "белое", Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
-            Array.Fill(white.RawPixels, (byte)255);
-            white.Apply();
-            return white;
-        }
-    }
 
     public static Color ColorOf(RouteSide s) => colors[(int)s];
 
@@ -196,8 +183,8 @@ public sealed class MarchRoute : Behaviour
     {
         var i = (int)s;
         if (materials[i] != null) return materials[i];
-        var m = Look.Decal(White);
-        if (m == null && Shader.Find("Velmorye/Lit") != null) m = Look.Lit(colors[i], White);
+        var m = Look.Decal(Look.White);
+        if (m == null && Shader.Find("Velmorye/Lit") != null) m = Look.Lit(colors[i], Look.White);
         if (m == null) return null;
         m.Name = "маршрут · " + s;
         if (m.HasProperty("_BaseColor")) m.SetColor("_BaseColor", colors[i]);

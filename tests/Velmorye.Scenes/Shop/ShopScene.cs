@@ -14,7 +14,7 @@ public sealed class ShopScene : IShotScene
     {
         var m = ShopUi.Open(game, "skins")!;
         // The offline client's request fails; the catalogue stands in for its reply and the request is dropped.
-        ShopUi.requestVersion++;
+        ShopUi.requests.Drop();
         ShopUi.loading = false;
         ShopUi.shop = Json.Parse("""
             {"gems": 4860, "notes": {"other": "Облики только украшают; наборы ускоряют развитие."},

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.RegularExpressions;
 using Velmorye.Tests.Support;
 using Xunit;
@@ -24,6 +25,13 @@ public class CommandCoverageTests
         new(@"""""""\{""type"":""(\w+)"".*?\}"""""""),
         new(@"new JsonObject\s*\{\s*\[""type""\]\s*=\s*""(\w+)""[^;]*\}\.ToJsonString\(\)"),
     ];
+
+    /// <summary>The command types the client can send: the constants of <see cref="Commands"/>.</summary>
+    public static IReadOnlySet<string> ClientSends() =>
+        typeof(Commands).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToHashSet(StringComparer.Ordinal);
 
     static HashSet<string> CheckedInTests()
     {
@@ -57,21 +65,21 @@ public class CommandCoverageTests
     [Fact]
     public void EveryCommandTypeInTheSourceIsCheckedByAClientTest()
     {
-        var missing = ClientCommandTypes.InSource().Except(CheckedInTests()).Order(StringComparer.Ordinal).ToList();
+        var missing = ClientSends().Except(CheckedInTests()).Order(StringComparer.Ordinal).ToList();
         Assert.True(missing.Count == 0, "command types no client test checks: " + string.Join(", ", missing));
     }
 
     [Fact]
     public void ChecksNameOnlyTypesTheClientSends()
     {
-        var stale = CheckedInTests().Except(ClientCommandTypes.InSource()).Order(StringComparer.Ordinal).ToList();
+        var stale = CheckedInTests().Except(ClientSends()).Order(StringComparer.Ordinal).ToList();
         Assert.True(stale.Count == 0, "checked types the client no longer sends: " + string.Join(", ", stale));
     }
 
     [Fact]
-    public void ReadsLiteralsBuildersAndChoicesButNotTargets()
+    public void ListsTheTypesEveryBuilderSendsButNoTargetKind()
     {
-        var types = ClientCommandTypes.InSource();
+        var types = ClientSends();
         // one of each form: a literal, LivingUi.Command, HeroHallUi.Cmd, VecheUi.Cmd, a chat input, a march
         // command, a VIP send, and both sides of a choice
         Assert.Superset(new HashSet<string> { "build", "guest", "hero_ascend", "clan_kick", "world_chat", "march_stop", "vip_daily", "decor_move", "move" }, types.ToHashSet());

@@ -33,7 +33,7 @@ public sealed class WorldCommandRulesTests : IDisposable
     [Fact]
     public void EveryCommandTheClientSendsHasARule()
     {
-        var sent = ClientCommandTypes.InSource();
+        var sent = Velmorye.Tests.Game.CommandCoverageTests.ClientSends();
         // The scan finds the literal types, those of the helpers and those passed through them.
         Assert.Superset(new HashSet<string> { "build", "seen", "hero_water", "clan_keeper", "vip_daily", "march_stop", "world_chat", "decor_move" },
             sent.ToHashSet());

@@ -76,14 +76,14 @@ public sealed partial class ComposeUi
         {
             "rally" => new Dictionary<string, object?>
             {
-                ["type"] = "rally_create", ["target"] = order["target"], ["minutes"] = (double)minutes, ["hero"] = order["hero"],
+                ["type"] = Commands.RallyCreate, ["target"] = order["target"], ["minutes"] = (double)minutes, ["hero"] = order["hero"],
                 ["army"] = order["army"], ["support"] = support,
             },
             "join" => new Dictionary<string, object?>
             {
-                ["type"] = "rally_join", ["rally"] = (double)rally, ["hero"] = order["hero"], ["army"] = order["army"],
+                ["type"] = Commands.RallyJoin, ["rally"] = (double)rally, ["hero"] = order["hero"], ["army"] = order["army"],
             },
-            _ => new Dictionary<string, object?> { ["type"] = "march", ["order"] = order },
+            _ => new Dictionary<string, object?> { ["type"] = Commands.March, ["order"] = order },
         };
     }
 
@@ -98,7 +98,7 @@ public sealed partial class ComposeUi
     /// <summary>The send button: checks an event target, then sends once until the server answers.</summary>
     public void Send()
     {
-        if (!m.IsOpen || game.Api.SessionVersion != session || game.State == null) return;
+        if (!asked.Wanted || game.State == null) return;
         if (targetType == "event")
         {
             var q = game.State.Quests;

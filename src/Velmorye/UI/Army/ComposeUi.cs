@@ -36,7 +36,7 @@ public sealed partial class ComposeUi
     readonly string targetType;
     readonly string title;
     readonly int targetId;
-    readonly int session;
+    readonly ReplyGuard.Asked asked;
     readonly WorldEventState? eventTarget;
     readonly Modal m;
     internal string? hero;
@@ -125,7 +125,6 @@ public sealed partial class ComposeUi
         this.title = title;
         this.sent = sent;
         this.eventTarget = eventTarget;
-        session = game.Api.SessionVersion;
         var explain = kind switch
         {
             "rally" or "join" => "rally",
@@ -155,6 +154,7 @@ public sealed partial class ComposeUi
         }
         var (w, h) = kind switch { "scout" => (470f, 236f), "transport" => (780f, 340f), _ => (780f, 386f) };
         m = new Modal(RichText.Escape(title), w, h, false);
+        asked = ReplyGuard.Ask(game.Api, m);
         m.Box.LocalScale = new Vector3(0.88f, 0.88f, 1);
         m.Render = Render;
         m.OnClose += HeroPreview.Release;

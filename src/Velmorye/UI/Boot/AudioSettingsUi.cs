@@ -37,12 +37,12 @@ public static class AudioSettingsUi
 
         var sliderRt = Ui.Rect(cell, sliderName, Vector2.Zero, new Vector2(1, 0), new Vector2(40, 6), new Vector2(-72, 31));
         var track = Ui.Rect(sliderRt, "дорожка", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -3), new Vector2(0, 3));
-        Rounded(track, new Color(0.25f, 0.14f, 0.06f, 0.4f));
+        Ui.RoundedOn(track, new Color(0.25f, 0.14f, 0.06f, 0.4f), raycast: true);
         var fill = Ui.Fill(Ui.Fill(track, "область", 1, 1, 1, 1), "заполнение");
-        Rounded(fill, Ui.Gold).RaycastTarget = false;
+        Ui.RoundedOn(fill, Ui.Gold);
         var handleArea = Ui.Fill(sliderRt, "область ручки", 6, 1.5f, 6, 1.5f);
         var handle = Ui.Rect(handleArea, "ручка", Vector2.Zero, new Vector2(0, 1), new Vector2(-8, 0), new Vector2(8, 0));
-        var knob = Rounded(handle, Ui.Hex(0xFFE4A4));
+        var knob = Ui.RoundedOn(handle, Ui.Hex(0xFFE4A4), raycast: true);
         var slider = sliderRt.Object.AddComponent<Slider>();
         slider.Transition = Transition.None;
         slider.MinValue = 0;
@@ -80,14 +80,5 @@ public static class AudioSettingsUi
         }, small: true);
         if (preview) sliderRt.Object.AddComponent<AudioVolumePreview>();
         Show();
-    }
-
-    static Image Rounded(RectTransform rt, Color colour)
-    {
-        var img = rt.Object.AddComponent<Image>();
-        img.Sprite = Ui.Rounded();
-        img.Type = ImageType.Sliced;
-        img.Color = colour;
-        return img;
     }
 }

@@ -28,7 +28,7 @@ public static class ExternalLoginUi
     public static void DeletePasswordless(Game game)
     {
         var modal = new Modal("Удалить учётную запись", 520, 270);
-        var session = game.Api.SessionVersion;
+        var asked = ReplyGuard.Ask(game.Api, modal);
         var guest = game.State?.Living is { IsGuest: true };
         var warning = Ui.Label(Ui.Rect(modal.Body, "предупреждение", new Vector2(0, 1), Vector2.One, new Vector2(0, -82), Vector2.Zero),
             guest ? "Город и герои пропадут насовсем. Для удаления напишите УДАЛИТЬ."
@@ -37,7 +37,7 @@ public static class ExternalLoginUi
         warning.RichText = false;
         var confirm = LoginScreen.Field(Ui.Box(modal.Body, "подтверждение", new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(300, 38)),
             "Напишите УДАЛИТЬ");
-        bool Current() => modal.IsOpen && game.Api.SessionVersion == session;
+        bool Current() => asked.Wanted;
         modal.FootButton("Отмена", Ui.Kind.BDark, modal.Close, minWidth: 130);
         Ui.Btn? delete = null;
         var sending = false;
@@ -72,7 +72,7 @@ public static class ExternalLoginUi
     sealed class Methods
     {
         readonly Game game;
-        readonly int session;
+        readonly ReplyGuard.Asked asked;
         readonly Modal modal;
         readonly LivingState? lv;
         bool reward;
@@ -87,10 +87,10 @@ public static class ExternalLoginUi
         public Methods(Game game)
         {
             this.game = game;
-            session = game.Api.SessionVersion;
             lv = game.State?.Living;
             reward = lv is { LinkRewarded: false };
             modal = new Modal("Способы входа", 620, 320);
+            asked = ReplyGuard.Ask(game.Api, modal);
             var body = modal.Body;
             var city = Ui.Label(Ui.Rect(body, "город", new Vector2(0, 1), Vector2.One, new Vector2(0, -38), Vector2.Zero), Intro(), 12, Ui.Ink, TextAnchor.UpperLeft);
             city.RichText = false;
@@ -117,7 +117,7 @@ public static class ExternalLoginUi
             };
         }
 
-        bool Current => modal.IsOpen && game.State != null && game.Api.SessionVersion == session;
+        bool Current => asked.Wanted && game.State != null;
 
         string Gems => lv?.LinkGems.ToString(CultureInfo.InvariantCulture) ?? "0";
 

@@ -125,9 +125,9 @@ public sealed class IntroUi : Behaviour
         tip = BootUi.TipLabel(Ui.Rect(load, "совет", new Vector2(0, 1), Vector2.One, new Vector2(0, -24), Vector2.Zero));
         Shadowed(tip);
         var strip = Ui.Rect(load, "полоса", Vector2.Zero, new Vector2(1, 0), new Vector2(0, 17), new Vector2(0, 22));
-        Rounded(strip, new Color(1, 1, 1, 0.18f));
+        Ui.RoundedOn(strip, new Color(1, 1, 1, 0.18f));
         barFill = Ui.Rect(strip, "загружено", Vector2.Zero, new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
-        Rounded(barFill, Ui.Hex(0xF2C14A));
+        Ui.RoundedOn(barFill, Ui.Hex(0xF2C14A));
         var pct = Ui.Rect(load, "проценты", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 16));
         percent = Ui.Label(pct, "Загрузка ресурсов… 0%", 10, Color.White, TextAnchor.MiddleCenter);
         percent.FontSize = 10;
@@ -204,15 +204,6 @@ public sealed class IntroUi : Behaviour
         g.Alpha = alpha;
         g.BlocksRaycasts = false;
         return g;
-    }
-
-    static void Rounded(RectTransform rt, Color colour)
-    {
-        var img = rt.Object.AddComponent<Image>();
-        img.Sprite = Ui.Rounded();
-        img.Type = ImageType.Sliced;
-        img.Color = colour;
-        img.RaycastTarget = false;
     }
 
     static void Shadowed(Text text)

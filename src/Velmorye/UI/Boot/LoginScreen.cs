@@ -33,7 +33,7 @@ public sealed class LoginScreen : Behaviour
     readonly List<Ui.Btn> providerButtons = new();
     ExternalLoginFlow? external;
     Ui.Btn? cancelExternal;
-    int providerVersion;
+    readonly ReplyGuard.Line providers = new();
     bool disposed;
     RectTransform? start;
     Text? startError;
@@ -233,7 +233,7 @@ public sealed class LoginScreen : Behaviour
 
     void ServerEdited()
     {
-        providerVersion++;
+        providers.Drop();
         providersBox?.Object.SetActive(false);
         box!.AnchoredPosition = Centre;
         external?.Cancel();
@@ -243,12 +243,11 @@ public sealed class LoginScreen : Behaviour
     {
         providersBox!.Object.SetActive(false);
         box!.AnchoredPosition = Centre;
-        var version = ++providerVersion;
         var a = api!;
-        var session = a.SessionVersion;
+        var asked = ReplyGuard.Ask(a, null, providers);
         a.AuthProviders(reply =>
         {
-            if (disposed || version != providerVersion || a.SessionVersion != session || !reply.Ok) return;
+            if (disposed || !asked.Wanted || !reply.Ok) return;
             if (canvas is not { Alive: true } || !canvas.Object.ActiveSelf) return;
             ShowProviders(reply.Body);
         });
@@ -400,7 +399,7 @@ public sealed class LoginScreen : Behaviour
             ShowForm(false);
             return;
         }
-        providerVersion++;
+        providers.Drop();
         external?.Cancel();
         pass!.SetTextWithoutNotify("");
         canvas!.Object.SetActive(false);
@@ -420,7 +419,7 @@ public sealed class LoginScreen : Behaviour
     protected override void OnDestroy()
     {
         disposed = true;
-        providerVersion++;
+        providers.Drop();
         external?.Cancel();
     }
 }

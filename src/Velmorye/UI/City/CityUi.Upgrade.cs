@@ -112,7 +112,7 @@ public sealed partial class CityUi
             game.Cmd(Upgrade(uid), null, (ok, _) =>
             {
                 if (!ok) return;
-                game.Cmd(new Dictionary<string, object?> { ["type"] = "speedup", ["what"] = "building", ["uid"] = uid }, "Готово!", (done, _) =>
+                game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Speedup, ["what"] = "building", ["uid"] = uid }, "Готово!", (done, _) =>
                 {
                     if (done) m.Close();
                 });
@@ -144,7 +144,7 @@ public sealed partial class CityUi
     }
 
     /// <summary>The upgrade command of a building.</summary>
-    public static Dictionary<string, object?> Upgrade(int uid) => new() { ["type"] = "upgrade", ["uid"] = uid };
+    public static Dictionary<string, object?> Upgrade(int uid) => new() { ["type"] = Commands.Upgrade, ["uid"] = uid };
 
     /// <summary>One character per cost entry: "1" when the player has enough of it, "0" otherwise.</summary>
     public string CostKey(IReadOnlyDictionary<string, double>? cost)

@@ -165,7 +165,7 @@ public sealed partial class CityUi
             if (c != null && c.Veche.InClan && !c.Veche.Helps.Any(h => h.Player == c.Id && h.What == "building" && h.Uid == uid))
                 Act(row, "act_help", "Помощь", () => game.Cmd(new Dictionary<string, object?>
                 {
-                    ["type"] = "help_request", ["what"] = "building", ["uid"] = uid,
+                    ["type"] = Commands.HelpRequest, ["what"] = "building", ["uid"] = uid,
                 }, "Вече увидит просьбу о помощи", null));
         }
         else if (b.Level < GameData.MaxLevel)

@@ -36,7 +36,7 @@ public sealed partial class DecorUi
         var uid = item.Uid;
         Commit(new Dictionary<string, object?>
         {
-            ["type"] = "decor_move", ["uid"] = uid, ["x"] = item.X, ["y"] = item.Y, ["rot"] = (((item.Rot + 1) % 4) + 4) % 4,
+            ["type"] = Commands.DecorMove, ["uid"] = uid, ["x"] = item.X, ["y"] = item.Y, ["rot"] = (((item.Rot + 1) % 4) + 4) % 4,
         }, "Повернули", () => Select("decor", uid));
     }
 
@@ -45,7 +45,7 @@ public sealed partial class DecorUi
         if (closed || Busy || edit.Placing is not { Valid: true } d || !previewReady || !previewCan) return;
         Commit(new Dictionary<string, object?>
         {
-            ["type"] = "decor_place", ["id"] = d.Id, ["x"] = d.X, ["y"] = d.Y, ["rot"] = d.Rot,
+            ["type"] = Commands.DecorPlace, ["id"] = d.Id, ["x"] = d.X, ["y"] = d.Y, ["rot"] = d.Rot,
         }, "Поставили", () =>
         {
             Hammer();
@@ -75,7 +75,7 @@ public sealed partial class DecorUi
         if (kind == "decor")
         {
             Button(row, "Повернуть", 120, RotateCurrent, Ui.Kind.BDark, 32);
-            Button(row, "В запас", 110, () => Commit(new Dictionary<string, object?> { ["type"] = "decor_remove", ["uid"] = uid },
+            Button(row, "В запас", 110, () => Commit(new Dictionary<string, object?> { ["type"] = Commands.DecorRemove, ["uid"] = uid },
                 "Предмет в запасе", Catalog), Ui.Kind.BDark, 32);
             Button(row, "Ещё", 92, () => BeginDecor(id), Ui.Kind.Green, 32);
         }
@@ -89,7 +89,7 @@ public sealed partial class DecorUi
         var decor = d.Kind == "decor";
         var cmd = new Dictionary<string, object?>
         {
-            ["type"] = decor ? "decor_move" : "move", ["uid"] = d.Uid, ["x"] = d.X, ["y"] = d.Y,
+            ["type"] = decor ? Commands.DecorMove : Commands.Move, ["uid"] = d.Uid, ["x"] = d.X, ["y"] = d.Y,
         };
         if (decor) cmd["rot"] = d.Rot;
         var kind = d.Kind;

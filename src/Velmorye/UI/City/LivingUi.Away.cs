@@ -13,10 +13,10 @@ public static partial class LivingUi
         var m = new Modal("Пока вас не было", 560, 340, false);
         m.Render = () => { };
         // Only the session that showed the summary may tell the server it was seen.
-        var session = game.Api.SessionVersion;
+        var asked = ReplyGuard.Ask(game.Api, null);
         m.OnClose = () =>
         {
-            if (game.Api.SessionVersion == session && game.State != null) game.Cmd(Command("seen"), null, null);
+            if (asked.Wanted && game.State != null) game.Cmd(Command(Commands.Seen), null, null);
         };
 
         var list = Ui.VScroll(Ui.Fill(m.Body, "сводка"), 4);

@@ -46,8 +46,8 @@ public static class ChatUi
                 }
                 VecheUi.Warning(m.Body, "Администрация никогда не просит пароль или код входа в чате. Грубость — жалоба воеводе и немота.");
                 box = Ui.VScroll(Ui.Fill(m.Body, "сообщения", 0, 0, 0, 30), 4);
-                if (clan) VecheUi.MessageInput(game, m, "Сообщение Вече", 300, "clan_chat");
-                else VecheUi.MessageInput(game, m, "Сообщение всем князьям", 200, "world_chat");
+                if (clan) VecheUi.MessageInput(game, m, "Сообщение Вече", 300, Commands.ClanChat);
+                else VecheUi.MessageInput(game, m, "Сообщение всем князьям", 200, Commands.WorldChat);
             }
             if (box == null) return;
             var list = clan ? state.Veche.Chat : state.WorldChat;

@@ -26,7 +26,7 @@ public static partial class VecheUi
             Warning(m.Body, "Администрация никогда не просит пароль или код входа в игровом чате.");
             chatBox = Ui.VScroll(Ui.Fill(m.Body, "сообщения", 0, 0, 0, 30), 4);
             chatShown = -1;
-            MessageInput(game, m, "Сообщение Вече", 300, "clan_chat");
+            MessageInput(game, m, "Сообщение Вече", 300, Commands.ClanChat);
         }
         var key = s.Chat.Count + 1000 * (game.State?.Blocked.Count ?? 0);
         if (key == chatShown) return;
@@ -180,7 +180,7 @@ public static partial class VecheUi
         q.HorizontalOverflow = HorizontalWrapMode.Wrap;
         SmallIn(Ui.Cell(col, 0, 40, "скрыть"), "Скрыть сообщения князя", Ui.Kind.BDark, () =>
         {
-            game.Cmd(Cmd("profile", ("patch", new Dictionary<string, object?> { ["block"] = id })), "Сообщения князя скрыты");
+            game.Cmd(Cmd(Commands.Profile, ("patch", new Dictionary<string, object?> { ["block"] = id })), "Сообщения князя скрыты");
             m.Close();
         }, "st_lock");
         var reason = LoginScreen.Field(Ui.Cell(col, 0, 40, "жалоба"), "Что случилось? (для жалобы)");
@@ -194,7 +194,7 @@ public static partial class VecheUi
                 Toast.Show("Напишите коротко, что случилось", Toast.Kind.Bad);
                 return;
             }
-            complaint.Send(game, Cmd("complain", ("about", id), ("text", why), ("context", Context(text))), "Жалоба отправлена администрации",
+            complaint.Send(game, Cmd(Commands.Complain, ("about", id), ("text", why), ("context", Context(text))), "Жалоба отправлена администрации",
                 (ok, _) => { if (ok) m.Close(); });
         }, "cl_reject");
         m.Render = () => { };

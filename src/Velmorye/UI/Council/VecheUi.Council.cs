@@ -50,7 +50,7 @@ public static partial class VecheUi
             what.ResizeTextMaxSize = 10;
             var (key, name) = (d.Key, d.Name);
             Small(block, "начать", new Vector2(1, 0.5f), Vector2.Zero, V2(88, 28), "Начать", Ui.Kind.Green,
-                () => game.Cmd(Cmd("deed_start", ("key", key)), "Общее дело: " + name));
+                () => game.Cmd(Cmd(Commands.DeedStart, ("key", key)), "Общее дело: " + name));
         }
     }
 
@@ -91,7 +91,7 @@ public static partial class VecheUi
             if (!v.Open) continue;
             var (id, option) = (v.Id, i);
             Small(line, "за", new Vector2(1, 0.5f), Vector2.Zero, V2(50, 24), i == v.Mine ? "✓" : "За", i == v.Mine ? Ui.Kind.Gold : Ui.Kind.BDark,
-                () => game.Cmd(Cmd("vote", ("vote", id), ("option", option))));
+                () => game.Cmd(Cmd(Commands.Vote, ("vote", id), ("option", option))));
         }
     }
 
@@ -169,7 +169,7 @@ public static partial class VecheUi
             m.FootButton("Объявить", Ui.Kind.Green, Send, "horn", 200);
         }
 
-        internal Dictionary<string, object?> Command() => Cmd("vote_create", ("question", q?.Text ?? ""),
+        internal Dictionary<string, object?> Command() => Cmd(Commands.VoteCreate, ("question", q?.Text ?? ""),
             ("options", opts is { Alive: true } ? SplitOptions(opts.Text) : new List<string>()), ("binding", binding), ("kind", kind), ("hours", hours));
 
         void Send() => sender.Send(game, Command(), "Голосование объявлено", (ok, _) => { if (ok) m.Close(); });

@@ -173,7 +173,7 @@ public sealed partial class HeroHallUi
         var slot = skillSel;
         var btn = Ui.Button(upCell, "Навык +", Ui.Kind.Green, () =>
         {
-            var cmd = Cmd("hero_skill", h.Id);
+            var cmd = Cmd(Commands.HeroSkill, h.Id);
             cmd["slot"] = slot;
             Send(cmd, string.Format(Inv, "«{0}» — ступень {1}", s.Name, s.Level + 1));
         }, "up_arrow");

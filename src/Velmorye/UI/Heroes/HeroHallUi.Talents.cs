@@ -83,7 +83,7 @@ public sealed partial class HeroHallUi
                     "Все очки вернутся, умения и навыки веток пропадут. " + (scroll ? "Потратится один свиток сброса." : string.Format(Inv, "Цена — {0} самоцветов.", HeroTree.ResetGems)),
                     "Сбросить", Ui.Kind.Blue, () =>
                     {
-                        var cmd = Cmd("hero_talent_reset", h.Id);
+                        var cmd = Cmd(Commands.HeroTalentReset, h.Id);
                         cmd["scroll"] = scroll;
                         Send(cmd, "Таланты сброшены — очки вернулись");
                     }), scroll ? "talent_reset" : "r_gems", null, true);
@@ -272,7 +272,7 @@ public sealed partial class HeroHallUi
     /// <summary>Sends "hero_talent" n times, each only after the previous one was accepted; a refusal ends the series.</summary>
     public void Take(string hero, string chain, int times)
     {
-        var cmd = Cmd("hero_talent", hero);
+        var cmd = Cmd(Commands.HeroTalent, hero);
         cmd["chain"] = chain;
         Send(cmd, null, (ok, _) =>
         {

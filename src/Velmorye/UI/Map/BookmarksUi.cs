@@ -37,7 +37,7 @@ public static class BookmarksUi
         }
         game.Cmd(new OrderedDictionary<string, object?>
         {
-            ["type"] = "profile",
+            ["type"] = Commands.Profile,
             ["patch"] = new OrderedDictionary<string, object?>
             {
                 ["bookmark"] = new OrderedDictionary<string, object?> { ["x"] = (double)bx, ["y"] = (double)by, ["name"] = name, ["kind"] = kind },
@@ -105,7 +105,7 @@ public static class BookmarksUi
         }
         game.Cmd(new OrderedDictionary<string, object?>
         {
-            ["type"] = "profile",
+            ["type"] = Commands.Profile,
             ["patch"] = new OrderedDictionary<string, object?> { ["unbookmark"] = (double)index, ["x"] = (double)x, ["y"] = (double)y },
         }, "Закладка убрана", null);
     }
@@ -152,7 +152,7 @@ public static class BookmarksUi
             }
             game.Cmd(new OrderedDictionary<string, object?>
             {
-                ["type"] = "clan_unmark", ["index"] = (double)index, ["x"] = (double)mark.X, ["y"] = (double)mark.Y, ["at"] = mark.At,
+                ["type"] = Commands.ClanUnmark, ["index"] = (double)index, ["x"] = (double)mark.X, ["y"] = (double)mark.Y, ["at"] = mark.At,
             }, "Метка снята", null);
         });
     }

@@ -144,7 +144,7 @@ public sealed partial class MapUi
 
         var relColour = e.Relation == 1 ? 0x1f4f78 : e.Relation == 2 ? 0x2f5a1e : 0x4a2f17;
         var head = Ui.Rect(card, "шапка", new Vector2(0, 1), Vector2.One, new Vector2(9, -40), new Vector2(-34, -9));
-        Rounded(head, Ui.Hex(relColour, 0.92f));
+        Ui.RoundedOn(head, Ui.Hex(relColour, 0.92f), raycast: true);
         var foreignCity = e.Kind == MapState.Kind.City && e.Relation != 2;
         var titleT = Ui.Title(Ui.Fill(head, "имя", 10, 0, foreignCity ? 124 : 60, 0), title, 15, TextAnchor.MiddleLeft);
         titleT.RichText = !richOff;
@@ -164,7 +164,7 @@ public sealed partial class MapUi
         var plateColour = e.Relation == 1 ? 0xcfe3f5 : e.Relation == 2 ? 0xd6ecbf
             : e.Kind is MapState.Kind.Bandit or MapState.Kind.Event ? 0xf0d2bd : 0xead8b8;
         var portrait = Ui.Box(card, "портрет", new Vector2(0, 1), new Vector2(12, -46), new Vector2(pw, ph));
-        Rounded(portrait, Ui.Hex(plateColour));
+        Ui.RoundedOn(portrait, Ui.Hex(plateColour), raycast: true);
         var pic = Portrait(e, icon);
         if (pic.StartsWith("Art/", StringComparison.Ordinal))
             Ui.Pic(Ui.Fill(portrait, "облик", 4, 2, 4, 8), pic).RaycastTarget = false;
@@ -202,14 +202,6 @@ public sealed partial class MapUi
     }
 
     static RectTransform Rt(Component c) => (RectTransform)c.Transform;
-
-    static void Rounded(RectTransform rt, Color c)
-    {
-        var img = rt.Object.AddComponent<Image>();
-        img.Sprite = Ui.Rounded();
-        img.Type = ImageType.Sliced;
-        img.Color = c;
-    }
 
     static RectTransform HeadButton(RectTransform head, string sprite, float inset, Action click)
     {
@@ -315,13 +307,13 @@ public sealed partial class MapUi
     {
         if (camp == null) return;
         var what = e.Type == "patrol" ? "дозор" : e.Tag.Length == 0 ? "стоянку" : e.Name;
-        sender.Send(game, new OrderedDictionary<string, object?> { ["type"] = "march_hunt", ["march"] = (double)camp.Id, ["target"] = (double)e.Id },
+        sender.Send(game, new OrderedDictionary<string, object?> { ["type"] = Commands.MarchHunt, ["march"] = (double)camp.Id, ["target"] = (double)e.Id },
             string.Format(Ui.Inv, "Стан идёт на {0} {1}", what, e.Level), (ok, _) => { if (ok) Sent(); });
     }
 
     void Demolish(MapState.Entity e) =>
         Dialogs.Confirm("Снести оплот?", "Земли вокруг уйдут, гарнизон вернётся домой. Потраченное не возвращается.", "Снести", Ui.Kind.Red,
-            () => sender.Send(game, new OrderedDictionary<string, object?> { ["type"] = "fort_demolish", ["object"] = (double)e.Id },
+            () => sender.Send(game, new OrderedDictionary<string, object?> { ["type"] = Commands.FortDemolish, ["object"] = (double)e.Id },
                 "Оплот снесён", (ok, _) => { if (ok) Sent(); }));
 
     void EventOrder(MapState.Entity e, string kind)
@@ -352,11 +344,11 @@ public sealed partial class MapUi
     {
         Reset(key, CardW, h);
         var head = Ui.Rect(card, "шапка", new Vector2(0, 1), Vector2.One, new Vector2(9, -40), new Vector2(-9, -9));
-        Rounded(head, header);
+        Ui.RoundedOn(head, header, raycast: true);
         var t = Ui.Title(Ui.Fill(head, "имя", 10, 0, 10, 0), title, 15, TextAnchor.MiddleLeft);
         LineFit.On(t, 10);
         var portrait = Ui.Box(card, "портрет", new Vector2(0, 1), new Vector2(12, -46), new Vector2(104, 100));
-        Rounded(portrait, plate);
+        Ui.RoundedOn(portrait, plate, raycast: true);
         Ui.Icon(portrait, art, new Vector2(0.5f, 0.5f), Vector2.Zero, 76).RaycastTarget = false;
         var info = Ui.Rect(card, "сведения", Vector2.Zero, Vector2.One, new Vector2(128, 54), new Vector2(-12, -46));
         var row = Ui.Rect(card, "действия", Vector2.Zero, new Vector2(1, 0), new Vector2(10, 9), new Vector2(-10, 49));
@@ -369,7 +361,7 @@ public sealed partial class MapUi
     {
         var chip = Ui.Box(parent, "фишка", new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, 24));
         chip.Pivot = new Vector2(0, 1);
-        Rounded(chip, bg);
+        Ui.RoundedOn(chip, bg, raycast: true);
         Ui.Icon(chip, icon, new Vector2(0, 0.5f), new Vector2(3 + 9, 0), 18).RaycastTarget = false;
         var t = Ui.Label(Ui.Fill(chip, "текст", 24, 0, 6, 0), text, 11, fg, TextAnchor.MiddleLeft);
         t.Font = Ui.Heavy;

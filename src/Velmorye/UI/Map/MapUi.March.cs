@@ -144,15 +144,15 @@ public sealed partial class MapUi
         switch (does)
         {
             case "boost": MarchesUi.Boost(game, m); break;
-            case "stop": MarchCmd("march_stop", m, "Отряд встал станом. Соседние цели можно бить «Со стана»"); break;
-            case "recall": MarchCmd("recall", m, "Стан снят, дружина идёт домой с добычей"); break;
+            case "stop": MarchCmd(Commands.MarchStop, m, "Отряд встал станом. Соседние цели можно бить «Со стана»"); break;
+            case "recall": MarchCmd(Commands.Recall, m, "Стан снят, дружина идёт домой с добычей"); break;
             case "finish":
                 Dialogs.Confirm("Завершить сбор?", "Дружина заберёт уже собранное и пойдёт домой.", "Завершить", Ui.Kind.Blue,
-                    () => MarchCmd("recall", m, "Сбор завершён, дружина идёт домой"));
+                    () => MarchCmd(Commands.Recall, m, "Сбор завершён, дружина идёт домой"));
                 break;
             default:
                 Dialogs.Confirm("Отозвать дружину?", "Задача не будет выполнена. Ячейка освободится, когда дружина будет дома.", "Отозвать",
-                    Ui.Kind.Red, () => MarchCmd("recall", m, "Дружина разворачивается"));
+                    Ui.Kind.Red, () => MarchCmd(Commands.Recall, m, "Дружина разворачивается"));
                 break;
         }
     }

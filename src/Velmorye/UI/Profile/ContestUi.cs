@@ -27,14 +27,14 @@ public sealed class ContestUi
     public static readonly string[] DayShort = ["Пн", "Вт", "Ср", "Чт", "Пт", "Сб", "Вс"];
 
     readonly Game game;
-    readonly int session;
+    readonly ReplyGuard.Asked session;
     readonly Modal m;
     string? key;
 
     ContestUi(Game game)
     {
         this.game = game;
-        session = game.Api.SessionVersion;
+        session = ReplyGuard.Ask(game.Api, null);
         m = new Modal("Состязание князей", 690, 332);
     }
 
@@ -55,7 +55,7 @@ public sealed class ContestUi
 
     public void Render()
     {
-        if (game.State is not { } state || game.Api.SessionVersion != session)
+        if (game.State is not { } state || !session.Wanted)
         {
             m.Close();
             return;
@@ -311,7 +311,7 @@ public sealed class ContestUi
     /// <summary>Sends a contest claim and shows what it paid; a success always rebuilds the body.</summary>
     void Claim(Dictionary<string, object?> body, string title)
     {
-        var cmd = new Dictionary<string, object?> { ["type"] = "contest_claim" };
+        var cmd = new Dictionary<string, object?> { ["type"] = Commands.ContestClaim };
         foreach (var (k, v) in body) cmd[k] = v;
         game.Cmd(cmd, null, (ok, data) =>
         {

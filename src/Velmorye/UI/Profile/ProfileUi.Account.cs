@@ -101,11 +101,11 @@ public static partial class ProfileUi
         ArgumentNullException.ThrowIfNull(game);
         if (deleteAsking) return;
         deleteAsking = true;
-        var session = game.Api.SessionVersion;
+        var asked = ReplyGuard.Ask(game.Api, null);
         game.Api.AuthAccounts(reply =>
         {
             deleteAsking = false;
-            if (reply.Cancelled || game.Api.SessionVersion != session || game.State == null) return;
+            if (reply.Cancelled || !asked.Wanted || game.State == null) return;
             if (!reply.Ok)
             {
                 Toast.Show(reply.Error, Toast.Kind.Bad);
@@ -122,7 +122,7 @@ public static partial class ProfileUi
         ArgumentNullException.ThrowIfNull(game);
         var m = new Modal("Удалить учётную запись", 480, 260);
         m.Render = () => { };
-        var session = game.Api.SessionVersion;
+        var asked = ReplyGuard.Ask(game.Api, m);
         var female = game.State?.Profile.Female ?? false;
         var warning = Ui.Label(Ui.Rect(m.Body, "предупреждение", new Vector2(0, 1), Vector2.One, new Vector2(0, -70), Vector2.Zero),
             StoryData.Sexed("{Князь|Княгиня} «", female) + (game.State?.Name ?? "")
@@ -152,7 +152,7 @@ public static partial class ProfileUi
                     game.Logout(false);
                     return;
                 }
-                if (!m.IsOpen || game.Api.SessionVersion != session) return;
+                if (!asked.Wanted) return;
                 delete.Enabled = true;
                 Toast.Show(error, Toast.Kind.Bad);
             });

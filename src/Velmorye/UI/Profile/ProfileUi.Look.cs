@@ -54,7 +54,7 @@ public static partial class ProfileUi
 
     static Dictionary<string, object?> Patch(string key, object? value) => new()
     {
-        ["type"] = "profile",
+        ["type"] = Commands.Profile,
         ["patch"] = new Dictionary<string, object?> { [key] = value },
     };
 
@@ -94,7 +94,7 @@ public static partial class ProfileUi
             Toast.Show("Впишите новое имя", Toast.Kind.Bad);
             return;
         }
-        var cmd = new Dictionary<string, object?> { ["type"] = "rename", ["name"] = name };
+        var cmd = new Dictionary<string, object?> { ["type"] = Commands.Rename, ["name"] = name };
         var ok = "Теперь вас зовут " + RichText.Escape(name);
         if (p.RenameFree)
         {
@@ -167,7 +167,7 @@ public static partial class ProfileUi
         Ui.Button(Ui.Rect(card, "кнопка Сохранить герб", new Vector2(0, 1), Vector2.One, new Vector2(84, -94), new Vector2(-10, -68)),
             "Сохранить герб", Ui.Kind.Green, () => send(new Dictionary<string, object?>
             {
-                ["type"] = "profile",
+                ["type"] = Commands.Profile,
                 ["patch"] = new Dictionary<string, object?>
                 {
                     ["velmestvo"] = (draftName ?? "").Trim(),

@@ -56,7 +56,7 @@ public static partial class ProfileUi
         Toggle(Row(left, "s_online", "Показывать, что я в сети", "Союзники видят время посещения", 50, 62), profile.ShowOnline, on =>
             game.Cmd(new Dictionary<string, object?>
             {
-                ["type"] = "profile",
+                ["type"] = Commands.Profile,
                 ["patch"] = new Dictionary<string, object?> { ["showOnline"] = on },
             }));
 

@@ -49,11 +49,11 @@ public static partial class ProfileUi
     static void AskStats(Game game, Modal window)
     {
         statsLoading = true;
-        var session = game.Api.SessionVersion;
+        var asked = ReplyGuard.Ask(game.Api, null);
         game.Api.Stats(reply =>
         {
             statsLoading = false;
-            if (reply.Cancelled || session != game.Api.SessionVersion) return;
+            if (reply.Cancelled || !asked.Wanted) return;
             stats = reply.Ok ? Json.Obj(reply.Body, "stats") : null;
             if (stats == null)
             {

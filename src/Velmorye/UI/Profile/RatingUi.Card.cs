@@ -16,10 +16,8 @@ public static partial class RatingUi
         ArgumentNullException.ThrowIfNull(game);
         var window = new Modal("Князь", 660, 390) { Render = () => { } };
         var wait = T(Ui.Fill(window.Body, "ждём"), "Смотрим вельмество…", 13, Ui.InkSoft, TextAnchor.MiddleCenter, false);
-        var session = game.Api.SessionVersion;
-        game.Api.Player(id, reply =>
+        game.Api.Player(id, ReplyGuard.For(game.Api, window, reply =>
         {
-            if (!window.IsOpen || session != game.Api.SessionVersion) return;
             if (reply.Ok && Json.Obj(reply.Body, "player") is { } player)
             {
                 SceneObject.Destroy(wait.Transform.Parent!.Object);
@@ -28,7 +26,7 @@ public static partial class RatingUi
                 return;
             }
             wait.Content = reply.Ok ? "Князь не найден" : RichText.Escape(reply.Error ?? "Князь не найден");
-        });
+        }));
     }
 
     /// <summary>The frame sprite of another player's frame id: the plain frame for none, its own when packaged,
@@ -150,7 +148,7 @@ public static partial class RatingUi
         }, "c_route", 140);
         window.FootButton(blocked ? "Разблок." : "Блок", Ui.Kind.BDark, () => game.Cmd(new Dictionary<string, object?>
         {
-            ["type"] = "profile",
+            ["type"] = Commands.Profile,
             ["patch"] = new Dictionary<string, object?> { [blocked ? "unblock" : "block"] = id },
         }, blocked ? "Разблокирован" : "Общение заблокировано", (ok, _) =>
         {
@@ -192,7 +190,7 @@ public static partial class RatingUi
             }
             once.Send(game, new Dictionary<string, object?>
             {
-                ["type"] = "complain", ["about"] = id, ["text"] = text, ["context"] = "profile",
+                ["type"] = Commands.Complain, ["about"] = id, ["text"] = text, ["context"] = "profile",
             }, "Жалоба отправлена", (ok, _) =>
             {
                 if (ok) window.Close();

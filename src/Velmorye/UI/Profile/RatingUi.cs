@@ -74,11 +74,11 @@ public static partial class RatingUi
             T(Ui.Box(window.Body, "ждём", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(400, 30)), "Собираем почётный список…", 13,
                 Ui.InkSoft, TextAnchor.MiddleCenter, false);
             if (!loading.Add(kind)) return;
-            var session = game.Api.SessionVersion;
+            var asked = ReplyGuard.Ask(game.Api, null);
             game.Api.Top(kind, reply =>
             {
                 loading.Remove(kind);
-                if (reply.Cancelled || session != game.Api.SessionVersion) return;
+                if (reply.Cancelled || !asked.Wanted) return;
                 if (reply.Ok && reply.Body != null) cache[kind] = reply.Body;
                 else
                 {

@@ -36,7 +36,7 @@ public static partial class AffairsUi
     /// <summary>A delivery names the run and stage the player saw.</summary>
     internal static Dictionary<string, object?> SupplyCmd(AffairsState.TolokaActive ac, AffairsState.Supply sp, int amount) => new()
     {
-        ["type"] = "toloka_supply", ["deed"] = ac.Key, ["startedAt"] = ac.StartedAt, ["stage"] = ac.Stage, ["resource"] = sp.Id, ["amount"] = amount,
+        ["type"] = Commands.TolokaSupply, ["deed"] = ac.Key, ["startedAt"] = ac.StartedAt, ["stage"] = ac.Stage, ["resource"] = sp.Id, ["amount"] = amount,
     };
 
     /// <summary>The fill of a bar; nothing when the whole is 0 or less.</summary>
@@ -112,7 +112,7 @@ public static partial class AffairsUi
             {
                 var deed = key;
                 Ui.Button(Ui.Box(card, "начать", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(116, 38)), "Начать", Ui.Kind.Green,
-                    () => sends["deed"].Send(game, new Dictionary<string, object?> { ["type"] = "deed_start", ["key"] = deed }, "Толока: " + RichText.Escape(name)),
+                    () => sends["deed"].Send(game, new Dictionary<string, object?> { ["type"] = Commands.DeedStart, ["key"] = deed }, "Толока: " + RichText.Escape(name)),
                     "vt_supply", null, true);
             }
         }

@@ -97,12 +97,12 @@ public static class CalendarUi
     public static void OpenEvent(Game game, string id)
     {
         if (game.State == null) return;
-        var session = game.Api.SessionVersion;
+        var session = ReplyGuard.Ask(game.Api, null);
         var m = new Modal("Событие", 690, 332);
         string? shown = null;
         m.Render = () =>
         {
-            if (game.State == null || game.Api.SessionVersion != session)
+            if (game.State == null || !session.Wanted)
             {
                 m.Close();
                 return;
@@ -160,7 +160,7 @@ public static class CalendarUi
             var index = i;
             TierRow(Ui.Cell(list, 0, 52, "ступень " + (i + 1).ToString(Ui.Inv)),
                 string.Format(Ui.Inv, "Награда {0} · {1} очков", i + 1, Ui.Num(tier.Need)), tier, row.Points, () =>
-                    game.Cmd(new Dictionary<string, object?> { ["type"] = "contest_claim", ["scope"] = "event", ["id"] = row.Id, ["tier"] = index }, null, (ok, data) =>
+                    game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ContestClaim, ["scope"] = "event", ["id"] = row.Id, ["tier"] = index }, null, (ok, data) =>
                     {
                         if (!ok) return;
                         var items = ContestState.Items(Json.Arr(data, "items"));

@@ -52,18 +52,18 @@ public static partial class ChaptersUi
             {
                 requestedState = game.State;
                 Loading = true;
-                var session = game.Api.SessionVersion;
+                var asked = ReplyGuard.Ask(game.Api, Modal);
                 if (data == null) ShowMessage("Листаем главы…", false);
-                game.Api.Chapters(reply => Reply(reply, session));
+                game.Api.Chapters(reply => Reply(reply, asked));
                 return;
             }
             if (data != null && (Pick != paintedPick || data != paintedData)) Paint(false);
         }
 
-        void Reply(Api.Reply reply, int session)
+        void Reply(Api.Reply reply, ReplyGuard.Asked asked)
         {
             Loading = false;
-            if (!Modal.IsOpen || reply.Cancelled || session != game.Api.SessionVersion) return;
+            if (!asked.Wanted || reply.Cancelled) return;
             if (requestedState != game.State)
             {
                 Refresh();

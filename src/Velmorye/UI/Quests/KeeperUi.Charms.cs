@@ -53,7 +53,7 @@ public static partial class KeeperUi
 
     internal static Dictionary<string, object?> PactCmd(string id, bool claim)
     {
-        var cmd = new Dictionary<string, object?> { ["type"] = "spirit_pact", ["id"] = id };
+        var cmd = new Dictionary<string, object?> { ["type"] = Commands.SpiritPact, ["id"] = id };
         if (claim) cmd["claim"] = true;
         return cmd;
     }
@@ -92,7 +92,7 @@ public static partial class KeeperUi
                 var id = c.Id;
                 var name = c.Name;
                 Ui.Button(Ui.Box(card, "выбрать", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(150, 28)), "Выбрать", Ui.Kind.Green,
-                    () => sends["charm"].Send(game, new Dictionary<string, object?> { ["type"] = "charm", ["charm"] = id },
+                    () => sends["charm"].Send(game, new Dictionary<string, object?> { ["type"] = Commands.Charm, ["charm"] = id },
                         "Волхвы читают " + RichText.Escape(name.ToLowerInvariant()) + " заговор"), "u_mage", null, true);
             }
         }

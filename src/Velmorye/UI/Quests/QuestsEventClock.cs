@@ -9,15 +9,15 @@ public sealed class QuestsEventClock : Behaviour
 {
     readonly List<Entry> rows = new();
     Game? game;
-    int session;
+    ReplyGuard.Asked session;
     float next;
 
     public sealed record Entry(WorldEventState Event, Text Time, Ui.Btn Go);
 
-    public void Init(Game owner, int sessionVersion)
+    public void Init(Game owner, ReplyGuard.Asked asked)
     {
         game = owner;
-        session = sessionVersion;
+        session = asked;
     }
 
     public void Add(WorldEventState e, Text time, Ui.Btn go)
@@ -43,7 +43,7 @@ public sealed class QuestsEventClock : Behaviour
     {
         if (!entry.Time.Alive || !entry.Go.Rt.Object.Alive) return;
         var s = (entry.Event.EndAt - now) / 1000;
-        var running = game is { State: not null } g && g.Api.SessionVersion == session && s > 0;
+        var running = game is { State: not null } g && session.Wanted && s > 0;
         var text = running ? "осталось " + Ui.Time(s) : "завершено";
         if (entry.Time.Content != text) entry.Time.Content = text;
         if (entry.Go.Enabled != running) entry.Go.Enabled = running;

@@ -136,7 +136,7 @@ public sealed partial class QuestsUi
     /// <summary>Flies to a world event on the map while it still runs.</summary>
     public void GoToEvent(int id)
     {
-        if (!m.IsOpen || game.Api.SessionVersion != session || game.State is not { } city) return;
+        if (!m.IsOpen || !session.Wanted || game.State is not { } city) return;
         var e = city.Quests.HasEvents ? city.Quests.Events.FirstOrDefault(x => x.Id == id) : null;
         if (e != null && e.EndAt > Clock.Now)
         {

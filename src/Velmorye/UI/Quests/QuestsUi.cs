@@ -32,14 +32,14 @@ public sealed partial class QuestsUi
     readonly Game game;
     readonly Modal m;
     string? key;
-    readonly int session;
+    readonly ReplyGuard.Asked session;
     ScrollRect? eventsScroll;
     readonly QuestsEventClock eventsClock;
 
     QuestsUi(Game game, string tab)
     {
         this.game = game;
-        session = game.Api.SessionVersion;
+        session = ReplyGuard.Ask(game.Api, null);
         var q = game.State!.Quests;
         m = new Modal(string.Format(Ui.Inv, "Сезон {0}", Math.Max(1, q.SeasonId)), 690, 332);
         m.AddTabs(Tabs, tab);
@@ -67,7 +67,7 @@ public sealed partial class QuestsUi
 
     void Render()
     {
-        if (game.State == null || game.Api.SessionVersion != session)
+        if (game.State == null || !session.Wanted)
         {
             m.Close();
             return;
@@ -209,7 +209,7 @@ public sealed partial class QuestsUi
     {
         var chapter = Q.Ch;
         var btn = m.FootButton(count > 0 ? "Получить всё · " + count.ToString(Ui.Inv) : "Получить всё", Ui.Kind.Green, () =>
-            game.Cmd(new Dictionary<string, object?> { ["type"] = "task_claim_all", ["scope"] = scope }, null, (ok, data) =>
+            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.TaskClaimAll, ["scope"] = scope }, null, (ok, data) =>
             {
                 if (ok) ClaimedAll(data, chapter, game.State?.Female == true);
             }), "gift", 230);

@@ -34,7 +34,7 @@ public sealed partial class StoryUi
             var avatar = AvatarFor(game.State?.Avatar, g);
             game.Cmd(new Dictionary<string, object?>
             {
-                ["type"] = "profile",
+                ["type"] = Commands.Profile,
                 ["patch"] = new Dictionary<string, object?> { ["gender"] = g, ["avatar"] = avatar },
             }, null, (ok, _) =>
             {
@@ -85,7 +85,7 @@ public sealed partial class StoryUi
         {
             if (!Current(s, e)) return;
             StoryData.Mark("step:commander");
-            game.Cmd(new Dictionary<string, object?> { ["type"] = "story_choose", ["choice"] = "guard" }, null, (_, _) =>
+            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.StoryChoose, ["choice"] = "guard" }, null, (_, _) =>
             {
                 if (!Current(s, e)) return;
                 busy = false;
@@ -97,23 +97,23 @@ public sealed partial class StoryUi
     /// <summary>A guest's lasting name, with the offer to link the account afterwards.</summary>
     public void ChooseGuestName()
     {
-        var session = game.Api.SessionVersion;
+        var asked = ReplyGuard.Ask(game.Api, null);
         var m = new Modal("Как вас будут звать?", 445, 214);
         var at = Ui.Box(m.Body, "имя", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(330, 40));
         var field = LoginScreen.Field(at, "Имя князя");
         field.CharacterLimit = 20;
         m.FootButton("Сохранить имя", Ui.Kind.Green, () =>
         {
-            if (game.Api.SessionVersion != session || Modal.Top != m || game.CommandWaiting) return;
+            if (!asked.Wanted || Modal.Top != m || game.CommandWaiting) return;
             var name = (field.Text ?? "").Trim();
             if (name.Length < 3)
             {
                 Toast.Show("Имя от 3 до 20 знаков", Toast.Kind.Bad);
                 return;
             }
-            game.Cmd(new Dictionary<string, object?> { ["type"] = "rename", ["name"] = name }, "Имя сохранено", (ok, _) =>
+            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Rename, ["name"] = name }, "Имя сохранено", (ok, _) =>
             {
-                if (!ok || game.Api.SessionVersion != session) return;
+                if (!ok || !asked.Wanted) return;
                 m.Close();
                 if (game.State?.Living.IsGuest == true)
                     Dialogs.Confirm("Сохранить вельмество?", "Привяжите VK или Яндекс, чтобы вернуться в этот город с другого телефона.",

@@ -53,7 +53,7 @@ public sealed partial class StoryUi
         Ui.Size(text.Transform.Parent!, -1, 64, 1);
 
         var hint = Block(column, 34);
-        Rounded(hint, HintBg);
+        Ui.RoundedOn(hint, HintBg);
         Ui.Icon(hint, "hand", new Vector2(0, 0.5f), new Vector2(6, 0), 24);
         var hl = Ui.Label(Ui.Fill(hint, "надпись", 36, 2, 8, 2), temp ? "Первая смена имени бесплатна" : step.Hint, 12, Ui.Ok, TextAnchor.MiddleLeft);
         hl.RichText = false;
@@ -61,7 +61,7 @@ public sealed partial class StoryUi
         if (step.Reward is { } r)
         {
             var row = Block(column, 34);
-            Rounded(row, RewardBg);
+            Ui.RoundedOn(row, RewardBg);
             Ui.Label(Ui.Fill(row, "подпись", 10, 0, 0, 0), "Награда", 12, Ui.InkSoft, TextAnchor.MiddleLeft);
             var cost = new Dictionary<string, double>(r.Res, StringComparer.Ordinal);
             if (r.Gems > 0) cost["gems"] = r.Gems;
@@ -76,15 +76,6 @@ public sealed partial class StoryUi
             m.Close();
             ChaptersUi.Open(game, 0);
         }, "saga_book", 116);
-    }
-
-    static void Rounded(RectTransform rt, Color colour)
-    {
-        var img = rt.Object.AddComponent<Image>();
-        img.Sprite = Ui.Rounded();
-        img.Type = ImageType.Sliced;
-        img.Color = colour;
-        img.RaycastTarget = false;
     }
 
     /// <summary>A layout row of a fixed height in the card's column.</summary>
@@ -144,7 +135,7 @@ public sealed partial class StoryUi
         }
         if (step.Id == "star")
         {
-            game.Cmd(new Dictionary<string, object?> { ["type"] = "story_lesson" }, "Урок пройден — теперь зажгите звезду сами", (ok, _) =>
+            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.StoryLesson }, "Урок пройден — теперь зажгите звезду сами", (ok, _) =>
             {
                 if (ok) m?.Close();
             });
@@ -221,7 +212,7 @@ public sealed partial class StoryUi
             return;
         }
         var (s, e) = Capture();
-        game.Cmd(new Dictionary<string, object?> { ["type"] = "story_raid" }, null, (ok, data) =>
+        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.StoryRaid }, null, (ok, data) =>
         {
             if (!Current(s, e)) return;
             if (!ok)

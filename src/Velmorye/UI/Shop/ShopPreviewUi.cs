@@ -21,7 +21,7 @@ public sealed class ShopPreviewUi
     public static ShopPreviewUi? Current { get; private set; }
 
     readonly Game game;
-    readonly int session;
+    readonly ReplyGuard.Asked asked;
     readonly string itemId;
     int price;
     string name;
@@ -47,7 +47,6 @@ public sealed class ShopPreviewUi
     ShopPreviewUi(Game game, OrderedDictionary<string, object?> item, string id)
     {
         this.game = game;
-        session = game.Api.SessionVersion;
         PreviewId = id;
         itemId = Json.Str(item, "id");
         price = (int)Json.Num(item, "gems");
@@ -58,6 +57,7 @@ public sealed class ShopPreviewUi
         owned = Json.Bool(preview, "owned");
         canBuy = Json.Bool(preview, "canBuy");
         Dialog = new Modal("Примерка · " + name, 640, 132, false);
+        asked = ReplyGuard.Ask(game.Api, Dialog);
         foreach (var img in Dialog.Root.Object.GetComponents<Image>()) img.Color = new Color(img.Color.R, img.Color.G, img.Color.B, 0);
         Dialog.Box.AnchorMin = Dialog.Box.AnchorMax = Dialog.Box.Pivot = new Vector2(0.5f, 0);
         Dialog.Box.AnchoredPosition = new Vector2(0, 8);
@@ -80,10 +80,10 @@ public sealed class ShopPreviewUi
         }
         if (DecorUi.Current != null)
         {
-            var before = game.Api.SessionVersion;
+            var before = ReplyGuard.Ask(game.Api, null);
             DecorUi.Leave(() =>
             {
-                if (game.State != null && game.Api.SessionVersion == before) Open(game, item);
+                if (game.State != null && before.Wanted) Open(game, item);
             });
             return null;
         }
@@ -104,7 +104,7 @@ public sealed class ShopPreviewUi
     /// <summary>Closes the bar of the try-on in force.</summary>
     public static void CloseCurrent() => Current?.Dialog.Close();
 
-    public bool IsCurrent => Current == this && Dialog.IsOpen && game.State != null && game.Api.SessionVersion == session;
+    public bool IsCurrent => Current == this && asked.Wanted && game.State != null;
 
     public bool Ready => IsCurrent && !loadingMetadata && metadataKey == StateStamp();
 
@@ -239,7 +239,7 @@ public sealed class ShopPreviewUi
         }
         buying = true;
         Render();
-        game.Cmd(new Dictionary<string, object?> { ["type"] = "shop_buy", ["id"] = itemId }, "Облик надет", (ok, _) =>
+        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ShopBuy, ["id"] = itemId }, "Облик надет", (ok, _) =>
         {
             if (!IsCurrent) return;
             buying = false;

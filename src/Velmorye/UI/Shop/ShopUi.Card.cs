@@ -52,8 +52,8 @@ public static partial class ShopUi
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(grid);
         ArgumentNullException.ThrowIfNull(item);
-        var session = game.Api.SessionVersion;
-        bool Current() => owner.IsOpen && game.State != null && game.Api.SessionVersion == session;
+        var asked = ReplyGuard.Ask(game.Api, owner);
+        bool Current() => asked.Wanted && game.State != null;
         var id = Json.Str(item, "id");
         var name = Json.Str(item, "name");
         var card = Ui.Cell(grid, 300, 112, id);
@@ -128,7 +128,7 @@ public static partial class ShopUi
     }
 
     static void Patch(Game game, Dictionary<string, object?> patch, string ok, Func<bool> current, Action bought) =>
-        game.Cmd(new Dictionary<string, object?> { ["type"] = "profile", ["patch"] = patch }, ok, (done, _) =>
+        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Profile, ["patch"] = patch }, ok, (done, _) =>
         {
             if (done && current()) bought();
         });
@@ -160,7 +160,7 @@ public static partial class ShopUi
         Dialogs.Confirm(name, string.Format(Inv, "Купить за {0} самоцветов?{1}", price, info.Length > 0 ? "\n" + info : ""), "Купить", Ui.Kind.Gold, () =>
         {
             if (!current()) return;
-            game.Cmd(new Dictionary<string, object?> { ["type"] = "shop_buy", ["id"] = id }, "Покупка получена", (ok, _) =>
+            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ShopBuy, ["id"] = id }, "Покупка получена", (ok, _) =>
             {
                 if (ok && current()) bought();
             });
@@ -196,7 +196,7 @@ public static partial class ShopUi
             b.TargetGraphic = frame;
             cell.Object.AddComponent<Press>();
             b.OnClick.AddListener(() => Dialogs.Confirm(name, string.Format(Ui.Inv, "{0}: +{1} фрагментов за {2} самоцветов?", hero.Name, frags, price), "Купить", Ui.Kind.Gold,
-                () => game.Cmd(new Dictionary<string, object?> { ["type"] = "shop_buy", ["id"] = id, ["hero"] = hero.Id },
+                () => game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ShopBuy, ["id"] = id, ["hero"] = hero.Id },
                     string.Format(Ui.Inv, "{0}: +{1} фрагментов", hero.Name, frags), (ok, _) =>
                     {
                         if (!ok) return;

@@ -17,7 +17,7 @@ public static partial class ShopUi
 
     internal static OrderedDictionary<string, object?>? shop;
     internal static bool loading;
-    internal static int requestVersion;
+    internal static readonly ReplyGuard.Line requests = new();
 
     public static readonly (string Id, string Label, string? Icon)[] Tabs =
     [
@@ -36,11 +36,11 @@ public static partial class ShopUi
     {
         public required Game Game { get; init; }
         public required Modal M { get; init; }
-        public int Session { get; init; }
+        public ReplyGuard.Asked Asked { get; init; }
         public int Version { get; set; }
         public string? ShownKey { get; set; }
 
-        public bool Current => M.IsOpen && Game.State != null && Game.Api.SessionVersion == Session;
+        public bool Current => Asked.Wanted && Game.State != null;
     }
 
     /// <summary>Opens the shop on a section ("skins" when null); "vip" opens the VIP window instead.</summary>
@@ -56,12 +56,12 @@ public static partial class ShopUi
         Modal.CloseAll();
         // Tall enough for the column to hold all eight tabs without a scroll.
         var m = new Modal("Лавка", 736, 340, false);
-        var o = new Opening { Game = game, M = m, Session = game.Api.SessionVersion };
+        var o = new Opening { Game = game, M = m, Asked = ReplyGuard.Ask(game.Api, m) };
         m.OnClose = () =>
         {
             shop = null;
             loading = false;
-            requestVersion++;
+            requests.Drop();
         };
         shop = null;
         m.AddTabs(Tabs, section ?? "skins");
@@ -87,16 +87,14 @@ public static partial class ShopUi
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(m);
         loading = true;
-        var ticket = ++requestVersion;
-        var session = game.Api.SessionVersion;
-        game.Api.Shop(r =>
+        game.Api.Shop(ReplyGuard.For(game.Api, m, requests, r =>
         {
-            if (ticket != requestVersion || !m.IsOpen || session != game.Api.SessionVersion || game.State == null) return;
+            if (game.State == null) return;
             loading = false;
             if (r.Ok) shop = Json.Obj(r.Body, "shop");
             else Toast.Show(r.Error ?? "Не получилось", Toast.Kind.Bad);
             if (m.IsOpen) done?.Invoke();
-        });
+        }));
     }
 
     static void Render(Opening o)

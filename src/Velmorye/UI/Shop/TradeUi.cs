@@ -20,7 +20,7 @@ public static partial class TradeUi
 
     internal static OrderedDictionary<string, object?>? trade;
     internal static bool loading;
-    internal static int requestVersion;
+    internal static readonly ReplyGuard.Line requests = new();
     internal static string give = "wood";
     internal static string take = "food";
     internal static int amount;
@@ -61,7 +61,7 @@ public static partial class TradeUi
         });
         m.OnClose = () =>
         {
-            requestVersion++;
+            requests.Drop();
             loading = false;
         };
         m.Render = () =>
@@ -91,18 +91,17 @@ public static partial class TradeUi
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(m);
         loading = true;
-        var ticket = ++requestVersion;
-        var session = game.Api.SessionVersion;
+        var asked = ReplyGuard.Ask(game.Api, m, requests);
         game.Api.Trade(r =>
         {
-            if (Take(ticket, session == game.Api.SessionVersion && m.IsOpen, r) && m.IsOpen) done?.Invoke();
+            if (Take(asked, r) && m.IsOpen) done?.Invoke();
         });
     }
 
     /// <summary>Takes a trade reply in when its ticket is the latest; a stale one keeps the window loading.</summary>
-    internal static bool Take(int ticket, bool current, Api.Reply r)
+    internal static bool Take(ReplyGuard.Asked asked, Api.Reply r)
     {
-        if (ticket != requestVersion || !current) return false;
+        if (!asked.Wanted) return false;
         loading = false;
         if (r.Ok) trade = Json.Obj(r.Body, "trade");
         else Toast.Show(r.Error ?? "Не получилось", Toast.Kind.Bad);

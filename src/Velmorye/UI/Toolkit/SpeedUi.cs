@@ -171,7 +171,7 @@ public sealed class SpeedUi
     {
         var cmd = new Dictionary<string, object?>
         {
-            ["type"] = "use_good",
+            ["type"] = Commands.UseGood,
             ["id"] = good.Id,
             ["count"] = n,
             ["target"] = new Dictionary<string, object?> { ["what"] = target.What, ["uid"] = target.Uid },
@@ -186,7 +186,7 @@ public sealed class SpeedUi
 
     void Finish(SpeedState.Target target)
     {
-        var cmd = new Dictionary<string, object?> { ["type"] = "speedup", ["what"] = target.What, ["uid"] = target.Uid };
+        var cmd = new Dictionary<string, object?> { ["type"] = Commands.Speedup, ["what"] = target.What, ["uid"] = target.Uid };
         game.Cmd(cmd, "Готово!", (ok, _) =>
         {
             if (ok && target.What == "building") game.Celebrate(target.Uid);

@@ -14,6 +14,19 @@ public static partial class Ui
     }
 
     /// <summary>A nine-slice frame over the parent, named after the sprite unless a name is given.</summary>
+    /// <summary>Paints a rect with the rounded white sprite (<see cref="Rounded"/>), sliced, in a colour; it takes
+    /// taps only when asked to.</summary>
+    public static Image RoundedOn(RectTransform rect, Color colour, bool raycast = false)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        var img = rect.Object.AddComponent<Image>();
+        img.Sprite = Rounded();
+        img.Type = ImageType.Sliced;
+        img.Color = colour;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
     public static Image Frame(Transform parent, string sprite, float edge, string? name = null)
     {
         var img = Fill(parent, name ?? sprite).Object.AddComponent<Image>();

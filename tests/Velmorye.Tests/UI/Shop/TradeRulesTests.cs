@@ -1,4 +1,5 @@
 using Velmorye.Net;
+using Velmorye.Tests.Net;
 using Velmorye.UI;
 using Xunit;
 
@@ -79,27 +80,29 @@ public class TradeRulesTests
     [Fact]
     public void Only_the_latest_trade_request_is_taken_and_the_window_loads_until_it_answers()
     {
+        using var rig = new ApiRig();
         TradeUi.trade = null;
         TradeUi.loading = true;
-        var first = ++TradeUi.requestVersion;
-        var second = ++TradeUi.requestVersion;
+        var first = ReplyGuard.Ask(rig.Api, null, TradeUi.requests);
+        var second = ReplyGuard.Ask(rig.Api, null, TradeUi.requests);
         // The later request answers first and is taken.
-        Assert.True(TradeUi.Take(second, true, Reply(200)));
+        Assert.True(TradeUi.Take(second, Reply(200)));
         Assert.False(TradeUi.loading);
         Assert.Equal(200, Json.Num(TradeUi.trade, "silver"));
         // The earlier one comes late and changes nothing.
-        Assert.False(TradeUi.Take(first, true, Reply(100)));
+        Assert.False(TradeUi.Take(first, Reply(100)));
         Assert.Equal(200, Json.Num(TradeUi.trade, "silver"));
 
         // A stale answer while the latest is out keeps the window loading.
         TradeUi.loading = true;
-        var third = ++TradeUi.requestVersion;
-        var fourth = ++TradeUi.requestVersion;
-        Assert.False(TradeUi.Take(third, true, Reply(300)));
+        var third = ReplyGuard.Ask(rig.Api, null, TradeUi.requests);
+        var fourth = ReplyGuard.Ask(rig.Api, null, TradeUi.requests);
+        Assert.False(TradeUi.Take(third, Reply(300)));
         Assert.True(TradeUi.loading);
         Assert.Equal(200, Json.Num(TradeUi.trade, "silver"));
-        // The latest answer of a window that is no longer current is dropped too.
-        Assert.False(TradeUi.Take(fourth, false, Reply(400)));
+        // The latest answer of a window that is no longer current (another session) is dropped too.
+        rig.Api.Token = "другой";
+        Assert.False(TradeUi.Take(fourth, Reply(400)));
         Assert.Equal(200, Json.Num(TradeUi.trade, "silver"));
     }
 
@@ -107,8 +110,9 @@ public class TradeRulesTests
     public void A_failed_latest_reply_keeps_the_previous_goods()
     {
         TradeUi.trade = (OrderedDictionary<string, object?>)Json.Parse("{\"silver\": 5}")!;
-        var t = ++TradeUi.requestVersion;
-        Assert.True(TradeUi.Take(t, true, new Api.Reply(false, 500, "Сбой", null, false, false, true)));
+        using var rig = new ApiRig();
+        var t = ReplyGuard.Ask(rig.Api, null, TradeUi.requests);
+        Assert.True(TradeUi.Take(t, new Api.Reply(false, 500, "Сбой", null, false, false, true)));
         Assert.Equal(5, Json.Num(TradeUi.trade, "silver"));
         Assert.False(TradeUi.loading);
     }

@@ -1,0 +1,69 @@
+using Velmorye.Net;
+
+namespace Velmorye.UI;
+
+/// <summary>
+/// A reply that is no longer wanted is dropped: after the window that asked has closed, after a change of session
+/// (a logout, another world, another account), or after a newer request of the same line has gone out. The guard is
+/// taken when the request goes out and asked when its reply comes.
+/// </summary>
+public static class ReplyGuard
+{
+    /// <summary>Requests of which only the newest reply counts, such as the reloads of one window.</summary>
+    public sealed class Line
+    {
+        internal int Latest { get; private set; }
+
+        internal int Next() => ++Latest;
+
+        /// <summary>Drops the replies of every request of this line that is still out.</summary>
+        public void Drop() => Latest++;
+    }
+
+    /// <summary>What a request went out under: its window, its session and its place in its line.</summary>
+    public readonly struct Asked
+    {
+        readonly Api? api;
+        readonly Modal? owner;
+        readonly Line? line;
+        readonly int session;
+        readonly int ticket;
+
+        internal Asked(Api api, Modal? owner, Line? line)
+        {
+            this.api = api;
+            this.owner = owner;
+            this.line = line;
+            session = api.SessionVersion;
+            ticket = line?.Next() ?? 0;
+        }
+
+        /// <summary>Its reply still counts: the window is open, the session the same and no newer request of the
+        /// line has gone out. A default value is never wanted.</summary>
+        public bool Wanted => api != null && api.SessionVersion == session && owner is not { IsOpen: false }
+            && (line == null || line.Latest == ticket);
+    }
+
+    /// <summary>Takes the guard of a request going out now, for a window (or none) and a line (or none); with a
+    /// line, earlier requests of it are no longer wanted.</summary>
+    public static Asked Ask(Api api, Modal? owner, Line? line = null)
+    {
+        ArgumentNullException.ThrowIfNull(api);
+        return new Asked(api, owner, line);
+    }
+
+    /// <summary>The reply handler of a request going out now: <paramref name="take"/> gets the reply only while
+    /// it is wanted.</summary>
+    public static Action<Api.Reply> For(Api api, Modal? owner, Action<Api.Reply> take) => For(api, owner, null, take);
+
+    /// <inheritdoc cref="For(Api, Modal?, Action{Api.Reply})"/>
+    public static Action<Api.Reply> For(Api api, Modal? owner, Line? line, Action<Api.Reply> take)
+    {
+        ArgumentNullException.ThrowIfNull(take);
+        var asked = Ask(api, owner, line);
+        return reply =>
+        {
+            if (asked.Wanted) take(reply);
+        };
+    }
+}
