@@ -3,7 +3,7 @@ using Velmorye.Tests.Game;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Toolkit;
+namespace Velmorye.Tests.UI.Toolkit;
 
 /// <summary>A reply is dropped after its window closes, after a change of session and after a newer request of
 /// its line; nothing else drops it.</summary>
