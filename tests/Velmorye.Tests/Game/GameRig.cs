@@ -96,6 +96,18 @@ public sealed class GameRig : IDisposable
         Host.Step(0);
     }
 
+    /// <summary>Runs <paramref name="taps"/> while the answer to their first request on <paramref name="path"/> is held,
+    /// then lets it go and settles: a second tap meets the first request still out, however soon the server would
+    /// have answered (on a busy machine the answer can be in before the tap has returned).</summary>
+    public void WhileHeld(Action taps, string path = "/api/cmd")
+    {
+        Server.Inject(new Fault(FaultKind.Hold, path));
+        taps();
+        Until(() => Server.Held == 1, "удержанного ответа");
+        Server.Release();
+        Settle();
+    }
+
     /// <summary>Boots to the first applied snapshot.</summary>
     public GameRig Online()
     {
