@@ -20,7 +20,7 @@ public sealed class GameRig : IDisposable
     static TestServerHost? shared;
     public static TestServerHost Server => shared ??= TestServerHost.Start();
 
-    readonly string folder;
+    readonly Velmorye.Tests.Support.PinnedSettings settings;
     readonly int commandsBase;
     readonly int account;
     public HeadlessHost Host { get; }
@@ -36,9 +36,7 @@ public sealed class GameRig : IDisposable
     /// <param name="args">More of the client's command line (such as "-uiboost", "1.5").</param>
     public GameRig(bool withToken = true, JsonObject? world = null, bool intro = false, string name = "", string pass = "", string[]? args = null)
     {
-        folder = Path.Combine(Path.GetTempPath(), "velmorye-game-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Settings.UseFolder(folder);
+        settings = new Velmorye.Tests.Support.PinnedSettings();
         Server.ClearFaults();
         Server.NowMs = null;
         Server.CollectData = null;
@@ -152,7 +150,6 @@ public sealed class GameRig : IDisposable
         Sheet.Current?.Close(true);
         DecorUi.CloseCurrent();
         VisitUi.Close();
-        try { Directory.Delete(folder, true); }
-        catch (IOException) { }
+        settings.Dispose();
     }
 }
