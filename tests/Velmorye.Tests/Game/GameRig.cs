@@ -101,9 +101,16 @@ public sealed class GameRig : IDisposable
     {
         Server.Inject(new Fault(FaultKind.Hold, path));
         taps();
+        ReleaseHeld();
+        Settle();
+    }
+
+    /// <summary>Lets the held answer go once its request has reached the server (released earlier, it would wait
+    /// for the next release).</summary>
+    public void ReleaseHeld()
+    {
         Until(() => Server.Held == 1, "удержанного ответа");
         Server.Release();
-        Settle();
     }
 
     /// <summary>Boots to the first applied snapshot.</summary>
