@@ -54,13 +54,15 @@ public class CouncilFindTests
         using var rig = Outside();
         var m = rig.Open(null);
         rig.Rig.Until(() => !VecheUi.loading, "поиск");
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/clans", DelayMs: 1500));
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/clans"));
         var asked = GameRig.Server.Requests.Count(r => r.Path == "/api/clans");
         VecheUi.Search(rig.Rig.Game, m, "Дуб");
         // The first search is held by the server; the second is asked meanwhile and answered first.
-        rig.Rig.Until(() => GameRig.Server.Requests.Count(r => r.Path == "/api/clans") == asked + 1, "первый поиск");
+        rig.Rig.Until(() => GameRig.Server.Held == 1, "первый поиск");
         VecheUi.Search(rig.Rig.Game, m, "Сок");
-        rig.Rig.Until(() => GameRig.Server.Requests.Count(r => r.Path == "/api/clans") == asked + 2 && rig.Rig.Game.Api.ActiveRequestCount == 0, "оба ответа");
+        rig.Rig.Until(() => GameRig.Server.Requests.Count(r => r.Path == "/api/clans") == asked + 2 && rig.Rig.Game.Api.ActiveRequestCount <= 1, "второй ответ");
+        rig.Rig.ReleaseHeld();
+        rig.Rig.Until(() => rig.Rig.Game.Api.ActiveRequestCount == 0, "оба ответа");
         rig.Settle();
         Assert.Equal("Сок", VecheUi.query);
         Assert.Equal(new[] { "[СОК] Соколы · 5 ур." }, Cards());
