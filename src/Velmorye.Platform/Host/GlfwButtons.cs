@@ -9,10 +9,12 @@ namespace Velmorye.Platform.Host;
 
 /// <summary>
 /// Puts a listener in front of Raylib's own on the window's mouse buttons, feeding <see cref="ButtonQueue"/>. Raylib
-/// links GLFW in without exporting it, so the GLFW function is found in the library's symbol table; where that fails
-/// (another build of Raylib, another system) the window goes on with Raylib's per-frame state alone.
+/// links GLFW in without exporting it, so the GLFW functions are found in the library's symbol table; where that fails
+/// (another build of Raylib, another system) the window goes on with Raylib's per-frame state alone. The GLFW window
+/// is GLFW's own current context: what Raylib hands out as its window handle is the X11 window in later Raylib on
+/// Linux, where GLFW would write into the wrong memory.
 /// </summary>
-static unsafe class GlfwButtons
+public static unsafe class GlfwButtons
 {
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibCallback;
 
@@ -20,13 +22,26 @@ static unsafe class GlfwButtons
 
     public static void Install()
     {
-        if (Installed || !OperatingSystem.IsLinux()) return;
+        if (Installed) return;
+        if (!OperatingSystem.IsLinux())
+        {
+            FallBack("GLFW ищется только в Linux");
+            return;
+        }
         try
         {
             var set = Find("glfwSetMouseButtonCallback");
-            if (set == 0) return;
-            var window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return;
+            if (set == 0)
+            {
+                FallBack("в библиотеке Raylib не найден glfwSetMouseButtonCallback");
+                return;
+            }
+            var window = CurrentWindow();
+            if (window == 0)
+            {
+                FallBack("у GLFW нет текущего окна");
+                return;
+            }
             var install = (delegate* unmanaged[Cdecl]<nint, nint, nint>)set;
             delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnButton;
             raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)install(window, (nint)ours);
@@ -35,9 +50,32 @@ static unsafe class GlfwButtons
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException
                                       or ArgumentException or DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Warn($"Mouse buttons are read once a frame: {e.Message}");
+            FallBack(e.Message);
         }
     }
+
+    /// <summary>The GLFW window whose GL context is current on this thread (Raylib's, once it is open), or 0.</summary>
+    public static nint CurrentWindow()
+    {
+        var get = Find("glfwGetCurrentContext");
+        return get == 0 ? 0 : ((delegate* unmanaged[Cdecl]<nint>)get)();
+    }
+
+    /// <summary>What Raylib calls its window handle: the GLFW window in the Raylib that Raylib-cs 7.0 wraps.</summary>
+    public static nint RaylibHandle() => (nint)Raylib.GetWindowHandle();
+
+    static bool fellBack;
+
+    /// <summary>Says once a run that the buttons are sampled once a frame, and why.</summary>
+    static void FallBack(string why)
+    {
+        if (fellBack) return;
+        fellBack = true;
+        Log.Warn("Кнопки мыши читаются раз в кадр: " + why);
+    }
+
+    /// <summary>Lets the next fallback be said again; for tests.</summary>
+    internal static void ForgetFallBack() => fellBack = false;
 
     /// <summary>Forgets the window (it is closed); the next one installs again.</summary>
     public static void Uninstall()

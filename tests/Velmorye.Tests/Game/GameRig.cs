@@ -20,7 +20,7 @@ public sealed class GameRig : IDisposable
     static TestServerHost? shared;
     public static TestServerHost Server => shared ??= TestServerHost.Start();
 
-    readonly string folder;
+    readonly Velmorye.Tests.Support.PinnedSettings settings;
     readonly int commandsBase;
     readonly int account;
     public HeadlessHost Host { get; }
@@ -36,9 +36,7 @@ public sealed class GameRig : IDisposable
     /// <param name="args">More of the client's command line (such as "-uiboost", "1.5").</param>
     public GameRig(bool withToken = true, JsonObject? world = null, bool intro = false, string name = "", string pass = "", string[]? args = null)
     {
-        folder = Path.Combine(Path.GetTempPath(), "velmorye-game-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Settings.UseFolder(folder);
+        settings = new Velmorye.Tests.Support.PinnedSettings();
         Server.ClearFaults();
         Server.NowMs = null;
         Server.CollectData = null;
@@ -96,6 +94,25 @@ public sealed class GameRig : IDisposable
         Host.Step(0);
     }
 
+    /// <summary>Runs <paramref name="taps"/> while the answer to their first request on <paramref name="path"/> is held,
+    /// then lets it go and settles: a second tap meets the first request still out, however soon the server would
+    /// have answered (on a busy machine the answer can be in before the tap has returned).</summary>
+    public void WhileHeld(Action taps, string path = "/api/cmd")
+    {
+        Server.Inject(new Fault(FaultKind.Hold, path));
+        taps();
+        ReleaseHeld();
+        Settle();
+    }
+
+    /// <summary>Lets the held answer go once its request has reached the server (released earlier, it would wait
+    /// for the next release).</summary>
+    public void ReleaseHeld()
+    {
+        Until(() => Server.Held == 1, "удержанного ответа");
+        Server.Release();
+    }
+
     /// <summary>Boots to the first applied snapshot.</summary>
     public GameRig Online()
     {
@@ -140,7 +157,6 @@ public sealed class GameRig : IDisposable
         Sheet.Current?.Close(true);
         DecorUi.CloseCurrent();
         VisitUi.Close();
-        try { Directory.Delete(folder, true); }
-        catch (IOException) { }
+        settings.Dispose();
     }
 }

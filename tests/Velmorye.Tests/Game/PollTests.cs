@@ -62,21 +62,25 @@ public class PollTests
     public void No_poll_while_a_command_waits_and_a_poll_overtaken_by_a_command_is_not_applied()
     {
         using var rig = new GameRig().Online();
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 1500));
+        // Held, not delayed: the six seconds of frames can take longer than any delay on a busy machine.
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/cmd"));
         rig.Game.Cmd(new Dictionary<string, object?> { ["type"] = "noop" });
         rig.Host.Run(6, 0.1f);
         Assert.True(rig.Game.CommandPending);
         Assert.False(rig.Game.Api.StatePending);
+        rig.ReleaseHeld();
         rig.Settle();
         Assert.InRange(UntilNextPoll(rig), 2.95, 3.06);
 
         // A poll in flight when a command is sent: its reply is older than the command's and is dropped.
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/state", DelayMs: 600));
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/state"));
         while (!rig.Game.Api.StatePending) rig.Host.Step(0.05f);
         var applied = 0;
         rig.Game.StateApplied += () => applied++;
         rig.Game.Cmd(new Dictionary<string, object?> { ["type"] = "noop" });
-        rig.Until(() => !rig.Game.CommandPending && !rig.Game.Api.StatePending, "команды и опроса");
+        rig.Until(() => !rig.Game.CommandPending, "команды");
+        rig.ReleaseHeld();
+        rig.Until(() => !rig.Game.Api.StatePending, "опроса");
         Assert.Equal(1, applied);
         rig.Host.Step(0);
         Assert.True(rig.Game.Api.StatePending);

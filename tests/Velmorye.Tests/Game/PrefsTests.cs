@@ -41,9 +41,7 @@ public class PrefsTests
     [Fact]
     public void Stored_values_are_clamped_and_only_quality_and_eco_touch_the_renderer()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "velmorye-prefs-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Settings.UseFolder(folder);
+        using var settings = new Velmorye.Tests.Support.PinnedSettings();
         Assert.Equal(2, Prefs.Quality);
         Settings.SetInt(Prefs.QualityKey, 7);
         Settings.SetString(Prefs.SkyKey, "полдень");
@@ -71,16 +69,13 @@ public class PrefsTests
         {
             Prefs.Changed -= count;
             Prefs.Render.TargetFrameRate = null;
-            Directory.Delete(folder, true);
         }
     }
 
     [Fact]
     public void On_a_software_renderer_the_default_is_the_lowest_quality_and_the_players_choice_still_wins()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "velmorye-prefs-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Settings.UseFolder(folder);
+        using var settings = new Velmorye.Tests.Support.PinnedSettings();
         var gpu = Velmorye.Platform.Runtime.Device.GpuName;
         try
         {
@@ -95,7 +90,6 @@ public class PrefsTests
         finally
         {
             Velmorye.Platform.Runtime.Device.GpuName = gpu;
-            Directory.Delete(folder, true);
         }
     }
 }

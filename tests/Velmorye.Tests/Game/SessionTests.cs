@@ -121,9 +121,10 @@ public class SessionTests
         rig.Invoke("ConnectionChanged", Velmorye.Net.Api.ConnectionStatus.Online);
         Assert.Equal(0f, rig.Field<float>("nextPoll"));
         // Held, so that on a slow frame the reply cannot arrive and be read within the step that sends it.
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/state", DelayMs: 500));
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/state"));
         rig.Host.Step(0);
         Assert.True(rig.Game.Api.StatePending);
+        rig.ReleaseHeld();
         rig.Settle();
         Assert.False(rig.Game.StateRefreshPending);
     }

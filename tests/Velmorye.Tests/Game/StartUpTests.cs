@@ -78,12 +78,13 @@ public class StartUpTests
         // Hold the first poll's reply so a quick loopback answer cannot finish the boot before it is read; set
         // before the close, since the poll may start within the closing frames (the real-time clock is shared
         // with earlier tests, so the exact closing frame can shift by one).
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/state", DelayMs: 2000));
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/state"));
         rig.Host.Run(IntroUi.CloseTime + 0.2, 0.05f);
         Assert.False(intro.Running);
         rig.Host.Step(0);
         Assert.Equal((0.86f, "Входим в вельмество…"), (LoginProbe.BootGoal(rig.Boot), LoginProbe.BootStatus));
         Assert.Null(SceneObject.Find("Заставка"));
+        rig.ReleaseHeld();
         rig.Online();
         Assert.Equal((1f, "Открываем ворота…"), (LoginProbe.BootGoal(rig.Boot), LoginProbe.BootStatus));
     }

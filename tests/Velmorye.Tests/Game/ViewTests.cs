@@ -15,11 +15,12 @@ public class ViewTests
     public void The_first_map_load_opens_once_and_a_close_during_it_drops_the_late_reply()
     {
         using var rig = new GameRig().Online();
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/map", DelayMs: 300));
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/map"));
         rig.Game.OpenMap();
         rig.Game.OpenMap();
         Assert.Equal(new[] { "Plain Земли открываются…" }, ScreenProbe.Toasts());
         rig.Game.CloseMap();
+        rig.ReleaseHeld();
         rig.Settle();
         Assert.False(rig.Game.MapOpen);
         Assert.Null(rig.Game.Map!.Data);

@@ -15,8 +15,14 @@ public class MapForestTests : IDisposable
 {
     // These cases are about the shapes built where a packaged model is missing.
     readonly ModelFreeAssets bare = new();
+    // The layout's spacing follows the quality; an earlier test may have left any.
+    readonly PinnedSettings settings = new(quality: 2);
 
-    public void Dispose() => bare.Dispose();
+    public void Dispose()
+    {
+        settings.Dispose();
+        bare.Dispose();
+    }
 
     static readonly float[] Default = { 40, 110, 228, 999 };
 

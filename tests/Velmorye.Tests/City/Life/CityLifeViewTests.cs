@@ -28,27 +28,19 @@ public class CityLifeViewTests
     public void Marking_the_merchant_seen_hides_the_badge_and_remembers_the_day_for_the_user()
     {
         using var rig = new CityRig();
-        var settings = Path.Combine(Path.GetTempPath(), "velmorye-life-" + Guid.NewGuid().ToString("N"));
-        Velmorye.Platform.Store.Settings.UseFolder(settings);
-        try
-        {
-            var life = rig.View.Life;
-            var record = new JsonObject { ["userId"] = "u7", ["merchantDay"] = "2026-06-01", ["merchant"] = Fig("merchant", "m", badge: true) };
-            life.Show(Snap(record));
-            Assert.True(life.MerchantBadgeVisible);
-            life.MarkMerchantSeen();
-            Assert.False(life.MerchantBadgeVisible);
-            Assert.Equal("2026-06-01", Velmorye.Platform.Store.Settings.GetString("tolmar.merchant.u7"));
-            life.Show(Snap(record));
-            Assert.False(life.MerchantBadgeVisible);
-            record["merchantDay"] = "2026-06-02";
-            life.Show(Snap(record));
-            Assert.True(life.MerchantBadgeVisible);
-        }
-        finally
-        {
-            if (Directory.Exists(settings)) Directory.Delete(settings, true);
-        }
+        using var settings = new Velmorye.Tests.Support.PinnedSettings();
+        var life = rig.View.Life;
+        var record = new JsonObject { ["userId"] = "u7", ["merchantDay"] = "2026-06-01", ["merchant"] = Fig("merchant", "m", badge: true) };
+        life.Show(Snap(record));
+        Assert.True(life.MerchantBadgeVisible);
+        life.MarkMerchantSeen();
+        Assert.False(life.MerchantBadgeVisible);
+        Assert.Equal("2026-06-01", Velmorye.Platform.Store.Settings.GetString("tolmar.merchant.u7"));
+        life.Show(Snap(record));
+        Assert.False(life.MerchantBadgeVisible);
+        record["merchantDay"] = "2026-06-02";
+        life.Show(Snap(record));
+        Assert.True(life.MerchantBadgeVisible);
     }
 
     [Fact]

@@ -206,26 +206,16 @@ public class BuildingViewTests : IDisposable
     public void Blob_shadows_follow_the_quality_including_later_buildings()
     {
         using var rig = new CityRig();
-        var folder = Path.Combine(Path.GetTempPath(), "velmorye-blobs-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Velmorye.Platform.Store.Settings.UseFolder(folder);
-        try
-        {
-            Prefs.Quality = 2;
-            rig.View.Show(new CitySnap().B(1, "izba", 10, 10).State());
-            SceneObject Blob(int uid) => rig.View.BuildingRoot(uid)!.Transform.Find("тень пятном")!.Object;
-            Assert.False(Blob(1).ActiveSelf);
-            Prefs.Quality = 0;
-            Assert.True(Blob(1).ActiveSelf);
-            rig.View.Show(new CitySnap().B(1, "izba", 10, 10).B(2, "izba", 20, 20).State());
-            Assert.True(Blob(2).ActiveSelf);
-            Prefs.Quality = 1;
-            Assert.False(Blob(1).ActiveSelf);
-            Assert.False(Blob(2).ActiveSelf);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using var settings = new Velmorye.Tests.Support.PinnedSettings(quality: 2);
+        rig.View.Show(new CitySnap().B(1, "izba", 10, 10).State());
+        SceneObject Blob(int uid) => rig.View.BuildingRoot(uid)!.Transform.Find("тень пятном")!.Object;
+        Assert.False(Blob(1).ActiveSelf);
+        Prefs.Quality = 0;
+        Assert.True(Blob(1).ActiveSelf);
+        rig.View.Show(new CitySnap().B(1, "izba", 10, 10).B(2, "izba", 20, 20).State());
+        Assert.True(Blob(2).ActiveSelf);
+        Prefs.Quality = 1;
+        Assert.False(Blob(1).ActiveSelf);
+        Assert.False(Blob(2).ActiveSelf);
     }
 }

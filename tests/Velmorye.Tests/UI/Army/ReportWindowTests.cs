@@ -264,9 +264,10 @@ public sealed class ReportWindowTests : IDisposable
     public void A_window_closed_before_its_report_arrives_drops_the_reply()
     {
         rig.Put(Won(3));
-        Server.Inject(new Fault(FaultKind.Delay, "/api/orvane/report", DelayMs: 200));
+        Server.Inject(new Fault(FaultKind.Hold, "/api/orvane/report"));
         ReportsUi.OpenReport(rig.Game, rig.Game.State!.Reports[0]);
         Modal.Top!.Close();
+        rig.Rig.ReleaseHeld();
         rig.Settle();
         Assert.Empty(ScreenProbe.Windows());
         Assert.False(ScreenProbe.Toasted("Весть не найдена"));

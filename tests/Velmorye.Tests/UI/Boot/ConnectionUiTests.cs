@@ -56,7 +56,7 @@ public sealed class ConnectionUiTests : IDisposable
     {
         overlay.SetVisible(true);
         // The reply is held on the server's side; the test's clock runs on its own, so the wait is the test's to set.
-        LoginRig.Server.Inject(new Velmorye.TestServer.Fault(Velmorye.TestServer.FaultKind.Delay, "/api/auth/providers", DelayMs: 6000));
+        LoginRig.Server.Inject(new Velmorye.TestServer.Fault(Velmorye.TestServer.FaultKind.Hold, "/api/auth/providers"));
         var answered = false;
         rig.Api.AuthProviders(_ => answered = true);
         rig.Host.Step(0);
@@ -66,6 +66,8 @@ public sealed class ConnectionUiTests : IDisposable
         rig.Host.AdvanceClock(1);
         rig.Host.Step(0);
         Assert.Equal((true, "Восстанавливаем связь…", false), Plate);
+        rig.Until(() => LoginRig.Server.Held == 1);
+        LoginRig.Server.Release();
         rig.Until(() => answered);
         rig.Host.Step(0);
         Assert.False(overlay.Visible);

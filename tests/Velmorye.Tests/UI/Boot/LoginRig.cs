@@ -14,7 +14,7 @@ namespace Velmorye.Tests.UI.Boot;
 /// browser replaced by a recorder.</summary>
 public sealed class LoginRig : IDisposable
 {
-    readonly string folder;
+    readonly Velmorye.Tests.Support.PinnedSettings settings;
     readonly Func<ProcessStartInfo, bool> realLaunch = Browser.Launch;
     readonly Action<string> realOpenUrl = ExternalLoginFlow.OpenUrl;
     public HeadlessHost Host { get; }
@@ -28,9 +28,7 @@ public sealed class LoginRig : IDisposable
 
     public LoginRig()
     {
-        folder = Path.Combine(Path.GetTempPath(), "velmorye-login-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Settings.UseFolder(folder);
+        settings = new Velmorye.Tests.Support.PinnedSettings();
         Server.ClearFaults();
         Settings.SetString(Api.ServerKey, Server.BaseAddress);
         Settings.Save();
@@ -96,7 +94,6 @@ public sealed class LoginRig : IDisposable
         ExternalLoginFlow.OpenUrl = realOpenUrl;
         Engine.Reset();
         Server.ClearFaults();
-        try { Directory.Delete(folder, true); }
-        catch (IOException) { }
+        settings.Dispose();
     }
 }

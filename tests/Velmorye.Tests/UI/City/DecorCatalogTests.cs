@@ -192,11 +192,12 @@ public class DecorCatalogTests
     {
         using var e = new EditorRig();
         DecorUi.Open(e.Game, false);
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/orvane/decor", DelayMs: 200));
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/orvane/decor"));
         e.Press("Фонарь");
         var ui = e.Ui;
         Assert.True(ui.Busy);
         DecorUi.CloseCurrent();
+        e.Rig.ReleaseHeld();
         e.Rig.Settle();
         Assert.False(ui.Busy);
         Assert.Null(e.Edit.Placing);

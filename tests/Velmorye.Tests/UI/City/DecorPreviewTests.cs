@@ -52,7 +52,7 @@ public class DecorPreviewTests
         var d = Lantern(e);
         var (x, y) = (d.X, d.Y);
         // The first question, about the hut's cells, is answered late; the second, about the free spot, at once.
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/orvane/decor", DelayMs: 700));
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/orvane/decor"));
         var before = e.Previews().Count;
         e.Edit.MoveDraft(15, 21);
         e.Rig.Host.Step(0.19f);
@@ -61,6 +61,7 @@ public class DecorPreviewTests
         e.Edit.MoveDraft(x, y);
         e.Rig.Host.Step(0.19f);
         e.Rig.Until(() => e.Previews().Count == asked + 1 && e.Enabled("Поставить"), "ответа на второй вопрос");
+        e.Rig.ReleaseHeld();
         e.Rig.Settle();
         Assert.Equal(15, JsonNode.Parse(e.Previews()[asked - 1].Body)!["x"]!.GetValue<int>());
         Assert.Equal("Дерево 40 · Камень 20 · Поворот: 0°", e.StatusText);
@@ -73,21 +74,23 @@ public class DecorPreviewTests
         using var e = new EditorRig();
         Lantern(e);
         e.Edit.MoveDraft(15, 21);
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/orvane/decor", DelayMs: 300));
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/orvane/decor"));
         e.Rig.Host.Step(0.19f);
         var gen = e.Ui.Generation;
         e.Press("Каталог");
         Assert.True(e.Ui.Generation > gen);
+        e.Rig.ReleaseHeld();
         e.Rig.Settle();
         Assert.Null(e.Ui.Status);
         Assert.Equal("catalog", e.Ui.Panel);
 
         e.Press("Фонарь");
         e.Rig.Settle();
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/orvane/decor", DelayMs: 300));
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/orvane/decor"));
         e.Rig.Host.Step(0.19f);
         var ui = e.Ui;
         DecorUi.CloseCurrent();
+        e.Rig.ReleaseHeld();
         e.Rig.Settle();
         Assert.True(ui.Closed);
         Assert.Null(ui.Status);

@@ -251,13 +251,13 @@ public class DecorRoadsTests
         DecorUi.Open(e.Game, true);
         Apply(e, [Erase(12, 10), Paint("wood", 20, 5)]);
         e.Verdict();
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 1000));
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/cmd"));
         var sent = e.Commands().Count;
-        var asked = GameRig.Server.Requests.Count(r => r.Path == "/api/cmd");
         e.Press("Сохранить");
-        e.Rig.Until(() => GameRig.Server.Requests.Count(r => r.Path == "/api/cmd") > asked, "первой команды");
+        e.Rig.Until(() => GameRig.Server.Held == 1, "первой команды");
         DecorUi.CloseCurrent();
         Assert.False(e.Edit.RoadEditing);
+        e.Rig.ReleaseHeld();
         e.Rig.Settle();
         Assert.Equal(2, e.Commands().Count - sent);
         Assert.True(GameRig.Toasted("Дорожки сохранены"));

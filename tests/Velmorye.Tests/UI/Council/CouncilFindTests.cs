@@ -54,13 +54,15 @@ public class CouncilFindTests
         using var rig = Outside();
         var m = rig.Open(null);
         rig.Rig.Until(() => !VecheUi.loading, "поиск");
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/clans", DelayMs: 1500));
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/clans"));
         var asked = GameRig.Server.Requests.Count(r => r.Path == "/api/clans");
         VecheUi.Search(rig.Rig.Game, m, "Дуб");
         // The first search is held by the server; the second is asked meanwhile and answered first.
-        rig.Rig.Until(() => GameRig.Server.Requests.Count(r => r.Path == "/api/clans") == asked + 1, "первый поиск");
+        rig.Rig.Until(() => GameRig.Server.Held == 1, "первый поиск");
         VecheUi.Search(rig.Rig.Game, m, "Сок");
-        rig.Rig.Until(() => GameRig.Server.Requests.Count(r => r.Path == "/api/clans") == asked + 2 && rig.Rig.Game.Api.ActiveRequestCount == 0, "оба ответа");
+        rig.Rig.Until(() => GameRig.Server.Requests.Count(r => r.Path == "/api/clans") == asked + 2 && rig.Rig.Game.Api.ActiveRequestCount <= 1, "второй ответ");
+        rig.Rig.ReleaseHeld();
+        rig.Rig.Until(() => rig.Rig.Game.Api.ActiveRequestCount == 0, "оба ответа");
         rig.Settle();
         Assert.Equal("Сок", VecheUi.query);
         Assert.Equal(new[] { "[СОК] Соколы · 5 ур." }, Cards());
@@ -121,9 +123,11 @@ public class CouncilFindTests
         var swatches = CouncilProbe.Named(Body.FindDeep("краски")!, "краска");
         ScreenProbe.Press(swatches[6].Object.GetComponent<Button>()!);
         Assert.Equal(new[] { 6 }, swatches.Select((s, i) => (s, i)).Where(x => x.s.Find("выбрано")!.Object.ActiveSelf).Select(x => x.i));
-        Press("Основать Вече");
-        Press("Основать Вече");
-        rig.Settle();
+        rig.Rig.WhileHeld(() =>
+        {
+            Press("Основать Вече");
+            Press("Основать Вече");
+        });
         // Only the founding counts: whatever else the client sends meanwhile on a slow machine is not this form's.
         var sent = rig.Sent().Where(c => (string?)c["type"] == "clan_create").ToList();
         Assert.Single(sent);

@@ -18,12 +18,10 @@ public sealed class StoryDirectorTests : IDisposable
                    "raid_won": [{"text": "д"}]}}
         """;
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), "velmorye-story-" + Guid.NewGuid().ToString("N"));
+    readonly Velmorye.Tests.Support.PinnedSettings settings = new();
 
     public StoryDirectorTests()
     {
-        Directory.CreateDirectory(folder);
-        Settings.UseFolder(folder);
         StoryData.Reset();
         StoryData.LoadText(Catalogue);
     }
@@ -31,7 +29,7 @@ public sealed class StoryDirectorTests : IDisposable
     public void Dispose()
     {
         StoryData.Reset();
-        Directory.Delete(folder, true);
+        settings.Dispose();
     }
 
     static CityState City(int step, string gender = "", string[]? talks = null, JsonArray? buildings = null, int next = 0, long pileBusy = 0)
