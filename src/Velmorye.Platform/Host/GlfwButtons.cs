@@ -35,7 +35,7 @@ static unsafe class GlfwButtons
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException
                                       or ArgumentException or DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Warn($"Mouse buttons are read once a frame: {e.Message}");
+            Log.Warn($"Кнопки мыши читаются раз в кадр: {e.Message}");
         }
     }
 

@@ -165,7 +165,7 @@ public sealed class EventSystem : Behaviour
             if (!c.Alive || c is not T h || !Live(c)) continue;
             any = true;
             try { run(h); }
-            catch (Exception e) { Log.Error($"{c.GetType().Name} on {o.Name} failed handling {typeof(T).Name}: {e}"); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} на {o.Name}: сбой в {typeof(T).Name}: {e}"); }
         }
         return any;
     }

@@ -80,7 +80,7 @@ public class WindowHostTests
             }
             Assert.True(stderr.Wait(TimeSpan.FromSeconds(10)));
             Assert.Equal(1, p.ExitCode);
-            Assert.Contains("The window could not be opened", stderr.Result);
+            Assert.Contains("Окно не открылось", stderr.Result);
         }
         finally
         {
