@@ -73,16 +73,20 @@ public static class ReportSamples
             new JsonObject { ["icon"] = "r_gems", ["text"] = "Самоцветы ×5", ["gold"] = true },
             new JsonObject { ["icon"] = "r_iron", ["text"] = "Железо ×40" });
         r["start"] = new JsonObject { ["a"] = 300, ["d"] = 180, ["wall"] = 4 };
+        // Each summary is the state after its round; the recorded fight begins with the armies as they stood.
         r["rounds"] = new JsonArray(
-            Round(1, 300, 180, 4, "Сшиблись у ворот"),
+            Round(1, 292, 150, 3, "Сшиблись у ворот"),
             Round(2, 281, 96, 2, "Ворота пробиты", "Лучники бьют со стен"),
             Round(3, 262, 0, 0, "Враг бежит"));
         r["fight"] = new JsonObject
         {
             ["winner"] = "attacker", ["atCity"] = true, ["wallMax"] = 4,
             ["a"] = new JsonObject { ["name"] = me, ["heroName"] = "Мстислав" }, ["d"] = new JsonObject { ["name"] = foe },
-            ["rounds"] = new JsonArray(FightRound(300, 180, 4, "Сшиблись у ворот"), FightRound(281, 96, 2, "Ворота пробиты"),
-                FightRound(262, 0, 0, "Враг бежит")),
+            ["rounds"] = new JsonArray(new JsonObject
+                {
+                    ["a"] = new JsonObject { ["druzhinnik"] = 300 }, ["d"] = new JsonObject { ["druzhinnik"] = 180 }, ["wall"] = 4, ["ev"] = new JsonArray(),
+                },
+                FightRound(292, 150, 3, "Сшиблись у ворот"), FightRound(281, 96, 2, "Ворота пробиты"), FightRound(262, 0, 0, "Враг бежит")),
         };
         return r;
     }

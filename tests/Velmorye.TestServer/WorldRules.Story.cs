@@ -130,6 +130,12 @@ public sealed partial class WorldRules
         if (step >= StorySteps.Length && story["card"] == null)
             story["card"] = new JsonObject { ["kind"] = "chapter", ["title"] = "Глава I", ["hint"] = "Читайте главы «Великого престола»", ["chapter"] = 0 };
         RefreshQuests();
+        // The chapter's task summary, which the goal line's chip and the tutorial's idle hand read.
+        if (Quests?.ObjOrNull("chapter") is { } ch)
+            story["tasks"] = new JsonObject
+            {
+                ["n"] = ch.Int("n"), ["total"] = ch.Int("total"), ["claimed"] = ch.Int("claimed"), ["ready"] = ch.Int("ready"), ["roman"] = ch.Str("roman"),
+            };
     }
 
     /// <summary>What the city must show for a step that passes by itself.</summary>

@@ -64,7 +64,7 @@ public sealed class AudioClip : IDisposable
         var wave = Raylib.LoadWaveFromMemory(ext, data);
         if (!Raylib.IsWaveValid(wave))
         {
-            Log.Warn($"Audio {name} cannot be decoded");
+            Log.Warn($"Звук {name} не декодируется");
             return null;
         }
         var clip = new AudioClip(name, ext, wave.SampleRate == 0 ? 0 : (float)wave.SampleCount / wave.SampleRate, (int)wave.Channels, (int)wave.SampleRate);

@@ -24,7 +24,7 @@ public static class AudioDevice
             Ready = Raylib.IsAudioDeviceReady();
         }
         catch (DllNotFoundException) { Ready = false; }
-        if (!Ready) Log.Warn("No audio device: sound is off");
+        if (!Ready) Log.Warn("Нет звукового устройства: звук выключен");
         return Ready;
     }
 

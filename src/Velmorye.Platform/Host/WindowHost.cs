@@ -12,7 +12,7 @@ namespace Velmorye.Platform.Host;
 public static class WindowHost
 {
     public const string Title = "Velmorye";
-    const string NoWindow = "The window could not be opened (no display?)";
+    const string NoWindow = "Окно не открылось (нет дисплея?)";
 
     static bool quit, focused = true, minimised;
     static string? capturePath;
@@ -94,7 +94,7 @@ public static class WindowHost
         ScreenCapture.Reader = ReadScreen;
         Device.GpuName = GlInfo.Renderer();
         Device.SetScreen(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Log.Info($"Window {Device.ScreenWidth}x{Device.ScreenHeight}, GPU \"{Device.GpuName}\", {GlInfo.Samples()} samples");
+        Log.Info($"Окно {Device.ScreenWidth}x{Device.ScreenHeight}, видеокарта «{Device.GpuName}», выборок на точку: {GlInfo.Samples()}");
         return true;
     }
 
@@ -103,7 +103,7 @@ public static class WindowHost
     {
         while (IsOpen && !quit && !Raylib.WindowShouldClose()) Frame();
         try { Engine.SendQuit(); }
-        catch (Exception e) { Log.Error($"Quitting failed: {e}"); }
+        catch (Exception e) { Log.Error($"Выход не удался: {e}"); }
         Close();
     }
 
@@ -123,7 +123,7 @@ public static class WindowHost
     /// </summary>
     public static bool CaptureTo(string path)
     {
-        if (!IsOpen) { Log.Warn("Screenshot refused: no window"); return false; }
+        if (!IsOpen) { Log.Warn("Снимок экрана не сделан: нет окна"); return false; }
         capturePath = Path.GetFullPath(path);
         if (Engine.InFrame) return true;
         captureOk = false;
@@ -155,7 +155,7 @@ public static class WindowHost
             SendWindowState();
             Engine.Tick(Raylib.GetFrameTime());
         }
-        catch (Exception e) { Log.Error($"Frame failed: {e}"); }
+        catch (Exception e) { Log.Error($"Кадр не удался: {e}"); }
 
         FrameProfile.Mark("update");
         Raylib.BeginDrawing();
@@ -166,7 +166,7 @@ public static class WindowHost
             ScreenCapture.Serve();
             if (capturePath != null) Save(capturePath);
         }
-        catch (Exception e) { Log.Error($"Drawing failed: {e}"); }
+        catch (Exception e) { Log.Error($"Рисование не удалось: {e}"); }
         finally
         {
             capturePath = null;
@@ -175,7 +175,7 @@ public static class WindowHost
         }
 
         try { Engine.EndFrame(); }
-        catch (Exception e) { Log.Error($"End of frame failed: {e}"); }
+        catch (Exception e) { Log.Error($"Конец кадра не удался: {e}"); }
         FrameProfile.EndFrame();
     }
 
@@ -228,6 +228,6 @@ public static class WindowHost
         var img = Raylib.LoadImageFromScreen();
         try { captureOk = Raylib.ExportImage(img, path); }
         finally { Raylib.UnloadImage(img); }
-        if (!captureOk) Log.Error($"Screenshot could not be written to {path}");
+        if (!captureOk) Log.Error($"Снимок экрана не записан в {path}");
     }
 }

@@ -43,7 +43,7 @@ public static class Graphics
         if (count <= 0 || mesh.Disposed) return;
         if (count > MaxInstances)
         {
-            Log.Error($"Instanced draw of {count} copies of {mesh.Name}: at most {MaxInstances} per call");
+            Log.Error($"Рисование {count} копий {mesh.Name} одним вызовом: не больше {MaxInstances}");
             return;
         }
         if (start < 0 || start + count > matrices.Length) return;

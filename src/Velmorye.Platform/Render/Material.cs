@@ -120,7 +120,7 @@ public sealed class Material
             try { m = Parse(text, path); }
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
             {
-                Log.Warn($"Material {path} is unreadable: {e.Message}");
+                Log.Warn($"Материал {path} не читается: {e.Message}");
             }
         }
         loaded[path] = m;
@@ -137,7 +137,7 @@ public sealed class Material
         var shader = Shader.Find(shaderName);
         if (shader == null)
         {
-            Log.Warn($"Material {path}: no shader {shaderName}");
+            Log.Warn($"Материал {path}: нет шейдера {shaderName}");
             return null;
         }
         var m = new Material(shader) { Name = root.TryGetProperty("name", out var n) ? n.GetString() ?? path : path };
@@ -159,7 +159,7 @@ public sealed class Material
             foreach (var p in tx.EnumerateObject())
             {
                 var t = Texture.Load(p.Value.GetString() ?? "");
-                if (t == null) Log.Warn($"Material {path}: no texture {p.Value.GetString()}");
+                if (t == null) Log.Warn($"Материал {path}: нет текстуры {p.Value.GetString()}");
                 m.SetTexture(p.Name, t);
             }
         return m;

@@ -134,13 +134,13 @@ public sealed class Mesh : IDisposable
             var k = indices[i];
             if ((uint)k >= (uint)vertexCount)
             {
-                Log.Error($"Mesh {Name}: index {k} outside {vertexCount} vertices");
+                Log.Error($"Сетка {Name}: индекс {k} за пределами {vertexCount} вершин");
                 return;
             }
             arr[i] = k;
         }
         if (IndexFormat == IndexFormat.UInt16 && vertexCount > 65536)
-            Log.Warn($"Mesh {Name}: {vertexCount} vertices need 32-bit indices");
+            Log.Warn($"Сетка {Name}: {vertexCount} вершин требуют 32-битных индексов");
         submeshes[submesh] = arr;
         Changed();
     }

@@ -68,7 +68,7 @@ public sealed class ModelAsset
                                           System.Text.Json.JsonException or InvalidOperationException or
                                           IndexOutOfRangeException or ArgumentException or KeyNotFoundException)
             {
-                Log.Warn($"Model {path} is unreadable: {e.Message}");
+                Log.Warn($"Модель {path} не читается: {e.Message}");
                 m = null;
             }
         }

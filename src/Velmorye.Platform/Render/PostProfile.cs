@@ -49,7 +49,7 @@ public sealed class PostProfile
             try { p = Parse(text, path); }
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
             {
-                Log.Warn($"Profile {path} is unreadable: {e.Message}");
+                Log.Warn($"Профиль обработки {path} не читается: {e.Message}");
             }
         }
         loaded[path] = p;

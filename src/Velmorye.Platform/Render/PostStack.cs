@@ -40,7 +40,7 @@ internal sealed class PostStack
         shadersTried = true;
         string? Src(string n) => Shader.Find("Velmorye/" + n)?.Source;
         var (s1, s2, s3) = (Src("PostBright"), Src("PostBlur"), Src("PostComposite"));
-        if (s1 == null || s2 == null || s3 == null) { Log.Warn("Post-processing shaders are missing"); return false; }
+        if (s1 == null || s2 == null || s3 == null) { Log.Warn("Нет шейдеров обработки кадра: кадр идёт без неё"); return false; }
         Raylib_cs.Shader Make(string src, string defines = "") => Raylib.LoadShaderFromMemory(
             "#version 330\n#define VERTEX\n" + defines + src, "#version 330\n#define FRAGMENT\n" + defines + src);
         bright = Make(s1); blur = Make(s2); composite = Make(s3);

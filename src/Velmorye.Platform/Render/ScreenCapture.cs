@@ -52,7 +52,7 @@ public static class ScreenCapture
         for (var i = 0; i < waiting.Length; i++)
         {
             try { waiting[i](shots[i], error); }
-            catch (Exception e) { Log.Error($"Screen capture handler failed: {e}"); }
+            catch (Exception e) { Log.Error($"Снимок экрана: обработчик не завершился: {e}"); }
         }
     }
 

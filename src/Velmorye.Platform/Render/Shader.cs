@@ -120,7 +120,7 @@ public sealed partial class Shader
         if (programs.TryGetValue(key, out var p)) return p;
         var defines = Defines(key);
         p = ShaderProgram.Compile(this, defines);
-        if (p == null) Log.Error($"Shader {Name} failed to compile ({defines.Replace('\n', ' ').Trim()})");
+        if (p == null) Log.Error($"Шейдер {Name} не собрался ({defines.Replace('\n', ' ').Trim()})");
         programs[key] = p;
         return p;
     }

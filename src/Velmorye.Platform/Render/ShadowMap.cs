@@ -32,7 +32,7 @@ internal sealed class ShadowMap
             Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             if (!Rlgl.FramebufferComplete(fbo))
             {
-                Runtime.Log.Warn("Shadow map framebuffer is incomplete; shadows are off");
+                Runtime.Log.Warn("Карта теней: буфер кадра неполон, тени выключены");
                 return false;
             }
         }

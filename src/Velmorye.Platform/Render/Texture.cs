@@ -310,7 +310,7 @@ public sealed class Texture : ITexture, IDisposable
         if (img != null && img.Width == Width && img.Height == Height) BottomFirst(img, pixels);
         else
         {
-            Log.Warn($"Texture {Name}: its image could not be read again, its pixels read as transparent");
+            Log.Warn($"Текстура {Name}: картинку не удалось прочитать снова, её точки читаются прозрачными");
             source = null;
         }
     }

@@ -30,7 +30,7 @@ public static class Browser
         var safe = Normalise(url);
         if (safe == null)
         {
-            Log.Warn("Browser: refused to open an address that is not an absolute http(s) URL");
+            Log.Warn("Браузер: адрес не открыт — это не полный адрес http(s)");
             return false;
         }
         var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
@@ -38,11 +38,11 @@ public static class Browser
         try
         {
             if (Launch(info)) return true;
-            Log.Warn("Browser: xdg-open did not start");
+            Log.Warn("Браузер: страница не открыта — xdg-open не запустился");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Warn($"Browser: could not open the page: {e.Message}");
+            Log.Warn($"Браузер: страница не открыта — xdg-open (пакет xdg-utils) не запускается: {e.Message}");
         }
         return false;
     }

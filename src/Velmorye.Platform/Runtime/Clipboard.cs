@@ -9,8 +9,8 @@ public static class Clipboard
 
     public static string Text
     {
-        get { try { return get() ?? ""; } catch (Exception e) { Log.Warn($"Clipboard read failed: {e.Message}"); return ""; } }
-        set { try { set(value ?? ""); } catch (Exception e) { Log.Warn($"Clipboard write failed: {e.Message}"); } }
+        get { try { return get() ?? ""; } catch (Exception e) { Log.Warn($"Буфер обмена не читается: {e.Message}"); return ""; } }
+        set { try { set(value ?? ""); } catch (Exception e) { Log.Warn($"Буфер обмена не записывается: {e.Message}"); } }
     }
 
     public static void Use(Func<string> getter, Action<string> setter)

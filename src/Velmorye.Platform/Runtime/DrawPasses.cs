@@ -29,7 +29,7 @@ public static class DrawPasses
         foreach (var p in passes.ToArray())
         {
             try { p.Draw(); }
-            catch (Exception e) { Log.Error($"Draw pass {p.Name} failed: {e}"); }
+            catch (Exception e) { Log.Error($"Проход рисования {p.Name}: сбой: {e}"); }
             Render.FrameProfile.Mark(p.Order < UiOrder ? "scene" : "ui");
         }
     }

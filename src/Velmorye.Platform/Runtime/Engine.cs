@@ -46,7 +46,7 @@ public static class Engine
             if (b.isOn && b.Alive && b.started && !Doomed(b)) Guard(b.LateUpdate, b, "LateUpdate");
 
         try { LayoutPass?.Invoke(); }
-        catch (Exception e) { Log.Error($"Layout failed: {e}"); }
+        catch (Exception e) { Log.Error($"Раскладка не удалась: {e}"); }
     }
 
     /// <summary>Destroys what was destroyed during the frame; hosts call it after drawing.</summary>
@@ -109,7 +109,7 @@ public static class Engine
     internal static void Guard(Action a, Behaviour b, string phase)
     {
         try { a(); }
-        catch (Exception e) { Log.Error($"{b.GetType().Name}.{phase} on {b.Object.Name} failed: {e}"); }
+        catch (Exception e) { Log.Error($"{b.GetType().Name}.{phase} на {b.Object.Name}: сбой: {e}"); }
     }
 
     /// <summary>Destroys every object and resets the clock; for tests and shutdown.</summary>

@@ -57,7 +57,7 @@ public sealed class Routine
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error($"Routine of {owner.GetType().Name} failed: {e}");
+                Log.Error($"Подпрограмма {owner.GetType().Name}: сбой: {e}");
                 Stop();
                 return false;
             }

@@ -153,7 +153,7 @@ public class SceneObject
         if (!c.Alive) return;
         c.MarkDead();
         try { c.OnRemoved(); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name} on {Name} failed while being destroyed: {e}"); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} на {Name}: сбой при удалении: {e}"); }
         components.Remove(c);
     }
 

@@ -14,6 +14,8 @@ public sealed class EventSystem : Behaviour
     readonly PointerEventData pointer = new();
     readonly List<SceneObject> hovered = new();
     SceneObject? selected;
+    // The frames whose press and release fell on the interface; -1 for none.
+    int pressFrame = -1, releaseFrame = -1;
 
     public static EventSystem? Current { get; private set; }
 
@@ -22,6 +24,12 @@ public sealed class EventSystem : Behaviour
 
     public SceneObject? Selected => selected is { Alive: true } ? selected : null;
     public PointerEventData Pointer => pointer;
+
+    /// <summary>The interface took this frame's press: what it hit may be gone already (a button that closed its
+    /// window), so the world, which reads the mouse later in the frame, asks this rather than what is under it now.</summary>
+    public bool TookPress => pressFrame == Time.FrameCount;
+    /// <summary>The interface took this frame's release.</summary>
+    public bool TookRelease => releaseFrame == Time.FrameCount;
 
     protected override void OnEnable() { Current = this; UiLayout.EnsureHooked(); }
     protected override void OnDisable() { if (Current == this) Current = null; }
@@ -49,9 +57,17 @@ public sealed class EventSystem : Behaviour
         pointer.Button = 0;
         EnterExit(hit);
 
-        if (Input.GetMouseButtonDown(0)) Press(hit, pos);
+        if (Input.GetMouseButtonDown(0))
+        {
+            if (hit != null) pressFrame = Time.FrameCount;
+            Press(hit, pos);
+        }
         if (pointer.PointerDrag != null && Input.GetMouseButton(0)) Drag();
-        if (Input.GetMouseButtonUp(0)) Release(hit);
+        if (Input.GetMouseButtonUp(0))
+        {
+            if (hit != null) releaseFrame = Time.FrameCount;
+            Release(hit);
+        }
 
         pointer.ScrollDelta = Input.MouseScroll;
         if (pointer.IsScrolling && hit != null) ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(pointer));
@@ -149,7 +165,7 @@ public sealed class EventSystem : Behaviour
             if (!c.Alive || c is not T h || !Live(c)) continue;
             any = true;
             try { run(h); }
-            catch (Exception e) { Log.Error($"{c.GetType().Name} on {o.Name} failed handling {typeof(T).Name}: {e}"); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} на {o.Name}: сбой в {typeof(T).Name}: {e}"); }
         }
         return any;
     }

@@ -59,7 +59,7 @@ public sealed class Font
         if (face == null) return null;
         if (StbTrueType.stbtt_FindGlyphIndex(face, 'Ж') == 0 || StbTrueType.stbtt_FindGlyphIndex(face, 'я') == 0)
         {
-            Log.Warn($"Font {name} has no Cyrillic letters; not used");
+            Log.Warn($"Шрифт {name} без кириллицы: не используется");
             return null;
         }
         return new Font(name, face);
@@ -94,7 +94,7 @@ public sealed class Font
                 "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf");
             if (system == null)
             {
-                Log.Warn("No system font with Cyrillic found; texts are measured but not drawn");
+                Log.Warn("Нет системного шрифта с кириллицей: тексты меряются, но не рисуются");
                 system = new Font("none", null);
             }
             system.Bold ??= SystemBold;

@@ -67,9 +67,9 @@ public sealed class Sprite
                 for (var i = 0; i < 4; i++) v[i] = b[i].ValueKind == JsonValueKind.Number ? Math.Max(0, b[i].GetSingle()) : 0;
                 return new Vector4(v[0], v[1], v[2], v[3]);
             }
-            Log.Warn($"Sprite border file {path}.json has no border of four numbers");
+            Log.Warn($"Рамка картинки {path}.json: нет рамки из четырёх чисел");
         }
-        catch (JsonException e) { Log.Warn($"Sprite border file {path}.json is not valid JSON: {e.Message}"); }
+        catch (JsonException e) { Log.Warn($"Рамка картинки {path}.json — не JSON: {e.Message}"); }
         return Vector4.Zero;
     }
 

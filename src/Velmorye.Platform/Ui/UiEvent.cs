@@ -17,7 +17,7 @@ public sealed class UiEvent
         foreach (var a in listeners.ToArray())
         {
             try { a(); }
-            catch (Exception e) { Log.Error($"UI handler failed: {e}"); }
+            catch (Exception e) { Log.Error($"Обработчик интерфейса: сбой: {e}"); }
         }
     }
 }

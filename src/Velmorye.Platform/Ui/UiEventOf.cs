@@ -17,7 +17,7 @@ public sealed class UiEvent<T>
         foreach (var a in listeners.ToArray())
         {
             try { a(value); }
-            catch (Exception e) { Log.Error($"UI handler failed: {e}"); }
+            catch (Exception e) { Log.Error($"Обработчик интерфейса: сбой: {e}"); }
         }
     }
 }

@@ -503,7 +503,7 @@ public static class UiRenderer
         maskShader = Raylib.LoadShaderFromMemory(null, src);
         if (maskShader.Id == 0 || maskShader.Id == Rlgl.GetShaderIdDefault())
         {
-            Log.Warn("UI mask shader failed to compile; sprite masks draw unclipped");
+            Log.Warn("Шейдер масок интерфейса не собрался: маски картинок не обрезают");
             maskShader = default;
             return false;
         }

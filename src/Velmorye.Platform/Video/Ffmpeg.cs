@@ -27,6 +27,15 @@ public static class Ffmpeg
     /// <summary>Both programs are installed.</summary>
     public static bool Available => Program != null && Probe != null;
 
+    /// <summary>What of the two is not installed, as the log names it: "ffmpeg", "ffprobe", both, or "" for none.</summary>
+    public static string MissingProgram => (Program == null, Probe == null) switch
+    {
+        (true, true) => "ffmpeg и ffprobe",
+        (true, false) => "ffmpeg",
+        (false, true) => "ffprobe",
+        _ => "",
+    };
+
     static string? Find(string name)
     {
         IEnumerable<string> dirs = folderSet

@@ -66,13 +66,13 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
         file = AssetStore.Resolve(clip, AssetKind.Video);
         if (file == null)
         {
-            Log.Warn($"Video {clip} is missing");
+            Log.Warn($"Ролик {clip}: нет файла ролика");
             MissingAssets.Note(AssetKind.Video, clip);
             return false;
         }
         if (!Ffmpeg.Available)
         {
-            Log.Warn($"Video {clip} cannot play: ffmpeg is not installed");
+            Log.Warn($"Ролик {clip} не играет: не установлен {Ffmpeg.MissingProgram}");
             file = null;
             return false;
         }
@@ -100,7 +100,7 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
             if (withSound && i.HasSound)
             {
                 try { wav = Ffmpeg.ReadSound(f, token); }
-                catch (VideoException e) { inbox.Enqueue(() => Log.Warn($"Video {path}: no sound — {e.Message}")); }
+                catch (VideoException e) { inbox.Enqueue(() => Log.Warn($"Ролик {path}: без звука — {e.Message}")); }
             }
             if (token.IsCancellationRequested) return;
             var d = new VideoDecoder(f, i);

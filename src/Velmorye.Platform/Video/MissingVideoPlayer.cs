@@ -30,9 +30,17 @@ public sealed class MissingVideoPlayer : IVideoPlayer
     public bool Open(string path)
     {
         Missing = true;
-        Log.Warn($"Video {path} is missing");
         // Without a decoder the clip may still be packaged; only a clip that is not there is a missing asset.
-        if (Assets.AssetStore.Resolve(path, Assets.AssetKind.Video) == null) Assets.MissingAssets.Note(Assets.AssetKind.Video, path);
+        if (Assets.AssetStore.Resolve(path, Assets.AssetKind.Video) == null)
+        {
+            Log.Warn($"Ролик {path}: нет файла ролика");
+            Assets.MissingAssets.Note(Assets.AssetKind.Video, path);
+        }
+        else
+        {
+            var absent = Ffmpeg.MissingProgram;
+            Log.Warn($"Ролик {path} не играет: не установлен {(absent.Length > 0 ? absent : "декодер")}");
+        }
         return false;
     }
 

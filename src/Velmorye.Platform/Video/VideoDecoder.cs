@@ -158,7 +158,7 @@ public sealed class VideoDecoder : IDisposable
         {
             if (process != null) Ffmpeg.Kill(process);
         }
-        if (!thread.Join(TimeSpan.FromSeconds(5))) Runtime.Log.Warn("Video decoding of " + File + " did not stop in time");
+        if (!thread.Join(TimeSpan.FromSeconds(5))) Runtime.Log.Warn("Ролик " + File + ": декодирование не остановилось вовремя");
         lock (gate)
         {
             process?.Dispose();

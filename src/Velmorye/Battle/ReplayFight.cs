@@ -4,7 +4,7 @@ namespace Velmorye.Battle;
 
 /// <summary>
 /// The fight a replay plays, made to agree with the report it belongs to: the report's round summaries give the
-/// rounds and their counts, its start and its side summaries (attacker first, as the report lists them) the armies
+/// rounds after the start and their counts, its start and its side summaries (attacker first, as the report lists them) the armies
 /// and their losses. The recorded fight keeps the mix of troops, the speech and whatever the report does not say.
 /// </summary>
 public static class ReplayFight
@@ -25,22 +25,23 @@ public static class ReplayFight
         var startD = Start(report.StartD, sideD, summaries.Count > 0 && summaries[0].D > 0 ? summaries[0].D : f.Rounds[0].CountD);
         var endA = sideA != null ? Math.Max(0, sideA.Left) : f.Rounds[n - 1].CountA;
         var endD = sideD != null ? Math.Max(0, sideD.Left) : f.Rounds[n - 1].CountD;
-        // A fight recorded as one round still shows its start and its end.
-        var count = summaries.Count > 0 ? summaries.Count : n;
+        // The first round is the armies' starting state and each summary the state after its round, so a report that
+        // lists three rounds plays three after the start. A fight recorded as one round still shows its start and its end.
+        var count = summaries.Count > 0 ? summaries.Count + 1 : n;
         if (count == 1 && (startA != endA || startD != endD)) count = 2;
 
         var rounds = new List<ReportState.FightRound>(count);
         for (var i = 0; i < count; i++)
         {
             var fr = f.Rounds[Math.Min(i, n - 1)];
+            var summary = i >= 1 && i - 1 < summaries.Count ? summaries[i - 1] : null;
             int ta, td, wall;
-            if (i < summaries.Count)
+            if (summary != null)
             {
-                // The summaries give the rounds; the start and the side summaries, which the report shows the player,
-                // win where they disagree: the first round holds the armies that started, the last what was left.
-                (ta, td, wall) = (summaries[i].A, summaries[i].D, summaries[i].Wall);
-                if (i == 0) (ta, td) = (startA, startD);
-                else if (i == count - 1) (ta, td) = (sideA != null ? endA : ta, sideD != null ? endD : td);
+                // The start and the side summaries, which the report shows the player, win where they disagree with
+                // the round summaries: the last round holds what was left.
+                (ta, td, wall) = (summary.A, summary.D, summary.Wall);
+                if (i == count - 1) (ta, td) = (sideA != null ? endA : ta, sideD != null ? endD : td);
                 else (ta, td) = (Math.Clamp(ta, Math.Min(startA, endA), Math.Max(startA, endA)), Math.Clamp(td, Math.Min(startD, endD), Math.Max(startD, endD)));
             }
             else
@@ -51,7 +52,7 @@ public static class ReplayFight
             }
             var own = i < n;
             rounds.Add(ReportState.FightRound.Of(Scale(Mix(f, i, true), ta), Scale(Mix(f, i, false), td), Math.Max(0, wall),
-                own ? fr.Ev : i < summaries.Count ? summaries[i].Events : new List<string>(), own ? fr.Says : new List<ReportState.Say>()));
+                own ? fr.Ev : summary != null ? summary.Events : new List<string>(), own ? fr.Says : new List<ReportState.Say>()));
         }
         var first = rounds[0];
         var last = rounds[^1];

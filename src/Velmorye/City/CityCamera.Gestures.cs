@@ -70,8 +70,13 @@ public sealed partial class CityCamera
         LastPointer = mouse;
         // A press and its release can come in one frame (a quick click on a slow frame): both are played.
         var pressed = Input.GetMouseButtonDown(0);
-        if (pressed) Press(mouse, OverUi(-1));
-        if (Input.GetMouseButtonUp(0) && (!pressed || !Input.GetMouseButton(0))) Release(mouse);
+        if (pressed) Press(mouse, OverUi(-1) || EventSystem.Current is { TookPress: true });
+        if (Input.GetMouseButtonUp(0) && (!pressed || !Input.GetMouseButton(0)))
+        {
+            // A release the interface took does not tap the world under it; a drag still ends.
+            if (EventSystem.Current is { TookRelease: true } && !dragging) down = false;
+            Release(mouse);
+        }
         else if (!pressed && Input.GetMouseButton(0)) Hold(mouse);
         lastTouches = 0;
     }

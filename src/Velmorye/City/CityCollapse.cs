@@ -25,6 +25,11 @@ public sealed class CityCollapse : Behaviour
     float fogStart0, fogEnd0, far0, shadow0;
     readonly HashSet<Renderer> muted = new();
 
+    /// <summary>The factor at which the townsfolk leave and the roads and rubble begin to shrink.</summary>
+    internal const float FolkGone = 0.2f;
+    /// <summary>The factor by which the roads are gone: where the houses at the centre have folded.</summary>
+    internal const float RoadsGone = 0.66f;
+
     public float K => Cam == null || Cam.OverMax <= 0 ? 0 : Math.Clamp((Cam.Distance - Cam.MaxDistance) / Cam.OverMax, 0, 1);
 
     internal int Remembered => orig.Count;
@@ -58,8 +63,10 @@ public sealed class CityCollapse : Behaviour
             return;
         }
         Markers?.Invoke(k < 0.02f);
+        // The townsfolk and the roads they walk stay while the houses stand: they go as the fold reaches the
+        // houses near the centre, not at the first step out, which left the city on bare grass.
         var folk = View.Citizens?.Object;
-        if (folk != null && folk.ActiveSelf != k < 0.06f) folk.SetActive(k < 0.06f);
+        if (folk != null && folk.ActiveSelf != k < FolkGone) folk.SetActive(k < FolkGone);
         if (k >= 0.06f)
         {
             Mute(View.Life);
@@ -70,7 +77,7 @@ public sealed class CityCollapse : Behaviour
         var level = HallLevel?.Invoke() ?? 1;
         var l = Math.Max(1, level);
 
-        var shrink = MathF.Max(0.02f, 1 - Smooth(k, 0, 0.25f));
+        var shrink = MathF.Max(0.02f, 1 - Smooth(k, FolkGone, RoadsGone));
         ScaleOnly(View.Transform.Find("Дорожки"), shrink);
         ScaleOnly(View.Rubble?.Transform, shrink);
 

@@ -67,14 +67,14 @@ public static class HeroTree
     {
         if (text == null)
         {
-            Log.Warn($"HeroTree: asset \"{AssetPath}\" is missing; talents and star potions stay empty");
+            Log.Warn($"Древо героя: нет файла «{AssetPath}» — таланты и зелья звёзд пусты");
             return;
         }
         object? parsed;
         try { parsed = Json.Parse(text); }
         catch (FormatException e)
         {
-            Log.Error($"HeroTree: asset \"{AssetPath}\" is not valid JSON ({e.Message}); talents and star potions stay empty");
+            Log.Error($"Древо героя: файл «{AssetPath}» — не JSON ({e.Message}); таланты и зелья звёзд пусты");
             return;
         }
         var root = parsed as OrderedDictionary<string, object?>;

@@ -90,13 +90,13 @@ internal static class RecordRead
     {
         if (text == null)
         {
-            Log.Warn($"{owner}: asset \"{asset}\" is missing; {whenEmpty}");
+            Log.Warn($"{owner}: нет файла «{asset}» — {whenEmpty}");
             return null;
         }
         try { return Json.Parse(text); }
         catch (FormatException e)
         {
-            Log.Error($"{owner}: asset \"{asset}\" is not valid JSON ({e.Message}); {whenEmpty}");
+            Log.Error($"{owner}: файл «{asset}» — не JSON ({e.Message}); {whenEmpty}");
             return null;
         }
     }

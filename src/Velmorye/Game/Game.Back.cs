@@ -12,13 +12,20 @@ public sealed partial class Game
         if (Input.GetKeyDown(Key.Escape)) Back();
     }
 
-    /// <summary>The back key: closes the top window (unless it is locked), else the hero hall, else the bottom sheet
+    /// <summary>The back key: skips a dialogue on screen, else closes the top window (unless it is locked), else the hero
+    /// hall (back to the map when it was opened there), else the bottom sheet
     /// as its close button does, else the build strip. Nothing while text is being typed, or while the intro, the boot
     /// screen, the login screen or a reward popup covers the game: what is under them stays.</summary>
     public bool Back()
     {
         if (EventSystem.Current?.Selected?.GetComponent<InputField>() is { IsFocused: true }) return false;
         if (intro is { Running: true } || bootUi.Covering || login.Visible || Reward.Showing) return false;
+        // A dialogue stands over every window: it goes first, as its skip button would.
+        if (TalkUi.Talking && TalkUi.Shown.Length > 0)
+        {
+            TalkUi.Skip();
+            return true;
+        }
         if (Modal.Top is { } top)
         {
             if (top.Locked) return false;
@@ -27,7 +34,7 @@ public sealed partial class Game
         }
         if (HeroHallUi.Current is { IsOpen: true } hall)
         {
-            hall.Close();
+            hall.Leave();
             return true;
         }
         if (battleUi != null)

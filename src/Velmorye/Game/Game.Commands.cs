@@ -22,6 +22,8 @@ public sealed partial class Game
     {
         if (!online || State == null || mustRefreshState || Api.Connection != Api.ConnectionStatus.Online)
         {
+            Log.Warn("Команда " + Kind(cmd) + " не отправлена: " + (Api.Connection == Api.ConnectionStatus.Online && mustRefreshState
+                ? "город ещё обновляется" : "нет связи"));
             Toast.Show(Api.Connection == Api.ConnectionStatus.Online && mustRefreshState
                 ? "Город ещё обновляется. Подождите."
                 : "Нет связи. Дождитесь обновления города.", Toast.Kind.Bad);
@@ -89,16 +91,27 @@ public sealed partial class Game
         }
         var queued = commands.ToArray();
         commands.Clear();
-        foreach (var q in queued) FinishCommand(q, false, null);
+        foreach (var q in queued) Drop(q, "не отправлена после неудачи предыдущей");
         if (reply.Code is 401 or 403) ShowLogin();
         else if (reply.Uncertain)
         {
+            Log.Warn("Команда " + Kind(p.Body) + ": ответ не пришёл (" + (reply.Error ?? "без ответа") + "), город обновляется");
             Toast.Show("Ответ на действие не пришёл. Обновляем город.", Toast.Kind.Bad);
             RequestRefresh();
         }
         else Toast.Show(reply.Error, Toast.Kind.Bad);
         FinishCommand(p, false, null);
     }
+
+    /// <summary>Completes a command that was never answered, with its line in the log.</summary>
+    static void Drop(PendingCommand? p, string why)
+    {
+        if (p == null || p.Completed) return;
+        Log.Warn("Команда " + Kind(p.Body) + " " + why);
+        FinishCommand(p, false, null);
+    }
+
+    static string Kind(IDictionary<string, object?> cmd) => cmd.TryGetValue("type", out var t) && t is string s && s.Length > 0 ? s : "без типа";
 
     public void Soon(string what) => Toast.Show(what + " — скоро в Orvane-версии", Toast.Kind.Plain);
 }

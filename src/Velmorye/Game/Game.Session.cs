@@ -83,8 +83,8 @@ public sealed partial class Game
         var queued = commands.ToArray();
         command = null;
         commands.Clear();
-        FinishCommand(inFlight, false, null);
-        foreach (var p in queued) FinishCommand(p, false, null);
+        Drop(inFlight, "брошена без ответа: нет связи или сменилась сессия");
+        foreach (var p in queued) Drop(p, "брошена неотправленной: нет связи или сменилась сессия");
     }
 
     void SessionChanged()

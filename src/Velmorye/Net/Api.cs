@@ -201,6 +201,9 @@ public sealed class Api : Behaviour
     void SetConnection(ConnectionStatus status)
     {
         if (status == Connection) return;
+        // One line when the link goes and one when it is back, so a player's log shows the gap.
+        if (Connection == ConnectionStatus.Online) Log.Warn("Сеть: связь с сервером потеряна, пробуем снова");
+        else if (status == ConnectionStatus.Online) Log.Info("Сеть: связь с сервером восстановлена");
         Connection = status;
         var handlers = ConnectionChanged;
         if (handlers == null) return;
@@ -362,6 +365,8 @@ public sealed class Api : Behaviour
         LogFirstState(r, x, textLength, gunzipped);
 
         var noConnection = x.Result is HttpResult.ConnectionError or HttpResult.Timeout or HttpResult.Aborted || code == 0;
+        if (x.Result == HttpResult.Timeout)
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, "Сеть: ответ на {0} {1} не пришёл за {2:0.#} с", r.Method, r.Path, TimeoutSeconds));
         var ok2xx = code is >= 200 and <= 299;
         var unreadable = ok2xx && parsed == null;
         var transient = noConnection || unreadable || TransientHttp(code);

@@ -19,9 +19,11 @@ public sealed class ShowcaseCityScene : IShotScene
 
     public void Build()
     {
+        // The quality is the shot's own (2 unless "--quality" asks for another), carried into this scene's settings.
+        var quality = Settings.Has(Prefs.QualityKey) ? Settings.GetInt(Prefs.QualityKey, 2) : 2;
         Settings.UseFolder(Path.Combine(Path.GetTempPath(), "velmorye-showcase-city-" + Environment.ProcessId));
         Prefs.Sky = "day";
-        Prefs.Quality = 2;
+        Prefs.Quality = quality;
         GameData.Load();
         Clock.UseLocalClock(() => Now);
         var world = ShowcaseWorld.Generate(Seed, Now);

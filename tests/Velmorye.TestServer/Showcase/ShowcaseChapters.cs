@@ -13,6 +13,16 @@ public static class ShowcaseChapters
         ("IV", "Тень за рекой", "zlo", "Злослав", "За рекой собирается войско. Злослав не забыл поражения у ворот.", "Поднимите Детинец до 10 уровня"),
     ];
 
+    /// <summary>What each chapter's goal asks, one line a condition: its text, how many it needs and the chapter task
+    /// (in the quests' "chapter") that counts it, so the goal and the task never disagree.</summary>
+    static readonly (string Text, int Need, string? Task)[][] Conditions =
+    [
+        [("Восстановите поварню", 1, null), ("Восстановите лесопилку", 1, null), ("Восстановите склад", 1, null)],
+        [("Отбейте дозоры разбойников", 3, "ch_patrol")],
+        [("Вступите в Вече или основайте своё", 1, null)],
+        [("Поднимите Детинец до 10 уровня", 10, null)],
+    ];
+
     /// <summary>The "chapters" object for one world: chapters before the current one are done, later ones locked.</summary>
     public static JsonObject Reply(JsonObject world, JsonObject memo)
     {
@@ -31,18 +41,41 @@ public static class ShowcaseChapters
             {
                 ["n"] = n, ["roman"] = roman, ["status"] = status, ["name"] = name, ["heroName"] = heroName, ["hero"] = hero,
                 ["text"] = text, ["replay"] = n == 1 ? "intro2" : "step:raid", ["tasks"] = tasks, ["goal"] = goal,
-                ["progress"] = new JsonObject
-                {
-                    ["have"] = status == "done" ? 3 : n == current ? 1 : 0, ["need"] = 3,
-                    ["lines"] = new JsonArray(
-                        new JsonObject { ["text"] = "Первое условие главы", ["passed"] = status != "lock" },
-                        new JsonObject { ["text"] = "Второе условие", ["have"] = status == "done" ? 2 : 0, ["need"] = 2, ["passed"] = status == "done" }),
-                },
+                ["progress"] = Progress(Conditions[i], status, n == current ? ch : null),
                 ["reward"] = new JsonObject { ["res"] = new JsonObject { ["food"] = 2000 * n, ["wood"] = 2000 * n }, ["gems"] = 50 * n },
                 ["saga"] = Saga(hero),
             });
         }
         return new JsonObject { ["current"] = current, ["chapters"] = list };
+    }
+
+    /// <summary>A goal's progress: one counted condition is the goal's own count; several count as one each.</summary>
+    static JsonObject Progress((string Text, int Need, string? Task)[] conditions, string status, JsonObject? chapter)
+    {
+        var lines = new JsonArray();
+        var counts = new List<(int Have, int Need)>();
+        foreach (var (text, need, task) in conditions)
+        {
+            var have = status == "done" ? need : status == "lock" ? 0 : Math.Min(need, TaskHave(chapter, task));
+            counts.Add((have, need));
+            var line = new JsonObject { ["text"] = text, ["passed"] = have >= need };
+            if (need > 1)
+            {
+                line["have"] = have;
+                line["need"] = need;
+            }
+            lines.Add(line);
+        }
+        var (sumHave, sumNeed) = counts.Count == 1 ? counts[0] : (counts.Count(c => c.Have >= c.Need), counts.Count);
+        return new JsonObject { ["have"] = sumHave, ["need"] = sumNeed, ["lines"] = lines };
+    }
+
+    static int TaskHave(JsonObject? chapter, string? task)
+    {
+        if (task == null || chapter?["tasks"] is not JsonArray tasks) return 0;
+        foreach (var t in tasks)
+            if (t is JsonObject o && o["id"]?.ToString() == task) return o.Int("have");
+        return 0;
     }
 
     /// <summary>A hero's saga: the chapters' heroes and every hero of the hall; null for a hero nobody knows.</summary>

@@ -113,11 +113,12 @@ public static class ShowcaseQuests
             ["growth"] = new JsonArray(),
             ["chapter"] = new JsonObject
             {
-                ["n"] = 1, ["total"] = 2, ["claimed"] = 0, ["ready"] = 0, ["roman"] = "I", ["name"] = "Пепелище", ["goal"] = "Восстановите поварню и лесопилку",
+                ["n"] = 1, ["total"] = 3, ["claimed"] = 0, ["ready"] = 0, ["roman"] = "I", ["name"] = "Пепелище", ["goal"] = "Восстановите поварню, лесопилку и склад",
                 ["hero"] = "tverd", ["reward"] = new JsonObject { ["res"] = new JsonObject { ["food"] = 2000, ["wood"] = 2000 }, ["gems"] = 50 },
                 ["tasks"] = new JsonArray(
                     Auto(Goal("ch_kitchen", "Восстановите Поварню", "level:kitchen", 1, 0, false, 10, ("food", 500))),
-                    Auto(Goal("ch_sawmill", "Восстановите Лесопилку", "level:sawmill", 1, 0, false, 10, ("wood", 500)))),
+                    Auto(Goal("ch_sawmill", "Восстановите Лесопилку", "level:sawmill", 1, 0, false, 10, ("wood", 500))),
+                    Auto(Goal("ch_warehouse", "Восстановите Склад", "level:warehouse", 1, 0, false, 10, ("stone", 500)))),
             },
             ["login"] = new JsonObject
             {

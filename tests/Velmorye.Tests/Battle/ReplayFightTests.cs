@@ -52,21 +52,35 @@ public sealed class ReplayFightTests : IDisposable
     [Fact]
     public void The_reports_round_summaries_set_the_rounds_and_the_sides_the_losses()
     {
-        // The showcase's won attack: three summaries that agree with its recorded rounds, and no losses in the fight.
+        // The showcase's won attack: three summaries after the start that agree with its recorded rounds, and no
+        // losses in the fight. The replay plays the three rounds the report lists, after the armies as they stood.
         var report = Wrap(ReportSamples.AttackWon(5, 1_760_000_000_000, 10, 10));
         Assert.Equal((0, 0), (report.Fight!.A.Out, report.Fight.D.Out));
         var f = ReplayFight.Follow(report)!;
-        Assert.Equal(report.Rounds.Select(r => (r.A, r.D)), Counts(f));
-        Assert.Equal(report.Rounds.Select(r => r.Wall), f.Rounds.Select(r => r.Wall));
+        Assert.Equal(new[] { (report.StartA, report.StartD) }.Concat(report.Rounds.Select(r => (r.A, r.D))), Counts(f));
+        Assert.Equal(report.Rounds.Count + 1, f.Rounds.Count);
+        Assert.Equal(new[] { 4 }.Concat(report.Rounds.Select(r => r.Wall)), f.Rounds.Select(r => r.Wall));
         Assert.Equal((38, 180), (f.A.Out, f.D.Out));
         Assert.Equal(report.Fight.Rounds.Select(r => r.Ev), f.Rounds.Select(r => r.Ev));
 
         // More summaries than recorded rounds: the replay plays them all, the last record's troops carried on.
         var longer = ReportSamples.AttackWon(6, 1_760_000_000_000, 10, 10);
-        longer["fight"]!["rounds"]!.AsArray().RemoveAt(2);
+        longer["fight"]!["rounds"]!.AsArray().RemoveAt(3);
         f = ReplayFight.Follow(Wrap(longer))!;
-        Assert.Equal([(300, 180), (281, 96), (262, 0)], Counts(f));
-        Assert.Equal(["Враг бежит"], f.Rounds[2].Ev);
+        Assert.Equal([(300, 180), (292, 150), (281, 96), (262, 0)], Counts(f));
+        Assert.Equal(["Враг бежит"], f.Rounds[3].Ev);
+    }
+
+    [Fact]
+    public void The_replays_round_counter_ends_at_the_number_of_rounds_its_report_lists()
+    {
+        var report = Wrap(ReportSamples.AttackWon(7, 1_760_000_000_000, 10, 10));
+        rig.Game.WatchBattle(report);
+        var ui = rig.Field<BattleUi>("battleUi");
+        Assert.Equal("0", ui.mid.Content);
+        for (var i = 0; i < 1200 && !ui.Resulted; i++) rig.Host.Step(0.05f);
+        Assert.True(ui.Resulted);
+        Assert.Equal(report.Rounds.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.mid.Content);
     }
 
     [Fact]

@@ -58,6 +58,53 @@ public class BackKeyTests
     }
 
     [Fact]
+    public void Escape_skips_a_dialogue_over_a_window_before_it_closes_the_window()
+    {
+        using var rig = new GameRig().Online();
+        var window = new Modal("Под разговором");
+        var done = 0;
+        try
+        {
+            TalkUi.Play([new Velmorye.Data.StoryData.Line { Who = "narrator", Text = "Смотри, покажу." }], null, () => done++);
+            rig.Host.Step(0.1f);
+            Assert.True(TalkUi.Talking);
+            Escape(rig);
+            Assert.Equal((false, true, 1), (TalkUi.Talking, window.IsOpen, done));
+            Escape(rig);
+            Assert.False(window.IsOpen);
+        }
+        finally
+        {
+            TalkUi.Cancel();
+            window.Close();
+        }
+    }
+
+    [Fact]
+    public void The_hero_hall_opened_from_the_map_goes_back_to_the_map_and_from_the_city_to_the_city()
+    {
+        using var rig = new GameRig(world: Velmorye.Tests.HeroHall.HallRig.World()).Online();
+        rig.Game.OpenMap();
+        rig.Settle();
+        Assert.True(rig.Game.MapOpen);
+        HeroHallUi.Open(rig.Game, null);
+        Assert.False(rig.Game.MapOpen);
+        // A hall that replaces another remembers where the first was opened.
+        HeroHallUi.Open(rig.Game, null);
+        Escape(rig);
+        rig.Settle();
+        Assert.Null(HeroHallUi.Current);
+        Assert.True(rig.Game.MapOpen);
+
+        rig.Game.CloseMap();
+        HeroHallUi.Open(rig.Game, null);
+        LoginProbe.Click(rig.Host, HeroHallUi.Current!.Root!.Find("закрыть")!);
+        rig.Settle();
+        Assert.Null(HeroHallUi.Current);
+        Assert.False(rig.Game.MapOpen);
+    }
+
+    [Fact]
     public void A_tap_that_went_down_and_up_between_two_frames_still_closes_one_window()
     {
         using var rig = new GameRig().Online();

@@ -3,6 +3,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
 using Velmorye.Tests.UI.Boot;
 using Velmorye.Tests.UI.Toolkit;
+using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Game;
@@ -65,11 +66,15 @@ public class CommandTests
         using var rig = new GameRig().Online();
         GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/cmd", Status: 400));
         var done = new List<string>();
+        using var log = new LogLines();
         rig.Game.Cmd(C("a"), null, Note(done, "a"));
         rig.Game.Cmd(C("b"), null, Note(done, "b"));
         rig.Game.Cmd(C("c"), null, Note(done, "c"));
         rig.Settle();
         Assert.Equal(new[] { "b False", "c False", "a False" }, done);
+        // The refusal shows on screen; the two never sent are named in the log.
+        Assert.Equal(["WARN Команда b не отправлена после неудачи предыдущей", "WARN Команда c не отправлена после неудачи предыдущей"],
+            log.Lines.Where(l => l.Contains("Команда", StringComparison.Ordinal)));
         Assert.True(GameRig.Toasted("Сбой 400"));
         Assert.False(rig.Game.CommandPending);
         rig.Host.Run(2, 0.1f);
@@ -82,6 +87,7 @@ public class CommandTests
         using var rig = new GameRig().Online();
         GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/cmd", Status: 500));
         var done = new List<string>();
+        var log = new LogLines();
         rig.Game.Cmd(C("a"), null, Note(done, "a"));
         rig.Until(() => done.Count == 1, "ответа");
         Assert.Equal(new[] { "a False" }, done);
@@ -90,6 +96,9 @@ public class CommandTests
         rig.Game.Cmd(C("b"), null, Note(done, "b"));
         Assert.True(GameRig.Toasted("Нет связи. Дождитесь обновления города."));
         Assert.Equal("b False", done[^1]);
+        log.Dispose();
+        Assert.Equal(["WARN Команда a: ответ не пришёл (Сбой 500), город обновляется", "WARN Команда b не отправлена: нет связи"],
+            log.Lines.Where(l => l.Contains("Команда", StringComparison.Ordinal)));
         rig.Host.Step(0);
         Assert.True(rig.Game.Api.StatePending);
         rig.Settle();

@@ -2,6 +2,7 @@ using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Store;
 using Velmorye.TestServer;
+using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Net;
@@ -138,11 +139,16 @@ public class ApiTests
         rig.LoginDev();
         rig.Server.Inject(new Fault(FaultKind.Drop, "/api/orvane/shop", Times: 3));
         var start = rig.Host.Now;
+        using var log = new LogLines();
         var r = rig.Await(rig.Api.Shop);
         Assert.Equal((false, 0, "Нет связи с сервером", true, false), (r.Ok, r.Code, r.Error, r.Transient, r.Uncertain));
         Assert.Equal(3, rig.Count("/api/orvane/shop"));
         Assert.True(rig.Host.Now - start >= 4.5);
         Assert.Equal(["Retrying", "Offline"], rig.Events);
+        // The gap shows in the log once, however many tries it took, and so does its end.
+        Assert.Equal(["WARN Сеть: связь с сервером потеряна, пробуем снова"], log.Lines);
+        Assert.True(rig.Await(rig.Api.Shop).Ok);
+        Assert.Equal(["WARN Сеть: связь с сервером потеряна, пробуем снова", "INFO Сеть: связь с сервером восстановлена"], log.Lines);
     }
 
     [Fact]
@@ -152,10 +158,12 @@ public class ApiTests
         rig.LoginDev();
         rig.Api.TimeoutSeconds = 0.3;
         rig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 3000));
+        using var log = new LogLines();
         var r = rig.Await(d => rig.Api.Command(new Dictionary<string, object?> { ["type"] = "noop" }, d));
         Assert.Equal((0, true, true), (r.Code, r.Transient, r.Uncertain));
         Assert.Equal(1, rig.Count("/api/cmd"));
         Assert.Equal(Api.ConnectionStatus.Offline, rig.Api.Connection);
+        Assert.Equal(["WARN Сеть: ответ на POST /api/cmd не пришёл за 0.3 с", "WARN Сеть: связь с сервером потеряна, пробуем снова"], log.Lines);
     }
 
     [Theory]

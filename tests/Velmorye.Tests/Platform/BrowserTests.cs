@@ -61,7 +61,7 @@ public sealed class BrowserTests : IDisposable
     {
         Assert.False(Browser.Open(url));
         Assert.Empty(launched);
-        Assert.Contains(warnings, w => w.StartsWith("Browser: refused"));
+        Assert.Contains(warnings, w => w.StartsWith("Браузер: адрес не открыт", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -69,6 +69,6 @@ public sealed class BrowserTests : IDisposable
     {
         Browser.Launch = _ => throw new Win32Exception(2, "No such file or directory");
         Assert.False(Browser.Open("https://example.org/"));
-        Assert.Contains(warnings, w => w.Contains("No such file"));
+        Assert.Contains(warnings, w => w.StartsWith("Браузер: страница не открыта — xdg-open (пакет xdg-utils) не запускается: No such file", StringComparison.Ordinal));
     }
 }

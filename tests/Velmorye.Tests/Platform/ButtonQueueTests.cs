@@ -77,6 +77,46 @@ public class ButtonQueueTests
         Assert.Equal(target, cam.Target);
     }
 
+    [Theory]
+    // how the click goes; what the button and the world see
+    [InlineData("quick", 1, 0)]       // press and release in one frame on a button that closes its window
+    [InlineData("slow", 1, 0)]        // the same button, press and release a frame apart
+    [InlineData("beside", 0, 1)]      // a quick click beside the window taps the world
+    [InlineData("release on", 0, 0)]  // a press on the world whose release lands on a window opened meanwhile
+    public void A_click_the_interface_takes_never_reaches_the_world_under_it(string how, int clicks, int taps)
+    {
+        var s = new UiTestScene();
+        var o = new SceneObject("Камера");
+        o.AddComponent<Camera>();
+        var cam = o.AddComponent<CityCamera>();
+        cam.Distance = 30;
+        var clicked = 0;
+        var card = Ui.Box(s.Root, "карточка", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 42));
+        Ui.Button(card, "Напасть", Ui.Kind.Green, () =>
+        {
+            clicked++;
+            card.Object.SetActive(false);
+        });
+        card.Object.SetActive(how != "release on");
+        s.Host.Step(0.3f);
+        var tapped = new List<Vector2>();
+        cam.Tapped += tapped.Add;
+        var at = how == "beside" ? new Vector2(100, 100) : new Vector2(400, 300);
+        ButtonQueue.Add(0, true);
+        if (how is "slow" or "release on")
+        {
+            WindowFrameInput(at, true);
+            s.Host.Step(0.1f);
+            card.Object.SetActive(true);
+        }
+        ButtonQueue.Add(0, false);
+        WindowFrameInput(at, false);
+        s.Host.Step(0.1f);
+        WindowFrameInput(at, false);
+        s.Host.Step(0.1f);
+        Assert.Equal((clicks, taps), (clicked, tapped.Count));
+    }
+
     [Fact]
     public void The_packaged_Raylib_lets_the_window_listen_to_its_buttons()
     {

@@ -4,6 +4,7 @@ using Velmorye.Platform.Host;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Video;
 using Velmorye.Tests.Render;
+using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 using PSprite = Velmorye.Platform.Ui.Sprite;
@@ -85,5 +86,30 @@ public class MissingAssetsTests
         var got = MissingAssets.Parse("texture UI/first 1\n" + line);
         Assert.Equal(name == null ? 1 : 2, got.Count);
         if (name != null) Assert.Equal((name, count), (got[1].Name, got[1].Count));
+    }
+
+    [Theory]
+    // programs on the path; what the log says of a packaged clip without a decoder
+    [InlineData("", "Ролик Video/intro не играет: не установлен ffmpeg и ffprobe")]
+    [InlineData("ffprobe", "Ролик Video/intro не играет: не установлен ffmpeg")]
+    [InlineData("ffmpeg", "Ролик Video/intro не играет: не установлен ffprobe")]
+    public void A_clip_that_cannot_play_is_logged_with_what_is_missing(string installed, string line)
+    {
+        var dir = Directory.CreateTempSubdirectory("velmorye-ffmpeg-").FullName;
+        try
+        {
+            foreach (var name in installed.Split(' ', StringSplitOptions.RemoveEmptyEntries)) File.WriteAllText(Path.Combine(dir, name), "");
+            Ffmpeg.UseFolder(dir);
+            using var log = new LogLines();
+            new MissingVideoPlayer().Open("Video/intro");
+            new MissingVideoPlayer().Open("Video/none_" + nameof(MissingAssetsTests));
+            Assert.Equal(["WARN " + line, "WARN Ролик Video/none_" + nameof(MissingAssetsTests) + ": нет файла ролика"], log.Lines);
+        }
+        finally
+        {
+            Ffmpeg.UseFolder(null);
+            Directory.Delete(dir, true);
+            MissingAssets.Clear();
+        }
     }
 }

@@ -80,7 +80,7 @@ public class WindowHostTests
             }
             var error = await stderr.WaitAsync(TimeSpan.FromSeconds(10));
             Assert.Equal(1, p.ExitCode);
-            Assert.Contains("The window could not be opened", error);
+            Assert.Contains("Окно не открылось", error);
         }
         finally
         {

@@ -126,4 +126,29 @@ public sealed class ShowcaseRepliesTests : IDisposable
             Assert.DoesNotContain(things, e => Math.Abs(e.X - x) + Math.Abs(e.Y - y) < 4);
         }
     }
+
+    [Fact]
+    public void The_chapter_goal_counts_what_its_chapter_task_counts_and_names_its_conditions()
+    {
+        var world = (JsonObject)rig.World.Dev.DeepClone();
+        var chapters = ShowcaseChapters.Reply(world, new JsonObject());
+        var now = chapters["chapters"]!.AsArray().Select(c => c!.AsObject()).Single(c => c["status"]!.ToString() == "now");
+        var task = world["view"]!["quests"]!["chapter"]!["tasks"]!.AsArray().Single(t => t!["id"]!.ToString() == "ch_patrol")!;
+        Assert.Equal("Отбейте три дозора разбойников", now["goal"]!.ToString());
+        var progress = now["progress"]!;
+        Assert.Equal((task.Int("have"), task.Int("need")), (progress.Int("have"), progress.Int("need")));
+        // A task that has counted less shows as less in the goal.
+        task["have"] = 1;
+        progress = ShowcaseChapters.Reply(world, new JsonObject())["chapters"]!.AsArray().Single(c => c!["status"]!.ToString() == "now")!["progress"]!;
+        Assert.Equal((1, 3), (progress.Int("have"), progress.Int("need")));
+        foreach (var c in chapters["chapters"]!.AsArray())
+        {
+            var lines = c!["progress"]!["lines"]!.AsArray();
+            Assert.NotEmpty(lines);
+            foreach (var l in lines) Assert.DoesNotContain("условие", l!["text"]!.ToString(), StringComparison.OrdinalIgnoreCase);
+            // A chapter done has met every condition; a locked one none.
+            var status = c["status"]!.ToString();
+            if (status != "now") Assert.All(lines, l => Assert.Equal(status == "done", (bool)l!["passed"]!));
+        }
+    }
 }

@@ -350,4 +350,24 @@ public sealed class WorldRulesTests : IDisposable
         Assert.Equal(("returning", 110f, 100f, rig.Now + 25_000d), (m.State, m.FromX, m.ToX, m.ArriveAt));
         Assert.False(m.Fought);
     }
+
+    [Fact]
+    public void At_the_lesson_step_a_newcomer_still_has_a_first_chapter_task_to_claim_for_the_tutorials_hand()
+    {
+        var token = rig.Guest();
+        rig.Host.EditWorld(token, w =>
+        {
+            w["state"]!["me"]!["city"]!["story"]!["step"] = Array.IndexOf(Velmorye.TestServer.WorldRules.StorySteps, "star");
+            foreach (var b in City(w)["buildings"]!.AsArray().OfType<JsonObject>())
+                if ((string?)b["id"] is "kitchen" or "sawmill") b["level"] = 1;
+            var chapter = w["view"]!["quests"]!["chapter"]!.AsObject();
+            foreach (var t in chapter["tasks"]!.AsArray().OfType<JsonObject>())
+                if ((string?)t["id"] is "ch_kitchen" or "ch_sawmill") t["claimed"] = true;
+            chapter["claimed"] = 2;
+        });
+        var c = Parsed(rig.State(token));
+        Assert.Equal("star", Velmorye.TestServer.WorldRules.StorySteps[c.StoryStep]);
+        // The idle hand of the first chapter shows while a chapter task is left; the goal names all three.
+        Assert.Equal((1, 3, 2), (c.Story.Tasks!.N, c.Story.Tasks.Total, c.Story.Tasks.Claimed));
+    }
 }

@@ -63,7 +63,9 @@ public static partial class ReportsUi
             var unread = g.Id is "all" or "saved" ? 0 : all.Count(r => !r.Read && InGroup(r, g));
             m.SetTabBadge(g.Id, unread > 0 ? unread.ToString(Inv) : null);
         }
-        var rows = group.Id == null ? new List<ReportState.Row>() : all.Where(r => InGroup(r, group)).ToList();
+        // Newest first, whatever order the server lists them in; the later id first among reports of one moment.
+        var rows = group.Id == null ? new List<ReportState.Row>()
+            : all.Where(r => InGroup(r, group)).OrderByDescending(r => r.At).ThenByDescending(r => r.Id).ToList();
         if (rows.Count > 0)
         {
             var col = Ui.VScroll(Ui.Fill(m.Body, "вести"), 5);

@@ -126,6 +126,10 @@ public sealed partial class Hud : Behaviour
         HudFrame(plate, 9).RaycastTarget = false;
         IconOr(plate, "st_power", new Vector2(0, 0.5f), new Vector2(16, 0), 16, "М");
         power = Ui.Title(Ui.Fill(plate, "число", 34, 1, 6, 1), "0", 12, TextAnchor.MiddleLeft);
+        // Millions ("1.28М") are wider than the plate at 12: the number shrinks rather than losing its unit.
+        power.ResizeTextForBestFit = true;
+        power.ResizeTextMinSize = 8;
+        power.ResizeTextMaxSize = 12;
 
         vipRt = Ui.Box(root, "VIP", new Vector2(0, 1), new Vector2(36, -38), new Vector2(76, 23));
         var frame = HudFrame(vipRt, 9);

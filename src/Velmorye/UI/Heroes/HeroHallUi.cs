@@ -73,13 +73,25 @@ public sealed partial class HeroHallUi
             Toast.Show("Сервер не прислал героев — обновите сервер", Toast.Kind.Bad);
             return;
         }
+        // A hall opened over the world map goes back to it when the player leaves; one that replaces another keeps
+        // where the first was opened from.
+        var fromMap = current?.fromMap ?? game.MapOpen;
         current?.Close();
-        current = new HeroHallUi(game);
+        current = new HeroHallUi(game) { fromMap = fromMap };
         current.Build(heroId);
         game.Story?.Explain("hall");
     }
 
     public static void CloseCurrent() => current?.Close();
+
+    bool fromMap;
+
+    /// <summary>The player leaves the hall (its close button, the back key): back to the map when it was opened there.</summary>
+    public void Leave()
+    {
+        Close();
+        if (fromMap && !game.MapOpen) game.OpenMap();
+    }
 
     public static void Show(string what, string? node)
     {
@@ -158,7 +170,7 @@ public sealed partial class HeroHallUi
 
         titleRt = Ui.Box(root, "заголовок", new Vector2(0, 1), new Vector2(8, -6), new Vector2(182, 30));
         titleRt.Pivot = new Vector2(0, 1);
-        Ui.Round(root, "rb_close", new Vector2(1, 1), new Vector2(-6, -4), 38, Close).Object.Name = "закрыть";
+        Ui.Round(root, "rb_close", new Vector2(1, 1), new Vector2(-6, -4), 38, Leave).Object.Name = "закрыть";
 
         var order = Order();
         sel = heroId ?? (order.Count > 0 ? order[0].Id : null);

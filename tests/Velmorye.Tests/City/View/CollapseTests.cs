@@ -62,11 +62,32 @@ public class CollapseTests
         fx.Transform.SetParent(rig.City.View.Fx!.Transform, false);
         var spark = fx.AddComponent<MeshRenderer>();
         rig.Fold.Apply(0.06f);
-        Assert.False(folk.ActiveSelf);
         Assert.False(spark.Enabled);
         rig.Fold.Apply(0.05f);
-        Assert.True(folk.ActiveSelf);
         Assert.True(spark.Enabled);
+        // The townsfolk stay one zoom step into the fold, where the houses still stand.
+        rig.Fold.Apply(0.199f);
+        Assert.True(folk.ActiveSelf);
+        rig.Fold.Apply(0.2f);
+        Assert.False(folk.ActiveSelf);
+        rig.Fold.Apply(0.19f);
+        Assert.True(folk.ActiveSelf);
+    }
+
+    [Theory]
+    // fold factor; the roads' scale
+    [InlineData(0.18f, 1f)]          // the first zoom step out of the city's range: the roads under the houses stay
+    [InlineData(0.43f, 0.5f)]        // halfway through the houses near the centre
+    [InlineData(0.66f, 0.02f)]       // the houses at the centre have folded: the roads are gone
+    public void The_roads_fold_with_the_houses_near_the_centre(float k, float scale)
+    {
+        using var rig = new Rig();
+        var roads = rig.City.View.Transform.Find("Дорожки")!;
+        var at = roads.LocalScale;
+        rig.Fold.Apply(k);
+        Assert.Equal(at.X * scale, roads.LocalScale.X, 3);
+        // The houses near the centre stand at the first step.
+        if (k < 0.2f) Assert.Equal(Vector3.One, rig.City.View.BuildingRoot(2)!.Transform.LocalScale);
     }
 
     [Fact]

@@ -35,6 +35,21 @@ public class ShowcaseShotTests
         Assert.True(stone > 20000, $"stone pixels {stone}");
     }
 
+    // A building drawn without its colours (a lost texture, colour stream or normal) comes out as a flat black
+    // silhouette: thousands of pixels darker than any shade of the day scene, where only specks are.
+    static void NoBuildingIsBlack(int quality)
+    {
+        var shot = PngCheck.Load(ScreenshotRunner.Run("showcase-city", 30, 300, false, quality));
+        var black = Count(shot, c => MathF.Max(c.R, MathF.Max(c.G, c.B)) < 0.08f);
+        Assert.True(black < 1500, $"near-black pixels at quality {quality}: {black}");
+    }
+
+    [DisplayFact]
+    public void No_building_of_the_showcase_city_is_drawn_black_at_the_top_quality() => NoBuildingIsBlack(2);
+
+    [DisplayFact]
+    public void No_building_of_the_showcase_city_is_drawn_black_at_the_lowest_quality() => NoBuildingIsBlack(0);
+
     [DisplayFact]
     public void The_map_near_the_showcase_city_shows_walled_sites_instead_of_boxes()
     {

@@ -71,6 +71,20 @@ public sealed class InboxTests : IDisposable
     }
 
     [Fact]
+    public void Rows_are_listed_newest_first_whatever_order_the_server_sends()
+    {
+        rig.Put(
+            ReportSamples.Gathering(3, (long)Now - 3 * 24 * 60 * Minute, 205, 185),
+            ReportSamples.AttackWon(1, (long)Now - 4 * Minute, 210, 190),
+            ReportSamples.Gathering(5, (long)Now - 4 * Minute, 205, 185),
+            ReportSamples.Scouting(2, (long)Now - 26 * 60 * Minute, 0, 0));
+        ReportsUi.Open(rig.Game, "all");
+        Assert.Equal(["весть 5", "весть 1", "весть 2", "весть 3"], Rows());
+        SetTab("eco");
+        Assert.Equal(["весть 5", "весть 3"], Rows());
+    }
+
+    [Fact]
     public void Rows_show_their_title_and_time_and_an_unread_one_its_gilded_frame_new_icon_and_new_chip_until_read()
     {
         PutThree();

@@ -160,7 +160,7 @@ public sealed class ReportWindowTests : IDisposable
         ScreenProbe.Press(Section(m, "ход боя").Find("кнопка ход боя")!.Object.GetComponent<Button>()!);
         Assert.Equal("Ход боя: 3 раунда ▲", TextOf(Section(m, "ход боя"), "кнопка ход боя").Content);
         var rounds = Section(m, "раунды");
-        Assert.Equal(["300 : 180 · стена 4", "300 : 180 · стена 4 · Сшиблись у ворот",
+        Assert.Equal(["300 : 180 · стена 4", "292 : 150 · стена 3 · Сшиблись у ворот",
             "281 : 96 · стена 2 · Ворота пробиты, Лучники бьют со стен", "262 : 0 · Враг бежит"],
             new[] { "Начало", "Раунд 1", "Раунд 2", "Раунд 3" }.Select(l => Kv(rounds, l)).ToList());
         m.Close();

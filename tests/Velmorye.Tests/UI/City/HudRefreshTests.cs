@@ -28,6 +28,18 @@ public class HudRefreshTests
     }
 
     [Theory]
+    [InlineData(987_654.5, "987К")]
+    [InlineData(1_280_000, "1.28М")]
+    [InlineData(12_345_678, "12.3М")]
+    public void The_power_plate_shows_the_whole_number_with_its_unit(double power, string shown)
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w => w["state"]!["power"] = new JsonObject { ["total"] = power }));
+        Assert.Equal(shown, HudRig.TextOf("могущество/число"));
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(HudRig.Part("могущество")));
+    }
+
+    [Theory]
     [InlineData(4495, 0x8FD63E)]
     [InlineData(4500, 0xFFA726)]
     [InlineData(4899, 0xFFA726)]
