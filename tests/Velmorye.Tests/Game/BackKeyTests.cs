@@ -83,7 +83,7 @@ public class BackKeyTests
     [Fact]
     public void The_hero_hall_opened_from_the_map_goes_back_to_the_map_and_from_the_city_to_the_city()
     {
-        using var rig = new GameRig(world: Velmorye.Tests.HeroHall.HallRig.World()).Online();
+        using var rig = new GameRig(world: Velmorye.Tests.UI.Heroes.HallRig.World()).Online();
         rig.Game.OpenMap();
         rig.Settle();
         Assert.True(rig.Game.MapOpen);
