@@ -67,6 +67,7 @@ public sealed class AffairsWindowTests : IDisposable
     {
         var r = Rig();
         var m = AffairsUi.OpenWindow(r.Game, null)!;
+        r.Quiet();
         Assert.Equal("village", m.Tab);
         Assert.Contains("Шаг 4 из 7", Texts(m.Body));
         r.Press(m.Body, "Починить мельницу");
@@ -107,6 +108,7 @@ public sealed class AffairsWindowTests : IDisposable
     {
         var r = Rig();
         var m = AffairsUi.OpenWindow(r.Game, "orders")!;
+        r.Quiet();
         var card = Named(m.Body, "o1");
         Assert.Contains("400 / 400", Texts(card));
         Assert.DoesNotContain(Texts(m.Body), t => t.Contains("Тёсаный", StringComparison.Ordinal)); // the fourth order waits
@@ -122,12 +124,14 @@ public sealed class AffairsWindowTests : IDisposable
     {
         var r = Rig();
         var m = AffairsUi.OpenWindow(r.Game, "masters")!;
+        r.Quiet();
         r.Press(Named(m.Body, "carpenter"), "Пригласить");
         Assert.Equal("{\"type\":\"master_recruit\",\"id\":\"carpenter\"}", r.Commands().Last());
         Assert.True(ScreenProbe.Toasted("Плотник Данила поселился в городе"));
         Assert.True(r.Game.State!.Affairs.MasterOf("carpenter")!.Recruited);
         m.Close();
         AffairsUi.Master(r.Game, "carpenter");
+        r.Quiet();
         var card = Top;
         r.Press(card.Foot, "×3");
         Assert.Equal("{\"type\":\"city_craft\",\"id\":\"planks\",\"count\":3}", r.Commands().Last());
@@ -153,6 +157,7 @@ public sealed class AffairsWindowTests : IDisposable
     {
         var r = Rig();
         var m = AffairsUi.OpenWindow(r.Game, "toloka")!;
+        r.Quiet();
         var ac = r.Game.State!.Affairs.Help.Active!;
         var row = Named(m.Body, "fittings");
         r.Press(row, "Отдать");
