@@ -96,6 +96,17 @@ public sealed class GameRig : IDisposable
         Host.Step(0);
     }
 
+    /// <summary>Runs the taps while the server holds its next answer on the path, so a second tap meets the first
+    /// request still out however fast the machine; then lets the answer go and settles.</summary>
+    public void WhileOut(Action taps, string path = "/api/cmd")
+    {
+        Server.Inject(new Fault(FaultKind.Hold, path));
+        taps();
+        Until(() => Server.Held == 1, "удержанного ответа");
+        Server.Release();
+        Settle();
+    }
+
     /// <summary>Boots to the first applied snapshot.</summary>
     public GameRig Online()
     {

@@ -55,9 +55,11 @@ public class CouncilBoardTests
         rig.Settle();
         Assert.True(form.IsOpen);
         GameRig.Server.Answer = null;
-        Press("Разместить");
-        Press("Разместить");
-        rig.Settle();
+        rig.Rig.WhileOut(() =>
+        {
+            Press("Разместить");
+            Press("Разместить");
+        });
         var sent = rig.Commands();
         Assert.Equal(2, sent.Count);
         Assert.Equal("{\"type\":\"clan_task\",\"kind\":\"supply\",\"text\":\" камень \",\"res\":\"stone\",\"need\":4000,\"player\":11,\"x\":41,\"y\":0,\"hours\":5}", sent[1]);
@@ -135,9 +137,11 @@ public class CouncilBoardTests
         Assert.Equal(("Обязательное решение", "bdark"), (Text("обязательное"), LookAt("обязательное")));
         Assert.Same(binding, At("обязательное"));
         PressAt("обязательное");
-        Press("Объявить");
-        Press("Объявить");
-        rig.Settle();
+        rig.Rig.WhileOut(() =>
+        {
+            Press("Объявить");
+            Press("Объявить");
+        });
         Assert.Equal(new[] { "{\"type\":\"vote_create\",\"question\":\"Куда?\",\"options\":[\"Север\",\"Юг\"],\"binding\":true,\"kind\":\"free\",\"hours\":12}" },
             rig.Commands());
     }

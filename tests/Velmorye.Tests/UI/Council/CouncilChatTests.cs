@@ -143,9 +143,11 @@ public class CouncilChatTests
         Assert.Empty(rig.Commands());
         Assert.True(GameRig.Toasted("Напишите коротко, что случилось"));
         Body.FindDeep("жалоба")!.Object.GetComponent<InputField>()!.Text = " abc ";
-        Press("Пожаловаться");
-        Press("Пожаловаться");
-        rig.Settle();
+        rig.Rig.WhileOut(() =>
+        {
+            Press("Пожаловаться");
+            Press("Пожаловаться");
+        });
         Assert.Equal(new[] { "{\"type\":\"complain\",\"about\":11,\"text\":\"abc\",\"context\":\"" + new string('ж', 200) + "\"}" }, rig.Commands());
         Velmorye.Tests.Support.Sent.Check("complain", rig.Rig.Commands(), "about:number", "text:string", "context:string");
         Assert.False(m.IsOpen);

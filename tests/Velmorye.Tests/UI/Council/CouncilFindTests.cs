@@ -121,9 +121,11 @@ public class CouncilFindTests
         var swatches = CouncilProbe.Named(Body.FindDeep("краски")!, "краска");
         ScreenProbe.Press(swatches[6].Object.GetComponent<Button>()!);
         Assert.Equal(new[] { 6 }, swatches.Select((s, i) => (s, i)).Where(x => x.s.Find("выбрано")!.Object.ActiveSelf).Select(x => x.i));
-        Press("Основать Вече");
-        Press("Основать Вече");
-        rig.Settle();
+        rig.Rig.WhileOut(() =>
+        {
+            Press("Основать Вече");
+            Press("Основать Вече");
+        });
         // Only the founding counts: whatever else the client sends meanwhile on a slow machine is not this form's.
         var sent = rig.Sent().Where(c => (string?)c["type"] == "clan_create").ToList();
         Assert.Single(sent);

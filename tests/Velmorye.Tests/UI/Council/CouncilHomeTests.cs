@@ -46,9 +46,11 @@ public class CouncilHomeTests
         }
         using var two = new CouncilRig();
         two.Open("home");
-        PressAt("помочь всем");
-        PressAt("помочь всем");
-        two.Settle();
+        two.Rig.WhileOut(() =>
+        {
+            PressAt("помочь всем");
+            PressAt("помочь всем");
+        });
         Assert.Equal(new[] { "{\"type\":\"help\",\"request\":\"all\"}" }, two.Commands());
         Assert.True(GameRig.Toasted("Спасибо! Очереди союзников ускорены"));
     }

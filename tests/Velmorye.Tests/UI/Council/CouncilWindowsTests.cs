@@ -120,9 +120,11 @@ public class CouncilWindowsTests
         PressAt("без заявки");
         PressAt("без заявки");
         PressAt("новички");
-        Press("Сохранить");
-        Press("Сохранить");
-        rig.Settle();
+        rig.Rig.WhileOut(() =>
+        {
+            Press("Сохранить");
+            Press("Сохранить");
+        });
         Assert.Equal(new[] { "{\"type\":\"clan_edit\",\"descr\":\"Про нас\",\"announcement\":\"Сбор\",\"lang\":\"русский\",\"direction\":\"war\",\"newbies\":false,\"open\":false}" },
             rig.Commands());
         rig.Edit(w => { CouncilRig.Veche(w)["elder"] = false; CouncilRig.Veche(w)["role"] = "member"; });
@@ -147,9 +149,17 @@ public class CouncilWindowsTests
         GameRig.Server.Answer = c => (string?)c["type"] == "land_claim" ? new JsonObject { ["ok"] = true, ["data"] = new JsonObject { ["food"] = 120 } } : null;
         rig.Open("lands");
         Assert.Equal(ready > 0 ? "green" : "grey", LookAt("забрать"));
-        PressAt("забрать");
-        PressAt("забрать");
-        rig.Settle();
+        void Twice()
+        {
+            PressAt("забрать");
+            PressAt("забрать");
+        }
+        if (toast == null) rig.Rig.WhileOut(Twice);
+        else
+        {
+            Twice();
+            rig.Settle();
+        }
         GameRig.Server.Answer = null;
         if (toast != null)
         {
@@ -174,9 +184,11 @@ public class CouncilWindowsTests
         VecheUi.NodeCard(rig.Rig.Game, "a");
         var card = Modal.Top!;
         Assert.Equal("—", Text("Сейчас/значение"));
-        Press("Внести вклад");
-        Press("Внести вклад");
-        rig.Settle();
+        rig.Rig.WhileOut(() =>
+        {
+            Press("Внести вклад");
+            Press("Внести вклад");
+        });
         GameRig.Server.Answer = null;
         Assert.Equal(new[] { "{\"type\":\"veche_give\",\"node\":\"a\"}" }, rig.Commands());
         Assert.True(GameRig.Toasted("«Сбор» — 1 ступень!"));
@@ -204,9 +216,11 @@ public class CouncilWindowsTests
         var data = Json.Parse("{\"res\":{\"wood\":3000,\"food\":0,\"iron\":\"x\",\"stone\":200},\"gems\":12,\"silver\":0,\"count\":2}");
         Assert.Equal(new[] { "r_wood 3К", "r_stone 200", "r_gems 12 самоцветов" }, VecheUi.GiftItems(data).Select(i => i.Icon + " " + i.Label));
         Assert.Empty(VecheUi.GiftItems(Json.Parse("{}")));
-        Press("Открыть все");
-        Press("Открыть все");
-        rig.Settle();
+        rig.Rig.WhileOut(() =>
+        {
+            Press("Открыть все");
+            Press("Открыть все");
+        });
         Assert.Equal(new[] { "{\"type\":\"veche_gift_claim\"}" }, rig.Commands());
         // A reply without data still opens the popup, with the count 0 in its title; it is closed by its button.
         var popup = Assert.Single(Velmorye.Tests.Rewards.RewardProbe.Popups()).Object;

@@ -237,9 +237,11 @@ public sealed class PlayerCardTests
         Assert.True(GameRig.Toasted("Напишите коротко, что случилось"));
         Assert.Empty(Complaints(rig));
         field.Text = "  Ругается в чате ";
-        ProfileProbe.Press(m.Foot, "Отправить");
-        ProfileProbe.Press(m.Foot, "Отправить");
-        rig.Settle();
+        rig.WhileOut(() =>
+        {
+            ProfileProbe.Press(m.Foot, "Отправить");
+            ProfileProbe.Press(m.Foot, "Отправить");
+        });
         Assert.Equal(new[] { "{\"type\":\"complain\",\"about\":700,\"text\":\"Ругается в чате\",\"context\":\"profile\"}" }, Complaints(rig));
         Assert.True(GameRig.Toasted("Жалоба отправлена"));
         Assert.False(m.IsOpen);

@@ -161,10 +161,11 @@ public sealed class ProfileAccountTests : IDisposable
     public void A_second_tap_while_the_check_is_out_opens_one_window()
     {
         Start();
-        GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/auth/accounts", DelayMs: 300));
-        Press(Column.FindDeep("Удалить учётную запись")!, "Удалить");
-        Press(Column.FindDeep("Удалить учётную запись")!, "Удалить");
-        rig!.Settle();
+        rig!.WhileOut(() =>
+        {
+            Press(Column.FindDeep("Удалить учётную запись")!, "Удалить");
+            Press(Column.FindDeep("Удалить учётную запись")!, "Удалить");
+        }, "/api/auth/accounts");
         Assert.Equal(1, Requests("/api/auth/accounts"));
         Assert.Equal(new[] { "Князь", "Удалить учётную запись" }, ScreenProbe.Windows());
     }

@@ -146,9 +146,11 @@ public sealed class AffairsWindowTests : IDisposable
         var r = Rig();
         AffairsUi.Master(r.Game, "cook");
         var b = ScreenProbe.ButtonAt(Top.Foot, "×1");
-        ScreenProbe.Press(b);
-        ScreenProbe.Press(b);
-        r.Rig.Settle();
+        r.Rig.WhileOut(() =>
+        {
+            ScreenProbe.Press(b);
+            ScreenProbe.Press(b);
+        });
         Assert.Single(r.Commands(), c => c.Contains("city_craft", StringComparison.Ordinal));
     }
 

@@ -59,9 +59,11 @@ public sealed class StepActionTests : IDisposable
         var r = At("raid");
         r.Game.Story!.OpenStep();
         var go = Velmorye.UI.Guide.Find(Top.Foot, "К воротам!")!;
-        ScreenProbe.Press(go);
-        ScreenProbe.Press(go);
-        r.Rig.Settle();
+        r.Rig.WhileOut(() =>
+        {
+            ScreenProbe.Press(go);
+            ScreenProbe.Press(go);
+        });
         Assert.Single(r.Commands(), c => c == "{\"type\":\"story_raid\"}");
         Sent.Check("story_raid", r.Commands());
         Assert.NotNull(r.Game.Battle);

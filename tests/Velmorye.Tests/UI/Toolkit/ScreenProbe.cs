@@ -150,12 +150,17 @@ static class ScreenProbe
     public static Vector2 Aim(Transform widget)
     {
         UiLayout.Rebuild();
-        var name = PathOf(widget);
-        if (!widget.Object.ActiveInHierarchy) throw new PressException(name + ": не показан");
-        if (widget is not RectTransform rt) throw new PressException(name + ": не виджет экрана");
+        var (at, why) = Reach(widget);
+        return why == null ? at : throw new PressException(PathOf(widget) + ": " + why);
+    }
+
+    /// <summary>Where a tap reaches the widget on the screen as it is laid out now, or why none can.</summary>
+    public static (Vector2 At, string? Why) Reach(Transform widget)
+    {
+        if (!widget.Object.ActiveInHierarchy) return (default, "не показан");
+        if (widget is not RectTransform rt) return (default, "не виджет экрана");
         var own = rt.ScreenRect;
-        if (own.Width < 1 || own.Height < 1)
-            throw new PressException(name + $": нет площади ({own.Width:0.#}×{own.Height:0.#} px)");
+        if (own.Width < 1 || own.Height < 1) return (default, $"нет площади ({own.Width:0.#}×{own.Height:0.#} px)");
         Rect? seen = own;
         for (var t = rt.Parent; t != null; t = t.Parent)
         {
@@ -163,18 +168,20 @@ static class ScreenProbe
             var clips = m.Object.GetComponent<RectMask>() is { IsActiveAndEnabled: true } || m.Object.GetComponent<Mask>() is { IsActiveAndEnabled: true };
             if (!clips) continue;
             seen = Clip(seen.Value, m.ScreenRect);
-            if (seen == null) throw new PressException(name + ": обрезан маской или списком " + PathOf(m) + $" ({Show(own)} вне {Show(m.ScreenRect)})");
+            if (seen == null) return (default, Clipped + PathOf(m) + $" ({Show(own)} вне {Show(m.ScreenRect)})");
         }
         seen = Clip(seen.Value, new Rect(0, 0, Device.ScreenWidth, Device.ScreenHeight));
-        if (seen == null) throw new PressException(name + $": за краем экрана ({Show(own)})");
+        if (seen == null) return (default, $"за краем экрана ({Show(own)})");
         var at = seen.Value.Center;
         var hit = UiRaycast.Hit(at);
         var taker = EventSystem.HandlerFor<IPointerClickHandler>(hit?.Object);
-        if (taker != widget.Object)
-            throw new PressException(name + $": в его середине ({at.X:0}, {at.Y:0}) нажатие берёт " +
-                (hit == null ? "никто" : PathOf(hit.Transform) + (taker != null && taker != hit.Object ? " (кнопка " + PathOf(taker.Transform) + ")" : "")));
-        return at;
+        if (taker == widget.Object) return (at, null);
+        return (at, $"в его середине ({at.X:0}, {at.Y:0}) нажатие берёт " +
+            (hit == null ? "никто" : PathOf(hit.Transform) + (taker != null && taker != hit.Object ? " (кнопка " + PathOf(taker.Transform) + ")" : "")));
     }
+
+    /// <summary>The start of the reason given for a widget its mask or list cuts away.</summary>
+    public const string Clipped = "обрезан маской или списком ";
 
     /// <summary>A press and a release at a screen point through the event system, as one frame each.</summary>
     public static void Click(Vector2 at)
