@@ -424,6 +424,7 @@ public sealed class SquadsHelperLockedTests : IDisposable
     {
         SquadsUi.Open(rig.Game, "attack", Camp, null, null);
         rig.Settle();
+        rig.Rig.Host.Run(0.25);
         Assert.Equal(("b", null), (SquadsUi.AutoSquad.Hero, SquadsUi.AutoSquad.Hero2));
         var helper = SquadsUi.Content!.Find("помощник")!;
         Assert.NotNull(helper.Find("c_lock"));
