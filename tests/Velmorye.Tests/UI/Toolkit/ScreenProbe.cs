@@ -113,6 +113,19 @@ static class ScreenProbe
         Click(at);
     }
 
+    /// <summary>Taps the window's dimmer beside its frame, halfway between the frame's left edge and the screen's.</summary>
+    public static void PressBeside(Modal m)
+    {
+        Frame();
+        UiLayout.Rebuild();
+        var box = m.Box.ScreenRect;
+        var at = new Vector2(box.XMin / 2, box.Center.Y);
+        var taker = EventSystem.HandlerFor<IPointerClickHandler>(UiRaycast.Hit(at)?.Object);
+        if (taker != m.Root.Object)
+            throw new PressException(PathOf(m.Root) + $": рядом с рамкой ({at.X:0}, {at.Y:0}) нажатие берёт " + (taker == null ? "никто" : PathOf(taker.Transform)));
+        Click(at);
+    }
+
     /// <summary>Scrolls every list the widget lies in until it stands in the middle of the list's view (or as near as
     /// the list's ends allow), as a player scrolls to a card before tapping it.</summary>
     public static void ScrollTo(Transform widget)
