@@ -188,7 +188,9 @@ static class ScreenProbe
         var at = seen.Value.Center;
         var hit = UiRaycast.Hit(at);
         var taker = EventSystem.HandlerFor<IPointerClickHandler>(hit?.Object);
-        if (taker == widget.Object) return (at, null);
+        // A tap on a label reaches the control around it; a field takes the press itself rather than the click.
+        var meant = EventSystem.HandlerFor<IPointerClickHandler>(widget.Object) ?? widget.Object;
+        if (taker == meant || EventSystem.HandlerFor<IPointerDownHandler>(hit?.Object) == widget.Object) return (at, null);
         return (at, $"в его середине ({at.X:0}, {at.Y:0}) нажатие берёт " +
             (hit == null ? "никто" : PathOf(hit.Transform) + (taker != null && taker != hit.Object ? " (кнопка " + PathOf(taker.Transform) + ")" : "")));
     }
