@@ -119,6 +119,23 @@ public sealed class AffairsWindowTests : IDisposable
         Assert.Equal(1_100, r.Game.State!.Affairs.GoodCount("planks"));
     }
 
+    [Theory]
+    // whether the server settles the master → his thanks are played and the settling toasted
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_settled_master_thanks_the_player_and_a_refused_invitation_plays_nothing(bool ok)
+    {
+        var r = Rig();
+        var m = AffairsUi.OpenWindow(r.Game, "masters")!;
+        r.Quiet();
+        if (!ok) Velmorye.Tests.Game.GameRig.Server.Answer = c => (string?)c["type"] == "master_recruit" ? new JsonObject { ["ok"] = false, ["error"] = "Нельзя" } : null;
+        r.Press(Named(m.Body, "carpenter"), "Пригласить");
+        Velmorye.Tests.Game.GameRig.Server.Answer = null;
+        Assert.Equal(ok, TalkUi.Talking);
+        Assert.Equal(ok, ScreenProbe.Toasted("Плотник Данила поселился в городе"));
+        Assert.Equal(!ok, ScreenProbe.Toasted("Нельзя"));
+    }
+
     [Fact]
     public void Inviting_a_master_and_crafting_with_one_send_their_keys_and_show_the_job()
     {
