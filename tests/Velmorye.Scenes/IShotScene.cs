@@ -9,3 +9,11 @@ public interface IShotScene
     /// <summary>Builds the scene's objects; the window and its GL context already exist.</summary>
     void Build();
 }
+
+/// <summary>A scene that stands for many: it takes every name it recognises and is told which before it is built.</summary>
+public interface IShotSceneFamily : IShotScene
+{
+    bool Takes(string name);
+
+    void Choose(string name);
+}

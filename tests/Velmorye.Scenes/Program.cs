@@ -30,12 +30,13 @@ public static class Program
         var scene = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IShotScene).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IShotScene)Activator.CreateInstance(t)!)
-            .FirstOrDefault(s => s.Name == args[0]);
+            .FirstOrDefault(s => s.Name == args[0] || (s is IShotSceneFamily f && f.Takes(args[0])));
         if (scene == null)
         {
             Console.Error.WriteLine($"no scene {args[0]}");
             return 2;
         }
+        (scene as IShotSceneFamily)?.Choose(args[0]);
         // "--without-models": the shots of the shapes built where a packaged model is missing.
         if (args.Skip(3).Contains("--without-models")) UseAssetsWithoutModels();
         // "--quality N": the graphics settings of that level applied to the renderer, as the client applies them.
@@ -88,6 +89,7 @@ public static class Program
         }
         finally
         {
+            (scene as IDisposable)?.Dispose();
             WindowHost.Close();
             if (Directory.Exists(settings)) Directory.Delete(settings, true);
         }

@@ -49,6 +49,31 @@ public sealed class SoakRound(Velmorye.Game game, Action step)
                 yield return (f.Name, a);
     }
 
+    /// <summary>Opens one screen of the round by its name in <see cref="Opened"/> ("HUD OnArmy", "меню …") and, when
+    /// given, the tab of that id, and leaves it open; false when the round has no such screen.</summary>
+    public bool Show(string screen, string? tab)
+    {
+        CloseAll();
+        Action? open = HudEntries().Where(e => "HUD " + e.Item1 == screen).Select(e => e.Item2).FirstOrDefault();
+        if (open == null && screen.StartsWith("меню ", StringComparison.Ordinal))
+        {
+            game.OpenMenu();
+            Step();
+            var card = MenuCards().FirstOrDefault(c => "меню " + c.Object.Name == screen);
+            if (card == null) return false;
+            open = () => card.OnClick.Invoke();
+        }
+        if (open == null) return false;
+        open();
+        Step();
+        if (tab == null) return true;
+        var b = Modal.Top?.Root.Object.GetComponentsInChildren<UiButton>(false).FirstOrDefault(x => x.Object.Name == "вкладка " + tab);
+        if (b == null) return false;
+        b.OnClick.Invoke();
+        Step();
+        return true;
+    }
+
     void MenuPass()
     {
         game.OpenMenu();

@@ -105,6 +105,30 @@ public class SoakTests
             $"{offenders.Count} при увеличении {boost}:\n" + string.Join("\n", offenders.Select(o => o.Value + ": " + o.Key)));
     }
 
+    [Fact]
+    public void EveryButtonOfEachScreenOfTheRoundHasAreaAndTakesTheTapAtItsCentre()
+    {
+        var world = TestServerHost.Fixture("developed");
+        world["view"]!["heroes"] = HallRig.World()["view"]!["heroes"]!.DeepClone();
+        using var rig = new GameRig(world: world).Online();
+        // Each offender once, with the first screen it was seen on.
+        var offenders = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var screens = new HashSet<string>(StringComparer.Ordinal);
+        SoakRound? round = null;
+        round = new SoakRound(rig.Game, () =>
+        {
+            SoakStep(rig);
+            var screen = round?.Opened.LastOrDefault() ?? "город";
+            if (Velmorye.UI.Modal.Top is { } top) screen += " / " + top.Root.Object.Name + (top.Tab is { Length: > 0 } tab ? " / " + tab : "");
+            screens.Add(screen);
+            foreach (var o in Support.ButtonCheck.Offenders()) offenders.TryAdd(o, screen);
+        });
+        round.Run();
+        // The check went over the windows and their tabs, else an empty list says nothing.
+        Assert.True(screens.Count > 30, string.Join(", ", screens));
+        Assert.True(offenders.Count == 0, $"{offenders.Count}:\n" + string.Join("\n", offenders.Select(o => o.Value + ": " + o.Key)));
+    }
+
     // The server answered, then two seconds of frames so opening and closing animations run to their end.
     static void SoakStep(GameRig rig)
     {

@@ -108,6 +108,17 @@ public class ViewTests
         Assert.False(rig.Game.MapOpen);
         rig.Game.EndVisit();
         Assert.True(rig.Game.MapOpen);
+
+        // Ending right after asking, before the reply, has nothing to leave: the late reply is still shown.
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/orvane/visit"));
+        rig.Game.VisitCity(third);
+        rig.Until(() => GameRig.Server.Held == 1, "удержанного ответа");
+        rig.Game.EndVisit();
+        Assert.False(rig.Game.Visiting);
+        GameRig.Server.Release();
+        rig.Settle();
+        Assert.True(rig.Game.Visiting);
+        Assert.Equal("VisitUi.Show дальний", GameRig.Log("VisitUi.Show").Last());
     }
 
     static ReportState.Full FetchReport(GameRig rig)

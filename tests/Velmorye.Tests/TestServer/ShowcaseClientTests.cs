@@ -45,6 +45,8 @@ public sealed class ShowcaseClientTests : IDisposable
     {
         var c = rig.Game.State!;
         Assert.Equal(28, c.Buildings.Count);
+        // The summary of the time away covers the city after login; a player closes it before tapping a building.
+        Modal.CloseAll();
         foreach (var b in c.Buildings)
         {
             rig.Game.CityUi.Select(b.Uid);

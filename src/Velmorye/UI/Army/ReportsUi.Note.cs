@@ -18,6 +18,20 @@ public static partial class ReportsUi
 
     internal static RectTransform? Note => note is { Object.Alive: true } ? note : null;
 
+    /// <summary>How far below the top of the safe area the note rests: 48 px, or just under the top window's title
+    /// ribbon when that ribbon reaches into the note's band (a tall window such as the one after login).</summary>
+    static float NoteTop()
+    {
+        const float usual = 48, gap = 4;
+        if (Modal.Top?.Box.Find("лента") is not RectTransform { Object.ActiveInHierarchy: true } ribbon) return usual;
+        UiLayout.Rebuild();
+        var layer = Layers.Toasts.ScreenRect;
+        var k = Layers.Toasts.CanvasScale;
+        var below = (layer.YMax - ribbon.ScreenRect.YMin) / k;
+        var above = (layer.YMax - ribbon.ScreenRect.YMax) / k;
+        return above < usual + 54 && below + gap > usual ? below + gap : usual;
+    }
+
     /// <summary>Shows the note for the newest new report; <paramref name="more"/> further ones came with it.
     /// A tap opens that report, or the inbox when several came.</summary>
     public static void Notify(Game game, ReportState.Row r, int more)
@@ -28,7 +42,7 @@ public static partial class ReportsUi
             old.Object.SetActive(false);
             SceneObject.Destroy(old.Object);
         }
-        var box = Ui.Box(Layers.Toasts, "новая весть", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(460, 54));
+        var box = Ui.Box(Layers.Toasts, "новая весть", new Vector2(0.5f, 1), new Vector2(0, -NoteTop()), new Vector2(460, 54));
         note = box;
         var glass = Ui.Glass(box, NoteTint, NoteThread);
         glass.RaycastTarget = true;

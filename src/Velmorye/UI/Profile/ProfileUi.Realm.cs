@@ -89,7 +89,10 @@ public static partial class ProfileUi
         place.Object.Name = "земля";
         var tap = place.Object.AddComponent<UiButton>();
         tap.Transition = Transition.None;
-        tap.TargetGraphic = place.Object.GetComponent<Image>();
+        // A chip takes no taps of its own; this one is a button, so its backing must catch them.
+        var backing = place.Object.GetComponent<Image>()!;
+        backing.RaycastTarget = true;
+        tap.TargetGraphic = backing;
         tap.OnClick.AddListener(() =>
         {
             window.Close();

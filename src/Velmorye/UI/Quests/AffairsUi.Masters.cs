@@ -42,7 +42,7 @@ public static partial class AffairsUi
     static void Masters(Game game, Modal m, AffairsState a, Senders sends)
     {
         var store = Top(m.Body, "кладовая", 0, 0, 0, 30);
-        Line(Ui.Rect(store, "подпись", Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(84, 0)), "Кладовая:", 12, Ui.Ink);
+        Heavy(Line(Ui.Rect(store, "подпись", Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(84, 0)), "Кладовая:", 12, Ui.Ink));
         for (var i = 0; i < a.Goods.Count; i++)
         {
             var g = a.Goods[i];
@@ -53,7 +53,7 @@ public static partial class AffairsUi
             bg.Color = new Color(0.55f, 0.36f, 0.16f, 0.16f);
             var icon = AffairsState.GoodIcon(g.Id);
             Ui.Icon(chip, icon, new Vector2(0, 0.5f), new Vector2(3, 0), 22);
-            Line(Ui.Fill(chip, "сколько", 28, 0, 6, 0), Ui.Num(g.Owned), 13, Ui.Ink, TextAnchor.MiddleLeft, 9);
+            Heavy(Line(Ui.Fill(chip, "сколько", 28, 0, 6, 0), Ui.Num(g.Owned), 13, Ui.Ink, TextAnchor.MiddleLeft, 9));
             var b = chip.Object.AddComponent<UiButton>();
             b.Transition = Transition.None;
             b.TargetGraphic = bg;
@@ -62,8 +62,9 @@ public static partial class AffairsUi
         var list = Ui.HScroll(Ui.Fill(m.Body, "мастера", 0, 0, 0, 36), 8);
         foreach (var x in Ranked(a))
         {
+            // The row sizes its cells' heights; a flexible one takes the list's full height.
             var cell = Ui.Cell(list, 168, 0, x.Id);
-            Ui.Size(cell, 168, -1);
+            Ui.Size(cell, 168, -1).FlexibleHeight = 1;
             MasterCard(game, m, cell, a, x, sends);
         }
     }
@@ -79,6 +80,7 @@ public static partial class AffairsUi
         var tap = card.Object.AddComponent<UiButton>();
         tap.Transition = Transition.None;
         tap.TargetGraphic = bg;
+        card.Object.AddComponent<Press>().Amount = 0.97f;
         tap.OnClick.AddListener(() =>
         {
             GameAudio.Click();
@@ -98,8 +100,8 @@ public static partial class AffairsUi
             Ui.Icon(frame, "c_lock", new Vector2(0.5f, 0.5f), new Vector2(0, -4), 40);
         }
         if (x.Recruited) Ui.Icon(frame, "check", Vector2.One, new Vector2(-4, -4), 22);
-        Ui.Title(Top(card, "имя", 4, 4, 120, 140), RichText.Escape(x.Name), 15);
-        Line(Top(card, "дело", 4, 4, 140, 156), x.Role, 11, Ui.InkSoft, TextAnchor.MiddleCenter);
+        LineFit.On(Ui.Title(Top(card, "имя", 4, 4, 120, 140), RichText.Escape(x.Name), 15), 10);
+        Heavy(Line(Top(card, "дело", 4, 4, 140, 156), x.Role, 11, Ui.InkSoft, TextAnchor.MiddleCenter));
         var use = Ui.Label(Ui.Fill(card, "польза", 10, 64, 10, 158), Benefit(x), 10, x.Available ? Ui.Ink : Ui.Hex(0x5A4A3A), TextAnchor.UpperCenter, FontStyle.Normal);
         use.ResizeTextForBestFit = true;
         use.ResizeTextMinSize = 8;
@@ -117,7 +119,7 @@ public static partial class AffairsUi
                 recipe != null ? AffairsState.GoodIcon(recipe.Id) : null, null, true);
         else if (x.Available)
         {
-            Line(Bottom(card, "цена", 8, 8, 44, 60), CostText(x.Cost, 1), 10, Ui.InkSoft, TextAnchor.MiddleCenter, 8);
+            Heavy(Line(Bottom(card, "цена", 8, 8, 44, 60), CostText(x.Cost, 1), 10, Ui.InkSoft, TextAnchor.MiddleCenter, 8));
             var b = Ui.Button(strip, "Пригласить", x.Can ? Ui.Kind.Gold : Ui.Kind.Off, () => Recruit(game, x.Id, sends), "hands_plus", null, true);
             b.Enabled = x.Can;
             if (x.Can) Juice.Shine(b.Rt, 2.8f);
@@ -201,8 +203,8 @@ public static partial class AffairsUi
         CardArt.Apply(card, CardArt.Menu(), false);
         var good = AffairsState.GoodIcon(recipe.Id);
         Ui.Icon(card, good, new Vector2(0, 0.5f), new Vector2(8, 0), 42);
-        Line(Ui.Rect(card, "что", new Vector2(0, 0.5f), Vector2.One, new Vector2(58, 0), new Vector2(-6, 0)),
-            recipe.Name + " · в кладовой " + Ui.Num(a.GoodCount(recipe.Id)), 13, Ui.Ink, TextAnchor.MiddleLeft, 10);
+        Heavy(Line(Ui.Rect(card, "что", new Vector2(0, 0.5f), Vector2.One, new Vector2(58, 0), new Vector2(-6, 0)),
+            recipe.Name + " · в кладовой " + Ui.Num(a.GoodCount(recipe.Id)), 13, Ui.Ink, TextAnchor.MiddleLeft, 10));
         Line(Ui.Rect(card, "цена", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(58, 0), new Vector2(-6, 0)),
             "За штуку: " + CostText(recipe.Cost, 1) + " · " + Ui.Time(recipe.Total / 1000), 11, Ui.InkSoft, TextAnchor.MiddleLeft, 8, FontStyle.Normal);
         if (recipe.Job is { } job)

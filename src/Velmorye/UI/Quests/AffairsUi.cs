@@ -135,7 +135,7 @@ public static partial class AffairsUi
         var card = Ui.Fill(parent, "закрыто", 30, 10, 30, 10);
         CardArt.Apply(card, CardArt.Menu(), false);
         Ui.Icon(card, icon, new Vector2(0.5f, 1), new Vector2(0, -16), 76);
-        Line(Top(card, "что", 20, 20, 96, 124), what, 16, Ui.Ink, TextAnchor.MiddleCenter);
+        Heavy(Line(Top(card, "что", 20, 20, 96, 124), what, 16, Ui.Ink, TextAnchor.MiddleCenter));
         Line(Ui.Fill(card, "почему", 30, 10, 30, 128), why, 12, Ui.InkSoft, TextAnchor.UpperCenter, 0, FontStyle.Normal);
     }
 
@@ -167,6 +167,13 @@ public static partial class AffairsUi
             t.ResizeTextMinSize = shrink;
             t.ResizeTextMaxSize = Ui.Readable(size);
         }
+        return t;
+    }
+
+    /// <summary>Puts a bold text in the heavy face.</summary>
+    internal static Text Heavy(Text t)
+    {
+        t.Font = Ui.Heavy;
         return t;
     }
 

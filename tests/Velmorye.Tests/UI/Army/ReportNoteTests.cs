@@ -88,6 +88,22 @@ public sealed class ReportNoteTests : IDisposable
         Assert.Null(ReportsUi.Note);
     }
 
+    [Theory]
+    // the height of the window open under the note (0: none) → the note rests lower than 48 px, under its title
+    [InlineData(0, false)]
+    [InlineData(150, false)]
+    [InlineData(340, true)]
+    public void The_note_keeps_clear_of_the_title_of_a_window_tall_enough_to_reach_its_band(int height, bool lower)
+    {
+        if (height > 0) _ = new Modal("Пока вас не было", 560, height, false);
+        rig.Rig.Host.Run(0.5);
+        ReportsUi.Notify(rig.Game, ReportState.ReadRow(Json.Parse("{\"id\":1,\"title\":\"Весть\"}")), 0);
+        rig.Rig.Host.Run(0.35);
+        UiLayout.Rebuild();
+        if (Modal.Top?.Box.Find("лента") is RectTransform ribbon) Assert.False(Note.ScreenRect.Overlaps(ribbon.ScreenRect));
+        Assert.Equal(lower, Note.AnchoredPosition.Y < -48.5f);
+    }
+
     [Fact]
     public void A_second_note_replaces_the_first_at_once_and_lives_its_own_time()
     {

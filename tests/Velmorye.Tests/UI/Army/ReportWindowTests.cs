@@ -157,7 +157,7 @@ public sealed class ReportWindowTests : IDisposable
     public void The_course_unfolds_round_by_round_and_stays_unfolded_in_the_next_report()
     {
         var m = Show(Won(1), Won(2));
-        ScreenProbe.Press(Section(m, "ход боя").Find("кнопка ход боя")!.Object.GetComponent<Button>()!);
+        ScreenProbe.ScrollPress(Section(m, "ход боя").Find("кнопка ход боя")!.Object.GetComponent<Button>()!);
         Assert.Equal("Ход боя: 3 раунда ▲", TextOf(Section(m, "ход боя"), "кнопка ход боя").Content);
         var rounds = Section(m, "раунды");
         Assert.Equal(["300 : 180 · стена 4", "292 : 150 · стена 3 · Сшиблись у ворот",
@@ -166,7 +166,7 @@ public sealed class ReportWindowTests : IDisposable
         m.Close();
         var next = OpenReport(2);
         Assert.Equal("раунды", Sections(next)[^1]);
-        ScreenProbe.Press(Section(next, "ход боя").Find("кнопка ход боя")!.Object.GetComponent<Button>()!);
+        ScreenProbe.ScrollPress(Section(next, "ход боя").Find("кнопка ход боя")!.Object.GetComponent<Button>()!);
         Assert.DoesNotContain("раунды", Sections(next));
         Assert.False(ReportsUi.roundsOpen);
     }

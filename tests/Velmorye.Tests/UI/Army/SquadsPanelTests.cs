@@ -49,6 +49,8 @@ public sealed class SquadsPanelTests : IDisposable
         previewsBase = Previews().Count;
         SquadsUi.Open(rig.Game, kind, target, sent, back);
         rig.Settle();
+        // The panel slides in from the right edge before a player can tap it.
+        rig.Rig.Host.Run(0.25);
     }
 
     static string ArmyOf(OrderedDictionary<string, object?> order) => Velmorye.Net.Json.Write(order["army"]);
@@ -243,6 +245,8 @@ public sealed class SquadsPanelTests : IDisposable
     {
         SquadsUi.Save(rig.Game, 0, Squad("c", null, "luchnik", 4, 0, 0, 0, 0));
         SquadsUi.selected = -1;
+        // Back on the map the player closes the march window before opening the panel again.
+        Modal.CloseAll();
         Open("attack", Camp);
         Server.Inject(new Fault(FaultKind.Delay, "/api/orvane/preview", DelayMs: 300));
         previewsBase = Previews().Count;
@@ -372,6 +376,8 @@ public sealed class SquadsPanelTests : IDisposable
         Assert.False(SquadsUi.IsOpen);
 
         SquadsUi.selected = -1;
+        // Back on the map the player closes the march window before opening the panel again.
+        Modal.CloseAll();
         Open("attack", Camp);
         CallLog.Clear();
         Press(Body, "карандаш");
@@ -389,6 +395,7 @@ public sealed class SquadsPanelTests : IDisposable
         Assert.False(SquadsUi.IsOpen);
         Assert.Equal(0, back);
 
+        Modal.CloseAll();
         Open("attack", Camp, null, () => back++);
         Assert.Equal("Bandit:5", SquadsUi.Target!.Key);
         var panel = Body.Parent!;
@@ -417,6 +424,7 @@ public sealed class SquadsHelperLockedTests : IDisposable
     {
         SquadsUi.Open(rig.Game, "attack", Camp, null, null);
         rig.Settle();
+        rig.Rig.Host.Run(0.25);
         Assert.Equal(("b", null), (SquadsUi.AutoSquad.Hero, SquadsUi.AutoSquad.Hero2));
         var helper = SquadsUi.Content!.Find("помощник")!;
         Assert.NotNull(helper.Find("c_lock"));

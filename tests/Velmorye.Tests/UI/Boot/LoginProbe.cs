@@ -58,11 +58,11 @@ public static class LoginProbe
         catch (InvalidOperationException) { return null; }
     }
 
-    /// <summary>A full press and release at the centre of the rect.</summary>
+    /// <summary>A full press and release at the visible centre of the rect, which must be what a tap there reaches.</summary>
     public static void Click(HeadlessHost host, Transform t)
     {
         host.Step(0);
-        var at = ((RectTransform)t).ScreenCenter;
+        var at = Velmorye.Tests.UI.Toolkit.ScreenProbe.Aim(t);
         host.Pointer(at, true);
         host.Step(0);
         host.Pointer(at, false);

@@ -65,10 +65,11 @@ public sealed class CityLifeWindowsTests : IDisposable
         var button = CityScreens.Foot("Потушить");
         Assert.Equal("Green", Look(button));
         var before = r.Commands().Count;
+        var at = ScreenProbe.Aim(button.Transform);
         ScreenProbe.Press(button);
         Assert.Equal("disabled", Look(CityScreens.Foot("Чиним…")));
-        ScreenProbe.Press(button);
-        ScreenProbe.Press(CityScreens.Foot("Чиним…"));
+        // The second tap lands where the first did, on the button that stands there now.
+        ScreenProbe.Click(at);
         r.Rig.Settle();
         Assert.Equal([Repair], r.Commands().Skip(before));
         Sent.Check("repair", r.Commands());

@@ -94,11 +94,13 @@ public sealed class RubbleWindowTests : IDisposable
         var r = Rig(Pile(5, 24, y: 12), Pile(6, 10));
         RubbleUi.Open(r.Game, 5);
         var before = r.Commands().Count;
-        ScreenProbe.Press(CityScreens.Foot("Разобрать"));
-        Assert.Equal("disabled", Look(CityScreens.Foot("Зовём…")));
-        ScreenProbe.Press(CityScreens.Foot("Зовём…"));
-        CallLog.Clear();
-        r.Rig.Settle();
+        r.Rig.WhileHeld(() =>
+        {
+            ScreenProbe.Press(CityScreens.Foot("Разобрать"));
+            Assert.Equal("disabled", Look(CityScreens.Foot("Зовём…")));
+            ScreenProbe.Press(CityScreens.Foot("Зовём…"));
+            CallLog.Clear();
+        });
         Assert.Equal(["{\"type\":\"rubble_clear\",\"uid\":5}"], r.Commands().Skip(before));
         Assert.Empty(ScreenProbe.Windows());
         Assert.Equal("Good Жители с героем пошли разбирать завал", ScreenProbe.Newest());
@@ -145,7 +147,7 @@ public sealed class RubbleWindowTests : IDisposable
         var r = Rig(Pile(5, 4));
         RubbleUi.Open(r.Game, 5);
         Assert.True(FrameShown(r));
-        ScreenProbe.Press(Top.Root.Object.GetComponent<Button>()!);
+        ScreenProbe.PressBeside(Top);
         Assert.Empty(ScreenProbe.Windows());
         Assert.False(FrameShown(r));
     }

@@ -172,6 +172,21 @@ public sealed class MapCardFlowTests : IDisposable
         Assert.True(GameRig.Toasted("Сбор завершён, дружина идёт домой"));
     }
 
+    [Fact]
+    public void A_selected_march_missing_from_the_next_snapshot_clears_the_selection_and_its_card()
+    {
+        var picks = new List<string>();
+        rig.Game.Map!.SelectMarch(rig.Game.State!.Marches.Single(m => m.Id == 9));
+        rig.Rig.Settle();
+        Assert.True(MapUi.CardShown);
+        rig.Game.Map.PickedMarch += m => picks.Add(m?.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none");
+        rig.Edit(w => w["state"]!["marches"]!.AsArray().RemoveAt(0));
+        rig.Rig.Host.Steps(3);
+        Assert.Null(rig.Game.Map.SelectedMarch);
+        Assert.Equal(["none"], picks);
+        Assert.False(MapUi.CardShown);
+    }
+
     [Theory]
     [InlineData("stationed", "Вернуть")]
     [InlineData("outbound", "Отозвать")]

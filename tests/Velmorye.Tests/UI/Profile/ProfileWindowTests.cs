@@ -130,7 +130,7 @@ public sealed class ProfileWindowTests
         rig.Game.OpenMenu();
         var menu = Modal.Top!;
         var card = menu.Body.FindDeep("Связь и настройки")!.Find("Настройки")!;
-        ScreenProbe.Press(card.Object.GetComponent<Button>()!);
+        ScreenProbe.ScrollPress(card.Object.GetComponent<Button>()!);
         Assert.Equal(new[] { "Князь" }, ScreenProbe.Windows());
         Assert.Equal("settings", Window().Tab);
         Assert.NotNull(Window().Body.Find("устройство"));

@@ -19,6 +19,19 @@ public class AffairsShotTests
     }
 
     [DisplayFact]
+    public void The_masters_tab_of_the_round_shows_whole_cards_down_to_their_buttons()
+    {
+        // The soak round's screen and tab over the showcase world, as every other tab of the round can be shot.
+        var png = ScreenshotRunner.Run("круг:HUD OnAffairs:Мастера", frames: 150);
+        var shot = PngCheck.Load(png);
+        shot.AssertColours(500, png);
+        // The settled cook's golden card body and the gold, grey and green buttons at the cards' feet.
+        Assert.True(shot.ShareNear(Color.FromBytes(247, 204, 97), 0.05f) > 0.01f, $"no golden card in {png}");
+        Assert.True(shot.ShareNear(Color.FromBytes(238, 183, 53), 0.05f) > 0.002f, $"no gold button in {png}");
+        Assert.True(shot.ShareNear(Color.FromBytes(114, 192, 47), 0.05f) > 0.002f, $"no green button in {png}");
+    }
+
+    [DisplayFact]
     public void The_sanctuary_scene_draws_the_guardian_its_bond_pips_and_the_other_guardians()
     {
         var png = ScreenshotRunner.Run("keeper", frames: 60);

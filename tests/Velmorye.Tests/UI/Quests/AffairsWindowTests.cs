@@ -67,6 +67,7 @@ public sealed class AffairsWindowTests : IDisposable
     {
         var r = Rig();
         var m = AffairsUi.OpenWindow(r.Game, null)!;
+        r.Quiet();
         Assert.Equal("village", m.Tab);
         Assert.Contains("Шаг 4 из 7", Texts(m.Body));
         r.Press(m.Body, "Починить мельницу");
@@ -107,6 +108,7 @@ public sealed class AffairsWindowTests : IDisposable
     {
         var r = Rig();
         var m = AffairsUi.OpenWindow(r.Game, "orders")!;
+        r.Quiet();
         var card = Named(m.Body, "o1");
         Assert.Contains("400 / 400", Texts(card));
         Assert.DoesNotContain(Texts(m.Body), t => t.Contains("Тёсаный", StringComparison.Ordinal)); // the fourth order waits
@@ -117,17 +119,36 @@ public sealed class AffairsWindowTests : IDisposable
         Assert.Equal(1_100, r.Game.State!.Affairs.GoodCount("planks"));
     }
 
+    [Theory]
+    // whether the server settles the master → his thanks are played and the settling toasted
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_settled_master_thanks_the_player_and_a_refused_invitation_plays_nothing(bool ok)
+    {
+        var r = Rig();
+        var m = AffairsUi.OpenWindow(r.Game, "masters")!;
+        r.Quiet();
+        if (!ok) Velmorye.Tests.Game.GameRig.Server.Answer = c => (string?)c["type"] == "master_recruit" ? new JsonObject { ["ok"] = false, ["error"] = "Нельзя" } : null;
+        r.Press(Named(m.Body, "carpenter"), "Пригласить");
+        Velmorye.Tests.Game.GameRig.Server.Answer = null;
+        Assert.Equal(ok, TalkUi.Talking);
+        Assert.Equal(ok, ScreenProbe.Toasted("Плотник Данила поселился в городе"));
+        Assert.Equal(!ok, ScreenProbe.Toasted("Нельзя"));
+    }
+
     [Fact]
     public void Inviting_a_master_and_crafting_with_one_send_their_keys_and_show_the_job()
     {
         var r = Rig();
         var m = AffairsUi.OpenWindow(r.Game, "masters")!;
+        r.Quiet();
         r.Press(Named(m.Body, "carpenter"), "Пригласить");
         Assert.Equal("{\"type\":\"master_recruit\",\"id\":\"carpenter\"}", r.Commands().Last());
         Assert.True(ScreenProbe.Toasted("Плотник Данила поселился в городе"));
         Assert.True(r.Game.State!.Affairs.MasterOf("carpenter")!.Recruited);
         m.Close();
         AffairsUi.Master(r.Game, "carpenter");
+        r.Quiet();
         var card = Top;
         r.Press(card.Foot, "×3");
         Assert.Equal("{\"type\":\"city_craft\",\"id\":\"planks\",\"count\":3}", r.Commands().Last());
@@ -155,6 +176,7 @@ public sealed class AffairsWindowTests : IDisposable
     {
         var r = Rig();
         var m = AffairsUi.OpenWindow(r.Game, "toloka")!;
+        r.Quiet();
         var ac = r.Game.State!.Affairs.Help.Active!;
         var row = Named(m.Body, "fittings");
         r.Press(row, "Отдать");

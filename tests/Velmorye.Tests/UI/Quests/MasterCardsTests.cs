@@ -71,6 +71,7 @@ public sealed class MasterCardsTests : IDisposable
         Assert.Equal("drybread r_bread 14,planks r_logs 1.5К,fittings r_iron_crate 7,brew st_potion 0,hewn sack_stone_3 0",
             string.Join(",", store.Children.Skip(1).Select(c => c.Object.Name + " " + c.Children.First().Object.Name + " " + c.Object.GetComponentInChildren<Text>()!.Content)));
         Assert.Equal([88f, 170f, 252f], store.Children.Skip(1).Take(3).Select(c => ((RectTransform)c).AnchoredPosition.X));
+        r.Quiet();
         ScreenProbe.Press(store.Find("planks")!.Object.GetComponent<Button>()!);
         Assert.True(ScreenProbe.Toasted("Доски: 1.5К"));
     }
@@ -80,10 +81,34 @@ public sealed class MasterCardsTests : IDisposable
     {
         var r = Rig();
         AffairsUi.OpenWindow(r.Game, "masters");
-        ScreenProbe.Press(Card("mason").Find("кнопка")!.Object.GetComponentInChildren<Button>()!);
+        r.Quiet();
+        ScreenProbe.ScrollPress(Card("mason").Find("кнопка")!.Object.GetComponentInChildren<Button>()!);
         Assert.True(ScreenProbe.Toasted("Разведайте пещеру за рекой"));
-        ScreenProbe.Press(Card("cook").Object.GetComponent<Button>()!);
+        ScreenProbe.ScrollPress(Card("cook").Object.GetComponent<Button>()!);
         Assert.Equal("Кухарка Авдотья", ScreenProbe.Windows().Last());
+    }
+
+    [Fact]
+    public void Every_card_takes_the_lists_full_height_presses_gently_and_its_button_is_what_a_tap_at_it_reaches()
+    {
+        var r = Rig();
+        AffairsUi.OpenWindow(r.Game, "masters");
+        r.Quiet();
+        var list = (RectTransform)Top.Body.FindDeep("мастера")!;
+        foreach (var id in new[] { "carpenter", "healer", "cook", "krivenj", "mason" })
+        {
+            var card = (RectTransform)Card(id);
+            // The row's padding is 2 above and 2 below.
+            Assert.Equal(list.Size.Y - 4, card.Size.Y, 0.5f);
+            Assert.Equal(0.97f, card.Object.GetComponent<Press>()!.Amount);
+            Assert.Same(Ui.Heavy, card.Find("дело")!.Object.GetComponentInChildren<Text>()!.Font);
+            Assert.NotNull(card.Find("имя")!.Object.GetComponentInChildren<LineFit>());
+            ScreenProbe.ScrollTo(card);
+            ScreenProbe.Aim(card);
+            if (card.Find("кнопка")!.Object.GetComponentInChildren<Button>() is { } b) ScreenProbe.Aim(b.Transform);
+        }
+        Assert.Same(Ui.Heavy, Card("carpenter").Find("цена")!.Object.GetComponentInChildren<Text>()!.Font);
+        Assert.Same(Ui.Heavy, Top.Body.Find("кладовая")!.Find("подпись")!.Object.GetComponentInChildren<Text>()!.Font);
     }
 
     [Theory]

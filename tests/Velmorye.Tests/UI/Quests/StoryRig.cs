@@ -43,6 +43,13 @@ sealed class StoryRig : IDisposable
         Rig.Settle();
     }
 
+    /// <summary>Skips every dialogue the screen plays (greetings, step lines) until none runs, as a player taps them
+    /// away before reaching the window under them.</summary>
+    public void Quiet()
+    {
+        for (var i = 0; i < 10 && TalkUi.Talking; i++) SkipTalk();
+    }
+
     /// <summary>Ends the running dialogue as the skip button does and lets what follows happen.</summary>
     public void SkipTalk()
     {

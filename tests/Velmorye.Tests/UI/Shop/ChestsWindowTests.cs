@@ -91,7 +91,7 @@ public class ChestsWindowTests
         Assert.Null(Body.FindDeep("silver")!.FindDeep("гарантия"));
         Assert.StartsWith("Бесплатно через", Texts(Body.FindDeep("march")!.FindDeep("кнопки")!.Find("фишка")!).Single(), StringComparison.Ordinal);
         Assert.Null(Body.FindDeep("silver")!.FindDeep("кнопки")!.Find("фишка"));
-        ScreenProbe.Press(ScreenProbe.ButtonAt(gold, "Сменить"));
+        ScreenProbe.ScrollPress(ScreenProbe.ButtonAt(gold, "Сменить"));
         Assert.Equal("Желанный герой: легендарный", ScreenProbe.Windows().Last());
         var wished = Modal.Top!.Body.FindDeep("dobrynya")!;
         Assert.NotNull(wished.Find("panel_gilded"));
@@ -252,7 +252,7 @@ public class ChestsWindowTests
         if (!ok) GameRig.Server.Answer = c => (string?)c["type"] == "chest_open" ? new JsonObject { ["ok"] = false, ["error"] = "Сундук заперт" } : null;
         ChestsUi.Open(rig.Game, "chests");
         Assert.False(Showing());
-        ScreenProbe.Press(ButtonIn("march", "открыть"));
+        ScreenProbe.ScrollPress(ButtonIn("march", "открыть"));
         rig.Rig.Settle();
         Assert.Equal(ok, Showing());
         // An opening without gems asks nothing: no question was left behind the show.
@@ -268,7 +268,7 @@ public class ChestsWindowTests
     {
         using var rig = Rig(5000);
         ChestsUi.Open(rig.Game, "chests");
-        ScreenProbe.Press(ButtonIn(chest, cell));
+        ScreenProbe.ScrollPress(ButtonIn(chest, cell));
         if (title != null)
         {
             Assert.Empty(rig.Sent());

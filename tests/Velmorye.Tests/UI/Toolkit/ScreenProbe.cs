@@ -4,6 +4,7 @@ using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.UI;
+using Xunit;
 using UiSprite = Velmorye.Platform.Ui.Sprite;
 
 namespace Velmorye.Tests.UI.Toolkit;
@@ -98,8 +99,148 @@ static class ScreenProbe
             (b.Object.Name.StartsWith(caption, StringComparison.Ordinal) || b.Object.Name == "кнопка " + caption ||
              b.Object.GetComponentInChildren<Text>(true)?.Content.StartsWith(caption, StringComparison.Ordinal) == true));
 
-    /// <summary>Clicks a button as the pointer would: the event system's click reaches its handlers.</summary>
-    public static void Press(Button b) => b.OnPointerClick(new PointerEventData());
+    /// <summary>Presses a button as a player does: lays the frame out, takes the widget's visible centre and sends the
+    /// press and the release through the event system's hit test there. Fails, naming the widget, when it has no
+    /// area, lies off the screen, outside its mask or scroll view, or another widget takes the hit.</summary>
+    public static void Press(Button b) => PressWidget(b.Transform);
+
+    /// <summary>Presses the widget (a button, a field, anything with a click handler) as <see cref="Press(Button)"/> does.</summary>
+    public static void PressWidget(Transform widget)
+    {
+        // A player never taps before a frame has shown the screen: the frame's covers and fades are in place.
+        Frame();
+        var at = Aim(widget);
+        Click(at);
+    }
+
+    /// <summary>Taps the window's dimmer beside its frame, halfway between the frame's left edge and the screen's.</summary>
+    public static void PressBeside(Modal m)
+    {
+        Frame();
+        UiLayout.Rebuild();
+        var box = m.Box.ScreenRect;
+        var at = new Vector2(box.XMin / 2, box.Center.Y);
+        var taker = EventSystem.HandlerFor<IPointerClickHandler>(UiRaycast.Hit(at)?.Object);
+        if (taker != m.Root.Object)
+            throw new PressException(PathOf(m.Root) + $": рядом с рамкой ({at.X:0}, {at.Y:0}) нажатие берёт " + (taker == null ? "никто" : PathOf(taker.Transform)));
+        Click(at);
+    }
+
+    /// <summary>Scrolls every list the widget lies in until it stands in the middle of the list's view (or as near as
+    /// the list's ends allow), as a player scrolls to a card before tapping it.</summary>
+    public static void ScrollTo(Transform widget)
+    {
+        for (var t = widget.Parent; t != null; t = t.Parent)
+        {
+            if (t.Object.GetComponent<ScrollRect>() is not { Content: { } content, Viewport: { } view } sr) continue;
+            UiLayout.Rebuild();
+            Rect w = ((RectTransform)widget).ScreenRect, c = content.ScreenRect, v = view.ScreenRect;
+            if (sr.Horizontal && c.Width > v.Width)
+                sr.HorizontalNormalizedPosition = Math.Clamp((w.Center.X - c.XMin - v.Width / 2) / (c.Width - v.Width), 0, 1);
+            if (sr.Vertical && c.Height > v.Height)
+                sr.VerticalNormalizedPosition = Math.Clamp((w.Center.Y - c.YMin - v.Height / 2) / (c.Height - v.Height), 0, 1);
+            sr.Velocity = Vector2.Zero;
+        }
+        UiLayout.Rebuild();
+    }
+
+    /// <summary>Scrolls to the button and presses it.</summary>
+    public static void ScrollPress(Button b)
+    {
+        ScrollTo(b.Transform);
+        Press(b);
+    }
+
+    /// <summary>Clicks in code, past the hit test; <paramref name="why"/> says why a player's press cannot stand for it.</summary>
+    public static void PressInCode(Button b, string why)
+    {
+        Assert.False(string.IsNullOrWhiteSpace(why));
+        b.OnPointerClick(new PointerEventData());
+    }
+
+    /// <summary>The screen point a player would press for the widget: the centre of what of it is visible, checked
+    /// to reach it through the hit test.</summary>
+    public static Vector2 Aim(Transform widget)
+    {
+        UiLayout.Rebuild();
+        var (at, why) = Reach(widget);
+        return why == null ? at : throw new PressException(PathOf(widget) + ": " + why);
+    }
+
+    /// <summary>Where a tap reaches the widget on the screen as it is laid out now, or why none can.</summary>
+    public static (Vector2 At, string? Why) Reach(Transform widget)
+    {
+        if (!widget.Object.ActiveInHierarchy) return (default, "не показан");
+        if (widget is not RectTransform rt) return (default, "не виджет экрана");
+        var own = rt.ScreenRect;
+        if (own.Width < 1 || own.Height < 1) return (default, $"нет площади ({own.Width:0.#}×{own.Height:0.#} px)");
+        Rect? seen = own;
+        for (var t = rt.Parent; t != null; t = t.Parent)
+        {
+            if (t is not RectTransform m) continue;
+            var clips = m.Object.GetComponent<RectMask>() is { IsActiveAndEnabled: true } || m.Object.GetComponent<Mask>() is { IsActiveAndEnabled: true };
+            if (!clips) continue;
+            seen = Clip(seen.Value, m.ScreenRect);
+            if (seen == null) return (default, Clipped + PathOf(m) + $" ({Show(own)} вне {Show(m.ScreenRect)})");
+        }
+        seen = Clip(seen.Value, new Rect(0, 0, Device.ScreenWidth, Device.ScreenHeight));
+        if (seen == null) return (default, $"за краем экрана ({Show(own)})");
+        var at = seen.Value.Center;
+        var hit = UiRaycast.Hit(at);
+        var taker = EventSystem.HandlerFor<IPointerClickHandler>(hit?.Object);
+        // A tap on a label reaches the control around it; a field takes the press itself rather than the click.
+        var meant = EventSystem.HandlerFor<IPointerClickHandler>(widget.Object) ?? widget.Object;
+        if (taker == meant || EventSystem.HandlerFor<IPointerDownHandler>(hit?.Object) == widget.Object) return (at, null);
+        return (at, $"в его середине ({at.X:0}, {at.Y:0}) нажатие берёт " +
+            (hit == null ? "никто" : PathOf(hit.Transform) + (taker != null && taker != hit.Object ? " (кнопка " + PathOf(taker.Transform) + ")" : "")));
+    }
+
+    /// <summary>The start of the reason given for a widget its mask or list cuts away.</summary>
+    public const string Clipped = "обрезан маской или списком ";
+
+    /// <summary>A press and a release at a screen point through the event system, as one frame each.</summary>
+    public static void Click(Vector2 at)
+    {
+        if (EventSystem.Current is not { Alive: true }) new SceneObject("EventSystem").AddComponent<EventSystem>();
+        Input.SetMousePosition(at);
+        Input.SetMouseButton(0, true);
+        Frame();
+        Input.SetMouseButton(0, false);
+        Frame();
+    }
+
+    /// <summary>One frame that takes no time: the behaviours, the event system and the layout run, no clock moves.</summary>
+    static void Frame()
+    {
+        if (Engine.InFrame)
+        {
+            EventSystem.Current?.Process();
+            return;
+        }
+        Engine.Tick(0);
+        Engine.EndFrame();
+        Input.BeginFrame();
+    }
+
+    static Rect? Clip(Rect a, Rect b)
+    {
+        var r = Rect.MinMax(MathF.Max(a.XMin, b.XMin), MathF.Max(a.YMin, b.YMin), MathF.Min(a.XMax, b.XMax), MathF.Min(a.YMax, b.YMax));
+        return r.Width >= 1 && r.Height >= 1 ? r : null;
+    }
+
+    static string Show(Rect r) => $"{r.X:0},{r.Y:0} {r.Width:0}×{r.Height:0}";
+
+    /// <summary>The object's names from its canvas down, "канва/окно/тело/кнопка".</summary>
+    public static string PathOf(Transform t)
+    {
+        var names = new List<string>();
+        for (var x = t; x != null; x = x.Parent) names.Add(x.Object.Name);
+        names.Reverse();
+        return "«" + string.Join("/", names) + "»";
+    }
 
     public static Vector2 Centre(RectTransform rt) => rt.ScreenCenter;
 }
+
+/// <summary>A press a player could not make.</summary>
+sealed class PressException(string message) : Exception("Не нажать " + message);

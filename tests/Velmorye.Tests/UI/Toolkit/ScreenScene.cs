@@ -34,10 +34,10 @@ sealed class ScreenScene
         Host.Step();
     }
 
-    /// <summary>Clicks the centre of a widget.</summary>
+    /// <summary>Clicks the visible centre of a widget, which must be what a tap there reaches.</summary>
     public void Click(RectTransform rt)
     {
-        Layout();
-        Click(rt.ScreenCenter);
+        Host.Step(0);
+        Click(ScreenProbe.Aim(rt));
     }
 }
