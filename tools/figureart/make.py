@@ -120,7 +120,7 @@ class Part:
         return ob
 
 
-def skin_body(name, points, edges, mats, levels=1, ratio=0.22):
+def skin_body(name, points, edges, mats, levels=1, ratio=0.2):
     """A skin-modifier body: points [(Blender place, (rx, ry))], edges [(i, j)] with mats[k] the edge's colour. The
     skin is subdivided, made a mesh, and each face takes the colour of the nearest edge."""
     me = bpy.data.meshes.new(name)
@@ -290,9 +290,6 @@ def figure(name, cloth="cloth", skin="skin", hat=None, tool=None, wide=1.0, hors
             eb.parent = arm_data.edit_bones[P + par]
     bpy.ops.object.mode_set(mode="OBJECT")
 
-    weighed = [body] + ([cloth_ob] if cloth_ob and not robe else [])
-    if len(weighed) > 1:
-        join(body, weighed[1:])
     bpy.ops.object.select_all(action="DESELECT")
     body.select_set(True)
     arm.select_set(True)
@@ -301,12 +298,13 @@ def figure(name, cloth="cloth", skin="skin", hat=None, tool=None, wide=1.0, hors
 
     # Rigid parts: the head and what it wears, the belt, a robe and a cape blended by height, a horse.
     rigid_parts = []
-    if robe and cloth_ob:
+    if cloth_ob:
+        # Skirts and robes hang from the hips: weighted on the legs, a stance with the feet apart tears them.
         rigid(cloth_ob, "Hips")
         rigid_parts.append(cloth_ob)
     head = Part()
     hc = at["Head"] + Vector((0, 0, 0.14 * k))
-    head.sphere(skin, hc, (0.115, 0.125, 0.145), seg=10, rings=7)
+    head.sphere(skin, hc, (0.115, 0.125, 0.145), seg=10, rings=6)
     fy = hc.y - 0.12
     head.sphere(skin, Vector((0, fy - 0.005, hc.z - 0.005)), (0.022, 0.03, 0.045), seg=5, rings=3)  # nose
     brow = hair if hair else (beard_colour or "dark")
@@ -451,7 +449,7 @@ def gear_parts(sk, arm, at, tool, shield, trim, belt, gear, h, k, w):
             t.box("steel", B(rx, y - 0.005, 0.1 + long / 2 + 0.08), (0.05, long, 0.012))
             t.cone("steel", B(rx, y - 0.005, 0.1 + long + 0.08), 0.025, 0.0, 0.001, seg=4)
             t.box("gold", B(rx, y - 0.01, 0.16), (0.24, 0.04, 0.04))
-            t.rod("leather", B(rx, y - 0.01, 0.0), B(rx, y - 0.01, 0.15), 0.02)
+            t.rod("gold", B(rx, y - 0.01, 0.0), B(rx, y - 0.01, 0.15), 0.02)
             t.sphere("gold", B(rx, y - 0.01, -0.01), (0.03, 0.03, 0.03), seg=6, rings=4)
         elif tool == "axe":
             t.rod("logs_dark", B(rx, y - 0.005, -0.05), B(rx, y - 0.005, 0.85), 0.022)
@@ -483,7 +481,7 @@ def gear_parts(sk, arm, at, tool, shield, trim, belt, gear, h, k, w):
         # A round shield on the left forearm, its face out to the side.
         t = Part()
         c = B(lx + 0.06, wr + 0.1, 0.05)
-        t.rod(shield, c - Vector((0.015, 0, 0)), c + Vector((0.015, 0, 0)), 0.24, seg=12)
+        t.rod(shield, c - Vector((0.015, 0, 0)), c + Vector((0.015, 0, 0)), 0.24, seg=10)
         t.sphere("gold", c + Vector((0.02, 0, 0)), (0.025, 0.05, 0.05), seg=6, rings=4)
         attach(arm, "LeftForeArm", t.object("щит"))
     if gear:
