@@ -120,9 +120,11 @@ class Part:
         return ob
 
 
-def skin_body(name, points, edges, mats, levels=1, ratio=0.2):
+def skin_body(name, points, edges, mats, levels=1, ratio=0.2, below=None):
     """A skin-modifier body: points [(Blender place, (rx, ry))], edges [(i, j)] with mats[k] the edge's colour. The
-    skin is subdivided, made a mesh, and each face takes the colour of the nearest edge."""
+    skin is subdivided, made a mesh, and each face takes the colour of the nearest edge; an edge k in below colours
+    only faces lower than below[k] (the legs' colour stays off the coat at the hips)."""
+    below = below or {}
     me = bpy.data.meshes.new(name)
     me.from_pydata([p for p, _ in points], edges, [])
     ob = bpy.data.objects.new(name, me)
@@ -154,6 +156,8 @@ def skin_body(name, points, edges, mats, levels=1, ratio=0.2):
         c = poly.center
         best, at = None, 0
         for k, (a, b) in enumerate(segs):
+            if k in below and c.z > below[k]:
+                continue
             ab = b - a
             t = max(0.0, min(1.0, (c - a).dot(ab) / max(ab.length_squared, 1e-9)))
             d = (a + ab * t - c).length_squared
@@ -219,6 +223,7 @@ def figure(name, cloth="cloth", skin="skin", hat=None, tool=None, wide=1.0, hors
         edges.append((a, b))
         mats.append(m)
 
+    crotch = {}
     hips = pt(at["Hips"] + Vector((0, 0, 0.02)), 0.16 * w, 0.12)
     spine = pt(at["Spine"] + Vector((0, 0, 0.04)), 0.17 * w, 0.12)
     chest = pt(at["Spine2"] + Vector((0, 0, 0.06)), 0.2 * w, 0.14)
@@ -244,12 +249,13 @@ def figure(name, cloth="cloth", skin="skin", hat=None, tool=None, wide=1.0, hors
         ankle = pt(at[side + "Foot"] + Vector((0, 0, 0.02)), 0.065, 0.065)
         heel = pt(at[side + "Foot"] + Vector((0, 0.03, -0.05)), 0.06, 0.05)
         toe = pt(at[side + "ToeBase"] + Vector((0, -0.04, 0.01)), 0.055, 0.035)
+        crotch[len(edges)] = at["Hips"].z - 0.08
         edge(hips, thigh, legs)
         edge(thigh, knee, legs)
         edge(knee, ankle, boots if not horse else legs)
         edge(ankle, heel, boots)
         edge(heel, toe, boots)
-    body = skin_body("тело", pts, edges, mats)
+    body = skin_body("тело", pts, edges, mats, below=crotch)
 
     # Flaring cloth: a kaftan's skirt below the belt, or a robe to the feet; a cape from the shoulders.
     clothes = Part()
