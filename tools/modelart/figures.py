@@ -1,7 +1,5 @@
-"""Every figure the client asks for by path, as a skinned body (rig.py) with its clips. Heroes are told apart by
-build, clothing, weapon and the colour of their rarity (cape, trim and hat)."""
-
-import rig
+"""Every figure the client asks for by path and its look, which tools/figureart makes in Blender. Heroes are told
+apart by build, clothing, weapon and the colour of their rarity (cape, trim and hat)."""
 
 # (path, look): the units, townsfolk, the map's figures and the heroes.
 FIGURES = [
@@ -83,15 +81,3 @@ HEROES = [
     ("mila", dict(cloth="cloth", trim="rare", hat="kokoshnik", robe=True, female=True, hair="hair_blond", wide=0.88)),
     ("vozhak", dict(cloth="dark", trim="common", hat="hood", tool="axe", cape="dark", beard="hair_dark", wide=1.15)),
 ]
-
-
-def all_figures():
-    for path, look in FIGURES:
-        root, sk = rig.body(path.split("/")[-1], **look)
-        yield path, root, rig.clips(sk)
-    for path, look in FOLK:
-        root, sk = rig.body(path.split("/")[-1], gear=True, **look)
-        yield path, root, rig.clips(sk, folk=True)
-    for id, look in HEROES:
-        root, sk = rig.body(id, **look)
-        yield "heroes/hall/" + id, root, rig.clips(sk, hall=True)

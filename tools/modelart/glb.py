@@ -108,22 +108,24 @@ def write(path, root, materials, clips=()):
         return len(views) - 1
 
     made = {}
-    side = bytearray()
-    side_view = []
+    # Shared data goes into one view per use, placed after everything else: validators hold a view to one use, and
+    # bind matrices and animation keys are two.
+    sides = {}
 
-    def accessor(values, comps, ctype=5126, target=None, bounds=False, normalized=False, shared=False):
-        """An accessor over packed values; an identical one already written is shared. Shared data (animation keys,
-        bind matrices) goes into one common view, placed after everything else."""
+    def accessor(values, comps, ctype=5126, target=None, bounds=False, normalized=False, shared=None):
+        """An accessor over packed values; an identical one already written is shared. Shared data ("ibm" for bind
+        matrices, "anim" for animation keys) goes into that use's common view."""
         fmt = "<%d%s" % (len(values), {5126: "f", 5123: "H", 5122: "h", 5121: "B"}[ctype])
         data = struct.pack(fmt, *values)
         key = (data, comps, ctype, target, bounds, normalized, shared)
         if key in made:
             return made[key]
         if shared:
-            if not side_view:
+            if shared not in sides:
                 views.append({"buffer": 0})
-                side_view.append(len(views) - 1)
-            a = {"bufferView": side_view[0], "byteOffset": len(side)}
+                sides[shared] = (len(views) - 1, bytearray())
+            at, side = sides[shared]
+            a = {"bufferView": at, "byteOffset": len(side)}
             side.extend(_pad(data))
         else:
             a = {"bufferView": view(data, target)}
@@ -153,9 +155,9 @@ def write(path, root, materials, clips=()):
                     if key not in seen:
                         seen[key] = len(seen)
                         pos.extend(key[0])
-                        pad = list(w) + [(w[0][0], 0.0)] * (4 - len(w))
-                        jts.extend(node.skin.index(j) for j, _ in pad)
-                        wts.extend(_bytes([x for _, x in pad]))
+                        # An unused slot names joint 0 with no weight, as validators expect.
+                        jts.extend([node.skin.index(j) for j, _ in w] + [0] * (4 - len(w)))
+                        wts.extend(_bytes([x for _, x in w] + [0.0] * (4 - len(w))))
                     out.append(seen[key])
         attrs = {"POSITION": accessor(pos, 3, target=34962, bounds=True), "JOINTS_0": accessor(jts, 4, 5121, 34962),
                  "WEIGHTS_0": accessor(wts, 4, 5121, 34962, normalized=True)}
@@ -218,7 +220,7 @@ def write(path, root, materials, clips=()):
         for j in n.skin:
             x, y, z = where[j]
             ibm.extend([1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 0, r5(-x), r5(-y), r5(-z), 1])
-        skins.append({"joints": [by_name[j] for j in n.skin], "inverseBindMatrices": accessor(ibm, 16, shared=True), "name": n.name})
+        skins.append({"joints": [by_name[j] for j in n.skin], "inverseBindMatrices": accessor(ibm, 16, shared="ibm"), "name": n.name})
         nodes[by_name[n.name]]["skin"] = len(skins) - 1
     anims = []
     for name, channels in clips:
@@ -228,16 +230,16 @@ def write(path, root, materials, clips=()):
             flat = [r5(x) for v in values for x in v]
             if target == "rotation":
                 # Unit quaternions as normalised shorts.
-                out = accessor([int(round(x * 32767)) for x in flat], 4, 5122, normalized=True, shared=True)
+                out = accessor([int(round(x * 32767)) for x in flat], 4, 5122, normalized=True, shared="anim")
             else:
-                out = accessor(flat, comps, shared=True)
+                out = accessor(flat, comps, shared="anim")
             # Linear, the default interpolation.
-            samplers.append({"input": accessor([r5(t) for t in times], 1, bounds=True, shared=True), "output": out})
+            samplers.append({"input": accessor([r5(t) for t in times], 1, bounds=True, shared="anim"), "output": out})
             chans.append({"sampler": len(samplers) - 1, "target": {"node": by_name[node_name], "path": target}})
         anims.append({"name": name, "samplers": samplers, "channels": chans})
 
-    if side_view:
-        views[side_view[0]].update({"byteOffset": len(blob), "byteLength": len(side)})
+    for at, side in sides.values():
+        views[at].update({"byteOffset": len(blob), "byteLength": len(side)})
         blob.extend(side)
 
     mats = []

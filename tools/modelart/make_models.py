@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Builds the client's packaged models into assets/Models/ as binary glTF: the buildings at their three tiers and
-their ruins, rubble heaps, scenery, map sites and the skinned figures with their clips. Standard library
-only; the output is the same bytes on every run."""
+their ruins, rubble heaps, scenery and map sites (the skinned figures are made in Blender by tools/figureart, from
+the looks in figures.py and the clips in rig.py). Standard library only; the output is the same bytes on every run."""
 
 import math
 import os
@@ -12,7 +12,6 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 import glb  # noqa: E402
 from shapes import box, gable, prism, log, rock, flag  # noqa: E402
-import figures  # noqa: E402
 import rig  # noqa: E402
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Models")
@@ -800,18 +799,6 @@ def main():
         md = Model(id)
         site(md, id)
         md.save("map/" + id)
-    for rel, root, clips in figures.all_figures():
-        path = os.path.join(OUT, rel + ".glb")
-        os.makedirs(os.path.dirname(path), exist_ok=True)
-        used = set()
-        stack = [root]
-        while stack:
-            n = stack.pop()
-            if n.mesh is not None:
-                used.update(n.mesh.groups)
-            stack.extend(n.children)
-        glb.write(path, root, {k: v for k, v in PALETTE.items() if k in used}, clips)
-        WRITTEN.append(rel)
     with open(os.path.join(OUT, "index.txt"), "w", encoding="utf-8", newline="\n") as f:
         f.write("\n".join(sorted(WRITTEN)) + "\n")
 

@@ -89,8 +89,13 @@ public sealed class GeneratedAssetsTests : IDisposable
     {
         var made = Path.Combine(scratch, "assets", folder);
         var kept = Path.Combine(repo, "assets", folder);
-        static List<string> Files(string root) => Directory.GetFiles(root, "*", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(root, f)).Order(StringComparer.Ordinal).ToList();
+        // The figures and their list are the figure tool's (Blender's; FigureToolTests checks them).
+        var list = Path.Combine(kept, "figures.txt");
+        var figures = File.Exists(list)
+            ? File.ReadAllLines(list).Where(l => l.Length > 0).Select(l => l + ".glb").Append("figures.txt").ToHashSet(StringComparer.Ordinal)
+            : [];
+        List<string> Files(string root) => Directory.GetFiles(root, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f)).Where(f => !figures.Contains(f)).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(Files(kept), Files(made));
         var differ = Files(kept)
             .Select(f => (f, Why: Compare[Path.GetExtension(f)](Path.Combine(made, f), Path.Combine(kept, f))))
