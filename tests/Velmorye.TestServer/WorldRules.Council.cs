@@ -14,6 +14,12 @@ public sealed partial class WorldRules
     /// <summary>A council of the world by id as the search lists it, or null.</summary>
     public Func<int, JsonObject?>? ClanById { get; init; }
 
+    /// <summary>Whether another ruler of the world goes by this name (any case).</summary>
+    public Func<string, bool>? NameTaken { get; init; }
+
+    /// <summary>Whether a council of the world already has this name (0) or tag (1), any case; null when free.</summary>
+    public Func<string, string, int?>? ClanTaken { get; init; }
+
     JsonObject? Clan => State["clan"] as JsonObject;
     JsonObject Veche => View.Obj("veche");
     int MyId => Me.Int("id");
@@ -22,6 +28,9 @@ public sealed partial class WorldRules
     static bool HasPatchKey(JsonObject cmd, string key) => cmd.ObjOrNull("patch")?.ContainsKey(key) == true;
 
     JsonObject? MemberOf(int id) => Clan?.ArrOrNull("members").Objects().FirstOrDefault(m => m.Int("id") == id);
+
+    /// <summary>The level of the embassy that stands in the city; a world without buildings goes by its view.</summary>
+    int EmbassyLevel() => Blds.Any() ? Blds.Where(b => b.Str("id") == "embassy").Select(b => b.Int("level")).DefaultIfEmpty(0).Max() : Veche.Int("embassy");
 
     static string Text(JsonObject cmd, string key) => (cmd.Str(key) ?? "").Trim();
 
@@ -67,11 +76,16 @@ public sealed partial class WorldRules
     JsonObject ClanCreate(JsonObject cmd)
     {
         if (Clan != null) return No("Вы уже в Вече");
-        if (Veche.Int("embassy") < 1) return No("Нужно Посольство Вече");
+        if (EmbassyLevel() < 1) return No("Нужно Посольство Вече");
         var name = Text(cmd, "name");
         var tag = Text(cmd, "tag");
         if (name.Length is < 3 or > 24) return No("Название — от 3 до 24 букв");
         if (tag.Length is < 2 or > 4 || !tag.All(char.IsLetterOrDigit)) return No("Метка — 2–4 буквы или цифры");
+        switch (ClanTaken?.Invoke(name, tag))
+        {
+            case 0: return No("Такое название Вече уже есть");
+            case 1: return No("Такая метка Вече уже есть");
+        }
         var cost = new Dictionary<string, double> { ["stone"] = Veche.ObjOrNull("cost").Num("stone", 2000) };
         if (Short(cost) is { } why) return No(why);
         Pay(cost);

@@ -179,7 +179,8 @@ public sealed partial class WorldRules
             return Ok(new JsonObject { ["udal"] = udal.Int("v") });
         }
         var item = BagItem(id)!;
-        var used = Math.Clamp(cmd.Int("count", 1), 1, item.Int("count", 1));
+        if (Times(cmd, "count") is not { } asked) return No(BadCount);
+        var used = (int)Math.Min(asked, Math.Max(1, item.Int("count", 1)));
         var act = item.ObjOrNull("action");
         switch (act.Str("kind"))
         {
@@ -357,6 +358,7 @@ public sealed partial class WorldRules
     {
         var id = cmd.Str("uklad");
         if (id.Length == 0) return No("Какой уклад?");
+        if (!ShowcaseShop.Uklady.Contains(id)) return No("Такого уклада нет");
         if (ResearchView.Int("workshop") < 3) return No("Уклады открываются с Военной мастерской 3 уровня");
         if (ResearchView.ObjOrNull("ukladSwitch") is { } sw && sw.Str("to").Length > 0) return No("Смена уклада уже идёт");
         if (ResearchView.Str("uklad") == id) return No("Этот уклад уже принят");
