@@ -485,6 +485,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         if (show != null)
         {
             var applied = Rules(a).Apply(type, cmd ?? new JsonObject());
+            Together(a, type, cmd ?? new JsonObject(), applied);
             show.Dirty = true;
             var shown = Snapshot(a);
             shown["result"] = applied;

@@ -57,6 +57,18 @@ public sealed partial class WorldRules
         v["cap"] = 20;
     }
 
+    /// <summary>The player becomes a plain member of a council another player leads, as that leader's world holds it.</summary>
+    public void Admit(JsonObject clan)
+    {
+        Enter(clan, "member");
+        var mine = Clan!;
+        foreach (var key in new[] { "members", "memberViews", "chat" })
+            if (clan[key] is JsonArray list) mine[key] = list.DeepClone();
+        mine.Remove("requests");
+        mine["requests"] = new JsonArray();
+        memo.Remove("asked");
+    }
+
     /// <summary>clan_join {clan}: an open council takes the player at once; another one gets a request.</summary>
     JsonObject ClanJoin(JsonObject cmd)
     {

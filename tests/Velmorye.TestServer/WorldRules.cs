@@ -429,8 +429,10 @@ public sealed partial class WorldRules
     /// <summary>recall {march}: the march turns home from where it is (a stationed ally goes back to its own city).</summary>
     JsonObject Recall(JsonObject cmd)
     {
-        // Only one's own march turns home: an enemy's attack on the way in is no one else's to send back.
-        if (MyMarch(cmd) is not { } m) return No("Нет такого отряда");
+        // One's own march turns home, and so does an ally's garrison in one's city; an enemy's attack on the way in
+        // is no one else's to send back.
+        if (Marches.Objects().FirstOrDefault(m => m.Int("id") == cmd.Int("march") && (m.Bool("mine") || GarrisonHere(m))) is not { } m)
+            return No("Нет такого отряда");
         if (m.Str("state") == "returning") return No("Отряд уже возвращается");
         if (m.Str("state") == "outbound")
         {
@@ -445,6 +447,10 @@ public sealed partial class WorldRules
         Return(m, now);
         return Ok();
     }
+
+    /// <summary>An ally's reinforcement standing in the city, or one already sent home from it.</summary>
+    bool GarrisonHere(JsonObject m) => m.Str("kind") == "reinforce"
+        && (m.Str("state") == "returning" || (m.Str("state") == "stationed" && m.Num("toX") == Me.Num("x") && m.Num("toY") == Me.Num("y")));
 
     // ---- time -----------------------------------------------------------------------------------------------
 
