@@ -32,6 +32,10 @@ public sealed partial class WorldRules
     /// <summary>The level of the embassy that stands in the city; a world without buildings goes by its view.</summary>
     int EmbassyLevel() => Blds.Any() ? Blds.Where(b => b.Str("id") == "embassy").Select(b => b.Int("level")).DefaultIfEmpty(0).Max() : Veche.Int("embassy");
 
+    /// <summary>The refusal of a text longer than its form's field takes, or null when it fits.</summary>
+    static string? TooLong(JsonObject cmd, params (string Key, string What, int Max)[] fields) =>
+        fields.Where(f => cmd.Str(f.Key).Length > f.Max).Select(f => $"{f.What} — не длиннее {f.Max.ToString(Inv)} знаков").FirstOrDefault();
+
     static string Text(JsonObject cmd, string key) => (cmd.Str(key) ?? "").Trim();
 
     /// <summary>Makes the player a member of a council built from its search entry.</summary>
@@ -93,6 +97,7 @@ public sealed partial class WorldRules
         var tag = Text(cmd, "tag");
         if (name.Length is < 3 or > 24) return No("Название — от 3 до 24 букв");
         if (tag.Length is < 2 or > 4 || !tag.All(char.IsLetterOrDigit)) return No("Метка — 2–4 буквы или цифры");
+        if (TooLong(cmd, ("descr", "Описание", 200), ("lang", "Язык общения", 20)) is { } longer) return No(longer);
         switch (ClanTaken?.Invoke(name, tag))
         {
             case 0: return No("Такое название Вече уже есть");
@@ -118,6 +123,7 @@ public sealed partial class WorldRules
         if (!IsElder) return No("Настройки меняют глава и старейшины");
         var direction = cmd.Str("direction");
         if (!Directions.Contains(direction)) return No("Нет такого направления");
+        if (TooLong(cmd, ("announcement", "Объявление", 200), ("descr", "Описание", 200), ("lang", "Язык общения", 20)) is { } longer) return No(longer);
         clan["descr"] = cmd.Str("descr");
         clan["announcement"] = cmd.Str("announcement");
         clan["lang"] = cmd.Str("lang");
@@ -167,6 +173,7 @@ public sealed partial class WorldRules
         var kind = cmd.Str("kind");
         if (kind is not ("supply" or "scout" or "reinforce" or "prepare")) return No("Нет такого поручения");
         if (kind != "supply" && !Veche.Bool("canPost")) return No("Такие поручения дают глава и старейшины");
+        if (TooLong(cmd, ("text", "Описание", 200)) is { } longer) return No(longer);
         var hours = Math.Clamp(cmd.Int("hours", 12), 1, 48);
         var tasks = Veche.Arr("tasks");
         var player = cmd.Int("player", -1);
@@ -218,6 +225,8 @@ public sealed partial class WorldRules
         if (!IsElder) return No("Голосования объявляют глава и старейшины");
         var question = Text(cmd, "question");
         if (question.Length == 0) return No("Напишите вопрос");
+        if (question.Length > 120) return No("Вопрос — не длиннее 120 знаков");
+        if ((cmd.ArrOrNull("options") ?? []).Any(o => o is JsonValue v && v.TryGetValue(out string? s) && s.Length > 120)) return No("Вариант — не длиннее 120 знаков");
         var kind = cmd.Str("kind", "free");
         var options = kind switch
         {
@@ -342,6 +351,7 @@ public sealed partial class WorldRules
     JsonObject Complain(JsonObject cmd)
     {
         if (Text(cmd, "text").Length < 3) return No("Напишите коротко, что случилось");
+        if (TooLong(cmd, ("text", "Жалоба", 300), ("context", "Сообщение в жалобе", 200)) is { } longer) return No(longer);
         memo.Arr("complaints").Add(new JsonObject { ["about"] = cmd.Int("about"), ["text"] = Text(cmd, "text"), ["context"] = cmd.Str("context") });
         return Ok();
     }

@@ -379,6 +379,39 @@ public sealed class WorldPromisesTests : IDisposable
         Assert.Equal(before + (refusal == null ? 1 : 0), MapOf(dev)["marks"]!.AsArray().Count);
     }
 
+    public static TheoryData<string, string, int, string> Texts => new()
+    {
+        { "clan_edit", "announcement", 200, "Объявление — не длиннее 200 знаков" },
+        { "clan_edit", "descr", 200, "Описание — не длиннее 200 знаков" },
+        { "clan_edit", "lang", 20, "Язык общения — не длиннее 20 знаков" },
+        { "clan_task", "text", 200, "Описание — не длиннее 200 знаков" },
+        { "vote_create", "question", 120, "Вопрос — не длиннее 120 знаков" },
+        { "complain", "text", 300, "Жалоба — не длиннее 300 знаков" },
+        { "complain", "context", 200, "Сообщение в жалобе — не длиннее 200 знаков" },
+        { "clan_chat", "text", 300, "Сообщение — от 1 до 300 знаков" },
+        { "world_chat", "text", 200, "Сообщение — от 1 до 200 знаков" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Every_text_a_player_writes_is_taken_up_to_its_fields_length(string type, string field, int max, string refusal)
+    {
+        JsonObject With(int length)
+        {
+            var cmd = new JsonObject
+            {
+                ["direction"] = "mixed", ["kind"] = type == "clan_task" ? "supply" : "free", ["res"] = "food", ["need"] = 100, ["hours"] = 2,
+                ["question"] = "Идём?", ["options"] = new JsonArray("Да", "Нет"), ["text"] = "Обида", ["about"] = 10_001, ["context"] = "",
+            };
+            cmd[field] = new string('ы', length);
+            return cmd;
+        }
+        Assert.Null(Error(Cmd(dev, type, With(max))));
+        var before = Both();
+        Assert.Equal(refusal, Error(Cmd(dev, type, With(max + 1))));
+        Assert.Equal(before, Both());
+    }
+
     [Fact]
     public void Names_ways_of_life_and_councils_that_are_taken_or_unknown_are_refused()
     {
