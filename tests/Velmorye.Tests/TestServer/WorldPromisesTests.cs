@@ -529,6 +529,14 @@ public sealed class WorldPromisesTests : IDisposable
         Assert.Null(Error(opened));
         Assert.Equal(0d, Holding(opened, "march free"));
         Assert.Equal("Не хватает ключей", Error(Cmd(guest, "chest_open", new JsonObject { ["chest"] = "march", ["count"] = 1 })));
+        var at = Parsed(opened).FreeChestAt;
+        Assert.True(at > rig.Now);
+
+        // The free opening comes back when the city's mark says, and not before.
+        rig.Pass((long)at - rig.Now - 1);
+        Assert.Equal(0d, Holding(rig.State(guest), "march free"));
+        rig.Pass(1);
+        Assert.Equal(1d, Holding(rig.State(guest), "march free"));
     }
 
     // ---- several players -----------------------------------------------------------------------------------
