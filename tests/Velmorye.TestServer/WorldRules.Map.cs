@@ -84,6 +84,21 @@ public sealed partial class WorldRules
 
     JsonObject? Explore => View.ObjOrNull("explore");
 
+    /// <summary>Scouts whose trip is over are home again and free; a found place they went to has been visited.</summary>
+    void ScoutsHome(long at)
+    {
+        if (Explore?.ArrOrNull("trips") is not { } trips) return;
+        foreach (var t in trips.Objects().Where(t => t.Long("backAt") <= at).ToList())
+        {
+            trips.Remove(t);
+            if (Explore.ArrOrNull("spots").Objects().FirstOrDefault(s => s.Int("id") == t.Int("target")) is { } spot && t.Int("target") >= 0)
+            {
+                spot["going"] = false;
+                spot["claimed"] = true;
+            }
+        }
+    }
+
     int FreeScouts(JsonObject ex) => ex.Int("scouts", 1) - (ex.ArrOrNull("trips")?.Count ?? 0);
 
     JsonObject Trip(JsonObject ex, string kind, double x, double y, int target)

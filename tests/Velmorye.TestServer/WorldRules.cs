@@ -530,6 +530,7 @@ public sealed partial class WorldRules
             }
 
         SettleShop(at);
+        ScoutsHome(at);
         if (City["research"] is JsonObject research && research.Long("endAt") <= at)
         {
             var key = research.Str("key");

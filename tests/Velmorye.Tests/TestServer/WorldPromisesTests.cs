@@ -591,6 +591,21 @@ public sealed class WorldPromisesTests : IDisposable
     }
 
     [Fact]
+    public void A_scout_is_free_again_once_his_trip_is_over()
+    {
+        var ex = Parsed(rig.State(guest)).Explore;
+        var fog = Enumerable.Range(0, 70).SelectMany(cx => Enumerable.Range(0, 70).Select(cy => (X: cx * ex.Chunk + 5, Y: cy * ex.Chunk + 5)))
+            .Where(c => ex.IsFog(c.X, c.Y)).Take(2).ToList();
+        var sent = Cmd(guest, "explore", new JsonObject { ["x"] = fog[0].X, ["y"] = fog[0].Y });
+        Assert.Null(Error(sent));
+        var back = (long)sent["view"]!["explore"]!["trips"]!.AsArray().OfType<JsonObject>().Single()["backAt"]!;
+        rig.Pass(back - rig.Now - 1);
+        Assert.Equal("Все лазутчики в пути", Error(Cmd(guest, "explore", new JsonObject { ["x"] = fog[1].X, ["y"] = fog[1].Y })));
+        rig.Pass(1);
+        Assert.Null(Error(Cmd(guest, "explore", new JsonObject { ["x"] = fog[1].X, ["y"] = fog[1].Y })));
+    }
+
+    [Fact]
     public void A_profile_patch_without_a_rule_is_refused()
     {
         var before = Both();
