@@ -31,6 +31,7 @@ public sealed partial class TestServerHost
             ["detinec"] = level, ["power"] = power, ["female"] = profile.Str("gender") == "f", ["me"] = other == me,
         };
         if (tag.Length > 0) visit["clanTag"] = tag;
+        if ((state?["clan"] as JsonObject)?["arms"] is JsonObject arms) visit["arms"] = arms.DeepClone();
         return new JsonObject
         {
             ["state"] = new JsonObject

@@ -230,6 +230,9 @@ public sealed class WorldPromisesTests : IDisposable
         }
         var tagged = VisitUi.Info.From(Json.Parse(rig.Get(dev, "/api/orvane/visit?id=" + IdOf(guest)).Body.ToJsonString()))!;
         Assert.Equal(GuestTag, tagged.Tag);
+        var arms = rig.State(dev)["state"]!["clan"]!["arms"]!;
+        var devVisit = VisitUi.Info.From(Json.Parse(rig.Get(guest, "/api/orvane/visit?id=" + IdOf(dev)).Body.ToJsonString()))!;
+        Assert.Equal(((int)arms["shape"]!, (int)arms["color"]!, (int)arms["symbol"]!), (devVisit.Shape, devVisit.Color, devVisit.Symbol));
     }
 
     /// <summary>Text as the replies' JSON writes it, with every letter outside ASCII escaped.</summary>
