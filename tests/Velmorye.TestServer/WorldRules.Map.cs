@@ -340,6 +340,10 @@ public sealed partial class WorldRules
 
     const string OffIsland = "Там нет земли";
 
+    /// <summary>Forts are laid by the leader, the elders and the members who took the voevoda's work.</summary>
+    bool CanFort => Role == "leader" || IsElder
+        || MemberOf(MyId).ArrOrNull("specs")?.Any(s => s is JsonValue v && v.TryGetValue(out string? id) && id == "voevoda") == true;
+
     /// <summary>The island's side in cells, as the map gives it.</summary>
     int IslandSize => Map?.ObjOrNull("orvane").Int("size", 700) ?? 700;
 
@@ -378,7 +382,7 @@ public sealed partial class WorldRules
             ["x"] = x, ["y"] = y, ["radius"] = 3, ["index"] = Objects.Objects().Count(o => o.Str("kind") == "fort" && Ours(o)) + 1,
             ["cost"] = new JsonObject { ["wood"] = 8_000, ["stone"] = 4_000 }, ["need"] = 600, ["eta"] = 36, ["poor"] = false,
         };
-        var fortWhy = clan == null ? "Сначала вступите в Вече" : !IsElder && Role != "leader" ? "Оплоты ставят глава и старейшины"
+        var fortWhy = clan == null ? "Сначала вступите в Вече" : !CanFort ? "Оплоты ставят глава, старейшины и воеводы"
             : !moving ? "Сначала заложите вечевой двор" : !Inside(x, y) ? OffIsland : taken ? "Место занято" : null;
         if (fortWhy != null) fort["problem"] = fortWhy;
         fort["poor"] = clan != null && !TreasuryHolds(fort["cost"].Cost());

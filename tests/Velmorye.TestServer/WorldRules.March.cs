@@ -175,10 +175,6 @@ public sealed partial class WorldRules
         var cargo = new JsonObject();
         if (kind == "transport")
         {
-            // What the march window's forecast calls bad, the command refuses, in the same words.
-            var goods = (order.ObjOrNull("cargo") ?? []).Where(c => (JsonTree.AsNum(c.Value) ?? 0) > 0).ToList();
-            if (goods.Sum(c => JsonTree.AsNum(c.Value) ?? 0) > View.ObjOrNull("army").Int("caravanRoom", CaravanRoomDefault)) return No("Обоз столько не увезёт");
-            if (!View.ObjOrNull("army").Bool("caravanMixed") && goods.Count > 1) return No("Разные ресурсы сразу обоз пока не везёт");
             foreach (var (res, v) in order.ObjOrNull("cargo") ?? [])
             {
                 var n = (long)(JsonTree.AsNum(v) ?? 0);
@@ -187,6 +183,9 @@ public sealed partial class WorldRules
                 cargo[res] = n;
             }
             if (cargo.Count == 0) return No("Обоз пуст");
+            // What the march window's forecast calls bad, the command refuses, in the same words.
+            if (cargo.Sum(c => JsonTree.AsNum(c.Value) ?? 0) > View.ObjOrNull("army").Int("caravanRoom", CaravanRoomDefault)) return No("Обоз столько не увезёт");
+            if (!View.ObjOrNull("army").Bool("caravanMixed") && cargo.Count > 1) return No("Разные ресурсы сразу обоз пока не везёт");
             foreach (var (res, v) in cargo) Res[res] = Res.Num(res) - (long)JsonTree.AsNum(v)!;
         }
         var target = order.ObjOrNull("target");

@@ -91,7 +91,7 @@ public sealed class WorldPromisesTests : IDisposable
         { "a guest outside any council removes the dev's council mark", "Метки снимает Вече" },
         { "the dev recalls an enemy's attack on his city", "Нет такого отряда" },
         { "a plain member of the guest's council sets a mark", "Метки ставят и снимают глава и старейшины" },
-        { "a plain member of the guest's council lays a fort", "Оплоты ставят глава и старейшины" },
+        { "a plain member of the guest's council lays a fort", "Оплоты ставят глава, старейшины и воеводы" },
     };
 
     [Theory]
@@ -189,6 +189,25 @@ public sealed class WorldPromisesTests : IDisposable
 
         static (double, double, double, double) Sums(JsonObject t) => ((double)t["food"]!, (double)t["wood"]!, (double)t["stone"]!, (double)t["iron"]!);
         static (int, int) Cell(JsonObject o) => ((int)o["x"]!, (int)o["y"]!);
+    }
+
+    [Fact]
+    public void A_member_who_took_the_voevodas_work_lays_a_fort_of_his_council()
+    {
+        FillTreasury(guest, 100_000);
+        var (x, y) = FreeCell(guest, "hall");
+        Assert.Null(Error(Cmd(guest, "hall_place", new JsonObject { ["x"] = x, ["y"] = y })));
+        var member = rig.Guest();
+        Assert.Null(Error(Cmd(member, "clan_join", new JsonObject { ["clan"] = (int)rig.State(guest)["state"]!["clan"]!["id"]! })));
+        FillTreasury(member, 100_000);
+        var fort = new JsonObject { ["x"] = x + 4, ["y"] = y };
+        Assert.Equal("Оплоты ставят глава, старейшины и воеводы", Error(Cmd(member, "fort_place", (JsonObject)fort.DeepClone())));
+        Assert.Null(Error(Cmd(member, "clan_specs", new JsonObject { ["specs"] = new JsonArray("voevoda") })));
+        var laid = Cmd(member, "fort_place", (JsonObject)fort.DeepClone());
+        Assert.Null(Error(laid));
+        var id = (int)laid["result"]!["data"]!;
+        Assert.Equal(GuestTag, (string)Objects(MapOf(guest)).Single(o => (int)o["id"]! == id)["ownerTag"]!);
+        Assert.Equal("Сносить оплоты может только глава Вече", Error(Cmd(member, "fort_demolish", new JsonObject { ["object"] = id })));
     }
 
     [Fact]
