@@ -18,7 +18,7 @@ public sealed partial class TestServerHost
         {
             case ("GET", "/api/clans"):
             {
-                var all = show != null ? show.World.ClanDirectory() : Clans;
+                var all = show != null ? Directory() : Clans;
                 if (all == null) return null;
                 var q = query["q"].ToString().Trim();
                 var hits = all.Objects().Where(c => q.Length == 0 || c.Str("name").Contains(q, StringComparison.OrdinalIgnoreCase)
@@ -34,6 +34,30 @@ public sealed partial class TestServerHost
         return null;
     }
 
-    /// <summary>A council's search entry by id; null when the standalone world has none.</summary>
-    JsonObject? ClanEntry(int id) => show?.World.ClanDirectory().Objects().FirstOrDefault(c => c.Int("id") == id);
+    /// <summary>A council's search entry by id; null when the standalone world has none. A council a player leads
+    /// answers as that player's world holds it (whether it is open above all), ahead of the generated list.</summary>
+    JsonObject? ClanEntry(int id)
+    {
+        if (show == null) return null;
+        if (Accounts().Select(CouncilOf).FirstOrDefault(c => c?.Int("id") == id) is { } held) return held;
+        return show.World.ClanDirectory().Objects().FirstOrDefault(c => c.Int("id") == id);
+    }
+
+    /// <summary>Every council as the search lists it: the generated ones, open or closed as a leading player's world
+    /// holds them, and those players founded.</summary>
+    JsonArray Directory()
+    {
+        var held = Accounts().Select(CouncilOf).OfType<JsonObject>().GroupBy(c => c.Int("id")).ToDictionary(g => g.Key, g => g.First());
+        var list = show!.World.ClanDirectory();
+        foreach (var entry in list.Objects())
+            if (held.Remove(entry.Int("id"), out var c)) entry["open"] = c.Bool("open");
+        foreach (var c in held.Values)
+            list.Add(new JsonObject
+            {
+                ["id"] = c.Int("id"), ["tag"] = c.Str("tag"), ["name"] = c.Str("name"), ["level"] = c.Int("level", 1), ["color"] = c.Int("color"),
+                ["arms"] = c["arms"]?.DeepClone(), ["descr"] = c.Str("descr"), ["direction"] = c.Str("direction", "mixed"),
+                ["members"] = c.ArrOrNull("members")?.Count ?? 1, ["active"] = 1, ["power"] = 0, ["newbies"] = c.Bool("newbies"), ["open"] = c.Bool("open"),
+            });
+        return list;
+    }
 }

@@ -47,6 +47,7 @@ public sealed partial class TestServerHost
         var kept = o.Fresh ? null : store?.Load();
         var seed = kept?.Int("seed", o.Seed) ?? o.Seed;
         show = new Showcase(o, ShowcaseWorld.Generate(seed, o.Clock()), seed, store);
+        SeatMarks(show.World);
         lock (gate)
         {
             if (kept != null) Restore(kept);
@@ -84,7 +85,25 @@ public sealed partial class TestServerHost
         return w;
     }
 
-    WorldRules Rules(Account a) => new(a.World, a.Memo, show!.Now, NodeResource) { Locate = Locate, Map = show.World.Map, ClanById = ClanEntry };
+    WorldRules Rules(Account a) => new(a.World, a.Memo, show!.Now, NodeResource)
+    {
+        Locate = Locate, Map = show.World.Map, ClanById = ClanEntry, NameTaken = name => NameTaken(a, name), ClanTaken = ClanTaken,
+    };
+
+    /// <summary>Whether a ruler other than <paramref name="a"/> goes by the name: another account or a city of the map.</summary>
+    bool NameTaken(Account a, string name) =>
+        Accounts().Any(o => o != a && string.Equals(o.World["state"]?["me"].Str("name"), name, StringComparison.OrdinalIgnoreCase))
+        || MapCities(show!.World.Map).Any(c => CityId(c) != a.Id && c.Count > 4 && c[4] is JsonValue v && v.TryGetValue(out string? n)
+            && string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Whether a council of the world (the listed ones and those players founded) has the name (0) or the tag (1).</summary>
+    int? ClanTaken(string name, string tag)
+    {
+        var all = show!.World.ClanDirectory().Objects().Concat(Accounts().Select(o => o.World["state"]?["clan"]).OfType<JsonObject>()).ToList();
+        if (all.Any(c => string.Equals(c.Str("name"), name, StringComparison.OrdinalIgnoreCase))) return 0;
+        if (all.Any(c => string.Equals(c.Str("tag"), tag, StringComparison.OrdinalIgnoreCase))) return 1;
+        return null;
+    }
 
     /// <summary>Applies the time since the account's world was last seen.</summary>
     void Advance(Account a)
@@ -106,9 +125,7 @@ public sealed partial class TestServerHost
                 if (Accounts().FirstOrDefault(a => a.Id.ToString(CultureInfo.InvariantCulture) == id) is { } other)
                 {
                     Advance(other);
-                    var reply = Snapshot(other);
-                    reply["visit"] = new JsonObject { ["id"] = other.Id, ["name"] = other.World["state"]?["me"].Str("name") ?? "", ["tag"] = "" };
-                    return (200, reply);
+                    return (200, VisitReply(other, me));
                 }
                 if (show!.World.Visits[id] is JsonObject visit)
                 {
@@ -134,6 +151,12 @@ public sealed partial class TestServerHost
     JsonObject ShowcaseMap(Account me)
     {
         var map = (JsonObject)show!.World.Map.DeepClone();
+        var tag = (me.World["state"]?["clan"] as JsonObject).Str("tag");
+        // What is the viewer's is worked out for the viewer: a council's objects and marks are its own.
+        foreach (var o in map.ArrOrNull("objects").Objects().Where(o => o["ownerTag"] != null))
+            o["mine"] = tag.Length > 0 && o.Str("ownerTag") == tag;
+        map["marks"] = tag.Length > 0 && map.ObjOrNull(WorldRules.MarksKey)?[tag] is JsonArray marks ? marks.DeepClone() : new JsonArray();
+        map.Remove(WorldRules.MarksKey);
         var cities = map.Obj("orvane").Arr("cities");
         var devView = me.Name == "dev";
         foreach (var c in cities.OfType<JsonArray>().Where(c => gone.Contains(CityId(c))).ToList()) cities.Remove(c);
@@ -230,12 +253,37 @@ public sealed partial class TestServerHost
         return new JsonObject
         {
             ["version"] = WorldStore.Version, ["seed"] = show!.Seed, ["nextId"] = nextId, ["accounts"] = accounts,
-            ["gone"] = new JsonArray(gone.Order().Select(id => (JsonNode?)id).ToArray()),
+            ["gone"] = new JsonArray(gone.Order().Select(id => (JsonNode?)id).ToArray()), ["map"] = SharedMap(),
         };
+    }
+
+    /// <summary>The generated map's marks are the dev's council's: they move into that council's list.</summary>
+    static void SeatMarks(ShowcaseWorld world)
+    {
+        var tag = (world.Dev["state"]?["clan"] as JsonObject).Str("tag");
+        if (world.Map["marks"] is JsonArray marks && tag.Length > 0)
+        {
+            world.Map.Remove("marks");
+            world.Map.Obj(WorldRules.MarksKey)[tag] = marks;
+        }
+    }
+
+    /// <summary>What the players' commands change on the shared map: the councils' halls and forts, and their marks.</summary>
+    JsonObject SharedMap() => new()
+    {
+        ["objects"] = show!.World.Map["objects"]?.DeepClone() ?? new JsonArray(),
+        [WorldRules.MarksKey] = show.World.Map[WorldRules.MarksKey]?.DeepClone() ?? new JsonObject(),
+    };
+
+    void RestoreMap(JsonObject? kept)
+    {
+        if (kept?["objects"] is JsonArray objects) show!.World.Map["objects"] = objects.DeepClone();
+        if (kept?[WorldRules.MarksKey] is JsonObject marks) show!.World.Map[WorldRules.MarksKey] = marks.DeepClone();
     }
 
     void Restore(JsonObject kept)
     {
+        RestoreMap(kept["map"] as JsonObject);
         nextId = kept.Int("nextId", nextId);
         foreach (var id in kept.ArrOrNull("gone") ?? []) if (JsonTree.AsNum(id) is { } n) gone.Add((int)n);
         foreach (var o in kept.ArrOrNull("accounts").Objects())
@@ -248,6 +296,13 @@ public sealed partial class TestServerHost
             if (a.Name.Length > 0) byName[a.Name] = a;
             foreach (var t in o.ArrOrNull("tokens") ?? [])
                 if (t is JsonValue v && v.TryGetValue(out string? token) && token.Length > 0) byToken[token] = a;
+        }
+        // A next id at or below a kept one would hand a newcomer someone's id, and with it their city on the map.
+        var highest = Accounts().Select(a => a.Id).Concat(gone).DefaultIfEmpty(0).Max();
+        if (nextId < highest)
+        {
+            show!.Options.Warn($"Мир: счётчик учётных записей ({nextId.ToString(CultureInfo.InvariantCulture)}) ниже выданных, поднят до {highest.ToString(CultureInfo.InvariantCulture)}");
+            nextId = highest;
         }
     }
 }

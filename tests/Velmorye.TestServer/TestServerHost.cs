@@ -282,8 +282,8 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         if (body.Length > 0)
         {
             // A body is an object or nothing: an array, a number or a string is as bad as broken JSON.
-            try { json = JsonNode.Parse(body) as JsonObject ?? throw new System.Text.Json.JsonException(); }
-            catch (System.Text.Json.JsonException) { await Send(ctx, 400, "{\"error\":\"Плохой JSON\"}"); return; }
+            json = StrictJson.Parse(body);
+            if (json == null) { await Send(ctx, 400, "{\"error\":\"Плохой JSON\"}"); return; }
         }
         var (status, reply) = Route(req.Method, path, req.Query, req.Headers.Authorization.FirstOrDefault(), json ?? new JsonObject());
         if (show != null)
@@ -376,7 +376,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
                 case ("GET", "/api/orvane/visit"):
                 {
                     var other = byToken.Values.FirstOrDefault(a => a.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) == query["id"]);
-                    return other == null ? (404, Error("Игрок не найден")) : (200, Snapshot(other));
+                    return other == null ? (404, Error("Игрок не найден")) : (200, VisitReply(other, me));
                 }
                 case ("GET", "/api/orvane/report"): return (200, new JsonObject { ["report"] = new JsonObject { ["id"] = query["id"].ToString() } });
                 case ("GET", "/api/top"): return (200, new JsonObject { ["kind"] = query["kind"].ToString(), ["rows"] = new JsonArray() });
@@ -485,6 +485,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         if (show != null)
         {
             var applied = Rules(a).Apply(type, cmd ?? new JsonObject());
+            Together(a, type, cmd ?? new JsonObject(), applied);
             show.Dirty = true;
             var shown = Snapshot(a);
             shown["result"] = applied;

@@ -14,6 +14,12 @@ public sealed partial class WorldRules
     /// <summary>A council of the world by id as the search lists it, or null.</summary>
     public Func<int, JsonObject?>? ClanById { get; init; }
 
+    /// <summary>Whether another ruler of the world goes by this name (any case).</summary>
+    public Func<string, bool>? NameTaken { get; init; }
+
+    /// <summary>Whether a council of the world already has this name (0) or tag (1), any case; null when free.</summary>
+    public Func<string, string, int?>? ClanTaken { get; init; }
+
     JsonObject? Clan => State["clan"] as JsonObject;
     JsonObject Veche => View.Obj("veche");
     int MyId => Me.Int("id");
@@ -22,6 +28,13 @@ public sealed partial class WorldRules
     static bool HasPatchKey(JsonObject cmd, string key) => cmd.ObjOrNull("patch")?.ContainsKey(key) == true;
 
     JsonObject? MemberOf(int id) => Clan?.ArrOrNull("members").Objects().FirstOrDefault(m => m.Int("id") == id);
+
+    /// <summary>The level of the embassy that stands in the city; a world without buildings goes by its view.</summary>
+    int EmbassyLevel() => Blds.Any() ? Blds.Where(b => b.Str("id") == "embassy").Select(b => b.Int("level")).DefaultIfEmpty(0).Max() : Veche.Int("embassy");
+
+    /// <summary>The refusal of a text longer than its form's field takes, or null when it fits.</summary>
+    static string? TooLong(JsonObject cmd, params (string Key, string What, int Max)[] fields) =>
+        fields.Where(f => cmd.Str(f.Key).Length > f.Max).Select(f => $"{f.What} — не длиннее {f.Max.ToString(Inv)} знаков").FirstOrDefault();
 
     static string Text(JsonObject cmd, string key) => (cmd.Str(key) ?? "").Trim();
 
@@ -48,6 +61,18 @@ public sealed partial class WorldRules
         v["cap"] = 20;
     }
 
+    /// <summary>The player becomes a plain member of a council another player leads, as that leader's world holds it.</summary>
+    public void Admit(JsonObject clan)
+    {
+        Enter(clan, "member");
+        var mine = Clan!;
+        foreach (var key in new[] { "members", "memberViews", "chat" })
+            if (clan[key] is JsonArray list) mine[key] = list.DeepClone();
+        mine.Remove("requests");
+        mine["requests"] = new JsonArray();
+        memo.Remove("asked");
+    }
+
     /// <summary>clan_join {clan}: an open council takes the player at once; another one gets a request.</summary>
     JsonObject ClanJoin(JsonObject cmd)
     {
@@ -67,11 +92,17 @@ public sealed partial class WorldRules
     JsonObject ClanCreate(JsonObject cmd)
     {
         if (Clan != null) return No("Вы уже в Вече");
-        if (Veche.Int("embassy") < 1) return No("Нужно Посольство Вече");
+        if (EmbassyLevel() < 1) return No("Нужно Посольство Вече");
         var name = Text(cmd, "name");
         var tag = Text(cmd, "tag");
         if (name.Length is < 3 or > 24) return No("Название — от 3 до 24 букв");
         if (tag.Length is < 2 or > 4 || !tag.All(char.IsLetterOrDigit)) return No("Метка — 2–4 буквы или цифры");
+        if (TooLong(cmd, ("descr", "Описание", 200), ("lang", "Язык общения", 20)) is { } longer) return No(longer);
+        switch (ClanTaken?.Invoke(name, tag))
+        {
+            case 0: return No("Такое название Вече уже есть");
+            case 1: return No("Такая метка Вече уже есть");
+        }
         var cost = new Dictionary<string, double> { ["stone"] = Veche.ObjOrNull("cost").Num("stone", 2000) };
         if (Short(cost) is { } why) return No(why);
         Pay(cost);
@@ -92,6 +123,7 @@ public sealed partial class WorldRules
         if (!IsElder) return No("Настройки меняют глава и старейшины");
         var direction = cmd.Str("direction");
         if (!Directions.Contains(direction)) return No("Нет такого направления");
+        if (TooLong(cmd, ("announcement", "Объявление", 200), ("descr", "Описание", 200), ("lang", "Язык общения", 20)) is { } longer) return No(longer);
         clan["descr"] = cmd.Str("descr");
         clan["announcement"] = cmd.Str("announcement");
         clan["lang"] = cmd.Str("lang");
@@ -141,6 +173,7 @@ public sealed partial class WorldRules
         var kind = cmd.Str("kind");
         if (kind is not ("supply" or "scout" or "reinforce" or "prepare")) return No("Нет такого поручения");
         if (kind != "supply" && !Veche.Bool("canPost")) return No("Такие поручения дают глава и старейшины");
+        if (TooLong(cmd, ("text", "Описание", 200)) is { } longer) return No(longer);
         var hours = Math.Clamp(cmd.Int("hours", 12), 1, 48);
         var tasks = Veche.Arr("tasks");
         var player = cmd.Int("player", -1);
@@ -192,6 +225,8 @@ public sealed partial class WorldRules
         if (!IsElder) return No("Голосования объявляют глава и старейшины");
         var question = Text(cmd, "question");
         if (question.Length == 0) return No("Напишите вопрос");
+        if (question.Length > 120) return No("Вопрос — не длиннее 120 знаков");
+        if ((cmd.ArrOrNull("options") ?? []).Any(o => o is JsonValue v && v.TryGetValue(out string? s) && s.Length > 120)) return No("Вариант — не длиннее 120 знаков");
         var kind = cmd.Str("kind", "free");
         var options = kind switch
         {
@@ -316,6 +351,7 @@ public sealed partial class WorldRules
     JsonObject Complain(JsonObject cmd)
     {
         if (Text(cmd, "text").Length < 3) return No("Напишите коротко, что случилось");
+        if (TooLong(cmd, ("text", "Жалоба", 300), ("context", "Сообщение в жалобе", 200)) is { } longer) return No(longer);
         memo.Arr("complaints").Add(new JsonObject { ["about"] = cmd.Int("about"), ["text"] = Text(cmd, "text"), ["context"] = cmd.Str("context") });
         return Ok();
     }

@@ -377,7 +377,7 @@ public sealed partial class WorldRules
         if (kind == null) return No("Такого материала нет");
         var grades = kind.ArrOrNull("grades").Objects().ToList();
         var i = grades.FindIndex(g => g.Str("id") == cmd.Str("id"));
-        var times = Math.Max(1, cmd.Int("times", 1));
+        if (Times(cmd, "times") is not { } times) return No(BadCount);
         if (i + 1 >= grades.Count) return No("Выше сорта нет");
         if (grades[i].Num("have") < CombineN * times) return No($"Нужно {CombineN * times} куска");
         grades[i]["have"] = grades[i].Num("have") - CombineN * times;

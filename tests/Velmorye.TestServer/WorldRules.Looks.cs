@@ -37,7 +37,8 @@ public sealed partial class WorldRules
     {
         var patch = cmd.ObjOrNull("patch");
         if (patch?.ContainsKey("showOnline") == true) return ShowOnline(patch);
-        if (patch?.Str("frame") is not { Length: > 0 } frame) return Ok();
+        // Every patch the client sends has its own rule; one that reaches here changes nothing and says so.
+        if (patch?.Str("frame") is not { Length: > 0 } frame) return No("Непонятная настройка");
         var profile = View.Obj("profile");
         if (Frame(frame) is not { } f || !f.Bool("owned")) return No("Эта рамка ещё не ваша");
         profile["frameId"] = frame;

@@ -16,6 +16,15 @@ public sealed partial class WorldRules
     /// <summary>The player's role in the council, as the council view gives it.</summary>
     string Role => View.ObjOrNull("veche").Str("role", "member");
 
+    /// <summary>Whether a map object belongs to the player's council: objects are owned by a council's tag, the
+    /// one thing every player's map shares; a bare "mine" flag only counts on an object that names no owner.</summary>
+    bool Ours(JsonObject o) => o["ownerTag"] is null ? o.Bool("mine") : Clan is { } c && c.Str("tag").Length > 0 && o.Str("ownerTag") == c.Str("tag");
+
+    /// <summary>The longest caption of a council mark, as the mark dialog's field takes it.</summary>
+    public const int MarkTextMax = 40;
+    /// <summary>The longest name of a bookmark: an object's name with room to spare.</summary>
+    public const int BookmarkNameMax = 60;
+
     JsonObject Profile0 => City.ObjOrNull("profile") ?? (JsonObject)(City["profile"] = new JsonObject());
 
     /// <summary>march_hunt {march, target}: a camped march sets out from its camp against a camp on the map.</summary>
@@ -68,12 +77,27 @@ public sealed partial class WorldRules
         if (Clan == null || Role != "leader") return No("Сносить оплоты может только глава Вече");
         var objects = Map?.ArrOrNull("objects");
         var fort = objects.Objects().FirstOrDefault(o => o.Int("id") == cmd.Int("object") && o.Str("kind") == "fort");
-        if (fort == null || !fort.Bool("mine")) return No("Это не оплот вашего Вече");
+        if (fort == null || !Ours(fort)) return No("Это не оплот вашего Вече");
         objects!.Remove(fort);
         return Ok();
     }
 
     JsonObject? Explore => View.ObjOrNull("explore");
+
+    /// <summary>Scouts whose trip is over are home again and free; a found place they went to has been visited.</summary>
+    void ScoutsHome(long at)
+    {
+        if (Explore?.ArrOrNull("trips") is not { } trips) return;
+        foreach (var t in trips.Objects().Where(t => t.Long("backAt") <= at).ToList())
+        {
+            trips.Remove(t);
+            if (Explore.ArrOrNull("spots").Objects().FirstOrDefault(s => s.Int("id") == t.Int("target")) is { } spot && t.Int("target") >= 0)
+            {
+                spot["going"] = false;
+                spot["claimed"] = true;
+            }
+        }
+    }
 
     int FreeScouts(JsonObject ex) => ex.Int("scouts", 1) - (ex.ArrOrNull("trips")?.Count ?? 0);
 
@@ -130,20 +154,36 @@ public sealed partial class WorldRules
 
     JsonArray Objects => Map?.ArrOrNull("objects") ?? new JsonArray();
 
+    JsonObject? OurHall() => Objects.Objects().FirstOrDefault(o => o.Str("kind") == "hall" && Ours(o));
+
+    /// <summary>The refusal of a hall or fort the council's treasury cannot pay, as the placement dialog words it.</summary>
+    const string Poor = "В казне Вече не хватает ресурсов — участники могут внести вклад";
+
+    JsonObject Treasury => Lands.Obj("treasury");
+
+    bool TreasuryHolds(Dictionary<string, double> cost) => cost.All(c => Treasury.Num(c.Key) >= c.Value);
+
+    void PayTreasury(Dictionary<string, double> cost)
+    {
+        foreach (var (r, n) in cost) Treasury[r] = Treasury.Num(r) - n;
+    }
+
     int NextObjectId() => Objects.Objects().Select(o => o.Int("id")).DefaultIfEmpty(0).Max() + 1;
 
     /// <summary>hall_place {x, y}: lays the council's hall, or moves the one it has; the reply's data is a new hall's id.</summary>
     JsonObject HallPlace(JsonObject cmd)
     {
-        var check = PlaceCheck(cmd.Int("x"), cmd.Int("y"))["hall"] as JsonObject;
-        if (check?.Str("problem") is { Length: > 0 } why) return No(why);
+        var check = (JsonObject)PlaceCheck(cmd.Int("x"), cmd.Int("y"))["hall"]!;
+        if (check.Str("problem") is { Length: > 0 } why) return No(why);
         var tag = Clan!.Str("tag");
-        if (Objects.Objects().FirstOrDefault(o => o.Str("kind") == "hall" && o.Bool("mine")) is { } hall)
+        if (OurHall() is { } hall)
         {
             hall["x"] = cmd.Int("x");
             hall["y"] = cmd.Int("y");
             return Ok();
         }
+        if (check.Bool("poor")) return No(Poor);
+        PayTreasury(check["cost"].Cost());
         var id = NextObjectId();
         Objects.Add(new JsonObject
         {
@@ -156,11 +196,13 @@ public sealed partial class WorldRules
     /// <summary>fort_place {x, y}: lays a council fort at the checked cell; the reply's data is its id.</summary>
     JsonObject FortPlace(JsonObject cmd)
     {
-        var check = PlaceCheck(cmd.Int("x"), cmd.Int("y"))["fort"] as JsonObject;
-        if (check?.Str("problem") is { Length: > 0 } why) return No(why);
+        var check = (JsonObject)PlaceCheck(cmd.Int("x"), cmd.Int("y"))["fort"]!;
+        if (check.Str("problem") is { Length: > 0 } why) return No(why);
+        if (check.Bool("poor")) return No(Poor);
+        PayTreasury(check["cost"].Cost());
         var tag = Clan!.Str("tag");
         var id = NextObjectId();
-        var n = Objects.Objects().Count(o => o.Str("kind") == "fort" && o.Bool("mine")) + 1;
+        var n = check.Int("index");
         Objects.Add(new JsonObject
         {
             ["id"] = id, ["kind"] = "fort", ["name"] = "Оплот [" + tag + "] " + n, ["x"] = cmd.Int("x"), ["y"] = cmd.Int("y"), ["mine"] = true,
@@ -172,6 +214,7 @@ public sealed partial class WorldRules
     /// <summary>relocate {x, y, item}: the city moves to the cell, for free while free moves last, else for the item or gems.</summary>
     JsonObject Relocate(JsonObject cmd)
     {
+        if (!cmd.ContainsKey("x") || !cmd.ContainsKey("y")) return No(OffIsland);
         var check = (JsonObject)PlaceCheck(cmd.Int("x"), cmd.Int("y"))["relocate"]!;
         if (check.Str("problem") is { Length: > 0 } why) return No(why);
         if (cmd.Bool("item"))
@@ -191,15 +234,34 @@ public sealed partial class WorldRules
         return Ok();
     }
 
-    JsonArray Marks => Map?.ArrOrNull("marks") ?? (JsonArray)(Map!["marks"] = new JsonArray());
+    /// <summary>The council's own marks: the map keeps each council's list under its tag, and a player's map
+    /// shows only the list of the player's council.</summary>
+    JsonArray Marks => CouncilMarks(Map!, Clan.Str("tag"));
+
+    /// <summary>Where the map keeps every council's marks by tag; never sent as it is.</summary>
+    public const string MarksKey = "councilMarks";
+
+    const string MarksByElders = "Метки ставят и снимают глава и старейшины";
+
+    bool MarksElder => IsElder || Role == "leader";
+
+    public static JsonArray CouncilMarks(JsonObject map, string tag)
+    {
+        var all = map.Obj(MarksKey);
+        return all[tag] as JsonArray ?? (JsonArray)(all[tag] = new JsonArray());
+    }
 
     /// <summary>clan_mark {x, y, text, kind}: the council marks a place for everyone in it.</summary>
     JsonObject ClanMark(JsonObject cmd)
     {
         if (Clan == null) return No("Метки ставит Вече");
+        if (!MarksElder) return No(MarksByElders);
         if (cmd.Str("kind") is not ("attack" or "defend" or "rally" or "scout")) return No("Такой метки нет");
+        var text = Text(cmd, "text");
+        if (text.Length > MarkTextMax) return No($"Подпись метки — не длиннее {MarkTextMax} знаков");
+        if (!OnIsland(cmd)) return No(OffIsland);
         if (Map == null) return Ok();
-        Marks.Add(new JsonObject { ["x"] = cmd.Int("x"), ["y"] = cmd.Int("y"), ["kind"] = cmd.Str("kind"), ["text"] = cmd.Str("text"), ["at"] = now });
+        Marks.Add(new JsonObject { ["x"] = cmd.Int("x"), ["y"] = cmd.Int("y"), ["kind"] = cmd.Str("kind"), ["text"] = text, ["at"] = now });
         return Ok();
     }
 
@@ -208,6 +270,7 @@ public sealed partial class WorldRules
     JsonObject ClanUnmark(JsonObject cmd)
     {
         if (Clan == null || Map == null) return No("Метки снимает Вече");
+        if (!MarksElder) return No(MarksByElders);
         var i = cmd.Int("index", -1);
         var marks = Marks;
         if (i < 0 || i >= marks.Count || marks[i] is not JsonObject m) return No("Такой метки уже нет");
@@ -255,6 +318,8 @@ public sealed partial class WorldRules
     {
         var b = cmd.ObjOrNull("patch").ObjOrNull("bookmark");
         if (b == null) return No("Нет закладки");
+        if (b.Str("name").Length > BookmarkNameMax) return No($"Название закладки — не длиннее {BookmarkNameMax} знаков");
+        if (b.Str("kind").Length > BookmarkNameMax) return No("Такой закладки нет");
         if (Bookmarks.Objects().Any(o => o.Int("x") == b.Int("x") && o.Int("y") == b.Int("y"))) return No("Это место уже в закладках");
         if (Bookmarks.Count >= View.Int("bookmarkMax", 3)) return No("Закладок больше не уместить");
         Bookmarks.Add(new JsonObject { ["x"] = b.Int("x"), ["y"] = b.Int("y"), ["name"] = b.Str("name"), ["kind"] = b.Str("kind", "star") });
@@ -273,6 +338,21 @@ public sealed partial class WorldRules
         return Ok();
     }
 
+    const string OffIsland = "Там нет земли";
+
+    /// <summary>Forts are laid by the leader, the elders and the members who took the voevoda's work.</summary>
+    bool CanFort => Role == "leader" || IsElder
+        || MemberOf(MyId).ArrOrNull("specs")?.Any(s => s is JsonValue v && v.TryGetValue(out string? id) && id == "voevoda") == true;
+
+    /// <summary>The island's side in cells, as the map gives it.</summary>
+    int IslandSize => Map?.ObjOrNull("orvane").Int("size", 700) ?? 700;
+
+    /// <summary>Whether a cell is on the island: the map's cells run from 0 to its size less one.</summary>
+    bool Inside(int x, int y) => x >= 0 && y >= 0 && x < IslandSize && y < IslandSize;
+
+    bool OnIsland(JsonObject cmd) => JsonTree.AsNum(cmd["x"]) is { } x && JsonTree.AsNum(cmd["y"]) is { } y
+        && x == Math.Floor(x) && y == Math.Floor(y) && Inside((int)x, (int)y);
+
     bool Taken(int x, int y)
     {
         if (Map == null) return false;
@@ -287,25 +367,31 @@ public sealed partial class WorldRules
         var clan = Clan;
         var taken = Taken(x, y);
         var dist = Math.Sqrt((Me.Num("x") - x) * (Me.Num("x") - x) + (Me.Num("y") - y) * (Me.Num("y") - y));
-        var moving = Objects.Objects().Any(o => o.Str("kind") == "hall" && o.Bool("mine"));
+        var moving = OurHall() != null;
         var hall = new JsonObject
         {
             ["moving"] = moving, ["radius"] = 7, ["cost"] = new JsonObject { ["wood"] = 20_000, ["stone"] = 10_000 }, ["need"] = 1200, ["eta"] = 72,
             ["range"] = 30, ["speed"] = 0.1, ["gather"] = 0.15, ["poor"] = false,
         };
         var hallWhy = clan == null ? "Сначала вступите в Вече" : Role != "leader" ? "Двор ставит глава Вече"
-            : taken ? "Место занято" : dist > 30 ? "Слишком далеко от вашего города" : null;
+            : !Inside(x, y) ? OffIsland : taken ? "Место занято" : dist > 30 ? "Слишком далеко от вашего города" : null;
         if (hallWhy != null) hall["problem"] = hallWhy;
+        hall["poor"] = !moving && clan != null && !TreasuryHolds(hall["cost"].Cost());
         var fort = new JsonObject
         {
-            ["x"] = x, ["y"] = y, ["radius"] = 3, ["index"] = Objects.Objects().Count(o => o.Str("kind") == "fort" && o.Bool("mine")) + 1,
+            ["x"] = x, ["y"] = y, ["radius"] = 3, ["index"] = Objects.Objects().Count(o => o.Str("kind") == "fort" && Ours(o)) + 1,
             ["cost"] = new JsonObject { ["wood"] = 8_000, ["stone"] = 4_000 }, ["need"] = 600, ["eta"] = 36, ["poor"] = false,
         };
-        var fortWhy = clan == null ? "Сначала вступите в Вече" : !moving ? "Сначала заложите вечевой двор" : taken ? "Место занято" : null;
+        var fortWhy = clan == null ? "Сначала вступите в Вече" : !CanFort ? "Оплоты ставят глава, старейшины и воеводы"
+            : !moving ? "Сначала заложите вечевой двор" : !Inside(x, y) ? OffIsland : taken ? "Место занято" : null;
         if (fortWhy != null) fort["problem"] = fortWhy;
+        fort["poor"] = clan != null && !TreasuryHolds(fort["cost"].Cost());
         var free = 2 - memo.Int("relocations");
         var relocate = new JsonObject { ["gems"] = free > 0 ? 0 : 500, ["items"] = 0, ["free"] = Math.Max(0, free), ["freeMax"] = 2, ["byItem"] = false };
-        if (taken) relocate["problem"] = "Место занято";
+        var here = Me.Int("x") == x && Me.Int("y") == y;
+        if (!Inside(x, y)) relocate["problem"] = OffIsland;
+        else if (here) relocate["problem"] = "Город уже стоит здесь";
+        else if (taken) relocate["problem"] = "Место занято";
         return new JsonObject { ["hall"] = hall, ["fort"] = fort, ["relocate"] = relocate, ["mark"] = clan != null };
     }
 }

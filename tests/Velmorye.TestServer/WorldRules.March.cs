@@ -48,6 +48,8 @@ public sealed partial class WorldRules
         }
         else
         {
+            // The march would be refused for want of a slot; the forecast says so first, in the refusal's words.
+            if (SlotsUsed() >= SlotsTotal()) warnings.Add(Warn(NoSlots, true));
             if (total > cap) warnings.Add(Warn("Воинов больше, чем берёт поход", true));
             if (enemy > 0 && total > 0 && kind is "attack" or "rally" or "join" or "escort")
             {
@@ -108,6 +110,9 @@ public sealed partial class WorldRules
 
     const string NoTarget = "Цель не найдена";
 
+    /// <summary>Whether a target is the player's own city, which no march sets out against.</summary>
+    bool OwnCity(JsonObject? target) => target.Str("type") == "city" && target.Int("id") == Me.Int("id");
+
     /// <summary>rally_create {target, minutes, hero, army, support}: the squad waits at home for allies; a rally row
     /// launches after the minutes. Refused as a march would be, or with a time outside one minute to an hour.</summary>
     internal JsonObject RallyCreate(JsonObject cmd)
@@ -164,6 +169,8 @@ public sealed partial class WorldRules
     {
         var order = cmd.ObjOrNull("order")!;
         var kind = order.Str("kind");
+        if (OwnCity(order.ObjOrNull("target"))) return No("Это ваш город");
+        if (kind == "transport" && order.ObjOrNull("target").Str("type") != "city") return No("Обоз ходит только в города");
         if (!TargetExists(order.ObjOrNull("target"))) return No(NoTarget);
         var cargo = new JsonObject();
         if (kind == "transport")
@@ -176,6 +183,9 @@ public sealed partial class WorldRules
                 cargo[res] = n;
             }
             if (cargo.Count == 0) return No("Обоз пуст");
+            // What the march window's forecast calls bad, the command refuses, in the same words.
+            if (cargo.Sum(c => JsonTree.AsNum(c.Value) ?? 0) > View.ObjOrNull("army").Int("caravanRoom", CaravanRoomDefault)) return No("Обоз столько не увезёт");
+            if (!View.ObjOrNull("army").Bool("caravanMixed") && cargo.Count > 1) return No("Разные ресурсы сразу обоз пока не везёт");
             foreach (var (res, v) in cargo) Res[res] = Res.Num(res) - (long)JsonTree.AsNum(v)!;
         }
         var target = order.ObjOrNull("target");

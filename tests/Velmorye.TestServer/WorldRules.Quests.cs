@@ -184,7 +184,14 @@ public sealed partial class WorldRules
         var day = login.Int("day");
         login["ready"] = false;
         login["got"] = login.Int("got") + 1;
-        Gain(login.ArrOrNull("rewards")?.Objects().ElementAtOrDefault(day)?["res"], 0);
+        var reward = login.ArrOrNull("rewards")?.Objects().ElementAtOrDefault(day);
+        Gain(reward?["res"], 0);
+        foreach (var (chest, n) in reward?["keys"].Cost() ?? [])
+            if (Chest(chest) is { } c) c["keys"] = c.Num("keys") + n;
+        foreach (var (water, n) in reward?["water"].Cost() ?? [])
+            if (HeroView.ArrOrNull("water").Objects().FirstOrDefault(w => w.Str("id") == water) is { } w) w["have"] = w.Num("have") + n;
+        foreach (var (chest, n) in reward?["chest"].Cost() ?? [])
+            if (Chest(chest) is { } c) c.Obj("one")["free"] = c.ObjOrNull("one").Num("free") + n;
         return Ok(day);
     }
 

@@ -118,7 +118,16 @@ public sealed partial class WorldRules
         if (Chest(cmd.Str("chest")) is not { } c) return No("Такого сундука нет");
         var count = cmd.Int("count") == 10 ? 10 : 1;
         var price = c.Obj(count == 1 ? "one" : "ten");
-        if (price.Int("free") > 0) price["free"] = price.Int("free") - 1;
+        if (price.Int("free") > 0)
+        {
+            price["free"] = price.Int("free") - 1;
+            // The free opening comes back a day on; the city's mark tells when.
+            if (count == 1 && price.Int("free") == 0 && c.Str("id") == FreeChest)
+            {
+                c["freeAt"] = now + Day;
+                City["freeChestAt"] = now + Day;
+            }
+        }
         else if (price.Int("keys") > 0 && c.Int("keys") >= price.Int("keys")) c["keys"] = c.Int("keys") - price.Int("keys");
         else if (price.Num("gems") > 0)
         {
@@ -179,7 +188,8 @@ public sealed partial class WorldRules
             return Ok(new JsonObject { ["udal"] = udal.Int("v") });
         }
         var item = BagItem(id)!;
-        var used = Math.Clamp(cmd.Int("count", 1), 1, item.Int("count", 1));
+        if (Times(cmd, "count") is not { } asked) return No(BadCount);
+        var used = (int)Math.Min(asked, Math.Max(1, item.Int("count", 1)));
         var act = item.ObjOrNull("action");
         switch (act.Str("kind"))
         {
@@ -357,6 +367,7 @@ public sealed partial class WorldRules
     {
         var id = cmd.Str("uklad");
         if (id.Length == 0) return No("Какой уклад?");
+        if (!ShowcaseShop.Uklady.Contains(id)) return No("Такого уклада нет");
         if (ResearchView.Int("workshop") < 3) return No("Уклады открываются с Военной мастерской 3 уровня");
         if (ResearchView.ObjOrNull("ukladSwitch") is { } sw && sw.Str("to").Length > 0) return No("Смена уклада уже идёт");
         if (ResearchView.Str("uklad") == id) return No("Этот уклад уже принят");
@@ -366,8 +377,13 @@ public sealed partial class WorldRules
     }
 
     /// <summary>A finished knowledge study raises its node; a due change of the way of life takes effect.</summary>
+    /// <summary>The chest whose single opening comes free again once the city's "freeChestAt" has come.</summary>
+    const string FreeChest = "march";
+
     void SettleShop(long at)
     {
+        if (City["freeChestAt"] is not null && City.Long("freeChestAt") <= at && Chest(FreeChest) is { } free && free.ObjOrNull("one").Int("free") == 0)
+            free.Obj("one")["free"] = 1;
         if (View["research"] is not JsonObject rv) return;
         if (City["research"] is JsonObject r && r.Long("endAt") <= at && r.Str("key").StartsWith("knowledge:", StringComparison.Ordinal))
         {

@@ -5,6 +5,8 @@ namespace Velmorye.TestServer;
 // Marches sent from a squad, and the forecast of one.
 public sealed partial class WorldRules
 {
+    const string NoSlots = "Свободных ячеек нет: все отряды в походе";
+
     /// <summary>Troops one march takes when the view gives no cap.</summary>
     const int MarchCapDefault = 500;
 
@@ -39,8 +41,9 @@ public sealed partial class WorldRules
     internal JsonObject March(JsonObject cmd)
     {
         if (cmd.ObjOrNull("order") is not { } order) return No("Поход не собран");
+        if (OwnCity(order.ObjOrNull("target"))) return No("Это ваш город");
         if (!TargetExists(order.ObjOrNull("target"))) return No(NoTarget);
-        if (SlotsUsed() >= SlotsTotal()) return No("Свободных ячеек нет: все отряды в походе");
+        if (SlotsUsed() >= SlotsTotal()) return No(NoSlots);
         var home = City.Obj("army");
         var army = new JsonObject();
         long total = 0;

@@ -58,7 +58,43 @@ public sealed partial class WorldRules
         return i >= 0 && i < StorySteps.Length ? StorySteps[i] : null;
     }
 
-    void NextStep() => Story["step"] = Story.Int("step", -1) + 1;
+    /// <summary>What each step pays when it is passed, as the client's story catalogue shows it: resources, gems,
+    /// the ruler's experience and a chest's free opening, by the step's place in <see cref="StorySteps"/>.</summary>
+    static readonly (string Res, int Gems, int Xp, string Chest)[] StepRewards =
+    [
+        ("food 500", 0, 20, ""), ("wood 500", 0, 20, ""), ("stone 300", 0, 20, ""), ("", 20, 30, ""), ("", 0, 30, ""),
+        ("iron 200", 30, 40, "march"), ("", 50, 0, ""), ("food 800 wood 800", 0, 30, ""), ("iron 300", 0, 40, ""), ("food 1000", 20, 50, ""),
+    ];
+
+    /// <summary>The story moves on one step and pays the step just passed, once: the world remembers the last paid.</summary>
+    void NextStep()
+    {
+        var i = Story.Int("step", -1);
+        Story["step"] = i + 1;
+        if (i < 0 || i >= StepRewards.Length || i <= memo.Int("storyPaid", -1)) return;
+        memo["storyPaid"] = i;
+        var (res, gems, xp, chest) = StepRewards[i];
+        var words = res.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        for (var k = 0; k + 1 < words.Length; k += 2) Res[words[k]] = Res.Num(words[k]) + int.Parse(words[k + 1], Inv);
+        City["gems"] = City.Num("gems") + gems;
+        GainXp(xp);
+        if (chest.Length > 0 && Chest(chest) is { } c) c.Obj("one")["free"] = c.ObjOrNull("one").Num("free") + 1;
+    }
+
+    /// <summary>The ruler's experience grows; each full measure raises the ruler's level.</summary>
+    void GainXp(double n)
+    {
+        if (n <= 0) return;
+        var p = View.Obj("profile");
+        var xp = p.Num("xp") + n;
+        var next = Math.Max(1, p.Num("xpNext", 100));
+        while (xp >= next)
+        {
+            xp -= next;
+            Profile0["level"] = Math.Max(1, Profile0.Int("level", 1)) + 1;
+        }
+        p["xp"] = xp;
+    }
 
     /// <summary>story_lesson: the mentor's free lesson passes the step "star".</summary>
     JsonObject StoryLesson()
@@ -97,6 +133,7 @@ public sealed partial class WorldRules
         var name = cmd.Str("name").Trim();
         if (name.Length is < 3 or > 20) return No("Имя от 3 до 20 знаков");
         if (name.Any(ch => !char.IsLetterOrDigit(ch) && ch != ' ' && ch != '-')) return No("В имени только буквы, цифры, пробел и дефис");
+        if (!string.Equals(name, Me.Str("name"), StringComparison.OrdinalIgnoreCase) && NameTaken?.Invoke(name) == true) return No("Это имя уже занято");
         Me["name"] = name;
         if (View.ObjOrNull("profile") is { } p) p["temporaryName"] = false;
         if (StepId() == "name") NextStep();

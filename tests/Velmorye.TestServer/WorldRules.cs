@@ -77,6 +77,22 @@ public sealed partial class WorldRules
         "veche_give", "vip_buy", "vip_daily", "vip_finish", "vip_level_claim", "vote", "vote_create", "world_chat",
     };
 
+    /// <summary>The refusal of a count that is not a whole number of at least one.</summary>
+    public const string BadCount = "Количество — целое число не меньше 1";
+
+    /// <summary>The largest count a command may name; far beyond anything held, and small enough that a product
+    /// of it stays exact.</summary>
+    const double CountMax = 1e12;
+
+    /// <summary>How many a command asks for: 1 when it names none, null (refused) when it is not a whole number of
+    /// at least one. It is read wide, so no count wraps round before it is checked or multiplied.</summary>
+    static long? Times(JsonObject cmd, string key)
+    {
+        if (cmd[key] is null) return 1;
+        if (JsonTree.AsNum(cmd[key]) is not { } d || d < 1 || d != Math.Floor(d)) return null;
+        return (long)Math.Min(d, CountMax);
+    }
+
     /// <summary>The refusal of a type outside <see cref="Commands"/>, of a missing type and of a missing command.</summary>
     public const string UnknownCommand = "Неизвестная команда";
 
@@ -292,7 +308,8 @@ public sealed partial class WorldRules
         var fits = good.ArrOrNull("fits")?.Select(f => f is JsonValue v && v.TryGetValue(out string? s) ? s : null).ToList() ?? [];
         if (!good.Bool("any") && fits.Count > 0 && !fits.Contains(what)) return No("Это ускорение сюда не подходит");
         if (FindJob(what, target.Int("uid")) is not { } job) return No("Нечего ускорять");
-        var used = Math.Clamp(cmd.Int("count", 1), 1, good.Int("have"));
+        if (Times(cmd, "count") is not { } asked) return No(BadCount);
+        var used = (int)Math.Min(asked, good.Int("have"));
         good["have"] = good.Int("have") - used;
         job.SetEnd(Math.Max(now, job.End - (long)(used * good.Num("secs") * 1000)));
         Settle(now);
@@ -412,8 +429,10 @@ public sealed partial class WorldRules
     /// <summary>recall {march}: the march turns home from where it is (a stationed ally goes back to its own city).</summary>
     JsonObject Recall(JsonObject cmd)
     {
-        var id = cmd.Int("march");
-        if (State.ArrOrNull("marches").Objects().FirstOrDefault(m => m.Int("id") == id) is not { } m) return No("Нет такого отряда");
+        // One's own march turns home, and so does an ally's garrison in one's city; an enemy's attack on the way in
+        // is no one else's to send back.
+        if (Marches.Objects().FirstOrDefault(m => m.Int("id") == cmd.Int("march") && (m.Bool("mine") || GarrisonHere(m))) is not { } m)
+            return No("Нет такого отряда");
         if (m.Str("state") == "returning") return No("Отряд уже возвращается");
         if (m.Str("state") == "outbound")
         {
@@ -428,6 +447,10 @@ public sealed partial class WorldRules
         Return(m, now);
         return Ok();
     }
+
+    /// <summary>An ally's reinforcement standing in the city, or one already sent home from it.</summary>
+    bool GarrisonHere(JsonObject m) => m.Str("kind") == "reinforce"
+        && (m.Str("state") == "returning" || (m.Str("state") == "stationed" && m.Num("toX") == Me.Num("x") && m.Num("toY") == Me.Num("y")));
 
     // ---- time -----------------------------------------------------------------------------------------------
 
@@ -507,6 +530,7 @@ public sealed partial class WorldRules
             }
 
         SettleShop(at);
+        ScoutsHome(at);
         if (City["research"] is JsonObject research && research.Long("endAt") <= at)
         {
             var key = research.Str("key");
@@ -710,6 +734,7 @@ public sealed partial class WorldRules
         foreach (var (id, p) in View.ObjOrNull("build") ?? [])
             if (p is JsonObject preview) preview["have"] = CountOf(id);
         if (View.ObjOrNull("slots")?.ArrOrNull("war") is { Count: >= 2 } war) war[0] = SlotsUsed();
+        if (View["veche"] is JsonObject veche && veche.ContainsKey("embassy")) veche["embassy"] = EmbassyLevel();
         RefreshSpeed();
         RefreshArmy();
         RefreshEditor();

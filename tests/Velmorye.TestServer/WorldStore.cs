@@ -73,12 +73,24 @@ public sealed class WorldStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            SaveError = e.Message;
-            warn($"Мир: не удалось сохранить {FilePath}: {e.Message}");
+            SaveError = Reason(e);
+            warn($"Мир: не удалось сохранить {FilePath}: {SaveError} ({e.Message})");
             try { if (File.Exists(temp)) File.Delete(temp); }
             catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
         }
     }
+
+    /// <summary>Why a write failed, in the words of the Russian line that shows it; the system's own English text
+    /// stays in the log.</summary>
+    static string Reason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "нет прав на запись",
+        DirectoryNotFoundException => "нет папки",
+        PathTooLongException => "слишком длинный путь",
+        NotSupportedException => "путь не поддерживается",
+        IOException io when (io.HResult & 0xFFFF) is 28 or 112 => "нет места на диске",
+        _ => "ошибка записи",
+    };
 
     // Just enough shape that the server can serve what it loads: a version, a seed and accounts with city trees.
     static void Check(JsonObject root)

@@ -51,9 +51,9 @@ public static class ShowcaseQuests
             {
                 ["ready"] = true, ["day"] = 3, ["got"] = 3,
                 ["rewards"] = new JsonArray(
-                    Item("r_food", "Провиант 5К", ("food", 5000)), Item("r_wood", "Дерево 5К", ("wood", 5000)), Item("r_gems", "Самоцветы 50"),
-                    Item("key_prince", "Ключ княжеский"), Item("r_stone", "Камень 10К", ("stone", 10000)), Item("bag_w1k", "Живая вода"),
-                    Item("chest_gold", "Золотой сундук")),
+                    Item("r_food", "Провиант 5К", ("food", 5000)), Item("r_wood", "Дерево 5К", ("wood", 5000)), Item("r_gems", "Самоцветы 50", ("gems", 50)),
+                    Paid(Item("key_prince", "Ключ княжеский"), "keys", "gold"), Item("r_stone", "Камень 10К", ("stone", 10000)),
+                    Paid(Item("bag_w1k", "Живая вода"), "water", "w2"), Paid(Item("chest_gold", "Золотой сундук"), "chest", "gold")),
             },
             ["pass"] = new JsonObject
             {
@@ -123,7 +123,7 @@ public static class ShowcaseQuests
             ["login"] = new JsonObject
             {
                 ["ready"] = true, ["day"] = 0, ["got"] = 0,
-                ["rewards"] = new JsonArray(Item("r_food", "Провиант 2К", ("food", 2000)), Item("r_wood", "Дерево 2К", ("wood", 2000)), Item("r_gems", "Самоцветы 20")),
+                ["rewards"] = new JsonArray(Item("r_food", "Провиант 2К", ("food", 2000)), Item("r_wood", "Дерево 2К", ("wood", 2000)), Item("r_gems", "Самоцветы 20", ("gems", 20))),
             },
             ["pass"] = new JsonObject { ["xp"] = 0, ["per"] = 200, ["lv"] = 0, ["levels"] = 20, ["free"] = Track(20, false), ["paid"] = Track(20, true) },
         };
@@ -152,6 +152,14 @@ public static class ShowcaseQuests
     {
         goal["auto"] = true;
         return goal;
+    }
+
+    /// <summary>A login day that gives a thing rather than a resource: one chest key, one living water or one free
+    /// opening of a chest, by the chest's or the water's id.</summary>
+    static JsonObject Paid(JsonObject item, string what, string id)
+    {
+        item[what] = new JsonObject { [id] = 1 };
+        return item;
     }
 
     static JsonObject Item(string icon, string label, (string R, double N)? res = null)

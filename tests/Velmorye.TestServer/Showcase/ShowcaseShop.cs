@@ -9,6 +9,9 @@ namespace Velmorye.TestServer;
 /// </summary>
 public static class ShowcaseShop
 {
+    /// <summary>The ways of life the client's research catalogue lists, in its order.</summary>
+    public static readonly string[] Uklady = ["pahari", "kuptsy", "druzhina"];
+
     public const long UkladSwitchMs = 8 * 3_600_000;
 
     // The water picker's heroes of a world without a hall of its own.
@@ -106,6 +109,20 @@ public static class ShowcaseShop
             Item("pack_food", "packs", "r_bread", "Обоз провианта", "Много зерна сразу.", 150, power: true, res: new JsonObject { ["food"] = 80_000 }),
             Item("pack_off", "packs", "r_crate", "Ярмарочный набор", "Бывает на ярмарке.", 200, power: true, off: true),
             Item("gems_small", "gems", "r_gems", "Горсть самоцветов", "500 самоцветов.", 0, rub: 99, res: new JsonObject { ["gems"] = 500 })),
+    };
+
+    /// <summary>A newcomer's chests: the march chest with its first opening free, which the tutorial promises and the
+    /// free-chest mark on the city announces.</summary>
+    public static JsonObject NewcomerChests(long now) => new()
+    {
+        ["list"] = new JsonArray(new JsonObject
+        {
+            ["id"] = "march", ["name"] = "Походный сундук", ["desc"] = "Добыча походов: вода, зелья и фрагменты.", ["img"] = "n_chest", ["keyIcon"] = "c_lock",
+            ["card"] = "карточки редко", ["what"] = "живая вода, зелья удали", ["keys"] = 0, ["freeAt"] = now,
+            ["one"] = Price(1, 1, 0), ["ten"] = Price(0, 10, 0), ["odds"] = Odds(("common", "обычн. 80%"), ("rare", "редк. 18%"), ("epic", "эпич. 2%")),
+            ["pool"] = new JsonArray(), ["loot"] = new JsonObject { ["bonus"] = new JsonObject { ["food"] = 2_000, ["wood"] = 1_000 } },
+        }),
+        ["log"] = new JsonArray(),
     };
 
     static JsonObject Price(int free, int keys, double gems) => new() { ["free"] = free, ["keys"] = keys, ["gems"] = gems };
@@ -254,7 +271,7 @@ public static class ShowcaseShop
         var node = job.Str("key")["knowledge:".Length..];
         view["research"] = new JsonObject
         {
-            ["workshop"] = 5, ["uklad"] = "pahari",
+            ["workshop"] = 5, ["uklad"] = Uklady[0],
             ["current"] = new JsonObject { ["key"] = node, ["name"] = node == "shields" ? "Стена щитов" : "Лесосека", ["level"] = 2, ["tier"] = false, ["endAt"] = job.Long("endAt"), ["total"] = job.Long("total") },
             ["nodes"] = new JsonObject
             {

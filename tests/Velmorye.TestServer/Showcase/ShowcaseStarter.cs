@@ -86,12 +86,12 @@ public static class ShowcaseStarter
                         new JsonObject
                         {
                             ["uid"] = 101, ["x"] = 27, ["y"] = 14, ["size"] = 2, ["kind"] = "logs", ["name"] = "Завал брёвен", ["icon"] = "r_wood", ["secs"] = 20,
-                            ["reward"] = new JsonArray(new JsonObject { ["icon"] = "r_wood", ["label"] = "Дерево 300" }),
+                            ["reward"] = new JsonArray(new JsonObject { ["icon"] = "r_wood", ["label"] = "Дерево 300" }), ["gain"] = new JsonObject { ["wood"] = 300 },
                         },
                         new JsonObject
                         {
                             ["uid"] = 102, ["x"] = 30, ["y"] = 19, ["size"] = 2, ["kind"] = "stones", ["name"] = "Груда камней", ["icon"] = "r_stone", ["secs"] = 30,
-                            ["reward"] = new JsonArray(new JsonObject { ["icon"] = "r_stone", ["label"] = "Камень 200" }),
+                            ["reward"] = new JsonArray(new JsonObject { ["icon"] = "r_stone", ["label"] = "Камень 200" }), ["gain"] = new JsonObject { ["stone"] = 200 },
                         }),
                 },
                 ["udal"] = new JsonObject { ["v"] = 100, ["max"] = 100, ["regenMin"] = 3, ["costs"] = new JsonObject { ["patrol"] = 3, ["camp"] = 6, ["bylina"] = 10 } },
@@ -100,6 +100,7 @@ public static class ShowcaseStarter
                 ["collect"] = new JsonObject { ["manual"] = true, ["hours"] = 8, ["res"] = new JsonArray(), ["train"] = new JsonArray() },
                 ["cityLife"] = new JsonObject { ["userId"] = "u" + id.ToString(CultureInfo.InvariantCulture) },
                 ["explore"] = Explore(x, y),
+                ["chests"] = ShowcaseShop.NewcomerChests(now),
             },
         };
         if (ShowcaseLife.Realm(c, person) is { } realm) world["view"]!["realm"] = realm;

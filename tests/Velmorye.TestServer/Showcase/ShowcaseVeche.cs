@@ -42,8 +42,8 @@ public static class ShowcaseVeche
         ["frame"] = p.Frame, ["fx"] = "sparkle", ["at"] = at, ["system"] = false,
     };
 
-    /// <summary>A newcomer's view of councils: the embassy stands, founding costs what the starting city holds.</summary>
-    public static JsonObject Newcomer() => new() { ["embassy"] = 1, ["cost"] = new JsonObject { ["stone"] = 400 } };
+    /// <summary>A newcomer's view of councils: no embassy stands yet, and founding costs what the starting city holds.</summary>
+    public static JsonObject Newcomer() => new() { ["embassy"] = 0, ["cost"] = new JsonObject { ["stone"] = 400 } };
 
     /// <summary>Every council of the world as the search lists it.</summary>
     public static JsonArray Directory(ShowcaseContext c) => Array(c.Clans.Select((k, i) => (JsonNode?)new JsonObject

@@ -61,7 +61,7 @@ public static class ShowcaseVisits
                 },
                 ["power"] = new JsonObject { ["total"] = p.Power },
             },
-            ["visit"] = new JsonObject { ["id"] = p.Id, ["name"] = p.Name, ["tag"] = p.Clan?.Tag ?? "" },
+            ["visit"] = new JsonObject { ["id"] = p.Id, ["name"] = p.Name, ["clanTag"] = p.Clan?.Tag ?? "" },
         };
     }
 }

@@ -147,6 +147,7 @@ public sealed class WorldAccountRulesTests : IDisposable
         var file = Path.Combine(folder, "world.json");
         using var host = TestServerHost.StartShowcase(new ShowcaseOptions { Port = 0, Seed = 7, WorldFile = file, Clock = () => rig.Now, Warn = _ => { } });
         Assert.NotNull(host.WorldFileError);
+        Assert.DoesNotMatch("[A-Za-z]", host.WorldFileError);
         Assert.StartsWith("мир не сохраняется: файл " + file + " не записать", host.WorldFileNote());
         var kept = Path.Combine(rig.Folder, "fine.json");
         using var fine = TestServerHost.StartShowcase(new ShowcaseOptions { Port = 0, Seed = 7, WorldFile = kept, Clock = () => rig.Now, Warn = _ => { } });

@@ -58,13 +58,15 @@ public sealed class WorldCouncilRulesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Др", "ДР", "Название — от 3 до 24 букв")]
-    [InlineData("Дружина", "Д", "Метка — 2–4 буквы или цифры")]
-    [InlineData("Дружина", "Д-Р", "Метка — 2–4 буквы или цифры")]
-    [InlineData("Дружина", "dr1", null)]
-    public void A_newcomer_founds_a_council_with_a_fitting_name_and_tag(string name, string tag, string? error)
+    [InlineData("Др", "ДР", 1, "Название — от 3 до 24 букв")]
+    [InlineData("Дружина", "Д", 1, "Метка — 2–4 буквы или цифры")]
+    [InlineData("Дружина", "Д-Р", 1, "Метка — 2–4 буквы или цифры")]
+    [InlineData("Дружина", "dr1", 0, "Нужно Посольство Вече")]
+    [InlineData("Дружина", "dr1", 1, null)]
+    public void A_newcomer_founds_a_council_with_a_fitting_name_and_tag(string name, string tag, int embassy, string? error)
     {
         var token = rig.Guest();
+        if (embassy > 0) AddEmbassy(rig, token, embassy);
         var before = Parsed(rig.State(token)).Have("stone");
         var reply = Cmd(token, "clan_create", new JsonObject
         {
@@ -84,6 +86,10 @@ public sealed class WorldCouncilRulesTests : IDisposable
         Assert.False(Parsed(rig.State(token)).Veche.InClan);
         Assert.Equal(1, Parsed(rig.State(token)).Veche.Embassy);
     }
+
+    /// <summary>A newcomer's city gets an embassy of that level, which founding a council needs.</summary>
+    internal static void AddEmbassy(ServerRig rig, string token, int level) => rig.Host.EditWorld(token, w =>
+        w["state"]!["me"]!["city"]!["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 90, ["id"] = "embassy", ["x"] = 34, ["y"] = 7, ["level"] = level }));
 
     [Fact]
     public void Dev_helps_takes_a_task_votes_and_chats()

@@ -152,13 +152,15 @@ public sealed class WorldShopRulesTests : IDisposable
     [InlineData("crate_res", 1, 1, 4)]
     [InlineData("crate_res", 5, 5, 0)]
     [InlineData("crate_res", 9, 5, 0)]
-    [InlineData("crate_res", 0, 1, 4)]
+    [InlineData("crate_res", 2147483647, 5, 0)]
+    [InlineData("crate_res", 0, 0, 5)]
+    [InlineData("crate_res", -3, 0, 5)]
     public void A_bag_good_is_used_within_what_is_held(string id, int count, int used, int left)
     {
         var dev = rig.Login();
         var reply = Cmd(dev, "use_good", c => { c["id"] = id; c["count"] = count; });
-        Assert.Null(Error(reply));
-        Assert.Equal(used, (int)reply["result"]!["data"]!["used"]!);
+        Assert.Equal(used == 0 ? WorldRules.BadCount : null, Error(reply));
+        if (used > 0) Assert.Equal(used, (int)reply["result"]!["data"]!["used"]!);
         var item = View(reply)["bag"]!.AsArray().OfType<JsonObject>().FirstOrDefault(i => (string?)i["key"] == id);
         Assert.Equal(left, item == null ? 0 : (int)item["count"]!);
     }
