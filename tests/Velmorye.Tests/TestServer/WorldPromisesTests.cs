@@ -654,7 +654,7 @@ public sealed class WorldPromisesTests : IDisposable
         var before = Both();
         using var reply = http.Send(req);
         Assert.Equal(400, (int)reply.StatusCode);
-        Assert.Equal("Плохой JSON", (string?)JsonNode.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult())!["error"]);
+        Assert.Equal("Плохой JSON", (string?)JsonNode.Parse(new StreamReader(reply.Content.ReadAsStream()).ReadToEnd())!["error"]);
         Assert.Equal(before, Both());
     }
 
