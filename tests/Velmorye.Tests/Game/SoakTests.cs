@@ -78,14 +78,38 @@ public class SoakTests
     // fixed), and the hero hall's panel column runs past the bottom of a boosted screen.
     static readonly string[] KnownAtBoost = ["Интерфейс: тосты/безопасная область/тост/", "дела/"];
 
-    [Theory]
-    [InlineData("1")]
-    [InlineData("1.5")]
-    public void EveryScreenOfTheRoundShowsItsTextsInFullAndApart(string boost)
+    static ShowcaseWorld? showcase;
+    static ShowcaseWorld Showcase => showcase ??= ShowcaseWorld.Generate(3, (long)GameRig.BaseMs);
+
+    // The developed city with heroes, the showcase world's dev, and a guest who has just come in.
+    static JsonObject Who(string who)
     {
+        switch (who)
+        {
+            case "разработчик": return (JsonObject)Showcase.Dev.DeepClone();
+            case "гость": return Showcase.Starter(900, "Гость", 300, 300, (long)GameRig.BaseMs);
+        }
         var world = TestServerHost.Fixture("developed");
         world["view"]!["heroes"] = HallRig.World()["view"]!["heroes"]!.DeepClone();
-        using var rig = new GameRig(world: world, args: ["-uiboost", boost]).Online();
+        return world;
+    }
+
+    [Theory]
+    [InlineData("развитый город", "1")]
+    [InlineData("развитый город", "1.5")]
+    [InlineData("разработчик", "1")]
+    [InlineData("разработчик", "1.5")]
+    [InlineData("гость", "1")]
+    [InlineData("гость", "1.5")]
+    public void EveryScreenOfTheRoundShowsItsTextsInFullAndApart(string who, string boost)
+    {
+        using var rig = new GameRig(world: Who(who), name: who == "разработчик" ? "soak-dev" : "", pass: who == "разработчик" ? "secret1" : "", args: ["-uiboost", boost]).Online();
+        if (who != "развитый город")
+        {
+            GameRig.Server.NowMs = () => (long)GameRig.BaseMs;
+            rig.Game.RequestRefresh();
+            rig.Settle();
+        }
         // Each offender once, with the first screen it was seen on.
         var offenders = new SortedDictionary<string, string>(StringComparer.Ordinal);
         SoakRound? round = null;

@@ -25,7 +25,8 @@ public sealed partial class MapUi
         }
         var key = string.Format(Ui.Inv, "land:{0}:{1}", cell.X, cell.Y);
         Reset(key, CardW, 116);
-        Ui.Icon(card, "pin_map", new Vector2(0, 1), new Vector2(10 + 22, -10 - 22), 44).RaycastTarget = false;
+        // The box hangs from its top-left corner: 10 in from both edges puts the pin clear of the texts at 62.
+        Ui.Icon(card, "pin_map", new Vector2(0, 1), new Vector2(10, -10), 44).RaycastTarget = false;
         var name = Ui.Label(Ui.Rect(card, "имя", new Vector2(0, 1), Vector2.One, new Vector2(62, -32), new Vector2(-30, -8)),
             string.Format(Ui.Inv, "Земля {0:0}:{1:0}", cell.X, cell.Y), 15, Ui.Ink, TextAnchor.MiddleLeft);
         name.Font = Ui.Heavy;

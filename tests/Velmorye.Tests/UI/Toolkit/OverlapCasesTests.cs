@@ -1,0 +1,72 @@
+using Velmorye.TestServer;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.Support;
+using Velmorye.UI;
+using Xunit;
+using static Velmorye.Tests.Quests.StoryRig;
+
+namespace Velmorye.Tests.Toolkit;
+
+/// <summary>The screens where texts ran out of their boxes or lay under icons, markers and plates, at boost 1 and 1.5:
+/// each case opens its screen in the state that showed it and asks the layout check about that screen.</summary>
+public sealed class OverlapCasesTests
+{
+    public static TheoryData<string> Boosts() => new() { "1", "1.5" };
+
+    static void Clean(IEnumerable<string> offenders, string boost)
+    {
+        var list = offenders.ToList();
+        Assert.True(list.Count == 0, $"{list.Count} при увеличении {boost}:\n" + string.Join("\n", list));
+    }
+
+    [Theory]
+    [MemberData(nameof(Boosts))]
+    public void The_lesson_steps_button_holds_its_caption(string boost)
+    {
+        var index = Array.IndexOf(Velmorye.TestServer.WorldRules.StorySteps, "star");
+        var world = Showcase.Starter(900, "Гость", 300, 300, Now);
+        CityOf(world)["story"]!["step"] = index;
+        CityOf(world)["profile"]!["gender"] = "m";
+        GameRig.LiveStory = true;
+        GameRig.LiveSeen = "intro\nintro2\ngender\nstep:star";
+        using var rig = new GameRig(world: world, args: ["-uiboost", boost]);
+        GameRig.LiveStory = false;
+        GameRig.LiveSeen = "";
+        Online(rig);
+        var r = new { Rig = rig, Game = rig.Game };
+        var offenders = new List<string>();
+        // The step's own card, then the story row over the season's chapter tasks.
+        r.Game.Story!.OpenStep();
+        Frames(r.Rig);
+        Assert.NotNull(Velmorye.UI.Guide.Find(Top.Foot, "Урок наставника · бесплатно"));
+        offenders.AddRange(LayoutCheck.Offenders(Top.Root));
+        Modal.CloseAll();
+        QuestsUi.Open(r.Game, "chapter");
+        Frames(r.Rig);
+        Assert.NotNull(Velmorye.UI.Guide.Find(Top.Root, "Урок наставника · бесплатно"));
+        offenders.AddRange(LayoutCheck.Offenders(Top.Root));
+        Clean(offenders, boost);
+    }
+
+    const long Now = (long)GameRig.BaseMs;
+    static ShowcaseWorld? showcase;
+    static ShowcaseWorld Showcase => showcase ??= ShowcaseWorld.Generate(3, Now);
+
+    // Online on the pinned clock, with the summary of the time away closed.
+    static void Online(GameRig rig)
+    {
+        rig.Online();
+        GameRig.Server.NowMs = () => Now;
+        rig.Game.RequestRefresh();
+        rig.Settle();
+        Modal.CloseAll();
+    }
+
+    // The server answered, then two seconds of frames so opening animations and fits run to their end.
+    internal static void Frames(GameRig rig)
+    {
+        rig.Settle();
+        for (var i = 0; i < 20; i++) rig.Host.Step(0.1f);
+        rig.Settle();
+    }
+}
