@@ -91,9 +91,11 @@ public sealed partial class MapUi
     public void LandActions(RectTransform row, int x, int y, IDictionary<string, object?> place)
     {
         var (problems, buttons) = LandChoices(place);
+        // The lines follow the text that ends 78 below the top; from 98 down they would run under the buttons' row,
+        // which the card's height puts 98 below its top.
         for (var i = 0; i < problems.Count; i++)
         {
-            var t = Ui.Label(Ui.Rect(card, "нельзя", new Vector2(0, 1), Vector2.One, new Vector2(14, -98 - 18 * (i + 1)), new Vector2(-12, -98 - 18 * i)),
+            var t = Ui.Label(Ui.Rect(card, "нельзя", new Vector2(0, 1), Vector2.One, new Vector2(14, -80 - 18 * (i + 1)), new Vector2(-12, -80 - 18 * i)),
                 RichText.Escape(problems[i]), 10, Ui.Bad, TextAnchor.MiddleLeft, FontStyle.Normal);
             t.HorizontalOverflow = HorizontalWrapMode.Overflow;
         }

@@ -1,6 +1,7 @@
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.Support;
+using Velmorye.Platform.Ui;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.Quests.StoryRig;
@@ -46,6 +47,39 @@ public sealed class OverlapCasesTests
         Assert.NotNull(Velmorye.UI.Guide.Find(Top.Root, "Урок наставника · бесплатно"));
         offenders.AddRange(LayoutCheck.Offenders(Top.Root));
         Clean(offenders, boost);
+    }
+
+    [Theory]
+    [MemberData(nameof(Boosts))]
+    public void A_ruins_sheet_gives_its_long_caption_the_size_of_its_neighbours(string boost)
+    {
+        using var rig = new GameRig(world: Showcase.Starter(900, "Гость", 300, 300, Now), args: ["-uiboost", boost]);
+        Online(rig);
+        var ruin = rig.Game.State!.Buildings.First(b => b.Level <= 0 && !b.Busy);
+        rig.Game.CityUi.Select(ruin.Uid);
+        Frames(rig);
+        var sheet = Sheet.Current ?? throw new InvalidOperationException("лист не открылся");
+        var captions = sheet.Root.Find("тело/действия")!.Object.GetComponentsInChildren<Text>().ToList();
+        Assert.Contains(captions, c => c.Content == "Восстановить");
+        Clean(LayoutCheck.Offenders(sheet.Root), boost);
+        Assert.Single(captions.Select(c => c.FontSize).Distinct());
+    }
+
+    [Theory]
+    [MemberData(nameof(Boosts))]
+    public void The_land_cards_pin_stands_clear_of_its_texts(string boost)
+    {
+        using var rig = new GameRig(world: Showcase.Starter(900, "Гость", 300, 300, Now), args: ["-uiboost", boost]);
+        Online(rig);
+        rig.Game.OpenMap();
+        Frames(rig);
+        var map = MapUi.Current ?? throw new InvalidOperationException("карта не открыта");
+        var me = rig.Game.Map!.Data!.Me!;
+        map.ShowLand(new System.Numerics.Vector2(me.X + 3, me.Y));
+        Frames(rig);
+        var words = map.Card.Object.GetComponentsInChildren<Text>().Select(t => t.Content).ToList();
+        Assert.Contains(words, w => w.Contains("Земли ничьи", StringComparison.Ordinal));
+        Clean(LayoutCheck.Offenders(map.Card), boost);
     }
 
     const long Now = (long)GameRig.BaseMs;
