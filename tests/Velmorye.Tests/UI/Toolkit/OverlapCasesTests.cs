@@ -1,7 +1,9 @@
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.Support;
+using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
+using System.Text.Json.Nodes;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.Quests.StoryRig;
@@ -80,6 +82,38 @@ public sealed class OverlapCasesTests
         var words = map.Card.Object.GetComponentsInChildren<Text>().Select(t => t.Content).ToList();
         Assert.Contains(words, w => w.Contains("Земли ничьи", StringComparison.Ordinal));
         Clean(LayoutCheck.Offenders(map.Card), boost);
+    }
+
+    public static TheoryData<string, string> People()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var who in new[] { "разработчик", "гость" })
+            foreach (var boost in new[] { "1", "1.5" })
+                data.Add(who, boost);
+        return data;
+    }
+
+    static JsonObject World(string who) =>
+        who == "гость" ? Showcase.Starter(900, "Гость", 300, 300, Now) : (JsonObject)Showcase.Dev.DeepClone();
+
+    [Theory]
+    [MemberData(nameof(People))]
+    public void Zoomed_out_the_citys_markers_keep_off_the_HUD(string who, string boost)
+    {
+        using var rig = new GameRig(world: World(who), args: ["-uiboost", boost]);
+        Online(rig);
+        var offenders = new List<string>();
+        var marks = 0;
+        // From the nearest view to the farthest, the markers drifting under the HUD's corners and captions.
+        for (var d = rig.Game.Cam.MinDistance; d <= rig.Game.Cam.Top; d += 4)
+        {
+            rig.Game.Cam.Zoom(d);
+            Frames(rig);
+            marks = Math.Max(marks, SceneObject.Find("Интерфейс: метки")!.GetComponentsInChildren<Image>().Count);
+            offenders.AddRange(LayoutCheck.Offenders().Where(o => o.Contains("метка мира", StringComparison.Ordinal)));
+        }
+        Assert.True(marks > 0, "в городе нет меток");
+        Clean(offenders.Distinct(), boost);
     }
 
     const long Now = (long)GameRig.BaseMs;
