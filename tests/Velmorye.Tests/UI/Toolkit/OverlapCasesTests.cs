@@ -116,6 +116,25 @@ public sealed class OverlapCasesTests
         Clean(offenders.Distinct(), boost);
     }
 
+    [Theory]
+    [MemberData(nameof(People))]
+    public void On_the_map_the_labels_round_the_own_city_lie_apart(string who, string boost)
+    {
+        using var rig = new GameRig(world: World(who), args: ["-uiboost", boost]);
+        Online(rig);
+        rig.Game.OpenMap();
+        Frames(rig);
+        var me = rig.Game.Map!.Data!.Me!;
+        var offenders = new List<string>();
+        foreach (var zoom in new[] { 30f, 46, 70 })
+        {
+            rig.Game.Map.Focus(me.X, me.Y, zoom);
+            Frames(rig);
+            offenders.AddRange(LayoutCheck.Offenders());
+        }
+        Clean(offenders.Distinct(), boost);
+    }
+
     const long Now = (long)GameRig.BaseMs;
     static ShowcaseWorld? showcase;
     static ShowcaseWorld Showcase => showcase ??= ShowcaseWorld.Generate(3, Now);
