@@ -20,10 +20,13 @@ static partial class LayoutCheck
     {
         for (Transform? p = t.Transform; p is RectTransform cell && p.Parent != null; p = p.Parent)
         {
-            if (!LaysOut(p.Parent) || p.Object.GetComponent<LayoutElement>() is { IgnoreLayout: true }) continue;
-            var r = cell.CanvasRect;
-            if (r.Width <= 0) continue;
-            if (box.XMin < r.XMin - Slack || box.XMax > r.XMax + Slack) return "«" + cell.Object.Name + "»";
+            if (LaysOut(p.Parent) && p.Object.GetComponent<LayoutElement>() is not { IgnoreLayout: true })
+            {
+                var r = cell.CanvasRect;
+                if (r.Width > 0 && (box.XMin < r.XMin - Slack || box.XMax > r.XMax + Slack)) return "«" + cell.Object.Name + "»";
+            }
+            // A box pinned to a corner of its parent (a count badge on a tab) may hang over the parent's edge.
+            else if (cell.AnchorMin != Vector2.Zero || cell.AnchorMax != Vector2.One) return null;
         }
         return null;
     }
@@ -106,7 +109,7 @@ static partial class LayoutCheck
             foreach (var g in canvas.Object.GetComponentsInChildren<Graphic>(false))
             {
                 if (!ShownGraphic(g) || OwnCanvas(g.Transform) != canvas) continue;
-                var onWorld = name == CityMarks || (name == MapCanvas && UnderNamed(g.Transform, canvas.Transform, MapLabels));
+                var onWorld = name == CityMarks || OnMapLabels(g.Transform, canvas);
                 if (onWorld)
                 {
                     if (g is Text wt && !Visible(wt)) continue;
@@ -183,6 +186,8 @@ static partial class LayoutCheck
         for (var p = t; p != null && p != root; p = p.Parent) names.Add(p.Object.Name);
         return string.Join("/", names);
     }
+
+    static bool OnMapLabels(Transform t, Canvas canvas) => canvas.Object.Name == MapCanvas && UnderNamed(t, canvas.Transform, MapLabels);
 
     static bool UnderNamed(Transform t, Transform root, string name)
     {

@@ -35,8 +35,8 @@ static partial class LayoutCheck
                 if (Drawn(t) is not { } box) continue;
                 if (MaskedCorner(t, box) is { } mask) found.Add($"{Path(t)} «{Words(t)}»: угол срезан маской {mask}");
                 shown.Add((t, box));
-                // A marker of the city stands where its building does, partly off the screen when the building is.
-                if (canvas.Object.Name == CityMarks) continue;
+                // A marker of the city or a name on the map stands where its thing does, partly off the screen when that is.
+                if (canvas.Object.Name == CityMarks || OnMapLabels(t.Transform, canvas)) continue;
                 if (box.XMin < screen.XMin - Slack || box.XMax > screen.XMax + Slack || box.YMin < screen.YMin - Slack || box.YMax > screen.YMax + Slack)
                     found.Add($"{Path(t)} «{Words(t)}»: за краем экрана");
                 else if (RowPassed(t, box) is { } row) found.Add($"{Path(t)} «{Words(t)}»: ряд вытолкнул за край {row}");

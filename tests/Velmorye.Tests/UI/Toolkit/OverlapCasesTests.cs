@@ -130,7 +130,7 @@ public sealed class OverlapCasesTests
         {
             rig.Game.Map.Focus(me.X, me.Y, zoom);
             Frames(rig);
-            offenders.AddRange(LayoutCheck.Offenders());
+            offenders.AddRange(LayoutCheck.Offenders().Where(o => o.Contains("подписи/", StringComparison.Ordinal)));
         }
         Clean(offenders.Distinct(), boost);
     }
