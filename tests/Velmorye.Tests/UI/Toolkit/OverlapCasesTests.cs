@@ -1,7 +1,6 @@
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.Support;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using System.Text.Json.Nodes;
 using Velmorye.UI;
@@ -109,7 +108,7 @@ public sealed class OverlapCasesTests
         {
             rig.Game.Cam.Zoom(d);
             Frames(rig);
-            marks = Math.Max(marks, SceneObject.Find("Интерфейс: метки")!.GetComponentsInChildren<Image>().Count);
+            marks = Math.Max(marks, Velmorye.Platform.Runtime.SceneObject.Find("Интерфейс: метки")!.GetComponentsInChildren<Image>().Count);
             offenders.AddRange(LayoutCheck.Offenders().Where(o => o.Contains("метка мира", StringComparison.Ordinal)));
         }
         Assert.True(marks > 0, "в городе нет меток");
@@ -134,6 +133,40 @@ public sealed class OverlapCasesTests
         }
         Clean(offenders.Distinct(), boost);
     }
+
+    [Theory]
+    [MemberData(nameof(Boosts))]
+    public void The_connection_plate_keeps_off_the_windows_ribbon_and_the_toast_off_the_plate(string boost)
+    {
+        using var rig = new GameRig(world: Showcase.Starter(900, "Гость", 300, 300, Now), args: ["-uiboost", boost]);
+        Online(rig);
+        var overlay = rig.Game.Object.GetComponent<ConnectionUi>()!;
+        ArmyUi.Open(rig.Game, "home", null);
+        rig.Settle();
+        // The session waits for a fresh snapshot, as after a stopped server: the plate says it regains the connection.
+        overlay.SetRefreshing(true);
+        Toast.Show("Ответ на действие не пришёл. Обновляем город.", Toast.Kind.Bad);
+        for (var i = 0; i < 10; i++) rig.Host.Step(0.1f);
+        Assert.True(overlay.Visible);
+        Assert.Equal("Восстанавливаем связь…", overlay.StatusText);
+        var plate = overlay.Plate!;
+        var ribbon = (RectTransform)Top.Root.Find("безопасное содержимое/рамка/лента")!;
+        var toast = Layers.Toasts.Children.OfType<RectTransform>().Single(r => r.Object.Name == "тост");
+        Assert.False(plate.ScreenRect.Overlaps(ribbon.ScreenRect), $"табличка {plate.ScreenRect} на ленте окна {ribbon.ScreenRect}");
+        Assert.False(toast.ScreenRect.Overlaps(plate.ScreenRect), $"тост {toast.ScreenRect} на табличке {plate.ScreenRect}");
+        Assert.True(Inside(plate.ScreenRect, Layers.Toasts.ScreenRect), "табличка за краем экрана");
+        // The plate's texts show in full in its narrowed width.
+        Clean(LayoutCheck.Offenders(plate), boost);
+        // Back online, the plate goes and the toasts have their own place again.
+        overlay.SetRefreshing(false);
+        rig.Host.Step(0.1f);
+        Toast.Show("Связь есть");
+        var column = Layers.Toasts.Children.OfType<RectTransform>().Where(r => r.Object.Name == "тост").Select(r => r.AnchoredPosition.Y).ToList();
+        Assert.Equal([-56f, -89f], column);
+    }
+
+    static bool Inside(Velmorye.Platform.Runtime.Rect a, Velmorye.Platform.Runtime.Rect outer) =>
+        a.XMin >= outer.XMin - 1 && a.XMax <= outer.XMax + 1 && a.YMin >= outer.YMin - 1 && a.YMax <= outer.YMax + 1;
 
     const long Now = (long)GameRig.BaseMs;
     static ShowcaseWorld? showcase;
