@@ -125,7 +125,8 @@ public sealed class HudLayout : Behaviour
         if (Fps != null) Fps.AnchoredPosition = FpsPos(size.X, bar, Fps.SizeDelta.X);
         if (Ticker == null) return;
         var x = MapMode ? 148f : 128f;
-        var (pos, width) = TickerPlace(size.X, x, Dock.SizeDelta.X, LiftTo, columns);
+        // On the map the risen ticker would lie over the own city's names in the middle: it keeps its row there.
+        var (pos, width) = MapMode ? (new Vector2(x, 6), TickerWidth(size.X, x, Dock.SizeDelta.X)) : TickerPlace(size.X, x, Dock.SizeDelta.X, LiftTo, columns);
         Ticker.AnchoredPosition = pos;
         Ticker.SizeDelta = new Vector2(width, 40);
     }

@@ -108,10 +108,11 @@ public sealed class OverlapCasesTests
         {
             rig.Game.Cam.Zoom(d);
             Frames(rig);
-            marks = Math.Max(marks, Velmorye.Platform.Runtime.SceneObject.Find("Интерфейс: метки")!.GetComponentsInChildren<Image>().Count);
+            // Marks shown, not only made: a check of no marks at all would say nothing.
+            marks = Math.Max(marks, Velmorye.Platform.Runtime.SceneObject.Find("Интерфейс: метки")!.GetComponentsInChildren<Image>(false).Count(i => i.Object.ActiveInHierarchy));
             offenders.AddRange(LayoutCheck.Offenders().Where(o => o.Contains("метка мира", StringComparison.Ordinal)));
         }
-        Assert.True(marks > 0, "в городе нет меток");
+        Assert.True(marks > 0, "в городе не видно меток");
         Clean(offenders.Distinct(), boost);
     }
 
