@@ -35,7 +35,7 @@ public sealed class SoakRound(Velmorye.Game game, Action step)
         foreach (var (name, open) in HudEntries())
             Visit("HUD " + name, open);
         MenuPass();
-        Visit("награда", () => Velmorye.UI.Reward.Show("Награда", [new Velmorye.UI.Reward.Item("r_gold", "Серебро", "100")], "Забрать", null));
+        Visit("награда", () => Velmorye.UI.Reward.Show("Награда", [new Velmorye.UI.Reward.Item("r_gold", "100", "серебро")], "Забрать", null));
         if (withMap) MapTrip();
         CloseAll();
     }

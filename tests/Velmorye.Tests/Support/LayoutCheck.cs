@@ -9,9 +9,12 @@ namespace Velmorye.Tests.Support;
 /// Looks over every visible text on the screen: a text whose layout does not let it overflow (wrapped and cut at its
 /// rect's bottom, or kept on one line by <see cref="LineFit"/>) must show in full inside its rect and on the screen,
 /// a text in a row of boxes laid side by side must not run past the row's ends, and no two texts of one canvas may be
-/// drawn over each other. Each offender is named by its path and its words.
+/// drawn over each other. The boxes of one row, column or grid must lie apart, and a text must stay in its cell of
+/// one; an icon must not lie over part of a text; a city or map marker must not lie over a HUD text; and a caption
+/// must not be shrunk below its siblings' while its row has room for it (see LayoutCheck.Rows). Each offender is
+/// named by its path and its words.
 /// </summary>
-static class LayoutCheck
+static partial class LayoutCheck
 {
     /// <summary>Overlaps smaller than this in both directions (in canvas units) are glyphs touching, not texts over texts.</summary>
     const float Slack = 2;
@@ -32,6 +35,8 @@ static class LayoutCheck
                 if (Drawn(t) is not { } box) continue;
                 if (MaskedCorner(t, box) is { } mask) found.Add($"{Path(t)} «{Words(t)}»: угол срезан маской {mask}");
                 shown.Add((t, box));
+                // A marker of the city or a name on the map stands where its thing does, partly off the screen when that is.
+                if (canvas.Object.Name == CityMarks || OnMapLabels(t.Transform, canvas)) continue;
                 if (box.XMin < screen.XMin - Slack || box.XMax > screen.XMax + Slack || box.YMin < screen.YMin - Slack || box.YMax > screen.YMax + Slack)
                     found.Add($"{Path(t)} «{Words(t)}»: за краем экрана");
                 else if (RowPassed(t, box) is { } row) found.Add($"{Path(t)} «{Words(t)}»: ряд вытолкнул за край {row}");
@@ -45,7 +50,13 @@ static class LayoutCheck
                     var h = MathF.Min(ra.YMax, rb.YMax) - MathF.Max(ra.YMin, rb.YMin);
                     if (w > Slack && h > Slack) found.Add($"{Path(a)} «{Words(a)}» и {Path(b)} «{Words(b)}»: наложились");
                 }
+            foreach (var (t, box) in shown)
+                if (OutOfCell(t, box) is { } cell) found.Add($"{Path(t)} «{Words(t)}»: вылез из ячейки {cell}");
+            Rows(canvas, under, found);
+            if (canvas.Object.Name != CityMarks) IconsOverTexts(canvas, shown, found);
+            Shrunk(shown, found);
         }
+        MarkersOverHud(under, found);
         return found;
     }
 
@@ -104,9 +115,11 @@ static class LayoutCheck
         return true;
     }
 
-    static Canvas? OwnCanvas(Text t)
+    static Canvas? OwnCanvas(Text t) => OwnCanvas(t.Transform);
+
+    static Canvas? OwnCanvas(Transform t)
     {
-        for (var p = t.Transform; p != null; p = p.Parent)
+        for (var p = t; p != null; p = p.Parent)
             if (p.Object.GetComponent<Canvas>() is { } c) return c;
         return null;
     }
@@ -169,11 +182,5 @@ static class LayoutCheck
 
     static string Words(Text t) => t.Content.Length > 40 ? t.Content[..40] + "…" : t.Content;
 
-    static string Path(Text t)
-    {
-        var names = new List<string>();
-        for (var p = t.Transform; p != null && names.Count < 5; p = p.Parent) names.Add(p.Object.Name);
-        names.Reverse();
-        return string.Join("/", names);
-    }
+    static string Path(Text t) => Path(t.Transform);
 }

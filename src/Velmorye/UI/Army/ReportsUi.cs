@@ -106,6 +106,7 @@ public static partial class ReportsUi
         var chips = Ui.Rect(row, "фишки", Vector2.Zero, new Vector2(1, 0), new Vector2(54, 5), new Vector2(-8, 27));
         Ui.Row(chips, 4, TextAnchor.MiddleLeft);
         Chips(chips, r, true, false);
+        ChipRowFit.On(chips);
 
         var button = row.Object.AddComponent<UiButton>();
         button.Transition = Transition.None;

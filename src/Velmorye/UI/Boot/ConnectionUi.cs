@@ -37,6 +37,8 @@ public sealed class ConnectionUi : Behaviour
     string? problem;
 
     public bool Visible => canvas is { Alive: true } && canvas.Object.ActiveSelf;
+    /// <summary>The plate, for the screens' layout checks.</summary>
+    internal RectTransform? Plate => plate;
     public string StatusText => status?.Content ?? "";
     public UiButton? RetryButton => check?.Button;
 
@@ -136,10 +138,74 @@ public sealed class ConnectionUi : Behaviour
             box.SizeDelta = new Vector2(width - TextInset, height);
         }
         plate.SizeDelta = new Vector2(width, PlateSize.Y - TextHeight + height);
+        fitted = plate.SizeDelta;
+        status.FontSize = StatusSize;
     }
+
+    protected override void LateUpdate() => Dodge();
+
+    /// <summary>Keeps the plate off the title ribbon of the window on top (or of the sheet): where its own place would
+    /// cover it, the plate stands left of the ribbon on its line, narrowed to the room there, its text shrunk to fit.
+    /// The toasts' column then starts under the plate wherever it stands.</summary>
+    internal void Dodge()
+    {
+        if (plate == null || status == null || check == null || canvas is not { Alive: true }) return;
+        if (!canvas.Object.ActiveSelf)
+        {
+            Toast.KeepBelow(0);
+            return;
+        }
+        plate.AnchoredPosition = Home;
+        var ribbon = Ribbon();
+        var k = plate.CanvasScale;
+        var moved = false;
+        if (ribbon != null && k > 0 && plate.ScreenRect.Overlaps(ribbon.ScreenRect) && safe != null)
+        {
+            var r = ribbon.ScreenRect;
+            var room = (r.XMin - safe.ScreenRect.XMin) / k - 2 * Gap;
+            if (room >= MinDodge)
+            {
+                var width = MathF.Min(fitted.X, room);
+                Size(new Vector2(width, PlateSize.Y));
+                var p = plate.ScreenRect;
+                plate.AnchoredPosition = Home + new Vector2((r.XMin - p.XMax) / k - Gap, (r.Center.Y - p.Center.Y) / k);
+                moved = true;
+            }
+        }
+        if (!moved && plate.SizeDelta != fitted) Size(fitted);
+        // The plate hangs from its top edge.
+        Toast.KeepBelow(-plate.AnchoredPosition.Y + plate.SizeDelta.Y);
+    }
+
+    static readonly Vector2 Home = new(0, -44);
+    const float Gap = 8, MinDodge = 110;
+    Vector2 fitted = PlateSize;
+
+    // The title ribbon of the window on top, else of the open sheet.
+    static RectTransform? Ribbon()
+    {
+        if (Modal.Top is { } m) return m.Root.Find("безопасное содержимое/рамка/лента") as RectTransform;
+        return Sheet.Current?.Root.Find("лента") as RectTransform;
+    }
+
+    // Gives the plate a width (its height stays the fitted one), shrinking the status line and the button to it.
+    void Size(Vector2 size)
+    {
+        plate!.SizeDelta = new Vector2(size.X, fitted.Y);
+        if (status!.RectTransform.Parent is RectTransform box && status.HorizontalOverflow == HorizontalWrapMode.Overflow)
+        {
+            box.SizeDelta = new Vector2(size.X - TextInset, box.SizeDelta.Y);
+            status.FontSize = StatusSize;
+            while (status.FontSize > 8 && status.PreferredWidth > size.X - TextInset) status.FontSize--;
+        }
+        check!.Rt.SizeDelta = new Vector2(MathF.Min(140, size.X - TextInset), check.Rt.SizeDelta.Y);
+    }
+
+    const int StatusSize = 11;
 
     protected override void OnDestroy()
     {
         if (api != null) api.ConnectionChanged -= OnConnection;
+        Toast.KeepBelow(0);
     }
 }

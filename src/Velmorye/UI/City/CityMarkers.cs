@@ -346,24 +346,37 @@ public sealed class CityMarkers : Behaviour
             }
             m.Root.AnchoredPosition = Local(p);
             var barShown = m.Bar.Rt.Object.ActiveSelf;
-            // A timer that would run on beneath the HUD's buttons waits until the city is turned from under them.
-            var under = barShown && UnderHud(m.Bar.Rt.ScreenRect);
-            Switch(m.Root, !under);
-            if (under) continue;
             var arrowShown = m.Arrow.Object.ActiveSelf;
             if (arrowShown) m.Arrow.AnchoredPosition = new Vector2(0, 3 * a);
             var due = freeMs > 0 && key < PileBase && m.Builds && m.BarEnd > 0 && barShown && m.BarEnd - now <= freeMs && m.BarEnd > now;
             if (due && m.Free == null) m.Free = FreeButton(m, key);
             if (m.Free != null) Switch(m.Free, due);
-            if (m.Kind == null) continue;
-            Switch(m.Bubble, t >= m.HiddenUntil);
-            var lift = barShown || arrowShown ? 38 : 4;
-            var k = m.BubbleBadge.Object.ActiveSelf ? 1.6f : 1;
-            m.Bubble.AnchoredPosition = new Vector2(0, lift + k * 3 * MathF.Sin(3 * t + key));
+            if (m.Kind != null)
+            {
+                Switch(m.Bubble, t >= m.HiddenUntil);
+                var lift = barShown || arrowShown ? 38 : 4;
+                var k = m.BubbleBadge.Object.ActiveSelf ? 1.6f : 1;
+                m.Bubble.AnchoredPosition = new Vector2(0, lift + k * 3 * MathF.Sin(3 * t + key));
+            }
+            // A mark that would lie beneath the HUD (a timer, a bubble, the build arrow over a button's caption) waits
+            // until the city is turned from under it.
+            Switch(m.Root, !UnderHud(m.Root));
         }
     }
 
-    bool UnderHud(Rect bar) => ScreenCovers.Hide(hudRects, bar);
+    /// <summary>Whether a shown part of the mark, at the top of its bob, lies under a shown part of the HUD.</summary>
+    bool UnderHud(RectTransform mark)
+    {
+        if (hudRects.Count == 0) return false;
+        foreach (var child in mark.Children)
+        {
+            if (child is not RectTransform part || !part.Object.ActiveSelf) continue;
+            var r = part.ScreenRect;
+            var bob = r.Height * 0.25f;
+            if (ScreenCovers.Hide(hudRects, Rect.MinMax(r.XMin, r.YMin - bob, r.XMax, r.YMax + bob))) return true;
+        }
+        return false;
+    }
 
     void PlaceSpeech(float t)
     {

@@ -178,6 +178,25 @@ public sealed partial class CityUi
         var id = b.Id;
         var level = b.Level;
         Act(row, "act_skins", "Облики", () => OpenLooks(id, level));
+        WidenCaptions(row);
+    }
+
+    /// <summary>A caption longer than its button («Восстановить») would shrink below its neighbours': while the row has
+    /// room, its button widens to the caption instead, so the neighbours keep their gap.</summary>
+    static void WidenCaptions(RectTransform row)
+    {
+        var acts = row.Children.OfType<RectTransform>().ToList();
+        var room = row.Rect.Width - acts.Sum(a => a.SizeDelta.X) - ActSpacing * Math.Max(0, acts.Count - 1);
+        foreach (var a in acts)
+        {
+            if (a.Find("подпись") is not RectTransform caption || caption.Object.GetComponentInChildren<Text>() is not { } text) continue;
+            var extra = MathF.Ceiling(text.PreferredWidth - text.RectTransform.Rect.Width);
+            if (extra <= 0 || extra > room) continue;
+            room -= extra;
+            a.SizeDelta += new Vector2(extra, 0);
+            Ui.Size(a, a.SizeDelta.X, 60);
+            caption.SizeDelta += new Vector2(extra, 0);
+        }
     }
 
     /// <summary>Runs the extra action with that label for a building of that type.</summary>

@@ -114,6 +114,7 @@ public sealed partial class Hud : Behaviour
         lands = BottomButton(root, "Земли", 6, 58, 46, "n_map", () => OnMap?.Invoke());
         buildBtn = BottomButton(root, "Стройка", 66, 56, 38, "build_add", () => OnBuild?.Invoke());
         collectAllRt = Ui.Box(root, "собрать всё", Vector2.Zero, new Vector2(80, 66), new Vector2(128, 30));
+        layout!.CollectAll = collectAllRt;
         collectAllRt.Object.SetActive(false);
         BuildTicker(root);
         BuildDock(root);
@@ -352,6 +353,7 @@ public sealed partial class Hud : Behaviour
             : Ui.Box(root, "кадры", new Vector2(0.5f, 1), new Vector2(-90, -2), new Vector2(70, 14));
         fps = Ui.Outline(Ui.Label(box, "", 10, new Color(0.8f, 1, 0.7f, 1), TextAnchor.MiddleCenter, FontStyle.Bold));
         box.Object.SetActive(Prefs.Fps || CommandLine.Has(LiveFlag));
+        if (!CommandLine.Has(LiveFlag)) layout!.Fps = box;
         Prefs.Changed += FpsSetting;
     }
 

@@ -16,6 +16,14 @@ public sealed class HudLayout : Behaviour
     public RectTransform? Resources { get; set; }
     public RectTransform? Dock { get; set; }
     public RectTransform? Ticker { get; set; }
+    /// <summary>The frame-rate counter's box (the narrow one; the wide live line keeps its place).</summary>
+    public RectTransform? Fps { get; set; }
+    /// <summary>The collect-all button above the bottom-left buttons, shown or not: a risen ticker stays above it.</summary>
+    public RectTransform? CollectAll { get; set; }
+
+    // Where a risen ticker stands: 4 above the dock and the collect-all button.
+    float LiftTo => 4 + MathF.Max(Dock == null ? 0 : Dock.AnchoredPosition.Y + Dock.SizeDelta.Y,
+        CollectAll == null ? 0 : CollectAll.AnchoredPosition.Y + CollectAll.SizeDelta.Y);
     public RectTransform? MarchViewport { get; set; }
     public List<RectTransform> Side { get; } = new();
     /// <summary>The top-right row ("События", "Лавка", "Помочь") in order.</summary>
@@ -60,6 +68,29 @@ public sealed class HudLayout : Behaviour
     /// <summary>The ticker's width between the bottom-left buttons and the dock, at most 420.</summary>
     public static float TickerWidth(float rootWidth, float x, float dockWidth) => Math.Clamp(rootWidth - x - dockWidth - 16, 0, 420);
 
+    /// <summary>Below this width the ticker shows only its first words: it rises above the dock instead.</summary>
+    public const float MinTicker = 200;
+
+    /// <summary>The ticker's place and width: between the bottom-left buttons and the dock, or, where that leaves it less
+    /// than <see cref="MinTicker"/>, at <paramref name="liftTo"/> above the dock and the collect-all button, clear of the
+    /// side column, when that is wider.</summary>
+    public static (Vector2 Pos, float Width) TickerPlace(float rootWidth, float x, float dockWidth, float liftTo, int sideColumns)
+    {
+        var w = TickerWidth(rootWidth, x, dockWidth);
+        if (w >= MinTicker) return (new Vector2(x, 6), w);
+        var lifted = Math.Clamp(rootWidth - x - 6 - 60 * Math.Max(1, sideColumns) - 4, 0, 330);
+        return lifted > w ? (new Vector2(x, liftTo), lifted) : (new Vector2(x, 6), w);
+    }
+
+    /// <summary>The frame-rate counter's place from the top centre: its own (−90, −2), moved left to end 4 before the
+    /// resource bar where a narrow screen brings the bar under it.</summary>
+    public static Vector2 FpsPos(float rootWidth, float barWidth, float fpsWidth)
+    {
+        var barLeft = rootWidth - 6 - barWidth;
+        var right = rootWidth / 2 - 90 + fpsWidth / 2;
+        return right > barLeft - 4 ? new Vector2(barLeft - 4 - fpsWidth / 2 - rootWidth / 2, -2) : new Vector2(-90, -2);
+    }
+
     protected override void LateUpdate() => Apply();
 
     /// <summary>Lays out when something changed since the last layout.</summary>
@@ -91,9 +122,12 @@ public sealed class HudLayout : Behaviour
             if (rt.Object.ActiveSelf) rt.AnchoredPosition = RowPos(r++, columns);
         var bar = Resources?.SizeDelta.X ?? 0;
         for (var i = 0; i < Alerts.Count; i++) Alerts[i].AnchoredPosition = AlertPos(i, size.X, bar, MapMode);
+        if (Fps != null) Fps.AnchoredPosition = FpsPos(size.X, bar, Fps.SizeDelta.X);
         if (Ticker == null) return;
         var x = MapMode ? 148f : 128f;
-        Ticker.AnchoredPosition = new Vector2(x, 6);
-        Ticker.SizeDelta = new Vector2(TickerWidth(size.X, x, Dock.SizeDelta.X), 40);
+        // On the map the risen ticker would lie over the own city's names in the middle: it keeps its row there.
+        var (pos, width) = MapMode ? (new Vector2(x, 6), TickerWidth(size.X, x, Dock.SizeDelta.X)) : TickerPlace(size.X, x, Dock.SizeDelta.X, LiftTo, columns);
+        Ticker.AnchoredPosition = pos;
+        Ticker.SizeDelta = new Vector2(width, 40);
     }
 }

@@ -23,6 +23,8 @@ public sealed partial class MapUi
     int platesUsed;
     readonly List<Vector2> marchSpots = new();
     readonly List<Rect> covers = new();
+    readonly List<Rect> marchInks = new();
+    const int MaxMarchLines = 8;
 
     /// <summary>A march label's line height: marches standing on one spot (reinforcements in one city) read one under
     /// another, away from the name of the city above them.</summary>
@@ -147,11 +149,12 @@ public sealed partial class MapUi
         {
             var now = Clock.Now;
             marchSpots.Clear();
+            marchInks.Clear();
             foreach (var m in map.Marches.Visible)
             {
                 if (!Project(m.Top, out var at)) continue;
                 var colour = Ui.Hex(m.M.Mine ? 0xbfeaff : m.M.Ally ? 0xd6f5b0 : 0xffc2a8);
-                if (Put(used, Stacked(marchSpots, at), MarchLabel(m.M, now), colour, 10)) used++;
+                if (PutMarch(used, Stacked(marchSpots, at), MarchLabel(m.M, now), colour)) used++;
             }
         }
         HideRest();
@@ -201,6 +204,25 @@ public sealed partial class MapUi
         var label = Label(i);
         Fill(label, at, text, colour, size);
         return text.Length == 0 || !Covered(Ink(label));
+    }
+
+    /// <summary>Fills label i with a march's words at <paramref name="at"/>, moved down a line at a time while they would
+    /// lie over an earlier march's (marches just leaving the own city stand a few units apart, closer than their words);
+    /// false when they would lie beneath a shown widget.</summary>
+    bool PutMarch(int i, Vector2 at, string text, Color colour)
+    {
+        var label = Label(i);
+        Fill(label, at, text, colour, 10);
+        var ink = Ink(label);
+        for (var k = 0; k < MaxMarchLines && marchInks.Any(r => r.Overlaps(ink)); k++)
+        {
+            at.Y -= MarchLine;
+            label.RectTransform.AnchoredPosition = at;
+            ink = Ink(label);
+        }
+        if (Covered(ink)) return false;
+        marchInks.Add(ink);
+        return true;
     }
 
     /// <summary>What a name must not lie beneath: the HUD's shown widgets and this overlay's own buttons, which are

@@ -25,7 +25,8 @@ public sealed partial class MapUi
         }
         var key = string.Format(Ui.Inv, "land:{0}:{1}", cell.X, cell.Y);
         Reset(key, CardW, 116);
-        Ui.Icon(card, "pin_map", new Vector2(0, 1), new Vector2(10 + 22, -10 - 22), 44).RaycastTarget = false;
+        // The box hangs from its top-left corner: 10 in from both edges puts the pin clear of the texts at 62.
+        Ui.Icon(card, "pin_map", new Vector2(0, 1), new Vector2(10, -10), 44).RaycastTarget = false;
         var name = Ui.Label(Ui.Rect(card, "имя", new Vector2(0, 1), Vector2.One, new Vector2(62, -32), new Vector2(-30, -8)),
             string.Format(Ui.Inv, "Земля {0:0}:{1:0}", cell.X, cell.Y), 15, Ui.Ink, TextAnchor.MiddleLeft);
         name.Font = Ui.Heavy;
@@ -90,9 +91,11 @@ public sealed partial class MapUi
     public void LandActions(RectTransform row, int x, int y, IDictionary<string, object?> place)
     {
         var (problems, buttons) = LandChoices(place);
+        // The lines follow the text that ends 78 below the top; from 98 down they would run under the buttons' row,
+        // which the card's height puts 98 below its top.
         for (var i = 0; i < problems.Count; i++)
         {
-            var t = Ui.Label(Ui.Rect(card, "нельзя", new Vector2(0, 1), Vector2.One, new Vector2(14, -98 - 18 * (i + 1)), new Vector2(-12, -98 - 18 * i)),
+            var t = Ui.Label(Ui.Rect(card, "нельзя", new Vector2(0, 1), Vector2.One, new Vector2(14, -80 - 18 * (i + 1)), new Vector2(-12, -80 - 18 * i)),
                 RichText.Escape(problems[i]), 10, Ui.Bad, TextAnchor.MiddleLeft, FontStyle.Normal);
             t.HorizontalOverflow = HorizontalWrapMode.Overflow;
         }

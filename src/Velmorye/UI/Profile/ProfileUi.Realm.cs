@@ -78,15 +78,18 @@ public static partial class ProfileUi
 
         var chips = Ui.Rect(card, "фишки", new Vector2(0, 1), Vector2.One, new Vector2(112, -70), new Vector2(-8, -50));
         Ui.Row(chips, 4, TextAnchor.MiddleLeft);
+        var optional = new List<RectTransform>();
         if (b > 300)
         {
-            Ui.Chip(chips, null, "ID " + p.Id.ToString(Inv), Ui.ChipBg, Ui.Ink, 10);
-            if (p.ClanTag.Length == 0) Ui.Chip(chips, null, "без Вече", Ui.ChipBg, Ui.Ink, 10);
-            else Ui.Chip(chips, "n_clan", "[" + RichText.Escape(p.ClanTag) + "]", ClanChip, Ui.Ink, 10);
+            optional.Add(Ui.Chip(chips, null, "ID " + p.Id.ToString(Inv), Ui.ChipBg, Ui.Ink, 10));
+            if (p.ClanTag.Length == 0) optional.Add(Ui.Chip(chips, null, "без Вече", Ui.ChipBg, Ui.Ink, 10));
+            else optional.Add(Ui.Chip(chips, "n_clan", "[" + RichText.Escape(p.ClanTag) + "]", ClanChip, Ui.Ink, 10));
         }
         var (text, bg, fg) = PlaceChip(state);
         var place = Ui.Chip(chips, "cl_flag", text, bg, fg, 10);
         place.Object.Name = "земля";
+        // Three chips outgrow the row on the narrower windows: the id goes first, then the council chip.
+        ChipRowFit.On(chips, [.. optional]);
         var tap = place.Object.AddComponent<UiButton>();
         tap.Transition = Transition.None;
         // A chip takes no taps of its own; this one is a button, so its backing must catch them.

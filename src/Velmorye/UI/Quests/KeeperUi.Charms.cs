@@ -84,6 +84,7 @@ public static partial class KeeperUi
             var fx = AffairsUi.Top(card, "сила", 8, 8, d + 50, d + 70);
             Ui.Row(fx, 4, TextAnchor.MiddleCenter).ChildForceExpandWidth = false;
             foreach (var f in c.Fx) Ui.Chip(fx, null, RichText.Escape(f), Ui.Hex(0xDCEBC8), Ui.Ok, 10);
+            ChipRowFit.On(fx);
             if (!compact) Line(AffairsUi.Top(card, "когда", 10, 10, 128, 158), When(c.Id), 10, Ui.InkSoft, TextAnchor.UpperCenter, 8, false);
             if (on)
                 VecheUi.Badge(Ui.Box(card, "действует", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(140, 26)), "Действует", Green, Color.White, 12);

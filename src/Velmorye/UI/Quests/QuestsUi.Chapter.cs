@@ -91,10 +91,15 @@ public sealed partial class QuestsUi
         var row = Ui.Cell(list, 0, 64, "сюжет");
         Ui.Frame(row, "panel_gilded", 10);
         Ui.Icon(row, icon, new Vector2(0, 0.5f), new Vector2(8, 0), 40);
-        Line(Top(row, "заголовок", 54, 130, 8, 32), StoryData.Sexed(title, city.Female), 13, Ui.Ink, TextAnchor.MiddleLeft, 10);
-        Line(Top(row, "подсказка", 54, 130, 32, 60), StoryData.Sexed(hint ?? "", city.Female), 10, Ui.InkSoft, TextAnchor.UpperLeft, 8);
         var b = Ui.Button(Ui.Box(row, "действие", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(118, 30)), caption, kind, act, null, null, true);
         b.Text.FontSize = 11;
+        // 118 holds the short captions; «Урок наставника · бесплатно» runs out of it even at 8 pt, so the button widens
+        // to show a long caption at 9 pt and the title and hint beside it give way.
+        var width = Math.Max(118, MathF.Ceiling(b.Text.PreferredWidth * 9 / 11) + 24);
+        b.Rt.SizeDelta = new Vector2(width, 30);
+        var end = width + 12;
+        Line(Top(row, "заголовок", 54, end, 8, 32), StoryData.Sexed(title, city.Female), 13, Ui.Ink, TextAnchor.MiddleLeft, 10);
+        Line(Top(row, "подсказка", 54, end, 32, 60), StoryData.Sexed(hint ?? "", city.Female), 10, Ui.InkSoft, TextAnchor.UpperLeft, 8);
     }
 
     void ChapterRow(RectTransform list, QuestsState.Chapter ch, QuestsState.ChapterTask t)
@@ -111,6 +116,7 @@ public sealed partial class QuestsUi
         Ui.Row(chips, 3, TextAnchor.MiddleLeft).ChildForceExpandWidth = false;
         Rewards(chips, t.Res, t.Gems);
         foreach (var x in t.Extra) Ui.Chip(chips, x.Icon, RichText.Escape(x.Label), Ui.ChipBg, Ui.Ink, 10);
+        ChipRowFit.On(chips);
         var at = Ui.Box(row, "кнопка", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(80, 28));
         if (t.Claimed) Line(at, "Получено", 11, Ui.Ok, TextAnchor.MiddleCenter);
         else if (t.Done) Ui.Button(at, "Забрать", Ui.Kind.Green, () => ClaimChapterTask(ch, t), null, null, true).Text.FontSize = 11;

@@ -336,6 +336,7 @@ public sealed partial class QuestsUi
     {
         var row = Ui.Rect(parent, name, Vector2.Zero, new Vector2(1, 0), new Vector2(l, b), new Vector2(-r, t));
         Ui.Row(row, 3, TextAnchor.MiddleLeft).ChildForceExpandWidth = false;
+        ChipRowFit.On(row);
         return row;
     }
 }

@@ -24,6 +24,12 @@ public sealed class ButtonFit : Behaviour
         this.content = content;
     }
 
+    /// <summary>The caption the fit sizes.</summary>
+    public Text? Caption => text;
+
+    /// <summary>The size the caption is designed at, the largest the fit gives it.</summary>
+    public int DesignedSize => captured ? max : text?.FontSize ?? 0;
+
     protected override void LateUpdate() => Fit();
 
     /// <summary>Runs the fit now (it also runs after every frame).</summary>

@@ -33,6 +33,9 @@ public sealed class LineFit : Behaviour
         return text;
     }
 
+    /// <summary>The size the text is designed at, the largest the fit gives it.</summary>
+    public int DesignedSize => max != 0 ? max : text?.FontSize ?? 0;
+
     protected override void LateUpdate() => Fit();
 
     /// <summary>Runs the fit now (it also runs after every frame).</summary>

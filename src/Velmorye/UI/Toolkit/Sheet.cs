@@ -48,7 +48,7 @@ public sealed class Sheet
         if (ribbonTitle)
         {
             ribbon = Ui.Box(Root, "лента", new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(200, 30));
-            Ui.Frame(ribbon, "ui_ribbon", 18).RaycastTarget = false;
+            Ui.Frame(ribbon, "ui_ribbon", RibbonEdge).RaycastTarget = false;
             this.title = Ui.Title(Ui.Fill(ribbon, "имя", 20, 3, 20, 4), title, 13, TextAnchor.MiddleCenter);
             this.title.ResizeTextForBestFit = true;
             this.title.ResizeTextMinSize = 10;
@@ -86,19 +86,23 @@ public sealed class Sheet
         else Close();
     }
 
+    // The ribbon's ends are drawn RibbonEdge wide: the tag stands 4 inside the right one rather than on it, and the
+    // ribbon grows by the tag and that air.
+    const float RibbonEdge = 18, TagIn = RibbonEdge + 4, TagRoom = 26 + 8;
+
     /// <summary>Sets the ribbon caption, with the gold level tag when a level is given.</summary>
     public void SetTitle(string text, string? level = null)
     {
         if (title == null || ribbon == null) return;
         title.Content = text ?? "";
-        var w = title.PreferredWidth + 56 + (level != null ? 28 : 0);
+        var w = title.PreferredWidth + 56 + (level != null ? TagRoom : 0);
         w = w < 170 ? 170 : Math.Min(w, Root.SizeDelta.X - 70);
         ribbon.SizeDelta = new Vector2(w, 30);
         if (level != null)
         {
             if (tag == null)
             {
-                tag = Ui.Box(ribbon, "уровень", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(26, 26));
+                tag = Ui.Box(ribbon, "уровень", new Vector2(1, 0.5f), new Vector2(-TagIn, 0), new Vector2(26, 26));
                 var img = Ui.SetSprite(tag.Object.AddComponent<Image>(), "red_dot");
                 img.Color = TagGold;
                 img.RaycastTarget = false;
@@ -107,7 +111,7 @@ public sealed class Sheet
             }
             tag.Object.SetActive(true);
             tagText!.Content = level;
-            if (title.RectTransform.Parent is RectTransform caption) caption.OffsetMax = new Vector2(-44, -4);
+            if (title.RectTransform.Parent is RectTransform caption) caption.OffsetMax = new Vector2(-(TagIn + 26 + 2), -4);
         }
         else tag?.Object.SetActive(false);
     }

@@ -52,6 +52,25 @@ public static partial class Toast
             oldest.Object.SetActive(false);
             SceneObject.Destroy(oldest.Object);
         }
-        for (var i = 0; i < live.Count; i++) live[i].AnchoredPosition = new Vector2(0, -56 - 33 * i);
+        Place();
+    }
+
+    // How far below the top the toasts' column keeps (the connection plate's bottom), 0 for none.
+    static float below;
+
+    /// <summary>Starts the toasts' column 4 under that many units from the top (the bottom of the connection plate) when
+    /// that is lower than their own place; 0 gives them their own place back.</summary>
+    public static void KeepBelow(float fromTop)
+    {
+        if (MathF.Abs(fromTop - below) < 0.01f) return;
+        below = fromTop;
+        Place();
+    }
+
+    static void Place()
+    {
+        live.RemoveAll(t => !t.Object.Alive);
+        var top = MathF.Max(56, below > 0 ? below + 4 : 0);
+        for (var i = 0; i < live.Count; i++) live[i].AnchoredPosition = new Vector2(0, -top - 33 * i);
     }
 }

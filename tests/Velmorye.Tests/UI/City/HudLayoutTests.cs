@@ -23,6 +23,31 @@ public class HudLayoutTests
         Assert.Equal(want, HudLayout.TickerWidth(width, x, dock));
 
     [Theory]
+    // Wide enough between the buttons and the dock: it stays there.
+    [InlineData(800, 128, 276, 1, 128, 6, 380)]
+    [InlineData(620, 128, 276, 1, 128, 6, 200)]
+    // A boosted landscape screen leaves it a stub: it rises, clear of the side column.
+    [InlineData(619, 128, 276, 1, 128, 100, 330)]
+    [InlineData(533, 128, 276, 1, 128, 100, 330)]
+    [InlineData(533, 128, 276, 2, 128, 100, 275)]
+    // Nothing wider above: it keeps its row.
+    [InlineData(300, 128, 276, 3, 128, 6, 0)]
+    public void A_ticker_too_narrow_beside_the_dock_rises_above_it(float width, float x, float dock, int columns, float px, float py, float want)
+    {
+        var (at, w) = HudLayout.TickerPlace(width, x, dock, 100, columns);
+        Assert.Equal(new System.Numerics.Vector2(px, py), at);
+        Assert.Equal(want, w);
+    }
+
+    [Theory]
+    // The counter's own place ends well before the bar on a wide screen.
+    [InlineData(800, 334, -90)]
+    // A boosted screen brings the bar under it: it moves to end 4 before the bar.
+    [InlineData(533, 334, 193 - 4 - 35 - 266.5f)]
+    public void The_frame_counter_ends_before_the_resource_bar(float width, float bar, float x) =>
+        Assert.Equal(new System.Numerics.Vector2(x, -2), HudLayout.FpsPos(width, bar, 70));
+
+    [Theory]
     [InlineData(800, 360, 4, 240)]
     [InlineData(360, 800, 13, 680)]
     [InlineData(1280, 720, 6, 330)]
@@ -35,7 +60,12 @@ public class HudLayoutTests
         Assert.Equal(rows, layout.SideRows);
         Assert.Equal(marches, HudRig.Rt("походы справа").SizeDelta.Y, 1);
         var root = Layers.Hud.Size;
-        Assert.Equal(HudLayout.TickerWidth(root.X, 128, HudRig.Rt("док").SizeDelta.X), HudRig.Rt("чат").SizeDelta.X, 1);
+        var dock = HudRig.Rt("док");
+        var collect = HudRig.Rt("собрать всё");
+        var lift = 4 + MathF.Max(dock.AnchoredPosition.Y + dock.SizeDelta.Y, collect.AnchoredPosition.Y + collect.SizeDelta.Y);
+        var (at, width) = HudLayout.TickerPlace(root.X, 128, dock.SizeDelta.X, lift, HudLayout.SideColumns(rig.Hud.Layout!.Side.Count(s => s.Object.ActiveSelf), rows));
+        Assert.Equal(width, HudRig.Rt("чат").SizeDelta.X, 1);
+        Assert.Equal(at, HudRig.Rt("чат").AnchoredPosition);
         // Nothing on the top-left overlaps the resource bar in a landscape window.
         if (w > h) Assert.True(HudRig.Rt("Тревога").ScreenRect.XMax < HudRig.Rt("запасы").ScreenRect.XMin);
     }

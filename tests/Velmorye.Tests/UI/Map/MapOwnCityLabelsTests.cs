@@ -37,6 +37,30 @@ public class MapOwnCityLabelsTests
         Assert.True(offenders.Count == 0, string.Join("\n", offenders));
     }
 
+    // Own marches that have just left the city: a few units apart on screen, closer than their words are long.
+    static void Leaving(JsonObject w) => w["state"]!["marches"] = new JsonArray(new[] { ("gather", 206, 201), ("attack", 203, 206), ("transport", 195, 204) }
+        .Select((m, i) => (JsonNode)new JsonObject
+        {
+            ["id"] = 40 + i, ["kind"] = m.Item1, ["state"] = "outbound", ["mine"] = true,
+            ["target"] = new JsonObject { ["type"] = "node", ["id"] = 90 + i },
+            ["fromX"] = 200, ["fromY"] = 200, ["toX"] = m.Item2, ["toY"] = m.Item3, ["size"] = 300,
+            ["departAt"] = GameRig.BaseMs - 1_000 - 400 * i, ["arriveAt"] = GameRig.BaseMs + 120_000,
+            ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(300, 0, 0, 0, 0) },
+        }).ToArray());
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("1.5")]
+    public void Marches_leaving_the_own_city_are_named_apart(string boost)
+    {
+        using var rig = new MapScreensRig(Leaving, ["-uiboost", boost]);
+        for (var i = 0; i < 10; i++) rig.Rig.Host.Step(0.1f);
+        var labels = Canvas.All.Single(c => c.Object.Name == "Карта: подписи и карточка").Object.GetComponentsInChildren<Text>(false)
+            .Where(t => t.Content.Contains(" · ", StringComparison.Ordinal) && new[] { "gather", "attack", "transport" }.Any(k => t.Content.StartsWith(Velmorye.Data.MarchState.KindName[k], StringComparison.Ordinal))).ToList();
+        Assert.Equal(3, labels.Count);
+        Overlap.AllClear(labels.Select(t => (t.Content, Overlap.Ink(t))).ToList());
+    }
+
     [Fact]
     public void Each_label_on_a_taken_spot_goes_one_line_down_and_other_spots_stay()
     {

@@ -13,13 +13,13 @@ sealed class StoryRig : IDisposable
 {
     public const long Now = 1_800_000_000_000;
 
-    public StoryRig(Action<JsonObject>? edit = null, bool liveStory = true, string[]? seen = null)
+    public StoryRig(Action<JsonObject>? edit = null, bool liveStory = true, string[]? seen = null, string[]? args = null)
     {
         var world = TestServerHost.Fixture("plain");
         edit?.Invoke(world);
         GameRig.LiveStory = liveStory;
         GameRig.LiveSeen = string.Join("\n", seen ?? []);
-        Rig = new GameRig(world: world);
+        Rig = new GameRig(world: world, args: args);
         GameRig.Server.NowMs = () => Now;
         Rig.Online();
         Rig.Settle();

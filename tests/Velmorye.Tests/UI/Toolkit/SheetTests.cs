@@ -38,7 +38,7 @@ public class SheetTests
     }
 
     [Fact]
-    public void A_level_widens_the_ribbon_by_28_and_shows_the_gold_tag_16_in_from_its_end()
+    public void A_level_widens_the_ribbon_by_34_and_shows_the_gold_tag_inside_its_drawn_end()
     {
         new ScreenScene();
         var sheet = new Sheet("Княжеский терем с высокой башней");
@@ -47,12 +47,15 @@ public class SheetTests
         var plain = ribbon.SizeDelta.X;
         Assert.Equal(Math.Max(170, caption.PreferredWidth + 56), plain, 2);
         sheet.SetTitle("Княжеский терем с высокой башней", "12");
-        Assert.Equal(plain + 28, ribbon.SizeDelta.X, 2);
+        Assert.Equal(plain + 34, ribbon.SizeDelta.X, 2);
         var tag = (RectTransform)ribbon.Find("уровень")!;
         Assert.True(tag.Object.ActiveSelf);
-        Assert.Equal(new Vector2(-16, 0), tag.AnchoredPosition);
+        Assert.Equal(new Vector2(-22, 0), tag.AnchoredPosition);
+        // The ribbon's ends are drawn 18 wide: the tag stands clear of the right one, the caption clear of the tag.
+        Assert.True(tag.CanvasRect.XMax <= ribbon.CanvasRect.XMax - 18, $"{tag.CanvasRect.XMax} за {ribbon.CanvasRect.XMax - 18}");
         Assert.Equal("12", tag.Object.GetComponentInChildren<Text>(true)!.Content);
-        Assert.Equal(new Vector2(-44, -4), ((RectTransform)ribbon.Find("имя")!).OffsetMax);
+        Assert.Equal(new Vector2(-50, -4), ((RectTransform)ribbon.Find("имя")!).OffsetMax);
+        Assert.True(((RectTransform)ribbon.Find("имя")!).CanvasRect.XMax <= tag.CanvasRect.XMin);
         sheet.SetTitle("Изба");
         Assert.False(tag.Object.ActiveSelf);
         Assert.Equal(170, ribbon.SizeDelta.X);
