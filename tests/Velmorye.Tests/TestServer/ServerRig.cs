@@ -84,7 +84,7 @@ public sealed class ServerRig : IDisposable
         if (token != null) req.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         if (body != null) req.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
         using var reply = http.Send(req);
-        var text = reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        var text = new StreamReader(reply.Content.ReadAsStream()).ReadToEnd();
         return ((int)reply.StatusCode, JsonNode.Parse(text) as JsonObject ?? new JsonObject());
     }
 

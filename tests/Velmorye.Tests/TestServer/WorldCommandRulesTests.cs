@@ -97,7 +97,7 @@ public sealed class WorldCommandRulesTests : IDisposable
             using var req = new HttpRequestMessage(HttpMethod.Post, address + path) { Content = new StringContent(body) };
             if (token != null) req.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
             using var reply = http.Send(req);
-            return JsonNode.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult())!.AsObject();
+            return JsonNode.Parse(new StreamReader(reply.Content.ReadAsStream()).ReadToEnd())!.AsObject();
         }
     }
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Screens;
+using Velmorye.Tests.UI.Toolkit;
 using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.Toolkit;
+namespace Velmorye.Tests.UI.Toolkit;
 
 /// <summary>A row of chips too narrow for them: texts shrink together, then the chips that may go are left out first.</summary>
 public sealed class ChipRowFitTests
@@ -48,6 +48,6 @@ public sealed class ChipRowFitTests
         Assert.Equal(councilShown, council.Object.ActiveSelf);
         Assert.True(place.Object.ActiveSelf);
         Assert.True(Size(place) < Ui.Readable(10));
-        Assert.Empty(LayoutCheck.Offenders(row).Where(o => !o.Contains("«Окраинные", StringComparison.Ordinal) || width > 150));
+        Assert.DoesNotContain(LayoutCheck.Offenders(row), o => !o.Contains("«Окраинные", StringComparison.Ordinal) || width > 150);
     }
 }

@@ -5,9 +5,9 @@ using Velmorye.Platform.Ui;
 using System.Text.Json.Nodes;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.Quests.StoryRig;
+using static Velmorye.Tests.UI.Quests.StoryRig;
 
-namespace Velmorye.Tests.Toolkit;
+namespace Velmorye.Tests.UI.Toolkit;
 
 /// <summary>The screens where texts ran out of their boxes or lay under icons, markers and plates, at boost 1 and 1.5:
 /// each case opens its screen in the state that showed it and asks the layout check about that screen.</summary>
