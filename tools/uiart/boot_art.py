@@ -1,5 +1,5 @@
 """The start-up pictures (the loading backdrop and the intro's still, the logo, the studio splash, the old boot
-figures), more avatar portraits, and the HUD and map sprites the client asks for by name."""
+figures) and the HUD and map sprites the client asks for by name."""
 
 import math
 
@@ -98,26 +98,6 @@ def figure(c, coat, hat, tool):
         c.paint(circle(cx + 34, 38, 7), hexc(0x7AE0FF))
 
 
-def avatar(c, back, coat, hair, female, beard):
-    n = c.w
-    c.paint(round_rect(0, 0, n, n, 10), vgrad(hexc(back), mix(hexc(back), WHITE, 0.6), 0, n))
-    c.paint(round_rect(22, 92, 106, 150, 30), vgrad(hexc(coat), mix(hexc(coat), INK, 0.45), 92, 128))
-    if female:
-        c.paint(union(ellipse(64, 60, 30, 34), round_rect(36, 60, 92, 104, 14)), vgrad(hexc(hair), mix(hexc(hair), INK, 0.4), 26, 104))
-    c.paint(ellipse(64, 64, 24, 28), vgrad(hexc(0xFBD7B4), hexc(0xE0A882), 36, 92))
-    if beard:
-        c.paint(subtract(union(ellipse(64, 84, 20, 16), polygon([(44, 74), (84, 74), (64, 104)])), ellipse(64, 74, 10, 6)),
-                vgrad(hexc(hair), mix(hexc(hair), INK, 0.4), 70, 104))
-    for x in (55, 73):
-        c.paint(circle(x, 62, 2.6), INK)
-    if female:
-        c.paint(union(round_rect(34, 30, 94, 44, 7), ellipse(64, 32, 28, 12)), vgrad(hexc(0xF0D070), hexc(0xC08A20), 20, 44))
-        c.paint(circle(64, 30, 4), hexc(0xD83A2A))
-    else:
-        c.paint(union(round_rect(38, 24, 90, 44, 12), ellipse(64, 26, 22, 14)), vgrad(hexc(coat), mix(hexc(coat), INK, 0.4), 10, 44))
-        c.paint(round_rect(36, 36, 92, 46, 5), vgrad(hexc(0xF0E6D8), hexc(0xB8A890), 36, 46))
-
-
 def hud_icon(c, kind, icon, star):
     n = c.w
     disc = circle(n / 2, n / 2, n / 2 - 2)
@@ -192,10 +172,6 @@ def register(sprite, icon, star):
     for name, (coat, hat, tool) in {"knyaz": (0xB8322A, "crown", "sword"), "voin": (0x4A5A7A, "helm", "sword"),
                                     "luchnik": (0x4F7F2E, "helm", "bow"), "volhv": (0x6A3C8A, "hood", "staff")}.items():
         sprite("Art/boot/" + name, 96, 192)(lambda c, a=coat, b=hat, t=tool: figure(c, a, b, t))
-    for name, look in {"m2": (0xB8D8A0, 0x2F5FA8, 0x3A2A1A, False, True), "m3": (0xE8C890, 0x4F7F2E, 0xD8B060, False, False),
-                       "f1": (0xF0C0C8, 0xB8322A, 0x8A5A2A, True, False), "f2": (0x9FD0F0, 0x6A3C8A, 0x3A2A1A, True, False),
-                       "f3": (0xE8E0B0, 0x2F8A6A, 0xC89A4A, True, False)}.items():
-        sprite("Art/avatars/" + name, 128, 128)(lambda c, lk=look: avatar(c, *lk))
     for kind in ("n_map", "hud_events", "hud_domovoy", "c_menu", "build_add", "act_fire", "lvl_badge", "ava_frame",
                  "vip_1", "cl_help", "flag_send", "gs_wanderer", "chest_open", "helmet_down"):
         sprite(kind, 64, 64)(lambda c, k=kind: hud_icon(c, k, icon, star))

@@ -1,4 +1,4 @@
-"""Portrait art: the avatar frames, the eighteen name plates and the fallback avatar. Registered into the
+"""Portrait art: the avatar frames and the eighteen name plates. Registered into the
 generator's sprite table by register(sprite); drawn with the same raster helpers."""
 
 import math
@@ -256,27 +256,8 @@ def plate(c, spec):
             motif(c, orn, w * (c2 + c3) / 2, max(r + 1, yc - hh - r * 0.35), r, edge)
 
 
-def avatar_m1(c):
-    n = c.w
-    back = round_rect(0, 0, n, n, 10)
-    c.paint(back, vgrad(hexc(0x9FD0F0), hexc(0xE8F4FA), 0, n))
-    coat = round_rect(22, 92, 106, 150, 30)
-    c.paint(coat, vgrad(hexc(0xC4321C), hexc(0x7E1E10), 92, 128))
-    c.paint(round_rect(58, 92, 70, 128, 3), GOLD_DARK)
-    c.paint(ellipse(64, 64, 24, 28), vgrad(hexc(0xFBD7B4), hexc(0xE0A882), 36, 92))
-    beard = union(ellipse(64, 84, 20, 16), polygon([(44, 74), (84, 74), (64, 104)]))
-    c.paint(subtract(beard, ellipse(64, 74, 10, 6)), vgrad(hexc(0x9A6A3A), hexc(0x6A4020), 70, 104))
-    for x in (55, 73):
-        c.paint(circle(x, 62, 2.6), INK)
-    hat = union(round_rect(36, 22, 92, 44, 12), ellipse(64, 24, 24, 16))
-    c.paint(hat, vgrad(hexc(0xD8342A), hexc(0x8E1E10), 8, 44))
-    c.paint(round_rect(34, 36, 94, 48, 6), vgrad(hexc(0xF0E6D8), hexc(0xB8A890), 36, 48))
-    c.paint(star(64, 20, 6, 0.45), GOLD)
-
-
 def register(sprite):
     for name, fn in FRAMES.items():
         sprite(name, 128, 128)(fn)
     for name, spec in PLATES.items():
         sprite(name, PW, PH)(lambda c, spec=spec: plate(c, spec))
-    sprite("Art/avatars/m1", 128, 128)(avatar_m1)
