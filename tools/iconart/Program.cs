@@ -24,6 +24,9 @@ static class Program
         Faces.Register();
         Units.Register();
         Frames.Register();
+        Arms.Register();
+        Honours.Register();
+        Settings.Register();
         var written = 0;
         foreach (var (name, pic) in Art.All.OrderBy(p => p.Key, StringComparer.Ordinal))
         {

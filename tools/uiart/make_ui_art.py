@@ -13,8 +13,6 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from raster import (vgrad, gold, blue, red, wood, paper, steel, Canvas, circle, clamp, ellipse, grow, hexc, intersect, mix, polygon, ring,  # noqa: E402
                     round_rect, segment, shade, smooth, subtract, union)
 import portraits  # noqa: E402
-import settings_icons  # noqa: E402
-import honour_icons  # noqa: E402
 import boot_art  # noqa: E402
 
 ASSETS = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets")
@@ -936,8 +934,6 @@ def u_siege(c):
 
 def main():
     portraits.register(sprite)
-    settings_icons.register(sprite, icon)
-    honour_icons.register(sprite, icon, radial)
     boot_art.register(sprite, icon, star)
     for name in sorted(SPRITES):
         w, h, border, fn = SPRITES[name]

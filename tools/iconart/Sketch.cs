@@ -1,0 +1,126 @@
+using SkiaSharp;
+
+namespace IconArt;
+
+/// <summary>
+/// Drawing in pixels of the picture rather than in the 64-unit square, for the sprites whose shapes were laid out
+/// pixel by pixel (buttons, nine-slices, settings and honour icons, the arms): a shape is an <see cref="SKPath"/>,
+/// a fill is a colour or a gradient, and <see cref="Icon"/> is the outlined part of the UI's look.
+/// </summary>
+sealed class Sketch(SKCanvas canvas, int w, int h)
+{
+    public SKCanvas C { get; } = canvas;
+    public int W { get; } = w;
+    public int H { get; } = h;
+
+    /// <summary>A sprite drawn in its own pixels; a border (left, bottom, right, top) makes it a nine-slice.</summary>
+    public static void Add(string name, int w, int h, Action<Sketch> draw, int[]? border = null)
+    {
+        Art.Add(name, w, h, p =>
+        {
+            p.C.Scale(64f / w);
+            draw(new Sketch(p.C, w, h));
+        });
+        if (border != null) Icons.Borders[name.Contains('/') ? name : "UI/" + name] = border;
+    }
+
+    /// <summary>A paint: a flat colour or a shader made for the shape's pixels.</summary>
+    public sealed record Fill(SKColor Colour, Func<SKShader>? Shader = null)
+    {
+        public static implicit operator Fill(SKColor c) => new(c);
+    }
+
+    public static Fill VGrad(SKColor top, SKColor bottom, float y0, float y1) =>
+        new(top, () => SKShader.CreateLinearGradient(new SKPoint(0, y0), new SKPoint(0, y1), [top, bottom], SKShaderTileMode.Clamp));
+
+    public static Fill Radial(SKColor inner, SKColor outer, float cx, float cy, float r) =>
+        new(inner, () => SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, [inner, outer], SKShaderTileMode.Clamp));
+
+    // The gradients the sprites share.
+    public static Fill Gold(float y0, float y1) => VGrad(Pal.Hex(0xFFE38A), Pal.Hex(0xD9961A), y0, y1);
+    public static Fill Blue(float y0, float y1) => VGrad(Pal.Hex(0x7CC8F8), Pal.Hex(0x2A6FB8), y0, y1);
+    public static Fill Red(float y0, float y1) => VGrad(Pal.Hex(0xF4745A), Pal.Hex(0xB02A16), y0, y1);
+    public static Fill Wood(float y0, float y1) => VGrad(Pal.Hex(0xC88A4A), Pal.Hex(0x7A4A22), y0, y1);
+    public static Fill Paper(float y0, float y1) => VGrad(Pal.Hex(0xFFF7E6), Pal.Hex(0xE8CFA0), y0, y1);
+    public static Fill Steel(float y0, float y1) => VGrad(Pal.Hex(0xF4F8FC), Pal.Hex(0x8896A6), y0, y1);
+    public static Fill Green(float y0, float y1) => VGrad(Pal.Hex(0xA8E860), Pal.Hex(0x3D8F1F), y0, y1);
+
+    public void Paint(SKPath shape, Fill fill, float alpha = 1)
+    {
+        using var paint = new SKPaint { IsAntialias = true, Color = fill.Colour };
+        if (fill.Shader != null) paint.Shader = fill.Shader();
+        if (alpha < 1) paint.ColorF = paint.ColorF.WithAlpha(paint.ColorF.Alpha * alpha);
+        C.DrawPath(shape, paint);
+    }
+
+    /// <summary>An icon part: the shape in the outline colour with its inside (width pixels in) filled.</summary>
+    public void Icon(SKPath shape, Fill fill, SKColor? outline = null, float width = 2.6f)
+    {
+        Paint(shape, outline ?? Pal.Ink);
+        using var inside = Grow(shape, -width);
+        Paint(inside, fill);
+    }
+
+    // Shapes, in pixels.
+    public static SKPath RoundRect(float x0, float y0, float x1, float y1, float r) => Paths.Rect(x0, y0, x1, y1, r);
+    public static SKPath Circle(float cx, float cy, float r) => Paths.Circle(cx, cy, r);
+    public static SKPath Ellipse(float cx, float cy, float rx, float ry) => Paths.Oval(cx, cy, rx, ry);
+    public static SKPath Polygon(params float[] xy) => Paths.Poly(xy);
+
+    /// <summary>Everything above the line y (the upper half-plane of the picture).</summary>
+    public static SKPath Above(float y) => Paths.Rect(-4096, -4096, 4096, y);
+
+    /// <summary>A thick line with round ends, r its half width.</summary>
+    public static SKPath Segment(float ax, float ay, float bx, float by, float r)
+    {
+        using var line = Paths.Line(ax, ay, bx, by);
+        using var s = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 2 * r, StrokeCap = SKStrokeCap.Round };
+        var p = new SKPath();
+        s.GetFillPath(line, p);
+        return p;
+    }
+
+    /// <summary>A thick open line through the points with round ends and joins.</summary>
+    public static SKPath Polyline(float r, params float[] xy)
+    {
+        using var line = Paths.Open(xy);
+        using var s = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 2 * r, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+        var p = new SKPath();
+        s.GetFillPath(line, p);
+        return p;
+    }
+
+    public static SKPath Star(float cx, float cy, float r, float inner = 0.45f, int n = 5) => Paths.Star(cx, cy, r, r * inner, n);
+
+    public static SKPath Union(params SKPath[] ps)
+    {
+        var acc = new SKPath(ps[0]);
+        foreach (var q in ps.Skip(1))
+        {
+            var next = acc.Op(q, SKPathOp.Union);
+            acc.Dispose();
+            acc = next;
+        }
+        return acc;
+    }
+
+    public static SKPath Intersect(SKPath a, SKPath b) => a.Op(b, SKPathOp.Intersect);
+    public static SKPath Subtract(SKPath a, SKPath b) => a.Op(b, SKPathOp.Difference);
+
+    /// <summary>The shape grown outwards by r pixels (shrunk inwards for a negative r).</summary>
+    public static SKPath Grow(SKPath shape, float r)
+    {
+        if (r == 0) return new SKPath(shape);
+        using var s = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 2 * MathF.Abs(r), StrokeJoin = SKStrokeJoin.Round };
+        using var edge = new SKPath();
+        s.GetFillPath(shape, edge);
+        return shape.Op(edge, r > 0 ? SKPathOp.Union : SKPathOp.Difference);
+    }
+
+    /// <summary>The band width pixels in from the shape's edge.</summary>
+    public static SKPath Ring(SKPath shape, float width)
+    {
+        using var inside = Grow(shape, -width);
+        return Subtract(shape, inside);
+    }
+}
