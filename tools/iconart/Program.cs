@@ -27,6 +27,9 @@ static class Program
         Arms.Register();
         Honours.Register();
         Settings.Register();
+        UiIcons.Register();
+        HudIcons.Register();
+        Panels.Register();
         var written = 0;
         foreach (var (name, pic) in Art.All.OrderBy(p => p.Key, StringComparer.Ordinal))
         {

@@ -45,6 +45,49 @@ sealed class Sketch(SKCanvas canvas, int w, int h)
     public static Fill Steel(float y0, float y1) => VGrad(Pal.Hex(0xF4F8FC), Pal.Hex(0x8896A6), y0, y1);
     public static Fill Green(float y0, float y1) => VGrad(Pal.Hex(0xA8E860), Pal.Hex(0x3D8F1F), y0, y1);
 
+    static readonly Dictionary<string, SKRuntimeEffect> Effects = new(StringComparer.Ordinal);
+
+    // Signed distance to a rounded box (negative inside), for the fills that shade towards a panel's edge.
+    const string Prelude = """
+        float rr(float2 p, float x0, float y0, float x1, float y1, float r) {
+            float2 c = float2(x0 + x1, y0 + y1) * 0.5; float2 h = float2(x1 - x0, y1 - y0) * 0.5;
+            r = min(r, min(h.x, h.y));
+            float2 q = abs(p - c) - h + r;
+            return length(max(q, 0)) + min(max(q.x, q.y), 0) - r;
+        }
+        half4 rgba(float3 c, float a) { return half4(half3(c * a), half(a)); }
+        float3 hex(float r, float g, float b) { return float3(r, g, b) / 255; }
+        """;
+
+    /// <summary>
+    /// A fill computed per pixel by a Skia shader: <paramref name="body"/> is the body of <c>half4 main(float2 p)</c>
+    /// (p in the picture's pixels; <c>rr</c>, <c>rgba</c> and <c>hex</c> are at hand) and returns a premultiplied colour.
+    /// </summary>
+    public static Fill Shader(string body)
+    {
+        var src = Prelude + "half4 main(float2 p) {\n" + body + "\n}";
+        if (!Effects.TryGetValue(src, out var fx))
+        {
+            fx = SKRuntimeEffect.CreateShader(src, out var errors) ?? throw new InvalidOperationException(errors + "\n" + src);
+            Effects[src] = fx;
+        }
+        return new Fill(Pal.White, () => fx.ToShader());
+    }
+
+    /// <summary>A number as SkSL reads it.</summary>
+    public static string F(double v) => v.ToString("0.0#####", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A colour as SkSL's float3.</summary>
+    public static string F(SKColor c) => $"hex({F((double)c.Red)}, {F((double)c.Green)}, {F((double)c.Blue)})";
+
+    /// <summary>The colour at an alpha going from a0 at y0 to a1 at y1 (smoothly).</summary>
+    public static Fill Fade(SKColor c, float a0, float a1, float y0, float y1) =>
+        Shader($"return rgba({F(c)}, mix({F(a0)}, {F(a1)}, smoothstep({F(y0)}, {F(y1)}, p.y)));");
+
+    /// <summary>A soft white highlight inside a shape, strongest at (cx, cy).</summary>
+    public void Shine(SKPath shape, float cx, float cy, float r, float alpha = 0.45f) =>
+        Paint(shape, Shader($"return rgba(float3(1), {F(alpha)} * (1 - smoothstep(0, {F(r)}, distance(p, float2({F(cx)}, {F(cy)})))));"));
+
     public void Paint(SKPath shape, Fill fill, float alpha = 1)
     {
         using var paint = new SKPaint { IsAntialias = true, Color = fill.Colour };
@@ -65,6 +108,22 @@ sealed class Sketch(SKCanvas canvas, int w, int h)
     public static SKPath RoundRect(float x0, float y0, float x1, float y1, float r) => Paths.Rect(x0, y0, x1, y1, r);
     public static SKPath Circle(float cx, float cy, float r) => Paths.Circle(cx, cy, r);
     public static SKPath Ellipse(float cx, float cy, float rx, float ry) => Paths.Oval(cx, cy, rx, ry);
+
+    /// <summary>An ellipse turned by angle radians (clockwise on the picture).</summary>
+    public static SKPath Ellipse(float cx, float cy, float rx, float ry, float angle)
+    {
+        using var e = Paths.Oval(cx, cy, rx, ry);
+        return Paths.Rotated(e, angle * 180 / MathF.PI, cx, cy);
+    }
+
+    /// <summary>Everything below the line y.</summary>
+    public static SKPath Below(float y) => Paths.Rect(-4096, y, 4096, 4096);
+
+    /// <summary>Everything left of the line x.</summary>
+    public static SKPath LeftOf(float x) => Paths.Rect(-4096, -4096, x, 4096);
+
+    /// <summary>Everything right of the line x.</summary>
+    public static SKPath RightOf(float x) => Paths.Rect(x, -4096, 4096, 4096);
     public static SKPath Polygon(params float[] xy) => Paths.Poly(xy);
 
     /// <summary>Everything above the line y (the upper half-plane of the picture).</summary>

@@ -1,5 +1,5 @@
 """The start-up pictures (the loading backdrop and the intro's still, the logo, the studio splash, the old boot
-figures) and the HUD and map sprites the client asks for by name."""
+figures)."""
 
 import math
 
@@ -98,73 +98,7 @@ def figure(c, coat, hat, tool):
         c.paint(circle(cx + 34, 38, 7), hexc(0x7AE0FF))
 
 
-def hud_icon(c, kind, icon, star):
-    n = c.w
-    disc = circle(n / 2, n / 2, n / 2 - 2)
-    if kind == "n_map":
-        icon(c, polygon([(8, 14), (24, 8), (40, 14), (56, 8), (56, 50), (40, 56), (24, 50), (8, 56)]), vgrad(hexc(0xF4E2B0), hexc(0xD8B878), 8, 56), INK, 2.4)
-        c.paint(segment(18, 40, 30, 24, 2), hexc(0xC9391F))
-        c.paint(segment(30, 24, 44, 32, 2), hexc(0xC9391F))
-        c.paint(circle(44, 32, 4), hexc(0xC9391F))
-    elif kind == "hud_events":
-        icon(c, round_rect(10, 12, 54, 54, 6), vgrad(hexc(0xFFF2D8), hexc(0xE8CFA0), 12, 54), INK, 2.4)
-        icon(c, round_rect(10, 12, 54, 24, 5), vgrad(hexc(0xF4745A), hexc(0xC9391F), 12, 24), INK, 2)
-        c.paint(star(32, 40, 10), GOLD)
-    elif kind == "hud_domovoy":
-        icon(c, disc, vgrad(hexc(0xD8A868), hexc(0x8A5A2A), 2, n - 2), INK, 2.4)
-        c.paint(ellipse(32, 28, 12, 11), hexc(0xFBD7B4))
-        c.paint(polygon([(18, 34), (46, 34), (32, 58)]), hexc(0xEEE6D6))
-        c.paint(polygon([(18, 24), (46, 24), (32, 6)]), hexc(0xC9391F))
-    elif kind == "c_menu":
-        icon(c, disc, vgrad(hexc(0x8A5628), hexc(0x5E3514), 2, n - 2), INK, 2.4)
-        for y in (22, 32, 42):
-            c.paint(round_rect(18, y - 2.5, 46, y + 2.5, 2.5), hexc(0xFBECCD))
-    elif kind == "build_add":
-        icon(c, disc, vgrad(hexc(0x8FDB3C), hexc(0x4E9E1C), 2, n - 2), INK, 2.4)
-        c.paint(union(round_rect(28, 14, 36, 50, 3), round_rect(14, 28, 50, 36, 3)), WHITE)
-    elif kind == "act_fire":
-        icon(c, disc, vgrad(hexc(0x66BFF4), hexc(0x2A7FC8), 2, n - 2), INK, 2.4)
-        flame = union(ellipse(32, 40, 12, 14), polygon([(20, 38), (32, 8), (44, 38)]))
-        c.paint(flame, vgrad(hexc(0xFFE07A), hexc(0xF4743A), 8, 54))
-    elif kind == "lvl_badge":
-        icon(c, polygon([(32, 4), (58, 18), (58, 46), (32, 60), (6, 46), (6, 18)]), gold(4, 60), INK, 2.6)
-    elif kind == "ava_frame":
-        c.paint(ring(circle(n / 2, n / 2, n / 2 - 3), 5), gold(0, n))
-        c.paint(ring(circle(n / 2, n / 2, n / 2 - 1.5), 1.5), INK)
-    elif kind == "vip_1":
-        icon(c, polygon([(8, 20), (20, 30), (32, 10), (44, 30), (56, 20), (50, 50), (14, 50)]), gold(10, 50), INK, 2.4)
-        c.paint(circle(32, 38, 5), hexc(0xC9391F))
-    elif kind == "cl_help":
-        icon(c, disc, vgrad(hexc(0xFFD24A), hexc(0xD9961A), 2, n - 2), INK, 2.4)
-        c.paint(union(ellipse(24, 36, 10, 8), ellipse(40, 36, 10, 8), round_rect(20, 22, 44, 36, 5)), hexc(0xFBD7B4))
-        c.paint(ring(ellipse(32, 34, 16, 12), 1.6), INK)
-    elif kind == "flag_send":
-        c.paint(segment(16, 8, 16, 58, 2.5), wood(8, 58))
-        icon(c, polygon([(18, 10), (54, 18), (18, 30)]), vgrad(hexc(0xF4745A), hexc(0xC9391F), 10, 30), INK, 2)
-    elif kind == "gs_wanderer":
-        icon(c, disc, vgrad(hexc(0x9FD0F0), hexc(0x4E8AB8), 2, n - 2), INK, 2.4)
-        c.paint(polygon([(20, 56), (44, 56), (40, 30), (24, 30)]), hexc(0x6A4A2A))
-        c.paint(circle(32, 24, 8), hexc(0xFBD7B4))
-        c.paint(polygon([(18, 20), (46, 20), (32, 6)]), hexc(0x5E3A1A))
-        c.paint(segment(48, 14, 48, 58, 2), wood(14, 58))
-    elif kind == "chest_open":
-        # The lid thrown back, gold light rising out of the box.
-        c.paint(polygon([(14, 30), (50, 30), (44, 6), (20, 6)]), hexc(0xFFE6A8), lambda x, y: 0.55)
-        icon(c, round_rect(12, 14, 52, 26, 4), wood(14, 26), INK, 2.2)
-        icon(c, round_rect(8, 30, 56, 56, 4), wood(30, 56), INK, 2.4)
-        c.paint(round_rect(8, 38, 56, 42, 1), gold(38, 42))
-        c.paint(circle(20, 30, 4), GOLD)
-        c.paint(circle(32, 28, 5), GOLD)
-        c.paint(circle(44, 30, 4), GOLD)
-    elif kind == "helmet_down":
-        # A pointed helmet seen from the front, its visor down: the face of a side without a commander.
-        icon(c, union(ellipse(32, 36, 18, 18), polygon([(20, 28), (44, 28), (32, 4)])), steel(4, 54), INK, 2.4)
-        c.paint(round_rect(16, 34, 48, 40, 2), INK)
-        c.paint(segment(32, 40, 32, 54, 2.4), INK)
-        c.paint(round_rect(12, 50, 52, 58, 3), steel(50, 58))
-
-
-def register(sprite, icon, star):
+def register(sprite):
     sprite("Textures/backdrop", 384, 216)(landscape)
     sprite("Textures/loading", 384, 216)(landscape)
     sprite("Art/boot/logo", 512, 200)(logo)
@@ -172,6 +106,3 @@ def register(sprite, icon, star):
     for name, (coat, hat, tool) in {"knyaz": (0xB8322A, "crown", "sword"), "voin": (0x4A5A7A, "helm", "sword"),
                                     "luchnik": (0x4F7F2E, "helm", "bow"), "volhv": (0x6A3C8A, "hood", "staff")}.items():
         sprite("Art/boot/" + name, 96, 192)(lambda c, a=coat, b=hat, t=tool: figure(c, a, b, t))
-    for kind in ("n_map", "hud_events", "hud_domovoy", "c_menu", "build_add", "act_fire", "lvl_badge", "ava_frame",
-                 "vip_1", "cl_help", "flag_send", "gs_wanderer", "chest_open", "helmet_down"):
-        sprite(kind, 64, 64)(lambda c, k=kind: hud_icon(c, k, icon, star))
