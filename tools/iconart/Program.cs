@@ -30,6 +30,7 @@ static class Program
         UiIcons.Register();
         HudIcons.Register();
         Panels.Register();
+        Plates.Register();
         var written = 0;
         foreach (var (name, pic) in Art.All.OrderBy(p => p.Key, StringComparer.Ordinal))
         {

@@ -12,7 +12,6 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 from raster import (vgrad, gold, blue, red, wood, paper, steel, Canvas, circle, clamp, ellipse, grow, hexc, intersect, mix, polygon, ring,  # noqa: E402
                     round_rect, segment, shade, smooth, subtract, union)
-import portraits  # noqa: E402
 import boot_art  # noqa: E402
 
 ASSETS = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets")
@@ -46,7 +45,6 @@ def icon(c, shape, fill, outline=INK, width=2.6):
 
 
 def main():
-    portraits.register(sprite)
     boot_art.register(sprite)
     for name in sorted(SPRITES):
         w, h, border, fn = SPRITES[name]
