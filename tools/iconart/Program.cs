@@ -31,6 +31,7 @@ static class Program
         HudIcons.Register();
         Panels.Register();
         Plates.Register();
+        Boot.Register();
         var written = 0;
         foreach (var (name, pic) in Art.All.OrderBy(p => p.Key, StringComparer.Ordinal))
         {

@@ -1,5 +1,5 @@
-"""The start-up pictures (the loading backdrop and the intro's still, the logo, the studio splash, the old boot
-figures)."""
+"""The intro film's pictures (the dawn landscape, the logo and the four old boot figures); the packaged start-up
+sprites themselves are drawn by tools/iconart."""
 
 import math
 
@@ -96,13 +96,3 @@ def figure(c, coat, hat, tool):
     elif tool == "staff":
         c.paint(segment(cx + 34, 40, cx + 34, h - 14, 3), wood(40, h - 14))
         c.paint(circle(cx + 34, 38, 7), hexc(0x7AE0FF))
-
-
-def register(sprite):
-    sprite("Textures/backdrop", 384, 216)(landscape)
-    sprite("Textures/loading", 384, 216)(landscape)
-    sprite("Art/boot/logo", 512, 200)(logo)
-    sprite("Art/boot/studio", 192, 192)(studio)
-    for name, (coat, hat, tool) in {"knyaz": (0xB8322A, "crown", "sword"), "voin": (0x4A5A7A, "helm", "sword"),
-                                    "luchnik": (0x4F7F2E, "helm", "bow"), "volhv": (0x6A3C8A, "hood", "staff")}.items():
-        sprite("Art/boot/" + name, 96, 192)(lambda c, a=coat, b=hat, t=tool: figure(c, a, b, t))
