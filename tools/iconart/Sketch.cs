@@ -16,13 +16,17 @@ sealed class Sketch(SKCanvas canvas, int w, int h)
     /// <summary>A sprite drawn in its own pixels; a border (left, bottom, right, top) makes it a nine-slice.</summary>
     public static void Add(string name, int w, int h, Action<Sketch> draw, int[]? border = null)
     {
-        Art.Add(name, w, h, p =>
-        {
-            p.C.Scale(64f / w);
-            draw(new Sketch(p.C, w, h));
-        });
+        var pic = Pic(w, h, draw);
+        Art.Add(name, w, h, pic.Draw);
         if (border != null) Icons.Borders[name.Contains('/') ? name : "UI/" + name] = border;
     }
+
+    /// <summary>A picture drawn in its own pixels (the tool scales every picture to 64 units across).</summary>
+    public static Art.Pic Pic(int w, int h, Action<Sketch> draw) => new(w, h, p =>
+    {
+        p.C.Scale(64f / w);
+        draw(new Sketch(p.C, w, h));
+    });
 
     /// <summary>A paint: a flat colour or a shader made for the shape's pixels.</summary>
     public sealed record Fill(SKColor Colour, Func<SKShader>? Shader = null)

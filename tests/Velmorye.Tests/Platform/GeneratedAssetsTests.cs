@@ -46,7 +46,9 @@ public sealed class GeneratedAssetsTests : IDisposable
     {
         CopyTool("videoart", "*.py");
         CopyTool("videoart", "*.webp");
-        CopyTool("uiart", "*.py");
+        // The films' still layers are drawn by the SkiaSharp art tool, which the film maker runs.
+        CopyTool("iconart", "*.cs");
+        CopyTool("iconart", "*.csproj");
         Directory.CreateDirectory(Path.Combine(scratch, "assets", "Audio"));
         File.Copy(Path.Combine(repo, "assets", "Audio", "theme.wav"), Path.Combine(scratch, "assets", "Audio", "theme.wav"));
         Run(Path.Combine("tools", "videoart", "make_videos.py"));
