@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace IconArt;
 
-/// <summary>The colours of the existing sprites (tools/uiart): the ink outline, wood, paper and gold.</summary>
+/// <summary>The one palette of the drawn pictures: the ink outline, wood, paper, gold, steel and the rarities.</summary>
 static class Pal
 {
     public static SKColor Hex(uint rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
