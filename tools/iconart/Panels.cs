@@ -14,8 +14,6 @@ static class Panels
     static readonly SKColor White = Pal.White;
     static readonly SKColor PaperColour = Pal.Paper;
 
-    /// <summary>Darker by k below 1, towards white by k − 1 above it.</summary>
-    static SKColor Shade(SKColor c, float k) => k <= 1 ? Pal.Shade(c, k) : Pal.Mix(c, White, k - 1);
 
     /// <summary>Colour a at the rounded box's edge turning to b depth pixels in.</summary>
     static Fill EdgeToward(SKColor a, SKColor b, float depth, float x0, float y0, float x1, float y1, float r) =>
@@ -48,7 +46,7 @@ static class Panels
         var body = RoundRect(2.5f, 2.5f, w - 2.5f, h - 6, 18.5f);
         c.Paint(body, VGrad(light, bas, 4, h - 8));
         // Darker bottom half of the face, so the button reads as a raised slab.
-        c.Paint(body, Fade(Shade(bas, 0.86f), 0, 0.55f, h * 0.55f, h - 7));
+        c.Paint(body, Fade(Tone(bas, 0.86f), 0, 0.55f, h * 0.55f, h - 7));
         // Glossy top band and a thin light rim along the top edge.
         c.Paint(Intersect(RoundRect(5, 4.5f, w - 5, h - 10, 15.5f), Above(h * 0.46f)), Fade(White, 0.30f, 0, 5, h * 0.46f));
         c.Paint(Ring(body, 1.6f), Fade(White, 0.35f, 0, 4, 16));
@@ -107,7 +105,7 @@ static class Panels
         c.Paint(band, Ink);
         var face = Grow(band, -2);
         c.Paint(face, VGrad(light, bas, 4, 44));
-        c.Paint(face, Fade(Shade(bas, 0.8f), 0, 0.6f, 26, 44));
+        c.Paint(face, Fade(Tone(bas, 0.8f), 0, 0.6f, 26, 44));
         // Threads along the top and bottom of the band.
         foreach (var y0 in (ReadOnlySpan<float>)[6.5f, 38.5f]) c.Paint(RoundRect(16, y0, 112, y0 + 3, 1.5f), VGrad(thread, threadDark, y0, y0 + 3));
         // Folds where the band meets the tails.

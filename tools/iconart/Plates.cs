@@ -16,8 +16,6 @@ static class Plates
     static readonly SKColor White = Pal.White;
     const int PW = 240, PH = 96;
 
-    /// <summary>Darker by k below 1, towards white by k − 1 above it.</summary>
-    static SKColor Shade(SKColor c, float k) => k <= 1 ? Pal.Shade(c, k) : Pal.Mix(c, White, k - 1);
 
     public static void Register()
     {
@@ -229,7 +227,7 @@ static class Plates
             else
                 shape = Union(Circle(mid, yc - tall + span * 0.28f, span * 0.3f), Circle(mid, yc + tall - span * 0.28f, span * 0.3f),
                     RoundRect(mid - span * 0.28f, yc - tall + span * 0.28f, mid + span * 0.28f, yc + tall - span * 0.28f, 2));
-            c.Icon(shape, VGrad(Shade(top, 1.15f), Shade(bottom, 0.85f), yc - tall, yc + tall), edge, 2.2f);
+            c.Icon(shape, VGrad(Tone(top, 1.15f), Tone(bottom, 0.85f), yc - tall, yc + tall), edge, 2.2f);
             c.Paint(Ring(Grow(shape, -3.6f), 1.2f), line);
             var g = MathF.Min(span * 0.18f, 6);
             c.Icon(Polygon(mid, yc - g, mid + g, yc, mid, yc + g, mid - g, yc), line, edge, 1.2f);
@@ -241,7 +239,7 @@ static class Plates
             var cx = s.C1 * w * 0.5f;
             var dcy = MathF.Abs(yc - h / 2) < 6 ? yc : h / 2;
             var disc = Circle(cx, dcy, r);
-            c.Icon(disc, VGrad(Shade(top, 1.1f), Shade(bottom, 0.9f), dcy - r, dcy + r), edge, 2.6f);
+            c.Icon(disc, VGrad(Tone(top, 1.1f), Tone(bottom, 0.9f), dcy - r, dcy + r), edge, 2.6f);
             c.Paint(Ring(Grow(disc, -4.5f), 1.6f), line);
             if (s.Motif != null) Motif(c, s.Motif, cx, dcy, r * 0.72f);
             End(s.C4 * w, w, false);

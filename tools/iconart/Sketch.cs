@@ -40,14 +40,18 @@ sealed class Sketch(SKCanvas canvas, int w, int h)
     public static Fill Radial(SKColor inner, SKColor outer, float cx, float cy, float r) =>
         new(inner, () => SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, [inner, outer], SKShaderTileMode.Clamp));
 
-    // The gradients the sprites share.
-    public static Fill Gold(float y0, float y1) => VGrad(Pal.Hex(0xFFE38A), Pal.Hex(0xD9961A), y0, y1);
-    public static Fill Blue(float y0, float y1) => VGrad(Pal.Hex(0x7CC8F8), Pal.Hex(0x2A6FB8), y0, y1);
-    public static Fill Red(float y0, float y1) => VGrad(Pal.Hex(0xF4745A), Pal.Hex(0xB02A16), y0, y1);
-    public static Fill Wood(float y0, float y1) => VGrad(Pal.Hex(0xC88A4A), Pal.Hex(0x7A4A22), y0, y1);
-    public static Fill Paper(float y0, float y1) => VGrad(Pal.Hex(0xFFF7E6), Pal.Hex(0xE8CFA0), y0, y1);
-    public static Fill Steel(float y0, float y1) => VGrad(Pal.Hex(0xF4F8FC), Pal.Hex(0x8896A6), y0, y1);
-    public static Fill Green(float y0, float y1) => VGrad(Pal.Hex(0xA8E860), Pal.Hex(0x3D8F1F), y0, y1);
+    // The gradients the sprites share, on the palette.
+    static Fill V((SKColor Top, SKColor Bottom) f, float y0, float y1) => VGrad(f.Top, f.Bottom, y0, y1);
+    public static Fill Gold(float y0, float y1) => V(Pal.GoldFill, y0, y1);
+    public static Fill Blue(float y0, float y1) => V(Pal.BlueFill, y0, y1);
+    public static Fill Red(float y0, float y1) => V(Pal.RedFill, y0, y1);
+    public static Fill Wood(float y0, float y1) => V(Pal.WoodFill, y0, y1);
+    public static Fill Paper(float y0, float y1) => V(Pal.PaperFill, y0, y1);
+    public static Fill Steel(float y0, float y1) => V(Pal.SteelFill, y0, y1);
+    public static Fill Green(float y0, float y1) => V(Pal.GreenFill, y0, y1);
+
+    /// <summary>Darker by k below 1, towards white by k − 1 above it.</summary>
+    public static SKColor Tone(SKColor c, float k) => k <= 1 ? Pal.Shade(c, k) : Pal.Mix(c, Pal.White, k - 1);
 
     static readonly Dictionary<string, SKRuntimeEffect> Effects = new(StringComparer.Ordinal);
 
