@@ -5,7 +5,7 @@ namespace IconArt;
 
 /// <summary>
 /// Heads and shoulders: the heroes' busts (transparent, to stand on the card's field), the avatars (on a tinted
-/// square, as the first three), the masters' and the speakers' portraits. Each is a look: skin, hair, beard,
+/// square), the masters' and the speakers' portraits. Each is a look: skin, hair, beard,
 /// headgear and coat, so one hero tells from another at a glance.
 /// </summary>
 static class Faces
@@ -47,9 +47,15 @@ static class Faces
         ["marya"] = new(Ruddy, 0x5A3A22, Hair.Braid, Beard.None, Hat.Kerchief, 0x3A6AA8, 0xF0E0A0),
     };
 
-    // Avatars beyond the first three, on the same tinted squares.
+    // The player's avatars, each on its tinted square: m* men, f* women; m1 is the fallback for an unknown one.
     static readonly Dictionary<string, Look> Avatars = new(StringComparer.Ordinal)
     {
+        ["m1"] = new(Fair, 0x9A6A3A, Hair.Short, Beard.Full, Hat.Fur, 0xC4321C, 0xFFD24A, Back: 0x9FD0F0),
+        ["m2"] = new(Ruddy, 0x3A2A1A, Hair.Short, Beard.Short, Hat.Cap, 0x2F5FA8, 0xF0E6D8, Back: 0xB8D8A0),
+        ["m3"] = new(Fair, 0xD8B060, Hair.Curly, Beard.None, Hat.Band, 0x4F7F2E, 0xE0A526, Back: 0xE8C890),
+        ["f1"] = new(Fair, 0x8A5A2A, Hair.Long, Beard.None, Hat.Kokoshnik, 0xB8322A, 0xFFD24A, Back: 0xF0C0C8),
+        ["f2"] = new(Fair, 0x3A2A1A, Hair.Braid, Beard.None, Hat.Band, 0x6A3C8A, 0xF0D070, Back: 0x9FD0F0, Eyes: 0x2A5A8A),
+        ["f3"] = new(Ruddy, 0xC89A4A, Hair.Long, Beard.None, Hat.Wreath, 0x2F8A6A, 0xF0E0A0, Back: 0xE8E0B0, Eyes: 0x2A6A3A),
         ["m4"] = new(Ruddy, 0x2E2016, Hair.Short, Beard.Full, Hat.Fur, 0x8A3A1E, 0xE8E0D0, Back: 0xC8D8F0),
         ["m5"] = new(Fair, 0xC89A4A, Hair.Curly, Beard.Moustache, Hat.Helm, 0x4A5A7A, 0xC9C2B6, Mail: true, Back: 0xF0D8A8),
         ["m6"] = new(Tan, 0xE8E8E0, Hair.Long, Beard.Long, Hat.Crown, 0x6A3C8A, 0xFFD24A, Old: true, Back: 0xD8C8F0),

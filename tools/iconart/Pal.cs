@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace IconArt;
 
-/// <summary>The colours of the existing sprites (tools/uiart): the ink outline, wood, paper and gold.</summary>
+/// <summary>The one palette of the drawn pictures: the ink outline, wood, paper, gold, steel and the rarities.</summary>
 static class Pal
 {
     public static SKColor Hex(uint rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
@@ -29,6 +29,11 @@ static class Pal
     public static readonly SKColor PurpleDark = Hex(0x6A34A8);
     public static readonly SKColor Stone = Hex(0xC9C2B6);
     public static readonly SKColor StoneDark = Hex(0x7E766A);
+
+    /// <summary>The outlined UI sprites' fills, top and bottom of each vertical gradient.</summary>
+    public static readonly (SKColor Top, SKColor Bottom) GoldFill = (Hex(0xFFE38A), Hex(0xD9961A)), BlueFill = (Hex(0x7CC8F8), Hex(0x2A6FB8)),
+        RedFill = (Hex(0xF4745A), Hex(0xB02A16)), WoodFill = (Hex(0xC88A4A), Hex(0x7A4A22)), PaperFill = (Hex(0xFFF7E6), Hex(0xE8CFA0)),
+        SteelFill = (Hex(0xF4F8FC), Hex(0x8896A6)), GreenFill = (Hex(0xA8E860), Hex(0x3D8F1F));
 
     /// <summary>The four rarities' main, light and dark colours, as the client tints them.</summary>
     public static (SKColor Main, SKColor Light, SKColor Dark) Rarity(string r) => r switch

@@ -13,6 +13,13 @@ static class Program
 {
     static int Main(string[] args)
     {
+        // The films' still layers go to a scratch folder of tools/videoart's choosing, not into assets/.
+        var films = Array.IndexOf(args, "--film-layers");
+        if (films >= 0 && films + 1 < args.Length)
+        {
+            Films.Write(args[films + 1], Render);
+            return 0;
+        }
         var list = args.Contains("--list");
         var root = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "assets";
         if (!Directory.Exists(root))
@@ -24,6 +31,14 @@ static class Program
         Faces.Register();
         Units.Register();
         Frames.Register();
+        Arms.Register();
+        Honours.Register();
+        Settings.Register();
+        UiIcons.Register();
+        HudIcons.Register();
+        Panels.Register();
+        Plates.Register();
+        Boot.Register();
         var written = 0;
         foreach (var (name, pic) in Art.All.OrderBy(p => p.Key, StringComparer.Ordinal))
         {

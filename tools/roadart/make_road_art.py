@@ -4,15 +4,48 @@ scaffold decks' texture) and cobble.png (rounded stones in mortar). Both tile se
 
 import math
 import os
-import sys
-
-sys.dont_write_bytecode = True
-sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "uiart"))
-
-from raster import Canvas, clamp, hexc, mix  # noqa: E402
+import struct
+import zlib
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Textures")
 N = 128
+
+
+def clamp(v, lo=0.0, hi=1.0):
+    return lo if v < lo else hi if v > hi else v
+
+
+def hexc(rgb):
+    return ((rgb >> 16) & 0xFF) / 255.0, ((rgb >> 8) & 0xFF) / 255.0, (rgb & 0xFF) / 255.0
+
+
+def mix(a, b, t):
+    return tuple(x + (y - x) * t for x, y in zip(a, b))
+
+
+class Canvas:
+    """The texture's pixels (r, g, b, a in 0..1, row by row) and their PNG: noise is computed per pixel, so no shape
+    drawing is needed here."""
+
+    def __init__(self, w, h):
+        self.w, self.h = w, h
+        self.px = [[0.0, 0.0, 0.0, 0.0] for _ in range(w * h)]
+
+    def png(self):
+        rows = bytearray()
+        for y in range(self.h):
+            rows.append(0)
+            for x in range(self.w):
+                p = self.px[y * self.w + x]
+                rows.extend([int(round(clamp(v) * 255)) for v in p[:3]] + [int(round(clamp(p[3]) * 255))])
+
+        def chunk(kind, data):
+            body = kind + data
+            return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
+
+        header = struct.pack(">IIBBBBB", self.w, self.h, 8, 6, 0, 0, 0)
+        return (b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) +
+                chunk(b"IDAT", zlib.compress(bytes(rows), 9)) + chunk(b"IEND", b""))
 
 
 def hash01(*v):

@@ -1,7 +1,7 @@
 """Makes the two packaged films, assets/Video/intro.webm and assets/Video/chest.webm, from our own pictures.
 
-The pictures are drawn here with the UI art's rasteriser (tools/uiart/raster.py and its start-up art), and one
-still was rendered by the client itself: the developed showcase city from tests/Velmorye.Scenes, kept as
+The still pictures are drawn by the SkiaSharp art tool (dotnet run --project tools/iconart -- --film-layers DIR), and
+one still was rendered by the client itself: the developed showcase city from tests/Velmorye.Scenes, kept as
 tools/videoart/city.webp (its banners and torches move with the clock, so a new render differs a little; it is
 rendered again only with --render-city). ffmpeg moves, fades and crosses them and encodes VP9 (single-threaded,
 bit-exact), so a run gives the same bytes on the same ffmpeg.
@@ -17,13 +17,8 @@ import tempfile
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.dirname(os.path.dirname(HERE))
-sys.path.insert(0, os.path.join(ROOT, "tools", "uiart"))
-
-from raster import Canvas, clamp, smooth, hexc, mix, vgrad, gold, wood, circle, ellipse, polygon, round_rect, ring, grow, segment  # noqa: E402
-import boot_art  # noqa: E402
 
 W, H, FPS = 640, 360, 24
-INK = hexc(0x3A200C)
 OUT = os.path.join(ROOT, "assets", "Video")
 CITY = os.path.join(HERE, "city.webp")
 
@@ -33,120 +28,10 @@ DROP_END, SHAKE_FROM, LID_AT, OPEN_AT, CHEST_LENGTH = 0.6, 1.2, 2.1, 2.9, 4.0
 MOUTH = (0.5, 0.46)
 
 
-def save(c, path):
-    with open(path, "wb") as f:
-        f.write(c.png())
-
-
-def radial_back(c, inner, outer, cx, cy, r):
-    c.paint(round_rect(-2, -2, c.w + 2, c.h + 2, 0),
-            lambda x, y: mix(inner, outer, smooth(0, r, math.hypot(x - cx, y - cy))))
-
-
-def glow(c, colour, strength):
-    """A soft round light over the whole canvas, straight alpha falling off to the edge."""
-    cx, cy, r = c.w / 2, c.h / 2, min(c.w, c.h) / 2
-    c.paint(round_rect(-2, -2, c.w + 2, c.h + 2, 0), colour,
-            lambda x, y: strength * (1 - smooth(0, r, math.hypot((x - cx) * c.h / c.w, y - cy) * 1.0)) ** 2)
-
-
-def rays(c, colour, count, alpha):
-    """A fan of light beams round the centre, fading outward."""
-    cx, cy = c.w / 2, c.h / 2
-    reach = math.hypot(cx, cy)
-    for k in range(count):
-        a = 2 * math.pi * k / count
-        half = math.pi / count * 0.45
-        pts = [(cx, cy), (cx + math.cos(a - half) * reach, cy + math.sin(a - half) * reach),
-               (cx + math.cos(a + half) * reach, cy + math.sin(a + half) * reach)]
-        c.paint(polygon(pts), colour, lambda x, y: alpha * (1 - clamp(math.hypot(x - cx, y - cy) / reach)))
-
-
-def chest_body(c):
-    w, h = c.w, c.h
-    box = round_rect(4, 4, w - 4, h - 4, 10)
-    c.paint(box, INK)
-    c.paint(grow(box, -4), wood(4, h))
-    for i in range(1, 4):
-        c.paint(segment(8, 4 + i * (h - 8) / 4, w - 8, 4 + i * (h - 8) / 4, 1.2), hexc(0x5A3416), 0.6)
-    for x in (26, w - 26):
-        band = round_rect(x - 9, 4, x + 9, h - 4, 3)
-        c.paint(band, INK)
-        c.paint(grow(band, -2), gold(4, h))
-    plate = round_rect(w / 2 - 20, 2, w / 2 + 20, 46, 6)
-    c.paint(plate, INK)
-    c.paint(grow(plate, -2.5), gold(2, 46))
-    c.paint(circle(w / 2, 20, 6), INK)
-    c.paint(round_rect(w / 2 - 2.5, 20, w / 2 + 2.5, 34, 1), INK)
-
-
-def chest_lid(c):
-    """The closed lid: a rounded top over the box, seen from the front."""
-    w, h = c.w, c.h
-    lid = round_rect(2, 6, w - 2, h * 2, 40)
-    c.paint(lid, INK, box=(0, 0, w, h))
-    c.paint(grow(lid, -4), wood(6, h), box=(0, 0, w, h))
-    c.paint(round_rect(2, h - 10, w - 2, h, 2), INK)
-    c.paint(round_rect(6, h - 8, w - 6, h - 2, 1), gold(h - 8, h))
-    for x in (26, w - 26):
-        band = round_rect(x - 9, 8, x + 9, h - 8, 3)
-        c.paint(band, INK)
-        c.paint(grow(band, -2), gold(8, h))
-
-
-def chest_lid_open(c):
-    """The lid thrown back: its inside, darker, leaning away behind the mouth."""
-    w, h = c.w, c.h
-    shape = polygon([(10, h - 4), (w - 10, h - 4), (w - 34, 6), (34, 6)])
-    c.paint(shape, INK)
-    c.paint(grow(shape, -4), vgrad(hexc(0x5A3416), hexc(0x8A5A2A), 6, h))
-    for x in (40, w - 40):
-        c.paint(segment(x + (10 if x < w / 2 else -10), 10, x - (2 if x < w / 2 else -2), h - 8, 6), gold(6, h))
-
-
-def mouth_light(c):
-    """The gold light inside the open box, brightest at the seam."""
-    w, h = c.w, c.h
-    c.paint(ellipse(w / 2, h / 2, w / 2 - 2, h / 2 - 2), hexc(0xFFF1B8),
-            lambda x, y: (1 - clamp(math.hypot((x - w / 2) / (w / 2), (y - h / 2) / (h / 2)))) ** 1.5)
-
-
-def sparkle_field(c, seed, count):
-    """Small four-pointed sparks scattered from a fixed sequence (no randomness)."""
-    for k in range(count):
-        u = (seed * 7919 + k * 104729) % 1000 / 1000.0
-        v = (seed * 3571 + k * 15485863) % 1000 / 1000.0
-        x, y = c.w * (0.15 + 0.7 * u), c.h * (0.1 + 0.6 * v)
-        s = 3 + 5 * ((k * 37) % 10) / 10.0
-        box = (x - 2 * s - 2, y - 2 * s - 2, x + 2 * s + 2, y + 2 * s + 2)
-        c.paint(polygon([(x, y - s * 2), (x + s * 0.5, y), (x, y + s * 2), (x - s * 0.5, y)]), hexc(0xFFF4C8), box=box)
-        c.paint(polygon([(x - s * 2, y), (x, y + s * 0.5), (x + s * 2, y), (x, y - s * 0.5)]), hexc(0xFFF4C8), box=box)
-
-
 def draw_layers(tmp):
-    def layer(name, w, h, paint):
-        c = Canvas(w, h)
-        paint(c)
-        save(c, os.path.join(tmp, name + ".png"))
-
-    # The chest.
-    layer("chest_back", W, H, lambda c: radial_back(c, hexc(0x3A2A5A), hexc(0x0A0814), W / 2, H * 0.55, W * 0.6))
-    layer("chest_body", 240, 140, chest_body)
-    layer("chest_lid", 252, 76, chest_lid)
-    layer("chest_lid_open", 220, 96, chest_lid_open)
-    layer("chest_mouth", 260, 90, mouth_light)
-    layer("glow", 320, 320, lambda c: glow(c, hexc(0xFFD27A), 0.9))
-    layer("rays", 480, 480, lambda c: rays(c, hexc(0xFFE6A0), 14, 0.5))
-    layer("sparks_a", W, H, lambda c: sparkle_field(c, 3, 14))
-    layer("sparks_b", W, H, lambda c: sparkle_field(c, 11, 14))
-    layer("flash", W, H, lambda c: c.paint(round_rect(-2, -2, W + 2, H + 2, 0), hexc(0xFFF4D0)))
-    # The intro: the dawn over the hills, the four figures of the old boot screen, the logo over the banner's red.
-    layer("land", 768, 432, boot_art.landscape)
-    for name, (coat, hat, tool) in {"knyaz": (0xB8322A, "crown", "sword"), "voin": (0x4A5A7A, "helm", "sword"),
-                                    "luchnik": (0x4F7F2E, "helm", "bow"), "volhv": (0x6A3C8A, "hood", "staff")}.items():
-        layer("fig_" + name, 96, 192, lambda c, a=coat, b=hat, t=tool: boot_art.figure(c, a, b, t))
-    layer("logo_back", W, H, lambda c: radial_back(c, hexc(0x6A1E14), hexc(0x12060A), W / 2, H / 2, W * 0.62))
-    layer("logo", 512, 200, boot_art.logo)
+    """The still layers the films move and fade, drawn by the SkiaSharp art tool."""
+    subprocess.run(["dotnet", "run", "--project", os.path.join(ROOT, "tools", "iconart"), "-v", "q", "--", "--film-layers", tmp],
+                   check=True, cwd=ROOT, stdout=subprocess.DEVNULL)
 
 
 def render_city(tmp):

@@ -46,11 +46,47 @@ public sealed class GeneratedAssetsTests : IDisposable
     {
         CopyTool("videoart", "*.py");
         CopyTool("videoart", "*.webp");
-        CopyTool("uiart", "*.py");
+        // The films' still layers are drawn by the SkiaSharp art tool, which the film maker runs.
+        CopyArtTool();
         Directory.CreateDirectory(Path.Combine(scratch, "assets", "Audio"));
         File.Copy(Path.Combine(repo, "assets", "Audio", "theme.wav"), Path.Combine(scratch, "assets", "Audio", "theme.wav"));
         Run(Path.Combine("tools", "videoart", "make_videos.py"));
         AssertSameAssets("Video");
+    }
+
+    [Fact]
+    public void AFreshRunOfTheArtToolGivesTheCommittedPictures()
+    {
+        CopyArtTool();
+        Directory.CreateDirectory(Path.Combine(scratch, "assets"));
+        RunProcess("dotnet", "run", "--project", Path.Combine("tools", "iconart"), "-v", "q", "--", "assets");
+        var made = Path.Combine(scratch, "assets");
+        var files = Directory.GetFiles(made, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(made, f)).ToList();
+        Assert.True(files.Count > 400, $"the tool drew only {files.Count} files");
+        var differ = files.Select(f => (f, Why: PictureDifference(Path.Combine(made, f), Path.Combine(repo, "assets", f))))
+            .Where(d => d.Why != null).Select(d => d.f + ": " + d.Why).ToList();
+        Assert.Empty(differ);
+        // Every UI sprite has one owner: a committed sprite the tool does not draw was left behind by a tool that went.
+        var ui = Path.Combine(repo, "assets", "UI");
+        var orphans = Directory.GetFiles(ui, "*.png").Select(f => Path.Combine("UI", Path.GetFileName(f)))
+            .Where(f => !files.Contains(f)).ToList();
+        Assert.Empty(orphans);
+    }
+
+    /// <summary>Why a drawn file is not the committed one: pictures by size and pixels (a channel may differ by a few
+    /// steps, as Skia picks its code by the processor), nine-slice sidecars by their text.</summary>
+    static string? PictureDifference(string made, string kept)
+    {
+        if (!File.Exists(kept)) return "not committed";
+        if (Path.GetExtension(made) == ".json")
+            return File.ReadAllText(made).Trim() == File.ReadAllText(kept).Trim() ? null : "its border differs";
+        var a = PngCheck.Load(made);
+        var b = PngCheck.Load(kept);
+        if (a.Width != b.Width || a.Height != b.Height) return $"{a.Width}x{a.Height}, committed {b.Width}x{b.Height}";
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+                if (!PngCheck.Near(a.ColorAt(x, y), b.ColorAt(x, y), 6 / 255f)) return $"pixel ({x}, {y}) differs";
+        return null;
     }
 
     [Fact]
@@ -69,9 +105,20 @@ public sealed class GeneratedAssetsTests : IDisposable
             File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
     }
 
-    void Run(string script)
+    /// <summary>The SkiaSharp art tool, with the repository's shared build settings it builds with.</summary>
+    void CopyArtTool()
     {
-        var psi = new ProcessStartInfo("python3", Path.Combine(scratch, script))
+        CopyTool("iconart", "*.cs");
+        CopyTool("iconart", "*.csproj");
+        foreach (var f in new[] { "Directory.Build.props", "BannedSymbols.txt", ".editorconfig" })
+            File.Copy(Path.Combine(repo, f), Path.Combine(scratch, f), true);
+    }
+
+    void Run(string script) => RunProcess("python3", Path.Combine(scratch, script));
+
+    void RunProcess(string exe, params string[] args)
+    {
+        var psi = new ProcessStartInfo(exe, args)
         {
             WorkingDirectory = scratch, RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
         };
@@ -80,7 +127,7 @@ public sealed class GeneratedAssetsTests : IDisposable
         var err = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();
         // A bound for a hung tool, far above what a busy machine needs.
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(15)), script + " did not finish");
+        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(15)), string.Join(' ', args) + " did not finish");
         Assert.True(err.Wait(TimeSpan.FromMinutes(1)));
         Assert.True(p.ExitCode == 0, err.Result);
     }
