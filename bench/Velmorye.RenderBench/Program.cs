@@ -26,7 +26,7 @@ public static class Program
         var frames = args.Length > 0 ? Int(args[0]) : 300;
         var quality = args.Length > 1 ? Int(args[1]) : -1;
 
-        Console.WriteLine("scene       tier  frame ms  bare ms  ratio  fps    cpu ms  bare cpu  cpu ratio  draws  split (ms, GPU finished after each pass)");
+        Console.WriteLine("scene       tier  frame ms  bare ms  ratio  fps    cpu ms  bare cpu  cpu ratio  main ms  bare main  draws  split (ms, GPU finished after each pass)");
         foreach (var s in Scenes)
         {
             var line = Child(SceneRun.Prefix, "--scene", s, frames.ToString(CultureInfo.InvariantCulture), quality.ToString(CultureInfo.InvariantCulture));
@@ -54,10 +54,10 @@ public static class Program
         var parts = line[SceneRun.Prefix.Length..].Split(' ');
         var kv = parts.Skip(1).Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1], StringComparer.Ordinal);
         double D(string k) => double.Parse(kv[k], CultureInfo.InvariantCulture);
-        var split = string.Join(" ", kv.Where(p => p.Key is not ("tier" or "frame" or "bare" or "cpu" or "barecpu" or "draws" or "skipped")).Select(p => p.Key + " " + p.Value));
+        var split = string.Join(" ", kv.Where(p => p.Key is not ("tier" or "frame" or "bare" or "cpu" or "barecpu" or "main" or "baremain" or "draws" or "skipped")).Select(p => p.Key + " " + p.Value));
         var skipped = kv["skipped"] == "0" ? "" : $" ({kv["skipped"]} not replayed)";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{parts[0],-11} {kv["tier"],4}  {D("frame"),8:F1}  {D("bare"),7:F1}  {D("frame") / Math.Max(0.01, D("bare")),5:F2}  {1000 / Math.Max(0.01, D("frame")),5:F1}  {D("cpu"),6:F1}  {D("barecpu"),8:F1}  {D("cpu") / Math.Max(0.01, D("barecpu")),9:F2}  {kv["draws"],5}{skipped}  {split}");
+            $"{parts[0],-11} {kv["tier"],4}  {D("frame"),8:F1}  {D("bare"),7:F1}  {D("frame") / Math.Max(0.01, D("bare")),5:F2}  {1000 / Math.Max(0.01, D("frame")),5:F1}  {D("cpu"),6:F1}  {D("barecpu"),8:F1}  {D("cpu") / Math.Max(0.01, D("barecpu")),9:F2}  {D("main"),7:F1}  {D("baremain"),9:F1}  {kv["draws"],5}{skipped}  {split}");
     }
 
     /// <summary>Runs this program again with <paramref name="args"/> and returns its line starting with <paramref name="prefix"/>.</summary>
