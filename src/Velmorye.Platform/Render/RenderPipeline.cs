@@ -49,7 +49,7 @@ internal static class RenderPipeline
         {
             if (r is not MeshRenderer mr || mr.Mesh == null || !r.Visible) continue;
             var mesh = mr.DrawMesh!;
-            var mats = r.MaterialsNoCopy;
+            var mats = mr.DrawMaterials;
             var model = r.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(model);
             var n = Math.Min(mats.Length, mesh.SubMeshCount);
