@@ -155,7 +155,7 @@ internal static class RenderPipeline
         {
             Rlgl.DisableFramebuffer();
             Restore();
-            post!.Finish(profile, cam, rect);
+            post!.Finish(profile, cam, rect, cam.TargetTexture == null ? blocked : null);
             FrameProfile.Mark("post");
         }
         else if (cam.TargetTexture != null) Rlgl.DisableFramebuffer();
