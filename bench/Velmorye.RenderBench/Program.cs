@@ -9,7 +9,8 @@ namespace Velmorye.RenderBench;
 ///   Velmorye.RenderBench [frames] [quality]   every scene with its split by pass, its bare-Raylib limit and the
 ///                                             ratio, then the start-up times and the synthetic boxes;
 ///   --scene NAME FRAMES QUALITY, --startup login|city SERVER TOKEN, --boxes FRAMES: one part in this process;
-///   --soak [ROUNDS] [QUALITY]: the long session, rounds of every screen and a map trip, with memory and live counts.
+///   --soak [ROUNDS] [QUALITY]: the long session, rounds of every screen and a map trip, with memory and live counts;
+///   --startups: the start-up times alone.
 /// A quality of -1 (the default) is the one the client picks on this machine.
 /// </summary>
 public static class Program
@@ -23,6 +24,7 @@ public static class Program
         if (args.Length >= 2 && args[0] == "--boxes") return Boxes.Run(Int(args[1]));
         if (args.Length >= 5 && args[0] == "--soak-client") return Soak.Client(args[1], args[2], Int(args[3]), Int(args[4]));
         if (args.Length >= 1 && args[0] == "--soak") return Soak.Run(args.Length > 1 ? Int(args[1]) : 200, args.Length > 2 ? Int(args[2]) : -1);
+        if (args.Length >= 1 && args[0] == "--startups") return Startups();
         var frames = args.Length > 0 ? Int(args[0]) : 300;
         var quality = args.Length > 1 ? Int(args[1]) : -1;
 
@@ -33,16 +35,21 @@ public static class Program
             Console.WriteLine(line == null ? $"{s,-11} failed" : Row(line));
         }
 
-        using (var server = TestServerHost.Start())
-        {
-            var token = server.AddAccount("", "", true, TestServerHost.Fixture("developed"));
-            foreach (var what in new[] { "login", "city" })
-            {
-                var line = Child(Startup.Prefix, "--startup", what, server.BaseAddress, token);
-                Console.WriteLine(line == null ? $"start-up to {what}: failed" : $"start-up to {(what == "city" ? "the first city frame" : "the login screen")}: {line.Split(' ')[2]} ms");
-            }
-        }
+        Startups();
         Console.WriteLine(Child("Renderer ", "--boxes", frames.ToString(CultureInfo.InvariantCulture)) ?? "boxes failed");
+        return 0;
+    }
+
+    /// <summary>The start-up times alone (also "--startups"): to the login screen and to the first city frame.</summary>
+    static int Startups()
+    {
+        using var server = TestServerHost.Start();
+        var token = server.AddAccount("", "", true, TestServerHost.Fixture("developed"));
+        foreach (var what in new[] { "login", "city" })
+        {
+            var line = Child(Startup.Prefix, "--startup", what, server.BaseAddress, token);
+            Console.WriteLine(line == null ? $"start-up to {what}: failed" : $"start-up to {(what == "city" ? "the first city frame" : "the login screen")}: {line.Split(' ')[2]} ms");
+        }
         return 0;
     }
 
