@@ -53,17 +53,10 @@ void leanLight(vec3 w, vec3 normal) {
     float shininess = exp2(10.0 * _Smoothness + 1.0);
     float dl = dot(n, l);
     float dh = dot(n, h);
-#ifdef LEAN_FRONT
-    // Back faces culled: the fragment stage never picks the back's light.
-    v_sun = vec4(max(dl, 0.0), pow(max(dh, 0.0), shininess) * max(dl, 0.0), 0.0, 0.0);
-    v_ambFront = leanAmbient(n, w);
-    v_ambBack = v_ambFront;
-#else
     v_sun = vec4(max(dl, 0.0), pow(max(dh, 0.0), shininess) * max(dl, 0.0),
                  max(-dl, 0.0), pow(max(-dh, 0.0), shininess) * max(-dl, 0.0));
     v_ambFront = leanAmbient(n, w);
     v_ambBack = leanAmbient(-n, w);
-#endif
     v_spec = leanLin(_SpecColor.rgb) * u_sunColor;
     v_eye = u_camPos - w;
 }

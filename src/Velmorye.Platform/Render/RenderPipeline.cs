@@ -190,11 +190,9 @@ internal static class RenderPipeline
         if (gpu == null) return false;
         var mat = it.Material;
         var instanced = it.Instances != null;
-        // Our back faces culled, the lean light leaves them out.
-        var front = mat.Cull == CullMode.Back;
-        var program = mat.Shader.Program(instanced && mat.Shader.Instancing, false, front) ?? Shader.Standard.Program(false, false);
+        var program = mat.Shader.Program(instanced && mat.Shader.Instancing, false) ?? Shader.Standard.Program(false, false);
         if (program == null) return false;
-        var programInstanced = instanced && mat.Shader.Instancing && program == mat.Shader.Program(true, false, front);
+        var programInstanced = instanced && mat.Shader.Instancing && program == mat.Shader.Program(true, false);
         // Blend changes flush rlgl's own batch, which may switch programs: set them first.
         ApplyState(mat);
         Rlgl.EnableShader(program.Id);

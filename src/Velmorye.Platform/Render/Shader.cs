@@ -47,7 +47,7 @@ public sealed partial class Shader
     }
 
     // Each switch doubles the variants; a few are plenty.
-    const int MaxKeywords = 4, FrontOnly = 128;
+    const int MaxKeywords = 4;
 
     public string Name { get; }
     internal string Source { get; }
@@ -114,9 +114,9 @@ public sealed partial class Shader
         found.Clear();
     }
 
-    internal ShaderProgram? Program(bool instanced, bool shadow, bool frontOnly = false)
+    internal ShaderProgram? Program(bool instanced, bool shadow)
     {
-        var key = VariantKey(instanced, shadow, frontOnly);
+        var key = VariantKey(instanced, shadow);
         if (programs.TryGetValue(key, out var p)) return p;
         var defines = Defines(key);
         p = ShaderProgram.Compile(this, defines);
@@ -126,12 +126,11 @@ public sealed partial class Shader
     }
 
     /// <summary>The variant drawn now, as bits: instanced 1, shadow pass 2, lean 4, then one per switch of
-    /// <see cref="Keywords"/> that is on, and 128 for a lean surface whose back faces are culled (LEAN_FRONT: its
-    /// vertices light the front alone). The shadow pass only writes depth: neither the lean light nor switches.</summary>
-    internal int VariantKey(bool instanced, bool shadow, bool frontOnly = false)
+    /// <see cref="Keywords"/> that is on. The shadow pass only writes depth: neither the lean light nor switches.</summary>
+    internal int VariantKey(bool instanced, bool shadow)
     {
         var lean = Lean && !shadow && GraphicsSettings.Tier == 0;
-        var key = (instanced ? 1 : 0) | (shadow ? 2 : 0) | (lean ? 4 : 0) | (lean && frontOnly ? FrontOnly : 0);
+        var key = (instanced ? 1 : 0) | (shadow ? 2 : 0) | (lean ? 4 : 0);
         if (shadow) return key;
         for (var i = 0; i < Keywords.Count; i++)
             if (ShaderGlobals.IsKeywordOn(Keywords[i])) key |= 8 << i;
@@ -144,7 +143,6 @@ public sealed partial class Shader
         var d = ((key & 1) != 0 ? "#define INSTANCED\n" : "") + ((key & 2) != 0 ? "#define SHADOW\n" : "") + ((key & 4) != 0 ? "#define LEAN\n" : "");
         for (var i = 0; i < Keywords.Count; i++)
             if ((key & (8 << i)) != 0) d += "#define " + Keywords[i] + "\n";
-        if ((key & FrontOnly) != 0) d += "#define LEAN_FRONT\n";
         return d;
     }
 

@@ -48,20 +48,7 @@ public sealed class ShaderKeywordsTests : IDisposable
     [InlineData(false, true, 0, "FOG_A RAIN_B", 2, "#define SHADOW\n")]
     // A switch the shader does not list changes nothing.
     [InlineData(false, false, 2, "OTHER_C", 0, "")]
-    public void The_switches_that_are_on_make_their_own_variant(bool instanced, bool shadow, int tierNow, string on, int key, string defines) =>
-        Variant(instanced, shadow, false, tierNow, on, key, defines);
-
-    [Theory]
-    // instanced, shadow pass, tier → key, defines, for a surface whose back faces are culled
-    [InlineData(false, false, 0, 4 | 128, "#define LEAN\n#define LEAN_FRONT\n")]
-    [InlineData(true, false, 0, 1 | 4 | 128, "#define INSTANCED\n#define LEAN\n#define LEAN_FRONT\n")]
-    // Only the lean light has a front-only form; the depth pass has no light at all.
-    [InlineData(false, false, 2, 0, "")]
-    [InlineData(false, true, 0, 2, "#define SHADOW\n")]
-    public void A_lean_surface_with_its_backs_culled_lights_the_front_alone(bool instanced, bool shadow, int tierNow, int key, string defines) =>
-        Variant(instanced, shadow, true, tierNow, "", key, defines);
-
-    static void Variant(bool instanced, bool shadow, bool frontOnly, int tierNow, string on, int key, string defines)
+    public void The_switches_that_are_on_make_their_own_variant(bool instanced, bool shadow, int tierNow, string on, int key, string defines)
     {
         using var assets = new TempAssets();
         var s = Make(assets, "Switched", Source);
@@ -69,7 +56,7 @@ public sealed class ShaderKeywordsTests : IDisposable
         foreach (var k in on.Split(' ', StringSplitOptions.RemoveEmptyEntries)) ShaderGlobals.SetKeyword(k, true);
         try
         {
-            Assert.Equal(key, s.VariantKey(instanced, shadow, frontOnly));
+            Assert.Equal(key, s.VariantKey(instanced, shadow));
             Assert.Equal(defines, s.Defines(key));
         }
         finally
