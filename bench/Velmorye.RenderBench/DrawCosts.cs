@@ -43,7 +43,7 @@ static class DrawCosts
             return (Key: k, Sum: all[all.Count / 2]);
         }).ToList();
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"{Prefix}total {rows.Sum(r => r.Sum.Ms):F2} ms in {rows.Sum(r => r.Sum.Draws)} draws (median frame of each); top {top} by ms (submit: until the call returned; pixels passing depth; triangles with instances):"));
+        Console.WriteLine(string.Create(inv, $"{Prefix}total {rows.Sum(r => r.Sum.Ms):F2} ms in {rows.Sum(r => r.Sum.Draws)} draws (median frame of each), {rows.Sum(r => r.Sum.Tris)} triangles, {rows.Sum(r => r.Sum.Pixels)} pixels; top {top} by ms (submit: until the call returned; pixels passing depth; triangles with instances):"));
         Console.WriteLine($"{Prefix}{"ms",7} {"submit",6} {"pixels",8} {"tris",8} {"draws",5} {"queue",5}  shader / mesh");
         foreach (var (k, v) in rows.OrderByDescending(r => r.Sum.Ms).Take(top))
             Console.WriteLine(string.Create(inv,

@@ -33,6 +33,9 @@ public sealed class Mesh : IDisposable
     public bool IsReadable { get; private set; } = true;
     /// <summary>Counts changes; the GPU copy compares it.</summary>
     public int Version { get; private set; }
+    /// <summary>Counts the changes other than new positions or normals for the same vertices: while it stands, the
+    /// GPU copy rewrites those two buffers in place instead of making all of them anew (a posed figure each frame).</summary>
+    internal int LayoutVersion { get; private set; }
     public bool Disposed { get; private set; }
 
     public int VertexCount => vertexCount;
@@ -44,7 +47,7 @@ public sealed class Mesh : IDisposable
             value = Math.Max(1, value);
             while (submeshes.Count < value) submeshes.Add([]);
             while (submeshes.Count > value) submeshes.RemoveAt(submeshes.Count - 1);
-            Changed();
+            LayoutChanged();
         }
     }
 
@@ -85,24 +88,26 @@ public sealed class Mesh : IDisposable
         submeshes.Clear();
         submeshes.Add([]);
         IsReadable = true;
-        Changed();
+        LayoutChanged();
     }
 
     public void SetVertices(IReadOnlyList<Vector3> v)
     {
         IsReadable = true;
+        var moved = vertexCount != v.Count;
         vertexCount = v.Count;
         Grow(ref vertices, vertexCount);
         for (var i = 0; i < vertexCount; i++) vertices[i] = v[i];
-        Changed();
+        if (moved) LayoutChanged(); else Changed();
     }
 
     public void SetNormals(IReadOnlyList<Vector3> n)
     {
+        var moved = hasNormals != n.Count > 0;
         hasNormals = n.Count > 0;
         Grow(ref normals, vertexCount);
         for (var i = 0; i < vertexCount; i++) normals[i] = i < n.Count ? n[i] : Vector3.UnitY;
-        Changed();
+        if (moved) LayoutChanged(); else Changed();
     }
 
     public void SetUVs(IReadOnlyList<Vector2> t)
@@ -110,7 +115,7 @@ public sealed class Mesh : IDisposable
         hasUv = t.Count > 0;
         Grow(ref uv, vertexCount);
         for (var i = 0; i < vertexCount; i++) uv[i] = i < t.Count ? t[i] : Vector2.Zero;
-        Changed();
+        LayoutChanged();
     }
 
     public void SetColors(IReadOnlyList<Color> c)
@@ -118,7 +123,7 @@ public sealed class Mesh : IDisposable
         hasColors = c.Count > 0;
         Grow(ref colors, vertexCount);
         for (var i = 0; i < vertexCount; i++) colors[i] = i < c.Count ? c[i] : Color.White;
-        Changed();
+        LayoutChanged();
     }
 
     /// <summary>Sets a submesh's indices; an index outside the vertices is refused (the call is logged and ignored).</summary>
@@ -142,7 +147,7 @@ public sealed class Mesh : IDisposable
         if (IndexFormat == IndexFormat.UInt16 && vertexCount > 65536)
             Log.Warn($"Сетка {Name}: {vertexCount} вершин требуют 32-битных индексов");
         submeshes[submesh] = arr;
-        Changed();
+        LayoutChanged();
     }
 
     public void RecalculateBounds()
@@ -172,8 +177,9 @@ public sealed class Mesh : IDisposable
             }
         for (var i = 0; i < vertexCount; i++)
             normals[i] = normals[i].LengthSquared() > 1e-20f ? Vector3.Normalize(normals[i]) : Vector3.Zero;
+        var moved = hasNormals != vertexCount > 0;
         hasNormals = vertexCount > 0;
-        Changed();
+        if (moved) LayoutChanged(); else Changed();
     }
 
     /// <summary>Uploads now when a context exists; with <paramref name="markNoLongerReadable"/> the CPU copy is then dropped.</summary>
@@ -191,7 +197,8 @@ public sealed class Mesh : IDisposable
     {
         if (!Gpu.Available || Disposed) return null;
         gpu ??= new MeshGpu();
-        if (gpu.Version != Version || !gpu.Loaded) gpu.Upload(this);
+        if (!gpu.Loaded || gpu.Layout != LayoutVersion) gpu.Upload(this);
+        else if (gpu.Version != Version) gpu.Rewrite(this);
         return gpu;
     }
 
@@ -199,6 +206,13 @@ public sealed class Mesh : IDisposable
     {
         if (!IsReadable && vertexCount > 0) return;
         Version++;
+    }
+
+    void LayoutChanged()
+    {
+        if (!IsReadable && vertexCount > 0) return;
+        Version++;
+        LayoutVersion++;
     }
 
     void CheckReadable()

@@ -28,7 +28,7 @@ internal sealed class MeshGpu
 
     Part[] parts = [];
     uint instanceVbo;
-    public int Version = -1;
+    public int Version = -1, Layout = -1;
     public bool Loaded;
 
     public int PartCount => parts.Length;
@@ -72,7 +72,21 @@ internal sealed class MeshGpu
         }
         Rlgl.DisableVertexArray();
         Version = m.Version;
+        Layout = m.LayoutVersion;
         Loaded = true;
+    }
+
+    /// <summary>New positions and normals for the same vertices, written into the buffers in place; the rest
+    /// stands. A copy unrolled per submesh is made anew.</summary>
+    public unsafe void Rewrite(Mesh m)
+    {
+        if (parts.Length == 0 || !parts[0].Indexed || parts[0].Buffers.Length < 3) { Upload(m); return; }
+        var bufs = parts[0].Buffers;
+        var n = m.VertexCount;
+        fixed (Vector3* p = m.VertexSpan) Rlgl.UpdateVertexBuffer(bufs[0], p, n * 12, 0);
+        var nor = Normals(m.NormalSpan, n);
+        fixed (Vector3* p = nor) Rlgl.UpdateVertexBuffer(bufs[2], p, n * 12, 0);
+        Version = m.Version;
     }
 
     // Without a 32-bit element draw: three vertices a triangle.
@@ -93,6 +107,7 @@ internal sealed class MeshGpu
             parts[s] = new Part { Vao = vao, First = 0, Count = idx.Length, Indexed = false, Buffers = bufs };
         }
         Version = m.Version;
+        Layout = m.LayoutVersion;
         Loaded = true;
     }
 

@@ -51,8 +51,9 @@ internal sealed class PostStack
         return shadersOk;
     }
 
-    /// <summary>Draws the scene target into the camera's rectangle of the current target, with bloom and grading.</summary>
-    public void Finish(PostProfile? profile, Camera cam, Rect rect)
+    /// <summary>Draws the scene target into the camera's rectangle of the current target, with bloom and grading;
+    /// with <paramref name="hidden"/> (clip-space rects the interface paints opaque) it leaves out the largest.</summary>
+    public void Finish(PostProfile? profile, Camera cam, Rect rect, IReadOnlyList<Vector4>? hidden = null)
     {
         var ok = Shaders();
         // The lowest tier keeps the grading, a single pass, and leaves out the glow's chain of them.
@@ -77,11 +78,35 @@ internal sealed class PostStack
         var dst = new Rectangle(rect.X, targetH - rect.Y - rect.Height, rect.Width, rect.Height);
         // The composite writes alpha 1 over the whole rectangle: blending would only read back what it replaces.
         if (ok) Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0, Raylib_cs.Color.White);
+        var hole = hidden == null ? null : CompositeStrips.Largest(hidden);
+        if (hole == null) Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0, Raylib_cs.Color.White);
+        else DrawStrips(CompositeStrips.Around(new Rect(dst.X, dst.Y, dst.Width, dst.Height), hole.Value));
         if (ok) Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (cam.TargetTexture != null) Raylib.EndTextureMode();
+    }
+
+    // As DrawTexturePro draws its quad: corners from the top left going round anticlockwise on screen.
+    void DrawStrips(List<CompositeStrips.Strip> strips)
+    {
+        Rlgl.SetTexture(scene.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Normal3f(0, 0, 1);
+        foreach (var s in strips)
+        {
+            Rlgl.TexCoord2f(s.U0, s.V0);
+            Rlgl.Vertex2f(s.X, s.Y);
+            Rlgl.TexCoord2f(s.U0, s.V1);
+            Rlgl.Vertex2f(s.X, s.Y + s.H);
+            Rlgl.TexCoord2f(s.U1, s.V1);
+            Rlgl.Vertex2f(s.X + s.W, s.Y + s.H);
+            Rlgl.TexCoord2f(s.U1, s.V0);
+            Rlgl.Vertex2f(s.X + s.W, s.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     void Bloom(PostProfile.BloomSettings s)

@@ -49,7 +49,7 @@ internal static class RenderPipeline
         {
             if (r is not MeshRenderer mr || mr.Mesh == null || !r.Visible) continue;
             var mesh = mr.DrawMesh!;
-            var mats = r.MaterialsNoCopy;
+            var mats = mr.DrawMaterials;
             var model = r.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(model);
             var n = Math.Min(mats.Length, mesh.SubMeshCount);
@@ -108,8 +108,10 @@ internal static class RenderPipeline
         Rlgl.Viewport(vx, vy, vw, vh);
         ClearTarget(cam, vx, vy, vw, vh);
         // Bloom would spread light from beneath the interface past its edges: then everything is drawn.
+        IReadOnlyList<Vector4> blocked = [];
         if (cam.TargetTexture == null && !(profile?.Bloom is { Active: true, Intensity: > 0 } && GraphicsSettings.Tier > 0))
-            Ui.UiDepthBlock.Lay(rect);
+            blocked = Ui.UiDepthBlock.Lay(rect);
+        var viewProj = cam.ViewProjection;
 
         var planes = cam.FrustumPlanes();
         var eye = cam.Transform.Position;
@@ -119,7 +121,7 @@ internal static class RenderPipeline
         foreach (var it0 in items)
         {
             var it = it0;
-            if (!Camera.TestPlanesAABB(planes, it.Bounds)) continue;
+            if (!Camera.TestPlanesAABB(planes, it.Bounds) || CoverCull.Hidden(it.Bounds, viewProj, blocked)) continue;
             it.Distance = Vector3.Dot(it.Bounds.Center - eye, fwd);
             (it.Material.Transparent ? transparent : opaque).Add(it);
         }
@@ -153,7 +155,7 @@ internal static class RenderPipeline
         {
             Rlgl.DisableFramebuffer();
             Restore();
-            post!.Finish(profile, cam, rect);
+            post!.Finish(profile, cam, rect, cam.TargetTexture == null ? blocked : null);
             FrameProfile.Mark("post");
         }
         else if (cam.TargetTexture != null) Rlgl.DisableFramebuffer();

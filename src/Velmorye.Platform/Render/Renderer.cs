@@ -59,6 +59,8 @@ public abstract class Renderer : Component
 
     public bool HasPropertyBlock(int slot = 0) => blocks.ContainsKey(slot);
 
+    internal bool HasAnyBlock => blocks.Count > 0;
+
     internal PropertyBlock? BlockFor(int slot) => blocks.TryGetValue(slot, out var b) ? b : null;
 
     internal static IReadOnlyList<Renderer> All => all;

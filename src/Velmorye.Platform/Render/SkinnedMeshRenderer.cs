@@ -17,6 +17,10 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     Mesh? posedFrom;
     int posedVersion = -1;
     Vector3[] posBuffer = [], norBuffer = [];
+    // The posed copy as one submesh when the materials differ in colour alone (SubmeshMerge): what it was made from.
+    bool merged, drawMerged;
+    Material?[] mergedFrom = [], mergedDraw = [];
+    Vector4[] mergedColours = [];
 
     /// <summary>The joints' objects, in the skin's order; a missing one leaves its vertices in the bind pose.</summary>
     public IReadOnlyList<Transform?> Bones => bones;
@@ -42,16 +46,29 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
 
     internal override Mesh? DrawMesh => Pose() ?? Mesh;
 
+    /// <summary>The one material of a merged posed copy, else the slots as set; read after <see cref="DrawMesh"/>.</summary>
+    internal override Material?[] DrawMaterials => drawMerged ? mergedDraw : MaterialsNoCopy;
+
+    /// <summary>Whether the posed copy is drawn as one submesh with the parts' colours in its vertices.</summary>
+    public bool DrawnAsOne => drawMerged;
+
     public override Bounds LocalBounds => posed != null && posedFrom == Mesh ? posed.Bounds : Mesh?.Bounds ?? default;
 
     /// <summary>Brings the posed copy up to the joints' current placement; returns it, or null without a skin.</summary>
     public Mesh? Pose()
     {
+        drawMerged = false;
         if (!HasSkin || Mesh is not { IsReadable: true } shared) return null;
         SkinMatrices(skin);
-        if (posed != null && posedFrom == shared && posedVersion == shared.Version && Same(skin, lastSkin)) return posed;
+        var mergeMoved = MergeMoved(shared);
+        if (posed != null && posedFrom == shared && posedVersion == shared.Version && !mergeMoved && Same(skin, lastSkin))
+        {
+            drawMerged = merged;
+            return posed;
+        }
         posed ??= new Mesh(shared.Name + " · поза");
-        Deform(shared, skin, posed, posedFrom != shared || posedVersion != shared.Version, true);
+        Deform(shared, skin, posed, posedFrom != shared || posedVersion != shared.Version || mergeMoved, true);
+        drawMerged = merged;
         posedFrom = shared;
         posedVersion = shared.Version;
         if (lastSkin.Length != skin.Length) lastSkin = new Matrix4x4[skin.Length];
@@ -73,6 +90,30 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         var m = new Matrix4x4[bones.Length];
         SkinMatrices(m);
         Deform(shared, m, into, true, false);
+    }
+
+    // Whether the merge's inputs moved since the posed copy was made: then it is made again whole.
+    bool MergeMoved(Mesh shared)
+    {
+        var mats = MaterialsNoCopy;
+        var n = shared.SubMeshCount;
+        var want = !HasAnyBlock && SubmeshMerge.Allowed(mats, n);
+        if (!want) return merged;
+        // The same inputs as last time, merged or refused (a vertex two parts share), need nothing new.
+        // A value changed on every part alike leaves them mergeable but the merged material behind.
+        return !(mergedFrom.Length == mats.Length && mats.AsSpan().SequenceEqual(mergedFrom) && !ColoursMoved(mats, n)
+            && (!merged || SubmeshMerge.SameBut(mergedDraw[0]!, mats[0]!)));
+    }
+
+    bool ColoursMoved(Material?[] mats, int n)
+    {
+        if (mergedColours.Length != n) return true;
+        for (var s = 0; s < n; s++)
+        {
+            var c = mats[s]!.Color;
+            if (mergedColours[s] != new Vector4(c.R, c.G, c.B, c.A)) return true;
+        }
+        return false;
     }
 
     // Joint j carries a vertex from mesh space to the renderer's: inverse bind × joint to world × world to renderer.
@@ -108,7 +149,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         if (full)
         {
             into.Clear();
-            Copy(shared, pos, nor, into);
+            Copy(shared, pos, nor, into, reuse ? MergeColours(shared) : null);
             return;
         }
         into.SetVertices(pos);
@@ -142,15 +183,41 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         }
     }
 
-    static void Copy(Mesh shared, Vector3[] pos, Vector3[] nor, Mesh into)
+    // The vertex colours of a merged posed copy, or null (and the merge off) when the parts cannot be one draw.
+    Color[]? MergeColours(Mesh shared)
+    {
+        var mats = MaterialsNoCopy;
+        var n = shared.SubMeshCount;
+        var allowed = !HasAnyBlock && SubmeshMerge.Allowed(mats, n);
+        var colours = allowed ? SubmeshMerge.Colours(shared, mats) : null;
+        merged = colours != null;
+        mergedDraw = merged ? [SubmeshMerge.Merged(mats[0]!)] : [];
+        if (!allowed)
+        {
+            mergedFrom = [];
+            mergedColours = [];
+            return null;
+        }
+        mergedFrom = (Material?[])mats.Clone();
+        if (mergedColours.Length != n) mergedColours = new Vector4[n];
+        SubmeshMerge.MainColours(mats, n, mergedColours);
+        return colours;
+    }
+
+    static void Copy(Mesh shared, Vector3[] pos, Vector3[] nor, Mesh into, Color[]? merged = null)
     {
         into.IndexFormat = shared.IndexFormat;
         into.SetVertices(pos);
         if (nor.Length > 0) into.SetNormals(nor);
         if (shared.HasUv) into.SetUVs(shared.Uv);
-        if (shared.HasColors) into.SetColors(shared.Colors);
-        into.SubMeshCount = shared.SubMeshCount;
-        for (var s = 0; s < shared.SubMeshCount; s++) into.SetTriangles(shared.SubmeshIndices(s), s);
+        if (merged != null) into.SetColors(merged);
+        else if (shared.HasColors) into.SetColors(shared.Colors);
+        if (merged != null) into.SetTriangles(SubmeshMerge.Indices(shared), 0);
+        else
+        {
+            into.SubMeshCount = shared.SubMeshCount;
+            for (var s = 0; s < shared.SubMeshCount; s++) into.SetTriangles(shared.SubmeshIndices(s), s);
+        }
         into.RecalculateBounds();
     }
 

@@ -11,14 +11,18 @@ namespace Velmorye.Platform.Ui;
 /// </summary>
 static class UiDepthBlock
 {
+    static readonly List<Vector4> laid = new();
+
     /// <summary>Lays the rects for a camera drawing the whole screen into the current target (the screen or the
-    /// camera's scene target of any size); a camera over part of the screen is left alone.</summary>
-    public static void Lay(Rect cameraRect)
+    /// camera's scene target of any size); a camera over part of the screen is left alone. Returns the rects laid in
+    /// clip space (x0, y0, x1, y1), each a pixel smaller on every side, for leaving out the draws they hide.</summary>
+    public static IReadOnlyList<Vector4> Lay(Rect cameraRect)
     {
+        laid.Clear();
         var rects = UiRenderer.OpaqueRects;
-        if (rects.Count == 0) return;
+        if (rects.Count == 0) return laid;
         float w = Device.ScreenWidth, h = Device.ScreenHeight;
-        if (cameraRect.X != 0 || cameraRect.Y != 0 || cameraRect.Width != w || cameraRect.Height != h) return;
+        if (cameraRect.X != 0 || cameraRect.Y != 0 || cameraRect.Width != w || cameraRect.Height != h) return laid;
         Rlgl.DrawRenderBatchActive();
         // Set and put back whole: rlgl's matrix stack is one for both matrices.
         var (projection, modelView) = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
@@ -37,6 +41,8 @@ static class UiDepthBlock
             Rlgl.Vertex3f(x1, y0, -1);
             Rlgl.Vertex3f(x1, y1, -1);
             Rlgl.Vertex3f(x0, y1, -1);
+            float px = 2 / w, py = 2 / h;
+            if (x1 - x0 > 2 * px && y1 - y0 > 2 * py) laid.Add(new Vector4(x0 + px, y0 + py, x1 - px, y1 - py));
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
@@ -44,5 +50,6 @@ static class UiDepthBlock
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
+        return laid;
     }
 }
