@@ -67,7 +67,7 @@ static class SceneRun
             var draws = FrameProfile.LastDraws;
             var vp = FrameProfile.LastViewProjection;
             var clear = FrameProfile.LastClear;
-            if (Environment.GetEnvironmentVariable("VELMORYE_BENCH_PERDRAW") == "1") DrawCosts.Report(10, int.TryParse(Environment.GetEnvironmentVariable("VELMORYE_BENCH_PERDRAW_TOP"), out var top) ? top : 20);
+            if (Environment.GetEnvironmentVariable("VELMORYE_BENCH_PERDRAW") == "1") DrawCosts.Report(10, int.TryParse(Environment.GetEnvironmentVariable("VELMORYE_BENCH_PERDRAW_TOP"), CultureInfo.InvariantCulture, out var top) ? top : 20);
             FrameProfile.Enabled = false;
 
             double bare, bareCpu, bareMain;

@@ -14,7 +14,7 @@ public class SubmeshMergeTests
     // Six vertices on one joint: part 0 is triangle 0-1-2, part 1 triangle 3-4-5, or 3-4-2 sharing vertex 2.
     static (SceneObject Root, SkinnedMeshRenderer Skin) Figure(Material?[] mats, bool shareVertex = false, bool vertexColours = false)
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var mesh = new Mesh("фигура");
         mesh.SetVertices([new(0, 0, 0), new(1, 0, 0), new(0, 1, 0), new(2, 0, 0), new(3, 0, 0), new(2, 1, 0)]);
         if (vertexColours) mesh.SetColors([Color.White, Color.Gray, Color.White, Color.Gray, Color.White, Color.White]);
