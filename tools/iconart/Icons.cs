@@ -302,13 +302,6 @@ static class Icons
         Art.Add("btn_red", 64, 64, p => Slab(p, Pal.Hex(0xC9391F), Pal.Hex(0xF4745A), Pal.Hex(0x6A160A)));
         Art.Add("btn_green_dark", 64, 64, p => Slab(p, Pal.Hex(0x2E6E12), Pal.Hex(0x5EA82A), Pal.Hex(0x163A06)));
 
-        // The map card's picture of a city's детинец by its level band.
-        foreach (var t in new[] { 1, 4, 7, 10 })
-        {
-            var level = t;
-            Art.Add("Art/buildings/detinec_t" + t, 128, 128, p => Detinec(p, level));
-        }
-
         // VIP ranks past the first.
         for (var level = 2; level <= 12; level++)
         {
@@ -673,57 +666,6 @@ static class Icons
         using var paint = new SKPaint { IsAntialias = true };
         paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 4.5f), new SKPoint(0, 29), [Pal.White.WithAlpha(76), Pal.White.WithAlpha(0)], SKShaderTileMode.Clamp);
         p.C.DrawPath(gloss, paint);
-    }
-
-    // Wooden at first, then with towers, then stone with gilt domes, at the top white stone and gold.
-    static void Detinec(Pen p, int level)
-    {
-        p.Line = 1.7f;
-        var stone = level >= 7;
-        var (wallTop, wallBottom) = stone ? (Pal.Hex(0xF4EEE4), Pal.Hex(0xB8AE9E)) : (Pal.Hex(0xD8A06A), Pal.Hex(0x8A5A2A));
-        var roof = level >= 10 ? Pal.Hex(0xFFD24A) : level >= 7 ? Pal.Hex(0x2F8A6A) : level >= 4 ? Pal.Hex(0xC0392B) : Pal.Hex(0x8A5A2A);
-        using var hill = Oval(32, 60, 34, 9);
-        p.Shape(hill, Pal.Hex(0x9FD05A), Pal.Hex(0x4F8A2A), false);
-        var towers = level >= 4 ? new[] { 8f, 56f } : [];
-        using var wall = Rect(6, 38, 58, 58, 1.5f);
-        p.Shape(wall, wallTop, wallBottom);
-        for (var x = 8f; x < 58; x += 5)
-        {
-            using var crenel = Rect(x, 34, x + 3, 39, 0.5f);
-            p.Shape(crenel, wallTop, wallBottom, false, 1);
-        }
-        using var keep = Rect(21, 20, 43, 42, 1.5f);
-        p.Shape(keep, Pal.Light(wallTop, 0.2f), wallBottom);
-        using var win = Rect(29, 27, 35, 35, 3);
-        p.Flat(win, Pal.Ink);
-        using var dome = new SKPath();
-        dome.MoveTo(21, 22); dome.CubicTo(19, 12, 30, 10, 32, 2); dome.CubicTo(34, 10, 45, 12, 43, 22); dome.Close();
-        p.Shape(dome, Pal.Light(roof, 0.35f), Pal.Shade(roof, 0.7f));
-        foreach (var x in towers)
-        {
-            using var t = Rect(x - 6, 26, x + 6, 58, 1.5f);
-            p.Shape(t, wallTop, wallBottom);
-            using var tr = stone ? Poly(x - 7.5f, 28, x, 12, x + 7.5f, 28) : Poly(x - 7.5f, 28, x, 16, x + 7.5f, 28);
-            p.Shape(tr, Pal.Light(roof, 0.35f), Pal.Shade(roof, 0.7f));
-        }
-        if (level >= 10)
-        {
-            foreach (var x in new[] { 14f, 50f })
-            {
-                using var d = new SKPath();
-                d.MoveTo(x - 5, 30); d.CubicTo(x - 6, 24, x - 1, 22, x, 17); d.CubicTo(x + 1, 22, x + 6, 24, x + 5, 30); d.Close();
-                p.Shape(d, Pal.Hex(0xFFF0A0), Pal.GoldDark);
-            }
-            G.At(p, 32, 4, 0.12f, q => G.Star(q, Pal.Gold));
-        }
-        using var gate = Rect(27, 44, 37, 58, 5);
-        p.Shape(gate, Pal.Hex(0x6A3A1A), Pal.WoodDark, false);
-        if (!stone)
-            for (var x = 10f; x < 56; x += 6)
-            {
-                using var l = Line(x, 40, x, 56);
-                p.Stroke(l, Pal.Hex(0x7A4A22), 0.9f);
-            }
     }
 
     static void Vip(Pen p, int level)
