@@ -13,6 +13,9 @@ public static class ShowcaseChapters
         ("IV", "Тень за рекой", "zlo", "Злослав", "За рекой собирается войско. Злослав не забыл поражения у ворот.", "Поднимите Детинец до 10 уровня"),
     ];
 
+    /// <summary>A chapter's packaged picture, a scene of its tale.</summary>
+    public static string Pic(int n) => "Art/chapters/ch" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The "chapters" object for one world: chapters before the current one are done, later ones locked.</summary>
     public static JsonObject Reply(JsonObject world, JsonObject memo)
     {
@@ -30,7 +33,7 @@ public static class ShowcaseChapters
             list.Add(new JsonObject
             {
                 ["n"] = n, ["roman"] = roman, ["status"] = status, ["name"] = name, ["heroName"] = heroName, ["hero"] = hero,
-                ["text"] = text, ["replay"] = n == 1 ? "intro2" : "step:raid", ["tasks"] = tasks, ["goal"] = goal,
+                ["text"] = text, ["pic"] = Pic(n), ["replay"] = n == 1 ? "intro2" : "step:raid", ["tasks"] = tasks, ["goal"] = goal,
                 ["progress"] = new JsonObject
                 {
                     ["have"] = status == "done" ? 3 : n == current ? 1 : 0, ["need"] = 3,
