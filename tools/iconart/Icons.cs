@@ -15,6 +15,11 @@ static class Icons
 
     static void Add(string name, Action<Pen> draw) => Art.Icon(name, draw);
 
+    // The village path's step pictures: the step card shows them 118 px across, so they are drawn at that size.
+    const int StepSize = 118;
+
+    static void Step(string name, Action<Pen> draw) => Art.Add(name, StepSize, StepSize, draw);
+
     // A figure with a mark in the lower right corner.
     static Action<Pen> With(Action<Pen> main, Action<Pen> mark, float s = 0.42f) => p =>
     {
@@ -38,7 +43,7 @@ static class Icons
         Add("trade", G.Scales);
         Add("heal", p => G.Heart(p, Pal.Red));
         Add("as_garrison", With(q => G.Tower(q, Blue), q => G.Shield(q, Red, false)));
-        Add("house_up", With(q => G.House(q, Red), G.Up));
+        Step("house_up", With(q => G.House(q, Red), G.Up));
         Add("fence_plus", With(Fence, G.Plus));
         Add("flag_add", With(q => G.Flag(q, Red), G.Plus));
         Add("flag_crown", p => { G.Flag(p, Purple); G.At(p, 37, 20, 0.36f, q => G.Crown(q, Pal.Red)); });
@@ -210,7 +215,7 @@ static class Icons
         Add("gs_smith", p => { G.At(p, 32, 42, 0.9f, G.Anvil); G.At(p, 38, 20, 0.6f, G.Hammer); });
         Add("gs_domovoy", p => G.Face(p, Pal.Hex(0xDDA77A), Pal.Hex(0xB0B0A8), true));
         Add("spirit_leshy", Leshy);
-        Add("chr_ladya", G.Boat);
+        Step("chr_ladya", G.Boat);
 
         // Decor cards.
         Add("dc_brazier", Brazier);
@@ -269,7 +274,7 @@ static class Icons
         Add("m_scout", G.Eye);
         Add("mat_crates", Crate);
         Add("mat_silver", SilverNuggets);
-        Add("mk_bandits", p => G.Pin(p, Pal.Hex(0x5E4A3A), G.Skull));
+        Step("mk_bandits", p => G.Pin(p, Pal.Hex(0x5E4A3A), G.Skull));
         Add("mk_center", p => G.Pin(p, Purple, q => G.Crown(q, Pal.Red)));
         Add("mk_fortress", p => G.Pin(p, Blue, q => G.Fort(q, Blue)));
         Add("mk_crossing", p => G.Pin(p, Teal, G.Boat));
@@ -287,7 +292,9 @@ static class Icons
         Add("pin_defend", p => G.Pin(p, Blue, q => G.Shield(q, Blue)));
         Add("pin_rally", p => G.Pin(p, Gold, q => G.Flag(q, Red)));
         Add("pin_scout", p => G.Pin(p, Green, G.Eye));
-        Add("r_bread_basket", BreadBasket);
+        Step("r_bread_basket", BreadBasket);
+        Step("ruins", Ruins);
+        Step("mk_village", Village);
         Add("research_open", p => G.Book(p, Teal));
         Add("s_bell", G.Bell);
         Add("st_broken", Broken);
@@ -431,6 +438,41 @@ static class Icons
             }
         using var top = Oval(32, 10, 3.5f, 6);
         p.Shape(top, Pal.Hex(0xFFE48A), Pal.Hex(0xC89A2A), false, 1.4f);
+    }
+
+    // A burnt log house: broken walls, a fallen roof beam, embers and smoke.
+    static void Ruins(Pen p)
+    {
+        using var ground = Oval(32, 56, 30, 6);
+        p.Shape(ground, Pal.Hex(0x8A7A5A), Pal.Hex(0x4F4430), false);
+        using var wall = Poly(10, 56, 10, 32, 16, 28, 20, 36, 26, 30, 30, 40, 36, 34, 40, 42, 46, 30, 52, 26, 54, 56);
+        p.Shape(wall, Pal.Hex(0x8A6A4A), Pal.Hex(0x3F2A18));
+        for (var y = 40; y < 56; y += 5)
+        {
+            using var log = Line(12, y, 52, y);
+            p.Stroke(log, Pal.Hex(0x2E1C0E), 1.2f);
+        }
+        using var door = Rect(26, 44, 36, 56, 4);
+        p.Flat(door, Pal.Hex(0x1E120A));
+        using var beam = Poly(6, 30, 10, 26, 44, 46, 40, 50);
+        p.Shape(beam, Pal.Hex(0x6A4A2A), Pal.Hex(0x2E1C0E), false, 1.6f);
+        foreach (var (x, y) in new[] { (18f, 52f), (44f, 53f) })
+        {
+            using var ember = Oval(x, y, 3.5f, 2);
+            p.Shape(ember, Pal.Hex(0xFFD24A), Pal.Hex(0xE0572A), false, 0);
+        }
+        using var smoke = new SKPath();
+        smoke.AddOval(new SKRect(40, 14, 52, 24));
+        smoke.AddOval(new SKRect(34, 6, 44, 15));
+        smoke.AddOval(new SKRect(44, 4, 56, 13));
+        p.Shape(smoke, Pal.Hex(0xE4E0DA), Pal.Hex(0x9A948C), false, 1.4f);
+    }
+
+    // Two village houses, the nearer one in wood, the farther with a red roof.
+    static void Village(Pen p)
+    {
+        G.At(p, 42, 26, 0.62f, q => G.House(q, Red));
+        G.At(p, 22, 36, 0.68f, q => G.House(q, Pal.Hex(0x8A5A2A)));
     }
 
     static void BreadBasket(Pen p)

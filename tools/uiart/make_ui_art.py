@@ -679,13 +679,6 @@ def quest(c):
         c.paint(round_rect(18, y - 1.5, 46, y + 1.5, 1.5), hexc(0x7A5634))
 
 
-@sprite("mk_village", 64, 64)
-def mk_village(c):
-    icon(c, union(polygon([(20, 14), (38, 30), (2, 30)]), round_rect(6, 28, 34, 56, 2)), wood(14, 56))
-    icon(c, union(polygon([(44, 6), (62, 24), (26, 24)]), round_rect(30, 22, 58, 56, 2)), paper(6, 56))
-    icon(c, round_rect(39, 36, 49, 56, 2), wood(36, 56), INK, 1.6)
-
-
 @sprite("n_tasks", 64, 64)
 def n_tasks(c):
     icon(c, round_rect(10, 8, 54, 60, 6), paper(8, 60))
