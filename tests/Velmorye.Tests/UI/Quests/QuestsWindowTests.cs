@@ -255,6 +255,11 @@ public sealed class QuestsWindowTests : IDisposable
         Assert.NotNull(frame.Object.GetComponent<Image>());
         var picture = TryNamed(frame, "кадр")?.Object.GetComponent<Image>();
         Assert.Equal(shown, picture?.Sprite?.Name);
+        if (picture == null) return;
+        // The picture covers the panel's frame and meets it on one side: no corner of it blown up.
+        var (f, p) = (((RectTransform)frame).Size, picture.RectTransform.Size);
+        Assert.True(p.X >= f.X - 0.5f && p.Y >= f.Y - 0.5f, "picture " + p + " in frame " + f);
+        Assert.True(p.X <= f.X + 1 || p.Y <= f.Y + 1, "picture " + p + " in frame " + f);
     }
 
     [Theory]
