@@ -22,7 +22,7 @@ ROOT = os.getcwd()
 MODELS = os.path.join(ROOT, "assets", "Models", "buildings")
 OUT = os.path.join(ROOT, "assets", "Art", "buildings")
 SIZE = 256
-SAMPLES = 24
+SAMPLES = 64
 # The city camera's home view: azimuth 45 degrees; a little lower than its 49.3 so the walls show.
 AZIMUTH, ELEVATION = 45.0, 32.0
 # The map's city mark shows the detinec by city level (4 and 7 as well as the looks' own pictures).
@@ -66,6 +66,7 @@ def setup_scene():
     scene.cycles.device = "CPU"
     scene.cycles.samples = SAMPLES
     scene.cycles.use_denoising = False
+    scene.cycles.filter_width = 1.2
     scene.cycles.max_bounces = 3
     scene.cycles.seed = 7
     scene.render.threads_mode = "FIXED"
