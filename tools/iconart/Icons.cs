@@ -468,11 +468,15 @@ static class Icons
         p.Shape(smoke, Pal.Hex(0xE4E0DA), Pal.Hex(0x9A948C), false, 1.4f);
     }
 
-    // Two village houses, the nearer one in wood, the farther with a red roof.
+    // Two village houses, a wooden one and a whitewashed one with its door, bright enough for the HUD's small button.
     static void Village(Pen p)
     {
-        G.At(p, 42, 26, 0.62f, q => G.House(q, Red));
-        G.At(p, 22, 36, 0.68f, q => G.House(q, Pal.Hex(0x8A5A2A)));
+        using var wood = Poly(20, 14, 38, 30, 34, 30, 34, 56, 6, 56, 6, 30, 2, 30);
+        p.Shape(wood, Pal.Hex(0xE0A870), Pal.Hex(0x9A6030));
+        using var white = Poly(44, 6, 62, 24, 58, 24, 58, 56, 30, 56, 30, 24, 26, 24);
+        p.Shape(white, Pal.Cream, Pal.Hex(0xD8C49A));
+        using var door = Rect(39, 36, 49, 56, 2);
+        p.Shape(door, Pal.WoodLight, Pal.Wood, false, 1.6f);
     }
 
     static void BreadBasket(Pen p)
