@@ -5,7 +5,7 @@ namespace IconArt;
 
 /// <summary>
 /// Heads and shoulders: the heroes' busts (transparent, to stand on the card's field), the avatars (on a tinted
-/// square), the masters' and the speakers' portraits. Each is a look: skin, hair, beard,
+/// square), the masters' and the speakers' portraits (transparent too). Each is a look: skin, hair, beard,
 /// headgear and coat, so one hero tells from another at a glance.
 /// </summary>
 static class Faces
@@ -64,18 +64,19 @@ static class Faces
         ["f6"] = new(Fair, 0xE8C070, Hair.Braid, Beard.None, Hat.Kerchief, 0x3D8F6A, 0xF0E0A0, Back: 0xE0D0F0),
     };
 
-    // The city's masters and the story's speakers, by the picture's name.
+    // The city's masters and the story's speakers, by the picture's name: cut-out busts, since every screen that
+    // shows them puts its own backing behind (the masters' cards, the sheet's round buttons, the path's discs).
     static readonly Dictionary<string, Look> People = new(StringComparer.Ordinal)
     {
-        ["Art/masters/krivenj"] = new(Tan, 0x3A2A1A, Hair.Bald, Beard.Full, Hat.Band, 0x5E4A2E, 0x3A200C, Back: 0xE8C890, Scar: true),
-        ["Art/masters/healer"] = new(Fair, 0xBFBFBF, Hair.Long, Beard.None, Hat.Kerchief, 0x6A8A3C, 0xF0F0E0, Old: true, Back: 0xC8E8C0),
-        ["Art/masters/mason"] = new(Ruddy, 0x6A6A6A, Hair.Short, Beard.Short, Hat.Cap, 0x7E766A, 0xC9C2B6, Back: 0xD8D0C8),
-        ["Art/masters/carpenter"] = new(Ruddy, 0xC89A4A, Hair.Curly, Beard.Full, Hat.None, 0x8A5A2A, 0xE0A526, Back: 0xF0D8A8),
-        ["Art/masters/cook"] = new(Fair, 0x7A4A22, Hair.Short, Beard.Moustache, Hat.Cap, 0xF0F0E8, 0xC84A2A, Back: 0xF8D8C0),
-        ["Art/speakers/tverd"] = Heroes["tverd"] with { Back = 0xD8C8B0 },
-        ["Art/speakers/starosta"] = new(Ruddy, 0xB0B0A8, Hair.Short, Beard.Long, Hat.Fur, 0x8A3A1E, 0xE8E0D0, Old: true, Back: 0xE8E0B0),
-        ["Art/speakers/zlo"] = new(Grey, 0x1E1612, Hair.Long, Beard.Forked, Hat.Crown, 0x3A1418, 0x8A1E10, Back: 0x6A3A4A, Scar: true, Eyes: 0xC0281A),
-        ["Art/speakers/domovoy"] = new(Tan, 0xB0B0A8, Hair.Curly, Beard.Long, Hat.None, 0x8A5A2A, 0xE0A526, Old: true, Back: 0xF0D8A8),
+        ["Art/masters/krivenj"] = new(Tan, 0x3A2A1A, Hair.Bald, Beard.Full, Hat.Band, 0x5E4A2E, 0x3A200C, Scar: true),
+        ["Art/masters/healer"] = new(Fair, 0xBFBFBF, Hair.Long, Beard.None, Hat.Kerchief, 0x6A8A3C, 0xF0F0E0, Old: true),
+        ["Art/masters/mason"] = new(Ruddy, 0x6A6A6A, Hair.Short, Beard.Short, Hat.Cap, 0x7E766A, 0xC9C2B6),
+        ["Art/masters/carpenter"] = new(Ruddy, 0xC89A4A, Hair.Curly, Beard.Full, Hat.None, 0x8A5A2A, 0xE0A526),
+        ["Art/masters/cook"] = new(Fair, 0x7A4A22, Hair.Short, Beard.Moustache, Hat.Cap, 0xF0F0E8, 0xC84A2A),
+        ["Art/speakers/tverd"] = Heroes["tverd"],
+        ["Art/speakers/starosta"] = new(Ruddy, 0xB0B0A8, Hair.Short, Beard.Long, Hat.Fur, 0x8A3A1E, 0xE8E0D0, Old: true),
+        ["Art/speakers/zlo"] = new(Grey, 0x1E1612, Hair.Long, Beard.Forked, Hat.Crown, 0x3A1418, 0x8A1E10, Scar: true, Eyes: 0xC0281A),
+        ["Art/speakers/domovoy"] = new(Tan, 0xB0B0A8, Hair.Curly, Beard.Long, Hat.None, 0x8A5A2A, 0xE0A526, Old: true),
     };
 
     public static IEnumerable<string> HeroIds => Heroes.Keys;
@@ -85,7 +86,7 @@ static class Faces
         foreach (var (id, look) in Heroes) Art.Add("Art/heroes/bust/" + id, 128, 128, p => Bust(p, look, false));
         foreach (var (id, look) in Avatars) Art.Add("Art/avatars/" + id, 128, 128, p => Bust(p, look, true));
         // The dialogue shows its speakers large, beside the text.
-        foreach (var (name, look) in People) Art.Add(name, 384, 384, p => Bust(p, look, true));
+        foreach (var (name, look) in People) Art.Add(name, 384, 384, p => Bust(p, look, false));
     }
 
     static SKColor C(uint rgb) => Pal.Hex(rgb);

@@ -15,6 +15,11 @@ static class Icons
 
     static void Add(string name, Action<Pen> draw) => Art.Icon(name, draw);
 
+    // The village path's step pictures: the step card shows them 118 px across, so they are drawn at that size.
+    const int StepSize = 118;
+
+    static void Step(string name, Action<Pen> draw) => Art.Add(name, StepSize, StepSize, draw);
+
     // A figure with a mark in the lower right corner.
     static Action<Pen> With(Action<Pen> main, Action<Pen> mark, float s = 0.42f) => p =>
     {
@@ -38,7 +43,7 @@ static class Icons
         Add("trade", G.Scales);
         Add("heal", p => G.Heart(p, Pal.Red));
         Add("as_garrison", With(q => G.Tower(q, Blue), q => G.Shield(q, Red, false)));
-        Add("house_up", With(q => G.House(q, Red), G.Up));
+        Step("house_up", With(q => G.House(q, Red), G.Up));
         Add("fence_plus", With(Fence, G.Plus));
         Add("flag_add", With(q => G.Flag(q, Red), G.Plus));
         Add("flag_crown", p => { G.Flag(p, Purple); G.At(p, 37, 20, 0.36f, q => G.Crown(q, Pal.Red)); });
@@ -210,7 +215,7 @@ static class Icons
         Add("gs_smith", p => { G.At(p, 32, 42, 0.9f, G.Anvil); G.At(p, 38, 20, 0.6f, G.Hammer); });
         Add("gs_domovoy", p => G.Face(p, Pal.Hex(0xDDA77A), Pal.Hex(0xB0B0A8), true));
         Add("spirit_leshy", Leshy);
-        Add("chr_ladya", G.Boat);
+        Step("chr_ladya", G.Boat);
 
         // Decor cards.
         Add("dc_brazier", Brazier);
@@ -269,7 +274,7 @@ static class Icons
         Add("m_scout", G.Eye);
         Add("mat_crates", Crate);
         Add("mat_silver", SilverNuggets);
-        Add("mk_bandits", p => G.Pin(p, Pal.Hex(0x5E4A3A), G.Skull));
+        Step("mk_bandits", p => G.Pin(p, Pal.Hex(0x5E4A3A), G.Skull));
         Add("mk_center", p => G.Pin(p, Purple, q => G.Crown(q, Pal.Red)));
         Add("mk_fortress", p => G.Pin(p, Blue, q => G.Fort(q, Blue)));
         Add("mk_crossing", p => G.Pin(p, Teal, G.Boat));
@@ -287,7 +292,9 @@ static class Icons
         Add("pin_defend", p => G.Pin(p, Blue, q => G.Shield(q, Blue)));
         Add("pin_rally", p => G.Pin(p, Gold, q => G.Flag(q, Red)));
         Add("pin_scout", p => G.Pin(p, Green, G.Eye));
-        Add("r_bread_basket", BreadBasket);
+        Step("r_bread_basket", BreadBasket);
+        Step("ruins", Ruins);
+        Step("mk_village", Village);
         Add("research_open", p => G.Book(p, Teal));
         Add("s_bell", G.Bell);
         Add("st_broken", Broken);
@@ -301,13 +308,6 @@ static class Icons
         // Battle log rows (nine-sliced like the buttons).
         Art.Add("btn_red", 64, 64, p => Slab(p, Pal.Hex(0xC9391F), Pal.Hex(0xF4745A), Pal.Hex(0x6A160A)));
         Art.Add("btn_green_dark", 64, 64, p => Slab(p, Pal.Hex(0x2E6E12), Pal.Hex(0x5EA82A), Pal.Hex(0x163A06)));
-
-        // The map card's picture of a city's детинец by its level band.
-        foreach (var t in new[] { 1, 4, 7, 10 })
-        {
-            var level = t;
-            Art.Add("Art/buildings/detinec_t" + t, 128, 128, p => Detinec(p, level));
-        }
 
         // VIP ranks past the first.
         for (var level = 2; level <= 12; level++)
@@ -438,6 +438,45 @@ static class Icons
             }
         using var top = Oval(32, 10, 3.5f, 6);
         p.Shape(top, Pal.Hex(0xFFE48A), Pal.Hex(0xC89A2A), false, 1.4f);
+    }
+
+    // A burnt log house: broken walls, a fallen roof beam, embers and smoke.
+    static void Ruins(Pen p)
+    {
+        using var ground = Oval(32, 56, 30, 6);
+        p.Shape(ground, Pal.Hex(0x8A7A5A), Pal.Hex(0x4F4430), false);
+        using var wall = Poly(10, 56, 10, 32, 16, 28, 20, 36, 26, 30, 30, 40, 36, 34, 40, 42, 46, 30, 52, 26, 54, 56);
+        p.Shape(wall, Pal.Hex(0x8A6A4A), Pal.Hex(0x3F2A18));
+        for (var y = 40; y < 56; y += 5)
+        {
+            using var log = Line(12, y, 52, y);
+            p.Stroke(log, Pal.Hex(0x2E1C0E), 1.2f);
+        }
+        using var door = Rect(26, 44, 36, 56, 4);
+        p.Flat(door, Pal.Hex(0x1E120A));
+        using var beam = Poly(6, 30, 10, 26, 44, 46, 40, 50);
+        p.Shape(beam, Pal.Hex(0x6A4A2A), Pal.Hex(0x2E1C0E), false, 1.6f);
+        foreach (var (x, y) in new[] { (18f, 52f), (44f, 53f) })
+        {
+            using var ember = Oval(x, y, 3.5f, 2);
+            p.Shape(ember, Pal.Hex(0xFFD24A), Pal.Hex(0xE0572A), false, 0);
+        }
+        using var smoke = new SKPath();
+        smoke.AddOval(new SKRect(40, 14, 52, 24));
+        smoke.AddOval(new SKRect(34, 6, 44, 15));
+        smoke.AddOval(new SKRect(44, 4, 56, 13));
+        p.Shape(smoke, Pal.Hex(0xE4E0DA), Pal.Hex(0x9A948C), false, 1.4f);
+    }
+
+    // Two village houses, a wooden one and a whitewashed one with its door, bright enough for the HUD's small button.
+    static void Village(Pen p)
+    {
+        using var wood = Poly(20, 14, 38, 30, 34, 30, 34, 56, 6, 56, 6, 30, 2, 30);
+        p.Shape(wood, Pal.Hex(0xE0A870), Pal.Hex(0x9A6030));
+        using var white = Poly(44, 6, 62, 24, 58, 24, 58, 56, 30, 56, 30, 24, 26, 24);
+        p.Shape(white, Pal.Cream, Pal.Hex(0xD8C49A));
+        using var door = Rect(39, 36, 49, 56, 2);
+        p.Shape(door, Pal.WoodLight, Pal.Wood, false, 1.6f);
     }
 
     static void BreadBasket(Pen p)
@@ -673,57 +712,6 @@ static class Icons
         using var paint = new SKPaint { IsAntialias = true };
         paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 4.5f), new SKPoint(0, 29), [Pal.White.WithAlpha(76), Pal.White.WithAlpha(0)], SKShaderTileMode.Clamp);
         p.C.DrawPath(gloss, paint);
-    }
-
-    // Wooden at first, then with towers, then stone with gilt domes, at the top white stone and gold.
-    static void Detinec(Pen p, int level)
-    {
-        p.Line = 1.7f;
-        var stone = level >= 7;
-        var (wallTop, wallBottom) = stone ? (Pal.Hex(0xF4EEE4), Pal.Hex(0xB8AE9E)) : (Pal.Hex(0xD8A06A), Pal.Hex(0x8A5A2A));
-        var roof = level >= 10 ? Pal.Hex(0xFFD24A) : level >= 7 ? Pal.Hex(0x2F8A6A) : level >= 4 ? Pal.Hex(0xC0392B) : Pal.Hex(0x8A5A2A);
-        using var hill = Oval(32, 60, 34, 9);
-        p.Shape(hill, Pal.Hex(0x9FD05A), Pal.Hex(0x4F8A2A), false);
-        var towers = level >= 4 ? new[] { 8f, 56f } : [];
-        using var wall = Rect(6, 38, 58, 58, 1.5f);
-        p.Shape(wall, wallTop, wallBottom);
-        for (var x = 8f; x < 58; x += 5)
-        {
-            using var crenel = Rect(x, 34, x + 3, 39, 0.5f);
-            p.Shape(crenel, wallTop, wallBottom, false, 1);
-        }
-        using var keep = Rect(21, 20, 43, 42, 1.5f);
-        p.Shape(keep, Pal.Light(wallTop, 0.2f), wallBottom);
-        using var win = Rect(29, 27, 35, 35, 3);
-        p.Flat(win, Pal.Ink);
-        using var dome = new SKPath();
-        dome.MoveTo(21, 22); dome.CubicTo(19, 12, 30, 10, 32, 2); dome.CubicTo(34, 10, 45, 12, 43, 22); dome.Close();
-        p.Shape(dome, Pal.Light(roof, 0.35f), Pal.Shade(roof, 0.7f));
-        foreach (var x in towers)
-        {
-            using var t = Rect(x - 6, 26, x + 6, 58, 1.5f);
-            p.Shape(t, wallTop, wallBottom);
-            using var tr = stone ? Poly(x - 7.5f, 28, x, 12, x + 7.5f, 28) : Poly(x - 7.5f, 28, x, 16, x + 7.5f, 28);
-            p.Shape(tr, Pal.Light(roof, 0.35f), Pal.Shade(roof, 0.7f));
-        }
-        if (level >= 10)
-        {
-            foreach (var x in new[] { 14f, 50f })
-            {
-                using var d = new SKPath();
-                d.MoveTo(x - 5, 30); d.CubicTo(x - 6, 24, x - 1, 22, x, 17); d.CubicTo(x + 1, 22, x + 6, 24, x + 5, 30); d.Close();
-                p.Shape(d, Pal.Hex(0xFFF0A0), Pal.GoldDark);
-            }
-            G.At(p, 32, 4, 0.12f, q => G.Star(q, Pal.Gold));
-        }
-        using var gate = Rect(27, 44, 37, 58, 5);
-        p.Shape(gate, Pal.Hex(0x6A3A1A), Pal.WoodDark, false);
-        if (!stone)
-            for (var x = 10f; x < 56; x += 6)
-            {
-                using var l = Line(x, 40, x, 56);
-                p.Stroke(l, Pal.Hex(0x7A4A22), 0.9f);
-            }
     }
 
     static void Vip(Pen p, int level)

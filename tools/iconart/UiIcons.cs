@@ -306,12 +306,6 @@ static class UiIcons
             c.Icon(RoundRect(6, 50, 58, 60, 5), Wood(50, 60));
             foreach (var y in (ReadOnlySpan<float>)[24f, 32f, 40f]) c.Paint(RoundRect(18, y - 1.5f, 46, y + 1.5f, 1.5f), H(0x7A5634));
         });
-        I("mk_village", c =>
-        {
-            c.Icon(Union(Polygon(20, 14, 38, 30, 2, 30), RoundRect(6, 28, 34, 56, 2)), Wood(14, 56));
-            c.Icon(Union(Polygon(44, 6, 62, 24, 26, 24), RoundRect(30, 22, 58, 56, 2)), Paper(6, 56));
-            c.Icon(RoundRect(39, 36, 49, 56, 2), Wood(36, 56), Ink, 1.6f);
-        });
         I("n_tasks", c =>
         {
             c.Icon(RoundRect(10, 8, 54, 60, 6), Paper(8, 60));

@@ -325,9 +325,33 @@ def hero_hall(md, s, t):
 
 
 def forge(md, s, t):
-    kuznica(md, s, t)
-    box(md.body, "iron", -s * 0.3, 0.08, s * 0.3, 0.15, 1.0, 0.15)
-    box(md.body, "iron", -s * 0.3, 0.9, s * 0.3, 0.6, 0.12, 0.12)
+    """The heroes' armoury: a log hall beside an open smithy and a rack of blades, unlike the iron kuznica."""
+    pad(md, s, "stone")
+    log_house(md, -s * 0.12, -s * 0.2, s * 0.55, s * 0.38, 1.3 + 0.3 * t, roof="roof")
+    m = md.body
+    cx, cz = s * 0.2, s * 0.2
+    for dx in (-1, 1):
+        for dz in (-1, 1):
+            prism(m, "logs_dark", cx + dx * 0.6, 0, cz + dz * 0.45, 0.07, 1.5, 4)
+    gable(m, "roof_dark", cx, 1.5, cz, 1.3, 0.45, 1.0, 0.15)
+    box(m, "stone_dark", cx - 0.3, 0, cz, 0.5, 0.55, 0.6)
+    glow = md.part("glow_forge")
+    box(glow, "fire", cx - 0.3, 0.55, cz, 0.36, 0.06, 0.42)
+    box(m, "iron", cx + 0.35, 0.08, cz, 0.22, 0.35, 0.2)
+    box(m, "iron", cx + 0.35, 0.43, cz, 0.45, 0.1, 0.24)
+    ham = md.part("motion_hammer_0", (cx + 0.35, 0.6, cz))
+    box(ham, "logs_dark", 0, 0, 0, 0.06, 0.45, 0.06)
+    box(ham, "iron", 0, 0.4, 0, 0.22, 0.1, 0.1)
+    rx, rz = -s * 0.3, s * 0.3
+    box(m, "logs_dark", rx, 0.9, rz, 1.1, 0.08, 0.1)
+    for dx in (-0.55, 0.55):
+        box(m, "logs_dark", rx + dx, 0, rz, 0.08, 1.0, 0.1)
+    for i in range(2 + t):
+        box(m, "iron", rx - 0.4 + i * 0.8 / (1 + t), 0.1, rz + 0.06, 0.07, 0.85, 0.03)
+    if t >= 2:
+        banner(md, "banner_0", s * 0.4, 1.9, -s * 0.35, "cloth_blue")
+    if t >= 3:
+        box(m, "stone_dark", -s * 0.3, 1.3 + 0.3 * t, -s * 0.2, 0.35, 1.1, 0.35)
 
 
 def wall(md, s, t):

@@ -23,6 +23,9 @@ public static class ShowcaseChapters
         [("Поднимите Детинец до 10 уровня", 10, null)],
     ];
 
+    /// <summary>A chapter's packaged picture, a scene of its tale.</summary>
+    public static string Pic(int n) => "Art/chapters/ch" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The "chapters" object for one world: chapters before the current one are done, later ones locked.</summary>
     public static JsonObject Reply(JsonObject world, JsonObject memo)
     {
@@ -40,7 +43,7 @@ public static class ShowcaseChapters
             list.Add(new JsonObject
             {
                 ["n"] = n, ["roman"] = roman, ["status"] = status, ["name"] = name, ["heroName"] = heroName, ["hero"] = hero,
-                ["text"] = text, ["replay"] = n == 1 ? "intro2" : "step:raid", ["tasks"] = tasks, ["goal"] = goal,
+                ["text"] = text, ["pic"] = Pic(n), ["replay"] = n == 1 ? "intro2" : "step:raid", ["tasks"] = tasks, ["goal"] = goal,
                 ["progress"] = Progress(Conditions[i], status, n == current ? ch : null),
                 ["reward"] = new JsonObject { ["res"] = new JsonObject { ["food"] = 2000 * n, ["wood"] = 2000 * n }, ["gems"] = 50 * n },
                 ["saga"] = Saga(hero),

@@ -229,7 +229,7 @@ public static class ShowcaseHonour
         var p = s.P;
         var card = new JsonObject
         {
-            ["id"] = p.Id, ["name"] = p.Name, ["avatar"] = p.Avatar, ["frame"] = p.Frame == "gold" ? "frame_gold" : "wood",
+            ["id"] = p.Id, ["name"] = p.Name, ["avatar"] = p.Avatar, ["frame"] = p.Frame,
             ["arms"] = new JsonObject { ["shape"] = p.ArmsShape, ["color"] = p.ArmsColor, ["symbol"] = p.ArmsSymbol },
             ["vipLevel"] = p.Vip, ["velmestvo"] = s.Velmestvo, ["clanTag"] = p.Clan?.Tag, ["online"] = p.Online, ["level"] = p.Level,
             ["power"] = p.Power, ["glory"] = s.Glory, ["female"] = p.Female, ["princeLevel"] = 5 + p.Level * 2,

@@ -16,7 +16,7 @@ public static class ShowcasePeople
         {
             Id = ShowcaseWorld.DevId, Name = "Святослав", Velmestvo = "Северная твердь", Avatar = "m2", Level = 16, Power = 1_284_500,
             Vip = 4, X = DevX, Y = DevY, Realm = ShowcaseGeo.RealmAt(DevX, DevY), ArmsShape = 0, ArmsColor = 3, ArmsSymbol = 7,
-            Role = "leader", Online = true, LastActive = c.Now, Frame = "gold", Plate = "plate_g_outpost",
+            Role = "leader", Online = true, LastActive = c.Now, Frame = "frame_gold", Plate = "plate_g_outpost",
         };
         c.Dev.Specs.Add("voevoda");
         c.Take(DevX, DevY, 4);
@@ -134,7 +134,7 @@ public static class ShowcasePeople
         if (r.Next(40) == 0) p.FireUntil = c.Min(2 + r.Next(20));
         p.Online = r.Next(4) == 0;
         p.LastActive = p.Online ? c.Now : c.Now - (long)r.Next(1, 72 * 60) * 60_000;
-        p.Frame = r.Next(6) == 0 ? "gold" : "wood";
+        p.Frame = r.Next(6) == 0 ? "frame_gold" : "wood";
         if (r.Next(12) == 0) p.Plate = r.Next(2) == 0 ? "plate_m_shield" : "plate_d_crown";
         return p;
     }

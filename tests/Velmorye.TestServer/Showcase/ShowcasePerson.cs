@@ -27,5 +27,6 @@ public sealed class ShowcasePerson
     public long FireUntil { get; set; }
     public bool Online { get; set; }
     public long LastActive { get; set; }
+    /// <summary>The worn frame as the looks catalogue names it ("frame_gold"), or "wood" for the plain one.</summary>
     public string Frame { get; set; } = "wood";
 }

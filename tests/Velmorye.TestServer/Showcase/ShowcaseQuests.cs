@@ -35,7 +35,7 @@ public static class ShowcaseQuests
             },
             ["chapter"] = new JsonObject
             {
-                ["n"] = 2, ["total"] = 3, ["claimed"] = 1, ["ready"] = 1, ["roman"] = "II", ["name"] = "Голос над трактом", ["goal"] = "Отбейте три дозора разбойников",
+                ["n"] = 2, ["total"] = 3, ["claimed"] = 1, ["ready"] = 1, ["roman"] = "II", ["pic"] = ShowcaseChapters.Pic(2), ["name"] = "Голос над трактом", ["goal"] = "Отбейте три дозора разбойников",
                 ["hero"] = "mila", ["goalDone"] = false,
                 ["reward"] = new JsonObject { ["res"] = new JsonObject { ["food"] = 4000, ["wood"] = 4000 }, ["gems"] = 100 },
                 ["tasks"] = new JsonArray(
@@ -113,7 +113,7 @@ public static class ShowcaseQuests
             ["growth"] = new JsonArray(),
             ["chapter"] = new JsonObject
             {
-                ["n"] = 1, ["total"] = 3, ["claimed"] = 0, ["ready"] = 0, ["roman"] = "I", ["name"] = "Пепелище", ["goal"] = "Восстановите поварню, лесопилку и склад",
+                ["n"] = 1, ["total"] = 3, ["claimed"] = 0, ["ready"] = 0, ["roman"] = "I", ["pic"] = ShowcaseChapters.Pic(1), ["name"] = "Пепелище", ["goal"] = "Восстановите поварню, лесопилку и склад",
                 ["hero"] = "tverd", ["reward"] = new JsonObject { ["res"] = new JsonObject { ["food"] = 2000, ["wood"] = 2000 }, ["gems"] = 50 },
                 ["tasks"] = new JsonArray(
                     Auto(Goal("ch_kitchen", "Восстановите Поварню", "level:kitchen", 1, 0, false, 10, ("food", 500))),

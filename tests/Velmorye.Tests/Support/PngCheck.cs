@@ -66,6 +66,19 @@ public sealed class PngCheck
         Xunit.Assert.True(n > least, $"{what}: only {n} colours in ({x0}, {y0})–({x1}, {y1}) of {png}");
     }
 
+    /// <summary>The share (0..1) of pixels where some channel differs from the same pixel of <paramref name="other"/>
+    /// by more than <paramref name="tolerance"/>; pictures of different sizes differ everywhere.</summary>
+    public float ShareDifferent(PngCheck other, float tolerance = 0.1f)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.Width != Width || other.Height != Height) return 1;
+        var n = 0;
+        for (var i = 0; i < rgba.Length; i += 4)
+            if (!Near(Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]),
+                    Color.FromBytes(other.rgba[i], other.rgba[i + 1], other.rgba[i + 2], other.rgba[i + 3]), tolerance)) n++;
+        return n / (float)(Width * Height);
+    }
+
     /// <summary>How many different RGBA values the picture holds (1 for a blank screen).</summary>
     public int DistinctColors() => DistinctColors(0, 0, Width, Height);
 

@@ -51,4 +51,26 @@ public sealed class ShowcasePicturesTests : IDisposable
         var missing = all.Where(p => !Packaged(p.Name)).GroupBy(p => p.Name).Select(g => g.Key + " (" + g.First().Where + ")").ToList();
         Assert.True(missing.Count == 0, missing.Count + " missing: " + string.Join(", ", missing));
     }
+
+    /// <summary>Values of every "frame" key, with where they are.</summary>
+    static IEnumerable<(string Where, string Frame)> Frames(JsonNode? node, string where) => node switch
+    {
+        JsonObject o => o.SelectMany(kv => kv.Key == "frame" && kv.Value is JsonValue v && v.TryGetValue<string>(out var s)
+            ? [(where + ".frame", s)]
+            : Frames(kv.Value, where + "." + kv.Key)),
+        JsonArray a => a.SelectMany((x, i) => Frames(x, where + "[" + i + "]")),
+        _ => [],
+    };
+
+    [Fact]
+    public void Every_frame_a_sender_or_member_wears_is_a_packaged_frame_picture()
+    {
+        var all = new (string, JsonNode)[] { ("dev", rig.World.Dev), ("honours", rig.World.Honours) }
+            .SelectMany(w => Frames(w.Item2, w.Item1)).ToList();
+        Assert.Contains(all, f => f.Where.Contains(".chat[", StringComparison.Ordinal) && f.Frame == "frame_gold");
+        // "wood" and an empty id are the plain frame; any other id is the frame sprite itself, never another icon.
+        var wrong = all.Where(f => f.Frame is not ("" or "wood") && (!f.Frame.StartsWith("frame_", StringComparison.Ordinal) || !Packaged(f.Frame)))
+            .Select(f => f.Frame + " (" + f.Where + ")").Distinct().ToList();
+        Assert.True(wrong.Count == 0, string.Join(", ", wrong));
+    }
 }

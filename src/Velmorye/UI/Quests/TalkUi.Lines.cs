@@ -155,9 +155,10 @@ public sealed partial class TalkUi
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = anchor;
         rt.AnchoredPosition = Vector2.Zero;
         var parent = rt.Parent as RectTransform;
-        var pw = parent?.SizeDelta.X ?? 290;
-        var ph = parent?.SizeDelta.Y ?? 300;
-        if (parent == null || pw <= 0 || ph <= 0) (pw, ph) = (290, 300);
+        // A stretched parent (the chapter panel's picture) has its size from its anchors, not its size delta.
+        var size = parent?.Size ?? Vector2.Zero;
+        if (size.X <= 0 || size.Y <= 0) size = parent?.SizeDelta ?? Vector2.Zero;
+        var (pw, ph) = size.X > 0 && size.Y > 0 ? (size.X, size.Y) : (290f, 300f);
         var aspect = sprite.Rect.Width / Math.Max(1, sprite.Rect.Height);
         var w = Math.Max(pw, ph * aspect);
         rt.SizeDelta = w / aspect < ph ? new Vector2(ph * aspect, ph) : new Vector2(w, w / aspect);

@@ -29,6 +29,28 @@ public class UpgradeAndBuildTests
     [Fact]
     public void ParseNum_gives_nan_without_a_number() => Assert.True(double.IsNaN(CityUi.ParseNum("—")) && double.IsNaN(CityUi.ParseNum(null)));
 
+    // The picture of the building's kind at its look now (sheet) and at the look of the coming level (upgrade and,
+    // from level 0, restore); a kind the catalogue lacks keeps the generic house.
+    [Theory]
+    [InlineData("kitchen", 0, "Art/buildings/kitchen_t1", "Art/buildings/kitchen_t1")]
+    [InlineData("kitchen", 4, "Art/buildings/kitchen_t1", "Art/buildings/kitchen_t2")]
+    [InlineData("forge", 9, "Art/buildings/forge_t2", "Art/buildings/forge_t3")]
+    [InlineData("detinec", 12, "Art/buildings/detinec_t10", "Art/buildings/detinec_t10")]
+    [InlineData("nobody", 3, "UI/house_up", "UI/house_up")]
+    public void The_sheet_and_the_upgrade_window_show_the_kinds_own_picture_at_its_look(string id, int level, string sheet, string upgrade)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            Building(w, 8, id, level, x: 36, y: 36);
+            Upgrade(w, 8, new JsonObject { ["cost"] = new JsonObject { ["wood"] = 10 }, ["secs"] = 10, ["can"] = true });
+        });
+        rig.Game.CityUi.Select(8);
+        Assert.Equal(sheet, SheetBody.Find("облик")!.Object.GetComponent<Image>()!.Sprite?.Name);
+        rig.Game.CityUi.OpenUpgrade(8);
+        Assert.Equal(upgrade, Modal.Top!.Body.Find("облик")!.Object.GetComponent<Image>()!.Sprite?.Name);
+    }
+
     [Fact]
     public void A_short_resource_turns_its_chip_red_and_offers_the_map_while_nothing_else_blocks()
     {

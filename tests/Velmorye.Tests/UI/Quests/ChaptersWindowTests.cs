@@ -58,6 +58,29 @@ public sealed class ChaptersWindowTests : IDisposable
     }
 
     [Fact]
+    public void Every_showcase_chapter_shows_its_own_picture_under_its_title()
+    {
+        var r = Rig();
+        ChaptersUi.Open(r.Game, 0);
+        r.Rig.Settle();
+        var seen = new List<Support.PngCheck>();
+        foreach (var (tab, n) in new[] { ("Глава I", 1), ("Глава II", 2), ("Глава III", 3), ("Глава IV", 4) })
+        {
+            // A wide scene of its own, unlike the others.
+            var png = Support.PngCheck.Load(Path.Combine(AppContext.BaseDirectory, "assets", ShowcaseChapters.Pic(n) + ".png"));
+            Assert.True(png.Width >= 2 * png.Height && png.Height >= 94, tab + ": " + png.Width + "x" + png.Height);
+            png.AssertColours(1000, tab);
+            Assert.DoesNotContain(seen, other => other.ShareDifferent(png) < 0.2f);
+            seen.Add(png);
+
+            ScreenProbe.Press(ChaptersUi.Current!.Body.Find("главы/" + tab)!.Object.GetComponent<Velmorye.Platform.Ui.Button>()!);
+            var cell = ChaptersUi.Current.Body.Object.GetComponentsInChildren<Image>()
+                .Where(i => i.Object.ActiveInHierarchy && i.Object.Name == "картина главы").ToList();
+            Assert.Equal("Art/chapters/ch" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), Assert.Single(cell).Sprite?.Name);
+        }
+    }
+
+    [Fact]
     public void Every_text_and_check_row_of_a_chapter_lies_in_its_cell_and_shows_its_whole_text()
     {
         var r = Rig();

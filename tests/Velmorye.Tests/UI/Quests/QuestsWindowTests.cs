@@ -241,6 +241,28 @@ public sealed class QuestsWindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, "Art/chapters/ch2")]
+    [InlineData("Art/chapters/none", null)]
+    [InlineData("", null)]
+    public void The_chapter_panel_shows_the_chapters_picture_and_its_dark_backing_without_one(string? pic, string? shown)
+    {
+        var r = Rig(w =>
+        {
+            if (pic != null) View(w)["quests"]!["chapter"]!["pic"] = pic;
+        });
+        QuestsUi.Open(r.Game, "chapter");
+        var frame = Named(Top.Body, "картина");
+        Assert.NotNull(frame.Object.GetComponent<Image>());
+        var picture = TryNamed(frame, "кадр")?.Object.GetComponent<Image>();
+        Assert.Equal(shown, picture?.Sprite?.Name);
+        if (picture == null) return;
+        // The picture covers the panel's frame and meets it on one side: no corner of it blown up.
+        var (f, p) = (((RectTransform)frame).Size, picture.RectTransform.Size);
+        Assert.True(p.X >= f.X - 0.5f && p.Y >= f.Y - 0.5f, "picture " + p + " in frame " + f);
+        Assert.True(p.X <= f.X + 1 || p.Y <= f.Y + 1, "picture " + p + " in frame " + f);
+    }
+
+    [Theory]
     [InlineData("chapter", "Все главы «Великого престола» пройдены.")]
     [InlineData("growth", "Все задания развития на этом уровне выполнены — поднимите Детинец, откроются новые.")]
     public void An_empty_chapter_or_growth_list_says_what_comes_next(string tab, string line)
