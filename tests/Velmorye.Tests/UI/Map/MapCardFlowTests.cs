@@ -234,6 +234,7 @@ public sealed class MapCardFlowTests : IDisposable
         Assert.Contains("туда 1м 13с", rig.CardTexts());
         rig.PressCard("Исследовать");
         Assert.Equal("{\"type\":\"explore\",\"x\":250,\"y\":252}", Cmds(rig).Last());
+        Assert.True(GameRig.Toasted("Лазутчик полетел в туман"));
         Reload(w => w["view"]!["explore"] = new JsonObject { ["scouts"] = 2, ["free"] = 0 });
         rig.Ui.ShowFog(new System.Numerics.Vector2(250, 250));
         Assert.Contains("все в пути", rig.CardTexts());

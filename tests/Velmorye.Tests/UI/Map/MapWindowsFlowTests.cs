@@ -103,9 +103,12 @@ public sealed class MapWindowsFlowTests : IDisposable
     {
         MarchesUi.Boost(rig.Game, null);
         Assert.Equal("Ускорение похода", ScreenProbe.Windows().Last());
+        Assert.Equal("Действует до конца этой дороги. Общий сбор не ускоряется.",
+            Modal.Top!.Body.Find("пояснение")!.Object.GetComponentInChildren<Text>(true)!.Content);
         Assert.False(ScreenProbe.ButtonAt(Modal.Top!.Body, "+50% · 0").Interactable);
         Press("+25% · 2");
         Assert.Equal("{\"type\":\"use_good\",\"id\":\"march_25\",\"target\":{\"march\":9}}", Cmds().Last());
+        Assert.True(GameRig.Toasted("Дружина прибавила шагу: +25%"));
     }
 
     [Fact]

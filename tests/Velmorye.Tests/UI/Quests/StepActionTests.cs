@@ -125,4 +125,39 @@ public sealed class StepActionTests : IDisposable
         story.Unlocked("no_such");
         Assert.False(TalkUi.Talking);
     }
+
+    // Until the citadel passes level 2 the trade and forge steps lead to what its upgrade still waits for.
+    [Theory]
+    [InlineData("trade", 2, "izba", 2, null)]
+    [InlineData("forge", 1, "izba", 2, null)]
+    [InlineData("trade", 2, "forge", null, "Оружейная кузня: поставьте в «Стройке»")]
+    [InlineData("trade", 2, null, 1, null)]
+    [InlineData("trade", 3, "izba", null, null)]
+    [InlineData("forge", 3, null, null, null)]
+    public void The_trade_and_forge_steps_lead_to_the_citadels_first_need_or_open_the_build_menu(
+        string step, int citadel, string? need, int? selected, string? toast)
+    {
+        var r = At("ruin_kitchen", w =>
+        {
+            CityOf(w)["buildings"]!.AsArray().OfType<JsonObject>().Single(b => (string?)b["id"] == "detinec")["level"] = citadel;
+            View(w)["buildings"]!["1"]!["reqs"] = need == null ? new JsonArray()
+                : new JsonArray(new JsonObject { ["id"] = need, ["name"] = need, ["need"] = citadel + 1, ["have"] = citadel });
+        });
+        var kept = StoryData.Steps[0];
+        StoryData.Steps[0] = StoryData.Step.Read(Velmorye.Net.Json.Parse("{\"id\": \"" + step + "\"}"));
+        try
+        {
+            Velmorye.UI.Sheet.Current?.Close(true);
+            r.Game.CityUi.Select(null);
+            r.Game.Story!.GoNow();
+            r.Rig.Settle();
+            Assert.Equal(selected, r.Game.CityUi.Selected);
+            Assert.Equal(citadel > 2, r.Game.CityUi.StripOpen);
+            if (toast != null) Assert.True(ScreenProbe.Toasted(toast));
+        }
+        finally
+        {
+            StoryData.Steps[0] = kept;
+        }
+    }
 }
