@@ -124,9 +124,12 @@ public sealed class MapCardFlowTests : IDisposable
         rig.Rig.Settle();
         rig.PressCard("Снести");
         Assert.Equal("Снести оплот?", ScreenProbe.Windows().Last());
+        Assert.Equal("Земли вокруг уйдут, гарнизон вернётся домой. Потраченное не возвращается.",
+            Modal.Top!.Body.Object.GetComponentInChildren<Text>(true)!.Content);
         ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Box, "Снести"));
         rig.Rig.Settle();
         Assert.Equal("{\"type\":\"fort_demolish\",\"object\":17}", Cmds(rig).Last());
+        Assert.True(GameRig.Toasted("Оплот снесён"));
         Assert.False(MapUi.CardShown);
     }
 

@@ -169,10 +169,21 @@ public sealed class MapWindowsFlowTests : IDisposable
         Assert.Equal("Летит в деревню · 30с", Modal.Top!.Body.FindDeep("лазутчик 0")!.FindDeep("что")!.Object.GetComponentInChildren<Text>()!.Content);
         Press("Посетить");
         Assert.Equal("{\"type\":\"explore_visit\",\"id\":3}", Cmds().Last());
+        Assert.True(GameRig.Toasted("Лазутчик пошёл в деревню"));
         ExploreUi.Open(rig.Game);
         ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Исследовать туман"));
         rig.Rig.Settle();
         Assert.Equal("{\"type\":\"explore\"}", Cmds().Last());
+        Assert.True(GameRig.Toasted("Лазутчик полетел в ближайший туман"));
+    }
+
+    [Fact]
+    public void Without_scouting_in_the_snapshot_the_window_stays_shut_and_says_why()
+    {
+        var windows = ScreenProbe.Windows().Count;
+        ExploreUi.Open(rig.Game);
+        Assert.True(GameRig.Toasted("Разведка откроется после обновления сервера"));
+        Assert.Equal(windows, ScreenProbe.Windows().Count);
     }
 
     [Fact]
