@@ -202,6 +202,8 @@ public sealed class QuestsWindowTests : IDisposable
     {
         var r = Rig();
         QuestsUi.Open(r.Game, "tasks");
+        Assert.StartsWith("Одно не начатое задание в сутки можно заменить. Новые через ",
+            Top.Body.Find("заметка")!.Object.GetComponentInChildren<Text>(true)!.Content, StringComparison.Ordinal);
         var help = Named(Top.Body, "help");
         ScreenProbe.Press(help.Find("замена")!.Object.GetComponent<Velmorye.Platform.Ui.Button>()!);
         r.Rig.Settle();
@@ -223,6 +225,17 @@ public sealed class QuestsWindowTests : IDisposable
         var shown = RewardTexts();
         Assert.Contains("Награды получены", shown);
         Assert.Contains(caption, shown);
+    }
+
+    [Fact]
+    public void Claim_all_answered_with_nothing_left_says_every_reward_is_taken()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "tasks");
+        Velmorye.Tests.Game.GameRig.Server.Answer = cmd => (string?)cmd["type"] == "task_claim_all" ? new JsonObject { ["ok"] = true, ["count"] = 0 } : null;
+        r.Press(Top.Foot, "Получить всё");
+        Assert.True(ScreenProbe.Toasted("Все доступные награды уже получены"));
+        Assert.Empty(RewardTexts());
     }
 
     [Theory]
