@@ -288,6 +288,24 @@ public sealed class QuestsWindowTests : IDisposable
         if (open != null) Assert.Equal(can, open.Interactable);
     }
 
+    // goal → its frame, the bar's fill and words and colour, and its button
+    [Theory]
+    [InlineData("g_wall", "panel_gilded", 1f, "12/12", 0xF2B52A, "Забрать")]
+    [InlineData("g_heal", "ui_card", 0.35f, "35/100", -1, "Перейти")]
+    public void A_growth_card_shows_its_progress_and_a_reached_goal_is_gilded(string id, string frame, float fill, string words, int colour, string button)
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "growth");
+        var card = Named(Top.Body, id);
+        Assert.NotNull(card.Find(frame));
+        var bar = card.Find("ход")!;
+        var fillRt = (RectTransform)bar.FindDeep("заливка")!;
+        Assert.Equal(fill, fillRt.AnchorMax.X, 2);
+        Assert.Equal(colour < 0 ? Velmorye.UI.Ui.Green : Velmorye.UI.Ui.Hex(colour), fillRt.Object.GetComponent<Image>()!.Color);
+        Assert.Contains(words, Texts(bar));
+        Assert.Contains(button, Texts(card.Find("кнопка")!));
+    }
+
     [Fact]
     public void A_reached_growth_goal_is_claimed_by_its_id_and_shows_its_reward()
     {
