@@ -306,6 +306,23 @@ public sealed class QuestsWindowTests : IDisposable
         Assert.Contains(button, Texts(card.Find("кнопка")!));
     }
 
+    // task → its frame, the bar's fill and words and colour; a claimed one is gilded no more and tinted
+    [Theory]
+    [InlineData("collect", "panel_gilded", 1f, "5/5", 0xF2B52A)]
+    [InlineData("train", "ui_card", 1f, "50/50", 0xF2B52A)]
+    [InlineData("march", "ui_card", 0.33f, "1/3", -1)]
+    public void A_day_task_card_shows_its_progress_and_a_done_one_is_gilded_until_claimed(string key, string frame, float fill, string words, int colour)
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "tasks");
+        var card = Named(Top.Body, key);
+        Assert.NotNull(card.Find(frame));
+        var fillRt = (RectTransform)card.Find("ход")!.FindDeep("заливка")!;
+        Assert.Equal(fill, fillRt.AnchorMax.X, 2);
+        Assert.Equal(colour < 0 ? Velmorye.UI.Ui.Green : Velmorye.UI.Ui.Hex(colour), fillRt.Object.GetComponent<Image>()!.Color);
+        Assert.Contains(words, Texts(card.Find("ход")!));
+    }
+
     [Fact]
     public void A_reached_growth_goal_is_claimed_by_its_id_and_shows_its_reward()
     {
