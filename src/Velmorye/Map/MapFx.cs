@@ -495,10 +495,18 @@ public sealed class MapFx : Behaviour
 
     void TickDust(Vector2 cc, float viewR, float dt)
     {
+        var marches = view?.Marches;
+        if (!DustDue(dt, marches != null)) return;
+        Dust(marches!.Visible.Select(s => new Marching(s.M?.Id ?? 0, s.M, s.Cell, s.Fighting)), cc, viewR);
+    }
+
+    /// <summary>Counts a frame down to the next dust pass (one every 0.08 s at most); true when a pass runs now.</summary>
+    internal bool DustDue(float dt, bool haveMarches)
+    {
         dustClock -= dt;
-        if (dustClock > 0 || view?.Marches is not { } marches) return;
+        if (dustClock > 0 || !haveMarches) return false;
         dustClock = 0.08f;
-        Dust(marches.Visible.Select(s => new Marching(s.M?.Id ?? 0, s.M, s.Cell, s.Fighting)), cc, viewR);
+        return true;
     }
 
     /// <summary>One dust pass: a puff behind each march that moved since the last pass and is near the view.</summary>

@@ -59,6 +59,46 @@ public sealed class BattlePlaybackTests : IDisposable
         Assert.Equal(finish + 1.4, ended!.Value, 1);
     }
 
+    // The camera looks down at 44°, sways 4° of yaw with sin(0.15 t) and stands 22.5 back from the field's centre.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(10.471976f, 4f)]
+    [InlineData(31.415927f, -4f)]
+    [InlineData(5f, 2.7265508f)]
+    public void The_replay_camera_sways_slowly_at_a_fixed_pitch_and_distance(float t, float yaw)
+    {
+        var v = Watch(Rounds(1));
+        v.PlaceCamera(t);
+        var cam = v.Cam.Transform;
+        var e = cam.LocalEulerAngles;
+        Assert.Equal(44, e.X, 2);
+        Assert.Equal(yaw, e.Y > 180 ? e.Y - 360 : e.Y, 2);
+        Assert.Equal(0, e.Z, 2);
+        var back = v.camTarget - cam.LocalPosition;
+        Assert.Equal(22.5f, back.Length(), 3);
+        Assert.Equal(1, System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(back),
+            System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, cam.LocalRotation)), 4);
+        Assert.Equal(40, v.Cam.FieldOfView);
+    }
+
+    [Fact]
+    public void A_shake_moves_the_camera_off_its_line_and_dies_out_at_1_6_per_second()
+    {
+        var v = Watch(Rounds(1));
+        v.PlaceCamera(0.37f);
+        var rest = v.Cam.Transform.LocalPosition;
+        v.Shake(0.4f);
+        v.PlaceCamera(0.37f);
+        var off = (v.Cam.Transform.LocalPosition - rest).Length();
+        Assert.InRange(off, 0.001f, 0.4f * 1.1f * 0.71f);
+        // 0.4 lasts a quarter of a second of real frames, whatever the battle's speed.
+        real = 0.37f;
+        for (var i = 0; i < 19; i++) v.Step(0.0125f, real);
+        Assert.NotEqual(rest, v.Cam.Transform.LocalPosition);
+        for (var i = 0; i < 2; i++) v.Step(0.0125f, real);
+        Assert.Equal(rest, v.Cam.Transform.LocalPosition);
+    }
+
     [Fact]
     public void One_round_ends_after_a_round_time_without_a_last_blow()
     {

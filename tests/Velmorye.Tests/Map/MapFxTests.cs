@@ -143,6 +143,20 @@ public sealed class MapFxTests : IDisposable
     }
 
     [Fact]
+    public void A_dust_pass_runs_at_most_every_0_08_s_and_waits_for_the_marches()
+    {
+        var fx = Open(data.Me!.X, data.Me.Y, 46).Fx!;
+        var due = false;
+        for (var i = 0; i < 20 && !due; i++) due = fx.DustDue(0.01f, true);
+        Assert.True(due);
+        Assert.False(fx.DustDue(0.079f, true));
+        Assert.True(fx.DustDue(0.002f, true));
+        // Without a marches layer the clock runs down but no pass starts, until the marches are there.
+        Assert.False(fx.DustDue(0.1f, false));
+        Assert.True(fx.DustDue(0, true));
+    }
+
+    [Fact]
     public void Glints_sparkle_only_on_deep_water_three_at_most_in_a_long_frame()
     {
         var v = Open(data.Me!.X, data.Me.Y, 46);

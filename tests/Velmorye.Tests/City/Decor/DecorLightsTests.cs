@@ -79,6 +79,13 @@ public class DecorLightsTests
         // Halos live under the lights object, not under their anchors.
         Assert.All(e.Halos, h => Assert.Same(lights.Transform, h.Quad.Parent));
         Assert.All(e.Halos, h => Assert.Equal("ореол", h.Quad.Name));
+        // Every halo is drawn warm (#FFC070, opaque), round and additive.
+        Assert.All(e.Halos, h =>
+        {
+            var m = h.Renderer.Material!;
+            Assert.Equal(Look.Hex(0xFFC070).WithAlpha(1), m.GetColor("_Color"));
+            Assert.Equal((1f, 1f), (m.GetFloat("_Radial"), m.GetFloat("_DstBlend")));
+        });
     }
 
     [Fact]

@@ -229,6 +229,21 @@ public class VecheRoofsTests
         Assert.Equal(Vector4.Zero, Roof(roof, 1));
     }
 
+    [Fact]
+    public void The_gate_and_every_corner_tower_take_the_council_colour_and_lose_it_with_the_council()
+    {
+        using var rig = new CityRig();
+        LookSnap City() => new LookSnap().B(1, "detinec", 20, 20, 3).B(2, "wall", 30, 30, 2).B(3, "watchtower", 10, 30, 3);
+        rig.View.Show(City().Clan(6, "ВОЛК").State());
+        var env = rig.View.Environment;
+        var shown = new[] { env.GateRoot!.Object }.Concat(env.TowerRoot!.Children.Select(c => c.Object)).ToList();
+        Assert.Equal(5, shown.Count);
+        Assert.All(shown, o => Assert.Equal(6, o.GetComponent<VecheRoofs>()!.Applied));
+
+        rig.View.Show(City().State());
+        Assert.All(shown, o => Assert.Equal(-1, o.GetComponent<VecheRoofs>()!.Applied));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

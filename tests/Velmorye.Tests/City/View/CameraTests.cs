@@ -115,6 +115,28 @@ public class CameraTests
         Assert.InRange(cam.Target.Z, -2.05f, -2);
     }
 
+    // A press and release in place taps only while the release comes within 0.45 s of the press.
+    [Theory]
+    [InlineData(0.42f, true)]
+    [InlineData(0.48f, false)]
+    public void A_click_taps_only_within_its_time_window(float held, bool taps)
+    {
+        var host = new HeadlessHost();
+        var cam = City();
+        cam.Distance = 30;
+        host.Step(0.02f);
+        var count = 0;
+        cam.Tapped += _ => count++;
+        var at = new Vector2(640, 360);
+        host.Pointer(at, true);
+        host.Step(0.01f);
+        var down = Time.UnscaledTime;
+        host.Pointer(at, false);
+        host.Step(held);
+        Assert.Equal(held, Time.UnscaledTime - down, 4);
+        Assert.Equal(taps ? 1 : 0, count);
+    }
+
     [Fact]
     public void A_click_taps_a_drag_pans_with_the_ground_under_the_pointer_and_a_grab_drags()
     {

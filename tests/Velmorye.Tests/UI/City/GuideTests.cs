@@ -94,6 +94,20 @@ public class GuideTests
     }
 
     [Fact]
+    public void A_lead_gives_up_after_45_seconds()
+    {
+        using var rig = new GameRig(world: World(B(1, "detinec", 1), B(2, "izba", 1))).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("level:izba"));
+        rig.Host.Step(44.9f);
+        Assert.Equal("level:izba", guide.Check);
+        Assert.Equal(2, rig.Game.Markers.Pointed);
+        rig.Host.Step(0.2f);
+        Assert.Null(guide.Check);
+        Assert.Null(rig.Game.Markers.Pointed);
+    }
+
+    [Fact]
     public void A_lead_ends_once_the_upgrade_has_started()
     {
         using var rig = new GameRig(world: World(B(1, "detinec", 1), B(2, "izba", 1))).Online();

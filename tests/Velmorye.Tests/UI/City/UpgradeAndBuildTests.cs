@@ -264,4 +264,30 @@ public class UpgradeAndBuildTests
         Assert.Equal(!listed, body.Find("пусто") != null);
         if (listed) Assert.Equal("Стоят в городе: 1 · воинов 120", TextAt(body, "всего"));
     }
+
+    [Fact]
+    public void An_ally_is_sent_home_from_the_garrison_only_after_confirming()
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            w["state"]!["me"]!["id"] = 77;
+            w["state"]!["marches"] = new JsonArray(new JsonObject
+            {
+                ["id"] = 5, ["size"] = 120, ["ownerName"] = "Добрыня", ["mine"] = false, ["state"] = "stationed",
+                ["target"] = new JsonObject { ["type"] = "city", ["id"] = 77 },
+            });
+        });
+        rig.Game.CityUi.Guests();
+        var garrison = Modal.Top!;
+        var sent = rig.Commands().Count;
+        ScreenProbe.Press(ScreenProbe.ButtonAt(garrison.Body.FindDeep("дружина 5")!, "Домой"));
+        Assert.Equal("Отпустить подкрепление", ScreenProbe.Windows().Last());
+        Assert.Contains("Дружина «Добрыня» уйдёт домой и перестанет защищать город.", LifeRig.Texts(Modal.Top!.Body));
+        Assert.Equal(sent, rig.Commands().Count);
+        ScreenProbe.Press(Foot("Отпустить"));
+        rig.Settle();
+        Assert.Equal(5, (int)Velmorye.Tests.Support.Sent.Check("recall", rig.Commands(), "march:number")["march"]!);
+        Assert.True(GameRig.Toasted("Подкрепление отправлено домой"));
+    }
 }

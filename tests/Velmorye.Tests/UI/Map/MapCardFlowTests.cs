@@ -124,9 +124,12 @@ public sealed class MapCardFlowTests : IDisposable
         rig.Rig.Settle();
         rig.PressCard("Снести");
         Assert.Equal("Снести оплот?", ScreenProbe.Windows().Last());
+        Assert.Equal("Земли вокруг уйдут, гарнизон вернётся домой. Потраченное не возвращается.",
+            Modal.Top!.Body.Object.GetComponentInChildren<Text>(true)!.Content);
         ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Box, "Снести"));
         rig.Rig.Settle();
         Assert.Equal("{\"type\":\"fort_demolish\",\"object\":17}", Cmds(rig).Last());
+        Assert.True(GameRig.Toasted("Оплот снесён"));
         Assert.False(MapUi.CardShown);
     }
 
@@ -234,6 +237,7 @@ public sealed class MapCardFlowTests : IDisposable
         Assert.Contains("туда 1м 13с", rig.CardTexts());
         rig.PressCard("Исследовать");
         Assert.Equal("{\"type\":\"explore\",\"x\":250,\"y\":252}", Cmds(rig).Last());
+        Assert.True(GameRig.Toasted("Лазутчик полетел в туман"));
         Reload(w => w["view"]!["explore"] = new JsonObject { ["scouts"] = 2, ["free"] = 0 });
         rig.Ui.ShowFog(new System.Numerics.Vector2(250, 250));
         Assert.Contains("все в пути", rig.CardTexts());

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Velmorye.Data;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
@@ -103,9 +104,29 @@ public sealed class MapWindowsFlowTests : IDisposable
     {
         MarchesUi.Boost(rig.Game, null);
         Assert.Equal("Ускорение похода", ScreenProbe.Windows().Last());
+        Assert.Equal("Действует до конца этой дороги. Общий сбор не ускоряется.",
+            Modal.Top!.Body.Find("пояснение")!.Object.GetComponentInChildren<Text>(true)!.Content);
         Assert.False(ScreenProbe.ButtonAt(Modal.Top!.Body, "+50% · 0").Interactable);
         Press("+25% · 2");
         Assert.Equal("{\"type\":\"use_good\",\"id\":\"march_25\",\"target\":{\"march\":9}}", Cmds().Last());
+        Assert.True(GameRig.Toasted("Дружина прибавила шагу: +25%"));
+    }
+
+    // A column cell answers from the snapshot at the tap: a march gone since the column was drawn only says so.
+    [Theory]
+    [InlineData("camped", "стан")]
+    [InlineData("stationed", "стоит")]
+    [InlineData("waiting", "ждёт")]
+    public void A_column_cell_names_a_standing_march_and_a_march_already_home_is_only_told(string state, string strip)
+    {
+        var box = Ui.Box(Layers.Hud, "проба", new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(60, 60));
+        var gone = MarchState.List(Velmorye.Net.Json.Parse("{\"marches\": [{\"id\": 99, \"kind\": \"attack\", \"state\": \"" + state
+            + "\", \"mine\": true}]}"))[0];
+        MarchesUi.Slot(rig.Game, box, gone, false);
+        var cell = box.Find("поход 99")!;
+        Assert.Equal(strip, cell.Find("срок")!.Object.GetComponentInChildren<Text>(true)!.Content);
+        ScreenProbe.PressWidget(cell);
+        Assert.True(GameRig.Toasted("Дружина уже вернулась домой"));
     }
 
     [Fact]
@@ -148,10 +169,21 @@ public sealed class MapWindowsFlowTests : IDisposable
         Assert.Equal("Летит в деревню · 30с", Modal.Top!.Body.FindDeep("лазутчик 0")!.FindDeep("что")!.Object.GetComponentInChildren<Text>()!.Content);
         Press("Посетить");
         Assert.Equal("{\"type\":\"explore_visit\",\"id\":3}", Cmds().Last());
+        Assert.True(GameRig.Toasted("Лазутчик пошёл в деревню"));
         ExploreUi.Open(rig.Game);
         ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Исследовать туман"));
         rig.Rig.Settle();
         Assert.Equal("{\"type\":\"explore\"}", Cmds().Last());
+        Assert.True(GameRig.Toasted("Лазутчик полетел в ближайший туман"));
+    }
+
+    [Fact]
+    public void Without_scouting_in_the_snapshot_the_window_stays_shut_and_says_why()
+    {
+        var windows = ScreenProbe.Windows().Count;
+        ExploreUi.Open(rig.Game);
+        Assert.True(GameRig.Toasted("Разведка откроется после обновления сервера"));
+        Assert.Equal(windows, ScreenProbe.Windows().Count);
     }
 
     [Fact]

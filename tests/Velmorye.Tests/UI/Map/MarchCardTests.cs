@@ -164,6 +164,8 @@ public sealed class MarchCardTests
     [InlineData("outbound", -300, 100, 0, 0.75f)]
     [InlineData("returning", -100, 100, 0, 0.5f)]
     [InlineData("outbound", -300, -1, 0, -1f)]
+    [InlineData("outbound", -300, 0, 0, -1f)]
+    [InlineData("outbound", -300, 0.001, 0, 1f)]
     [InlineData("camped", -300, 100, 0, -1f)]
     [InlineData("gathering", -300, 100, 50, -1f)]
     public void The_bar_runs_to_the_next_mark_from_the_arrival_of_a_gathering_and_from_the_start_of_anything_else(

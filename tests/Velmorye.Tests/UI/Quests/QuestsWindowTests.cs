@@ -202,6 +202,8 @@ public sealed class QuestsWindowTests : IDisposable
     {
         var r = Rig();
         QuestsUi.Open(r.Game, "tasks");
+        Assert.StartsWith("Одно не начатое задание в сутки можно заменить. Новые через ",
+            Top.Body.Find("заметка")!.Object.GetComponentInChildren<Text>(true)!.Content, StringComparison.Ordinal);
         var help = Named(Top.Body, "help");
         ScreenProbe.Press(help.Find("замена")!.Object.GetComponent<Velmorye.Platform.Ui.Button>()!);
         r.Rig.Settle();
@@ -223,6 +225,17 @@ public sealed class QuestsWindowTests : IDisposable
         var shown = RewardTexts();
         Assert.Contains("Награды получены", shown);
         Assert.Contains(caption, shown);
+    }
+
+    [Fact]
+    public void Claim_all_answered_with_nothing_left_says_every_reward_is_taken()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "tasks");
+        Velmorye.Tests.Game.GameRig.Server.Answer = cmd => (string?)cmd["type"] == "task_claim_all" ? new JsonObject { ["ok"] = true, ["count"] = 0 } : null;
+        r.Press(Top.Foot, "Получить всё");
+        Assert.True(ScreenProbe.Toasted("Все доступные награды уже получены"));
+        Assert.Empty(RewardTexts());
     }
 
     [Theory]
@@ -295,6 +308,41 @@ public sealed class QuestsWindowTests : IDisposable
         var open = TryNamed(card, "открыть")?.Object.GetComponentInChildren<Button>();
         Assert.Equal(!opened, open != null);
         if (open != null) Assert.Equal(can, open.Interactable);
+    }
+
+    // goal → its frame, the bar's fill and words and colour, and its button
+    [Theory]
+    [InlineData("g_wall", "panel_gilded", 1f, "12/12", 0xF2B52A, "Забрать")]
+    [InlineData("g_heal", "ui_card", 0.35f, "35/100", -1, "Перейти")]
+    public void A_growth_card_shows_its_progress_and_a_reached_goal_is_gilded(string id, string frame, float fill, string words, int colour, string button)
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "growth");
+        var card = Named(Top.Body, id);
+        Assert.NotNull(card.Find(frame));
+        var bar = card.Find("ход")!;
+        var fillRt = (RectTransform)bar.FindDeep("заливка")!;
+        Assert.Equal(fill, fillRt.AnchorMax.X, 2);
+        Assert.Equal(colour < 0 ? Velmorye.UI.Ui.Green : Velmorye.UI.Ui.Hex(colour), fillRt.Object.GetComponent<Image>()!.Color);
+        Assert.Contains(words, Texts(bar));
+        Assert.Contains(button, Texts(card.Find("кнопка")!));
+    }
+
+    // task → its frame, the bar's fill and words and colour; a claimed one is gilded no more and tinted
+    [Theory]
+    [InlineData("collect", "panel_gilded", 1f, "5/5", 0xF2B52A)]
+    [InlineData("train", "ui_card", 1f, "50/50", 0xF2B52A)]
+    [InlineData("march", "ui_card", 0.33f, "1/3", -1)]
+    public void A_day_task_card_shows_its_progress_and_a_done_one_is_gilded_until_claimed(string key, string frame, float fill, string words, int colour)
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "tasks");
+        var card = Named(Top.Body, key);
+        Assert.NotNull(card.Find(frame));
+        var fillRt = (RectTransform)card.Find("ход")!.FindDeep("заливка")!;
+        Assert.Equal(fill, fillRt.AnchorMax.X, 2);
+        Assert.Equal(colour < 0 ? Velmorye.UI.Ui.Green : Velmorye.UI.Ui.Hex(colour), fillRt.Object.GetComponent<Image>()!.Color);
+        Assert.Contains(words, Texts(card.Find("ход")!));
     }
 
     [Fact]

@@ -125,4 +125,66 @@ public sealed class StepActionTests : IDisposable
         story.Unlocked("no_such");
         Assert.False(TalkUi.Talking);
     }
+
+    /// <summary>Runs a step the packaged story does not hold, standing in for its first step, on the edited city.</summary>
+    StoryRig Run(string step, Action<JsonObject> edit)
+    {
+        var r = At("ruin_kitchen", edit);
+        var kept = StoryData.Steps[0];
+        StoryData.Steps[0] = StoryData.Step.Read(Velmorye.Net.Json.Parse("{\"id\": \"" + step + "\"}"));
+        try
+        {
+            Sheet.Current?.Close(true);
+            r.Game.CityUi.Select(null);
+            r.Game.Story!.GoNow();
+            r.Rig.Settle();
+        }
+        finally
+        {
+            StoryData.Steps[0] = kept;
+        }
+        return r;
+    }
+
+    // Until the citadel passes level 2 the trade and forge steps lead to what its upgrade still waits for.
+    [Theory]
+    [InlineData("trade", 2, "izba", 2, null)]
+    [InlineData("forge", 1, "izba", 2, null)]
+    [InlineData("trade", 2, "forge", null, "Оружейная кузня: поставьте в «Стройке»")]
+    [InlineData("trade", 2, null, 1, null)]
+    [InlineData("trade", 3, "izba", null, null)]
+    [InlineData("forge", 3, null, null, null)]
+    public void The_trade_and_forge_steps_lead_to_the_citadels_first_need_or_open_the_build_menu(
+        string step, int citadel, string? need, int? selected, string? toast)
+    {
+        var r = Run(step, w =>
+        {
+            CityOf(w)["buildings"]!.AsArray().OfType<JsonObject>().Single(b => (string?)b["id"] == "detinec")["level"] = citadel;
+            View(w)["buildings"]!["1"]!["reqs"] = need == null ? new JsonArray()
+                : new JsonArray(new JsonObject { ["id"] = need, ["name"] = need, ["need"] = citadel + 1, ["have"] = citadel });
+        });
+        Assert.Equal(selected, r.Game.CityUi.Selected);
+        Assert.Equal(citadel > 2, r.Game.CityUi.StripOpen);
+        if (toast != null) Assert.True(ScreenProbe.Toasted(toast));
+    }
+
+    // The steps that lead into the city: the building's sheet, a missing building's toast, the build menu or a window.
+    [Theory]
+    [InlineData("tower", false, "Дозорные башни: поставьте в «Стройке»")]
+    [InlineData("develop", false, "Казармы: поставьте в «Стройке»")]
+    [InlineData("develop", true, "лист 3")]
+    [InlineData("quarry", false, "стройка")]
+    [InlineData("train", false, "окно Войско")]
+    public void The_city_steps_open_their_building_the_build_menu_or_their_window(string step, bool barracks, string shown)
+    {
+        var r = Run(step, w =>
+        {
+            if (barracks) CityOf(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 3, ["id"] = "barracks", ["level"] = 1, ["x"] = 12, ["y"] = 4 });
+        });
+        var seen = r.Game.CityUi.Selected is { } uid ? "лист " + uid
+            : r.Game.CityUi.StripOpen ? "стройка"
+            : ScreenProbe.Windows().Count > 0 ? "окно " + ScreenProbe.Windows().Last() : null;
+        if (shown.Contains('«')) Assert.True(ScreenProbe.Toasted(shown), string.Join(" | ", ScreenProbe.Toasts()));
+        else Assert.Equal(shown, seen);
+    }
 }
