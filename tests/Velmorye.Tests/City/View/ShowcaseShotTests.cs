@@ -53,10 +53,10 @@ public class ShowcaseShotTests
     }
 
     [DisplayFact]
-    public void No_building_of_the_showcase_city_is_drawn_black_at_the_top_quality() => NoBuildingIsBlack(2);
+    public void No_building_of_the_showcase_city_is_drawn_black_or_striped_at_the_top_quality() => NoBuildingIsBlack(2);
 
     [DisplayFact]
-    public void No_building_of_the_showcase_city_is_drawn_black_at_the_lowest_quality() => NoBuildingIsBlack(0);
+    public void No_building_of_the_showcase_city_is_drawn_black_or_striped_at_the_lowest_quality() => NoBuildingIsBlack(0);
 
     // The check itself: the same city with the citadel's colours taken away (as a lost colour stream would) fails it.
     [DisplayFact]
