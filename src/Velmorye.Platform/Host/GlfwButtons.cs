@@ -12,6 +12,7 @@ namespace Velmorye.Platform.Host;
 /// links GLFW in without exporting it, so the GLFW function is found in the library's symbol table; where that fails
 /// (another build of Raylib, another system) the window goes on with Raylib's per-frame state alone.
 /// </summary>
+[ProcessWide("The native button callback is installed once per window.")]
 static unsafe class GlfwButtons
 {
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibCallback;

@@ -11,4 +11,11 @@ public static class VideoPlayers
 
     /// <summary>Replaces the factory (null: the default again); tests pin it.</summary>
     public static void Use(Func<IVideoPlayer>? make) => factory = make ?? Default;
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [Velmorye.Platform.Runtime.ResetsStatics]
+    internal static void ResetStatics()
+    {
+        factory = Default;
+    }
 }

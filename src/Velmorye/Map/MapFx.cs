@@ -12,6 +12,7 @@ namespace Velmorye.Map;
 /// mist near the island's edge, two flocks of birds, glints and foam on the water, dust behind marches and the clash
 /// bursts of march fights. Positions are in the map's own space.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.", nameof(cloudTex), nameof(quad), nameof(wingL), nameof(wingR), nameof(body))]
 public sealed class MapFx : Behaviour
 {
     public static readonly Vector2 Wind = new(2.4f, 1.1f);
@@ -595,5 +596,16 @@ public sealed class MapFx : Behaviour
         skyMat = null;
         mistMat = null;
         mistMesh.Dispose();
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        CloudLayout.Clear();
+        offset = default;
+        shadowK = default;
+        cityK = default;
+        NewRandom = MapRandom.Any;
     }
 }

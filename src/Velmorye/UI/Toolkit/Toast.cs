@@ -54,4 +54,11 @@ public static partial class Toast
         }
         for (var i = 0; i < live.Count; i++) live[i].AnchoredPosition = new Vector2(0, -56 - 33 * i);
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        live.Clear();
+    }
 }
