@@ -90,6 +90,21 @@ public class StaticStateTests
         Assert.All(resets, m => Assert.Empty(m.GetParameters()));
     }
 
+    [Fact]
+    public void A_window_open_at_a_reset_closes_while_its_scene_still_stands_and_nothing_is_left()
+    {
+        _ = new Velmorye.Tests.UI.Toolkit.ScreenScene();
+        var m = new Velmorye.UI.Modal("Окно");
+        bool? standing = null;
+        m.OnClose = () => standing = m.Root.Object.Alive;
+        Velmorye.UI.Toast.Show("Весть");
+        StaticState.ResetAll();
+        Assert.True(standing);
+        Assert.Null(Velmorye.UI.Modal.Top);
+        Assert.Empty(Engine.Roots);
+        Assert.Null(Velmorye.Game.I);
+    }
+
     /// <summary>A value unlike <paramref name="now"/> that the field can hold, or false where none is cheap to make.</summary>
     static bool Sentinel(Type t, object? now, out object? value)
     {

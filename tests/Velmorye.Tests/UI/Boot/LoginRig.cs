@@ -15,8 +15,6 @@ namespace Velmorye.Tests.UI.Boot;
 public sealed class LoginRig : IDisposable
 {
     readonly string folder;
-    readonly Func<ProcessStartInfo, bool> realLaunch = Browser.Launch;
-    readonly Action<string> realOpenUrl = ExternalLoginFlow.OpenUrl;
     public HeadlessHost Host { get; }
     public Api Api { get; }
     public SceneObject Client { get; }
@@ -28,13 +26,13 @@ public sealed class LoginRig : IDisposable
 
     public LoginRig()
     {
+        StaticState.ResetAll();
         folder = Path.Combine(Path.GetTempPath(), "velmorye-login-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         Settings.UseFolder(folder);
         Server.ClearFaults();
         Settings.SetString(Api.ServerKey, Server.BaseAddress);
         Settings.Save();
-        CommandLine.Set([]);
         Host = new HeadlessHost();
         Browser.Launch = info => { Opened.Add(info.ArgumentList[0]); return true; };
         ExternalLoginFlow.OpenUrl = url => Opened.Add(url);
@@ -92,9 +90,7 @@ public sealed class LoginRig : IDisposable
 
     public void Dispose()
     {
-        Browser.Launch = realLaunch;
-        ExternalLoginFlow.OpenUrl = realOpenUrl;
-        Engine.Reset();
+        StaticState.ResetAll();
         Server.ClearFaults();
         try { Directory.Delete(folder, true); }
         catch (IOException) { }

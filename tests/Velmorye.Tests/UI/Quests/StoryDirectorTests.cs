@@ -1,3 +1,4 @@
+using Velmorye.Platform.Runtime;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
@@ -22,15 +23,15 @@ public sealed class StoryDirectorTests : IDisposable
 
     public StoryDirectorTests()
     {
+        StaticState.ResetAll();
         Directory.CreateDirectory(folder);
         Settings.UseFolder(folder);
-        StoryData.Reset();
         StoryData.LoadText(Catalogue);
     }
 
     public void Dispose()
     {
-        StoryData.Reset();
+        StaticState.ResetAll();
         Directory.Delete(folder, true);
     }
 
