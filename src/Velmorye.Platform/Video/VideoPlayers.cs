@@ -1,6 +1,7 @@
 namespace Velmorye.Platform.Video;
 
 /// <summary>Makes the video players: ffmpeg's when it is installed, else the one that reports every clip missing.</summary>
+[Velmorye.Platform.Runtime.ProcessWide("Which decoder the process uses is chosen once for the run (the tests pin one that finds no clip).")]
 public static class VideoPlayers
 {
     static Func<IVideoPlayer> factory = Default;
@@ -11,11 +12,4 @@ public static class VideoPlayers
 
     /// <summary>Replaces the factory (null: the default again); tests pin it.</summary>
     public static void Use(Func<IVideoPlayer>? make) => factory = make ?? Default;
-
-    /// <summary>Puts the static state back as a fresh start has it.</summary>
-    [Velmorye.Platform.Runtime.ResetsStatics]
-    internal static void ResetStatics()
-    {
-        factory = Default;
-    }
 }

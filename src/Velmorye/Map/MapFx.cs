@@ -13,6 +13,7 @@ namespace Velmorye.Map;
 /// bursts of march fights. Positions are in the map's own space.
 /// </summary>
 [ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.", nameof(cloudTex), nameof(quad), nameof(wingL), nameof(wingR), nameof(body))]
+[ProcessWide("The cloud layout is drawn with the cloud texture, once.", nameof(CloudLayout))]
 public sealed class MapFx : Behaviour
 {
     public static readonly Vector2 Wind = new(2.4f, 1.1f);
@@ -602,7 +603,6 @@ public sealed class MapFx : Behaviour
     [ResetsStatics]
     internal static void ResetStatics()
     {
-        CloudLayout.Clear();
         offset = default;
         shadowK = default;
         cityK = default;
