@@ -5,6 +5,7 @@ namespace Velmorye.Platform.Assets;
 /// built from server text, so anything that could leave the asset root is refused and treated as missing.
 /// Hits and misses are cached.
 /// </summary>
+[Velmorye.Platform.Runtime.ProcessWide("The asset folder is the host's, or an asset fixture's that puts it back; what was found under it is dropped when it changes.")]
 public static class AssetStore
 {
     static readonly Dictionary<(AssetKind, string), string?> resolved = new();

@@ -40,6 +40,7 @@ public static class MissingAssets
         get { lock (gate) return counts.Count; }
     }
 
+    [Velmorye.Platform.Runtime.ResetsStatics]
     public static void Clear()
     {
         lock (gate) counts.Clear();

@@ -9,6 +9,7 @@ namespace Velmorye.Platform.Audio;
 /// Decoded audio ("Audio/x" finds .ogg, .wav or .mp3). The length is known with or without a device; with one,
 /// the clip also holds a sound for effects and keeps its encoded bytes for streaming as music.
 /// </summary>
+[ProcessWide("Sounds loaded from the packaged assets, shared read-only.")]
 public sealed class AudioClip : IDisposable
 {
     static readonly Dictionary<string, AudioClip?> loaded = new(StringComparer.Ordinal);

@@ -7,6 +7,7 @@ namespace Velmorye.Platform.Audio;
 /// The sound output. Until <see cref="Open"/> succeeds (never in tests or on machines without sound) every clip
 /// and source works silently: clips know their length and sources keep time, but nothing calls into Raylib's audio.
 /// </summary>
+[ProcessWide("The native audio device is opened once per process.")]
 public static class AudioDevice
 {
     static bool tried;

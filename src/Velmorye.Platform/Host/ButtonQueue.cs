@@ -26,5 +26,6 @@ static class ButtonQueue
         for (var b = 0; b < buttons; b++) Input.SetMouseButton(b, heldNow(b));
     }
 
+    [ResetsStatics]
     public static void Clear() => events.Clear();
 }

@@ -14,6 +14,7 @@ namespace Velmorye.Platform.Host;
 /// is GLFW's own current context: what Raylib hands out as its window handle is the X11 window in later Raylib on
 /// Linux, where GLFW would write into the wrong memory.
 /// </summary>
+[ProcessWide("The native button callback is installed once per window.")]
 public static unsafe class GlfwButtons
 {
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibCallback;

@@ -9,6 +9,7 @@ namespace Velmorye.Platform.Host;
 /// (<see cref="Engine.Tick"/>), the draw passes between BeginDrawing and EndDrawing, a pending screenshot,
 /// then the end-of-frame destruction. A frame that throws is logged and the window keeps running.
 /// </summary>
+[ProcessWide("The one native window and its loop.")]
 public static class WindowHost
 {
     public const string Title = "Velmorye";

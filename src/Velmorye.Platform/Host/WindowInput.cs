@@ -5,6 +5,7 @@ using Velmorye.Platform.Runtime;
 namespace Velmorye.Platform.Host;
 
 /// <summary>Copies Raylib's mouse, wheel, keys and typed characters into <see cref="Input"/> once per frame.</summary>
+[ProcessWide("Keys held in the native window.")]
 static class WindowInput
 {
     // Our keys and the Raylib keys that count as them.

@@ -182,4 +182,11 @@ public sealed class Camera : Behaviour
         }
         return true;
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        active.Clear();
+    }
 }

@@ -10,6 +10,7 @@ namespace Velmorye.Platform.Render;
 /// charged to that pass, and the draws of the main camera are kept so that a bare loop can replay them. Off in the
 /// game: finishing the GPU after every pass stalls the pipeline.
 /// </summary>
+[Velmorye.Platform.Runtime.ProcessWide("A GL query object on the process's context.", nameof(query))]
 public static class FrameProfile
 {
     /// <summary>One draw the camera made: a submesh at one placement, or at each of a batch of instances, with the
@@ -143,5 +144,23 @@ public static class FrameProfile
     {
         var finish = GlExports.Finish;
         if (finish != null) finish();
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [Velmorye.Platform.Runtime.ResetsStatics]
+    internal static void ResetStatics()
+    {
+        frame.Clear();
+        draws.Clear();
+        costs.Clear();
+        last = default;
+        drawStart = default;
+        Enabled = default;
+        PerDraw = default;
+        LastCosts = [];
+        LastFrame = new Dictionary<string, double>();
+        LastDraws = [];
+        LastViewProjection = Matrix4x4.Identity;
+        LastClear = default;
     }
 }

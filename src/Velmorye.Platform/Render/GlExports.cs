@@ -7,6 +7,7 @@ namespace Velmorye.Platform.Render;
 /// GL entry points rlgl does not wrap, read from the loader table inside the Raylib library. Each is null when the
 /// library or the symbol is missing or no context has been made yet, and callers keep a path without it.
 /// </summary>
+[Velmorye.Platform.Runtime.ProcessWide("GL entry points looked up once per process.")]
 internal static unsafe class GlExports
 {
     static bool looked;

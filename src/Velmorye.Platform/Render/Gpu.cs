@@ -1,6 +1,7 @@
 namespace Velmorye.Platform.Render;
 
 /// <summary>Whether a GL context exists (the window host sets it); headless, nothing is uploaded.</summary>
+[Velmorye.Platform.Runtime.ProcessWide("The GL context is the process's.")]
 public static class Gpu
 {
     public static bool Available { get; internal set; }

@@ -57,4 +57,13 @@ public static class Graphics
     }
 
     internal static void DropQueue() => queued.Clear();
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        queued.Clear();
+        queuedFrame = -1;
+        BatchCount = default;
+    }
 }

@@ -25,4 +25,13 @@ public static class GraphicsSettings
 
     /// <summary>Samples per pixel asked of the window (1, 2, 4 or 8); the window host reads it when it opens.</summary>
     public static int Msaa { get; set; } = 4;
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [Velmorye.Platform.Runtime.ResetsStatics]
+    internal static void ResetStatics()
+    {
+        renderScale = 1f;
+        tier = 2;
+        Msaa = 4;
+    }
 }

@@ -28,4 +28,11 @@ public sealed class Light : Behaviour
 
     protected override void OnEnable() => active.Add(this);
     protected override void OnDisable() => active.Remove(this);
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        active.Clear();
+    }
 }

@@ -11,6 +11,7 @@ namespace Velmorye.Platform.Render;
 /// ("_X_ST" in the shader). Blending follows "_SrcBlend"/"_DstBlend" when set, else the queue: from 2500 on
 /// alpha-blended without depth writes, below that opaque.
 /// </summary>
+[ProcessWide("Materials loaded from the packaged assets, shared read-only.")]
 public sealed class Material
 {
     internal readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);

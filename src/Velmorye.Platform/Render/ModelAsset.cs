@@ -9,6 +9,7 @@ namespace Velmorye.Platform.Render;
 /// converted to the left-handed world on load (x mirrored). Instances are scene-object trees that share the
 /// model's meshes and materials.
 /// </summary>
+[ProcessWide("Models loaded from the packaged assets, shared read-only.")]
 public sealed class ModelAsset
 {
     public sealed class Node

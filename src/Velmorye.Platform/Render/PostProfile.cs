@@ -5,6 +5,7 @@ using Velmorye.Platform.Runtime;
 namespace Velmorye.Platform.Render;
 
 /// <summary>A post-processing profile asset: an optional bloom and an optional colour grading.</summary>
+[ProcessWide("Post profiles loaded from the packaged assets, shared read-only.")]
 public sealed class PostProfile
 {
     public sealed class BloomSettings

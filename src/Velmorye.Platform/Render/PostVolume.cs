@@ -11,4 +11,11 @@ public sealed class PostVolume : Runtime.Behaviour
 
     protected override void OnEnable() => active.Add(this);
     protected override void OnDisable() => active.Remove(this);
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [Velmorye.Platform.Runtime.ResetsStatics]
+    internal static void ResetStatics()
+    {
+        active.Clear();
+    }
 }

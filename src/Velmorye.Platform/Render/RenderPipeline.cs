@@ -9,6 +9,7 @@ namespace Velmorye.Platform.Render;
 /// Draws every active camera in ascending depth: the sun's shadow map, opaque draws front to back, transparent
 /// draws back to front (each by render queue first), then post-processing when the camera asks for it.
 /// </summary>
+[ProcessWide("GPU shadow and post targets and per-frame draw lists, refilled each frame.")]
 internal static class RenderPipeline
 {
     const int ShadowSlot = 7;

@@ -22,4 +22,19 @@ public static class RenderSettings
         set => shadowResolution = Math.Clamp(value, 256, 4096);
     }
     static int shadowResolution = 2048;
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        AmbientSky = new(0.5f, 0.5f, 0.5f);
+        AmbientEquator = new(0.4f, 0.4f, 0.4f);
+        AmbientGround = new(0.3f, 0.3f, 0.3f);
+        Fog = default;
+        FogColor = Color.Gray;
+        FogStart = default;
+        FogEnd = 300f;
+        ShadowDistance = 60f;
+        shadowResolution = 2048;
+    }
 }

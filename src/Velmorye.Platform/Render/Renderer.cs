@@ -67,4 +67,11 @@ public abstract class Renderer : Component
 
     protected internal override void OnAttached() => all.Add(this);
     protected internal override void OnRemoved() => all.Remove(this);
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        all.Clear();
+    }
 }

@@ -57,4 +57,12 @@ public static class ScreenCapture
     }
 
     internal static void Reset() => pending.Clear();
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        pending.Clear();
+        Reader = default;
+    }
 }

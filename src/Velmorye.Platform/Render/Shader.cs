@@ -15,6 +15,7 @@ public enum PropertyType { Float, Vector, Color, Texture }
 /// Shaders/X.glsl (one level), and a file whose first line is "// same as: X" is shader X under another name (its
 /// own queue line still counts).
 /// </summary>
+[ProcessWide("Shaders compiled once on the GPU context.")]
 public sealed partial class Shader
 {
     static readonly Dictionary<string, Shader?> found = new(StringComparer.Ordinal);

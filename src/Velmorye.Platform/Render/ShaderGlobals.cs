@@ -28,6 +28,7 @@ public static class ShaderGlobals
 
     public static bool IsKeywordOn(string name) => keywords.Contains(name);
 
+    [ResetsStatics]
     public static void Clear()
     {
         vectors.Clear();

@@ -11,6 +11,7 @@ public enum WrapMode { Clamp, Repeat, Mirror }
 /// the GPU on first use after a change. Works the same without a window, minus the upload. A texture decoded from
 /// an image it can decode again drops its CPU copy once uploaded unchanged, and decodes it again when read.
 /// </summary>
+[ProcessWide("Textures loaded from the packaged assets, shared read-only.")]
 public sealed class Texture : ITexture, IDisposable
 {
     byte[] pixels;

@@ -8,11 +8,13 @@ namespace Velmorye.Platform.Runtime;
 public static class Browser
 {
     // Starts the process; tests swap it to see what would be run.
-    internal static Func<ProcessStartInfo, bool> Launch = info =>
+    internal static Func<ProcessStartInfo, bool> Launch = Start;
+
+    static bool Start(ProcessStartInfo info)
     {
         using var p = Process.Start(info);
         return p != null;
-    };
+    }
 
     /// <summary>The URL in the form it would be opened, or null when it is refused.</summary>
     public static string? Normalise(string? url)
@@ -45,5 +47,12 @@ public static class Browser
             Log.Warn($"Браузер: страница не открыта — xdg-open (пакет xdg-utils) не запускается: {e.Message}");
         }
         return false;
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        Launch = Start;
     }
 }

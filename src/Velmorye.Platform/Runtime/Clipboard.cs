@@ -25,4 +25,13 @@ public static class Clipboard
         get = () => memory;
         set = s => memory = s;
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        memory = "";
+        get = () => memory;
+        set = s => memory = s;
+    }
 }

@@ -17,4 +17,12 @@ public static class CommandLine
         var i = Array.IndexOf(args, option);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        // A test starts with no options, whatever the test host was started with.
+        args = [];
+    }
 }

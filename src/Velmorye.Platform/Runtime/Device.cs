@@ -36,4 +36,15 @@ public static class Device
         }
         catch (InvalidOperationException) { return 4096; }
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        ScreenWidth = 1280;
+        ScreenHeight = 720;
+        Dpi = 96f;
+        MemoryMb = ReadMemoryMb();
+        GpuName = "";
+    }
 }

@@ -33,4 +33,11 @@ public static class DrawPasses
             Render.FrameProfile.Mark(p.Order < UiOrder ? "scene" : "ui");
         }
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        passes.Clear();
+    }
 }

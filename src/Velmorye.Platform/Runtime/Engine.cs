@@ -113,6 +113,7 @@ public static class Engine
     }
 
     /// <summary>Destroys every object and resets the clock; for tests and shutdown.</summary>
+    [ResetsStatics(ResetPhase.Scene)]
     public static void Reset()
     {
         foreach (var r in roots.ToArray()) r.DestroyNow();

@@ -80,11 +80,13 @@ public static class Input
     public static void Type(string text) => InputString += text;
 
     /// <summary>Releases everything (focus lost, tests).</summary>
+    [ResetsStatics]
     public static void Reset()
     {
         BeginFrame();
         Array.Clear(held);
         keysHeld.Clear();
         MousePosition = Vector2.Zero;
+        MousePresent = true;
     }
 }

@@ -13,6 +13,7 @@ namespace Velmorye.Platform.Runtime;
 /// system calls and page faults a frame); the top may hold <see cref="TrimFrom"/> bytes instead, as much as the
 /// periodic trim lets pile up before it hands them back. Elsewhere the calls do nothing.
 /// </summary>
+[ProcessWide("The native heap is the process's; its trim watch follows it.")]
 public static partial class NativeHeap
 {
     const int ArenaMaxOption = -8;   // M_ARENA_MAX

@@ -37,6 +37,7 @@ public static class Time
         FrameCount++;
     }
 
+    [ResetsStatics]
     internal static void Reset()
     {
         DeltaTime = UnscaledDeltaTime = TimeSinceStart = UnscaledTime = 0;

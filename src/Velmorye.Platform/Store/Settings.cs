@@ -10,6 +10,7 @@ namespace Velmorye.Platform.Store;
 /// configuration folder. It holds the session token, so the file is readable by the user only and
 /// values never reach the log. Writes are explicit (<see cref="Save"/>) and atomic.
 /// </summary>
+[ProcessWide("The settings store is the process's file; a rig points it at a fresh folder with UseFolder.")]
 public static class Settings
 {
     enum Kind { String, Int, Float }

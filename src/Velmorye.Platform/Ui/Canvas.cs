@@ -5,6 +5,7 @@ namespace Velmorye.Platform.Ui;
 
 /// <summary>A screen-space overlay: the root of a widget tree. A higher sort order draws on top and
 /// takes the pointer first; equal orders keep creation order.</summary>
+[ProcessWide("A counter others compare against or measure by difference; it only moves forward.", nameof(serial))]
 public sealed class Canvas : Behaviour
 {
     static readonly List<Canvas> live = new();
@@ -65,4 +66,11 @@ public sealed class Canvas : Behaviour
         : a.Serial.CompareTo(b.Serial));
 
     internal static void Forget() => live.RemoveAll(c => !c.Alive);
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        live.Clear();
+    }
 }

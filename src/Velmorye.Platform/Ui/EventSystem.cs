@@ -176,4 +176,11 @@ public sealed class EventSystem : Behaviour
         if (target != null) Execute(target, run);
         return target;
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        Current = default;
+    }
 }

@@ -9,6 +9,7 @@ namespace Velmorye.Platform.Ui;
 /// A TrueType face read with managed code, so metrics are the same with and without a window. Sizes are
 /// the em size in UI units. Glyphs the face lacks come from the system font.
 /// </summary>
+[ProcessWide("Fonts loaded once; glyphs and layouts point at them.")]
 public sealed class Font
 {
     readonly StbTrueType.stbtt_fontinfo? info;

@@ -6,6 +6,7 @@ namespace Velmorye.Platform.Ui;
 /// One texture holding every glyph drawn so far, packed in shelves and grown on demand. Growing makes a
 /// new, larger texture with the old glyphs at the same pixels and bumps <see cref="Generation"/>.
 /// </summary>
+[Velmorye.Platform.Runtime.ProcessWide("The glyph atlas lives on the GPU context and fills as text is drawn.")]
 public static class GlyphAtlas
 {
     public readonly record struct Entry(int X, int Y, int W, int H, int OffsetX, int OffsetY);

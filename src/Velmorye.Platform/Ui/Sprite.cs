@@ -7,6 +7,7 @@ namespace Velmorye.Platform.Ui;
 
 /// <summary>A region of a texture drawn by images: pixel rect, nine-slice border (left, bottom, right,
 /// top, in pixels), pivot (fractions) and pixels per unit.</summary>
+[ProcessWide("Sprites loaded from the packaged assets, read-only after.")]
 public sealed class Sprite
 {
     static readonly Dictionary<string, Sprite?> loaded = new(StringComparer.Ordinal);

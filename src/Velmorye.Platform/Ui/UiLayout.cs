@@ -6,6 +6,7 @@ namespace Velmorye.Platform.Ui;
 /// The layout pass: once a frame, after the behaviours, when anything changed. Sizes are worked out bottom
 /// up and set top down, widths first and then heights (so wrapped texts know their width).
 /// </summary>
+[ProcessWide("A counter others compare against or measure by difference; it only moves forward.", nameof(Epoch))]
 public static class UiLayout
 {
     static readonly HashSet<LayoutGroup> groups = new();
@@ -102,5 +103,15 @@ public static class UiLayout
             }
         foreach (var child in rt.Children.ToArray())
             if (child is RectTransform crt) Control(crt, axis);
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        groups.Clear();
+        dirty = true;
+        running = default;
+        screen = default;
     }
 }

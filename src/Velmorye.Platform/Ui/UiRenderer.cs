@@ -14,6 +14,7 @@ namespace Velmorye.Platform.Ui;
 /// alpha blending. Rect masks become scissor rectangles; sprite masks multiply by the mask's alpha in a
 /// shader. Only the window host calls this; layout and hit tests never touch the GPU.
 /// </summary>
+[ProcessWide("GPU handles and per-frame scratch lists, refilled each frame.")]
 public static class UiRenderer
 {
     static Shader maskShader;

@@ -10,6 +10,7 @@ namespace Velmorye.Platform.Ui;
 /// The interface's vertices for a frame in screen pixels, filled on the managed side and sent to the GPU in one
 /// upload; ranges of it are then drawn as triangles with raylib's default shader or another of the same inputs.
 /// </summary>
+[Velmorye.Platform.Runtime.ProcessWide("The GPU vertex buffer and its scratch, refilled each frame.")]
 static class UiVertexBuffer
 {
     [StructLayout(LayoutKind.Sequential)]

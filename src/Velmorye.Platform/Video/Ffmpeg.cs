@@ -9,6 +9,7 @@ namespace Velmorye.Platform.Video;
 /// The ffmpeg and ffprobe programs on PATH, which decode the clips. They are started with argument lists, never
 /// through a shell, so a file name is only ever one argument.
 /// </summary>
+[Velmorye.Platform.Runtime.ProcessWide("Where the ffmpeg program lies is looked up once per process.")]
 public static class Ffmpeg
 {
     static string? folder;

@@ -428,8 +428,13 @@ public sealed class GameAudio : Behaviour
     }
 
     /// <summary>Forgets the cue clocks shared by all managers (tests start from a fresh run).</summary>
+    [ResetsStatics]
     internal static void ResetStatics()
     {
+        ReadSetting = Settings.GetFloat;
+        WriteSetting = Settings.SetFloat;
+        SaveSettings = Settings.Save;
+        Random01 = () => Random.Shared.NextSingle();
         current = null;
         hammerAt = coinAt = double.NegativeInfinity;
         coinStep = 0;

@@ -10,6 +10,7 @@ namespace Velmorye.Battle;
 /// A character model fitted to a height and posed each frame as one of five kinds; clips are found by name and
 /// what a model lacks is faked by moving and tilting the intermediate body object.
 /// </summary>
+[ProcessWide("Sizes measured once from the packaged models.")]
 public sealed partial class Actor
 {
     public enum Kind { Idle = 0, Walk = 1, Attack = 2, Dead = 3, Cheer = 4 }

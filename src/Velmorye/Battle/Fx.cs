@@ -10,6 +10,7 @@ namespace Velmorye.Battle;
 /// rings on the ground. Advanced by the scene with the battle time step, so they slow down and speed up with it.
 /// Their details draw on the shared random source and differ between viewings.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public sealed partial class Fx
 {
     public const int ChipCap = 60;

@@ -13,6 +13,7 @@ namespace Velmorye.City;
 /// sites, with the hero among them. Everything is derived from the shown snapshot; the grid is rebuilt only when
 /// the snapshot's signature changes.
 /// </summary>
+[ProcessWide("A fixed table, filled where it is declared and never written.")]
 public sealed partial class Citizens : Behaviour
 {
     public const int Max = 24;

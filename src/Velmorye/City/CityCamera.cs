@@ -278,4 +278,11 @@ public sealed partial class CityCamera : Behaviour
     public static bool OverUi(int pointerId) => OverUiAt(Input.MousePosition);
 
     static bool OverUiAt(Vector2 screen) => EventSystem.Current != null && UiRaycast.Hit(screen) != null;
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        InputOff = default;
+    }
 }

@@ -11,6 +11,7 @@ namespace Velmorye.City;
 /// building), "banner_gold" (a golden banner on the gate) and "keeper_festive" (a wreath on the keeper figure).
 /// Everything is generated from the city's own models; overlays are made once and then only shown and hidden.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public sealed class CityCosmetics : Behaviour
 {
     /// <summary>Marks generated decorations; every measuring of a model skips what lies under a marked object.</summary>

@@ -9,6 +9,7 @@ namespace Velmorye.City;
 /// The night glow of decor on "Огни убранства": camera-facing halos over lanterns, lamps and fires, and the windows
 /// of cabins warmed through one shared material. No light sources; everything is redrawn after each frame.
 /// </summary>
+[ProcessWide("A fixed table, filled where it is declared and never written.")]
 public sealed class CityDecorLights : Behaviour
 {
     public const int GlowBudget = 128;

@@ -11,6 +11,7 @@ namespace Velmorye.City;
 /// fallback of its id, registered with the night lights and pickable; the same layer runs the edit mode and road
 /// painting. Item objects are rebuilt only when their id, model, size or height changes.
 /// </summary>
+[ProcessWide("Models loaded once from the packaged assets.")]
 public sealed partial class CityEditView : Behaviour
 {
     /// <summary>One shown decor item.</summary>

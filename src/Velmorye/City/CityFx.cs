@@ -10,6 +10,7 @@ namespace Velmorye.City;
 /// cleared, chimney fire and smoke, the burning citadel, and the one-off bursts and fireworks. One shared particle
 /// renderer with a live budget of 420; the chips are pooled cubes of their own.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public sealed partial class CityFx : Behaviour
 {
     public const int ParticleBudget = 420;

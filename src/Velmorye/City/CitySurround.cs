@@ -10,6 +10,7 @@ namespace Velmorye.City;
 /// that meets the platform, water where the map has water, the road from the gate laid on it, and the map's own
 /// forest with a denser ring of fill trees. One map cell is 7.56 city units; heights scale by 2.7.
 /// </summary>
+[ProcessWide("Layouts computed from their key alone, kept for the run: they are costly.", nameof(sheets), nameof(planted))]
 public sealed partial class CitySurround : Behaviour
 {
     public const float Scale = 7.56f, S = 2.7f;
@@ -334,5 +335,13 @@ public sealed partial class CitySurround : Behaviour
         holder.Mesh = m;
         roadT.LocalRotation = Quaternion.Identity;
         roadT.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        current = default;
+        KindSource = default;
     }
 }

@@ -220,4 +220,11 @@ public sealed class CityTime : Behaviour
         Prefs.Changed -= Refresh;
         if (ready && sun != null && sun.Alive) RestoreDay();
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        LocalNow = () => DateTime.Now;
+    }
 }

@@ -10,6 +10,8 @@ namespace Velmorye.City;
 /// placement frames, the grid ↔ world mapping and picking. The object stays at the origin, so world and
 /// city-local positions coincide.
 /// </summary>
+[ProcessWide("A fixed table, filled where it is declared and never written.", nameof(Yards))]
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.", nameof(quad), nameof(fallbackMesh), nameof(dirtTexture), nameof(shadowTexture))]
 public sealed partial class CityView : Behaviour
 {
     /// <summary>One shown building.</summary>
@@ -275,5 +277,13 @@ public sealed partial class CityView : Behaviour
         t.Apply();
         t.Release();
         return t;
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        blobs.Clear();
+        blobsHooked = default;
     }
 }

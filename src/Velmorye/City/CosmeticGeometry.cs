@@ -7,6 +7,7 @@ namespace Velmorye.City;
 /// The mesh kit of the city cosmetics: a builder of flat-shaded meshes with several submeshes (every triangle has
 /// its own vertices with its face normal), and the shared faceted ball and two-sided golden flag, made once a run.
 /// </summary>
+[Velmorye.Platform.Runtime.ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public static class CosmeticGeometry
 {
     public sealed class Builder

@@ -8,6 +8,7 @@ namespace Velmorye.City;
 /// Simple models put together from the shared primitives for decor items without a model of their own. Positions
 /// follow the primitives' mirrored x; every part is its own child object; nothing carries a collider.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public static class DecorGeometry
 {
     public const int Wood = 0xB07A45, Dark = 0x8A5A31, Plank = 0x9A6A3C, Stone = 0x9C9587, Roof = 0x8B5A2B, Carve = 0xEADCB8;

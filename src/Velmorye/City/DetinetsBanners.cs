@@ -11,6 +11,9 @@ namespace Velmorye.City;
 /// filling the placement's positions from the left. Each cloth is a pennant in the identity's colour with a gold
 /// border and crossbar, a raised shield cut along the arms outline and the arms symbol as a decal.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.", nameof(field), nameof(gold), nameof(symbols))]
+[ProcessWide("Banner plans depend only on the banner's look; the cache may outlive a test.", nameof(plans))]
+[ProcessWide("A counter others compare against or measure by difference; it only moves forward.", nameof(nextMeshId), nameof(PlansMade))]
 public sealed partial class DetinetsBanners : Behaviour
 {
     /// <summary>One heraldic banner; shape and symbol are clamped, a missing tag is "".</summary>

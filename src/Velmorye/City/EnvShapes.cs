@@ -10,6 +10,7 @@ namespace Velmorye.City;
 /// about as large at scale 1 as the scatter expects (a tree some 0.5 high, a boulder 0.45 across), standing on
 /// y = 0. Built once per kind.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public static class EnvShapes
 {
     static readonly Dictionary<string, Mesh?> made = new(StringComparer.Ordinal);

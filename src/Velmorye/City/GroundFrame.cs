@@ -5,6 +5,7 @@ using Velmorye.Platform.Runtime;
 namespace Velmorye.City;
 
 /// <summary>A flat square frame (an outline band around a translucent fill) lying just above the ground.</summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public sealed class GroundFrame : Behaviour
 {
     static Material? material;

@@ -10,6 +10,7 @@ namespace Velmorye.City;
 /// citadel and trees behind, and one hero on a turning stand over a rarity ring. Dragging turns the hero; released,
 /// it swings back to face the camera.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public sealed class HeroStage : Behaviour
 {
     public static readonly Vector3 Origin = new(0, 0, 2000);

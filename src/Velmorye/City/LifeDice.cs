@@ -18,4 +18,11 @@ public static class LifeDice
 
     /// <summary>A uniform float in [a, b).</summary>
     public static float Between(float a, float b) => Source.Range(a, b);
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [Velmorye.Platform.Runtime.ResetsStatics]
+    internal static void ResetStatics()
+    {
+        Source = MapRandom.Any();
+    }
 }

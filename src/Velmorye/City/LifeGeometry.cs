@@ -4,6 +4,7 @@ using Velmorye.Platform.Render;
 namespace Velmorye.City;
 
 /// <summary>The faceted sphere shared by the city-life figures, their fallback shapes and the fire's smoke; made once.</summary>
+[Velmorye.Platform.Runtime.ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public static class LifeGeometry
 {
     public const int Columns = 10, Rows = 6;

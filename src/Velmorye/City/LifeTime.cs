@@ -13,4 +13,11 @@ public static class LifeTime
     public static float Delta => MathF.Min(Fixed ?? Time.DeltaTime, 0.1f);
 
     public static float Now => Fixed is { } f ? Time.FrameCount * f : Time.TimeSinceStart;
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        Fixed = default;
+    }
 }

@@ -6,6 +6,7 @@ using Velmorye.Platform.Runtime;
 namespace Velmorye.City;
 
 /// <summary>The shared look of every 3D view: lit and decal materials, the sun, ambient light and fog, post-processing, model bounds and the sky colour.</summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public static class Look
 {
     public static readonly Color Sky = new(0.68f, 0.86f, 0.98f, 1f);

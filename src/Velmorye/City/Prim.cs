@@ -6,6 +6,7 @@ using Velmorye.Platform.Runtime;
 namespace Velmorye.City;
 
 /// <summary>Solid shapes built in code: one cached lathe mesh per shape and one lit material per colour.</summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public static class Prim
 {
     static readonly Dictionary<int, Material> mats = new();

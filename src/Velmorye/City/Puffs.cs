@@ -8,6 +8,7 @@ namespace Velmorye.City;
 /// The particle system: camera-facing quads in two layers, an additive glow layer and an alpha-blended smoke layer
 /// sorted back to front, each one mesh rebuilt after every frame. A budget caps the live particles.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public sealed class Puffs : Behaviour
 {
     public struct Spec

@@ -13,6 +13,7 @@ namespace Velmorye.City;
 /// with skirts along the outer edge of the network, leaving out the citadel's footprint. Rebuilt only when the
 /// content key (the citadel's plot and every cell with its kind) changes.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public sealed class Roads : Behaviour
 {
     public const float Top = 0.065f;

@@ -9,6 +9,7 @@ namespace Velmorye.City;
 /// planks and a striking hammer. Built while the player watches, the pieces grow in one after another; once all
 /// are in they are merged into one mesh and only the hammer stays separate.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public sealed class Scaffold : Behaviour
 {
     public enum Grow { Up = 0, Along = 1, Drop = 2, Pop = 3 }

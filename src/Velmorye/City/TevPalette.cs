@@ -4,6 +4,7 @@ using Velmorye.Platform.Runtime;
 namespace Velmorye.City;
 
 /// <summary>The named colours of ground, water and clouds, and the city's tileable grass texture.</summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public static class TevPalette
 {
     public static readonly Color MapGrass = new(0.59f, 0.77f, 0.42f, 1f);

@@ -10,6 +10,7 @@ namespace Velmorye.City;
 /// renderer's property block. The clan colour is moved in OKLab to a roof-like lightness and a calm chroma, and
 /// divided by the roof texture's mean brightness so that the shader can multiply it back.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public sealed class VecheRoofs : Behaviour
 {
     public const string RoofColorName = "_RoofColor";

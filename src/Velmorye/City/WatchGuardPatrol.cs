@@ -12,6 +12,7 @@ namespace Velmorye.City;
 /// Standing archers sway by their spine and head bones instead of playing a clip, and every archer's feet are
 /// kept on the walk.
 /// </summary>
+[ProcessWide("The archer model and its measured bounds, loaded once per asset generation.", nameof(archer), nameof(archerLoaded), nameof(archerGeneration), nameof(walkClip), nameof(restBounds), nameof(measured))]
 public sealed class WatchGuardPatrol : Behaviour
 {
     public const float Height = 1.22f, Speed = 0.43f, Pause = 2.6f;
@@ -366,5 +367,12 @@ public sealed class WatchGuardPatrol : Behaviour
     {
         if (!configured || !visible) return;
         PoseGuards(LifeTime.Now);
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        activeGuards = default;
     }
 }

@@ -9,6 +9,7 @@ namespace Velmorye.City;
 /// Soldiers on the military yards: men-at-arms, archers, a horseman, a siege crew, two волхвы, a scout. Figures
 /// that work drill in their attack pose for part of each cycle; up to level 9 a yard shows its first two figures.
 /// </summary>
+[ProcessWide("A fixed table, filled where it is declared and never written.")]
 public sealed class YardDrill : Behaviour
 {
     public readonly record struct Spot(string Unit, float X, float Z, float Yaw, bool Works);

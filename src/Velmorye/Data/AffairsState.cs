@@ -5,6 +5,7 @@ using static Velmorye.Data.RecordRead;
 namespace Velmorye.Data;
 
 /// <summary>The city's affairs: merchant orders, masters, goods, recipes, the village story and the toloka.</summary>
+[Velmorye.Platform.Runtime.ProcessWide("A fixed table, filled where it is declared and never written.")]
 public sealed class AffairsState
 {
     static readonly Dictionary<string, string> GoodIcons = new()

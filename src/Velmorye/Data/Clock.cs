@@ -30,4 +30,13 @@ public static class Clock
         source = localMs;
         offset = 0;
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [Velmorye.Platform.Runtime.ResetsStatics]
+    internal static void ResetStatics()
+    {
+        offset = default;
+        source = default;
+        zone = default;
+    }
 }

@@ -84,6 +84,7 @@ public static class GameData
     }
 
     /// <summary>Back to the initial, unloaded catalogue (tests).</summary>
+    [ResetsStatics]
     internal static void Reset()
     {
         CityGrid = 44; MaxLevel = 30; BuildQueues = 2; StoneFence = 10; LookFrom = DefaultLookFrom;

@@ -50,6 +50,7 @@ public static class HeroTree
     }
 
     /// <summary>Back to the initial values, not loaded: the next use reads the asset again.</summary>
+    [ResetsStatics]
     internal static void Reset()
     {
         Trees = new();

@@ -174,4 +174,12 @@ public static partial class Prefs
 
     [GeneratedRegex("Mali-G(78|[6-9][0-9]{2})|Immortalis|Xclipse")]
     private static partial Regex StrongRule();
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        tier = -1;
+        tierGpu = "";
+    }
 }

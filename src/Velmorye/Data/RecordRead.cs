@@ -8,6 +8,7 @@ namespace Velmorye.Data;
 /// 32-bit integers truncated toward zero, single-precision reals, texts that may be absent,
 /// the string elements of a list and numeric members of an object.
 /// </summary>
+[ProcessWide("The shared empty list handed out for a missing array; nothing adds to it.")]
 internal static class RecordRead
 {
     /// <summary>Truncates toward zero and saturates to the 32-bit range; NaN gives 0.</summary>

@@ -53,6 +53,7 @@ public static class ResearchData
         string.Join(", ", fx.Select(p => HeroTree.FxLine(p.Key, p.Value * lv)));
 
     /// <summary>Back to the state before the first load, for tests.</summary>
+    [Velmorye.Platform.Runtime.ResetsStatics]
     internal static void Reset()
     {
         loaded = false;

@@ -99,6 +99,7 @@ public static class StoryData
     }
 
     /// <summary>Back to the state before the first load, for tests.</summary>
+    [Velmorye.Platform.Runtime.ResetsStatics]
     internal static void Reset()
     {
         loaded = false;

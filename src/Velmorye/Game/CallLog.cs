@@ -17,5 +17,6 @@ internal static class CallLog
         entries.Add(entry);
     }
 
+    [Velmorye.Platform.Runtime.ResetsStatics]
     public static void Clear() => entries.Clear();
 }

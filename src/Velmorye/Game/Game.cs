@@ -230,4 +230,11 @@ public sealed partial class Game : Behaviour
     }
 
     static float RealNow => (float)Time.RealtimeSinceStartup;
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        I = default;
+    }
 }

@@ -7,6 +7,7 @@ namespace Velmorye.Map;
 /// over a lattice that wraps every <see cref="Period"/> cells, plus the fine octaves' mean. A software rasteriser
 /// then reads one texel instead of hashing eight lattice corners for every pixel of three full-screen planes.
 /// </summary>
+[Velmorye.Platform.Runtime.ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public static class CloudNoise
 {
     /// <summary>Lattice cells of the first octave along one side of the texture.</summary>

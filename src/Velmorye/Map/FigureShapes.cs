@@ -9,6 +9,7 @@ namespace Velmorye.Map;
 /// The small figures that stand in for missing soldier models on the map: one vertex-coloured mesh of height 1
 /// per kind, built once, drawn with one shared material, so each figure costs a single draw.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public static class FigureShapes
 {
     static Mesh? junior, senior;

@@ -10,6 +10,8 @@ namespace Velmorye.Map;
 /// The things of the map reply as 3D objects on the island, streamed by 20-cell buckets around the
 /// view; also answers taps and owns the council colour palette of the whole program.
 /// </summary>
+[ProcessWide("A fixed table, filled where it is declared and never written.", nameof(objects), nameof(sagaFigures), nameof(bylinaHeights))]
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.", nameof(shieldMat), nameof(palisade), nameof(stoneWall), nameof(seatWall), nameof(unitCube), nameof(palisadeMats), nameof(stoneMats), nameof(seatWallMats))]
 public sealed partial class MapEntities
 {
     public const int Grid = 20;
@@ -280,5 +282,12 @@ public sealed partial class MapEntities
             best = d + (s.E.Kind == MapState.Kind.Object ? 0.8f : 0);
         }
         return chosen;
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        unknownKinds.Clear();
     }
 }

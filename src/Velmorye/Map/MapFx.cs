@@ -12,6 +12,8 @@ namespace Velmorye.Map;
 /// mist near the island's edge, two flocks of birds, glints and foam on the water, dust behind marches and the clash
 /// bursts of march fights. Positions are in the map's own space.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.", nameof(cloudTex), nameof(quad), nameof(wingL), nameof(wingR), nameof(body))]
+[ProcessWide("The cloud layout is drawn with the cloud texture, once.", nameof(CloudLayout))]
 public sealed class MapFx : Behaviour
 {
     public static readonly Vector2 Wind = new(2.4f, 1.1f);
@@ -603,5 +605,15 @@ public sealed class MapFx : Behaviour
         skyMat = null;
         mistMat = null;
         mistMesh.Dispose();
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        offset = default;
+        shadowK = default;
+        cityK = default;
+        NewRandom = MapRandom.Any;
     }
 }

@@ -266,4 +266,21 @@ public static partial class MapGeo
     public static Vector2 ToCell(Vector3 v) => new(Half - v.X / 2.8f, v.Z / 2.8f + Half);
 
     public static Vector3 Ground(float x, float y) => ToLocal(x, y, Height(x, y));
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [Velmorye.Platform.Runtime.ResetsStatics]
+    internal static void ResetStatics()
+    {
+        Size = 700;
+        Belts = [40, 110, 228, 999];
+        Version = default;
+        pads.Clear();
+        padGrid.Clear();
+        features.Clear();
+        rocks.Clear();
+        blocks.Clear();
+        roads = default;
+        roadField = default;
+        roadW = default;
+    }
 }

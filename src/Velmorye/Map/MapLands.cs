@@ -324,4 +324,13 @@ public sealed partial class MapLands
         o = null;
         t = null;
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        gridKey = default;
+        grid = default;
+        warned = default;
+    }
 }

@@ -11,6 +11,7 @@ namespace Velmorye.Map;
 /// Every march of the snapshot as a small squad walking between its two end points, with its dashed route; a
 /// fought attack or rally stages a short fight at the target before it walks home in the time left.
 /// </summary>
+[ProcessWide("Sizes measured once from the packaged models.")]
 public sealed partial class MapMarches
 {
     public const float FightSec = 5;

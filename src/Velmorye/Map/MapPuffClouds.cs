@@ -10,6 +10,7 @@ namespace Velmorye.Map;
 /// squashed icospheres, nine copies of each a tile apart; every frame the copies nearest the camera are shown,
 /// drifting with the same wind as the cloud shadows, and the whole field grows in and out with the given fade.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public sealed class MapPuffClouds : Behaviour
 {
     public const int Seed = 23;

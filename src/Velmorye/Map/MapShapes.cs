@@ -9,6 +9,7 @@ namespace Velmorye.Map;
 /// Built shapes standing in for the figure and spot models that are not packaged: small soldiers, heroes, scouts and
 /// bandits, a village of huts, rock heaps, and the sphere of a cave mouth. Each stands on its origin.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public static class MapShapes
 {
     const int Skin = 0xe2b48c, Steel = 0x8d939a, Gold = 0xd9a21e, Wood = 0x7a5a3a, Boots = 0x4a3a2a;

@@ -9,6 +9,7 @@ namespace Velmorye.Map;
 /// The ground of the island: 20-cell chunks streamed around the view, one coarse mesh of the whole
 /// island for far views, and the water plane under everything.
 /// </summary>
+[ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.")]
 public sealed class MapTerrain
 {
     static readonly int[] QuadTriangles = [0, 2, 1, 1, 2, 3];

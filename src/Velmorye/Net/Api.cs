@@ -612,4 +612,11 @@ public sealed class Api : Behaviour
         }
         return sb.ToString();
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        logged = default;
+    }
 }

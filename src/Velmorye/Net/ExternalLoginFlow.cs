@@ -158,4 +158,11 @@ public sealed class ExternalLoginFlow : Behaviour
     }
 
     static bool SecureScheme(Uri u) => u.Scheme == Uri.UriSchemeHttps || (u.Scheme == Uri.UriSchemeHttp && u.IsLoopback);
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        OpenUrl = url => Velmorye.Platform.Runtime.Browser.Open(url);
+    }
 }

@@ -36,6 +36,8 @@ public sealed class GameRig : IDisposable
     /// <param name="args">More of the client's command line (such as "-uiboost", "1.5").</param>
     public GameRig(bool withToken = true, JsonObject? world = null, bool intro = false, string name = "", string pass = "", string[]? args = null)
     {
+        // Whatever an earlier test left: windows, scene, catalogues, screens' picks, clocks and command line.
+        StaticState.ResetAll();
         settings = new Velmorye.Tests.Support.PinnedSettings();
         Server.ClearFaults();
         Server.NowMs = null;
@@ -49,7 +51,6 @@ public sealed class GameRig : IDisposable
         Token = Server.AddAccount(name, pass, name.Length == 0, world ?? TestServerHost.Fixture("plain"));
         account = Server.AccountOf(Token);
         // A quiet story unless a test asks for it: no catalogue, and the ruler already chosen on this device.
-        StoryData.Reset();
         if (!LiveStory)
         {
             StoryData.LoadText("{}");
@@ -60,17 +61,8 @@ public sealed class GameRig : IDisposable
         if (withToken) Settings.SetString(Api.TokenKey, Token);
         Settings.Save();
         CommandLine.Set([.. intro ? [] : new[] { "-nointro" }, .. args ?? []]);
-        // The interface boost is read from the command line once per measurement.
-        UiSafeArea.ResetMeasurement();
         Host = new HeadlessHost();
         Clock.UseLocalClock(() => BaseMs + Host.Now * 1000);
-        CallLog.Clear();
-        BootUi.StudioShown = false;
-        Modal.CloseAll();
-        Sheet.Current?.Close(true);
-        DecorUi.CloseCurrent();
-        VisitUi.Close();
-        Layers.ShowHud(true);
         Velmorye.Game.Boot();
     }
 
@@ -148,15 +140,8 @@ public sealed class GameRig : IDisposable
 
     public void Dispose()
     {
-        Engine.Reset();
+        StaticState.ResetAll();
         Server.NowMs = null;
-        Clock.UseLocalClock(null);
-        CommandLine.Set([]);
-        UiSafeArea.ResetMeasurement();
-        Modal.CloseAll();
-        Sheet.Current?.Close(true);
-        DecorUi.CloseCurrent();
-        VisitUi.Close();
         settings.Dispose();
     }
 }

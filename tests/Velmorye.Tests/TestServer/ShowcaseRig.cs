@@ -20,8 +20,7 @@ public sealed class ShowcaseRig : IDisposable
 
     public ShowcaseRig()
     {
-        AssetStore.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        GameData.Reset();
+        StaticState.ResetAll();
         GameData.Load();
         Clock.UseLocalClock(() => Now);
         Log.Written += Hear;
@@ -48,7 +47,6 @@ public sealed class ShowcaseRig : IDisposable
     public void Dispose()
     {
         Log.Written -= Hear;
-        Clock.UseLocalClock(null);
-        GameData.Reset();
+        StaticState.ResetAll();
     }
 }

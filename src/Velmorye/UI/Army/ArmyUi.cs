@@ -285,4 +285,20 @@ public sealed partial class ArmyUi
         pulse.Enabled = on;
         if (!on) b.Rt.LocalScale = Vector3.One;
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        unit = "druzhinnik";
+        tier = default;
+        count = 10;
+        rtUnit = "druzhinnik";
+        rtFrom = 1;
+        rtTo = 2;
+        rtCount = 10;
+        healPick = default;
+        heavyPick = default;
+        healTabHeavy = default;
+    }
 }

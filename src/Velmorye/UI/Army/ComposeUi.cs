@@ -268,4 +268,11 @@ public sealed partial class ComposeUi
         t.HorizontalOverflow = HorizontalWrapMode.Wrap;
         return t;
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        Last = default;
+    }
 }

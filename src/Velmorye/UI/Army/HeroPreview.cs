@@ -9,6 +9,7 @@ namespace Velmorye.UI;
 /// A small off-screen studio far below the world that draws one hero's model into a texture for the march
 /// window's commander card. Built on first use and destroyed when the march window closes.
 /// </summary>
+[ProcessWide("A counter others compare against or measure by difference; it only moves forward.", nameof(Built))]
 public sealed class HeroPreview : Behaviour
 {
     static HeroPreview? inst;
@@ -145,5 +146,12 @@ public sealed class HeroPreview : Behaviour
     {
         Free();
         if (inst == this) inst = null;
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        inst = default;
     }
 }

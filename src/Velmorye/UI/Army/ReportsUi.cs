@@ -114,4 +114,12 @@ public static partial class ReportsUi
         row.Object.AddComponent<Press>().Amount = 0.98f;
         button.OnClick.AddListener(() => OpenReport(game, r));
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        roundsOpen = default;
+        note = default;
+    }
 }

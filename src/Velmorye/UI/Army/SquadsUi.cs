@@ -351,4 +351,23 @@ public static partial class SquadsUi
         Render();
         Ask();
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        selected = -2;
+        panel = default;
+        body = default;
+        game = default;
+        kind = "attack";
+        target = default;
+        sentCb = default;
+        back = default;
+        auto = new();
+        preview = default;
+        asking = default;
+        again = default;
+        version = default;
+    }
 }

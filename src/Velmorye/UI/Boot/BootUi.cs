@@ -295,4 +295,11 @@ public sealed class BootUi : Behaviour
             if (closing >= 0.3f) canvas!.Object.SetActive(false);
         }
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        StudioShown = default;
+    }
 }

@@ -361,4 +361,11 @@ public sealed class IntroUi : Behaviour
         player?.Dispose();
         player = null;
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        NewPlayer = VideoPlayers.Create;
+    }
 }

@@ -40,4 +40,11 @@ public static class LoadingTips
 
     /// <summary>The index of the last tip given, −1 before the first.</summary>
     internal static int At { get => at; set => at = value; }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [Velmorye.Platform.Runtime.ResetsStatics]
+    internal static void ResetStatics()
+    {
+        at = -1;
+    }
 }

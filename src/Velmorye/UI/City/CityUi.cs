@@ -8,6 +8,7 @@ namespace Velmorye.UI;
 
 /// <summary>The building screens of the own city: the building sheet with its actions, the upgrade window, the
 /// build strip with placement, the builders list and the small stock, garrison and looks windows.</summary>
+[ProcessWide("A fixed table, filled where it is declared and never written.")]
 public sealed partial class CityUi
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;

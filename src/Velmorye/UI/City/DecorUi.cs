@@ -275,4 +275,12 @@ public sealed partial class DecorUi
     }
 
     static void Hammer() => GameAudio.Hammer();
+
+    /// <summary>Closes what is open and forgets what it remembered, as a fresh start has it.</summary>
+    [ResetsStatics(ResetPhase.Windows)]
+    internal static void ResetStatics()
+    {
+        CloseCurrent();
+        Current = default;
+    }
 }

@@ -260,4 +260,11 @@ public sealed class Guide : Behaviour
             if (check != null) Stop();
         });
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        inst = default;
+    }
 }

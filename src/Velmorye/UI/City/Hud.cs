@@ -11,6 +11,8 @@ namespace Velmorye.UI;
 /// <summary>The always-on overlay over the city and the world map: plates, avatar, goal line, resource bar,
 /// side column, top-right row, dock, map and build buttons, builders, chat ticker and the marches column.
 /// Built once; refreshed from every snapshot; raises callbacks the controller turns into windows.</summary>
+[ProcessWide("A fixed table, filled where it is declared and never written.", nameof(ResLook), nameof(UnlockAt))]
+[ProcessWide("Sprites drawn once from fixed art; the same in every test.", nameof(circle))]
 public sealed partial class Hud : Behaviour
 {
     static readonly Color Red = Ui.Hex(0xE53935);
@@ -536,5 +538,13 @@ public sealed partial class Hud : Behaviour
         img.Color = Red;
         img.RaycastTarget = false;
         return dot;
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        Current = default;
+        MapCardOpen = default;
     }
 }

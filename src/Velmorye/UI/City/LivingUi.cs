@@ -68,4 +68,11 @@ public static partial class LivingUi
     }
 
     static Dictionary<string, object?> Command(string type) => new() { ["type"] = type };
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        awayShown = default;
+    }
 }

@@ -14,6 +14,7 @@ namespace Velmorye.UI;
 /// open tab only when its render key or the tab changed, so typed text survives snapshots that change nothing
 /// it shows. The shared builders (badge, note, card, heading, arms) are used by other screens too.
 /// </summary>
+[ProcessWide("A fixed table, filled where it is declared and never written.", nameof(TaskName), nameof(TaskIcon), nameof(ResName))]
 public static partial class VecheUi
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -298,4 +299,18 @@ public static partial class VecheUi
         Ui.Rect(parent, name, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, y0), new Vector2(0, y1));
 
     static Vector2 V2(float x, float y) => new(x, y);
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        chatBox = default;
+        chatShown = -1;
+        treasuryGive.Clear();
+        found = default;
+        query = "";
+        loading = default;
+        searchNo = default;
+        searchReplies = default;
+    }
 }

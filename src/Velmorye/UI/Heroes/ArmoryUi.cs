@@ -325,4 +325,14 @@ public static partial class ArmoryUi
         ("upgrade_leather", "Улучшить", "Делает вещь сильнее: каждый уровень даёт +20 % к её свойствам, после четвёртого по +10 %. Нужны материалы её ячейки (падают со стоянок разбойников) и ресурсы."),
         ("st_hammer", "Кузня", "Куёт новую вещь из железа и материалов. Кузнецу нужно время, готовая вещь сама попадёт в «Мои вещи»."),
     ];
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        forgeSlot = "head";
+        forge = default;
+        forgeLoading = default;
+        afterReply.Clear();
+    }
 }

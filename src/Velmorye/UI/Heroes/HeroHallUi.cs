@@ -15,6 +15,7 @@ namespace Velmorye.UI;
 /// on the left, the rail of shortcuts, the hero panel on the right and the name ribbon under the hero. Four views:
 /// the overview, the gear, the skills and the talent tree.
 /// </summary>
+[ProcessWide("Sprites drawn once from fixed art; the same in every test.", nameof(talBack))]
 public sealed partial class HeroHallUi
 {
     public enum View { Overview = 0, Gear = 1, Skills = 2, Talents = 3 }
@@ -446,5 +447,16 @@ public sealed partial class HeroHallUi
         public void OnBeginDrag(PointerEventData e) { }
         public void OnDrag(PointerEventData e) => Moved?.Invoke(e.Delta.X);
         public void OnEndDrag(PointerEventData e) => Released?.Invoke();
+    }
+
+    /// <summary>Closes what is open and forgets what it remembered, as a fresh start has it.</summary>
+    [ResetsStatics(ResetPhase.Windows)]
+    internal static void ResetStatics()
+    {
+        CloseCurrent();
+        current = default;
+        mineOnly = default;
+        sort = 2;
+        starPick.Clear();
     }
 }

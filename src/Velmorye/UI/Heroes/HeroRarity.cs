@@ -11,6 +11,7 @@ namespace Velmorye.UI;
 /// its corner gems, the rarity label and a shine sweeping across a card. Ids other than legend, epic and rare
 /// count as common.
 /// </summary>
+[ProcessWide("Sprites drawn once from fixed art; the same in every test.")]
 public static class HeroRarity
 {
     public static readonly string[] Order = ["legend", "epic", "rare", "common"];

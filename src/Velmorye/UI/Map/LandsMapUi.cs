@@ -11,6 +11,7 @@ namespace Velmorye.UI;
 /// The lands overview: the whole island as a flat picture, one pixel per cell, painted from the island's geography in
 /// slices between frames and kept for the run; councils' lands, places and cities go over it, and a tap flies the map there.
 /// </summary>
+[ProcessWide("The base map's pixels, drawn once from fixed art.", nameof(basePx), nameof(baseSize))]
 public sealed partial class LandsMapUi : Behaviour, IPointerClickHandler
 {
     public const int M = 40;
@@ -372,5 +373,15 @@ public sealed partial class LandsMapUi : Behaviour, IPointerClickHandler
         tex = null;
         if (Current == this) Current = null;
         if (root.Object.Alive) SceneObject.Destroy(root.Object);
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        veche = true;
+        places = true;
+        res = default;
+        Current = default;
     }
 }

@@ -228,4 +228,11 @@ public sealed partial class MapUi : Behaviour
         feedText.RaycastTarget = false;
         feedPlate.Object.AddComponent<Pop>();
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        current = default;
+    }
 }

@@ -275,4 +275,11 @@ public static partial class PlaceUi
         if (data is not double id) return;
         ComposeUi.OpenTarget(game, "reinforce", "object", (int)id, name, null);
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        perLine = 56;
+    }
 }

@@ -9,6 +9,8 @@ namespace Velmorye.UI;
 
 /// <summary>The realms window: the steps to the throne, a scheme of the island turned by 45° with its realms, and the
 /// list of realms with their princes, gifts, the flight to their seats and their legends.</summary>
+[ProcessWide("The realm scheme texture, kept while its key is the same.", nameof(scheme), nameof(schemeKey))]
+[ProcessWide("A counter others compare against or measure by difference; it only moves forward.", nameof(Painted))]
 public static class RealmsUi
 {
     public const int SchemeN = 220;

@@ -152,4 +152,13 @@ public static class SearchUi
         w.Close();
         game.OpenMapAt(f.E.X, f.E.Y, f.E.Key);
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        kind = "food";
+        level = 1;
+        pos = default;
+    }
 }

@@ -173,4 +173,14 @@ public static partial class VisitUi
             if (view.BuildingRoot(uid) is { } root && root.GetComponent<City.RisePop>() == null) root.AddComponent<City.RisePop>();
         }
     }
+
+    /// <summary>Closes what is open and forgets what it remembered, as a fresh start has it.</summary>
+    [ResetsStatics(ResetPhase.Windows)]
+    internal static void ResetStatics()
+    {
+        Close();
+        canvas = default;
+        city = default;
+        Shown = default;
+    }
 }

@@ -217,4 +217,12 @@ public static class EconomyUi
         }
         window.FootButton("Понятно", Ui.Kind.Green, window.Close, null, 150);
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        lastId = -1;
+        lastRank = -1;
+    }
 }

@@ -98,4 +98,11 @@ public static class FramesUi
             _ => string.IsNullOrEmpty(f.From) ? "" : "Подарок: " + RichText.Escape(f.From) + ".",
         };
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        selected = default;
+    }
 }

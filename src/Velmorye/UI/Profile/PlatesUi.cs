@@ -93,4 +93,11 @@ public static class PlatesUi
             _ => RichText.Escape(f.MeritText) + ". Плашка придёт сама, когда условие будет выполнено.",
         };
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        selected = default;
+    }
 }

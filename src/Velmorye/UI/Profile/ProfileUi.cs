@@ -126,4 +126,19 @@ public static partial class ProfileUi
 
     /// <summary>The background of a card: gilded or a plain note.</summary>
     public static Image Card(RectTransform rect, bool gilded) => Ui.Frame(rect, gilded ? "panel_gilded" : "panel_note", 10);
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        deleteAsking = default;
+        stats = default;
+        statsLoading = default;
+        lookRedraw = default;
+        draftShape = -1;
+        draftColor = default;
+        draftSymbol = default;
+        draftName = default;
+        statsError = default;
+    }
 }

@@ -15,6 +15,7 @@ namespace Velmorye.UI;
 /// list is fetched when its tab is first shown in an opening; beside every place an arrow tells how the entry moved
 /// since the list was last shown on this device, whose places the settings store keeps under "ranks:" + kind.
 /// </summary>
+[ProcessWide("A fixed table, filled where it is declared and never written.", nameof(ValueKey))]
 public static partial class RatingUi
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -267,5 +268,15 @@ public static partial class RatingUi
         var t = Ui.Label(parent, text, size, colour, anchor);
         t.Font = bold ? Ui.Heavy : Ui.Font;
         return t;
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        cache.Clear();
+        loading.Clear();
+        seen.Clear();
+        failed.Clear();
     }
 }

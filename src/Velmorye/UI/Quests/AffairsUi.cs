@@ -10,6 +10,7 @@ namespace Velmorye.UI;
 /// "Дела города": the village by the old mill, the merchant's orders, the masters and the council's toloka, one tab
 /// each. The window keeps no game state: it rebuilds from the snapshot only when what it shows has changed.
 /// </summary>
+[ProcessWide("A fixed table, filled where it is declared and never written.")]
 public static partial class AffairsUi
 {
     public const string NoView = "Дела города откроются после обновления сервера";

@@ -75,4 +75,11 @@ public static partial class ChaptersUi
 
     internal static Ui.Kind TabKind(bool picked, string? status) =>
         picked || status == "now" ? Ui.Kind.Gold : status == "done" ? Ui.Kind.Green : Ui.Kind.Off;
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        current = default;
+    }
 }

@@ -13,6 +13,8 @@ namespace Velmorye.UI;
 /// "Святилище Хранителя": the city's guardian and its bond, the charm of the volkhvs and the daily pacts with the
 /// spirits. It rebuilds from the snapshot only when what it shows has changed; every change goes by command.
 /// </summary>
+[ProcessWide("A fixed table, filled where it is declared and never written.", nameof(Tints))]
+[ProcessWide("Sprites drawn once from fixed art; the same in every test.", nameof(art), nameof(glow))]
 public static partial class KeeperUi
 {
     public static readonly (string Id, string Label, string? Icon)[] Tabs =

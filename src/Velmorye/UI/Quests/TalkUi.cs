@@ -285,4 +285,12 @@ public sealed partial class TalkUi : Behaviour
         picTime = 0;
         fade = 0;
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        inst = default;
+        held = default;
+    }
 }

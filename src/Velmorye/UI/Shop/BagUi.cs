@@ -163,4 +163,12 @@ public static partial class BagUi
             PlainText.Off(Ui.Button(rt, alt.Label, Ui.Kind.Blue, () => Run(game, m, item, alt), alt.Icon));
         }
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        selected = "";
+        selectedGood = "drybread";
+    }
 }

@@ -278,5 +278,14 @@ public static partial class ChestsUi
                     chain[i] = null;
                 }
         }
+
+        /// <summary>Puts the static state back as a fresh start has it.</summary>
+        [ResetsStatics]
+        internal static void ResetStatics()
+        {
+            NewPlayer = VideoPlayers.Create;
+            looked = default;
+            clip = default;
+        }
     }
 }

@@ -315,5 +315,13 @@ public static partial class ChestsUi
 
         static void DefaultReveal(string hero, string name, string rarity, bool newHero, Action closed) =>
             HeroReveal.Show(hero, name, rarity, newHero, closed);
+
+        /// <summary>Puts the static state back as a fresh start has it.</summary>
+        [ResetsStatics]
+        internal static void ResetStatics()
+        {
+            Reveal = DefaultReveal;
+            Rng = Random.Shared;
+        }
     }
 }

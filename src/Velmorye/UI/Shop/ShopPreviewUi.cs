@@ -255,4 +255,12 @@ public sealed class ShopPreviewUi
         game.City.Cosmetics?.EndPreview();
         Current = null;
     }
+
+    /// <summary>Closes what is open and forgets what it remembered, as a fresh start has it.</summary>
+    [ResetsStatics(ResetPhase.Windows)]
+    internal static void ResetStatics()
+    {
+        CloseCurrent();
+        Current = default;
+    }
 }

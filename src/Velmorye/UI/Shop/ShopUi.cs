@@ -158,4 +158,12 @@ public static partial class ShopUi
     /// <summary>Every text of the shop: heavy when bold, wrapping, markup off.</summary>
     public static Text T(Transform parent, string? text, int size, Color colour, TextAnchor anchor, bool bold) =>
         PlainText.Label(parent, text, size, colour, anchor, bold);
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        shop = default;
+        loading = default;
+    }
 }

@@ -111,4 +111,15 @@ public static partial class TradeUi
     /// <summary>Every text of the yard: heavy when bold, else the main font, wrapping, markup off.</summary>
     public static Text T(Transform parent, string? text, int size, Color colour, TextAnchor align, bool bold) =>
         PlainText.Label(parent, text, size, colour, align, bold);
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        trade = default;
+        loading = default;
+        give = "wood";
+        take = "food";
+        amount = default;
+    }
 }

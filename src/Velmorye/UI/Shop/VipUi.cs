@@ -187,4 +187,14 @@ public sealed partial class VipUi
     /// <summary>A window label: heavy when bold, wrapping, markup off.</summary>
     static Text T(RectTransform rt, string text, int size, Color? colour = null, bool bold = false, TextAnchor align = TextAnchor.MiddleLeft) =>
         PlainText.Label(rt, text, size, colour ?? Ui.Ink, align, bold);
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        current = default;
+        pendingGame = default;
+        pendingSession = -1;
+        pendingTicket = default;
+    }
 }

@@ -12,6 +12,7 @@ namespace Velmorye.UI;
 /// field sprite that takes the tint, an untinted ornament (dark rim, gold line, sheen) and the symbol icon on top.
 /// Outlines live in a 100 × 100 square with y pointing down.
 /// </summary>
+[ProcessWide("Sprites drawn once from fixed art; the same in every test.")]
 public static class ArmsArt
 {
     /// <summary>The side of the generated textures in pixels.</summary>

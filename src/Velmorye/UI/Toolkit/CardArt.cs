@@ -11,6 +11,8 @@ namespace Velmorye.UI;
 
 /// <summary>The soft card look drawn in code: rounded gradient cards with a border band, an optional top
 /// highlight and drop shadow, cached by colours; and the round medal and small toggle buttons that use it.</summary>
+[ProcessWide("Sprites drawn once from fixed art; the same in every test.", nameof(cache))]
+[ProcessWide("A fixed table, filled where it is declared and never written.", nameof(FramedNames))]
 public static class CardArt
 {
     /// <summary>Texture pixels per layout unit.</summary>

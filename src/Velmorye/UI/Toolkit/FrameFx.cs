@@ -8,6 +8,7 @@ namespace Velmorye.UI;
 
 /// <summary>The effect of a precious frame: a shine that sweeps across the frame picture every few seconds,
 /// clipped to the picture, optionally with twinkling sparks around it.</summary>
+[ProcessWide("Sprites drawn once from fixed art; the same in every test.")]
 public sealed class FrameFx : Behaviour
 {
     const float Sweep = 0.85f;

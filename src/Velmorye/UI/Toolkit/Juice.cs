@@ -9,6 +9,7 @@ namespace Velmorye.UI;
 /// <summary>Small visual rewards: a glow behind a widget, a shine across a button, floating plus-numbers and
 /// icons that fly to their counter, and the breathing, twinkling, rolling and counting behaviours. All run on
 /// real time.</summary>
+[ProcessWide("Sprites drawn once from fixed art; the same in every test.")]
 public static partial class Juice
 {
     static UiSprite? glow, star, band;

@@ -33,4 +33,15 @@ public static class Layers
 
     public static Vector2 Size => UiSafeArea.Size;
     public static Vector2 FullSize => UiSafeArea.FullSize;
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [Velmorye.Platform.Runtime.ResetsStatics]
+    internal static void ResetStatics()
+    {
+        hud = default;
+        sheets = default;
+        modals = default;
+        toasts = default;
+        HudShown = true;
+    }
 }

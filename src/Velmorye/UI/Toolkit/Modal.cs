@@ -220,4 +220,12 @@ public sealed partial class Modal
         count.HorizontalOverflow = HorizontalWrapMode.Overflow;
         pill.Object.AddComponent<IronLive>().Text = count;
     }
+
+    /// <summary>Closes what is open and forgets what it remembered, as a fresh start has it.</summary>
+    [ResetsStatics(ResetPhase.Windows)]
+    internal static void ResetStatics()
+    {
+        CloseAll();
+        stack.Clear();
+    }
 }

@@ -10,6 +10,9 @@ namespace Velmorye.UI;
 /// aspect and the name is fitted into the plate's label box; sliced, the picture is cut into five pieces whose
 /// two plain stretches widen for a name of any length (the city labels of the map). Plate ids are sprite names.
 /// </summary>
+[ProcessWide("Sprites drawn once from fixed art; the same in every test.", nameof(pieces))]
+[ProcessWide("Text widths measured with the packaged fonts; the same in every test.", nameof(widths))]
+[ProcessWide("A counter others compare against or measure by difference; it only moves forward.", nameof(Measures))]
 public static partial class PlateArt
 {
     /// <summary>Half the height of the whole plate's label box, as a fraction of the plate's height.</summary>

@@ -9,6 +9,7 @@ namespace Velmorye.UI;
 
 /// <summary>The full-screen celebration of anything the player receives: the items in a grid over turning
 /// light rays, their amounts counting up; the gold button sends resources flying into the HUD and closes.</summary>
+[ProcessWide("Sprites drawn once from fixed art; the same in every test.")]
 public static class Reward
 {
     /// <summary>One received thing: its icon sprite ("r_" + key for a resource), the amount text, and an
@@ -218,5 +219,12 @@ public static class Reward
         rays = UiSprite.Whole(tex);
         rays.Name = "лучи";
         return rays;
+    }
+
+    /// <summary>Closes what is open and forgets what it remembered, as a fresh start has it.</summary>
+    [ResetsStatics(ResetPhase.Windows)]
+    internal static void ResetStatics()
+    {
+        CloseAll();
     }
 }

@@ -118,4 +118,12 @@ public sealed class Sheet
 
     /// <summary>Runs the open sheet's render action.</summary>
     public static void RefreshCurrent() => current?.Render?.Invoke();
+
+    /// <summary>Closes what is open and forgets what it remembered, as a fresh start has it.</summary>
+    [ResetsStatics(ResetPhase.Windows)]
+    internal static void ResetStatics()
+    {
+        current?.Close(true);
+        current = default;
+    }
 }

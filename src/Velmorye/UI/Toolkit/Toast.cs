@@ -73,4 +73,11 @@ public static partial class Toast
         var top = MathF.Max(56, below > 0 ? below + 4 : 0);
         for (var i = 0; i < live.Count; i++) live[i].AnchoredPosition = new Vector2(0, -top - 33 * i);
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        live.Clear();
+    }
 }

@@ -5,6 +5,7 @@ using Velmorye.Platform.Ui;
 namespace Velmorye.UI;
 
 /// <summary>The builders every screen is made of: each makes one widget under a parent and returns it.</summary>
+[ProcessWide("Fonts and sprites loaded once from the packaged assets.")]
 public static partial class Ui
 {
     /// <summary>A new object with a rect, under the parent in local space.</summary>

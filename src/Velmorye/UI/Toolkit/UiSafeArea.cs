@@ -11,6 +11,7 @@ namespace Velmorye.UI;
 /// boost) fits the safe area, and keeps the child "безопасная область" exactly on the safe area. The
 /// measurement is shared by all canvases and taken again on every read and once a frame.
 /// </summary>
+[ProcessWide("A counter others compare against or measure by difference; it only moves forward.", nameof(revision))]
 public sealed partial class UiSafeArea : Behaviour
 {
     UiCanvas? canvas;
@@ -187,5 +188,19 @@ public sealed partial class UiSafeArea : Behaviour
         pixels = default;
         boost = -1;
         scale = 1;
+    }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [ResetsStatics]
+    internal static void ResetStatics()
+    {
+        screenWidth = default;
+        screenHeight = default;
+        pixels = default;
+        scale = 1;
+        boost = -1;
+        fullSize = default;
+        size = default;
+        Cutouts = () => null;
     }
 }

@@ -11,4 +11,11 @@ public static class UiSound
         get => click;
         set => click = value ?? Velmorye.Audio.GameAudio.Click;
     }
+
+    /// <summary>Puts the static state back as a fresh start has it.</summary>
+    [Velmorye.Platform.Runtime.ResetsStatics]
+    internal static void ResetStatics()
+    {
+        click = Velmorye.Audio.GameAudio.Click;
+    }
 }

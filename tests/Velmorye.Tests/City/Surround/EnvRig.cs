@@ -14,7 +14,7 @@ public sealed class EnvRig : IDisposable
 
     public EnvRig()
     {
-        GameData.Reset();
+        StaticState.ResetAll();
         Host = new HeadlessHost();
         Env = new SceneObject("Окрестности").AddComponent<CityEnv>();
         Env.Build();
@@ -22,8 +22,7 @@ public sealed class EnvRig : IDisposable
 
     public void Dispose()
     {
-        Engine.Reset();
-        GameData.Reset();
+        StaticState.ResetAll();
     }
 
     /// <summary>Position, per-axis scale and yaw in degrees (0..360) of one copy.</summary>

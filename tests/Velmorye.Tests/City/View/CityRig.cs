@@ -23,10 +23,9 @@ public sealed class CityRig : IDisposable
 
     public CityRig()
     {
-        GameData.Reset();
+        StaticState.ResetAll();
         Host = new HeadlessHost();
         Clock.UseLocalClock(() => Ms);
-        CallLog.Clear();
         var camObject = new SceneObject("Камера");
         Cam = camObject.AddComponent<Camera>();
         Cam.IsMain = true;
@@ -53,9 +52,7 @@ public sealed class CityRig : IDisposable
 
     public void Dispose()
     {
-        Engine.Reset();
-        Clock.UseLocalClock(null);
-        GameData.Reset();
+        StaticState.ResetAll();
     }
 }
 

@@ -55,15 +55,6 @@ public class ReportStateTests
     }
 
     [Fact]
-    public void TheReportsWindowMarksARowReadAndSaved()
-    {
-        var row = ReportState.ReadRow(J("""{"id": 4}"""));
-        row.Read = true;
-        row.Saved = true;
-        Assert.True(row.Read && row.Saved);
-    }
-
-    [Fact]
     public void FullReportReadsEveryPart()
     {
         var r = Report();

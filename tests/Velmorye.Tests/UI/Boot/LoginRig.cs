@@ -15,8 +15,6 @@ namespace Velmorye.Tests.UI.Boot;
 public sealed class LoginRig : IDisposable
 {
     readonly Velmorye.Tests.Support.PinnedSettings settings;
-    readonly Func<ProcessStartInfo, bool> realLaunch = Browser.Launch;
-    readonly Action<string> realOpenUrl = ExternalLoginFlow.OpenUrl;
     public HeadlessHost Host { get; }
     public Api Api { get; }
     public SceneObject Client { get; }
@@ -28,11 +26,11 @@ public sealed class LoginRig : IDisposable
 
     public LoginRig()
     {
+        StaticState.ResetAll();
         settings = new Velmorye.Tests.Support.PinnedSettings();
         Server.ClearFaults();
         Settings.SetString(Api.ServerKey, Server.BaseAddress);
         Settings.Save();
-        CommandLine.Set([]);
         Host = new HeadlessHost();
         Browser.Launch = info => { Opened.Add(info.ArgumentList[0]); return true; };
         ExternalLoginFlow.OpenUrl = url => Opened.Add(url);
@@ -90,9 +88,7 @@ public sealed class LoginRig : IDisposable
 
     public void Dispose()
     {
-        Browser.Launch = realLaunch;
-        ExternalLoginFlow.OpenUrl = realOpenUrl;
-        Engine.Reset();
+        StaticState.ResetAll();
         Server.ClearFaults();
         settings.Dispose();
     }

@@ -14,11 +14,11 @@ namespace Velmorye.Tests.UI.City;
 /// <summary>The community window's group link and gift, and the support form's tickets.</summary>
 public sealed class CommunityWindowTests : IDisposable
 {
-    readonly Func<ProcessStartInfo, bool> realLaunch = Browser.Launch;
     readonly List<string> opened = new();
     LifeRig? rig;
 
-    public CommunityWindowTests()
+    /// <summary>The browser is swapped once the rig's reset is behind; the rig's dispose puts the real one back.</summary>
+    void Browse()
     {
         Browser.Launch = info =>
         {
@@ -28,17 +28,18 @@ public sealed class CommunityWindowTests : IDisposable
         Clipboard.UseMemory();
     }
 
-    public void Dispose()
-    {
-        Browser.Launch = realLaunch;
-        rig?.Dispose();
-    }
+    public void Dispose() => rig?.Dispose();
 
-    LifeRig Rig(string link = "https://vk.example/velmorye", bool openedBefore = false, bool claimed = false) => rig = new LifeRig(w =>
-        View(w)["community"] = new JsonObject
-        {
-            ["vk"] = link, ["mail"] = "help@velmorye.example", ["gems"] = 150, ["opened"] = openedBefore, ["claimed"] = claimed,
-        });
+    LifeRig Rig(string link = "https://vk.example/velmorye", bool openedBefore = false, bool claimed = false)
+    {
+        rig = new LifeRig(w =>
+            View(w)["community"] = new JsonObject
+            {
+                ["vk"] = link, ["mail"] = "help@velmorye.example", ["gems"] = 150, ["opened"] = openedBefore, ["claimed"] = claimed,
+            });
+        Browse();
+        return rig;
+    }
 
     static Transform Card(string title) => Top.Body.Find(title)!;
 

@@ -21,12 +21,10 @@ sealed class HudRig : IDisposable
     /// <param name="args">The client's command line (such as "-uiboost", "1.5").</param>
     public HudRig(int width = 1280, int height = 720, string[]? args = null)
     {
+        StaticState.ResetAll();
         Host = new HeadlessHost(width, height);
         CommandLine.Set(args ?? []);
-        UiSafeArea.ResetMeasurement();
         Clock.UseLocalClock(() => Now + Host.Now * 1000);
-        CallLog.Clear();
-        Velmorye.UI.Hud.MapCardOpen = false;
         Hud = new SceneObject("Игра").AddComponent<Velmorye.UI.Hud>();
         Hud.Build();
         Hud.OnUnlock = k => Raised.Add("unlock " + k);
@@ -76,11 +74,7 @@ sealed class HudRig : IDisposable
 
     public void Dispose()
     {
-        GameData.Story.Clear();
-        CommandLine.Set([]);
-        UiSafeArea.ResetMeasurement();
-        Clock.UseLocalClock(null);
-        Engine.Reset();
+        StaticState.ResetAll();
     }
 
     public static void Steps(params string[] ids)

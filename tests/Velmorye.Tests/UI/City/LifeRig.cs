@@ -18,8 +18,9 @@ sealed class LifeRig : IDisposable
     {
         var world = TestServerHost.Fixture("plain");
         edit?.Invoke(world);
-        TalkUi.Talking = talking;
         Rig = new GameRig(world: world);
+        // After the rig's reset, which lets the flag down.
+        TalkUi.Talking = talking;
         GameRig.Server.NowMs = () => Now;
         Rig.Online();
         Rig.Game.RequestRefresh();

@@ -21,14 +21,7 @@ sealed class HallRig : IDisposable
 
     public HallRig(Action<JsonObject>? edit = null)
     {
-        HeroHallUi.mineOnly = false;
-        HeroHallUi.sort = 2;
-        HeroHallUi.starPick.Clear();
-        ArmoryUi.forgeSlot = "head";
-        ArmoryUi.forge = null;
-        ArmoryUi.forgeLoading = false;
-        // The packaged talent trees and potions, whatever catalogue an earlier test left loaded.
-        HeroTree.Reset();
+        // The rig resets the hall's picks and the packaged talent trees and potions with everything else.
         var w = World();
         edit?.Invoke(w);
         Rig = new GameRig(world: w).Online();

@@ -27,7 +27,6 @@ public sealed class ProfileSettingsTests : IDisposable
 
     public ProfileSettingsTests()
     {
-        CityTime.LocalNow = () => new DateTime(2026, 6, 1, 12, 0, 0);
         RendererHooks.Wire();
         rig = Start(World());
     }
@@ -35,6 +34,8 @@ public sealed class ProfileSettingsTests : IDisposable
     static GameRig Start(JsonObject world)
     {
         var r = new GameRig(world: world);
+        // Noon on the device, pinned once the rig's reset is behind.
+        CityTime.LocalNow = () => new DateTime(2026, 6, 1, 12, 0, 0);
         Device.SetScreen(1920, 1080);
         return r.Online();
     }

@@ -18,8 +18,8 @@ public sealed class AffairsWindowTests : IDisposable
 
     public void Dispose()
     {
-        Modal.CloseAll();
         rig?.Dispose();
+        StaticState.ResetAll();
     }
 
     static void Affairs(JsonObject w)

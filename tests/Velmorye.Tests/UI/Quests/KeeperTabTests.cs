@@ -18,8 +18,8 @@ public sealed class KeeperTabTests : IDisposable
 
     public void Dispose()
     {
-        Modal.CloseAll();
         rig?.Dispose();
+        StaticState.ResetAll();
     }
 
     Modal Open(Action<JsonObject>? edit = null, JsonObject? res = null)

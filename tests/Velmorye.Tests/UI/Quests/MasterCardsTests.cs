@@ -18,8 +18,8 @@ public sealed class MasterCardsTests : IDisposable
 
     public void Dispose()
     {
-        Modal.CloseAll();
         rig?.Dispose();
+        StaticState.ResetAll();
     }
 
     StoryRig Rig(Action<JsonObject>? edit = null) => rig = new StoryRig(w =>

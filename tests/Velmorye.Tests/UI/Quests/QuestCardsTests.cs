@@ -18,9 +18,8 @@ public sealed class QuestCardsTests : IDisposable
 
     public void Dispose()
     {
-        Modal.CloseAll();
         rig?.Dispose();
-        StoryData.Reset();
+        StaticState.ResetAll();
     }
 
     StoryRig Rig(Action<JsonObject> edit) => rig = new StoryRig(w =>

@@ -1,3 +1,4 @@
+using Velmorye.Platform.Runtime;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
@@ -22,13 +23,13 @@ public sealed class StoryDirectorTests : IDisposable
 
     public StoryDirectorTests()
     {
-        StoryData.Reset();
+        StaticState.ResetAll();
         StoryData.LoadText(Catalogue);
     }
 
     public void Dispose()
     {
-        StoryData.Reset();
+        StaticState.ResetAll();
         settings.Dispose();
     }
 

@@ -19,7 +19,6 @@ public sealed class TalkFitTests : IDisposable
 
     public TalkFitTests()
     {
-        StoryData.Reset();
         StoryData.LoadText("{}");
         StoryData.Speakers["tverd"] = new StoryData.Speaker { Name = "Тверд", Title = "воевода", Art = "Art/speakers/tverd" };
         StoryData.Speakers["zmey"] = new StoryData.Speaker { Name = "Злослав", Title = "князь-разоритель", Art = "Art/speakers/zlo", Villain = true };
@@ -28,11 +27,7 @@ public sealed class TalkFitTests : IDisposable
     public void Dispose()
     {
         TalkUi.Cancel();
-        TalkUi.Talking = false;
-        Modal.CloseAll();
-        CommandLine.Set([]);
-        UiSafeArea.ResetMeasurement();
-        StoryData.Reset();
+        StaticState.ResetAll();
     }
 
     public static TheoryData<string, string, bool> Cases()

@@ -15,7 +15,6 @@ public sealed class TalkTests : IDisposable
 
     public TalkTests()
     {
-        StoryData.Reset();
         StoryData.LoadText("{}");
         StoryData.Speakers["tverd"] = new StoryData.Speaker { Name = "Тверд", Title = "воевода" };
         StoryData.Speakers["zmey"] = new StoryData.Speaker { Name = "Злослав", Villain = true };
@@ -24,8 +23,7 @@ public sealed class TalkTests : IDisposable
     public void Dispose()
     {
         TalkUi.Cancel();
-        TalkUi.Talking = false;
-        StoryData.Reset();
+        StaticState.ResetAll();
     }
 
     static StoryData.Line L(string who, string text, string? head = null, string? pic = null) => new() { Who = who, Text = text, Head = head, Pic = pic };

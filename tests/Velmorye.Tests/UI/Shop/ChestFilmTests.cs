@@ -45,9 +45,11 @@ public sealed class ChestFilmTests : IDisposable
 
     const string Fragment = "{\"hero\": \"a\", \"rarity\": \"common\", \"n\": 2}";
 
-    Show Play(Func<IVideoPlayer> player)
+    /// <param name="reader">What the screen capture reads, set once the scene's reset is behind.</param>
+    Show Play(Func<IVideoPlayer> player, Func<Texture?>? reader = null)
     {
         scene = new ScreenScene(1280, 720);
+        ScreenCapture.Reader = reader;
         Hud.Current = null;
         Show.Rng = new Random(1);
         Film.NewPlayer = player;
@@ -58,8 +60,8 @@ public sealed class ChestFilmTests : IDisposable
         return show;
     }
 
-    Show PlayFilm(double length, bool hold = false, bool noFrames = false) =>
-        Play(() => new ScriptedVideoPlayer("Video/chest", length) { HoldPreparing = hold, NoFrames = noFrames });
+    Show PlayFilm(double length, bool hold = false, bool noFrames = false, Func<Texture?>? reader = null) =>
+        Play(() => new ScriptedVideoPlayer("Video/chest", length) { HoldPreparing = hold, NoFrames = noFrames }, reader);
 
     static ScriptedVideoPlayer Player(Show s) => (ScriptedVideoPlayer)s.Film!.Player!;
 
@@ -237,8 +239,7 @@ public sealed class ChestFilmTests : IDisposable
         var colours = new Color[1280 * 720];
         Array.Fill(colours, new Color(0.2f, 0.6f, 0.4f, 1));
         shot.SetPixels(colours);
-        ScreenCapture.Reader = () => shot;
-        var s = PlayFilm(4);
+        var s = PlayFilm(4, reader: () => shot);
         Step();
         Assert.False(s.Canvas.Enabled);
         Assert.True(ScreenCapture.Pending);
@@ -258,8 +259,7 @@ public sealed class ChestFilmTests : IDisposable
     public void A_show_closed_before_the_screen_is_read_gives_the_screenshot_back()
     {
         var shot = new Texture(64, 36);
-        ScreenCapture.Reader = () => shot;
-        var s = PlayFilm(4);
+        var s = PlayFilm(4, reader: () => shot);
         Step();
         SceneObject.Destroy(s.Canvas.Object);
         Step();

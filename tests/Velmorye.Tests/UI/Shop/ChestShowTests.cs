@@ -20,9 +20,11 @@ public class ChestShowTests
 
     static ScreenScene scene = null!;
 
-    static Show Play(string drops, string extra = "")
+    /// <param name="reveal">The hero reveal to use, set once the scene's reset is behind.</param>
+    static Show Play(string drops, string extra = "", Action<string, string, string, bool, Action>? reveal = null)
     {
         scene = new ScreenScene(1280, 720);
+        if (reveal != null) Show.Reveal = reveal;
         Hud.Current = null;
         Show.Rng = new Random(1);
         return ChestsUi.Play((CityState?)null, Chest(), Data(drops, extra));
@@ -113,14 +115,14 @@ public class ChestShowTests
         string? revealed = null;
         Action? close = null;
         var before = Show.Reveal;
-        Show.Reveal = (hero, _, _, isNew, closed) =>
-        {
-            revealed = hero + (isNew ? "+" : "");
-            close = closed;
-        };
         try
         {
-            var s = Play("{\"hero\": \"ilya\", \"rarity\": \"legend\", \"card\": true, \"newHero\": true, \"after\": 10}," + Fragment);
+            var s = Play("{\"hero\": \"ilya\", \"rarity\": \"legend\", \"card\": true, \"newHero\": true, \"after\": 10}," + Fragment,
+                reveal: (hero, _, _, isNew, closed) =>
+                {
+                    revealed = hero + (isNew ? "+" : "");
+                    close = closed;
+                });
             s.Skip();
             Run(s, 3f);
             Assert.Equal("ilya+", revealed);

@@ -1,3 +1,4 @@
+using Velmorye.Platform.Runtime;
 using Velmorye.Net;
 using Velmorye.Tests.Game;
 using Velmorye.UI;
@@ -13,7 +14,6 @@ public sealed class ReplyGuardTests : IDisposable
 
     public void Dispose()
     {
-        Modal.CloseAll();
         rig.Dispose();
     }
 

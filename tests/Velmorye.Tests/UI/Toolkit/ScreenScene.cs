@@ -14,12 +14,8 @@ sealed class ScreenScene
 
     public ScreenScene(int width = 800, int height = 450)
     {
-        Modal.CloseAll();
-        Sheet.Current?.Close(true);
+        StaticState.ResetAll();
         Host = new HeadlessHost(width, height);
-        UiSafeArea.ResetMeasurement();
-        CommandLine.Set([]);
-        CallLog.Clear();
     }
 
     /// <summary>Lays the widgets out as a frame would.</summary>

@@ -15,9 +15,8 @@ sealed class UiTestScene
 
     public UiTestScene(int width = 800, int height = 600, int order = 0, string name = "тест")
     {
+        StaticState.ResetAll();
         Host = new HeadlessHost(width, height);
-        UiSafeArea.ResetMeasurement();
-        CommandLine.Set([]);
         Canvas = MakeCanvas(name, order);
         Root = (RectTransform)Canvas.Transform;
         if (EventSystem.Current is not { Alive: true }) new SceneObject("EventSystem").AddComponent<EventSystem>();
