@@ -9,6 +9,7 @@ namespace Velmorye.Platform.Ui;
 /// plane: the 3D beneath them then fails the depth test and is never shaded, which a software rasteriser pays for
 /// per pixel. Nothing changes on screen, the interface paints over those pixels anyway.
 /// </summary>
+[ProcessWide("Per-frame scratch: cleared at each lay.", nameof(laid))]
 static class UiDepthBlock
 {
     static readonly List<Vector4> laid = new();

@@ -79,5 +79,6 @@ public static partial class Toast
     internal static void ResetStatics()
     {
         live.Clear();
+        below = 0;
     }
 }
