@@ -80,11 +80,11 @@ public class SoakTests
 
     // Found by the wider check on screens outside this round's mending, each left to its own screen and reported:
     // texts cut by their fixed heights (trade note, keeper list, council fields, events calendar, vote question, hero
-    // traits), a bag item's word under its icon, and the chest window's two-line button.
+    // traits) and a bag item's word under its icon.
     static readonly string[] KnownElsewhere =
     [
         "тело/справа/заметка/", "тело/другие/", "поле Описание/", "поле Объявление/", "календарь/пояснение/", "голосование/вопрос/",
-        "задатки героя/раскрыть/", "вещи/содержимое/water_s/", "кнопки/открыть/",
+        "задатки героя/раскрыть/", "вещи/содержимое/water_s/",
     ];
 
     static ShowcaseWorld? showcase;
