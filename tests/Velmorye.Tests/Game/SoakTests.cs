@@ -79,12 +79,12 @@ public class SoakTests
     static readonly string[] KnownAtBoost = ["Интерфейс: тосты/безопасная область/тост/", "дела/"];
 
     // Found by the wider check on screens outside this round's mending, each left to its own screen and reported:
-    // texts cut by their fixed heights (trade note, keeper list, council fields, events calendar, vote question, hero
-    // traits) and a bag item's word under its icon.
+    // texts cut by their fixed heights (trade note, keeper list, council fields, events calendar, vote question) and
+    // a bag item's word under its icon.
     static readonly string[] KnownElsewhere =
     [
         "тело/справа/заметка/", "тело/другие/", "поле Описание/", "поле Объявление/", "календарь/пояснение/", "голосование/вопрос/",
-        "задатки героя/раскрыть/", "вещи/содержимое/water_s/",
+        "вещи/содержимое/water_s/",
     ];
 
     static ShowcaseWorld? showcase;
