@@ -79,11 +79,10 @@ public class SoakTests
     static readonly string[] KnownAtBoost = ["Интерфейс: тосты/безопасная область/тост/", "дела/"];
 
     // Found by the wider check on screens outside this round's mending, each left to its own screen and reported:
-    // texts cut by their fixed heights (trade note, keeper list, council fields, events calendar, vote question) and
-    // a bag item's word under its icon.
+    // texts cut by their fixed heights (trade note, keeper list, council fields) and a bag item's word under its icon.
     static readonly string[] KnownElsewhere =
     [
-        "тело/справа/заметка/", "тело/другие/", "поле Описание/", "поле Объявление/", "календарь/пояснение/", "голосование/вопрос/",
+        "тело/справа/заметка/", "тело/другие/", "поле Описание/", "поле Объявление/",
         "вещи/содержимое/water_s/",
     ];
 
