@@ -79,15 +79,11 @@ public class SoakTests
     static readonly string[] KnownAtBoost = ["Интерфейс: тосты/безопасная область/тост/", "дела/"];
 
     // Found by the wider check on screens outside this round's mending, each left to its own screen and reported:
-    // the masters tab's rows, the hero hall's narrow buttons, cost chips squeezed in the build strip and the heal
-    // cost, the season's login header, texts cut by their fixed heights (trade note, keeper list, council fields,
-    // events calendar, vote question, hero traits, the HUD's power), toasts wider than a boosted screen, a bag
-    // item's word under its icon, and the chest window's two-line button.
+    // texts cut by their fixed heights (trade note, keeper list, council fields) and a bag item's word under its icon.
     static readonly string[] KnownElsewhere =
     [
-        "мастера/содержимое/", "дела/в поход/", "дела/помощник/", "/цена/фишки/", "лечение/цена/", "шапка/n_login",
-        "тело/справа/заметка/", "тело/другие/", "поле Описание/", "поле Объявление/", "календарь/пояснение/", "голосование/вопрос/",
-        "задатки героя/раскрыть/", "могущество/число/", "Интерфейс: тосты/", "вещи/содержимое/water_s/", "кнопки/открыть/",
+        "тело/справа/заметка/", "тело/другие/", "поле Описание/", "поле Объявление/",
+        "вещи/содержимое/water_s/",
     ];
 
     static ShowcaseWorld? showcase;

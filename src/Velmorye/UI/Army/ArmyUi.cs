@@ -226,12 +226,16 @@ public sealed partial class ArmyUi
     public void CostTime(RectTransform cell, IReadOnlyDictionary<string, double> cost, double secs)
     {
         Ui.Clear(cell);
-        game.CityUi.CostChips(Ui.Fill(cell, "цена", 0, 0, 74, 0), cost, 13, 20, true);
         var time = Ui.Box(cell, "время", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(70, 26));
         Plate(time, TimeBg);
         Ui.Row(time, 3, TextAnchor.MiddleCenter, new Padding(4, 4, 0, 0));
         Ui.IconOn(Ui.Cell(time, 16, 16, "значок"), "hourglass");
-        Ui.NewText(time, Ui.Time(Math.Max(1, Math.Round(secs, MidpointRounding.ToEven))), 12, Ui.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var text = Ui.NewText(time, Ui.Time(Math.Max(1, Math.Round(secs, MidpointRounding.ToEven))), 12, Ui.Ink, TextAnchor.MiddleCenter,
+            FontStyle.Bold);
+        // A time of minutes and seconds is wider than the plate of 70: the plate grows to it and the price gives way.
+        var w = MathF.Max(70, MathF.Ceiling(4 + 16 + 3 + text.PreferredWidth + 4));
+        time.SizeDelta = new Vector2(w, 26);
+        game.CityUi.CostChips(Ui.Fill(cell, "цена", 0, 0, w + 4, 0), cost, 13, 20, true);
     }
 
     /// <summary>Opens the speed-up dialog for one timer.</summary>

@@ -237,5 +237,7 @@ public sealed partial class CityUi
             var lacks = shortRed && City != null && City.Have(res) + 0.000001 < amount;
             Ui.NewText(chip, Ui.Num(amount), fontSize, lacks ? Ui.Bad : Ui.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         }
+        // The gap of 12 leaves three prices no room on a build card: the gaps close, then the amounts shrink.
+        ChipRowFit.Keeping(parent, 3);
     }
 }

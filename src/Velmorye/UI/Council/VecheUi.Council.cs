@@ -75,7 +75,8 @@ public static partial class VecheUi
         if (!v.Open) img.Color = new Color(0.86f, 0.83f, 0.80f, 1);
         Ui.Column(block, 3, TextAnchor.UpperLeft, new Padding(8, 8, 6, 8));
         var q = Ui.Cell(block, 0, 20, "вопрос");
-        Heavy(Ui.Fill(q, "текст", 0, 0, 80, 0), E(v.Question), 12, Ui.Ink, TextAnchor.MiddleLeft).HorizontalOverflow = HorizontalWrapMode.Overflow;
+        // A long question would run on under the kind's badge: it shrinks, then takes two lines.
+        LineFit.On(Heavy(Ui.Fill(q, "текст", 0, 0, 80, 0), E(v.Question), 12, Ui.Ink, TextAnchor.MiddleLeft), 8, true);
         Badge(Ui.Box(q, "вид", new Vector2(1, 0.5f), Vector2.Zero, V2(72, 18)), v.Binding ? "Решение" : "Опрос", v.Binding ? Ui.Hex(0xC4472B) : Ui.Blue,
             Color.White, 10);
         var who = Note(Ui.Cell(block, 0, 16, "кто"), "", 10);

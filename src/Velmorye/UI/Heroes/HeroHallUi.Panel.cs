@@ -251,22 +251,32 @@ public sealed partial class HeroHallUi
             var x2 = open ? 0.6f : 0.42f;
             var g = Ui.Button(Ui.Rect(row, "гарнизон", Vector2.Zero, new Vector2(x1, 1), Vector2.Zero, new Vector2(-3, 0)), holds ? "Снять" : "Гарнизон",
                 holds ? Ui.Kind.Red : Ui.Kind.BDark, () => Garrison(h, holds, false), "as_garrison", null, true);
-            g.Text.FontSize = 11;
+            Narrow(g);
             if (open)
             {
                 var s = Ui.Button(Ui.Rect(row, "помощник", new Vector2(0.3f, 0), new Vector2(0.6f, 1), new Vector2(3, 0), new Vector2(-3, 0)),
                     helps ? "Снять" : "Помощник", helps ? Ui.Kind.Red : Ui.Kind.BDark, () => Garrison(h, helps, true), "hall_skills", null, true);
-                s.Text.FontSize = 11;
+                Narrow(s);
             }
             var go = Ui.Button(Ui.Rect(row, "в поход", new Vector2(x2, 0), new Vector2(0.84f, 1), new Vector2(3, 0), new Vector2(-3, 0)), "В поход", Ui.Kind.Blue, () =>
             {
                 game.OpenMap();
                 Toast.Show("Выберите цель на карте, затем воеводу, помощника и дружину в окне похода", Toast.Kind.Plain);
             }, "m_go", null, true);
-            go.Text.FontSize = 11;
+            Narrow(go);
         }
         Ui.Button(Ui.Rect(row, "избранное", new Vector2(0.84f, 0), Vector2.One, new Vector2(3, 0), Vector2.Zero), "", h.Favorite ? Ui.Kind.Gold : Ui.Kind.BDark,
             () => Send(Cmd(Commands.HeroFavorite, h.Id)), "c_star", null, true);
+    }
+
+    // Three buttons share a fifth of the panel each when the helper slot is open: the caption gets the button's width
+    // but for 4 at each side instead of 10, so «Помощник» and «В поход» stay whole at 11 down to 8.
+    static void Narrow(Ui.Btn b)
+    {
+        b.Text.FontSize = 11;
+        if (b.Rt.Find("содержимое") is not RectTransform content) return;
+        content.OffsetMin = new Vector2(4, content.OffsetMin.Y);
+        content.OffsetMax = new Vector2(-4, content.OffsetMax.Y);
     }
 
     internal static Dictionary<string, object?> Cmd(string type, string? hero) => new() { ["type"] = type, ["hero"] = hero };

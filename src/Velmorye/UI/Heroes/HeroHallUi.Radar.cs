@@ -27,7 +27,8 @@ public sealed partial class HeroHallUi
         radarMini = box.Object.AddComponent<HeroRadarGraphic>();
         radarMini.SetData(h.Radar, true);
         Tap(radarMini, ToggleRadarCurrent, true);
-        Ui.Outline(Ui.Title(Ui.Box(box, "раскрыть", Vector2.One, Vector2.Zero, new Vector2(12, 12)), "+", 12));
+        // A box of 12 is shorter than a line of 12 and would hide the "+": it takes 16 from the same corner.
+        Ui.Outline(Ui.Title(Ui.Box(box, "раскрыть", Vector2.One, Vector2.Zero, new Vector2(16, 16)), "+", 12));
         radarMiniBox = box;
         radarMiniBox.Object.SetActive(view is View.Overview or View.Gear);
     }

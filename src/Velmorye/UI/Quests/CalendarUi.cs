@@ -69,8 +69,10 @@ public static class CalendarUi
             name.ResizeTextMaxSize = 11;
             if (row.Ready > 0) Badge(bar, row.Ready.ToString(Ui.Inv));
         }
-        Ui.Label(Ui.Rect(cell, "пояснение", Vector2.Zero, new Vector2(1, 0), new Vector2(12, 8), new Vector2(-12, 28)),
-            "Постоянные события повторяются каждую неделю. Коснитесь полосы — правила и награды.", 10, Ui.InkSoft, TextAnchor.MiddleLeft, FontStyle.Normal);
+        // Two lines of 10 do not fit the 20 of the line: it shrinks to one, or wraps at a size the line holds.
+        LineFit.On(Ui.Label(Ui.Rect(cell, "пояснение", Vector2.Zero, new Vector2(1, 0), new Vector2(12, 8), new Vector2(-12, 28)),
+            "Постоянные события повторяются каждую неделю. Коснитесь полосы — правила и награды.", 10, Ui.InkSoft, TextAnchor.MiddleLeft,
+            FontStyle.Normal), 8, true);
     }
 
     /// <summary>A red count badge over a bar's top right corner.</summary>

@@ -16,7 +16,8 @@ public sealed partial class QuestsUi
     {
         var q = Q;
         var head = Ui.Rect(m.Body, "шапка", new Vector2(0, 1), Vector2.One, new Vector2(0, -54), Vector2.Zero);
-        Ui.Icon(head, "n_login", new Vector2(0, 0.5f), new Vector2(24, 0), 48);
+        // At the left edge: the texts start at 56, and the icon spans 48.
+        Ui.Icon(head, "n_login", new Vector2(0, 0.5f), Vector2.Zero, 48);
         Line(Ui.Rect(head, "заголовок", new Vector2(0, 0.5f), Vector2.One, new Vector2(56, 0), Vector2.Zero), "Награда за вход", 15, Ui.Ink, TextAnchor.MiddleLeft);
         Line(Ui.Rect(head, "пояснение", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(56, 0), Vector2.Zero),
             "Заходите каждый день — награда растёт. Пропуск ничего не сбрасывает, на седьмой день — самая крупная.", 11, Ui.InkSoft);

@@ -171,6 +171,8 @@ public static partial class ChestsUi
         var one = Ui.Cell(row, 136, 36, "открыть");
         var free = c.One.Free > 0;
         var b1 = Ui.Button(one, free ? "Бесплатно" : "Открыть", Ui.Kind.Green, () => OpenChest(game, c, 1), "chest_open", free ? null : PriceText(c.One), true);
+        // The caption and the price under it are laid 2 into each other by default, which here overlaps their letters.
+        if (b1.Sub != null && b1.Rt.Find("содержимое/надпись")?.Object.GetComponent<VerticalLayoutGroup>() is { } lines) lines.Spacing = 0;
         b1.Enabled = c.One.Gems <= gems;
         if (b1.Enabled && c.One.Gems <= 0) one.Object.AddComponent<Pulse>();
         var ten = Ui.Cell(row, 128, 38, "десять");

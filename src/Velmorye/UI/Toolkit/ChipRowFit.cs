@@ -5,7 +5,8 @@ namespace Velmorye.UI;
 
 /// <summary>Keeps a row of chips (<see cref="Ui.Chip"/>) inside the row's width: a chip sizes itself to its text, so a
 /// row too narrow for all of them would lay them over each other. Their texts shrink together (down to 8), then the
-/// chips that may go are left out, in the order given, then the last ones. Refits when the width or the chips change.</summary>
+/// chips that may go are left out, in the order given, then the last ones. Refits when the width or the chips change.
+/// A row that must show every chip (a price) closes its gaps first and never leaves one out.</summary>
 public sealed class ChipRowFit : Behaviour
 {
     const int Smallest = 8;
@@ -13,6 +14,18 @@ public sealed class ChipRowFit : Behaviour
     readonly Dictionary<Text, int> designed = new();
     float lastWidth = -1;
     int lastCount = -1;
+    bool keepAll;
+    float tightest = -1, designedSpacing = -1;
+
+    /// <summary>Fits a row all of whose chips must stay: its gaps close down to <paramref name="tightest"/>, then the
+    /// texts shrink; none is left out.</summary>
+    public static ChipRowFit Keeping(RectTransform row, float tightest)
+    {
+        var fit = On(row);
+        fit.keepAll = true;
+        fit.tightest = tightest;
+        return fit;
+    }
 
     /// <summary>Fits the chips of the row from now on; <paramref name="dropFirst"/> are the ones to leave out first.</summary>
     public static ChipRowFit On(RectTransform row, params RectTransform[] dropFirst)
@@ -36,6 +49,13 @@ public sealed class ChipRowFit : Behaviour
         lastWidth = width;
         lastCount = chips.Count;
         foreach (var c in chips) c.Object.SetActive(true);
+        if (keepAll && row.Object.GetComponent<HorizontalLayoutGroup>() is { } group)
+        {
+            // Taken at the first fit, after the caller has set the row's own spacing.
+            if (designedSpacing < 0) designedSpacing = group.Spacing;
+            group.Spacing = designedSpacing;
+            while (Need(row, chips) > width && group.Spacing > tightest) group.Spacing = Math.Max(tightest, group.Spacing - 1);
+        }
         var texts = chips.Select(c => c.Object.GetComponentInChildren<Text>()).OfType<Text>().ToList();
         foreach (var t in texts)
             if (!designed.TryGetValue(t, out var size)) designed[t] = t.FontSize;
@@ -43,6 +63,7 @@ public sealed class ChipRowFit : Behaviour
         while (Need(row, chips) > width && texts.Count > 0 && texts.Max(t => t.FontSize) > Smallest)
             foreach (var t in texts)
                 if (t.FontSize > Smallest) t.FontSize--;
+        if (keepAll) return;
         var order = dropFirst.Where(chips.Contains).Concat(Enumerable.Reverse(chips).Where(c => !dropFirst.Contains(c))).ToList();
         foreach (var c in order)
         {

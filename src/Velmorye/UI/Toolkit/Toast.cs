@@ -37,6 +37,7 @@ public static partial class Toast
         var p = Math.Max(8, (width - (iw + w)) / 2);
         label.RectTransform.OffsetMin = new Vector2(iw + p, 2);
         label.RectTransform.OffsetMax = new Vector2(-p, -2);
+        FitLine(label, width - iw - 2 * p);
         if (iw > 0) Ui.Icon(toast, icon!, new Vector2(0, 0.5f), new Vector2(p, 0), 22);
         toast.SizeDelta = new Vector2(width, 30);
         var run = toast.Object.AddComponent<ToastLife>();
@@ -53,6 +54,17 @@ public static partial class Toast
             SceneObject.Destroy(oldest.Object);
         }
         Place();
+    }
+
+    /// <summary>A text wider than a screen-wide toast would run past its edges and under its icon: it shrinks down to 9
+    /// and, still too wide, breaks into two lines of 10 within the toast's fixed height.</summary>
+    static void FitLine(Text label, float room)
+    {
+        while (label.PreferredWidth > room && label.FontSize > 9) label.FontSize--;
+        if (label.PreferredWidth <= room) return;
+        label.FontSize = 10;
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        label.LineSpacing = 0.9f;
     }
 
     // How far below the top the toasts' column keeps (the connection plate's bottom), 0 for none.

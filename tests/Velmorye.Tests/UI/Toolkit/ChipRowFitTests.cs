@@ -50,4 +50,30 @@ public sealed class ChipRowFitTests
         Assert.True(Size(place) < Ui.Readable(10));
         Assert.DoesNotContain(LayoutCheck.Offenders(row), o => !o.Contains("«Окраинные", StringComparison.Ordinal) || width > 150);
     }
+
+    // A price of three resources in a build card's band, 130 wide or with room: every chip must stay.
+    [Theory]
+    [InlineData(400, 12f)]
+    [InlineData(130, 3f)]
+    public void A_price_closes_its_gaps_then_shrinks_and_never_leaves_a_chip_out(float width, float spacing)
+    {
+        var scene = new ScreenScene();
+        var row = Ui.Box(Layers.Modals, "фишки", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 18));
+        Ui.Row(row, 12, TextAnchor.MiddleCenter);
+        // Built as the price's chips are: an icon and an amount in a row of their own.
+        var chips = new[] { "700", "2.3К", "700" }.Select(a =>
+        {
+            var chip = Ui.Cell(row, -1, 18, "фишка");
+            Ui.Row(chip, 2, TextAnchor.MiddleCenter);
+            Ui.IconOn(Ui.Cell(chip, 18, 18, "значок"), "r_food");
+            Ui.NewText(chip, a, 12, Ui.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+            return chip;
+        }).ToList();
+        ChipRowFit.Keeping(row, 3);
+        for (var i = 0; i < 3; i++) scene.Host.Step(0.1f);
+        Assert.All(chips, c => Assert.True(c.Object.ActiveSelf));
+        Assert.Equal(spacing, row.Object.GetComponent<HorizontalLayoutGroup>()!.Spacing);
+        Assert.Equal(width > 200, chips.All(c => Size(c) == Ui.Readable(12)));
+        Assert.Empty(LayoutCheck.Offenders(row));
+    }
 }

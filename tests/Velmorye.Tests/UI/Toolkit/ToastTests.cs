@@ -37,6 +37,23 @@ public class ToastTests
         Assert.Equal(new[] { "GameAudio.Error" }, CallLog.Entries);
     }
 
+    // On a narrow (boosted) screen a long text with an icon would run past the toast's edges and under its icon: it
+    // shrinks to one line, or much longer, breaks into two, and stays within the toast's height of 30.
+    [Theory]
+    [InlineData("Добыча копится в постройках — нажмите на них", false)]
+    [InlineData("Добыча копится в постройках — нажмите на постройку, чтобы собрать её в закрома города", true)]
+    public void A_text_wider_than_the_screen_stays_inside_its_toast_and_off_its_icon(string text, bool wraps)
+    {
+        new ScreenScene(420, 800);
+        Toast.Show(text, Toast.Kind.Plain, "r_food");
+        var toast = Live().Single();
+        var label = toast.Find("текст")!.Object.GetComponent<Text>()!;
+        Assert.True(label.FontSize < Ui.Readable(13));
+        Assert.Equal(wraps, label.HorizontalOverflow == HorizontalWrapMode.Wrap);
+        Assert.Equal(30, toast.SizeDelta.Y);
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(toast));
+    }
+
     [Theory]
     [InlineData(800, 450, "Да", null)]
     [InlineData(800, 450, "Да", "r_food")]
