@@ -9,8 +9,9 @@ namespace Velmorye.Platform.Render;
 /// Reads glTF 2.0 (.gltf with embedded or neighbouring buffers, or .glb): nodes, triangle meshes (positions,
 /// normals, first texture coordinates, colours, first joints and weights), skins, base colours and textures, and
 /// node animations. glTF is
-/// right-handed: x is mirrored into our left-handed world, which also turns its counter-clockwise front faces
-/// into our clockwise ones; texture v is flipped to run upward.
+/// right-handed: x is mirrored into our left-handed world, which keeps its counter-clockwise front faces
+/// counter-clockwise on screen, so each triangle's corners are reordered into our clockwise fronts; texture v is
+/// flipped to run upward.
 /// </summary>
 internal static class GltfReader
 {
@@ -200,6 +201,9 @@ internal static class GltfReader
                 if (prim.TryGetProperty("indices", out var ia))
                     idx = ReadAccessor(ia.GetInt32(), out _).Select(f => (int)f + baseIndex).ToArray();
                 else idx = Enumerable.Range(baseIndex, n).ToArray();
+                // The mirror in x turns glTF's counter-clockwise fronts into backs: swap two corners of each
+                // triangle, or culling keeps the insides (a box's far inner walls, its floor fighting the ground).
+                for (var i = 0; i + 2 < idx.Length; i += 3) (idx[i + 1], idx[i + 2]) = (idx[i + 2], idx[i + 1]);
                 subs.Add(idx);
                 mats.Add(prim.TryGetProperty("material", out var pm) ? materials[pm.GetInt32()]
                     : fallbackMat ??= new Material(Shader.Standard) { Name = "default" });
@@ -211,12 +215,8 @@ internal static class GltfReader
             if (anyColor) mesh.SetColors(col);
             mesh.SubMeshCount = Math.Max(1, subs.Count);
             for (var s = 0; s < subs.Count; s++) mesh.SetTriangles(subs[s], s);
-            if (!anyNormals)
-            {
-                // Flat normals of counter-clockwise glTF faces; the mirror in x reverses the cross product's sign.
-                mesh.RecalculateNormals();
-                mesh.SetNormals(mesh.Normals.Select(v => -v).ToArray());
-            }
+            // Flat normals out of the fronts, the corners already in our winding.
+            if (!anyNormals) mesh.RecalculateNormals();
             mesh.RecalculateBounds();
             meshes.Add((mesh, mats.ToArray(), anySkin ? new SkinWeights(joints.ToArray(), weights.ToArray()) : null));
             mi++;
