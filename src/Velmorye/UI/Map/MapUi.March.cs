@@ -21,7 +21,8 @@ public sealed partial class MapUi
         _ => m.TargetName.Length > 0 ? "→ " + RichText.Escape(m.TargetName) : "В пути",
     };
 
-    static int Troops(MarchState m) => m.Army.Values.Sum(t => t.Sum());
+    // Summed wide: counts near the top of the int range must not overflow into a crash of the card.
+    static long Troops(MarchState m) => m.Army.Values.Sum(t => t.Sum(n => (long)n));
 
     /// <summary>The march card's buttons for an own march, left to right.</summary>
     public static List<MarchAction> MarchButtons(MarchState m, double now)
