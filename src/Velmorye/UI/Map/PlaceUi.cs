@@ -74,7 +74,8 @@ public static partial class PlaceUi
     public static void Tip(RectTransform col, string icon, string text, Color? colour = null)
     {
         var row = Ui.Cell(col, 0, TipHeight(text, perLine), "совет");
-        Ui.Icon(row, icon, new Vector2(0, 1), new Vector2(4 + 9, -9 - 2), 18).RaycastTarget = false;
+        // A box hangs from its anchor: the icon's top left corner, 4 in and 2 down, clear of the text at 28.
+        Ui.Icon(row, icon, new Vector2(0, 1), new Vector2(4, -2), 18).RaycastTarget = false;
         Ui.Label(Ui.Fill(row, "текст", 28, 0, 4, 0), RichText.Escape(text), 11, colour ?? Ui.InkSoft, TextAnchor.UpperLeft, FontStyle.Normal)
             .HorizontalOverflow = HorizontalWrapMode.Wrap;
     }
@@ -263,7 +264,8 @@ public static partial class PlaceUi
                 {
                     ["type"] = Commands.ClanMark, ["x"] = (double)x, ["y"] = (double)y, ["text"] = field.Text.Trim(), ["kind"] = kind,
                 }, "Метка поставлена — её видит всё Вече", (ok, _) => { if (ok) w.Close(); }), null, null, true);
-            Ui.Icon(cell, "pin_" + id, new Vector2(0.5f, 1), new Vector2(0, -10 - 25), 50).RaycastTarget = false;
+            // Hung by its top centre 10 below the button's top, it stays clear of the label band.
+            Ui.Icon(cell, "pin_" + id, new Vector2(0.5f, 1), new Vector2(0, -10), 50).RaycastTarget = false;
             var t = Ui.Title(Ui.Rect(cell, "название", Vector2.Zero, new Vector2(1, 0), new Vector2(0, 8), new Vector2(0, 30)), label, 12);
             t.RaycastTarget = false;
         }
