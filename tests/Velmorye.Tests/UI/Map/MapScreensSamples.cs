@@ -1,5 +1,8 @@
+using System.Numerics;
 using Velmorye.Data;
 using Velmorye.Net;
+using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
 
 namespace Velmorye.Tests.UI.Map;
 
@@ -44,4 +47,24 @@ static class MapScreensSamples
     static string B(bool b) => b ? "true" : "false";
 
     public static string Q(string s) => Json.Write(s);
+
+    /// <summary>Where a laid-out widget stands inside one of its parents: in the parent's own units, from its lower left corner.</summary>
+    public static Rect Within(Transform parent, Transform widget)
+    {
+        var of = (RectTransform)parent;
+        var r = ((RectTransform)widget).CanvasRect;
+        Matrix3x2.Invert(of.LocalToCanvas, out var toLocal);
+        var a = Vector2.Transform(new Vector2(r.XMin, r.YMin), toLocal);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), toLocal);
+        var o = new Vector2(of.Rect.XMin, of.Rect.YMin);
+        return Rect.MinMax(a.X - o.X, a.Y - o.Y, b.X - o.X, b.Y - o.Y);
+    }
+
+    /// <summary>How thick a sprite button's nine-slice ends are drawn, in UI units: 11 for a small button, else 14.</summary>
+    public static float Edge(Transform button)
+    {
+        var img = button.Object.GetComponent<Image>()!;
+        var b = img.Sprite!.Border;
+        return MathF.Max(MathF.Max(b.X, b.Y), MathF.Max(b.Z, b.W)) / img.PixelsPerUnitMultiplier;
+    }
 }

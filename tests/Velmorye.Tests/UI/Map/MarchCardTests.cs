@@ -3,6 +3,7 @@ using Velmorye.Map;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
+using Velmorye.Tests.Support;
 using Velmorye.Tests.UI.Profile;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
@@ -39,6 +40,17 @@ public sealed class MarchCardTests
     [Fact]
     public void A_returning_attack_without_troops_and_no_time_left_offers_nothing() =>
         Assert.Empty(MapUi.MarchButtons(March("attack", "returning", arriveAt: Now + 500, army: "{\"druzhinnik\":[0,0,0,0,0]}"), Now));
+
+    [Theory]
+    // army of a returning attack with too little time left to boost → whether it offers to camp
+    [InlineData("{\"druzhinnik\":[0,0,0,0,0],\"luchnik\":[0,0,0,0,1]}", true)]
+    [InlineData("{\"druzhinnik\":[2000000000,2000000000,0,0,0]}", true)]
+    // The troops are added up over every unit and tier: a count the server sends below zero takes away from them.
+    [InlineData("{\"druzhinnik\":[4,-4,0,0,0]}", false)]
+    [InlineData("{\"druzhinnik\":[4,0,0,0,0],\"luchnik\":[-4,0,0,0,0]}", false)]
+    public void A_returning_attack_camps_while_its_troops_add_up_to_more_than_none(string army, bool camps) =>
+        Assert.Equal(camps ? "Разместить" : "", string.Join(" | ", MapUi.MarchButtons(March("attack", "returning", arriveAt: Now + 500, army: army), Now)
+            .Select(b => b.Text)));
 
     [Fact]
     public void Seven_unit_and_tier_cells_show_as_six_with_their_tiers()
@@ -100,11 +112,22 @@ public sealed class MarchCardTests
     /// own), so that the card's rules are read without growing the world map.</summary>
     sealed class Card : IDisposable
     {
-        public GameRig Rig { get; } = new GameRig().Online();
+        public GameRig Rig { get; }
         readonly MapView view = new SceneObject("карта без острова").AddComponent<MapView>();
         public MapUi Ui { get; }
 
-        public Card() => Ui = MapUi.Create(Rig.Game, view);
+        /// <param name="world">A world of the server's own, whose clock then stands at the rig's base time.</param>
+        public Card(System.Text.Json.Nodes.JsonObject? world = null)
+        {
+            Rig = new GameRig(world: world).Online();
+            if (world != null)
+            {
+                GameRig.Server.NowMs = () => (long)GameRig.BaseMs;
+                Rig.Game.RequestRefresh();
+                Rig.Settle();
+            }
+            Ui = MapUi.Create(Rig.Game, view);
+        }
 
         public RectTransform Box => Ui.Card;
 
@@ -313,5 +336,117 @@ public sealed class MarchCardTests
         var at = Clock.Now + 100_000;
         c.Ui.ShowMarch(March("attack", "outbound", arriveAt: at, departAt: at));
         Assert.False(c.Box.Find("путь")!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_march_without_any_portrait_art_still_wears_its_state_badge()
+    {
+        // No hero, a unit without pictures and the march's own icon missing too: the face stays empty.
+        ScreenProbe.NoSprites("m_return");
+        try
+        {
+            using var c = new Card();
+            c.Ui.ShowMarch(March("attack", "returning", arriveAt: Clock.Now + 60_000, army: "{\"nobody\":[5,0,0,0,0]}"));
+            var portrait = c.Box.Find("портрет")!;
+            Assert.Null(portrait.FindDeep("картинка")!.Object.GetComponent<Image>());
+            Assert.NotNull(portrait.Find("march_back"));
+        }
+        finally
+        {
+            ScreenProbe.ForgetSprites("m_return");
+        }
+    }
+
+    [Fact]
+    public void The_troops_pack_from_the_left_and_the_cells_share_the_row_by_their_counts()
+    {
+        using var c = new Card();
+        c.Ui.ShowMarch(March("attack", "outbound", arriveAt: Clock.Now + 60_000, hero: "h1", army: "{\"druzhinnik\":[5,0,0,0,0],\"luchnik\":[0,12345,0,0,0]}"));
+        UiLayout.Rebuild();
+        var troops = (RectTransform)c.Box.Find("войско")!;
+        var chip = (RectTransform)troops.Children.First();
+        var cells = new[] { (RectTransform)troops.Find("druzhinnik0")!, (RectTransform)troops.Find("luchnik1")! };
+        // The hero's chip keeps its own width; the cells follow it 6 apart and the last one ends at the row's end.
+        var chipAt = Within(troops, chip);
+        Assert.Equal(0f, chipAt.XMin, 0.5f);
+        Assert.Equal(LayoutUtility.GetPreferredSize(chip, 0), chipAt.Width, 0.5f);
+        var boxes = new List<float>();
+        var prev = chipAt.XMax;
+        Assert.Equal(["Art/units/druzhinnik_1", "Art/units/luchnik_2"], cells.Select(k => k.Find("облик")!.Object.GetComponent<Image>()!.Sprite?.Name));
+        foreach (var cell in cells)
+        {
+            var at = Within(troops, cell);
+            Assert.Equal(prev + 6, at.XMin, 0.5f);
+            prev = at.XMax;
+            // In a cell: the 28-wide picture, 2 apart the count, whose box holds the whole count on one line.
+            var pic = Within(cell, cell.Find("облик")!);
+            var box = Within(cell, cell.Find("число")!);
+            var count = cell.Find("число")!.Object.GetComponentInChildren<Text>()!;
+            Assert.Equal(0f, pic.XMin, 0.5f);
+            Assert.Equal(28f, pic.Width, 0.5f);
+            Assert.Equal(pic.XMax + 2, box.XMin, 0.5f);
+            Assert.True(box.Width >= count.PreferredWidth, $"{count.Content}: {box.Width} < {count.PreferredWidth}");
+            boxes.Add(box.Width);
+        }
+        Assert.Equal(troops.Size.X, prev, 0.5f);
+        // The free room is shared evenly, so the cell of the longer count is wider by just as much as its count.
+        Assert.True(boxes[1] > boxes[0]);
+        Assert.Equal(boxes[1] - boxes[0], Within(troops, cells[1]).Width - Within(troops, cells[0]).Width, 0.5f);
+    }
+
+    [Fact]
+    public void A_hero_and_six_cells_of_large_counts_are_drawn_smaller_to_stay_inside_the_card()
+    {
+        using var c = new Card();
+        c.Ui.ShowMarch(March("attack", "outbound", arriveAt: Clock.Now + 60_000, hero: "Святогор_Горынович_Богатырский",
+            army: "{\"druzhinnik\":[1234567,2345678,3456789,4567890,5678901],\"luchnik\":[6789012,0,0,0,0]}"));
+        c.Rig.Settle();
+        UiLayout.Rebuild();
+        var troops = (RectTransform)c.Box.Find("войско")!;
+        Assert.True(troops.Object.GetComponent<RowFit>()!.Scale < 1);
+        Assert.Equal(7, troops.ChildCount);
+        Assert.True(Within(c.Box, troops.Children.Last()).XMax <= c.Box.Size.X - 12 + 0.5f);
+        Assert.Empty(LayoutCheck.Offenders(troops));
+    }
+
+    [Fact]
+    public void The_action_buttons_are_small_112_wide_6_apart_and_end_at_the_right_of_their_strip()
+    {
+        using var c = new Card();
+        c.Ui.ShowMarch(March("attack", "outbound", arriveAt: Clock.Now + 60_000));
+        UiLayout.Rebuild();
+        var row = (RectTransform)c.Box.Find("действия")!;
+        var cells = row.Children.ToList();
+        Assert.Equal(["Ускорить", "Разместить", "Отозвать"], cells.Select(k => k.Object.Name));
+        var right = row.Size.X;
+        foreach (var cell in Enumerable.Reverse(cells))
+        {
+            var at = Within(row, cell);
+            Assert.Equal(right, at.XMax, 0.5f);
+            Assert.Equal(112f, at.Width, 0.5f);
+            right = at.XMin - 6;
+            Assert.Equal(11f, Edge(cell), 0.01f);
+            Assert.Equal(12, cell.FindDeep("надпись")!.Object.GetComponentInChildren<Text>()!.FontSize);
+        }
+    }
+
+    [Fact]
+    public void The_boost_button_opens_the_boost_window_for_this_march_alone()
+    {
+        var w = Velmorye.TestServer.TestServerHost.Fixture("plain");
+        System.Text.Json.Nodes.JsonObject OnTheRoad(int id) => new()
+        {
+            ["id"] = id, ["kind"] = "attack", ["state"] = "outbound", ["mine"] = true, ["size"] = 5, ["toX"] = 212, ["toY"] = 192,
+            ["departAt"] = GameRig.BaseMs - 60_000, ["arriveAt"] = GameRig.BaseMs + 600_000,
+            ["army"] = new System.Text.Json.Nodes.JsonObject { ["druzhinnik"] = new System.Text.Json.Nodes.JsonArray(5, 0, 0, 0, 0) },
+        };
+        w["state"]!["marches"] = new System.Text.Json.Nodes.JsonArray(OnTheRoad(9), OnTheRoad(10));
+        using var c = new Card(w);
+        c.Ui.ShowMarch(c.Rig.Game.State!.Marches.Single(m => m.Id == 9));
+        ScreenProbe.Press(c.Box.Find("действия")!.Find("Ускорить")!.Object.GetComponent<Button>()!);
+        c.Rig.Settle();
+        Assert.Equal("Ускорение похода", ScreenProbe.Windows().Last());
+        Assert.NotNull(Modal.Top!.Body.FindDeep("поход 9"));
+        Assert.Null(Modal.Top!.Body.FindDeep("поход 10"));
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Velmorye.Net;
+using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
@@ -370,7 +371,12 @@ public sealed class PlaceDialogsTests
     {
         using var rig = Rig();
         PlaceUi.SendBuilders(rig.Game, Json.Parse(data), "Оплот [ЛИС] 9");
+        rig.Settle();
         Assert.Equal(opens ? ["Подкрепление: Оплот [ЛИС] 9"] : [], ScreenProbe.Windows());
+        // The march window asks the server about a reinforcement of the map object with that id.
+        var asked = GameRig.Server.Requests.Where(r => r.Path == "/api/orvane/preview" && r.Authorization == "Bearer " + rig.Token).Select(r => r.Body).ToList();
+        Assert.Equal(opens, asked.Count > 0);
+        Assert.All(asked, b => Assert.Contains("\"kind\":\"reinforce\",\"target\":{\"type\":\"object\",\"id\":42}", b, StringComparison.Ordinal));
     }
 
     /// <summary>Opens the hall dialog at 205:206, the fort dialog, or the move dialog to 150:160.</summary>
@@ -461,5 +467,150 @@ public sealed class PlaceDialogsTests
             var texts = kind.Object.GetComponentsInChildren<Text>().Where(t => t.Content.Length > 0).Select(t => t.Content);
             Assert.Equal([PlaceUi.MarkKinds.Single(k => k.Id == kind.Object.Name).Label], texts);
         }
+    }
+
+    /// <summary>A laid-out rect as "left bottom right top", rounded to whole units.</summary>
+    static string Box(Rect r) => string.Join(" ", new[] { r.XMin, r.YMin, r.XMax, r.YMax }.Select(v => (MathF.Round(v) + 0f).ToString(Ui.Inv)));
+
+    static string Box(float l, float b, float r, float t) => Box(Rect.MinMax(l, b, r, t));
+
+    static Rect Within(Transform parent, Transform widget) => MapScreensSamples.Within(parent, widget);
+
+    [Fact]
+    public void The_head_the_tips_and_the_price_row_keep_their_places()
+    {
+        using var rig = Rig();
+        PlaceUi.Hall(rig.Game, Info("{\"cost\":{\"food\":50,\"stone\":100}}"), 205, 206);
+        UiLayout.Rebuild();
+        var body = Modal.Top!.Body;
+
+        // The head: a gilded frame that takes no taps; the title in its upper half and the sub-line in its lower one,
+        // both from x 60 to 10 before the right edge.
+        var head = (RectTransform)body.FindDeep("шапка")!;
+        var frame = head.Find("panel_gilded")!.Object.GetComponent<Image>()!;
+        Assert.Equal(("UI/panel_note", false), (frame.Sprite?.Name, frame.RaycastTarget));
+        var (w, h) = (head.Size.X, head.Size.Y);
+        Assert.Equal(58f, h);
+        Assert.Equal(Box(60, h / 2, w - 10, h), Box(Within(head, head.Find("имя")!)));
+        Assert.Equal(Box(60, 0, w - 10, h / 2), Box(Within(head, head.Find("что")!)));
+
+        // A tip: its 18-wide icon 4 in from the left and inside the row, its text from x 28 to 4 before the right edge.
+        var tip = (RectTransform)body.FindDeep("совет")!;
+        var icon = Within(tip, tip.Find("check")!);
+        Assert.Equal((4, 18), ((int)MathF.Round(icon.XMin), (int)MathF.Round(icon.Width)));
+        Assert.True(icon.YMin >= 0 && icon.YMax <= tip.Size.Y, Box(icon) + " в ряду высотой " + tip.Size.Y);
+        Assert.Equal(Box(28, 0, tip.Size.X - 4, tip.Size.Y), Box(Within(tip, tip.Find("текст")!)));
+
+        // The price row: the words in the left half from 8 in, the chips from 40 % of the width to 8 before the right
+        // edge, packed at its right end 4 apart, each as wide as it needs and with its resource's icon.
+        var price = (RectTransform)body.FindDeep("Из казны Вече")!;
+        var (pw, ph) = (price.Size.X, price.Size.Y);
+        Assert.Equal(24f, ph);
+        Assert.Equal(Box(8, 0, pw / 2, ph), Box(Within(price, price.Find("что")!)));
+        var area = (RectTransform)price.Find("значение")!;
+        Assert.Equal(Box(0.4f * pw, 0, pw - 8, ph), Box(Within(price, area)));
+        var right = area.Size.X;
+        var icons = new List<string>();
+        foreach (var chip in Enumerable.Reverse(area.Children.ToList()))
+        {
+            var at = Within(area, chip);
+            Assert.Equal(right, at.XMax, 0.5f);
+            Assert.Equal(LayoutUtility.GetPreferredSize((RectTransform)chip, 0), at.Width, 0.5f);
+            right = at.XMin - 4;
+            icons.Insert(0, chip.Find("значок")!.Object.GetComponent<Image>()!.Sprite?.Name ?? "-");
+        }
+        Assert.Equal(["UI/r_food", "UI/r_stone"], icons);
+    }
+
+    [Fact]
+    public void The_mark_dialog_lays_out_its_strips_and_a_centred_row_of_small_kind_buttons()
+    {
+        using var rig = Rig();
+        PlaceUi.Mark(rig.Game, 7, 8);
+        UiLayout.Rebuild();
+        var body = (RectTransform)Modal.Top!.Body;
+        var (w, h) = (body.Size.X, body.Size.Y);
+        Assert.Equal(Box(0, h - 22, w, h), Box(Within(body, body.Find("место")!)));
+        Assert.Equal(Box(0, 0, w, 38), Box(Within(body, body.Object.GetComponentInChildren<InputField>()!.Transform)));
+        var kinds = (RectTransform)body.Find("виды")!;
+        Assert.Equal(Box(0, 48, w, h - 30), Box(Within(body, kinds)));
+        var cells = kinds.Children.Select(k => (RectTransform)k).ToList();
+        var left = Within(kinds, cells[0]).XMin;
+        Assert.Equal(left, kinds.Size.X - Within(kinds, cells[^1]).XMax, 0.5f);
+        var x = left;
+        foreach (var cell in cells)
+        {
+            var at = Within(kinds, cell);
+            Assert.Equal(Box(x, at.YMin, x + 118, at.YMin + 104), Box(at));
+            x = at.XMax + 8;
+            Assert.Equal(11f, MapScreensSamples.Edge(cell), 0.01f);
+            // The pin: 50 wide, centred, its top 10 below the button's.
+            Assert.Equal(Box(34, 104 - 10 - 50, 84, 104 - 10), Box(Within(cell, cell.Find("pin_" + cell.Object.Name)!)));
+        }
+    }
+
+    /// <summary>The world map's view as the game makes it on the first opening, left without its land: the rig's
+    /// server refuses the map reply.</summary>
+    static Velmorye.Map.MapView BareMap(GameRig rig)
+    {
+        rig.Game.OpenMap();
+        rig.Settle();
+        return rig.Game.Map!;
+    }
+
+    static Velmorye.Map.MapLands? Lands(Velmorye.Map.MapView v) =>
+        (Velmorye.Map.MapLands?)typeof(Velmorye.Map.MapView).GetField("lands", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(v);
+
+    [Theory]
+    // dialog, info → the side in cells of the zone shown on the map (0: none) and whether it is green
+    [InlineData("hall", "{}", 15, true)]
+    [InlineData("hall", "{\"radius\":2,\"problem\":\"Нельзя\"}", 5, false)]
+    [InlineData("fort", "{\"x\":230,\"y\":231,\"radius\":4}", 9, true)]
+    [InlineData("fort", "{\"problem\":\"Чужие земли\"}", 7, false)]
+    [InlineData("move", "{}", 0, false)]
+    public void A_docked_dialog_drops_the_map_pick_and_shows_its_zone_until_it_closes(string dialog, string info, int side, bool green)
+    {
+        using var rig = Rig();
+        var map = BareMap(rig);
+        map.SelectMarch(MapScreensSamples.March("attack", "outbound"));
+        Open(rig, dialog, info);
+        Assert.Equal(side > 0, map.SelectedMarch == null);
+        if (side == 0) Assert.Null(Lands(map)?.Zone);
+        else
+        {
+            var sheet = Lands(map)!.ZoneTexture!;
+            Assert.Equal(8 * side, sheet.Width);
+            Assert.Equal(green, sheet.GetPixel(4 * side, 4 * side).G > 0.5f);
+        }
+        Modal.Top!.Close();
+        Assert.Null(Lands(map)?.Zone);
+    }
+
+    [Theory]
+    [InlineData("hall", "Заложить двор")]
+    [InlineData("fort", "Заложить оплот")]
+    public void A_laid_hall_or_fort_leaves_nothing_picked_on_the_map(string dialog, string button)
+    {
+        using var rig = Rig();
+        var map = BareMap(rig);
+        Open(rig, dialog, "{}");
+        // Picked while the dialog stands at the side.
+        map.SelectMarch(MapScreensSamples.March("attack", "outbound"));
+        Press(rig, button);
+        Assert.StartsWith("{\"type\":\"" + dialog + "_place\"", Last(rig), StringComparison.Ordinal);
+        Assert.Null(map.SelectedMarch);
+    }
+
+    [Fact]
+    public void A_move_closes_its_dialog_itself_while_the_map_is_still_on_its_way()
+    {
+        using var rig = Rig();
+        PlaceUi.Relocate(rig.Game, Info("{}"), 150, 160);
+        // The first map reply has not come yet: opening the map at the new place waits for it and closes nothing.
+        rig.SetField("mapLoading", true);
+        Press(rig, "Переселиться");
+        Assert.Equal("{\"type\":\"relocate\",\"x\":150,\"y\":160,\"item\":false}", Last(rig));
+        Assert.True(GameRig.Toasted("Город переселён"));
+        Assert.DoesNotContain("Переселение", ScreenProbe.Windows());
     }
 }
