@@ -274,6 +274,8 @@ public sealed class QuestsWindowTests : IDisposable
         var (f, p) = (((RectTransform)frame).Size, picture.RectTransform.Size);
         Assert.True(p.X >= f.X - 0.5f && p.Y >= f.Y - 0.5f, "picture " + p + " in frame " + f);
         Assert.True(p.X <= f.X + 1 || p.Y <= f.Y + 1, "picture " + p + " in frame " + f);
+        var rect = picture.Sprite!.Rect;
+        Assert.Equal(rect.Width / rect.Height, p.X / p.Y, 2);
     }
 
     // tab → its icon and line; the chapter tab has no footer, the growth tab keeps its claim-all off at nothing to claim
