@@ -248,8 +248,10 @@ public sealed class KeeperTabTests : IDisposable
         Assert.Equal(KeeperUi.Tint("bison").WithAlpha(0.5f), glow.Object.GetComponent<Image>()!.Color);
         var pic = rt.Find("картинка")!;
         Assert.Equal(0.96f, pic.Object.GetComponent<Press>()!.Amount);
+        var clicks = Velmorye.Tests.Game.GameRig.Log("GameAudio.Click").Count();
         ScreenProbe.Press(pic.Object.GetComponent<Button>()!);
         Assert.Equal("Тур-хранитель", ScreenProbe.Windows().Last());
+        Assert.Equal(clicks + 1, Velmorye.Tests.Game.GameRig.Log("GameAudio.Click").Count());
     }
 
     [Fact]

@@ -84,8 +84,12 @@ public sealed class MasterCardsTests : IDisposable
         r.Quiet();
         ScreenProbe.ScrollPress(Card("mason").Find("кнопка")!.Object.GetComponentInChildren<Button>()!);
         Assert.True(ScreenProbe.Toasted("Разведайте пещеру за рекой"));
+        var toast = Layers.Toasts.Children.Last(t => t.Object.Name == "тост" && t.Object.ActiveSelf);
+        Assert.NotNull(toast.Find("c_search"));
+        var clicks = Velmorye.Tests.Game.GameRig.Log("GameAudio.Click").Count();
         ScreenProbe.ScrollPress(Card("cook").Object.GetComponent<Button>()!);
         Assert.Equal("Кухарка Авдотья", ScreenProbe.Windows().Last());
+        Assert.Equal(clicks + 1, Velmorye.Tests.Game.GameRig.Log("GameAudio.Click").Count());
     }
 
     [Fact]
