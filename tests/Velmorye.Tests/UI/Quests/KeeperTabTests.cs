@@ -94,6 +94,7 @@ public sealed class KeeperTabTests : IDisposable
             Assert.Equal(had >= 3 ? Ui.Hex(0x4F9A2A) : Ui.Hex(0x44A9EC),
                 m.Body.Find("умение")!.FindDeep("обряд")!.FindDeep("заливка")!.Object.GetComponent<Image>()!.Color);
         var bond = m.Body.Find("другие")!.FindDeep("кнопка")!.Object.GetComponentInChildren<Button>()!;
+        Assert.Equal(11f, ScreenOutline.Edge(bond));
         var sent = rig!.Commands().Count;
         if (needSanct > 3)
         {
@@ -141,6 +142,7 @@ public sealed class KeeperTabTests : IDisposable
         });
         var cards = m.Body.Find("хранители")!.Children.Where(c => c.Object.ActiveSelf).ToList();
         Assert.Equal(4, cards.Count);
+        Assert.All(cards, c => Assert.Equal(11f, ScreenOutline.Edge(c.Find("обет")!.Object.GetComponent<Button>()!)));
         Assert.StartsWith("ui_card | keeper_stone | Тур-хранитель | ", ScreenOutline.Of(cards[0]), StringComparison.Ordinal);
         Assert.EndsWith(" | Встаёт на защиту, когда враг подходит к стенам. | Ворота держатся дольше, таран бьёт слабее | [Заключить обет keeper_stone]",
             ScreenOutline.Of(cards[0]), StringComparison.Ordinal);
@@ -218,6 +220,7 @@ public sealed class KeeperTabTests : IDisposable
         var m = Open(k => (k["switchingAny"], k["incoming"]) = (switching, incoming));
         var b = Velmorye.UI.Guide.Find(m.Body.Find("другие")!.Find("thunder")!, "Сменить")!;
         Assert.Equal(look, Velmorye.Tests.UI.Army.ArmyRig.Look(b));
+        Assert.Equal(14f, ScreenOutline.Edge(b)); // a normal button, not a small one
         if (look != "bdark") return;
         ScreenProbe.Press(b);
         Assert.Equal("Сменить на «Перун-камень»?", ScreenProbe.Windows().Last());
@@ -230,7 +233,9 @@ public sealed class KeeperTabTests : IDisposable
     {
         Open(k => (Bison(k)["lives"], Bison(k)["value"]) = ("", ""));
         KeeperUi.ShowKeeper(rig!.Game.State!.Keeper.Keepers[0]);
-        Assert.Equal("Стены и ворота | Умение «Крепкий лоб» | Встаёт на защиту, когда враг подходит к стенам.", ScreenOutline.Of(Modal.Top!.Body.Find("сведения")!));
+        var right = Modal.Top!.Body.Find("сведения")!;
+        Assert.Equal("Стены и ворота | Умение «Крепкий лоб» | Встаёт на защиту, когда враг подходит к стенам.", ScreenOutline.Of(right));
+        Assert.Equal(["поле", "умение", "что"], right.Children.Select(c => c.Object.Name));
     }
 
     [Fact]

@@ -180,6 +180,7 @@ public sealed class MasterCardsTests : IDisposable
         // The lock sits 4 px below the middle, the settled mark 4 px inside the top right corner.
         Assert.Equal(id == "mason" ? new System.Numerics.Vector2(0, -4) : (System.Numerics.Vector2?)null, ((RectTransform?)frame.Find("c_lock"))?.AnchoredPosition);
         Assert.Equal(id == "cook" ? new System.Numerics.Vector2(-4, -4) : (System.Numerics.Vector2?)null, ((RectTransform?)frame.Find("check"))?.AnchoredPosition);
+        if (card.Find("кнопка")!.Object.GetComponent<Button>() is { } small) Assert.Equal(11f, ScreenOutline.Edge(small));
         var use = card.Find("польза")!.Object.GetComponentInChildren<Text>()!;
         Assert.Equal((true, 8), (use.ResizeTextForBestFit, use.ResizeTextMinSize));
         // Only a master who may come now has a gold, shining invitation.

@@ -92,6 +92,7 @@ public sealed class QuestCardsTests : IDisposable
         Assert.Equal(-96f, ((RectTransform)Child(row, "текст")).OffsetMax.X);
         Assert.Equal(-96f, ((RectTransform)Child(row, "награды")).OffsetMax.X);
         Assert.Equal(-8f, ((RectTransform)Child(row, "кнопка")).AnchoredPosition.X);
+        if (Child(row, "кнопка").Object.GetComponent<Button>() is { } small) Assert.Equal(11f, ScreenOutline.Edge(small));
     }
 
     [Fact]
@@ -212,6 +213,7 @@ public sealed class QuestCardsTests : IDisposable
         var at = (RectTransform)story.FindDeep("действие")!;
         var caption = at.Object.GetComponentInChildren<Button>()!.Object.GetComponentInChildren<Text>()!;
         Assert.Equal(-8f, at.AnchoredPosition.X);
+        Assert.Equal(11f, ScreenOutline.Edge(at.Object.GetComponentInChildren<Button>()!));
         var needs = MathF.Ceiling(caption.PreferredWidth * 9 / 11) + 24;
         Assert.Equal(Math.Max(118, needs), at.SizeDelta.X);
         Assert.Equal(step == 3, at.SizeDelta.X > 118);
@@ -253,6 +255,7 @@ public sealed class QuestCardsTests : IDisposable
         var icon = (RectTransform)card.Children.ElementAt(1);
         Assert.Equal((new System.Numerics.Vector2(8, -8), 40f), (icon.AnchoredPosition, icon.SizeDelta.X));
         Assert.Equal(new System.Numerics.Vector2(-8, 6), ((RectTransform)Child(card, "кнопка")).AnchoredPosition);
+        Assert.Equal(11f, ScreenOutline.Edge(Child(card, "кнопка").Object.GetComponent<Button>()!));
     }
 
     // opened → the chest's icon at (8, −6) and its title running to 8 px before the right edge, else to 92 px
@@ -266,6 +269,7 @@ public sealed class QuestCardsTests : IDisposable
         var card = Deep(Top.Body, "сундук дня");
         Assert.Equal(new System.Numerics.Vector2(8, -6), ((RectTransform)Child(card, icon)).AnchoredPosition);
         Assert.Equal(right, ((RectTransform)Child(card, "заголовок")).OffsetMax.X);
+        Assert.All(card.Object.GetComponentsInChildren<Button>(), b => Assert.Equal(11f, ScreenOutline.Edge(b)));
     }
 
     public static TheoryData<bool, bool, bool, string> TaskCards => new()
@@ -297,6 +301,7 @@ public sealed class QuestCardsTests : IDisposable
         }
         var icon = (RectTransform)card.Children.ElementAt(1);
         Assert.Equal((new System.Numerics.Vector2(8, -6), 40f), (icon.AnchoredPosition, icon.SizeDelta.X));
+        Assert.All(card.Object.GetComponentsInChildren<Button>(), b => Assert.Equal(11f, ScreenOutline.Edge(b)));
         var season = Child(card, "награды").Children.Single(f => f.Find("значок")!.Object.GetComponent<Image>()!.Sprite!.Name == "UI/ribbon_gold");
         Assert.Equal(new Color(1, 0.85f, 0.4f, 0.5f), season.Object.GetComponent<Image>()!.Color);
     }
