@@ -246,6 +246,35 @@ public sealed class AffairsRulesTests
         Assert.Equal(["carpenter", "krivenj", "healer", "cook", "mason"], AffairsUi.Ranked(a).Select(m => m.Id));
     }
 
+    // recruited, available, can → the card's rank
+    [Theory]
+    [InlineData(false, true, true, 0)]
+    [InlineData(false, true, false, 1)]
+    [InlineData(true, true, false, 2)]
+    [InlineData(true, true, true, 2)]
+    [InlineData(false, false, true, 3)]
+    [InlineData(true, false, true, 3)]
+    public void A_masters_rank_puts_the_invitable_now_first_and_the_lost_last(bool recruited, bool available, bool can, int rank)
+    {
+        var a = Affairs(new JsonObject { ["masters"] = new JsonArray(Master("m", recruited, available, can)) });
+        Assert.Equal(rank, AffairsUi.Rank(a.Masters[0]));
+    }
+
+    // recruited, can, reason → the card's text: only a master who waits with a reason gets the red line
+    [Theory]
+    [InlineData(true, false, "Занят", "Варит")]
+    [InlineData(false, true, "Занят", "Варит")]
+    [InlineData(false, false, "", "Варит")]
+    [InlineData(false, false, "Занят", "Варит\n<color=#b3261e>Занят</color>")]
+    public void Only_a_waiting_master_with_a_reason_shows_it_under_the_benefit(bool recruited, bool can, string reason, string text)
+    {
+        var x = Affairs(new JsonObject { ["masters"] = new JsonArray(new JsonObject
+        {
+            ["id"] = "healer", ["available"] = true, ["recruited"] = recruited, ["can"] = can, ["benefit"] = "Варит", ["reason"] = reason,
+        }) }).Masters[0];
+        Assert.Equal(text, AffairsUi.Benefit(x));
+    }
+
     [Fact]
     public void A_masters_card_text_puts_the_reason_of_a_waiting_master_in_red_and_escapes_server_text()
     {

@@ -139,6 +139,9 @@ public sealed class KeeperRulesTests
         var rite = City(new JsonObject { ["keepers"] = new JsonArray(new JsonObject { ["id"] = "b", ["next"] = Next(1, new JsonObject(), new JsonObject { ["have"] = 0.5, ["need"] = 0 }) }) })
             .Keeper.Keepers[0].Next!.Rite!;
         Assert.Equal(0.5f, KeeperUi.RiteFill(rite), 3);
+        var third = City(new JsonObject { ["keepers"] = new JsonArray(new JsonObject { ["id"] = "b", ["next"] = Next(1, new JsonObject(), new JsonObject { ["have"] = 1, ["need"] = 3 }) }) })
+            .Keeper.Keepers[0].Next!.Rite!;
+        Assert.Equal(1 / 3f, KeeperUi.RiteFill(third), 3);
     }
 
     [Theory]

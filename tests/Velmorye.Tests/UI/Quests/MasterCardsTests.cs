@@ -84,8 +84,12 @@ public sealed class MasterCardsTests : IDisposable
         r.Quiet();
         ScreenProbe.ScrollPress(Card("mason").Find("кнопка")!.Object.GetComponentInChildren<Button>()!);
         Assert.True(ScreenProbe.Toasted("Разведайте пещеру за рекой"));
+        var toast = Layers.Toasts.Children.Last(t => t.Object.Name == "тост" && t.Object.ActiveSelf);
+        Assert.NotNull(toast.Find("c_search"));
+        var clicks = Velmorye.Tests.Game.GameRig.Log("GameAudio.Click").Count();
         ScreenProbe.ScrollPress(Card("cook").Object.GetComponent<Button>()!);
         Assert.Equal("Кухарка Авдотья", ScreenProbe.Windows().Last());
+        Assert.Equal(clicks + 1, Velmorye.Tests.Game.GameRig.Log("GameAudio.Click").Count());
     }
 
     [Fact]
@@ -158,5 +162,106 @@ public sealed class MasterCardsTests : IDisposable
         var m = Top;
         Velmorye.Tests.UI.City.CityScreens.Edit(r.Rig, w => w["view"]!["affairs"]!["masters"]!.AsArray().RemoveAt(0));
         Assert.False(m.IsOpen);
+    }
+    // master → the generated card of his state: recruited gold, available cream, lost grey
+    [Theory]
+    [InlineData("cook", 0xFFE89A, 0xF0B42E, 0xB77A10)]
+    [InlineData("carpenter", 0xFFF8E7, 0xF6E1BA, 0xB7783B)]
+    [InlineData("healer", 0xFFF8E7, 0xF6E1BA, 0xB7783B)]
+    [InlineData("mason", 0xD9D4CC, 0xA9A196, 0x6F675D)]
+    public void A_cards_look_follows_its_masters_state_and_its_portrait_is_clipped(string id, int top, int bottom, int border)
+    {
+        var r = Rig();
+        AffairsUi.OpenWindow(r.Game, "masters");
+        var card = Card(id);
+        Assert.Same(CardArt.Sprite(Ui.Hex(top), Ui.Hex(bottom), Ui.Hex(border), Ui.Hex(0x7D4A23), true), card.Object.GetComponent<Image>()!.Sprite);
+        var frame = card.Find("портрет")!;
+        Assert.NotNull(frame.Object.GetComponent<RectMask>());
+        // The lock sits 4 px below the middle, the settled mark 4 px inside the top right corner.
+        Assert.Equal(id == "mason" ? new System.Numerics.Vector2(0, -4) : (System.Numerics.Vector2?)null, ((RectTransform?)frame.Find("c_lock"))?.AnchoredPosition);
+        Assert.Equal(id == "cook" ? new System.Numerics.Vector2(-4, -4) : (System.Numerics.Vector2?)null, ((RectTransform?)frame.Find("check"))?.AnchoredPosition);
+        if (card.Find("кнопка")!.Object.GetComponent<Button>() is { } small) Assert.Equal(11f, ScreenOutline.Edge(small));
+        var use = card.Find("польза")!.Object.GetComponentInChildren<Text>()!;
+        Assert.Equal((true, 8), (use.ResizeTextForBestFit, use.ResizeTextMinSize));
+        // Only a master who may come now has a gold, shining invitation.
+        if (card.Find("кнопка")!.Object.GetComponent<Button>() is { } invite && id is "carpenter" or "healer")
+        {
+            Assert.EndsWith(id == "carpenter" ? "ui_btn_gold" : "ui_btn_off", invite.Object.GetComponent<Image>()!.Sprite!.Name, StringComparison.Ordinal);
+            Assert.Equal(id == "carpenter", invite.Transform.Find("блеск") != null);
+        }
+    }
+
+    [Fact]
+    public void A_settled_master_without_a_recipe_has_a_work_button_and_a_window_with_his_story_alone()
+    {
+        var r = Rig(a =>
+        {
+            var recipes = a["recipes"]!.AsArray();
+            recipes.Remove(recipes.OfType<JsonObject>().Single(x => (string?)x["id"] == "drybread"));
+        });
+        AffairsUi.OpenWindow(r.Game, "masters");
+        Assert.EndsWith(" | [Работа]", Outline(Card("cook")), StringComparison.Ordinal);
+        Modal.CloseAll();
+        AffairsUi.Master(r.Game, "cook");
+        Assert.Equal("Art/masters/cook | Авдотья — кухарка из села у старой мельницы. Печёт сухари для обозов и дружины. | c_sparkle | Печёт сухари для обозов и дружины.",
+            Outline(Top.Body));
+        Assert.Equal("", Outline(Top.Foot));
+    }
+
+    // master → the parts of his window: the details column, the recipe card with its two lines, the job's cell, and the
+    // hints good (green) or not (brown)
+    [Theory]
+    [InlineData("cook", true, false, "good")]
+    [InlineData("krivenj", true, true, "good")]
+    [InlineData("healer", false, false, "good,bad")]
+    [InlineData("mason", false, false, "good,bad")]
+    public void A_masters_window_names_its_parts_and_tints_its_hints(string id, bool recipe, bool job, string tips)
+    {
+        var r = Rig();
+        AffairsUi.Master(r.Game, id);
+        var details = Top.Body.Find("сведения")!;
+        Assert.NotNull(Top.Body.Find("портрет")!.Object.GetComponent<RectMask>());
+        var card = details.FindDeep("рецепт");
+        Assert.Equal(recipe, card != null);
+        if (card != null)
+        {
+            Assert.Same(CardArt.Menu(), card.Object.GetComponent<Image>()!.Sprite);
+            Assert.Equal(58f, card.Object.GetComponent<LayoutElement>()!.PreferredHeight);
+            Assert.NotNull(card.Find("что"));
+            Assert.NotNull(card.Find("цена"));
+        }
+        Assert.Equal(job, details.FindDeep("работа") != null);
+        var good = new Color(0.45f, 0.75f, 0.3f, 0.22f);
+        Assert.Equal(tips, string.Join(",", details.FindDeep("совет")!.Parent!.Children.Where(c => c.Object.Name == "совет")
+            .Select(c => c.Object.GetComponent<Image>()!.Color == good ? "good" : "bad")));
+    }
+
+    // what changes in the snapshot → whether the master's window is built again
+    [Theory]
+    [InlineData("can", true)]
+    [InlineData("goods", true)]
+    [InlineData("job", true)]
+    [InlineData("story", false)]
+    public void A_masters_window_is_built_again_only_when_what_it_shows_changes(string edit, bool rebuilt)
+    {
+        var r = Rig();
+        var id = edit == "job" ? "krivenj" : "cook";
+        AffairsUi.Master(r.Game, id);
+        var before = Top.Body.Find("сведения")!;
+        Velmorye.Tests.UI.City.CityScreens.Edit(r.Rig, w =>
+        {
+            var a = w["view"]!["affairs"]!;
+            var recipe = a["recipes"]!.AsArray().OfType<JsonObject>().Single(x => (string?)x["master"] == id);
+            switch (edit)
+            {
+                case "can": (recipe["can"], recipe["reason"]) = (false, "Поварня занята"); break;
+                case "goods": a["goods"]!.AsArray().OfType<JsonObject>().Single(g => (string?)g["id"] == "drybread")["owned"] = 15; break;
+                case "job": recipe["job"]!["endAt"] = recipe["job"]!["endAt"]!.GetValue<long>() + 60_000; break;
+                default: a["masters"]!.AsArray().OfType<JsonObject>().Single(m => (string?)m["id"] == id)["story"] = "Другой рассказ"; break;
+            }
+        });
+        Assert.Single(Top.Body.Children, c => c.Object.Name == "сведения");
+        Assert.Equal(rebuilt, !ReferenceEquals(before, Top.Body.Find("сведения")));
+        if (edit == "goods") Assert.Contains("Сухари · в кладовой 15", Outline(Top.Body));
     }
 }

@@ -88,6 +88,31 @@ public sealed class QuestCardsTests : IDisposable
         // A need of nothing shows a full bar; more than the need shows a full one too, never more.
         var part = need <= 0 ? 1 : Math.Min(have, need) / need;
         Assert.Equal((float)part, ((RectTransform)fill).AnchorMax.X, 3);
+        // The text and the chips stop 96 px short of the right edge, where the button stands 8 px in.
+        Assert.Equal(-96f, ((RectTransform)Child(row, "текст")).OffsetMax.X);
+        Assert.Equal(-96f, ((RectTransform)Child(row, "награды")).OffsetMax.X);
+        Assert.Equal(-8f, ((RectTransform)Child(row, "кнопка")).AnchoredPosition.X);
+        if (Child(row, "кнопка").Object.GetComponent<Button>() is { } small) Assert.Equal(11f, ScreenOutline.Edge(small));
+    }
+
+    [Fact]
+    public void The_chapters_picture_is_masked_on_its_dark_backing_under_a_band_with_the_numeral_and_the_name()
+    {
+        var r = Rig(q => q["chapter"]!["name"] = "<b>Голос</b>");
+        QuestsUi.Open(r.Game, "chapter");
+        var col = Deep(Top.Body, "глава");
+        Assert.Equal("panel_gilded", col.Children.First().Object.Name);
+        var pic = Child(col, "картина");
+        Assert.Equal(Ui.Hex(0x2B1D10), pic.Object.GetComponent<Image>()!.Color);
+        Assert.NotNull(pic.Object.GetComponent<Mask>());
+        var band = (RectTransform)Child(pic, "лента");
+        Assert.Equal(new Color(0.08f, 0.05f, 0.02f, 0.66f), band.Object.GetComponent<Image>()!.Color);
+        Assert.Equal(38f, band.SizeDelta.Y);
+        var roman = Child(band, "номер").Object.GetComponentInChildren<Text>()!;
+        var name = Child(band, "имя").Object.GetComponentInChildren<Text>()!;
+        Assert.Equal(("Глава II", false), (roman.Content, roman.RichText));
+        // A name from the server is shown as written, shrinking from 13 down to 9.
+        Assert.Equal(("<b>Голос</b>", false, true, 9), (name.Content, name.RichText, name.ResizeTextForBestFit, name.ResizeTextMinSize));
     }
 
     [Theory]
@@ -129,6 +154,7 @@ public sealed class QuestCardsTests : IDisposable
         var col = Deep(Top.Body, "глава");
         Assert.Equal(shown, col.Children.Any(c => c.Object.Name == "награда"));
         Assert.Equal(shown, col.Children.Any(c => c.Object.Name == "фишки"));
+        if (shown) Assert.Equal((res ? "r_food 300" : "") + (res && gems > 0 ? "," : "") + (gems > 0 ? "r_gems +1" : ""), Sketch(col).Split('|').Last());
     }
 
     [Fact]
@@ -174,12 +200,24 @@ public sealed class QuestCardsTests : IDisposable
     // step → the row: frame, icon, title, hint, the button's caption and look (the raid red, the others gold; the look names the sprite of a red one).
     [InlineData(5, "panel_gilded|quest|Отбейте набег|Враг у ворот|К воротам! UI/ui_btn_red")]
     [InlineData(3, "panel_gilded|quest|Урок||Урок наставника · бесплатно gold")]
+    [InlineData(0, "panel_gilded|quest|Поварня||К заданию gold")]
     public void The_story_row_leads_the_chapter_list_with_the_current_step(int step, string row)
     {
         var r = StoryRow(step, null);
         QuestsUi.Open(r.Game, "chapter");
         Assert.Equal("сюжет", Top.Body.FindDeep("задания")!.Children.First().Children.First().Object.Name);
         Assert.Equal(row, Row());
+        // The button stands 8 px in from the right, 118 wide unless its caption needs more at 9 pt; the title and
+        // hint end 12 px before it.
+        var story = Top.Body.FindDeep("сюжет")!;
+        var at = (RectTransform)story.FindDeep("действие")!;
+        var caption = at.Object.GetComponentInChildren<Button>()!.Object.GetComponentInChildren<Text>()!;
+        Assert.Equal(-8f, at.AnchoredPosition.X);
+        Assert.Equal(11f, ScreenOutline.Edge(at.Object.GetComponentInChildren<Button>()!));
+        var needs = MathF.Ceiling(caption.PreferredWidth * 9 / 11) + 24;
+        Assert.Equal(Math.Max(118, needs), at.SizeDelta.X);
+        Assert.Equal(step == 3, at.SizeDelta.X > 118);
+        Assert.Equal(-(at.SizeDelta.X + 12), ((RectTransform)Child(story, "заголовок")).OffsetMax.X);
     }
 
     [Theory]
@@ -198,8 +236,40 @@ public sealed class QuestCardsTests : IDisposable
             Assert.Equal("ch_farm", Top.Body.FindDeep("задания")!.Children.First().Children.First().Object.Name);
             return;
         }
+        var window = Top;
         ScreenProbe.Press(Top.Body.FindDeep("сюжет")!.FindDeep("действие")!.Object.GetComponentInChildren<Button>()!);
-        Assert.DoesNotContain("Задания", ScreenProbe.Windows());
+        Assert.False(window.IsOpen);
+        Assert.Equal(["Сага · Мила"], ScreenProbe.Windows());
+    }
+
+    // goal → the card: its icon at the top left, its text, bar, reward chips and the button at the bottom right
+    [Theory]
+    [InlineData("g_wall", "panel_gilded|t_own|текст:Поднимите Стену до 12 уровня|ход:12/12|r_stone 2К,r_gems +30|кнопка:Забрать")]
+    [InlineData("g_heal", "ui_card|t_own|текст:Вылечите 100 раненых|ход:35/100|r_food 3К,r_gems +20|кнопка:Перейти")]
+    public void A_growth_card_shows_its_icon_text_rewards_and_button(string id, string sketch)
+    {
+        var r = Rig(q => q["growth"]!.AsArray().OfType<JsonObject>().Single(g => (string?)g["id"] == id)["icon"] = "t_own");
+        QuestsUi.Open(r.Game, "growth");
+        var card = Deep(Top.Body, id);
+        Assert.Equal(sketch, Sketch(card));
+        var icon = (RectTransform)card.Children.ElementAt(1);
+        Assert.Equal((new System.Numerics.Vector2(8, -8), 40f), (icon.AnchoredPosition, icon.SizeDelta.X));
+        Assert.Equal(new System.Numerics.Vector2(-8, 6), ((RectTransform)Child(card, "кнопка")).AnchoredPosition);
+        Assert.Equal(11f, ScreenOutline.Edge(Child(card, "кнопка").Object.GetComponent<Button>()!));
+    }
+
+    // opened → the chest's icon at (8, −6) and its title running to 8 px before the right edge, else to 92 px
+    [Theory]
+    [InlineData(false, "chest_gold", -92f)]
+    [InlineData(true, "chest_open", -8f)]
+    public void The_chests_title_runs_to_the_edge_once_opened(bool opened, string icon, float right)
+    {
+        var r = Rig(q => q["chest"]!["opened"] = opened);
+        QuestsUi.Open(r.Game, "tasks");
+        var card = Deep(Top.Body, "сундук дня");
+        Assert.Equal(new System.Numerics.Vector2(8, -6), ((RectTransform)Child(card, icon)).AnchoredPosition);
+        Assert.Equal(right, ((RectTransform)Child(card, "заголовок")).OffsetMax.X);
+        Assert.All(card.Object.GetComponentsInChildren<Button>(), b => Assert.Equal(11f, ScreenOutline.Edge(b)));
     }
 
     public static TheoryData<bool, bool, bool, string> TaskCards => new()
@@ -224,7 +294,14 @@ public sealed class QuestCardsTests : IDisposable
         var card = Deep(Top.Body, "collect");
         Assert.Equal(sketch, Sketch(card));
         Assert.Equal(claimed ? new Color(0.85f, 0.84f, 0.8f, 1) : Color.White, card.Children.First().Object.GetComponent<Image>()!.Color);
-        if (!done) Assert.True(Child(card, "замена").Object.GetComponent<Button>()!.Interactable);
+        if (!done)
+        {
+            Assert.True(Child(card, "замена").Object.GetComponent<Button>()!.Interactable);
+            Assert.Equal("UI/st_swap", Child(card, "замена").FindDeep("значок")!.Object.GetComponent<Image>()!.Sprite!.Name);
+        }
+        var icon = (RectTransform)card.Children.ElementAt(1);
+        Assert.Equal((new System.Numerics.Vector2(8, -6), 40f), (icon.AnchoredPosition, icon.SizeDelta.X));
+        Assert.All(card.Object.GetComponentsInChildren<Button>(), b => Assert.Equal(11f, ScreenOutline.Edge(b)));
         var season = Child(card, "награды").Children.Single(f => f.Find("значок")!.Object.GetComponent<Image>()!.Sprite!.Name == "UI/ribbon_gold");
         Assert.Equal(new Color(1, 0.85f, 0.4f, 0.5f), season.Object.GetComponent<Image>()!.Color);
     }

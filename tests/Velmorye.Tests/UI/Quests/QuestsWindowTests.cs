@@ -147,6 +147,7 @@ public sealed class QuestsWindowTests : IDisposable
         Assert.Equal("{\"type\":\"task_claim\",\"key\":\"collect\"}", r.Commands().Last());
         var shown = RewardTexts();
         Assert.Contains("Задание выполнено", shown);
+        Assert.Equal("Забрать", shown.Last(t => t.Length > 0));
         Assert.Contains("+2К", shown);
         Assert.Contains("очки пути", shown);
         Assert.Contains("серебро", shown);
@@ -273,21 +274,52 @@ public sealed class QuestsWindowTests : IDisposable
         var (f, p) = (((RectTransform)frame).Size, picture.RectTransform.Size);
         Assert.True(p.X >= f.X - 0.5f && p.Y >= f.Y - 0.5f, "picture " + p + " in frame " + f);
         Assert.True(p.X <= f.X + 1 || p.Y <= f.Y + 1, "picture " + p + " in frame " + f);
+        var rect = picture.Sprite!.Rect;
+        Assert.Equal(rect.Width / rect.Height, p.X / p.Y, 2);
     }
 
+    // tab → its icon and line; the chapter tab has no footer, the growth tab keeps its claim-all off at nothing to claim
     [Theory]
-    [InlineData("chapter", "Все главы «Великого престола» пройдены.")]
-    [InlineData("growth", "Все задания развития на этом уровне выполнены — поднимите Детинец, откроются новые.")]
-    public void An_empty_chapter_or_growth_list_says_what_comes_next(string tab, string line)
+    [InlineData("chapter", "saga_book", "Все главы «Великого престола» пройдены.", false)]
+    [InlineData("growth", "n_tasks", "Все задания развития на этом уровне выполнены — поднимите Детинец, откроются новые.", true)]
+    public void An_empty_chapter_or_growth_list_says_what_comes_next(string tab, string icon, string line, bool claimAll)
     {
         var r = Rig(w =>
         {
             var q = View(w)["quests"]!.AsObject();
             q.Remove("chapter");
             q["growth"] = new JsonArray();
+            q["claimAll"]!["growth"] = 0;
         });
         QuestsUi.Open(r.Game, tab);
         Assert.Contains(line, Texts(Top.Body));
+        Assert.Equal(56f, ((RectTransform)Top.Body.Find(icon)!).SizeDelta.X);
+        var foot = Top.Foot.Object.GetComponentsInChildren<Button>().Where(b => b.Object.ActiveInHierarchy).ToList();
+        Assert.Equal(claimAll, foot.Count == 1);
+        if (claimAll) Assert.False(foot[0].Interactable);
+    }
+
+    [Theory]
+    [InlineData("chapter")]
+    [InlineData("growth")]
+    [InlineData("tasks")]
+    public void Claim_all_sends_the_scope_of_its_tab(string tab)
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, tab);
+        r.Press(Top.Foot, "Получить всё");
+        Assert.Equal("{\"type\":\"task_claim_all\",\"scope\":\"" + tab + "\"}", r.Commands().Last());
+    }
+
+    [Fact]
+    public void The_day_tasks_note_stands_in_the_top_band_and_says_ready_once_the_new_tasks_are_due()
+    {
+        var r = Rig(w => View(w)["quests"]!["tomorrow"] = Now - 1000);
+        QuestsUi.Open(r.Game, "tasks");
+        var note = (RectTransform)Top.Body.Find("заметка")!;
+        Assert.Equal((-20f, -2f), (note.OffsetMin.Y, note.OffsetMax.Y));
+        r.Rig.Host.Step(0);
+        Assert.EndsWith("готово", note.Object.GetComponentInChildren<Text>(true)!.Content, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -353,19 +385,42 @@ public sealed class QuestsWindowTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => r.Press(Named(Top.Body, "g_heal"), "Забрать"));
         r.Press(Named(Top.Body, "g_wall"), "Забрать");
         Assert.Equal("g_wall", (string?)Velmorye.Tests.Support.Sent.Check("growth_claim", r.Commands(), "id:string")["id"]);
-        Assert.Contains("Награда получена", RewardTexts());
+        var shown = RewardTexts();
+        Assert.Contains("Награда получена", shown);
+        Assert.Contains("+2К", shown);
+        Assert.Equal("Забрать", shown.Last(t => t.Length > 0));
     }
 
-    [Fact]
-    public void Claiming_the_last_chapter_task_closes_the_window_and_shows_the_chapter_with_its_reward_summed()
+    // the server's reply → what follows: the row's own reward, the chapter's popup with both rewards summed, or nothing
+    [Theory]
+    [InlineData(null, true, "Награда получена|+1.5К|Вода ×2|Забрать")]
+    [InlineData(1, false, "Глава II «Голос над трактом» пройдена!|+4К|+5.5К|+130|Вода ×2|Дальше")]
+    [InlineData(-1, true, "")]
+    public void Claiming_a_chapter_task_shows_its_reward_or_once_the_chapter_is_done_the_chapters_with_it_summed(int? chapter, bool open, string popup)
     {
-        var r = Rig();
+        var r = Rig(w =>
+        {
+            var t = View(w)["quests"]!["chapter"]!["tasks"]!.AsArray().OfType<JsonObject>().Single(x => (string?)x["id"] == "ch_patrol");
+            t["extra"] = new JsonArray(new JsonObject { ["icon"] = "bag_w500", ["label"] = "Вода ×2" });
+        });
+        if (chapter is { } n)
+            Velmorye.Tests.Game.GameRig.Server.Answer = cmd => (string?)cmd["type"] != "chapter_claim" ? null
+                : n > 0 ? new JsonObject { ["ok"] = true, ["data"] = new JsonObject { ["chapter"] = n } } : new JsonObject { ["ok"] = false, ["error"] = "Нельзя" };
         QuestsUi.Open(r.Game, "chapter");
+        var window = Top;
         var row = Named(Top.Body, "ch_patrol");
+        Assert.Contains("Вода ×2", Texts(Named(row, "награды")));
         r.Press(row, "Забрать");
         Assert.Equal("{\"type\":\"chapter_claim\",\"id\":\"ch_patrol\"}", r.Commands().Last());
-        Assert.Contains("Награда получена", RewardTexts());
-        Assert.Contains("+1.5К", RewardTexts());
+        Assert.Equal(open, window.IsOpen);
+        var shown = RewardTexts();
+        if (popup.Length == 0)
+        {
+            Assert.Empty(shown);
+            return;
+        }
+        foreach (var part in popup.Split('|')) Assert.Contains(part, shown);
+        Assert.Equal(popup.Split('|').Last(), shown.Last(t => t.Length > 0));
     }
 
     [Fact]

@@ -29,5 +29,13 @@ static class ScreenOutline
         return string.Join(" | ", parts);
     }
 
+    /// <summary>The edge a button's frame is drawn with: small buttons 11, the others 14.</summary>
+    public static float Edge(Button b)
+    {
+        var img = b.Object.GetComponent<Image>()!;
+        var e = img.Sprite!.Border;
+        return MathF.Round(Math.Max(Math.Max(e.X, e.Y), Math.Max(e.Z, e.W)) / img.PixelsPerUnitMultiplier, 2);
+    }
+
     static string Short(string sprite) => sprite.StartsWith("UI/", StringComparison.Ordinal) ? sprite[3..] : sprite;
 }
