@@ -90,11 +90,13 @@ public class ArmyHealTests
         Assert.Equal(new[] { "food 140" }, Price());
         Assert.Equal("5с", Time());
         Assert.Equal(("Лечить 12", "green"), (Caption("лечить"), Button("лечить")));
+        Assert.True(At("кнопки/лечить").Object.GetComponent<Pulse>()!.Enabled);
         Slide("druzhinnik I/шаги", 0);
         Slide("druzhinnik II/шаги", 1);
         Assert.Equal(new[] { "food 20" }, Price());
         Slide("druzhinnik II/шаги", 0);
         Assert.Equal(("Лечить 0", "off"), (Caption("лечить"), Button("лечить")));
+        Assert.False(At("кнопки/лечить").Object.GetComponent<Pulse>()!.Enabled);
     }
 
     [Theory]
