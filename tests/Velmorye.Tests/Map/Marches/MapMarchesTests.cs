@@ -284,8 +284,8 @@ public class MapMarchesTests
         var f = MapMarches.Figure(path, height, world.Transform, false)!;
         var fitted = MapMarches.Fitted;
         var b = Velmorye.City.Look.ModelBounds(f.GetComponentsInChildren<Renderer>(true).ToArray());
-        Assert.Equal(height, b.Size.Y, 1);
-        Assert.Equal(0, b.Min.Y, 1);
+        Assert.Equal(height, b.Size.Y, 3);
+        Assert.Equal(0, b.Min.Y, 3);
         Assert.Equal(0, b.Center.X, 1);
         Assert.Equal(0, b.Center.Z, 1);
         Assert.All(f.GetComponentsInChildren<Renderer>(true), r => Assert.True(r.CastShadows));

@@ -195,6 +195,20 @@ public class ArmyHealTests
     }
 
     [Fact]
+    public void Heal_sends_the_picks_held_within_the_wounded_of_the_latest_snapshot()
+    {
+        using var rig = new ArmyRig();
+        rig.Open("heal");
+        // Two of tier I are now of tier II: the totals, and so the tab, stay as they were.
+        rig.Edit(w => Hurt(w, [8, 4, 0, 0, 0], [3, 0, 0, 0, 0]));
+        Assert.Equal("Дружинники I: 10 из 10", Cell("druzhinnik I"));
+        Press("Лечить");
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"heal\",\"army\":{\"druzhinnik\":[8,2,0,0,0],\"luchnik\":[0,0,0,0,0],\"konnik\":[0,0,0,0,0]},\"heavy\":false}",
+            rig.Commands().Single());
+    }
+
+    [Fact]
     public void A_refused_heal_keeps_the_picks()
     {
         using var rig = new ArmyRig();

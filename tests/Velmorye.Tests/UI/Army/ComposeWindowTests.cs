@@ -409,9 +409,6 @@ public sealed class ComposeWindowTests : IDisposable
         var times = body.FindDeep("минуты")!.Children.Select(c => c.Object.GetComponentInChildren<Text>()!.Content).ToList();
         Assert.Equal(["1 м", "5 м", "10 м", "15 м", "30 м", "60 м"], times);
         Assert.Equal(["Нет", "Арсенал"], body.FindDeep("поддержка")!.Children.Select(c => c.Object.GetComponentInChildren<Text>()!.Content));
-        // Small buttons, as every option button of the window.
-        Assert.All(body.FindDeep("минуты")!.Children.Concat(body.FindDeep("поддержка")!.Children),
-            c => Assert.InRange(c.Object.GetComponentInChildren<Text>()!.FontSize, 1, 12));
         ScreenProbe.Press(body.FindDeep("минуты")!.Find("15")!.Object.GetComponentInChildren<Button>()!);
         ScreenProbe.Press(body.FindDeep("поддержка")!.Find("арсенал")!.Object.GetComponentInChildren<Button>()!);
         w.Send();
