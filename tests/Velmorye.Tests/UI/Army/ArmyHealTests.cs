@@ -313,6 +313,21 @@ public class ArmyHealTests
         Assert.Equal("Лечить 3", Caption("лечить"));
     }
 
+    [Fact]
+    public void Two_running_jobs_stand_one_under_the_other_above_the_list()
+    {
+        using var rig = new ArmyRig();
+        rig.Edit(w =>
+        {
+            foreach (var key in new[] { "heal", "healHeavy" })
+                CityOf(w)[key] = new JsonObject { ["army"] = new JsonObject { ["druzhinnik"] = Tiers(5, 1) }, ["endAt"] = Clock.Now + 600_000, ["total"] = 900_000 };
+        });
+        rig.Open("heal");
+        Assert.Equal((0f, -40f, 0f, 0f), Offsets("идёт heal"));
+        Assert.Equal((0f, -86f, 0f, -46f), Offsets("идёт heavy"));
+        Assert.Equal((0f, -122f, 0f, -92f), Offsets("разряды"));
+    }
+
     [Theory]
     [MemberData(nameof(Busy))]
     public void A_running_job_blocks_its_kind_and_without_its_own_queue_restoring_too(string job, bool separate, string wounded, string heavy)
