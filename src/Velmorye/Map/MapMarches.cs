@@ -194,7 +194,7 @@ public sealed partial class MapMarches
                 if (m.Mine)
                 {
                     if (!s.FightSeen) GameAudio.Clang();
-                    else if (rng.NextSingle() < 0.35f) GameAudio.Hit();
+                    else if (GameAudio.Random01() < 0.35f) GameAudio.Hit();
                 }
                 s.FightSeen = true;
                 s.NextSpark = clock + 0.3f + 0.25f * rng.NextSingle();

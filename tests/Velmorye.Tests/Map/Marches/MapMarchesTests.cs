@@ -284,10 +284,11 @@ public class MapMarchesTests
         var f = MapMarches.Figure(path, height, world.Transform, false)!;
         var fitted = MapMarches.Fitted;
         var b = Velmorye.City.Look.ModelBounds(f.GetComponentsInChildren<Renderer>(true).ToArray());
-        Assert.Equal(height, b.Size.Y, 1);
-        Assert.Equal(0, b.Min.Y, 1);
+        Assert.Equal(height, b.Size.Y, 3);
+        Assert.Equal(0, b.Min.Y, 3);
         Assert.Equal(0, b.Center.X, 1);
         Assert.Equal(0, b.Center.Z, 1);
+        Assert.All(f.GetComponentsInChildren<Renderer>(true), r => Assert.True(r.CastShadows));
         Assert.NotNull(MapMarches.Figure(path, height, world.Transform, true));
         Assert.Equal(fitted, MapMarches.Fitted);
         Assert.Null(MapMarches.Figure("Models/units/nikto", height, world.Transform, false));
@@ -349,14 +350,14 @@ public class MapMarchesTests
 
     /// <summary>Marches inside a view that builds no land: only its entities layer is handed the bandit camps, so the
     /// fight finds its target without the minutes a whole map costs under a mutation run.</summary>
-    (MapMarches Marches, MapEntities Ents) WithCamps(string bandits, float distance = 46)
+    (MapMarches Marches, MapEntities Ents) WithCamps(string bandits, float distance = 46, string more = "")
     {
         var v = MapView.Create();
         v.Show(true);
         v.Focus(100, 200, distance);
         host.Step();
         var ents = new MapEntities(v.Transform);
-        ents.SetData(MapState.From(Json.Parse("{\"orvane\": {\"size\": 700}, \"bandits\": [" + bandits + "]}")));
+        ents.SetData(MapState.From(Json.Parse("{\"orvane\": {\"size\": 700}, \"bandits\": [" + bandits + "]" + more + "}")));
         ents.Sync(new Vector2(100, 200), 30);
         typeof(MapView).GetField("ents", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(v, ents);
         var land = new SceneObject("земли");
@@ -376,6 +377,7 @@ public class MapMarchesTests
         var s = marches.Get(1)!;
         Assert.Null(s.Defenders);
         Assert.Equal(figures, s.FoeAnims);
+        Assert.All(figures, a => Assert.InRange(a["attack"]!.Time, 0, a["attack"]!.Length));
         Assert.All(figures, a =>
         {
             a.Advance(0.1f);
@@ -529,5 +531,45 @@ public class MapMarchesTests
         Assert.Null(marches.Get(5));
         host.Step();
         Assert.False(go.Alive);
+    }
+
+    // An event's monster and an unowned seat's two voevodas fight as a patrol does; the key is the kind's and the id.
+    [Theory]
+    [InlineData("event", ", \"events\": [{\"id\": 9, \"x\": 100, \"y\": 200, \"kind\": \"serpent\"}]", "Event:9")]
+    [InlineData("object", ", \"objects\": [{\"id\": 9, \"x\": 100, \"y\": 200, \"kind\": \"seat\"}]", "Object:9")]
+    public void The_fight_finds_its_target_by_kind_and_id_and_sets_its_figures_fighting(string type, string more, string key)
+    {
+        var (marches, ents) = WithCamps("", more: more);
+        var figures = ents.Get(key)!.Go.GetComponentsInChildren<Animator>(true).Where(a => a.Has("attack")).ToArray();
+        Assert.NotEmpty(figures);
+        marches.Set([March("attack", "returning", true, extra: ", \"target\": {\"type\": \"" + type + "\", \"id\": 9}")]);
+        marches.Tick(T0 + 1000);
+        var s = marches.Get(1)!;
+        Assert.Equal(figures, s.FoeAnims);
+        Assert.Null(s.Defenders);
+        Assert.All(figures, a => Assert.InRange(a["attack"]!.Time, 0, a["attack"]!.Length));
+    }
+
+    static bool Unturned(Quaternion q) => MathF.Abs(Quaternion.Dot(q, Quaternion.Identity)) > 0.9999f;
+
+    [Fact]
+    public void Marches_keep_their_places_under_a_map_root_moved_and_turned_away_from_the_origin()
+    {
+        var far = new SceneObject("земли вдали");
+        far.Transform.LocalPosition = new Vector3(30, 5, 8000);
+        far.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var marches = new MapMarches(far.Transform);
+        marches.Set([March(state: "camped", extra: ", \"hero\": \"ilya\"")]);
+        marches.Tick(T0);
+        var s = marches.Get(1)!;
+        foreach (var t in new[] { marches.Root.Transform, s.Go.Transform })
+        {
+            Assert.Equal(Vector3.Zero, t.LocalPosition);
+            Assert.True(Unturned(t.LocalRotation));
+        }
+        Assert.Equal(MapGeo.Ground(110, 200), s.Squad.Transform.LocalPosition);
+        Assert.True(Unturned(s.Squad.Transform.LocalRotation));
+        Assert.Equal(4, s.Squad.Transform.ChildCount);
+        for (var i = 0; i < 4; i++) Assert.True(Unturned(s.Squad.Transform.GetChild(i).LocalRotation));
     }
 }

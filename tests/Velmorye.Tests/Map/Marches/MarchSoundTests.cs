@@ -43,4 +43,25 @@ public sealed class MarchSoundTests : IDisposable
         Assert.True(marches.Get(1)!.FightSeen);
         Assert.Equal(played, audio.PlayedCount - before);
     }
+
+    [Theory]
+    // the draw of every later burst → sounds over three bursts (the first always clangs)
+    [InlineData(0.34f, 3)]
+    [InlineData(0.35f, 1)]
+    public void Every_later_burst_hits_with_a_chance_of_about_a_third(float draw, int played)
+    {
+        var audio = GameAudio.Ensure();
+        host.Step();
+        GameAudio.Random01 = () => draw;
+        var before = audio.PlayedCount;
+        var marches = new MapMarches(world.Transform);
+        marches.Set([MapMarchesTests.March("attack", "returning", true)]);
+        var s = marches.Get(1)!;
+        for (var i = 0; i < 3; i++)
+        {
+            while (Time.TimeSinceStart < s.NextSpark) host.Step(0.01f);
+            marches.Tick(T0 + 1000 + i * 500);
+        }
+        Assert.Equal(played, audio.PlayedCount - before);
+    }
 }

@@ -5,6 +5,7 @@ using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
+using Color = Velmorye.Platform.Runtime.Color;
 using static Velmorye.Tests.UI.Army.ArmyRig;
 
 namespace Velmorye.Tests.UI.Army;
@@ -56,6 +57,8 @@ public class ArmyHealTests
         else
         {
             Assert.Equal(empty, Text("лечение/пусто"));
+            Assert.Equal((0f, -38f, 0f, -16f), Offsets("лечение/пусто"));
+            Assert.Equal("st_healed", SpriteOf(At("лечение/st_healed")).Split('/').Last());
             Assert.Null(Body.FindDeep("кнопки"));
         }
     }
@@ -87,11 +90,13 @@ public class ArmyHealTests
         Assert.Equal(new[] { "food 140" }, Price());
         Assert.Equal("5с", Time());
         Assert.Equal(("Лечить 12", "green"), (Caption("лечить"), Button("лечить")));
+        Assert.True(At("кнопки/лечить").Object.GetComponent<Pulse>()!.Enabled);
         Slide("druzhinnik I/шаги", 0);
         Slide("druzhinnik II/шаги", 1);
         Assert.Equal(new[] { "food 20" }, Price());
         Slide("druzhinnik II/шаги", 0);
         Assert.Equal(("Лечить 0", "off"), (Caption("лечить"), Button("лечить")));
+        Assert.False(At("кнопки/лечить").Object.GetComponent<Pulse>()!.Enabled);
     }
 
     [Theory]
@@ -178,6 +183,7 @@ public class ArmyHealTests
         Assert.Equal("{\"type\":\"heal\",\"army\":{\"druzhinnik\":[7,2,0,0,0],\"luchnik\":[0,0,0,0,0],\"konnik\":[0,0,0,0,0]},\"heavy\":false}",
             rig.Commands().Single());
         Assert.True(GameRig.Toasted("Лечение началось"));
+        Assert.True(ToastIcon("Лечение началось", "heal"));
         Assert.Null(ArmyUi.healPick);
 
         PressAt("разряды/тяжелораненые");
@@ -186,6 +192,20 @@ public class ArmyHealTests
         Assert.Equal("{\"type\":\"heal\",\"army\":{\"druzhinnik\":[0,0,0,0,0],\"luchnik\":[3,0,0,0,0],\"konnik\":[0,0,0,0,0]},\"heavy\":true}",
             rig.Commands().Last());
         Assert.Null(ArmyUi.heavyPick);
+    }
+
+    [Fact]
+    public void Heal_sends_the_picks_held_within_the_wounded_of_the_latest_snapshot()
+    {
+        using var rig = new ArmyRig();
+        rig.Open("heal");
+        // Two of tier I are now of tier II: the totals, and so the tab, stay as they were.
+        rig.Edit(w => Hurt(w, [8, 4, 0, 0, 0], [3, 0, 0, 0, 0]));
+        Assert.Equal("Дружинники I: 10 из 10", Cell("druzhinnik I"));
+        Press("Лечить");
+        rig.Rig.Settle();
+        Assert.Equal("{\"type\":\"heal\",\"army\":{\"druzhinnik\":[8,2,0,0,0],\"luchnik\":[0,0,0,0,0],\"konnik\":[0,0,0,0,0]},\"heavy\":false}",
+            rig.Commands().Single());
     }
 
     [Fact]
@@ -293,6 +313,21 @@ public class ArmyHealTests
         Assert.Equal("Лечить 3", Caption("лечить"));
     }
 
+    [Fact]
+    public void Two_running_jobs_stand_one_under_the_other_above_the_list()
+    {
+        using var rig = new ArmyRig();
+        rig.Edit(w =>
+        {
+            foreach (var key in new[] { "heal", "healHeavy" })
+                CityOf(w)[key] = new JsonObject { ["army"] = new JsonObject { ["druzhinnik"] = Tiers(5, 1) }, ["endAt"] = Clock.Now + 600_000, ["total"] = 900_000 };
+        });
+        rig.Open("heal");
+        Assert.Equal((0f, -40f, 0f, 0f), Offsets("идёт heal"));
+        Assert.Equal((0f, -86f, 0f, -46f), Offsets("идёт heavy"));
+        Assert.Equal((0f, -122f, 0f, -92f), Offsets("разряды"));
+    }
+
     [Theory]
     [MemberData(nameof(Busy))]
     public void A_running_job_blocks_its_kind_and_without_its_own_queue_restoring_too(string job, bool separate, string wounded, string heavy)
@@ -317,8 +352,22 @@ public class ArmyHealTests
         {
             Assert.Equal((job == "heal" ? "Лечатся" : "Восстанавливаются") + ": 6", Text(plates[0] + "/что"));
             Assert.NotNull(At(plates[0]).Find("st_healed"));
-            // The list moves down under the job.
-            Assert.Equal(-46, ((RectTransform)At("разряды")).OffsetMax.Y);
+            Assert.Equal(Ui.Hex(0x5E7089, 0.9f), At(plates[0]).Object.GetComponent<Image>()!.Color);
+            // The list moves down under the job: the plate 40 high, the bar 30, the explanation 34 to 50 below it.
+            Assert.Equal((0f, -40f, 0f, 0f), Offsets(plates[0]));
+            Assert.Equal((40f, 0f, -124f, 0f), Offsets(plates[0] + "/что"));
+            Assert.Equal((40f, 4f, -124f, 0f), Offsets(plates[0] + "/полоса"));
+            Assert.Equal((-6f, 0f, 110f, 28f), BoxOf(plates[0] + "/ускорить"));
+            Assert.Equal((0f, -76f, 0f, -46f), Offsets("разряды"));
+            Assert.Equal((4f, -96f, -4f, -80f), Offsets("пояснение"));
+            Assert.Equal(-100, ((RectTransform)At("лечение")).OffsetMax.Y);
+            // A third of the 15 minutes has passed; ten are left, without a prefix.
+            var bar = At(plates[0] + "/полоса");
+            Assert.Equal(1 / 3f, ((RectTransform)bar.FindDeep("заливка")!).AnchorMax.X, 2);
+            Assert.Equal("10м", bar.Object.GetComponentsInChildren<Text>().Last().Content);
+            var speed = At(plates[0] + "/ускорить");
+            Assert.Equal("Ускорить", speed.Object.GetComponentInChildren<Text>()!.Content);
+            Assert.EndsWith("act_speed", IconOf(speed), StringComparison.Ordinal);
         }
         // "Всех" and "По средствам" still change the picks while the job runs.
         Assert.True(At("кнопки/всех").Object.GetComponent<Button>()!.Interactable);
@@ -330,11 +379,12 @@ public class ArmyHealTests
     }
 
     [Theory]
-    [InlineData(0, 0, "Лечебницы нет, мест для раненых мало. Постройте её, нужен Детинец 2.")]
-    [InlineData(0, 12, "Лечебницы нет, мест для раненых мало. Постройте её, нужен Детинец 2.")]
-    [InlineData(1, 12, "Раненые идут домой с походами: 12. Дома они попадут сюда.")]
-    [InlineData(1, 0, null)]
-    public void The_note_tells_of_a_missing_infirmary_or_the_wounded_on_their_way(int infirmary, int transit, string? note)
+    // infirmary level, wounded on their way → the note and its icon
+    [InlineData(0, 0, "Лечебницы нет, мест для раненых мало. Постройте её, нужен Детинец 2.", "st_infirmary")]
+    [InlineData(0, 12, "Лечебницы нет, мест для раненых мало. Постройте её, нужен Детинец 2.", "st_infirmary")]
+    [InlineData(1, 12, "Раненые идут домой с походами: 12. Дома они попадут сюда.", "m_return")]
+    [InlineData(1, 0, null, null)]
+    public void The_note_tells_of_a_missing_infirmary_or_the_wounded_on_their_way(int infirmary, int transit, string? note, string? icon)
     {
         using var rig = new ArmyRig(w =>
         {
@@ -345,5 +395,59 @@ public class ArmyHealTests
         var strip = Body.Find("заметка");
         Assert.Equal(note, strip == null ? null : Texts(strip).Single());
         Assert.Equal(note == null ? 0 : 32, ((RectTransform)At("лечение")).OffsetMin.Y);
+        if (strip == null) return;
+        var tip = strip.Find("заметка")!;
+        Assert.NotNull(tip.Find(icon!));
+        // Pink with red words without an infirmary, parchment with soft ink for the wounded on their way.
+        var bad = icon == "st_infirmary";
+        Assert.Equal(bad ? new Color(1, 0.85f, 0.82f, 1) : new Color(0.93f, 0.88f, 0.78f, 1), tip.Object.GetComponent<Image>()!.Color);
+        Assert.Equal(bad ? Ui.Bad : Ui.InkSoft, tip.Find("надпись")!.Object.GetComponentInChildren<Text>()!.Color);
+    }
+
+    [Theory]
+    // ms left of the healing job at the tap → "Лечить" and whether the job is drawn
+    [InlineData(0, "green", false)]
+    [InlineData(1, "off", true)]
+    public void A_job_that_ends_this_very_moment_neither_shows_nor_blocks(double left, string look, bool drawn)
+    {
+        using var rig = new ArmyRig();
+        var end = Clock.Now + 600_000;
+        rig.Edit(w => CityOf(w)["heal"] = new JsonObject { ["army"] = new JsonObject { ["druzhinnik"] = Tiers(5, 1) }, ["endAt"] = end, ["total"] = 900_000 });
+        Clock.UseLocalClock(() => end - left);
+        try
+        {
+            rig.Open("heal");
+            Assert.Equal(look, Button("лечить"));
+            Assert.Equal(drawn, Body.Find("идёт heal") != null);
+        }
+        finally
+        {
+            var host = rig.Rig.Host;
+            Clock.UseLocalClock(() => GameRig.BaseMs + host.Now * 1000);
+        }
+    }
+
+    [Fact]
+    public void Each_wounded_cell_shows_its_portrait_count_and_stepper_on_a_faint_plate_and_the_buttons_stand_below()
+    {
+        using var rig = new ArmyRig();
+        rig.Open("heal");
+        var cell = At("druzhinnik II");
+        Assert.Equal(new Color(0.48f, 0.30f, 0.14f, 0.10f), cell.Object.GetComponent<Image>()!.Color);
+        Assert.Equal("Art/units/druzhinnik_2", SpriteOf(cell.Find("облик")!));
+        Assert.Equal((4f, 0f, 40f, 40f), BoxOf("druzhinnik II/облик"));
+        Assert.Equal((48f, -18f, 0f, 0f), Offsets("druzhinnik II/сколько"));
+        Assert.Equal((48f, 3f, -4f, 35f), Offsets("druzhinnik II/шаги"));
+        // A stepper without a typed number field.
+        Assert.Null(cell.Find("шаги")!.FindDeep("число"));
+        var area = (RectTransform)At("лечение");
+        var grid = area.Object.GetComponentsInChildren<GridLayoutGroup>().Single();
+        var w = area.Size.X > 0 ? area.Size.X : 520;
+        Assert.Equal(new System.Numerics.Vector2(MathF.Floor((w - 6) * 0.5f), 56), grid.CellSize);
+        Assert.Equal((0f, 50f, 0f, 0f), Offsets("лечение/список"));
+        Assert.Equal((0f, 4f, -4f, 44f), Offsets("лечение/цена"));
+        foreach (var b in new[] { "всех", "по средствам", "лечить" })
+            Assert.Equal(40, At("кнопки/" + b).Object.GetComponent<LayoutElement>()!.PreferredHeight);
+        Assert.EndsWith("heal", IconOf(At("кнопки/лечить")), StringComparison.Ordinal);
     }
 }

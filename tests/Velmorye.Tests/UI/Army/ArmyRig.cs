@@ -153,5 +153,29 @@ sealed class ArmyRig : IDisposable
     /// <summary>Moves the slider of the stepper at the path, as a drag would.</summary>
     public static void Slide(string path, int v) => At(path).Find("полоса")!.Object.GetComponent<Slider>()!.Value = v;
 
+    /// <summary>The name of the sprite drawn by the image on the object, or "" without one.</summary>
+    public static string SpriteOf(Transform t) => t.Object.GetComponent<Image>()?.Sprite?.Name ?? "";
+
+    /// <summary>The sprite of a button's icon, or "" when it has none.</summary>
+    public static string IconOf(Transform button) => button.FindDeep("значок") is { } icon ? SpriteOf(icon) : "";
+
+    /// <summary>Whether a live toast with the text carries the icon.</summary>
+    public static bool ToastIcon(string text, string icon) => Layers.Toasts.Children.Any(t => t.Object.Alive && t.Object.Name == "тост" &&
+        t.Find("текст")!.Object.GetComponent<Text>()!.Content == text && t.Find(icon) != null);
+
+    /// <summary>A rect's offsets from its anchors, as (min x, min y, max x, max y).</summary>
+    public static (float, float, float, float) Offsets(string path)
+    {
+        var rt = (RectTransform)At(path);
+        return (rt.OffsetMin.X, rt.OffsetMin.Y, rt.OffsetMax.X, rt.OffsetMax.Y);
+    }
+
+    /// <summary>A box's anchored position and size, as (x, y, width, height).</summary>
+    public static (float, float, float, float) BoxOf(string path)
+    {
+        var rt = (RectTransform)At(path);
+        return (rt.AnchoredPosition.X, rt.AnchoredPosition.Y, rt.SizeDelta.X, rt.SizeDelta.Y);
+    }
+
     public void Dispose() => Rig.Dispose();
 }

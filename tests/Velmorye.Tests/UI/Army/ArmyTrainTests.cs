@@ -5,6 +5,7 @@ using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
+using Color = Velmorye.Platform.Runtime.Color;
 using static Velmorye.Tests.UI.Army.ArmyRig;
 
 namespace Velmorye.Tests.UI.Army;
@@ -218,8 +219,10 @@ public class ArmyTrainTests
         rig.Open("train");
         Slide("шаги", 4);
         Assert.Equal(new[] { "Обучить 4 green" }, Foot());
+        Assert.True(Pulsing(Modal.Top!.Foot));
         Slide("шаги", 5);
         Assert.Equal(new[] { "Обучить 5 dark" }, Foot());
+        Assert.False(Pulsing(Modal.Top!.Foot));
         var chip = Modal.Top!.Foot.GetChild(0).Find("цена/stone")!.Object.GetComponentInChildren<Text>()!;
         Assert.Equal(("3", Ui.Bad), (chip.Content, chip.Color));
         Press("Обучить");
@@ -245,7 +248,11 @@ public class ArmyTrainTests
         Assert.Equal("{\"type\":\"train\",\"unit\":\"druzhinnik\",\"tier\":2,\"count\":4}", rig.Commands().Single());
         var good = ScreenProbe.Toasts().Where(t => t.StartsWith("Good ", StringComparison.Ordinal)).ToList();
         if (toast == null) Assert.Empty(good);
-        else Assert.Equal(new[] { "Good " + toast }, good);
+        else
+        {
+            Assert.Equal(new[] { "Good " + toast }, good);
+            Assert.True(ToastIcon(toast, "hg_train"));
+        }
     }
 
     [Fact]
@@ -260,7 +267,7 @@ public class ArmyTrainTests
             CityOf(w)["train"] = new JsonArray(
                 new JsonObject { ["type"] = "druzhinnik", ["tier"] = 2, ["count"] = 60, ["endAt"] = end + 300_000, ["total"] = 600_000 },
                 new JsonObject { ["type"] = "luchnik", ["tier"] = 1, ["count"] = 9, ["endAt"] = end - 100_000, ["total"] = 600_000 },
-                new JsonObject { ["type"] = "druzhinnik", ["tier"] = 3, ["count"] = 30, ["fromTier"] = 1, ["endAt"] = end, ["total"] = 600_000 },
+                new JsonObject { ["type"] = "druzhinnik", ["tier"] = 3, ["count"] = 30, ["fromTier"] = 1, ["endAt"] = end, ["total"] = 1_200_000 },
                 new JsonObject { ["type"] = "druzhinnik", ["tier"] = 1, ["count"] = 5, ["endAt"] = end + 900_000, ["total"] = 600_000 });
             w["view"]!["speed"] = new JsonObject
             {
@@ -276,10 +283,22 @@ public class ArmyTrainTests
         Assert.Equal(new[] { "Дружинники III × 30 (из I)", "Дружинники II × 60" },
             rows.Select(r => r.Find("что")!.Object.GetComponentInChildren<Text>()!.Content));
         Assert.Equal("10м", rows[0].Find("полоса")!.Object.GetComponentsInChildren<Text>().Last().Content);
+        // Half of its twenty minutes has passed.
+        Assert.Equal(0.5f, ((RectTransform)rows[0].Find("полоса")!.FindDeep("заливка")!).AnchorMax.X, 2);
+        Assert.Equal(new[] { (8f, -52f, -8f, -24f), (8f, -82f, -8f, -54f) },
+            rows.Select(r => (((RectTransform)r).OffsetMin.X, ((RectTransform)r).OffsetMin.Y, ((RectTransform)r).OffsetMax.X, ((RectTransform)r).OffsetMax.Y)));
+        Assert.Equal(Ui.Hex(0x5E7089, 0.9f), queue.Object.GetComponent<Image>()!.Color);
+        Assert.Equal((8f, -24f, -120f, 0f), Offsets("очередь/двор"));
+        Assert.Equal((-4f, -2f, 110f, 22f), BoxOf("очередь/ускорить"));
+        Assert.Equal("Ускорить", Text("очередь/ускорить"));
+        Assert.EndsWith("act_speed", IconOf(At("очередь/ускорить")), StringComparison.Ordinal);
         Assert.Equal(new[] { "Обучить 10 off" }, Foot());
+        Assert.EndsWith("hg_train", IconOf(TrainButton()), StringComparison.Ordinal);
+        Assert.False(Pulsing(Modal.Top!.Foot));
         Assert.Contains("Двор уже учит. Дождитесь или ускорьте", Texts(Modal.Top!.Foot));
         PressAt("очередь/ускорить");
         Assert.Equal("Ускорение", ScreenProbe.Windows().Last());
+        Assert.Contains("Казарма: обучение", Texts(Modal.Top!.Body));
     }
 
     [Fact]
@@ -288,6 +307,9 @@ public class ArmyTrainTests
         using var rig = new ArmyRig(w => ArmyView(w)["room"] = 0);
         rig.Open("train");
         Assert.Equal("Нет места в дружине. Улучшите Дружинный двор.", Text("ниже/заметка"));
+        Assert.NotNull(At("ниже/заметка").Find("st_lock"));
+        Assert.Equal(new Color(1, 0.93f, 0.75f, 1), At("ниже/заметка").Object.GetComponent<Image>()!.Color);
+        Assert.EndsWith("hg_train", IconOf(TrainButton()), StringComparison.Ordinal);
         Assert.Contains("Нужно больше места", Texts(Modal.Top!.Foot));
         // No room holds the count at one.
         Assert.Equal(new[] { "Обучить 1 off" }, Foot());
@@ -298,6 +320,8 @@ public class ArmyTrainTests
             UnitOf(w, "druzhinnik")["yard"]!["uid"] = 0;
         });
         Assert.Equal("Для обучения нужен «Казарма».", Text("ниже/заметка"));
+        Assert.NotNull(At("ниже/заметка").Find("build_add"));
+        Assert.Equal((0f, -36f, 120f, 30f), BoxOf("ниже/построить"));
         // An unbuilt yard has no level to name.
         Assert.Equal("Дружинник  <size=10><color=#7a5634>Казарма</color></size>", At("выбор/имя").Object.GetComponentInChildren<Text>()!.Content);
         Assert.Contains("Сначала постройте двор", Texts(Modal.Top!.Foot));
@@ -318,5 +342,38 @@ public class ArmyTrainTests
         Assert.Equal(new[] { "19", "7", "23", "40", "28" }, Texts(At("выбор/сила")));
         Press("О воине");
         Assert.Equal("Дружинники", ScreenProbe.Windows().Last());
+    }
+    static Velmorye.Platform.Runtime.Transform TrainButton() => Modal.Top!.Foot.Object.GetComponentsInChildren<Button>().First().Transform;
+
+    /// <summary>Whether the first button under the root pulses (a green action that can be taken).</summary>
+    static bool Pulsing(Velmorye.Platform.Runtime.Transform root) =>
+        root.Object.GetComponentsInChildren<Button>().First().Object.GetComponent<Velmorye.UI.Pulse>() is { Enabled: true };
+
+    [Fact]
+    public void The_tab_stands_where_it_should_with_the_units_portraits_at_their_tiers()
+    {
+        using var rig = new ArmyRig();
+        rig.Open("train");
+        var frame = At("облик/ui_card");
+        Assert.Equal("UI/ui_card", SpriteOf(frame));
+        Assert.False(frame.Object.GetComponent<Image>()!.RaycastTarget);
+        Assert.Equal("Art/units/druzhinnik_3", SpriteOf(At("облик/картинка")));
+        Assert.Equal((8f, 26f, -8f, -8f), Offsets("облик/картинка"));
+        Assert.Equal((4f, 6f, -4f, 24f), Offsets("облик/роль"));
+        Assert.Equal((0f, -52f, 0f, 0f), Offsets("выбор/роды"));
+        Assert.Equal((0f, -86f, -104f, -56f), Offsets("выбор/имя"));
+        Assert.Equal((0f, -57f, 100f, 28f), BoxOf("выбор/о воине"));
+        Assert.EndsWith("st_book_puzzle", IconOf(At("выбор/о воине")), StringComparison.Ordinal);
+        Assert.Equal((0f, -114f, 0f, -90f), Offsets("выбор/сила"));
+        Assert.Equal((0f, -146f, 0f, -118f), Offsets("выбор/ступени"));
+        Assert.Equal((0f, -18f, 0f, 0f), Offsets("ниже/сколько"));
+        Assert.Equal((0f, -56f, -84f, -20f), Offsets("ниже/шаги"));
+        Assert.Equal((0f, -20f, 76f, 34f), BoxOf("ниже/макс"));
+        Assert.Equal(["I", "II", "III", "IV", "V"], At("диски").Children.Select(c => c.Object.GetComponentInChildren<Text>()!.Content));
+        // Each unit cell shows the unit at its highest studied tier.
+        Assert.Equal("Art/units/druzhinnik_3", SpriteOf(At("выбор/роды/druzhinnik/облик")));
+        Assert.Equal("Art/units/luchnik_2", SpriteOf(At("выбор/роды/luchnik/облик")));
+        Assert.EndsWith("hg_train", IconOf(TrainButton()), StringComparison.Ordinal);
+        Assert.True(Pulsing(Modal.Top!.Foot));
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Velmorye.Audio;
 using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Tests.Game;
@@ -331,10 +332,18 @@ public sealed class ComposeWindowTests : IDisposable
     {
         var called = 0;
         var w = rig.Open("attack", Camp, sent: () => called++);
-        w.Send();
-        w.Send();
-        Assert.True(w.Sending);
-        rig.Rig.Settle();
+        var audio = QuietAudio();
+        try
+        {
+            w.Send();
+            Assert.False(SendButton(w).Enabled);
+            w.Send();
+            Assert.True(w.Sending);
+            Assert.Equal(0, audio.CuePlayCount("march"));
+            rig.Rig.Settle();
+            Assert.Equal(1, audio.CuePlayCount("march"));
+        }
+        finally { Velmorye.Tests.Audio.AudioHooks.Restore(); }
         var sent = Assert.Single(MarchCommands());
         Assert.StartsWith("{\"type\":\"march\",\"order\":{\"kind\":\"attack\",\"target\":{\"type\":\"bandit\",\"id\":5}", sent);
         Assert.False(w.Window.IsOpen);
@@ -353,13 +362,30 @@ public sealed class ComposeWindowTests : IDisposable
         Assert.Empty(MarchCommands());
     }
 
+    /// <summary>The game's sound, its settings kept off the disk; <see cref="Velmorye.Tests.Audio.AudioHooks.Restore"/> puts them back.</summary>
+    GameAudio QuietAudio()
+    {
+        GameAudio.ReadSetting = (_, d) => d;
+        GameAudio.WriteSetting = (_, _) => { };
+        GameAudio.SaveSettings = () => { };
+        var audio = GameAudio.Ensure();
+        rig.Rig.Rig.Host.Step();
+        return audio;
+    }
+
     [Fact]
     public void A_refused_march_leaves_the_window_open_and_lets_the_player_try_again()
     {
         Server.Answer = c => (string?)c["type"] == "march" ? new JsonObject { ["ok"] = false, ["error"] = "Ворота закрыты" } : null;
         var w = rig.Open("attack", Camp);
-        w.Send();
-        rig.Rig.Settle();
+        var audio = QuietAudio();
+        try
+        {
+            w.Send();
+            rig.Rig.Settle();
+            Assert.Equal(0, audio.CuePlayCount("march"));
+        }
+        finally { Velmorye.Tests.Audio.AudioHooks.Restore(); }
         Assert.True(w.Window.IsOpen);
         Assert.False(w.Sending);
         Assert.True(SendButton(w).Enabled);
@@ -384,9 +410,11 @@ public sealed class ComposeWindowTests : IDisposable
         Assert.Equal(["1 м", "5 м", "10 м", "15 м", "30 м", "60 м"], times);
         Assert.Equal(["Нет", "Арсенал"], body.FindDeep("поддержка")!.Children.Select(c => c.Object.GetComponentInChildren<Text>()!.Content));
         ScreenProbe.Press(body.FindDeep("минуты")!.Find("15")!.Object.GetComponentInChildren<Button>()!);
+        ScreenProbe.Press(body.FindDeep("поддержка")!.Find("арсенал")!.Object.GetComponentInChildren<Button>()!);
         w.Send();
         rig.Rig.Settle();
-        Assert.Equal(15, (int)Sent.Check("rally_create", rig.Rig.Commands(), "target:object", "minutes:number", "hero:string", "army:object", "support:null")["minutes"]!);
+        var sent = Sent.Check("rally_create", rig.Rig.Commands(), "target:object", "minutes:number", "hero:string", "army:object", "support:string");
+        Assert.Equal((15, "arsenal"), ((int)sent["minutes"]!, (string?)sent["support"]));
     }
 
     [Fact]
@@ -429,6 +457,7 @@ public sealed class ComposeWindowTests : IDisposable
         var w = rig.Open("attack", Camp);
         ScreenProbe.Press(ScreenProbe.ButtonAt(w.Window.Foot, "Станом: нет"));
         Assert.True(GameRig.Toasted("После победы отряд встанет станом у стоянки. Соседние цели можно бить «Со стана»"));
+        Assert.True(ArmyRig.ToastIcon("После победы отряд встанет станом у стоянки. Соседние цели можно бить «Со стана»", "camp"));
         Assert.NotNull(ScreenProbe.ButtonAt(w.Window.Foot, "Станом: да"));
     }
 
@@ -534,9 +563,13 @@ public sealed class ComposeWindowTests : IDisposable
         var ev = Entity("{\"events\":[{\"id\":3,\"x\":200,\"y\":190,\"type\":\"bandit_raid\",\"level\":2,\"endAt\":" + Now.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + ",\"attack\":true}]}");
         var ended = rig.Open("attack", ev);
+        var polls = rig.Rig.Rig.StateRequests();
         ended.Send();
         Assert.True(GameRig.Toasted("Событие завершилось или стало недоступно."));
         Assert.False(ended.Window.IsOpen);
+        rig.Rig.Rig.Host.Step();
+        rig.Rig.Settle();
+        Assert.True(rig.Rig.Rig.StateRequests() > polls);
 
         rig.Rig.Edit(w => View(w)["quests"] = new JsonObject
         {
@@ -545,9 +578,13 @@ public sealed class ComposeWindowTests : IDisposable
         var open = Entity("{\"events\":[{\"id\":3,\"x\":200,\"y\":190,\"type\":\"bandit_raid\",\"level\":2,\"endAt\":" + (Now + 60_000).ToString(System.Globalization.CultureInfo.InvariantCulture)
             + ",\"attack\":true}]}");
         var escort = rig.Open("escort", open);
+        polls = rig.Rig.Rig.StateRequests();
         escort.Send();
         Assert.True(GameRig.Toasted("Для события выберите действие на карте."));
         Assert.False(escort.Window.IsOpen);
+        rig.Rig.Rig.Host.Step();
+        rig.Rig.Settle();
+        Assert.True(rig.Rig.Rig.StateRequests() > polls);
         rig.Rig.Settle();
         Assert.Empty(MarchCommands());
     }
@@ -559,6 +596,7 @@ public sealed class ComposeWindowTests : IDisposable
     [InlineData("attack", "escort", true)]
     [InlineData("escort", "rally", true)]
     [InlineData("rally", "attack", true)]
+    [InlineData("rally", "rally", false)]
     [InlineData("scout", "attack", true)]
     public void An_event_takes_only_the_actions_it_allows(string kind, string allows, bool refused)
     {
@@ -618,5 +656,29 @@ public sealed class ComposeWindowTests : IDisposable
         Assert.Null(HeroPreview.Current);
         rig.Open("attack", Camp);
         Assert.Equal(built + 2, HeroPreview.Built);
+    }
+
+    // The snapshot's event list decides when it has one; the window's own event only without it.
+    [Theory]
+    // the snapshot's events (null: none), the window's event's end → refused as over
+    [InlineData(null, 600_000, false)]
+    [InlineData(null, 0, true)]
+    [InlineData("[{\"id\": 4, \"endAt\": END, \"attack\": true}]", 600_000, true)]
+    [InlineData("[{\"id\": 3, \"endAt\": END, \"attack\": true}]", 0, false)]
+    public void The_event_is_read_from_the_snapshot_when_it_lists_events_else_from_the_window(string? events, double windowLeft, bool over)
+    {
+        var end = Now + 600_000;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        rig.Rig.Edit(w => View(w)["quests"] = events == null ? new JsonObject()
+            : new JsonObject { ["events"] = JsonNode.Parse(events.Replace("END", end.ToString(inv), StringComparison.Ordinal)) });
+        Assert.Equal(events != null, rig.Game.State!.Quests.HasEvents);
+        var target = Entity("{\"orvane\":{\"events\":[{\"id\":3,\"endAt\":" + (Now + windowLeft).ToString(inv) + ",\"attack\":true}]},"
+            + "\"events\":[{\"id\":3,\"x\":200,\"y\":190,\"kind\":\"bandit_raid\",\"level\":2}]}");
+        Assert.NotNull(target.Event);
+        var w = rig.Open("attack", target);
+        w.Send();
+        Assert.Equal(over, GameRig.Toasted("Событие завершилось или стало недоступно."));
+        rig.Rig.Settle();
+        Assert.Equal(over ? 0 : 1, MarchCommands().Count);
     }
 }
