@@ -303,4 +303,15 @@ public sealed class KeeperTabTests : IDisposable
         var what = (RectTransform)card.Find("что")!;
         Assert.Equal((-(a + (compact ? 20f : 34f)), -(a + (compact ? 54f : 70f))), (what.OffsetMax.Y, what.OffsetMin.Y));
     }
+
+    [Fact]
+    public void A_switch_countdown_says_ready_once_its_time_has_run_out_while_the_tab_is_open()
+    {
+        var m = Open(k => k["keepers"]![1]!["switching"] = Now + 1_500);
+        var water = m.Body.Find("другие")!.Find("water")!;
+        string Line() => water.Object.GetComponentsInChildren<Text>(true).Single(t => t.Content.StartsWith("Встанет", StringComparison.Ordinal) || t.Content == "готово").Content;
+        Assert.StartsWith("Встанет на защиту через", Line(), StringComparison.Ordinal);
+        rig!.Rig.Host.Steps(150);
+        Assert.Equal("готово", Line());
+    }
 }

@@ -421,6 +421,8 @@ public sealed class QuestsWindowTests : IDisposable
         }
         foreach (var part in popup.Split('|')) Assert.Contains(part, shown);
         Assert.Equal(popup.Split('|').Last(), shown.Last(t => t.Length > 0));
+        // The extra item keeps the server's own icon in either popup.
+        Assert.Contains("bag_w500", ScreenOutline.Of(SceneObject.Find("Награда")!.Transform), StringComparison.Ordinal);
     }
 
     [Fact]
