@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
+using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
@@ -183,6 +185,151 @@ public class CouncilMembersTests
         VecheUi.MemberCard(rig.Rig.Game, 11, false);
         Assert.Equal(new[] { "не выбрано" }, Texts(Modal.Top!.Body.FindDeep("дела")!));
         Assert.Equal("Старейшина · Детинец 7 · могущество 900\nБыл — назад", Text("кто"));
+    }
+
+    static void Placed(string path, float ax0, float ay0, float ax1, float ay1, float x0, float y0, float x1, float y1)
+    {
+        var rt = (RectTransform)At(path);
+        Assert.True((rt.AnchorMin, rt.AnchorMax, rt.OffsetMin, rt.OffsetMax) == (new Vector2(ax0, ay0), new Vector2(ax1, ay1), new Vector2(x0, y0), new Vector2(x1, y1)),
+            path + ": " + rt.AnchorMin + rt.AnchorMax + rt.OffsetMin + rt.OffsetMax);
+    }
+
+    static string? IconIn(Transform t) => t.FindDeep("значок")?.Object.GetComponent<Image>()!.Sprite?.Name;
+
+    [Fact]
+    public void The_tab_places_its_header_list_and_each_rows_face_dot_names_and_figures()
+    {
+        using var rig = new CouncilRig();
+        var m = rig.Open("members");
+        Placed("сколько", 0, 1, 1, 1, 0, -24, 0, 0);
+        Placed("подсказка", 0, 1, 1, 1, 0, -24, 0, 0);
+        Assert.Equal("Нажмите на князя — его карточка", Text("подсказка"));
+        Placed("список", 0, 0, 1, 1, 0, 0, 0, -30);
+        Placed("князь 50/заявка", 1, 0.5f, 1, 0.5f, -160, -11, -10, 11);
+        Assert.Equal("заявка · нажмите", Text("князь 50/заявка"));
+        Assert.Equal(Ui.Gold, At("князь 50/заявка").Object.GetComponent<Image>()!.Color);
+        Assert.Equal(("#50", "просится в Вече"), (Text("князь 50/имя"), Text("князь 50/роль")));
+        Placed("князь 12/лицо", 0, 0.5f, 0, 0.5f, 3, -23, 49, 23);
+        Placed("князь 12/в сети", 0, 0.5f, 0, 0.5f, 38, 7, 48, 17);
+        Placed("князь 12/имя", 0, 0.5f, 0.45f, 1, 60, 0, 0, -3);
+        Placed("князь 12/роль", 0, 0, 0.45f, 0.5f, 60, 3, 0, 0);
+        Placed("князь 12/role_member", 0, 0.5f, 0, 0.5f, 38, -21, 56, -3);
+        Placed("князь 12/детинец", 0.45f, 0, 0.45f + 0.17f, 1, 0, 0, 0, 0);
+        Placed("князь 12/могущество", 0.6f, 0, 0.6f + 0.17f, 1, 0, 0, 0, 0);
+        Placed("князь 12/заходил", 0.78f, 0, 0.78f + 0.17f, 1, 0, 0, 0, 0);
+        Placed("князь 12/детинец/число", 0, 0.5f, 1, 1, 0, 0, 0, -3);
+        Placed("князь 12/детинец/что", 0, 0, 1, 0.5f, 0, 3, 0, 0);
+        Assert.Equal(new[] { "7", "детинец" }, Texts(At("князь 12/детинец")));
+        Assert.Equal(new[] { "в сети", "заходил" }, Texts(At("князь 12/заходил")));
+        Assert.Equal(new[] { "—", "заходил" }, Texts(At("князь 11/заходил")));
+        Assert.Equal(Ui.Hex(0x5FD23A), At("князь 12/в сети").Object.GetComponent<Image>()!.Color);
+        Assert.Equal(Ui.Hex(0x9A8F80), At("князь 11/в сети").Object.GetComponent<Image>()!.Color);
+        Assert.Equal(("Ждан", "Участник", "#13"), (Text("князь 12/имя"), Text("князь 12/роль"), Text("князь 13/имя")));
+        // Only the player's own row is gilded.
+        var me = "князь " + rig.Me.ToString(Ui.Inv);
+        Assert.Equal((true, false), (At(me).Find("panel_gilded") != null, At(me).Find("ui_card") != null));
+        Assert.Equal((false, true), (At("князь 12").Find("panel_gilded") != null, At("князь 12").Find("ui_card") != null));
+        Assert.NotNull(At(me).Find("role_leader"));
+        // A tab drawn again clears what was there, the footer too.
+        m.FootButton("лишняя", Ui.Kind.Red, () => { }, null, 100);
+        VecheUi.Members(rig.Rig.Game, m, rig.V);
+        Assert.Single(CouncilProbe.Named(Body, "сколько"));
+        Assert.Empty(Foot());
+    }
+
+    [Fact]
+    public void Members_of_a_rank_come_by_power_those_without_a_view_counting_none()
+    {
+        using var rig = new CouncilRig((w, _) =>
+        {
+            CouncilRig.ClanOf(w)["members"]!.AsArray().Add(new JsonObject { ["id"] = 15, ["role"] = "member" });
+            CouncilRig.ClanOf(w)["memberViews"]!.AsArray().Add(new JsonObject { ["id"] = 15, ["level"] = 3, ["name"] = "Рус", ["power"] = 1000, ["online"] = false, ["lastActive"] = 0 });
+        });
+        rig.Open("members");
+        Assert.Equal(new[] { "50", rig.Me.ToString(Ui.Inv), "11", "15", "12", "13" }, Rows());
+    }
+
+    [Theory]
+    [InlineData("князь 50", "Просится в Вече", "Отказать,Принять")]
+    [InlineData("князь 12", "Участник · Детинец 7 · могущество 300\nСейчас в сети", "В старейшины,Сделать главой,Исключить")]
+    public void A_tap_on_a_row_opens_its_card(string row, string who, string buttons)
+    {
+        using var rig = new CouncilRig();
+        rig.Open("members");
+        PressAt(row);
+        Assert.Equal("Участник Вече", ScreenProbe.Windows().Last());
+        Assert.Equal(who, Text("кто"));
+        Assert.Equal(buttons, string.Join(",", FootCaptions()));
+    }
+
+    [Fact]
+    public void The_card_places_its_face_name_line_and_deeds_and_shows_the_face_or_the_profile_icon()
+    {
+        ScreenProbe.Sprites("n_profile", "cl_leave", "role_elder", "role_leader");
+        using var rig = new CouncilRig((w, _) => CouncilRig.ClanOf(w)["memberViews"]![2]!["avatar"] = "nobody");
+        VecheUi.MemberCard(rig.Rig.Game, 12, false);
+        Placed("лицо", 0, 1, 0, 1, 0, -64, 64, 0);
+        Placed("имя", 0, 1, 1, 1, 76, -24, 0, 0);
+        Placed("кто", 0, 1, 1, 1, 76, -62, 0, -24);
+        Placed("дело", 0, 1, 1, 1, 0, -98, 0, -76);
+        Placed("дела", 0, 1, 1, 1, 0, -134, 0, -100);
+        Assert.Equal("Дело в Вече", Text("дело"));
+        Assert.Equal("UI/n_profile", At("лицо").Object.GetComponentInChildren<Image>()!.Sprite!.Name);
+        var foot = Modal.Top!.Foot;
+        Assert.Equal(new[] { "UI/role_elder", "UI/role_leader", "UI/cl_leave" },
+            foot.Object.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled).Select(b => IconIn(b.Transform)));
+    }
+
+    [Fact]
+    public void The_own_card_explains_the_deeds_under_its_buttons()
+    {
+        using var rig = new CouncilRig();
+        VecheUi.MemberCard(rig.Rig.Game, rig.Me, false);
+        Placed("пояснение", 0, 1, 1, 1, 0, -180, 0, -138);
+        Assert.Equal("Воевода ставит оплоты и ведёт походы, дозорный разведывает, снабженец возит припасы, защитник держит подкрепления.", Text("пояснение"));
+        Assert.Equal("bdark", LookAt("дела/snab"));
+    }
+
+    [Fact]
+    public void A_request_card_carries_the_answer_icons_and_closes_from_outside()
+    {
+        ScreenProbe.Sprites("cl_reject", "cl_accept");
+        using var rig = new CouncilRig();
+        VecheUi.MemberCard(rig.Rig.Game, 50, true);
+        var card = Modal.Top!;
+        Assert.Equal(new[] { "UI/cl_reject", "UI/cl_accept" },
+            card.Foot.Object.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled).Select(b => IconIn(b.Transform)));
+        ScreenProbe.PressBeside(card);
+        Assert.False(card.IsOpen);
+    }
+
+    [Fact]
+    public void Expelling_closes_the_card()
+    {
+        using var rig = new CouncilRig();
+        VecheUi.MemberCard(rig.Rig.Game, 12, false);
+        var card = Modal.Top!;
+        Press("Исключить");
+        Press("Исключить");
+        Assert.False(card.IsOpen);
+    }
+
+    [Theory]
+    [InlineData("m1", "m1", false)]
+    [InlineData("f_2-b", "f_2-b", false)]
+    [InlineData(null, "wood", false)]
+    [InlineData("", "wood", false)]
+    [InlineData("../x", "wood", true)]
+    [InlineData("a b", "wood", true)]
+    [InlineData("лик", "wood", true)]
+    public void A_picture_name_from_another_player_is_used_only_when_plain(string? name, string used, bool warned)
+    {
+        var warnings = new List<string>();
+        void Seen(LogLevel l, string m) { if (l == LogLevel.Warning) warnings.Add(m); }
+        Log.Written += Seen;
+        try { Assert.Equal(used, VecheUi.SafeArt(name, "wood")); }
+        finally { Log.Written -= Seen; }
+        Assert.Equal(warned ? new[] { "Вече: непонятное имя картинки «" + name + "», показываем wood" } : [], warnings);
     }
 
     [Fact]
