@@ -414,6 +414,24 @@ public sealed class HeroStageTests
     }
 
     [Fact]
+    public void The_ground_material_copies_the_fading_one_with_its_picture_tint_tiling_radii_and_order()
+    {
+        using var assets = new Velmorye.Tests.Render.TempAssets(copyShaders: true);
+        Directory.CreateDirectory(Path.Combine(assets.Dir, "Materials"));
+        File.WriteAllText(Path.Combine(assets.Dir, "Materials", "GroundFade.json"), "{ \"name\": \"земля\", \"shader\": \"Velmorye/Lit\", \"queue\": 2000 }");
+        var tex = new Texture(2, 2) { Name = "камни" };
+        var sample = Material.Load("Materials/GroundFade")!;
+        var m = HeroStage.Fade(tex, new Color(1, 0.97f, 0.92f, 1), 2.5f, 5.9f, 6.5f, 1);
+        Assert.NotSame(sample, m);
+        Assert.Same(tex, m.GetTexture("_BaseMap"));
+        Assert.Equal(new Vector2(2.5f), m.GetTextureScale("_BaseMap"));
+        Colour(new Color(1, 0.97f, 0.92f, 1), m.GetColor("_BaseColor"));
+        Assert.Equal(new Vector4(5.9f, 6.5f, 0, 0), m.GetVector("_Fade"));
+        Assert.Equal(2001, m.RenderQueue);
+        Assert.Null(sample.GetTexture("_BaseMap"));
+    }
+
+    [Fact]
     public void Without_a_sun_the_stage_borrows_and_gives_back_nothing()
     {
         SceneObject.DestroyImmediate(stage.Object);

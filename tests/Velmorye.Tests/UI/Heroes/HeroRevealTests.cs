@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmorye.Audio;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.UI.Toolkit;
@@ -233,8 +234,9 @@ public class HeroRevealTests
     public void The_frame_is_the_raritys_and_a_hero_without_a_bust_shows_the_heroes_icon(string rarity, string frame)
     {
         _ = new ScreenScene();
-        ScreenProbe.Sprites("hero_frame_legend", "hero_frame_epic", "hero_frame_rare", "hero_frame_common", "n_heroes");
+        ScreenProbe.Sprites("hero_frame_legend", "hero_frame_epic", "hero_frame_rare", "hero_frame_common", "n_heroes", "ribbon_gold");
         var r = HeroReveal.Show("никто", "Никто", rarity, true, null);
+        Assert.Equal("UI/ribbon_gold", Img(r.Ribbon.Find("лента")!).Sprite!.Name);
         Assert.Equal("UI/" + frame, Img(r.Frame.Find("рамка")!).Sprite!.Name);
         Assert.Equal("UI/n_heroes", Img(r.Frame.Find("портрет")!).Sprite!.Name);
         Colour(BagUi.RarityColor(rarity), Img(Part(r, "редкость")).Color);
@@ -372,5 +374,30 @@ public class HeroRevealTests
         ScreenProbe.Sprites("n_heroes");
         var r = HeroReveal.Show("ilya", "Илья", "rare", false, null);
         Assert.EndsWith("heroes/bust/ilya", Img(r.Frame.Find("портрет")!).Sprite!.Name, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_reveal_sounds_the_hero_cue_and_a_rising_sparkle_with_the_second_and_third_waves()
+    {
+        var scene = new ScreenScene();
+        GameAudio.ReadSetting = (_, d) => d;
+        GameAudio.WriteSetting = (_, _) => { };
+        GameAudio.SaveSettings = () => { };
+        try
+        {
+            var audio = GameAudio.Ensure();
+            scene.Host.Step();
+            var r = HeroReveal.Show("ilya", "Илья", "epic", true, null);
+            var heard = new List<(string, float)> { (audio.LastCue, audio.LastPitch) };
+            foreach (var dt in new[] { 0.06f, 0.4f, 0.45f })
+            {
+                var before = audio.PlayedCount;
+                scene.Host.AdvanceClock(dt);
+                r.Step(dt);
+                heard.Add(audio.PlayedCount > before ? (audio.LastCue, MathF.Round(audio.LastPitch, 2)) : ("", 0));
+            }
+            Assert.Equal([("hero", 1f), ("", 0f), ("sparkle", 1.12f), ("sparkle", 1.5f)], heard);
+        }
+        finally { Velmorye.Tests.Audio.AudioHooks.Restore(); }
     }
 }
