@@ -177,11 +177,14 @@ public sealed class HeroStageTests
         Assert.Equal(Vector3.Zero, stage.Holder.LocalPosition);
         stage.SetHero("ilya");
         var hero = stage.Holder.Find("ilya")!;
+        var asset = ModelAsset.Load("Models/heroes/hall/ilya")!.Instantiate(null);
+        Assert.Equal(asset.Transform.Children.Select(c => c.Name), hero.Children.Select(c => c.Name));
         var bounds = Look.ModelBounds(hero.Object.GetComponentsInChildren<Renderer>(true).ToArray());
         Assert.Equal(HeroStage.HeroHeight, bounds.Size.Y, 2);
         Assert.Equal(0, bounds.Min.Y, 2);
         Assert.Equal(0.88f, stage.Pop, 4);
         if (hero.Object.GetComponentInChildren<Animator>(true) is { } anim) Assert.False(anim.Enabled);
+        SceneObject.DestroyImmediate(asset);
         // The pop grows by 0.8 a second of real time, whatever the game's pace.
         stage.Step(0, 0.1f, 0);
         Assert.Equal(0.96f, stage.Pop, 4);

@@ -240,6 +240,10 @@ public class CouncilCommandsTests
         Placed("pristan/что", 0, 0, 1, 1, 38, 3, -48, -19);
         Assert.Equal("UI/c_tree", At("дуб/c_tree").Object.GetComponent<Image>()!.Sprite!.Name);
         Assert.Equal("UI/bag_send", IconIn("wood/внести шаг"));
+        Assert.NotNull(At("pristan/уровень").Find("lvl_badge"));
+        // Small buttons: the build step's and the contributions' captions.
+        Assert.Equal(12, At("ладья/строить").Object.GetComponentInChildren<Text>()!.FontSize);
+        Assert.Equal(12, At("wood/внести всё").Object.GetComponentInChildren<Text>()!.FontSize);
     }
 
     [Fact]

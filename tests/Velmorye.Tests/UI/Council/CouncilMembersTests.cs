@@ -209,6 +209,14 @@ public class CouncilMembersTests
         Assert.Equal("заявка · нажмите", Text("князь 50/заявка"));
         Assert.Equal(Ui.Gold, At("князь 50/заявка").Object.GetComponent<Image>()!.Color);
         Assert.Equal(("#50", "просится в Вече"), (Text("князь 50/имя"), Text("князь 50/роль")));
+        Assert.Equal((false, true), (At("князь 50").Find("panel_gilded") != null, At("князь 50").Find("ui_card") != null));
+        // Faces: the avatar (the default one without a view or a name of its own), the wooden frame, no effect.
+        foreach (var row in new[] { "князь 50", "князь 12", "князь 13" })
+        {
+            Assert.Equal("Art/avatars/m1", At(row + "/лицо/лицо").Object.GetComponent<Image>()!.Sprite?.Name);
+            Assert.Equal(FrameArt.Sprite("wood"), At(row + "/лицо/рамка").Object.GetComponent<Image>()!.Sprite?.Name?.Replace("UI/", "", StringComparison.Ordinal));
+            Assert.Null(At(row + "/лицо").Object.GetComponentInChildren<FrameFx>(true));
+        }
         Placed("князь 12/лицо", 0, 0.5f, 0, 0.5f, 3, -23, 49, 23);
         Placed("князь 12/в сети", 0, 0.5f, 0, 0.5f, 38, 7, 48, 17);
         Placed("князь 12/имя", 0, 0.5f, 0.45f, 1, 60, 0, 0, -3);
@@ -278,6 +286,16 @@ public class CouncilMembersTests
         var foot = Modal.Top!.Foot;
         Assert.Equal(new[] { "UI/role_elder", "UI/role_leader", "UI/cl_leave" },
             foot.Object.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled).Select(b => IconIn(b.Transform)));
+    }
+
+    [Fact]
+    public void A_member_without_a_view_is_shown_by_number_with_the_default_face()
+    {
+        using var rig = new CouncilRig();
+        VecheUi.MemberCard(rig.Rig.Game, 13, false);
+        Assert.Equal("#13", Text("имя"));
+        Assert.Equal("Art/avatars/m1", At("лицо").Object.GetComponentInChildren<Image>()!.Sprite!.Name);
+        Assert.Equal("Участник · Детинец  · могущество 0\n", Text("кто"));
     }
 
     [Fact]

@@ -285,13 +285,20 @@ public class HeroRevealTests
         }
         var before = sparks.Select(s => s.AnchoredPosition).ToList();
         r.Step(0.01f);
+        var ways = new List<Vector2>();
         for (var i = 0; i < sparks.Count; i++)
         {
             // The pull took 1.2 off the upward speed before the move.
             var v = (sparks[i].AnchoredPosition - before[i]) / 0.01f + new Vector2(0, 1.2f);
+            ways.Add(v);
             Assert.InRange(v.Length(), 50 - 0.5f, 100 + 0.5f);
             Assert.InRange(Img(sparks[i]).Color.A, 1 - 0.01f / 0.8f - 1e-4f, 1 - 0.01f / 1.5f + 1e-4f);
         }
+        // All ways round: forty sparks in one half-plane would be a one-in-10^11 draw.
+        Assert.Contains(ways, v => v.X < 0);
+        Assert.Contains(ways, v => v.X > 0);
+        Assert.Contains(ways, v => v.Y < 0);
+        Assert.Contains(ways, v => v.Y > 0);
     }
 
     [Theory]
