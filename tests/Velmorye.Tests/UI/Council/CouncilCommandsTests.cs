@@ -10,6 +10,7 @@ using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.UI.Army.ArmyRig;
+using static Velmorye.Tests.UI.Council.CouncilProbe;
 
 namespace Velmorye.Tests.UI.Council;
 
@@ -183,14 +184,6 @@ public class CouncilCommandsTests
         using var rig = Capital(v => v["capital"]![0]!["lv"] = 5);
         rig.Open("capital");
         Assert.Null(At("pristan").Find("начать"));
-    }
-
-    // path under the body, anchor min, anchor max, offset min, offset max
-    static void Placed(string path, float ax0, float ay0, float ax1, float ay1, float x0, float y0, float x1, float y1)
-    {
-        var rt = (RectTransform)At(path);
-        Assert.True((rt.AnchorMin, rt.AnchorMax, rt.OffsetMin, rt.OffsetMax) == (new Vector2(ax0, ay0), new Vector2(ax1, ay1), new Vector2(x0, y0), new Vector2(x1, y1)),
-            path + ": " + rt.AnchorMin + rt.AnchorMax + rt.OffsetMin + rt.OffsetMax);
     }
 
     static string? IconIn(string path) => At(path).FindDeep("значок")?.Object.GetComponent<Image>()!.Sprite?.Name;

@@ -8,6 +8,7 @@ using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.UI.Army.ArmyRig;
+using static Velmorye.Tests.UI.Council.CouncilProbe;
 
 namespace Velmorye.Tests.UI.Council;
 
@@ -185,13 +186,6 @@ public class CouncilMembersTests
         VecheUi.MemberCard(rig.Rig.Game, 11, false);
         Assert.Equal(new[] { "не выбрано" }, Texts(Modal.Top!.Body.FindDeep("дела")!));
         Assert.Equal("Старейшина · Детинец 7 · могущество 900\nБыл — назад", Text("кто"));
-    }
-
-    static void Placed(string path, float ax0, float ay0, float ax1, float ay1, float x0, float y0, float x1, float y1)
-    {
-        var rt = (RectTransform)At(path);
-        Assert.True((rt.AnchorMin, rt.AnchorMax, rt.OffsetMin, rt.OffsetMax) == (new Vector2(ax0, ay0), new Vector2(ax1, ay1), new Vector2(x0, y0), new Vector2(x1, y1)),
-            path + ": " + rt.AnchorMin + rt.AnchorMax + rt.OffsetMin + rt.OffsetMax);
     }
 
     static string? IconIn(Transform t) => t.FindDeep("значок")?.Object.GetComponent<Image>()!.Sprite?.Name;
