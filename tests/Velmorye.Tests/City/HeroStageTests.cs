@@ -327,6 +327,8 @@ public sealed class HeroStageTests
     [Fact]
     public void The_ring_texture_is_made_once_white_and_clamped_with_its_alpha_in_whole_bytes()
     {
+        // Made once a run: drop the one an earlier test made, to see it made.
+        typeof(HeroStage).GetField("ring", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
         var t = HeroStage.Ring();
         Assert.Same(t, HeroStage.Ring());
         Assert.Equal((128, 128, "кольцо редкости", WrapMode.Clamp, false, 1), (t.Width, t.Height, t.Name, t.Wrap, t.Mipmaps, t.Version));

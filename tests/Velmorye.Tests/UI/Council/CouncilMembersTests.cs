@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
+using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
@@ -347,9 +348,20 @@ public class CouncilMembersTests
     [Fact]
     public void The_card_key_separates_its_parts()
     {
-        var a = VecheState.From(null, null);
+        static VecheState.Member M(string json) => VecheState.Member.Read(Json.Parse(json));
+        // Run together both would read "m10…": the role "m" with the one specialisation "0", and the role "m1" with none.
+        Assert.NotEqual(VecheUi.CardKey(M("{\"role\":\"m\",\"specs\":[\"0\"]}"), false, "leader"), VecheUi.CardKey(M("{\"role\":\"m1\"}"), false, "leader"));
         Assert.NotEqual(VecheUi.CardKey(null, true, "leader"), VecheUi.CardKey(null, false, "leader"));
-        Assert.NotEqual(VecheUi.CardKey(null, false, "Trueleader"), VecheUi.CardKey(null, true, "leader"));
-        _ = a;
+    }
+
+    [Fact]
+    public void An_open_card_follows_the_members_role_and_a_swapped_specialisation()
+    {
+        using var rig = new CouncilRig();
+        VecheUi.MemberCard(rig.Rig.Game, 12, false);
+        rig.Edit(w => CouncilRig.ClanOf(w)["members"]![2]!["specs"] = new JsonArray("dozor"));
+        Assert.Equal(new[] { "Дозорный" }, Texts(Body.FindDeep("дела")!));
+        rig.Edit(w => CouncilRig.ClanOf(w)["members"]![2]!["role"] = "elder");
+        Assert.Equal("В участники,Сделать главой", string.Join(",", FootCaptions()));
     }
 }

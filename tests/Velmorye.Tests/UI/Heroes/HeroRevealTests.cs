@@ -344,6 +344,8 @@ public class HeroRevealTests
                 Assert.True(a > 0, "искра жива, но прозрачна");
                 last[s] = a;
             }
+            // A spent spark leaves the list as well as the screen.
+            Assert.Equal(Part(r, "искры").Children.Count(c => c.Object.Alive && !c.Object.PendingDestroy), r.Sparks);
             Engine.EndFrame();
         }
         Assert.All(sparks, s => Assert.False(s.Object.Alive));
