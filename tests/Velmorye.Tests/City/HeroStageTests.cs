@@ -437,6 +437,27 @@ public sealed class HeroStageTests
     }
 
     [Fact]
+    public void Without_its_pictures_and_models_the_stage_still_builds_and_runs()
+    {
+        // Pictures are kept once loaded: forget them on the way into the empty folder and on the way out.
+        var pictures = (System.Collections.IDictionary)typeof(Texture).GetField("loaded", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .GetValue(null)!;
+        try
+        {
+            using var assets = new Velmorye.Tests.Render.TempAssets(copyShaders: true);
+            pictures.Clear();
+            var bare = HeroStage.Create(1);
+            Assert.Null(bare.Camera.Transform.Find("задник"));
+            Assert.Null(bare.Transform.Find("Детинец"));
+            Assert.DoesNotContain(bare.Transform.Children, c => c.Name is "oak" or "birch" or "pine");
+            bare.SetAura(new Color(1, 0, 0, 1), 3);
+            bare.Step(0.1f, 0.1f, 1);
+            Assert.Equal(Vector3.Zero, bare.Holder.LocalPosition);
+        }
+        finally { pictures.Clear(); }
+    }
+
+    [Fact]
     public void Without_a_sun_the_stage_borrows_and_gives_back_nothing()
     {
         SceneObject.DestroyImmediate(stage.Object);

@@ -346,6 +346,20 @@ public class CouncilMembersTests
     }
 
     [Fact]
+    public void The_card_closes_when_the_player_leaves_the_council()
+    {
+        using var rig = new CouncilRig();
+        VecheUi.MemberCard(rig.Rig.Game, 12, false);
+        var card = Modal.Top!;
+        rig.Edit(w =>
+        {
+            ((JsonObject)w["state"]!).Remove("clan");
+            w["view"]!["veche"] = new JsonObject { ["embassy"] = 1, ["cost"] = new JsonObject { ["stone"] = 2000 } };
+        });
+        Assert.False(card.IsOpen);
+    }
+
+    [Fact]
     public void The_card_key_separates_its_parts()
     {
         static VecheState.Member M(string json) => VecheState.Member.Read(Json.Parse(json));
