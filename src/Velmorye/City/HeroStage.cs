@@ -238,7 +238,8 @@ public sealed class HeroStage : Behaviour
         var rnd = System.Random.Shared;
         float u1 = rnd.NextSingle(), u2 = rnd.NextSingle(), u3 = rnd.NextSingle(), u4 = rnd.NextSingle(), u5 = rnd.NextSingle();
         var r = 1.25f + 0.35f * u2;
-        var at = Transform.Position + new Vector3(MathF.Cos(2 * MathF.PI * u1) * r, 0.1f, MathF.Sin(2 * MathF.PI * u1) * r);
+        // The emitter hangs under the stage and draws in its own space: round the stand, not round the world's origin.
+        var at = new Vector3(MathF.Cos(2 * MathF.PI * u1) * r, 0.1f, MathF.Sin(2 * MathF.PI * u1) * r);
         var k = Math.Clamp(0.35f + 0.3f * u3, 0, 1);
         var c = new Color(auraColor.R + (1 - auraColor.R) * k, auraColor.G + (1 - auraColor.G) * k, auraColor.B + (1 - auraColor.B) * k, 1);
         motes!.Glow(at, new Vector3(0, 0.6f + 0.5f * u4, 0), c, 0.09f, 0.02f, 1.6f + 0.8f * u5, 0, 0);

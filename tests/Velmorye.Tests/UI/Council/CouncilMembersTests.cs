@@ -1,11 +1,15 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
+using Velmorye.Net;
+using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.UI.Army.ArmyRig;
+using static Velmorye.Tests.UI.Council.CouncilProbe;
 
 namespace Velmorye.Tests.UI.Council;
 
@@ -185,12 +189,193 @@ public class CouncilMembersTests
         Assert.Equal("Старейшина · Детинец 7 · могущество 900\nБыл — назад", Text("кто"));
     }
 
+    static string? IconIn(Transform t) => t.FindDeep("значок")?.Object.GetComponent<Image>()!.Sprite?.Name;
+
+    [Fact]
+    public void The_tab_places_its_header_list_and_each_rows_face_dot_names_and_figures()
+    {
+        using var rig = new CouncilRig();
+        var m = rig.Open("members");
+        Placed("сколько", 0, 1, 1, 1, 0, -24, 0, 0);
+        Placed("подсказка", 0, 1, 1, 1, 0, -24, 0, 0);
+        Assert.Equal("Нажмите на князя — его карточка", Text("подсказка"));
+        Placed("список", 0, 0, 1, 1, 0, 0, 0, -30);
+        Placed("князь 50/заявка", 1, 0.5f, 1, 0.5f, -160, -11, -10, 11);
+        Assert.Equal("заявка · нажмите", Text("князь 50/заявка"));
+        Assert.Equal(Ui.Gold, At("князь 50/заявка").Object.GetComponent<Image>()!.Color);
+        Assert.Equal(("#50", "просится в Вече"), (Text("князь 50/имя"), Text("князь 50/роль")));
+        Assert.Equal((false, true), (At("князь 50").Find("panel_gilded") != null, At("князь 50").Find("ui_card") != null));
+        // Faces: the avatar (the default one without a view or a name of its own), the wooden frame, no effect.
+        foreach (var row in new[] { "князь 50", "князь 12", "князь 13" })
+        {
+            Assert.Equal("Art/avatars/m1", At(row + "/лицо/лицо").Object.GetComponent<Image>()!.Sprite?.Name);
+            Assert.Equal(FrameArt.Sprite("wood"), At(row + "/лицо/рамка").Object.GetComponent<Image>()!.Sprite?.Name?.Replace("UI/", "", StringComparison.Ordinal));
+            Assert.Null(At(row + "/лицо").Object.GetComponentInChildren<FrameFx>(true));
+        }
+        Placed("князь 12/лицо", 0, 0.5f, 0, 0.5f, 3, -23, 49, 23);
+        Placed("князь 12/в сети", 0, 0.5f, 0, 0.5f, 38, 7, 48, 17);
+        Placed("князь 12/имя", 0, 0.5f, 0.45f, 1, 60, 0, 0, -3);
+        Placed("князь 12/роль", 0, 0, 0.45f, 0.5f, 60, 3, 0, 0);
+        Placed("князь 12/role_member", 0, 0.5f, 0, 0.5f, 38, -21, 56, -3);
+        Placed("князь 12/детинец", 0.45f, 0, 0.45f + 0.17f, 1, 0, 0, 0, 0);
+        Placed("князь 12/могущество", 0.6f, 0, 0.6f + 0.17f, 1, 0, 0, 0, 0);
+        Placed("князь 12/заходил", 0.78f, 0, 0.78f + 0.17f, 1, 0, 0, 0, 0);
+        Placed("князь 12/детинец/число", 0, 0.5f, 1, 1, 0, 0, 0, -3);
+        Placed("князь 12/детинец/что", 0, 0, 1, 0.5f, 0, 3, 0, 0);
+        Assert.Equal(new[] { "7", "детинец" }, Texts(At("князь 12/детинец")));
+        Assert.Equal(new[] { "в сети", "заходил" }, Texts(At("князь 12/заходил")));
+        Assert.Equal(new[] { "—", "заходил" }, Texts(At("князь 11/заходил")));
+        Assert.Equal(Ui.Hex(0x5FD23A), At("князь 12/в сети").Object.GetComponent<Image>()!.Color);
+        Assert.Equal(Ui.Hex(0x9A8F80), At("князь 11/в сети").Object.GetComponent<Image>()!.Color);
+        Assert.Equal(("Ждан", "Участник", "#13"), (Text("князь 12/имя"), Text("князь 12/роль"), Text("князь 13/имя")));
+        // Only the player's own row is gilded.
+        var me = "князь " + rig.Me.ToString(Ui.Inv);
+        Assert.Equal((true, false), (At(me).Find("panel_gilded") != null, At(me).Find("ui_card") != null));
+        Assert.Equal((false, true), (At("князь 12").Find("panel_gilded") != null, At("князь 12").Find("ui_card") != null));
+        Assert.NotNull(At(me).Find("role_leader"));
+        // A tab drawn again clears what was there, the footer too.
+        m.FootButton("лишняя", Ui.Kind.Red, () => { }, null, 100);
+        VecheUi.Members(rig.Rig.Game, m, rig.V);
+        Assert.Single(CouncilProbe.Named(Body, "сколько"));
+        Assert.Empty(Foot());
+    }
+
+    [Fact]
+    public void Members_of_a_rank_come_by_power_those_without_a_view_counting_none()
+    {
+        using var rig = new CouncilRig((w, _) =>
+        {
+            CouncilRig.ClanOf(w)["members"]!.AsArray().Add(new JsonObject { ["id"] = 15, ["role"] = "member" });
+            CouncilRig.ClanOf(w)["memberViews"]!.AsArray().Add(new JsonObject { ["id"] = 15, ["level"] = 3, ["name"] = "Рус", ["power"] = 1000, ["online"] = false, ["lastActive"] = 0 });
+        });
+        rig.Open("members");
+        Assert.Equal(new[] { "50", rig.Me.ToString(Ui.Inv), "11", "15", "12", "13" }, Rows());
+    }
+
+    [Theory]
+    [InlineData("князь 50", "Просится в Вече", "Отказать,Принять")]
+    [InlineData("князь 12", "Участник · Детинец 7 · могущество 300\nСейчас в сети", "В старейшины,Сделать главой,Исключить")]
+    public void A_tap_on_a_row_opens_its_card(string row, string who, string buttons)
+    {
+        using var rig = new CouncilRig();
+        rig.Open("members");
+        PressAt(row);
+        Assert.Equal("Участник Вече", ScreenProbe.Windows().Last());
+        Assert.Equal(who, Text("кто"));
+        Assert.Equal(buttons, string.Join(",", FootCaptions()));
+    }
+
+    [Fact]
+    public void The_card_places_its_face_name_line_and_deeds_and_shows_the_face_or_the_profile_icon()
+    {
+        ScreenProbe.Sprites("n_profile", "cl_leave", "role_elder", "role_leader");
+        using var rig = new CouncilRig((w, _) => CouncilRig.ClanOf(w)["memberViews"]![2]!["avatar"] = "nobody");
+        VecheUi.MemberCard(rig.Rig.Game, 12, false);
+        Placed("лицо", 0, 1, 0, 1, 0, -64, 64, 0);
+        Placed("имя", 0, 1, 1, 1, 76, -24, 0, 0);
+        Placed("кто", 0, 1, 1, 1, 76, -62, 0, -24);
+        Placed("дело", 0, 1, 1, 1, 0, -98, 0, -76);
+        Placed("дела", 0, 1, 1, 1, 0, -134, 0, -100);
+        Assert.Equal("Дело в Вече", Text("дело"));
+        Assert.Equal("UI/n_profile", At("лицо").Object.GetComponentInChildren<Image>()!.Sprite!.Name);
+        var foot = Modal.Top!.Foot;
+        Assert.Equal(new[] { "UI/role_elder", "UI/role_leader", "UI/cl_leave" },
+            foot.Object.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled).Select(b => IconIn(b.Transform)));
+    }
+
+    [Fact]
+    public void A_member_without_a_view_is_shown_by_number_with_the_default_face()
+    {
+        using var rig = new CouncilRig();
+        VecheUi.MemberCard(rig.Rig.Game, 13, false);
+        Assert.Equal("#13", Text("имя"));
+        Assert.Equal("Art/avatars/m1", At("лицо").Object.GetComponentInChildren<Image>()!.Sprite!.Name);
+        Assert.Equal("Участник · Детинец  · могущество 0\n", Text("кто"));
+    }
+
+    [Fact]
+    public void The_own_card_explains_the_deeds_under_its_buttons()
+    {
+        using var rig = new CouncilRig();
+        VecheUi.MemberCard(rig.Rig.Game, rig.Me, false);
+        Placed("пояснение", 0, 1, 1, 1, 0, -180, 0, -138);
+        Assert.Equal("Воевода ставит оплоты и ведёт походы, дозорный разведывает, снабженец возит припасы, защитник держит подкрепления.", Text("пояснение"));
+        Assert.Equal("bdark", LookAt("дела/snab"));
+    }
+
+    [Fact]
+    public void A_request_card_carries_the_answer_icons_and_closes_from_outside()
+    {
+        ScreenProbe.Sprites("cl_reject", "cl_accept");
+        using var rig = new CouncilRig();
+        VecheUi.MemberCard(rig.Rig.Game, 50, true);
+        var card = Modal.Top!;
+        Assert.Equal(new[] { "UI/cl_reject", "UI/cl_accept" },
+            card.Foot.Object.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled).Select(b => IconIn(b.Transform)));
+        ScreenProbe.PressBeside(card);
+        Assert.False(card.IsOpen);
+    }
+
+    [Fact]
+    public void Expelling_closes_the_card()
+    {
+        using var rig = new CouncilRig();
+        VecheUi.MemberCard(rig.Rig.Game, 12, false);
+        var card = Modal.Top!;
+        Press("Исключить");
+        Press("Исключить");
+        Assert.False(card.IsOpen);
+    }
+
+    [Theory]
+    [InlineData("m1", "m1", false)]
+    [InlineData("f_2-b", "f_2-b", false)]
+    [InlineData(null, "wood", false)]
+    [InlineData("", "wood", false)]
+    [InlineData("../x", "wood", true)]
+    [InlineData("a b", "wood", true)]
+    [InlineData("лик", "wood", true)]
+    public void A_picture_name_from_another_player_is_used_only_when_plain(string? name, string used, bool warned)
+    {
+        var warnings = new List<string>();
+        void Seen(LogLevel l, string m) { if (l == LogLevel.Warning) warnings.Add(m); }
+        Log.Written += Seen;
+        try { Assert.Equal(used, VecheUi.SafeArt(name, "wood")); }
+        finally { Log.Written -= Seen; }
+        Assert.Equal(warned ? new[] { "Вече: непонятное имя картинки «" + name + "», показываем wood" } : [], warnings);
+    }
+
+    [Fact]
+    public void The_card_closes_when_the_player_leaves_the_council()
+    {
+        using var rig = new CouncilRig();
+        VecheUi.MemberCard(rig.Rig.Game, 12, false);
+        var card = Modal.Top!;
+        rig.Edit(w =>
+        {
+            ((JsonObject)w["state"]!).Remove("clan");
+            w["view"]!["veche"] = new JsonObject { ["embassy"] = 1, ["cost"] = new JsonObject { ["stone"] = 2000 } };
+        });
+        Assert.False(card.IsOpen);
+    }
+
     [Fact]
     public void The_card_key_separates_its_parts()
     {
-        var a = VecheState.From(null, null);
+        static VecheState.Member M(string json) => VecheState.Member.Read(Json.Parse(json));
+        // Run together both would read "m10…": the role "m" with the one specialisation "0", and the role "m1" with none.
+        Assert.NotEqual(VecheUi.CardKey(M("{\"role\":\"m\",\"specs\":[\"0\"]}"), false, "leader"), VecheUi.CardKey(M("{\"role\":\"m1\"}"), false, "leader"));
         Assert.NotEqual(VecheUi.CardKey(null, true, "leader"), VecheUi.CardKey(null, false, "leader"));
-        Assert.NotEqual(VecheUi.CardKey(null, false, "Trueleader"), VecheUi.CardKey(null, true, "leader"));
-        _ = a;
+    }
+
+    [Fact]
+    public void An_open_card_follows_the_members_role_and_a_swapped_specialisation()
+    {
+        using var rig = new CouncilRig();
+        VecheUi.MemberCard(rig.Rig.Game, 12, false);
+        rig.Edit(w => CouncilRig.ClanOf(w)["members"]![2]!["specs"] = new JsonArray("dozor"));
+        Assert.Equal(new[] { "Дозорный" }, Texts(Body.FindDeep("дела")!));
+        rig.Edit(w => CouncilRig.ClanOf(w)["members"]![2]!["role"] = "elder");
+        Assert.Equal("В участники,Сделать главой", string.Join(",", FootCaptions()));
     }
 }

@@ -1,4 +1,8 @@
+using System.Numerics;
 using Velmorye.Platform.Runtime;
+using Velmorye.Platform.Ui;
+using Xunit;
+using static Velmorye.Tests.UI.Army.ArmyRig;
 
 namespace Velmorye.Tests.UI.Council;
 
@@ -18,4 +22,12 @@ static class CouncilProbe
 
     /// <summary>The objects under the root with that name, in order.</summary>
     public static List<Transform> Named(Transform root, string name) => Under(root).Where(t => t.Object.Name == name).ToList();
+
+    /// <summary>Asserts where the object at the path under the body sits: anchor min, anchor max, offset min, offset max.</summary>
+    public static void Placed(string path, float ax0, float ay0, float ax1, float ay1, float x0, float y0, float x1, float y1)
+    {
+        var rt = (RectTransform)At(path);
+        Assert.True((rt.AnchorMin, rt.AnchorMax, rt.OffsetMin, rt.OffsetMax) == (new Vector2(ax0, ay0), new Vector2(ax1, ay1), new Vector2(x0, y0), new Vector2(x1, y1)),
+            path + ": " + rt.AnchorMin + rt.AnchorMax + rt.OffsetMin + rt.OffsetMax);
+    }
 }

@@ -125,6 +125,7 @@ public sealed class HeroArtTests
     [InlineData(2.4f, 1.5f, 0f, 0.1f, 1f, 0.725f)]  // wider view: a band cut near the bottom
     [InlineData(1.2f, 1.5f, 0.1f, 0f, 0.9f, 1f)]    // narrower view: a centred horizontal cut
     [InlineData(3.5f, 1f, 0f, 0.1f, 1f, 0.386f)]
+    [InlineData(1.55f, 1.5f, 0f, 0.032f, 1f, 1f)]    // a little wider: the band cannot start as high as 0.1
     public void The_backdrop_shows_the_part_of_the_picture_the_view_covers(float view, float pic, float l, float b, float r, float t)
     {
         var c = HeroStage.BackdropCrop(view, pic);
