@@ -19,6 +19,12 @@ public sealed class HeroStage : Behaviour
     const float Fov = 30;
     static Texture? ring;
 
+    /// <summary>Where the sparks' draws come from; tests pin a seed.</summary>
+    internal static Random Dice { get; set; } = Random.Shared;
+
+    [ResetsStatics]
+    internal static void ResetStatics() => Dice = Random.Shared;
+
     Camera cam = null!;
     Transform holder = null!;
     Transform? back;
@@ -235,7 +241,7 @@ public sealed class HeroStage : Behaviour
 
     void Spark()
     {
-        var rnd = System.Random.Shared;
+        var rnd = Dice;
         float u1 = rnd.NextSingle(), u2 = rnd.NextSingle(), u3 = rnd.NextSingle(), u4 = rnd.NextSingle(), u5 = rnd.NextSingle();
         var r = 1.25f + 0.35f * u2;
         // The emitter hangs under the stage and draws in its own space: round the stand, not round the world's origin.

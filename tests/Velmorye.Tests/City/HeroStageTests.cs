@@ -295,6 +295,7 @@ public sealed class HeroStageTests
     [Fact]
     public void Sparks_rise_from_a_circle_round_the_hero_in_the_rings_colour_made_paler()
     {
+        HeroStage.Dice = new Random(11);
         stage.SetAura(new Color(0.2f, 0.4f, 0.1f, 1), 3);
         var seen = Sparks();
         var motes = Child("искры редкости");
@@ -317,7 +318,7 @@ public sealed class HeroStageTests
             Assert.Equal(0.4f + 0.6f * k, s.C.G, 4);
             Assert.Equal(1, s.C.A);
         }
-        // All round the circle: fifty sparks all on one side would be a one-in-10^15 draw.
+        // All round the circle, not all on one side.
         Assert.Contains(seen, s => s.At.X < 0);
         Assert.Contains(seen, s => s.At.X > 0);
         Assert.Contains(seen, s => s.At.Z < 0);

@@ -23,6 +23,12 @@ public sealed class HeroReveal : Behaviour
     bool closing;
     readonly List<(RectTransform Rt, Image Img, Vector2 V, float Life, float Age)> parts = new();
 
+    /// <summary>Where the sparks' draws come from; tests pin a seed.</summary>
+    internal static Random Dice { get; set; } = Random.Shared;
+
+    [ResetsStatics]
+    internal static void ResetStatics() => Dice = Random.Shared;
+
     public float T => t;
     public bool Closing => closing;
     public int Waves => waves;
@@ -102,7 +108,7 @@ public sealed class HeroReveal : Behaviour
 
     public void Burst(int count, float speed)
     {
-        var rnd = System.Random.Shared;
+        var rnd = Dice;
         for (var i = 0; i < count; i++)
         {
             var s = 7 + 11 * rnd.NextSingle();

@@ -259,6 +259,7 @@ public class HeroRevealTests
     public void A_wave_of_sparks_takes_its_sizes_shades_speeds_and_lives_within_their_ranges()
     {
         var (r, _) = Show();
+        HeroReveal.Dice = new Random(11);
         r.Burst(0, 100);
         r.Burst(-3, 100);
         Assert.Equal(0, r.Sparks);
@@ -294,7 +295,7 @@ public class HeroRevealTests
             Assert.InRange(v.Length(), 50 - 0.5f, 100 + 0.5f);
             Assert.InRange(Img(sparks[i]).Color.A, 1 - 0.01f / 0.8f - 1e-4f, 1 - 0.01f / 1.5f + 1e-4f);
         }
-        // All ways round: forty sparks in one half-plane would be a one-in-10^11 draw.
+        // All ways round, not all in one half-plane.
         Assert.Contains(ways, v => v.X < 0);
         Assert.Contains(ways, v => v.X > 0);
         Assert.Contains(ways, v => v.Y < 0);
