@@ -32,7 +32,7 @@ public sealed class MapFxTests : IDisposable
     /// <summary>Drops the once-made cloud texture and sky quad, so that a test sees them made (they live for the run).</summary>
     static void Remake()
     {
-        foreach (var name in new[] { "cloudTex", "quad" })
+        foreach (var name in new[] { "cloudTex", "quad", "wingL", "wingR", "body" })
             typeof(MapFx).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
     }
 
@@ -151,6 +151,8 @@ public sealed class MapFxTests : IDisposable
         Assert.True(due);
         Assert.False(fx.DustDue(0.079f, true));
         Assert.True(fx.DustDue(0.002f, true));
+        // The clock run down to exactly nothing is due.
+        Assert.True(fx.DustDue(0.08f, true));
         // Without a marches layer the clock runs down but no pass starts, until the marches are there.
         Assert.False(fx.DustDue(0.1f, false));
         Assert.True(fx.DustDue(0, true));
@@ -265,6 +267,8 @@ public sealed class MapFxTests : IDisposable
     [InlineData(13, 64, 0f)]
     [InlineData(1, 76, 0f)]
     [InlineData(1, 75, 0.00346f)]
+    // Across the top and bottom rows too.
+    [InlineData(1, 53, 0.00346f)]
     public void A_cloud_texel_sums_soft_discs_across_the_wrap(int i, int j, float value) =>
         Assert.Equal(value, MapFx.CloudValue([(0, 1f, 64f, 6f)], i, j), 3);
 
@@ -375,6 +379,7 @@ public sealed class MapFxTests : IDisposable
     {
         var v = Open(data.Me!.X, data.Me.Y, 46);
         var fx = v.Fx!;
+        fx.Flocks[0].Root.SetActive(false);
         fx.BirdsNear();
         var f = fx.Flocks[0];
         Assert.True(f.Root.ActiveSelf);
@@ -413,6 +418,7 @@ public sealed class MapFxTests : IDisposable
     [Fact]
     public void Each_bird_is_a_dark_body_between_two_wings_that_flap_or_glide_and_bob()
     {
+        Remake();
         var v = Open(data.Me!.X, data.Me.Y, 46);
         var fx = v.Fx!;
         host.Step();
@@ -831,6 +837,7 @@ public sealed class MapFxTests : IDisposable
         ShaderGlobals.Clear();
         new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>().Init(v);
         Assert.Equal(new Vector4(MapView.Origin.X, MapView.Origin.Z, (350 + 7) * 2.8f, 95.2f), ShaderGlobals.GetVector("_MapRect"));
+        Assert.Same(MapFx.CloudTexture(), ShaderGlobals.textures["_CloudTex"]);
     }
 
     [Fact]
@@ -862,5 +869,54 @@ public sealed class MapFxTests : IDisposable
         var side = seen.Select((s, i) => Vector3.Dot(s.At - MapGeo.Ground(305 + 0.1f * (i + 1), 283), perp)).ToList();
         Assert.Equal(29, side.Count);
         Assert.True(side.Min() < -0.3f && side.Max() > 0.3f, $"{side.Min()} … {side.Max()}");
+    }
+    [Fact]
+    public void City_shadows_before_the_map_was_ever_built_only_keep_their_strength()
+    {
+        Remake();
+        ShaderGlobals.Clear();
+        MapFx.CityShadows(0.6f);
+        Assert.Equal(0.6f, MapFx.CityShadowStrength);
+        Assert.Equal(Vector4.Zero, ShaderGlobals.GetVector("_CloudShadow"));
+        Assert.False(ShaderGlobals.IsKeywordOn(MapFx.ShadowKeyword));
+        // Once the texture exists the same call casts them, at half strength.
+        MapFx.CloudTexture();
+        MapFx.CityShadows(0.6f);
+        Assert.Equal(0.3f, ShaderGlobals.GetVector("_CloudShadow").X, 5);
+        Assert.Same(MapFx.CloudTexture(), ShaderGlobals.textures["_CloudTex"]);
+        Assert.True(ShaderGlobals.IsKeywordOn(MapFx.ShadowKeyword));
+        MapFx.CityShadows(0);
+        Assert.False(ShaderGlobals.IsKeywordOn(MapFx.ShadowKeyword));
+    }
+    [Fact]
+    public void The_cloud_layout_scatters_three_to_five_puffs_around_each_of_fourteen_seeded_centres()
+    {
+        Remake();
+        MapFx.CloudTexture();
+        // The same draws, in the order the layout takes them.
+        var rng = new MapRandom(MapFx.CloudSeed);
+        var want = new List<(int, float, float, float)>();
+        for (var c = 0; c < 14; c++)
+        {
+            double cx = rng.NextDouble(), cy = rng.NextDouble();
+            var count = 3 + rng.Next(3);
+            for (var k = 0; k < count; k++)
+            {
+                double dx = rng.NextDouble(), dy = rng.NextDouble(), dr = rng.NextDouble();
+                want.Add((c, (float)(cx * 128 + (dx - 0.5) * 22), (float)(cy * 128 + (dy - 0.5) * 14), (float)(dr * 9 + 6)));
+            }
+        }
+        Assert.Equal(want, MapFx.CloudLayout);
+    }
+
+    [Fact]
+    public void No_glint_or_foam_comes_before_any_time_has_passed()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
+        fx.Init(v);
+        fx.TickWater(AtHeight(-1.5f, -1), 0, 1, 0);
+        fx.TickWater(AtHeight(-0.9f, -1), 0, 1, 0);
+        Assert.Equal(0, fx.Particles);
     }
 }
