@@ -269,4 +269,14 @@ public class MapForestLayoutTests
                 Assert.True(MapGeo.Height(p.X, p.Y) >= -0.15000004f);
             }
     }
+    [Theory]
+    // two chunks side by side (or one above the other) on the coast: each keeps its own share of the stones
+    [InlineData(-1, -1, 0, -1)]
+    [InlineData(4, 35, 5, 35)]
+    [InlineData(-1, 5, -1, 6)]
+    public void Neighbouring_chunks_never_lay_the_same_prop(int ax, int ay, int bx, int by)
+    {
+        Assert.NotEmpty(Props(ax, ay, 1));
+        Assert.Empty(Props(ax, ay, 1).Intersect(Props(bx, by, 1)));
+    }
 }

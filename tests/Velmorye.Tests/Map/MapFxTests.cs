@@ -267,10 +267,12 @@ public sealed class MapFxTests : IDisposable
     [InlineData(13, 64, 0f)]
     [InlineData(1, 76, 0f)]
     [InlineData(1, 75, 0.00346f)]
-    // Across the top and bottom rows too.
-    [InlineData(1, 53, 0.00346f)]
     public void A_cloud_texel_sums_soft_discs_across_the_wrap(int i, int j, float value) =>
         Assert.Equal(value, MapFx.CloudValue([(0, 1f, 64f, 6f)], i, j), 3);
+
+    [Fact]
+    public void A_cloud_texel_wraps_across_the_top_and_bottom_rows_too() =>
+        Assert.Equal(0.50274f, MapFx.CloudValue([(0, 64f, 1f, 6f)], 64, 126), 3);
 
     [Fact]
     public void Overlapping_puffs_saturate_the_texel()

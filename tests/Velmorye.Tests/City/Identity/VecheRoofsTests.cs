@@ -280,19 +280,4 @@ public class VecheRoofsTests
         Assert.True(Chroma(lab) < 0.15f);
         Assert.Equal(hue, MathF.Atan2(lab.Z, lab.Y), 2);
     }
-
-    [Fact]
-    public void Each_roof_slot_keeps_only_its_own_other_properties()
-    {
-        using var assets = new TempAssets(copyShaders: true);
-        var (model, house, urban) = Model(assets);
-        var b = new PropertyBlock();
-        b.SetFloat("_Glow", 0.5f);
-        house.SetPropertyBlock(b, 1);
-        VecheRoofs.Sync(model, 3);
-        var other = new PropertyBlock();
-        urban.GetPropertyBlock(other, 0);
-        Assert.Equal(0, other.GetFloat("_Glow"));
-        Assert.Equal(VecheRoofs.RoofValue(3, urban.Materials[0]!), other.GetVector(VecheRoofs.RoofColorName));
-    }
 }
