@@ -585,6 +585,9 @@ public sealed class MapFxTests : IDisposable
         var mist = fx.MistMaterial!;
         Assert.Equal(("туман у края", new Vector4(0.9f, 0.95f, 1, 1), new Vector4(0.31f, 0.17f, 0.55f, 0)),
             (mist.Name, mist.GetVector("_Tint"), mist.GetVector("_Shift")));
+        // Both are copies of the packaged cloud material: its blending comes with them.
+        Assert.Equal((5f, 10f), (sky.GetFloat("_SrcBlend"), sky.GetFloat("_DstBlend")));
+        Assert.Equal((5f, 10f), (mist.GetFloat("_SrcBlend"), mist.GetFloat("_DstBlend")));
         // Three planes, all hidden until a frame places them.
         Assert.Equal([("облака", "облака"), ("туман", "туман у края"), ("туман выше", "туман у края")],
             new[] { fx.Sky!, fx.Transform.Find("туман")!.Object, fx.MistHigh! }.Select(o => (o.Name, o.GetComponent<MeshRenderer>()!.Materials[0]!.Name)));
@@ -920,5 +923,46 @@ public sealed class MapFxTests : IDisposable
         fx.TickWater(AtHeight(-1.5f, -1), 0, 1, 0);
         fx.TickWater(AtHeight(-0.9f, -1), 0, 1, 0);
         Assert.Equal(0, fx.Particles);
+    }
+    [Theory]
+    // without the packaged cloud material the shader alone makes the clouds; without both, only a warning is left
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_the_cloud_material_the_shader_serves_and_without_it_too_the_map_warns_and_keeps_its_birds(bool noShader)
+    {
+        using var assets = new Velmorye.Tests.Render.TempAssets(copyShaders: true);
+        File.Delete(Path.Combine(assets.Dir, "Materials", "MapClouds.json"));
+        if (noShader) File.Delete(Path.Combine(assets.Dir, "Shaders", "MapClouds.glsl"));
+        var warned = new List<string>();
+        void Note(Velmorye.Platform.Runtime.LogLevel level, string message)
+        {
+            if (level == Velmorye.Platform.Runtime.LogLevel.Warning) warned.Add(message);
+        }
+        Velmorye.Platform.Runtime.Log.Written += Note;
+        MapFx fx;
+        try
+        {
+            fx = Open(data.Me!.X, data.Me.Y, 46).Fx!;
+        }
+        finally
+        {
+            Velmorye.Platform.Runtime.Log.Written -= Note;
+        }
+        const string warning = "Вельморье: нет шейдера облаков (\"Materials/MapClouds\") — облака и туман у края выключены";
+        Assert.Equal(noShader, warned.Contains(warning));
+        if (noShader)
+        {
+            Assert.Null(fx.Sky);
+            Assert.Null(fx.PuffClouds);
+            Assert.False(fx.CloudsShown || fx.MistShown);
+        }
+        else
+        {
+            Assert.Equal("Velmorye/MapClouds", fx.SkyMaterial!.Shader.Name);
+            Assert.NotNull(fx.PuffClouds);
+        }
+        Assert.Equal(new[] { 4, 6 }, fx.Flocks.Select(f => f.Birds.Count));
+        fx.Step(0.02f);
+        Assert.Equal(10, fx.BirdsShown);
     }
 }
