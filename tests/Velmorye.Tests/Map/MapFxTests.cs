@@ -965,4 +965,26 @@ public sealed class MapFxTests : IDisposable
         fx.Step(0.02f);
         Assert.Equal(10, fx.BirdsShown);
     }
+    [Fact]
+    public void A_respawn_takes_its_flight_line_and_its_offset_aside_from_two_draws()
+    {
+        var v = Open(-40, 350, 46);
+        var fx = v.Fx!;
+        var f = fx.Flocks[0];
+        var centre = new Vector3(10, 0, -20);
+        fx.Rng = new MapRandom(5);
+        var draws = new MapRandom(5);
+        for (var i = 0; i < 5; i++)
+        {
+            fx.Respawn(f, centre);
+            // θ = 2π · u, then an offset r in [−35, 35] to the left of the line.
+            var th = MathF.Tau * draws.Value;
+            var r = draws.Range(-35, 35);
+            var dir = new Vector3(MathF.Cos(th), 0, MathF.Sin(th));
+            Assert.True(Vector3.Distance(dir, f.Dir) < 1e-5f);
+            var p = centre - 95 * dir + r * new Vector3(-MathF.Sin(th), 0, MathF.Cos(th));
+            var at = f.Root.Transform.LocalPosition;
+            Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) < 1e-3f, $"{at} / {p}");
+        }
+    }
 }
