@@ -438,12 +438,26 @@ public sealed class MapFxTests : IDisposable
             Assert.Equal("крыло левое", b.L.GetComponent<MeshRenderer>()!.Mesh!.Name);
             Assert.Equal("крыло правое", b.R.GetComponent<MeshRenderer>()!.Mesh!.Name);
             Assert.InRange(b.Phase, 0, 6);
-            var a = MathF.Sin(0.5f * t + b.Phase) > 0.35f ? 6f : 38f * MathF.Sin(13 * t + 3 * b.Phase);
-            var roll = Velmorye.Platform.Runtime.Transform.FromEuler(new Vector3(0, 0, a));
-            Assert.True(Quaternion.Dot(roll, b.R.Transform.LocalRotation) > 0.99999f, $"{a}°");
-            Assert.True(Quaternion.Dot(Quaternion.Conjugate(roll), b.L.Transform.LocalRotation) > 0.99999f, $"{a}°");
-            Assert.Equal(0.25f * MathF.Sin(1.3f * t + b.Phase), b.T.Transform.LocalPosition.Y, 4);
         }
+        // Over a few seconds every bird glides a while and flaps a while.
+        var (glides, flaps) = (0, 0);
+        for (var k = 0; k < 40; k++)
+        {
+            host.Step(0.1f);
+            t = Velmorye.Platform.Runtime.Time.TimeSinceStart;
+            foreach (var b in fx.Flocks.SelectMany(f => f.Birds))
+            {
+                var gliding = MathF.Sin(0.5f * t + b.Phase) > 0.35f;
+                if (gliding) glides++;
+                else flaps++;
+                var a = gliding ? 6f : 38f * MathF.Sin(13 * t + 3 * b.Phase);
+                var roll = Velmorye.Platform.Runtime.Transform.FromEuler(new Vector3(0, 0, a));
+                Assert.True(Quaternion.Dot(roll, b.R!.Transform.LocalRotation) > 0.99999f, $"{a}°");
+                Assert.True(Quaternion.Dot(Quaternion.Conjugate(roll), b.L!.Transform.LocalRotation) > 0.99999f, $"{a}°");
+                Assert.Equal(0.25f * MathF.Sin(1.3f * t + b.Phase), b.T.Transform.LocalPosition.Y, 4);
+            }
+        }
+        Assert.True(glides > 0 && flaps > 0, $"{glides} glides, {flaps} flaps");
     }
 
     /// <summary>One emission as "glow|soft colour from→to life grav drag", rounded.</summary>
