@@ -66,7 +66,7 @@ public sealed class GroundFrame : Behaviour
     void Rebuild(float s)
     {
         size = s;
-        var w = Math.Clamp(0.05f * s, 0.12f, 0.25f);
+        var w = BandWidth(s);
         var h = s / 2; var i = h - w;
         var v = new List<Vector3>(20); var c = new List<Color>(20); var t = new List<int>(30);
         void Quad(float x0, float z0, float x1, float z1, Color col)

@@ -73,6 +73,9 @@ public class GroundFrameTests
         Assert.Equal(Enumerable.Range(0, 5).SelectMany(q => new[] { 4 * q, 4 * q + 1, 4 * q + 2, 4 * q, 4 * q + 2, 4 * q + 3 }), f.Mesh.GetTriangles(0));
         var r = f.Object.GetComponent<Velmorye.Platform.Render.MeshRenderer>()!;
         Assert.Same(f.Mesh, r.Mesh);
+        // Made anew here, so that what it is made with is seen (it is kept for the run).
+        typeof(GroundFrame).GetField("material", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
+        Assert.Equal(3000, GroundFrame.Material.RenderQueue);
         Assert.False(r.CastShadows);
         Assert.False(r.ReceiveShadows);
         Assert.True(GroundFrame.Material.EnableInstancing);
@@ -121,5 +124,15 @@ public class GroundFrameTests
         f.SetColors(new Color(c[0], c[1], c[2], c[3]), new Color(c[4], c[5], c[6], c[7]));
         // A millionth of a channel is within the tolerance (its square is below 1e-10).
         Assert.Equal(by > 1e-5f ? -1 : 4, f.Size);
+    }
+    [Fact]
+    public void A_frame_keeps_its_local_place_under_a_parent_that_stands_elsewhere()
+    {
+        _ = new HeadlessHost();
+        var parent = new SceneObject("Город").Transform;
+        parent.Position = new Vector3(5, 1, -7);
+        var f = GroundFrame.Create(parent, "рамка", Color.White, Color.Clear);
+        Assert.Equal(Vector3.Zero, f.Transform.LocalPosition);
+        Assert.Equal(parent.Position, f.Transform.Position);
     }
 }

@@ -72,13 +72,8 @@ public class MapForestLayoutTests
         "0:712.89,417.20,3.67,286.34,-0.15 1:712.95,403.67,4.46,1102.99,-0.15 5:31962.30,18400.83,137.42,9027.02,-13.50 6:7814.08,4527.89,39.18,2477.15,-3.30")]
     [InlineData(15, 14, 1,
         "1:10021.60,9266.04,104.66,32004.51,-1.28 2:8769.41,8052.55,111.53,52496.68,-1.12 3:3137.84,2891.27,36.19,2629.77,-0.40 4:614.95,571.76,2.10,3364.15,-0.08 5:1566.69,1443.38,9.27,117.73,-0.20")]
-    public void Each_chunk_places_sizes_and_turns_its_props_as_pinned(int cx, int cy, int quality, string sums)
-    {
-        static string F(double d) => Math.Round(d, 2).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
-        var props = Props(cx, cy, quality);
-        Assert.Equal(sums, string.Join(" ", props.GroupBy(p => p.Kind).OrderBy(g => g.Key).Select(g =>
-            $"{g.Key}:{F(g.Sum(p => (double)p.X))},{F(g.Sum(p => (double)p.Y))},{F(g.Sum(p => (double)p.Height))},{F(g.Sum(p => (double)p.Yaw))},{F(g.Sum(p => (double)p.Lift))}")));
-    }
+    public void Each_chunk_places_sizes_and_turns_its_props_as_pinned(int cx, int cy, int quality, string sums) =>
+        Assert.Equal(sums, Sums(Props(cx, cy, quality)));
 
     // Worked out by hand in single precision: grid point (61, 1), jittered by H2(427, 1) and H2(61, 7); r = 0.0327 < 0.18
     // makes it a grove of height (r · 1.6 + 2.6) · 1.3, turned (r · 40) · 57.29578 degrees.
@@ -269,4 +264,40 @@ public class MapForestLayoutTests
                 Assert.True(MapGeo.Height(p.X, p.Y) >= -0.15000004f);
             }
     }
+    [Theory]
+    // two chunks side by side (or one above the other) on the coast: each keeps its own share of the stones
+    [InlineData(-1, -1, 0, -1)]
+    [InlineData(4, 35, 5, 35)]
+    [InlineData(-1, 5, -1, 6)]
+    public void Neighbouring_chunks_never_lay_the_same_prop(int ax, int ay, int bx, int by)
+    {
+        Assert.NotEmpty(Props(ax, ay, 1));
+        Assert.Empty(Props(ax, ay, 1).Intersect(Props(bx, by, 1)));
+    }
+
+    static bool Checker(float x, float y) => MapForest.H2(MathF.Floor(x / 9), MathF.Floor(y / 9)) < 0.3f;
+
+    static string Sums(IEnumerable<Prop> props)
+    {
+        static string F(double d) => Math.Round(d, 2).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        return string.Join(" ", props.GroupBy(p => p.Kind).OrderBy(g => g.Key).Select(g =>
+            $"{g.Key}:{F(g.Sum(p => (double)p.X))},{F(g.Sum(p => (double)p.Y))},{F(g.Sum(p => (double)p.Height))},{F(g.Sum(p => (double)p.Yaw))},{F(g.Sum(p => (double)p.Lift))}"));
+    }
+
+    // Sums as above for chunks that sit on a rule's edge: the first chunk north of the square (passes 1 to 5 stay off),
+    // the east rim (coast stones), lone trees and bushes on hills, reeds on a lake shore, rock clusters reaching in
+    // from the lattice rows and columns around the chunk; with clearings on a hashed 9-cell checker, outcrops whose
+    // probes, ridges and scatter counts depend on them.
+    [Theory]
+    [InlineData(1, -1, false, "5:1272.84,-389.84,137.74,6664.02,-13.50 6:413.30,-102.42,56.82,2441.39,-4.20")]
+    [InlineData(35, 1, false, "0:709.30,36.05,3.71,325.83,-0.15 5:21231.18,910.30,87.59,6763.46,-9.00 6:4949.33,202.15,30.65,1457.75,-2.10")]
+    [InlineData(15, 8, false, "1:622.65,353.78,6.47,3866.48,-0.08 2:318.35,178.38,3.59,2115.54,-0.04 4:1231.61,661.89,3.60,8915.08,-0.16 5:609.41,336.42,3.88,33.52,-0.08 11:1836.43,1007.13,3.15,6441.68,-0.15")]
+    [InlineData(14, 1, false, "0:1429.83,189.97,21.30,7913.38,-0.20 1:2550.38,280.64,28.83,8384.05,-0.36 2:3111.96,357.12,45.66,22271.87,-0.44 3:846.57,99.71,10.83,760.19,-0.12 4:280.84,25.20,1.19,1088.68,-0.04 5:844.01,104.70,5.23,111.17,-0.12 6:281.93,21.41,1.92,33.13,-0.04 7:4936.20,481.58,24.15,10409.64,-0.85")]
+    [InlineData(13, 9, false, "0:22188.35,15772.74,337.11,110780.27,-3.32 1:558.58,375.98,6.35,2865.30,-0.08 3:4532.44,3234.03,61.08,3991.98,-0.68 5:1614.67,1114.36,13.14,171.60,-0.87 10:276.67,183.06,6.00,72.79,-0.12")]
+    [InlineData(29, 9, false, "1:35923.14,11513.69,199.27,59502.07,-2.44 2:26557.45,8462.03,182.31,84816.27,-1.80 3:7072.46,2258.08,43.06,2759.94,-0.48 4:592.25,198.05,1.20,1141.06,-0.04 5:2945.78,952.66,8.34,264.13,-0.62")]
+    [InlineData(9, 4, false, "0:16916.19,7937.26,366.44,128694.14,-3.52 1:549.89,273.18,9.38,4864.21,-0.12 2:184.31,93.73,3.60,2130.53,-0.04 3:3062.70,1410.40,57.15,3380.73,-0.64 5:581.20,265.20,4.99,423.04,-0.54 6:181.57,92.56,1.46,32.25,-0.04 8:192.05,95.39,5.20,190.16,0.00")]
+    [InlineData(24, 7, true, "0:5963.37,1826.61,45.55,12047.58,-0.48 1:4460.37,1277.82,29.01,8042.75,-0.36 2:2959.59,855.33,24.30,10798.97,-0.24 3:2474.90,740.73,17.69,871.45,-0.20 5:4479.33,1371.99,29.90,1478.11,-2.25 6:2974.46,915.12,13.73,1366.15,-1.29")]
+    [InlineData(8, 3, true, "1:176.14,61.36,2.99,553.26,-0.04 2:870.26,323.46,19.14,10061.47,-0.20 3:172.18,61.02,3.52,154.58,-0.04 5:1394.03,581.21,15.89,926.25,-1.58 6:354.00,134.51,4.54,176.50,-0.29 11:1205.92,479.56,3.48,7355.15,-0.18")]
+    public void Chunks_on_the_edges_of_the_rules_grow_their_pinned_props(int cx, int cy, bool checker, string sums) =>
+        Assert.Equal(sums, Sums(Props(cx, cy, 1, checker ? Checker : null)));
 }

@@ -134,6 +134,9 @@ public class MapForestTests : IDisposable
         var f = Forest(Root(), MapForest.Reeds);
         var p = new MapForest.Part();
         f.Put(p, MapForest.Reeds, 200, 300, 1, 0, 0);
+        // Nor does a kind the forest does not know.
+        f.Put(p, MapForest.KindCount, 200, 300, 1, 0, 0);
+        f.Put(p, -1, 200, 300, 1, 0, 0);
         Assert.Empty(p.Lists);
         Assert.False(p.Has);
         Assert.Equal(default, p.Bounds);
@@ -168,6 +171,11 @@ public class MapForestTests : IDisposable
         Assert.Equal(new[] { (MapForest.Birch, 2), (MapForest.Oak, 500), (MapForest.Oak, 500), (MapForest.Oak, 234) },
             p.Ready.Select(r => (r.Kind, r.Batch.Length)));
         Assert.Empty(p.Lists);
+        // A full last batch is the last one: no empty draw after it.
+        var even = new MapForest.Part();
+        for (var i = 0; i < 1000; i++) f.Put(even, MapForest.Pine, 200 + i * 0.01f, 300, 1, 0, 0);
+        MapForest.Finish(even);
+        Assert.Equal(new[] { 500, 500 }, even.Ready.Select(r => r.Batch.Length));
     }
 
     [Theory]
@@ -285,7 +293,7 @@ public class MapForestTests : IDisposable
             var k = f.Kinds[i];
             Assert.NotNull(k);
             Assert.False(k!.Packaged);
-            Assert.Equal(MapForest.CastsShadows(i), k.Rp[0].CastShadows);
+            Assert.Equal((MapForest.CastsShadows(i), true), (k.Rp[0].CastShadows, k.Rp[0].ReceiveShadows));
             Assert.True(k.Rp[0].Material.EnableInstancing);
             Assert.True(k.Mesh.Bounds.Size.Y > 0.05f, MapForest.Ids[i]);
         }
@@ -316,5 +324,42 @@ public class MapForestTests : IDisposable
                 var cell = MapGeo.ToCell(m.Translation - v.Transform.Position);
                 Assert.True(Vector2.Distance(cell, new Vector2(data.Me.X, data.Me.Y)) >= me - 1e-3f, $"prop at {cell}");
             }
+    }
+    [Fact]
+    public void A_part_box_grows_to_hold_every_prop()
+    {
+        var root = Root();
+        var f = Forest(root);
+        var p = new MapForest.Part();
+        f.Put(p, MapForest.Boulder, 200, 300, 2, 0, 0);
+        f.Put(p, MapForest.Pine, 210, 290, 1, 0, 0);
+        var a = MapForest.InstanceBounds(f.Kinds[MapForest.Boulder]!.Mesh, p.Lists[0].List[0]);
+        var b = MapForest.InstanceBounds(f.Kinds[MapForest.Pine]!.Mesh, p.Lists[1].List[0]);
+        Assert.True(Vector3.Distance(Vector3.Min(a.Min, b.Min), p.Bounds.Min) < 1e-3f);
+        Assert.True(Vector3.Distance(Vector3.Max(a.Max, b.Max), p.Bounds.Max) < 1e-3f);
+    }
+
+    [Fact]
+    public void Packaged_models_draw_through_instanced_copies_of_their_materials_with_the_kinds_shadows()
+    {
+        using var models = new ModelFreeAssets(MapForest.Ids.Select(id => "env/" + id).ToArray());
+        var f = new MapForest(Root());
+        for (var i = 0; i < MapForest.KindCount; i++)
+        {
+            var k = f.Kinds[i]!;
+            var model = ModelAsset.Load("Models/env/" + MapForest.Ids[i])!;
+            var node = model.FirstMeshNode()!;
+            Assert.True(k.Packaged, MapForest.Ids[i]);
+            Assert.Same(node.Mesh, k.Mesh);
+            Assert.Equal(model.NodeToRoot(node.Index), k.ToRoot);
+            Assert.Equal(node.Materials.Length, k.Rp.Length);
+            for (var s = 0; s < k.Rp.Length; s++)
+            {
+                var rp = k.Rp[s];
+                Assert.True(rp.Material.EnableInstancing, MapForest.Ids[i]);
+                Assert.NotSame(node.Materials[s], rp.Material);
+                Assert.Equal((MapForest.CastsShadows(i), true), (rp.CastShadows, rp.ReceiveShadows));
+            }
+        }
     }
 }

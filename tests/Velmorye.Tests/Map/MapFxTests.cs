@@ -32,7 +32,7 @@ public sealed class MapFxTests : IDisposable
     /// <summary>Drops the once-made cloud texture and sky quad, so that a test sees them made (they live for the run).</summary>
     static void Remake()
     {
-        foreach (var name in new[] { "cloudTex", "quad" })
+        foreach (var name in new[] { "cloudTex", "quad", "wingL", "wingR", "body" })
             typeof(MapFx).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
     }
 
@@ -151,6 +151,8 @@ public sealed class MapFxTests : IDisposable
         Assert.True(due);
         Assert.False(fx.DustDue(0.079f, true));
         Assert.True(fx.DustDue(0.002f, true));
+        // The clock run down to exactly nothing is due.
+        Assert.True(fx.DustDue(0.08f, true));
         // Without a marches layer the clock runs down but no pass starts, until the marches are there.
         Assert.False(fx.DustDue(0.1f, false));
         Assert.True(fx.DustDue(0, true));
@@ -269,6 +271,10 @@ public sealed class MapFxTests : IDisposable
         Assert.Equal(value, MapFx.CloudValue([(0, 1f, 64f, 6f)], i, j), 3);
 
     [Fact]
+    public void A_cloud_texel_wraps_across_the_top_and_bottom_rows_too() =>
+        Assert.Equal(0.50274f, MapFx.CloudValue([(0, 64f, 1f, 6f)], 64, 126), 3);
+
+    [Fact]
     public void Overlapping_puffs_saturate_the_texel()
     {
         Assert.Equal(1f, MapFx.CloudValue([(0, 30f, 30f, 6f), (1, 30f, 30f, 8f)], 30, 30));
@@ -375,6 +381,7 @@ public sealed class MapFxTests : IDisposable
     {
         var v = Open(data.Me!.X, data.Me.Y, 46);
         var fx = v.Fx!;
+        fx.Flocks[0].Root.SetActive(false);
         fx.BirdsNear();
         var f = fx.Flocks[0];
         Assert.True(f.Root.ActiveSelf);
@@ -413,6 +420,7 @@ public sealed class MapFxTests : IDisposable
     [Fact]
     public void Each_bird_is_a_dark_body_between_two_wings_that_flap_or_glide_and_bob()
     {
+        Remake();
         var v = Open(data.Me!.X, data.Me.Y, 46);
         var fx = v.Fx!;
         host.Step();
@@ -430,12 +438,26 @@ public sealed class MapFxTests : IDisposable
             Assert.Equal("крыло левое", b.L.GetComponent<MeshRenderer>()!.Mesh!.Name);
             Assert.Equal("крыло правое", b.R.GetComponent<MeshRenderer>()!.Mesh!.Name);
             Assert.InRange(b.Phase, 0, 6);
-            var a = MathF.Sin(0.5f * t + b.Phase) > 0.35f ? 6f : 38f * MathF.Sin(13 * t + 3 * b.Phase);
-            var roll = Velmorye.Platform.Runtime.Transform.FromEuler(new Vector3(0, 0, a));
-            Assert.True(Quaternion.Dot(roll, b.R.Transform.LocalRotation) > 0.99999f, $"{a}°");
-            Assert.True(Quaternion.Dot(Quaternion.Conjugate(roll), b.L.Transform.LocalRotation) > 0.99999f, $"{a}°");
-            Assert.Equal(0.25f * MathF.Sin(1.3f * t + b.Phase), b.T.Transform.LocalPosition.Y, 4);
         }
+        // Over a few seconds every bird glides a while and flaps a while.
+        var (glides, flaps) = (0, 0);
+        for (var k = 0; k < 40; k++)
+        {
+            host.Step(0.1f);
+            t = Velmorye.Platform.Runtime.Time.TimeSinceStart;
+            foreach (var b in fx.Flocks.SelectMany(f => f.Birds))
+            {
+                var gliding = MathF.Sin(0.5f * t + b.Phase) > 0.35f;
+                if (gliding) glides++;
+                else flaps++;
+                var a = gliding ? 6f : 38f * MathF.Sin(13 * t + 3 * b.Phase);
+                var roll = Velmorye.Platform.Runtime.Transform.FromEuler(new Vector3(0, 0, a));
+                Assert.True(Quaternion.Dot(roll, b.R!.Transform.LocalRotation) > 0.99999f, $"{a}°");
+                Assert.True(Quaternion.Dot(Quaternion.Conjugate(roll), b.L!.Transform.LocalRotation) > 0.99999f, $"{a}°");
+                Assert.Equal(0.25f * MathF.Sin(1.3f * t + b.Phase), b.T.Transform.LocalPosition.Y, 4);
+            }
+        }
+        Assert.True(glides > 0 && flaps > 0, $"{glides} glides, {flaps} flaps");
     }
 
     /// <summary>One emission as "glow|soft colour from→to life grav drag", rounded.</summary>
@@ -577,6 +599,9 @@ public sealed class MapFxTests : IDisposable
         var mist = fx.MistMaterial!;
         Assert.Equal(("туман у края", new Vector4(0.9f, 0.95f, 1, 1), new Vector4(0.31f, 0.17f, 0.55f, 0)),
             (mist.Name, mist.GetVector("_Tint"), mist.GetVector("_Shift")));
+        // Both are copies of the packaged cloud material: its blending comes with them.
+        Assert.Equal((5f, 10f), (sky.GetFloat("_SrcBlend"), sky.GetFloat("_DstBlend")));
+        Assert.Equal((5f, 10f), (mist.GetFloat("_SrcBlend"), mist.GetFloat("_DstBlend")));
         // Three planes, all hidden until a frame places them.
         Assert.Equal([("облака", "облака"), ("туман", "туман у края"), ("туман выше", "туман у края")],
             new[] { fx.Sky!, fx.Transform.Find("туман")!.Object, fx.MistHigh! }.Select(o => (o.Name, o.GetComponent<MeshRenderer>()!.Materials[0]!.Name)));
@@ -831,6 +856,7 @@ public sealed class MapFxTests : IDisposable
         ShaderGlobals.Clear();
         new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>().Init(v);
         Assert.Equal(new Vector4(MapView.Origin.X, MapView.Origin.Z, (350 + 7) * 2.8f, 95.2f), ShaderGlobals.GetVector("_MapRect"));
+        Assert.Same(MapFx.CloudTexture(), ShaderGlobals.textures["_CloudTex"]);
     }
 
     [Fact]
@@ -862,5 +888,117 @@ public sealed class MapFxTests : IDisposable
         var side = seen.Select((s, i) => Vector3.Dot(s.At - MapGeo.Ground(305 + 0.1f * (i + 1), 283), perp)).ToList();
         Assert.Equal(29, side.Count);
         Assert.True(side.Min() < -0.3f && side.Max() > 0.3f, $"{side.Min()} … {side.Max()}");
+    }
+    [Fact]
+    public void City_shadows_before_the_map_was_ever_built_only_keep_their_strength()
+    {
+        Remake();
+        ShaderGlobals.Clear();
+        MapFx.CityShadows(0.6f);
+        Assert.Equal(0.6f, MapFx.CityShadowStrength);
+        Assert.Equal(Vector4.Zero, ShaderGlobals.GetVector("_CloudShadow"));
+        Assert.False(ShaderGlobals.IsKeywordOn(MapFx.ShadowKeyword));
+        // Once the texture exists the same call casts them, at half strength.
+        MapFx.CloudTexture();
+        MapFx.CityShadows(0.6f);
+        Assert.Equal(0.3f, ShaderGlobals.GetVector("_CloudShadow").X, 5);
+        Assert.Same(MapFx.CloudTexture(), ShaderGlobals.textures["_CloudTex"]);
+        Assert.True(ShaderGlobals.IsKeywordOn(MapFx.ShadowKeyword));
+        MapFx.CityShadows(0);
+        Assert.False(ShaderGlobals.IsKeywordOn(MapFx.ShadowKeyword));
+    }
+    [Fact]
+    public void The_cloud_layout_scatters_three_to_five_puffs_around_each_of_fourteen_seeded_centres()
+    {
+        Remake();
+        MapFx.CloudTexture();
+        // The same draws, in the order the layout takes them.
+        var rng = new MapRandom(MapFx.CloudSeed);
+        var want = new List<(int, float, float, float)>();
+        for (var c = 0; c < 14; c++)
+        {
+            double cx = rng.NextDouble(), cy = rng.NextDouble();
+            var count = 3 + rng.Next(3);
+            for (var k = 0; k < count; k++)
+            {
+                double dx = rng.NextDouble(), dy = rng.NextDouble(), dr = rng.NextDouble();
+                want.Add((c, (float)(cx * 128 + (dx - 0.5) * 22), (float)(cy * 128 + (dy - 0.5) * 14), (float)(dr * 9 + 6)));
+            }
+        }
+        Assert.Equal(want, MapFx.CloudLayout);
+    }
+
+    [Fact]
+    public void No_glint_or_foam_comes_before_any_time_has_passed()
+    {
+        var v = Open(data.Me!.X, data.Me.Y, 46);
+        var fx = new Velmorye.Platform.Runtime.SceneObject("красота").AddComponent<MapFx>();
+        fx.Init(v);
+        fx.TickWater(AtHeight(-1.5f, -1), 0, 1, 0);
+        fx.TickWater(AtHeight(-0.9f, -1), 0, 1, 0);
+        Assert.Equal(0, fx.Particles);
+    }
+    [Theory]
+    // without the packaged cloud material the shader alone makes the clouds; without both, only a warning is left
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_the_cloud_material_the_shader_serves_and_without_it_too_the_map_warns_and_keeps_its_birds(bool noShader)
+    {
+        using var assets = new Velmorye.Tests.Render.TempAssets(copyShaders: true);
+        File.Delete(Path.Combine(assets.Dir, "Materials", "MapClouds.json"));
+        if (noShader) File.Delete(Path.Combine(assets.Dir, "Shaders", "MapClouds.glsl"));
+        var warned = new List<string>();
+        void Note(Velmorye.Platform.Runtime.LogLevel level, string message)
+        {
+            if (level == Velmorye.Platform.Runtime.LogLevel.Warning) warned.Add(message);
+        }
+        Velmorye.Platform.Runtime.Log.Written += Note;
+        MapFx fx;
+        try
+        {
+            fx = Open(data.Me!.X, data.Me.Y, 46).Fx!;
+        }
+        finally
+        {
+            Velmorye.Platform.Runtime.Log.Written -= Note;
+        }
+        const string warning = "Вельморье: нет шейдера облаков (\"Materials/MapClouds\") — облака и туман у края выключены";
+        Assert.Equal(noShader, warned.Contains(warning));
+        if (noShader)
+        {
+            Assert.Null(fx.Sky);
+            Assert.Null(fx.PuffClouds);
+            Assert.False(fx.CloudsShown || fx.MistShown);
+        }
+        else
+        {
+            Assert.Equal("Velmorye/MapClouds", fx.SkyMaterial!.Shader.Name);
+            Assert.NotNull(fx.PuffClouds);
+        }
+        Assert.Equal(new[] { 4, 6 }, fx.Flocks.Select(f => f.Birds.Count));
+        fx.Step(0.02f);
+        Assert.Equal(10, fx.BirdsShown);
+    }
+    [Fact]
+    public void A_respawn_takes_its_flight_line_and_its_offset_aside_from_two_draws()
+    {
+        var v = Open(-40, 350, 46);
+        var fx = v.Fx!;
+        var f = fx.Flocks[0];
+        var centre = new Vector3(10, 0, -20);
+        fx.Rng = new MapRandom(5);
+        var draws = new MapRandom(5);
+        for (var i = 0; i < 5; i++)
+        {
+            fx.Respawn(f, centre);
+            // θ = 2π · u, then an offset r in [−35, 35] to the left of the line.
+            var th = MathF.Tau * draws.Value;
+            var r = draws.Range(-35, 35);
+            var dir = new Vector3(MathF.Cos(th), 0, MathF.Sin(th));
+            Assert.True(Vector3.Distance(dir, f.Dir) < 1e-5f);
+            var p = centre - 95 * dir + r * new Vector3(-MathF.Sin(th), 0, MathF.Cos(th));
+            var at = f.Root.Transform.LocalPosition;
+            Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) < 1e-3f, $"{at} / {p}");
+        }
     }
 }

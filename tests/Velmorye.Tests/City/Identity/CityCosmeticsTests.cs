@@ -159,6 +159,8 @@ public class CityCosmeticsTests
         c.Clear();
         Assert.Equal("", c.PreviewId);
         Assert.False(c.WinterVisible || c.BannerVisible);
+        // Gone from the screen at once, destroyed at the end of the frame.
+        Assert.False(overlay.ActiveSelf);
         rig.Frame();
         Assert.False(overlay.Alive);
         Assert.Equal(0, c.RendererCount);
@@ -240,6 +242,12 @@ public class CityCosmeticsTests
         Assert.Equal(36, mesh.IndexCount(2));
         Assert.Equal(1, c.RendererCount);
 
+        // A hidden keeper hides its wreath with it.
+        body.Object.SetActive(false);
+        Assert.False(c.WreathVisible);
+        body.Object.SetActive(true);
+        Assert.True(c.WreathVisible);
+
         rig.View.Show(Town().State());
         Assert.False(c.WreathVisible);
         Assert.True(wreath.Alive);
@@ -251,6 +259,12 @@ public class CityCosmeticsTests
         rig.Frame();
         Assert.False(wreath.Alive);
         Assert.Same(other, c.Wreath!.Transform.Parent);
+        Assert.Equal(Vector3.Zero, c.Wreath.Transform.LocalPosition);
+        Assert.NotNull(c.Wreath.GetComponent<CityCosmetics.Tag>());
+
+        // Logging out takes the wreath off too.
+        c.Clear();
+        Assert.False(c.WreathVisible);
         Assert.Same(mesh, c.Wreath.Transform.Find("цветы и ленты")!.Object.GetComponent<MeshRenderer>()!.Mesh);
     }
 
@@ -260,13 +274,15 @@ public class CityCosmeticsTests
         return (list.Aggregate(Vector3.Min) + list.Aggregate(Vector3.Max)) / 2;
     }
 
-    [Fact]
-    public void The_wreath_rings_ten_flowers_on_the_head_and_hangs_a_ribbon_tilted_out_on_each_side()
+    [Theory]
+    // width and depth of a body 2 high → the ring's radius: 0.3 of the narrower side
+    [InlineData(1f, 1.6f, 0.3f)]
+    [InlineData(1.2f, 0.8f, 0.24f)]
+    public void The_wreath_rings_ten_flowers_on_the_head_and_hangs_a_ribbon_tilted_out_on_each_side(float width, float depth, float radius)
     {
         new Velmorye.Platform.Host.HeadlessHost();
-        // A body 1 wide, 2 high and 1.6 deep: the ring's radius is 0.3 of the narrower side.
         var body = new SceneObject("тело");
-        Prim.Box(body.Transform, 1, 2, 1.6f, 0x808080, 0, 0, 0);
+        Prim.Box(body.Transform, width, 2, depth, 0x808080, 0, 0, 0);
         var (b, mesh) = CityCosmetics.WreathMesh(body, "k");
         Assert.Equal("общий венок k", mesh.Name);
         var v = b.Vertices;
@@ -274,22 +290,22 @@ public class CityCosmeticsTests
         for (var i = 0; i < 10; i++)
         {
             var c = Mid(v.Skip(i * 420).Take(420));
-            Assert.Equal(-0.3f * MathF.Cos(i * MathF.PI / 5), c.X, 3);
+            Assert.Equal(-radius * MathF.Cos(i * MathF.PI / 5), c.X, 3);
             Assert.Equal(2 - 0.15f + 0.095f, c.Y, 3);
-            Assert.Equal(0.3f * MathF.Sin(i * MathF.PI / 5), c.Z, 3);
+            Assert.Equal(radius * MathF.Sin(i * MathF.PI / 5), c.Z, 3);
             Assert.Equal(2 * 0.095f, v.Skip(i * 420).Take(420).Max(p => p.Y) - v.Skip(i * 420).Take(420).Min(p => p.Y), 3);
         }
         Assert.Equal(5 * 420, b.Indices(0).Count);
         Assert.Equal(5 * 420, b.Indices(1).Count);
         var right = v.Skip(4200).Take(36).ToList();
         var left = v.Skip(4236).Take(36).ToList();
-        Assert.True(Vector3.Distance(new Vector3(0.3f, 2 - 0.62f + 0.24f, 0), Mid(right)) < 1e-4f);
-        Assert.True(Vector3.Distance(new Vector3(-0.3f, 2 - 0.62f + 0.24f, 0), Mid(left)) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(radius, 2 - 0.62f + 0.24f, 0), Mid(right)) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(-radius, 2 - 0.62f + 0.24f, 0), Mid(left)) < 1e-4f);
         Assert.Equal(0.035f, right.Max(p => p.Z) - right.Min(p => p.Z), 4);
         // Turned by 0.18 rad about z, in opposite senses: the tops lean apart from the bottoms.
         Assert.Equal(0.48f * MathF.Cos(0.18f) + 0.085f * MathF.Sin(0.18f), right.Max(p => p.Y) - right.Min(p => p.Y), 4);
-        Assert.True(right.MaxBy(p => p.Y).X < 0.3f);
-        Assert.True(left.MaxBy(p => p.Y).X > -0.3f);
+        Assert.True(right.MaxBy(p => p.Y).X < radius);
+        Assert.True(left.MaxBy(p => p.Y).X > -radius);
         Assert.Equal(36, b.Indices(2).Count);
         Assert.Equal(36, b.Indices(3).Count);
     }
@@ -344,5 +360,133 @@ public class CityCosmeticsTests
         var overlay = Overlay(rig, 3)!;
         Assert.Same(rig.View.BuildingRoot(3)!.Transform, overlay.Transform.Parent);
         Assert.Equal(Vector3.Zero, overlay.Transform.LocalPosition);
+    }
+    [Fact]
+    public void Snow_lies_0_018_proud_of_the_roof_it_covers()
+    {
+        new Velmorye.Platform.Host.HeadlessHost();
+        var root = new SceneObject("дом");
+        Prim.Box(root.Transform, 2, 4, 2, 0x808080, 0, 0, 0);
+        var snow = CityCosmetics.WinterGeometry(root, "k").Snow!.Bounds;
+        Assert.Equal(4.018f, snow.Min.Y, 4);
+        Assert.Equal(4.018f, snow.Max.Y, 4);
+        Assert.Equal(-1, snow.Min.X, 3);
+        Assert.Equal(1, snow.Max.Z, 3);
+    }
+
+    [Fact]
+    public void Winter_geometry_is_kept_under_the_buildings_type_level_and_model_and_counted_once()
+    {
+        using var rig = new CityRig();
+        var c = Looks(rig);
+        var life = rig.View.Life;
+        var body = Prim.Box(life.Transform, 1, 2, 1, 0x808080, 0, 0, 0).Transform;
+        life.KeeperBody = body;
+        life.KeeperKey = "хранитель";
+        rig.View.Show(Town(winter: true, banner: true, keeper: true).State());
+        Assert.True(CosmeticGeometry.Bytes > 0);
+        var house = c.RoofOf(2)!.Geometry;
+        Assert.Equal("снег izba:2:" + Velmorye.Data.GameData.ModelPath("izba", 2), house.Snow!.Name);
+        Assert.Equal("гирлянда izba:2:" + Velmorye.Data.GameData.ModelPath("izba", 2), house.Garland.Name);
+        var citadel = c.RoofOf(1)!.Geometry;
+        Assert.Equal("снег detinec:3:" + Velmorye.Data.GameData.ModelPath("detinec", 3), citadel.Snow!.Name);
+        // The estimate adds each cached geometry and the wreath once, however many buildings share them.
+        var wreath = CityCosmetics.WreathMesh(body.Object, "хранитель").Builder.Bytes;
+        Assert.Equal(house.Bytes + citadel.Bytes + wreath, c.CachedMeshBytes - CosmeticGeometry.Bytes);
+        rig.View.Show(Town(winter: true, banner: true, keeper: true).State());
+        Assert.Equal(house.Bytes + citadel.Bytes + wreath, c.CachedMeshBytes - CosmeticGeometry.Bytes);
+    }
+
+    [Fact]
+    public void Destroying_the_looks_frees_every_cached_mesh()
+    {
+        using var rig = new CityRig();
+        var c = Looks(rig);
+        var life = rig.View.Life;
+        life.KeeperBody = Prim.Box(life.Transform, 1, 2, 1, 0x808080, 0, 0, 0).Transform;
+        life.KeeperKey = "хранитель";
+        rig.View.Show(Town(winter: true, keeper: true).State());
+        var house = c.RoofOf(2)!.Geometry;
+        var wreath = c.Wreath!.Transform.Find("цветы и ленты")!.Object.GetComponent<MeshRenderer>()!.Mesh!;
+        SceneObject.DestroyImmediate(c.Object);
+        Assert.True(house.Snow!.Disposed && house.Garland.Disposed && wreath.Disposed);
+        // The shared ball and cloth live for the run.
+        Assert.False(CosmeticGeometry.Sphere.Disposed);
+    }
+    [Fact]
+    public void A_building_the_scene_builds_anew_gets_a_new_overlay_and_its_old_one_goes()
+    {
+        using var rig = new CityRig();
+        var c = Looks(rig);
+        rig.View.Show(Town(winter: true).State());
+        var old = Overlay(rig, 2)!;
+        // Straight to the next level: the scene makes a new root for the new model.
+        rig.View.Show(Town(winter: true, houseLevel: 3).State());
+        Assert.False(old.ActiveSelf);
+        var roof = c.RoofOf(2)!;
+        Assert.Same(rig.View.BuildingRoot(2), roof.Building);
+        Assert.Same(roof.Overlay, Overlay(rig, 2));
+        Assert.StartsWith("снег izba:3:", roof.Geometry.Snow!.Name);
+        Assert.Equal(3, c.SnowCount);
+    }
+    [Fact]
+    public void A_golden_banner_hangs_under_its_parent_in_the_parents_own_frame()
+    {
+        new Velmorye.Platform.Host.HeadlessHost();
+        var parent = new SceneObject("значок города").Transform;
+        parent.Position = new Vector3(40, 2, -9);
+        parent.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.1f);
+        var banner = CityCosmetics.CreateGoldenBanner(parent, 4.06f);
+        Assert.Same(parent, banner.Transform.Parent);
+        Assert.Equal((Vector3.Zero, Quaternion.Identity), (banner.Transform.LocalPosition, banner.Transform.LocalRotation));
+        var finial = banner.Transform.Find("навершие")!;
+        var cloth = banner.Transform.Find("полотнище")!;
+        Assert.Equal((new Vector3(0, 4.2f, 0), Quaternion.Identity), (finial.LocalPosition, finial.LocalRotation));
+        Assert.Equal((new Vector3(0, 4.06f, 0), Quaternion.Identity), (cloth.LocalPosition, cloth.LocalRotation));
+    }
+
+    [Fact]
+    public void A_model_is_measured_without_its_decorations_and_its_ground_marks()
+    {
+        new Velmorye.Platform.Host.HeadlessHost();
+        var root = new SceneObject("дом");
+        root.Transform.Position = new Vector3(5, 0, 5);
+        Prim.Box(root.Transform, 2, 3, 1, 0x808080, 0, 0, 0);
+        var marked = new SceneObject("знамя");
+        marked.Transform.SetParent(root.Transform, false);
+        marked.AddComponent<CityCosmetics.Tag>();
+        Prim.Box(marked.Transform, 1, 1, 1, 0x808080, 0, 8, 0);
+        // The stain under the building: the scene's unit quad, wider than the house.
+        var stain = new SceneObject("пятно");
+        stain.Transform.SetParent(root.Transform, false);
+        stain.Transform.LocalScale = new Vector3(6, 1, 6);
+        stain.AddComponent<MeshRenderer>().Mesh = CityView.UnitQuad();
+        var b = CityCosmetics.LocalBounds(root);
+        Assert.True(Vector3.Distance(new Vector3(-1, 0, -0.5f), b.Min) < 1e-4f, b.ToString());
+        Assert.True(Vector3.Distance(new Vector3(1, 3, 0.5f), b.Max) < 1e-4f, b.ToString());
+        Assert.Equal(default, CityCosmetics.LocalBounds(new SceneObject("пусто")));
+    }
+
+    [Fact]
+    public void A_building_without_snow_adds_only_its_garland_mesh()
+    {
+        using var rig = new CityRig();
+        var c = Looks(rig);
+        rig.View.Show(Town().State());
+        // The houses' blocks turned into a downward face: nothing for snow to lie on.
+        var mesh = new Mesh("навес");
+        mesh.SetVertices([new(-1, 3, -1), new(1, 3, -1), new(0, 3, 1)]);
+        mesh.SetTriangles([0, 1, 2], 0);
+        mesh.RecalculateBounds();
+        foreach (var uid in new[] { 2, 3 })
+            foreach (var r in rig.View.BuildingRoot(uid)!.GetComponentsInChildren<MeshRenderer>().Where(r => r.Object.Name == "заглушка"))
+                r.Mesh = mesh;
+        rig.View.Show(Town(winter: true).State());
+        Assert.Null(c.RoofOf(2)!.Geometry.Snow);
+        Assert.Equal(1, c.SnowCount);
+        Assert.Equal(27, c.GarlandCount);
+        // The citadel's snow and garland, the houses' one garland.
+        Assert.Equal(2 + 1, c.GeneratedMeshCount - CosmeticGeometry.MeshCount);
+        Assert.Equal(["гирлянда"], Overlay(rig, 2)!.Transform.Children.Select(t => t.Name));
     }
 }

@@ -154,6 +154,10 @@ public class DetinetsBannersTests
     public void Cloths_carry_the_field_gold_and_symbol_materials_and_stay_out_of_later_measuring()
     {
         var model = Citadel();
+        // The shared materials are made anew here, so that what they are made with is seen (they are kept for the run).
+        foreach (var name in new[] { "field", "gold" })
+            typeof(DetinetsBanners).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
+        ((System.Collections.IDictionary)typeof(DetinetsBanners).GetField("symbols", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!).Clear();
         var d = Hang(model, Prince, Council, Land);
         var cloth = d.ClothOf(2)!;
         var mats = cloth.Renderer.Materials;
@@ -162,6 +166,9 @@ public class DetinetsBannersTests
         Assert.Equal("Знак герба на знамени", mats[2]!.Name);
         Assert.Equal(3000, mats[2]!.RenderQueue);
         Assert.Same(Ui.Sprite("Art/arms/s3")!.Texture, mats[2]!.GetTexture(mats[2]!.MainTextureName));
+        // The symbol is a decal on the shield.
+        Assert.Equal(Look.Decal(Ui.Sprite("Art/arms/s3")!.Texture)!.Shader, mats[2]!.Shader);
+        Assert.Equal(Color.White, mats[0]!.GetColor(mats[0]!.MainColorName));
         Assert.False(cloth.Renderer.CastShadows);
         Assert.True(cloth.Renderer.ReceiveShadows);
         Assert.NotNull(cloth.Root.GetComponent<CityCosmetics.Tag>());
@@ -308,5 +315,137 @@ public class DetinetsBannersTests
         var mesh = cloth.Mesh;
         Hang(model, Prince, new Banner(true, 3, Council.Color, Council.Symbol, Council.SourceTag), Hidden(Land));
         Assert.NotSame(mesh, cloth.Mesh);
+    }
+    static string Key(float x, float y) =>
+        MathF.Round(x, 4).ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture) + "," +
+        MathF.Round(y, 4).ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Each strip of four vertices from <paramref name="at"/> on is 2 · width wide and runs along one edge of the outline.</summary>
+    static void Strips(Vector3[] v, int at, IReadOnlyList<Vector2> outline, float width)
+    {
+        for (var i = 0; i < outline.Count; i++)
+        {
+            var k = at + 4 * i;
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Count];
+            Assert.Equal(2 * width, Vector3.Distance(v[k], v[k + 3]), 4);
+            Assert.Equal(2 * width, Vector3.Distance(v[k + 1], v[k + 2]), 4);
+            Assert.Equal(Key(a.X, a.Y), Key((v[k].X + v[k + 3].X) / 2, (v[k].Y + v[k + 3].Y) / 2));
+            Assert.Equal(Key(b.X, b.Y), Key((v[k + 1].X + v[k + 2].X) / 2, (v[k + 1].Y + v[k + 2].Y) / 2));
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_cloth_is_cut_to_its_measures_layer_by_layer(int shape)
+    {
+        _ = new HeadlessHost();
+        // A symbol cut from an atlas: its UVs are its own part of the texture.
+        var sprite = Velmorye.Platform.Ui.Sprite.Create(new Texture(64, 32, false), new Rect(8, 4, 32, 16), new Vector2(0.5f, 0.5f));
+        var m = DetinetsBanners.MakeCloth(shape, sprite);
+        var v = m.Vertices;
+        var uv = m.Uv;
+        List<int> At(float z) => Enumerable.Range(0, v.Length).Where(i => MathF.Abs(v[i].Z - z) < 1e-5f).ToList();
+
+        // The field: the pennant's five corners and their mean on the cloth's plane.
+        Vector2[] pennant = [new(-0.5f, 0), new(0.5f, 0), new(0.5f, -1.23f), new(0, -1.47f), new(-0.5f, -1.23f)];
+        var field = At(0);
+        Assert.Equal([Key(0, -0.786f), .. pennant.Select(p => Key(p.X, p.Y))], field.Select(i => Key(v[i].X, v[i].Y)));
+        // Its gold border 0.005 in front: a strip 0.07 wide along each edge.
+        var border = At(0.005f);
+        Assert.Equal(20, border.Count);
+        Strips(v, border[0], pennant, 0.035f);
+        // The crossbar: 1.12 wide, 0.065 high and 0.07 deep around (0, 0.025, −0.025).
+        var bar = At(-0.06f).Concat(At(0.01f)).Select(i => v[i]).ToList();
+        Assert.Equal(8, bar.Count);
+        Assert.Equal((-0.56f, 0.56f), (bar.Min(p => p.X), bar.Max(p => p.X)));
+        Assert.Equal(-0.0075f, bar.Min(p => p.Y), 4);
+        Assert.Equal(0.0575f, bar.Max(p => p.Y), 4);
+
+        // The shield: the arms outline's square at 0.0067 cloth units per unit, centred, its top at −0.39, raised to 0.017.
+        var outline = ArmsArt.Outline(shape).Select(p => new Vector2((p.X - 50) * 0.0067f, -0.39f - p.Y * 0.0067f)).ToList();
+        var shield = At(0.017f);
+        Assert.Equal(1 + outline.Count, shield.Count);
+        Assert.Equal(outline.Select(p => Key(p.X, p.Y)), shield.Skip(1).Select(i => Key(v[i].X, v[i].Y)));
+        var rim = At(0.02f);
+        Assert.Equal(4 * outline.Count, rim.Count);
+        Strips(v, rim[0], outline, 0.032f);
+
+        // The symbol: a 0.36 square around (0, −0.72) just before the shield, showing the whole sprite.
+        var symbol = At(0.027f);
+        Assert.Equal([Key(-0.18f, -0.9f), Key(0.18f, -0.9f), Key(0.18f, -0.54f), Key(-0.18f, -0.54f)], symbol.Select(i => Key(v[i].X, v[i].Y)));
+        Assert.Equal([Key(0.125f, 0.125f), Key(0.625f, 0.125f), Key(0.625f, 0.625f), Key(0.125f, 0.625f)], symbol.Select(i => Key(uv[i].X, uv[i].Y)));
+        Assert.All(Enumerable.Range(0, v.Length).Except(symbol), i => Assert.Equal(Vector2.Zero, uv[i]));
+    }
+
+    [Fact]
+    public void A_destroyed_model_gets_no_banners()
+    {
+        var model = Citadel();
+        SceneObject.DestroyImmediate(model);
+        Assert.Null(DetinetsBanners.Sync(model.Transform, Prince, Council, Land));
+        Assert.Null(model.GetComponent<DetinetsBanners>());
+    }
+
+    [Fact]
+    public void The_banner_root_sits_at_the_models_own_origin_whatever_the_model_is_turned_to()
+    {
+        var model = Citadel();
+        model.Transform.Position = new Vector3(12, 1, -7);
+        model.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        model.Transform.LocalScale = new Vector3(2);
+        var d = Hang(model, Prince, Council, Land);
+        var root = d.BannerRoot!;
+        Assert.Equal((Vector3.Zero, Quaternion.Identity, Vector3.One), (root.LocalPosition, root.LocalRotation, root.LocalScale));
+    }
+
+    public static TheoryData<string, bool[][], int[]> Moves => new()
+    {
+        // visibility of prince, council, realm per apply → anchor of each slot after the last (−1: hidden)
+        { "the council moves left as the prince goes", [[true, true, false], [false, true, true]], [-1, 1, 2] },
+        { "the realm moves left as the council goes", [[true, true, true], [true, false, true]], [1, -1, 2] },
+        { "a cloth shown again is placed again", [[true, false, false], [false, true, false], [true, false, false]], [0, -1, -1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_cloth_is_placed_again_whenever_its_position_may_have_changed(string what, bool[][] steps, int[] anchors)
+    {
+        var model = Citadel();
+        DetinetsBanners? d = null;
+        foreach (var s in steps)
+        {
+            d = Hang(model, s[0] ? Prince : Hidden(Prince), s[1] ? Council : Hidden(Council), s[2] ? Land : Hidden(Land));
+            // Moved by hand: only a new placement puts a cloth back on its anchor.
+            for (var slot = 0; slot < 3; slot++)
+                if (d.ClothOf(slot) is { } c && !c.Root.ActiveSelf) c.Root.Transform.LocalPosition = new Vector3(9, 9, 9);
+        }
+        for (var slot = 0; slot < 3; slot++)
+            if (anchors[slot] >= 0) Assert.True(d!.Anchors[anchors[slot]] == At(d, slot) && d.ClothOf(slot)!.Root.ActiveSelf, $"{what}: slot {slot}");
+            else Assert.False(d!.ClothOf(slot)?.Root.ActiveSelf ?? false, what);
+    }
+
+    [Fact]
+    public void Cloths_of_one_symbol_share_its_material_and_another_symbol_gets_its_own()
+    {
+        var model = Citadel();
+        var d = Hang(model, Prince, Council, new Banner(true, 2, Land.Color, Prince.Symbol, Land.SourceTag));
+        Assert.Same(d.ClothOf(0)!.Renderer.Materials[2], d.ClothOf(2)!.Renderer.Materials[2]);
+        Assert.NotSame(d.ClothOf(0)!.Renderer.Materials[2], d.ClothOf(1)!.Renderer.Materials[2]);
+        // The field and the gold are one pair for every cloth.
+        Assert.Same(d.ClothOf(0)!.Renderer.Materials[0], d.ClothOf(1)!.Renderer.Materials[0]);
+        Assert.Same(d.ClothOf(0)!.Renderer.Materials[1], d.ClothOf(1)!.Renderer.Materials[1]);
+    }
+
+    [Fact]
+    public void Destroying_the_citadel_frees_every_cloth_mesh()
+    {
+        var model = Citadel();
+        var d = Hang(model, Prince, Hidden(Council), Land);
+        var meshes = new[] { d.ClothOf(0)!.Mesh!, d.ClothOf(2)!.Mesh! };
+        Assert.Null(d.ClothOf(1));
+        SceneObject.DestroyImmediate(model);
+        Assert.All(meshes, m => Assert.True(m.Disposed));
     }
 }

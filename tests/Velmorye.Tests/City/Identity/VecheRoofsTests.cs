@@ -266,4 +266,18 @@ public class VecheRoofsTests
         Assert.Equal(1, VecheRoofs.RoofValue(0, house.Materials[1]!).W);
         Assert.True(t.R + t.G + t.B > 0);
     }
+    [Theory]
+    // hues of dark vivid colours that the lightened roof cannot hold at chroma 0.15
+    [InlineData(3.1415927f)]
+    [InlineData(-2.5f)]
+    [InlineData(1.3f)]
+    [InlineData(2.2f)]
+    public void A_roof_shrunk_into_the_gamut_keeps_its_hue(float hue)
+    {
+        var tone = VecheRoofs.Tone(new Vector3(0.3f, 0.25f * MathF.Cos(hue), 0.25f * MathF.Sin(hue)));
+        var lab = VecheRoofs.ToLab(tone);
+        Assert.False(VecheRoofs.InGamut(VecheRoofs.FromLab(new Vector3(0.5f, 0.15f * MathF.Cos(hue), 0.15f * MathF.Sin(hue)))));
+        Assert.True(Chroma(lab) < 0.15f);
+        Assert.Equal(hue, MathF.Atan2(lab.Z, lab.Y), 2);
+    }
 }
