@@ -394,4 +394,16 @@ public sealed class PlayerCardTests
         rig.Settle();
         Assert.Empty(ScreenProbe.Windows());
     }
+
+    [Fact]
+    public void The_card_shows_its_texts_in_full_and_apart()
+    {
+        var card = Card(700);
+        card["achievements"] = new JsonArray(new JsonObject { ["name"] = "Зодчий", ["tier"] = 2 }, new JsonObject { ["name"] = "Воевода", ["tier"] = 1 },
+            new JsonObject { ["name"] = "Купец", ["tier"] = 3 });
+        using var rig = new GameRig(world: World(700, card)).Online();
+        var m = Open(rig, 700);
+        rig.Host.Steps(3, 0.1f);
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(m.Root));
+    }
 }

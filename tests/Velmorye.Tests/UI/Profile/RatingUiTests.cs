@@ -103,6 +103,9 @@ public sealed class RatingUiTests
         Assert.Equal(new[] { "Ярополк", "Горазд", "Вышата" }, Rows().Select(r => r.Object.Name));
         Assert.All(Rows(), r => Assert.Null(ArrowOf(r)));
         Assert.Equal("501=0;502=1;503=2;", Settings.GetString("ranks:players"));
+        // Saved to the file at once: a store read afresh from its folder has the places.
+        Settings.UseFolder(Path.GetDirectoryName(Settings.FilePath)!);
+        Assert.Equal("501=0;502=1;503=2;", Settings.GetString("ranks:players"));
         Assert.NotNull(Rows()[0].Find("rank_1"));
 
         // The next opening: Вышата rose, Ярополк fell, Горазд kept his place, a newcomer has no mark and the one who
@@ -150,6 +153,14 @@ public sealed class RatingUiTests
         Assert.Equal("Твердь 602 · Детинец 7", Of(rows[2], "вельмество"));
         Assert.Equal("10", Of(rows[0], "значение"));
 
+        // A row is pressed as a whole: it shrinks a little under the finger and its frame keeps its colour.
+        Assert.All(rows, r =>
+        {
+            var button = r.Object.GetComponent<Velmorye.Platform.Ui.Button>()!;
+            Assert.Equal((Transition.None, r.Find(r == rows[0] ? "panel_gilded" : "ui_card")!.Object.GetComponent<Image>()),
+                (button.Transition, button.TargetGraphic as Image));
+            Assert.Equal(0.98f, r.Object.GetComponent<Press>()!.Amount);
+        });
         ScreenProbe.Press(rows[0].Object.GetComponent<Velmorye.Platform.Ui.Button>()!);
         Assert.Equal("окно Князь", Modal.Top!.Root.Object.Name);
         Assert.Equal("realm", Modal.Top.Tab);
@@ -342,5 +353,18 @@ public sealed class RatingUiTests
         Window().SetTab("glory");
         Window().SetTab("players");
         Assert.Equal("Ярополк", Rows().Single().Object.Name);
+    }
+
+    [Theory]
+    [InlineData("players")]
+    [InlineData("clans")]
+    public void A_list_shows_its_texts_in_full_and_apart(string kind)
+    {
+        var clans = new JsonArray(new JsonObject { ["tag"] = "СОКЛ", ["name"] = "Соколы", ["members"] = 23, ["power"] = 1_500_000, ["seasonPoints"] = 4200 });
+        using var rig = new GameRig(world: World([Player(501, "Ярополк", 900, "СОКЛ"), Player(502, "Горазд", 800), Player(503, "Вышата", 700), Player(504, "Новик", 10)], clans)).Online();
+        RatingUi.Open(rig.Game, kind);
+        rig.Settle();
+        rig.Host.Steps(3, 0.1f);
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Window().Root));
     }
 }

@@ -99,8 +99,13 @@ public class TradeStallTests
 
         var sale = Body.FindDeep("товар 2")!;
         Assert.Equal("−50%", Of(sale, "скидка"));
+        var badge = sale.FindDeep("скидка")!;
+        Assert.Equal((Ui.Hex(0xC4472B), Color.White), (badge.Object.GetComponent<Image>()!.Color, badge.Object.GetComponentInChildren<Text>()!.Color));
         Assert.Equal("120", Of(sale, "цена"));
         Assert.Equal("Связка брёвен", Of(sale, "название"));
+        // A long name shrinks from 9 down to 7 rather than leave its card.
+        var name = sale.Find("название")!.Object.GetComponentInChildren<Text>()!;
+        Assert.Equal((true, 7, 9), (name.ResizeTextForBestFit, name.ResizeTextMinSize, name.ResizeTextMaxSize));
         Assert.Equal(BagUi.Toward(BagUi.RarityColor("common"), 0.3f), sale.Find("ui_card")!.Object.GetComponent<Image>()!.Color);
         Assert.Equal(1f, sale.Find("r_logs")!.Object.GetComponent<Image>()!.Color.A);
         Assert.Null(Body.FindDeep("товар 3")!.FindDeep("скидка"));
@@ -201,5 +206,33 @@ public class TradeStallTests
         rig.PressIn("товар 3", "250");
         Assert.False(Velmorye.UI.Reward.Showing);
         Assert.Equal(asked, Asked(rig));
+    }
+
+    [Fact]
+    public void Seeing_the_stall_takes_the_merchants_badge_off_the_city()
+    {
+        using var settings = new Velmorye.Tests.Support.PinnedSettings();
+        using var rig = new ShopRig(w =>
+        {
+            w["orvaneTrade"] = ShowcaseShop.Trade((long)GameRig.BaseMs);
+            View(w)["cityLife"] = new JsonObject
+            {
+                ["userId"] = "u7", ["merchantDay"] = "2026-06-01",
+                ["merchant"] = new JsonObject { ["kind"] = "merchant", ["id"] = "m", ["name"] = "Купец", ["model"] = "", ["height"] = 1, ["badge"] = true },
+            };
+        });
+        var life = rig.Game.City!.Life;
+        Assert.True(life.MerchantBadgeVisible);
+        TradeUi.Open(rig.Game, "merchant");
+        rig.Rig.Settle();
+        Assert.False(life.MerchantBadgeVisible);
+    }
+
+    [Fact]
+    public void The_stall_shows_its_texts_in_full_and_apart()
+    {
+        using var rig = Open();
+        rig.Rig.Host.Steps(3, 0.1f);
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Modal.Top!.Root));
     }
 }
