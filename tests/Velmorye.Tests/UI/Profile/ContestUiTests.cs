@@ -146,6 +146,7 @@ public sealed class ContestUiTests
         using var rig = new GameRig(world: World(contest)).Online();
         ContestUi.Open(rig.Game, "rank");
         Assert.Equal("На этой неделе ещё никто не набрал очков — будьте первым!", Of(Window().Body, "никого"));
+        Assert.Equal(Ui.Font, Window().Body.FindDeep("никого")!.Object.GetComponentInChildren<Text>()!.Font);
     }
 
     [Fact]
@@ -186,7 +187,7 @@ public sealed class ContestUiTests
         Assert.Equal(new[] { "Ступень 1", "Ступень 2", "Ступень 3" }, columns.Select(c => Of(c, "название")));
         Assert.Equal(new[] { "1К очков", "1.1К очков", "5К очков" }, columns.Select(c => Of(c, "нужно")));
         Assert.Equal("✓ Получено", Of(columns[0], "итог"));
-        Assert.NotNull(ScreenProbe.ButtonAt(columns[1], "Забрать"));
+        Assert.Equal("Забрать", Of(columns[1], "итог"));
         Assert.Equal("1.2К/5К", Of(columns[2], "итог"));
         Assert.Equal(0.24f, Filled(columns[2].Find("итог")!), 3);
         Assert.Equal("Следующая неделя: «" + RichText.Escape("Неделя <i>ратников</i>") + "»", Of(body.FindDeep("следующая")!, "тема"));
@@ -202,6 +203,7 @@ public sealed class ContestUiTests
         ContestUi.Open(rig.Game, "today");
         var task = Window().Body.FindDeep("дело дня")!;
         Assert.Equal("Сегодня: День 1", Of(task, "сегодня"));
+        Assert.NotNull(task.Find("swords"));
         Assert.Equal("Как получить очки:", Of(task, "как"));
         Assert.Equal("• Стройте\n• Воюйте", Of(task, "способы"));
         // Today (the second day) has 200 points against its last tier's 500.
@@ -474,11 +476,24 @@ public sealed class ContestUiTests
     [InlineData("today", "способы", false, 8, 10)]
     [InlineData("week", "нужно", false, 0, 0)]
     [InlineData("rank", "заголовок", true, 0, 0)]
+    [InlineData("today", "награды дня/ступень 1/название", true, 8, 11)]
+    [InlineData("week", "ступени/ступень 0/название", true, 0, 0)]
+    [InlineData("week", "ступени/ступень 0/итог", true, 0, 0)]
+    [InlineData("week", "следующая/тема", true, 0, 0)]
+    [InlineData("week", "следующая/о ней", false, 0, 0)]
+    [InlineData("rank", "прошлая неделя/тема", true, 0, 0)]
+    [InlineData("rank", "прошлая неделя/итог", false, 0, 0)]
+    [InlineData("rank", "в зачёт", false, 8, 10)]
+    [InlineData("rank", "места 1/места", true, 0, 0)]
+    [InlineData("rank", "место 12/номер", true, 0, 0)]
+    [InlineData("rank", "место 12/имя", true, 0, 0)]
+    [InlineData("rank", "место 12/очки", true, 0, 0)]
     public void Labels_are_bold_and_shrink_as_laid_out(string tab, string name, bool bold, int min, int max)
     {
         using var rig = new GameRig(world: World(Contest())).Online();
         ContestUi.Open(rig.Game, tab);
-        var t = Window().Body.FindDeep(name)!.Object.GetComponentInChildren<Text>()!;
+        var at = name.Split('/').Aggregate((Transform)Window().Body, (t, part) => t.FindDeep(part)!);
+        var t = at.Object.GetComponentInChildren<Text>()!;
         Assert.Equal((bold ? Ui.Bold : Ui.Font, min > 0), (t.Font, t.ResizeTextForBestFit));
         if (min > 0) Assert.Equal((min, max), (t.ResizeTextMinSize, t.ResizeTextMaxSize));
     }
@@ -541,6 +556,7 @@ public sealed class ContestUiTests
         using var rig = new GameRig(world: World(null)).Online();
         ContestUi.Open(rig.Game, null);
         Assert.Equal("Сервер не прислал состязание — обновите сервер (server/orvane-view.mjs).", Of(Window().Body, "нет состязания"));
+        Assert.Equal(Ui.Bold, Window().Body.FindDeep("нет состязания")!.Object.GetComponentInChildren<Text>()!.Font);
         Assert.Empty(Window().Foot.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Button>());
     }
 

@@ -180,6 +180,9 @@ public class ChestsWindowTests
         var choose = (RectTransform)gold.Find("выбрать")!;
         Assert.Equal((new Vector2(-8, -120), new Vector2(116, 24)), (choose.AnchoredPosition, choose.SizeDelta));
         Assert.EndsWith("c_star", Icon(choose), StringComparison.Ordinal);
+        // The choose and opening buttons are small ones, their captions 12.
+        Assert.All(new[] { choose, gold.FindDeep("открыть")!, gold.FindDeep("десять")! },
+            b => Assert.Equal(12, b.Object.GetComponentInChildren<Text>()!.FontSize));
         Assert.Equal(Ui.Hex(0xA45CE0), gold.Find("гарантия")!.FindDeep("заливка")!.Object.GetComponent<Image>()!.Color);
         Assert.Equal(Ui.Hex(0xF2C14A), gold.Find("ключи")!.Find("фишка")!.Object.GetComponent<Image>()!.Color);
         // The contents line shrinks to fit, from 10 down to 8.

@@ -235,4 +235,35 @@ public class TradeStallTests
         rig.Rig.Host.Steps(3, 0.1f);
         Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Modal.Top!.Root));
     }
+
+    static string IconOf(Transform t) => t.FindDeep("значок")!.Object.GetComponent<Image>()!.Sprite!.Name.Split('/')[^1];
+
+    [Theory]
+    // a text of the stall or of the silver window → whether it is set heavy
+    [InlineData(false, "купец/имя", true)]
+    [InlineData(false, "купец/слова", false)]
+    [InlineData(false, "купец/новый товар", false)]
+    [InlineData(false, "товар 2/название", true)]
+    [InlineData(true, "вступление", false)]
+    [InlineData(true, "Разбойничий дозор/что", false)]
+    [InlineData(true, "Разбойничий дозор/сколько", true)]
+    [InlineData(true, "предел", false)]
+    public void Names_and_rewards_are_heavy_and_the_rest_plain(bool silverWindow, string path, bool heavy)
+    {
+        using var rig = Open();
+        if (silverWindow) rig.PressIn("кошель", "Серебро");
+        var at = path.Split('/').Aggregate((Transform)Modal.Top!.Body, (t, part) => t.FindDeep(part)!);
+        Assert.Equal(heavy ? Ui.Heavy : Ui.Font, at.Object.GetComponentInChildren<Text>()!.Font);
+    }
+
+    [Fact]
+    public void The_purse_and_the_prices_are_small_silver_buttons_and_new_goods_have_their_own_icon()
+    {
+        using var rig = Open();
+        var purse = Body.FindDeep("кошель")!;
+        var price = Body.FindDeep("товар 2")!.FindDeep("цена")!;
+        Assert.Equal("r_silver", IconOf(purse));
+        Assert.Equal(("r_silver", 12), (IconOf(price), price.Object.GetComponentInChildren<Text>()!.FontSize));
+        Assert.Equal("fair_refresh", IconOf(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Обновить товар").Transform));
+    }
 }

@@ -36,8 +36,15 @@ public class VipWindowTests
 
     static string Of(Transform root, string name) => root.FindDeep(name)!.Object.GetComponentInChildren<Text>(true)!.Content;
 
-    static (Color, Vector2) Glow(Transform box) =>
-        (box.Find("сияние")!.Object.GetComponent<Image>()!.Color, ((RectTransform)box.Find("сияние")!).SizeDelta);
+    /// <summary>A glow's tint and size; a breathing one only.</summary>
+    static (Color, Vector2) Glow(Transform box)
+    {
+        var glow = box.Find("сияние")!;
+        Assert.NotNull(glow.Object.GetComponent<Juice.Breathe>());
+        return (glow.Object.GetComponent<Image>()!.Color, ((RectTransform)glow).SizeDelta);
+    }
+
+    static string? IconOf(Transform t) => t.FindDeep("значок")?.Object.GetComponent<Image>()!.Sprite!.Name.Split('/')[^1];
 
     [Theory]
     // level, next, remaining, note → where the texts start, the bar's label, the line to the next level, the info text
@@ -66,6 +73,8 @@ public class VipWindowTests
         if (head.Find("ранг") is { } rank) Assert.Equal((new Color(1, 0.85f, 0.4f, 0.55f), new Vector2(92, 92)), Glow(rank));
         Assert.Equal(bar, Of(head, "очки"));
         Assert.Equal(line, head.Find("до следующего") is { } l ? l.Object.GetComponentInChildren<Text>()!.Content : null);
+        Assert.Equal(Ui.Heavy, head.Find("уровень")!.Object.GetComponentInChildren<Text>()!.Font);
+        if (head.Find("до следующего") is { } soft) Assert.Equal(Ui.Font, soft.Object.GetComponentInChildren<Text>()!.Font);
         // Only a level the strip knows has privileges; only one with rewards has a gift row, which the list stops above.
         Assert.Equal(level == 3, Body.FindDeep("подарок ступени") != null);
         Assert.Equal(level == 3, Body.FindDeep("привилегии")!.Object.GetComponentsInChildren<Text>().Any());
@@ -73,7 +82,7 @@ public class VipWindowTests
         Assert.NotNull(head.Find("panel_gilded"));
         ScreenProbe.Press(ScreenProbe.ButtonAt(head, "rb_info"));
         Assert.Equal("Как растёт VIP", ScreenProbe.Windows().Last());
-        Assert.Equal(info, Of(Modal.Top!.Body, "текст"));
+        Assert.Equal((info, Ui.Font), (Of(Modal.Top!.Body, "текст"), Modal.Top!.Body.FindDeep("текст")!.Object.GetComponentInChildren<Text>()!.Font));
         rig.Press("Понятно");
         Assert.NotEqual("Как растёт VIP", ScreenProbe.Windows().Last());
     }
@@ -86,6 +95,7 @@ public class VipWindowTests
         var offers = Body.FindDeep("предложения")!;
         Assert.Equal(new[] { "+100 очков", "+500 очков", "+2 000 очков" },
             offers.Children.Select(c => Of(c, "сколько")));
+        Assert.All(offers.Children, c => Assert.Equal(("r_gems", Ui.Heavy), (IconOf(c.FindDeep("купить")!), c.Find("сколько")!.Object.GetComponentInChildren<Text>()!.Font)));
         // Columns 100 wide, 104 apart.
         Assert.Equal(new[] { (0f, 100f), (104f, 204f), (208f, 308f) },
             offers.Children.Select(c => (RectTransform)c).Select(r => (r.OffsetMin.X, r.OffsetMax.X)));
@@ -178,6 +188,9 @@ public class VipWindowTests
         Assert.NotNull(card.Find("panel_gilded"));
         var take = card.FindDeep("забрать")!;
         Assert.Equal((caption, enabled), (Of(card, "забрать"), take.Object.GetComponent<Button>()!.Interactable));
+        Assert.Equal(ready ? "chest_gold" : null, IconOf(take));
+        Assert.Equal(Ui.Heavy, card.Find("заголовок")!.Object.GetComponentInChildren<Text>()!.Font);
+        if (!ready) Assert.Equal(Ui.Font, card.Find("часы")!.Object.GetComponentInChildren<Text>()!.Font);
         var tiles = card.FindDeep("содержимое")!.Object.GetComponentsInChildren<Button>().Select(b => b.Transform).ToList();
         // A line that names no count shows none.
         Assert.Equal(counts + " -", string.Join(" ", tiles.Select(t => t.Find("сколько") == null ? "-" : Of(t, "сколько"))));
