@@ -188,6 +188,7 @@ public sealed class ContestUiTests
         Assert.Equal(new[] { "1К очков", "1.1К очков", "5К очков" }, columns.Select(c => Of(c, "нужно")));
         Assert.Equal("✓ Получено", Of(columns[0], "итог"));
         Assert.Equal("Забрать", Of(columns[1], "итог"));
+        Assert.Equal(11f, Corner(columns[1].FindDeep("кнопка Забрать")!), 3);
         Assert.Equal("1.2К/5К", Of(columns[2], "итог"));
         Assert.Equal(0.24f, Filled(columns[2].Find("итог")!), 3);
         Assert.Equal("Следующая неделя: «" + RichText.Escape("Неделя <i>ратников</i>") + "»", Of(body.FindDeep("следующая")!, "тема"));
@@ -404,6 +405,14 @@ public sealed class ContestUiTests
 
     static bool Gilded(Transform t) => t.Find("panel_gilded") != null;
 
+    /// <summary>How many units a button's picture keeps for its corners: 11 on a small button.</summary>
+    static float Corner(Transform button)
+    {
+        var bg = button.Object.GetComponent<Image>()!;
+        var b = bg.Sprite!.Border;
+        return MathF.Max(MathF.Max(b.X, b.Y), MathF.Max(b.Z, b.W)) / bg.PixelsPerUnitMultiplier;
+    }
+
     static Color Tint(Transform t) => (t.Find("panel_gilded") ?? t.Find("ui_card"))!.Object.GetComponent<Image>()!.Color;
 
     static readonly Color GotTint = new(0.85f, 0.84f, 0.8f, 1);
@@ -427,7 +436,7 @@ public sealed class ContestUiTests
         Assert.Equal(8, row.Find("название")!.Object.GetComponentInChildren<Text>()!.ResizeTextMinSize);
         if (ready)
         {
-            Assert.Equal(11, ProfileProbe.Button(row, "Забрать").Object.GetComponentInChildren<Text>()!.FontSize);
+            Assert.Equal((11, 11f), (ProfileProbe.Button(row, "Забрать").Object.GetComponentInChildren<Text>()!.FontSize, Corner(ProfileProbe.Button(row, "Забрать").Transform)));
             ProfileProbe.Press(row, "Забрать");
             Assert.Equal(1, claimed);
         }

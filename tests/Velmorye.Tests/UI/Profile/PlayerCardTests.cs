@@ -81,7 +81,7 @@ public sealed class PlayerCardTests
         {
             using var rig = new GameRig(world: World(700, Card(700))).Online();
             var m = Open(rig, 700);
-            Assert.Equal("VIP 3", Of(m.Body, "вип"));
+            Assert.Equal(("VIP 3", Ui.Heavy), (Of(m.Body, "вип"), m.Body.FindDeep("вип")!.Object.GetComponentInChildren<Text>()!.Font));
         }
         finally { ScreenProbe.ForgetSprites("vip_3"); }
     }
@@ -292,6 +292,7 @@ public sealed class PlayerCardTests
         RatingUi.Player(rig.Game, 700);
         var m = Modal.Top!;
         Assert.Equal(("окно Князь", "Смотрим вельмество…"), (m.Root.Object.Name, Of(m.Body, "ждём")));
+        Assert.Equal(Ui.Font, m.Body.FindDeep("ждём")!.Object.GetComponentInChildren<Text>()!.Font);
         rig.Settle();
         Assert.Equal("Князь", m.Box.Find("лента")!.Object.GetComponentInChildren<Text>()!.Content);
         Assert.Equal("Князь", Of(m.Body, "имя"));

@@ -388,10 +388,12 @@ public class ChestsWindowTests
     [Theory]
     [InlineData("chests")]
     [InlineData("log")]
+    [InlineData("wish")]
     public void Each_tab_shows_its_texts_in_full_and_apart(string tab)
     {
         using var rig = Rig(5000);
-        ChestsUi.Open(rig.Game, tab);
+        if (tab == "wish") ChestsUi.PickWish(rig.Game, rig.Game.State!.Chests.List.Single(c => c.Id == "gold"));
+        else ChestsUi.Open(rig.Game, tab);
         rig.Rig.Host.Steps(3, 0.1f);
         Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Modal.Top!.Root));
     }

@@ -145,7 +145,7 @@ public class TradeStallTests
             t.Remove("fair");
             t["nextDay"] = 1;
         });
-        Assert.Equal("Купец раскладывает товар…", Of(Body, "товар"));
+        Assert.Equal(("Купец раскладывает товар…", Ui.Font), (Of(Body, "товар"), Body.FindDeep("товар")!.Object.GetComponentInChildren<Text>()!.Font));
         Assert.Equal("купец уже везёт новое", Of(Body, "новый товар"));
         Assert.Empty(Modal.Top!.Foot.Object.GetComponentsInChildren<Button>());
         Assert.Equal("Серебро: 1.2К  ·  где взять?", Of(Body, "кошель"));

@@ -197,6 +197,7 @@ public class VipWindowTests
         Assert.Equal(clock, card.Find("часы") != null);
         if (clock) Assert.StartsWith("Новый сундук через ", Of(card, "часы"), StringComparison.Ordinal);
         // A tile's icon is three quarters of the tile, two up from its middle; its count shrinks from 10 to 7 to fit.
+        Assert.All(tiles, t => Assert.NotNull(t.Find("ui_card")));
         var icon = (RectTransform)tiles[0].Find(ready ? "st_medal" : "r_gems")!;
         Assert.Equal((new Vector2(29.6f, 29.6f), new Vector2(0, 2)), (icon.SizeDelta, icon.AnchoredPosition));
         var count = tiles[0].Find("сколько")!.Object.GetComponentInChildren<Text>()!;
