@@ -386,4 +386,14 @@ public sealed class RatingUiTests
         rig.Host.Steps(3, 0.1f);
         Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Window().Root));
     }
+
+    [Fact]
+    public void Without_a_snapshot_nothing_opens()
+    {
+        using var rig = new GameRig(withToken: false);
+        rig.Host.Steps(8, 0);
+        Assert.Null(rig.Game.State);
+        RatingUi.Open(rig.Game, null);
+        Assert.DoesNotContain("Почёт", ScreenProbe.Windows());
+    }
 }
