@@ -140,6 +140,8 @@ public sealed partial class VipUi
             Privileges(rightScroll, vip, rec);
             if (withGift) Gift(Ui.Rect(panel, "подарок ступени", Vector2.Zero, new Vector2(1, 0), new Vector2(10, 10), new Vector2(-10, 52)), rec);
         }
+        // A scroll view placed before its first layout pass has no extent yet, and the position would be lost.
+        UiLayout.Rebuild();
         if (rightScroll.Object.GetComponentInParent<ScrollRect>() is { } list) list.VerticalNormalizedPosition = listPos;
         if (stripScroll.Object.GetComponentInParent<ScrollRect>() is { } strip)
         {

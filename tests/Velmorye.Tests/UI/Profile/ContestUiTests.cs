@@ -25,12 +25,12 @@ public sealed class ContestUiTests
         for (var i = 0; i < days; i++)
             list.Add(new JsonObject
             {
-                ["name"] = "День " + i, ["points"] = 100 * (i + 1), ["past"] = i < today, ["today"] = i == today, ["how"] = new JsonArray("Стройте"),
+                ["name"] = "День " + i, ["points"] = 100 * (i + 1), ["past"] = i < today, ["today"] = i == today, ["how"] = new JsonArray("Стройте", "Воюйте"),
                 ["tiers"] = new JsonArray(Tier(100, i < today, i == today), Tier(500, false, false)),
             });
         return new JsonObject
         {
-            ["name"] = "Неделя <b>зодчих</b>", ["points"] = 1200, ["today"] = today, ["claimable"] = claimable, ["place"] = place, ["of"] = 80,
+            ["name"] = "Неделя <b>зодчих</b>", ["icon"] = "n_season", ["points"] = 1200, ["today"] = today, ["claimable"] = claimable, ["place"] = place, ["of"] = 80,
             ["rankNeed"] = 500, ["days"] = list,
             ["weekTiers"] = new JsonArray(Tier(1000, true, false), Tier(1100, false, true), Tier(5000, false, false)),
             ["top"] = new JsonArray(
@@ -85,7 +85,9 @@ public sealed class ContestUiTests
         rig.Settle();
         Assert.Equal(new[] { sent }, ProfileProbe.Sent(rig));
         Assert.True(Velmorye.UI.Reward.Showing);
-        Assert.Equal(title, Canvas.All.Last(c => c.Alive && c.Object.Name == "Награда").Transform.FindDeep("лента")!.Object.GetComponentInChildren<Text>()!.Content);
+        var popup = Canvas.All.Last(c => c.Alive && c.Object.Name == "Награда").Transform;
+        Assert.Equal(title, popup.FindDeep("лента")!.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.NotNull(ScreenProbe.ButtonAt(popup, "Забрать"));
         Assert.Equal("✓ Получено", Of(Window().Body.FindDeep(tier ?? "ступень 0")!, "итог"));
     }
 
@@ -144,6 +146,7 @@ public sealed class ContestUiTests
         using var rig = new GameRig(world: World(contest)).Online();
         ContestUi.Open(rig.Game, "rank");
         Assert.Equal("На этой неделе ещё никто не набрал очков — будьте первым!", Of(Window().Body, "никого"));
+        Assert.Equal(Ui.Font, Window().Body.FindDeep("никого")!.Object.GetComponentInChildren<Text>()!.Font);
     }
 
     [Fact]
@@ -163,6 +166,10 @@ public sealed class ContestUiTests
 
     static float Filled(Transform bar) => ((RectTransform)bar.FindDeep("заливка")!).AnchorMax.X;
 
+    static Color FillColour(Transform bar) => bar.FindDeep("заливка")!.Object.GetComponent<Image>()!.Color;
+
+    static readonly Color ContestGold = Ui.Hex(0xF2B52A);
+
     [Fact]
     public void The_week_tab_fills_each_tier_against_its_own_need_and_names_the_coming_theme()
     {
@@ -175,15 +182,18 @@ public sealed class ContestUiTests
         var week = body.FindDeep("неделя")!;
         Assert.Equal("Очки недели: 1.2К / 5К", week.Object.GetComponentInChildren<Text>()!.Content);
         Assert.Equal(0.24f, Filled(week), 3);
+        Assert.Equal(ContestGold, FillColour(week));
         var columns = Enumerable.Range(0, 3).Select(i => body.FindDeep("ступени")!.Find("ступень " + i)!).ToList();
         Assert.Equal(new[] { "Ступень 1", "Ступень 2", "Ступень 3" }, columns.Select(c => Of(c, "название")));
         Assert.Equal(new[] { "1К очков", "1.1К очков", "5К очков" }, columns.Select(c => Of(c, "нужно")));
         Assert.Equal("✓ Получено", Of(columns[0], "итог"));
-        Assert.NotNull(ScreenProbe.ButtonAt(columns[1], "Забрать"));
+        Assert.Equal("Забрать", Of(columns[1], "итог"));
+        Assert.Equal(11f, Corner(columns[1].FindDeep("кнопка Забрать")!), 3);
         Assert.Equal("1.2К/5К", Of(columns[2], "итог"));
         Assert.Equal(0.24f, Filled(columns[2].Find("итог")!), 3);
         Assert.Equal("Следующая неделя: «" + RichText.Escape("Неделя <i>ратников</i>") + "»", Of(body.FindDeep("следующая")!, "тема"));
         Assert.Equal("Бои и походы", Of(body.FindDeep("следующая")!, "о ней"));
+        Assert.NotNull(body.FindDeep("следующая")!.Find("swords"));
         Assert.Equal("Очки недели: 1.2К", Of(body, "очки"));
     }
 
@@ -194,11 +204,13 @@ public sealed class ContestUiTests
         ContestUi.Open(rig.Game, "today");
         var task = Window().Body.FindDeep("дело дня")!;
         Assert.Equal("Сегодня: День 1", Of(task, "сегодня"));
+        Assert.NotNull(task.Find("swords"));
         Assert.Equal("Как получить очки:", Of(task, "как"));
-        Assert.Equal("• Стройте", Of(task, "способы"));
+        Assert.Equal("• Стройте\n• Воюйте", Of(task, "способы"));
         // Today (the second day) has 200 points against its last tier's 500.
         Assert.Equal("200 / 500", Of(task, "прогресс"));
         Assert.Equal(0.4f, Filled(task.Find("прогресс")!), 3);
+        Assert.Equal(ContestGold, FillColour(task.Find("прогресс")!));
         var band = Window().Body.FindDeep("награды дня")!;
         Assert.Equal("Награда 1 · 100 очков", Of(band.Find("ступень 0")!, "название"));
         Assert.Equal("Награда 2 · 500 очков", Of(band.Find("ступень 1")!, "название"));
@@ -393,6 +405,14 @@ public sealed class ContestUiTests
 
     static bool Gilded(Transform t) => t.Find("panel_gilded") != null;
 
+    /// <summary>How many units a button's picture keeps for its corners: 11 on a small button.</summary>
+    static float Corner(Transform button)
+    {
+        var bg = button.Object.GetComponent<Image>()!;
+        var b = bg.Sprite!.Border;
+        return MathF.Max(MathF.Max(b.X, b.Y), MathF.Max(b.Z, b.W)) / bg.PixelsPerUnitMultiplier;
+    }
+
     static Color Tint(Transform t) => (t.Find("panel_gilded") ?? t.Find("ui_card"))!.Object.GetComponent<Image>()!.Color;
 
     static readonly Color GotTint = new(0.85f, 0.84f, 0.8f, 1);
@@ -416,6 +436,7 @@ public sealed class ContestUiTests
         Assert.Equal(8, row.Find("название")!.Object.GetComponentInChildren<Text>()!.ResizeTextMinSize);
         if (ready)
         {
+            Assert.Equal((11, 11f), (ProfileProbe.Button(row, "Забрать").Object.GetComponentInChildren<Text>()!.FontSize, Corner(ProfileProbe.Button(row, "Забрать").Transform)));
             ProfileProbe.Press(row, "Забрать");
             Assert.Equal(1, claimed);
         }
@@ -454,23 +475,36 @@ public sealed class ContestUiTests
     }
 
     [Theory]
-    // the label → whether it is bold and the smallest size it shrinks to (0: it does not shrink)
-    [InlineData("today", "тема", true, 9)]
-    [InlineData("today", "итоги", false, 0)]
-    [InlineData("today", "подпись", true, 7)]
-    [InlineData("today", "сегодня", true, 0)]
-    [InlineData("today", "срок", false, 0)]
-    [InlineData("today", "как", true, 0)]
-    [InlineData("today", "способы", false, 8)]
-    [InlineData("week", "нужно", false, 0)]
-    [InlineData("rank", "заголовок", true, 0)]
-    public void Labels_are_bold_and_shrink_as_laid_out(string tab, string name, bool bold, int min)
+    // the label → whether it is bold and the sizes it shrinks between, from its own size down (0: it does not shrink)
+    [InlineData("today", "тема", true, 9, 13)]
+    [InlineData("today", "итоги", false, 0, 0)]
+    [InlineData("today", "подпись", true, 7, 10)]
+    [InlineData("today", "сегодня", true, 0, 0)]
+    [InlineData("today", "срок", false, 0, 0)]
+    [InlineData("today", "как", true, 0, 0)]
+    [InlineData("today", "способы", false, 8, 10)]
+    [InlineData("week", "нужно", false, 0, 0)]
+    [InlineData("rank", "заголовок", true, 0, 0)]
+    [InlineData("today", "награды дня/ступень 1/название", true, 8, 11)]
+    [InlineData("week", "ступени/ступень 0/название", true, 0, 0)]
+    [InlineData("week", "ступени/ступень 0/итог", true, 0, 0)]
+    [InlineData("week", "следующая/тема", true, 0, 0)]
+    [InlineData("week", "следующая/о ней", false, 0, 0)]
+    [InlineData("rank", "прошлая неделя/тема", true, 0, 0)]
+    [InlineData("rank", "прошлая неделя/итог", false, 0, 0)]
+    [InlineData("rank", "в зачёт", false, 8, 10)]
+    [InlineData("rank", "места 1/места", true, 0, 0)]
+    [InlineData("rank", "место 12/номер", true, 0, 0)]
+    [InlineData("rank", "место 12/имя", true, 0, 0)]
+    [InlineData("rank", "место 12/очки", true, 0, 0)]
+    public void Labels_are_bold_and_shrink_as_laid_out(string tab, string name, bool bold, int min, int max)
     {
         using var rig = new GameRig(world: World(Contest())).Online();
         ContestUi.Open(rig.Game, tab);
-        var t = Window().Body.FindDeep(name)!.Object.GetComponentInChildren<Text>()!;
+        var at = name.Split('/').Aggregate((Transform)Window().Body, (t, part) => t.FindDeep(part)!);
+        var t = at.Object.GetComponentInChildren<Text>()!;
         Assert.Equal((bold ? Ui.Bold : Ui.Font, min > 0), (t.Font, t.ResizeTextForBestFit));
-        if (min > 0) Assert.Equal(min, t.ResizeTextMinSize);
+        if (min > 0) Assert.Equal((min, max), (t.ResizeTextMinSize, t.ResizeTextMaxSize));
     }
 
     [Theory]
@@ -493,6 +527,7 @@ public sealed class ContestUiTests
         Assert.StartsWith(week, Of(head, "итоги"), StringComparison.Ordinal);
         Assert.StartsWith(day, Of(Window().Body, "срок"), StringComparison.Ordinal);
         Assert.NotNull(head.Find("panel_gilded"));
+        Assert.NotNull(head.Find("n_season"));
         Assert.Equal(new[] { "laurel", "rank_crown" }, new[] { "очки", "место" }.Select(c => head.FindDeep(c)!.FindDeep("значок")!.Object.GetComponent<Image>()!.Sprite!.Name.Split('/')[^1]));
     }
 
@@ -530,6 +565,22 @@ public sealed class ContestUiTests
         using var rig = new GameRig(world: World(null)).Online();
         ContestUi.Open(rig.Game, null);
         Assert.Equal("Сервер не прислал состязание — обновите сервер (server/orvane-view.mjs).", Of(Window().Body, "нет состязания"));
+        Assert.Equal(Ui.Bold, Window().Body.FindDeep("нет состязания")!.Object.GetComponentInChildren<Text>()!.Font);
         Assert.Empty(Window().Foot.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Button>());
+    }
+
+    [Theory]
+    [InlineData("today")]
+    [InlineData("week")]
+    [InlineData("rank")]
+    public void Each_tab_shows_its_texts_in_full_and_apart(string tab)
+    {
+        var contest = Contest();
+        contest["lastItems"] = new JsonArray(new JsonObject { ["icon"] = "r_gems", ["label"] = "100" }, new JsonObject { ["icon"] = "r_gold", ["label"] = "5К" });
+        contest["ranks"]![0]!["items"] = new JsonArray(new JsonObject { ["icon"] = "r_gems", ["label"] = "300" }, new JsonObject { ["icon"] = "r_gold", ["label"] = "2К" });
+        using var rig = new GameRig(world: World(contest)).Online();
+        ContestUi.Open(rig.Game, tab);
+        rig.Host.Steps(3, 0.1f);
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Window().Root));
     }
 }

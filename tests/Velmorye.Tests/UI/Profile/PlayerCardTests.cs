@@ -81,7 +81,7 @@ public sealed class PlayerCardTests
         {
             using var rig = new GameRig(world: World(700, Card(700))).Online();
             var m = Open(rig, 700);
-            Assert.Equal("VIP 3", Of(m.Body, "вип"));
+            Assert.Equal(("VIP 3", Ui.Heavy), (Of(m.Body, "вип"), m.Body.FindDeep("вип")!.Object.GetComponentInChildren<Text>()!.Font));
         }
         finally { ScreenProbe.ForgetSprites("vip_3"); }
     }
@@ -91,6 +91,7 @@ public sealed class PlayerCardTests
     [InlineData("", "frame_wood")]
     [InlineData("wood", "frame_wood")]
     [InlineData("frame_nope", "frame_gold")]
+    [InlineData("frame_g_frost", "frame_g_frost")]
     public void A_frame_without_its_picture_is_shown_golden(string? frame, string sprite) => Assert.Equal(sprite, RatingUi.FrameIcon(frame));
 
     [Theory]
@@ -291,6 +292,7 @@ public sealed class PlayerCardTests
         RatingUi.Player(rig.Game, 700);
         var m = Modal.Top!;
         Assert.Equal(("окно Князь", "Смотрим вельмество…"), (m.Root.Object.Name, Of(m.Body, "ждём")));
+        Assert.Equal(Ui.Font, m.Body.FindDeep("ждём")!.Object.GetComponentInChildren<Text>()!.Font);
         rig.Settle();
         Assert.Equal("Князь", m.Box.Find("лента")!.Object.GetComponentInChildren<Text>()!.Content);
         Assert.Equal("Князь", Of(m.Body, "имя"));
@@ -305,7 +307,7 @@ public sealed class PlayerCardTests
         var card = Card(700);
         card["avatar"] = "m2";
         card.Remove("frame");
-        card["arms"] = new JsonObject { ["color"] = 2, ["symbol"] = 3 };
+        card["arms"] = new JsonObject { ["shape"] = 3, ["color"] = 2, ["symbol"] = 3 };
         card["chronicle"] = new JsonArray(new JsonObject { ["icon"] = "swords", ["text"] = "Поход" });
         var w = World(700, card);
         w["view"]!["profile"] = new JsonObject { ["level"] = 3, ["look"] = new JsonObject { ["colors"] = new JsonArray("#111111", "#222222", "#333333") } };
@@ -318,6 +320,7 @@ public sealed class PlayerCardTests
         var arms = head.Find("герб")!;
         Assert.Equal("333333ff", arms.Find("поле")!.Object.GetComponent<Image>()!.Color.ToHex());
         Assert.Contains(arms.Children, c => c.Object.Name == "Art/arms/s4");
+        Assert.Same(ArmsArt.Get(3).Field, arms.Find("поле")!.Object.GetComponent<Image>()!.Sprite);
         Assert.All(new[] { "детинец", "князь" }, half => Assert.NotNull(m.Body.FindDeep(half)!.Find("panel_note")));
         Assert.NotNull(m.Body.FindDeep("запись")!.Find("swords"));
         Assert.Equal("st_medal", IconOf(m.Body.FindDeep("достижения")!));
@@ -393,5 +396,58 @@ public sealed class PlayerCardTests
         Modal.CloseAll();
         rig.Settle();
         Assert.Empty(ScreenProbe.Windows());
+    }
+
+    [Fact]
+    public void The_card_shows_its_texts_in_full_and_apart()
+    {
+        var card = Card(700);
+        card["achievements"] = new JsonArray(new JsonObject { ["name"] = "Зодчий", ["tier"] = 2 }, new JsonObject { ["name"] = "Воевода", ["tier"] = 1 },
+            new JsonObject { ["name"] = "Купец", ["tier"] = 3 });
+        using var rig = new GameRig(world: World(700, card)).Online();
+        var m = Open(rig, 700);
+        rig.Host.Steps(3, 0.1f);
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(m.Root));
+    }
+
+    [Theory]
+    // a text of the card → whether it is set heavy
+    [InlineData("шапка/имя", true)]
+    [InlineData("шапка/вельмество", false)]
+    [InlineData("шапка/о князе", false)]
+    [InlineData("детинец/верх", true)]
+    [InlineData("детинец/низ", false)]
+    [InlineData("князь/верх", true)]
+    [InlineData("князь/низ", false)]
+    [InlineData("Летопись", true)]
+    [InlineData("запись/текст записи", false)]
+    [InlineData("Достижения", true)]
+    [InlineData("тайна/текст", false)]
+    public void Headings_and_names_are_heavy_and_the_rest_plain(string path, bool heavy)
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        var m = Open(rig, 700);
+        var at = path.Split('/').Aggregate((Transform)m.Body, (t, part) => t.FindDeep(part)!);
+        Assert.Equal(heavy ? Ui.Heavy : Ui.Font, at.Object.GetComponentInChildren<Text>()!.Font);
+    }
+
+    [Theory]
+    // where two chips' estimated widths end against the card's width, gap left out → rows: the gap of 4 between them counts
+    [InlineData(-4, 1)]
+    [InlineData(4, 2)]
+    public void The_gap_after_an_achievement_counts_toward_the_row(float end, int rows)
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        var width = Open(rig, 700).Body.Size.X - 24;
+        Modal.CloseAll();
+        // Two chips of a and b characters ("name ×1") take 6.2 (a + b) + 68, the most letters that end by width + end.
+        var letters = (int)Math.Floor((width + end - 68) / 6.2f);
+        var a = letters / 2;
+        var card = Card(700);
+        card["achievements"] = new JsonArray(
+            new JsonObject { ["name"] = new string('А', a - 3), ["tier"] = 1 }, new JsonObject { ["name"] = new string('Б', letters - a - 3), ["tier"] = 1 });
+        GameRig.Server.ReplaceWorld(rig.Token, World(700, card));
+        var m = Open(rig, 700);
+        Assert.Equal(rows, m.Body.Find("карточка")!.Find("содержимое")!.Children.Count(c => c.Object.Name == "достижения"));
     }
 }

@@ -103,6 +103,9 @@ public sealed class RatingUiTests
         Assert.Equal(new[] { "Ярополк", "Горазд", "Вышата" }, Rows().Select(r => r.Object.Name));
         Assert.All(Rows(), r => Assert.Null(ArrowOf(r)));
         Assert.Equal("501=0;502=1;503=2;", Settings.GetString("ranks:players"));
+        // Saved to the file at once: a store read afresh from its folder has the places.
+        Settings.UseFolder(Path.GetDirectoryName(Settings.FilePath)!);
+        Assert.Equal("501=0;502=1;503=2;", Settings.GetString("ranks:players"));
         Assert.NotNull(Rows()[0].Find("rank_1"));
 
         // The next opening: Вышата rose, Ярополк fell, Горазд kept his place, a newcomer has no mark and the one who
@@ -150,6 +153,14 @@ public sealed class RatingUiTests
         Assert.Equal("Твердь 602 · Детинец 7", Of(rows[2], "вельмество"));
         Assert.Equal("10", Of(rows[0], "значение"));
 
+        // A row is pressed as a whole: it shrinks a little under the finger and its frame keeps its colour.
+        Assert.All(rows, r =>
+        {
+            var button = r.Object.GetComponent<Velmorye.Platform.Ui.Button>()!;
+            Assert.Equal((Transition.None, r.Find(r == rows[0] ? "panel_gilded" : "ui_card")!.Object.GetComponent<Image>()),
+                (button.Transition, button.TargetGraphic as Image));
+            Assert.Equal(0.98f, r.Object.GetComponent<Press>()!.Amount);
+        });
         ScreenProbe.Press(rows[0].Object.GetComponent<Velmorye.Platform.Ui.Button>()!);
         Assert.Equal("окно Князь", Modal.Top!.Root.Object.Name);
         Assert.Equal("realm", Modal.Top.Tab);
@@ -172,6 +183,7 @@ public sealed class RatingUiTests
         Assert.Equal("[СОКЛ] Соколы", Of(rows[0], "имя"));
         Assert.Equal("23 участн. · могущество 1.5М", Of(rows[0], "состав"));
         Assert.Equal("4.2К очков", Of(rows[0], "очки"));
+        Assert.Equal((Ui.Heavy, Ui.Font), (rows[0].Find("имя")!.Object.GetComponentInChildren<Text>()!.Font, rows[0].Find("состав")!.Object.GetComponentInChildren<Text>()!.Font));
         Assert.NotNull(rows[0].Find("герб"));
         Assert.Null(rows[1].Find("герб"));
         Assert.NotNull(rows[1].Find("флаг"));
@@ -189,6 +201,7 @@ public sealed class RatingUiTests
         rig.Settle();
         Assert.Null(Window().Body.Find("ждём"));
         Assert.Equal("Почёт на замке", Of(Window().Body.Find("ошибка")!, "почему"));
+        Assert.Equal(Ui.Font, Window().Body.Find("ошибка")!.Find("почему")!.Object.GetComponentInChildren<Text>()!.Font);
         Assert.True(GameRig.Toasted("Почёт на замке"));
         ProfileProbe.Apply(rig, World([Player(501, "Ярополк", 900)]));
         rig.Settle();
@@ -197,6 +210,21 @@ public sealed class RatingUiTests
         ProfileProbe.Press(Window().Body, "Повторить");
         rig.Settle();
         Assert.Equal(2, Asked(rig, "players"));
+        Assert.Equal("Ярополк", Rows().Single().Object.Name);
+        // A snapshot leaves the list as it stands.
+        var row = Rows().Single();
+        ProfileProbe.Apply(rig, World([Player(501, "Ярополк", 900)]));
+        Assert.Same(row, Rows().Single());
+
+        // A failure is forgotten by the next opening, which asks again.
+        Modal.CloseAll();
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/top", Status: 400, Body: "{\"error\":\"Почёт на замке\"}"));
+        RatingUi.Open(rig.Game, "players");
+        rig.Settle();
+        Modal.CloseAll();
+        RatingUi.Open(rig.Game, "players");
+        rig.Settle();
+        Assert.Equal(4, Asked(rig, "players"));
         Assert.Equal("Ярополк", Rows().Single().Object.Name);
     }
 
@@ -238,7 +266,7 @@ public sealed class RatingUiTests
         using var rig = new GameRig(world: World([], new JsonArray())).Online();
         RatingUi.Open(rig.Game, "clans");
         rig.Settle();
-        Assert.Equal("Вече пока нет", Rows().Single().Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(("Вече пока нет", Ui.Font), (Rows().Single().Object.GetComponentInChildren<Text>()!.Content, Rows().Single().Object.GetComponentInChildren<Text>()!.Font));
         Window().SetTab("players");
         rig.Settle();
         Assert.Empty(Rows());
@@ -269,9 +297,9 @@ public sealed class RatingUiTests
     [Theory]
     // the arms as sent (null: none) → the council's and the player's tint and symbol: unset numbers are colour and symbol 1
     // for a council, 0 for a player
-    [InlineData("{}", "222222ff", "Art/arms/s2", "111111ff", "Art/arms/s1")]
-    [InlineData("{\"shape\": 2, \"color\": 2, \"symbol\": 5}", "333333ff", "Art/arms/s6", "333333ff", "Art/arms/s6")]
-    public void Arms_take_their_colour_from_the_palette_and_unset_numbers_from_the_kind_of_row(string arms, string clanTint, string clanSymbol,
+    [InlineData("{}", 0, "222222ff", "Art/arms/s2", "111111ff", "Art/arms/s1")]
+    [InlineData("{\"shape\": 2, \"color\": 2, \"symbol\": 5}", 2, "333333ff", "Art/arms/s6", "333333ff", "Art/arms/s6")]
+    public void Arms_take_their_colour_from_the_palette_and_unset_numbers_from_the_kind_of_row(string arms, int shape, string clanTint, string clanSymbol,
         string playerTint, string playerSymbol)
     {
         var me = ProfileProbe.World(new JsonObject { ["level"] = 3, ["look"] = new JsonObject { ["colors"] = new JsonArray("#111111", "#222222", "#333333") } });
@@ -283,11 +311,13 @@ public sealed class RatingUiTests
         rig.Settle();
         var council = Rows().Single();
         Assert.Equal((clanTint, clanSymbol), (Tint(Arms(council)), Symbol(Arms(council))));
+        Assert.Same(ArmsArt.Get(shape).Field, Arms(council).Find("поле")!.Object.GetComponent<Image>()!.Sprite);
         Assert.NotNull(council.Find("ui_card"));
         Window().SetTab("players");
         rig.Settle();
         var prince = Arms(Rows().Single());
         Assert.Equal((playerTint, playerSymbol), (Tint(prince), Symbol(prince)));
+        Assert.Same(ArmsArt.Get(shape).Field, prince.Find("поле")!.Object.GetComponent<Image>()!.Sprite);
     }
 
     [Fact]
@@ -342,5 +372,28 @@ public sealed class RatingUiTests
         Window().SetTab("glory");
         Window().SetTab("players");
         Assert.Equal("Ярополк", Rows().Single().Object.Name);
+    }
+
+    [Theory]
+    [InlineData("players")]
+    [InlineData("clans")]
+    public void A_list_shows_its_texts_in_full_and_apart(string kind)
+    {
+        var clans = new JsonArray(new JsonObject { ["tag"] = "СОКЛ", ["name"] = "Соколы", ["members"] = 23, ["power"] = 1_500_000, ["seasonPoints"] = 4200 });
+        using var rig = new GameRig(world: World([Player(501, "Ярополк", 900, "СОКЛ"), Player(502, "Горазд", 800), Player(503, "Вышата", 700), Player(504, "Новик", 10)], clans)).Online();
+        RatingUi.Open(rig.Game, kind);
+        rig.Settle();
+        rig.Host.Steps(3, 0.1f);
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Window().Root));
+    }
+
+    [Fact]
+    public void Without_a_snapshot_nothing_opens()
+    {
+        using var rig = new GameRig(withToken: false);
+        rig.Host.Steps(8, 0);
+        Assert.Null(rig.Game.State);
+        RatingUi.Open(rig.Game, null);
+        Assert.DoesNotContain("Почёт", ScreenProbe.Windows());
     }
 }

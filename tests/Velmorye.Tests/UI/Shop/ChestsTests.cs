@@ -87,6 +87,7 @@ public class ChestsTests
     [InlineData("карточки героев и их фрагменты в придачу", "[{\"rarity\": \"epic\", \"text\": \"эпические герои шестьдесят процентов\"}, {\"rarity\": \"legend\", \"text\": \"легендарные сорок процентов\"}]", 540, 9, false)]
     // (8 + 9 + 8 letters) × 6.8 + 3 × 22 = 236: the chips fit from that width on
     [InlineData("карточки", "[{\"rarity\": \"epic\", \"text\": \"эпич. 60%\"}, {\"rarity\": \"legend\", \"text\": \"лег. 40%\"}]", 236.01f, 10, true)]
+    [InlineData("карточки", "[{\"rarity\": \"epic\", \"text\": \"эпич. 60%\"}, {\"rarity\": \"legend\", \"text\": \"лег. 40%\"}]", 236f, 10, true)]
     [InlineData("карточки", "[{\"rarity\": \"epic\", \"text\": \"эпич. 60%\"}, {\"rarity\": \"legend\", \"text\": \"лег. 40%\"}]", 235.99f, 9, false)]
     public void Long_odds_shrink_the_chips_and_move_the_card_text_into_the_contents(string card, string odds, float width, int size, bool fits)
     {

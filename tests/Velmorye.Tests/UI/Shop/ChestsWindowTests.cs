@@ -180,6 +180,11 @@ public class ChestsWindowTests
         var choose = (RectTransform)gold.Find("выбрать")!;
         Assert.Equal((new Vector2(-8, -120), new Vector2(116, 24)), (choose.AnchoredPosition, choose.SizeDelta));
         Assert.EndsWith("c_star", Icon(choose), StringComparison.Ordinal);
+        // The choose and opening buttons are small ones, their captions 12.
+        Assert.All(new[] { choose, gold.FindDeep("открыть")!, gold.FindDeep("десять")! },
+            b => Assert.Equal(12, b.Object.GetComponentInChildren<Text>()!.FontSize));
+        Assert.Equal(Ui.Hex(0xA45CE0), gold.Find("гарантия")!.FindDeep("заливка")!.Object.GetComponent<Image>()!.Color);
+        Assert.Equal(Ui.Hex(0xF2C14A), gold.Find("ключи")!.Find("фишка")!.Object.GetComponent<Image>()!.Color);
         // The contents line shrinks to fit, from 10 down to 8.
         var contents = gold.Find("содержимое")!.Object.GetComponentInChildren<Text>()!;
         Assert.Equal((true, 8, 10), (contents.ResizeTextForBestFit, contents.ResizeTextMinSize, contents.ResizeTextMaxSize));
@@ -197,6 +202,26 @@ public class ChestsWindowTests
         var gold = Body.FindDeep("gold")!;
         Assert.Equal(chips, Texts(gold.Find("шансы")!).Count);
         Assert.Equal(contents, Of(gold, "содержимое"));
+    }
+
+    [Theory]
+    // letters of the one odds chip beside the most that fit → whether the hero-card chip stays, and the odds chips' size
+    [InlineData(-1, true)]
+    [InlineData(1, false)]
+    public void The_odds_have_the_cards_width_less_its_picture_column(int over, bool fits)
+    {
+        using var rig = Rig(5000);
+        ChestsUi.Open(rig.Game, "chests");
+        var room = ((RectTransform)Body.FindDeep("gold")!).Size.X - 92;
+        var card = rig.Game.State!.Chests.List.Single(c => c.Id == "gold").Card;
+        // One odds chip and the card chip fit while (their letters) × 6.8 + 2 × 22 stays within the room.
+        var letters = (int)Math.Floor((room - 44) / 6.8) - card.Length + over;
+        Modal.CloseAll();
+        rig.Edit(w => Gold(w)["odds"] = new JsonArray(new JsonObject { ["rarity"] = "epic", ["text"] = new string('э', letters) }));
+        ChestsUi.Open(rig.Game, "chests");
+        var odds = Body.FindDeep("gold")!.Find("шансы")!.Object.GetComponentsInChildren<Text>().ToList();
+        Assert.Equal(fits ? 2 : 1, odds.Count);
+        Assert.Equal(Ui.Readable(fits ? 10 : 9), odds[0].FontSize);
     }
 
     [Fact]
@@ -231,6 +256,9 @@ public class ChestsWindowTests
             var hero = gold.Guarantee!.Pool.Single(h => h.Id == "dobrynya");
             var cell = m.Body.FindDeep("dobrynya")!;
             Assert.NotNull(cell.Object.GetComponent<Press>());
+            // The whole cell is the button; its frame keeps its colour under the finger.
+            var button = cell.Object.GetComponent<Button>()!;
+            Assert.Equal((Transition.None, cell.Find("panel_gilded")!.Object.GetComponent<Image>()), (button.Transition, button.TargetGraphic as Image));
             Assert.Equal((hero.Name, Ui.Heavy), (cell.Find("имя")!.Object.GetComponentInChildren<Text>()!.Content, cell.Find("имя")!.Object.GetComponentInChildren<Text>()!.Font));
             Assert.NotNull(cell.Find("cls_" + hero.Cls));
             Assert.EndsWith("cls_" + hero.Cls, cell.Find("портрет")!.Object.GetComponent<Image>()!.Sprite!.Name, StringComparison.Ordinal);
@@ -355,5 +383,18 @@ public class ChestsWindowTests
         Assert.Equal(ChestsUi.Key("chests", s, 4000), ChestsUi.Key("chests", s, 4999));
         Assert.NotEqual(ChestsUi.Key("chests", s, 4999), ChestsUi.Key("chests", s, 5000));
         Assert.Equal(ChestsUi.Key("chests", s, 5000), ChestsUi.Key("chests", s, 9000));
+    }
+
+    [Theory]
+    [InlineData("chests")]
+    [InlineData("log")]
+    [InlineData("wish")]
+    public void Each_tab_shows_its_texts_in_full_and_apart(string tab)
+    {
+        using var rig = Rig(5000);
+        if (tab == "wish") ChestsUi.PickWish(rig.Game, rig.Game.State!.Chests.List.Single(c => c.Id == "gold"));
+        else ChestsUi.Open(rig.Game, tab);
+        rig.Rig.Host.Steps(3, 0.1f);
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Modal.Top!.Root));
     }
 }

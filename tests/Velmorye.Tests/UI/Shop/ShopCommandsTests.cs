@@ -70,6 +70,9 @@ public class ShopCommandsTests
         if (slot != null) rig.PressIn(slot, caption);
         else rig.Press(caption);
         Assert.True(GameRig.Toasted(toast));
+        // The refusal wears the silver coin.
+        Assert.Contains(Velmorye.UI.Layers.Toasts.Children, t => t.Object.Name == "тост" && t.Find("текст")!.Object.GetComponent<Velmorye.Platform.Ui.Text>()!.Content == toast
+            && t.Find("r_silver") != null);
         Assert.Empty(rig.Sent());
         Assert.Equal(windows, ScreenProbe.Windows().Count);
     }

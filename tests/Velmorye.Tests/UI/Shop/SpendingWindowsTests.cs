@@ -225,6 +225,8 @@ public class SpendingWindowsTests
         GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 200));
         ScreenProbe.Press(ScreenProbe.ButtonAt(Body.FindDeep("сундук дня")!, "Забрать"));
         Assert.True(vip.Busy);
+        // The chest's button does not shine while the command is out.
+        Assert.Null(Body.FindDeep("сундук дня")!.FindDeep("забрать")!.Find("блеск"));
         Assert.All(Body.Object.GetComponentsInChildren<Button>().Where(b => b.Object.Name is "забрать" or "3" or "2"), b => Assert.False(b.Interactable));
         rig.Rig.Settle();
         Assert.False(vip.Busy);

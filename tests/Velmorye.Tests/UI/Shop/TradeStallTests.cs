@@ -99,8 +99,13 @@ public class TradeStallTests
 
         var sale = Body.FindDeep("товар 2")!;
         Assert.Equal("−50%", Of(sale, "скидка"));
+        var badge = sale.FindDeep("скидка")!;
+        Assert.Equal((Ui.Hex(0xC4472B), Color.White), (badge.Object.GetComponent<Image>()!.Color, badge.Object.GetComponentInChildren<Text>()!.Color));
         Assert.Equal("120", Of(sale, "цена"));
         Assert.Equal("Связка брёвен", Of(sale, "название"));
+        // A long name shrinks from 9 down to 7 rather than leave its card.
+        var name = sale.Find("название")!.Object.GetComponentInChildren<Text>()!;
+        Assert.Equal((true, 7, 9), (name.ResizeTextForBestFit, name.ResizeTextMinSize, name.ResizeTextMaxSize));
         Assert.Equal(BagUi.Toward(BagUi.RarityColor("common"), 0.3f), sale.Find("ui_card")!.Object.GetComponent<Image>()!.Color);
         Assert.Equal(1f, sale.Find("r_logs")!.Object.GetComponent<Image>()!.Color.A);
         Assert.Null(Body.FindDeep("товар 3")!.FindDeep("скидка"));
@@ -140,7 +145,7 @@ public class TradeStallTests
             t.Remove("fair");
             t["nextDay"] = 1;
         });
-        Assert.Equal("Купец раскладывает товар…", Of(Body, "товар"));
+        Assert.Equal(("Купец раскладывает товар…", Ui.Font), (Of(Body, "товар"), Body.FindDeep("товар")!.Object.GetComponentInChildren<Text>()!.Font));
         Assert.Equal("купец уже везёт новое", Of(Body, "новый товар"));
         Assert.Empty(Modal.Top!.Foot.Object.GetComponentsInChildren<Button>());
         Assert.Equal("Серебро: 1.2К  ·  где взять?", Of(Body, "кошель"));
@@ -201,5 +206,64 @@ public class TradeStallTests
         rig.PressIn("товар 3", "250");
         Assert.False(Velmorye.UI.Reward.Showing);
         Assert.Equal(asked, Asked(rig));
+    }
+
+    [Fact]
+    public void Seeing_the_stall_takes_the_merchants_badge_off_the_city()
+    {
+        using var settings = new Velmorye.Tests.Support.PinnedSettings();
+        using var rig = new ShopRig(w =>
+        {
+            w["orvaneTrade"] = ShowcaseShop.Trade((long)GameRig.BaseMs);
+            View(w)["cityLife"] = new JsonObject
+            {
+                ["userId"] = "u7", ["merchantDay"] = "2026-06-01",
+                ["merchant"] = new JsonObject { ["kind"] = "merchant", ["id"] = "m", ["name"] = "Купец", ["model"] = "", ["height"] = 1, ["badge"] = true },
+            };
+        });
+        var life = rig.Game.City!.Life;
+        Assert.True(life.MerchantBadgeVisible);
+        TradeUi.Open(rig.Game, "merchant");
+        rig.Rig.Settle();
+        Assert.False(life.MerchantBadgeVisible);
+    }
+
+    [Fact]
+    public void The_stall_shows_its_texts_in_full_and_apart()
+    {
+        using var rig = Open();
+        rig.Rig.Host.Steps(3, 0.1f);
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Modal.Top!.Root));
+    }
+
+    static string IconOf(Transform t) => t.FindDeep("значок")!.Object.GetComponent<Image>()!.Sprite!.Name.Split('/')[^1];
+
+    [Theory]
+    // a text of the stall or of the silver window → whether it is set heavy
+    [InlineData(false, "купец/имя", true)]
+    [InlineData(false, "купец/слова", false)]
+    [InlineData(false, "купец/новый товар", false)]
+    [InlineData(false, "товар 2/название", true)]
+    [InlineData(true, "вступление", false)]
+    [InlineData(true, "Разбойничий дозор/что", false)]
+    [InlineData(true, "Разбойничий дозор/сколько", true)]
+    [InlineData(true, "предел", false)]
+    public void Names_and_rewards_are_heavy_and_the_rest_plain(bool silverWindow, string path, bool heavy)
+    {
+        using var rig = Open();
+        if (silverWindow) rig.PressIn("кошель", "Серебро");
+        var at = path.Split('/').Aggregate((Transform)Modal.Top!.Body, (t, part) => t.FindDeep(part)!);
+        Assert.Equal(heavy ? Ui.Heavy : Ui.Font, at.Object.GetComponentInChildren<Text>()!.Font);
+    }
+
+    [Fact]
+    public void The_purse_and_the_prices_are_small_silver_buttons_and_new_goods_have_their_own_icon()
+    {
+        using var rig = Open();
+        var purse = Body.FindDeep("кошель")!;
+        var price = Body.FindDeep("товар 2")!.FindDeep("цена")!;
+        Assert.Equal("r_silver", IconOf(purse));
+        Assert.Equal(("r_silver", 12), (IconOf(price), price.Object.GetComponentInChildren<Text>()!.FontSize));
+        Assert.Equal("fair_refresh", IconOf(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Обновить товар").Transform));
     }
 }

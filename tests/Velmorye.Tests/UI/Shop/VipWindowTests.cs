@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
@@ -35,6 +36,16 @@ public class VipWindowTests
 
     static string Of(Transform root, string name) => root.FindDeep(name)!.Object.GetComponentInChildren<Text>(true)!.Content;
 
+    /// <summary>A glow's tint and size; a breathing one only.</summary>
+    static (Color, Vector2) Glow(Transform box)
+    {
+        var glow = box.Find("сияние")!;
+        Assert.NotNull(glow.Object.GetComponent<Juice.Breathe>());
+        return (glow.Object.GetComponent<Image>()!.Color, ((RectTransform)glow).SizeDelta);
+    }
+
+    static string? IconOf(Transform t) => t.FindDeep("значок")?.Object.GetComponent<Image>()!.Sprite!.Name.Split('/')[^1];
+
     [Theory]
     // level, next, remaining, note → where the texts start, the bar's label, the line to the next level, the info text
     [InlineData(3, 1000, 360, "Копятся навсегда.", 72, "640 / 1 000", "До VIP 4 — ещё 360 очков", "Копятся навсегда.")]
@@ -55,9 +66,15 @@ public class VipWindowTests
         var head = Body.FindDeep("голова")!;
         Assert.Equal(x > 14, head.Find("ранг") != null);
         Assert.Equal("VIP " + level, Of(head, "уровень"));
-        Assert.Equal(x, ((RectTransform)head.Find("уровень")!).OffsetMin.X);
+        Assert.Equal((x, x + 110), (((RectTransform)head.Find("уровень")!).OffsetMin.X, ((RectTransform)head.Find("уровень")!).OffsetMax.X));
+        Assert.Equal(new Vector2(x + 96, -8), ((RectTransform)head.Find("rb_info")!).AnchoredPosition);
+        Assert.Equal((x, Ui.Hex(0xE3B02F)), (((RectTransform)head.Find("очки")!).OffsetMin.X, head.Find("очки")!.FindDeep("заливка")!.Object.GetComponent<Image>()!.Color));
+        // A rank picture glows gold beneath it.
+        if (head.Find("ранг") is { } rank) Assert.Equal((new Color(1, 0.85f, 0.4f, 0.55f), new Vector2(92, 92)), Glow(rank));
         Assert.Equal(bar, Of(head, "очки"));
         Assert.Equal(line, head.Find("до следующего") is { } l ? l.Object.GetComponentInChildren<Text>()!.Content : null);
+        Assert.Equal(Ui.Heavy, head.Find("уровень")!.Object.GetComponentInChildren<Text>()!.Font);
+        if (head.Find("до следующего") is { } soft) Assert.Equal(Ui.Font, soft.Object.GetComponentInChildren<Text>()!.Font);
         // Only a level the strip knows has privileges; only one with rewards has a gift row, which the list stops above.
         Assert.Equal(level == 3, Body.FindDeep("подарок ступени") != null);
         Assert.Equal(level == 3, Body.FindDeep("привилегии")!.Object.GetComponentsInChildren<Text>().Any());
@@ -65,7 +82,7 @@ public class VipWindowTests
         Assert.NotNull(head.Find("panel_gilded"));
         ScreenProbe.Press(ScreenProbe.ButtonAt(head, "rb_info"));
         Assert.Equal("Как растёт VIP", ScreenProbe.Windows().Last());
-        Assert.Equal(info, Of(Modal.Top!.Body, "текст"));
+        Assert.Equal((info, Ui.Font), (Of(Modal.Top!.Body, "текст"), Modal.Top!.Body.FindDeep("текст")!.Object.GetComponentInChildren<Text>()!.Font));
         rig.Press("Понятно");
         Assert.NotEqual("Как растёт VIP", ScreenProbe.Windows().Last());
     }
@@ -78,6 +95,10 @@ public class VipWindowTests
         var offers = Body.FindDeep("предложения")!;
         Assert.Equal(new[] { "+100 очков", "+500 очков", "+2 000 очков" },
             offers.Children.Select(c => Of(c, "сколько")));
+        Assert.All(offers.Children, c => Assert.Equal(("r_gems", Ui.Heavy), (IconOf(c.FindDeep("купить")!), c.Find("сколько")!.Object.GetComponentInChildren<Text>()!.Font)));
+        // Columns 100 wide, 104 apart.
+        Assert.Equal(new[] { (0f, 100f), (104f, 204f), (208f, 308f) },
+            offers.Children.Select(c => (RectTransform)c).Select(r => (r.OffsetMin.X, r.OffsetMax.X)));
         Assert.Equal(new[] { ("100", true), ("450", true), ("1 600", false) },
             offers.Children.Select(c => (Of(c, "купить"), c.FindDeep("купить")!.Object.GetComponent<Button>()!.Interactable)));
         var windows = ScreenProbe.Windows().Count;
@@ -152,15 +173,35 @@ public class VipWindowTests
         Assert.Equal(ready ? new System.Numerics.Vector2(88, 76) : new System.Numerics.Vector2(70, 60), chest.Size);
         Assert.Equal((ready, ready, !ready), (chest.Find("chest_gold") != null, chest.Find("сияние") != null, chest.Find("chest_open") != null));
         Assert.Equal(ready, chest.Object.GetComponent<VipUi.ChestBeat>() != null);
+        if (ready)
+        {
+            Assert.Equal((new Color(1, 0.82f, 0.3f, 0.85f), new Vector2(140, 140)), Glow(chest));
+            // The ready chest swells and shrinks by 4 % with real time.
+            foreach (var dt in new[] { 0.2f, 0.35f })
+            {
+                rig.Rig.Host.Step(dt);
+                var s = 1 + 0.04f * MathF.Sin(3.2f * (float)rig.Rig.Host.Now);
+                Assert.Equal(new Vector3(s, s, 1), chest.LocalScale);
+            }
+        }
         Assert.Equal(ready, card.FindDeep("забрать")!.Find("блеск") != null);
         Assert.NotNull(card.Find("panel_gilded"));
         var take = card.FindDeep("забрать")!;
         Assert.Equal((caption, enabled), (Of(card, "забрать"), take.Object.GetComponent<Button>()!.Interactable));
+        Assert.Equal(ready ? "chest_gold" : null, IconOf(take));
+        Assert.Equal(Ui.Heavy, card.Find("заголовок")!.Object.GetComponentInChildren<Text>()!.Font);
+        if (!ready) Assert.Equal(Ui.Font, card.Find("часы")!.Object.GetComponentInChildren<Text>()!.Font);
         var tiles = card.FindDeep("содержимое")!.Object.GetComponentsInChildren<Button>().Select(b => b.Transform).ToList();
         // A line that names no count shows none.
         Assert.Equal(counts + " -", string.Join(" ", tiles.Select(t => t.Find("сколько") == null ? "-" : Of(t, "сколько"))));
         Assert.Equal(clock, card.Find("часы") != null);
         if (clock) Assert.StartsWith("Новый сундук через ", Of(card, "часы"), StringComparison.Ordinal);
+        // A tile's icon is three quarters of the tile, two up from its middle; its count shrinks from 10 to 7 to fit.
+        Assert.All(tiles, t => Assert.NotNull(t.Find("ui_card")));
+        var icon = (RectTransform)tiles[0].Find(ready ? "st_medal" : "r_gems")!;
+        Assert.Equal((new Vector2(29.6f, 29.6f), new Vector2(0, 2)), (icon.SizeDelta, icon.AnchoredPosition));
+        var count = tiles[0].Find("сколько")!.Object.GetComponentInChildren<Text>()!;
+        Assert.Equal((true, 7, 10), (count.ResizeTextForBestFit, count.ResizeTextMinSize, count.ResizeTextMaxSize));
         ScreenProbe.Press(tiles[0].Object.GetComponent<Button>()!);
         Assert.True(GameRig.Toasted(ready ? "+30 очков VIP" : "Самоцветы ×20"));
     }
@@ -187,6 +228,7 @@ public class VipWindowTests
         // Past the pictures a level is written out.
         Assert.Equal("VIP 13", Of(Cell(13), "содержимое"));
         Assert.Equal("", Of(Cell(5), "содержимое"));
+        Assert.Equal(10, Cell(13).FindDeep("содержимое")!.Object.GetComponentInChildren<Text>()!.FontSize);
         Assert.NotNull(Body.FindDeep("ступени")!.Find("panel_note"));
         ScreenProbe.Press(Cell(2).Object.GetComponent<Button>()!);
         Assert.Equal(2, vip.SelectedLevel);
@@ -196,5 +238,60 @@ public class VipWindowTests
         ScreenProbe.Press(Body.FindDeep("полоса ступеней")!.FindDeep("VIP 5")!.Object.GetComponent<Button>()!);
         Assert.Equal(5, vip.SelectedLevel);
         Assert.Null(Body.FindDeep("подарок ступени"));
+    }
+
+    [Fact]
+    public void The_strip_scrolls_to_a_newly_chosen_level_and_otherwise_keeps_its_place()
+    {
+        using var rig = Rig(v =>
+        {
+            for (var l = 6; l <= 16; l++) v["levels"]!.AsArray().Add(new JsonObject { ["level"] = l, ["points"] = 10_000 * l });
+        });
+        VipUi.Open(rig.Game, 4);
+        rig.Rig.Host.Step(0);
+        ScrollRect Strip() => Body.FindDeep("полоса ступеней")!.Object.GetComponentInChildren<ScrollRect>()!;
+        // Sixteen levels: the fourth stands three fifteenths along the strip.
+        Assert.Equal(3 / 15f, Strip().HorizontalNormalizedPosition, 3);
+        ScreenProbe.Press(Body.FindDeep("полоса ступеней")!.FindDeep("VIP 2")!.Object.GetComponent<Button>()!);
+        rig.Rig.Host.Step(0);
+        Assert.Equal(1 / 15f, Strip().HorizontalNormalizedPosition, 3);
+        // A rebuild for the same level leaves the strip where it was.
+        var strip = Strip();
+        strip.HorizontalNormalizedPosition = 0.5f;
+        rig.Edit(w => ShopRig.City(w)["gems"] = 12_345);
+        Assert.NotSame(strip, Strip());
+        Assert.Equal(0.5f, Strip().HorizontalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void The_privileges_keep_their_scroll_for_the_same_level_and_start_at_the_top_for_another()
+    {
+        using var rig = Rig(v =>
+        {
+            var perks = v["levels"]![2]!["perks"]!.AsArray();
+            for (var i = 0; i < 12; i++) perks.Add(new JsonObject { ["icon"] = "st_hammer", ["text"] = "Привилегия " + i });
+        });
+        VipUi.Open(rig.Game, 3);
+        rig.Rig.Host.Step(0);
+        ScrollRect List() => Body.FindDeep("привилегии")!.Object.GetComponentInChildren<ScrollRect>()!;
+        Assert.Equal(1f, List().VerticalNormalizedPosition, 3);
+        var list = List();
+        list.VerticalNormalizedPosition = 0.3f;
+        rig.Edit(w => ShopRig.City(w)["gems"] = 12_345);
+        rig.Rig.Host.Step(0);
+        Assert.NotSame(list, List());
+        Assert.Equal(0.3f, List().VerticalNormalizedPosition, 3);
+        ScreenProbe.Press(Body.FindDeep("полоса ступеней")!.FindDeep("VIP 2")!.Object.GetComponent<Button>()!);
+        rig.Rig.Host.Step(0);
+        Assert.Equal(1f, List().VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void The_window_shows_its_texts_in_full_and_apart()
+    {
+        using var rig = Rig();
+        VipUi.Open(rig.Game, -1);
+        rig.Rig.Host.Steps(3, 0.1f);
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Modal.Top!.Root));
     }
 }
