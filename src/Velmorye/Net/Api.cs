@@ -264,6 +264,8 @@ public sealed class Api : Behaviour
             var oversized = false;
             if (x != null)
             {
+                // A reply is never handled inside the call that asked for it, however fast the loopback answers.
+                yield return null;
                 while (!x.Done)
                 {
                     if (r.Completed) { x.Dispose(); yield break; }

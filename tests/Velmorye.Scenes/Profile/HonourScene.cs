@@ -15,7 +15,7 @@ public sealed class HonourScene : IShotScene
     public void Build() => OfflineGame.Boot("honour", OfflineGame.Developed, game =>
     {
         // The list arrives as if the server had answered: no request goes to the closed port.
-        RatingUi.loading.Add("players");
+        RatingUi.loading["players"] = new object();
         RatingUi.Open(game, "players");
         RatingUi.loading.Remove("players");
         RatingUi.cache["players"] = (OrderedDictionary<string, object?>)Json.Parse(Body().ToJsonString())!;

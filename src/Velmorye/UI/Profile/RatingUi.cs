@@ -36,8 +36,9 @@ public static partial class RatingUi
 
     /// <summary>Kind → the body of its last successful reply; cleared by every opening.</summary>
     internal static readonly Dictionary<string, OrderedDictionary<string, object?>> cache = new();
-    /// <summary>Kinds whose request is out; an opening leaves them, so a reopened window asks no second time.</summary>
-    internal static readonly HashSet<string> loading = new();
+    /// <summary>Kinds whose request is out, each with its request's ticket; an opening leaves them, so a reopened window
+    /// asks no second time, and a late reply to an older request does not free a newer one.</summary>
+    internal static readonly Dictionary<string, object> loading = new();
     /// <summary>Kind → the places read from the store at its first fill in this opening.</summary>
     internal static readonly Dictionary<string, Dictionary<string, int>> seen = new();
     /// <summary>Kind → why its last request failed; shown with a retry until the player asks again.</summary>
@@ -74,11 +75,12 @@ public static partial class RatingUi
             Ui.Icon(window.Body, "hourglass", new Vector2(0.5f, 0.5f), new Vector2(0, 30), 50);
             T(Ui.Box(window.Body, "ждём", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(400, 30)), "Собираем почётный список…", 13,
                 Ui.InkSoft, TextAnchor.MiddleCenter, false);
-            if (!loading.Add(kind)) return;
+            var ticket = new object();
+            if (!loading.TryAdd(kind, ticket)) return;
             var asked = ReplyGuard.Ask(game.Api, null);
             game.Api.Top(kind, reply =>
             {
-                loading.Remove(kind);
+                if (loading.TryGetValue(kind, out var mine) && mine == ticket) loading.Remove(kind);
                 if (reply.Cancelled || !asked.Wanted) return;
                 if (reply.Ok && reply.Body != null) cache[kind] = reply.Body;
                 else

@@ -374,6 +374,30 @@ public sealed class RatingUiTests
         Assert.Equal("Ярополк", Rows().Single().Object.Name);
     }
 
+    [Fact]
+    public void A_late_reply_to_an_older_request_leaves_the_newer_one_counted_as_out()
+    {
+        using var rig = new GameRig(world: World([Player(501, "Ярополк", 900)])).Online();
+        RatingUi.Open(rig.Game, "players");
+        // The first request reaches the server; no frame runs, so its reply waits unread.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Asked(rig, "players") < 1 && watch.Elapsed.TotalSeconds < 60) Velmorye.Tests.Support.Pause.Brief(1);
+        Assert.Equal(1, Asked(rig, "players"));
+        // A fresh start forgets it; the next request is held at the server.
+        RatingUi.loading.Clear();
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/top"));
+        Modal.CloseAll();
+        RatingUi.Open(rig.Game, "players");
+        rig.Until(() => RatingUi.cache.ContainsKey("players"), "первого списка");
+        Modal.CloseAll();
+        RatingUi.Open(rig.Game, "players");
+        rig.Host.Step(0);
+        // Only the held request is out: the late first reply did not make the reopened window ask a third time.
+        Assert.Equal(1, rig.Game.Api.ActiveRequestCount);
+        rig.ReleaseHeld();
+        rig.Settle();
+    }
+
     [Theory]
     [InlineData("players")]
     [InlineData("clans")]
