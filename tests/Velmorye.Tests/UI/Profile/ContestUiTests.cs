@@ -632,10 +632,6 @@ public sealed class ContestUiTests
         using var rig = new GameRig(world: World(tab == null ? null : contest)).Online();
         ContestUi.Open(rig.Game, tab);
         rig.Host.Steps(3, 0.1f);
-        Transform at = Window().Body;
-        foreach (var name in path.Split('/')) at = at.FindDeep(name) ?? throw new Xunit.Sdk.XunitException(path + ": no " + name);
-        var rt = (RectTransform)at;
-        Assert.Equal((new Vector2(ax0, ay0), new Vector2(ax1, ay1), new Vector2(x0, y0), new Vector2(x1, y1)),
-            (rt.AnchorMin, rt.AnchorMax, rt.OffsetMin, rt.OffsetMax));
+        ScreenProbe.Placed(Window().Body, path, new Vector2(ax0, ay0), new Vector2(ax1, ay1), new Vector2(x0, y0), new Vector2(x1, y1));
     }
 }
