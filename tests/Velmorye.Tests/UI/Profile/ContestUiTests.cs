@@ -583,4 +583,55 @@ public sealed class ContestUiTests
         rig.Host.Steps(3, 0.1f);
         Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Window().Root));
     }
+
+    [Theory]
+    [InlineData(null, "нет состязания", 0, 0.5f, 1, 0.5f, 20, -40, -20, 0)]
+    [InlineData("today", "шапка", 0, 1, 1, 1, 0, -46, 0, 0)]
+    [InlineData("today", "шапка/n_season", 0, 0.5f, 0, 0.5f, 8, -17, 42, 17)]
+    [InlineData("today", "шапка/тема", 0, 0.5f, 1, 1, 48, 0, -200, -4)]
+    [InlineData("today", "шапка/итоги", 0, 0, 1, 0.5f, 48, 4, -200, 0)]
+    [InlineData("today", "шапка/счёт", 1, 0, 1, 1, -196, 6, -8, -6)]
+    [InlineData("today", "вкладка", 0, 0, 1, 1, 0, 0, 0, -50)]
+    [InlineData("today", "дни", 0, 1, 1, 1, 0, -32, 0, 0)]
+    [InlineData("today", "дело дня", 0, 0, 0.47f, 1, 0, 0, -4, -38)]
+    [InlineData("today", "дело дня/swords", 0, 1, 0, 1, 8, -38, 40, -6)]
+    [InlineData("today", "дело дня/сегодня", 0, 1, 1, 1, 46, -24, -8, -6)]
+    [InlineData("today", "дело дня/срок", 0, 1, 1, 1, 46, -40, -8, -24)]
+    [InlineData("today", "дело дня/прогресс", 0, 1, 1, 1, 10, -62, -10, -46)]
+    [InlineData("today", "дело дня/как", 0, 1, 1, 1, 10, -84, -10, -66)]
+    [InlineData("today", "дело дня/способы", 0, 0, 1, 1, 10, 6, -10, -84)]
+    [InlineData("today", "награды дня", 0.47f, 0, 1, 1, 4, 0, 0, -38)]
+    [InlineData("today", "награды дня/ступень 0/название", 0, 1, 1, 1, 8, -20, -92, -3)]
+    [InlineData("today", "награды дня/ступень 0/награды", 0, 0, 1, 0, 8, 3, -92, 25)]
+    [InlineData("today", "награды дня/ступень 0/итог", 1, 0, 1, 1, -88, 6, -6, -6)]
+    [InlineData("today", "награды дня/ступень 1/итог/прогресс", 0, 0.5f, 1, 0.5f, 0, -8, 0, 8)]
+    [InlineData("week", "неделя", 0, 1, 1, 1, 4, -22, -4, -4)]
+    [InlineData("week", "ступени", 0, 0, 1, 1, 0, 52, 0, -28)]
+    [InlineData("week", "ступени/ступень 0/название", 0, 1, 1, 1, 2, -20, -2, -4)]
+    [InlineData("week", "ступени/ступень 0/нужно", 0, 1, 1, 1, 2, -36, -2, -20)]
+    [InlineData("week", "ступени/ступень 0/награды", 0, 0, 1, 1, 0, 34, 0, -38)]
+    [InlineData("week", "ступени/ступень 0/итог", 0, 0, 1, 0, 6, 5, -6, 29)]
+    [InlineData("week", "следующая", 0, 0, 1, 0, 0, 0, 0, 46)]
+    [InlineData("week", "следующая/тема", 0, 0.5f, 1, 1, 46, 0, -8, 0)]
+    [InlineData("week", "следующая/о ней", 0, 0, 1, 0.5f, 46, 0, -8, 0)]
+    [InlineData("rank", "князья", 0, 0, 0.48f, 1, 0, 0, -4, 0)]
+    [InlineData("rank", "князья/заголовок", 0, 1, 1, 1, 4, -18, -4, 0)]
+    [InlineData("rank", "место 1/имя", 0, 0, 1, 1, 30, 0, -70, 0)]
+    [InlineData("rank", "место 1/очки", 1, 0, 1, 1, -68, 0, -6, 0)]
+    [InlineData("rank", "прошлая неделя/тема", 0, 1, 1, 1, 8, -22, -8, -4)]
+    [InlineData("rank", "прошлая неделя/итог", 0, 1, 1, 1, 8, -40, -8, -22)]
+    [InlineData("rank", "прошлая неделя/награды", 0, 0, 1, 0, 8, 4, -8, 26)]
+    [InlineData("rank", "места 1/rank_1", 0, 1, 0, 1, 6, -24, 26, -4)]
+    [InlineData("rank", "места 1/места", 0, 1, 1, 1, 30, -24, -8, -4)]
+    [InlineData("rank", "места 1/награды", 0, 0, 1, 0, 8, 3, -8, 25)]
+    public void Each_part_of_the_window_sits_where_it_is_laid_out(string? tab, string path, float ax0, float ay0, float ax1, float ay1,
+        float x0, float y0, float x1, float y1)
+    {
+        var contest = Contest();
+        contest["lastItems"] = new JsonArray(new JsonObject { ["icon"] = "r_gems", ["label"] = "100" });
+        using var rig = new GameRig(world: World(tab == null ? null : contest)).Online();
+        ContestUi.Open(rig.Game, tab);
+        rig.Host.Steps(3, 0.1f);
+        ScreenProbe.Placed(Window().Body, path, new Vector2(ax0, ay0), new Vector2(ax1, ay1), new Vector2(x0, y0), new Vector2(x1, y1));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
@@ -449,5 +450,35 @@ public sealed class PlayerCardTests
         GameRig.Server.ReplaceWorld(rig.Token, World(700, card));
         var m = Open(rig, 700);
         Assert.Equal(rows, m.Body.Find("карточка")!.Find("содержимое")!.Children.Count(c => c.Object.Name == "достижения"));
+    }
+
+    [Theory]
+    [InlineData(3, "шапка/герб", 1, 0.5f, 1, 0.5f, -82, -35, -12, 35)]
+    [InlineData(3, "шапка/вип", 1, 1, 1, 1, -136, -49, -88, -5)]
+    [InlineData(3, "шапка/имя", 0, 1, 1, 1, 104, -32, -142, -8)]
+    [InlineData(null, "шапка/имя", 0, 1, 1, 1, 104, -32, -90, -8)]
+    [InlineData(3, "шапка/вельмество", 0, 1, 1, 1, 104, -50, -142, -32)]
+    [InlineData(3, "шапка/титул", 0, 1, 0, 1, 104, -74, 246, -54)]
+    [InlineData(3, "шапка/о князе", 0, 0, 1, 0, 104, 8, -90, 26)]
+    [InlineData(3, "плитки/детинец", 0, 0, 0.5f, 1, 0, 0, -3, 0)]
+    [InlineData(3, "плитки/князь", 0.5f, 0, 1, 1, 3, 0, 0, 0)]
+    [InlineData(3, "плитки/детинец/верх", 0, 0.5f, 1, 1, 10, 0, -10, -4)]
+    [InlineData(3, "плитки/князь/низ", 0, 0, 1, 0.5f, 10, 4, -10, 0)]
+    public void Each_part_of_the_card_sits_where_it_is_laid_out(int? vip, string path, float ax0, float ay0, float ax1, float ay1,
+        float x0, float y0, float x1, float y1)
+    {
+        using var rig = new GameRig(world: World(700, Card(700, vip: vip))).Online();
+        var m = Open(rig, 700);
+        rig.Host.Steps(3, 0.1f);
+        ScreenProbe.Placed(m.Body, path, new Vector2(ax0, ay0), new Vector2(ax1, ay1), new Vector2(x0, y0), new Vector2(x1, y1));
+    }
+
+    [Fact]
+    public void The_complaint_field_spans_the_body_forty_high_about_its_middle()
+    {
+        using var rig = new GameRig(world: World(700, Card(700))).Online();
+        RatingUi.Complain(rig.Game, 700, "Лихой");
+        rig.Host.Steps(3, 0.1f);
+        ScreenProbe.Placed(Modal.Top!.Body, "жалоба", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -20), new Vector2(0, 20));
     }
 }

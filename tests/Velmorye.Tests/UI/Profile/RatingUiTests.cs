@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Store;
 using Velmorye.Platform.Runtime;
@@ -419,5 +420,30 @@ public sealed class RatingUiTests
         Assert.Null(rig.Game.State);
         RatingUi.Open(rig.Game, null);
         Assert.DoesNotContain("Почёт", ScreenProbe.Windows());
+    }
+
+    [Theory]
+    [InlineData("wait", "ждём", 0.5f, 0.5f, 0.5f, 0.5f, -200, -35, 200, -5)]
+    [InlineData("fail", "ошибка/кнопка Повторить", 0.5f, 0.5f, 0.5f, 0.5f, -80, -39, 80, -5)]
+    [InlineData("clans", "СОКЛ/имя", 0, 0.5f, 1, 1, 100, 0, -150, -3)]
+    [InlineData("clans", "СОКЛ/состав", 0, 0, 1, 0.5f, 100, 3, -150, 0)]
+    [InlineData("clans", "СОКЛ/очки", 1, 0.5f, 1, 0.5f, -140, -12, -10, 12)]
+    [InlineData("players", "Ярополк/имя", 0, 0.5f, 1, 1, 100, 0, -130, -3)]
+    [InlineData("players", "Ярополк/вельмество", 0, 0, 1, 0.5f, 100, 3, -130, 0)]
+    [InlineData("players", "Ярополк/значение", 1, 0.5f, 1, 0.5f, -120, -12, -10, 12)]
+    public void Each_part_of_a_list_sits_where_it_is_laid_out(string state, string path, float ax0, float ay0, float ax1, float ay1,
+        float x0, float y0, float x1, float y1)
+    {
+        var clans = new JsonArray(new JsonObject { ["tag"] = "СОКЛ", ["name"] = "Соколы", ["members"] = 23, ["power"] = 1_500_000, ["seasonPoints"] = 4200 });
+        using var rig = new GameRig(world: World([Player(501, "Ярополк", 900)], clans)).Online();
+        if (state == "fail") GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/top", Status: 400, Body: "{\"error\":\"Почёт на замке\"}"));
+        RatingUi.Open(rig.Game, state == "clans" ? "clans" : "players");
+        // The waiting state lasts only until the reply lands, so it is read at once.
+        if (state != "wait")
+        {
+            rig.Settle();
+            rig.Host.Steps(3, 0.1f);
+        }
+        ScreenProbe.Placed(Window().Body, path, new Vector2(ax0, ay0), new Vector2(ax1, ay1), new Vector2(x0, y0), new Vector2(x1, y1));
     }
 }

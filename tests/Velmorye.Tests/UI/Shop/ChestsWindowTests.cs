@@ -397,4 +397,25 @@ public class ChestsWindowTests
         rig.Rig.Host.Steps(3, 0.1f);
         Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Modal.Top!.Root));
     }
+
+    [Theory]
+    // the empty log's note, and the parts of a hero's cell in the wish picker
+    [InlineData(false, "пусто", 0.5f, 0.5f, 0.5f, 0.5f, -180, -36, 180, -12)]
+    [InlineData(true, "dobrynya/портрет", 0.5f, 1, 0.5f, 1, -36, -78, 36, -6)]
+    [InlineData(true, "dobrynya/имя", 0, 0, 1, 0, 4, 6, -4, 28)]
+    [InlineData(true, "dobrynya/cls_bogatyr", 1, 1, 1, 1, -24, -24, -4, -4)]
+    public void The_empty_log_and_the_wish_pickers_cells_sit_where_they_are_laid_out(bool wish, string path, float ax0, float ay0, float ax1, float ay1,
+        float x0, float y0, float x1, float y1)
+    {
+        using var rig = Rig(5000, w => w["view"]!["chests"]!["log"] = new JsonArray());
+        var body = wish ? ChestsUi.PickWish(rig.Game, rig.Game.State!.Chests.List.Single(c => c.Id == "gold"))!.Body : Opened(rig);
+        rig.Rig.Host.Steps(3, 0.1f);
+        ScreenProbe.Placed(body, path, new Vector2(ax0, ay0), new Vector2(ax1, ay1), new Vector2(x0, y0), new Vector2(x1, y1));
+
+        static Transform Opened(ShopRig rig)
+        {
+            ChestsUi.Open(rig.Game, "log");
+            return Body;
+        }
+    }
 }

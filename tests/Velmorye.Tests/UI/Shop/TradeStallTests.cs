@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
@@ -265,5 +266,25 @@ public class TradeStallTests
         Assert.Equal("r_silver", IconOf(purse));
         Assert.Equal(("r_silver", 12), (IconOf(price), price.Object.GetComponentInChildren<Text>()!.FontSize));
         Assert.Equal("fair_refresh", IconOf(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Обновить товар").Transform));
+    }
+
+    [Theory]
+    [InlineData(false, "купец", 0, 1, 1, 1, 0, -64, 0, 0)]
+    [InlineData(false, "купец/имя", 0, 1, 1, 1, 70, -28, -250, -8)]
+    [InlineData(false, "купец/слова", 0, 0, 1, 1, 70, 6, -250, -28)]
+    [InlineData(false, "купец/кошель", 1, 1, 1, 1, -240, -34, -10, -8)]
+    [InlineData(false, "купец/новый товар", 1, 0, 1, 0, -240, 10, -12, 28)]
+    [InlineData(false, "товар 2/r_logs", 0.5f, 1, 0.5f, 1, -17, -37, 17, -3)]
+    [InlineData(false, "товар 2/скидка", 0, 1, 0, 1, 2, -22, 48, -2)]
+    [InlineData(false, "товар 2/название", 0, 0, 1, 0, 4, 28, -4, 44)]
+    [InlineData(true, "Разбойничий дозор/что", 0, 0, 1, 1, 32, 0, -150, 0)]
+    [InlineData(true, "Разбойничий дозор/сколько", 1, 0, 1, 1, -148, 0, -8, 0)]
+    public void Each_part_of_the_stall_sits_where_it_is_laid_out(bool silverWindow, string path, float ax0, float ay0, float ax1, float ay1,
+        float x0, float y0, float x1, float y1)
+    {
+        using var rig = Open();
+        if (silverWindow) rig.PressIn("кошель", "Серебро");
+        rig.Rig.Host.Steps(3, 0.1f);
+        ScreenProbe.Placed(Body, path, new Vector2(ax0, ay0), new Vector2(ax1, ay1), new Vector2(x0, y0), new Vector2(x1, y1));
     }
 }

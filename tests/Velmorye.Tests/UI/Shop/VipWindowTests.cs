@@ -294,4 +294,26 @@ public class VipWindowTests
         rig.Rig.Host.Steps(3, 0.1f);
         Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Modal.Top!.Root));
     }
+
+    [Theory]
+    [InlineData(true, "голова/до следующего", 0, 0, 1, 0.5f, 72, 2, -330, -16)]
+    [InlineData(true, "голова/предложения", 1, 0, 1, 1, -322, 9, -12, -7)]
+    [InlineData(true, "голова/предложение 100/купить", 0, 0, 1, 0, 2, 0, -2, 30)]
+    [InlineData(true, "сундук дня", 0, 0, 0, 1, 0, 0, 226, -68)]
+    [InlineData(true, "сундук дня/заголовок", 0, 1, 1, 1, 10, -26, -10, -6)]
+    [InlineData(true, "сундук дня/содержимое", 0, 0, 1, 0, 12, 54, -12, 98)]
+    [InlineData(true, "сундук дня/содержимое/сколько", 0, 0, 1, 0, 2, 1, -3, 14)]
+    [InlineData(false, "сундук дня/часы", 0, 0, 1, 0, 8, 98, -8, 116)]
+    [InlineData(true, "ступени", 0, 0, 1, 1, 234, 0, 0, -68)]
+    [InlineData(true, "ступени/полоса ступеней", 0, 1, 1, 1, 11, -54, -11, -9)]
+    [InlineData(true, "ступени/привилегии", 0, 0, 1, 1, 12, 58, -11, -58)]
+    [InlineData(true, "ступени/подарок ступени", 0, 0, 1, 0, 10, 10, -10, 52)]
+    public void Each_part_of_the_window_sits_where_it_is_laid_out(bool ready, string path, float ax0, float ay0, float ax1, float ay1,
+        float x0, float y0, float x1, float y1)
+    {
+        using var rig = Rig(v => v["ready"] = ready);
+        VipUi.Open(rig.Game, -1);
+        rig.Rig.Host.Steps(3, 0.1f);
+        ScreenProbe.Placed(Body, path, new Vector2(ax0, ay0), new Vector2(ax1, ay1), new Vector2(x0, y0), new Vector2(x1, y1));
+    }
 }

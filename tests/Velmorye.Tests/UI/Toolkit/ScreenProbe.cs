@@ -12,6 +12,15 @@ namespace Velmorye.Tests.UI.Toolkit;
 /// <summary>Reads what the windows, toasts and effects put on screen, by their object names.</summary>
 static class ScreenProbe
 {
+    /// <summary>Asserts where the object at the path of names ("a/b/c", each found deep under the last) sits, as laid out.</summary>
+    public static void Placed(Transform root, string path, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var at = root;
+        foreach (var name in path.Split('/')) at = at.FindDeep(name) ?? throw new Xunit.Sdk.XunitException(path + ": no " + name);
+        var rt = (RectTransform)at;
+        Assert.Equal((anchorMin, anchorMax, offsetMin, offsetMax), (rt.AnchorMin, rt.AnchorMax, rt.OffsetMin, rt.OffsetMax));
+    }
+
     /// <summary>Live toasts, oldest first, as "Kind text".</summary>
     public static List<string> Toasts() =>
         Layers.Toasts.Children.Where(t => t.Object.Alive && t.Object.ActiveSelf && t.Object.Name == "тост")
