@@ -19,12 +19,6 @@ public sealed class HeroStage : Behaviour
     const float Fov = 30;
     static Texture? ring;
 
-    /// <summary>Where the sparks' draws come from; tests pin a seed.</summary>
-    internal static Random Dice { get; set; } = Random.Shared;
-
-    [ResetsStatics]
-    internal static void ResetStatics() => Dice = Random.Shared;
-
     Camera cam = null!;
     Transform holder = null!;
     Transform? back;
@@ -241,8 +235,7 @@ public sealed class HeroStage : Behaviour
 
     void Spark()
     {
-        var rnd = Dice;
-        float u1 = rnd.NextSingle(), u2 = rnd.NextSingle(), u3 = rnd.NextSingle(), u4 = rnd.NextSingle(), u5 = rnd.NextSingle();
+        float u1 = LifeDice.R, u2 = LifeDice.R, u3 = LifeDice.R, u4 = LifeDice.R, u5 = LifeDice.R;
         var r = 1.25f + 0.35f * u2;
         // The emitter hangs under the stage and draws in its own space: round the stand, not round the world's origin.
         var at = new Vector3(MathF.Cos(2 * MathF.PI * u1) * r, 0.1f, MathF.Sin(2 * MathF.PI * u1) * r);

@@ -3,7 +3,7 @@ using Velmorye.Map;
 namespace Velmorye.City;
 
 /// <summary>
-/// The one random source of the living city's decorative draws (walkers, errands, puffs, visits). Unseeded in the
+/// The one random source of the living city's decorative draws (walkers, errands, puffs, visits, the hero sparks). Unseeded in the
 /// game; tests and screenshot scenes put a seeded generator in so that every draw repeats.
 /// </summary>
 public static class LifeDice

@@ -295,7 +295,7 @@ public sealed class HeroStageTests
     [Fact]
     public void Sparks_rise_from_a_circle_round_the_hero_in_the_rings_colour_made_paler()
     {
-        HeroStage.Dice = new Random(11);
+        LifeDice.Source = new Velmorye.Map.MapRandom(11);
         stage.SetAura(new Color(0.2f, 0.4f, 0.1f, 1), 3);
         var seen = Sparks();
         var motes = Child("искры редкости");

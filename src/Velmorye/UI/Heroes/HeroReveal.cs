@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmorye.Audio;
+using Velmorye.City;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using UiCanvas = Velmorye.Platform.Ui.Canvas;
@@ -22,12 +23,6 @@ public sealed class HeroReveal : Behaviour
     int waves;
     bool closing;
     readonly List<(RectTransform Rt, Image Img, Vector2 V, float Life, float Age)> parts = new();
-
-    /// <summary>Where the sparks' draws come from; tests pin a seed.</summary>
-    internal static Random Dice { get; set; } = Random.Shared;
-
-    [ResetsStatics]
-    internal static void ResetStatics() => Dice = Random.Shared;
 
     public float T => t;
     public bool Closing => closing;
@@ -108,19 +103,18 @@ public sealed class HeroReveal : Behaviour
 
     public void Burst(int count, float speed)
     {
-        var rnd = Dice;
         for (var i = 0; i < count; i++)
         {
-            var s = 7 + 11 * rnd.NextSingle();
+            var s = 7 + 11 * LifeDice.R;
             var b = Ui.Box(sparks, "искра", new Vector2(0.5f, 0.5f), new Vector2(0, 18), new Vector2(s, s));
             var img = b.Object.AddComponent<Image>();
             img.Sprite = Juice.Glow();
             img.RaycastTarget = false;
-            var k = 0.6f * rnd.NextSingle();
+            var k = 0.6f * LifeDice.R;
             img.Color = new Color(color.R + (1 - color.R) * k, color.G + (1 - color.G) * k, color.B + (1 - color.B) * k, color.A + (1 - color.A) * k);
-            var a = 2 * MathF.PI * rnd.NextSingle();
-            var f = 0.5f + 0.5f * rnd.NextSingle();
-            parts.Add((b, img, new Vector2(MathF.Cos(a), MathF.Sin(a)) * f * speed, 0.8f + 0.7f * rnd.NextSingle(), 0));
+            var a = 2 * MathF.PI * LifeDice.R;
+            var f = 0.5f + 0.5f * LifeDice.R;
+            parts.Add((b, img, new Vector2(MathF.Cos(a), MathF.Sin(a)) * f * speed, 0.8f + 0.7f * LifeDice.R, 0));
         }
     }
 

@@ -259,7 +259,7 @@ public class HeroRevealTests
     public void A_wave_of_sparks_takes_its_sizes_shades_speeds_and_lives_within_their_ranges()
     {
         var (r, _) = Show();
-        HeroReveal.Dice = new Random(11);
+        Velmorye.City.LifeDice.Source = new Velmorye.Map.MapRandom(11);
         r.Burst(0, 100);
         r.Burst(-3, 100);
         Assert.Equal(0, r.Sparks);
