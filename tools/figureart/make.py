@@ -444,6 +444,13 @@ def finish(arm, body, rigid_parts, at, limp=()):
     body.name = "тело"
     body.data.name = "тело"
     fill_unweighted(body, {n: p for n, p in at.items() if n not in limp})
+    # Weights summing to one, as the file holds them: Blender leaves a vertex's unweighted share unmoved, so the
+    # pose the maker grounds would not be the one the client draws.
+    for v in body.data.vertices:
+        total = sum(g.weight for g in v.groups)
+        if total > 0 and abs(total - 1) > 1e-6:
+            for g in v.groups:
+                g.weight /= total
     bpy.context.view_layer.objects.active = arm
     bpy.ops.object.mode_set(mode="EDIT")
     for eb in arm.data.edit_bones:
@@ -564,7 +571,9 @@ def lowest(ob):
     bpy.context.view_layer.update()
     ev = ob.evaluated_get(bpy.context.evaluated_depsgraph_get())
     me = ev.to_mesh()
-    low = min((ev.matrix_world @ v.co).z for v in me.vertices)
+    # Only vertices of faces: the exporter leaves loose ones out.
+    used = {i for poly in me.polygons for i in poly.vertices}
+    low = min((ev.matrix_world @ me.vertices[i].co).z for i in used)
     ev.to_mesh_clear()
     return low
 
@@ -580,6 +589,10 @@ def ground(arm, body, act):
     for t in tracks:
         t.mute = True
     last = max(kp.co.x for kp in fc.keyframe_points)
+    # Keys every tenth of the clip as well, so that no turn between two keys takes a limb under the ground.
+    for i in range(1, 10):
+        f = round(last * i / 10)
+        fc.keyframe_points.insert(f, fc.evaluate(f)).interpolation = "LINEAR"
     for kp in fc.keyframe_points:
         bpy.context.scene.frame_set(int(round(kp.co.x)))
         low = lowest(body)

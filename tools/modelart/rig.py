@@ -198,9 +198,9 @@ def clips(sk, hall=False, folk=False, mounted=False):
         L["death"] = [
             track("Hips", [(0, euler()), (0.4, euler(-10, 0, -28)), (0.8, euler(-4, 0, -80)), (1, euler(0, 0, -86))], D),
             track("Hips", [(0, (0, h, 0)), (0.4, (0, h * 0.9, 0)), (0.8, (0, h * 0.6, 0)), (1, (0, h * 0.5, 0))], D, "translation"),
-            track("Spine", [(0, euler()), (0.5, euler(-20, 0, 10)), (1, euler(-15, 0, 30))], D),
-            track("LeftArm", [(0, euler()), (0.5, euler(-60, 0, 40)), (1, euler(-30, 0, 80))], D),
-            track("RightArm", [(0, euler()), (0.5, euler(-60, 0, -30)), (1, euler(-20, 0, -60))], D),
+            track("Spine", [(0, euler()), (0.5, euler(-20, 0, 10)), (1, euler(-10, 0, -4))], D),
+            track("LeftArm", [(0, euler()), (0.5, euler(-60, 0, 40)), (1, euler(-30, 0, 20))], D),
+            track("RightArm", [(0, euler()), (0.5, euler(-60, 0, -30)), (1, euler(-70, 0, -10))], D),
             track("LeftUpLeg", [(0, euler()), (0.6, euler(-20, 0, 10)), (1, euler(-30, 0, 15))], D),
             track("Head", [(0, euler()), (0.6, euler(20)), (1, euler(-10, 20, 10))], D),
         ]
@@ -420,12 +420,13 @@ def serpent_clips(sk):
     # Forward onto the ground, the side necks sprawled; the maker sets the hips' height so that it lies on the ground.
     D = 1.4
     L.append(("death", [
-        track("Spine", [(0, euler()), (0.5, euler(40)), (0.85, euler(78)), (1, euler(84))], D),
-        track("Spine2", [(0, euler()), (0.5, euler(5)), (1, euler(8, 10))], D),
+        track("Hips", [(0, euler()), (0.5, euler(25)), (0.85, euler(50)), (1, euler(54))], D),
+        track("Spine", [(0, euler()), (0.5, euler(20)), (0.85, euler(32)), (1, euler(34))], D),
+        track("Spine2", [(0, euler()), (0.5, euler(5)), (1, euler(4, 10))], D),
         track("Neck", [(0, euler()), (0.5, euler(-10)), (1, euler(-4, 0, 8))], D),
         track("Head", [(0, euler()), (0.6, euler(-20)), (1, euler(-6, 0, 20))], D),
-        track("LeftArm", [(0, euler()), (0.5, euler(0, 0, -20)), (1, euler(-5, 0, -45))], D),
-        track("RightArm", [(0, euler()), (0.5, euler(0, 0, 20)), (1, euler(-5, 0, 45))], D),
+        track("LeftArm", [(0, euler()), (0.5, euler(10, 0, -20)), (1, euler(15, 0, -30))], D),
+        track("RightArm", [(0, euler()), (0.5, euler(10, 0, 20)), (1, euler(15, 0, 30))], D),
         track("Hips", [(0, (0, h, 0)), (1, (0, h, 0.1))], D, "translation"),
     ]))
     C = 1.0
