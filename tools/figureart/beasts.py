@@ -19,7 +19,7 @@ def _rigid(parts):
     out = []
     for part, j in parts:
         if part.mats:
-            ob = part.object("часть")
+            ob = part.object("часть", smooth=not getattr(part, "flat", False))
             make.rigid(ob, j)
             out.append(ob)
     return out
@@ -216,6 +216,7 @@ def giant(name):
 
     def slab(joint, place, size, k):
         p = Part()
+        p.flat = True  # rock faces
         rot = Matrix.Rotation(rnd[k % 8], 4, "X") @ Matrix.Rotation(rnd[(k + 3) % 8], 4, "Y") @ Matrix.Rotation(rnd[(k + 5) % 8], 4, "Z")
         p.box("stone" if k % 2 else "stone_dark", B(*place), size, rot)
         slabs.append((p, joint))
@@ -241,8 +242,6 @@ def giant(name):
         moss.sphere("moss", B(x, at["Spine2"][1] + y - 0.1, z), (r, r, r * 0.35), seg=7, rings=4)
     rigid = slabs + [(head, "Head"), (moss, "Spine2")]
     arm, body = _build(name, sk, c.pts, c.edges, c.mats, rigid, ratio=0.25)
-    for poly in body.data.polygons:
-        poly.use_smooth = False
     return arm, body, sk
 
 

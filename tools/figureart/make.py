@@ -590,9 +590,12 @@ def ground(arm, body, act):
         t.mute = True
     last = max(kp.co.x for kp in fc.keyframe_points)
     # Keys every tenth of the clip as well, so that no turn between two keys takes a limb under the ground.
+    # (on all three places, so that the exporter keeps the keys rather than writing every frame).
     for i in range(1, 10):
         f = round(last * i / 10)
-        fc.keyframe_points.insert(f, fc.evaluate(f)).interpolation = "LINEAR"
+        for axis in range(3):
+            c = act.fcurves.find('pose.bones["%sHips"].location' % P, index=axis)
+            c.keyframe_points.insert(f, c.evaluate(f)).interpolation = "LINEAR"
     for kp in fc.keyframe_points:
         bpy.context.scene.frame_set(int(round(kp.co.x)))
         low = lowest(body)
