@@ -69,8 +69,8 @@ def four_legged(name, kind):
         belly = c.pt((0, 0.86, -0.1), 0.36, 0.38)
         chest = c.pt((0, 0.96, 0.3), 0.35, 0.4)
         neck = c.pt((0, 0.98, 0.6), 0.23, 0.25)
-        head = c.pt((0, 0.95, 0.84), 0.19, 0.2)
-        snout = c.pt((0, 0.87, 1.06), 0.09, 0.1)
+        head = c.pt((0, 0.95, 0.84), 0.23, 0.24)
+        snout = c.pt((0, 0.87, 1.08), 0.11, 0.12)
         fore = [((0.22, 0.76, 0.4), 0.15), ((0.23, 0.45, 0.45), 0.12), ((0.23, 0.13, 0.47), 0.11), ((0.23, 0.06, 0.6), (0.1, 0.06))]
         hind = [((0.2, 0.72, -0.5), 0.17), ((0.22, 0.44, -0.36), 0.13), ((0.22, 0.12, -0.52), 0.1), ((0.22, 0.06, -0.36), (0.1, 0.06))]
     else:
@@ -95,10 +95,10 @@ def four_legged(name, kind):
     head_p = Part()
     if bear:
         for s in (1, -1):
-            head_p.sphere(fur, B(s * 0.13, hy + 0.15, hz - 0.02), (0.06, 0.04, 0.06), seg=6, rings=4)
-        head_p.sphere("dark", B(0, 0.9, 1.15), (0.045, 0.04, 0.035), seg=6, rings=4)
-        _eyes(head_p, "ember", 0.08, hy + 0.06, hz + 0.17, 0.025)
-        head_p.box("dark", B(0, 0.8, 1.0), (0.08, 0.1, 0.015))
+            head_p.sphere(fur, B(s * 0.15, hy + 0.19, hz - 0.02), (0.07, 0.045, 0.07), seg=6, rings=4)
+        head_p.sphere("dark", B(0, 0.9, 1.19), (0.05, 0.04, 0.04), seg=6, rings=4)
+        _eyes(head_p, "ember", 0.09, hy + 0.08, hz + 0.2, 0.028)
+        head_p.box("dark", B(0, 0.78, 1.02), (0.09, 0.1, 0.015))
     else:
         for s in (1, -1):
             head_p.cone("hide", B(s * 0.1, hy + 0.12, hz - 0.05), 0.05, 0.0, 0.14, seg=5)
@@ -127,7 +127,7 @@ def four_legged(name, kind):
             p = Part()
             if bear:
                 for k in (-1, 0, 1):
-                    p.cone("bone", B(s * x + 0.045 * k, 0.0, z + 0.08), 0.015, 0.0, 0.05, seg=4)
+                    p.rod("bone", B(s * x + 0.045 * k, 0.05, z + 0.01), B(s * x + 0.05 * k, 0.015, z + 0.09), 0.016, seg=4, r_end=0.002)
             claws.append((p, side + j))
     rigid += claws
     arm, body = _build(name, sk, c.pts, c.edges, c.mats, rigid, {"Head": (hx, hy, hz + 0.3)})
@@ -251,39 +251,40 @@ def root(name):
     sk = rig.Skeleton(0.82, 1.35, 0.17, 1.12)
     at = sk.at
     c = Chain()
-    hips = c.pt(at["Hips"], 0.2, 0.18)
-    spine = c.pt((0.03, at["Spine"][1], -0.02), 0.2, 0.17)
-    chest = c.pt((-0.03, at["Spine2"][1] + 0.05, 0.02), 0.24, 0.19)
-    neck = c.pt(at["Neck"], 0.11)
-    head = c.pt((0.02, at["Head"][1] + 0.14, 0.03), 0.15, 0.14)
+    hips = c.pt(at["Hips"], 0.27, 0.22)
+    spine = c.pt((0.04, at["Spine"][1], -0.02), 0.26, 0.21)
+    chest = c.pt((-0.04, at["Spine2"][1] + 0.05, 0.02), 0.32, 0.24)
+    neck = c.pt(at["Neck"], 0.15)
+    head = c.pt((0.02, at["Head"][1] + 0.14, 0.03), 0.17, 0.16)
     c.line("bark", hips, spine, chest, neck)
     c.line("logs_dark", neck, head)
     for side, s in (("Left", 1), ("Right", -1)):
         x = at[side + "Arm"][0]
-        sh = c.pt((x, at[side + "Arm"][1], 0), 0.09)
-        el = c.pt((x + s * 0.03, at[side + "ForeArm"][1], 0.04), 0.065)
-        wr = c.pt((x, at[side + "Hand"][1] - 0.02, 0.02), 0.05)
+        sh = c.pt((x, at[side + "Arm"][1], 0), 0.12)
+        el = c.pt((x + s * 0.03, at[side + "ForeArm"][1], 0.04), 0.09)
+        wr = c.pt((x, at[side + "Hand"][1] - 0.02, 0.02), 0.07)
         c.line("bark", chest, sh, el, wr)
         for k, (dx, dz) in enumerate(((0.05, 0.08), (0.0, -0.06), (-0.04, 0.05))):
-            f0 = c.pt((x + s * dx, at[side + "Hand"][1] - 0.14, dz), 0.025)
-            f1 = c.pt((x + s * dx * 1.8, at[side + "Hand"][1] - 0.27 - 0.03 * k, dz * 1.6), 0.012)
+            f0 = c.pt((x + s * dx, at[side + "Hand"][1] - 0.14, dz), 0.035)
+            f1 = c.pt((x + s * dx * 1.8, at[side + "Hand"][1] - 0.27 - 0.03 * k, dz * 1.6), 0.016)
             c.line("logs_dark", wr, f0, f1)
-        th = c.pt(at[side + "UpLeg"], 0.12)
-        kn = c.pt((at[side + "Leg"][0] + s * 0.02, at[side + "Leg"][1], 0.03), 0.09)
-        an = c.pt((at[side + "Foot"][0], 0.14, 0), 0.085)
+        th = c.pt(at[side + "UpLeg"], 0.16)
+        kn = c.pt((at[side + "Leg"][0] + s * 0.02, at[side + "Leg"][1], 0.03), 0.12)
+        an = c.pt((at[side + "Foot"][0], 0.14, 0), 0.11)
         c.line("bark", hips, th, kn, an)
         for k, (dx, dz) in enumerate(((0.2, 0.14), (0.03, 0.26), (-0.08, -0.16))):
-            tip = c.pt((at[side + "Foot"][0] + s * dx, 0.025, dz), 0.025)
-            c.line("logs_dark", an, c.pt((at[side + "Foot"][0] + s * dx * 0.5, 0.06, dz * 0.5), 0.05), tip)
+            tip = c.pt((at[side + "Foot"][0] + s * dx * 1.3, 0.03, dz * 1.2), 0.03)
+            c.line("logs_dark", an, c.pt((at[side + "Foot"][0] + s * dx * 0.6, 0.07, dz * 0.6), 0.065), tip)
     crown = Part()
     hy = at["Head"][1]
-    for k, (dx, dz, up) in enumerate(((0.12, 0.0, 0.45), (-0.14, 0.05, 0.4), (0.02, -0.1, 0.5), (0.0, 0.1, 0.35))):
+    for k, (dx, dz, up) in enumerate(((0.14, 0.0, 0.3), (-0.16, 0.05, 0.26), (0.02, -0.12, 0.34), (0.0, 0.12, 0.22),
+                                      (0.2, -0.06, 0.16), (-0.2, 0.08, 0.18))):
         a = B(dx * 0.5, hy + 0.22, dz * 0.5)
         b = B(dx * 2.2, hy + 0.22 + up, dz * 1.5)
         crown.rod("logs_dark", a, b, 0.03, seg=5, r_end=0.008)
-        crown.sphere("green_dark", b + Vector((0, 0, 0.02)), (0.07, 0.07, 0.05), seg=6, rings=4)
-    _eyes(crown, "glow", 0.055, hy + 0.16, 0.15, 0.025)
-    crown.box("dark", B(0.01, hy + 0.06, 0.16), (0.12, 0.02, 0.03))
+        crown.sphere("green_dark", b + Vector((0, 0, 0.02)), (0.09, 0.09, 0.06), seg=6, rings=4)
+    _eyes(crown, "glow", 0.06, hy + 0.16, 0.17, 0.03)
+    crown.box("dark", B(0.01, hy + 0.06, 0.18), (0.12, 0.02, 0.03))
     knots = Part()
     for x, y, z, r in ((0.12, 0.2, 0.15, 0.06), (-0.14, 0.0, 0.12, 0.05), (0.05, 0.32, -0.16, 0.07)):
         knots.sphere("logs_dark", B(x, at["Spine"][1] + y, z), (r, r, r * 0.7), seg=6, rings=4)
