@@ -11,8 +11,6 @@ import make
 import rig
 from make import B, Part, skin_body
 
-P = rig.P
-
 
 def _rigid(parts):
     """Rigid parts on one joint each: [(Part, joint)] -> objects."""

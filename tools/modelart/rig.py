@@ -3,6 +3,9 @@ arms in three bones, legs in four) with the usual rig names ("mixamorig:Head", .
 find them, and clips that rotate them: idle, walk, run, attack, hit, death, cheer, heroes also hall_idle, townsfolk
 also carry, hold, wave, hammer, saw, dig and pick.
 
+The monsters keep these joints and clip names on bodies of their own kind (Frame): the bear and the boar on four legs
+(four_legged_clips), the serpent a coil with three necks (serpent_clips).
+
 The figure faces +z; its left is +x (glTF's right-handed frame)."""
 
 import math
