@@ -269,38 +269,8 @@ def figure(name, cloth="cloth", skin="skin", hat=None, tool=None, wide=1.0, hors
         clothes.cone(trim, Vector((0, 0, hz - 0.37 * k)), 0.285 * w, 0.275 * w, 0.05, seg=12, sy=0.76, cap=False)
     cloth_ob = clothes.object("одежда") if clothes.mats else None
 
-    # The skeleton: bones along the limbs while Blender weighs the body.
-    arm_data = bpy.data.armatures.new(name)
-    arm = bpy.data.objects.new(name, arm_data)
-    bpy.context.scene.collection.objects.link(arm)
-    bpy.context.view_layer.objects.active = arm
-    bpy.ops.object.mode_set(mode="EDIT")
-    kids = {}
-    for n, par, _ in sk.joints:
-        kids.setdefault(par, []).append(n)
-    for n, par, _ in sk.joints:
-        eb = arm_data.edit_bones.new(P + n)
-        eb.head = at[n]
-        nxt = [c for c in kids.get(n, []) if "UpLeg" not in c and not c.endswith("Arm")]
-        if nxt:
-            eb.tail = at[nxt[0]]
-        elif n == "Head":
-            eb.tail = at[n] + Vector((0, 0, 0.28 * k))
-        elif n.endswith("Hand"):
-            eb.tail = at[n] + Vector((0, 0, -0.13))
-        else:
-            eb.tail = at[n] + Vector((0, -0.1, 0))
-        if (eb.tail - eb.head).length < 0.02:
-            eb.tail = eb.head + Vector((0, 0, 0.05))
-        if par:
-            eb.parent = arm_data.edit_bones[P + par]
-    bpy.ops.object.mode_set(mode="OBJECT")
-
-    bpy.ops.object.select_all(action="DESELECT")
-    body.select_set(True)
-    arm.select_set(True)
-    bpy.context.view_layer.objects.active = arm
-    bpy.ops.object.parent_set(type="ARMATURE_AUTO")
+    arm = skeleton(name, sk, at, k)
+    weigh(arm, body)
 
     # Rigid parts: the head and what it wears, the belt, a robe and a cape blended by height, a horse.
     rigid_parts = []
@@ -348,6 +318,13 @@ def figure(name, cloth="cloth", skin="skin", hat=None, tool=None, wide=1.0, hors
     elif hat == "kokoshnik":
         head.cone(trim, Vector((0, 0.02, top - 0.06)), 0.16, 0.12, 0.2, seg=12, sy=0.35)
         head.sphere("gold", Vector((0, fy + 0.02, top + 0.04)), (0.03, 0.02, 0.03), seg=6, rings=4)
+    elif hat == "wreath":
+        # A maiden's wreath: a green band set with flowers.
+        head.cone("green", Vector((0, 0, top - 0.05)), 0.13, 0.125, 0.03, seg=12, cap=False)
+        for i in range(10):
+            a = 2 * math.pi * i / 10
+            head.sphere((trim, "white", "gold", "cloth")[i % 4], Vector((0.13 * math.cos(a), 0.13 * math.sin(a), top - 0.035)),
+                        (0.03, 0.03, 0.025), seg=6, rings=3)
     elif hat == "band":
         head.cone(trim, Vector((0, 0, top - 0.03)), 0.125, 0.125, 0.035, seg=12, cap=False)
     head_ob = head.object("голова")
@@ -406,20 +383,80 @@ def figure(name, cloth="cloth", skin="skin", hat=None, tool=None, wide=1.0, hors
         join(horse_ob, [s_ob])
         rigid(horse_ob, "Hips")
         rigid_parts.append(horse_ob)
-    join(body, rigid_parts)
-    body.name = "тело"
-    body.data.name = "тело"
-    fill_unweighted(body, at)
+    finish(arm, body, rigid_parts, at)
+    gear_parts(sk, arm, at, tool, shield, trim, belt, gear, h, k, w)
+    return arm, body, sk
 
-    # Bones turned to rest unrotated, now that the weights are made.
+
+
+def skeleton(name, sk, at, k, tails=None):
+    """The armature: bones along the limbs while Blender weighs the body (tails: joint -> Blender place of a bone's
+    end where the limb goes on past its last joint)."""
+    tails = tails or {}
+    arm_data = bpy.data.armatures.new(name)
+    arm = bpy.data.objects.new(name, arm_data)
+    bpy.context.scene.collection.objects.link(arm)
     bpy.context.view_layer.objects.active = arm
     bpy.ops.object.mode_set(mode="EDIT")
-    for eb in arm_data.edit_bones:
+    kids = {}
+    for n, par, _ in sk.joints:
+        kids.setdefault(par, []).append(n)
+    for n, par, _ in sk.joints:
+        eb = arm_data.edit_bones.new(P + n)
+        eb.head = at[n]
+        nxt = [c for c in kids.get(n, []) if "UpLeg" not in c and not c.endswith("Arm")]
+        if n in tails:
+            eb.tail = tails[n]
+        elif nxt:
+            eb.tail = at[nxt[0]]
+        elif n == "Head":
+            eb.tail = at[n] + Vector((0, 0, 0.28 * k))
+        elif n.endswith("Hand"):
+            eb.tail = at[n] + Vector((0, 0, -0.13))
+        else:
+            eb.tail = at[n] + Vector((0, -0.1, 0))
+        if (eb.tail - eb.head).length < 0.02:
+            eb.tail = eb.head + Vector((0, 0, 0.05))
+        if par:
+            eb.parent = arm_data.edit_bones[P + par]
+    bpy.ops.object.mode_set(mode="OBJECT")
+    return arm
+
+
+def weigh(arm, body, limp=()):
+    """Blender's automatic weights for the body; joints in limp carry none of it."""
+    for n in limp:
+        arm.data.bones[P + n].use_deform = False
+    bpy.ops.object.select_all(action="DESELECT")
+    body.select_set(True)
+    arm.select_set(True)
+    bpy.context.view_layer.objects.active = arm
+    bpy.ops.object.parent_set(type="ARMATURE_AUTO")
+    for n in limp:
+        arm.data.bones[P + n].use_deform = True
+
+
+def finish(arm, body, rigid_parts, at, limp=()):
+    """The rigid parts joined to the body, every vertex weighted, and the bones turned to rest unrotated now that the
+    weights are made."""
+    if rigid_parts:
+        join(body, rigid_parts)
+    body.name = "тело"
+    body.data.name = "тело"
+    fill_unweighted(body, {n: p for n, p in at.items() if n not in limp})
+    # Weights summing to one, as the file holds them: Blender leaves a vertex's unweighted share unmoved, so the
+    # pose the maker grounds would not be the one the client draws.
+    for v in body.data.vertices:
+        total = sum(g.weight for g in v.groups)
+        if total > 0 and abs(total - 1) > 1e-6:
+            for g in v.groups:
+                g.weight /= total
+    bpy.context.view_layer.objects.active = arm
+    bpy.ops.object.mode_set(mode="EDIT")
+    for eb in arm.data.edit_bones:
         eb.tail = eb.head + Vector((0, 0, 0.06))
         eb.roll = 0.0
     bpy.ops.object.mode_set(mode="OBJECT")
-    gear_parts(sk, arm, at, tool, shield, trim, belt, gear, h, k, w)
-    return arm, body, sk
 
 
 def fill_unweighted(body, at):
@@ -529,8 +566,49 @@ GEAR = [("tool_hammer", "RightHand", _hammer), ("tool_saw", "RightHand", _saw), 
         ("tool_pickaxe", "RightHand", _pickaxe), ("carry_log", "Spine2", _log), ("carry_basket", "Spine2", _basket)]
 
 
-def key_clips(arm, sk, clips):
-    """Each clip an action on its own NLA track, keyed at the clip's times (linear between keys)."""
+def lowest(ob):
+    """The height of the lowest vertex of a mesh object as it is posed now."""
+    bpy.context.view_layer.update()
+    ev = ob.evaluated_get(bpy.context.evaluated_depsgraph_get())
+    me = ev.to_mesh()
+    # Only vertices of faces: the exporter leaves loose ones out.
+    used = {i for poly in me.polygons for i in poly.vertices}
+    low = min((ev.matrix_world @ me.vertices[i].co).z for i in used)
+    ev.to_mesh_clear()
+    return low
+
+
+def ground(arm, body, act):
+    """A clip ends with the body lying on the ground and never sinks below it: each key of the hips' height is moved
+    by how far the lowest vertex of the posed body then lies from the ground (the last key onto it, the others only
+    up). The hips carry the whole figure, so a key moves every vertex by just that much."""
+    fc = act.fcurves.find('pose.bones["%sHips"].location' % P, index=1)
+    if fc is None:
+        return
+    tracks = list(arm.animation_data.nla_tracks)
+    for t in tracks:
+        t.mute = True
+    last = max(kp.co.x for kp in fc.keyframe_points)
+    # Keys every tenth of the clip as well, so that no turn between two keys takes a limb under the ground.
+    # (on all three places, so that the exporter keeps the keys rather than writing every frame).
+    for i in range(1, 10):
+        f = round(last * i / 10)
+        for axis in range(3):
+            c = act.fcurves.find('pose.bones["%sHips"].location' % P, index=axis)
+            c.keyframe_points.insert(f, c.evaluate(f)).interpolation = "LINEAR"
+    for kp in fc.keyframe_points:
+        bpy.context.scene.frame_set(int(round(kp.co.x)))
+        low = lowest(body)
+        if kp.co.x == last or low < 0:
+            kp.co.y -= low
+    fc.update()
+    for t in tracks:
+        t.mute = False
+
+
+def key_clips(arm, sk, clips, body=None, lying=("death",)):
+    """Each clip an action on its own NLA track, keyed at the clip's times (linear between keys); the clips in
+    lying end on the ground."""
     arm.animation_data_create()
     rest = {n: Vector(p) for n, p in sk.at.items()}
     for name, channels in clips:
@@ -555,6 +633,8 @@ def key_clips(arm, sk, clips):
         for fc in act.fcurves:
             for kp in fc.keyframe_points:
                 kp.interpolation = "LINEAR"
+        if body is not None and name in lying:
+            ground(arm, body, act)
         track = arm.animation_data.nla_tracks.new()
         track.name = name
         strip = track.strips.new(name, 0, act)
@@ -589,15 +669,21 @@ def main():
     out = os.path.abspath(argv[argv.index("--out") + 1]) if "--out" in argv else OUT
     scene = bpy.context.scene
     scene.render.fps = FPS
+    import beasts  # noqa: E402 (it builds on this file's parts)
+
     made = []
     for path, look, kind in jobs():
         made.append(path)
         if only and path not in only:
             continue
         reset()
-        arm, body, sk = figure(path.split("/")[-1], **look)
-        clips = rig.clips(sk, **kind)
-        key_clips(arm, sk, clips)
+        if "body" in look:
+            arm, body, sk = beasts.KINDS[look["body"]](path.split("/")[-1])
+            clips = beasts.clips(look["body"], sk)
+        else:
+            arm, body, sk = figure(path.split("/")[-1], **look)
+            clips = rig.clips(sk, mounted=look.get("horse", False), **kind)
+        key_clips(arm, sk, clips, body)
         export(os.path.join(out, path + ".glb"))
         pack.pack(os.path.join(out, path + ".glb"), [name for name, _ in clips])
         print("figure", path, len(body.data.polygons), "faces", flush=True)
@@ -606,4 +692,5 @@ def main():
         f.write("\n".join(sorted(made)) + "\n")
 
 
-main()
+if __name__ == "__main__":
+    main()

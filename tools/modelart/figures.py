@@ -1,5 +1,7 @@
 """Every figure the client asks for by path and its look, which tools/figureart makes in Blender. Heroes are told
-apart by build, clothing, weapon and the colour of their rarity (cape, trim and hat)."""
+apart by build, clothing, weapon and the colour of their rarity (cape, trim and hat). The monsters have bodies of
+their own kind (tools/figureart/beasts.py); the bandits and their voevodas wear the bandits' drab, neither our red
+nor our blue."""
 
 # (path, look): the units, townsfolk, the map's figures and the heroes.
 FIGURES = [
@@ -9,25 +11,27 @@ FIGURES = [
     ("units/volhv", dict(cloth="purple", hat="hood", tool="staff", robe=True, beard="hair_grey", trim="gold")),
     ("units/taran", dict(cloth="logs", hat="helm", tool="axe", wide=1.3, trim="iron", beard="hair_dark")),
     ("units/scout", dict(cloth="green_dark", hat="hood", tool="bow", trim="leather")),
-    ("map/bandit-junior", dict(cloth="dark", hat="hood", tool="sword")),
-    ("map/bandit-senior", dict(cloth="dark", hat="helm", tool="mace", wide=1.2, cape="red_dark")),
+    ("map/bandit-junior", dict(cloth="bandit", hat="hood", tool="sword", legs="dark")),
+    ("map/bandit-senior", dict(cloth="bandit", hat="helm", tool="mace", wide=1.2, cape="dark", beard="hair_dark")),
     ("map/domovoy", dict(cloth="planks", beard="bone", wide=1.2, hair="hair_grey")),
-    ("map/serpent", dict(cloth="green_dark", skin="green", wide=1.6)),
-    ("map/stone-giant", dict(cloth="stone_dark", skin="stone", wide=1.7)),
+    ("map/serpent", dict(body="serpent")),
+    ("map/stone-giant", dict(body="giant")),
     ("map/nameless-voevoda", dict(cloth="dark", skin="iron", hat="helm", tool="sword", wide=1.2, cape="dark")),
     ("map/koschei", dict(cloth="dark", skin="bone", hat="crown", tool="sword", wide=0.8, cape="purple")),
-    ("map/voevoda_mace", dict(cloth="cloth", hat="helm", tool="mace", wide=1.1, shield="cloth")),
-    ("map/voevoda_blade", dict(cloth="cloth_blue", hat="helm", tool="sword", wide=1.1, cape="cloth_blue")),
-    ("map/voevoda_archer", dict(cloth="green", hat="helm", tool="bow", wide=1.1)),
+    ("map/voevoda_mace", dict(cloth="iron", trim="bandit", hat="helm", tool="mace", wide=1.4, tall=1.05, shield="bandit",
+                                   beard="hair_dark", legs="bandit")),
+    ("map/voevoda_blade", dict(cloth="bandit", trim="leather", hat="hood", tool="sword", wide=0.95, tall=1.02, cape="dark",
+                                    beard="hair_red")),
+    ("map/voevoda_archer", dict(cloth="dark", trim="bandit", hat="cap", tool="bow", wide=1.1, beard="hair_grey")),
     ("map/baba-yaga", dict(cloth="dark", hat="hood", tool="staff", robe=True, female=True, hair="hair_grey")),
     ("map/buyan", dict(cloth="cloth", beard="hair_red", tool="mace", wide=1.3)),
-    ("map/dark-root", dict(cloth="logs_dark", skin="green_dark", wide=1.4)),
+    ("map/dark-root", dict(body="root")),
     ("map/forge-guards", dict(cloth="iron", skin="iron", hat="helm", tool="mace", wide=1.3, shield="iron")),
     ("map/solovei", dict(cloth="green", hat="cap", beard="hair_dark", wide=1.2)),
     ("map/mirror-double", dict(cloth="plaster", skin="plaster", hat="crown", tool="sword")),
     ("map/stone-svyatogor", dict(cloth="stone", skin="stone", hat="helm", tool="sword", wide=1.5)),
-    ("map/shatun", dict(cloth="logs_dark", skin="logs", wide=1.8)),
-    ("map/sekach", dict(cloth="dark", skin="logs_dark", hat="helm", wide=1.6)),
+    ("map/shatun", dict(body="bear")),
+    ("map/sekach", dict(body="boar")),
 ]
 
 # The city's guests and masters, as the showcase names them.
@@ -72,12 +76,12 @@ HEROES = [
     ("alyosha", dict(cloth="wine", trim="rare", hat="cap", tool="bow", hair="hair_blond", wide=1.0)),
     ("ilya", dict(cloth="red_dark", trim="legend", cape="legend", hat="helm", tool="mace", shield="legend",
                   beard="hair_grey", wide=1.45, tall=1.06)),
-    ("vasilisa", dict(cloth="blue_dark", trim="epic", hat="kokoshnik", tool="staff", robe=True, female=True,
-                      hair="hair_blond", wide=0.88)),
+    ("vasilisa", dict(cloth="blue_dark", trim="epic", cape="epic", hat="kokoshnik", tool="staff", robe=True, female=True,
+                      hair="hair_dark", wide=0.92, tall=1.03)),
     ("volga", dict(cloth="teal", trim="legend", cape="legend", hat="fur", tool="staff", robe=True, beard="hair_red")),
     ("dobrava", dict(cloth="wine", trim="rare", hat="kokoshnik", tool="bow", female=True, hair="hair_dark",
                      wide=0.88, legs="leather")),
     ("tverd", dict(cloth="logs", trim="common", hat="fur", tool="axe", beard="hair_dark", wide=1.2)),
-    ("mila", dict(cloth="cloth", trim="rare", hat="kokoshnik", robe=True, female=True, hair="hair_blond", wide=0.88)),
+    ("mila", dict(cloth="pink", trim="rare", hat="wreath", robe=True, female=True, hair="hair_red", wide=0.8, tall=0.94)),
     ("vozhak", dict(cloth="dark", trim="common", hat="hood", tool="axe", cape="dark", beard="hair_dark", wide=1.15)),
 ]
