@@ -331,6 +331,7 @@ public sealed partial class WorldRules
     {
         var id = cmd.ObjOrNull("patch").Int("block");
         if (id <= 0 || id == MyId) return No("Этого князя не скрыть");
+        if (!PlayerKnown(id)) return No(NoPlayer);
         var blocked = City.Obj("profile").Arr("blocked");
         if (!blocked.Any(b => JsonTree.AsNum(b) == id)) blocked.Add(id);
         return Ok();
@@ -352,7 +353,11 @@ public sealed partial class WorldRules
     {
         if (Text(cmd, "text").Length < 3) return No("Напишите коротко, что случилось");
         if (TooLong(cmd, ("text", "Жалоба", 300), ("context", "Сообщение в жалобе", 200)) is { } longer) return No(longer);
-        memo.Arr("complaints").Add(new JsonObject { ["about"] = cmd.Int("about"), ["text"] = Text(cmd, "text"), ["context"] = cmd.Str("context") });
+        if (!PlayerKnown(cmd.Int("about"))) return No(NoPlayer);
+        // One complaint a player: a new one about the same player takes the old one's place, so the list stays small.
+        var complaints = memo.Arr("complaints");
+        foreach (var old in complaints.Objects().Where(c => c.Int("about") == cmd.Int("about")).ToList()) complaints.Remove(old);
+        complaints.Add(new JsonObject { ["about"] = cmd.Int("about"), ["text"] = Text(cmd, "text"), ["context"] = cmd.Str("context") });
         return Ok();
     }
 
