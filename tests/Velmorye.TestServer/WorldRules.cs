@@ -100,6 +100,7 @@ public sealed partial class WorldRules
     public JsonObject Apply(string type, JsonObject cmd)
     {
         if (!Commands.Contains(type)) return No(UnknownCommand);
+        if (NotWhole(type, cmd) is { } notWhole) return No(notWhole);
         var result = type switch
         {
             "fair_buy" => FairBuy(cmd),
