@@ -49,6 +49,7 @@ public sealed partial class TestServerHost
         var id = Text(body, "flowId");
         // Tests see every cancel the client sent; the flow itself ends only for its own poller.
         CancelledFlows.Enqueue(id);
+        Trim(CancelledFlows);
         if (!flows.TryGetValue(id, out var f) || f.Secret != Text(body, "pollToken")) return (404, Error("Вход не найден"));
         flows.Remove(id);
         return (200, new JsonObject { ["ok"] = true });

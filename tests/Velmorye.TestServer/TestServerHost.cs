@@ -404,6 +404,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         if (body["guest"] is JsonValue g && g.TryGetValue(out bool isGuest) && isGuest)
         {
             Tickets.Enqueue((string?)body["installTicket"] ?? "");
+            Trim(Tickets);
             if (!RoomForGuest()) return (429, Error(NoGuestRoom));
             var a = new Account { Id = ++nextId, Guest = true };
             a.World = NewCity(a, "");

@@ -317,12 +317,18 @@ public sealed partial class WorldRules
         return Ok();
     }
 
+    /// <summary>The lines of the world's chat a player's world keeps.</summary>
+    public const int WorldChatKept = 100;
+
     /// <summary>world_chat {text}: a message to everyone of 1 to 200 characters.</summary>
     JsonObject WorldChat(JsonObject cmd)
     {
         var text = Text(cmd, "text");
         if (text.Length is 0 or > 200) return No("Сообщение — от 1 до 200 знаков");
-        Post(State.Arr("chat"), Said(text));
+        var chat = State.Arr("chat");
+        Post(chat, Said(text));
+        // The world's chat shows its latest lines; older ones go rather than grow the world without end.
+        while (chat.Count > WorldChatKept) chat.RemoveAt(0);
         return Ok();
     }
 

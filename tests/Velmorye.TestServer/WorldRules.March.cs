@@ -35,6 +35,7 @@ public sealed partial class WorldRules
         f["load"] = load;
         f["slots"] = new JsonArray(SlotsUsed(), SlotsTotal());
         var warnings = new JsonArray();
+        if (kind is "scout" or "transport" && PeaceUsed() >= SlotsTotal()) warnings.Add(Warn(NoPeaceSlots, true));
         if (kind is "scout")
             f["risk"] = type == "city" ? 1.2 : 2.0;
         else if (kind is "transport")
@@ -90,6 +91,11 @@ public sealed partial class WorldRules
 
     /// <summary>What a march keeps of the target it was sent: its type and id, whatever else rode along.</summary>
     static JsonObject TargetOf(JsonObject? target) => new() { ["type"] = target.Str("type"), ["id"] = target.Int("id") };
+
+    const string NoPeaceSlots = "Все лазутчики и обозы в пути";
+
+    /// <summary>Scouts and caravans have slots of their own, as many as the war slots: the player's that are out.</summary>
+    int PeaceUsed() => State.ArrOrNull("marches").Objects().Count(m => m.Bool("mine") && m.Str("state") != "home" && m.Str("kind") is "scout" or "transport");
 
     static JsonObject Warn(string text, bool bad) => new() { ["text"] = text, ["bad"] = bad };
 
@@ -176,6 +182,7 @@ public sealed partial class WorldRules
         if (OwnCity(order.ObjOrNull("target"))) return No("Это ваш город");
         if (kind == "transport" && order.ObjOrNull("target").Str("type") != "city") return No("Обоз ходит только в города");
         if (!TargetExists(order.ObjOrNull("target"))) return No(NoTarget);
+        if (PeaceUsed() >= SlotsTotal()) return No(NoPeaceSlots);
         // A caravan's cargo goes to a player; a city of the map that no one plays has nobody to take it.
         if (kind == "transport" && PlayerRules != null && Owner(order.ObjOrNull("target")) == null) return No("Этот город обоз не примет: в нём нет князя");
         var cargo = new JsonObject();
