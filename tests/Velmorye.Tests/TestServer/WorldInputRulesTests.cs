@@ -186,14 +186,23 @@ public sealed class WorldInputRulesTests : IDisposable
         Assert.Equal(before, after.ToJsonString());
     }
 
-    [Fact]
-    public void Arms_named_by_texts_are_refused()
+    public static TheoryData<string, string> BadLooks => new()
     {
-        var reply = Cmd(dev, "profile", new JsonObject
-        {
-            ["patch"] = new JsonObject { ["velmestvo"] = "Вельмество", ["arms"] = new JsonObject { ["shape"] = "1", ["color"] = 0, ["symbol"] = 0 } },
-        });
-        Assert.Equal("Такого герба не бывает", Error(reply));
+        { "{\"velmestvo\": \"Вельмество\", \"arms\": {\"shape\": \"1\", \"color\": 0, \"symbol\": 0}}", "Такого герба не бывает" },
+        { "{\"velmestvo\": \"Вельмество\", \"arms\": {\"shape\": 0.5, \"color\": 0, \"symbol\": 0}}", "Такого герба не бывает" },
+        { "{\"gender\": \"f\", \"avatar\": \"" + Pad(10_000) + "\"}", "Такого лица нет" },
+        { "{\"avatar\": \"m99\"}", "Такого лица нет" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLooks))]
+    public void Arms_and_faces_are_the_catalogues_own(string patch, string refusal)
+    {
+        string Profiles(JsonObject reply) => reply["view"]!["profile"]!.ToJsonString() + Me(reply)["city"]!["profile"]?.ToJsonString();
+        var before = Profiles(rig.State(dev));
+        Assert.Equal(refusal, Error(Cmd(dev, "profile", new JsonObject { ["patch"] = JsonNode.Parse(patch) })));
+        Assert.Equal(before, Profiles(rig.State(dev)));
+        Assert.Null(Error(Cmd(dev, "profile", new JsonObject { ["patch"] = new JsonObject { ["avatar"] = "f2" } })));
     }
 
     // ---- names ------------------------------------------------------------------------------------------------
