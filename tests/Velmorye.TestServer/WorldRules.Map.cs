@@ -173,6 +173,7 @@ public sealed partial class WorldRules
     /// <summary>hall_place {x, y}: lays the council's hall, or moves the one it has; the reply's data is a new hall's id.</summary>
     JsonObject HallPlace(JsonObject cmd)
     {
+        if (!OnIsland(cmd)) return No(OffIsland);
         var check = (JsonObject)PlaceCheck(cmd.Int("x"), cmd.Int("y"))["hall"]!;
         if (check.Str("problem") is { Length: > 0 } why) return No(why);
         var tag = Clan!.Str("tag");
@@ -196,6 +197,7 @@ public sealed partial class WorldRules
     /// <summary>fort_place {x, y}: lays a council fort at the checked cell; the reply's data is its id.</summary>
     JsonObject FortPlace(JsonObject cmd)
     {
+        if (!OnIsland(cmd)) return No(OffIsland);
         var check = (JsonObject)PlaceCheck(cmd.Int("x"), cmd.Int("y"))["fort"]!;
         if (check.Str("problem") is { Length: > 0 } why) return No(why);
         if (check.Bool("poor")) return No(Poor);

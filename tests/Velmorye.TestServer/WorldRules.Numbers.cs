@@ -7,12 +7,12 @@ namespace Velmorye.TestServer;
 public sealed partial class WorldRules
 {
     /// <summary>The members of each command that are whole numbers when sent. Counts go by <see cref="BadCount"/>;
-    /// the rules that check their own numbers (a council mark, moving the city) are not listed.</summary>
+    /// the rules that check their own cell (a council mark, a hall or a fort, moving the city) are not listed.</summary>
     static readonly Dictionary<string, string[]> WholeKeys = new(StringComparer.Ordinal)
     {
         ["build"] = ["x", "y"], ["move"] = ["uid", "x", "y"], ["upgrade"] = ["uid"], ["speedup"] = ["uid"], ["vip_finish"] = ["uid"],
         ["rubble_clear"] = ["uid"], ["decor_place"] = ["x", "y", "rot"], ["decor_move"] = ["uid", "x", "y", "rot"], ["decor_remove"] = ["uid"],
-        ["hall_place"] = ["x", "y"], ["fort_place"] = ["x", "y"], ["explore"] = ["x", "y"], ["explore_visit"] = ["id"],
+        ["explore"] = ["x", "y"], ["explore_visit"] = ["id"],
         ["recall"] = ["march"], ["march_stop"] = ["march"], ["march_hunt"] = ["march", "target"], ["react"] = ["player"],
         ["complain"] = ["about"], ["fair_buy"] = ["slot"], ["rally_create"] = ["minutes"], ["rally_join"] = ["rally"],
         ["train"] = ["tier", "count"], ["retrain"] = ["count"], ["city_craft"] = ["count"], ["hero_water"] = ["count"],

@@ -144,21 +144,25 @@ public sealed class WorldInputRulesTests : IDisposable
 
     // ---- numbers ---------------------------------------------------------------------------------------------
 
-    public static TheoryData<JsonNode, JsonNode> Cells => new()
+    public static TheoryData<string, string> Cells => new()
     {
-        { "300", "300" },
-        { 300.5, 300 },
-        { 300, JsonValue.Create(true) },
+        { "relocate", "{\"x\": \"300\", \"y\": \"300\"}" },
+        { "relocate", "{\"x\": 300.5, \"y\": 300}" },
+        { "relocate", "{\"x\": 300, \"y\": true}" },
+        { "relocate", "{}" },
+        { "hall_place", "{\"x\": \"300\", \"y\": 300}" },
+        { "fort_place", "{}" },
+        { "fort_place", "{\"x\": 300, \"y\": 300.5}" },
     };
 
     [Theory]
     [MemberData(nameof(Cells))]
-    public void Moving_the_city_to_what_is_not_a_pair_of_whole_numbers_is_refused(JsonNode x, JsonNode y)
+    public void A_place_that_is_not_a_pair_of_whole_numbers_is_refused(string type, string keys)
     {
-        var before = Me(rig.State(dev));
-        var reply = Cmd(dev, "relocate", new JsonObject { ["x"] = x.DeepClone(), ["y"] = y.DeepClone() });
-        Assert.Equal("Там нет земли", Error(reply));
-        Assert.Equal(((int)before["x"]!, (int)before["y"]!), ((int)Me(reply)["x"]!, (int)Me(reply)["y"]!));
+        string Where() => Me(rig.State(dev)).ToJsonString() + rig.Get(dev, "/api/map?orvane=1").Body["objects"]!.ToJsonString();
+        var before = Where();
+        Assert.Equal("Там нет земли", Error(Cmd(dev, type, JsonNode.Parse(keys)!.AsObject())));
+        Assert.Equal(before, Where());
     }
 
     public static TheoryData<string, string, JsonNode, string> NotWhole => new()
