@@ -1,11 +1,15 @@
 namespace Velmorye.TestServer;
 
-// Guests cost nothing to make, so the world holds a bounded number of them: a guest who has never sent a command
-// (or a nameless account) gives up its place to a newcomer, and while every place is taken by a guest who plays, new guests wait.
+// Guests cost nothing to make, so the world holds a bounded number of them: a newcomer takes the place of a guest
+// who never sent a command, else of one not seen for a day; while every place is taken by a guest who plays, new
+// guests wait.
 public sealed partial class TestServerHost
 {
-    /// <summary>The most guest accounts the world keeps.</summary>
-    public const int GuestsMax = 40;
+    /// <summary>The most guest accounts the world keeps; each holds a whole city in the world file.</summary>
+    public const int GuestsMax = 20;
+
+    /// <summary>How long a guest who played may stay away before a newcomer takes its place.</summary>
+    public const long GuestIdleMs = 24 * 3_600_000L;
 
     /// <summary>The refusal of a guest while every guest place is taken by one who plays.</summary>
     public const string NoGuestRoom = "Гостевых мест сейчас нет: войдите под именем или попробуйте позже";
@@ -14,13 +18,17 @@ public sealed partial class TestServerHost
     const string PlayedKey = "played";
 
     /// <summary>Frees a place for one more guest when the world is full: the guest made longest ago that has never
-    /// sent a command goes, with its sessions and its city. False when every guest plays.</summary>
+    /// sent a command goes, with its sessions and its city, else the one away longest when that is a day or more.
+    /// False when every guest plays.</summary>
     bool RoomForGuest()
     {
         var guests = Accounts().Where(Nameless).ToList();
         if (guests.Count < GuestsMax) return true;
-        if (guests.Where(a => !a.Memo.Bool(PlayedKey)).OrderBy(a => a.Id).FirstOrDefault() is not { } idle) return false;
-        Delete(idle);
+        var now = ServerNow();
+        var gives = guests.Where(a => !a.Memo.Bool(PlayedKey)).OrderBy(a => a.Id).FirstOrDefault()
+            ?? guests.Where(a => now - a.Memo.Long("lastMs", now) >= GuestIdleMs).OrderBy(a => a.Memo.Long("lastMs")).FirstOrDefault();
+        if (gives == null) return false;
+        Delete(gives);
         return true;
     }
 

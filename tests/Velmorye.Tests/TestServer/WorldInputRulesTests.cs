@@ -125,7 +125,7 @@ public sealed class WorldInputRulesTests : IDisposable
     // ---- guests ---------------------------------------------------------------------------------------------
 
     [Fact]
-    public void Guests_are_bounded_an_unused_one_giving_way_and_a_playing_one_never()
+    public void Guests_are_bounded_an_unused_or_long_gone_one_giving_way_and_a_playing_one_never()
     {
         // The fixture's guest plays; every other guest is made and left.
         Assert.Null(Error(Cmd(guest, "seen")));
@@ -140,6 +140,13 @@ public sealed class WorldInputRulesTests : IDisposable
         var refused = rig.Post(null, "/api/register", new JsonObject { ["guest"] = true });
         Assert.Equal((429, TestServerHost.NoGuestRoom), (refused.Status, (string?)refused.Body["error"]));
         Assert.Equal(200, rig.Get(guest, "/api/state").Status);
+
+        // A day later the fixture's guest is the only one not seen since: it gives way.
+        rig.Pass(TestServerHost.GuestIdleMs);
+        foreach (var g in idle.Skip(1).Append(newcomer)) rig.State(g);
+        Assert.Equal(200, rig.Post(null, "/api/register", new JsonObject { ["guest"] = true }).Status);
+        Assert.Equal(401, rig.Get(guest, "/api/state").Status);
+        Assert.Equal(200, rig.Get(idle[1], "/api/state").Status);
     }
 
     // ---- numbers ---------------------------------------------------------------------------------------------
