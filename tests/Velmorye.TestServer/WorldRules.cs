@@ -612,8 +612,9 @@ public sealed partial class WorldRules
     }
 
     /// <summary>Arrival by kind: gather starts gathering (ten minutes unless the world says), reinforce stands as a
-    /// garrison, join waits for the rally; attack and rally fight and win (or find their target gone), scout scouts,
-    /// transport unloads, each leaving a report for the player's own march; then they turn home.</summary>
+    /// garrison, join waits for the rally; attack and rally fight, won or lost by strength (or find their target
+    /// gone), scout scouts, transport hands its cargo over, each leaving a report for the player's own march; then
+    /// they turn home.</summary>
     void Arrive(JsonObject m)
     {
         var at = m.Long("arriveAt");
