@@ -13,11 +13,13 @@ public sealed partial class TestServerHost
 
     Showcase? show;
 
-    sealed class Showcase(ShowcaseOptions options, ShowcaseWorld world, int seed, WorldStore? store)
+    sealed class Showcase(ShowcaseOptions options, ShowcaseWorld world, int seed, long born, WorldStore? store)
     {
         public ShowcaseOptions Options { get; } = options;
         public ShowcaseWorld World { get; } = world;
         public int Seed { get; } = seed;
+        /// <summary>The moment the world was first made: the map's timers count from it, so a restart moves none.</summary>
+        public long Born { get; } = born;
         public WorldStore? Store { get; } = store;
         public bool Dirty;
         public long Now => Options.Clock();
@@ -46,7 +48,8 @@ public sealed partial class TestServerHost
         var store = o.WorldFile is { } file ? new WorldStore(file, o.Warn) : null;
         var kept = o.Fresh ? null : store?.Load();
         var seed = kept?.Int("seed", o.Seed) ?? o.Seed;
-        show = new Showcase(o, ShowcaseWorld.Generate(seed, o.Clock()), seed, store);
+        var born = kept?.Long("born", o.Clock()) ?? o.Clock();
+        show = new Showcase(o, ShowcaseWorld.Generate(seed, born), seed, born, store);
         SeatMarks(show.World);
         lock (gate)
         {
@@ -88,26 +91,29 @@ public sealed partial class TestServerHost
     WorldRules Rules(Account a) => new(a.World, a.Memo, show!.Now, NodeResource)
     {
         Locate = Locate, Map = show.World.Map, ClanById = ClanEntry, NameTaken = name => NameTaken(a, name), ClanTaken = ClanTaken,
+        PlayerRules = id => OtherPlayer(a, id) is { } o ? Rules(o) : null,
     };
 
-    /// <summary>Whether a ruler other than <paramref name="a"/> goes by the name: another account or a city of the map.</summary>
-    bool NameTaken(Account a, string name) =>
-        Accounts().Any(o => o != a && string.Equals(o.World["state"]?["me"].Str("name"), name, StringComparison.OrdinalIgnoreCase))
-        || MapCities(show!.World.Map).Any(c => CityId(c) != a.Id && c.Count > 4 && c[4] is JsonValue v && v.TryGetValue(out string? n)
-            && string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+    /// <summary>Whether a ruler other than <paramref name="a"/> goes by the name, as a player reads it: another account's
+    /// ruler or sign-in name, or a city of the map.</summary>
+    bool NameTaken(Account? a, string name) =>
+        Accounts().Any(o => o != a && (NameFold.Same(o.World["state"]?["me"].Str("name") ?? "", name) || (o.Name.Length > 0 && NameFold.Same(o.Name, name))))
+        || (show != null && MapCities(show.World.Map).Any(c => CityId(c) != a?.Id && c.Count > 4 && c[4] is JsonValue v && v.TryGetValue(out string? n)
+            && NameFold.Same(n, name)));
 
     /// <summary>Whether a council of the world (the listed ones and those players founded) has the name (0) or the tag (1).</summary>
     int? ClanTaken(string name, string tag)
     {
         var all = show!.World.ClanDirectory().Objects().Concat(Accounts().Select(o => o.World["state"]?["clan"]).OfType<JsonObject>()).ToList();
-        if (all.Any(c => string.Equals(c.Str("name"), name, StringComparison.OrdinalIgnoreCase))) return 0;
-        if (all.Any(c => string.Equals(c.Str("tag"), tag, StringComparison.OrdinalIgnoreCase))) return 1;
+        if (all.Any(c => NameFold.Same(c.Str("name"), name))) return 0;
+        if (all.Any(c => NameFold.Same(c.Str("tag"), tag))) return 1;
         return null;
     }
 
     /// <summary>Applies the time since the account's world was last seen.</summary>
     void Advance(Account a)
     {
+        ArriveAt(a);
         var before = a.Memo.Long("lastMs");
         Rules(a).Advance();
         if (a.Memo.Long("lastMs") != before) show!.Dirty = true;
@@ -252,7 +258,7 @@ public sealed partial class TestServerHost
             });
         return new JsonObject
         {
-            ["version"] = WorldStore.Version, ["seed"] = show!.Seed, ["nextId"] = nextId, ["accounts"] = accounts,
+            ["version"] = WorldStore.Version, ["seed"] = show!.Seed, ["born"] = show.Born, ["nextId"] = nextId, ["accounts"] = accounts,
             ["gone"] = new JsonArray(gone.Order().Select(id => (JsonNode?)id).ToArray()), ["map"] = SharedMap(),
         };
     }

@@ -77,7 +77,11 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         public string Secret = "";
         public string Mode = "login";
         public int Polls;
+        /// <summary>When it was started, among the flows: the oldest gives way first.</summary>
+        public long Order;
     }
+
+    long flowsStarted;
 
     public string BaseAddress { get; }
     public ConcurrentQueue<Received> Requests { get; } = new();
@@ -98,7 +102,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     }
     /// <summary>Install tickets seen by guest registration, in order ("" when none was sent).</summary>
     public ConcurrentQueue<string> Tickets { get; } = new();
-    /// <summary>Flow ids that the client cancelled.</summary>
+    /// <summary>Flow ids that the client asked to cancel; only a cancel with the flow's poll secret ends it.</summary>
     public ConcurrentQueue<string> CancelledFlows { get; } = new();
     /// <summary>Polls answered "pending" before a flow completes.</summary>
     public int AuthPendingPolls { get; set; } = 1;
@@ -331,25 +335,13 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         {
             switch (method, path)
             {
-                case ("POST", "/api/login"):
-                {
-                    var name = Text(body, "name");
-                    if (!byName.TryGetValue(name, out var a) || a.Pass != Text(body, "pass"))
-                        return (403, Error("Неверное имя или пароль"));
-                    return (200, Session(a));
-                }
+                case ("POST", "/api/login"): return Login(body);
                 case ("POST", "/api/register"): return Register(body);
                 case ("GET", "/api/auth/providers"):
                     return (200, new JsonObject { ["providers"] = new JsonArray("vk", "yandex"), ["authorizationOrigin"] = BaseAddress + "/" });
                 case ("POST", "/api/auth/start"): return AuthStart(body, auth);
                 case ("POST", "/api/auth/poll"): return AuthPoll(body);
-                case ("POST", "/api/auth/cancel"):
-                {
-                    var id = (string?)body["flowId"] ?? "";
-                    CancelledFlows.Enqueue(id);
-                    flows.Remove(id);
-                    return (200, new JsonObject { ["ok"] = true });
-                }
+                case ("POST", "/api/auth/cancel"): return AuthCancel(body);
                 case ("GET", "/api/auth/open"): return (200, new JsonObject { ["page"] = "Вход подтверждён" });
             }
             if (!TryAccount(auth, out var me, out var token)) return (401, Error("Нужен вход"));
@@ -412,6 +404,8 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         if (body["guest"] is JsonValue g && g.TryGetValue(out bool isGuest) && isGuest)
         {
             Tickets.Enqueue((string?)body["installTicket"] ?? "");
+            Trim(Tickets);
+            if (!RoomForGuest()) return (429, Error(NoGuestRoom));
             var a = new Account { Id = ++nextId, Guest = true };
             a.World = NewCity(a, "");
             MarkGuest(a);
@@ -422,7 +416,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         if (name.Length < NameMin || pass.Length < PassMin) return (400, Error("Имя и пароль не меньше 3 знаков"));
         if (name.Length > NameMax) return (400, Error($"Имя не длиннее {NameMax} знаков"));
         if (pass.Length > PassMax) return (400, Error($"Пароль не длиннее {PassMax} знаков"));
-        if (byName.ContainsKey(name)) return (409, Error("Имя занято"));
+        if (byName.ContainsKey(name) || NameTaken(null, name)) return (409, Error("Имя занято"));
         var acc = new Account { Id = ++nextId, Name = name, Pass = pass };
         acc.World = NewCity(acc, name);
         byName[name] = acc;
@@ -433,7 +427,8 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         var mode = (string?)body["mode"] ?? "login";
         if (mode == "link" && !TryAccount(auth, out _, out _)) return (401, Error("Нужен вход"));
-        var f = new Flow { Id = "f" + NewToken()[..8], Secret = NewToken(), Mode = mode };
+        RoomForFlow();
+        var f = new Flow { Id = "f" + NewToken()[..8], Secret = NewToken(), Mode = mode, Order = ++flowsStarted };
         flows[f.Id] = f;
         var reply = new JsonObject
         {
@@ -454,6 +449,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         if (f.Polls++ < AuthPendingPolls) return (200, new JsonObject { ["status"] = "pending" });
         flows.Remove(f.Id);
         if (AuthCompleteOverride is { } done) return (200, (JsonObject)done.DeepClone());
+        if (!RoomForGuest()) return (429, Error(NoGuestRoom));
         var a = new Account { Id = ++nextId };
         a.World = NewCity(a, "");
         var s = Session(a);
@@ -481,6 +477,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         CommandsBy.Enqueue((a.Id, cmd?.ToJsonString() ?? "null"));
         Trim(CommandsBy);
         var type = cmd?["type"] is JsonValue t && t.TryGetValue(out string? named) ? named : "";
+        Played(a);
         if (Vetoed(a, cmd) is { } refused) return refused;
         if (show != null)
         {

@@ -179,16 +179,18 @@ public sealed partial class WorldRules
         return Ok();
     }
 
-    /// <summary>Puts the goods of every job that has ended into the storeroom.</summary>
-    void FinishJobs()
+    /// <summary>Puts the goods of every job that has ended by <paramref name="at"/> (now when not given) into the
+    /// storeroom and frees its master; time does it, so a reading of the state finds it done.</summary>
+    void FinishJobs(long? at = null)
     {
-        foreach (var r in Affairs.ArrOrNull("recipes").Objects())
-            if (r["job"] is JsonObject job && job.Long("endAt") <= now)
+        foreach (var r in View.ObjOrNull("affairs").ArrOrNull("recipes").Objects())
+            if (r["job"] is JsonObject job && job.Long("endAt") <= (at ?? now))
             {
                 if (GoodOf(r.Str("id")) is { } g) g["owned"] = g.Num("owned") + job.Int("count");
                 r.Remove("job");
-                r["can"] = true;
-                r["reason"] = "";
+                var shortOf = Short(r["cost"].Cost());
+                r["can"] = shortOf == null;
+                r["reason"] = shortOf ?? "";
             }
     }
 

@@ -317,12 +317,18 @@ public sealed partial class WorldRules
         return Ok();
     }
 
+    /// <summary>The lines of the world's chat a player's world keeps.</summary>
+    public const int WorldChatKept = 100;
+
     /// <summary>world_chat {text}: a message to everyone of 1 to 200 characters.</summary>
     JsonObject WorldChat(JsonObject cmd)
     {
         var text = Text(cmd, "text");
         if (text.Length is 0 or > 200) return No("Сообщение — от 1 до 200 знаков");
-        Post(State.Arr("chat"), Said(text));
+        var chat = State.Arr("chat");
+        Post(chat, Said(text));
+        // The world's chat shows its latest lines; older ones go rather than grow the world without end.
+        while (chat.Count > WorldChatKept) chat.RemoveAt(0);
         return Ok();
     }
 
@@ -331,6 +337,7 @@ public sealed partial class WorldRules
     {
         var id = cmd.ObjOrNull("patch").Int("block");
         if (id <= 0 || id == MyId) return No("Этого князя не скрыть");
+        if (!PlayerKnown(id)) return No(NoPlayer);
         var blocked = City.Obj("profile").Arr("blocked");
         if (!blocked.Any(b => JsonTree.AsNum(b) == id)) blocked.Add(id);
         return Ok();
@@ -352,7 +359,11 @@ public sealed partial class WorldRules
     {
         if (Text(cmd, "text").Length < 3) return No("Напишите коротко, что случилось");
         if (TooLong(cmd, ("text", "Жалоба", 300), ("context", "Сообщение в жалобе", 200)) is { } longer) return No(longer);
-        memo.Arr("complaints").Add(new JsonObject { ["about"] = cmd.Int("about"), ["text"] = Text(cmd, "text"), ["context"] = cmd.Str("context") });
+        if (!PlayerKnown(cmd.Int("about"))) return No(NoPlayer);
+        // One complaint a player: a new one about the same player takes the old one's place, so the list stays small.
+        var complaints = memo.Arr("complaints");
+        foreach (var old in complaints.Objects().Where(c => c.Int("about") == cmd.Int("about")).ToList()) complaints.Remove(old);
+        complaints.Add(new JsonObject { ["about"] = cmd.Int("about"), ["text"] = Text(cmd, "text"), ["context"] = cmd.Str("context") });
         return Ok();
     }
 

@@ -56,6 +56,8 @@ public sealed partial class WorldRules
     /// "kind" (cobble when missing), paying the surface's price per cell; refused as its verdict would be.</summary>
     JsonObject Roads(JsonObject cmd)
     {
+        if (cmd["add"] is not (null or JsonArray) || cmd["remove"] is not (null or JsonArray)) return No("Непонятно, какие клетки менять");
+        if (!Keys(cmd.ArrOrNull("add")).Any() && !Keys(cmd.ArrOrNull("remove")).Any()) return No("Нечего менять: дорожки те же");
         var kind = cmd.Str("kind", "cobble");
         var v = RoadVerdict(cmd.ArrOrNull("remove"), [(kind, cmd.ArrOrNull("add"))]);
         if (!v.Bool("can")) return No(v.Str("block", "Здесь дорожку не проложить"));

@@ -72,7 +72,8 @@ public sealed partial class WorldRules
         var look = p.ObjOrNull("look");
         int Count(string list) => look.ArrOrNull(list)?.Count ?? 0;
         var (shape, color, symbol) = (arms.Int("shape"), arms.Int("color"), arms.Int("symbol"));
-        if (shape < 0 || shape >= Math.Max(1, Count("shapes")) || color < 0 || color >= Math.Max(1, Count("colors"))
+        var sent = new[] { "shape", "color", "symbol" }.Select(k => arms?[k]).Where(n => n is not null);
+        if (sent.Any(n => JsonTree.AsNum(n) is not { } d || d != Math.Floor(d)) || shape < 0 || shape >= Math.Max(1, Count("shapes")) || color < 0 || color >= Math.Max(1, Count("colors"))
             || symbol < 0 || symbol >= Math.Max(1, Count("symbols")))
             return No("Такого герба не бывает");
         p["velmestvo"] = name;

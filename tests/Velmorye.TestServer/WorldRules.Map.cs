@@ -173,6 +173,7 @@ public sealed partial class WorldRules
     /// <summary>hall_place {x, y}: lays the council's hall, or moves the one it has; the reply's data is a new hall's id.</summary>
     JsonObject HallPlace(JsonObject cmd)
     {
+        if (!OnIsland(cmd)) return No(OffIsland);
         var check = (JsonObject)PlaceCheck(cmd.Int("x"), cmd.Int("y"))["hall"]!;
         if (check.Str("problem") is { Length: > 0 } why) return No(why);
         var tag = Clan!.Str("tag");
@@ -196,6 +197,7 @@ public sealed partial class WorldRules
     /// <summary>fort_place {x, y}: lays a council fort at the checked cell; the reply's data is its id.</summary>
     JsonObject FortPlace(JsonObject cmd)
     {
+        if (!OnIsland(cmd)) return No(OffIsland);
         var check = (JsonObject)PlaceCheck(cmd.Int("x"), cmd.Int("y"))["fort"]!;
         if (check.Str("problem") is { Length: > 0 } why) return No(why);
         if (check.Bool("poor")) return No(Poor);
@@ -214,7 +216,8 @@ public sealed partial class WorldRules
     /// <summary>relocate {x, y, item}: the city moves to the cell, for free while free moves last, else for the item or gems.</summary>
     JsonObject Relocate(JsonObject cmd)
     {
-        if (!cmd.ContainsKey("x") || !cmd.ContainsKey("y")) return No(OffIsland);
+        // A cell is a pair of whole numbers, as a mark's is: a text or a fraction is no cell at all.
+        if (!OnIsland(cmd)) return No(OffIsland);
         var check = (JsonObject)PlaceCheck(cmd.Int("x"), cmd.Int("y"))["relocate"]!;
         if (check.Str("problem") is { Length: > 0 } why) return No(why);
         if (cmd.Bool("item"))
@@ -284,7 +287,8 @@ public sealed partial class WorldRules
     JsonObject React(JsonObject cmd)
     {
         if (cmd.Int("player") == Me.Int("id")) return No("Это ваш город");
-        if (cmd.Str("emoji").Length == 0) return No("Нет такой отметки");
+        if (!Reactions.Contains(cmd.Str("emoji"))) return No("Нет такой отметки");
+        if (!PlayerKnown(cmd.Int("player"))) return No(NoPlayer);
         var given = memo.ObjOrNull("reacted") ?? (JsonObject)(memo["reacted"] = new JsonObject());
         var key = cmd.Int("player").ToString(Inv) + cmd.Str("emoji");
         if (given.Bool(key)) return No("Вы уже отметили этот город сегодня");

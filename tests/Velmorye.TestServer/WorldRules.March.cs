@@ -35,6 +35,7 @@ public sealed partial class WorldRules
         f["load"] = load;
         f["slots"] = new JsonArray(SlotsUsed(), SlotsTotal());
         var warnings = new JsonArray();
+        if (kind is "scout" or "transport" && PeaceUsed() >= SlotsTotal()) warnings.Add(Warn(NoPeaceSlots, true));
         if (kind is "scout")
             f["risk"] = type == "city" ? 1.2 : 2.0;
         else if (kind is "transport")
@@ -88,6 +89,14 @@ public sealed partial class WorldRules
         f["warnings"] = warnings;
     }
 
+    /// <summary>What a march keeps of the target it was sent: its type and id, whatever else rode along.</summary>
+    static JsonObject TargetOf(JsonObject? target) => new() { ["type"] = target.Str("type"), ["id"] = target.Int("id") };
+
+    const string NoPeaceSlots = "Все лазутчики и обозы в пути";
+
+    /// <summary>Scouts and caravans have slots of their own, as many as the war slots: the player's that are out.</summary>
+    int PeaceUsed() => State.ArrOrNull("marches").Objects().Count(m => m.Bool("mine") && m.Str("state") != "home" && m.Str("kind") is "scout" or "transport");
+
     static JsonObject Warn(string text, bool bad) => new() { ["text"] = text, ["bad"] = bad };
 
     /// <summary>The city's march slots: the view's war slots, else the army's "marchSlots", else three.</summary>
@@ -119,6 +128,7 @@ public sealed partial class WorldRules
     {
         var minutes = cmd.Int("minutes");
         if (minutes is < 1 or > 60) return No("Такого срока сбора нет");
+        if (cmd["support"] is not null && cmd.Str("support") is not ("arsenal" or "keeper")) return No("Такой поддержки нет");
         var order = new JsonObject
         {
             ["kind"] = "rally", ["target"] = cmd["target"]?.DeepClone(), ["hero"] = cmd["hero"]?.DeepClone(), ["army"] = cmd["army"]?.DeepClone(),
@@ -134,8 +144,8 @@ public sealed partial class WorldRules
         var rid = rallies.Objects().Select(r => r.Int("id")).DefaultIfEmpty(0).Max() + 1;
         rallies.Add(new JsonObject
         {
-            ["id"] = rid, ["organizer"] = Me.Int("id"), ["target"] = cmd["target"]?.DeepClone() ?? new JsonObject(), ["launchAt"] = launch,
-            ["launched"] = false, ["members"] = new JsonArray(Me.Int("id")), ["support"] = cmd["support"]?.DeepClone(),
+            ["id"] = rid, ["organizer"] = Me.Int("id"), ["target"] = TargetOf(cmd.ObjOrNull("target")), ["launchAt"] = launch,
+            ["launched"] = false, ["members"] = new JsonArray(Me.Int("id")), ["support"] = Named(cmd.Str("support")),
         });
         return Ok(new JsonObject { ["march"] = id, ["rally"] = rid });
     }
@@ -172,6 +182,9 @@ public sealed partial class WorldRules
         if (OwnCity(order.ObjOrNull("target"))) return No("Это ваш город");
         if (kind == "transport" && order.ObjOrNull("target").Str("type") != "city") return No("Обоз ходит только в города");
         if (!TargetExists(order.ObjOrNull("target"))) return No(NoTarget);
+        if (PeaceUsed() >= SlotsTotal()) return No(NoPeaceSlots);
+        // A caravan's cargo goes to a player; a city of the map that no one plays has nobody to take it.
+        if (kind == "transport" && PlayerRules != null && Owner(order.ObjOrNull("target")) == null) return No("Этот город обоз не примет: в нём нет князя");
         var cargo = new JsonObject();
         if (kind == "transport")
         {
@@ -195,7 +208,7 @@ public sealed partial class WorldRules
         marches.Add(new JsonObject
         {
             ["id"] = id, ["owner"] = Me.Int("id"), ["ownerName"] = Me.Str("name"), ["mine"] = true, ["kind"] = kind, ["state"] = "outbound",
-            ["target"] = target?.DeepClone() ?? new JsonObject(), ["targetName"] = name, ["fromX"] = Me.Num("x"), ["fromY"] = Me.Num("y"), ["toX"] = x,
+            ["target"] = TargetOf(target), ["targetName"] = name, ["fromX"] = Me.Num("x"), ["fromY"] = Me.Num("y"), ["toX"] = x,
             ["toY"] = y, ["departAt"] = now, ["arriveAt"] = now + Travel(x, y), ["army"] = new JsonObject(), ["size"] = 0, ["cargo"] = cargo,
         });
         return Ok(new JsonObject { ["march"] = id });

@@ -48,7 +48,8 @@ public sealed partial class WorldRules
         var t = TradeData;
         if (t.ObjOrNull("fair").ArrOrNull("slots").Objects().FirstOrDefault(s => s.Int("slot") == cmd.Int("slot")) is not { } slot) return No("Такого товара нет");
         if (slot.Bool("bought")) return No("Уже куплено");
-        var price = slot.Int("price");
+        // The card shows the full price beside its «−50%» badge; a good on sale costs half of it, rounded up.
+        var price = slot.Bool("sale") ? (slot.Int("price") + 1) / 2 : slot.Int("price");
         if (t.Num("silver") < price) return No($"Не хватает серебра: нужно {price.ToString(Inv)}");
         t["silver"] = t.Num("silver") - price;
         slot["bought"] = true;

@@ -18,12 +18,7 @@ public sealed partial class WorldRules
     public JsonObject Forecast(JsonObject? order)
     {
         var cap = View.ObjOrNull("army").Num("marchCap");
-        long power = 0;
-        foreach (var (_, counts) in order.ObjOrNull("army") ?? [])
-        {
-            var t = counts.Tiers();
-            for (var i = 0; i < 5; i++) power += t[i] * 10 * (i + 1);
-        }
+        var power = PowerOf(order.ObjOrNull("army"));
         var target = order.ObjOrNull("target");
         var (x, y, level, _) = Spot(target.Str("type"), target.Int("id"));
         var forecast = new JsonObject
@@ -79,7 +74,7 @@ public sealed partial class WorldRules
             ["id"] = id, ["owner"] = Me.Int("id"), ["ownerName"] = Me.Str("name"), ["mine"] = true,
             ["kind"] = order.Str("kind", "attack"), ["state"] = "outbound",
             ["hero"] = Named(order.Str("hero")), ["hero2"] = Named(order.Str("hero2")),
-            ["target"] = target?.DeepClone() ?? new JsonObject(), ["targetName"] = name,
+            ["target"] = TargetOf(target), ["targetName"] = name,
             ["fromX"] = Me.Num("x"), ["fromY"] = Me.Num("y"), ["toX"] = x, ["toY"] = y,
             ["departAt"] = now, ["arriveAt"] = arrive, ["army"] = army, ["size"] = total,
         });

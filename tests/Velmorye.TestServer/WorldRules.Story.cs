@@ -133,23 +133,27 @@ public sealed partial class WorldRules
         var name = cmd.Str("name").Trim();
         if (name.Length is < 3 or > 20) return No("Имя от 3 до 20 знаков");
         if (name.Any(ch => !char.IsLetterOrDigit(ch) && ch != ' ' && ch != '-')) return No("В имени только буквы, цифры, пробел и дефис");
-        if (!string.Equals(name, Me.Str("name"), StringComparison.OrdinalIgnoreCase) && NameTaken?.Invoke(name) == true) return No("Это имя уже занято");
+        if (!NameFold.Same(name, Me.Str("name")) && NameTaken?.Invoke(name) == true) return No("Это имя уже занято");
         Me["name"] = name;
         if (View.ObjOrNull("profile") is { } p) p["temporaryName"] = false;
         if (StepId() == "name") NextStep();
         return Ok();
     }
 
+    /// <summary>A portrait of the look catalogue; without one, a prince's or princess's numbered face ("m1", "f3").</summary>
+    bool AvatarKnown(string id) => View.ObjOrNull("profile").ObjOrNull("look").ArrOrNull("avatars") is { } avatars
+        ? avatars.Objects().Any(a => a.Str("id") == id)
+        : id.Length is >= 2 and <= 3 && id[0] is 'm' or 'f' && id[1..].All(char.IsAsciiDigit);
+
     /// <summary>profile {patch: {gender, avatar}}: who rules and the portrait.</summary>
     JsonObject GenderAvatar(JsonObject patch)
     {
+        if (patch.ContainsKey("gender") && patch.Str("gender") is not ("m" or "f")) return No("Непонятно, кто правит");
+        var avatar = patch.Str("avatar");
+        if (avatar.Length > 0 && !AvatarKnown(avatar)) return No("Такого лица нет");
         var profile = City.ObjOrNull("profile") ?? (JsonObject)(City["profile"] = new JsonObject());
-        if (patch.ContainsKey("gender"))
-        {
-            if (patch.Str("gender") is not ("m" or "f")) return No("Непонятно, кто правит");
-            profile["gender"] = patch.Str("gender");
-        }
-        if (patch.Str("avatar") is { Length: > 0 } avatar) profile["avatar"] = avatar;
+        if (patch.ContainsKey("gender")) profile["gender"] = patch.Str("gender");
+        if (avatar.Length > 0) profile["avatar"] = avatar;
         return Ok();
     }
 

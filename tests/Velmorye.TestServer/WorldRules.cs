@@ -100,6 +100,7 @@ public sealed partial class WorldRules
     public JsonObject Apply(string type, JsonObject cmd)
     {
         if (!Commands.Contains(type)) return No(UnknownCommand);
+        if (NotWhole(type, cmd) is { } notWhole) return No(notWhole);
         var result = type switch
         {
             "fair_buy" => FairBuy(cmd),
@@ -413,7 +414,9 @@ public sealed partial class WorldRules
     /// <summary>read_reports {ids}: marks those mailbox rows read; without ids, every row.</summary>
     internal JsonObject ReadReports(JsonObject cmd)
     {
+        if (cmd["ids"] is not (null or JsonArray)) return No("Непонятно, какие вести отметить");
         var ids = cmd.ArrOrNull("ids")?.Select(JsonTree.AsNum).Where(d => d != null).Select(d => (int)d!.Value).ToHashSet();
+        if (ids != null && !ReportRows().Any(r => ids.Contains(r.Int("id")))) return No("Таких вестей нет");
         foreach (var row in ReportRows())
             if (ids == null || ids.Contains(row.Int("id"))) row["read"] = true;
         return Ok();
@@ -530,6 +533,7 @@ public sealed partial class WorldRules
             }
 
         SettleShop(at);
+        FinishJobs(at);
         ScoutsHome(at);
         if (City["research"] is JsonObject research && research.Long("endAt") <= at)
         {
@@ -608,8 +612,9 @@ public sealed partial class WorldRules
     }
 
     /// <summary>Arrival by kind: gather starts gathering (ten minutes unless the world says), reinforce stands as a
-    /// garrison, join waits for the rally; attack and rally fight and win (or find their target gone), scout scouts,
-    /// transport unloads, each leaving a report for the player's own march; then they turn home.</summary>
+    /// garrison, join waits for the rally; attack and rally fight, won or lost by strength (or find their target
+    /// gone), scout scouts, transport hands its cargo over, each leaving a report for the player's own march; then
+    /// they turn home.</summary>
     void Arrive(JsonObject m)
     {
         var at = m.Long("arriveAt");
@@ -641,8 +646,8 @@ public sealed partial class WorldRules
                     {
                         "bandit" => "bandit", "event" => "event", "object" => "object", _ => "attack",
                     };
-                    Report(m, kind, "Победа: " + m.Str("targetName", "цель"), "Победа", null, at, Fight(m));
-                    if (kind == "bandit") CampBeaten(m.ObjOrNull("target").Int("id"));
+                    var won = Battle(m, at, kind);
+                    if (won && kind == "bandit") CampBeaten(m.ObjOrNull("target").Int("id"));
                 }
                 break;
             case "scout":
@@ -651,7 +656,7 @@ public sealed partial class WorldRules
                         new JsonObject { ["scout"] = new JsonObject { ["name"] = m.Str("targetName"), ["level"] = 1 } });
                 break;
             case "transport":
-                if (mine) Report(m, "transport", "Обоз доставлен", "Доставлено", null, at, null);
+                if (mine) Deliver(m, at);
                 break;
         }
         Return(m, at);
@@ -907,11 +912,11 @@ public sealed partial class WorldRules
         return (m.Num("fromX") + (m.Num("toX") - m.Num("fromX")) * t, m.Num("fromY") + (m.Num("toY") - m.Num("fromY")) * t);
     }
 
-    /// <summary>Three rounds that the player's side wins without a loss; the defenders are half the attackers and all
-    /// fall. The report's start, rounds and sides and the replay's rounds and casualties tell the same fight; the
-    /// sides name the marching heroes and both sides' power (the squad's as its forecast counts it, the target's 400 a
-    /// level).</summary>
-    JsonObject Fight(JsonObject m)
+    /// <summary>Three rounds: a won fight costs the player's side nothing and its defenders, half the attackers, all
+    /// fall; a lost one puts <paramref name="lost"/> of the attackers out and no defender. The report's start, rounds
+    /// and sides and the replay's rounds and casualties tell the same fight; the sides name the marching heroes and
+    /// both sides' power (the squad's as its forecast counts it, the target's 400 a level).</summary>
+    JsonObject Fight(JsonObject m, bool won, long lost)
     {
         var a = new JsonObject();
         foreach (var (unit, counts) in m.ObjOrNull("army") ?? [])
@@ -921,29 +926,26 @@ public sealed partial class WorldRules
         var defenders = Math.Max(1, total / 2);
         var target = m.ObjOrNull("target");
         var type = target.Str("type");
-        long power = 0;
-        foreach (var (_, counts) in m.ObjOrNull("army") ?? [])
-        {
-            var t = counts.Tiers();
-            for (var i = 0; i < 5; i++) power += t[i] * 10 * (i + 1);
-        }
+        var power = PowerOf(m.ObjOrNull("army"));
         var enemyPower = Spot(type, target.Int("id")).Level * 400;
         var heroes = new[] { m.Str("hero"), m.Str("hero2") }.Where(h => h.Length > 0).ToList();
         var lead = heroes.Count > 0 ? Hero(heroes[0]) : null;
         var heroName = string.Join(", ", heroes.Select(h => Hero(h).Str("name", h)));
-        var left = new[] { defenders, defenders / 2, 0L };
-        var events = new[] { "Сшиблись у ворот", "Враг дрогнул", "Враг бежит" };
+        var left = won ? new[] { defenders, defenders / 2, 0L } : [defenders, defenders, defenders];
+        var standing = won ? [total, total, total] : new[] { total, total - lost / 2, total - lost };
+        var events = won ? new[] { "Сшиблись у ворот", "Враг дрогнул", "Враг бежит" } : ["Сшиблись у ворот", "Оборона крепка", "Дружина отходит"];
         var rounds = new JsonArray();
         var summary = new JsonArray();
         for (var i = 0; i < left.Length; i++)
         {
             var d = left[i] > 0 ? new JsonObject { ["druzhinnik"] = left[i] } : new JsonObject();
-            rounds.Add(new JsonObject { ["a"] = a.DeepClone(), ["d"] = d, ["ev"] = new JsonArray(events[i]) });
-            summary.Add(new JsonObject { ["n"] = i + 1, ["a"] = total, ["d"] = left[i], ["events"] = new JsonArray(events[i]) });
+            var ai = i == 0 || won ? (JsonObject)a.DeepClone() : Thinned(a, total - standing[i]);
+            rounds.Add(new JsonObject { ["a"] = ai, ["d"] = d, ["ev"] = new JsonArray(events[i]) });
+            summary.Add(new JsonObject { ["n"] = i + 1, ["a"] = standing[i], ["d"] = left[i], ["events"] = new JsonArray(events[i]) });
         }
         var mine = new JsonObject
         {
-            ["label"] = "Нападение", ["name"] = Me.Str("name"), ["power"] = power, ["out"] = 0, ["left"] = total,
+            ["label"] = "Нападение", ["name"] = Me.Str("name"), ["power"] = power, ["out"] = won ? 0 : lost, ["left"] = total - (won ? 0 : lost),
         };
         var fighter = new JsonObject { ["name"] = Me.Str("name") };
         if (lead != null)
@@ -955,25 +957,28 @@ public sealed partial class WorldRules
             mine["heroLevel"] = lead.Int("level");
             if (lead.Str("cls") is { Length: > 0 } cls) fighter["cls"] = cls;
         }
-        fighter["out"] = 0;
+        fighter["out"] = won ? 0 : lost;
         return new JsonObject
         {
             ["fight"] = new JsonObject
             {
-                ["winner"] = "attacker", ["atCity"] = type == "city", ["bandits"] = type == "bandit",
-                ["a"] = fighter, ["d"] = new JsonObject { ["name"] = m.Str("targetName"), ["out"] = defenders },
+                ["winner"] = won ? "attacker" : "defender", ["atCity"] = type == "city", ["bandits"] = type == "bandit",
+                ["a"] = fighter, ["d"] = new JsonObject { ["name"] = m.Str("targetName"), ["out"] = won ? defenders : 0 },
                 ["rounds"] = rounds,
             },
             ["sides"] = new JsonArray(
                 mine,
-                new JsonObject { ["label"] = "Оборона", ["name"] = m.Str("targetName"), ["power"] = enemyPower, ["out"] = defenders, ["left"] = 0 }),
+                new JsonObject
+                {
+                    ["label"] = "Оборона", ["name"] = m.Str("targetName"), ["power"] = enemyPower, ["out"] = won ? defenders : 0, ["left"] = won ? 0 : defenders,
+                }),
             ["start"] = new JsonObject { ["a"] = total, ["d"] = defenders },
             ["rounds"] = summary,
         };
     }
 
     /// <summary>A new unread mailbox row (first in both report lists) and its full report, kept in the memo.</summary>
-    void Report(JsonObject m, string kind, string title, string outcome, JsonObject? loot, long at, JsonObject? extra)
+    void Report(JsonObject m, string kind, string title, string outcome, JsonObject? loot, long at, JsonObject? extra, string tone = "good")
     {
         var full = memo.Obj("reports");
         var id = ReportRows().Select(r => r.Int("id")).Concat(full.Select(p => int.TryParse(p.Key, NumberStyles.None, Inv, out var k) ? k : 0))
@@ -984,7 +989,7 @@ public sealed partial class WorldRules
             ["icon"] = kind switch { "scout" => "rp_scout", "gather" or "transport" or "reinforce" => "rp_gather", _ => "rp_battle" },
             ["at"] = at, ["read"] = false, ["saved"] = false, ["battle"] = extra?["fight"] != null,
             ["x"] = (int)m.Num("toX"), ["y"] = (int)m.Num("toY"),
-            ["res"] = new JsonObject { ["text"] = outcome, ["tone"] = "good" }, ["loot"] = loot?.DeepClone() ?? new JsonObject(),
+            ["res"] = new JsonObject { ["text"] = outcome, ["tone"] = tone }, ["loot"] = loot?.DeepClone() ?? new JsonObject(),
         };
         View.Arr("reports").Insert(0, row.DeepClone());
         State.Arr("reports").Insert(0, row.DeepClone());

@@ -147,7 +147,9 @@ public sealed class ReportRulesTests : IDisposable
     {
         var token = Guest();
         var target = FirstCamp();
-        var reply = Cmd(token, March("a", 0, 15, 0, 0, 0));
+        // Fifteen third-tier soldiers (450) beat the first camp (400).
+        rig.Host.EditWorld(token, w => City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(0, 0, 20, 0, 0) });
+        var reply = Cmd(token, March("a", 0, 0, 15, 0, 0));
         Assert.Null(Error(reply));
         var c = Parsed(reply);
         var m = Assert.Single(c.Marches);
@@ -155,20 +157,20 @@ public sealed class ReportRulesTests : IDisposable
         Assert.Equal((rig.Now, rig.Now + 42_000d), (m.DepartAt, m.ArriveAt));
         var camp = FirstCamp();
         Assert.Equal(((float)camp.X, (float)camp.Y), (m.ToX, m.ToY));
-        Assert.Equal([0, 5, 0, 0, 0], (int[])[.. c.Army.Get("druzhinnik")!.Home]);
+        Assert.Equal([0, 0, 5, 0, 0], (int[])[.. c.Army.Get("druzhinnik")!.Home]);
         Assert.Equal("march", c.Heroes.Get("a")!.StateKey);
         Assert.Equal((int)reply["result"]!["data"]!["march"]!, m.Id);
 
         rig.Pass(200_000);
         c = Parsed(rig.State(token));
         Assert.Empty(c.Marches);
-        Assert.Equal([0, 20, 0, 0, 0], (int[])[.. c.Army.Get("druzhinnik")!.Home]);
+        Assert.Equal([0, 0, 20, 0, 0], (int[])[.. c.Army.Get("druzhinnik")!.Home]);
         Assert.Equal("idle", c.Heroes.Get("a")!.StateKey);
         var row = Assert.Single(c.Reports, r => r.Kind == "bandit" && r.Battle);
 
         // The report names the hero who marched and both sides' power; the replay shows the same hero.
         var full = ReportState.From(Json.Parse(rig.Get(token, "/api/orvane/report?id=" + row.Id.ToString(Velmorye.UI.Ui.Inv)).Body.ToJsonString()))!;
-        Assert.Equal(("a", "Аника", 7, 300d), (full.Sides[0].Hero, full.Sides[0].HeroName, full.Sides[0].HeroLevel, full.Sides[0].Power));
+        Assert.Equal(("a", "Аника", 7, 450d), (full.Sides[0].Hero, full.Sides[0].HeroName, full.Sides[0].HeroLevel, full.Sides[0].Power));
         Assert.Equal(target.Level * 400d, full.Sides[1].Power);
         Assert.Equal(("a", "Аника", "bogatyr"), (full.Fight!.A.Hero, full.Fight.A.HeroName, full.Fight.A.Cls));
         Assert.Equal((15, 7), (full.StartA, full.StartD));

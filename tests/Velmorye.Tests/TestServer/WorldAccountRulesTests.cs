@@ -23,7 +23,7 @@ public sealed class WorldAccountRulesTests : IDisposable
 
     [Theory]
     [InlineData("dev", "devdev")]
-    [InlineData("Ярослав", "secret")]
+    [InlineData("Ярослав Седьмой", "secret")]
     public void ADeletedAccountEndsEverySessionAndLeavesTheMap(string name, string pass)
     {
         if (name != "dev") Assert.Equal(200, Register(name, pass).Status);

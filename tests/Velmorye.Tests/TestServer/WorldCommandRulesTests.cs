@@ -178,10 +178,11 @@ public sealed class WorldCommandRulesTests : IDisposable
     [Fact]
     public void ABeatenCampLeavesTheMapAndALaterMarchAtItIsRefused()
     {
-        var token = Soldiers();
+        // Forty soldiers a march: as strong as the first camp.
+        var token = Soldiers(w => City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(90, 0, 0, 0, 0) });
         var camp = Camp();
-        Assert.Null(Error(Cmd(token, "march", new JsonObject { ["order"] = Order("attack", "bandit", camp.Id) })));
-        Assert.Null(Error(Cmd(token, "march", new JsonObject { ["order"] = Order("attack", "bandit", camp.Id) })));
+        Assert.Null(Error(Cmd(token, "march", new JsonObject { ["order"] = Order("attack", "bandit", camp.Id, 40) })));
+        Assert.Null(Error(Cmd(token, "march", new JsonObject { ["order"] = Order("attack", "bandit", camp.Id, 40) })));
         rig.Pass(3_600_000);
         var c = Parsed(rig.State(token));
         // The first fights and wins; the second finds the camp gone and comes home without a fight.
@@ -190,7 +191,7 @@ public sealed class WorldCommandRulesTests : IDisposable
         Assert.DoesNotContain(rig.Get(token, "/api/map?orvane=1").Body["bandits"]!.AsArray(), b => (int)b![0]! == camp.Id);
         var late = Cmd(token, "march", new JsonObject { ["order"] = Order("attack", "bandit", camp.Id) });
         Assert.Equal("Цель не найдена", Error(late));
-        Assert.Equal([10, 0, 0, 0, 0], (int[])[.. Parsed(late).Army.Get("druzhinnik")!.Home]);
+        Assert.Equal([90, 0, 0, 0, 0], (int[])[.. Parsed(late).Army.Get("druzhinnik")!.Home]);
     }
 
     [Theory]

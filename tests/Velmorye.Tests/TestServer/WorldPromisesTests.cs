@@ -346,8 +346,8 @@ public sealed class WorldPromisesTests : IDisposable
     public void A_caravan_is_refused_where_its_forecast_warns(int food, int wood, string? refusal)
     {
         rig.Host.EditWorld(guest, w => w["state"]!["me"]!["city"]!["res"] = new JsonObject { ["food"] = 20_000, ["wood"] = 20_000, ["stone"] = 0, ["iron"] = 0 });
-        var town = MapOf(dev)["orvane"]!["cities"]!.AsArray().OfType<JsonArray>().First(c => (int)c[0]! >= ShowcaseWorld.FirstOtherId);
-        var target = new JsonObject { ["type"] = "city", ["id"] = (int)town[0]! };
+        // A caravan goes to a player: the dev's city.
+        var target = new JsonObject { ["type"] = "city", ["id"] = IdOf(dev) };
         var cargo = new JsonObject { ["food"] = food, ["wood"] = wood };
         var order = new JsonObject { ["kind"] = "transport", ["target"] = target.DeepClone(), ["cargo"] = cargo.DeepClone(), ["army"] = new JsonObject() };
         var warned = Warnings(Preview(guest, order));

@@ -43,11 +43,12 @@ public sealed class WorldShopRulesTests : IDisposable
         var reply = Cmd(dev, "fair_buy", c => c["slot"] = 2);
         Assert.Null(Error(reply));
         Assert.Equal(wood + 5000, (double)City(reply)["res"]!["wood"]!, 0);
-        Assert.Equal(1250 - 120, (double)Trade(dev)["silver"]!);
+        // The logs are on sale: half their 120.
+        Assert.Equal(1250 - 60, (double)Trade(dev)["silver"]!);
         Assert.Equal("Не хватает серебра: нужно 1500", Error(Cmd(dev, "fair_buy", c => c["slot"] = 5)));
         Assert.Null(Error(Cmd(dev, "fair_refresh")));
         Assert.All(Trade(dev)["fair"]!["slots"]!.AsArray(), s => Assert.False((bool)s!["bought"]!));
-        Assert.Equal(1250 - 120 - 100, (double)Trade(dev)["silver"]!);
+        Assert.Equal(1250 - 60 - 100, (double)Trade(dev)["silver"]!);
     }
 
     [Theory]

@@ -174,7 +174,10 @@ public sealed class WorldTimeTests : IDisposable
         var token = rig.KnownGuest(w =>
         {
             Home(w);
-            w["state"]!["marches"]!.AsArray().Add(March("attack", "bandit"));
+            // Ten soldiers of the upper tiers: strong enough for the first camp.
+            var attack = March("attack", "bandit");
+            attack["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(0, 0, 0, 4, 6) };
+            w["state"]!["marches"]!.AsArray().Add(attack);
         });
         rig.Pass(59_999);
         Assert.Equal("outbound", Parsed(rig.State(token)).Marches[0].State);
@@ -208,7 +211,7 @@ public sealed class WorldTimeTests : IDisposable
         rig.Pass(60_000);
         var home = rig.State(token);
         Assert.Empty(Parsed(home).Marches);
-        Assert.Equal(new JsonArray(6, 4, 0, 0, 0).ToJsonString(), home["state"]!["me"]!["city"]!["army"]!["druzhinnik"]!.ToJsonString());
+        Assert.Equal(new JsonArray(0, 0, 0, 4, 6).ToJsonString(), home["state"]!["me"]!["city"]!["army"]!["druzhinnik"]!.ToJsonString());
     }
 
     [Fact]

@@ -1,0 +1,132 @@
+using System.Text.Json.Nodes;
+
+namespace Velmorye.TestServer;
+
+// What an arrival does to the other side: a fight is won or lost by the sides' strength and the city attacked feels
+// it and is told, and a caravan's cargo reaches the city it was sent to.
+public sealed partial class WorldRules
+{
+    /// <summary>The rules of another player's world by the player's id; null when no player has that id (a city of
+    /// the map that no one plays, or a deleted account). Without it every target is the map's alone.</summary>
+    public Func<int, WorldRules?>? PlayerRules { get; init; }
+
+    /// <summary>The share of each resource a won attack carries off from a player's city.</summary>
+    const double PlunderShare = 0.1;
+
+    /// <summary>The squad's strength as its forecast counts it: 10 a soldier for each tier.</summary>
+    static long PowerOf(JsonObject? army)
+    {
+        long power = 0;
+        foreach (var (_, counts) in army ?? [])
+        {
+            var t = counts.Tiers();
+            for (var i = 0; i < 5; i++) power += t[i] * 10 * (i + 1);
+        }
+        return power;
+    }
+
+    /// <summary>The player whose city a target is, or null.</summary>
+    WorldRules? Owner(JsonObject? target) =>
+        target.Str("type") == "city" && target.Int("id") != Me.Int("id") ? PlayerRules?.Invoke(target.Int("id")) : null;
+
+    /// <summary>The player's march fights at its target: it wins when its strength reaches the target's (400 a
+    /// level), else it loses what the forecast says and turns home with the rest. A player's city attacked loses a
+    /// share of its stock to a winner and gets its own report either way. Answers whether the march won.</summary>
+    bool Battle(JsonObject m, long at, string kind)
+    {
+        var target = m.ObjOrNull("target");
+        var power = PowerOf(m.ObjOrNull("army"));
+        var enemy = Spot(target.Str("type"), target.Int("id")).Level * 400;
+        var won = power >= enemy;
+        var total = Soldiers(m);
+        var lost = won ? 0 : Math.Min(total, Math.Max(1, (long)Math.Round(total * Math.Min(1, enemy / (double)Math.Max(1, power)) * 0.3)));
+        var fight = Fight(m, won, lost);
+        if (lost > 0 && m["army"] is JsonObject army) m["army"] = Thinned(army, lost, tiers: true);
+        var defender = Owner(target);
+        var loot = won && defender != null ? Plunder(defender, total - lost) : null;
+        if (loot is { Count: > 0 }) memo.Obj("loads")[Key(m.Int("id"))] = loot.DeepClone();
+        var name = m.Str("targetName", "цель");
+        Report(m, kind, (won ? "Победа: " : "Поражение: ") + name, won ? "Победа" : "Поражение", loot, at, fight, won ? "good" : "bad");
+        if (defender != null)
+        {
+            var told = (JsonObject)fight.DeepClone();
+            told.Obj("fight")["defense"] = true;
+            told["revenge"] = new JsonObject { ["id"] = Me.Int("id"), ["x"] = Me.Int("x"), ["y"] = Me.Int("y"), ["name"] = Me.Str("name") };
+            defender.Report(m, "attack", (won ? "Город разорён: " : "Оборона выстояла: ") + Me.Str("name"), won ? "Поражение" : "Победа",
+                null, at, told, won ? "bad" : "good");
+        }
+        return won;
+    }
+
+    /// <summary>What a winner carries off: a share of each resource, no more than its soldiers can carry.</summary>
+    static JsonObject Plunder(WorldRules defender, long soldiers)
+    {
+        var room = (double)soldiers * LoadPerSoldier;
+        var loot = new JsonObject();
+        foreach (var res in new[] { "food", "wood", "stone", "iron" })
+        {
+            var take = Math.Floor(Math.Min(room, Math.Max(0, defender.Res.Num(res)) * PlunderShare));
+            if (take <= 0) continue;
+            defender.Res[res] = defender.Res.Num(res) - take;
+            loot[res] = take;
+            room -= take;
+        }
+        return loot;
+    }
+
+    /// <summary>The troops less <paramref name="lost"/> soldiers, the lowest tiers falling first; a map of unit to
+    /// tiers when <paramref name="tiers"/>, else of unit to a count.</summary>
+    static JsonObject Thinned(JsonObject troops, long lost, bool tiers = false)
+    {
+        var left = new JsonObject();
+        foreach (var (unit, counts) in troops)
+        {
+            var t = tiers ? counts.Tiers() : [(long)(JsonTree.AsNum(counts) ?? 0), 0, 0, 0, 0];
+            for (var i = 0; i < 5 && lost > 0; i++)
+            {
+                var fall = Math.Min(lost, t[i]);
+                t[i] -= fall;
+                lost -= fall;
+            }
+            if (t.Sum() <= 0) continue;
+            left[unit] = tiers ? JsonTree.TiersNode(t) : t[0];
+        }
+        return left;
+    }
+
+    /// <summary>A caravan at a player's city hands its cargo over, and both sides get a report; one whose city is gone
+    /// brings the cargo back home.</summary>
+    void Deliver(JsonObject m, long at)
+    {
+        var cargo = m.ObjOrNull("cargo") ?? new JsonObject();
+        if (PlayerRules == null)
+        {
+            Report(m, "transport", "Обоз доставлен", "Доставлено", cargo, at, null);
+            return;
+        }
+        if (Owner(m.ObjOrNull("target")) is not { } receiver)
+        {
+            memo.Obj("loads")[Key(m.Int("id"))] = cargo.DeepClone();
+            Report(m, "transport", "Обоз вернётся: города больше нет", "Не доставлено", cargo, at, null, "bad");
+            return;
+        }
+        foreach (var (res, n) in cargo.Cost()) receiver.Res[res] = receiver.Res.Num(res) + n;
+        Report(m, "transport", "Обоз доставлен", "Доставлено", cargo, at, null);
+        receiver.Report(m, "transport", "Обоз от " + Me.Str("name"), "Получено", cargo, at, null);
+    }
+
+    /// <summary>The refusal of a command about a player no one plays and the map does not hold.</summary>
+    public const string NoPlayer = "Князь не найден";
+
+    /// <summary>The marks a visitor can leave on a city: the four of the visit screen.</summary>
+    public static readonly IReadOnlySet<string> Reactions = new HashSet<string>(StringComparer.Ordinal) { "\U0001F44D", "\U0001F37A", "\u2694", "\U0001F33E" };
+
+    /// <summary>Whether a player id is someone's: another account's, or a city of the map. Without a world to ask, any
+    /// positive id is.</summary>
+    bool PlayerKnown(int id)
+    {
+        if (id <= 0) return false;
+        if (PlayerRules == null || id == Me.Int("id") || PlayerRules(id) != null) return true;
+        return Map?["orvane"].ArrOrNull("cities")?.OfType<JsonArray>().Any(c => c.Count > 0 && JsonTree.AsNum(c[0]) == id) == true;
+    }
+}
