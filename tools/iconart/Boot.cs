@@ -27,7 +27,7 @@ static class Boot
     }
 
     /// <summary>Everything below the curve y(x), sampled across the picture.</summary>
-    static SKPath Under(float w, float h, Func<float, float> y)
+    internal static SKPath Under(float w, float h, Func<float, float> y)
     {
         var xy = new List<float>();
         for (var x = -2f; x <= w + 2; x += 2) xy.AddRange([x, y(x)]);

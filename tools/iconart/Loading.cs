@@ -24,14 +24,7 @@ static class Loading
         return (h & 0xFFFFFF) / 16777216f;
     }
 
-    /// <summary>Everything below the curve y(x), sampled every 3 pixels across the picture.</summary>
-    static SKPath Under(float w, float h, Func<float, float> y)
-    {
-        var xy = new List<float>();
-        for (var x = -4f; x <= w + 4; x += 3) xy.AddRange([x, y(x)]);
-        xy.AddRange([w + 4, h + 4, -4, h + 4]);
-        return Polygon([.. xy]);
-    }
+    static SKPath Under(float w, float h, Func<float, float> y) => Boot.Under(w, h, y);
 
     public static void Draw(Sketch c)
     {
