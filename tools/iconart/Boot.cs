@@ -4,8 +4,9 @@ using static IconArt.Sketch;
 namespace IconArt;
 
 /// <summary>
-/// The start-up pictures: the loading backdrop and the intro's still (a dawn over hills with a walled town), the
-/// logo, the studio splash and the four figures of the old boot screen. The films draw the same pictures.
+/// The start-up pictures: the backdrop and the intro's still (a dawn over hills with a walled town), the loading
+/// screen's full-window picture (<see cref="Loading"/>), the logo, the studio splash and the four figures of the old
+/// boot screen. The films draw the same pictures but the loading one.
 /// </summary>
 static class Boot
 {
@@ -19,14 +20,14 @@ static class Boot
     public static void Register()
     {
         Add("Textures/backdrop", 384, 216, Landscape);
-        Add("Textures/loading", 384, 216, Landscape);
+        Add("Textures/loading", 1920, 1080, Loading.Draw);
         Add("Art/boot/logo", 512, 200, Logo);
         Add("Art/boot/studio", 192, 192, Studio);
         foreach (var f in Figures) Add("Art/boot/" + f.Name, 96, 192, c => Figure(c, f.Coat, f.Hat, f.Tool));
     }
 
     /// <summary>Everything below the curve y(x), sampled across the picture.</summary>
-    static SKPath Under(float w, float h, Func<float, float> y)
+    internal static SKPath Under(float w, float h, Func<float, float> y)
     {
         var xy = new List<float>();
         for (var x = -2f; x <= w + 2; x += 2) xy.AddRange([x, y(x)]);

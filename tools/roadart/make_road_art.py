@@ -1,6 +1,8 @@
 #!/usr/bin/env python3
-"""Draws the two road surface textures into assets/Textures/: planks.png (light boards running along x, also the
-scaffold decks' texture) and cobble.png (rounded stones in mortar). Both tile seamlessly; standard library only, the same bytes on every run."""
+"""Draws the tiling ground textures into assets/Textures/: planks.png (light boards running along x, also the
+scaffold decks' texture), cobble.png (rounded stones in mortar), dirt.png (trodden earth for roads and the platform's
+cut sides) and grass_zun.png (the city grass, the same texture the client makes when it is missing). All tile
+seamlessly; standard library only, the same bytes on every run."""
 
 import math
 import os
@@ -134,9 +136,69 @@ def cobble():
     return c
 
 
+def dirt():
+    """Trodden earth in the path colour with darker ruts and light pebbles."""
+    c = Canvas(N, N)
+    path, dark, pebble = hexc(0xE6C28F), hexc(0xC49E6E), hexc(0xF2DDB8)
+    for y in range(N):
+        for x in range(N):
+            a = smooth_noise(x / 16.0, y / 16.0, N // 16, 31)
+            b = smooth_noise(x / 4.0, y / 4.0, N // 4, 32)
+            col = mix(path, dark, clamp((a - 0.45) * 1.8) * 0.7)
+            col = tuple(v * (0.94 + 0.1 * b) for v in col)
+            if hash01(x, y, 33) > 0.985:
+                col = pebble
+            c.px[y * N + x] = [clamp(col[0]), clamp(col[1]), clamp(col[2]), 1.0]
+    return c
+
+
+def lattice(x, y, period, seed):
+    """The client's hashed lattice value (32-bit arithmetic), 0..1."""
+    if period:
+        x, y = ((x % period) + period) % period, ((y % period) + period) % period
+    h = (x * 374761393 + y * 668265263 + seed * 2147483647) & 0xFFFFFFFF
+    h ^= h >> 13
+    h = (h * 1274126177) & 0xFFFFFFFF
+    return ((h >> 16) ^ (h & 0xFFFFFF)) / 16777215.0
+
+
+def lattice_noise(u, v, period, seed):
+    def smooth(s):
+        return clamp(s * s * (3 - 2 * s))
+    x, y = u * period, v * period
+    x0, y0 = int(math.floor(x)), int(math.floor(y))
+    fx, fy = smooth(x - x0), smooth(y - y0)
+    a, b = lattice(x0, y0, period, seed), lattice(x0 + 1, y0, period, seed)
+    c, d = lattice(x0, y0 + 1, period, seed), lattice(x0 + 1, y0 + 1, period, seed)
+    top, bottom = a + (b - a) * fx, c + (d - c) * fx
+    return top + (bottom - top) * fy
+
+
+def grass_zun():
+    """The city grass as the client generates it: light and shade, a hue shift and bare spots over five periodic
+    noise layers. Its texel row y counts from the bottom, the PNG's rows from the top."""
+    n = 256
+    c = Canvas(n, n)
+    g, s = (0.66, 0.86, 0.46), (0.8, 0.73, 0.52)
+    for y in range(n):
+        for x in range(n):
+            u, v = x / 256.0, y / 256.0
+            a, b, c0 = lattice_noise(u, v, 6, 11), lattice_noise(u, v, 12, 23), lattice_noise(u, v, 3, 37)
+            d, e0 = lattice_noise(u, v, 9, 53), lattice_noise(u, v, 18, 71)
+            cc = clamp(0.65 * a + 0.35 * b)
+            e = clamp(0.6 * clamp(2 * (c0 - 0.5)))
+            f = clamp((0.65 * d + 0.35 * e0 - 0.6) / 0.13)
+            h = 0.62 * f * f * (3 - 2 * f)
+            l, o = 0.89 + 0.22 * cc, 0.95 + 0.1 * cc
+            r, gr, bl = g[0] * l * (1 + 0.05 * e), g[1] * l * (1 + 0.02 * e), g[2] * l * (1 - 0.12 * e)
+            r, gr, bl = clamp(r + (s[0] * o - r) * h), clamp(gr + (s[1] * o - gr) * h), clamp(bl + (s[2] * o - bl) * h)
+            c.px[(n - 1 - y) * n + x] = [r, gr, bl, 1.0]
+    return c
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
-    for name, make in (("planks", planks), ("cobble", cobble)):
+    for name, make in (("planks", planks), ("cobble", cobble), ("dirt", dirt), ("grass_zun", grass_zun)):
         with open(os.path.join(OUT, name + ".png"), "wb") as f:
             f.write(make().png())
 

@@ -47,6 +47,14 @@ public sealed class ModelAsset
     public List<AnimationClip> Clips { get; } = new();
     public List<Skin> Skins { get; } = new();
 
+    /// <summary>True when the model at the path is packaged (or already read): a look before a fallback, which unlike
+    /// <see cref="Load"/> notes no missing asset, since the path after it stands in.</summary>
+    public static bool Packaged(string? path) =>
+        path != null && (loaded.TryGetValue(path, out var m) ? m != null : AssetStore.Exists(path, AssetKind.Model));
+
+    /// <summary>The first of two paths whose model is packaged, else the second (whose load then notes the miss).</summary>
+    public static string Either(string first, string second) => Packaged(first) ? first : second;
+
     /// <summary>A model asset ("Models/x" finds Models/x.glb or .gltf), cached; null when missing or unreadable (logged).</summary>
     public static ModelAsset? Load(string? path)
     {

@@ -92,7 +92,8 @@ internal static class RenderPipeline
         var profile = cam.PostProcessing ? PostVolume.Current : null;
         var scale = GraphicsSettings.RenderScale;
         var rect = cam.PixelRect;
-        var offscreen = profile != null || MathF.Abs(scale - 1) > 1e-3f;
+        // A camera drawing into a texture draws at the texture's own size: the render scale is the window's.
+        var offscreen = profile != null || (cam.TargetTexture == null && MathF.Abs(scale - 1) > 1e-3f);
         int vx, vy, vw, vh;
         if (offscreen)
         {
@@ -169,7 +170,8 @@ internal static class RenderPipeline
         Rlgl.Scissor(x, y, w, h);
         Rlgl.EnableDepthMask();
         var c = cam.ClearColor;
-        Rlgl.ClearColor(c.R8, c.G8, c.B8, 255);
+        // The window's picture is opaque; a texture keeps its clear alpha, so an interface showing it sees through.
+        Rlgl.ClearColor(c.R8, c.G8, c.B8, cam.TargetTexture == null ? (byte)255 : c.A8);
         if (cam.Clear == CameraClear.DepthOnly) Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);

@@ -332,6 +332,19 @@ public sealed class Texture : ITexture, IDisposable
         return t;
     }
 
+    /// <summary>A ground texture repeated over its surface: <see cref="Load"/> with mipmaps, wrapping round and
+    /// filtered between them. Its users all load it so, before it first reaches the GPU.</summary>
+    public static Texture? LoadTiled(string path)
+    {
+        var t = Load(path, true);
+        if (t != null)
+        {
+            t.Wrap = WrapMode.Repeat;
+            t.Filter = FilterMode.Trilinear;
+        }
+        return t;
+    }
+
     public void Dispose()
     {
         if (uploaded && Render.Gpu.Available) Raylib_cs.Raylib.UnloadTexture(gpu);

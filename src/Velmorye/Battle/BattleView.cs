@@ -149,8 +149,8 @@ public sealed partial class BattleView : Behaviour
         if (Material.Load("Materials/MapGround") is { } sample)
         {
             mat = new Material(sample);
-            mat.SetTexture("_GrassMap", Texture.Load("Textures/grass"));
-            mat.SetTexture("_DirtMap", Texture.Load("Textures/dirt"));
+            mat.SetTexture("_GrassMap", Texture.LoadTiled("Textures/grass"));
+            mat.SetTexture("_DirtMap", Texture.LoadTiled("Textures/dirt"));
             mat.SetColor("_GrassTint", new Color(0.93f, 1.07f, 1.28f, 1));
             mat.SetColor("_DirtColor", new Color(1.22f, 1.1f, 0.86f, 1));
         }
@@ -255,7 +255,7 @@ public sealed partial class BattleView : Behaviour
         Lay(a, troops, front, 0, baseX, dir, rng);
         Lay(a, troops, rear, front.Count > 0 ? 3.8f : 0, baseX, dir, rng);
         if (string.IsNullOrEmpty(hero)) return;
-        var path = ModelAsset.Load("Models/heroes/march/" + hero) != null ? "Models/heroes/march/" + hero : "Models/heroes/hall/" + hero;
+        var path = ModelAsset.Either("Models/heroes/march/" + hero, "Models/heroes/hall/" + hero);
         var fig = Actor.Make(Transform, path, 2.3f) ?? Actor.Figure(Transform, "герой " + hero, 2.3f, a ? TunicA : TunicD, true);
         var ranged = cls is "archer" or "mage";
         var pos = new Vector3(baseX - dir * (ranged ? 5.4f : 2.2f), 0, 0);

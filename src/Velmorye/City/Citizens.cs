@@ -306,7 +306,7 @@ public sealed partial class Citizens : Behaviour
         if (hero?.Fig != null) SceneObject.Destroy(hero.Fig);
         hero = null;
         if (id == null) return;
-        var path = ModelAsset.Load("Models/heroes/march/" + id) != null ? "Models/heroes/march/" + id : "Models/heroes/hall/" + id;
+        var path = ModelAsset.Either("Models/heroes/march/" + id, "Models/heroes/hall/" + id);
         var act = Actor.MakeOr(Transform, path, HeroHeight, new Actor.Dress(0x2F5C8F, 0xC8A24A, 0x8A8580));
         act.Root.Object.Name = "герой " + id;
         var door = doors.FindIndex(d => d.id == "detinec");

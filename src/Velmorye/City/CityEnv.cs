@@ -149,7 +149,7 @@ public sealed partial class CityEnv : Behaviour
         var grid = GameData.CityGrid;
         var a = grid + 1.6f;
         var grass = TevPalette.ZunGrass;
-        var dirt = Texture.Load("Textures/dirt", true);
+        var dirt = Texture.LoadTiled("Textures/dirt");
 
         // The meadow lies under everything: drawn after the rest of the opaque scene, it shades only what is left uncovered.
         var meadow = Look.Lit(new Color(0.95f, 0.95f, 0.95f, 1f), grass, new Vector2(900 / 22f, 900 / 22f));

@@ -319,6 +319,7 @@ public sealed partial class DetinetsBanners
                 var s = mid + spacing * (j - (n - 1) / 2f);
                 var (ok, depth, _) = ClothDepth(r.Map, r.Lateral, s, r.Top, w, len);
                 if (!ok) depth = r.Depth0;
+                depth = ClothFront(r.Map, r.Lateral, s, r.Top, w, len, depth);
                 group[j] = r.Lateral * s + Up * r.Top + r.Normal * (depth + 0.012f * w);
             }
             foreach (var p in group.OrderBy(p => Vector3.Dot(p, right))) plan.Anchors[at++] = p;
@@ -370,6 +371,30 @@ public sealed partial class DetinetsBanners
                 lo = MathF.Min(lo, depth);
             }
         return (true, hi, hi - lo);
+    }
+
+    /// <summary>The nine samples can fall between the rows of a thin ledge (an eave, a band of logs) that crosses the
+    /// cloth: the cloth comes out in front of whatever stands over its whole outline, read cell by cell of the wall
+    /// map, up to the flatness the search allows (0.3 · w); what stands farther out (a tower ahead of the wall) does
+    /// not touch it.</summary>
+    public static float ClothFront(Depth wall, Vector3 lateral, float s, float top, float w, float len, float depth)
+    {
+        var front = depth;
+        var rows = (int)MathF.Ceiling(SampleY[2] * len / wall.Step) + 1;
+        var cols = (int)MathF.Ceiling(0.45f * w / wall.Step) + 1;
+        for (var i = 0; i <= rows; i++)
+        {
+            var y = SampleY[2] * i / rows;
+            // The pennant narrows from its middle to 40 % of its width near its point, as the samples do.
+            var taper = y <= SampleY[1] ? 1 : 1 - 0.6f * (y - SampleY[1]) / (SampleY[2] - SampleY[1]);
+            for (var j = -cols; j <= cols; j++)
+            {
+                var (found, d) = wall.Surface(lateral * (s + 0.45f * w * taper * j / cols) + Up * (top - y * len));
+                if (found && d > front && d <= depth + 0.3f * w) front = d;
+            }
+        }
+        // A ledge's edge meets the cloth edge-on: a little more room keeps it from showing through in the depth test.
+        return front > depth ? front + 0.02f * w : front;
     }
 
     static Vector3 Sample(Vector3 lateral, float s, float top, float w, float len, int i, int j)

@@ -99,7 +99,7 @@ public sealed class HeroStage : Behaviour
         rim.Intensity = 0.54f;
         rim.Shadows = LightShadows.None;
 
-        var grass = Texture.Load("Textures/grass", true);
+        var grass = Texture.LoadTiled("Textures/grass");
         // Without the grass picture the tint alone would read as snow: plain meadow green instead.
         Disc("трава", 30, 48, Fade(grass, grass != null ? new Color(1.02f, 1.16f, 1.45f, 1) : new Color(0.42f, 0.62f, 0.3f, 1), 10, 20.7f, 30, 0))
             .Transform.LocalPosition = new Vector3(0, -0.01f, 0);

@@ -230,6 +230,8 @@ public sealed class Roads : Behaviour
         ForgetStones();
         stoneLoaded = true;
         stoneGeneration = AssetStore.Generation;
+        // Without the stone model cobble cells keep their texture: not an asset missed.
+        if (!ModelAsset.Packaged("Models/env/cobble")) return;
         var asset = ModelAsset.Load("Models/env/cobble");
         if (asset == null) return;
         var model = asset.Instantiate(null);

@@ -28,8 +28,9 @@ public static class TevPalette
         get
         {
             if (zunGrass != null) return zunGrass;
-            var t = Texture.Load("Textures/grass_zun", true);
-            if (t == null)
+            var t = Texture.LoadTiled("Textures/grass_zun");
+            if (t != null) t.Anisotropy = 2;
+            else
             {
                 t = MakeGrass();
                 t.Release();

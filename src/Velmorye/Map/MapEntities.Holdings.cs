@@ -63,7 +63,9 @@ public sealed partial class MapEntities
         if (path != null)
         {
             var span = a + 1.2f * CityScale;
-            model = Model(path[(path.LastIndexOf('/') + 1)..], g, span, 0, false) ?? Model(path, g, span, 0, false);
+            // A map model of the citadel goes before the city's own; only the one drawn is asked for.
+            var own = path[(path.LastIndexOf('/') + 1)..];
+            model = Model(Packaged(own) ? own : path, g, span, 0, false);
         }
         if (model == null) Prim.Box(g.Transform, a, 2 * CityScale, a, 0xB57A42, 0, 0, 0);
         var b = CityRingScale(l);

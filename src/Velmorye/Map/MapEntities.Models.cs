@@ -10,7 +10,10 @@ public sealed partial class MapEntities
 {
     readonly Dictionary<string, (Vector3 Offset, float Width, float Height)> fit = new(StringComparer.Ordinal);
 
-    static ModelAsset? Asset(string id) => ModelAsset.Load("Models/map/" + id) ?? ModelAsset.Load(id);
+    static ModelAsset? Asset(string id) => ModelAsset.Load(ModelAsset.Either("Models/map/" + id, id));
+
+    /// <summary>True when a map model is packaged under the id, either way it is looked up.</summary>
+    static bool Packaged(string id) => ModelAsset.Packaged("Models/map/" + id) || ModelAsset.Packaged(id);
 
     /// <summary>A copy of the map model scaled so its larger horizontal size (or its height) is the span; none when missing.</summary>
     public SceneObject? Model(string id, SceneObject g, float span, float yawDeg, bool byHeight)

@@ -130,8 +130,7 @@ public sealed partial class MapMarches
     {
         if (string.IsNullOrEmpty(hero)) return;
         var walking = !s.M.Standing;
-        var f = Figure("Models/heroes/march/" + hero, height, s.Squad.Transform, walking)
-                ?? Figure("Models/heroes/hall/" + hero, height, s.Squad.Transform, walking)
+        var f = Figure(ModelAsset.Either("Models/heroes/march/" + hero, "Models/heroes/hall/" + hero), height, s.Squad.Transform, walking)
                 ?? MapShapes.Figure(s.Squad.Transform, "витязь", height, tunic, true);
         f.Transform.LocalPosition = at;
     }

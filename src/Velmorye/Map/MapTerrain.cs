@@ -382,11 +382,11 @@ public sealed class MapTerrain
         if (sample == null)
         {
             Log.Warn("Нет материала земли карты \"Materials/MapGround\": земля рисуется простым материалом");
-            return Look.Lit(new Color(0.55f, 0.75f, 0.35f, 1f), Texture.Load("Textures/grass"), new Vector2(40, 40));
+            return Look.Lit(new Color(0.55f, 0.75f, 0.35f, 1f), Texture.LoadTiled("Textures/grass"), new Vector2(40, 40));
         }
         var m = new Material(sample);
-        m.SetTexture("_GrassMap", Texture.Load("Textures/grass"));
-        m.SetTexture("_DirtMap", Texture.Load("Textures/dirt"));
+        m.SetTexture("_GrassMap", Texture.LoadTiled("Textures/grass"));
+        m.SetTexture("_DirtMap", Texture.LoadTiled("Textures/dirt"));
         m.SetTexture("_NoiseTex", GroundNoise());
         m.SetColor("_GrassTint", new Color(0.96f, 1f, 1.6f, 1f));
         m.SetColor("_DirtColor", new Color(1.22f, 1.1f, 0.86f, 1f));

@@ -51,7 +51,7 @@ public sealed class CityScene : IShotScene
         rig.Apply();
     }
 
-    /// <summary>The city camera with its limits, the sun, post-processing and a grass plane under the city.</summary>
+    /// <summary>The city camera with its limits, the sun and post-processing; the city view brings its own ground.</summary>
     internal static (Camera Cam, CityCamera Rig, Light Sun) Stage()
     {
         var camObject = new SceneObject("Камера");
@@ -68,24 +68,6 @@ public sealed class CityScene : IShotScene
         rig.OverMax = 20;
         var sun = Look.SetupLighting();
         Look.SetupPost(cam, true);
-
-        var ground = new SceneObject("трава");
-        var r = ground.AddComponent<MeshRenderer>();
-        r.Mesh = Plane(160);
-        r.Material = Look.Lit(Color.White, TevPalette.ZunGrass, new Vector2(20, 20));
-        r.CastShadows = false;
         return (cam, rig, sun);
-    }
-
-    internal static Mesh Plane(float size)
-    {
-        var h = size / 2;
-        var m = new Mesh("трава");
-        m.SetVertices([new(-h, 0, -h), new(-h, 0, h), new(h, 0, h), new(h, 0, -h)]);
-        m.SetNormals([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
-        m.SetUVs([new(0, 0), new(0, 1), new(1, 1), new(1, 0)]);
-        m.SetTriangles([0, 1, 2, 0, 2, 3], 0);
-        m.RecalculateBounds();
-        return m;
     }
 }

@@ -1,5 +1,8 @@
 using System.Security.Cryptography;
 using Velmorye.City;
+using Velmorye.Platform.Assets;
+using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
 using Xunit;
 
 namespace Velmorye.Tests.City;
@@ -57,5 +60,38 @@ public class PaletteTests
         // Seamless: the first and last columns differ as little as any two neighbours.
         var edge = Enumerable.Range(0, 256).Max(y => Math.Abs(a.GetPixel(0, y).G8 - a.GetPixel(255, y).G8));
         Assert.True(edge <= 8, $"seam jump {edge}");
+    }
+
+    [Fact]
+    public void The_packaged_city_grass_is_the_texture_the_client_makes_without_it()
+    {
+        var packaged = Texture.Decode(File.ReadAllBytes(Path.Combine(AssetStore.Root, "Textures", "grass_zun.png")), true)!;
+        var made = TevPalette.MakeGrass();
+        Assert.Equal((made.Width, made.Height), (packaged.Width, packaged.Height));
+        var worst = 0;
+        for (var y = 0; y < made.Height; y++)
+            for (var x = 0; x < made.Width; x++)
+            {
+                Color a = made.GetPixel(x, y), b = packaged.GetPixel(x, y);
+                worst = Math.Max(worst, Math.Max(Math.Abs(a.R8 - b.R8), Math.Max(Math.Abs(a.G8 - b.G8), Math.Abs(a.B8 - b.B8))));
+            }
+        Assert.True(worst <= 2, $"a texel differs by {worst}/255");
+    }
+
+    [Theory]
+    [InlineData("Textures/grass_zun")]
+    [InlineData("Textures/dirt")]
+    public void Ground_textures_are_packaged_and_repeat_over_their_surfaces(string path)
+    {
+        var t = Texture.LoadTiled(path);
+        Assert.NotNull(t);
+        Assert.Equal(WrapMode.Repeat, t.Wrap);
+        Assert.True(t.Mipmaps);
+        // Seamless: across the wrap the texels differ on average no more than neighbours inside do.
+        int Jump(int x0, int y0, int x1, int y1) => Math.Abs(t.GetPixel(x0, y0).G8 - t.GetPixel(x1, y1).G8);
+        var (w, h) = (t.Width, t.Height);
+        var seam = Enumerable.Range(0, h).Average(y => Jump(0, y, w - 1, y)) + Enumerable.Range(0, w).Average(x => Jump(x, 0, x, h - 1));
+        var inside = Enumerable.Range(0, h).Average(y => Jump(w / 2, y, w / 2 - 1, y)) + Enumerable.Range(0, w).Average(x => Jump(x, h / 2, x, h / 2 - 1));
+        Assert.True(seam <= 1.5 * inside + 1, $"{path}: texels jump by {seam / 2:0.0} across the seam, {inside / 2:0.0} inside");
     }
 }

@@ -63,6 +63,28 @@ public class MissingAssetsTests
     }
 
     [Fact]
+    public void A_look_before_a_fallback_is_not_a_missing_asset()
+    {
+        _ = new HeadlessHost();
+        using var assets = new TempAssets();
+        assets.Write("Models/hall.glb", TempAssets.BoxGltf(1, 1, 1, []));
+        ModelAsset.ClearCache();
+        MissingAssets.Clear();
+
+        Assert.False(ModelAsset.Packaged("Models/march"));
+        Assert.True(ModelAsset.Packaged("Models/hall"));
+        Assert.Equal("Models/hall", ModelAsset.Either("Models/march", "Models/hall"));
+        Assert.Equal("Models/hall", ModelAsset.Either("Models/hall", "Models/march"));
+        Assert.NotNull(ModelAsset.Load(ModelAsset.Either("Models/march", "Models/hall")));
+        Assert.Equal(0, MissingAssets.Count);
+        // With neither packaged the stand-in is asked for, and its miss is noted once.
+        Assert.Null(ModelAsset.Load(ModelAsset.Either("Models/march", "Models/none")));
+        Assert.Equal([(AssetKind.Model, "Models/none", 1)], MissingAssets.List());
+        MissingAssets.Clear();
+        ModelAsset.ClearCache();
+    }
+
+    [Fact]
     public void A_name_from_server_text_with_line_breaks_stays_one_line_of_the_report()
     {
         MissingAssets.Clear();

@@ -91,4 +91,29 @@ public sealed class PngCheck
                 seen.Add(BitConverter.ToInt32(rgba, (y * Width + x) * 4));
         return seen.Count;
     }
+
+    /// <summary>How many one-pixel-row lines cross the area from (x0, y0) to (x1, y1), exclusive, counted in runs
+    /// of 32 pixels: a run counts when three in four of its pixels stand 2/255 or more out of a row whose neighbours
+    /// above and below agree (as where two layers fight, or a picture is resampled row by row).</summary>
+    public int OneRowLines(int x0, int y0, int x1, int y1)
+    {
+        float Luma(int x, int y)
+        {
+            var i = (y * Width + x) * 4;
+            return 0.299f * rgba[i] + 0.587f * rgba[i + 1] + 0.114f * rgba[i + 2];
+        }
+        var lines = 0;
+        for (var y = Math.Max(1, y0); y < Math.Min(Height - 1, y1); y++)
+            for (var run = Math.Max(0, x0); run + 32 <= Math.Min(Width, x1); run += 32)
+            {
+                var odd = 0;
+                for (var x = run; x < run + 32; x++)
+                {
+                    float above = Luma(x, y - 1), here = Luma(x, y), below = Luma(x, y + 1);
+                    if (MathF.Abs(above - below) <= 2 && MathF.Abs(here - (above + below) / 2) >= 2) odd++;
+                }
+                if (odd >= 24) lines++;
+            }
+        return lines;
+    }
 }

@@ -94,8 +94,9 @@ public sealed class HeroPreview : Behaviour
         if (model != null) SceneObject.Destroy(model);
         model = null;
         if (string.IsNullOrEmpty(id)) return;
-        var hall = ModelAsset.Load("Models/heroes/hall/" + id);
-        var asset = hall ?? ModelAsset.Load("Models/heroes/march/" + id);
+        var path = ModelAsset.Either("Models/heroes/hall/" + id, "Models/heroes/march/" + id);
+        var asset = ModelAsset.Load(path);
+        var hall = path.StartsWith("Models/heroes/hall/", StringComparison.Ordinal) ? asset : null;
         if (asset == null) return;
         var holder = new SceneObject(id);
         holder.Transform.SetParent(Transform, false);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Velmorye.City;
+using Velmorye.Platform.Render;
+using Velmorye.Platform.Runtime;
 using Xunit;
 using Depth = Velmorye.City.DetinetsBanners.Depth;
 
@@ -210,5 +212,74 @@ public class BannerPlacementTests
         Assert.Equal(0, spread, 3);
         // Hanging over the wall's edge, a sample falls off the model.
         Assert.False(DetinetsBanners.ClothDepth(wall, wall.Ax, 1.95f, 2, 0.6f, 0.882f).Ok);
+    }
+
+    [Fact]
+    public void A_ledge_between_the_sample_rows_brings_the_cloths_out_in_front_of_it()
+    {
+        // A band 5 cm high and 10 cm deep round the block at 1.4 m, between two rows of the cloth samples:
+        // the cloths hanging across it and come out in front of it rather than let it run through them.
+        var (body, tris) = Boxes((new Vector3(-2, 0, -2), new Vector3(2, 3, 2)), (new Vector3(-2.1f, 1.4f, -2.1f), new Vector3(2.1f, 1.45f, 2.1f)));
+        var plan = DetinetsBanners.Choose(body, tris, Home);
+        Assert.StartsWith("+X", plan.Wall);
+        var w = plan.Width;
+        var top = plan.Anchors[0].Y;
+        Assert.True(top > 1.45f && top - 1.47f * w < 1.4f, $"the cloths from {top} do not cross the band");
+        foreach (var a in plan.Anchors) Assert.InRange(a.X, 2.1f + 0.012f * w, 2.1f + 0.05f * w);
+    }
+
+    [Fact]
+    public void A_tower_standing_far_ahead_of_the_wall_does_not_pull_the_cloths_off_it()
+    {
+        var (body, tris) = Block;
+        var wall = new Depth(body, tris, Vector3.UnitX, 160);
+        Assert.Equal(2, DetinetsBanners.ClothFront(wall, wall.Ax, 0, 2, 0.6f, 0.882f, 2), 3);
+        // More than 0.3 w out from the wall (a tower before it) the surface is not the cloth's to clear.
+        var (ahead, aheadTris) = Boxes((new Vector3(-2, 0, -2), new Vector3(2, 3, 2)), (new Vector3(2, 0, -0.1f), new Vector3(3, 3, 0.1f)));
+        var map = new Depth(ahead, aheadTris, Vector3.UnitX, 160);
+        Assert.Equal(2, DetinetsBanners.ClothFront(map, map.Ax, 0, 2, 0.6f, 0.882f, 2), 3);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void No_eave_or_band_of_a_packaged_citadel_runs_through_its_cloths(int tier)
+    {
+        var model = ModelAsset.Load("Models/buildings/detinec_t" + tier)!.Instantiate(null);
+        try
+        {
+            var body = new List<Vector3>();
+            var tris = new List<int>();
+            foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
+            {
+                if (r.Mesh is not { } mesh) continue;
+                var m = r.Transform.LocalToWorld * model.Transform.WorldToLocal;
+                var start = body.Count;
+                body.AddRange(mesh.Vertices.Select(v => Vector3.Transform(v, m)));
+                tris.AddRange(mesh.Triangles.Select(t => t + start));
+            }
+            var plan = DetinetsBanners.Choose(body, tris, Home);
+            var normal = Vector3.Transform(Vector3.UnitZ, plan.Facing);
+            // A finer map than the search's own, over every cloth's outline.
+            var wall = new Depth(body, tris, normal, 400);
+            var (w, len) = (plan.Width, 1.47f * plan.Width);
+            foreach (var a in plan.Anchors)
+            {
+                var cloth = Vector3.Dot(a, normal);
+                for (var i = 0; i <= 60; i++)
+                    for (var j = -20; j <= 20; j++)
+                    {
+                        var y = 0.9f * i / 60;
+                        var half = 0.45f * w * (y <= 0.5f ? 1 : 1 - 0.6f * (y - 0.5f) / 0.4f);
+                        var p = a + plan.Along * (half * j / 20) - Vector3.UnitY * (y * len);
+                        var (found, d) = wall.Surface(p);
+                        // Farther out than 0.3 w stands something ahead of the wall (a corner tower), not through the cloth.
+                        if (found && d - cloth < 0.3f * w)
+                            Assert.True(d <= cloth + 0.004f, $"tier {tier}: the model stands {d - cloth:0.000} out through the cloth at {p}");
+                    }
+            }
+        }
+        finally { SceneObject.DestroyImmediate(model); }
     }
 }

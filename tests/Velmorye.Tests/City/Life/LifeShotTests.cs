@@ -44,6 +44,18 @@ public class LifeShotTests
     }
 
     [DisplayFact]
+    public void The_city_grass_has_no_one_row_lines_at_the_lowest_and_highest_quality()
+    {
+        foreach (var quality in new[] { 0, 2 })
+        {
+            var png = ScreenshotRunner.Run("life", 30, 300, false, quality);
+            // The open grass below the buildings, to the bottom edge.
+            var lines = PngCheck.Load(png).OneRowLines(0, 470, 1280, 715);
+            Assert.True(lines < 8, $"{lines} one-row lines on the grass of {png}");
+        }
+    }
+
+    [DisplayFact]
     public void Zoomed_out_the_city_stands_in_the_land_of_its_map_cell()
     {
         var png = ScreenshotRunner.Run("outskirts", 30, 300, withoutModels: true);

@@ -19,6 +19,23 @@ public class MarchShotTests
     }
 
     [DisplayFact]
+    public void The_commander_portrait_shows_the_card_around_the_hero_not_a_black_box_at_the_lowest_and_highest_quality()
+    {
+        foreach (var quality in new[] { 0, 2 })
+        {
+            var png = ScreenshotRunner.Run("compose", 60, 300, false, quality);
+            var shot = PngCheck.Load(png);
+            // The portrait's field, left of the helper slot and above the name strip: the studio clears it to
+            // transparent, so beside the figure the card shows through.
+            var black = 0;
+            for (var y = 104; y < 416; y++)
+                for (var x = 104; x < 340; x++)
+                    if (PngCheck.Near(shot.ColorAt(x, y), Color.Black, 0.03f)) black++;
+            Assert.True(black < 236 * 312 / 50, $"{black} black pixels in the portrait of {png}");
+        }
+    }
+
+    [DisplayFact]
     public void The_battle_scene_draws_the_field_the_armies_and_the_overlay_mid_replay()
     {
         var png = ScreenshotRunner.Run("battle", frames: 60);
