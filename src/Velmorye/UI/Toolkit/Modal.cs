@@ -57,7 +57,7 @@ public sealed partial class Modal
     /// <summary>The title ribbons of every open window, bottom first, then of the open sheet.</summary>
     public static IEnumerable<RectTransform> TitleRibbons()
     {
-        foreach (var m in stack.ToArray())
+        foreach (var m in stack)
             if (!m.closed) yield return m.ribbon;
         if (SheetRibbon() is { } s) yield return s;
     }
