@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Places = Velmorye.TestServer.ShowcaseMap;
 
 namespace Velmorye.TestServer;
 
@@ -17,6 +18,8 @@ public sealed partial class TestServerHost
         return (200, new JsonObject { ["preview"] = forecast });
     }
 
+    static string NodeRes(int i) => i >= 0 && i < Places.NodeRes.Length ? Places.NodeRes[i] : Places.NodeRes[0];
+
     /// <summary>A target of the showcase's map: its cell, level and name.</summary>
     (double X, double Y, int Level, string Name)? Locate(string type, int id)
     {
@@ -30,11 +33,12 @@ public sealed partial class TestServerHost
                     return (m.Num("x"), m.Num("y"), 1, m.Str("name", "Город"));
                 return MapCities(map).FirstOrDefault(c => CityId(c) == id) is { } c ? (At(c, 1), At(c, 2), (int)At(c, 3), Text(c, 4, "Город")) : null;
             case "node":
+                // Named as the world's own marches name them, so that a report reads alike whoever sent the march.
                 return map.ArrOrNull("nodes")?.OfType<JsonArray>().FirstOrDefault(n => (int)At(n, 0) == id) is { } n
-                    ? (At(n, 1), At(n, 2), (int)At(n, 4), "Угодье") : null;
+                    ? (At(n, 1), At(n, 2), (int)At(n, 4), Places.NodeName(NodeRes((int)At(n, 3)), (int)At(n, 4))) : null;
             case "bandit":
                 return map.ArrOrNull("bandits")?.OfType<JsonArray>().FirstOrDefault(b => (int)At(b, 0) == id) is { } b
-                    ? (At(b, 1), At(b, 2), (int)At(b, 3), "Разбойники") : null;
+                    ? (At(b, 1), At(b, 2), (int)At(b, 3), Places.CampName(Text(b, 6, "camp"), (int)At(b, 3))) : null;
             default:
                 var key = type == "event" ? "events" : "objects";
                 return map.ArrOrNull(key).Objects().FirstOrDefault(o => o.Int("id") == id) is { } o

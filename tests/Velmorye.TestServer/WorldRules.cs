@@ -952,7 +952,8 @@ public sealed partial class WorldRules
         {
             mine["hero"] = heroes[0];
             fighter["hero"] = heroes[0];
-            mine["heroName"] = heroName;
+            // The side card reads "{name} {level} ур.": the lead's own name beside the lead's own level.
+            mine["heroName"] = lead.Str("name", heroes[0]);
             fighter["heroName"] = heroName;
             mine["heroLevel"] = lead.Int("level");
             if (lead.Str("cls") is { Length: > 0 } cls) fighter["cls"] = cls;

@@ -69,10 +69,10 @@ static class Faces
     static readonly Dictionary<string, Look> People = new(StringComparer.Ordinal)
     {
         ["Art/masters/krivenj"] = new(Tan, 0x3A2A1A, Hair.Bald, Beard.Full, Hat.Band, 0x5E4A2E, 0x3A200C, Scar: true),
-        ["Art/masters/healer"] = new(Fair, 0xBFBFBF, Hair.Long, Beard.None, Hat.Kerchief, 0x6A8A3C, 0xF0F0E0, Old: true),
+        ["Art/masters/healer"] = new(Fair, 0xBFBFBF, Hair.Long, Beard.Long, Hat.Band, 0x6A8A3C, 0xF0F0E0, Old: true),
         ["Art/masters/mason"] = new(Ruddy, 0x6A6A6A, Hair.Short, Beard.Short, Hat.Cap, 0x7E766A, 0xC9C2B6),
         ["Art/masters/carpenter"] = new(Ruddy, 0xC89A4A, Hair.Curly, Beard.Full, Hat.None, 0x8A5A2A, 0xE0A526),
-        ["Art/masters/cook"] = new(Fair, 0x7A4A22, Hair.Short, Beard.Moustache, Hat.Cap, 0xF0F0E8, 0xC84A2A),
+        ["Art/masters/cook"] = new(Ruddy, 0x7A4A22, Hair.Braid, Beard.None, Hat.Kerchief, 0xF0F0E8, 0xC84A2A),
         ["Art/speakers/tverd"] = Heroes["tverd"],
         ["Art/speakers/starosta"] = new(Ruddy, 0xB0B0A8, Hair.Short, Beard.Long, Hat.Fur, 0x8A3A1E, 0xE8E0D0, Old: true),
         ["Art/speakers/zlo"] = new(Grey, 0x1E1612, Hair.Long, Beard.Forked, Hat.Crown, 0x3A1418, 0x8A1E10, Scar: true, Eyes: 0xC0281A),

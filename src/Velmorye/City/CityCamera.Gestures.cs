@@ -56,6 +56,31 @@ public sealed partial class CityCamera
         lastTouches = 1;
     }
 
+    /// <summary>Share of the collapse zone one wheel notch crosses at most.</summary>
+    internal const float FoldNotch = 0.05f;
+
+    /// <summary>Where a wheel delta zooms to: a tenth of the distance a notch, but inside the collapse zone (from
+    /// <see cref="MaxDistance"/> to <see cref="Top"/>) no more than <see cref="FoldNotch"/> of it, since a tenth there
+    /// crosses a fifth of the fold at once: townsfolk, lights, decor and half a ring of houses went in one notch.
+    /// A pinch is continuous and needs no such limit; a push beyond <see cref="Top"/> is asked for in full.</summary>
+    internal float WheelTo(float wheel)
+    {
+        var want = (1 - 0.1f * wheel) * Distance;
+        if (OverMax <= 0) return want;
+        var limit = FoldNotch * OverMax * MathF.Abs(wheel);
+        if (want > Distance)
+        {
+            var from = MathF.Max(Distance, MaxDistance);
+            if (from < Top - 0.01f && want > from + limit) want = from + limit;
+        }
+        else
+        {
+            var from = MathF.Min(Distance, Top);
+            if (from > MaxDistance + 0.01f && want < from - limit) want = from - limit;
+        }
+        return want;
+    }
+
     void Mouse()
     {
         var mouse = Input.MousePosition;
@@ -65,7 +90,7 @@ public sealed partial class CityCamera
         if (MathF.Abs(wheel) > 0.01f && !OverUi(-1))
         {
             if (AllowOrbit && Input.Shift) TiltBy(-WheelTilt * wheel);
-            else Zoom((1 - 0.1f * wheel) * Distance);
+            else Zoom(WheelTo(wheel));
         }
         LastPointer = mouse;
         // A press and its release can come in one frame (a quick click on a slow frame): both are played.

@@ -18,6 +18,7 @@ public sealed partial class Game
         pollFailures = 0;
         nextPoll = 0;
         connectionUi.SetVisible(true);
+        Layers.ShowHud(true);
     }
 
     public void ShowLogin()
@@ -39,6 +40,8 @@ public sealed partial class Game
         mapOpening.Drop();
         ClearCityLife();
         CloseScreens();
+        // The HUD still holds the prince who left; the next one's session shows it again with their own city.
+        Layers.ShowHud(false);
         login.Open(Api, StartOnline, false);
         bootUi.Finish(true);
         GameAudio.EndBoot();

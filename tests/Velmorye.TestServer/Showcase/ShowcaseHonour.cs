@@ -67,7 +67,7 @@ public static class ShowcaseHonour
             new JsonObject { ["label"] = "Помощь союзникам", ["icon"] = "src_clan", ["value"] = 340 });
         p["chronicle"] = new JsonArray(
             Entry(1, "b_detinec", "Детинец поднят до 16 ступени", c.Min(-40), true),
-            Entry(2, "swords", "Дружина отбила набег «<b>Лиходеев</b>» у южных ворот", c.Min(-60 * 5), true),
+            Entry(2, "swords", "Дружина отбила набег Лиходеев у южных ворот", c.Min(-60 * 5), true),
             Entry(3, "n_clan", "Святослав возглавил Вече [СОКЛ]", c.Min(-60 * 30), false),
             Entry(4, "scout", "Лазутчики нашли древнее капище за рекой", c.Min(-60 * 24 * 3), false),
             Entry(5, "r_gems", "Первая покупка в лавке", c.Min(-60 * 24 * 9), false),

@@ -178,6 +178,14 @@ public static class ShowcaseMap
         _ => "Железная залежь",
     };
 
+    /// <summary>A camp or a patrol as the world names it in its marches and reports: "Стоянка разбойников 7 ур.".</summary>
+    public static string CampName(string type, int level) =>
+        (type == "patrol" ? "Дозор" : "Стоянка разбойников") + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ур.";
+
+    /// <summary>A resource place as the world names it in its marches and reports: "Лесная делянка 5 ур.".</summary>
+    public static string NodeName(string res, int level) =>
+        ResName(res) + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ур.";
+
     public static double Dist(ShowcasePlace p, int x, int y) => Math.Sqrt((p.X - x) * (p.X - x) + (p.Y - y) * (p.Y - y));
 
     /// <summary>

@@ -58,8 +58,8 @@ public static class ShowcaseMarches
         Leg To(ShowcasePerson from, ShowcasePlace p) => new(from.X, from.Y, p.X, p.Y);
         Leg Back(ShowcasePerson to, ShowcasePlace p) => new(p.X, p.Y, to.X, to.Y);
         Leg ToCity(ShowcasePerson from, ShowcasePerson to) => new(from.X, from.Y, to.X, to.Y);
-        string NodeName(ShowcasePlace n) => ShowcaseMap.ResName(n.Type) + " " + n.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ур.";
-        string CampName(ShowcasePlace b) => (b.Type == "patrol" ? "Дозор" : "Стоянка разбойников") + " " + b.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ур.";
+        string NodeName(ShowcasePlace n) => ShowcaseMap.NodeName(n.Type, n.Level);
+        string CampName(ShowcasePlace b) => ShowcaseMap.CampName(b.Type, b.Level);
 
         // The dev's own: one of every state.
         Add(dev, "attack", "outbound", "bandit", camps[0].Id, CampName(camps[0]), To(dev, camps[0]), -1, 3);

@@ -87,6 +87,25 @@ public class SessionTests
         Assert.Null(rig.Game.State);
     }
 
+    // What stood behind the login screen after «Выйти» was the HUD of the prince who had just left.
+    [Fact]
+    public void After_logging_out_the_login_screen_shows_no_hud_and_the_next_session_brings_it_back()
+    {
+        using var rig = new GameRig().Online();
+        var hud = SceneObject.Find("Интерфейс: шапка")!;
+        Assert.True(hud.ActiveInHierarchy);
+        // Out on this device only, so that the same token signs in again below.
+        rig.Game.Logout(false);
+        rig.Host.Steps(3, 0.1f);
+        Assert.True(LoginProbe.LoginShown);
+        Assert.False(hud.ActiveInHierarchy);
+        rig.Game.Api.Token = rig.Token;
+        rig.Game.StartOnline();
+        rig.Until(() => rig.Game.State != null, "снимка");
+        rig.Settle();
+        Assert.True(hud.ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_login_screen_during_the_first_map_load_lets_the_map_open_again()
     {

@@ -48,6 +48,11 @@ public sealed class ReportRulesTests : IDisposable
                         ["id"] = "a", ["name"] = "Аника", ["level"] = 7, ["cls"] = "bogatyr", ["owned"] = true,
                         ["state"] = new JsonObject { ["key"] = "idle", ["text"] = "Дома" },
                     },
+                    new JsonObject
+                    {
+                        ["id"] = "b", ["name"] = "Борей", ["level"] = 18, ["cls"] = "archer", ["owned"] = true,
+                        ["state"] = new JsonObject { ["key"] = "idle", ["text"] = "Дома" },
+                    },
                     new JsonObject { ["id"] = "far", ["owned"] = true, ["state"] = new JsonObject { ["key"] = "march" } }),
             };
         });
@@ -175,6 +180,25 @@ public sealed class ReportRulesTests : IDisposable
         Assert.Equal(("a", "Аника", "bogatyr"), (full.Fight!.A.Hero, full.Fight.A.HeroName, full.Fight.A.Cls));
         Assert.Equal((15, 7), (full.StartA, full.StartD));
         Assert.Equal((0, 7), (full.Fight.A.Out, full.Fight.D.Out));
+    }
+
+    // Two heroes marched: the side card reads "{name} {level} ур.", so it names the lead alone beside the lead's own
+    // level (not "Аника, Борей 7 ур."). The title names the camp as the world's own marches do, with its level.
+    [Fact]
+    public void A_report_of_two_heroes_gives_the_lead_with_its_own_level_and_names_the_camp_as_the_world_does()
+    {
+        var token = Guest();
+        var camp = rig.Get(token, "/api/map?orvane=1").Body["bandits"]!.AsArray()[0]!.AsArray();
+        var (type, level) = ((string?)camp[6] ?? "camp", (int)camp[3]!);
+        var order = March("a", 0, 15, 0, 0, 0);
+        order["order"]!["hero2"] = "b";
+        Assert.Null(Error(Cmd(token, order)));
+        rig.Pass(200_000);
+        var row = Assert.Single(Parsed(rig.State(token)).Reports, r => r.Kind == "bandit" && r.Battle);
+        Assert.Equal("Победа: " + ShowcaseMap.CampName(type, level), row.Title);
+        Assert.StartsWith(type == "patrol" ? "Победа: Дозор " : "Победа: Стоянка разбойников ", row.Title, StringComparison.Ordinal);
+        var full = ReportState.From(Json.Parse(rig.Get(token, "/api/orvane/report?id=" + row.Id.ToString(Velmorye.UI.Ui.Inv)).Body.ToJsonString()))!;
+        Assert.Equal(("a", "Аника", 7), (full.Sides[0].Hero, full.Sides[0].HeroName, full.Sides[0].HeroLevel));
     }
 
     [Theory]

@@ -32,6 +32,16 @@ public sealed class ShowcaseViewTests : IDisposable
         Assert.Equal(rig.World.Dev.ToJsonString(), world.ToJsonString());
     }
 
+    // The chronicle is the world's own record of deeds, shown as plain text: markup in it would reach the player as
+    // its raw tags. (Names that players write may hold markup; the world's own sentences never do.)
+    [Fact]
+    public void The_chronicle_the_world_records_holds_no_markup()
+    {
+        var entries = Parse(ShowcaseRig.Now).Profile.Chronicle;
+        Assert.NotEmpty(entries);
+        Assert.All(entries, e => Assert.True(e.Text.IndexOfAny(['<', '>']) < 0, e.Text));
+    }
+
     [Fact]
     public void A_raised_level_gets_the_next_level_offer()
     {

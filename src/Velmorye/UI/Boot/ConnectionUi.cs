@@ -156,7 +156,7 @@ public sealed class ConnectionUi : Behaviour
             return;
         }
         plate.AnchoredPosition = Home;
-        var ribbon = Ribbon();
+        var ribbon = Modal.TitleRibbon();
         var k = plate.CanvasScale;
         var moved = false;
         if (ribbon != null && k > 0 && plate.ScreenRect.Overlaps(ribbon.ScreenRect) && safe != null)
@@ -180,13 +180,6 @@ public sealed class ConnectionUi : Behaviour
     static readonly Vector2 Home = new(0, -44);
     const float Gap = 8, MinDodge = 110;
     Vector2 fitted = PlateSize;
-
-    // The title ribbon of the window on top, else of the open sheet.
-    static RectTransform? Ribbon()
-    {
-        if (Modal.Top is { } m) return m.Root.Find("безопасное содержимое/рамка/лента") as RectTransform;
-        return Sheet.Current?.Root.Find("лента") as RectTransform;
-    }
 
     // Gives the plate a width (its height stays the fitted one), shrinking the status line and the button to it.
     void Size(Vector2 size)

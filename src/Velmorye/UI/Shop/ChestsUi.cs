@@ -173,12 +173,17 @@ public static partial class ChestsUi
         var b1 = Ui.Button(one, free ? "Бесплатно" : "Открыть", Ui.Kind.Green, () => OpenChest(game, c, 1), "chest_open", free ? null : PriceText(c.One), true);
         // The caption and the price under it are laid 2 into each other by default, which here overlaps their letters.
         if (b1.Sub != null && b1.Rt.Find("содержимое/надпись")?.Object.GetComponent<VerticalLayoutGroup>() is { } lines) lines.Spacing = 0;
-        b1.Enabled = c.One.Gems <= gems;
+        b1.Enabled = Payable(c.One, c.Keys, gems);
         if (b1.Enabled && c.One.Gems <= 0) one.Object.AddComponent<Pulse>();
         var ten = Ui.Cell(row, 128, 38, "десять");
         var b10 = Ui.Button(ten, "×10", Ui.Kind.Gold, () => OpenChest(game, c, 10), null, PriceText(c.Ten), true);
-        b10.Enabled = c.Ten.Gems <= gems;
+        b10.Enabled = Payable(c.Ten, c.Keys, gems);
     }
+
+    /// <summary>Whether a price can be met: no more gems than are held, and a price in keys alone (no free opening,
+    /// no gems) no more keys than the chest holds, since nothing else would pay it.</summary>
+    internal static bool Payable(ChestsState.Price p, int keys, double gems) =>
+        p.Gems <= gems && (p.Free > 0 || p.Gems > 0 || p.Keys <= keys);
 
     static void History(Modal m, ChestsState chests)
     {

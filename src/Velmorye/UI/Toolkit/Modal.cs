@@ -51,6 +51,19 @@ public sealed partial class Modal
     /// <summary>The top window, or null.</summary>
     public static Modal? Top => stack.Count > 0 ? stack[^1] : null;
 
+    /// <summary>The title ribbon of the window on top, else of the open sheet, else null.</summary>
+    public static RectTransform? TitleRibbon() => Top is { } m ? m.ribbon : SheetRibbon();
+
+    /// <summary>The title ribbons of every open window, bottom first, then of the open sheet.</summary>
+    public static IEnumerable<RectTransform> TitleRibbons()
+    {
+        foreach (var m in stack)
+            if (!m.closed) yield return m.ribbon;
+        if (SheetRibbon() is { } s) yield return s;
+    }
+
+    static RectTransform? SheetRibbon() => Sheet.Current?.Root.Find("лента") as RectTransform;
+
     /// <summary>Builds and opens a window. A locked one has no close button and ignores taps on the dimmer.</summary>
     public Modal(string title, float width = 586, float height = 340, bool locked = false)
     {

@@ -27,6 +27,7 @@ public static partial class Toast
         protected override void Update()
         {
             t += Time.UnscaledDeltaTime;
+            Follow();
             group.Alpha = t < 0.15f ? t / 0.15f : t <= Life ? 1 : Math.Clamp(1 - (t - Life) / 0.3f, 0, 1);
             if (t <= Life + 0.3f) return;
             Done?.Invoke();

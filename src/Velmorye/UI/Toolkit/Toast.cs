@@ -79,11 +79,61 @@ public static partial class Toast
         Place();
     }
 
+    // The title bands the column was last placed around, in units from the top of the toast layer.
+    static readonly List<Rect> bands = new();
+    const float Step = 33, Height = 30, BandGap = 4;
+
     static void Place()
     {
         live.RemoveAll(t => !t.Object.Alive);
-        var top = MathF.Max(56, below > 0 ? below + 4 : 0);
-        for (var i = 0; i < live.Count; i++) live[i].AnchoredPosition = new Vector2(0, -top - 33 * i);
+        TitleBands(bands);
+        var y = MathF.Max(56, below > 0 ? below + 4 : 0);
+        foreach (var toast in live)
+        {
+            // A toast that would lie on a window's title ribbon goes under it, and the column on from there.
+            var half = toast.SizeDelta.X / 2;
+            for (var moved = true; moved;)
+            {
+                moved = false;
+                foreach (var b in bands)
+                    if (y < b.YMax + BandGap - 0.5f && y + Height > b.YMin - BandGap + 0.5f && -half < b.XMax && half > b.XMin)
+                    {
+                        y = b.YMax + BandGap;
+                        moved = true;
+                    }
+            }
+            toast.AnchoredPosition = new Vector2(0, -y);
+            y += Step;
+        }
+    }
+
+    static readonly List<Rect> seen = new();
+
+    /// <summary>Places the column again when a window opened, closed or moved its title ribbon.</summary>
+    static void Follow()
+    {
+        TitleBands(seen);
+        var same = seen.Count == bands.Count;
+        for (var i = 0; same && i < seen.Count; i++)
+            same = MathF.Abs(seen[i].YMin - bands[i].YMin) + MathF.Abs(seen[i].YMax - bands[i].YMax)
+                + MathF.Abs(seen[i].XMin - bands[i].XMin) + MathF.Abs(seen[i].XMax - bands[i].XMax) <= 0.5f;
+        if (!same) Place();
+    }
+
+    // The ribbons of the open windows and of the open sheet in toast-layer units: x from the centre, y down from the top.
+    static void TitleBands(List<Rect> into)
+    {
+        into.Clear();
+        var layer = Layers.Toasts;
+        var k = layer.CanvasScale;
+        if (k <= 0) return;
+        var l = layer.ScreenRect;
+        foreach (var ribbon in Modal.TitleRibbons())
+        {
+            if (!ribbon.Object.ActiveInHierarchy) continue;
+            var r = ribbon.ScreenRect;
+            into.Add(Rect.MinMax((r.XMin - l.Center.X) / k, (l.YMax - r.YMax) / k, (r.XMax - l.Center.X) / k, (l.YMax - r.YMin) / k));
+        }
     }
 
     /// <summary>Puts the static state back as a fresh start has it.</summary>
@@ -92,5 +142,6 @@ public static partial class Toast
     {
         live.Clear();
         below = 0;
+        bands.Clear();
     }
 }

@@ -67,6 +67,49 @@ public class CameraTests
         Assert.Equal(new[] { 1, -1 }, past);
     }
 
+    // A notch zooms a tenth of the distance, but inside the collapse zone (36 to 56) one unit at most, so that the
+    // fold of the city goes by in small steps rather than a fifth of it a notch; the push past 56 is asked in full.
+    [Theory]
+    [InlineData(30, -1, 33)]
+    [InlineData(34, -1, 37)]
+    [InlineData(36, -1, 37)]
+    [InlineData(50, -1, 51)]
+    [InlineData(55.5, -1, 56)]
+    [InlineData(56, -1, 56)]
+    [InlineData(40, -3, 43)]
+    [InlineData(40, 1, 39)]
+    [InlineData(37, 1, 36)]
+    [InlineData(58, 1, 55)]
+    [InlineData(36, 1, 32.4)]
+    [InlineData(30, 1, 27)]
+    public void A_wheel_notch_crosses_the_collapse_zone_in_small_steps(float from, float delta, float to)
+    {
+        var host = new HeadlessHost();
+        var cam = City();
+        cam.Distance = from;
+        Wheel(host, delta);
+        Assert.Equal(to, cam.Distance, 3);
+    }
+
+    [Fact]
+    public void Folding_the_city_by_the_wheel_takes_twenty_notches_each_a_twentieth_of_the_fold()
+    {
+        var host = new HeadlessHost();
+        var cam = City();
+        var fold = cam.Object.AddComponent<CityCollapse>();
+        fold.Cam = cam;
+        cam.Distance = 36;
+        var notches = 0;
+        while (fold.K < 1 && notches < 100)
+        {
+            var k = fold.K;
+            Wheel(host, -1);
+            notches++;
+            Assert.InRange(fold.K - k, 0.049f, 0.051f);
+        }
+        Assert.Equal(20, notches);
+    }
+
     [Fact]
     public void A_flight_eases_to_its_target_and_ends_when_anything_else_moves_the_camera()
     {

@@ -27,4 +27,25 @@ public class SpeakerArtTests
         Assert.Equal(1f, png.ColorAt(png.Width / 2, png.Height / 2).A, 2);
         Assert.Equal(1f, png.ColorAt(png.Width / 2, png.Height - 2).A, 2);
     }
+
+    // The side of the upper lip, against the cheek beside the nose (both in the bust's 64-unit square): a man's
+    // face carries a moustache or beard there, a woman's shows her skin. The cook Авдотья is the one woman.
+    [Theory]
+    [InlineData("Art/speakers/tverd", true)]
+    [InlineData("Art/speakers/starosta", true)]
+    [InlineData("Art/speakers/zlo", true)]
+    [InlineData("Art/speakers/domovoy", true)]
+    [InlineData("Art/masters/carpenter", true)]
+    [InlineData("Art/masters/cook", false)]
+    [InlineData("Art/masters/krivenj", true)]
+    [InlineData("Art/masters/healer", true)]
+    [InlineData("Art/masters/mason", true)]
+    public void A_portrait_wears_a_beard_only_on_a_man(string path, bool man)
+    {
+        var png = PngCheck.Load(Path.Combine(AppContext.BaseDirectory, "assets", path + ".png"));
+        var unit = png.Width / 64f;
+        var cheek = png.ColorAt((int)(35 * unit), (int)(34 * unit));
+        var lip = png.ColorAt((int)(26 * unit), (int)(39.5f * unit));
+        Assert.True(man != PngCheck.Near(lip, cheek, 0.08f), path + (man ? " shows no beard" : " shows a beard") + ": lip " + lip + ", cheek " + cheek);
+    }
 }

@@ -202,6 +202,19 @@ public sealed class TalkTests : IDisposable
         Assert.Equal((shownName, title, art, villain), TalkUi.Who(who, p));
     }
 
+    // Each master speaks with the portrait of its own card (the pictures themselves: SpeakerArtTests).
+    [Theory]
+    [InlineData("m_cook", "Авдотья", "кухарка", "Art/masters/cook")]
+    [InlineData("m_healer", "Ждан", "знахарь", "Art/masters/healer")]
+    [InlineData("m_carpenter", "Данила", "плотник", "Art/masters/carpenter")]
+    [InlineData("m_krivenj", "Кривень", "кузнец", "Art/masters/krivenj")]
+    [InlineData("m_mason", "Горазд", "камнетёс", "Art/masters/mason")]
+    public void A_master_speaks_with_its_own_portrait(string who, string name, string title, string art)
+    {
+        AffairsUi.Speakers();
+        Assert.Equal((name, title, art, false), TalkUi.Who(who, He));
+    }
+
     [Fact]
     public void Server_texts_in_a_line_are_shown_as_they_are_not_read_as_markup()
     {

@@ -52,6 +52,22 @@ public class ChestsWindowTests
         Assert.True(ButtonIn("silver", "открыть").Interactable);
     }
 
+    // The march chest costs a key an opening (ten for ten) and nothing else pays it: with fewer keys than that the
+    // button reads «Открыть · ключи ×1» beside «Ключей: 0» and must not look as if it would open.
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(9, true, false)]
+    [InlineData(10, true, true)]
+    public void A_price_in_keys_alone_is_enabled_only_while_the_chest_holds_the_keys(int keys, bool one, bool ten)
+    {
+        using var rig = Rig(5000, w => w["view"]!["chests"]!["list"]![0]!["keys"] = keys);
+        ChestsUi.Open(rig.Game, "chests");
+        Assert.Equal("Ключей: " + keys, Of(Body.FindDeep("march")!, "ключи"));
+        Assert.Equal((one, ten), (ButtonIn("march", "открыть").Interactable, ButtonIn("march", "десять").Interactable));
+        Assert.Equal(one, Body.FindDeep("march")!.FindDeep("открыть")!.Object.GetComponent<Pulse>() != null);
+    }
+
     [Fact]
     public void Each_card_names_its_keys_and_price_and_only_openings_without_gems_pulse()
     {

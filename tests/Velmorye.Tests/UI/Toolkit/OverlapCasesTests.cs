@@ -158,8 +158,10 @@ public sealed class OverlapCasesTests
         Assert.True(Inside(plate.ScreenRect, Layers.Toasts.ScreenRect), "табличка за краем экрана");
         // The plate's texts show in full in its narrowed width.
         Clean(LayoutCheck.Offenders(plate), boost);
-        // Back online, the plate goes and the toasts have their own place again.
+        // Back online, the plate goes and the toasts have their own place again (the window closed, whose ribbon
+        // they would keep off).
         overlay.SetRefreshing(false);
+        Modal.CloseAll();
         rig.Host.Step(0.1f);
         Toast.Show("Связь есть");
         var column = Layers.Toasts.Children.OfType<RectTransform>().Where(r => r.Object.Name == "тост").Select(r => r.AnchoredPosition.Y).ToList();

@@ -115,4 +115,71 @@ public class ToastTests
         Toast.Show("Третья");
         Assert.Equal(new[] { -56f, -89f }, Live().Select(t => t.AnchoredPosition.Y).OrderDescending());
     }
+
+    // The windows whose ribbons the toasts lay on (the time away, the map search, a master's window, the city's
+    // affairs, the chat; a short dialog; a confirmation over a window), at both boosts of a 1280×720 screen: no toast
+    // of a full column touches a ribbon, and those above every ribbon keep their own place.
+    [Theory]
+    [InlineData("1", 560, 340, false)]
+    [InlineData("1", 640, 330, false)]
+    [InlineData("1", 620, 330, false)]
+    [InlineData("1", 720, 340, false)]
+    [InlineData("1", 780, 340, false)]
+    [InlineData("1", 440, 236, false)]
+    [InlineData("1", 586, 340, true)]
+    [InlineData("1.5", 560, 340, false)]
+    [InlineData("1.5", 440, 236, false)]
+    [InlineData("1.5", 586, 340, true)]
+    public void Toasts_keep_off_the_title_ribbons_of_the_open_windows(string boost, float w, float h, bool confirm)
+    {
+        var s = new ScreenScene(1280, 720);
+        CommandLine.Set(["-uiboost", boost]);
+        UiSafeArea.ResetMeasurement();
+        try
+        {
+            var windows = new List<Modal> { new("Пока вас не было", w, h) };
+            if (confirm) windows.Add(new Modal("Снести избу", 440, 200));
+            s.Host.Run(0.5);
+            for (var i = 1; i <= 4; i++) Toast.Show("Весть " + i);
+            s.Host.Step(0);
+            var ribbons = windows.Select(m => ((RectTransform)m.Root.Find("безопасное содержимое/рамка/лента")!).ScreenRect).ToList();
+            var column = Live().OrderByDescending(t => t.AnchoredPosition.Y).ToList();
+            Assert.Equal(4, column.Count);
+            foreach (var t in column)
+                foreach (var r in ribbons)
+                    Assert.False(t.ScreenRect.Overlaps(r), $"тост {t.ScreenRect} на ленте {r}");
+            // Each toast 33 under the one before (the first at 56 from the top), or further down past a ribbon;
+            // those above every ribbon are where they would be without them.
+            for (var i = 0; i < column.Count; i++)
+            {
+                var next = i == 0 ? -56 : column[i - 1].AnchoredPosition.Y - 33;
+                var y = column[i].AnchoredPosition.Y;
+                var box = column[i].ScreenRect;
+                Assert.True(y <= next + 0.01f, $"тост {i} на {y}, выше {next}");
+                if (ribbons.All(r => box.YMin > r.YMax)) Assert.Equal(-56 - 33 * i, y, 2);
+                else if (y < next - 0.01f) Assert.Contains(ribbons, r => box.YMax < r.YMin && box.YMax > r.YMin - 20);
+            }
+        }
+        finally
+        {
+            CommandLine.Set([]);
+            UiSafeArea.ResetMeasurement();
+        }
+    }
+
+    [Fact]
+    public void A_window_opened_under_a_toast_moves_it_off_its_ribbon_and_closed_gives_the_place_back()
+    {
+        var s = new ScreenScene(1280, 720);
+        Toast.Show("Весть");
+        var toast = Live().Single();
+        Assert.Equal(-56, toast.AnchoredPosition.Y);
+        var m = new Modal("Дела города", 720, 340);
+        s.Host.Run(0.5);
+        var ribbon = (RectTransform)m.Root.Find("безопасное содержимое/рамка/лента")!;
+        Assert.False(toast.ScreenRect.Overlaps(ribbon.ScreenRect), $"тост {toast.ScreenRect} на ленте {ribbon.ScreenRect}");
+        m.Close();
+        s.Host.Step(0.1f);
+        Assert.Equal(-56, toast.AnchoredPosition.Y);
+    }
 }
