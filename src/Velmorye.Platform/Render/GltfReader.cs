@@ -205,12 +205,11 @@ internal static class GltfReader
                 mats.Add(prim.TryGetProperty("material", out var pm) ? materials[pm.GetInt32()]
                     : fallbackMat ??= new Material(Shader.Standard) { Name = "default" });
             }
-            // The mirror in x turns glTF's counter-clockwise fronts into backs: swap two corners of each triangle, or
-            // culling keeps the insides (a box's far inner walls, its floor fighting the ground). A skinned mesh keeps
-            // the file's order: its pose through the skin's joint matrices already brings its fronts to the eye.
-            if (!anySkin)
-                foreach (var idx in subs)
-                    for (var i = 0; i + 2 < idx.Length; i += 3) (idx[i + 1], idx[i + 2]) = (idx[i + 2], idx[i + 1]);
+            // The mirror in x turns glTF's counter-clockwise fronts into backs: swap two corners of every triangle, or
+            // culling keeps the insides. Skinned or not alike: the joint matrices are mirrored on both sides, so a
+            // pose through them turns no triangle over.
+            foreach (var idx in subs)
+                for (var i = 0; i + 2 < idx.Length; i += 3) (idx[i + 1], idx[i + 2]) = (idx[i + 2], idx[i + 1]);
             var mesh = new Mesh(Str(me, "name") ?? "mesh " + mi) { IndexFormat = pos.Count > 65535 ? IndexFormat.UInt32 : IndexFormat.UInt16 };
             mesh.SetVertices(pos);
             if (anyNormals) mesh.SetNormals(nor);
@@ -218,12 +217,8 @@ internal static class GltfReader
             if (anyColor) mesh.SetColors(col);
             mesh.SubMeshCount = Math.Max(1, subs.Count);
             for (var s = 0; s < subs.Count; s++) mesh.SetTriangles(subs[s], s);
-            // Flat normals out of the fronts; a skinned mesh's corners are still in glTF's order, which reverses them.
-            if (!anyNormals)
-            {
-                mesh.RecalculateNormals();
-                if (anySkin) mesh.SetNormals(mesh.Normals.Select(v => -v).ToArray());
-            }
+            // Flat normals out of the fronts, the corners already in our winding.
+            if (!anyNormals) mesh.RecalculateNormals();
             mesh.RecalculateBounds();
             meshes.Add((mesh, mats.ToArray(), anySkin ? new SkinWeights(joints.ToArray(), weights.ToArray()) : null));
             mi++;
