@@ -97,6 +97,30 @@ public class SkinningTests
         Near(new Vector3(0, 2, 0), skin.Mesh!.Vertices[2], "bind pose");
     }
 
+    // The file's triangles wind counter-clockwise seen from +z. Read and posed, culling keeps that side, as for a
+    // static mesh, and the normals made for the file that has none point out of it.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void A_skinned_mesh_is_drawn_on_the_side_its_file_faces(float at)
+    {
+        var (_, skin, anim) = Make();
+        anim.Sample("сгиб", at);
+        var mesh = skin.Pose()!;
+        Assert.All(mesh.Normals, n => Assert.True(n.Z > 0.99f, $"normal {n} at {at}"));
+        var v = mesh.Vertices;
+        var t = mesh.GetTriangles(0);
+        foreach (var (z, drawn) in new[] { (5f, true), (-5f, false) })
+        {
+            var cam = new SceneObject("глаз").AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 1, z);
+            cam.Transform.LookAt(new Vector3(0, 1, 0));
+            for (var i = 0; i < t.Length; i += 3)
+                Assert.True(drawn == CullMath.Drawn(cam.ToClip(v[t[i]]), cam.ToClip(v[t[i + 1]]), cam.ToClip(v[t[i + 2]]), CullMode.Back),
+                    $"triangle {i / 3} seen from z {z} at {at}");
+        }
+    }
+
     [Fact]
     public void The_reader_keeps_the_skin_joints_weights_and_inverse_binds()
     {

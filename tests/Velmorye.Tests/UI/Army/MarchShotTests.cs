@@ -46,12 +46,13 @@ public class MarchShotTests
         shot.AssertShare(Color.FromBytes(0xD8, 0x45, 0x2E), 0.06f, 0.001f, "no defenders' bar", png);
         // The field's grass fills much of the picture.
         shot.AssertShare(Color.FromBytes(0x8C, 0xBF, 0x59), 0.15f, 0.1f, "no field", png);
-        // Soldiers of their own kinds, each in its cloth as lit on the field: the men-at-arms' red, the archers'
-        // green, the riders' blue and the volkhvs' purple; at least three of the four show.
+        // Soldiers of their own kinds, each in its cloth as lit on the field (the outside of it: the darker shades of
+        // the figures drawn inside out are gone): the men-at-arms' red, the archers' green, the riders' blue and the
+        // volkhvs' purple; at least three of the four show.
         (string Kind, Color Cloth)[] kinds =
         [
-            ("druzhinnik", Color.FromBytes(82, 26, 10)), ("luchnik", Color.FromBytes(34, 67, 12)),
-            ("konnik", Color.FromBytes(26, 62, 112)), ("volhv", Color.FromBytes(61, 38, 91)),
+            ("druzhinnik", Color.FromBytes(110, 34, 27)), ("luchnik", Color.FromBytes(51, 116, 20)),
+            ("konnik", Color.FromBytes(28, 64, 114)), ("volhv", Color.FromBytes(68, 45, 89)),
         ];
         var seen = kinds.Where(k => shot.ShareNear(k.Cloth, 0.03f) > 0.0004f).Select(k => k.Kind).ToList();
         Assert.True(seen.Count >= 3, $"only {string.Join(", ", seen)} in {png}");

@@ -16,8 +16,9 @@ public class HeroShotTests
         shot.AssertShare(Color.FromBytes(0xF2, 0xA9, 0x22), 0.08f, 0.01f, "no legend gold", png);
         // The epic's purple frame.
         shot.AssertShare(Color.FromBytes(0xA4, 0x5C, 0xE0), 0.08f, 0.001f, "no epic frame", png);
-        // Мстислав in his own red coat (the stand-in figure wears the rarity's colour and has no red).
-        shot.AssertShare(Color.FromBytes(105, 30, 25), 0.03f, 0.005f, "no hero of his own", png);
+        // Мстислав in his own red coat, its front in the stage's sun (the stand-in figure wears the rarity's colour
+        // and has no red; drawn inside out, the coat showed only its dark inner shades).
+        shot.AssertShare(Color.FromBytes(238, 162, 136), 0.06f, 0.003f, "no hero of his own", png);
         // The panel's dark glass.
         shot.AssertShare(Color.FromBytes(0x2A, 0x36, 0x45), 0.08f, 0.03f, "no panel", png);
         // Each of the six cards shows its hero's bust inside the rim (a field and a rim alone stay under 500 colours).
