@@ -14,13 +14,6 @@ namespace Velmorye.Tests.UI.Shop;
 /// <summary>The VIP window as the player reads it: the head's level, bar and offers, the day's chest and the level strip.</summary>
 public class VipWindowTests
 {
-    // A command another test left in flight would keep every button of this window off.
-    public VipWindowTests()
-    {
-        VipUi.pendingGame = null;
-        VipUi.pendingSession = -1;
-    }
-
     /// <summary>The showcase's VIP 3 (640 of 1 000 points, the day's chest ready, offers of 100, 500 and 2 000), edited.</summary>
     static ShopRig Rig(Action<JsonObject>? edit = null)
     {
@@ -117,13 +110,13 @@ public class VipWindowTests
 
         // While a VIP command is out, no offer can be taken, nor asked about.
         VipUi.pendingGame = rig.Game;
-        VipUi.pendingSession = rig.Game.Api.SessionVersion;
+        VipUi.pending = Velmorye.Net.ReplyGuard.Ask(rig.Game.Api, null);
         vip.Render();
         Assert.All(Body.FindDeep("предложения")!.Object.GetComponentsInChildren<Button>(), b => Assert.False(b.Interactable));
         vip.ConfirmOffer(rig.Game.State!.Vip.Offers[0]);
         Assert.Equal(windows, ScreenProbe.Windows().Count);
         VipUi.pendingGame = null;
-        VipUi.pendingSession = -1;
+        VipUi.pending = default;
         vip.Render();
         rig.PressIn("купить", "100");
         Assert.Equal("Очки VIP", ScreenProbe.Windows().Last());
