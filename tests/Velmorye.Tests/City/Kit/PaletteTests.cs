@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using Velmorye.City;
 using Xunit;
 
-namespace Velmorye.Tests.City;
+namespace Velmorye.Tests.City.Kit;
 
 public class PaletteTests
 {
