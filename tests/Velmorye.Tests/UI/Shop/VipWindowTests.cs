@@ -251,7 +251,7 @@ public class VipWindowTests
         // A rebuild for the same level leaves the strip where it was.
         var strip = Strip();
         strip.HorizontalNormalizedPosition = 0.5f;
-        rig.Edit(w => ShopRig.City(w)["gems"] = 12_345);
+        rig.Edit(w => Worlds.City(w)["gems"] = 12_345);
         Assert.NotSame(strip, Strip());
         Assert.Equal(0.5f, Strip().HorizontalNormalizedPosition, 3);
     }
@@ -270,7 +270,7 @@ public class VipWindowTests
         Assert.Equal(1f, List().VerticalNormalizedPosition, 3);
         var list = List();
         list.VerticalNormalizedPosition = 0.3f;
-        rig.Edit(w => ShopRig.City(w)["gems"] = 12_345);
+        rig.Edit(w => Worlds.City(w)["gems"] = 12_345);
         rig.Rig.Host.Step(0);
         Assert.NotSame(list, List());
         Assert.Equal(0.3f, List().VerticalNormalizedPosition, 3);
