@@ -1,1 +1,2 @@
 global using Velmorye.Tests.Support;
+global using static Velmorye.Tests.Support.Shown;

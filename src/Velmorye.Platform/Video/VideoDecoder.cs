@@ -113,7 +113,9 @@ public sealed class VideoDecoder : IDisposable
             {
                 room.Wait(cancel.Token);
                 if (!spare.TryDequeue(out var buf)) buf = new byte[frameBytes];
-                if (!ReadFull(output, buf))
+                // The end of the stream ends the film; a frame cut short there is dropped.
+                try { output.ReadExactly(buf); }
+                catch (EndOfStreamException)
                 {
                     room.Release();
                     break;
@@ -134,19 +136,6 @@ public sealed class VideoDecoder : IDisposable
         catch (System.ComponentModel.Win32Exception e) { error = e.Message; }
         catch (ObjectDisposedException) { }
         finally { done = true; }
-    }
-
-    // False at the end of the stream; a frame cut short is dropped.
-    static bool ReadFull(Stream s, byte[] buf)
-    {
-        var got = 0;
-        while (got < buf.Length)
-        {
-            var n = s.Read(buf, got, buf.Length - got);
-            if (n <= 0) return false;
-            got += n;
-        }
-        return true;
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorye.Data;
 using Velmorye.Map;
+using Velmorye.Net;
 using Velmorye.UI;
 
 namespace Velmorye;

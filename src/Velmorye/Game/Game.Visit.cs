@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorye.City;
 using Velmorye.Data;
+using Velmorye.Net;
 using Velmorye.UI;
 
 namespace Velmorye;

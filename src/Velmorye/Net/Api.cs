@@ -564,6 +564,20 @@ public sealed class Api : Behaviour
 
     public void Map(Action<Reply>? done) => Get("/api/map?orvane=1", done);
 
+    // The endpoints that serve one window take it: the reply is handed over only while that window is open and
+    // the session the same (see ReplyGuard).
+
+    public void Player(int id, IReplyOwner window, Action<Reply> done) => Player(id, ReplyGuard.For(this, window, done));
+
+    public void Saga(string? hero, IReplyOwner window, Action<Reply> done) => Saga(hero, ReplyGuard.For(this, window, done));
+
+    public void Gear(string? hero, string? slot, string? purpose, IReplyOwner window, Action<Reply> done) =>
+        Gear(hero, slot, purpose, ReplyGuard.For(this, window, done));
+
+    public void Throne(IReplyOwner window, Action<Reply> done) => Throne(ReplyGuard.For(this, window, done));
+
+    public void Report(int id, IReplyOwner window, Action<Reply> done) => Report(id, ReplyGuard.For(this, window, done));
+
     public void Command(IDictionary? cmd, Action<Reply>? done) =>
         StartSend("POST", "/api/cmd", Body(("cmd", cmd), ("view", true), ("lite", true)), true, done);
 

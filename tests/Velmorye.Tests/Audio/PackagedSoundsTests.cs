@@ -11,7 +11,6 @@ namespace Velmorye.Tests.Audio;
 /// twenty seconds in, the theme loops and the cues are short.</summary>
 public sealed class PackagedSoundsTests : IDisposable
 {
-    readonly string before = AssetStore.Root;
     readonly List<string> warnings = new();
 
     public PackagedSoundsTests()
@@ -31,10 +30,7 @@ public sealed class PackagedSoundsTests : IDisposable
     public void Dispose()
     {
         Log.Written -= Hear;
-        GameAudio.ResetStatics();
-        Engine.Reset();
         AudioClip.ClearCache();
-        AssetStore.Root = before;
     }
 
     [Fact]

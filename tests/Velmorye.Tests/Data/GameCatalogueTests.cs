@@ -25,11 +25,7 @@ public sealed class GameCatalogueTests : IDisposable
         if (level != LogLevel.Info) complaints.Add(text);
     }
 
-    public void Dispose()
-    {
-        Log.Written -= Hear;
-        GameData.Reset();
-    }
+    public void Dispose() => Log.Written -= Hear;
 
     /// <summary>Every building the screens and the city view act on by its id.</summary>
     static readonly string[] NamedIds =

@@ -8,7 +8,6 @@ namespace Velmorye.Tests.Data;
 public sealed class GameDataTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "velmorye-assets-" + Guid.NewGuid().ToString("N"));
-    readonly string oldRoot = AssetStore.Root;
     readonly List<string> errors = new();
 
     public GameDataTests()
@@ -27,8 +26,6 @@ public sealed class GameDataTests : IDisposable
     public void Dispose()
     {
         Log.Written -= OnLog;
-        AssetStore.Root = oldRoot;
-        GameData.Reset();
         Directory.Delete(root, true);
     }
 

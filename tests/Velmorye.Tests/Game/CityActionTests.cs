@@ -44,7 +44,7 @@ public class CityActionTests
                 ["piles"] = new JsonArray { new JsonObject { ["uid"] = 1, ["x"] = 22, ["y"] = 14, ["size"] = 2 } },
             };
             if (!bench) return;
-            w["state"]!["me"]!["city"]!["decor"] = new JsonArray { new JsonObject { ["uid"] = 5, ["id"] = "bench", ["x"] = 22, ["y"] = 14, ["rot"] = 0 } };
+            Worlds.City(w)["decor"] = new JsonArray { new JsonObject { ["uid"] = 5, ["id"] = "bench", ["x"] = 22, ["y"] = 14, ["rot"] = 0 } };
             w["view"]!["decor"] = new JsonObject { ["catalog"] = new JsonArray { new JsonObject { ["id"] = "bench", ["size"] = 2 } } };
         });
         rig.Game.RequestRefresh();

@@ -41,7 +41,7 @@ public class PollTests
         // The server's clock stands still, so every reply puts the client's clock back to it.
         const long serverNow = 1_900_000_000_000;
         GameRig.Server.NowMs = () => serverNow;
-        GameRig.Server.EditWorld(rig.Token, w => w["state"]!["me"]!["city"]!["buildings"]![1]!["busyUntil"] = serverNow + 1000);
+        GameRig.Server.EditWorld(rig.Token, w => Worlds.City(w)["buildings"]![1]!["busyUntil"] = serverNow + 1000);
         UntilNextPoll(rig);
         // The timer ends a second after the reply, before the regular poll three seconds on.
         Assert.InRange(UntilNextPoll(rig), 1.29, 1.36);

@@ -43,14 +43,14 @@ public class SessionTests
         VecheUi.query = "Сокол";
         VecheUi.found = [new OrderedDictionary<string, object?> { ["tag"] = "СОК" }];
         VecheUi.loading = true;
-        var search = VecheUi.searchNo;
+        var search = VecheUi.searches.Latest;
         ArmoryUi.forgeSlot = "legs";
         HeroHallUi.starPick["h1"] = ["p1", "p2"];
         rig.Game.Api.Token = "";
         Assert.Equal("", VecheUi.query);
         Assert.Null(VecheUi.found);
         Assert.False(VecheUi.loading);
-        Assert.NotEqual(search, VecheUi.searchNo);
+        Assert.NotEqual(search, VecheUi.searches.Latest);
         Assert.Equal("head", ArmoryUi.forgeSlot);
         Assert.Empty(HeroHallUi.starPick);
     }

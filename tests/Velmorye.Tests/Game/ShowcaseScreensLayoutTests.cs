@@ -118,7 +118,7 @@ public class ShowcaseScreensLayoutTests
     // A new player's first building, just placed: level 0 and under way.
     static JsonObject Building(JsonObject w)
     {
-        w["state"]!["me"]!["city"]!["buildings"]!.AsArray().Add(new JsonObject
+        Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject
         {
             ["uid"] = BuildingUid, ["id"] = "warehouse", ["level"] = 0, ["x"] = 34, ["y"] = 34, ["busyUntil"] = Now + 60_000, ["busyTotal"] = 60_000,
         });
@@ -132,7 +132,4 @@ public class ShowcaseScreensLayoutTests
         for (var i = 0; i < 20; i++) rig.Host.Step(0.1f);
         rig.Settle();
     }
-
-    static IEnumerable<string> Texts(Transform root) =>
-        root.Object.GetComponentsInChildren<Text>(false).Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
 }

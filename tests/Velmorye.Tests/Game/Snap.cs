@@ -8,7 +8,7 @@ namespace Velmorye.Tests.Game;
 public sealed class Snap
 {
     readonly JsonObject reply;
-    JsonObject CityObj => (JsonObject)reply["state"]!["me"]!["city"]!;
+    JsonObject CityObj => (JsonObject)Worlds.City(reply);
 
     Snap(int id)
     {

@@ -6,10 +6,8 @@ using Xunit;
 namespace Velmorye.Tests.Platform;
 
 /// <summary>The renderer skips a graphic whose every vertex is clear: what decides that is the mesh's greatest alpha.</summary>
-public sealed class GraphicAlphaTests : IDisposable
+public sealed class GraphicAlphaTests
 {
-    public void Dispose() => Engine.Reset();
-
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(0.4f, 0f, 0.4f)]

@@ -7,10 +7,8 @@ using Kind = Velmorye.Platform.Runtime.LiveObjects.Kind;
 namespace Velmorye.Tests.Platform;
 
 /// <summary>What is made is counted once, what is given back once, however often it is disposed or destroyed.</summary>
-public sealed class LiveObjectsTests : IDisposable
+public sealed class LiveObjectsTests
 {
-    public void Dispose() => Engine.Reset();
-
     public static TheoryData<Kind, Func<IDisposable>> Disposables => new()
     {
         { Kind.Texture, () => new Texture(4, 4) },

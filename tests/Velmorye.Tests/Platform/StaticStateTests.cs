@@ -201,6 +201,19 @@ public class StaticStateTests
         Assert.True(forgotten.Count == 0, "A reset forgets:\n" + string.Join("\n", forgotten));
     }
 
+    /// <summary>Whichever row runs second finds what the first left behind put back by the hook around every test,
+    /// though neither resets anything itself.</summary>
+    [Theory]
+    [InlineData("first")]
+    [InlineData("second")]
+    public void What_a_test_leaves_behind_is_gone_at_the_next_test(string row)
+    {
+        Assert.True(Velmorye.UI.ArmyUi.unit == "druzhinnik" && Engine.Roots.Count == 0,
+            $"row {row} starts from the state another test left");
+        Velmorye.UI.ArmyUi.unit = "luchnik";
+        _ = new SceneObject("оставленный");
+    }
+
     sealed record CollectionCount(int Count);
 
     // The count of a collection, not the collection itself, which the reset clears in place.

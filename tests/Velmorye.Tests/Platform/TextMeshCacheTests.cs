@@ -7,11 +7,9 @@ using Xunit;
 namespace Velmorye.Tests.Platform;
 
 /// <summary>A text's glyph quads are kept from frame to frame and built again only when what they show changes.</summary>
-public sealed class TextMeshCacheTests : IDisposable
+public sealed class TextMeshCacheTests
 {
     public TextMeshCacheTests() => _ = new HeadlessHost(800, 600);
-
-    public void Dispose() => Engine.Reset();
 
     static Text Make()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Xunit;
 
 namespace Velmorye.Tests.Support;
@@ -5,10 +6,9 @@ namespace Velmorye.Tests.Support;
 /// <summary>A [Fact] that is skipped, with the reason, when Blender is not installed.</summary>
 public sealed class BlenderFactAttribute : FactAttribute
 {
-    public BlenderFactAttribute()
+    public BlenderFactAttribute([CallerMemberName] string test = "", [CallerFilePath] string file = "")
     {
-        var onPath = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "blender")));
-        if (!onPath) Skip = "Blender is not installed (Debian package blender, with python3-numpy for its glTF exporter)";
+        if (!Xvfb.OnPath("blender"))
+            this.SkipWith("Blender is not installed (Debian package blender, with python3-numpy for its glTF exporter)", test, file);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Xunit;
 
 namespace Velmorye.Tests.Support;
@@ -6,10 +7,11 @@ namespace Velmorye.Tests.Support;
 /// or when a program the test runs is not installed.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute(params string[] programs)
+    public DisplayFactAttribute(string? program = null, string? program2 = null,
+        [CallerMemberName] string test = "", [CallerFilePath] string file = "")
     {
-        if (Xvfb.SkipReason is { } reason) Skip = reason;
-        else if (programs.FirstOrDefault(p => !Xvfb.OnPath(p)) is { } missing)
-            Skip = $"{missing} is not installed (ImageMagick; see .ci/run)";
+        if (Xvfb.SkipReason is { } reason) this.SkipWith(reason, test, file);
+        else if (new[] { program, program2 }.FirstOrDefault(p => p != null && !Xvfb.OnPath(p)) is { } missing)
+            this.SkipWith($"{missing} is not installed (ImageMagick; see .ci/run)", test, file);
     }
 }

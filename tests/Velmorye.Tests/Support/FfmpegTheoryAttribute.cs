@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Velmorye.Platform.Video;
 using Xunit;
 
@@ -6,8 +7,8 @@ namespace Velmorye.Tests.Support;
 /// <summary>A [Theory] that is skipped, with the reason, when ffmpeg or ffprobe is not installed.</summary>
 public sealed class FfmpegTheoryAttribute : TheoryAttribute
 {
-    public FfmpegTheoryAttribute()
+    public FfmpegTheoryAttribute([CallerMemberName] string test = "", [CallerFilePath] string file = "")
     {
-        if (!Ffmpeg.Available) Skip = "ffmpeg and ffprobe are not installed (Debian package ffmpeg)";
+        if (!Ffmpeg.Available) this.SkipWith(FfmpegFactAttribute.Missing, test, file);
     }
 }

@@ -20,8 +20,6 @@ public sealed class ReportRulesTests : IDisposable
 
     JsonObject Cmd(string token, JsonObject cmd) => rig.Cmd(token, cmd);
 
-    static JsonObject City(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
-
     /// <summary>The first camp of the showcase's map: its id, cell and level.</summary>
     (int Id, int X, int Y, int Level) FirstCamp()
     {
@@ -38,7 +36,7 @@ public sealed class ReportRulesTests : IDisposable
         {
             w["state"]!["me"]!["x"] = camp.X - 6;
             w["state"]!["me"]!["y"] = camp.Y;
-            City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(0, 20, 0, 0, 0) };
+            Worlds.City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(0, 20, 0, 0, 0) };
             w["view"]!["army"] = new JsonObject { ["marchCap"] = 300, ["units"] = new JsonArray(new JsonObject { ["id"] = "druzhinnik" }) };
             w["view"]!["heroes"] = new JsonObject
             {
@@ -153,7 +151,7 @@ public sealed class ReportRulesTests : IDisposable
         var token = Guest();
         var target = FirstCamp();
         // Fifteen third-tier soldiers (450) beat the first camp (400).
-        rig.Host.EditWorld(token, w => City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(0, 0, 20, 0, 0) });
+        rig.Host.EditWorld(token, w => Worlds.City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(0, 0, 20, 0, 0) });
         var reply = Cmd(token, March("a", 0, 0, 15, 0, 0));
         Assert.Null(Error(reply));
         var c = Parsed(reply);

@@ -92,7 +92,7 @@ public sealed class ServerRig : IDisposable
     /// 3600 an hour up to 5000, one buildable type and the hut's upgrade preview.</summary>
     public static void Known(JsonObject w)
     {
-        var city = w["state"]!["me"]!["city"]!.AsObject();
+        var city = Worlds.City(w);
         city["gems"] = 100;
         city["res"] = new JsonObject { ["food"] = 1000, ["wood"] = 1000, ["stone"] = 0, ["iron"] = 0 };
         city["buildings"] = new JsonArray(
@@ -119,9 +119,9 @@ public sealed class ServerRig : IDisposable
     }
 
     public static JsonObject Building(JsonObject reply, int uid) =>
-        reply["state"]!["me"]!["city"]!["buildings"]!.AsArray().OfType<JsonObject>().Single(b => (int)b["uid"]! == uid);
+        Worlds.City(reply)["buildings"]!.AsArray().OfType<JsonObject>().Single(b => (int)b["uid"]! == uid);
 
-    public static double Res(JsonObject reply, string res) => (double)reply["state"]!["me"]!["city"]!["res"]![res]!;
+    public static double Res(JsonObject reply, string res) => (double)Worlds.City(reply)["res"]![res]!;
 
     public void Dispose()
     {

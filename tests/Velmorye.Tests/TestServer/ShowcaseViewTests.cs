@@ -15,7 +15,7 @@ public sealed class ShowcaseViewTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    JsonObject City => world["state"]!["me"]!["city"]!.AsObject();
+    JsonObject City => Worlds.City(world);
 
     JsonObject Building(int uid) => City["buildings"]!.AsArray().OfType<JsonObject>().Single(b => (int)b["uid"]! == uid);
 

@@ -186,8 +186,8 @@ public sealed class WorldAccountRulesTests : IDisposable
         Assert.Equal("Проект уже идёт", Error(Cmd(dev, "project_start", new JsonObject { ["building"] = "hall" })));
         rig.Host.EditWorld(dev, w =>
         {
-            w["state"]!["me"]!["city"]!["res"]!["food"] = 1_000_000;
-            w["state"]!["me"]!["city"]!["res"]!["wood"] = 1_000_000;
+            Worlds.City(w)["res"]!["food"] = 1_000_000;
+            Worlds.City(w)["res"]!["wood"] = 1_000_000;
         });
         Assert.Null(Error(Cmd(dev, "project_give", new JsonObject { ["cost"] = new JsonObject { ["food"] = 16_000 } })));
         var done = Cmd(dev, "project_give", new JsonObject { ["cost"] = new JsonObject { ["wood"] = 12_000 } });
@@ -213,7 +213,7 @@ public sealed class WorldAccountRulesTests : IDisposable
         rig.Host.EditWorld(dev, w =>
         {
             Veche(w)["ladya"]!.AsObject().Remove("route");
-            w["state"]!["me"]!["city"]!["res"]!["wood"] = 30_000;
+            Worlds.City(w)["res"]!["wood"] = 30_000;
         });
         Assert.Equal("Сейчас строится другая часть ладьи", Error(Cmd(dev, "ladya_build", new JsonObject { ["part"] = "figure" })));
         var built = Cmd(dev, "ladya_build", new JsonObject { ["part"] = "sail" });

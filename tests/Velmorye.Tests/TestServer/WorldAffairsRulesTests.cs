@@ -15,7 +15,7 @@ public sealed class WorldAffairsRulesTests
         var c = new ShowcaseContext(1, Now);
         ShowcasePeople.Make(c);
         ShowcaseAffairs.AddTo(c, w["view"]!.AsObject());
-        w["state"]!["me"]!["city"]!["res"] = new JsonObject { ["food"] = 50_000, ["wood"] = 90_000, ["stone"] = 60_000, ["iron"] = 9_000 };
+        Worlds.City(w)["res"] = new JsonObject { ["food"] = 50_000, ["wood"] = 90_000, ["stone"] = 60_000, ["iron"] = 9_000 };
         return w;
     }
 
@@ -71,7 +71,7 @@ public sealed class WorldAffairsRulesTests
     public void Crafting_takes_one_to_ninety_nine_pieces_paid_in_full(int count, double food, string? error)
     {
         var w = World();
-        w["state"]!["me"]!["city"]!["res"]!["food"] = food;
+        Worlds.City(w)["res"]!["food"] = food;
         Assert.Equal(error, Apply(w, "city_craft", new JsonObject { ["id"] = "drybread", ["count"] = count }));
     }
 

@@ -19,8 +19,6 @@ public sealed class WorldCommandRulesTests : IDisposable
 
     static CityState Parsed(JsonObject reply) => CityState.From(Json.Parse(reply.ToJsonString()))!;
 
-    static JsonObject City(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
-
     static string? Error(JsonObject reply) => (bool)reply["result"]!["ok"]! ? null : (string)reply["result"]!["error"]!;
 
     JsonObject Cmd(string token, string type, JsonObject? args = null)
@@ -123,12 +121,12 @@ public sealed class WorldCommandRulesTests : IDisposable
     {
         var token = rig.KnownGuest(w =>
         {
-            City(w)["roads"] = new JsonArray(6 * ShowcaseGrid.Side + 6, 7 * ShowcaseGrid.Side + 6);
+            Worlds.City(w)["roads"] = new JsonArray(6 * ShowcaseGrid.Side + 6, 7 * ShowcaseGrid.Side + 6);
             w["view"]!["ruins"] = new JsonObject { ["piles"] = new JsonArray(new JsonObject { ["x"] = 30, ["y"] = 30, ["size"] = 2 }) };
         });
         var reply = Cmd(token, "build", new JsonObject { ["id"] = "izba", ["x"] = x, ["y"] = y });
         Assert.True(error == Error(reply), where + ": " + Error(reply));
-        Assert.Equal(error == null ? 3 : 2, City(reply)["buildings"]!.AsArray().Count);
+        Assert.Equal(error == null ? 3 : 2, Worlds.City(reply)["buildings"]!.AsArray().Count);
         Assert.Equal(error == null ? 700 : 1000, Res(reply, "wood"));
     }
 
@@ -148,7 +146,7 @@ public sealed class WorldCommandRulesTests : IDisposable
 
     string Soldiers(Action<JsonObject>? edit = null) => rig.KnownGuest(w =>
     {
-        City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(10, 0, 0, 0, 0) };
+        Worlds.City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(10, 0, 0, 0, 0) };
         w["view"]!["army"] = new JsonObject { ["marchCap"] = 300, ["units"] = new JsonArray(new JsonObject { ["id"] = "druzhinnik" }) };
         edit?.Invoke(w);
     });
@@ -179,7 +177,7 @@ public sealed class WorldCommandRulesTests : IDisposable
     public void ABeatenCampLeavesTheMapAndALaterMarchAtItIsRefused()
     {
         // Forty soldiers a march: as strong as the first camp.
-        var token = Soldiers(w => City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(90, 0, 0, 0, 0) });
+        var token = Soldiers(w => Worlds.City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(90, 0, 0, 0, 0) });
         var camp = Camp();
         Assert.Null(Error(Cmd(token, "march", new JsonObject { ["order"] = Order("attack", "bandit", camp.Id, 40) })));
         Assert.Null(Error(Cmd(token, "march", new JsonObject { ["order"] = Order("attack", "bandit", camp.Id, 40) })));
@@ -247,12 +245,12 @@ public sealed class WorldCommandRulesTests : IDisposable
     {
         var token = Soldiers(w =>
         {
-            City(w)["wounded"] = new JsonObject { ["druzhinnik"] = new JsonArray(10, 0, 0, 0, 0) };
-            City(w)["res"]!["wood"] = 5000;
+            Worlds.City(w)["wounded"] = new JsonObject { ["druzhinnik"] = new JsonArray(10, 0, 0, 0, 0) };
+            Worlds.City(w)["res"]!["wood"] = 5000;
             var v = w["view"]!.AsObject();
             v["res"]!["wood"]!["cap"] = 9000;
             v["res"]!["food"]!["prod"] = 0;
-            City(w)["res"]!["stone"] = 9000;
+            Worlds.City(w)["res"]!["stone"] = 9000;
             v["army"]!["units"] = new JsonArray(new JsonObject
             {
                 ["id"] = "druzhinnik", ["plural"] = "Дружинники", ["unlocked"] = true, ["tier"] = 1, ["batch"] = 100,
@@ -280,7 +278,7 @@ public sealed class WorldCommandRulesTests : IDisposable
 
         rig.Pass(3_600_000);
         if (key is "collect" or "swap1") rig.Host.EditWorld(token, w => w["view"]!["collect"]!["res"]![0]!["stored"] = 900);
-        if (key == "build") rig.Host.EditWorld(token, w => City(w)["buildings"]!.AsArray().OfType<JsonObject>().First(b => (int)b["uid"]! == 2)["level"] = 1);
+        if (key == "build") rig.Host.EditWorld(token, w => Worlds.City(w)["buildings"]!.AsArray().OfType<JsonObject>().First(b => (int)b["uid"]! == 2)["level"] = 1);
         var second = (JsonObject)order.DeepClone();
         if (key == "build" && (string)order["type"]! == "build") second["x"] = 8;
         if (second["order"]?["target"] is JsonObject next) next["id"] = Camp(1).Id;
@@ -339,7 +337,7 @@ public sealed class WorldCommandRulesTests : IDisposable
     {
         var token = rig.KnownGuest(w =>
         {
-            City(w)["heal"] = new JsonObject { ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(7) }, ["endAt"] = rig.Now + 1000 };
+            Worlds.City(w)["heal"] = new JsonObject { ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(7) }, ["endAt"] = rig.Now + 1000 };
             var collect = new JsonObject { ["manual"] = true };
             if (waiting) collect["heal"] = new JsonObject { ["uid"] = 9, ["count"] = 35 };
             w["view"]!["collect"] = collect;
@@ -350,7 +348,7 @@ public sealed class WorldCommandRulesTests : IDisposable
         Assert.True(Error(reply) == null, Error(reply));
         Assert.Equal(count, (int)reply["result"]!["data"]!["got"]!);
         // Those counted without their troops named come home as first-tier infantry.
-        Assert.Equal(count, (int)City(reply)["army"]!["druzhinnik"]!.AsArray()[0]!);
+        Assert.Equal(count, (int)Worlds.City(reply)["army"]!["druzhinnik"]!.AsArray()[0]!);
     }
 
     // ---- blocking --------------------------------------------------------------------------------------------

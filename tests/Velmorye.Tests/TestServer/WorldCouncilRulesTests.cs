@@ -89,7 +89,7 @@ public sealed class WorldCouncilRulesTests : IDisposable
 
     /// <summary>A newcomer's city gets an embassy of that level, which founding a council needs.</summary>
     internal static void AddEmbassy(ServerRig rig, string token, int level) => rig.Host.EditWorld(token, w =>
-        w["state"]!["me"]!["city"]!["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 90, ["id"] = "embassy", ["x"] = 34, ["y"] = 7, ["level"] = level }));
+        Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 90, ["id"] = "embassy", ["x"] = 34, ["y"] = 7, ["level"] = level }));
 
     [Fact]
     public void Dev_helps_takes_a_task_votes_and_chats()

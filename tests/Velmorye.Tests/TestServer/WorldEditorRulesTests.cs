@@ -18,8 +18,6 @@ public sealed class WorldEditorRulesTests : IDisposable
 
     static int Key(int x, int y) => x + y * G;
 
-    static JsonObject City(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
-
     static string? Error(JsonObject reply) => (bool)reply["result"]!["ok"]! ? null : (string)reply["result"]!["error"]!;
 
     static JsonObject Piece(string id, int size, int limit, JsonObject cost, int gems = 0) => new()
@@ -31,9 +29,9 @@ public sealed class WorldEditorRulesTests : IDisposable
     /// road at 14,16, a rubble pile at 30,30, a small catalogue, three surfaces, a road limit and two layouts.</summary>
     string Town(Action<JsonObject>? more = null) => rig.KnownGuest(w =>
     {
-        City(w)["decor"] = new JsonArray(new JsonObject { ["uid"] = 5, ["id"] = "bench", ["x"] = 10, ["y"] = 10, ["rot"] = 0 });
-        City(w)["roads"] = new JsonArray(Key(14, 16));
-        City(w)["decorStock"] = new JsonObject();
+        Worlds.City(w)["decor"] = new JsonArray(new JsonObject { ["uid"] = 5, ["id"] = "bench", ["x"] = 10, ["y"] = 10, ["rot"] = 0 });
+        Worlds.City(w)["roads"] = new JsonArray(Key(14, 16));
+        Worlds.City(w)["decorStock"] = new JsonObject();
         var view = w["view"]!.AsObject();
         view["ruins"] = new JsonObject { ["piles"] = new JsonArray(new JsonObject { ["uid"] = 1, ["x"] = 30, ["y"] = 30, ["size"] = 2 }) };
         view["decor"] = new JsonObject
@@ -106,12 +104,12 @@ public sealed class WorldEditorRulesTests : IDisposable
     [Fact]
     public void APieceFromTheStockIsFreeAndAllowedEvenAtTheLimit()
     {
-        var token = Town(w => City(w)["decorStock"] = new JsonObject { ["bench"] = 1 });
+        var token = Town(w => Worlds.City(w)["decorStock"] = new JsonObject { ["bench"] = 1 });
         var v = Verdict(token, Place("bench", 5, 5));
         Assert.True((bool)v["can"]!);
         Assert.Equal("{}", v["cost"]!.ToJsonString());
         Assert.Null(Error(rig.Cmd(token, new JsonObject { ["type"] = "decor_place", ["id"] = "bench", ["x"] = 5, ["y"] = 5, ["rot"] = 6 })));
-        var city = City(rig.State(token));
+        var city = Worlds.City(rig.State(token));
         Assert.Equal(1000, (double)city["res"]!["wood"]!);
         Assert.Equal(0, (int?)city["decorStock"]!["bench"] ?? 0);
         Assert.Contains(city["decor"]!.AsArray(), d => (int)d!["x"]! == 5 && (int)d["y"]! == 5 && (int)d["rot"]! == 2);
@@ -238,7 +236,7 @@ public sealed class WorldEditorRulesTests : IDisposable
     [Fact]
     public void ALayoutIsPricedFromTheCityLaidOutAndTakenBackIntoTheStock()
     {
-        var token = Town(w => City(w)["decorStock"] = new JsonObject { ["lantern"] = 1 });
+        var token = Town(w => Worlds.City(w)["decorStock"] = new JsonObject { ["lantern"] = 1 });
         var before = CityState.From(Json.Parse(rig.State(token).ToJsonString()))!;
         var lights = before.Ruins.Layouts.Single(l => l.Id == "lights");
         Assert.Equal((1, 1, false, true), (lights.FromStock, lights.Bought, lights.Empty, lights.Affordable));

@@ -110,7 +110,7 @@ public sealed class WorldHeroRulesTests
     [Fact]
     public void The_forge_takes_one_job_which_the_speed_up_finishes_into_the_chest()
     {
-        world["state"]!["me"]!["city"]!["gems"] = 100;
+        Worlds.City(world)["gems"] = 100;
         Assert.Null(Error(Run("{\"type\":\"forge\",\"base\":\"head_common\"}")));
         Assert.Equal("Кузнец занят", Error(Run("{\"type\":\"forge\",\"base\":\"head_common\"}")));
         Assert.Equal(7, (double)Armory["stock"]![0]!["grades"]![0]!["have"]!);

@@ -15,8 +15,6 @@ public sealed class WorldLifeRulesTests : IDisposable
 
     static string? Error(JsonObject reply) => (bool)reply["result"]!["ok"]! ? null : (string)reply["result"]!["error"]!;
 
-    static JsonObject City(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
-
     static JsonObject View(JsonObject w) => w["view"]!.AsObject();
 
     static CityState Parsed(JsonObject reply) => CityState.From(Json.Parse(reply.ToJsonString()))!;
@@ -38,7 +36,7 @@ public sealed class WorldLifeRulesTests : IDisposable
     string Gate(JsonObject? cost = null, JsonObject? gain = null) => rig.KnownGuest(w =>
     {
         View(w)["guests"] = new JsonArray(Guest(4, "Купец", cost, gain), Guest(7, "Странник"));
-        City(w)["guests"] = new JsonArray(new JsonObject { ["id"] = 4 }, new JsonObject { ["id"] = 7 });
+        Worlds.City(w)["guests"] = new JsonArray(new JsonObject { ["id"] = 4 }, new JsonObject { ["id"] = 7 });
         View(w)["cityLife"] = new JsonObject { ["guest"] = new JsonObject { ["kind"] = "guest", ["id"] = "4", ["name"] = "Купец" } };
     });
 

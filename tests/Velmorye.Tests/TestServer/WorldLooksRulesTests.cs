@@ -15,15 +15,13 @@ public sealed class WorldLooksRulesTests : IDisposable
 
     static string? Error(JsonObject reply) => (bool)reply["result"]!["ok"]! ? null : (string)reply["result"]!["error"]!;
 
-    static JsonObject City(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
-
     JsonObject Cmd(string token, JsonObject cmd) => rig.Cmd(token, cmd);
 
     /// <summary>Detinec (6×6) at 20,20 and a hut (3×3) at 14,20, a 1×1 bench at 10,10 and a road cell at 14,16.</summary>
     string Town() => rig.KnownGuest(w =>
     {
-        City(w)["decor"] = new JsonArray(new JsonObject { ["uid"] = 5, ["id"] = "bench", ["x"] = 10, ["y"] = 10, ["rot"] = 0 });
-        City(w)["roads"] = new JsonArray(14 + 16 * 44);
+        Worlds.City(w)["decor"] = new JsonArray(new JsonObject { ["uid"] = 5, ["id"] = "bench", ["x"] = 10, ["y"] = 10, ["rot"] = 0 });
+        Worlds.City(w)["roads"] = new JsonArray(14 + 16 * 44);
     });
 
     [Theory]
@@ -50,7 +48,7 @@ public sealed class WorldLooksRulesTests : IDisposable
     {
         var token = Town();
         Assert.Null(Error(Cmd(token, new JsonObject { ["type"] = "decor_move", ["uid"] = 5, ["x"] = 30, ["y"] = 8, ["rot"] = 5 })));
-        var bench = City(rig.State(token))["decor"]![0]!;
+        var bench = Worlds.City(rig.State(token))["decor"]![0]!;
         Assert.Equal((30, 8, 1), ((int)bench["x"]!, (int)bench["y"]!, (int)bench["rot"]!));
         Assert.Equal("Здесь не поместится", Error(Cmd(token, new JsonObject { ["type"] = "decor_move", ["uid"] = 5, ["x"] = 21, ["y"] = 21 })));
         Assert.Equal("Нет такого убранства", Error(Cmd(token, new JsonObject { ["type"] = "decor_move", ["uid"] = 99, ["x"] = 2, ["y"] = 2 })));
@@ -66,11 +64,11 @@ public sealed class WorldLooksRulesTests : IDisposable
         Assert.False(crown.Owned);
         Assert.Equal("Эта рамка ещё не ваша", Error(Cmd(dev, Wear("frame_d_crown"))));
 
-        rig.Host.EditWorld(dev, w => City(w)["gems"] = crown.Gems - 1);
+        rig.Host.EditWorld(dev, w => Worlds.City(w)["gems"] = crown.Gems - 1);
         Assert.Equal($"Не хватает самоцветов: нужно {crown.Gems}", Error(Cmd(dev, new JsonObject { ["type"] = "shop_buy", ["id"] = "frame_d_crown" })));
-        rig.Host.EditWorld(dev, w => City(w)["gems"] = crown.Gems + 7);
+        rig.Host.EditWorld(dev, w => Worlds.City(w)["gems"] = crown.Gems + 7);
         Assert.Null(Error(Cmd(dev, new JsonObject { ["type"] = "shop_buy", ["id"] = "frame_d_crown" })));
-        Assert.Equal(7, (double)City(rig.State(dev))["gems"]!);
+        Assert.Equal(7, (double)Worlds.City(rig.State(dev))["gems"]!);
         Assert.Equal("Уже куплено", Error(Cmd(dev, new JsonObject { ["type"] = "shop_buy", ["id"] = "frame_d_crown" })));
 
         Assert.Null(Error(Cmd(dev, Wear("frame_d_crown"))));

@@ -234,7 +234,7 @@ public sealed class WorldPromisesTests : IDisposable
             var (status, body) = rig.Get(viewer, "/api/orvane/visit?id=" + id);
             Assert.Equal(200, status);
             Assert.Equal(["me", "power", "serverNow"], body["state"]!.AsObject().Select(p => p.Key).Order(StringComparer.Ordinal));
-            var city = body["state"]!["me"]!["city"]!.AsObject();
+            var city = Worlds.City(body);
             Assert.Subset(new HashSet<string> { "buildings", "roads", "decor", "shieldUntil", "profile" }, city.Select(p => p.Key).ToHashSet());
             Assert.Subset(new HashSet<string> { "velmestvo", "avatar", "level", "gender", "frame", "title", "titleName" },
                 city["profile"]!.AsObject().Select(p => p.Key).ToHashSet());
@@ -345,7 +345,7 @@ public sealed class WorldPromisesTests : IDisposable
     [InlineData(10, 10, "Разные ресурсы сразу обоз пока не везёт")]
     public void A_caravan_is_refused_where_its_forecast_warns(int food, int wood, string? refusal)
     {
-        rig.Host.EditWorld(guest, w => w["state"]!["me"]!["city"]!["res"] = new JsonObject { ["food"] = 20_000, ["wood"] = 20_000, ["stone"] = 0, ["iron"] = 0 });
+        rig.Host.EditWorld(guest, w => Worlds.City(w)["res"] = new JsonObject { ["food"] = 20_000, ["wood"] = 20_000, ["stone"] = 0, ["iron"] = 0 });
         // A caravan goes to a player: the dev's city.
         var target = new JsonObject { ["type"] = "city", ["id"] = IdOf(dev) };
         var cargo = new JsonObject { ["food"] = food, ["wood"] = wood };
@@ -489,7 +489,7 @@ public sealed class WorldPromisesTests : IDisposable
         var chests = view["chests"]?["list"]?.AsArray().OfType<JsonObject>().ToList() ?? [];
         return what switch
         {
-            "gems" => (double)reply["state"]!["me"]!["city"]!["gems"]!,
+            "gems" => (double)Worlds.City(reply)["gems"]!,
             "gold keys" => (double)chests.Single(c => (string?)c["id"] == "gold")["keys"]!,
             "gold free" => (double)chests.Single(c => (string?)c["id"] == "gold")["one"]!["free"]!,
             "march free" => (double)chests.Single(c => (string?)c["id"] == "march")["one"]!["free"]!,
@@ -502,7 +502,7 @@ public sealed class WorldPromisesTests : IDisposable
     [Fact]
     public void A_story_step_pays_its_reward_once()
     {
-        void StepTo(int step) => rig.Host.EditWorld(guest, w => w["state"]!["me"]!["city"]!.AsObject().Obj("story")["step"] = step);
+        void StepTo(int step) => rig.Host.EditWorld(guest, w => Worlds.City(w).Obj("story")["step"] = step);
         rig.Host.EditWorld(guest, w => w["view"]!.AsObject().Obj("profile")["xp"] = 50);
         StepTo(Array.IndexOf(WorldRules.StorySteps, "star"));
         var before = rig.State(guest);

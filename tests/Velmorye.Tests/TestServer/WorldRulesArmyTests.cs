@@ -17,8 +17,6 @@ public sealed class WorldRulesArmyTests : IDisposable
 
     static CityState Parsed(JsonObject reply) => CityState.From(Json.Parse(reply.ToJsonString()))!;
 
-    static JsonObject City(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
-
     static string? Error(JsonObject reply) => (bool)reply["result"]!["ok"]! ? null : (string)reply["result"]!["error"]!;
 
     /// <summary>The known city with the army of the screens' tests: druzhinnik 5 + 3 at home, 10 + 2 wounded, three
@@ -26,7 +24,7 @@ public sealed class WorldRulesArmyTests : IDisposable
     string Guest(Action<JsonObject>? edit = null) => rig.KnownGuest(w =>
     {
         var army = ArmyRig.World();
-        foreach (var key in new[] { "army", "wounded", "heavy" }) City(w)[key] = ArmyRig.CityOf(army)[key]!.DeepClone();
+        foreach (var key in new[] { "army", "wounded", "heavy" }) Worlds.City(w)[key] = Worlds.City(army)[key]!.DeepClone();
         var view = ArmyRig.ArmyView(army);
         foreach (var key in new[] { "home", "training", "wounded", "heavy", "total", "room" }) view.Remove(key);
         w["view"]!["army"] = view.DeepClone();
@@ -101,7 +99,7 @@ public sealed class WorldRulesArmyTests : IDisposable
     [Fact]
     public void A_promotion_takes_the_soldiers_pays_the_difference_and_queues_after_the_yards_job()
     {
-        var token = Guest(w => City(w)["res"]!["stone"] = 10);
+        var token = Guest(w => Worlds.City(w)["res"]!["stone"] = 10);
         Assert.Null(Error(Cmd(token, "train", new JsonObject { ["unit"] = "druzhinnik", ["tier"] = 1, ["count"] = 2 })));
         var reply = Cmd(token, "retrain", new JsonObject { ["unit"] = "druzhinnik", ["from"] = 1, ["to"] = 3, ["count"] = 5 });
         Assert.Null(Error(reply));
@@ -189,7 +187,7 @@ public sealed class WorldRulesArmyTests : IDisposable
         var reply = Cmd(token, "heal", new JsonObject { ["army"] = new JsonObject { ["luchnik"] = new JsonArray(3) }, ["heavy"] = true });
         Assert.Equal(separate ? null : "Лечебница уже занята", Error(reply));
         if (!separate) return;
-        Assert.Equal(3, (int)City(reply)[key]!["army"]!["luchnik"]![0]!);
+        Assert.Equal(3, (int)Worlds.City(reply)[key]!["army"]!["luchnik"]![0]!);
         // 3 × 10 food restoring, 1 × 10 healing; 3 × 6 s.
         Assert.Equal((960d, rig.Now + 18_000d), (Res(reply, "food"), Parsed(reply).Army.HealHeavy!.EndAt));
     }
@@ -203,7 +201,7 @@ public sealed class WorldRulesArmyTests : IDisposable
     [InlineData("{\"druzhinnik\":[10,2]}", "Не хватает: провианта 40")]
     public void Healing_is_refused_in_russian(string army, string error)
     {
-        var token = Guest(w => City(w)["res"]!["food"] = 100);
+        var token = Guest(w => Worlds.City(w)["res"]!["food"] = 100);
         var reply = Cmd(token, "heal", new JsonObject { ["army"] = JsonNode.Parse(army), ["heavy"] = false });
         Assert.Equal(error, Error(reply));
         Assert.Equal(12, Parsed(reply).Army.WoundedTotal);
@@ -212,7 +210,7 @@ public sealed class WorldRulesArmyTests : IDisposable
     [Fact]
     public void A_tier_study_pays_runs_in_the_chamber_and_raises_the_tier_with_the_next_one_to_study()
     {
-        var token = Guest(w => City(w)["res"]!["wood"] = 6000);
+        var token = Guest(w => Worlds.City(w)["res"]!["wood"] = 6000);
         var reply = Cmd(token, "research_tier", new JsonObject { ["unit"] = "druzhinnik" });
         Assert.Null(Error(reply));
         Assert.Equal((900d, 1000d), (Res(reply, "food"), Res(reply, "wood")));
@@ -245,7 +243,7 @@ public sealed class WorldRulesArmyTests : IDisposable
         });
         var reply = Cmd(token, "research_tier", new JsonObject { ["unit"] = unit == "done" ? "konnik" : unit });
         Assert.Equal(error, Error(reply));
-        Assert.Null(City(reply)["research"]);
+        Assert.Null(Worlds.City(reply)["research"]);
     }
 
     [Fact]

@@ -15,9 +15,7 @@ public sealed class WorldRulesTests : IDisposable
 
     static CityState Parsed(JsonObject reply) => CityState.From(Json.Parse(reply.ToJsonString()))!;
 
-    static JsonObject City(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
-
-    static JsonObject Bld(JsonObject w, int uid) => City(w)["buildings"]!.AsArray().OfType<JsonObject>().Single(b => (int)b["uid"]! == uid);
+    static JsonObject Bld(JsonObject w, int uid) => Worlds.City(w)["buildings"]!.AsArray().OfType<JsonObject>().Single(b => (int)b["uid"]! == uid);
 
     static string? Error(JsonObject reply) => (bool)reply["result"]!["ok"]! ? null : (string)reply["result"]!["error"]!;
 
@@ -35,7 +33,7 @@ public sealed class WorldRulesTests : IDisposable
     [InlineData(0, 0, "Не хватает: провианта 200, дерева 150")]
     public void AnUpgradePaysItsCostOrIsRefusedWhenShort(double food, double wood, string? error)
     {
-        var token = rig.KnownGuest(w => City(w)["res"] = new JsonObject { ["food"] = food, ["wood"] = wood });
+        var token = rig.KnownGuest(w => Worlds.City(w)["res"] = new JsonObject { ["food"] = food, ["wood"] = wood });
         var reply = Cmd(token, "upgrade", new JsonObject { ["uid"] = 2 });
         Assert.Equal(error, Error(reply));
         var hut = Building(reply, 2);
@@ -79,7 +77,7 @@ public sealed class WorldRulesTests : IDisposable
                     Bld(w, 1)["level"] = 30;
                     break;
                 case "requirement":
-                    City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 3, ["id"] = "terem", ["level"] = 2 });
+                    Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 3, ["id"] = "terem", ["level"] = 2 });
                     view["buildings"]!["2"]!["reqs"] = new JsonArray(new JsonObject { ["id"] = "terem", ["name"] = "Терем", ["need"] = 3 });
                     break;
             }
@@ -95,7 +93,7 @@ public sealed class WorldRulesTests : IDisposable
     {
         var token = rig.KnownGuest(w =>
         {
-            City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 3, ["id"] = "terem", ["level"] = 2 });
+            Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 3, ["id"] = "terem", ["level"] = 2 });
             w["view"]!["buildings"]!["2"]!["reqs"] = new JsonArray(new JsonObject { ["id"] = "terem", ["name"] = "Терем", ["need"] = 3 });
             w["view"]!["buildings"]!["2"]!["block"] = "Нужен терем 3";
         });
@@ -128,7 +126,7 @@ public sealed class WorldRulesTests : IDisposable
                     izba["needDet"] = 15;
                     break;
                 case "unlock": izba["unlock"] = 6; break;
-                case "short": City(w)["res"]!["wood"] = 0; break;
+                case "short": Worlds.City(w)["res"]!["wood"] = 0; break;
                 case "no builder":
                     w["view"]!["queues"]!["max"] = 1;
                     Bld(w, 1)["busyUntil"] = rig.Now + 60_000;
@@ -137,7 +135,7 @@ public sealed class WorldRulesTests : IDisposable
         });
         var reply = Cmd(token, "build", new JsonObject { ["id"] = id, ["x"] = 3, ["y"] = 3 });
         Assert.Equal(error, Error(reply));
-        Assert.Equal(2, reply["state"]!["me"]!["city"]!["buildings"]!.AsArray().Count);
+        Assert.Equal(2, Worlds.City(reply)["buildings"]!.AsArray().Count);
     }
 
     [Theory]
@@ -150,7 +148,7 @@ public sealed class WorldRulesTests : IDisposable
         {
             Bld(w, 2)["busyUntil"] = rig.Now + left;
             Bld(w, 2)["busyTotal"] = left;
-            City(w)["gems"] = gems;
+            Worlds.City(w)["gems"] = gems;
         });
         var reply = Cmd(token, "speedup", new JsonObject { ["what"] = "building", ["uid"] = 2 });
         Assert.Equal(error, Error(reply));
@@ -214,7 +212,7 @@ public sealed class WorldRulesTests : IDisposable
     {
         var token = rig.KnownGuest(w =>
         {
-            City(w)["res"]!["food"] = 4500;
+            Worlds.City(w)["res"]!["food"] = 4500;
             w["view"]!["res"]!["food"]!["prod"] = 0;
             w["view"]!["collect"] = new JsonObject
             {
@@ -357,8 +355,8 @@ public sealed class WorldRulesTests : IDisposable
         var token = rig.Guest();
         rig.Host.EditWorld(token, w =>
         {
-            w["state"]!["me"]!["city"]!["story"]!["step"] = Array.IndexOf(Velmorye.TestServer.WorldRules.StorySteps, "star");
-            foreach (var b in City(w)["buildings"]!.AsArray().OfType<JsonObject>())
+            Worlds.City(w)["story"]!["step"] = Array.IndexOf(Velmorye.TestServer.WorldRules.StorySteps, "star");
+            foreach (var b in Worlds.City(w)["buildings"]!.AsArray().OfType<JsonObject>())
                 if ((string?)b["id"] is "kitchen" or "sawmill") b["level"] = 1;
             var chapter = w["view"]!["quests"]!["chapter"]!.AsObject();
             foreach (var t in chapter["tasks"]!.AsArray().OfType<JsonObject>())

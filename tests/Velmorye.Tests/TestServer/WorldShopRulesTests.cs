@@ -14,8 +14,6 @@ public sealed class WorldShopRulesTests : IDisposable
 
     static string? Error(JsonObject reply) => (bool)reply["result"]!["ok"]! ? null : (string)reply["result"]!["error"]!;
 
-    static JsonObject City(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
-
     static JsonObject View(JsonObject w) => w["view"]!.AsObject();
 
     JsonObject Cmd(string token, string type, Action<JsonObject>? keys = null)
@@ -39,10 +37,10 @@ public sealed class WorldShopRulesTests : IDisposable
         Assert.Contains(slots, s => (bool)s["bought"]!);
         Assert.Contains(slots, s => !(bool)s["bought"]!);
         Assert.Equal("Уже куплено", Error(Cmd(dev, "fair_buy", c => c["slot"] = 1)));
-        var wood = (double)City(rig.State(dev))["res"]!["wood"]!;
+        var wood = (double)Worlds.City(rig.State(dev))["res"]!["wood"]!;
         var reply = Cmd(dev, "fair_buy", c => c["slot"] = 2);
         Assert.Null(Error(reply));
-        Assert.Equal(wood + 5000, (double)City(reply)["res"]!["wood"]!, 0);
+        Assert.Equal(wood + 5000, (double)Worlds.City(reply)["res"]!["wood"]!, 0);
         // The logs are on sale: half their 120.
         Assert.Equal(1250 - 60, (double)Trade(dev)["silver"]!);
         Assert.Equal("Не хватает серебра: нужно 1500", Error(Cmd(dev, "fair_buy", c => c["slot"] = 5)));
@@ -63,14 +61,14 @@ public sealed class WorldShopRulesTests : IDisposable
     public void The_exchange_swaps_at_the_rate_within_the_days_allowance(string give, string take, int amount, string? error, int got)
     {
         var dev = rig.Login();
-        rig.Host.EditWorld(dev, w => { City(w)["res"]![give] = 1_000_000; });
-        var before = City(rig.State(dev))["res"]!;
+        rig.Host.EditWorld(dev, w => { Worlds.City(w)["res"]![give] = 1_000_000; });
+        var before = Worlds.City(rig.State(dev))["res"]!;
         var (g0, t0) = ((double)before[give]!, (double)before[take]!);
         var reply = Cmd(dev, "trade", c => { c["give"] = give; c["take"] = take; c["amount"] = amount; });
         Assert.Equal(error, Error(reply));
         if (error != null) return;
         Assert.Equal(got, (int)reply["result"]!["data"]!["got"]!);
-        var res = City(reply)["res"]!;
+        var res = Worlds.City(reply)["res"]!;
         Assert.Equal(g0 - amount, (double)res[give]!, 0);
         Assert.True((double)res[take]! >= t0 + got - 1e-6);
         var x = Trade(dev)["exchange"]!;
@@ -92,13 +90,13 @@ public sealed class WorldShopRulesTests : IDisposable
         Assert.Equal("Цена изменилась — проверьте её", Error(Cmd(dev, "chest_open", c => { c["chest"] = "gold"; c["count"] = 1; })));
         Assert.Equal("Цена изменилась — проверьте её",
             Error(Cmd(dev, "chest_open", c => { c["chest"] = "gold"; c["count"] = 1; c["gems"] = true; c["maxGems"] = 29; })));
-        var gems = (double)City(rig.State(dev))["gems"]!;
+        var gems = (double)Worlds.City(rig.State(dev))["gems"]!;
         var reply = Cmd(dev, "chest_open", c => { c["chest"] = "gold"; c["count"] = 10; c["gems"] = true; c["maxGems"] = 1350; });
         Assert.Null(Error(reply));
         var data = reply["result"]!["data"]!;
         Assert.Equal(10, data["drops"]!.AsArray().Count);
         // The loot's 50 gems a chest come back with the ten.
-        Assert.Equal(gems - 1350 + 500, (double)City(reply)["gems"]!, 0);
+        Assert.Equal(gems - 1350 + 500, (double)Worlds.City(reply)["gems"]!, 0);
         Assert.Equal(500, (double)data["bonus"]!["gems"]!);
         Assert.True(View(reply)["chests"]!["log"]!.AsArray().Count >= 4);
     }
@@ -117,7 +115,7 @@ public sealed class WorldShopRulesTests : IDisposable
                 chests.Add((string)c["id"]!);
                 c["one"] = new JsonObject { ["free"] = 0, ["keys"] = 0, ["gems"] = 1 };
             }
-            City(w)["gems"] = 1_000;
+            Worlds.City(w)["gems"] = 1_000;
         });
         Assert.Equal(3, chests.Count);
         foreach (var chest in chests)
@@ -181,7 +179,7 @@ public sealed class WorldShopRulesTests : IDisposable
     {
         var dev = rig.Login();
         var shop = rig.Get(dev, "/api/orvane/shop").Body["shop"]!;
-        Assert.Equal((double)City(rig.State(dev))["gems"]!, (double)shop["gems"]!);
+        Assert.Equal((double)Worlds.City(rig.State(dev))["gems"]!, (double)shop["gems"]!);
         Assert.Contains(shop["items"]!.AsArray(), i => ((string)i!["id"]!).StartsWith("frame", StringComparison.Ordinal));
         Assert.Contains(shop["items"]!.AsArray(), i => i!["preview"] is JsonObject);
         Assert.Equal("Предел покупок на эту неделю", Error(Cmd(dev, "shop_buy", c => c["id"] = "keys_gold")));
@@ -221,9 +219,9 @@ public sealed class WorldShopRulesTests : IDisposable
     {
         var dev = rig.Login();
         Assert.Equal("Книжная палата занята", Error(Cmd(dev, "research_node", c => c["node"] = "quarry")));
-        var before = City(rig.State(dev))["res"]!.DeepClone();
+        var before = Worlds.City(rig.State(dev))["res"]!.DeepClone();
         Assert.Null(Error(Cmd(dev, "research_cancel")));
-        var after = City(rig.State(dev))["res"]!;
+        var after = Worlds.City(rig.State(dev))["res"]!;
         Assert.Equal((double)before["food"]! + 3000, (double)after["food"]!, 0);
         Assert.Equal("Ничего не изучается", Error(Cmd(dev, "research_cancel")));
         Assert.Equal("Сначала изучите «Зодчество»", Error(Cmd(dev, "research_node", c => c["node"] = "storage")));

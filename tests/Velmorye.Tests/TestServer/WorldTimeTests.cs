@@ -79,7 +79,7 @@ public sealed class WorldTimeTests : IDisposable
         Assert.Equal(5000, Res(rig.State(token), "food"));
 
         // A stock above its cap is neither cut nor grown.
-        rig.Host.EditWorld(token, w => w["state"]!["me"]!["city"]!["res"]!["food"] = 7000);
+        rig.Host.EditWorld(token, w => Worlds.City(w)["res"]!["food"] = 7000);
         rig.Pass(3_600_000);
         Assert.Equal(7000, Res(rig.State(token), "food"));
     }
@@ -107,7 +107,7 @@ public sealed class WorldTimeTests : IDisposable
     {
         var token = rig.KnownGuest(w =>
         {
-            var city = w["state"]!["me"]!["city"]!.AsObject();
+            var city = Worlds.City(w);
             city["army"] = new JsonObject { ["luchnik"] = new JsonArray(5, 0, 0, 0, 0) };
             city["train"] = new JsonArray(new JsonObject
             {
@@ -211,7 +211,7 @@ public sealed class WorldTimeTests : IDisposable
         rig.Pass(60_000);
         var home = rig.State(token);
         Assert.Empty(Parsed(home).Marches);
-        Assert.Equal(new JsonArray(0, 0, 0, 4, 6).ToJsonString(), home["state"]!["me"]!["city"]!["army"]!["druzhinnik"]!.ToJsonString());
+        Assert.Equal(new JsonArray(0, 0, 0, 4, 6).ToJsonString(), Worlds.City(home)["army"]!["druzhinnik"]!.ToJsonString());
     }
 
     [Fact]
@@ -277,7 +277,7 @@ public sealed class WorldTimeTests : IDisposable
         rig.Pass(60_000);
         var home = rig.State(token);
         Assert.Empty(Parsed(home).Marches);
-        Assert.Null(home["state"]!["me"]!["city"]!["army"]);
+        Assert.Null(Worlds.City(home)["army"]);
     }
 
     [Fact]

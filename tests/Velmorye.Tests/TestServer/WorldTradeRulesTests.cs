@@ -38,7 +38,7 @@ public sealed class WorldTradeRulesTests : IDisposable
 
     int IdOf(string token) => rig.Host.IdOf(token);
 
-    static JsonObject City(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
+    static JsonObject City(JsonObject w) => Worlds.City(w);
 
     static IEnumerable<JsonObject> Rows(JsonObject reply) => reply["state"]!["reports"]!.AsArray().OfType<JsonObject>();
 

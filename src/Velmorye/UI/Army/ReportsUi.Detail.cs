@@ -25,9 +25,8 @@ public static partial class ReportsUi
         }
         var m = new Modal(RichText.Escape(row.Title), 760, 340, false);
         Ui.Label(m.Body, "Весть открывается…", 14, Ui.InkSoft, TextAnchor.MiddleCenter, FontStyle.Bold);
-        game.Api.Report(row.Id, reply =>
+        game.Api.Report(row.Id, m, reply =>
         {
-            if (!m.IsOpen) return;
             var full = reply.Ok ? ReportState.From(reply.Body) : null;
             if (full == null)
             {

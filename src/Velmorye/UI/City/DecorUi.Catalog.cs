@@ -180,10 +180,11 @@ public sealed partial class DecorUi
             cx = Math.Clamp(cx, 0, g - 1);
             cy = Math.Clamp(cy, 0, g - 1);
             Busy = true;
+            var asked = ReplyGuard.Ask(game.Api, this);
             game.Api.DecorPreview(new Dictionary<string, object?> { ["op"] = "place", ["id"] = id, ["auto"] = true, ["x"] = cx, ["y"] = cy }, reply =>
             {
                 Busy = false;
-                if (closed) return;
+                if (!asked.Wanted) return;
                 var v = Json.Obj(reply.Body, "decor");
                 if (!reply.Ok || !Json.Bool(v, "can"))
                 {

@@ -55,12 +55,12 @@ public sealed partial class DecorUi
             };
         }
         var asked = generation;
-        game.Api.DecorPreview(body, reply => Receive(asked, reply));
+        game.Api.DecorPreview(body, ReplyGuard.For(game.Api, this, reply => Receive(asked, reply)));
     }
 
     void Receive(int asked, Api.Reply reply)
     {
-        if (closed || Busy || generation != asked) return;
+        if (Busy || generation != asked) return;
         preview = Json.Obj(reply.Body, "decor");
         previewReady = reply.Ok;
         previewCan = reply.Ok && Json.Bool(preview, "can");

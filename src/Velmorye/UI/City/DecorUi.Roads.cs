@@ -135,9 +135,10 @@ public sealed partial class DecorUi
         Busy = true;
         var request = RoadRequest();
         if (accept != null) accept.Enabled = false;
+        var asked = ReplyGuard.Ask(game.Api, this);
         game.Api.DecorPreview(request, reply =>
         {
-            if (closed)
+            if (!asked.Wanted)
             {
                 Busy = false;
                 done?.Invoke(false);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Velmorye.Audio;
 using Velmorye.City;
 using Velmorye.Data;
+using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
@@ -13,7 +14,7 @@ namespace Velmorye.UI;
 /// decor, turning and storing decor and painting roads. The city's edit layer owns the 3D side and raises events;
 /// this object owns the panels and turns the player's decisions into commands. At most one is open.
 /// </summary>
-public sealed partial class DecorUi
+public sealed partial class DecorUi : IReplyOwner
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     static readonly Color HintFace = Ui.Hex(0xFBEED2);
@@ -60,6 +61,8 @@ public sealed partial class DecorUi
     internal Ui.Btn? Accept => accept;
     internal int Generation => generation;
     internal bool Closed => closed;
+
+    bool IReplyOwner.IsOpen => !closed;
 
     static float Now => (float)Time.RealtimeSinceStartup;
 

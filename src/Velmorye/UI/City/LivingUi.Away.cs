@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 

@@ -17,9 +17,8 @@ public static class ThroneUi
         game.Story?.Explain("throne");
         m.Render = () => { };
         var wait = Ui.Label(m.Body, "Смотрим земли…", 13, Ui.InkSoft, TextAnchor.MiddleCenter);
-        game.Api.Throne(reply =>
+        game.Api.Throne(m, reply =>
         {
-            if (!m.IsOpen) return;
             if (reply.Ok && Json.Obj(reply.Body, "throne") is { } t)
             {
                 SceneObject.Destroy(wait.Object);

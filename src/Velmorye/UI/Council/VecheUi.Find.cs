@@ -13,8 +13,8 @@ public static partial class VecheUi
     internal static List<OrderedDictionary<string, object?>>? found;
     internal static string query = "";
     internal static bool loading;
-    /// <summary>The number of the latest search; a reply of an earlier one is dropped.</summary>
-    internal static int searchNo;
+    /// <summary>The searches: only the latest one's reply is shown.</summary>
+    internal static readonly ReplyGuard.Line searches = new();
     /// <summary>Accepted search replies; part of the render key, so each reply rebuilds the find tab.</summary>
     internal static int searchReplies;
     static readonly SendOnce founding = new();
@@ -25,7 +25,7 @@ public static partial class VecheUi
         found = null;
         query = "";
         loading = false;
-        searchNo++;
+        searches.Drop();
     }
 
     public static void Find(Game game, Modal m)
@@ -67,10 +67,8 @@ public static partial class VecheUi
         ArgumentNullException.ThrowIfNull(m);
         query = (q ?? "").Trim();
         loading = true;
-        var no = ++searchNo;
-        game.Api.Clans(query, reply =>
+        game.Api.Clans(query, ReplyGuard.For(game.Api, null, searches, reply =>
         {
-            if (no != searchNo) return;
             loading = false;
             // A request cancelled by a logout or a closing client is no failure to report.
             if (reply.Cancelled) return;
@@ -81,7 +79,7 @@ public static partial class VecheUi
             if (!reply.Ok) Toast.Show(reply.Error ?? "Не получилось", Toast.Kind.Bad);
             searchReplies++;
             if (m.IsOpen) m.Render?.Invoke();
-        });
+        }));
     }
 
     /// <summary>One result card.</summary>

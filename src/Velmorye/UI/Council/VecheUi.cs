@@ -310,7 +310,6 @@ public static partial class VecheUi
         found = default;
         query = "";
         loading = default;
-        searchNo = default;
         searchReplies = default;
     }
 }

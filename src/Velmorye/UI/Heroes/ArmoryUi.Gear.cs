@@ -23,9 +23,8 @@ public static partial class ArmoryUi
         {
             Ui.Clear(m.Body);
             var wait = Ui.Label(m.Body, "Смотрим сундук…", 12, Ui.InkSoft, TextAnchor.MiddleCenter);
-            game.Api.Gear(hero, slot, "", reply =>
+            game.Api.Gear(hero, slot, "", m, reply =>
             {
-                if (!m.IsOpen) return;
                 var (gear, line) = GearReply(reply);
                 if (gear == null)
                 {
@@ -135,9 +134,8 @@ public static partial class ArmoryUi
     {
         var m = new Modal(RichText.Escape(label + " · " + heroName), 600, 320, false) { Render = () => { } };
         var wait = Ui.Label(m.Body, "Подбираем…", 12, Ui.InkSoft, TextAnchor.MiddleCenter);
-        game.Api.Gear(hero, "", purpose, reply =>
+        game.Api.Gear(hero, "", purpose, m, reply =>
         {
-            if (!m.IsOpen) return;
             var (gear, line) = GearReply(reply);
             if (gear == null)
             {

@@ -112,6 +112,8 @@ public sealed partial class MapUi
     {
         card.Object.SetActive(false);
         shownKey = null;
+        showing?.End();
+        showing = null;
     }
 
     void Reset(string key, float w, float h)
@@ -119,6 +121,8 @@ public sealed partial class MapUi
         Ui.Clear(card);
         card.Object.SetActive(true);
         shownKey = key;
+        showing?.End();
+        showing = new ReplyGuard.Span();
         card.SizeDelta = new Vector2(w, h);
         Ui.Frame(card, "panel_note", 10);
         Rt(Ui.Round(card, "rb_close", Vector2.One, new Vector2(8, 8), 30, () => map.Select(null))).Pivot = Vector2.One;
@@ -220,11 +224,10 @@ public sealed partial class MapUi
     public void Rewards(MapState.Entity e, RectTransform grid, Text caption)
     {
         var wait = Ui.Label(Ui.Fill(grid, "ждём"), "…", 10, Ui.InkSoft, TextAnchor.UpperLeft, FontStyle.Normal);
-        var key = e.Key;
         var type = e.Kind switch { MapState.Kind.City => "city", MapState.Kind.Bandit => "bandit", MapState.Kind.Event => "event", _ => "object" };
-        game.Api.Reward(new OrderedDictionary<string, object?> { ["type"] = type, ["id"] = (double)e.Id }, reply =>
+        game.Api.Reward(new OrderedDictionary<string, object?> { ["type"] = type, ["id"] = (double)e.Id }, ReplyGuard.For(game.Api, showing, reply =>
         {
-            if (!grid.Object.Alive || shownKey != key || !card.Object.ActiveSelf) return;
+            if (!grid.Object.Alive) return;
             if (wait.Alive) SceneObject.Destroy(wait.RectTransform.Object);
             var tiles = reply.Ok ? Json.Arr(Json.Obj(reply.Body, "reward"), "tiles") : null;
             if (tiles == null || tiles.Count == 0)
@@ -240,7 +243,7 @@ public sealed partial class MapUi
                 cell.Pivot = new Vector2(0, 1);
                 RewardTiles.Tile(cell, tiles[i], 34);
             }
-        });
+        }));
     }
 
     void EnemyPower(MapState.Entity e)
@@ -251,7 +254,6 @@ public sealed partial class MapUi
         line.ResizeTextForBestFit = true;
         line.ResizeTextMinSize = 8;
         line.ResizeTextMaxSize = 11;
-        var key = e.Key;
         var order = new OrderedDictionary<string, object?>
         {
             ["kind"] = "attack",
@@ -259,11 +261,11 @@ public sealed partial class MapUi
             ["hero"] = null,
             ["army"] = new OrderedDictionary<string, object?>(),
         };
-        game.Api.Preview(order, reply =>
+        game.Api.Preview(order, ReplyGuard.For(game.Api, showing, reply =>
         {
-            if (!reply.Ok || !line.Alive || shownKey != key) return;
+            if (!reply.Ok || !line.Alive) return;
             line.Content = "Мощь врага " + Ui.Num(Json.Num(Json.Obj(reply.Body, "preview"), "enemy", 0));
-        });
+        }));
     }
 
     void ActionRow(MapState.Entity e, RectTransform row)

@@ -40,12 +40,12 @@ public sealed partial class MapUi
         var wait = Ui.Cell(row, 200, 32, "ждём");
         Ui.Label(wait, "…", 11, Ui.InkSoft, TextAnchor.MiddleRight, FontStyle.Normal);
         var (x, y) = (Cell(cell.X), Cell(cell.Y));
-        game.Api.Place(x, y, reply =>
+        game.Api.Place(x, y, ReplyGuard.For(game.Api, showing, reply =>
         {
-            if (shownKey != key || !card.Object.ActiveSelf || !row.Object.Alive) return;
+            if (!row.Object.Alive) return;
             SceneObject.Destroy(wait.Object);
             if (reply.Ok && Json.Obj(reply.Body, "place") is { } place) LandActions(row, x, y, place);
-        });
+        }));
     }
 
     /// <summary>The land card's text: belt, distance from the own city, and who owns the cell.</summary>

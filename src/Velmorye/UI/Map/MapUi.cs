@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmorye.Map;
+using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using UiButton = Velmorye.Platform.Ui.Button;
@@ -25,6 +26,7 @@ public sealed partial class MapUi : Behaviour
     Game game = null!;
     MapView map = null!;
     string? shownKey;
+    ReplyGuard.Span? showing;
     UiCanvas canvas = null!;
     RectTransform safe = null!;
     RectTransform labelsRoot = null!;
@@ -76,6 +78,8 @@ public sealed partial class MapUi : Behaviour
         }
         canvas.Object.SetActive(false);
         card.Object.SetActive(false);
+        showing?.End();
+        showing = null;
     }
 
     void Build()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorye.Data;
 using Velmorye.Map;
+using Velmorye.Net;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
@@ -62,9 +63,8 @@ public static class RealmsUi
             return;
         }
         var wait = Ui.Label(Ui.Fill(w.Body, "ждём"), "Смотрим земли…", 13, Ui.InkSoft, TextAnchor.MiddleCenter);
-        game.Api.Map(reply =>
+        game.Api.Map(ReplyGuard.For(game.Api, w, reply =>
         {
-            if (!w.IsOpen) return;
             if (!reply.Ok)
             {
                 wait.Content = reply.Error ?? "Не получилось";
@@ -78,7 +78,7 @@ public static class RealmsUi
             }
             SceneObject.Destroy(wait.RectTransform.Object);
             Fill(game, w, fresh);
-        });
+        }));
     }
 
     static readonly string[] Steps = ["Вступите в Вече", "Возьмите детинец штурмом", "Князь ведёт оплоты к реке", "Через реку к престолу"];

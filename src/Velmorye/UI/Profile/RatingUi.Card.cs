@@ -16,7 +16,7 @@ public static partial class RatingUi
         ArgumentNullException.ThrowIfNull(game);
         var window = new Modal("Князь", 660, 390) { Render = () => { } };
         var wait = T(Ui.Fill(window.Body, "ждём"), "Смотрим вельмество…", 13, Ui.InkSoft, TextAnchor.MiddleCenter, false);
-        game.Api.Player(id, ReplyGuard.For(game.Api, window, reply =>
+        game.Api.Player(id, window, reply =>
         {
             if (reply.Ok && Json.Obj(reply.Body, "player") is { } player)
             {
@@ -26,7 +26,7 @@ public static partial class RatingUi
                 return;
             }
             wait.Content = reply.Ok ? "Князь не найден" : RichText.Escape(reply.Error ?? "Князь не найден");
-        }));
+        });
     }
 
     /// <summary>The frame sprite of another player's frame id: the plain frame for none, its own when packaged,

@@ -17,9 +17,8 @@ public static class SagaUi
         var m = new Modal("Сага · " + RichText.Escape(heroName ?? ""), 640, 340);
         m.Render = () => { };
         var wait = T(Ui.Fill(m.Body, "ожидание"), "Листаем сказание…", 13, Ui.InkSoft, TextAnchor.MiddleCenter, true);
-        game.Api.Saga(hero, reply =>
+        game.Api.Saga(hero, m, reply =>
         {
-            if (!m.IsOpen) return;
             if (reply.Ok && Json.Obj(reply.Body, "saga") is { } saga)
             {
                 SceneObject.Destroy(wait.Transform.Parent!.Object);

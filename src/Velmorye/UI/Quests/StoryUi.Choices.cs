@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmorye.Data;
+using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using UiButton = Velmorye.Platform.Ui.Button;
@@ -21,7 +22,7 @@ public sealed partial class StoryUi
     public void ChooseGender()
     {
         busy = true;
-        var (s, e) = Capture();
+        var asked = Capture();
         var m = new Modal("Кто правит вельмеством?", 520, 300, true);
         var row = Ui.Fill(m.Body, "выбор", 4, 26, 4, 0);
         Ui.Row(row, 16, TextAnchor.MiddleCenter).ChildForceExpandWidth = false;
@@ -30,7 +31,7 @@ public sealed partial class StoryUi
         note.RichText = false;
         void Choose(string g)
         {
-            if (!Current(s, e) || !m.IsOpen) return;
+            if (!Current(asked) || !m.IsOpen) return;
             var avatar = AvatarFor(game.State?.Avatar, g);
             game.Cmd(new Dictionary<string, object?>
             {
@@ -38,7 +39,7 @@ public sealed partial class StoryUi
                 ["patch"] = new Dictionary<string, object?> { ["gender"] = g, ["avatar"] = avatar },
             }, null, (ok, _) =>
             {
-                if (!ok || !Current(s, e)) return;
+                if (!ok || !Current(asked)) return;
                 m.Close();
                 StoryData.Mark("gender");
                 busy = false;
@@ -80,14 +81,14 @@ public sealed partial class StoryUi
     {
         if (!StoryData.Talks.TryGetValue("step:commander", out var lines)) return;
         busy = true;
-        var (s, e) = Capture();
+        var asked = Capture();
         TalkUi.Play(lines, Prince, () =>
         {
-            if (!Current(s, e)) return;
+            if (!Current(asked)) return;
             StoryData.Mark("step:commander");
             game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.StoryChoose, ["choice"] = "guard" }, null, (_, _) =>
             {
-                if (!Current(s, e)) return;
+                if (!Current(asked)) return;
                 busy = false;
                 Cycle();
             });

@@ -1,4 +1,5 @@
 using Velmorye.Data;
+using Velmorye.Net;
 
 namespace Velmorye.UI;
 
@@ -34,10 +35,10 @@ public sealed partial class StoryUi
         if (!StoryData.Advice.TryGetValue(key, out var texts) || texts.Length == 0 || StoryData.Seen("adv:" + key)) return false;
         StoryData.Mark("adv:" + key);
         var lines = texts.Select(t => new StoryData.Line { Who = "tverd", Text = t }).ToList();
-        var (s, e) = Capture();
+        var asked = Capture();
         TalkUi.Play(lines, Prince, () =>
         {
-            if (Current(s, e)) then?.Invoke();
+            if (Current(asked)) then?.Invoke();
         });
         return true;
     }
@@ -59,11 +60,11 @@ public sealed partial class StoryUi
         var key = unlocks.Dequeue();
         StoryData.Mark("ui:" + key);
         busy = true;
-        var (s, e) = Capture();
+        var asked = Capture();
         var line = new StoryData.Line { Who = "tverd", Text = StoryData.Sexed(UnlockLines[key], game.State?.Female == true) };
         TalkUi.Play([line], Prince, () =>
         {
-            if (!Current(s, e)) return;
+            if (!Current(asked)) return;
             busy = false;
             Cycle();
         });

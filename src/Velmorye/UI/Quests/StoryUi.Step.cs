@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Velmorye.Data;
+using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
@@ -211,10 +212,10 @@ public sealed partial class StoryUi
             raidPending = false;
             return;
         }
-        var (s, e) = Capture();
+        var asked = Capture();
         game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.StoryRaid }, null, (ok, data) =>
         {
-            if (!Current(s, e)) return;
+            if (!Current(asked)) return;
             if (!ok)
             {
                 EndRaid();
@@ -229,7 +230,7 @@ public sealed partial class StoryUi
             }
             game.Api.Report((int)Math.Min(id, int.MaxValue), reply =>
             {
-                if (!Current(s, e) || reply.Cancelled) return;
+                if (!Current(asked) || reply.Cancelled) return;
                 if (reply.Ok && ReportState.From(reply.Body) is { Fight.Rounds.Count: > 0 } full)
                 {
                     game.WatchBattle(full);
@@ -258,10 +259,10 @@ public sealed partial class StoryUi
     public void MapTarget(Func<MapState, MapState.Entity?>? pick, string? missing, string? search)
     {
         game.OpenMap();
-        game.StartRoutine(MapWait(pick, missing, search, epoch));
+        game.StartRoutine(MapWait(pick, missing, search, Capture()));
     }
 
-    IEnumerator MapWait(Func<MapState, MapState.Entity?>? pick, string? missing, string? search, int at)
+    IEnumerator MapWait(Func<MapState, MapState.Entity?>? pick, string? missing, string? search, ReplyGuard.Asked at)
     {
         var t = 0.0;
         while ((game.Map == null || game.Map.Data == null || !game.Map.Visible) && t < 15)
@@ -269,7 +270,7 @@ public sealed partial class StoryUi
             yield return new WaitRealtime(0.2);
             t += 0.2;
         }
-        if (at != epoch || game.Map?.Data is not { } data) yield break;
+        if (!at.Wanted || game.Map?.Data is not { } data) yield break;
         if (pick?.Invoke(data) is { } found) game.OpenMapAt(found.X, found.Y, found.Key);
         else if (search != null) SearchUi.Open(game, search);
         else if (missing != null) Toast.Show(missing);

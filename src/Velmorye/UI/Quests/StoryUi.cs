@@ -1,4 +1,5 @@
 using Velmorye.Data;
+using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 
 namespace Velmorye.UI;
@@ -14,7 +15,8 @@ public sealed partial class StoryUi
     int? lastStep;
     bool busy;
     bool raidPending;
-    int epoch;
+    /// <summary>What the director started since its last reset; a callback from before a reset does nothing.</summary>
+    ReplyGuard.Span era = new();
     readonly Queue<int> deferredSteps = new();
     Modal? gateWindow;
     SceneObject? reward;
@@ -52,9 +54,9 @@ public sealed partial class StoryUi
     internal bool Busy => busy;
 
     /// <summary>An asynchronous callback may act: the same session and epoch, with a snapshot.</summary>
-    public bool Current(int session, int generation) => session == game.Api.SessionVersion && generation == epoch && game.State != null;
+    public bool Current(ReplyGuard.Asked asked) => asked.Wanted && game.State != null;
 
-    (int Session, int Epoch) Capture() => (game.Api.SessionVersion, epoch);
+    ReplyGuard.Asked Capture() => ReplyGuard.Ask(game.Api, era);
 
     /// <summary>The current step of the catalogue, or null when the index is outside it.</summary>
     internal StoryData.Step? Step() => StepAt(game.State?.StoryStep ?? -1);
@@ -104,7 +106,8 @@ public sealed partial class StoryUi
     public void Reset()
     {
         CallLog.Add("StoryUi.Reset");
-        epoch++;
+        era.End();
+        era = new();
         busy = false;
         raidPending = false;
         lastStep = null;
@@ -121,10 +124,10 @@ public sealed partial class StoryUi
     {
         if (game.State == null || !StoryData.Talks.TryGetValue(id, out var lines)) return;
         busy = true;
-        var (s, e) = Capture();
+        var asked = Capture();
         TalkUi.Play(lines, Prince, () =>
         {
-            if (!Current(s, e)) return;
+            if (!Current(asked)) return;
             StoryData.Mark(id);
             busy = false;
             Cycle();
@@ -137,10 +140,10 @@ public sealed partial class StoryUi
         if (StepAt(prev) is not { Reward: { } r } step) return;
         var items = RewardItems(r, game.State?.Female == true);
         busy = true;
-        var (s, e) = Capture();
+        var asked = Capture();
         reward = Reward.Show("Выполнено: " + step.Title, items, "Дальше", () =>
         {
-            if (!Current(s, e)) return;
+            if (!Current(asked)) return;
             reward = null;
             busy = false;
             ShowDeferredStep();
@@ -214,10 +217,10 @@ public sealed partial class StoryUi
             return;
         }
         busy = true;
-        var (s, e) = Capture();
+        var asked = Capture();
         TalkUi.Play(StoryData.Talks[id], Prince, () =>
         {
-            if (!Current(s, e)) return;
+            if (!Current(asked)) return;
             StoryData.Mark(id);
             busy = false;
             Cycle();

@@ -1,4 +1,5 @@
 using Velmorye.Data;
+using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
@@ -10,13 +11,13 @@ public sealed partial class VipUi
     public sealed class DailyClock : Behaviour
     {
         Game? game;
-        int session;
+        ReplyGuard.Asked session;
         double at;
         Text? text;
         double next;
         bool requested;
 
-        public static DailyClock Attach(Text text, Game game, int session, double at)
+        public static DailyClock Attach(Text text, Game game, ReplyGuard.Asked session, double at)
         {
             ArgumentNullException.ThrowIfNull(text);
             var c = text.Object.AddComponent<DailyClock>();
@@ -36,7 +37,7 @@ public sealed partial class VipUi
         void Tick()
         {
             next = Time.RealtimeSinceStartup + 0.5;
-            if (game?.State == null || game.Api.SessionVersion != session || text is not { Object.Alive: true }) return;
+            if (game?.State == null || !session.Wanted || text is not { Object.Alive: true }) return;
             var left = at - Clock.Now;
             text.Content = left > 0 ? "Новый сундук через " + Ui.Time(left / 1000) : "Обновляем сундук…";
             if (left > 0 || at <= 0 || requested) return;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Velmorye.Data;
+using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
@@ -18,12 +19,14 @@ public sealed partial class VipUi
     static readonly Color Red = Ui.Hex(0xE53935);
 
     static VipUi? current;
+    /// <summary>The VIP command still out, across the window's closing and opening: only the newest one's answer
+    /// frees the buttons, and a change of session frees them by itself.</summary>
     internal static Game? pendingGame;
-    internal static int pendingSession = -1;
-    internal static int pendingTicket;
+    internal static ReplyGuard.Asked pending;
+    static readonly ReplyGuard.Line sends = new();
 
     readonly Game game;
-    readonly int session;
+    readonly ReplyGuard.Asked session;
     string? shown;
     RectTransform? rightScroll, stripScroll;
     int paintedLevel = -1;
@@ -39,7 +42,7 @@ public sealed partial class VipUi
     VipUi(Game game, int level)
     {
         this.game = game;
-        session = game.Api.SessionVersion;
+        session = ReplyGuard.Ask(game.Api, null);
         SelectedLevel = level;
         Dialog = new Modal("VIP · Княжеские привилегии", 736, 320, false) { Render = Render };
         game.StateApplied += Render;
@@ -131,30 +134,26 @@ public sealed partial class VipUi
         return Ui.Sprite(name) != null ? name : "gift";
     }
 
-    public bool IsCurrent => current == this && Dialog.IsOpen && game.State != null && game.Api.SessionVersion == session;
+    public bool IsCurrent => current == this && Dialog.IsOpen && game.State != null && session.Wanted;
 
-    public bool Busy => pendingGame == game && pendingSession == session;
+    public bool Busy => pendingGame == game && pending.Wanted;
 
     /// <summary>Sends one VIP command; the window's buttons stay off until its answer.</summary>
     void Send(string type, string ok, string? key = null, int value = 0)
     {
         if (!IsCurrent || Busy) return;
         pendingGame = game;
-        pendingSession = session;
-        var ticket = ++pendingTicket;
+        var asked = pending = ReplyGuard.Ask(game.Api, null, sends);
         Render();
         var cmd = new Dictionary<string, object?> { ["type"] = type };
         if (key != null) cmd[key] = value;
         var g = game;
-        var s = session;
         g.Cmd(cmd, ok, (_, _) =>
         {
-            if (ticket == pendingTicket)
-            {
-                pendingGame = null;
-                pendingSession = -1;
-            }
-            if (current is { } c && c.game == g && c.session == s) c.Render();
+            if (!asked.Wanted) return;
+            pendingGame = null;
+            pending = default;
+            if (current is { } c && c.game == g && c.session.Wanted) c.Render();
         });
     }
 
@@ -194,7 +193,6 @@ public sealed partial class VipUi
     {
         current = default;
         pendingGame = default;
-        pendingSession = -1;
-        pendingTicket = default;
+        pending = default;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmorye.Audio;
+using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using UiButton = Velmorye.Platform.Ui.Button;
@@ -11,7 +12,7 @@ namespace Velmorye.UI;
 /// close button, a body and a foot row, optionally tabs and an iron counter. Open windows stack; after each
 /// snapshot <see cref="RefreshAll"/> runs every window's <see cref="Render"/>, top first.
 /// </summary>
-public sealed partial class Modal
+public sealed partial class Modal : IReplyOwner
 {
     static readonly Color Dim = new(0.08f, 0.04f, 0.01f, 0.5f);
     static readonly Color PillTint = new(0.13f, 0.09f, 0.05f, 0.82f);

@@ -11,12 +11,10 @@ using Phase = Velmorye.City.CityCamera.TouchPhase;
 namespace Velmorye.Tests.City.View;
 
 /// <summary>The two-finger gestures on simulated touches, and their mouse and keyboard forms.</summary>
-public sealed class CameraGestureTests : IDisposable
+public sealed class CameraGestureTests
 {
     readonly HeadlessHost host = new();
     readonly List<CityCamera.Touch> touches = new();
-
-    public void Dispose() => Input.Reset();
 
     /// <summary>The city camera as the controller configures it (or the map rig), fed the test's touches.</summary>
     CityCamera Rig(bool orbit = true)

@@ -7,13 +7,11 @@ using static Velmorye.Tests.Data.Records1.Fixture;
 
 namespace Velmorye.Tests.Data.Records1;
 
-public sealed class HeroTreeTests : IDisposable
+public sealed class HeroTreeTests
 {
     public HeroTreeTests() => HeroTree.FromText(Text("heroes-tree.json"));
 
     // The fixture catalogue must not outlive the class: later screens read the packaged one.
-    public void Dispose() => HeroTree.Reset();
-
     static HeroTree.Branch Sight => HeroTree.For("mystic")[0];
     static HeroTree.Chain Chain(string id) => Sight.Chains.Single(c => c.Id == id);
 

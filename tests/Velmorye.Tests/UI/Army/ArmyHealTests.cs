@@ -16,8 +16,8 @@ public class ArmyHealTests
     /// <summary>Sets the wounded of druzhinnik and the heavily wounded of luchnik with the view's totals.</summary>
     static void Hurt(JsonObject w, double[] wounded, double[] heavy)
     {
-        CityOf(w)["wounded"] = new JsonObject { ["druzhinnik"] = Tiers(wounded) };
-        CityOf(w)["heavy"] = new JsonObject { ["luchnik"] = Tiers(heavy) };
+        Worlds.City(w)["wounded"] = new JsonObject { ["druzhinnik"] = Tiers(wounded) };
+        Worlds.City(w)["heavy"] = new JsonObject { ["luchnik"] = Tiers(heavy) };
         ArmyView(w)["wounded"] = wounded.Sum();
         ArmyView(w)["heavy"] = heavy.Sum();
     }
@@ -139,7 +139,7 @@ public class ArmyHealTests
         using var rig = new ArmyRig(w =>
         {
             Hurt(w, [w1, w2, 0, 0, 0], [3, 0, 0, 0, 0]);
-            CityOf(w)["res"]!["food"] = food;
+            Worlds.City(w)["res"]!["food"] = food;
         });
         rig.Open("heal");
         Press("По средствам");
@@ -160,8 +160,8 @@ public class ArmyHealTests
         const int many = 1_000_000;
         using var rig = new ArmyRig(w =>
         {
-            CityOf(w)["res"]!["food"] = 0;
-            CityOf(w)["wounded"] = new JsonObject { ["druzhinnik"] = Tiers(many, many, many, many, many), ["luchnik"] = Tiers(many, many, many, many, many) };
+            Worlds.City(w)["res"]!["food"] = 0;
+            Worlds.City(w)["wounded"] = new JsonObject { ["druzhinnik"] = Tiers(many, many, many, many, many), ["luchnik"] = Tiers(many, many, many, many, many) };
             ArmyView(w)["wounded"] = 10 * many;
             foreach (var id in new[] { "druzhinnik", "luchnik" })
                 UnitOf(w, id)["heal"] = new JsonArray(Enumerable.Range(0, 5).Select(_ => (JsonNode?)new JsonObject { ["food"] = 1 }).ToArray());
@@ -233,7 +233,7 @@ public class ArmyHealTests
             {
                 ["id"] = "volhv", ["plural"] = "Волхвы", ["unlocked"] = true, ["heal"] = new JsonArray(new JsonObject { ["food"] = 5 }),
             });
-            CityOf(w)["wounded"]!["volhv"] = Tiers(4, 0, 0, 0, 0);
+            Worlds.City(w)["wounded"]!["volhv"] = Tiers(4, 0, 0, 0, 0);
             ArmyView(w)["wounded"] = 16;
         });
         Assert.Equal("Волхвы I: 0 из 4", Cell("volhv I"));
@@ -286,7 +286,7 @@ public class ArmyHealTests
         {
             Hurt(w, [0, 0, 0, 0, 3], [0, 0, 0, 0, 0]);
             UnitOf(w, "druzhinnik")["heal"] = new JsonArray(new JsonObject(), new JsonObject(), new JsonObject(), new JsonObject(), new JsonObject { ["food"] = 10 });
-            CityOf(w)["res"]!["food"] = 25;
+            Worlds.City(w)["res"]!["food"] = 25;
         });
         rig.Open("heal");
         Assert.Equal("Дружинники V: 3 из 3", Cell("druzhinnik V"));
@@ -320,7 +320,7 @@ public class ArmyHealTests
         rig.Edit(w =>
         {
             foreach (var key in new[] { "heal", "healHeavy" })
-                CityOf(w)[key] = new JsonObject { ["army"] = new JsonObject { ["druzhinnik"] = Tiers(5, 1) }, ["endAt"] = Clock.Now + 600_000, ["total"] = 900_000 };
+                Worlds.City(w)[key] = new JsonObject { ["army"] = new JsonObject { ["druzhinnik"] = Tiers(5, 1) }, ["endAt"] = Clock.Now + 600_000, ["total"] = 900_000 };
         });
         rig.Open("heal");
         Assert.Equal((0f, -40f, 0f, 0f), Offsets("идёт heal"));
@@ -337,7 +337,7 @@ public class ArmyHealTests
         {
             var key = job == "ended" ? "heal" : job;
             var end = job == "ended" ? Clock.Now - 1000 : Clock.Now + 600_000;
-            CityOf(w)[key] = new JsonObject { ["army"] = new JsonObject { ["druzhinnik"] = Tiers(5, 1) }, ["endAt"] = end, ["total"] = 900_000 };
+            Worlds.City(w)[key] = new JsonObject { ["army"] = new JsonObject { ["druzhinnik"] = Tiers(5, 1) }, ["endAt"] = end, ["total"] = 900_000 };
             w["view"]!["speed"] = new JsonObject
             {
                 ["targets"] = new JsonArray(new JsonObject { ["what"] = job == "healHeavy" ? "heavy" : "heal", ["uid"] = 0, ["until"] = end, ["gems"] = 3 }),
@@ -412,7 +412,7 @@ public class ArmyHealTests
     {
         using var rig = new ArmyRig();
         var end = Clock.Now + 600_000;
-        rig.Edit(w => CityOf(w)["heal"] = new JsonObject { ["army"] = new JsonObject { ["druzhinnik"] = Tiers(5, 1) }, ["endAt"] = end, ["total"] = 900_000 });
+        rig.Edit(w => Worlds.City(w)["heal"] = new JsonObject { ["army"] = new JsonObject { ["druzhinnik"] = Tiers(5, 1) }, ["endAt"] = end, ["total"] = 900_000 });
         Clock.UseLocalClock(() => end - left);
         try
         {

@@ -50,7 +50,7 @@ public class ArmyRetrainTests
     [Fact]
     public void A_target_above_the_studied_tier_is_lowered_and_the_same_tier_asks_for_a_higher_one()
     {
-        using var rig = new ArmyRig(w => CityOf(w)["army"]!["luchnik"] = Tiers(2, 4, 0, 0, 0));
+        using var rig = new ArmyRig(w => Worlds.City(w)["army"]!["luchnik"] = Tiers(2, 4, 0, 0, 0));
         ArmyUi.rtUnit = "luchnik";
         ArmyUi.rtFrom = 2;
         ArmyUi.rtTo = 5;

@@ -38,7 +38,7 @@ sealed class ArmyRig : IDisposable
     public static JsonObject World()
     {
         var w = TestServerHost.Fixture("plain");
-        var city = CityOf(w);
+        var city = Worlds.City(w);
         city["res"] = new JsonObject { ["food"] = 1000, ["wood"] = 1000, ["stone"] = 300, ["iron"] = 0 };
         city["army"] = new JsonObject { ["druzhinnik"] = Tiers(5, 3, 0, 0, 0), ["luchnik"] = Tiers(2, 0, 0, 0, 0) };
         city["wounded"] = new JsonObject { ["druzhinnik"] = Tiers(10, 2, 0, 0, 0) };
@@ -86,8 +86,6 @@ sealed class ArmyRig : IDisposable
 
     public static JsonArray Tiers(params double[] n) => new(n.Select(v => (JsonNode?)v).ToArray());
 
-    public static JsonObject CityOf(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
-
     public static JsonObject ArmyView(JsonObject w) => w["view"]!["army"]!.AsObject();
 
     public static JsonObject UnitOf(JsonObject w, string id) =>
@@ -112,10 +110,6 @@ sealed class ArmyRig : IDisposable
 
     /// <summary>The first text under the object at the path.</summary>
     public static string Text(string path) => At(path).Object.GetComponentInChildren<Text>(true)!.Content;
-
-    /// <summary>Every active text under the root, in order.</summary>
-    public static List<string> Texts(Transform root) =>
-        root.Object.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled).Select(t => t.Content).ToList();
 
     /// <summary>Presses the first active button under the body or the foot whose caption or name starts so.</summary>
     public static void Press(string caption)

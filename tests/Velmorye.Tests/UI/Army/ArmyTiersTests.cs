@@ -23,7 +23,7 @@ public class ArmyTiersTests
     }).ToList();
 
     static void Study(JsonObject w, string key, double endIn) =>
-        CityOf(w)["research"] = new JsonObject { ["key"] = key, ["endAt"] = Clock.Now + endIn, ["total"] = 600_000 };
+        Worlds.City(w)["research"] = new JsonObject { ["key"] = key, ["endAt"] = Clock.Now + endIn, ["total"] = 600_000 };
 
     [Fact]
     public void Each_row_shows_the_next_tier_its_price_and_the_study_button_or_the_workshop_it_needs()
@@ -99,7 +99,7 @@ public class ArmyTiersTests
 
         rig.Edit(w =>
         {
-            CityOf(w).Remove("research");
+            Worlds.City(w).Remove("research");
             ArmyView(w)["workshop"] = 0;
         });
         Assert.Equal("Нужна Военная мастерская (Детинец 3).", Text("подсказка/надпись"));

@@ -58,7 +58,7 @@ public class ArmyTrainTests
         {
             ArmyView(w)["room"] = room;
             UnitOf(w, "druzhinnik")["batch"] = batch;
-            CityOf(w)["res"]!["food"] = food;
+            Worlds.City(w)["res"]!["food"] = food;
         });
         ArmyUi.tier = 1;
         ArmyUi.count = stored;
@@ -96,7 +96,7 @@ public class ArmyTrainTests
     {
         using var rig = new ArmyRig(w =>
         {
-            CityOf(w)["res"]!["iron"] = iron;
+            Worlds.City(w)["res"]!["iron"] = iron;
             UnitOf(w, "druzhinnik")["cost"] = new JsonArray(new JsonObject { ["food"] = 10, ["iron"] = one });
         });
         var c = rig.Rig.Game.State!;
@@ -202,7 +202,7 @@ public class ArmyTrainTests
         {
             UnitOf(w, "druzhinnik")["secs"] = Tiers(10, 20, secs, 40, 50);
             UnitOf(w, "druzhinnik")["batch"] = 20;
-            CityOf(w)["res"]!["food"] = 5000;
+            Worlds.City(w)["res"]!["food"] = 5000;
         });
         ArmyUi.count = n;
         rig.Open("train");
@@ -215,7 +215,7 @@ public class ArmyTrainTests
     public void The_price_and_the_button_follow_the_stepper_and_a_short_price_is_dark_but_still_sent()
     {
         // Stone for five by the limit (2.6 / 0.5), but five cost three once rounded up.
-        using var rig = new ArmyRig(w => CityOf(w)["res"]!["stone"] = 2.6);
+        using var rig = new ArmyRig(w => Worlds.City(w)["res"]!["stone"] = 2.6);
         rig.Open("train");
         Slide("шаги", 4);
         Assert.Equal(new[] { "Обучить 4 green" }, Foot());
@@ -264,7 +264,7 @@ public class ArmyTrainTests
             var end = Clock.Now + 600_000;
             UnitOf(w, "druzhinnik")["busy"] = true;
             ArmyView(w)["training"] = 104;
-            CityOf(w)["train"] = new JsonArray(
+            Worlds.City(w)["train"] = new JsonArray(
                 new JsonObject { ["type"] = "druzhinnik", ["tier"] = 2, ["count"] = 60, ["endAt"] = end + 300_000, ["total"] = 600_000 },
                 new JsonObject { ["type"] = "luchnik", ["tier"] = 1, ["count"] = 9, ["endAt"] = end - 100_000, ["total"] = 600_000 },
                 new JsonObject { ["type"] = "druzhinnik", ["tier"] = 3, ["count"] = 30, ["fromTier"] = 1, ["endAt"] = end, ["total"] = 1_200_000 },

@@ -92,15 +92,15 @@ public class ArmyWindowTests
         {
             switch (change)
             {
-                case "food 999": CityOf(w)["res"]!["food"] = 999; break;
-                case "food 10": CityOf(w)["res"]!["food"] = 10; break;
+                case "food 999": Worlds.City(w)["res"]!["food"] = 999; break;
+                case "food 10": Worlds.City(w)["res"]!["food"] = 10; break;
                 case "marching": ArmyView(w)["marching"] = 40; break;
                 case "limit": ArmyView(w)["limit"] = 500; break;
                 case "home": ArmyView(w)["home"] = 11; break;
                 case "training": ArmyView(w)["training"] = 5; break;
                 case "room": ArmyView(w)["room"] = 70; break;
                 case "wounded": ArmyView(w)["wounded"] = 11; break;
-                case "research": CityOf(w)["research"] = new JsonObject { ["key"] = "econ:1", ["endAt"] = 1, ["total"] = 1 }; break;
+                case "research": Worlds.City(w)["research"] = new JsonObject { ["key"] = "econ:1", ["endAt"] = 1, ["total"] = 1 }; break;
                 case "collect": w["view"]!["collect"] = new JsonObject { ["manual"] = true, ["heal"] = new JsonObject { ["count"] = 4 } }; break;
             }
         });
@@ -118,7 +118,7 @@ public class ArmyWindowTests
         Assert.Equal(4, ArmyUi.count);
         Assert.Contains("Обучить 4 green", Foot());
         // Stepping the count is not in the key: the next snapshot keeps the body.
-        rig.Edit(w => CityOf(w)["res"]!["wood"] = 999);
+        rig.Edit(w => Worlds.City(w)["res"]!["wood"] = 999);
         Assert.Same(first, Body.GetChild(0));
 
         Modal.Top!.SetTab("heal");
@@ -132,7 +132,7 @@ public class ArmyWindowTests
     [Fact]
     public void Afford_judges_the_chosen_training_within_a_millionth_and_nothing_without_a_tier_or_unit()
     {
-        using var rig = new ArmyRig(w => CityOf(w)["res"]!["food"] = 99.9999995);
+        using var rig = new ArmyRig(w => Worlds.City(w)["res"]!["food"] = 99.9999995);
         var ui = rig.Open("home");
         Assert.Equal("", ui.Afford());
         ArmyUi.tier = 1;
@@ -143,7 +143,7 @@ public class ArmyWindowTests
         Assert.Equal("", ui.Afford());
         ArmyUi.unit = "druzhinnik";
         ArmyUi.count = 10;
-        rig.Edit(w => CityOf(w)["res"]!["food"] = 99.99);
+        rig.Edit(w => Worlds.City(w)["res"]!["food"] = 99.99);
         Assert.Equal("0", ui.Afford());
     }
 

@@ -23,7 +23,7 @@ sealed class ComposeRig : IDisposable
                 marchCap: 100);
             ReportRig.Heroes(w, helperOpen, Hero("a", 500, level: 12), Hero("b", 900, level: 20), Hero("c", 100, level: 20), Hero("away", 5000, state: "march", level: 40),
                 Hero("notmine", 9000, owned: false, level: 50));
-            CityOf(w)["res"] = new JsonObject { ["food"] = 5000, ["wood"] = 250, ["stone"] = 0, ["iron"] = 900 };
+            Worlds.City(w)["res"] = new JsonObject { ["food"] = 5000, ["wood"] = 250, ["stone"] = 0, ["iron"] = 900 };
             edit?.Invoke(w);
         });
         Server.PreviewData = null;

@@ -61,7 +61,6 @@ sealed class ReportRig : IDisposable
     // ---- the world -------------------------------------------------------------------------------------------
 
     public static JsonObject View(JsonObject w) => w["view"]!.AsObject();
-    public static JsonObject CityOf(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
 
     /// <summary>A unit type of the army view: its row, the load one soldier carries at each tier.</summary>
     public static JsonObject Unit(string id, string row = "front", params int[] loads)
@@ -75,7 +74,7 @@ sealed class ReportRig : IDisposable
     public static void Soldiers(JsonObject w, JsonObject[] units, JsonObject home, int marchCap = 0)
     {
         View(w)["army"] = new JsonObject { ["units"] = new JsonArray(units.Select(u => (JsonNode?)u).ToArray()), ["marchCap"] = marchCap };
-        CityOf(w)["army"] = home;
+        Worlds.City(w)["army"] = home;
     }
 
     public static JsonArray Tiers(params int[] n) => new(n.Select(x => (JsonNode?)x).ToArray());
@@ -104,11 +103,5 @@ sealed class ReportRig : IDisposable
     public static Text TextOf(Transform root, string path) =>
         (root.Find(path) ?? throw new InvalidOperationException("нет " + path)).Object.GetComponentInChildren<Text>(true)!;
 
-    /// <summary>Every text under a root, in tree order.</summary>
-    public static List<string> Texts(Transform root) =>
-        root.Object.GetComponentsInChildren<Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
-
     public static List<string> Names(Transform root) => root.Children.Where(c => c.Object.ActiveSelf).Select(c => c.Object.Name).ToList();
-
-    public static void Press(Transform root, string caption) => ScreenProbe.Press(ScreenProbe.ButtonAt(root, caption));
 }

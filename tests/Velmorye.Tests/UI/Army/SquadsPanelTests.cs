@@ -151,7 +151,7 @@ public sealed class SquadsPanelTests : IDisposable
             var first = units[0]!;
             units.RemoveAt(0);
             units.Insert(1, first);
-            CityOf(w)["army"] = new JsonObject { ["druzhinnik"] = Tiers(0, 0, 0, 0, 10), ["luchnik"] = Tiers(0, 0, 0, 0, 10) };
+            Worlds.City(w)["army"] = new JsonObject { ["druzhinnik"] = Tiers(0, 0, 0, 0, 10), ["luchnik"] = Tiers(0, 0, 0, 0, 10) };
         });
         Assert.Equal("luchnik", rig.Game.State!.Army.Units[0].Id);
         Server.PreviewData = new JsonObject { ["cap"] = 15 };
@@ -292,13 +292,13 @@ public sealed class SquadsPanelTests : IDisposable
         Assert.Equal("На сбор: Железная залежь", Text("цель"));
         Assert.StartsWith("На сбор · ", Text("кнопка в поход"), StringComparison.Ordinal);
         // The server's city has fewer soldiers than the snapshot the panel ordered from.
-        Server.EditWorld(rig.Rig.Token, w => CityOf(w)["army"] = new JsonObject { ["druzhinnik"] = Tiers(0, 0, 0, 1, 1) });
+        Server.EditWorld(rig.Rig.Token, w => Worlds.City(w)["army"] = new JsonObject { ["druzhinnik"] = Tiers(0, 0, 0, 1, 1) });
         Press(Body, "кнопка в поход");
         rig.Settle();
         Assert.Equal("Bad Столько воинов нет дома", ScreenProbe.Newest());
         Assert.True(SquadsUi.IsOpen);
 
-        Server.EditWorld(rig.Rig.Token, w => CityOf(w)["army"] = new JsonObject { ["druzhinnik"] = Tiers(0, 0, 0, 70, 60), ["taran"] = Tiers(0, 0, 0, 0, 5) });
+        Server.EditWorld(rig.Rig.Token, w => Worlds.City(w)["army"] = new JsonObject { ["druzhinnik"] = Tiers(0, 0, 0, 70, 60), ["taran"] = Tiers(0, 0, 0, 0, 5) });
         Press(Body, "кнопка в поход");
         rig.Settle();
         Assert.Equal("Good Отряд пошёл на сбор", ScreenProbe.Newest());
@@ -309,7 +309,7 @@ public sealed class SquadsPanelTests : IDisposable
     [Fact]
     public void With_nobody_at_home_send_is_off_and_refuses_without_a_command()
     {
-        rig.Edit(w => CityOf(w)["army"] = new JsonObject());
+        rig.Edit(w => Worlds.City(w)["army"] = new JsonObject());
         Open("attack", Camp);
         Assert.Equal("Дома нет воинов. Обучите их в Дружинном дворе", Text("воины"));
         Assert.Equal("UI/ui_btn_off", Body.Find("кнопка в поход")!.Object.GetComponent<Image>()!.Sprite!.Name);

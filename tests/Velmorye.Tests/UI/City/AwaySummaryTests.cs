@@ -79,10 +79,10 @@ public sealed class AwaySummaryTests : IDisposable
         Assert.Empty(ScreenProbe.Windows());
         TalkUi.Talking = false;
         var other = new Modal("Другое");
-        r.Edit(w => CityOf(w)["res"]!["food"] = 5);
+        r.Edit(w => Worlds.City(w)["res"]!["food"] = 5);
         Assert.Equal(["Другое"], ScreenProbe.Windows());
         other.Close();
-        r.Edit(w => CityOf(w)["res"]!["food"] = 6);
+        r.Edit(w => Worlds.City(w)["res"]!["food"] = 6);
         Assert.Equal([Title], ScreenProbe.Windows());
         Assert.Equal(0, SeenCount(r));
     }

@@ -8,21 +8,13 @@ using Xunit;
 namespace Velmorye.Tests.UI.City;
 
 /// <summary>Every building kind shows its own picture at each of its looks, as the sheet, upgrade and restore windows ask for it.</summary>
-public sealed class BuildingPicturesTests : IDisposable
+public sealed class BuildingPicturesTests
 {
-    readonly string oldRoot = AssetStore.Root;
-
     public BuildingPicturesTests()
     {
         AssetStore.Root = Assets;
         GameData.Reset();
         GameData.Load();
-    }
-
-    public void Dispose()
-    {
-        AssetStore.Root = oldRoot;
-        GameData.Reset();
     }
 
     static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");

@@ -24,7 +24,7 @@ public sealed class CityLifeWindowsTests : IDisposable
     /// <summary>Wood 1000 and stone 10 in stock; the fire burns ten more minutes unless told otherwise.</summary>
     LifeRig Burning(JsonObject cost, double left = 600_000) => Rig(w =>
     {
-        CityOf(w)["res"] = new JsonObject { ["food"] = 0, ["wood"] = 1000, ["stone"] = 10 };
+        Worlds.City(w)["res"] = new JsonObject { ["food"] = 0, ["wood"] = 1000, ["stone"] = 10 };
         View(w)["fire"] = new JsonObject { ["until"] = Now + left, ["cost"] = cost };
         View(w)["cityLife"] = new JsonObject { ["fireText"] = "Горит <b>Амбар</b>", ["shieldText"] = "Щит бережёт город" };
     });
@@ -111,7 +111,7 @@ public sealed class CityLifeWindowsTests : IDisposable
     {
         var r = Rig(w =>
         {
-            CityOf(w)["shieldUntil"] = Now + 3_600_000;
+            Worlds.City(w)["shieldUntil"] = Now + 3_600_000;
             View(w)["bag"] = new JsonArray(new JsonObject { ["key"] = "potion", ["count"] = 3, ["action"] = new JsonObject { ["kind"] = "udal" } }, ShieldItem(count));
             View(w)["cityLife"] = new JsonObject { ["shieldText"] = "Щит бережёт город" };
         });
@@ -141,7 +141,7 @@ public sealed class CityLifeWindowsTests : IDisposable
         var r = Rig(w => View(w)["bag"] = new JsonArray(ShieldItem(0)));
         CityLifeUi.Shield(r.Game);
         var column = Column;
-        r.Edit(w => CityOf(w)["res"]!["food"] = 1);
+        r.Edit(w => Worlds.City(w)["res"]!["food"] = 1);
         Assert.Same(column, Column);
         r.Edit(w => View(w)["bag"] = new JsonArray(ShieldItem(1)));
         Assert.NotSame(column, Column);

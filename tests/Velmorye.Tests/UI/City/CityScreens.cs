@@ -11,8 +11,6 @@ namespace Velmorye.Tests.UI.City;
 /// windows and strip by their object names.</summary>
 static class CityScreens
 {
-    public static JsonObject CityOf(JsonObject world) => world["state"]!["me"]!["city"]!.AsObject();
-
     public static JsonObject View(JsonObject world) => world["view"]!.AsObject();
 
     /// <summary>Changes the server's world and applies the next snapshot.</summary>
@@ -26,7 +24,7 @@ static class CityScreens
     /// <summary>Puts a building into the server's city, replacing one with the same uid.</summary>
     public static void Building(JsonObject world, int uid, string id, int level, double busyFor = 0, double total = 0, int x = 30, int y = 30)
     {
-        var list = CityOf(world)["buildings"]!.AsArray();
+        var list = Worlds.City(world)["buildings"]!.AsArray();
         foreach (var old in list.OfType<JsonObject>().Where(b => (int?)b["uid"] == uid).ToList()) list.Remove(old);
         list.Add(new JsonObject
         {

@@ -102,7 +102,7 @@ public sealed class CommunityWindowTests : IDisposable
         Assert.Equal("Опишите новую ошибку. Разработчик проверит её и начислит 150 алмазов на сетевой аккаунт.", Text(Card("Нашли баг?"), "описание"));
         Assert.Null(Card("В команду").Find("подарок"));
         var card = Card("Группа VK");
-        r.Edit(w => CityOf(w)["res"]!["food"] = 9);
+        r.Edit(w => Worlds.City(w)["res"]!["food"] = 9);
         Assert.Same(card, Card("Группа VK"));
         r.Edit(w => View(w)["community"]!["opened"] = true);
         Assert.NotSame(card, Card("Группа VK"));

@@ -15,8 +15,6 @@ namespace Velmorye.Tests.UI.City;
 /// rebuilding what did not change, and the start of a new piece at the server's spot.</summary>
 public class DecorCatalogTests
 {
-    static JsonObject City(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
-
     static JsonArray Catalog(JsonObject w) => w["view"]!["decor"]!["catalog"]!.AsArray();
 
     static RectTransform Cards(EditorRig e) => (RectTransform)e.Sheet.Body.Find("предметы/карточки")!;
@@ -61,7 +59,7 @@ public class DecorCatalogTests
     [Fact]
     public void A_card_shows_its_price_with_the_gems_or_its_stock_and_the_count_against_the_limit()
     {
-        using var e = new EditorRig(w => City(w)["decorStock"] = new JsonObject { ["bench"] = 3 });
+        using var e = new EditorRig(w => Worlds.City(w)["decorStock"] = new JsonObject { ["bench"] = 3 });
         DecorUi.Open(e.Game, false);
         var lantern = CardOf(e, "Фонарь");
         Assert.Equal(["wood 40 ink", "stone 20 ink"], Velmorye.Tests.UI.City.CityScreens.Chips(lantern.Find("стоимость")!));
@@ -115,11 +113,11 @@ public class DecorCatalogTests
         using var e = new EditorRig();
         DecorUi.Open(e.Game, false);
         var card = CardOf(e, "Фонарь");
-        e.Change(w => City(w)["res"]!["food"] = 999);
+        e.Change(w => Worlds.City(w)["res"]!["food"] = 999);
         Assert.Same(card, CardOf(e, "Фонарь"));
 
         // Only the stock crosses the price: the server's "can" is left as it was.
-        e.Change(w => City(w)["res"]!["wood"] = 30, offer: false);
+        e.Change(w => Worlds.City(w)["res"]!["wood"] = 30, offer: false);
         var redrawn = CardOf(e, "Фонарь");
         Assert.NotSame(card, redrawn);
         Assert.Equal(["wood 40 bad", "stone 20 ink"], Velmorye.Tests.UI.City.CityScreens.Chips(redrawn.Find("стоимость")!));
@@ -140,7 +138,7 @@ public class DecorCatalogTests
         DecorUi.Open(e.Game, false);
         var scroll = e.Sheet.Body.Find("предметы")!.Object.GetComponent<ScrollRect>()!;
         scroll.HorizontalNormalizedPosition = 1;
-        e.Change(w => City(w)["decorStock"] = new JsonObject { ["torch3"] = 1 });
+        e.Change(w => Worlds.City(w)["decorStock"] = new JsonObject { ["torch3"] = 1 });
         var now = e.Sheet.Body.Find("предметы")!.Object.GetComponent<ScrollRect>()!;
         Assert.NotSame(scroll, now);
         Assert.Equal(1, now.HorizontalNormalizedPosition, 3);

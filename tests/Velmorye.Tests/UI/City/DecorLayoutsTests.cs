@@ -43,7 +43,7 @@ public class DecorLayoutsTests
         using var e = new EditorRig(w =>
         {
             Offer(w);
-            w["state"]!["me"]!["city"]!["decorStock"] = new JsonObject { ["bench"] = 1 };
+            Worlds.City(w)["decorStock"] = new JsonObject { ["bench"] = 1 };
         });
         var m = Open(e);
         Assert.Equal(["Готовые расстановки"], ScreenProbe.Windows());
@@ -145,9 +145,9 @@ public class DecorLayoutsTests
         using var e = new EditorRig(Offer);
         var m = Open(e);
         var card = Card(m, "yard");
-        e.Change(w => w["state"]!["me"]!["city"]!["res"]!["food"] = 5);
+        e.Change(w => Worlds.City(w)["res"]!["food"] = 5);
         Assert.Same(card, Card(m, "yard"));
-        e.Change(w => w["state"]!["me"]!["city"]!["res"]!["wood"] = 10);
+        e.Change(w => Worlds.City(w)["res"]!["wood"] = 10);
         Assert.NotSame(card, Card(m, "yard"));
         Assert.False(Lay(m, "yard").Interactable);
         ScreenProbe.Press(Velmorye.Tests.UI.City.CityScreens.Foot("Готово"));

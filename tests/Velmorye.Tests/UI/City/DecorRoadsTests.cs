@@ -109,7 +109,7 @@ public class DecorRoadsTests
 
         DecorUi.Open(e.Game, true);
         Apply(e, [Paint("cobble", 20, 5)]);
-        e.Change(w => w["state"]!["me"]!["city"]!["roads"]!.AsArray().Add(Key(20, 5)));
+        e.Change(w => Worlds.City(w)["roads"]!.AsArray().Add(Key(20, 5)));
         Assert.True(e.Edit.RoadsDirty);
         var sent = e.Commands().Count;
         checks = e.Previews().Count;
@@ -124,7 +124,7 @@ public class DecorRoadsTests
     [Fact]
     public void A_refused_check_keeps_the_panel_and_the_draft_and_the_screen_asked_for_does_not_open()
     {
-        using var e = new EditorRig(w => w["state"]!["me"]!["city"]!["res"]!["stone"] = 10);
+        using var e = new EditorRig(w => Worlds.City(w)["res"]!["stone"] = 10);
         DecorUi.Open(e.Game, true);
         Apply(e, [Paint("cobble", 20, 5), Paint("cobble", 21, 5), Paint("cobble", 22, 5)]);
         e.Verdict();
@@ -217,7 +217,7 @@ public class DecorRoadsTests
     [Fact]
     public void A_refused_save_after_another_sheet_leaves_that_sheet_open_and_ends_the_editor()
     {
-        using var e = new EditorRig(w => w["state"]!["me"]!["city"]!["res"]!["wood"] = 2);
+        using var e = new EditorRig(w => Worlds.City(w)["res"]!["wood"] = 2);
         DecorUi.Open(e.Game, true);
         Apply(e, [Paint("wood", 20, 5)]);
         var other = new Sheet("чужой лист");
@@ -233,7 +233,7 @@ public class DecorRoadsTests
     [Fact]
     public void When_the_other_sheet_is_gone_before_the_refusal_the_road_panel_comes_back_with_the_draft()
     {
-        using var e = new EditorRig(w => w["state"]!["me"]!["city"]!["res"]!["wood"] = 2);
+        using var e = new EditorRig(w => Worlds.City(w)["res"]!["wood"] = 2);
         DecorUi.Open(e.Game, true);
         Apply(e, [Paint("wood", 20, 5)]);
         new Sheet("чужой лист").Close();

@@ -52,7 +52,7 @@ public class DecorUiTests : IDisposable
         var rig = new GameRig().Online();
         GameRig.Server.EditWorld(rig.Token, w =>
         {
-            w["state"]!["me"]!["city"]!["decor"] = new JsonArray { new JsonObject { ["uid"] = 5, ["id"] = "well", ["x"] = 24, ["y"] = 14, ["rot"] = 1 } };
+            Worlds.City(w)["decor"] = new JsonArray { new JsonObject { ["uid"] = 5, ["id"] = "well", ["x"] = 24, ["y"] = 14, ["rot"] = 1 } };
             w["view"]!["decor"] = new JsonObject { ["catalog"] = new JsonArray { new JsonObject { ["id"] = "well", ["size"] = 2 } } };
         });
         rig.Game.RequestRefresh();

@@ -47,7 +47,7 @@ sealed class EditorRig : IDisposable
 
     static void Town(JsonObject w)
     {
-        var city = w["state"]!["me"]!["city"]!.AsObject();
+        var city = Worlds.City(w);
         city["res"] = new JsonObject { ["food"] = 1000, ["wood"] = 1000, ["stone"] = 300, ["iron"] = 0 };
         city["gems"] = 50;
         city["decor"] = new JsonArray(new JsonObject { ["uid"] = 5, ["id"] = "bench", ["x"] = 24, ["y"] = 14, ["rot"] = 3 });

@@ -87,7 +87,7 @@ public sealed class FeedWindowTests : IDisposable
         var r = Rig(Entry(1, "hero", "Одна"));
         LivingUi.Feed(r.Game, "world");
         var row = Rows()[0];
-        r.Edit(w => CityOf(w)["res"]!["food"] = 7);
+        r.Edit(w => Worlds.City(w)["res"]!["food"] = 7);
         Assert.Same(row, Rows()[0]);
     }
 

@@ -31,9 +31,9 @@ public sealed class GuestWindowTests : IDisposable
     /// <summary>Food 1000 and wood 100 in stock; the guests wait in the view and in the city's count.</summary>
     LifeRig Rig(params JsonObject[] guests) => rig = new LifeRig(w =>
     {
-        CityOf(w)["res"] = new JsonObject { ["food"] = 1000, ["wood"] = 100, ["stone"] = 0, ["iron"] = 0 };
+        Worlds.City(w)["res"] = new JsonObject { ["food"] = 1000, ["wood"] = 100, ["stone"] = 0, ["iron"] = 0 };
         View(w)["guests"] = new JsonArray(guests);
-        CityOf(w)["guests"] = new JsonArray(guests.Select(g => (JsonNode?)new JsonObject { ["id"] = g["id"]!.DeepClone() }).ToArray());
+        Worlds.City(w)["guests"] = new JsonArray(guests.Select(g => (JsonNode?)new JsonObject { ["id"] = g["id"]!.DeepClone() }).ToArray());
     });
 
     static Transform Half(string choice) => Top.Body.Find("решения/" + choice)!;
@@ -159,7 +159,7 @@ public sealed class GuestWindowTests : IDisposable
         var r = Rig(Guest(4, "Купец", new JsonObject { ["food"] = 500 }));
         LivingUi.Guest(r.Game, 4);
         var half = Half("a");
-        r.Edit(w => CityOf(w)["res"]!["food"] = 10);
+        r.Edit(w => Worlds.City(w)["res"]!["food"] = 10);
         Assert.Same(half, Half("a"));
     }
 }

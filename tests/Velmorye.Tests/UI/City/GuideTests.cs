@@ -15,7 +15,7 @@ public class GuideTests
         var w = TestServerHost.Fixture("plain");
         var list = new JsonArray();
         foreach (var b in buildings) list.Add(b);
-        w["state"]!["me"]!["city"]!["buildings"] = list;
+        Worlds.City(w)["buildings"] = list;
         return w;
     }
 

@@ -39,7 +39,7 @@ sealed class HudRig : IDisposable
         return CityState.From(Json.Parse(world.ToJsonString()))!;
     }
 
-    public static JsonObject CityObj(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
+    public static JsonObject CityObj(JsonObject w) => Worlds.City(w);
 
     public void Show(CityState c)
     {

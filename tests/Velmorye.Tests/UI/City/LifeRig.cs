@@ -30,7 +30,6 @@ sealed class LifeRig : IDisposable
     public GameRig Rig { get; }
     public Velmorye.Game Game => Rig.Game;
 
-    public static JsonObject CityOf(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
     public static JsonObject View(JsonObject w) => w["view"]!.AsObject();
 
     /// <summary>Changes the server's world and applies the next snapshot.</summary>
@@ -77,10 +76,6 @@ sealed class LifeRig : IDisposable
 
     /// <summary>The text under a path of a root.</summary>
     public static string Text(Transform root, string path) => CityScreens.TextAt(root, path);
-
-    /// <summary>Every shown text under a root, in order.</summary>
-    public static List<string> Texts(Transform root) =>
-        root.Object.GetComponentsInChildren<Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
 
     /// <summary>The names of the shown children of a root.</summary>
     public static List<string> Names(Transform root) => root.Children.Where(c => c.Object.ActiveSelf).Select(c => c.Object.Name).ToList();

@@ -84,8 +84,8 @@ public class LivingRulesTests
     static CityState Stock(double food, double gems = 0)
     {
         var w = Velmorye.TestServer.TestServerHost.Fixture("plain");
-        w["state"]!["me"]!["city"]!["res"] = new JsonObject { ["food"] = food };
-        w["state"]!["me"]!["city"]!["gems"] = gems;
+        Worlds.City(w)["res"] = new JsonObject { ["food"] = food };
+        Worlds.City(w)["gems"] = gems;
         return CityState.From(Json.Parse(w.ToJsonString()))!;
     }
 

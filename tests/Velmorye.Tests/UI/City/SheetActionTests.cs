@@ -87,12 +87,12 @@ public class SheetActionTests
         using var rig = new GameRig().Online();
         rig.Game.CityUi.Select(2);
         var row = SheetBody.Find("действия");
-        Edit(rig, w => CityOf(w)["res"]!["food"] = 5);
+        Edit(rig, w => Worlds.City(w)["res"]!["food"] = 5);
         Assert.Same(row, SheetBody.Find("действия"));
         Edit(rig, w => Building(w, 2, "izba", 2));
         Assert.NotSame(row, SheetBody.Find("действия"));
         Assert.Equal("2", SheetTag());
-        Edit(rig, w => CityOf(w)["buildings"]!.AsArray().RemoveAt(1));
+        Edit(rig, w => Worlds.City(w)["buildings"]!.AsArray().RemoveAt(1));
         Assert.Null(Sheet.Current);
         Assert.Null(rig.Game.CityUi.Selected);
     }

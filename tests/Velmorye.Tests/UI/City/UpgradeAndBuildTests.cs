@@ -190,7 +190,7 @@ public class UpgradeAndBuildTests
         Edit(rig, w => Upgrade(w, 2, new JsonObject { ["cost"] = new JsonObject { ["wood"] = 60 }, ["secs"] = 20, ["gems"] = 10, ["can"] = true }));
         rig.Game.CityUi.OpenUpgrade(2);
         // Gone from the server but not yet from the snapshot: the server refuses the upgrade.
-        if (!standing) GameRig.Server.EditWorld(rig.Token, w => CityOf(w)["buildings"]!.AsArray().RemoveAt(1));
+        if (!standing) GameRig.Server.EditWorld(rig.Token, w => Worlds.City(w)["buildings"]!.AsArray().RemoveAt(1));
         var before = rig.Commands().Count;
         ScreenProbe.Press(Foot("Мгновенно"));
         rig.Settle();
@@ -230,7 +230,7 @@ public class UpgradeAndBuildTests
     public void Stock_turns_red_from_ninety_percent(double food, bool full)
     {
         using var rig = new GameRig().Online();
-        Edit(rig, w => CityOf(w)["res"]!["food"] = food);
+        Edit(rig, w => Worlds.City(w)["res"]!["food"] = food);
         rig.Game.CityUi.Stock();
         var body = Modal.Top!.Body;
         var bar = body.Find("food/полоса/заливка-место/заливка")!.Object.GetComponent<Image>()!;
@@ -283,7 +283,7 @@ public class UpgradeAndBuildTests
         var sent = rig.Commands().Count;
         ScreenProbe.Press(ScreenProbe.ButtonAt(garrison.Body.FindDeep("дружина 5")!, "Домой"));
         Assert.Equal("Отпустить подкрепление", ScreenProbe.Windows().Last());
-        Assert.Contains("Дружина «Добрыня» уйдёт домой и перестанет защищать город.", LifeRig.Texts(Modal.Top!.Body));
+        Assert.Contains("Дружина «Добрыня» уйдёт домой и перестанет защищать город.", Shown.Texts(Modal.Top!.Body));
         Assert.Equal(sent, rig.Commands().Count);
         ScreenProbe.Press(Foot("Отпустить"));
         rig.Settle();

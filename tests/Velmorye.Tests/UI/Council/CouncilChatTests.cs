@@ -125,7 +125,7 @@ public class CouncilChatTests
         using var rig = new CouncilRig((w, _) => CouncilRig.ClanOf(w)["chat"] = new JsonArray(CouncilRig.Msg(1, 11, "Любава", "раз"), CouncilRig.Msg(2, 11, "Любава", "два")));
         rig.Open("chat");
         Assert.Equal(2, CouncilProbe.Named(Body, "сообщение").Count);
-        rig.Edit(w => w["state"]!["me"]!["city"]!["profile"] = new JsonObject { ["blocked"] = new JsonArray(11) });
+        rig.Edit(w => Worlds.City(w)["profile"] = new JsonObject { ["blocked"] = new JsonArray(11) });
         Assert.Empty(CouncilProbe.Named(Body, "сообщение"));
         Assert.Empty(Texts(Body.FindDeep("сообщения")!));
     }

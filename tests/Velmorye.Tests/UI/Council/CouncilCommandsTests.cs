@@ -199,7 +199,7 @@ public class CouncilCommandsTests
             };
             more?.Invoke(v);
         });
-        rig.Edit(w => w["state"]!["me"]!["city"]!["res"] = new JsonObject { ["wood"] = 90000, ["stone"] = 90000, ["iron"] = 90000 });
+        rig.Edit(w => Worlds.City(w)["res"] = new JsonObject { ["wood"] = 90000, ["stone"] = 90000, ["iron"] = 90000 });
         return rig;
     }
 

@@ -150,7 +150,7 @@ public class CouncilFindTests
         using var rig = new CouncilRig((w, _) =>
         {
             CouncilRig.Veche(w)["embassy"] = embassy;
-            w["state"]!["me"]!["city"]!["res"] = new JsonObject { ["stone"] = 300 };
+            Worlds.City(w)["res"] = new JsonObject { ["stone"] = 300 };
         }, inClan: false);
         rig.Open("create");
         Assert.Equal(line, Text("цена"));

@@ -77,7 +77,7 @@ public class CouncilTreasuryTests
     [Fact]
     public void A_donation_sends_only_positive_amounts_once_and_nothing_without_a_choice()
     {
-        using var rig = new CouncilRig((w, _) => w["state"]!["me"]!["city"]!["res"] = new JsonObject { ["food"] = 5001, ["wood"] = 400, ["stone"] = 0 });
+        using var rig = new CouncilRig((w, _) => Worlds.City(w)["res"] = new JsonObject { ["food"] = 5001, ["wood"] = 400, ["stone"] = 0 });
         VecheUi.Donate(rig.Rig.Game);
         Press("Внести");
         rig.Settle();
@@ -107,7 +107,7 @@ public class CouncilTreasuryTests
     {
         using var rig = new CouncilRig((w, _) =>
         {
-            w["state"]!["me"]!["city"]!["res"] = new JsonObject { ["food"] = 7, ["wood"] = 90000 };
+            Worlds.City(w)["res"] = new JsonObject { ["food"] = 7, ["wood"] = 90000 };
             CouncilRig.Veche(w)["project"] = new JsonObject
             {
                 ["building"] = "granary", ["name"] = "Житница", ["toLevel"] = 2, ["mine"] = 1000, ["cap"] = 2000,

@@ -107,19 +107,7 @@ sealed class HallRig : IDisposable
         return (parts.Length == 1 ? head : head.Find(parts[1])) ?? throw new InvalidOperationException("нет " + path);
     }
 
-    /// <summary>Presses the first active button under the root whose caption starts so or whose object is so named.</summary>
-    public static void Press(Transform root, string caption)
-    {
-        var b = root.Object.GetComponentsInChildren<Button>().FirstOrDefault(x => x.IsActiveAndEnabled && x.Interactable && (x.Object.Name == caption ||
-            x.Object.GetComponentInChildren<Text>(true)?.Content.StartsWith(caption, StringComparison.Ordinal) == true))
-            ?? throw new InvalidOperationException("нет кнопки " + caption);
-        ScreenProbe.Press(b);
-    }
-
     public static void Tap(Transform root, string path) => ScreenProbe.Press(At(root, path).Object.GetComponent<Button>()!);
-
-    public static List<string> Texts(Transform root) =>
-        root.Object.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled).Select(t => t.Content).ToList();
 
     public static Transform Window => Modal.Top?.Root ?? throw new InvalidOperationException("нет окна");
 

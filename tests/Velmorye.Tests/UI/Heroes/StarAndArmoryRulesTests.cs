@@ -8,13 +8,11 @@ namespace Velmorye.Tests.UI.Heroes;
 
 /// <summary>The star window's chance, kept slots and automatic pick; the armory's key, texts and refusals; the gear
 /// replies and the suggestion's plan.</summary>
-public sealed class StarAndArmoryRulesTests : IDisposable
+public sealed class StarAndArmoryRulesTests
 {
     const string Tree = "{\"starSlots\":6,\"valor\":[{\"id\":\"v1\",\"power\":100},{\"id\":\"v2\",\"power\":300},{\"id\":\"v3\",\"power\":800},{\"id\":\"v6\",\"power\":2000}]}";
 
     public StarAndArmoryRulesTests() => HeroTree.FromText(Tree);
-
-    public void Dispose() => HeroTree.Reset();
 
     [Theory]
     [InlineData(1000, "", 0, 0)]

@@ -23,7 +23,7 @@ public sealed class MapCardFlowTests : IDisposable
                 ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(40, 0, 0, 0, 0) } },
             new JsonObject { ["id"] = 10, ["kind"] = "gather", ["state"] = "gathering", ["mine"] = true, ["toX"] = 205, ["toY"] = 185, ["size"] = 20,
                 ["arriveAt"] = GameRig.BaseMs - 60_000, ["gatherEnd"] = GameRig.BaseMs + 600_000, ["targetName"] = "Хлебные угодья" });
-        w["state"]!["me"]!["city"]!["bylinaLv"] = 3;
+        Worlds.City(w)["bylinaLv"] = 3;
     }
 
     public void Dispose() => rig.Dispose();

@@ -18,7 +18,7 @@ public sealed class MapWindowsFlowTests : IDisposable
 
     static void World(JsonObject w)
     {
-        var city = w["state"]!["me"]!["city"]!.AsObject();
+        var city = Worlds.City(w);
         var profile = city["profile"] as JsonObject ?? new JsonObject();
         city["profile"] = profile;
         profile["bookmarks"] = new JsonArray(
@@ -53,7 +53,7 @@ public sealed class MapWindowsFlowTests : IDisposable
         var sent = rig.Commands().Count;
         BookmarksUi.Add(rig.Game, 10.4f, 12.4f, "Брод снова", "star");
         Assert.True(GameRig.Toasted("Это место уже в закладках"));
-        rig.Edit(w => w["state"]!["me"]!["city"]!["profile"]!["bookmarks"]!.AsArray().Add(new JsonObject { ["x"] = 50, ["y"] = 52 }));
+        rig.Edit(w => Worlds.City(w)["profile"]!["bookmarks"]!.AsArray().Add(new JsonObject { ["x"] = 50, ["y"] = 52 }));
         BookmarksUi.Add(rig.Game, 70, 70, "Лес", "star");
         Assert.True(GameRig.Toasted("Закладок не больше 3 — уберите лишнюю в «Закладках»"));
         BookmarksUi.Add(rig.Game, 30, 40, "Мельница", "star");
@@ -68,7 +68,7 @@ public sealed class MapWindowsFlowTests : IDisposable
         ScreenProbe.Press(Modal.Top!.Body.FindDeep("Мельница")!.FindDeep("убрать")!.Object.GetComponent<Button>()!);
         rig.Rig.Settle();
         Assert.Equal("{\"type\":\"profile\",\"patch\":{\"unbookmark\":1,\"x\":30,\"y\":40}}", Cmds().Last());
-        rig.Edit(w => w["state"]!["me"]!["city"]!["profile"]!["bookmarks"]!.AsArray().RemoveAt(0));
+        rig.Edit(w => Worlds.City(w)["profile"]!["bookmarks"]!.AsArray().RemoveAt(0));
         ScreenProbe.Press(Modal.Top!.Body.FindDeep("Мельница")!.FindDeep("убрать")!.Object.GetComponent<Button>()!);
         rig.Rig.Settle();
         Assert.Equal("{\"type\":\"profile\",\"patch\":{\"unbookmark\":0,\"x\":30,\"y\":40}}", Cmds().Last());

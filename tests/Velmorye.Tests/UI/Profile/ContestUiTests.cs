@@ -81,7 +81,7 @@ public sealed class ContestUiTests
         using var rig = new GameRig(world: World(Contest())).Online();
         ContestUi.Open(rig.Game, tab);
         if (tier == null) ScreenProbe.Press(Foot());
-        else ProfileProbe.Press(Window().Body.FindDeep(tier)!, "Забрать");
+        else Shown.Press(Window().Body.FindDeep(tier)!, "Забрать");
         rig.Settle();
         Assert.Equal(new[] { sent }, ProfileProbe.Sent(rig));
         Assert.True(Velmorye.UI.Reward.Showing);
@@ -437,7 +437,7 @@ public sealed class ContestUiTests
         if (ready)
         {
             Assert.Equal((11, 11f), (ProfileProbe.Button(row, "Забрать").Object.GetComponentInChildren<Text>()!.FontSize, Corner(ProfileProbe.Button(row, "Забрать").Transform)));
-            ProfileProbe.Press(row, "Забрать");
+            Shown.Press(row, "Забрать");
             Assert.Equal(1, claimed);
         }
     }

@@ -122,7 +122,7 @@ public sealed class EconomyUiTests : IDisposable
         Assert.Equal("без прибавок", ladder.FindDeep("Хозяин")!.Find("прибавка")!.Object.GetComponentInChildren<Text>()!.Content);
         Assert.Null(ladder.FindDeep("Хозяин")!.Find("награды"));
         Assert.Equal("ещё 1.1К", ladder.FindDeep("Тиун")!.Find("итог")!.Object.GetComponentInChildren<Text>()!.Content);
-        ProfileProbe.Press(ladder.FindDeep("Староста")!, "Забрать");
+        Shown.Press(ladder.FindDeep("Староста")!, "Забрать");
         rig.Settle();
         Assert.Equal(new[] { "{\"type\":\"econ_claim\"}" }, ProfileProbe.Sent(rig));
         Assert.True(Velmorye.UI.Reward.Showing);
@@ -137,7 +137,7 @@ public sealed class EconomyUiTests : IDisposable
         EconomyUi.Open(rig.Game);
         Assert.Equal("Сервер пока не знает хозяйственного пути. Его нужно обновить",
             Modal.Top!.Body.Find("нет пути")!.Object.GetComponentInChildren<Text>()!.Content);
-        ProfileProbe.Press(Modal.Top.Foot, "Почёт хозяйства");
+        Shown.Press(Modal.Top.Foot, "Почёт хозяйства");
         Assert.Equal(new[] { "Почёт" }, ScreenProbe.Windows());
         Assert.Equal("econ", Modal.Top!.Tab);
     }

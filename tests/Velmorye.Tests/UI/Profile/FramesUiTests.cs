@@ -43,7 +43,7 @@ public sealed class FramesUiTests : IDisposable
     static JsonObject World(JsonArray catalog, string worn = "frame_gold", double gems = 100)
     {
         var w = TestServerHost.Fixture("plain");
-        var city = w["state"]!["me"]!["city"]!.AsObject();
+        var city = Worlds.City(w);
         city["gems"] = gems;
         w["view"]!.AsObject()["profile"] = new JsonObject { ["frameId"] = worn, ["frame"] = worn, ["frameCatalog"] = catalog };
         return w;
@@ -299,7 +299,7 @@ public sealed class FramesUiTests : IDisposable
         Assert.NotSame(cell, Cell("frame_m_eagle"));
         Assert.Equal("4/10", Caption("frame_m_eagle"));
         cell = Cell("frame_m_eagle");
-        GameRig.Server.EditWorld(rig.Token, w => w["state"]!["me"]!["city"]!["gems"] = 7);
+        GameRig.Server.EditWorld(rig.Token, w => Worlds.City(w)["gems"] = 7);
         rig.Game.RequestRefresh();
         rig.Settle();
         Assert.NotSame(cell, Cell("frame_m_eagle"));

@@ -40,7 +40,7 @@ public sealed class PlatesUiTests : IDisposable
     {
         var w = TestServerHost.Fixture("plain");
         w["state"]!["me"]!["name"] = "Ратибор";
-        w["state"]!["me"]!["city"]!["gems"] = gems;
+        Worlds.City(w)["gems"] = gems;
         w["view"]!["profile"] = new JsonObject { ["plateId"] = worn, ["plateCatalog"] = catalog };
         return w;
     }

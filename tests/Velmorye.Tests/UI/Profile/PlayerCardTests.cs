@@ -210,13 +210,13 @@ public sealed class PlayerCardTests
         // The player's own list of hidden players, which the card's flag comes from.
         if (blocked)
         {
-            var city = w["state"]!["me"]!["city"]!.AsObject();
+            var city = Worlds.City(w);
             var profile = city["profile"] as JsonObject ?? (JsonObject)(city["profile"] = new JsonObject());
             profile["blocked"] = new JsonArray(700);
         }
         using var rig = new GameRig(world: w).Online();
         var m = Open(rig, 700);
-        ProfileProbe.Press(m.Foot, caption);
+        Shown.Press(m.Foot, caption);
         rig.Settle();
         Assert.Equal(new[] { sent }, ProfileProbe.Sent(rig));
         Assert.True(GameRig.Toasted(toast));
@@ -228,21 +228,21 @@ public sealed class PlayerCardTests
     {
         using var rig = new GameRig(world: World(700, Card(700))).Online();
         var card = Open(rig, 700);
-        ProfileProbe.Press(card.Foot, "Жалоба");
+        Shown.Press(card.Foot, "Жалоба");
         var m = Modal.Top!;
         Assert.StartsWith("окно Жалоба · ", m.Root.Object.Name, StringComparison.Ordinal);
         var field = m.Body.FindDeep("жалоба")!.Object.GetComponent<InputField>()!;
         Assert.Equal(300, field.CharacterLimit);
         field.Text = "  ой  ";
-        ProfileProbe.Press(m.Foot, "Отправить");
+        Shown.Press(m.Foot, "Отправить");
         rig.Settle();
         Assert.True(GameRig.Toasted("Напишите коротко, что случилось"));
         Assert.Empty(Complaints(rig));
         field.Text = "  Ругается в чате ";
         rig.WhileHeld(() =>
         {
-            ProfileProbe.Press(m.Foot, "Отправить");
-            ProfileProbe.Press(m.Foot, "Отправить");
+            Shown.Press(m.Foot, "Отправить");
+            Shown.Press(m.Foot, "Отправить");
         });
         Assert.Equal(new[] { "{\"type\":\"complain\",\"about\":700,\"text\":\"Ругается в чате\",\"context\":\"profile\"}" }, Complaints(rig));
         Assert.True(GameRig.Toasted("Жалоба отправлена"));
@@ -278,7 +278,7 @@ public sealed class PlayerCardTests
         w["honour"]!["players"]![host.ToString(Ui.Inv)] = Card(host);
         GameRig.Server.ReplaceWorld(rig.Token, w);
         var m = Open(rig, host);
-        ProfileProbe.Press(m.Foot, "Город");
+        Shown.Press(m.Foot, "Город");
         Assert.False(m.IsOpen);
         rig.Settle();
         Assert.Equal((true, host), (rig.Game.Visiting, VisitUi.Shown?.Id));
@@ -356,13 +356,13 @@ public sealed class PlayerCardTests
     public void A_complaint_needs_three_letters(string typed, bool sent)
     {
         using var rig = new GameRig(world: World(700, Card(700))).Online();
-        ProfileProbe.Press(Open(rig, 700).Foot, "Жалоба");
+        Shown.Press(Open(rig, 700).Foot, "Жалоба");
         var m = Modal.Top!;
         var field = m.Body.FindDeep("жалоба")!.Object.GetComponent<InputField>()!;
         Assert.Equal("Что случилось?", ((Text)field.Placeholder!).Content);
         Assert.Equal("ch_report", IconOf(m.Foot));
         field.Text = typed;
-        ProfileProbe.Press(m.Foot, "Отправить");
+        Shown.Press(m.Foot, "Отправить");
         rig.Settle();
         Assert.Equal(sent, Complaints(rig).Count == 1);
     }
@@ -372,7 +372,7 @@ public sealed class PlayerCardTests
     {
         using var rig = new GameRig(world: World(700, Card(700))).Online();
         var m = Open(rig, 700);
-        ProfileProbe.Press(m.Foot, "На карте");
+        Shown.Press(m.Foot, "На карте");
         Assert.False(m.IsOpen);
         Assert.True(GameRig.Toasted("Земли открываются…") || rig.Game.MapOpen);
     }

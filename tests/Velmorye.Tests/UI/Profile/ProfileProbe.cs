@@ -68,8 +68,6 @@ static class ProfileProbe
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         })).ToList();
 
-    public static void Press(Transform root, string caption) => ScreenProbe.ScrollPress(Button(root, caption));
-
     /// <summary>The window's tabs top to bottom: the id a tap on each one opens, its caption and its icon.</summary>
     public static List<(string Id, string Label, string? Icon)> Tabs(Modal m)
     {

@@ -25,9 +25,9 @@ public sealed class ProfileRealmTests
     {
         var w = ProfileProbe.World(Profile(title), name: "<i>Мстислав</i>");
         w["state"]!["power"] = new JsonObject { ["total"] = total, ["army"] = armyPower };
-        w["state"]!["me"]!["city"]!["profile"] = new JsonObject { ["velmestvo"] = "<b>Твердь</b>" };
+        Worlds.City(w)["profile"] = new JsonObject { ["velmestvo"] = "<b>Твердь</b>" };
         // The silver tile leads to the trade yard, which only opens in a city that has one.
-        w["state"]!["me"]!["city"]!["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 90, ["id"] = "trade_yard", ["x"] = 26, ["y"] = 14, ["level"] = 1 });
+        Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 90, ["id"] = "trade_yard", ["x"] = 26, ["y"] = 14, ["level"] = 1 });
         if (economy != null) w["view"]!["economy"] = economy;
         return w;
     }

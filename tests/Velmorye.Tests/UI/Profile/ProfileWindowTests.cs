@@ -104,7 +104,7 @@ public sealed class ProfileWindowTests
         ProfileUi.Open(rig.Game, "chronicle");
         var body = Window().Body.Children.First();
         var world = World(Achievements((0, false)));
-        world["state"]!["me"]!["city"]!["gems"] = 12345;
+        Worlds.City(world)["gems"] = 12345;
         Apply(rig, world);
         Assert.Same(body, Window().Body.Children.First());
         Apply(rig, World(Achievements((0, true))));

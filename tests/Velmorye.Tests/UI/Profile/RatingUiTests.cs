@@ -208,7 +208,7 @@ public sealed class RatingUiTests
         rig.Settle();
         Assert.Equal(1, Asked(rig, "players"));
 
-        ProfileProbe.Press(Window().Body, "Повторить");
+        Shown.Press(Window().Body, "Повторить");
         rig.Settle();
         Assert.Equal(2, Asked(rig, "players"));
         Assert.Equal("Ярополк", Rows().Single().Object.Name);

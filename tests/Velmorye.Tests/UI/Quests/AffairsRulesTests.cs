@@ -72,7 +72,7 @@ public sealed class AffairsRulesTests
         var a = Affairs(new JsonObject { ["story"] = Story(3, "restore_mill", true) });
         string Key(double wood)
         {
-            var r = new StoryRig(w => StoryRig.CityOf(w)["res"]!["wood"] = wood, liveStory: false);
+            var r = new StoryRig(w => Worlds.City(w)["res"]!["wood"] = wood, liveStory: false);
             try { return AffairsUi.Key(r.Game, a); }
             finally { r.Dispose(); }
         }

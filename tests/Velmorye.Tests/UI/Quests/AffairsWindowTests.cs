@@ -27,7 +27,7 @@ public sealed class AffairsWindowTests : IDisposable
         var c = new ShowcaseContext(1, Now);
         ShowcasePeople.Make(c);
         ShowcaseAffairs.AddTo(c, View(w));
-        CityOf(w)["res"] = new JsonObject { ["food"] = 50_000, ["wood"] = 90_000, ["stone"] = 60_000, ["iron"] = 9_000 };
+        Worlds.City(w)["res"] = new JsonObject { ["food"] = 50_000, ["wood"] = 90_000, ["stone"] = 60_000, ["iron"] = 9_000 };
     }
 
     StoryRig Rig(Action<JsonObject>? more = null) => rig = new StoryRig(w =>
@@ -48,9 +48,6 @@ public sealed class AffairsWindowTests : IDisposable
         }
         return null;
     }
-
-    static List<string> Texts(Transform root) =>
-        root.Object.GetComponentsInChildren<Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
 
     [Fact]
     public void Without_the_affairs_view_the_window_refuses_with_its_toast()

@@ -150,7 +150,4 @@ public sealed class ChaptersWindowTests : IDisposable
     [InlineData(false, 5, true, 54)]
     public void A_saga_steps_height_grows_with_its_bar_and_its_boss(bool now, double need, bool boss, float height) =>
         Assert.Equal(height, SagaUi.StepHeight(now, need, boss));
-
-    static List<string> Texts(Transform root) =>
-        root.Object.GetComponentsInChildren<Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
 }

@@ -29,7 +29,7 @@ public sealed class KeeperTabTests : IDisposable
             var c = new ShowcaseContext(1, Now);
             ShowcasePeople.Make(c);
             ShowcaseAffairs.AddTo(c, View(w));
-            CityOf(w)["res"] = res ?? new JsonObject { ["food"] = 50_000, ["wood"] = 90_000, ["stone"] = 60_000, ["iron"] = 9_000 };
+            Worlds.City(w)["res"] = res ?? new JsonObject { ["food"] = 50_000, ["wood"] = 90_000, ["stone"] = 60_000, ["iron"] = 9_000 };
             edit?.Invoke(View(w)["keeper"]!.AsObject());
         }, liveStory: false);
         return KeeperUi.OpenWindow(rig.Game, "keeper")!;
@@ -268,7 +268,7 @@ public sealed class KeeperTabTests : IDisposable
             ShowcasePeople.Make(c);
             ShowcaseAffairs.AddTo(c, View(w));
             View(w)["keeper"]!["keepers"]![0]!["next"]!["needSanct"] = 4;
-            CityOf(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 9, ["id"] = "sanctuary", ["level"] = 3, ["x"] = 14, ["y"] = 6 });
+            Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 9, ["id"] = "sanctuary", ["level"] = 3, ["x"] = 14, ["y"] = 6 });
         }, liveStory: false);
         var m = KeeperUi.OpenWindow(rig.Game, "keeper")!;
         ScreenProbe.Press(m.Body.Find("другие")!.FindDeep("кнопка")!.Object.GetComponentInChildren<Button>()!);

@@ -27,7 +27,7 @@ public sealed class MasterCardsTests : IDisposable
         var c = new ShowcaseContext(1, Now);
         ShowcasePeople.Make(c);
         ShowcaseAffairs.AddTo(c, View(w));
-        CityOf(w)["res"] = new JsonObject { ["food"] = 50_000, ["wood"] = 90_000, ["stone"] = 60_000, ["iron"] = 9_000 };
+        Worlds.City(w)["res"] = new JsonObject { ["food"] = 50_000, ["wood"] = 90_000, ["stone"] = 60_000, ["iron"] = 9_000 };
         edit?.Invoke(View(w)["affairs"]!.AsObject());
     }, liveStory: false);
 

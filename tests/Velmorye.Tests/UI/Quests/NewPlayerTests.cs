@@ -16,7 +16,7 @@ public sealed class NewPlayerTests : IDisposable
 
     static void WithKitchen(JsonObject w)
     {
-        CityOf(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 7, ["id"] = "kitchen", ["x"] = 26, ["y"] = 20, ["level"] = 0 });
+        Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 7, ["id"] = "kitchen", ["x"] = 26, ["y"] = 20, ["level"] = 0 });
         var ups = View(w)["buildings"] as JsonObject ?? (JsonObject)(View(w)["buildings"] = new JsonObject());
         ups["7"] = new JsonObject { ["cost"] = new JsonObject { ["wood"] = 100 }, ["secs"] = 30, ["can"] = true, ["reqs"] = new JsonArray() };
     }
@@ -66,7 +66,7 @@ public sealed class NewPlayerTests : IDisposable
         var r = rig = new StoryRig(w =>
         {
             WithKitchen(w);
-            CityOf(w)["profile"]!["gender"] = "m";
+            Worlds.City(w)["profile"]!["gender"] = "m";
         });
         r.SkipTalk();
         Assert.Empty(ScreenProbe.Windows());
@@ -86,11 +86,11 @@ public sealed class NewPlayerTests : IDisposable
         var r = rig = new StoryRig(w =>
         {
             WithKitchen(w);
-            CityOf(w)["profile"]!["gender"] = "f";
+            Worlds.City(w)["profile"]!["gender"] = "f";
         });
         r.SkipTalk();
         r.SkipTalk();
-        Velmorye.Tests.Game.GameRig.Server.EditWorld(r.Rig.Token, w => CityOf(w)["story"]!["step"] = 1);
+        Velmorye.Tests.Game.GameRig.Server.EditWorld(r.Rig.Token, w => Worlds.City(w)["story"]!["step"] = 1);
         r.Game.RequestRefresh();
         r.Rig.Settle();
         var reward = Velmorye.Platform.Runtime.SceneObject.Find("Награда");

@@ -175,7 +175,7 @@ public sealed class QuestCardsTests : IDisposable
             ShowcasePeople.Make(c);
             ShowcaseQuests.AddTo(c, w["state"]!.AsObject(), View(w));
             new WorldRules(w, new JsonObject(), Now).ApplyStory("none", new JsonObject());
-            CityOf(w)["story"] = new JsonObject { ["step"] = step };
+            Worlds.City(w)["story"] = new JsonObject { ["step"] = step };
             View(w)["story"] = card == null ? new JsonObject() : new JsonObject { ["card"] = card };
         }, liveStory: false);
         // The rig leaves an empty catalogue; these steps match the server's by index.

@@ -51,9 +51,6 @@ public sealed class QuestsWindowTests : IDisposable
         catch (InvalidOperationException) { return null; }
     }
 
-    static List<string> Texts(Transform root) =>
-        root.Object.GetComponentsInChildren<Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
-
     /// <summary>What the reward popup says once its numbers have counted up.</summary>
     List<string> RewardTexts()
     {
@@ -219,7 +216,7 @@ public sealed class QuestsWindowTests : IDisposable
     [InlineData("f", "опыт княгини")]
     public void Claim_all_names_the_rulers_experience_in_the_rulers_gender(string gender, string caption)
     {
-        var r = Rig(w => CityOf(w)["profile"]!["gender"] = gender);
+        var r = Rig(w => Worlds.City(w)["profile"]!["gender"] = gender);
         QuestsUi.Open(r.Game, "tasks");
         r.Press(Top.Foot, "Получить всё");
         Assert.Equal("{\"type\":\"task_claim_all\",\"scope\":\"tasks\"}", r.Commands().Last());

@@ -21,8 +21,8 @@ public sealed class StepActionTests : IDisposable
         var index = Array.IndexOf(Velmorye.TestServer.WorldRules.StorySteps, step);
         return rig = new StoryRig(w =>
         {
-            CityOf(w)["story"]!["step"] = index;
-            CityOf(w)["profile"]!["gender"] = "m";
+            Worlds.City(w)["story"]!["step"] = index;
+            Worlds.City(w)["profile"]!["gender"] = "m";
             more?.Invoke(w);
         }, seen: ["intro", "intro2", "gender", "step:" + step]);
     }
@@ -159,7 +159,7 @@ public sealed class StepActionTests : IDisposable
     {
         var r = Run(step, w =>
         {
-            CityOf(w)["buildings"]!.AsArray().OfType<JsonObject>().Single(b => (string?)b["id"] == "detinec")["level"] = citadel;
+            Worlds.City(w)["buildings"]!.AsArray().OfType<JsonObject>().Single(b => (string?)b["id"] == "detinec")["level"] = citadel;
             View(w)["buildings"]!["1"]!["reqs"] = need == null ? new JsonArray()
                 : new JsonArray(new JsonObject { ["id"] = need, ["name"] = need, ["need"] = citadel + 1, ["have"] = citadel });
         });
@@ -179,7 +179,7 @@ public sealed class StepActionTests : IDisposable
     {
         var r = Run(step, w =>
         {
-            if (barracks) CityOf(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 3, ["id"] = "barracks", ["level"] = 1, ["x"] = 12, ["y"] = 4 });
+            if (barracks) Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 3, ["id"] = "barracks", ["level"] = 1, ["x"] = 12, ["y"] = 4 });
         });
         var seen = r.Game.CityUi.Selected is { } uid ? "лист " + uid
             : r.Game.CityUi.StripOpen ? "стройка"

@@ -28,7 +28,6 @@ sealed class StoryRig : IDisposable
     public GameRig Rig { get; }
     public Velmorye.Game Game => Rig.Game;
 
-    public static JsonObject CityOf(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
     public static JsonObject View(JsonObject w) => w["view"]!.AsObject();
 
     public List<string> Commands() => Rig.Commands();

@@ -22,7 +22,7 @@ public class ChestsWindowTests
     static ShopRig Rig(double gems, Action<JsonObject>? edit = null) => new(w =>
     {
         ShowcaseShop.AddTo(w, new Random(1), (long)GameRig.BaseMs);
-        ShopRig.City(w)["gems"] = gems;
+        Worlds.City(w)["gems"] = gems;
         edit?.Invoke(w);
     });
 
@@ -254,7 +254,7 @@ public class ChestsWindowTests
     {
         using var rig = Rig(5000);
         ChestsUi.Open(rig.Game, "chests");
-        rig.Edit(w => ShopRig.City(w)["gems"] = 4000);
+        rig.Edit(w => Worlds.City(w)["gems"] = 4000);
         static int Named(Transform t, string name) => (t.Object.Name == name ? 1 : 0) + t.Children.Sum(c => Named(c, name));
         Assert.Equal(1, Named(Body, "gold"));
         Assert.Equal(new[] { "march", "silver", "gold", "заметка" }, Body.FindDeep("содержимое")!.Children.Select(c => c.Object.Name));
@@ -353,7 +353,7 @@ public class ChestsWindowTests
     {
         var w = TestServerHost.Fixture("plain");
         ShowcaseShop.AddTo(w, new Random(1), (long)GameRig.BaseMs);
-        ShopRig.City(w)["freeChestAt"] = 5000;
+        Worlds.City(w)["freeChestAt"] = 5000;
         edit?.Invoke(w);
         return CityState.From(Json.Parse(w.ToJsonString()))!;
     }
@@ -377,7 +377,7 @@ public class ChestsWindowTests
         {
             switch (change)
             {
-                case "gems": ShopRig.City(w)["gems"] = 51; break;
+                case "gems": Worlds.City(w)["gems"] = 51; break;
                 case "keys": Gold(w)["keys"] = 2; break;
                 case "free": Gold(w)["one"]!["free"] = 1; break;
                 case "since": Gold(w)["guarantee"]!["since"] = 9; break;

@@ -16,12 +16,10 @@ sealed class ShopRig : IDisposable
     public ShopRig(Action<JsonObject>? edit = null)
     {
         var w = TestServerHost.Fixture("plain");
-        City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 3, ["id"] = "trade_yard", ["x"] = 30, ["y"] = 30, ["level"] = 2 });
+        Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 3, ["id"] = "trade_yard", ["x"] = 30, ["y"] = 30, ["level"] = 2 });
         edit?.Invoke(w);
         Rig = new GameRig(world: w).Online();
     }
-
-    public static JsonObject City(JsonObject w) => w["state"]!["me"]!["city"]!.AsObject();
 
     public static JsonObject View(JsonObject w) => w["view"]!.AsObject();
 
@@ -33,10 +31,6 @@ sealed class ShopRig : IDisposable
     public void Edit(Action<JsonObject> edit) => Velmorye.Tests.UI.City.CityScreens.Edit(Rig, edit);
 
     public static Transform Body => Modal.Top!.Body;
-
-    /// <summary>Every active text under a root, in order.</summary>
-    public static List<string> Texts(Transform root) =>
-        root.Object.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled).Select(t => t.Content).ToList();
 
     /// <summary>Presses the first active button of the top window (body or foot) with that caption or name.</summary>
     public void Press(string caption)

@@ -16,7 +16,7 @@ public class SpendingWindowsTests
     [Fact]
     public void The_trade_yard_refuses_a_city_without_one_and_otherwise_loads_the_stall()
     {
-        using (var bare = new ShopRig(w => ShopRig.City(w)["buildings"]!.AsArray().RemoveAt(2)))
+        using (var bare = new ShopRig(w => Worlds.City(w)["buildings"]!.AsArray().RemoveAt(2)))
         {
             Assert.Null(TradeUi.Open(bare.Game, "merchant"));
             Assert.Empty(ScreenProbe.Windows());
@@ -88,7 +88,7 @@ public class SpendingWindowsTests
         using var rig = new ShopRig(w =>
         {
             View(w)["chests"] = Showcase("silver");
-            ShopRig.City(w)["gems"] = 100;
+            Worlds.City(w)["gems"] = 100;
         });
         ChestsUi.Open(rig.Game, "chests");
         Assert.Equal("Бесплатно", Texts(Body.FindDeep("открыть")!).First());

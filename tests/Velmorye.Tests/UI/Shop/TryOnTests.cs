@@ -16,7 +16,7 @@ public class TryOnTests
 
     static ShopRig Rig(double gems) => new(w =>
     {
-        ShopRig.City(w)["gems"] = gems;
+        Worlds.City(w)["gems"] = gems;
         ShopRig.View(w)["cosmetics"] = new JsonObject { ["winter"] = false };
     });
 

@@ -14,13 +14,6 @@ namespace Velmorye.Tests.UI.Shop;
 /// <summary>The VIP window as the player reads it: the head's level, bar and offers, the day's chest and the level strip.</summary>
 public class VipWindowTests
 {
-    // A command another test left in flight would keep every button of this window off.
-    public VipWindowTests()
-    {
-        VipUi.pendingGame = null;
-        VipUi.pendingSession = -1;
-    }
-
     /// <summary>The showcase's VIP 3 (640 of 1 000 points, the day's chest ready, offers of 100, 500 and 2 000), edited.</summary>
     static ShopRig Rig(Action<JsonObject>? edit = null)
     {
@@ -117,13 +110,13 @@ public class VipWindowTests
 
         // While a VIP command is out, no offer can be taken, nor asked about.
         VipUi.pendingGame = rig.Game;
-        VipUi.pendingSession = rig.Game.Api.SessionVersion;
+        VipUi.pending = Velmorye.Net.ReplyGuard.Ask(rig.Game.Api, null);
         vip.Render();
         Assert.All(Body.FindDeep("предложения")!.Object.GetComponentsInChildren<Button>(), b => Assert.False(b.Interactable));
         vip.ConfirmOffer(rig.Game.State!.Vip.Offers[0]);
         Assert.Equal(windows, ScreenProbe.Windows().Count);
         VipUi.pendingGame = null;
-        VipUi.pendingSession = -1;
+        VipUi.pending = default;
         vip.Render();
         rig.PressIn("купить", "100");
         Assert.Equal("Очки VIP", ScreenProbe.Windows().Last());
@@ -258,7 +251,7 @@ public class VipWindowTests
         // A rebuild for the same level leaves the strip where it was.
         var strip = Strip();
         strip.HorizontalNormalizedPosition = 0.5f;
-        rig.Edit(w => ShopRig.City(w)["gems"] = 12_345);
+        rig.Edit(w => Worlds.City(w)["gems"] = 12_345);
         Assert.NotSame(strip, Strip());
         Assert.Equal(0.5f, Strip().HorizontalNormalizedPosition, 3);
     }
@@ -277,7 +270,7 @@ public class VipWindowTests
         Assert.Equal(1f, List().VerticalNormalizedPosition, 3);
         var list = List();
         list.VerticalNormalizedPosition = 0.3f;
-        rig.Edit(w => ShopRig.City(w)["gems"] = 12_345);
+        rig.Edit(w => Worlds.City(w)["gems"] = 12_345);
         rig.Rig.Host.Step(0);
         Assert.NotSame(list, List());
         Assert.Equal(0.3f, List().VerticalNormalizedPosition, 3);

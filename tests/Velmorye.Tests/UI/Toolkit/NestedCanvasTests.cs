@@ -10,10 +10,8 @@ namespace Velmorye.Tests.UI.Toolkit;
 /// Screens hang their canvas under the controller's plain object; with the interface scaled the pointer
 /// must still land where the rects are drawn.
 /// </summary>
-public sealed class NestedCanvasTests : IDisposable
+public sealed class NestedCanvasTests
 {
-    public void Dispose() => Engine.Reset();
-
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(false, 1.6f)]

@@ -27,8 +27,8 @@ public sealed class OverlapCasesTests
     {
         var index = Array.IndexOf(Velmorye.TestServer.WorldRules.StorySteps, "star");
         var world = Showcase.Starter(900, "Гость", 300, 300, Now);
-        CityOf(world)["story"]!["step"] = index;
-        CityOf(world)["profile"]!["gender"] = "m";
+        Worlds.City(world)["story"]!["step"] = index;
+        Worlds.City(world)["profile"]!["gender"] = "m";
         GameRig.LiveStory = true;
         GameRig.LiveSeen = "intro\nintro2\ngender\nstep:star";
         using var rig = new GameRig(world: world, args: ["-uiboost", boost]);

@@ -5,7 +5,7 @@ using Velmorye.Platform.Host;
 using Velmorye.Platform.Runtime;
 using Xunit;
 
-namespace Velmorye.Tests.City;
+namespace Velmorye.Tests.City.Kit;
 
 /// <summary>Meshes made for one object are given back with it, so rebuilt map objects and effects leave no mesh behind.</summary>
 public class OwnedMeshTests

@@ -5,7 +5,7 @@ using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Xunit;
 
-namespace Velmorye.Tests.City;
+namespace Velmorye.Tests.City.Kit;
 
 public class PrimTests
 {

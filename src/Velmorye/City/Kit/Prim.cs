@@ -24,17 +24,8 @@ public static class Prim
     }
 
     /// <summary>A new object under the parent with the shared mesh and the colour's material, casting and receiving shadows.</summary>
-    public static SceneObject Make(Transform? parent, string name, Mesh mesh, int colour)
-    {
-        var o = new SceneObject(name);
-        if (parent != null) o.Transform.SetParent(parent, false);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = Mat(colour);
-        r.CastShadows = true;
-        r.ReceiveShadows = true;
-        return o;
-    }
+    public static SceneObject Make(Transform? parent, string name, Mesh mesh, int colour) =>
+        MeshChild.Add(parent, name, mesh, Mat(colour), true);
 
     /// <summary>Local position (−x, y, z), the x axis mirrored as in the city grid; turns ry and rz are radians.</summary>
     public static void Place(Transform t, float x, float y, float z, float ry, float rz)

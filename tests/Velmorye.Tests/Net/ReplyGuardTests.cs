@@ -4,7 +4,7 @@ using Velmorye.Tests.Game;
 using Velmorye.UI;
 using Xunit;
 
-namespace Velmorye.Tests.UI.Toolkit;
+namespace Velmorye.Tests.Net;
 
 /// <summary>A reply is dropped after its window closes, after a change of session and after a newer request of
 /// its line; nothing else drops it.</summary>
@@ -72,5 +72,46 @@ public sealed class ReplyGuardTests : IDisposable
         Assert.False(second.Wanted);
         Assert.True(loose.Wanted);
         Assert.False(default(ReplyGuard.Asked).Wanted);
+    }
+
+    [Fact]
+    public void Every_request_of_a_span_counts_until_the_span_ends()
+    {
+        var api = rig.Game.Api;
+        var span = new ReplyGuard.Span();
+        var first = ReplyGuard.Ask(api, span);
+        var second = ReplyGuard.Ask(api, span);
+        // unlike a line's, a later request leaves the earlier one wanted
+        Assert.True(first.Wanted && second.Wanted);
+        span.End();
+        Assert.False(first.Wanted || second.Wanted);
+        Assert.True(ReplyGuard.Ask(api, new ReplyGuard.Span()).Wanted);
+    }
+
+    public static TheoryData<string> WindowEndpoints => new() { "report", "throne", "gear", "saga", "player" };
+
+    [Theory]
+    [MemberData(nameof(WindowEndpoints))]
+    public void An_endpoint_of_one_window_hands_its_reply_over_only_while_that_window_is_open(string endpoint)
+    {
+        var api = rig.Online().Game.Api;
+        foreach (var closes in new[] { false, true })
+        {
+            var window = new Modal("Окно");
+            var got = 0;
+            void Take(Api.Reply _) => got++;
+            switch (endpoint)
+            {
+                case "report": api.Report(1, window, Take); break;
+                case "throne": api.Throne(window, Take); break;
+                case "gear": api.Gear("h1", "head", "", window, Take); break;
+                case "saga": api.Saga("h1", window, Take); break;
+                case "player": api.Player(1, window, Take); break;
+            }
+            if (closes) window.Close();
+            rig.Settle();
+            Assert.Equal(closes ? 0 : 1, got);
+            window.Close();
+        }
     }
 }

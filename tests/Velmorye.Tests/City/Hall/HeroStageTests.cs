@@ -5,7 +5,7 @@ using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Xunit;
 
-namespace Velmorye.Tests.City;
+namespace Velmorye.Tests.City.Hall;
 
 /// <summary>The hall's stage as built from the packaged assets: its camera, lights, ground, citadel, trees, backdrop,
 /// the hero on the stand, the rarity ring and its sparks, read from the objects, meshes and materials it makes.</summary>

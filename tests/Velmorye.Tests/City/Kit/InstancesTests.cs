@@ -6,7 +6,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Render;
 using Xunit;
 
-namespace Velmorye.Tests.City;
+namespace Velmorye.Tests.City.Kit;
 
 public class InstancesTests
 {

@@ -5,7 +5,7 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Render;
 using Xunit;
 
-namespace Velmorye.Tests.City;
+namespace Velmorye.Tests.Battle;
 
 public class ActorTests
 {

@@ -1,6 +1,10 @@
-using Velmorye.Net;
+namespace Velmorye.Net;
 
-namespace Velmorye.UI;
+/// <summary>What a request is asked for: a window, an editor, a card; its reply is dropped once it is no longer open.</summary>
+public interface IReplyOwner
+{
+    bool IsOpen { get; }
+}
 
 /// <summary>
 /// A reply that is no longer wanted is dropped: after the window that asked has closed, after a change of session
@@ -20,16 +24,25 @@ public static class ReplyGuard
         public void Drop() => Latest++;
     }
 
+    /// <summary>A span whose replies count until it ends: one showing of a panel that is shown again and again
+    /// with other contents (the map's card), one epoch of a director that starts over.</summary>
+    public sealed class Span : IReplyOwner
+    {
+        public bool IsOpen { get; private set; } = true;
+
+        public void End() => IsOpen = false;
+    }
+
     /// <summary>What a request went out under: its window, its session and its place in its line.</summary>
     public readonly struct Asked
     {
         readonly Api? api;
-        readonly Modal? owner;
+        readonly IReplyOwner? owner;
         readonly Line? line;
         readonly int session;
         readonly int ticket;
 
-        internal Asked(Api api, Modal? owner, Line? line)
+        internal Asked(Api api, IReplyOwner? owner, Line? line)
         {
             this.api = api;
             this.owner = owner;
@@ -46,7 +59,7 @@ public static class ReplyGuard
 
     /// <summary>Takes the guard of a request going out now, for a window (or none) and a line (or none); with a
     /// line, earlier requests of it are no longer wanted.</summary>
-    public static Asked Ask(Api api, Modal? owner, Line? line = null)
+    public static Asked Ask(Api api, IReplyOwner? owner, Line? line = null)
     {
         ArgumentNullException.ThrowIfNull(api);
         return new Asked(api, owner, line);
@@ -54,10 +67,10 @@ public static class ReplyGuard
 
     /// <summary>The reply handler of a request going out now: <paramref name="take"/> gets the reply only while
     /// it is wanted.</summary>
-    public static Action<Api.Reply> For(Api api, Modal? owner, Action<Api.Reply> take) => For(api, owner, null, take);
+    public static Action<Api.Reply> For(Api api, IReplyOwner? owner, Action<Api.Reply> take) => For(api, owner, null, take);
 
-    /// <inheritdoc cref="For(Api, Modal?, Action{Api.Reply})"/>
-    public static Action<Api.Reply> For(Api api, Modal? owner, Line? line, Action<Api.Reply> take)
+    /// <inheritdoc cref="For(Api, IReplyOwner?, Action{Api.Reply})"/>
+    public static Action<Api.Reply> For(Api api, IReplyOwner? owner, Line? line, Action<Api.Reply> take)
     {
         ArgumentNullException.ThrowIfNull(take);
         var asked = Ask(api, owner, line);

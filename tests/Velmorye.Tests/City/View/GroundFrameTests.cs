@@ -4,7 +4,7 @@ using Velmorye.Platform.Host;
 using Velmorye.Platform.Runtime;
 using Xunit;
 
-namespace Velmorye.Tests.City;
+namespace Velmorye.Tests.City.View;
 
 public class GroundFrameTests
 {
