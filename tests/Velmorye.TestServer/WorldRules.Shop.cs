@@ -146,12 +146,16 @@ public sealed partial class WorldRules
             {
                 g!["since"] = 0;
                 var wish = g.Str("wish");
-                drops.Add(new JsonObject { ["hero"] = wish.Length > 0 ? wish : pool.FirstOrDefault()?.Str("id") ?? "", ["rarity"] = g.Str("rarity", "epic"), ["card"] = true, ["after"] = 10, ["newHero"] = false });
+                var card = wish.Length > 0 ? wish : pool.FirstOrDefault()?.Str("id") ?? "";
+                if (card.Length == 0) continue;
+                drops.Add(new JsonObject { ["hero"] = card, ["rarity"] = g.Str("rarity", "epic"), ["card"] = true, ["after"] = 10, ["newHero"] = false });
                 continue;
             }
             if (g != null) g["since"] = g.Int("since") + 1;
-            var hero = pool.Count > 0 ? pool[(c.Int("opened") + i) % pool.Count] : null;
-            drops.Add(new JsonObject { ["hero"] = hero?.Str("id") ?? "", ["rarity"] = i % 5 == 4 ? "rare" : "common", ["card"] = false, ["n"] = 1 + i % 3, ["after"] = 1 + i % 3 });
+            // Fragments belong to a hero: a chest without a pool gives only its loot.
+            if (pool.Count == 0) continue;
+            var hero = pool[(c.Int("opened") + i) % pool.Count];
+            drops.Add(new JsonObject { ["hero"] = hero.Str("id"), ["rarity"] = i % 5 == 4 ? "rare" : "common", ["card"] = false, ["n"] = 1 + i % 3, ["after"] = 1 + i % 3 });
         }
         c["opened"] = c.Int("opened") + count;
         var data = new JsonObject { ["drops"] = drops };
