@@ -250,7 +250,7 @@ public sealed partial class Hud
         var cut = LineCut.On(tickerText);
         if (kept.Count == 0)
         {
-            cut.Set([("<color=#d8cfbf>Общий чат: напишите первым</color>", "")]);
+            cut.Set([new LineCut.Line("#d8cfbf", "", "Общий чат: напишите первым")]);
             return;
         }
         // Each line also ends at a word within the ticker's width, which a boosted screen narrows.
@@ -259,23 +259,17 @@ public sealed partial class Hud
 
     /// <summary>One ticker line: the coloured bold name and the text, cut to fit beside it; a message without a
     /// sender is its text alone.</summary>
-    public static string TickerLine(VecheState.Msg m, bool council)
-    {
-        var (lead, body) = TickerParts(m, council);
-        return lead + RichText.Escape(body);
-    }
+    public static string TickerLine(VecheState.Msg m, bool council) => LineCut.Rich(TickerParts(m, council));
 
-    /// <summary>A ticker line as its lead (the coloured name, rich text) and its plain text.</summary>
-    static (string Lead, string Body) TickerParts(VecheState.Msg m, bool council)
+    static LineCut.Line TickerParts(VecheState.Msg m, bool council)
     {
         var name = string.IsNullOrWhiteSpace(m.Name) ? ""
             : council ? "Вече · " + m.Name : string.IsNullOrEmpty(m.Tag) ? m.Name : "[" + m.Tag + "] " + m.Name;
         var text = m.Text ?? "";
         var max = Math.Max(8, 46 - name.Length);
         if (text.Length > max) text = text[..max].TrimEnd() + "…";
-        if (name.Length == 0) return ("", text);
-        var colour = council ? "#9fd3ff" : m.System ? "#ffd27a" : "#f2c46b";
-        return ("<color=" + colour + "><b>" + RichText.Escape(name) + ":</b></color> ", text);
+        if (name.Length == 0) return new LineCut.Line("", "", text);
+        return new LineCut.Line(council ? "#9fd3ff" : m.System ? "#ffd27a" : "#f2c46b", name, text);
     }
 
     void Marches(CityState? city)
