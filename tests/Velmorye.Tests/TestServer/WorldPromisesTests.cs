@@ -575,6 +575,10 @@ public sealed class WorldPromisesTests : IDisposable
         var card = Assert.Single(Drops(prince));
         Assert.True((bool)card["card"]!);
         Assert.True(Pictured((string)card["hero"]!), (string)card["hero"]!);
+        // The hero joins the hall, named as the chest's pool names him.
+        Assert.True((bool)card["newHero"]!);
+        var joined = Parsed(rig.State(guest)).Heroes.Get((string)card["hero"]!);
+        Assert.Equal((true, "Добрыня"), (joined?.Owned, joined?.Name));
         Assert.Equal("Не хватает ключей", Error(Cmd(guest, "chest_open", new JsonObject { ["chest"] = "prince", ["count"] = 1 })));
 
         var march = Cmd(guest, "chest_open", new JsonObject { ["chest"] = "march", ["count"] = 1 });
