@@ -147,12 +147,17 @@ public sealed partial class WorldRules
             {
                 g!["since"] = 0;
                 var wish = g.Str("wish");
-                drops.Add(new JsonObject { ["hero"] = wish.Length > 0 ? wish : pool.FirstOrDefault()?.Str("id") ?? "", ["rarity"] = g.Str("rarity", "epic"), ["card"] = true, ["after"] = 10, ["newHero"] = false });
+                var card = wish.Length > 0 ? wish : pool.FirstOrDefault()?.Str("id") ?? "";
+                if (card.Length == 0) continue;
+                var joined = JoinHall(card, pool.FirstOrDefault(h => h.Str("id") == card), g.Str("rarity", "epic"));
+                drops.Add(new JsonObject { ["hero"] = card, ["rarity"] = g.Str("rarity", "epic"), ["card"] = true, ["after"] = 10, ["newHero"] = joined });
                 continue;
             }
             if (g != null) g["since"] = g.Int("since") + 1;
-            var hero = pool.Count > 0 ? pool[(c.Int("opened") + i) % pool.Count] : null;
-            drops.Add(new JsonObject { ["hero"] = hero?.Str("id") ?? "", ["rarity"] = i % 5 == 4 ? "rare" : "common", ["card"] = false, ["n"] = 1 + i % 3, ["after"] = 1 + i % 3 });
+            // Fragments belong to a hero: a chest without a pool gives only its loot.
+            if (pool.Count == 0) continue;
+            var hero = pool[(c.Int("opened") + i) % pool.Count];
+            drops.Add(new JsonObject { ["hero"] = hero.Str("id"), ["rarity"] = i % 5 == 4 ? "rare" : "common", ["card"] = false, ["n"] = 1 + i % 3, ["after"] = 1 + i % 3 });
         }
         c["opened"] = c.Int("opened") + count;
         var data = new JsonObject { ["drops"] = drops };
@@ -167,6 +172,20 @@ public sealed partial class WorldRules
                 }
         View.Obj("chests").Arr("log").Insert(0, new JsonObject { ["at"] = now, ["chest"] = c.Str("name"), ["text"] = $"×{count.ToString(Inv)}: {drops.Count.ToString(Inv)} карточек" });
         return Ok(data);
+    }
+
+    /// <summary>A card of a hero the hall does not list brings the hero itself, at the first level; true when it did.</summary>
+    bool JoinHall(string id, JsonObject? entry, string rarity)
+    {
+        if (View["heroes"] is not JsonObject heroes) View["heroes"] = heroes = new JsonObject();
+        var list = heroes["list"] as JsonArray ?? (JsonArray)(heroes["list"] = new JsonArray());
+        if (list.Objects().Any(h => h.Str("id") == id)) return false;
+        list.Add(new JsonObject
+        {
+            ["id"] = id, ["name"] = entry.Str("name", id), ["cls"] = entry.Str("cls"), ["rarity"] = rarity, ["owned"] = true, ["level"] = 1,
+            ["might"] = 1000, ["state"] = new JsonObject { ["key"] = "idle" },
+        });
+        return true;
     }
 
     JsonObject? BagItem(string id) => View.ArrOrNull("bag").Objects().FirstOrDefault(i => i.ObjOrNull("action").Str("arg") == id || i.Str("key") == id);

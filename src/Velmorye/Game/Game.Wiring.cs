@@ -65,11 +65,8 @@ public sealed partial class Game
     {
         markers = Object.AddComponent<CityMarkers>();
         markers.Init(citySoundCam!, City);
-        markers.OnArrow = uid =>
-        {
-            cityUi.Select(uid);
-            cityUi.OpenUpgrade(uid);
-        };
+        // The upgrade window waits for the building's first advice: the line would cover its buttons.
+        markers.OnArrow = uid => cityUi.Select(uid, () => cityUi.OpenUpgrade(uid));
         markers.OnCollect = Collect;
         markers.OnFree = uid => cityUi.FreeFinish(uid);
         City.Citizens.Say = markers.Say;

@@ -111,19 +111,38 @@ public static class ShowcaseShop
             Item("gems_small", "gems", "r_gems", "Горсть самоцветов", "500 самоцветов.", 0, rub: 99, res: new JsonObject { ["gems"] = 500 })),
     };
 
-    /// <summary>A newcomer's chests: the march chest with its first opening free, which the tutorial promises and the
-    /// free-chest mark on the city announces.</summary>
-    public static JsonObject NewcomerChests(long now) => new()
+    /// <summary>A newcomer's chests: the prince's chest with its one key, whose opening brings a whole hero as the
+    /// commander promises when the chests open, and the march chest with its first opening free, which the free-chest
+    /// mark on the city announces; its fragments are the commander's own.</summary>
+    public static JsonObject NewcomerChests(long now)
     {
-        ["list"] = new JsonArray(new JsonObject
+        var promised = new JsonArray(new JsonObject { ["id"] = "dobrynya", ["name"] = "Добрыня", ["cls"] = "bogatyr" });
+        return new JsonObject
         {
-            ["id"] = "march", ["name"] = "Походный сундук", ["desc"] = "Добыча походов: вода, зелья и фрагменты.", ["img"] = "n_chest", ["keyIcon"] = "c_lock",
-            ["card"] = "карточки редко", ["what"] = "живая вода, зелья удали", ["keys"] = 0, ["freeAt"] = now,
-            ["one"] = Price(1, 1, 0), ["ten"] = Price(0, 10, 0), ["odds"] = Odds(("common", "обычн. 80%"), ("rare", "редк. 18%"), ("epic", "эпич. 2%")),
-            ["pool"] = new JsonArray(), ["loot"] = new JsonObject { ["bonus"] = new JsonObject { ["food"] = 2_000, ["wood"] = 1_000 } },
-        }),
-        ["log"] = new JsonArray(),
-    };
+            ["list"] = new JsonArray(
+                new JsonObject
+                {
+                    ["id"] = "prince", ["name"] = "Княжеский сундук", ["desc"] = "Подарок воеводы: целый герой в дружину.", ["img"] = "n_chest", ["keyIcon"] = "st_medal",
+                    ["card"] = "целый герой", ["what"] = "карточка героя", ["keys"] = 1,
+                    ["one"] = Price(0, 1, 0), ["ten"] = Price(0, 10, 0), ["odds"] = Odds(("epic", "эпич. 100%")),
+                    ["guarantee"] = new JsonObject
+                    {
+                        ["rarity"] = "epic", ["rarityName"] = "Эпический", ["every"] = 1, ["since"] = 0, ["wish"] = "dobrynya", ["wishName"] = "Добрыня",
+                        ["missedWish"] = false, ["pool"] = promised.DeepClone(),
+                    },
+                    ["pool"] = promised,
+                },
+                new JsonObject
+                {
+                    ["id"] = "march", ["name"] = "Походный сундук", ["desc"] = "Добыча походов: вода, зелья и фрагменты.", ["img"] = "n_chest", ["keyIcon"] = "c_lock",
+                    ["card"] = "карточки редко", ["what"] = "живая вода, зелья удали", ["keys"] = 0, ["freeAt"] = now,
+                    ["one"] = Price(1, 1, 0), ["ten"] = Price(0, 10, 0), ["odds"] = Odds(("common", "обычн. 80%"), ("rare", "редк. 18%"), ("epic", "эпич. 2%")),
+                    ["pool"] = new JsonArray(new JsonObject { ["id"] = "tverd", ["name"] = "Тверд", ["cls"] = "bogatyr" }),
+                    ["loot"] = new JsonObject { ["bonus"] = new JsonObject { ["food"] = 2_000, ["wood"] = 1_000 } },
+                }),
+            ["log"] = new JsonArray(),
+        };
+    }
 
     static JsonObject Price(int free, int keys, double gems) => new() { ["free"] = free, ["keys"] = keys, ["gems"] = gems };
 

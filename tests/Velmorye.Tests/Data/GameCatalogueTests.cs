@@ -73,4 +73,13 @@ public sealed class GameCatalogueTests : IDisposable
             Assert.Equal((b.Name, b.Size, b.Unlock), (t.Name, t.Size, t.Unlock));
         }
     }
+
+    [Fact]
+    public void The_tutorial_steps_are_the_same_in_the_catalogue_the_story_and_the_local_world()
+    {
+        // The HUD's goal line and its features' gates read the catalogue's steps, the story director the story's.
+        StoryData.LoadText(AssetStore.Text("Data/story"));
+        Assert.Equal(WorldRules.StorySteps, GameData.Story.Select(s => s.Id));
+        Assert.Equal(StoryData.Steps.Select(s => (s.Id, s.Title, s.Hint)), GameData.Story.Select(s => (s.Id, s.Title, s.Hint)));
+    }
 }

@@ -23,6 +23,7 @@ public sealed class GameRig : IDisposable
     readonly Velmorye.Tests.Support.PinnedSettings settings;
     readonly int commandsBase;
     readonly int account;
+    readonly TestServerHost served;
     public HeadlessHost Host { get; }
     public string Token { get; }
     /// <summary>The next rigs load the packaged story catalogue and start with an empty seen set.</summary>
@@ -34,30 +35,36 @@ public sealed class GameRig : IDisposable
 
     /// <param name="name">A login name for the rig's account (with <paramref name="pass"/>); none makes it a guest's.</param>
     /// <param name="args">More of the client's command line (such as "-uiboost", "1.5").</param>
-    public GameRig(bool withToken = true, JsonObject? world = null, bool intro = false, string name = "", string pass = "", string[]? args = null)
+    /// <param name="on">Another server than the shared one (a showcase world, say).</param>
+    public GameRig(bool withToken = true, JsonObject? world = null, bool intro = false, string name = "", string pass = "", string[]? args = null,
+        TestServerHost? on = null)
     {
+        served = on ?? Server;
         // Whatever an earlier test left: windows, scene, catalogues, screens' picks, clocks and command line.
         StaticState.ResetAll();
         settings = new Velmorye.Tests.Support.PinnedSettings();
-        Server.ClearFaults();
-        Server.NowMs = null;
-        Server.CollectData = null;
-        Server.Answer = null;
-        Server.CommandVeto = null;
-        Server.ReportHasFight = true;
-        Server.SaveData = null;
-        Server.PreviewData = null;
-        commandsBase = Server.CommandsBy.Count;
-        Token = Server.AddAccount(name, pass, name.Length == 0, world ?? TestServerHost.Fixture("plain"));
-        account = Server.AccountOf(Token);
-        // A quiet story unless a test asks for it: no catalogue, and the ruler already chosen on this device.
+        served.ClearFaults();
+        served.NowMs = null;
+        served.CollectData = null;
+        served.Answer = null;
+        served.CommandVeto = null;
+        served.ReportHasFight = true;
+        served.SaveData = null;
+        served.PreviewData = null;
+        commandsBase = served.CommandsBy.Count;
+        Token = served.AddAccount(name, pass, name.Length == 0, world ?? TestServerHost.Fixture("plain"));
+        account = served.AccountOf(Token);
+        // A quiet story unless a test asks for it: no catalogue, the ruler already chosen on this device, and no
+        // tutorial steps, so the HUD shows every feature whatever step the test's city is at.
         if (!LiveStory)
         {
             StoryData.LoadText("{}");
             Settings.SetString(StoryData.SeenKey, "gender");
+            GameData.Load();
+            GameData.Story.Clear();
         }
         else Settings.SetString(StoryData.SeenKey, LiveSeen);
-        Settings.SetString(Api.ServerKey, Server.BaseAddress);
+        Settings.SetString(Api.ServerKey, served.BaseAddress);
         if (withToken) Settings.SetString(Api.TokenKey, Token);
         Settings.Save();
         CommandLine.Set([.. intro ? [] : new[] { "-nointro" }, .. args ?? []]);
@@ -91,7 +98,7 @@ public sealed class GameRig : IDisposable
     /// have answered (on a busy machine the answer can be in before the tap has returned).</summary>
     public void WhileHeld(Action taps, string path = "/api/cmd")
     {
-        Server.Inject(new Fault(FaultKind.Hold, path));
+        served.Inject(new Fault(FaultKind.Hold, path));
         taps();
         ReleaseHeld();
         Settle();
@@ -101,8 +108,8 @@ public sealed class GameRig : IDisposable
     /// for the next release).</summary>
     public void ReleaseHeld()
     {
-        Until(() => Server.Held == 1, "удержанного ответа");
-        Server.Release();
+        Until(() => served.Held == 1, "удержанного ответа");
+        served.Release();
     }
 
     /// <summary>Boots to the first applied snapshot.</summary>
@@ -128,11 +135,11 @@ public sealed class GameRig : IDisposable
 
     /// <summary>The commands sent since the rig was made by its account (or one made after it): a late command of an
     /// earlier test's client, still on its way when that test ended, is not counted.</summary>
-    public List<string> Commands() => Server.CommandsBy.Skip(commandsBase).Where(c => c.Account >= account).Select(c => c.Cmd).ToList();
+    public List<string> Commands() => served.CommandsBy.Skip(commandsBase).Where(c => c.Account >= account).Select(c => c.Cmd).ToList();
 
-    public int CmdRequests() => Server.Requests.Count(r => r.Path == "/api/cmd" && r.Authorization == "Bearer " + Token);
+    public int CmdRequests() => served.Requests.Count(r => r.Path == "/api/cmd" && r.Authorization == "Bearer " + Token);
 
-    public int StateRequests() => Server.Requests.Count(r => r.Path == "/api/state" && r.Authorization == "Bearer " + Token);
+    public int StateRequests() => served.Requests.Count(r => r.Path == "/api/state" && r.Authorization == "Bearer " + Token);
 
     public static IEnumerable<string> Log(string prefix) => CallLog.Entries.Where(e => e.StartsWith(prefix, StringComparison.Ordinal));
 
@@ -141,7 +148,7 @@ public sealed class GameRig : IDisposable
     public void Dispose()
     {
         StaticState.ResetAll();
-        Server.NowMs = null;
+        served.NowMs = null;
         settings.Dispose();
     }
 }

@@ -38,7 +38,24 @@ public class ShowcaseScreensLayoutTests
         ["походы"] = new(Dev, Marches, "воинов"),
         ["поход с героем"] = new(() => WithHero(Dev()), Marches, "Добрыня"),
         ["новая постройка"] = new(() => Building(Newcomer()), NewBuilding, "new"),
+        ["палаты героев"] = new(Dev, Hall, "Мстислав"),
+        ["лист детинца"] = new(Dev, rig => BuildingSheet(rig, "detinec"), "Детинец"),
+        ["строка чата"] = new(Dev, rig => [("чат", Layers.Hud.FindDeep("чат") ?? throw new InvalidOperationException("нет строки чата"))], ":"),
     };
+
+    static IEnumerable<(string, Transform)> Hall(GameRig rig)
+    {
+        HeroHallUi.Open(rig.Game, null);
+        // The hall's first visit plays the commander's words over it; a player taps them away.
+        TalkUi.Skip();
+        yield return ("палаты", HeroHallUi.Current?.Root ?? throw new InvalidOperationException("палаты не открылись"));
+    }
+
+    static IEnumerable<(string, Transform)> BuildingSheet(GameRig rig, string id)
+    {
+        rig.Game.CityUi.Select(rig.Game.State!.Buildings.First(b => b.Id == id).Uid);
+        yield return ("лист", Velmorye.UI.Sheet.Current?.Root ?? throw new InvalidOperationException("лист не открылся"));
+    }
 
     public static TheoryData<string, string> Cases()
     {

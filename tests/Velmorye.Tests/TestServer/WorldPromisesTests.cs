@@ -561,6 +561,31 @@ public sealed class WorldPromisesTests : IDisposable
         Assert.Equal(1d, Holding(rig.State(guest), "march free"));
     }
 
+    [Fact]
+    public void A_guests_princes_chest_brings_the_whole_hero_the_commander_promises_and_no_chest_deals_fragments_of_nobody()
+    {
+        Assert.Contains("Первый Княжеский уже наш — а в нём целый герой!", StoryUi.UnlockLines["chests"]);
+        var chests = Parsed(rig.State(guest)).Chests.List;
+        Assert.Contains(chests, c => c.Name == "Княжеский сундук" && c.Keys >= 1);
+        static List<JsonObject> Drops(JsonObject reply) => reply["result"]!["data"]!["drops"]!.AsArray().OfType<JsonObject>().ToList();
+        static bool Pictured(string hero) => File.Exists(Path.Combine(AppContext.BaseDirectory, "assets", "Art", "heroes", "bust", hero + ".png"));
+
+        var prince = Cmd(guest, "chest_open", new JsonObject { ["chest"] = "prince", ["count"] = 1 });
+        Assert.Null(Error(prince));
+        var card = Assert.Single(Drops(prince));
+        Assert.True((bool)card["card"]!);
+        Assert.True(Pictured((string)card["hero"]!), (string)card["hero"]!);
+        // The hero joins the hall, named as the chest's pool names him.
+        Assert.True((bool)card["newHero"]!);
+        var joined = Parsed(rig.State(guest)).Heroes.Get((string)card["hero"]!);
+        Assert.Equal((true, "Добрыня"), (joined?.Owned, joined?.Name));
+        Assert.Equal("Не хватает ключей", Error(Cmd(guest, "chest_open", new JsonObject { ["chest"] = "prince", ["count"] = 1 })));
+
+        var march = Cmd(guest, "chest_open", new JsonObject { ["chest"] = "march", ["count"] = 1 });
+        Assert.Null(Error(march));
+        Assert.All(Drops(march), d => Assert.True(Pictured((string)d["hero"]!), "фрагменты героя «" + d["hero"] + "»"));
+    }
+
     // ---- several players -----------------------------------------------------------------------------------
 
     [Fact]

@@ -54,10 +54,15 @@ public sealed partial class CityUi
         return d;
     }
 
-    /// <summary>Selects a building (or clears the selection) and opens, refreshes or closes its sheet.</summary>
-    public void Select(int? uid)
+    /// <summary>Selects a building (or clears the selection) and opens, refreshes or closes its sheet;
+    /// <paramref name="then"/> runs once the sheet is open, after the building's first advice when one plays.</summary>
+    public void Select(int? uid, Action? then = null)
     {
-        if (game.City?.Placing != null) return;
+        if (game.City?.Placing != null)
+        {
+            then?.Invoke();
+            return;
+        }
         selected = uid;
         game.City?.Select(uid);
         if (uid is not { } id)
@@ -67,12 +72,22 @@ public sealed partial class CityUi
         }
         CloseStrip();
         if (City is { } c && c.TryGet(id, out var b) && game.Story is { } story &&
-            story.Advise("b:" + b.Id, () => { if (selected == id) Select(id); }))
+            story.Advise("b:" + b.Id, () => { if (selected == id) Select(id, then); }))
         {
             Sheet.Current?.Close(true);
             return;
         }
         OpenSheet(id);
+        then?.Invoke();
+    }
+
+    /// <summary>The building sheet's scale: .84, less under a boost that would bring it over the side column's strip
+    /// (6 + 60 + 4 from the right edge, kept free on both sides of the centred sheet), down to its unboosted size.</summary>
+    public static float SheetScale(Vector2 root, float boost)
+    {
+        const float k = 0.84f, strip = 70;
+        var room = new Vector2(root.X - 2 * strip, root.Y);
+        return k * UiSafeArea.WindowFit.RestScale(room, new Vector2(546 * k, 198 * k), boost);
     }
 
     void OpenSheet(int uid)
@@ -84,7 +99,8 @@ public sealed partial class CityUi
             pop.Enabled = false;
             SceneObject.Destroy(pop);
         }
-        sheet.Root.LocalScale = new Vector3(0.84f, 0.84f, 0.84f);
+        var k = SheetScale(Layers.Size, UiSafeArea.Boost);
+        sheet.Root.LocalScale = new Vector3(k, k, k);
         var key = "";
         sheet.OnClose = () =>
         {

@@ -28,6 +28,8 @@ public sealed class Guide : Behaviour
     /// <summary>The building uid (or pile uid + 100000) being led to; −1 for none.</summary>
     public int Target => target;
     public RectTransform? Hand => hand;
+    /// <summary>The button the hand shows on now, or null while it is hidden.</summary>
+    public UiButton? Pointed { get; private set; }
 
     /// <summary>The one pointer, made on first call.</summary>
     public static Guide Of(Game game)
@@ -210,7 +212,8 @@ public sealed class Guide : Behaviour
             return goal != null && goal.Object.ActiveInHierarchy ? goal.Object.GetComponent<UiButton>() : null;
         }
         var candidate = stepId != null ? Find(window.Root, StoryUi.ActLabel(stepId)) : null;
-        if (window.Tab != "chapter") return candidate;
+        // An early step's button lives on the chapter tab: from another tab the hand leads there first.
+        if (window.Tab != "chapter") return candidate ?? (early ? window.TabButton("chapter") : null);
         if (early && candidate != null) return candidate;
         return Find(window.Root, "Забрать") ?? Find(window.Root, "Перейти") ?? candidate;
     }
@@ -232,6 +235,7 @@ public sealed class Guide : Behaviour
     void Show(UiButton button)
     {
         if (root == null || hand == null) return;
+        Pointed = button;
         var screen = ((RectTransform)button.Transform).ScreenCenter;
         var local = root.ScreenToLocal(screen) - new Vector2(root.Rect.XMin, root.Rect.YMin);
         var a = 10 * MathF.Abs(MathF.Sin(3.2f * Time.UnscaledTime));
@@ -242,6 +246,7 @@ public sealed class Guide : Behaviour
 
     void Hide()
     {
+        Pointed = null;
         if (hand != null && hand.Object.ActiveSelf) hand.Object.SetActive(false);
     }
 

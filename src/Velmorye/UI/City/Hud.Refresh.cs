@@ -153,7 +153,8 @@ public sealed partial class Hud
             if (g.Need > 1) text += " · " + Ui.Num(Math.Min(g.Have, g.Need)) + "/" + Ui.Num(g.Need);
         }
         Active(quest, text != null);
-        if (text != null) SetText(questText, text);
+        // A step's title may hold the ruler's two forms, as the story's own texts do.
+        if (text != null) SetText(questText, StoryData.Sexed(text, city.Female));
     }
 
     static GameData.StoryStep? StepAt(int index) =>
@@ -246,26 +247,29 @@ public sealed partial class Hud
         foreach (var (m, council) in kept) key.Append(m.Id.ToString(Inv)).Append(council ? 'v' : 'w').Append(',');
         if (key.ToString() == tickerKey) return;
         tickerKey = key.ToString();
+        var cut = LineCut.On(tickerText);
         if (kept.Count == 0)
         {
-            tickerText.Content = "<color=#d8cfbf>Общий чат: напишите первым</color>";
+            cut.Set([new LineCut.Line("#d8cfbf", "", "Общий чат: напишите первым")]);
             return;
         }
-        tickerText.Content = string.Join("\n", kept.Select(l => TickerLine(l.Msg, l.Council)));
+        // Each line also ends at a word within the ticker's width, which a boosted screen narrows.
+        cut.Set(kept.Select(l => TickerParts(l.Msg, l.Council)).ToList());
     }
 
     /// <summary>One ticker line: the coloured bold name and the text, cut to fit beside it; a message without a
     /// sender is its text alone.</summary>
-    public static string TickerLine(VecheState.Msg m, bool council)
+    public static string TickerLine(VecheState.Msg m, bool council) => LineCut.Rich(TickerParts(m, council));
+
+    static LineCut.Line TickerParts(VecheState.Msg m, bool council)
     {
         var name = string.IsNullOrWhiteSpace(m.Name) ? ""
             : council ? "Вече · " + m.Name : string.IsNullOrEmpty(m.Tag) ? m.Name : "[" + m.Tag + "] " + m.Name;
         var text = m.Text ?? "";
         var max = Math.Max(8, 46 - name.Length);
         if (text.Length > max) text = text[..max].TrimEnd() + "…";
-        if (name.Length == 0) return RichText.Escape(text);
-        var colour = council ? "#9fd3ff" : m.System ? "#ffd27a" : "#f2c46b";
-        return "<color=" + colour + "><b>" + RichText.Escape(name) + ":</b></color> " + RichText.Escape(text);
+        if (name.Length == 0) return new LineCut.Line("", "", text);
+        return new LineCut.Line(council ? "#9fd3ff" : m.System ? "#ffd27a" : "#f2c46b", name, text);
     }
 
     void Marches(CityState? city)

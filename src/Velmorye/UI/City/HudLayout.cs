@@ -21,9 +21,9 @@ public sealed class HudLayout : Behaviour
     /// <summary>The collect-all button above the bottom-left buttons, shown or not: a risen ticker stays above it.</summary>
     public RectTransform? CollectAll { get; set; }
 
-    // Where a risen ticker stands: 4 above the dock and the collect-all button.
-    float LiftTo => 4 + MathF.Max(Dock == null ? 0 : Dock.AnchoredPosition.Y + Dock.SizeDelta.Y,
-        CollectAll == null ? 0 : CollectAll.AnchoredPosition.Y + CollectAll.SizeDelta.Y);
+    // Where a risen ticker stands: 4 above the dock, and above the collect-all button where that reaches under it.
+    float LiftTo(float left) => 4 + MathF.Max(Dock == null ? 0 : Dock.AnchoredPosition.Y + Dock.SizeDelta.Y,
+        CollectAll is { } c && c.AnchoredPosition.X + c.SizeDelta.X > left ? c.AnchoredPosition.Y + c.SizeDelta.Y : 0);
     public RectTransform? MarchViewport { get; set; }
     public List<RectTransform> Side { get; } = new();
     /// <summary>The top-right row ("События", "Лавка", "Помочь") in order.</summary>
@@ -72,15 +72,19 @@ public sealed class HudLayout : Behaviour
     public const float MinTicker = 200;
 
     /// <summary>The ticker's place and width: between the bottom-left buttons and the dock, or, where that leaves it less
-    /// than <see cref="MinTicker"/>, at <paramref name="liftTo"/> above the dock and the collect-all button, clear of the
-    /// side column, when that is wider.</summary>
+    /// than <see cref="MinTicker"/>, at <paramref name="liftTo"/> right over the dock from its left edge, clear of the
+    /// side column, when that is wider. Over the dock it stays with the bottom bar instead of floating over the city.</summary>
     public static (Vector2 Pos, float Width) TickerPlace(float rootWidth, float x, float dockWidth, float liftTo, int sideColumns)
     {
         var w = TickerWidth(rootWidth, x, dockWidth);
         if (w >= MinTicker) return (new Vector2(x, 6), w);
-        var lifted = Math.Clamp(rootWidth - x - 6 - 60 * Math.Max(1, sideColumns) - 4, 0, 330);
-        return lifted > w ? (new Vector2(x, liftTo), lifted) : (new Vector2(x, 6), w);
+        var left = DockLeft(rootWidth, dockWidth);
+        var lifted = Math.Clamp(rootWidth - left - 6 - 60 * Math.Max(1, sideColumns) - 4, 0, 330);
+        return lifted > w ? (new Vector2(left, liftTo), lifted) : (new Vector2(x, 6), w);
     }
+
+    /// <summary>The dock's left edge from the root's left: it stands 6 from the right edge.</summary>
+    public static float DockLeft(float rootWidth, float dockWidth) => Math.Max(0, rootWidth - 6 - dockWidth);
 
     /// <summary>The frame-rate counter's place from the top centre: its own (−90, −2), moved left to end 4 before the
     /// resource bar where a narrow screen brings the bar under it.</summary>
@@ -125,8 +129,8 @@ public sealed class HudLayout : Behaviour
         if (Fps != null) Fps.AnchoredPosition = FpsPos(size.X, bar, Fps.SizeDelta.X);
         if (Ticker == null) return;
         var x = MapMode ? 148f : 128f;
-        // On the map the risen ticker would lie over the own city's names in the middle: it keeps its row there.
-        var (pos, width) = MapMode ? (new Vector2(x, 6), TickerWidth(size.X, x, Dock.SizeDelta.X)) : TickerPlace(size.X, x, Dock.SizeDelta.X, LiftTo, columns);
+        // On the map the marches column stands where the side column does in the city.
+        var (pos, width) = TickerPlace(size.X, x, Dock.SizeDelta.X, LiftTo(DockLeft(size.X, Dock.SizeDelta.X)), MapMode ? 1 : columns);
         Ticker.AnchoredPosition = pos;
         Ticker.SizeDelta = new Vector2(width, 40);
     }

@@ -33,7 +33,7 @@ public sealed partial class HeroHallUi
         Ui.Clear(skillsV);
         if (h.Skills.Count == 0) return;
         if (skillSel >= h.Skills.Count) skillSel = 0;
-        var w = Layers.Size.X;
+        var w = root.SizeDelta.X;
         var col = Ui.Box(skillsV, "навыки героя", new Vector2(0, 1), new Vector2(12, -48), new Vector2(84, 278));
         col.Pivot = new Vector2(0, 1);
         Ui.Column(col, 10, TextAnchor.UpperCenter);

@@ -100,7 +100,7 @@ public sealed partial class HeroHallUi
         var tree = Ui.Fill(talV, "дерево", 188, 6, 8, 46);
         var field = Ui.Fill(tree, "поле", 4, 68, 4, 0);
         var lines = Ui.Fill(field, "линии");
-        var safe = Layers.Size;
+        var safe = root.SizeDelta;
         Vector2 P(HeroTree.Chain c) => NodeAt(c.Col, c.Row, safe);
         var faint = new Color(0.82f, 0.88f, 0.90f, 0.28f);
         foreach (var c in br.Chains)

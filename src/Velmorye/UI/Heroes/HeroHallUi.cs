@@ -39,6 +39,7 @@ public sealed partial class HeroHallUi
 
     readonly Game game;
     UiCanvas? canvas;
+    UiSafeArea.ScreenFit fit = null!;
     RectTransform root = null!, left = null!, listHead = null!, list = null!, rail = null!, panel = null!, plate = null!, titleRt = null!;
     RectTransform skillsV = null!, talV = null!, talFull = null!;
     HeroStage? stage;
@@ -129,12 +130,14 @@ public sealed partial class HeroHallUi
         game.Markers?.SetVisible(false);
 
         canvas = Ui.Canvas("Палаты героев", 25);
-        root = UiSafeArea.Root(canvas);
+        // The hall is laid out for the reference landscape; a boost that leaves less draws it smaller instead.
+        fit = UiSafeArea.ScreenFit.On(UiSafeArea.Root(canvas), "палаты", new Vector2(800, 360));
+        root = fit.Box!;
 
         var drag = Ui.Fill(root, "поворот");
         drag.Object.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
         var area = drag.Object.AddComponent<DragArea>();
-        area.Moved = dx => stage?.Drag(dx / Math.Max(0.01f, UiSafeArea.Scale));
+        area.Moved = dx => stage?.Drag(dx / Math.Max(0.01f, UiSafeArea.Scale * fit.K));
         area.Released = () => stage?.Release();
 
         left = Ui.Rect(root, "список", new Vector2(0, 0), new Vector2(0, 1), new Vector2(8, 8), new Vector2(194, -42));
@@ -202,6 +205,7 @@ public sealed partial class HeroHallUi
         if (h != null) stage?.SetAura(HeroRarity.Of(h.Rarity).Main, HeroRarity.Rank(h.Rarity));
         if (h is { Owned: false } && view == View.Talents) view = View.Overview;
 
+        fit.Apply();
         var k = RenderKey(sel, view, mineOnly, sort, skillSel, talBranch, nodeSel, Snapshot(H), UiSafeArea.Revision);
         if (k == key) return;
         key = k;
@@ -327,7 +331,7 @@ public sealed partial class HeroHallUi
 
     void Focus()
     {
-        var w = Layers.Size.X;
+        var w = root.SizeDelta.X;
         if (stage != null && w > 0) stage.FocusX = UiSafeArea.ViewportX(FocusUnits(view, w) / w);
         plate.AnchoredPosition = new Vector2((262 + (w - 266)) / 2 - PlateW / 2, 8);
     }
@@ -352,7 +356,7 @@ public sealed partial class HeroHallUi
     void StretchTalentBack()
     {
         var p = UiSafeArea.Pixels;
-        var s = Math.Max(0.01f, UiSafeArea.Scale);
+        var s = Math.Max(0.01f, UiSafeArea.Scale * fit.K);
         talFull.OffsetMin = new Vector2(-p.X / s, -p.Y / s);
         talFull.OffsetMax = new Vector2((Device.ScreenWidth - (p.Width + p.X)) / s, (Device.ScreenHeight - (p.Height + p.Y)) / s);
     }

@@ -34,6 +34,13 @@ public sealed partial class Modal
         Render?.Invoke();
     }
 
+    /// <summary>The press target of a tab, or null when the window has no such tab.</summary>
+    public Button? TabButton(string id)
+    {
+        var i = tabs.FindIndex(t => t.Id == id);
+        return i < 0 ? null : tabs[i].Rt.Object.GetComponent<Button>();
+    }
+
     /// <summary>Puts a count badge on a tab; an empty text hides it.</summary>
     public void SetTabBadge(string id, string? text)
     {

@@ -26,12 +26,14 @@ public class HudLayoutTests
     // Wide enough between the buttons and the dock: it stays there.
     [InlineData(800, 128, 276, 1, 128, 6, 380)]
     [InlineData(620, 128, 276, 1, 128, 6, 200)]
-    // A boosted landscape screen leaves it a stub: it rises, clear of the side column.
-    [InlineData(619, 128, 276, 1, 128, 100, 330)]
-    [InlineData(533, 128, 276, 1, 128, 100, 330)]
-    [InlineData(533, 128, 276, 2, 128, 100, 275)]
-    // Nothing wider above: it keeps its row.
-    [InlineData(300, 128, 276, 3, 128, 6, 0)]
+    // A boosted landscape screen leaves it a stub: it rises right over the dock, from the dock's left edge to the
+    // side column.
+    [InlineData(619, 128, 276, 1, 337, 100, 212)]
+    [InlineData(533, 128, 276, 1, 251, 100, 212)]
+    [InlineData(533, 128, 276, 2, 251, 100, 152)]
+    // Little room above as well: the wider place wins.
+    [InlineData(300, 128, 276, 3, 18, 100, 92)]
+    [InlineData(300, 128, 184, 3, 128, 6, 0)]
     public void A_ticker_too_narrow_beside_the_dock_rises_above_it(float width, float x, float dock, int columns, float px, float py, float want)
     {
         var (at, w) = HudLayout.TickerPlace(width, x, dock, 100, columns);
@@ -62,7 +64,9 @@ public class HudLayoutTests
         var root = Layers.Hud.Size;
         var dock = HudRig.Rt("док");
         var collect = HudRig.Rt("собрать всё");
-        var lift = 4 + MathF.Max(dock.AnchoredPosition.Y + dock.SizeDelta.Y, collect.AnchoredPosition.Y + collect.SizeDelta.Y);
+        // The collect-all button counts where it reaches under the risen ticker, right of the dock's left edge.
+        var under = collect.AnchoredPosition.X + collect.SizeDelta.X > HudLayout.DockLeft(root.X, dock.SizeDelta.X);
+        var lift = 4 + MathF.Max(dock.AnchoredPosition.Y + dock.SizeDelta.Y, under ? collect.AnchoredPosition.Y + collect.SizeDelta.Y : 0);
         var (at, width) = HudLayout.TickerPlace(root.X, 128, dock.SizeDelta.X, lift, HudLayout.SideColumns(rig.Hud.Layout!.Side.Count(s => s.Object.ActiveSelf), rows));
         Assert.Equal(width, HudRig.Rt("чат").SizeDelta.X, 1);
         Assert.Equal(at, HudRig.Rt("чат").AnchoredPosition);

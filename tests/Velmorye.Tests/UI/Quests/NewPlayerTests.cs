@@ -100,6 +100,35 @@ public sealed class NewPlayerTests : IDisposable
         Assert.Contains("опыт княгини", texts);
     }
 
+    [Fact]
+    public void The_ruins_arrow_opens_the_restore_window_after_the_first_advice_and_no_line_lies_over_its_buttons()
+    {
+        var r = rig = new StoryRig(w =>
+        {
+            WithKitchen(w);
+            CityOf(w)["profile"]!["gender"] = "m";
+        });
+        r.Quiet();
+        r.Rig.Settle();
+        var marks = Velmorye.Platform.Runtime.SceneObject.Find("Интерфейс: метки")!.Transform;
+        var arrow = marks.FindDeep("метка 7")!.FindDeep("стрелка")!;
+        ScreenProbe.PressWidget(arrow);
+        r.Rig.Settle();
+
+        // The kitchen's advice plays first, over no window; the restore window follows when it is tapped away.
+        Assert.Equal(StoryData.Advice["b:kitchen"][0], TalkUi.Shown);
+        Assert.Empty(ScreenProbe.Windows());
+        r.SkipTalk();
+        Assert.False(TalkUi.Talking);
+        Assert.Single(ScreenProbe.Windows());
+        foreach (var caption in new[] { "Мгновенно", "Восстановить" })
+        {
+            Assert.Null(ScreenProbe.Reach(ScreenProbe.ButtonAt(Top.Foot, caption).Transform).Why);
+        }
+        r.Press(Top.Foot, "Восстановить");
+        Assert.Equal("{\"type\":\"upgrade\",\"uid\":7}", r.Commands().Last());
+    }
+
     static List<string> LifeTexts(Velmorye.Platform.Runtime.Transform root) =>
         root.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
 }
