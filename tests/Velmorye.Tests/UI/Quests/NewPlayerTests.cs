@@ -106,7 +106,7 @@ public sealed class NewPlayerTests : IDisposable
         var r = rig = new StoryRig(w =>
         {
             WithKitchen(w);
-            CityOf(w)["profile"]!["gender"] = "m";
+            Worlds.City(w)["profile"]!["gender"] = "m";
         });
         r.Quiet();
         r.Rig.Settle();
