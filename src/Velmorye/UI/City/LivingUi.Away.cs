@@ -17,7 +17,7 @@ public static partial class LivingUi
         var asked = ReplyGuard.Ask(game.Api, null);
         m.OnClose = () =>
         {
-            if (asked.Wanted && game.State != null) game.Cmd(Command(Commands.Seen), null, null);
+            if (asked.Wanted && game.State != null) game.Cmd(Commands.Seen(), null, null);
         };
 
         var list = Ui.VScroll(Ui.Fill(m.Body, "сводка"), 4);

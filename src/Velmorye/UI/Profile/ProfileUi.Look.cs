@@ -52,11 +52,7 @@ public static partial class ProfileUi
         return card;
     }
 
-    static Dictionary<string, object?> Patch(string key, object? value) => new()
-    {
-        ["type"] = Commands.Profile,
-        ["patch"] = new Dictionary<string, object?> { [key] = value },
-    };
+    static Dictionary<string, object?> Patch(string key, object? value) => Commands.Profile(key, value);
 
     static void Ruler(Game game, RectTransform list, CityState state, ProfileState p,
         Action<IDictionary<string, object?>, string?> send)
@@ -94,7 +90,7 @@ public static partial class ProfileUi
             Toast.Show("Впишите новое имя", Toast.Kind.Bad);
             return;
         }
-        var cmd = new Dictionary<string, object?> { ["type"] = Commands.Rename, ["name"] = name };
+        var cmd = Commands.Rename(name);
         var ok = "Теперь вас зовут " + RichText.Escape(name);
         if (p.RenameFree)
         {
@@ -165,15 +161,7 @@ public static partial class ProfileUi
         field.Text = draftName ?? "";
         field.OnValueChanged.AddListener(t => draftName = t);
         Ui.Button(Ui.Rect(card, "кнопка Сохранить герб", new Vector2(0, 1), Vector2.One, new Vector2(84, -94), new Vector2(-10, -68)),
-            "Сохранить герб", Ui.Kind.Green, () => send(new Dictionary<string, object?>
-            {
-                ["type"] = Commands.Profile,
-                ["patch"] = new Dictionary<string, object?>
-                {
-                    ["velmestvo"] = (draftName ?? "").Trim(),
-                    ["arms"] = new Dictionary<string, object?> { ["shape"] = draftShape, ["color"] = draftColor, ["symbol"] = draftSymbol },
-                },
-            }, "Герб и название сохранены"), "check", small: true);
+            "Сохранить герб", Ui.Kind.Green, () => send(Commands.ProfileArms((draftName ?? "").Trim(), draftShape, draftColor, draftSymbol), "Герб и название сохранены"), "check", small: true);
 
         var shapes = Ui.Rect(card, "формы", new Vector2(0, 1), Vector2.One, new Vector2(10, -136), new Vector2(-10, -100));
         Ui.Row(shapes, 4, TextAnchor.MiddleLeft);
