@@ -2,7 +2,6 @@ using System.Globalization;
 using Velmorye.Audio;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;

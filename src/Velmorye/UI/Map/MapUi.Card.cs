@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmorye.Audio;
 using Velmorye.Data;
-using Velmorye.Map;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Velmorye.Data;
-using Velmorye.Map;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;

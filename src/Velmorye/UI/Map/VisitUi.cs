@@ -3,7 +3,6 @@ using Velmorye.Audio;
 using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using UiButton = Velmorye.Platform.Ui.Button;
 using UiCanvas = Velmorye.Platform.Ui.Canvas;
 
 namespace Velmorye.UI;

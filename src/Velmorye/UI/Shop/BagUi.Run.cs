@@ -1,4 +1,3 @@
-using Velmorye.Platform.Runtime;
 using Velmorye.Data;
 
 namespace Velmorye.UI;

@@ -1,4 +1,3 @@
-using Velmorye.Platform.Runtime;
 using System.Numerics;
 using Velmorye.Data;
 using Velmorye.Net;
