@@ -53,7 +53,8 @@ public static class Commands
     public static Dictionary<string, object?> ClanDonate(Dictionary<string, object?> cost) =>
         new() { ["type"] = CommandType.ClanDonate, ["cost"] = cost };
 
-    public static Dictionary<string, object?> ClanEdit(string descr, string announcement, string lang, string direction, bool newbies, bool open) => new()
+    public static Dictionary<string, object?> ClanEdit(string descr, string announcement, string lang, string direction, bool newbies,
+        bool open) => new()
     {
         ["type"] = CommandType.ClanEdit, ["descr"] = descr, ["announcement"] = announcement, ["lang"] = lang, ["direction"] = direction,
         ["newbies"] = newbies, ["open"] = open,

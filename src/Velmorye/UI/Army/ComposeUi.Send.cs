@@ -73,8 +73,8 @@ public sealed partial class ComposeUi
         ArgumentNullException.ThrowIfNull(order);
         return kind switch
         {
-            "rally" => Commands.RallyCreate(order["target"], (double)minutes, order["hero"], order["army"], support),
-            "join" => Commands.RallyJoin((double)rally, order["hero"], order["army"]),
+            "rally" => Commands.RallyCreate(order["target"], minutes, order["hero"], order["army"], support),
+            "join" => Commands.RallyJoin(rally, order["hero"], order["army"]),
             _ => Commands.March(order),
         };
     }

@@ -170,7 +170,8 @@ public static partial class VecheUi
             m.FootButton("Объявить", Ui.Kind.Green, Send, "horn", 200);
         }
 
-        internal Dictionary<string, object?> Command() => Commands.VoteCreate(q?.Text ?? "", opts is { Alive: true } ? SplitOptions(opts.Text) : new List<string>(), binding, kind, hours);
+        internal Dictionary<string, object?> Command() =>
+            Commands.VoteCreate(q?.Text ?? "", opts is { Alive: true } ? SplitOptions(opts.Text) : new List<string>(), binding, kind, hours);
 
         void Send() => sender.Send(game, Command(), "Голосование объявлено", (ok, _) => { if (ok) m.Close(); });
     }

@@ -138,7 +138,7 @@ public static class BookmarksUi
                 Toast.Show("Эту метку уже сняли", Toast.Kind.Plain);
                 return;
             }
-            game.Cmd(Commands.ClanUnmark((double)index, (double)mark.X, (double)mark.Y, mark.At), "Метка снята", null);
+            game.Cmd(Commands.ClanUnmark(index, mark.X, mark.Y, mark.At), "Метка снята", null);
         });
     }
 

@@ -163,7 +163,7 @@ public static partial class ExploreUi
         goRt.Pivot = new Vector2(1, 0.5f);
         var id = s.Id;
         var b = Ui.Button(goRt, cave ? "Исследовать" : "Посетить", cave ? Ui.Kind.Blue : Ui.Kind.Green, () =>
-            game.Cmd(Commands.ExploreVisit((double)id),
+            game.Cmd(Commands.ExploreVisit(id),
                 cave ? "Лазутчик пошёл в пещеру" : "Лазутчик пошёл в деревню", null), null, null, true);
         b.Button.Interactable = free > 0;
         if (free <= 0) b.SetKind(Ui.Kind.Off);

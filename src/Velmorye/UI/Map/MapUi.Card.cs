@@ -308,13 +308,13 @@ public sealed partial class MapUi
     {
         if (camp == null) return;
         var what = e.Type == "patrol" ? "дозор" : e.Tag.Length == 0 ? "стоянку" : e.Name;
-        sender.Send(game, Commands.MarchHunt((double)camp.Id, (double)e.Id),
+        sender.Send(game, Commands.MarchHunt(camp.Id, e.Id),
             string.Format(Ui.Inv, "Стан идёт на {0} {1}", what, e.Level), (ok, _) => { if (ok) Sent(); });
     }
 
     void Demolish(MapState.Entity e) =>
         Dialogs.Confirm("Снести оплот?", "Земли вокруг уйдут, гарнизон вернётся домой. Потраченное не возвращается.", "Снести", Ui.Kind.Red,
-            () => sender.Send(game, Commands.FortDemolish((double)e.Id),
+            () => sender.Send(game, Commands.FortDemolish(e.Id),
                 "Оплот снесён", (ok, _) => { if (ok) Sent(); }));
 
     void EventOrder(MapState.Entity e, string kind)

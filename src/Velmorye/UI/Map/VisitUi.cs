@@ -130,7 +130,7 @@ public static partial class VisitUi
     public static void React(Game game, string key, string label, Ui.IconBtn button)
     {
         if (Shown is not { } info) return;
-        game.Cmd(Commands.React((double)info.Id, key),
+        game.Cmd(Commands.React(info.Id, key),
             label + ": князь увидит вашу отметку", (ok, _) =>
             {
                 if (!ok || Shown == null || Shown.Id != info.Id) return;
