@@ -1,9 +1,9 @@
 namespace Velmorye;
 
 /// <summary>
-/// The bodies of the commands the client sends, one builder per command (two where screens send it in two shapes):
+/// The bodies of the commands the client sends, one builder per command (more where screens send it in more shapes):
 /// a screen builds its command here, so a misspelt key or type does not build instead of being refused by the server.
-/// A key that is optional is left out, as the server reads a missing key and not a null one.
+/// An optional key is left out when it is not given, never sent as null.
 /// </summary>
 public static class Commands
 {
