@@ -245,8 +245,7 @@ public static class Commands
     public static Dictionary<string, object?> PassClaim(int level, bool premium) =>
         new() { ["type"] = CommandType.PassClaim, ["level"] = level, ["premium"] = premium };
 
-    /// <summary>Changes one key of the profile: a look, a worn frame or plate, a title (null takes it off).</summary>
-    public static Dictionary<string, object?> Profile(string key, object? value) => Patch(new() { [key] = value });
+    public static Dictionary<string, object?> ProfileAvatar(string avatar) => Patch(new() { ["avatar"] = avatar });
 
     public static Dictionary<string, object?> ProfileArms(string velmestvo, int shape, int color, int symbol) =>
         Patch(new() { ["velmestvo"] = velmestvo, ["arms"] = Arms(shape, color, symbol) });
@@ -266,17 +265,29 @@ public static class Commands
     public static Dictionary<string, object?> ProfileCosmetic(string id, bool enabled) =>
         Patch(new() { ["cosmetic"] = new Dictionary<string, object?> { ["id"] = id, ["enabled"] = enabled } });
 
-    public static Dictionary<string, object?> ProfileGender(string gender, string avatar) => Patch(new() { ["gender"] = gender, ["avatar"] = avatar });
+    /// <summary>Sets the ruler's gender, and with it the portrait when one is given.</summary>
+    public static Dictionary<string, object?> ProfileGender(string gender, string? avatar = null)
+    {
+        var patch = new Dictionary<string, object?> { ["gender"] = gender };
+        if (avatar != null) patch["avatar"] = avatar;
+        return Patch(patch);
+    }
 
     public static Dictionary<string, object?> ProfilePin(int achievement) => Patch(new() { ["pin"] = achievement });
 
     public static Dictionary<string, object?> ProfileShowOnline(bool on) => Patch(new() { ["showOnline"] = on });
+
+    /// <summary>Puts a title on; null takes the worn one off.</summary>
+    public static Dictionary<string, object?> ProfileTitle(string? title) => Patch(new() { ["title"] = title });
 
     public static Dictionary<string, object?> ProfileUnbookmark(double index, double x, double y) => new()
     {
         ["type"] = CommandType.Profile,
         ["patch"] = new OrderedDictionary<string, object?> { ["unbookmark"] = index, ["x"] = x, ["y"] = y },
     };
+
+    /// <summary>Wears a bought frame or plate, the kind named by its patch key; null takes it off.</summary>
+    public static Dictionary<string, object?> ProfileWear(string key, string? id) => Patch(new() { [key] = id });
 
     public static Dictionary<string, object?> ProjectGive(string res, int amount) =>
         new() { ["type"] = CommandType.ProjectGive, ["cost"] = new Dictionary<string, object?> { [res] = amount } };

@@ -262,7 +262,7 @@ public static class CatalogueUi
 
     /// <summary>Wears an item, or with null takes the worn one off (sent as JSON null, not an empty text).</summary>
     static void Wear(Kind kind, Game game, string? id, string ok) =>
-        game.Cmd(Commands.Profile(kind.PatchKey, id), ok);
+        game.Cmd(Commands.ProfileWear(kind.PatchKey, id), ok);
 
     static void Buy(Kind kind, Game game, string id, string name, int price, bool enough)
     {

@@ -52,8 +52,6 @@ public static partial class ProfileUi
         return card;
     }
 
-    static Dictionary<string, object?> Patch(string key, object? value) => Commands.Profile(key, value);
-
     static void Ruler(Game game, RectTransform list, CityState state, ProfileState p,
         Action<IDictionary<string, object?>, string?> send)
     {
@@ -65,7 +63,7 @@ public static partial class ProfileUi
             var current = p.Gender == id;
             Ui.Button(Ui.Cell(genders, 104, 26, "кнопка " + caption), caption, current ? Ui.Kind.Gold : Ui.Kind.BDark, () =>
             {
-                if (!current) send(Patch("gender", id), id == "m" ? "Вы — князь" : "Вы — княгиня");
+                if (!current) send(Commands.ProfileGender(id), id == "m" ? "Вы — князь" : "Вы — княгиня");
             }, small: true);
         }
         var row = Ui.Rect(card, "имя", Vector2.Zero, new Vector2(1, 0), new Vector2(10, 24), new Vector2(-10, 52));
@@ -123,7 +121,7 @@ public static partial class ProfileUi
             var face = id;
             Tap(cell, frame, () =>
             {
-                if (!current) send(Patch("avatar", face), null);
+                if (!current) send(Commands.ProfileAvatar(face), null);
             });
         }
     }
@@ -208,7 +206,7 @@ public static partial class ProfileUi
         var worn = p.TitleId != null;
         Ui.Button(Ui.Cell(strip, 110, 26, "кнопка Без титула"), "Без титула", worn ? Ui.Kind.BDark : Ui.Kind.Gold, () =>
         {
-            if (worn) send(Patch("title", null), null);
+            if (worn) send(Commands.ProfileTitle(null), null);
         }, small: true);
         foreach (var (id, name) in p.Titles)
         {
@@ -216,7 +214,7 @@ public static partial class ProfileUi
             var title = id;
             Ui.Button(Ui.Cell(strip, 150, 26, "титул " + id), RichText.Escape(name), on ? Ui.Kind.Gold : Ui.Kind.BDark, () =>
             {
-                if (!on) send(Patch("title", title), "Титул выбран");
+                if (!on) send(Commands.ProfileTitle(title), "Титул выбран");
             }, small: true);
         }
         if (p.Titles.Count == 0)

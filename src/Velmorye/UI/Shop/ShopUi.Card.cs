@@ -99,7 +99,7 @@ public static partial class ShopUi
             case Box.Wear:
                 Ui.Button(box, "Надеть", Ui.Kind.Green, () =>
                 {
-                    if (Current()) Patch(game, Commands.Profile("frame", id), "Рамка надета", Current, bought);
+                    if (Current()) Patch(game, Commands.ProfileWear("frame", id), "Рамка надета", Current, bought);
                 }, null, null, true);
                 break;
             case Box.TakeOff or Box.PutOn:
