@@ -4,7 +4,6 @@ using Velmorye.City;
 using Velmorye.Data;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Render;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Store;
 using Velmorye.Scenes;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Net.Http.Json;
 using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
-using Velmorye.City;
 using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Assets;

@@ -1,4 +1,3 @@
-using SkiaSharp;
 using static IconArt.Paths;
 
 namespace IconArt;

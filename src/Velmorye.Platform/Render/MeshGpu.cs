@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Velmorye.Platform.Runtime;
 
 namespace Velmorye.Platform.Render;
 

@@ -47,7 +47,7 @@ public sealed class Texture : ITexture, IDisposable
     /// <summary>Counts uploads-worth of changes; atlases and caches compare it.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The raw RGBA bytes, bottom row first. Call <see cref="Apply"/> after writing them.</summary>
+    /// <summary>The raw RGBA bytes, bottom row first. Call <see cref="Apply()"/> after writing them.</summary>
     public byte[] RawPixels => Pixels;
 
     /// <summary>True while the CPU copy is dropped (the GPU holds the pixels; a read decodes them again).</summary>

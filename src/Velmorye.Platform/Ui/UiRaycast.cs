@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmorye.Platform.Runtime;
 
 namespace Velmorye.Platform.Ui;
 

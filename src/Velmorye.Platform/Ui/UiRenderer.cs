@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
-using RlColor = Raylib_cs.Color;
 using Color = Velmorye.Platform.Runtime.Color;
 using Shader = Raylib_cs.Shader;
 

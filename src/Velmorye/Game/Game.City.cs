@@ -60,13 +60,8 @@ public sealed partial class Game
             if (int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var uid)) RubbleUi.Open(this, uid);
             return;
         }
-        var cmd = new Dictionary<string, object?> { ["type"] = Commands.Collect, ["what"] = kind };
-        if (kind == "res")
-        {
-            cmd["res"] = arg;
-            hud.Hold(arg, 2.5f);
-        }
-        Cmd(cmd, null, (ok, data) =>
+        if (kind == "res") hud.Hold(arg, 2.5f);
+        Cmd(Commands.Collect(kind, kind == "res" ? arg : null), null, (ok, data) =>
         {
             if (!ok) return;
             var got = Int(Json.Num(data, "got"));
@@ -102,7 +97,7 @@ public sealed partial class Game
             return;
         }
         foreach (var r in Ui.BarRes) hud.Hold(r, 2.5f);
-        Cmd(new Dictionary<string, object?> { ["type"] = Commands.Collect, ["what"] = "all" }, null, (ok, data) =>
+        Cmd(Commands.Collect("all"), null, (ok, data) =>
         {
             if (!ok) return;
             var offset = 24f;
@@ -193,7 +188,7 @@ public sealed partial class Game
         var gift = State.DomovoyGift;
         var lines = new List<StoryData.Line> { new() { Who = "domovoy", Text = line } };
         TalkUi.Play(lines, Story?.Prince ?? new TalkUi.Prince(), () =>
-            Cmd(new Dictionary<string, object?> { ["type"] = Commands.DomovoyGift },
+            Cmd(Commands.DomovoyGift(),
                 gift.Length > 0 ? "Домовой одарил: " + gift : "Домовой одарил", null));
     }
 

@@ -1,7 +1,6 @@
 using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
-using Velmorye.UI;
 
 namespace Velmorye;
 

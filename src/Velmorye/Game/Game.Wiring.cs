@@ -105,7 +105,7 @@ public sealed partial class Game
         hud.OnMail = AfterDecor(() => ReportsUi.Open(this, "all"));
         hud.OnEvents = AfterDecor(() => QuestsUi.Open(this, "events"));
         hud.OnPacks = AfterDecor(() => ShopUi.Open(this, "packs"));
-        hud.OnHelp = () => Cmd(new Dictionary<string, object?> { ["type"] = Commands.Help, ["request"] = "all" },
+        hud.OnHelp = () => Cmd(Commands.Help("all"),
             "Спасибо! Очереди союзников ускорены", null);
         hud.OnDomovoy = AfterDecor(DomovoyVisit);
         hud.OnVeche = AfterDecor(() => VecheUi.Open(this, null));

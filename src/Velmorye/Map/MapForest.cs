@@ -8,8 +8,8 @@ namespace Velmorye.Map;
 
 /// <summary>
 /// The map's trees, reeds, stones, windmills, signposts, ridges and grass: one part per 20-cell terrain chunk, filled
-/// from <see cref="Layout"/> and drawn instanced in batches of 500, culled by chunk. It also keeps the clearings
-/// around map objects where nothing may grow.
+/// from <see cref="Layout(int, int, Func{float, float, bool}, Prop)"/> and drawn instanced in batches of 500, culled by
+/// chunk. It also keeps the clearings around map objects where nothing may grow.
 /// </summary>
 public sealed partial class MapForest
 {

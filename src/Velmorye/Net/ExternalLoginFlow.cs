@@ -1,5 +1,4 @@
 using System.Collections;
-using Velmorye.Platform.Net;
 using Velmorye.Platform.Runtime;
 
 namespace Velmorye.Net;

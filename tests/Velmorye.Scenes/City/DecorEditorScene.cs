@@ -2,9 +2,6 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.Platform.Runtime;
-using Velmorye.Platform.Store;
-using Velmorye.Platform.Ui;
 using Velmorye.UI;
 
 namespace Velmorye.Scenes.City;

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Velmorye.City;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Store;
 

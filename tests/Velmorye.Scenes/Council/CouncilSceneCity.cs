@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.Platform.Runtime;
 using Velmorye.Scenes.Hud;
 
 namespace Velmorye.Scenes.Council;

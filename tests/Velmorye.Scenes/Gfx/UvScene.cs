@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmorye.City;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;

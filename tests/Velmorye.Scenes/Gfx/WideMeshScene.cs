@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmorye.City;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 

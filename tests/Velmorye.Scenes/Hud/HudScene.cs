@@ -2,7 +2,6 @@ using Raylib_cs;
 using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
-using Velmorye.UI;
 
 namespace Velmorye.Scenes.Hud;
 

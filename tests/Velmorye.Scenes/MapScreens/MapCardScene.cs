@@ -3,7 +3,6 @@ using Velmorye.Data;
 using Velmorye.Map;
 using Velmorye.Net;
 using Velmorye.Platform.Render;
-using Velmorye.Platform.Runtime;
 using Velmorye.Scenes.Map;
 using Velmorye.UI;
 

@@ -1,11 +1,3 @@
-using Raylib_cs;
-using Velmorye.Data;
-using Velmorye.Net;
-using Velmorye.Platform.Runtime;
-using Velmorye.Platform.Store;
-using Velmorye.Platform.Ui;
-using Velmorye.Scenes.Hud;
-
 namespace Velmorye.Scenes.Menu;
 
 /// <summary>The client booted offline with the developed city applied and its main menu open.</summary>

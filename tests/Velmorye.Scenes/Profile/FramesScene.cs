@@ -1,10 +1,6 @@
 using System.Text.Json.Nodes;
-using Raylib_cs;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.Platform.Runtime;
-using Velmorye.Platform.Store;
-using Velmorye.Platform.Ui;
 using Velmorye.Scenes.Hud;
 using Velmorye.UI;
 

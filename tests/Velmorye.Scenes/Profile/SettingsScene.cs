@@ -1,10 +1,5 @@
-using Raylib_cs;
 using Velmorye.Data;
-using Velmorye.Net;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Store;
-using Velmorye.Platform.Ui;
-using Velmorye.Scenes.Hud;
 using Velmorye.UI;
 
 namespace Velmorye.Scenes.Profile;

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Velmorye.Platform.Runtime;
-using Velmorye.UI;
 using R = Velmorye.UI.Reward;
 
 namespace Velmorye.Scenes.Reward;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
-using Velmorye.City;
 using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Host;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.UI;
 using UiButton = Velmorye.Platform.Ui.Button;

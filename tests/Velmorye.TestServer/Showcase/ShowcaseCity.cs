@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using static Velmorye.TestServer.ShowcaseJson;
 
 namespace Velmorye.TestServer;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using static Velmorye.TestServer.ShowcaseJson;
 
 namespace Velmorye.TestServer;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmorye.Battle;
 using Velmorye.Platform.Host;
-using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Render;
 using Xunit;
 

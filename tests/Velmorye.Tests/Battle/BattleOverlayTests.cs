@@ -3,7 +3,6 @@ using Velmorye.Battle;
 using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.UI.Army;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;

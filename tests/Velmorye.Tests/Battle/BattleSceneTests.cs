@@ -4,7 +4,6 @@ using Velmorye.Battle;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Runtime;
 using Velmorye.Tests.Render;
-using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.Battle.BattleFights;
 

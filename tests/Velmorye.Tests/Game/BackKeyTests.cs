@@ -1,5 +1,4 @@
 using Velmorye.Platform.Runtime;
-using Velmorye.Platform.Ui;
 using Velmorye.Tests.UI.Boot;
 using Velmorye.UI;
 using Xunit;

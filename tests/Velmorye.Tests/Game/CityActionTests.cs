@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.UI;
 using Velmorye.Tests.UI.Toolkit;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Game;

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.UI.Toolkit;
-using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 

@@ -1,9 +1,7 @@
-using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
 using Velmorye.Tests.UI.Boot;
 using Velmorye.Tests.UI.Toolkit;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Game;

@@ -4,7 +4,6 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Scenes.Soak;
 using Velmorye.TestServer;
 using Velmorye.Tests.UI.Heroes;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Game;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Velmorye.Data;
-using Velmorye.Net;
-using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
 using Velmorye.UI;
 using Velmorye.Tests.UI.Toolkit;

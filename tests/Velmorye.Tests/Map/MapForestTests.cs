@@ -2,12 +2,10 @@ using System.Numerics;
 using Velmorye.City;
 using Velmorye.Data;
 using Velmorye.Map;
-using Velmorye.Net;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Xunit;
-using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.Map;
 

@@ -2,7 +2,6 @@ using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Store;
 using Velmorye.TestServer;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Net;

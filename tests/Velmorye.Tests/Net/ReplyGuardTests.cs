@@ -1,4 +1,3 @@
-using Velmorye.Platform.Runtime;
 using Velmorye.Net;
 using Velmorye.Tests.Game;
 using Velmorye.UI;

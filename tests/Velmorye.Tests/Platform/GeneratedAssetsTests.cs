@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Velmorye.Tests.Render;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Platform;

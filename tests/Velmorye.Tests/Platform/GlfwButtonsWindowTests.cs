@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Runtime;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Platform;

@@ -4,7 +4,6 @@ using Velmorye.Platform.Host;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Video;
 using Velmorye.Tests.Render;
-using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 using PSprite = Velmorye.Platform.Ui.Sprite;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text;
 using Velmorye.Tests.Render;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Platform;

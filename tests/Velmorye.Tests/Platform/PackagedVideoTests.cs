@@ -1,6 +1,5 @@
 using Velmorye.Platform.Video;
 using Velmorye.Tests.Render;
-using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 

@@ -4,7 +4,6 @@ using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Video;
 using Velmorye.Tests.Render;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Platform;

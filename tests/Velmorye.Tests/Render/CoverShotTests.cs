@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Render;

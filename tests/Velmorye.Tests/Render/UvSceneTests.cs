@@ -1,4 +1,3 @@
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.Render;

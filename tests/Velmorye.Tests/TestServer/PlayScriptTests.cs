@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.TestServer;

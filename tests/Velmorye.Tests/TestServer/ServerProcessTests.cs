@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.TestServer;

@@ -1,6 +1,5 @@
 using Velmorye.Data;
 using Velmorye.Platform.Runtime;
-using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;

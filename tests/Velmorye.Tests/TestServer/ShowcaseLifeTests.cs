@@ -1,4 +1,3 @@
-using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;

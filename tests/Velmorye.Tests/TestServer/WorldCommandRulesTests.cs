@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.TestServer;
-using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.TestServer.ServerRig;
 

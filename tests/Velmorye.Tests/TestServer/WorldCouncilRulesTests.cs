@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.TestServer;
 using Xunit;
 
 namespace Velmorye.Tests.TestServer;

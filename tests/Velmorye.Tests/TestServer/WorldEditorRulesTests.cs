@@ -1,9 +1,7 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.TestServer;
 using Xunit;
-using static Velmorye.Tests.TestServer.ServerRig;
 
 namespace Velmorye.Tests.TestServer;
 

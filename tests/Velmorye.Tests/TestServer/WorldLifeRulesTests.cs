@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
 using Xunit;
-using static Velmorye.Tests.TestServer.ServerRig;
 
 namespace Velmorye.Tests.TestServer;
 

@@ -249,7 +249,7 @@ public sealed partial class ArmyUi
             if (A.Get(id) == null) Array.Clear(p);
             army[id] = p.Select(v => (object?)v).ToList();
         }
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Heal, ["army"] = army, ["heavy"] = heavy }, null, (ok, _) =>
+        game.Cmd(Commands.Heal(army, heavy), null, (ok, _) =>
         {
             if (!ok) return;
             if (heavy) heavyPick = null;

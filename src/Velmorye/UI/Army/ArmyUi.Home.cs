@@ -75,7 +75,7 @@ public sealed partial class ArmyUi
         var left = asks.Count;
         long got = 0;
         foreach (var (what, n) in asks)
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Collect, ["what"] = what }, null, (ok, _) =>
+            game.Cmd(Commands.Collect(what), null, (ok, _) =>
             {
                 if (ok) got += n;
                 if (--left > 0 || got <= 0) return;

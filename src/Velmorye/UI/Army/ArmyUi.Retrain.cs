@@ -99,10 +99,7 @@ public sealed partial class ArmyUi
     }
 
     void SendRetrain(ArmyState.Unit u, int from, int to) =>
-        game.Cmd(new Dictionary<string, object?>
-        {
-            ["type"] = Commands.Retrain, ["unit"] = u.Id, ["from"] = from, ["to"] = to, ["count"] = rtCount,
-        }, "Воины ушли на переобучение", null);
+        game.Cmd(Commands.Retrain(u.Id, from, to, rtCount), "Воины ушли на переобучение", null);
 
     /// <summary>A labelled row of tier buttons: gold for the chosen one, grey for one that cannot be taken, dark
     /// otherwise; every button answers its press.</summary>

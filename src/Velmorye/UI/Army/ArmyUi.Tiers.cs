@@ -113,7 +113,7 @@ public sealed partial class ArmyUi
         }
         var id = u.Id;
         var study = Ui.Button(box, "Изучить " + ArmyState.Tier(next.Tier), Ui.Kind.Green, () => game.Cmd(
-            new Dictionary<string, object?> { ["type"] = Commands.ResearchTier, ["unit"] = id }, "Книжная палата взялась за работу", null), null, null, true);
+            Commands.ResearchTier(id), "Книжная палата взялась за работу", null), null, null, true);
         study.Enabled = !running;
         Beckon(study);
     }

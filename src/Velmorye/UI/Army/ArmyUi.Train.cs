@@ -156,7 +156,7 @@ public sealed partial class ArmyUi
     {
         var n = count;
         var plural = u.Plural;
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Train, ["unit"] = u.Id, ["tier"] = t, ["count"] = n }, null, (ok, data) =>
+        game.Cmd(Commands.Train(u.Id, t, n), null, (ok, data) =>
         {
             if (!ok) return;
             var shown = data is double d ? d : n;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Velmorye.Audio;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;
@@ -74,16 +73,9 @@ public sealed partial class ComposeUi
         ArgumentNullException.ThrowIfNull(order);
         return kind switch
         {
-            "rally" => new Dictionary<string, object?>
-            {
-                ["type"] = Commands.RallyCreate, ["target"] = order["target"], ["minutes"] = (double)minutes, ["hero"] = order["hero"],
-                ["army"] = order["army"], ["support"] = support,
-            },
-            "join" => new Dictionary<string, object?>
-            {
-                ["type"] = Commands.RallyJoin, ["rally"] = (double)rally, ["hero"] = order["hero"], ["army"] = order["army"],
-            },
-            _ => new Dictionary<string, object?> { ["type"] = Commands.March, ["order"] = order },
+            "rally" => Commands.RallyCreate(order["target"], minutes, order["hero"], order["army"], support),
+            "join" => Commands.RallyJoin(rally, order["hero"], order["army"]),
+            _ => Commands.March(order),
         };
     }
 

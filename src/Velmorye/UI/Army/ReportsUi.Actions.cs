@@ -47,7 +47,7 @@ public static partial class ReportsUi
     /// <summary>Saves or unsaves; the server decides and answers the new flag.</summary>
     static void Save(Game game, Modal m, ReportState.Full f)
     {
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ReportSave, ["id"] = (double)f.Row.Id }, null, (ok, data) =>
+        game.Cmd(Commands.ReportSave(f.Row.Id), null, (ok, data) =>
         {
             if (!ok || !m.IsOpen) return;
             // An answer without the flag says nothing about it: the flag stays and the snapshot will tell.
@@ -64,7 +64,7 @@ public static partial class ReportsUi
 
     static void Delete(Game game, Modal m, ReportState.Row row) =>
         Dialogs.Confirm("Удалить весть", "«" + RichText.Escape(row.Title) + "» пропадёт насовсем.", "Удалить", Ui.Kind.Red, () =>
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ReportDelete, ["id"] = (double)row.Id }, null, (ok, _) =>
+            game.Cmd(Commands.ReportDelete(row.Id), null, (ok, _) =>
             {
                 if (!ok) return;
                 m.Close();

@@ -21,7 +21,7 @@ public static partial class ReportsUi
         if (!row.Read)
         {
             row.Read = true;
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ReadReports, ["ids"] = new List<object?> { (double)row.Id } });
+            game.Cmd(Commands.ReadReports(row.Id));
         }
         var m = new Modal(RichText.Escape(row.Title), 760, 340, false);
         Ui.Label(m.Body, "Весть открывается…", 14, Ui.InkSoft, TextAnchor.MiddleCenter, FontStyle.Bold);

@@ -74,7 +74,7 @@ public static partial class ReportsUi
         else Empty(m.Body, m.Tab == "saved");
         if (all.Any(r => !r.Read))
             m.FootButton("Прочитать все", Ui.Kind.BDark,
-                () => game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ReadReports }), "check", 200);
+                () => game.Cmd(Commands.ReadReports()), "check", 200);
     }
 
     static void Empty(RectTransform body, bool saved)

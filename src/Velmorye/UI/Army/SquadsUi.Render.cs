@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;

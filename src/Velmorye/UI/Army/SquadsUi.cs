@@ -313,7 +313,7 @@ public static partial class SquadsUi
             return;
         }
         var sent = sentCb;
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.March, ["order"] = order },
+        game.Cmd(Commands.March(order),
             kind == "gather" ? "Отряд пошёл на сбор" : "Отряд выступил", (ok, _) =>
             {
                 if (!ok) return;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Velmorye.Audio;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;

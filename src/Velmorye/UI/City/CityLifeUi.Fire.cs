@@ -23,7 +23,7 @@ public static partial class CityLifeUi
             }
             sending = true;
             m.Render?.Invoke();
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Repair }, "Пожар потушен, город чинят", (_, _) =>
+            game.Cmd(Commands.Repair(), "Пожар потушен, город чинят", (_, _) =>
             {
                 sending = false;
                 if (m.IsOpen) m.Render?.Invoke();

@@ -1,6 +1,5 @@
 using System.Text;
 using Velmorye.Data;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;

@@ -274,7 +274,7 @@ public sealed partial class CityUi
             Toast.Show("Место занято — передвиньте постройку", Toast.Kind.Bad);
             return;
         }
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Build, ["id"] = p.Id, ["x"] = p.X, ["y"] = p.Y }, null, (ok, data) =>
+        game.Cmd(Commands.Build(p.Id, p.X, p.Y), null, (ok, data) =>
         {
             if (!ok) return;
             placeBar?.Close(true);

@@ -17,7 +17,7 @@ public sealed partial class CityUi
     public void FreeFinish(int uid)
     {
         if (City is { } c && c.TryGet(uid, out var b) && b.Busy)
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.VipFinish, ["uid"] = uid }, "Готово — бесплатно по VIP", null);
+            game.Cmd(Commands.VipFinish(uid), "Готово — бесплатно по VIP", null);
     }
 
     /// <summary>Opens the speed-up dialog for a running job; nothing for a building that is not busy.</summary>

@@ -109,17 +109,17 @@ public sealed partial class CityUi
             }, null, 140);
         var uid = b.Uid;
         var instant = m.FootButton(string.Format(Inv, "Мгновенно · {0:0}", Math.Round(up.Gems)), Ui.Kind.Gold, () =>
-            game.Cmd(Upgrade(uid), null, (ok, _) =>
+            game.Cmd(Commands.Upgrade(uid), null, (ok, _) =>
             {
                 if (!ok) return;
-                game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Speedup, ["what"] = "building", ["uid"] = uid }, "Готово!", (done, _) =>
+                game.Cmd(Commands.Speedup("building", uid), "Готово!", (done, _) =>
                 {
                     if (done) m.Close();
                 });
             }), "r_gems", 160);
         instant.Enabled = up.Can && c != null && c.Gems >= up.Gems;
         var plain = m.FootButton((b.Level <= 0 ? "Восстановить" : "Улучшить") + " · " + Ui.Time(up.Secs), Ui.Kind.Blue, () =>
-            game.Cmd(Upgrade(uid), null, (ok, _) =>
+            game.Cmd(Commands.Upgrade(uid), null, (ok, _) =>
             {
                 if (!ok) return;
                 m.Close();
@@ -142,9 +142,6 @@ public sealed partial class CityUi
         game.Focus(found.Uid);
         Select(found.Uid);
     }
-
-    /// <summary>The upgrade command of a building.</summary>
-    public static Dictionary<string, object?> Upgrade(int uid) => new() { ["type"] = Commands.Upgrade, ["uid"] = uid };
 
     /// <summary>One character per cost entry: "1" when the player has enough of it, "0" otherwise.</summary>
     public string CostKey(IReadOnlyDictionary<string, double>? cost)

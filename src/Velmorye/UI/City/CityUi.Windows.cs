@@ -106,7 +106,7 @@ public sealed partial class CityUi
                 Ui.Num(a.Size) + " воинов", 11, Ui.InkSoft, TextAnchor.UpperLeft, FontStyle.Normal);
             Ui.Button(Ui.Box(row, "домой", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(96, 32)), "Домой", Ui.Kind.Red, () =>
                 Dialogs.Confirm("Отпустить подкрепление", "Дружина «" + RichText.Escape(march.OwnerName) + "» уйдёт домой и перестанет защищать город.",
-                    "Отпустить", Ui.Kind.Red, () => game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Recall, ["march"] = march.Id },
+                    "Отпустить", Ui.Kind.Red, () => game.Cmd(Commands.Recall(march.Id),
                         "Подкрепление отправлено домой", null)), null, null, true);
         }
     }

@@ -180,10 +180,7 @@ public sealed partial class CityUi
             if (FreeNow(b)) Act(row, "act_speed", "Бесплатно", () => FreeFinish(uid));
             else Act(row, "act_speed", "Ускорить", () => Speedup(uid));
             if (c != null && c.Veche.InClan && !c.Veche.Helps.Any(h => h.Player == c.Id && h.What == "building" && h.Uid == uid))
-                Act(row, "act_help", "Помощь", () => game.Cmd(new Dictionary<string, object?>
-                {
-                    ["type"] = Commands.HelpRequest, ["what"] = "building", ["uid"] = uid,
-                }, "Вече увидит просьбу о помощи", null));
+                Act(row, "act_help", "Помощь", () => game.Cmd(Commands.HelpRequest("building", uid), "Вече увидит просьбу о помощи", null));
         }
         else if (b.Level < GameData.MaxLevel)
             Act(row, "act_upgrade", b.Level <= 0 ? "Восстановить" : "Улучшить", () => OpenUpgrade(uid));

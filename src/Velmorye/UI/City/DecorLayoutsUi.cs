@@ -51,7 +51,7 @@ public static class DecorLayoutsUi
                     if (sending) return;
                     sending = true;
                     Render();
-                    game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.DecorLayoutUndo }, "Убранство вернулось в запас", (_, _) =>
+                    game.Cmd(Commands.DecorLayoutUndo(), "Убранство вернулось в запас", (_, _) =>
                     {
                         sending = false;
                         Render();
@@ -121,7 +121,7 @@ public static class DecorLayoutsUi
             return;
         }
         setSending();
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.DecorLayout, ["id"] = id }, "«" + RichText.Escape(l.Name) + "» — готово",
+        game.Cmd(Commands.DecorLayout(id), "«" + RichText.Escape(l.Name) + "» — готово",
             (ok, _) => finish(ok));
     }
 

@@ -34,19 +34,13 @@ public sealed partial class DecorUi
         }
         if (selectedKind != "decor" || game.State == null || !game.State.Decor.TryGet(selectedUid, out var item) || item == null) return;
         var uid = item.Uid;
-        Commit(new Dictionary<string, object?>
-        {
-            ["type"] = Commands.DecorMove, ["uid"] = uid, ["x"] = item.X, ["y"] = item.Y, ["rot"] = (((item.Rot + 1) % 4) + 4) % 4,
-        }, "Повернули", () => Select("decor", uid));
+        Commit(Commands.DecorMove(uid, item.X, item.Y, (((item.Rot + 1) % 4) + 4) % 4), "Повернули", () => Select("decor", uid));
     }
 
     void PlaceCurrent()
     {
         if (closed || Busy || edit.Placing is not { Valid: true } d || !previewReady || !previewCan) return;
-        Commit(new Dictionary<string, object?>
-        {
-            ["type"] = Commands.DecorPlace, ["id"] = d.Id, ["x"] = d.X, ["y"] = d.Y, ["rot"] = d.Rot,
-        }, "Поставили", () =>
+        Commit(Commands.DecorPlace(d.Id, d.X, d.Y, d.Rot), "Поставили", () =>
         {
             Hammer();
             edit.StopDraft();
@@ -75,7 +69,7 @@ public sealed partial class DecorUi
         if (kind == "decor")
         {
             Button(row, "Повернуть", 120, RotateCurrent, Ui.Kind.BDark, 32);
-            Button(row, "В запас", 110, () => Commit(new Dictionary<string, object?> { ["type"] = Commands.DecorRemove, ["uid"] = uid },
+            Button(row, "В запас", 110, () => Commit(Commands.DecorRemove(uid),
                 "Предмет в запасе", Catalog), Ui.Kind.BDark, 32);
             Button(row, "Ещё", 92, () => BeginDecor(id), Ui.Kind.Green, 32);
         }
@@ -87,11 +81,7 @@ public sealed partial class DecorUi
     {
         if (Busy || closed) return;
         var decor = d.Kind == "decor";
-        var cmd = new Dictionary<string, object?>
-        {
-            ["type"] = decor ? Commands.DecorMove : Commands.Move, ["uid"] = d.Uid, ["x"] = d.X, ["y"] = d.Y,
-        };
-        if (decor) cmd["rot"] = d.Rot;
+        var cmd = decor ? Commands.DecorMove(d.Uid, d.X, d.Y, d.Rot) : Commands.Move(d.Uid, d.X, d.Y);
         var kind = d.Kind;
         var uid = d.Uid;
         Commit(cmd, "Переставили", () => Select(kind, uid));

@@ -163,13 +163,10 @@ public sealed partial class DecorUi
     {
         var q = new Queue<Dictionary<string, object?>>();
         if (request["remove"] is List<object?> { Count: > 0 } remove)
-            q.Enqueue(new Dictionary<string, object?> { ["type"] = Commands.Roads, ["add"] = new List<object?>(), ["remove"] = remove });
+            q.Enqueue(Commands.RoadsRemove(remove));
         foreach (var b in request["batches"] as List<object?> ?? [])
             if (b is Dictionary<string, object?> batch)
-                q.Enqueue(new Dictionary<string, object?>
-                {
-                    ["type"] = Commands.Roads, ["kind"] = batch["kind"], ["add"] = batch["add"], ["remove"] = new List<object?>(),
-                });
+                q.Enqueue(Commands.RoadsAdd(batch["kind"], batch["add"]));
         return q;
     }
 

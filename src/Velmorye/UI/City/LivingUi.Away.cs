@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmorye.Net;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;
@@ -17,7 +16,7 @@ public static partial class LivingUi
         var asked = ReplyGuard.Ask(game.Api, null);
         m.OnClose = () =>
         {
-            if (asked.Wanted && game.State != null) game.Cmd(Command(Commands.Seen), null, null);
+            if (asked.Wanted && game.State != null) game.Cmd(Commands.Seen(), null, null);
         };
 
         var list = Ui.VScroll(Ui.Fill(m.Body, "сводка"), 4);

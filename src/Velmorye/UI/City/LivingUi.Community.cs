@@ -76,7 +76,7 @@ public static partial class LivingUi
 
     static void OpenGroup(Game game)
     {
-        game.Cmd(Command(Commands.CommunityOpen), null, null);
+        game.Cmd(Commands.CommunityOpen(), null, null);
         var link = game.State?.Living.Vk ?? "";
         if (link.Length == 0) return;
         // The link comes from the server: nothing but a web page is handed to the browser.
@@ -92,9 +92,7 @@ public static partial class LivingUi
             Toast.Show("Сначала откройте группу и подпишитесь", Toast.Kind.Bad);
             return;
         }
-        var cmd = Command(Commands.CommunityClaim);
-        cmd["kind"] = "vk";
-        game.Cmd(cmd, string.Format(Inv, "Спасибо! +{0} алмазов", l.CommunityGems), null);
+        game.Cmd(Commands.CommunityClaim("vk"), string.Format(Inv, "Спасибо! +{0} алмазов", l.CommunityGems), null);
     }
 
     /// <summary>Opens the support form for "bug" or "team".</summary>

@@ -82,10 +82,7 @@ public static partial class LivingUi
             Toast.Show("Не хватает ресурсов", Toast.Kind.Bad);
             return;
         }
-        var cmd = Command(Commands.Guest);
-        cmd["guest"] = g.Id;
-        cmd["choice"] = choice;
-        game.Cmd(cmd, null, (ok, data) =>
+        game.Cmd(Commands.Guest(g.Id, choice), null, (ok, data) =>
         {
             if (!ok) return;
             m.Close();

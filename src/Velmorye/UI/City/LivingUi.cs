@@ -67,8 +67,6 @@ public static partial class LivingUi
         if (Ui.Sprite(sprite) != null) Ui.Icon(parent, sprite!, anchor, pos, size);
     }
 
-    static Dictionary<string, object?> Command(string type) => new() { ["type"] = type };
-
     /// <summary>Puts the static state back as a fresh start has it.</summary>
     [ResetsStatics]
     internal static void ResetStatics()

@@ -33,7 +33,7 @@ public static class RubbleUi
             }
             sending = true;
             m.Render?.Invoke();
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.RubbleClear, ["uid"] = uid }, null, (ok, _) =>
+            game.Cmd(Commands.RubbleClear(uid), null, (ok, _) =>
             {
                 sending = false;
                 if (!ok)

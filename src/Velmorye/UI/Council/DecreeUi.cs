@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmorye.Data;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;
@@ -67,7 +66,7 @@ public static class DecreeUi
                     return;
                 }
                 Dialogs.Confirm("Указ «" + RichText.Escape(name) + "»", RichText.Escape(desc) + ". Действует сутки для всей земли.", "Издать", Ui.Kind.Gold,
-                    () => game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Decree, ["key"] = k }, "Указ издан", (ok, _) => { if (ok) m.Close(); }));
+                    () => game.Cmd(Commands.Decree(k), "Указ издан", (ok, _) => { if (ok) m.Close(); }));
             }, "horn", null, true);
         }
     }

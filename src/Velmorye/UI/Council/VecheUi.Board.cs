@@ -60,7 +60,7 @@ public static partial class VecheUi
         {
             var id = t.Id;
             SmallIn(Ui.Cell(acts, 104, 30, "взять"), "Взять", Ui.Kind.BDark,
-                () => game.Cmd(Cmd(Commands.ClanTaskTake, ("task", id)), "Вы записались. Отправку подтвердите отдельно."), "check");
+                () => game.Cmd(Commands.ClanTaskTake(id), "Вы записались. Отправку подтвердите отдельно."), "check");
         }
         var (x, y) = (t.X, t.Y);
         if (t.HasTarget && t.Kind is "scout" or "prepare")
@@ -221,8 +221,7 @@ public static partial class VecheUi
         internal Dictionary<string, object?> Command()
         {
             var (x, y) = Coords();
-            return Cmd(Commands.ClanTask, ("kind", kind), ("text", text?.Text ?? typed), ("res", res), ("need", need), ("player", player), ("x", x), ("y", y),
-                ("hours", hours));
+            return Commands.ClanTask(kind, text?.Text ?? typed, res, need, player, x, y, hours);
         }
 
         void Send() => sender.Send(game, Command(), "Поручение на доске", (ok, _) => { if (ok) m.Close(); });

@@ -94,7 +94,7 @@ public static partial class VecheUi
             Toast.Show("Нечего вносить: нет запаса или ваш вклад уже наибольший", Toast.Kind.Bad);
             return;
         }
-        givingToProject.Send(game, Cmd(Commands.ProjectGive, ("cost", new Dictionary<string, object?> { [res] = amount })),
+        givingToProject.Send(game, Commands.ProjectGive(res, amount),
             "Внесено: " + N(amount) + " — " + ResName.GetValueOrDefault(res, res).ToLowerInvariant());
     }
 
@@ -115,7 +115,7 @@ public static partial class VecheUi
         Note(Ui.Fill(card, "что", 12, 4, part == null ? 12 : 130, 28), text, 11);
         if (part == null) return;
         var btn = Ui.Button(Ui.Box(card, "строить", new Vector2(1, 0.5f), V2(-8, -6), V2(118, 36)), "+10%", Ui.Kind.BDark,
-            () => game.Cmd(Cmd(Commands.LadyaBuild, ("part", part)), "Работа на пристани идёт: " + part switch { "hull" => "корпус", "sail" => "парус", _ => "фигуру" }),
+            () => game.Cmd(Commands.LadyaBuild(part), "Работа на пристани идёт: " + part switch { "hull" => "корпус", "sail" => "парус", _ => "фигуру" }),
             null, PartPrice(b.PartCost), true);
         _ = btn;
     }
@@ -133,7 +133,7 @@ public static partial class VecheUi
             return;
         }
         Small(card, "пробудить", new Vector2(1, 0.5f), V2(-8, 0), V2(110, 28), "Пробудить", Ui.Kind.Green,
-            () => game.Cmd(Cmd(Commands.ClanKeeper), "Дуб-Старожил открыл глаза"));
+            () => game.Cmd(Commands.ClanKeeper(), "Дуб-Старожил открыл глаза"));
     }
 
     static void Estate(Game game, RectTransform card, VecheState s)
@@ -156,7 +156,7 @@ public static partial class VecheUi
             {
                 var (id, name) = (bld.Id, bld.Name);
                 Small(row, "начать", new Vector2(1, 0.5f), Vector2.Zero, V2(42, 34), "", Ui.Kind.Green,
-                    () => game.Cmd(Cmd(Commands.ProjectStart, ("building", id)), "Проект: " + name), "build_add");
+                    () => game.Cmd(Commands.ProjectStart(id), "Проект: " + name), "build_add");
             }
         }
     }

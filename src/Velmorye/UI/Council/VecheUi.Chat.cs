@@ -43,7 +43,7 @@ public static partial class VecheUi
     }
 
     /// <summary>The message field and the send button in the window's foot.</summary>
-    internal static InputField MessageInput(Game game, Modal m, string placeholder, int limit, string type)
+    internal static InputField MessageInput(Game game, Modal m, string placeholder, int limit, Func<string, Dictionary<string, object?>> command)
     {
         var field = LoginScreen.Field(m.FootCell(440), placeholder);
         field.CharacterLimit = limit;
@@ -52,7 +52,7 @@ public static partial class VecheUi
         {
             var text = (field.Text ?? "").Trim();
             if (text.Length == 0) return;
-            sender.Send(game, Cmd(type, ("text", text)), null, (ok, _) =>
+            sender.Send(game, command(text), null, (ok, _) =>
             {
                 if (ok && field.Alive) field.Text = "";
             });
@@ -180,7 +180,7 @@ public static partial class VecheUi
         q.HorizontalOverflow = HorizontalWrapMode.Wrap;
         SmallIn(Ui.Cell(col, 0, 40, "скрыть"), "Скрыть сообщения князя", Ui.Kind.BDark, () =>
         {
-            game.Cmd(Cmd(Commands.Profile, ("patch", new Dictionary<string, object?> { ["block"] = id })), "Сообщения князя скрыты");
+            game.Cmd(Commands.ProfileBlock(id), "Сообщения князя скрыты");
             m.Close();
         }, "st_lock");
         var reason = LoginScreen.Field(Ui.Cell(col, 0, 40, "жалоба"), "Что случилось? (для жалобы)");
@@ -194,7 +194,7 @@ public static partial class VecheUi
                 Toast.Show("Напишите коротко, что случилось", Toast.Kind.Bad);
                 return;
             }
-            complaint.Send(game, Cmd(Commands.Complain, ("about", id), ("text", why), ("context", Context(text))), "Жалоба отправлена администрации",
+            complaint.Send(game, Commands.Complain(id, why, Context(text)), "Жалоба отправлена администрации",
                 (ok, _) => { if (ok) m.Close(); });
         }, "cl_reject");
         m.Render = () => { };

@@ -50,7 +50,7 @@ public static partial class VecheUi
             what.ResizeTextMaxSize = 10;
             var (key, name) = (d.Key, d.Name);
             Small(block, "начать", new Vector2(1, 0.5f), Vector2.Zero, V2(88, 28), "Начать", Ui.Kind.Green,
-                () => game.Cmd(Cmd(Commands.DeedStart, ("key", key)), "Общее дело: " + name));
+                () => game.Cmd(Commands.DeedStart(key), "Общее дело: " + name));
         }
     }
 
@@ -92,7 +92,7 @@ public static partial class VecheUi
             if (!v.Open) continue;
             var (id, option) = (v.Id, i);
             Small(line, "за", new Vector2(1, 0.5f), Vector2.Zero, V2(50, 24), i == v.Mine ? "✓" : "За", i == v.Mine ? Ui.Kind.Gold : Ui.Kind.BDark,
-                () => game.Cmd(Cmd(Commands.Vote, ("vote", id), ("option", option))));
+                () => game.Cmd(Commands.Vote(id, option)));
         }
     }
 
@@ -170,8 +170,8 @@ public static partial class VecheUi
             m.FootButton("Объявить", Ui.Kind.Green, Send, "horn", 200);
         }
 
-        internal Dictionary<string, object?> Command() => Cmd(Commands.VoteCreate, ("question", q?.Text ?? ""),
-            ("options", opts is { Alive: true } ? SplitOptions(opts.Text) : new List<string>()), ("binding", binding), ("kind", kind), ("hours", hours));
+        internal Dictionary<string, object?> Command() =>
+            Commands.VoteCreate(q?.Text ?? "", opts is { Alive: true } ? SplitOptions(opts.Text) : new List<string>(), binding, kind, hours);
 
         void Send() => sender.Send(game, Command(), "Голосование объявлено", (ok, _) => { if (ok) m.Close(); });
     }

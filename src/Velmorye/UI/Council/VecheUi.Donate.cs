@@ -50,7 +50,7 @@ public static partial class VecheUi
                 Toast.Show("Сдвиньте ползунок — сколько внести", Toast.Kind.Bad);
                 return;
             }
-            donating.Send(game, Cmd(Commands.ClanDonate, ("cost", cost)), "Вклад в казну принят", (ok, _) =>
+            donating.Send(game, Commands.ClanDonate(cost), "Вклад в казну принят", (ok, _) =>
             {
                 if (!ok) return;
                 treasuryGive.Clear();

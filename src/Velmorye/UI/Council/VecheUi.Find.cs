@@ -108,7 +108,7 @@ public static partial class VecheUi
         Ui.Chip(chips, "st_power", N(Json.Num(c, "power")), Ui.ChipBg, Ui.Ink, 10);
         if (Json.Bool(c, "newbies")) Ui.Chip(chips, null, "Берут новичков", Ui.Blue, Color.White, 10);
         Small(cell, "вступить", new Vector2(1, 0.5f), V2(-8, 0), V2(134, 36), open ? "Вступить" : "Заявка", Ui.Kind.Green,
-            () => game.Cmd(Cmd(Commands.ClanJoin, ("clan", id)), open ? "Добро пожаловать в [" + tag + "]" : "Заявка отправлена"), "cl_join");
+            () => game.Cmd(Commands.ClanJoin(id), open ? "Добро пожаловать в [" + tag + "]" : "Заявка отправлена"), "cl_join");
     }
 
     public static void Create(Game game, Modal m, VecheState s)
@@ -205,9 +205,8 @@ public static partial class VecheUi
         var cost = Ui.Rect(m.Body, "цена", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, V2(0, 22));
         if (s.Embassy < 1) Plain(cost, "Основать Вече можно с Посольством Вече (Детинец 3).", 12, Ui.Bad, TextAnchor.MiddleLeft);
         else Plain(cost, "Основание стоит " + N(s.Cost) + " камня (у вас " + N(game.State?.Have("stone") ?? 0) + ").", 12, Ui.InkSoft, TextAnchor.MiddleLeft);
-        var go = m.FootButton("Основать Вече", Ui.Kind.Green, () => founding.Send(game, Cmd(Commands.ClanCreate,
-            ("name", name.Text), ("tag", tag.Text), ("descr", descr.Text), ("lang", "русский"), ("direction", direction), ("newbies", newbies), ("open", open),
-            ("color", color), ("arms", new Dictionary<string, object?> { ["shape"] = 0, ["color"] = 0, ["symbol"] = Random.Shared.Next(12) })), "Вече основано!"),
+        var go = m.FootButton("Основать Вече", Ui.Kind.Green, () => founding.Send(game, Commands.ClanCreate(
+            name.Text, tag.Text, descr.Text, "русский", direction, newbies, open, color, Random.Shared.Next(12)), "Вече основано!"),
             "flag_add", 220);
         go.Enabled = s.Embassy > 0;
     }

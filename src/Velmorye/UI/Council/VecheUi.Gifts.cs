@@ -49,7 +49,7 @@ public static partial class VecheUi
         var closed = s.Gifts.Count(g => !g.Opened);
         if (closed == 0) return;
         var b = m.FootButton(string.Format(Inv, "Открыть все · {0}", closed), Ui.Kind.Gold,
-            () => opening.Send(game, Cmd(Commands.VecheGiftClaim), null, (ok, data) => { if (ok) ShowGifts(data); }), "gift", 220);
+            () => opening.Send(game, Commands.VecheGiftClaim(), null, (ok, data) => { if (ok) ShowGifts(data); }), "gift", 220);
         b.Rt.Object.AddComponent<Pulse>();
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmorye.Data;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;
@@ -62,7 +61,7 @@ public static partial class VecheUi
         if (n > 0)
         {
             var b = Small(card, "помочь всем", Vector2.One, V2(-8, -6), V2(150, 28), string.Format(Inv, "Помочь всем · {0}", n), Ui.Kind.Green,
-                () => helpAll.Send(game, Cmd(Commands.Help, ("request", "all")), "Спасибо! Очереди союзников ускорены"), "cl_help");
+                () => helpAll.Send(game, Commands.Help("all"), "Спасибо! Очереди союзников ускорены"), "cl_help");
             b.Rt.Object.AddComponent<Pulse>();
         }
         var col = Ui.VScroll(Ui.Fill(card, "просьбы", 10, 8, 10, 36), 3);

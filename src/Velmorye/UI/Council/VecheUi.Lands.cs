@@ -77,7 +77,7 @@ public static partial class VecheUi
             Toast.Show(rate > 0 ? "Доход ещё не накопился" : "У Вече пока нет земель", Toast.Kind.Bad);
             return;
         }
-        claiming.Send(game, Cmd(Commands.LandClaim), null, (ok, data) =>
+        claiming.Send(game, Commands.LandClaim(), null, (ok, data) =>
         {
             if (ok) Toast.Show("С земель: провиант и дерево по " + N(Json.Num(data, "food")), Toast.Kind.Good, "r_food");
         });

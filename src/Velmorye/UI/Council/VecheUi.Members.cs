@@ -149,12 +149,12 @@ public static partial class VecheUi
         {
             m.FootButton("Отказать", Ui.Kind.Red, () =>
             {
-                game.Cmd(Cmd(Commands.ClanAnswer, ("player", id), ("accept", false)));
+                game.Cmd(Commands.ClanAnswer(id, false));
                 m.Close();
             }, "cl_reject", 150);
             m.FootButton("Принять", Ui.Kind.Green, () =>
             {
-                game.Cmd(Cmd(Commands.ClanAnswer, ("player", id), ("accept", true)), "Принят в Вече");
+                game.Cmd(Commands.ClanAnswer(id, true), "Принят в Вече");
                 m.Close();
             }, "cl_accept", 150);
             return;
@@ -172,7 +172,7 @@ public static partial class VecheUi
                 var key = spec;
                 var specs = mem.Specs.ToList();
                 SmallIn(Ui.Cell(row, 120, 32, spec), label, on ? Ui.Kind.Gold : Ui.Kind.BDark,
-                    () => game.Cmd(Cmd(Commands.ClanSpecs, ("specs", SpecsAfter(specs, key)))));
+                    () => game.Cmd(Commands.ClanSpecs(SpecsAfter(specs, key))));
             }
             else if (on)
             {
@@ -194,14 +194,14 @@ public static partial class VecheUi
         if (s.Role == "leader")
         {
             m.FootButton(role == "elder" ? "В участники" : "В старейшины", Ui.Kind.BDark,
-                () => game.Cmd(Cmd(Commands.ClanRole, ("player", id), ("role", role == "elder" ? "member" : "elder"))), "role_elder", 170);
+                () => game.Cmd(Commands.ClanRole(id, role == "elder" ? "member" : "elder")), "role_elder", 170);
             m.FootButton("Сделать главой", Ui.Kind.Gold, () => Dialogs.Confirm("Передать главенство?", E(name) + " станет Главой Вече, вы — старейшиной.",
-                "Передать", Ui.Kind.Gold, () => game.Cmd(Cmd(Commands.ClanRole, ("player", id), ("role", "leader")))), "role_leader", 170);
+                "Передать", Ui.Kind.Gold, () => game.Cmd(Commands.ClanRole(id, "leader"))), "role_leader", 170);
         }
         if (s.Elder && role == "member")
             m.FootButton("Исключить", Ui.Kind.Red, () => Dialogs.Confirm("Исключить?", E(name) + " покинет Вече.", "Исключить", Ui.Kind.Red, () =>
             {
-                game.Cmd(Cmd(Commands.ClanKick, ("player", id)));
+                game.Cmd(Commands.ClanKick(id));
                 m.Close();
             }), "cl_leave", 150);
     }

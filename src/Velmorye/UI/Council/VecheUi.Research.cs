@@ -136,7 +136,7 @@ public static partial class VecheUi
                 spent ? Ui.Hex(0xC4472B) : Ui.ChipBg, spent ? Color.White : Ui.Ink, 12);
             if (!n.Open || n.Done) return;
             var (lv, name, icon, pts) = (n.Lv, n.Name, n.Icon, s.GivePts);
-            var b = m.FootButton("Внести вклад", Ui.Kind.Gold, () => giving.Send(game, Cmd(Commands.VecheGive, ("node", id)), null, (ok, data) =>
+            var b = m.FootButton("Внести вклад", Ui.Kind.Gold, () => giving.Send(game, Commands.VecheGive(id), null, (ok, data) =>
             {
                 if (!ok) return;
                 if (Json.Num(data, "level") > lv) Toast.Show(string.Format(Inv, "«{0}» — {1} ступень!", name, lv + 1), Toast.Kind.Good, icon);

@@ -47,8 +47,8 @@ public static partial class VecheUi
         Flag(Top(right, "новички", -170, -138), "Новичков берём", () => newbies = !newbies, () => newbies);
         Flag(Top(right, "без заявки", -206, -174), "Без заявки", () => open = !open, () => open);
         m.FootButton("Покинуть", Ui.Kind.Red, () => Leave(game, s), "cl_leave", 150);
-        m.FootButton("Сохранить", Ui.Kind.Green, () => saving.Send(game, Cmd(Commands.ClanEdit, ("descr", descr.Text), ("announcement", ann.Text),
-            ("lang", lang.Text), ("direction", direction), ("newbies", newbies), ("open", open)), "Сохранено"), "check", 170);
+        m.FootButton("Сохранить", Ui.Kind.Green, () => saving.Send(game,
+            Commands.ClanEdit(descr.Text, ann.Text, lang.Text, direction, newbies, open), "Сохранено"), "check", 170);
     }
 
     /// <summary>The text of the leave confirmation: a leader with others in the council hands over first.</summary>
@@ -57,5 +57,5 @@ public static partial class VecheUi
         : "Подкрепления и участие в сборах прекратятся.";
 
     static void Leave(Game game, VecheState s) =>
-        Dialogs.Confirm("Покинуть Вече?", LeaveText(s), "Покинуть", Ui.Kind.Red, () => game.Cmd(Cmd(Commands.ClanLeave), "Вы покинули Вече"));
+        Dialogs.Confirm("Покинуть Вече?", LeaveText(s), "Покинуть", Ui.Kind.Red, () => game.Cmd(Commands.ClanLeave(), "Вы покинули Вече"));
 }

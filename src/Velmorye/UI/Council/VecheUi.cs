@@ -286,13 +286,6 @@ public static partial class VecheUi
     static Ui.Btn SmallIn(RectTransform rt, string text, Ui.Kind kind, Action? click, string? icon = null) =>
         Ui.Button(rt, text, kind, click, icon, null, true);
 
-    static Dictionary<string, object?> Cmd(string type, params (string Key, object? Value)[] rest)
-    {
-        var d = new Dictionary<string, object?> { ["type"] = type };
-        foreach (var (k, v) in rest) d[k] = v;
-        return d;
-    }
-
     static int Me(Game game) => game.State?.Id ?? 0;
 
     static RectTransform Top(RectTransform parent, string name, float y0, float y1) =>

@@ -42,7 +42,7 @@ public static partial class ArmoryUi
             var box = Ui.Box(smith, "сразу", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(110, 32));
             box.Pivot = new Vector2(1, 0.5f);
             var name = job.Name;
-            Ui.Button(box, job.Gems.ToString(Inv), Ui.Kind.Gold, () => Send(game, m, new() { ["type"] = Commands.ForgeSpeed }, name + " готов и лежит в сундуке снаряжения"), "r_gems", null, true);
+            Ui.Button(box, job.Gems.ToString(Inv), Ui.Kind.Gold, () => Send(game, m, Commands.ForgeSpeed(), name + " готов и лежит в сундуке снаряжения"), "r_gems", null, true);
         }
         else
         {
@@ -122,7 +122,7 @@ public static partial class ArmoryUi
         Ui.Button(box, "Ковать · " + Ui.Time(Json.Num(r, "time", 0)), why == null ? Ui.Kind.Green : Ui.Kind.Off, () =>
         {
             if (why != null) Toast.Show(why, Toast.Kind.Bad);
-            else Send(game, m, new() { ["type"] = Commands.Forge, ["base"] = bse }, "Кузнец взялся за " + name);
+            else Send(game, m, Commands.Forge(bse), "Кузнец взялся за " + name);
         }, "st_hammer", null, true);
     }
 
@@ -171,7 +171,7 @@ public static partial class ArmoryUi
                 if (!fuse) continue;
                 var up = Ui.Box(gc, "сплавить", new Vector2(1, 0.5f), new Vector2(-2, 0), new Vector2(34, 30));
                 up.Pivot = new Vector2(1, 0.5f);
-                Ui.Button(up, "↑", Ui.Kind.Green, () => Send(game, m, new() { ["type"] = Commands.MatCombine, ["id"] = gid, ["times"] = 1 }, kname + ": +1 кусок сортом выше"), null, null, true);
+                Ui.Button(up, "↑", Ui.Kind.Green, () => Send(game, m, Commands.MatCombine(gid, 1), kname + ": +1 кусок сортом выше"), null, null, true);
             }
         }
         Ui.Label(Ui.Rect(m.Body, "как", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 42)), RichText.Escape(MatsHint(n, where)), 10, Ui.InkSoft,

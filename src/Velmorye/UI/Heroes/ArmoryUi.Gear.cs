@@ -73,7 +73,7 @@ public static partial class ArmoryUi
             Ui.Button(b, "Снять", busy ? Ui.Kind.Off : Ui.Kind.Red, () =>
             {
                 if (busy) Toast.Show("Герой в походе", Toast.Kind.Bad);
-                else sender.Send(game, new Dictionary<string, object?> { ["type"] = Commands.Unequip, ["hero"] = hero, ["slot"] = slot }, it.Name + " снят", (ok, _) =>
+                else sender.Send(game, Commands.Unequip(hero, slot), it.Name + " снят", (ok, _) =>
                 {
                     if (ok && m.IsOpen) ask();
                 });
@@ -111,7 +111,7 @@ public static partial class ArmoryUi
             Ui.Button(b, busy ? "В походе" : fits != null ? "Не подходит" : "Надеть", can ? Ui.Kind.Green : Ui.Kind.Off, () =>
             {
                 if (!can) Toast.Show(fits ?? "Герой в походе: снаряжение меняется после возвращения", Toast.Kind.Bad);
-                else sender.Send(game, new Dictionary<string, object?> { ["type"] = Commands.Equip, ["hero"] = hero, ["item"] = it.Uid }, it.Name + " надет", (ok, _) =>
+                else sender.Send(game, Commands.Equip(hero, it.Uid), it.Name + " надет", (ok, _) =>
                 {
                     if (ok) m.Close();
                 });
@@ -183,7 +183,7 @@ public static partial class ArmoryUi
             Toast.Show("Снаряжение подобрано", Toast.Kind.Good, "equip_on");
             return;
         }
-        sender.Send(game, new Dictionary<string, object?> { ["type"] = Commands.Equip, ["hero"] = hero, ["item"] = plan[from] }, null, (ok, _) =>
+        sender.Send(game, Commands.Equip(hero, plan[from]), null, (ok, _) =>
         {
             if (ok) EquipChain(game, m, hero, plan, from + 1);
         });

@@ -207,7 +207,7 @@ public static partial class ArmoryUi
             Toast.Show(why, Toast.Kind.Bad);
             return;
         }
-        Send(game, m, new() { ["type"] = Commands.ItemUpgrade, ["item"] = it.Uid }, string.Format(Inv, "{0}: уровень {1}", it.Name, it.Up + 1));
+        Send(game, m, Commands.ItemUpgrade(it.Uid), string.Format(Inv, "{0}: уровень {1}", it.Name, it.Up + 1));
     }
 
     static void Dismantle(Game game, Modal m, ArmoryState.Item it)
@@ -218,7 +218,7 @@ public static partial class ArmoryUi
             return;
         }
         Dialogs.Confirm("Разобрать вещь?", RichText.Escape(DismantleText(it)), "Разобрать", Ui.Kind.Red,
-            () => Send(game, m, new() { ["type"] = Commands.ItemDismantle, ["item"] = it.Uid }, "Ресурсы и материалы возвращены"));
+            () => Send(game, m, Commands.ItemDismantle(it.Uid), "Ресурсы и материалы возвращены"));
     }
 
     /// <summary>An icon the server names; a missing one falls back to the slot or a plain card (warned once).</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmorye.Data;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;
@@ -92,10 +91,7 @@ public sealed partial class HeroHallUi
     /// <summary>The "hero_water" command and its success text for a count of potions.</summary>
     public static (Dictionary<string, object?> Cmd, string Ok) WaterCmd(HeroesState.Hero h, HeroesState.Water w, int count)
     {
-        var cmd = Cmd(Commands.HeroWater, h.Id);
-        cmd["water"] = w.Id;
-        cmd["count"] = count;
-        return (cmd, w.Name + ": +" + Ui.Num(w.Xp * count) + " опыта");
+        return (Commands.HeroWater(h.Id, w.Id, count), w.Name + ": +" + Ui.Num(w.Xp * count) + " опыта");
     }
 
     /// <summary>The water window; it follows the snapshots, so "Все" always pours what is in the bag now.</summary>

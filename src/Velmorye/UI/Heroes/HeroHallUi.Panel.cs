@@ -184,7 +184,7 @@ public sealed partial class HeroHallUi
                 () => Invite(h), "cl_accept", null, true);
             invite.Enabled = h.Frags >= h.FragsNeed;
             Ui.Button(Ui.Rect(row, "за печати", new Vector2(0.6f, 0), Vector2.One, new Vector2(3, 0), Vector2.Zero), Ui.Num(h.SealPrice), Ui.Kind.BDark,
-                () => Send(Cmd(Commands.HeroSealBuy, h.Id), "+10 фрагментов"), "seal", null, true);
+                () => Send(Commands.HeroSealBuy(h.Id), "+10 фрагментов"), "seal", null, true);
             var note = h.Source == "saga" ? "Приходит по саге — откройте «Сагу» слева."
                 : h.Rarity == "legend" ? "Легендарных зовут только фрагментами: сундуки, Змей Горыныч, вершины лестницы."
                 : "Фрагменты — в сундуках и за печати.";
@@ -266,7 +266,7 @@ public sealed partial class HeroHallUi
             Narrow(go);
         }
         Ui.Button(Ui.Rect(row, "избранное", new Vector2(0.84f, 0), Vector2.One, new Vector2(3, 0), Vector2.Zero), "", h.Favorite ? Ui.Kind.Gold : Ui.Kind.BDark,
-            () => Send(Cmd(Commands.HeroFavorite, h.Id)), "c_star", null, true);
+            () => Send(Commands.HeroFavorite(h.Id)), "c_star", null, true);
     }
 
     // Three buttons share a fifth of the panel each when the helper slot is open: the caption gets the button's width
@@ -279,14 +279,12 @@ public sealed partial class HeroHallUi
         content.OffsetMax = new Vector2(-4, content.OffsetMax.Y);
     }
 
-    internal static Dictionary<string, object?> Cmd(string type, string? hero) => new() { ["type"] = type, ["hero"] = hero };
-
     void Invite(HeroesState.Hero h)
     {
         var id = h.Id;
         var name = h.Name;
         var rarity = h.RarityName;
-        Send(Cmd(Commands.HeroInvite, id), null, (ok, _) =>
+        Send(Commands.HeroInvite(id), null, (ok, _) =>
         {
             if (!ok) return;
             Reward.Show("Новый герой!", [new Reward.Item("Art/heroes/bust/" + id, RichText.Escape(name), RichText.Escape(rarity))], "В дружину", null);
@@ -296,8 +294,7 @@ public sealed partial class HeroHallUi
     /// <summary>The garrison command: this hero, or nobody when it already holds the place.</summary>
     internal static (Dictionary<string, object?> Cmd, string Ok) GarrisonCmd(HeroesState.Hero h, bool holds, bool second)
     {
-        var cmd = Cmd(Commands.GarrisonHero, holds ? null : h.Id);
-        if (second) cmd["second"] = true;
+        var cmd = Commands.GarrisonHero(holds ? null : h.Id, second);
         var ok = second
             ? holds ? "Помощник гарнизона — лучший свободный" : h.Name + " — помощник гарнизона"
             : holds ? "Гарнизон без назначенного героя — встанет лучший свободный" : h.Name + " держит оборону города";

@@ -173,9 +173,7 @@ public sealed partial class HeroHallUi
         var slot = skillSel;
         var btn = Ui.Button(upCell, "Навык +", Ui.Kind.Green, () =>
         {
-            var cmd = Cmd(Commands.HeroSkill, h.Id);
-            cmd["slot"] = slot;
-            Send(cmd, string.Format(Inv, "«{0}» — ступень {1}", s.Name, s.Level + 1));
+            Send(Commands.HeroSkill(h.Id, slot), string.Format(Inv, "«{0}» — ступень {1}", s.Name, s.Level + 1));
         }, "up_arrow");
         btn.Enabled = enabled;
         if (enabled) upCell.Object.AddComponent<Pulse>();

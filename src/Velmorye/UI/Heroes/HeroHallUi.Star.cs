@@ -190,8 +190,7 @@ public sealed partial class HeroHallUi
     public void Light(HeroesState.Hero h, List<string> slots)
     {
         var was = h.Star?.Stars ?? 0;
-        var cmd = Cmd(Commands.HeroAscend, h.Id);
-        cmd["slots"] = slots.Cast<object?>().ToList();
+        var cmd = Commands.HeroAscend(h.Id, slots);
         var id = h.Id;
         Send(cmd, null, (ok, data) =>
         {
@@ -215,7 +214,7 @@ public sealed partial class HeroHallUi
         Ui.Label(Ui.Fill(cell, "что", 0, 0, 170, 0), string.Format(Inv, "Повторных фрагментов: {0} → настой доблести и печати", h.Frags), 11, Ui.InkSoft);
         var box = Ui.Box(cell, "переплавить", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(164, 32));
         box.Pivot = new Vector2(1, 0.5f);
-        Ui.Button(box, string.Format(Inv, "Переплавить ({0})", h.Frags), Ui.Kind.BDark, () => Send(Cmd(Commands.HeroSeals, h.Id), "Настой доблести и печати получены"), "seal", null, true);
+        Ui.Button(box, string.Format(Inv, "Переплавить ({0})", h.Frags), Ui.Kind.BDark, () => Send(Commands.HeroSeals(h.Id), "Настой доблести и печати получены"), "seal", null, true);
     }
 
     public static void Tip(RectTransform col, string icon, string text, bool good)

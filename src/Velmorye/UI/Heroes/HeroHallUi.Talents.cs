@@ -83,9 +83,7 @@ public sealed partial class HeroHallUi
                     "Все очки вернутся, умения и навыки веток пропадут. " + (scroll ? "Потратится один свиток сброса." : string.Format(Inv, "Цена — {0} самоцветов.", HeroTree.ResetGems)),
                     "Сбросить", Ui.Kind.Blue, () =>
                     {
-                        var cmd = Cmd(Commands.HeroTalentReset, h.Id);
-                        cmd["scroll"] = scroll;
-                        Send(cmd, "Таланты сброшены — очки вернулись");
+                        Send(Commands.HeroTalentReset(h.Id, scroll), "Таланты сброшены — очки вернулись");
                     }), scroll ? "talent_reset" : "r_gems", null, true);
         }
 
@@ -272,9 +270,7 @@ public sealed partial class HeroHallUi
     /// <summary>Sends "hero_talent" n times, each only after the previous one was accepted; a refusal ends the series.</summary>
     public void Take(string hero, string chain, int times)
     {
-        var cmd = Cmd(Commands.HeroTalent, hero);
-        cmd["chain"] = chain;
-        Send(cmd, null, (ok, _) =>
+        Send(Commands.HeroTalent(hero, chain), null, (ok, _) =>
         {
             if (ok && times > 1) Take(hero, chain, times - 1);
         });

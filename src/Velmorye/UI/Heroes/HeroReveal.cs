@@ -3,7 +3,6 @@ using Velmorye.Audio;
 using Velmorye.City;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using UiCanvas = Velmorye.Platform.Ui.Canvas;
 
 namespace Velmorye.UI;
 

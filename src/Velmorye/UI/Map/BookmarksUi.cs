@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmorye.Data;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;
@@ -35,14 +34,7 @@ public static class BookmarksUi
             Toast.Show(string.Format(Ui.Inv, "Закладок не больше {0} — уберите лишнюю в «Закладках»", s.BookmarkMax), Toast.Kind.Bad);
             return;
         }
-        game.Cmd(new OrderedDictionary<string, object?>
-        {
-            ["type"] = Commands.Profile,
-            ["patch"] = new OrderedDictionary<string, object?>
-            {
-                ["bookmark"] = new OrderedDictionary<string, object?> { ["x"] = (double)bx, ["y"] = (double)by, ["name"] = name, ["kind"] = kind },
-            },
-        }, "Закладка сохранена", null);
+        game.Cmd(Commands.ProfileBookmark(bx, by, name, kind), "Закладка сохранена", null);
     }
 
     public static void Open(Game game, string tab)
@@ -103,11 +95,7 @@ public static class BookmarksUi
             Toast.Show("Этой закладки уже нет", Toast.Kind.Plain);
             return;
         }
-        game.Cmd(new OrderedDictionary<string, object?>
-        {
-            ["type"] = Commands.Profile,
-            ["patch"] = new OrderedDictionary<string, object?> { ["unbookmark"] = (double)index, ["x"] = (double)x, ["y"] = (double)y },
-        }, "Закладка убрана", null);
+        game.Cmd(Commands.ProfileUnbookmark(index, x, y), "Закладка убрана", null);
     }
 
     public static void Marks(Game game, Modal w, List<MapState.Mark>? marks)
@@ -150,10 +138,7 @@ public static class BookmarksUi
                 Toast.Show("Эту метку уже сняли", Toast.Kind.Plain);
                 return;
             }
-            game.Cmd(new OrderedDictionary<string, object?>
-            {
-                ["type"] = Commands.ClanUnmark, ["index"] = (double)index, ["x"] = (double)mark.X, ["y"] = (double)mark.Y, ["at"] = mark.At,
-            }, "Метка снята", null);
+            game.Cmd(Commands.ClanUnmark(index, mark.X, mark.Y, mark.At), "Метка снята", null);
         });
     }
 

@@ -124,7 +124,7 @@ public static partial class ExploreUi
         }
 
         var go = w.FootButton(ex.HasNext ? "Исследовать туман" : "Вся земля изведана", Ui.Kind.Blue, () =>
-            game.Cmd(new OrderedDictionary<string, object?> { ["type"] = Commands.Explore }, "Лазутчик полетел в ближайший туман", null), "scout", 240);
+            game.Cmd(Commands.Explore(), "Лазутчик полетел в ближайший туман", null), "scout", 240);
         var can = free >= 1 && ex.HasNext;
         go.Button.Interactable = can;
         if (can) Juice.Shine(go.Rt, 2.8f);
@@ -163,7 +163,7 @@ public static partial class ExploreUi
         goRt.Pivot = new Vector2(1, 0.5f);
         var id = s.Id;
         var b = Ui.Button(goRt, cave ? "Исследовать" : "Посетить", cave ? Ui.Kind.Blue : Ui.Kind.Green, () =>
-            game.Cmd(new OrderedDictionary<string, object?> { ["type"] = Commands.ExploreVisit, ["id"] = (double)id },
+            game.Cmd(Commands.ExploreVisit(id),
                 cave ? "Лазутчик пошёл в пещеру" : "Лазутчик пошёл в деревню", null), null, null, true);
         b.Button.Interactable = free > 0;
         if (free <= 0) b.SetKind(Ui.Kind.Off);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmorye.Audio;
 using Velmorye.Data;
-using Velmorye.Map;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
@@ -309,13 +308,13 @@ public sealed partial class MapUi
     {
         if (camp == null) return;
         var what = e.Type == "patrol" ? "дозор" : e.Tag.Length == 0 ? "стоянку" : e.Name;
-        sender.Send(game, new OrderedDictionary<string, object?> { ["type"] = Commands.MarchHunt, ["march"] = (double)camp.Id, ["target"] = (double)e.Id },
+        sender.Send(game, Commands.MarchHunt(camp.Id, e.Id),
             string.Format(Ui.Inv, "Стан идёт на {0} {1}", what, e.Level), (ok, _) => { if (ok) Sent(); });
     }
 
     void Demolish(MapState.Entity e) =>
         Dialogs.Confirm("Снести оплот?", "Земли вокруг уйдут, гарнизон вернётся домой. Потраченное не возвращается.", "Снести", Ui.Kind.Red,
-            () => sender.Send(game, new OrderedDictionary<string, object?> { ["type"] = Commands.FortDemolish, ["object"] = (double)e.Id },
+            () => sender.Send(game, Commands.FortDemolish(e.Id),
                 "Оплот снесён", (ok, _) => { if (ok) Sent(); }));
 
     void EventOrder(MapState.Entity e, string kind)

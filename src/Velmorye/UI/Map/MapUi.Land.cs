@@ -146,7 +146,7 @@ public sealed partial class MapUi
         CardButton(row, "Разведка", Ui.Kind.BDark, "n_map", () => ExploreUi.Open(game), 120, false, null, true);
         var (x, y) = (Cell(cell.X), Cell(cell.Y));
         CardButton(row, "Исследовать", Ui.Kind.Blue, "scout", () =>
-            sender.Send(game, new OrderedDictionary<string, object?> { ["type"] = Commands.Explore, ["x"] = (double)x, ["y"] = (double)y },
+            sender.Send(game, Commands.Explore(x, y),
                 "Лазутчик полетел в туман", (ok, _) => { if (ok) Sent(); }), 176, true, free ? null : "все в пути", free);
     }
 
@@ -208,7 +208,7 @@ public sealed partial class MapUi
         {
             var id = s.Id;
             CardButton(row, cave ? "Исследовать" : "Посетить", cave ? Ui.Kind.Blue : Ui.Kind.Green, "scout", () =>
-                sender.Send(game, new OrderedDictionary<string, object?> { ["type"] = Commands.ExploreVisit, ["id"] = (double)id },
+                sender.Send(game, Commands.ExploreVisit(id),
                     cave ? "Лазутчик пошёл в пещеру" : "Лазутчик пошёл в деревню", (ok, _) => { if (ok) Sent(); }),
                 176, true, free ? null : "все в пути", free);
         }

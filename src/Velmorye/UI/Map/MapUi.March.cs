@@ -145,19 +145,18 @@ public sealed partial class MapUi
         switch (does)
         {
             case "boost": MarchesUi.Boost(game, m); break;
-            case "stop": MarchCmd(Commands.MarchStop, m, "Отряд встал станом. Соседние цели можно бить «Со стана»"); break;
-            case "recall": MarchCmd(Commands.Recall, m, "Стан снят, дружина идёт домой с добычей"); break;
+            case "stop": MarchCmd(Commands.MarchStop(m.Id), "Отряд встал станом. Соседние цели можно бить «Со стана»"); break;
+            case "recall": MarchCmd(Commands.Recall(m.Id), "Стан снят, дружина идёт домой с добычей"); break;
             case "finish":
                 Dialogs.Confirm("Завершить сбор?", "Дружина заберёт уже собранное и пойдёт домой.", "Завершить", Ui.Kind.Blue,
-                    () => MarchCmd(Commands.Recall, m, "Сбор завершён, дружина идёт домой"));
+                    () => MarchCmd(Commands.Recall(m.Id), "Сбор завершён, дружина идёт домой"));
                 break;
             default:
                 Dialogs.Confirm("Отозвать дружину?", "Задача не будет выполнена. Ячейка освободится, когда дружина будет дома.", "Отозвать",
-                    Ui.Kind.Red, () => MarchCmd(Commands.Recall, m, "Дружина разворачивается"));
+                    Ui.Kind.Red, () => MarchCmd(Commands.Recall(m.Id), "Дружина разворачивается"));
                 break;
         }
     }
 
-    void MarchCmd(string type, MarchState m, string ok) =>
-        game.Cmd(new OrderedDictionary<string, object?> { ["type"] = type, ["march"] = (double)m.Id }, ok, null);
+    void MarchCmd(Dictionary<string, object?> cmd, string ok) => game.Cmd(cmd, ok, null);
 }

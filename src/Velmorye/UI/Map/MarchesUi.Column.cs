@@ -155,10 +155,7 @@ public static partial class MarchesUi
                 cell.Pivot = new Vector2(1, 0.5f);
                 var march = m.Id;
                 var b = Ui.Button(cell, string.Format(Ui.Inv, "{0} · {1}", caption, have), kind, () =>
-                    game.Cmd(new OrderedDictionary<string, object?>
-                    {
-                        ["type"] = Commands.UseGood, ["id"] = id, ["target"] = new OrderedDictionary<string, object?> { ["march"] = (double)march },
-                    }, "Дружина прибавила шагу: " + caption, null), "march_speed", null, true);
+                    game.Cmd(Commands.UseGoodOnMarch(id, march), "Дружина прибавила шагу: " + caption, null), "march_speed", null, true);
                 b.Button.Interactable = have > 0;
                 if (have <= 0) b.SetKind(Ui.Kind.Off);
             }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Velmorye.Data;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using UiButton = Velmorye.Platform.Ui.Button;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Velmorye.Data;
-using Velmorye.Map;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
@@ -151,7 +149,7 @@ public static partial class PlaceUi
         MainButton(w, moving ? "Перенести двор" : "Заложить двор", "cl_flag", 190, can, () =>
         {
             var tag = game.State?.Veche.Tag ?? "";
-            send.Send(game, new OrderedDictionary<string, object?> { ["type"] = Commands.HallPlace, ["x"] = (double)x, ["y"] = (double)y },
+            send.Send(game, Commands.HallPlace(x, y),
                 moving ? "Вечевой двор перенесён" : "Вечевой двор заложен — отправьте дружины строить", (ok, data) =>
                 {
                     if (!ok) return;
@@ -192,7 +190,7 @@ public static partial class PlaceUi
         MainButton(w, "Заложить оплот", "fence_plus", 190, !poor && problem == null, () =>
         {
             var tag = game.State?.Veche.Tag ?? "";
-            send.Send(game, new OrderedDictionary<string, object?> { ["type"] = Commands.FortPlace, ["x"] = (double)x, ["y"] = (double)y },
+            send.Send(game, Commands.FortPlace(x, y),
                 "Оплот заложен — отправьте дружины строить", (ok, data) =>
                 {
                     if (!ok) return;
@@ -218,7 +216,7 @@ public static partial class PlaceUi
         Tip(col, "m_return", "Подкрепления союзников в старом городе уйдут домой. Дружины должны быть дома.");
         var send = new SendOnce();
         void Go(bool item) =>
-            send.Send(game, new OrderedDictionary<string, object?> { ["type"] = Commands.Relocate, ["x"] = (double)x, ["y"] = (double)y, ["item"] = item },
+            send.Send(game, Commands.Relocate(x, y, item),
                 "Город переселён", (ok, _) =>
                 {
                     if (!ok) return;
@@ -260,10 +258,7 @@ public static partial class PlaceUi
             var cell = Ui.Cell(kinds, 118, 104, id);
             var kind = id;
             Ui.Button(cell, "", Ui.Kind.BDark, () =>
-                send.Send(game, new OrderedDictionary<string, object?>
-                {
-                    ["type"] = Commands.ClanMark, ["x"] = (double)x, ["y"] = (double)y, ["text"] = field.Text.Trim(), ["kind"] = kind,
-                }, "Метка поставлена — её видит всё Вече", (ok, _) => { if (ok) w.Close(); }), null, null, true);
+                send.Send(game, Commands.ClanMark(x, y, field.Text.Trim(), kind), "Метка поставлена — её видит всё Вече", (ok, _) => { if (ok) w.Close(); }), null, null, true);
             // Hung by its top centre 10 below the button's top, it stays clear of the label band.
             Ui.Icon(cell, "pin_" + id, new Vector2(0.5f, 1), new Vector2(0, -10), 50).RaycastTarget = false;
             var t = Ui.Title(Ui.Rect(cell, "название", Vector2.Zero, new Vector2(1, 0), new Vector2(0, 8), new Vector2(0, 30)), label, 12);

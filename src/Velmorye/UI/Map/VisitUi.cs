@@ -3,7 +3,6 @@ using Velmorye.Audio;
 using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using UiButton = Velmorye.Platform.Ui.Button;
 using UiCanvas = Velmorye.Platform.Ui.Canvas;
 
 namespace Velmorye.UI;
@@ -131,7 +130,7 @@ public static partial class VisitUi
     public static void React(Game game, string key, string label, Ui.IconBtn button)
     {
         if (Shown is not { } info) return;
-        game.Cmd(new OrderedDictionary<string, object?> { ["type"] = Commands.React, ["player"] = (double)info.Id, ["emoji"] = key },
+        game.Cmd(Commands.React(info.Id, key),
             label + ": князь увидит вашу отметку", (ok, _) =>
             {
                 if (!ok || Shown == null || Shown.Id != info.Id) return;

@@ -262,11 +262,7 @@ public static class CatalogueUi
 
     /// <summary>Wears an item, or with null takes the worn one off (sent as JSON null, not an empty text).</summary>
     static void Wear(Kind kind, Game game, string? id, string ok) =>
-        game.Cmd(new Dictionary<string, object?>
-        {
-            ["type"] = Commands.Profile,
-            ["patch"] = new Dictionary<string, object?> { [kind.PatchKey] = id },
-        }, ok);
+        game.Cmd(Commands.ProfileWear(kind.PatchKey, id), ok);
 
     static void Buy(Kind kind, Game game, string id, string name, int price, bool enough)
     {
@@ -277,7 +273,7 @@ public static class CatalogueUi
         }
         var shown = RichText.Escape(name);
         Dialogs.Confirm(kind.BuyTitle, string.Format(Inv, kind.BuyText, shown, Ui.Num(price)), "Купить", Ui.Kind.Gold, () =>
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ShopBuy, ["id"] = id }, null, (ok, _) =>
+            game.Cmd(Commands.ShopBuy(id), null, (ok, _) =>
             {
                 if (!ok) return;
                 GameAudio.Reward();

@@ -84,7 +84,7 @@ public sealed class ContestUi
             default: Today(area, c); break;
         }
         var all = m.FootButton(c.Claimable <= 0 ? "Забрать всё" : string.Format(Inv, "Забрать всё · {0}", c.Claimable), Ui.Kind.Gold,
-            () => Claim(new Dictionary<string, object?> { ["scope"] = "all" }, "Награды состязания"), "gift", 230);
+            () => Claim(Commands.ContestClaim("all"), "Награды состязания"), "gift", 230);
         all.Enabled = c.Claimable > 0;
     }
 
@@ -161,7 +161,7 @@ public sealed class ContestUi
             var row = Ui.Rect(band, "ступень " + i.ToString(Inv), new Vector2(0, 1 - (float)(i + 1) / count), new Vector2(1, 1 - (float)i / count),
                 new Vector2(0, i == day.Tiers.Count - 1 ? 0 : 1), new Vector2(0, i == 0 ? 0 : -1));
             TierRow(row, string.Format(Inv, "Награда {0} · {1} очков", i + 1, Ui.Num(day.Tiers[i].Need)), day.Tiers[i], day.Points,
-                () => Claim(new Dictionary<string, object?> { ["scope"] = "day", ["day"] = c.Today, ["tier"] = tier },
+                () => Claim(Commands.ContestClaim("day", day: c.Today, tier: tier),
                     string.Format(Inv, "{0}: награда {1}", RichText.Escape(day.Name), tier + 1)));
         }
     }
@@ -235,7 +235,7 @@ public sealed class ContestUi
             else if (t.Ready)
             {
                 Ui.Button(Ui.Fill(bottom, "кнопка Забрать"), "Забрать", Ui.Kind.Green,
-                    () => Claim(new Dictionary<string, object?> { ["scope"] = "week", ["tier"] = tier }, string.Format(Inv, "Неделя: ступень {0}", tier + 1)),
+                    () => Claim(Commands.ContestClaim("week", tier: tier), string.Format(Inv, "Неделя: ступень {0}", tier + 1)),
                     small: true).Text.FontSize = 11;
                 col.Object.AddComponent<Pulse>();
             }
@@ -309,10 +309,8 @@ public sealed class ContestUi
     }
 
     /// <summary>Sends a contest claim and shows what it paid; a success always rebuilds the body.</summary>
-    void Claim(Dictionary<string, object?> body, string title)
+    void Claim(Dictionary<string, object?> cmd, string title)
     {
-        var cmd = new Dictionary<string, object?> { ["type"] = Commands.ContestClaim };
-        foreach (var (k, v) in body) cmd[k] = v;
         game.Cmd(cmd, null, (ok, data) =>
         {
             if (!ok) return;

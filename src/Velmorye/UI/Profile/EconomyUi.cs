@@ -183,7 +183,7 @@ public static class EconomyUi
     public static void Claim(Game game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.EconClaim }, null, (ok, data) =>
+        game.Cmd(Commands.EconClaim(), null, (ok, data) =>
         {
             if (!ok) return;
             var items = ContestState.Items(Net.Json.Arr(data, "items")).Select(i => new Reward.Item(i.Icon, i.Label, i.Sub)).ToList();

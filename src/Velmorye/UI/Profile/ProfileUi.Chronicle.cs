@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmorye.Data;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;
@@ -35,11 +34,7 @@ public static partial class ProfileUi
             var id = e.Id;
             var pinned = e.Pinned;
             Ui.Button(Ui.Box(row, "кнопка закрепить", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(36, 30)), "",
-                pinned ? Ui.Kind.Gold : Ui.Kind.BDark, () => game.Cmd(new Dictionary<string, object?>
-                {
-                    ["type"] = Commands.Profile,
-                    ["patch"] = new Dictionary<string, object?> { ["pin"] = id },
-                }, pinned ? "Откреплено" : "Закреплено"), "c_star", small: true);
+                pinned ? Ui.Kind.Gold : Ui.Kind.BDark, () => game.Cmd(Commands.ProfilePin(id), pinned ? "Откреплено" : "Закреплено"), "c_star", small: true);
         }
         BestFit(T(Ui.Rect(window.Body, "о летописи", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 22)),
             "Летопись хранит только настоящие события вельмества. Три записи можно закрепить — их увидят другие князья.",
@@ -117,7 +112,7 @@ public static partial class ProfileUi
         var id = a.Id;
         var name = a.Name;
         var claim = Ui.Button(Ui.Box(cell, "кнопка Забрать", new Vector2(1, 0), new Vector2(-8, 6), new Vector2(104, 28)),
-            "Забрать", Ui.Kind.Green, () => game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.AchClaim, ["id"] = id },
+            "Забрать", Ui.Kind.Green, () => game.Cmd(Commands.AchClaim(id),
                 "«" + RichText.Escape(name) + "»: награда получена"), small: true);
         claim.Enabled = a.Ready;
         if (a.Ready) claim.Rt.Object.AddComponent<Pulse>();

@@ -52,12 +52,6 @@ public static partial class ProfileUi
         return card;
     }
 
-    static Dictionary<string, object?> Patch(string key, object? value) => new()
-    {
-        ["type"] = Commands.Profile,
-        ["patch"] = new Dictionary<string, object?> { [key] = value },
-    };
-
     static void Ruler(Game game, RectTransform list, CityState state, ProfileState p,
         Action<IDictionary<string, object?>, string?> send)
     {
@@ -69,7 +63,7 @@ public static partial class ProfileUi
             var current = p.Gender == id;
             Ui.Button(Ui.Cell(genders, 104, 26, "кнопка " + caption), caption, current ? Ui.Kind.Gold : Ui.Kind.BDark, () =>
             {
-                if (!current) send(Patch("gender", id), id == "m" ? "Вы — князь" : "Вы — княгиня");
+                if (!current) send(Commands.ProfileGender(id), id == "m" ? "Вы — князь" : "Вы — княгиня");
             }, small: true);
         }
         var row = Ui.Rect(card, "имя", Vector2.Zero, new Vector2(1, 0), new Vector2(10, 24), new Vector2(-10, 52));
@@ -94,7 +88,7 @@ public static partial class ProfileUi
             Toast.Show("Впишите новое имя", Toast.Kind.Bad);
             return;
         }
-        var cmd = new Dictionary<string, object?> { ["type"] = Commands.Rename, ["name"] = name };
+        var cmd = Commands.Rename(name);
         var ok = "Теперь вас зовут " + RichText.Escape(name);
         if (p.RenameFree)
         {
@@ -127,7 +121,7 @@ public static partial class ProfileUi
             var face = id;
             Tap(cell, frame, () =>
             {
-                if (!current) send(Patch("avatar", face), null);
+                if (!current) send(Commands.ProfileAvatar(face), null);
             });
         }
     }
@@ -165,15 +159,7 @@ public static partial class ProfileUi
         field.Text = draftName ?? "";
         field.OnValueChanged.AddListener(t => draftName = t);
         Ui.Button(Ui.Rect(card, "кнопка Сохранить герб", new Vector2(0, 1), Vector2.One, new Vector2(84, -94), new Vector2(-10, -68)),
-            "Сохранить герб", Ui.Kind.Green, () => send(new Dictionary<string, object?>
-            {
-                ["type"] = Commands.Profile,
-                ["patch"] = new Dictionary<string, object?>
-                {
-                    ["velmestvo"] = (draftName ?? "").Trim(),
-                    ["arms"] = new Dictionary<string, object?> { ["shape"] = draftShape, ["color"] = draftColor, ["symbol"] = draftSymbol },
-                },
-            }, "Герб и название сохранены"), "check", small: true);
+            "Сохранить герб", Ui.Kind.Green, () => send(Commands.ProfileArms((draftName ?? "").Trim(), draftShape, draftColor, draftSymbol), "Герб и название сохранены"), "check", small: true);
 
         var shapes = Ui.Rect(card, "формы", new Vector2(0, 1), Vector2.One, new Vector2(10, -136), new Vector2(-10, -100));
         Ui.Row(shapes, 4, TextAnchor.MiddleLeft);
@@ -220,7 +206,7 @@ public static partial class ProfileUi
         var worn = p.TitleId != null;
         Ui.Button(Ui.Cell(strip, 110, 26, "кнопка Без титула"), "Без титула", worn ? Ui.Kind.BDark : Ui.Kind.Gold, () =>
         {
-            if (worn) send(Patch("title", null), null);
+            if (worn) send(Commands.ProfileTitle(null), null);
         }, small: true);
         foreach (var (id, name) in p.Titles)
         {
@@ -228,7 +214,7 @@ public static partial class ProfileUi
             var title = id;
             Ui.Button(Ui.Cell(strip, 150, 26, "титул " + id), RichText.Escape(name), on ? Ui.Kind.Gold : Ui.Kind.BDark, () =>
             {
-                if (!on) send(Patch("title", title), "Титул выбран");
+                if (!on) send(Commands.ProfileTitle(title), "Титул выбран");
             }, small: true);
         }
         if (p.Titles.Count == 0)

@@ -54,11 +54,7 @@ public static partial class ProfileUi
         AudioSettingsUi.Fill(left);
         Section(left, "Игра");
         Toggle(Row(left, "s_online", "Показывать, что я в сети", "Союзники видят время посещения", 50, 62), profile.ShowOnline, on =>
-            game.Cmd(new Dictionary<string, object?>
-            {
-                ["type"] = Commands.Profile,
-                ["patch"] = new Dictionary<string, object?> { ["showOnline"] = on },
-            }));
+            game.Cmd(Commands.ProfileShowOnline(on)));
 
         Account(game, right);
     }

@@ -146,11 +146,7 @@ public static partial class RatingUi
             window.Close();
             game.OpenMapAt(x, y, "City:" + id.ToString(Inv));
         }, "c_route", 140);
-        window.FootButton(blocked ? "Разблок." : "Блок", Ui.Kind.BDark, () => game.Cmd(new Dictionary<string, object?>
-        {
-            ["type"] = Commands.Profile,
-            ["patch"] = new Dictionary<string, object?> { [blocked ? "unblock" : "block"] = id },
-        }, blocked ? "Разблокирован" : "Общение заблокировано", (ok, _) =>
+        window.FootButton(blocked ? "Разблок." : "Блок", Ui.Kind.BDark, () => game.Cmd(Commands.ProfileBlock(id, !blocked), blocked ? "Разблокирован" : "Общение заблокировано", (ok, _) =>
         {
             if (ok) window.Close();
         }), "ch_mute", 130);
@@ -188,10 +184,7 @@ public static partial class RatingUi
                 Toast.Show("Напишите коротко, что случилось", Toast.Kind.Bad);
                 return;
             }
-            once.Send(game, new Dictionary<string, object?>
-            {
-                ["type"] = Commands.Complain, ["about"] = id, ["text"] = text, ["context"] = "profile",
-            }, "Жалоба отправлена", (ok, _) =>
+            once.Send(game, Commands.Complain(id, text, "profile"), "Жалоба отправлена", (ok, _) =>
             {
                 if (ok) window.Close();
             });

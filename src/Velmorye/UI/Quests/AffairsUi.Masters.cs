@@ -35,7 +35,7 @@ public static partial class AffairsUi
         string.Format(Ui.Inv, "{0} взял{1} за дело: {2} ×{3}", x.Name, x.Id == "cook" ? "ась" : "ся", r.Name, n);
 
     internal static Dictionary<string, object?> CraftCmd(AffairsState.Recipe r, int n) =>
-        new() { ["type"] = Commands.CityCraft, ["id"] = r.Id, ["count"] = n };
+        Commands.CityCraft(r.Id, n);
 
     static string Portrait(AffairsState.Master x) => Safe(x.Icon, "Art/masters/" + (x.Id == "krivenj" ? "krivenj" : x.Id));
 
@@ -135,7 +135,7 @@ public static partial class AffairsUi
     {
         ArgumentNullException.ThrowIfNull(game);
         if (Of(game)?.MasterOf(id) is not { } x) return;
-        sends["recruit"].Send(game, new Dictionary<string, object?> { ["type"] = Commands.MasterRecruit, ["id"] = id }, RichText.Escape(Settled(x)),
+        sends["recruit"].Send(game, Commands.MasterRecruit(id), RichText.Escape(Settled(x)),
             (ok, _) => { if (ok) Thanks(game, id); });
     }
 

@@ -113,7 +113,7 @@ public static partial class AffairsUi
         foreach (var t in PrizeTiles(game, o.Prize)) RewardTiles.Tile(prize, t, 32);
         var (caption, kind, enabled) = OrderButton(o);
         var b = Ui.Button(Bottom(card, "сдать", 10, 10, 10, 42), caption, kind, () =>
-            sends["order"].Send(game, new Dictionary<string, object?> { ["type"] = Commands.MerchantOrder, ["id"] = o.Id }, "Заказ «" + RichText.Escape(o.Title) + "» выполнен"),
+            sends["order"].Send(game, Commands.MerchantOrder(o.Id), "Заказ «" + RichText.Escape(o.Title) + "» выполнен"),
             o.Claimed ? "check" : o.Can ? "fair_sold" : null, null, true);
         b.Enabled = enabled;
         if (enabled) Juice.Shine(b.Rt, 2.6f);

@@ -34,10 +34,8 @@ public static partial class AffairsUi
         SupplyMax(sp) > 0 ? null : sp.Have < 1 ? "Нечего отдать" : "Ваш вклад в этап собран";
 
     /// <summary>A delivery names the run and stage the player saw.</summary>
-    internal static Dictionary<string, object?> SupplyCmd(AffairsState.TolokaActive ac, AffairsState.Supply sp, int amount) => new()
-    {
-        ["type"] = Commands.TolokaSupply, ["deed"] = ac.Key, ["startedAt"] = ac.StartedAt, ["stage"] = ac.Stage, ["resource"] = sp.Id, ["amount"] = amount,
-    };
+    internal static Dictionary<string, object?> SupplyCmd(AffairsState.TolokaActive ac, AffairsState.Supply sp, int amount) =>
+        Commands.TolokaSupply(ac.Key, ac.StartedAt, ac.Stage, sp.Id, amount);
 
     /// <summary>The fill of a bar; nothing when the whole is 0 or less.</summary>
     internal static float Part(double have, double of) => of > 0 ? (float)Math.Clamp(have / of, 0, 1) : 0;
@@ -112,7 +110,7 @@ public static partial class AffairsUi
             {
                 var deed = key;
                 Ui.Button(Ui.Box(card, "начать", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(116, 38)), "Начать", Ui.Kind.Green,
-                    () => sends["deed"].Send(game, new Dictionary<string, object?> { ["type"] = Commands.DeedStart, ["key"] = deed }, "Толока: " + RichText.Escape(name)),
+                    () => sends["deed"].Send(game, Commands.DeedStart(deed), "Толока: " + RichText.Escape(name)),
                     "vt_supply", null, true);
             }
         }

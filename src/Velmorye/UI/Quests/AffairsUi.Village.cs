@@ -187,17 +187,17 @@ public static partial class AffairsUi
                 else Toast.Show("Соберите дружину и нажмите «Напасть»", Toast.Kind.Plain, "swords");
                 break;
             case "recruit_cook":
-                sends["recruit"].Send(game, new Dictionary<string, object?> { ["type"] = Commands.MasterRecruit, ["id"] = "cook" }, "Авдотья поселилась у кухни",
+                sends["recruit"].Send(game, Commands.MasterRecruit("cook"), "Авдотья поселилась у кухни",
                     (ok, _) => { if (ok) Thanks(game, "cook"); });
                 break;
             case "craft_drybread":
-                sends["craft"].Send(game, new Dictionary<string, object?> { ["type"] = Commands.CityCraft, ["id"] = "drybread", ["count"] = BreadCount(v) }, "Авдотья взялась за сухари");
+                sends["craft"].Send(game, Commands.CityCraft("drybread", BreadCount(v)), "Авдотья взялась за сухари");
                 break;
             case "restore_mill":
-                sends["story"].Send(game, new Dictionary<string, object?> { ["type"] = Commands.CityStory, ["action"] = "restore_mill" }, "Мельница снова крутит колесо");
+                sends["story"].Send(game, Commands.CityStory("restore_mill"), "Мельница снова крутит колесо");
                 break;
             case "restore_village":
-                sends["story"].Send(game, new Dictionary<string, object?> { ["type"] = Commands.CityStory, ["action"] = "restore_village" }, "Село ожило — жители вернулись домой");
+                sends["story"].Send(game, Commands.CityStory("restore_village"), "Село ожило — жители вернулись домой");
                 break;
             case "toloka":
                 m.SetTab("toloka");

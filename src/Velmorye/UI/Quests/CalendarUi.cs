@@ -162,7 +162,7 @@ public static class CalendarUi
             var index = i;
             TierRow(Ui.Cell(list, 0, 52, "ступень " + (i + 1).ToString(Ui.Inv)),
                 string.Format(Ui.Inv, "Награда {0} · {1} очков", i + 1, Ui.Num(tier.Need)), tier, row.Points, () =>
-                    game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ContestClaim, ["scope"] = "event", ["id"] = row.Id, ["tier"] = index }, null, (ok, data) =>
+                    game.Cmd(Commands.ContestClaim("event", id: row.Id, tier: index), null, (ok, data) =>
                     {
                         if (!ok) return;
                         var items = ContestState.Items(Json.Arr(data, "items"));

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;

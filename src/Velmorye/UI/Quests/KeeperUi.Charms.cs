@@ -51,12 +51,7 @@ public static partial class KeeperUi
 
     internal static string PactLabel(KeeperState.Pact p, KeeperState.PactDef d) => Ui.Num(Math.Min(p.Progress, d.Need)) + "/" + Ui.Num(d.Need);
 
-    internal static Dictionary<string, object?> PactCmd(string id, bool claim)
-    {
-        var cmd = new Dictionary<string, object?> { ["type"] = Commands.SpiritPact, ["id"] = id };
-        if (claim) cmd["claim"] = true;
-        return cmd;
-    }
+    internal static Dictionary<string, object?> PactCmd(string id, bool claim) => Commands.SpiritPact(id, claim);
 
     /// <summary>Builds the charm tab.</summary>
     public static void Charms(Game game, Modal m, KeeperState s) => Charms(game, m, s, new AffairsUi.Senders());
@@ -93,7 +88,7 @@ public static partial class KeeperUi
                 var id = c.Id;
                 var name = c.Name;
                 Ui.Button(Ui.Box(card, "выбрать", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(150, 28)), "Выбрать", Ui.Kind.Green,
-                    () => sends["charm"].Send(game, new Dictionary<string, object?> { ["type"] = Commands.Charm, ["charm"] = id },
+                    () => sends["charm"].Send(game, Commands.Charm(id),
                         "Волхвы читают " + RichText.Escape(name.ToLowerInvariant()) + " заговор"), "u_mage", null, true);
             }
         }

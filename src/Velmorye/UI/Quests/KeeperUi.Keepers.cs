@@ -110,7 +110,7 @@ public static partial class KeeperUi
             {
                 var b = Ui.Button(strip, "Укрепить связь", c.Can ? Ui.Kind.Green : Ui.Kind.Off, () =>
                 {
-                    if (c.Can) sends["bond"].Send(game, new Dictionary<string, object?> { ["type"] = Commands.KeeperBond }, "Связь с Хранителем окрепла");
+                    if (c.Can) sends["bond"].Send(game, Commands.KeeperBond(), "Связь с Хранителем окрепла");
                     else Toast.Show(RichText.Escape(BondRefusal(next, c)), Toast.Kind.Bad);
                 }, "st_up", null, true);
                 if (c.Can) b.Rt.Object.AddComponent<Pulse>();
@@ -174,7 +174,7 @@ public static partial class KeeperUi
                         Dialogs.Confirm("Сменить на «" + RichText.Escape(k.Name) + "»?",
                             "Подготовка займёт " + Ui.Time(s.SwitchMs / 1000) + ". Пока она идёт, город защищает прежний Хранитель. Связь у каждого своя и не пропадает.",
                             "Начать", Ui.Kind.Green,
-                            () => sends["keeper"].Send(game, new Dictionary<string, object?> { ["type"] = Commands.Keeper, ["keeper"] = k.Id }, "Подготовка к смене началась"));
+                            () => sends["keeper"].Send(game, Commands.Keeper(k.Id), "Подготовка к смене началась"));
                     }, "keeper_stone", null, false);
                 b.Text.FontSize = 11;
                 break;
@@ -209,7 +209,7 @@ public static partial class KeeperUi
             var id = k.Id;
             var name = k.Name;
             Ui.Button(Ui.Box(card, "обет", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(170, 28)), "Заключить обет", Ui.Kind.Green,
-                () => sends["keeper"].Send(game, new Dictionary<string, object?> { ["type"] = Commands.Keeper, ["keeper"] = id }, RichText.Escape(name) + " встал на защиту города"),
+                () => sends["keeper"].Send(game, Commands.Keeper(id), RichText.Escape(name) + " встал на защиту города"),
                 "keeper_stone", null, true);
         }
     }

@@ -124,7 +124,7 @@ public sealed partial class QuestsUi
     }
 
     void ClaimChapterTask(QuestsState.Chapter ch, QuestsState.ChapterTask t) =>
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ChapterClaim, ["id"] = t.Id }, null, (ok, data) =>
+        game.Cmd(Commands.ChapterClaim(t.Id), null, (ok, data) =>
         {
             if (!ok) return;
             var extra = t.Extra.Select(x => new Reward.Item(x.Icon ?? "gift", RichText.Escape(x.Label ?? ""))).ToList();
@@ -159,7 +159,7 @@ public sealed partial class QuestsUi
         Rewards(ChipRow(card, "награды", 10, 92, 6, 30), g.Res, g.Gems);
         var at = Ui.Box(card, "кнопка", new Vector2(1, 0), new Vector2(-8, 6), new Vector2(80, 26));
         if (g.Done)
-            Ui.Button(at, "Забрать", Ui.Kind.Green, () => game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.GrowthClaim, ["id"] = g.Id }, null, (ok, _) =>
+            Ui.Button(at, "Забрать", Ui.Kind.Green, () => game.Cmd(Commands.GrowthClaim(g.Id), null, (ok, _) =>
             {
                 if (ok) Reward.Show("Награда получена", Items(g.Res, g.Gems), "Забрать", null);
             }), null, null, true).Text.FontSize = 11;

@@ -43,7 +43,7 @@ public sealed partial class QuestsUi
         if (q.LoginReady)
         {
             var day = q.LoginDay;
-            m.FootButton("Забрать", Ui.Kind.Gold, () => game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.LoginClaim }, null, (ok, data) =>
+            m.FootButton("Забрать", Ui.Kind.Gold, () => game.Cmd(Commands.LoginClaim(), null, (ok, data) =>
             {
                 if (!ok) return;
                 var index = data is double d ? (int)Math.Truncate(d) : day;
@@ -147,7 +147,7 @@ public sealed partial class QuestsUi
             if (locked) OpenShop();
             else if (n > q.PassLv) Toast.Show(string.Format(Ui.Inv, "Нужен {0} уровень пути ({1} очков)", n, Ui.Num(q.PassPer * n)), Toast.Kind.Bad);
             else
-                game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.PassClaim, ["level"] = n, ["premium"] = premium }, null, (ok, _) =>
+                game.Cmd(Commands.PassClaim(n, premium), null, (ok, _) =>
                 {
                     if (ok) Reward.Show(string.Format(Ui.Inv, "Путь: уровень {0}", n), [new Reward.Item(item.Icon ?? "gift", RichText.Escape(item.Label ?? ""))], "Забрать", null);
                 });

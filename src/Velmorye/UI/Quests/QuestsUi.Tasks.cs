@@ -38,7 +38,7 @@ public sealed partial class QuestsUi
         if (!q.ChestOpened)
         {
             var b = Ui.Button(TopRight(card, "открыть", 80, 26, 8, 8), "Открыть", Ui.Kind.Green, () =>
-                game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.DailyChest }, null, (ok, _) =>
+                game.Cmd(Commands.DailyChest(), null, (ok, _) =>
                 {
                     if (ok) Reward.Show("Сундук дня", ChestItems(q), "Забрать", null);
                 }), null, null, true);
@@ -80,7 +80,7 @@ public sealed partial class QuestsUi
         if (!t.Done)
         {
             var swap = Ui.Button(TopRight(card, "замена", 34, 26, 8, 8), "", Ui.Kind.BDark, () =>
-                game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.TaskReplace, ["key"] = t.Key }, "Выдано другое задание"), "st_swap", null, true);
+                game.Cmd(Commands.TaskReplace(t.Key), "Выдано другое задание"), "st_swap", null, true);
             swap.Enabled = t.CanSwap;
         }
         else if (t.Claimed)
@@ -91,7 +91,7 @@ public sealed partial class QuestsUi
         }
         else
             Ui.Button(TopRight(card, "забрать", 80, 26, 8, 8), "Забрать", Ui.Kind.Green, () =>
-                game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.TaskClaim, ["key"] = t.Key }, null, (ok, _) =>
+                game.Cmd(Commands.TaskClaim(t.Key), null, (ok, _) =>
                 {
                     if (ok) Reward.Show("Задание выполнено", TaskItems(t, Q.SilverTask), "Забрать", null);
                 }), null, null, true).Text.FontSize = 11;

@@ -209,7 +209,7 @@ public sealed partial class QuestsUi
     {
         var chapter = Q.Ch;
         var btn = m.FootButton(count > 0 ? "Получить всё · " + count.ToString(Ui.Inv) : "Получить всё", Ui.Kind.Green, () =>
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.TaskClaimAll, ["scope"] = scope }, null, (ok, data) =>
+            game.Cmd(Commands.TaskClaimAll(scope), null, (ok, data) =>
             {
                 if (ok) ClaimedAll(data, chapter, game.State?.Female == true);
             }), "gift", 230);

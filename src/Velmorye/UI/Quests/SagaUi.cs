@@ -149,7 +149,7 @@ public static class SagaUi
                 var name = hero.Name;
                 Ui.Button(Ui.Box(card, "купить", new Vector2(0.5f, 0), new Vector2(0, 5), new Vector2(86, 26)), Ui.Num(price), enough ? Ui.Kind.Green : Ui.Kind.Off, () =>
                 {
-                    if (enough) game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.HeroSealBuy, ["hero"] = id }, name + ": +10 фрагментов");
+                    if (enough) game.Cmd(Commands.HeroSealBuy(id), name + ": +10 фрагментов");
                     else Toast.Show(string.Format(Ui.Inv, "Нужно {0} печатей", price), Toast.Kind.Bad);
                 }, "seal", null, true);
             }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using UiButton = Velmorye.Platform.Ui.Button;
 
@@ -33,11 +32,7 @@ public sealed partial class StoryUi
         {
             if (!Current(asked) || !m.IsOpen) return;
             var avatar = AvatarFor(game.State?.Avatar, g);
-            game.Cmd(new Dictionary<string, object?>
-            {
-                ["type"] = Commands.Profile,
-                ["patch"] = new Dictionary<string, object?> { ["gender"] = g, ["avatar"] = avatar },
-            }, null, (ok, _) =>
+            game.Cmd(Commands.ProfileGender(g, avatar), null, (ok, _) =>
             {
                 if (!ok || !Current(asked)) return;
                 m.Close();
@@ -86,7 +81,7 @@ public sealed partial class StoryUi
         {
             if (!Current(asked)) return;
             StoryData.Mark("step:commander");
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.StoryChoose, ["choice"] = "guard" }, null, (_, _) =>
+            game.Cmd(Commands.StoryChoose("guard"), null, (_, _) =>
             {
                 if (!Current(asked)) return;
                 busy = false;
@@ -112,7 +107,7 @@ public sealed partial class StoryUi
                 Toast.Show("Имя от 3 до 20 знаков", Toast.Kind.Bad);
                 return;
             }
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Rename, ["name"] = name }, "Имя сохранено", (ok, _) =>
+            game.Cmd(Commands.Rename(name), "Имя сохранено", (ok, _) =>
             {
                 if (!ok || !asked.Wanted) return;
                 m.Close();

@@ -1,5 +1,4 @@
 using Velmorye.Data;
-using Velmorye.Net;
 
 namespace Velmorye.UI;
 

@@ -136,7 +136,7 @@ public sealed partial class StoryUi
         }
         if (step.Id == "star")
         {
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.StoryLesson }, "Урок пройден — теперь зажгите звезду сами", (ok, _) =>
+            game.Cmd(Commands.StoryLesson(), "Урок пройден — теперь зажгите звезду сами", (ok, _) =>
             {
                 if (ok) m?.Close();
             });
@@ -213,7 +213,7 @@ public sealed partial class StoryUi
             return;
         }
         var asked = Capture();
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.StoryRaid }, null, (ok, data) =>
+        game.Cmd(Commands.StoryRaid(), null, (ok, data) =>
         {
             if (!Current(asked)) return;
             if (!ok)

@@ -1,4 +1,3 @@
-using Velmorye.Platform.Runtime;
 using Velmorye.Data;
 
 namespace Velmorye.UI;
@@ -9,7 +8,7 @@ public static partial class BagUi
     public static void Use(Game game, string id, int count, string ok)
     {
         ArgumentNullException.ThrowIfNull(game);
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.UseGood, ["id"] = id, ["count"] = count }, ok);
+        game.Cmd(Commands.UseGood(id, count), ok);
     }
 
     /// <summary>Carries out one of an item's actions by its kind.</summary>

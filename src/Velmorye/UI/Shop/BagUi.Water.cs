@@ -1,4 +1,3 @@
-using Velmorye.Platform.Runtime;
 using System.Numerics;
 using Velmorye.Data;
 using Velmorye.Net;
@@ -73,7 +72,7 @@ public static partial class BagUi
     public static void Drink(Game game, string hero, string heroName, string water, int count)
     {
         ArgumentNullException.ThrowIfNull(game);
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.HeroWater, ["hero"] = hero, ["water"] = water, ["count"] = count }, null,
+        game.Cmd(Commands.HeroWater(hero, water, count), null,
             (ok, data) =>
             {
                 if (ok) Toast.Show(DrinkText(heroName, data), Toast.Kind.Good);

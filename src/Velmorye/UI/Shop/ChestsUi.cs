@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Velmorye.Data;
-using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using UiButton = Velmorye.Platform.Ui.Button;
@@ -225,7 +224,7 @@ public static partial class ChestsUi
             if (pic.Sprite == null) Ui.SetSprite(pic, "cls_" + hero.Cls);
             PlainText.Label(Ui.Rect(cell, "имя", Vector2.Zero, new Vector2(1, 0), new Vector2(4, 6), new Vector2(-4, 28)), hero.Name, 12, Ui.Ink, TextAnchor.MiddleCenter, true);
             Ui.Icon(cell, "cls_" + hero.Cls, Vector2.One, new Vector2(-4, -4), 20);
-            b.OnClick.AddListener(() => game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ChestWish, ["chest"] = chest.Id, ["hero"] = hero.Id },
+            b.OnClick.AddListener(() => game.Cmd(Commands.ChestWish(chest.Id, hero.Id),
                 "Гарантия «" + chest.Name + "»: " + hero.Name, (ok, _) =>
                 {
                     if (ok) m.Close();
@@ -258,10 +257,7 @@ public static partial class ChestsUi
     internal static Dictionary<string, object?> OpenCommand(ChestsState.Chest chest, int count)
     {
         var price = count == 1 ? chest.One : chest.Ten;
-        return new Dictionary<string, object?>
-        {
-            ["type"] = Commands.ChestOpen, ["chest"] = chest.Id, ["count"] = count, ["gems"] = price.Gems > 0, ["maxGems"] = price.Gems,
-        };
+        return Commands.ChestOpen(chest.Id, count, price.Gems > 0, price.Gems);
     }
 
     // The gem price ends in an abbreviation's full stop, which also ends the sentence.

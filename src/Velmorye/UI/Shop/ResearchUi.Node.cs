@@ -67,7 +67,7 @@ public static partial class ResearchUi
         var b = m.FootButton("Изучить", Ui.Kind.Green, () =>
         {
             if (game.State is { } s && CanStart(s.Research, s.Research.Get(n.Id)))
-                game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ResearchNode, ["node"] = n.Id }, "«" + n.Name + "»: исследование началось", (ok, _) =>
+                game.Cmd(Commands.ResearchNode(n.Id), "«" + n.Name + "»: исследование началось", (ok, _) =>
                 {
                     if (ok) m.Close();
                 });

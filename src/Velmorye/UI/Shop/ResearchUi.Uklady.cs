@@ -62,7 +62,7 @@ public static partial class ResearchUi
     }
 
     static void Adopt(Game game, string id, string ok) =>
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Uklad, ["uklad"] = id }, ok);
+        game.Cmd(Commands.Uklad(id), ok);
 
     static void Wrapped(RectTransform col, string text, int size, Color colour, bool bold)
     {

@@ -105,10 +105,10 @@ public static partial class ResearchUi
         LiveBar.Attach(bar, now.EndAt - Math.Max(1000, now.Total), now.EndAt, "");
         if (help)
             Ui.Button(Ui.Box(b, "помощь", new Vector2(1, 0.5f), new Vector2(-228, 0), new Vector2(104, 34)), "Помощь", Ui.Kind.Blue,
-                () => game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.HelpRequest, ["what"] = "research", ["uid"] = 0 }, "Вече увидит просьбу"), "cl_help", null, true);
+                () => game.Cmd(Commands.HelpRequest("research", 0), "Вече увидит просьбу"), "cl_help", null, true);
         Ui.Button(Ui.Box(b, "отменить", new Vector2(1, 0.5f), new Vector2(-118, 0), new Vector2(104, 34)), "Отменить", Ui.Kind.Red,
             () => Dialogs.Confirm("Отменить исследование?", "Ресурсы вернутся полностью. Потраченное время и ускорения — нет.", "Отменить", Ui.Kind.Red,
-                () => game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ResearchCancel }, "Ресурсы возвращены")), null, null, true);
+                () => game.Cmd(Commands.ResearchCancel(), "Ресурсы возвращены")), null, null, true);
         Ui.Button(Ui.Box(b, "ускорить", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(104, 34)), "Ускорить", Ui.Kind.Gold,
             () => SpeedUi.Open(game, "research", 0, null), "act_speed", null, true);
     }

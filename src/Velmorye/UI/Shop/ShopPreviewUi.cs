@@ -239,7 +239,7 @@ public sealed class ShopPreviewUi
         }
         buying = true;
         Render();
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ShopBuy, ["id"] = itemId }, "Облик надет", (ok, _) =>
+        game.Cmd(Commands.ShopBuy(itemId), "Облик надет", (ok, _) =>
         {
             if (!IsCurrent) return;
             buying = false;

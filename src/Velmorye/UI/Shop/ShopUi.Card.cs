@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
@@ -100,7 +99,7 @@ public static partial class ShopUi
             case Box.Wear:
                 Ui.Button(box, "Надеть", Ui.Kind.Green, () =>
                 {
-                    if (Current()) Patch(game, new Dictionary<string, object?> { ["frame"] = id }, "Рамка надета", Current, bought);
+                    if (Current()) Patch(game, Commands.ProfileWear("frame", id), "Рамка надета", Current, bought);
                 }, null, null, true);
                 break;
             case Box.TakeOff or Box.PutOn:
@@ -111,7 +110,7 @@ public static partial class ShopUi
                 Ui.Button(box, on ? "Снять" : "Надеть", on ? Ui.Kind.BDark : Ui.Kind.Green, () =>
                 {
                     if (Current())
-                        Patch(game, new Dictionary<string, object?> { ["cosmetic"] = new Dictionary<string, object?> { ["id"] = wearId, ["enabled"] = !on } },
+                        Patch(game, Commands.ProfileCosmetic(wearId, !on),
                             on ? "Облик снят" : "Облик надет", Current, bought);
                 }, null, null, true);
                 break;
@@ -127,8 +126,8 @@ public static partial class ShopUi
         }
     }
 
-    static void Patch(Game game, Dictionary<string, object?> patch, string ok, Func<bool> current, Action bought) =>
-        game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Profile, ["patch"] = patch }, ok, (done, _) =>
+    static void Patch(Game game, Dictionary<string, object?> cmd, string ok, Func<bool> current, Action bought) =>
+        game.Cmd(cmd, ok, (done, _) =>
         {
             if (done && current()) bought();
         });
@@ -160,7 +159,7 @@ public static partial class ShopUi
         Dialogs.Confirm(name, string.Format(Inv, "Купить за {0} самоцветов?{1}", price, info.Length > 0 ? "\n" + info : ""), "Купить", Ui.Kind.Gold, () =>
         {
             if (!current()) return;
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ShopBuy, ["id"] = id }, "Покупка получена", (ok, _) =>
+            game.Cmd(Commands.ShopBuy(id), "Покупка получена", (ok, _) =>
             {
                 if (ok && current()) bought();
             });
@@ -196,7 +195,7 @@ public static partial class ShopUi
             b.TargetGraphic = frame;
             cell.Object.AddComponent<Press>();
             b.OnClick.AddListener(() => Dialogs.Confirm(name, string.Format(Ui.Inv, "{0}: +{1} фрагментов за {2} самоцветов?", hero.Name, frags, price), "Купить", Ui.Kind.Gold,
-                () => game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.ShopBuy, ["id"] = id, ["hero"] = hero.Id },
+                () => game.Cmd(Commands.ShopBuy(id, hero.Id),
                     string.Format(Ui.Inv, "{0}: +{1} фрагментов", hero.Name, frags), (ok, _) =>
                     {
                         if (!ok) return;

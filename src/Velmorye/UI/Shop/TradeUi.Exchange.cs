@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmorye.Net;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 
 namespace Velmorye.UI;
@@ -105,7 +104,7 @@ public static partial class TradeUi
                 return;
             }
             var line2 = Line(amount, terms, give, take);
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.Trade, ["give"] = give, ["take"] = take, ["amount"] = amount }, "Обмен: " + line2, (ok, _) =>
+            game.Cmd(Commands.Trade(give, take, amount), "Обмен: " + line2, (ok, _) =>
             {
                 if (!ok) return;
                 Audio.GameAudio.Trade();

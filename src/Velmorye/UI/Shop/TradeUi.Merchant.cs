@@ -110,7 +110,7 @@ public static partial class TradeUi
                 Toast.Show(string.Format(Inv, "Не хватает серебра: нужно {0}", price), Toast.Kind.Bad, "r_silver");
                 return;
             }
-            game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.FairBuy, ["slot"] = slot }, null, (ok, _) =>
+            game.Cmd(Commands.FairBuy(slot), null, (ok, _) =>
             {
                 if (!ok) return;
                 Reward.Show("Покупка у купца", [new Reward.Item(icon, name)], "Забрать", null);
@@ -127,7 +127,7 @@ public static partial class TradeUi
             return;
         }
         Dialogs.Confirm("Обновить товар", string.Format(Inv, "Выложить новый товар за {0} серебра? Нынешний пропадёт, даже некупленный.", refresh),
-            "Обновить", Ui.Kind.Blue, () => game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.FairRefresh }, "Купец выложил новый товар", (ok, _) =>
+            "Обновить", Ui.Kind.Blue, () => game.Cmd(Commands.FairRefresh(), "Купец выложил новый товар", (ok, _) =>
             {
                 if (ok) reload();
             }));

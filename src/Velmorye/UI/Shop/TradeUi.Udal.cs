@@ -81,7 +81,7 @@ public static partial class TradeUi
                     Toast.Show("Склянок нет — их привозит купец", Toast.Kind.Bad);
                     return;
                 }
-                game.Cmd(new Dictionary<string, object?> { ["type"] = Commands.UseGood, ["id"] = id, ["count"] = 1 }, null, (ok, data) =>
+                game.Cmd(Commands.UseGood(id, 1), null, (ok, data) =>
                 {
                     if (ok) Toast.Show(string.Format(Inv, "{0}: удаль {1:0}", name, Math.Round(Json.Num(data, "udal"))), Toast.Kind.Good, "udal");
                 });

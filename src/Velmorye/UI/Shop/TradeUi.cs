@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;

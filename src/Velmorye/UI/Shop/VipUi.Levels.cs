@@ -82,7 +82,7 @@ public sealed partial class VipUi
         var b = Ui.Button(rt, GiftCaption(tier), Ui.Kind.Green, () =>
         {
             var again = game.State?.Vip.Levels.FirstOrDefault(t => t.Level == level);
-            if (IsCurrent && !Busy && again is { CanClaim: true }) Send(Commands.VipLevelClaim, "Подарок VIP получен", "level", level);
+            if (IsCurrent && !Busy && again is { CanClaim: true }) Send(Commands.VipLevelClaim(level), "Подарок VIP получен");
         });
         b.Enabled = tier.CanClaim && !Busy;
         if (b.Enabled) Juice.Shine(rt, 2.6f);

@@ -64,7 +64,7 @@ public sealed partial class VipUi
         {
             if (!IsCurrent || Busy) return;
             var again = game.State!.Vip.Offers.FirstOrDefault(o => o.Amount == amount);
-            if (again != null && again.Can && again.Gems == gems) Send(Commands.VipBuy, "Очки VIP получены", "amount", amount);
+            if (again != null && again.Can && again.Gems == gems) Send(Commands.VipBuy(amount), "Очки VIP получены");
             else
             {
                 Toast.Show("Предложение изменилось. Проверьте цену.", Toast.Kind.Bad);
@@ -94,7 +94,7 @@ public sealed partial class VipUi
         Tiles(Ui.Rect(card, "содержимое", Vector2.Zero, new Vector2(1, 0), new Vector2(12, 54), new Vector2(-12, 98)), lines, 40);
         var take = Ui.Button(Ui.Box(card, "забрать", new Vector2(0.5f, 0), new Vector2(0, 13), new Vector2(184, 34)), ready ? "Забрать" : "Получен", Ui.Kind.Green, () =>
         {
-            if (IsCurrent && game.State!.Vip.Ready && !Busy) Send(Commands.VipDaily, "Сундук VIP получен");
+            if (IsCurrent && game.State!.Vip.Ready && !Busy) Send(Commands.VipDaily(), "Сундук VIP получен");
         }, ready ? "chest_gold" : null);
         take.Enabled = ready && !Busy;
         if (ready && !Busy) Juice.Shine(take.Rt, 2.6f);

@@ -139,14 +139,12 @@ public sealed partial class VipUi
     public bool Busy => pendingGame == game && pending.Wanted;
 
     /// <summary>Sends one VIP command; the window's buttons stay off until its answer.</summary>
-    void Send(string type, string ok, string? key = null, int value = 0)
+    void Send(Dictionary<string, object?> cmd, string ok)
     {
         if (!IsCurrent || Busy) return;
         pendingGame = game;
         var asked = pending = ReplyGuard.Ask(game.Api, null, sends);
         Render();
-        var cmd = new Dictionary<string, object?> { ["type"] = type };
-        if (key != null) cmd[key] = value;
         var g = game;
         g.Cmd(cmd, ok, (_, _) =>
         {

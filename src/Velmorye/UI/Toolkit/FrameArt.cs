@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 

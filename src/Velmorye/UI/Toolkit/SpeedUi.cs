@@ -169,14 +169,7 @@ public sealed class SpeedUi
 
     void Use(SpeedState.Target target, SpeedState.Good good, int n)
     {
-        var cmd = new Dictionary<string, object?>
-        {
-            ["type"] = Commands.UseGood,
-            ["id"] = good.Id,
-            ["count"] = n,
-            ["target"] = new Dictionary<string, object?> { ["what"] = target.What, ["uid"] = target.Uid },
-        };
-        game.Cmd(cmd, null, (ok, data) =>
+        game.Cmd(Commands.UseGoodOn(good.Id, n, target.What, target.Uid), null, (ok, data) =>
         {
             if (!ok) return;
             var used = Json.Num(data, "used", n);
@@ -186,7 +179,7 @@ public sealed class SpeedUi
 
     void Finish(SpeedState.Target target)
     {
-        var cmd = new Dictionary<string, object?> { ["type"] = Commands.Speedup, ["what"] = target.What, ["uid"] = target.Uid };
+        var cmd = Commands.Speedup(target.What, target.Uid);
         game.Cmd(cmd, "Готово!", (ok, _) =>
         {
             if (ok && target.What == "building") game.Celebrate(target.Uid);

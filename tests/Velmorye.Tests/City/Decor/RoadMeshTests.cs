@@ -1,8 +1,6 @@
 using System.Numerics;
 using Velmorye.City;
-using Velmorye.Data;
 using Velmorye.Platform.Render;
-using Velmorye.Platform.Runtime;
 using Velmorye.Tests.City.View;
 using Velmorye.Tests.Render;
 using Xunit;

@@ -1,5 +1,4 @@
 using Velmorye.City;
-using Velmorye.Data;
 using Velmorye.Map;
 using Velmorye.Platform.Runtime;
 using Xunit;

@@ -1,9 +1,6 @@
-using System.Numerics;
-using Velmorye.Battle;
 using Velmorye.City;
 using Velmorye.Platform.Runtime;
 using Velmorye.Tests.City.View;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.City.Life;

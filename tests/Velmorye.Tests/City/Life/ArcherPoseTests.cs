@@ -3,7 +3,6 @@ using Velmorye.City;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.City.Life;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmorye.City;
 using Velmorye.Map;
 using Velmorye.Tests.City.View;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmorye.City;
 using Velmorye.Data;
 using Velmorye.Map;

@@ -3,7 +3,6 @@ using Velmorye.City;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Xunit;
-using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.City.Surround;
 

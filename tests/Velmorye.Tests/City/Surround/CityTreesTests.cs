@@ -5,7 +5,6 @@ using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.Tests.City.View;
 using Xunit;
-using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.City.Surround;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmorye.City;
-using Velmorye.Data;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Runtime;
 

@@ -6,7 +6,6 @@ using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Velmorye.Tests.City.View;
 using Xunit;
-using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.City.Surround;
 

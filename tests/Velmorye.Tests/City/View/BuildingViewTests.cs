@@ -1,10 +1,8 @@
 using System.Numerics;
 using Velmorye.City;
 using Velmorye.Data;
-using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Xunit;
-using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.City.View;
 

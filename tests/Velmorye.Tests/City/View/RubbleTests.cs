@@ -1,9 +1,7 @@
 using System.Numerics;
 using Velmorye.City;
-using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Xunit;
-using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.City.View;
 

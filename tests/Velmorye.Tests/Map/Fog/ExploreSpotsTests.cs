@@ -7,7 +7,6 @@ using Velmorye.Platform.Host;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Xunit;
-using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.Map.Fog;
 

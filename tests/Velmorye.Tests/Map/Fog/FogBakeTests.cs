@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmorye.Data;
 using Velmorye.Map;
 using Velmorye.Platform.Host;
 using Xunit;

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Velmorye.Data;
 using Velmorye.Map;
-using Velmorye.Net;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;

@@ -1,6 +1,5 @@
 using Velmorye.Data;
 using Velmorye.Map;
-using Velmorye.Net;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;

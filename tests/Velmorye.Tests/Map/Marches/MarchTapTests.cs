@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmorye.Data;
 using Velmorye.Map;
-using Velmorye.Net;
 using Velmorye.Platform.Host;
 using Xunit;
 

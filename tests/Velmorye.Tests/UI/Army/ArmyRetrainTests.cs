@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;

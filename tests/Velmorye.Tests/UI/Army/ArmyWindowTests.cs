@@ -1,10 +1,8 @@
 using System.Text.Json.Nodes;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
-using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.UI.Army.ArmyRig;
 

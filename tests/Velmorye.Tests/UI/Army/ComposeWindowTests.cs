@@ -7,7 +7,6 @@ using Velmorye.Tests.UI.Toolkit;
 using Velmorye.TestServer;
 using Velmorye.UI;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.UI.Army.ReportRig;
 

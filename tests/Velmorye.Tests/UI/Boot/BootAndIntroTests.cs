@@ -1,9 +1,7 @@
 using System.Numerics;
-using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Platform.Video;
-using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.UI.Boot.LoginProbe;

@@ -4,7 +4,6 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Platform.Video;
 using Velmorye.Tests.Render;
-using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.UI.Boot.LoginProbe;

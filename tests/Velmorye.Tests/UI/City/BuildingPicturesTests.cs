@@ -2,7 +2,6 @@ using System.Globalization;
 using Velmorye.Data;
 using Velmorye.Platform.Assets;
 using Velmorye.Platform.Runtime;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.UI.City;

@@ -5,7 +5,6 @@ using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
-using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.UI.City.LifeRig;
 

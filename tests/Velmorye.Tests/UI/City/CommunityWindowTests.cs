@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;

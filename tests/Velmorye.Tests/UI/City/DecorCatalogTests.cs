@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Velmorye.City;
-using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;

@@ -1,11 +1,9 @@
 using System.Text.Json.Nodes;
 using Velmorye.City;
-using Velmorye.Data;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
-using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.UI.City;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Velmorye.City;
 using Velmorye.Platform.Render;
 using Velmorye.Tests.Game;
 using Velmorye.UI;
 using Xunit;
-using Velmorye.Tests.Support;
 
 namespace Velmorye.Tests.UI.City;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
-using Velmorye.Platform.Ui;
-using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Velmorye.Platform.Runtime;
 using Velmorye.UI;
 using Xunit;
 

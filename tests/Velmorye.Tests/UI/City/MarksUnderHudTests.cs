@@ -1,4 +1,3 @@
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Store;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;

@@ -1,5 +1,4 @@
 using Velmorye.Platform.Runtime;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.UI.City;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
@@ -6,7 +5,6 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
-using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.UI.Army.ArmyRig;

@@ -4,7 +4,6 @@ using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Net;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.UI.Army.ArmyRig;

@@ -2,8 +2,6 @@ using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Platform.Ui;
-using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 
 namespace Velmorye.Tests.UI.Council;

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.UI.Heroes.HallRig;

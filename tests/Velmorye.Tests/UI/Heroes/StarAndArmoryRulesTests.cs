@@ -2,7 +2,6 @@ using Velmorye.Data;
 using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
-using static Velmorye.Tests.UI.Heroes.HeroHallRulesTests;
 
 namespace Velmorye.Tests.UI.Heroes;
 

@@ -3,7 +3,6 @@ using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
-using Velmorye.Tests.Support;
 using Xunit;
 
 namespace Velmorye.Tests.UI.Map;

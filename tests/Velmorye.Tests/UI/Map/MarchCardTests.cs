@@ -3,7 +3,6 @@ using Velmorye.Map;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Support;
 using Velmorye.Tests.UI.Profile;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;

@@ -4,7 +4,6 @@ using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
-using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.UI.Quests.StoryRig;
 

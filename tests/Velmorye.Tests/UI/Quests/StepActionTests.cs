@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
-using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.UI.Quests.StoryRig;
 

@@ -2,7 +2,6 @@ using Velmorye.Platform.Runtime;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.Platform.Store;
 using Velmorye.UI;
 using Xunit;
 

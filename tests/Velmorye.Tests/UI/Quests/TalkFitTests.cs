@@ -2,7 +2,6 @@ using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.UI.Toolkit;
-using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 

@@ -7,7 +7,6 @@ using Velmorye.Platform.Ui;
 using Velmorye.Platform.Video;
 using Velmorye.Tests.Render;
 using Velmorye.Tests.UI.Toolkit;
-using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 using Film = Velmorye.UI.ChestsUi.ChestFilm;

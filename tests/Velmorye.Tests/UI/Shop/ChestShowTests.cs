@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.Platform.Ui;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;

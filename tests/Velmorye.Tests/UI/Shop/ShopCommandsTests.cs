@@ -3,7 +3,6 @@ using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
-using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 using static Velmorye.Tests.UI.Shop.ShopRig;

@@ -4,7 +4,6 @@ using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
-using Velmorye.Tests.Support;
 using Xunit;
 using static Velmorye.Tests.UI.Shop.ShopRig;
 

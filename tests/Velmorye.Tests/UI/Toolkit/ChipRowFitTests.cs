@@ -1,7 +1,5 @@
 using System.Numerics;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.UI.Toolkit;
-using Velmorye.Tests.Support;
 using Velmorye.UI;
 using Xunit;
 

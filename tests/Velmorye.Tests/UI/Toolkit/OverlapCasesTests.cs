@@ -1,6 +1,5 @@
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.Support;
 using Velmorye.Platform.Ui;
 using System.Text.Json.Nodes;
 using Velmorye.UI;

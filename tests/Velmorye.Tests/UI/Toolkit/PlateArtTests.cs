@@ -3,7 +3,6 @@ using System.Reflection;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 using UiSprite = Velmorye.Platform.Ui.Sprite;

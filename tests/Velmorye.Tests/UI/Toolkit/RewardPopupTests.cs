@@ -1,8 +1,6 @@
 using System.Numerics;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.UI.City;
-using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 using R = Velmorye.UI.Reward;

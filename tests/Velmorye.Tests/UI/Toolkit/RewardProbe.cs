@@ -1,6 +1,5 @@
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.UI;
 
 namespace Velmorye.Tests.UI.Toolkit;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;
 

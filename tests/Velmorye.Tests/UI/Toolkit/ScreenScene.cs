@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
-using Velmorye.UI;
 
 namespace Velmorye.Tests.UI.Toolkit;
 

@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
-using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.UI;

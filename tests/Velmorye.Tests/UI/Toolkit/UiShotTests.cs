@@ -1,6 +1,3 @@
-using Velmorye.Tests.Support;
-using Xunit;
-
 namespace Velmorye.Tests.UI.Toolkit;
 
 public class UiShotTests
