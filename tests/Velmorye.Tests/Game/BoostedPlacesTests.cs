@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
-using Velmorye.Tests.Support;
 using Velmorye.Tests.UI.Toolkit;
 using Velmorye.UI;
 using Xunit;

@@ -4,7 +4,6 @@ using Velmorye.Net;
 using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
-using Velmorye.Tests.UI.Toolkit;
 using Velmorye.TestServer;
 using Velmorye.UI;
 

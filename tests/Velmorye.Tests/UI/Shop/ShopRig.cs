@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
-using Velmorye.Platform.Ui;
 using Velmorye.TestServer;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
