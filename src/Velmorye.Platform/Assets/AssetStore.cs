@@ -138,6 +138,16 @@ public static class AssetStore
     /// <summary>Moves on each time the cache is dropped, so that caches built on top of the store know to reload.</summary>
     public static int Generation { get; private set; }
 
+    /// <summary>Empties a cache built on the store when the store's own cache was dropped since
+    /// <paramref name="seen"/>, so nothing found (or missed) under an earlier asset folder is served from it.</summary>
+    public static void Follow<TKey, TValue>(Dictionary<TKey, TValue> cache, ref int seen) where TKey : notnull
+    {
+        ArgumentNullException.ThrowIfNull(cache);
+        if (seen == Generation) return;
+        cache.Clear();
+        seen = Generation;
+    }
+
     public static void ClearCache()
     {
         Generation++;

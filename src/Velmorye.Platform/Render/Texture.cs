@@ -317,10 +317,12 @@ public sealed class Texture : ITexture, IDisposable
     }
 
     static readonly Dictionary<string, Texture?> loaded = new(StringComparer.Ordinal);
+    static int loadedUnder;
 
     /// <summary>A texture asset ("Textures/grass" finds Textures/grass.png), cached; null when missing or unreadable.</summary>
     public static Texture? Load(string path, bool mipmaps = false)
     {
+        AssetStore.Follow(loaded, ref loadedUnder);
         if (!loaded.TryGetValue(path, out var t))
         {
             var bytes = AssetStore.Bytes(path, AssetKind.Texture);

@@ -11,6 +11,7 @@ namespace Velmorye.Platform.Ui;
 public sealed class Sprite
 {
     static readonly Dictionary<string, Sprite?> loaded = new(StringComparer.Ordinal);
+    static int loadedUnder;
 
     Sprite(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
     {
@@ -41,6 +42,7 @@ public sealed class Sprite
     /// when present: {"border": [left, bottom, right, top]}); cached, null when missing.</summary>
     public static Sprite? Load(string path)
     {
+        Assets.AssetStore.Follow(loaded, ref loadedUnder);
         if (loaded.TryGetValue(path, out var s))
         {
             // The texture's loader notes the first miss; a cached one is noted here.

@@ -33,6 +33,7 @@ public static partial class Ui
 
     static PFont? font, bold, heavy;
     static readonly Dictionary<string, UiSprite?> sprites = new(StringComparer.Ordinal);
+    static int spritesUnder;
 
     /// <summary>The main font, for plain texts.</summary>
     public static PFont Font => Load(ref font, "Fonts/main");
@@ -61,6 +62,7 @@ public static partial class Ui
     {
         if (string.IsNullOrEmpty(name)) return null;
         var path = name.Contains('/') ? name : "UI/" + name;
+        Velmorye.Platform.Assets.AssetStore.Follow(sprites, ref spritesUnder);
         if (sprites.TryGetValue(name, out var cached))
         {
             if (cached == null) Velmorye.Platform.Assets.MissingAssets.Note(Velmorye.Platform.Assets.AssetKind.Texture, path);

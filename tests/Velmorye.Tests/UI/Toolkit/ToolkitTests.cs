@@ -87,6 +87,23 @@ public class ToolkitTests
     }
 
     [Fact]
+    public void A_picture_is_looked_up_again_under_each_asset_folder_found_or_missed()
+    {
+        _ = new UiTestScene();
+        var empty = Directory.CreateTempSubdirectory("velmorye-empty-assets-");
+        try
+        {
+            AssetStore.Root = empty.FullName;
+            Assert.Null(Ui.Sprite("panel_note"));
+            AssetStore.Root = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Ui");
+            Assert.Equal("UI/panel_note", Ui.Sprite("panel_note")?.Name);
+            AssetStore.Root = empty.FullName;
+            Assert.Null(Ui.Sprite("panel_note"));
+        }
+        finally { empty.Delete(true); }
+    }
+
+    [Fact]
     public void Generated_sprites_follow_their_ramps()
     {
         var r = Ui.Rounded().Texture;
