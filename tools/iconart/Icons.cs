@@ -145,6 +145,7 @@ static class Icons
 
         // Equipment slots and items, materials.
         Add("eq_head", p => G.Helmet(p, Pal.SteelLight, Pal.SteelDark));
+        Add("helmet_send", With(q => G.Helmet(q, Pal.SteelLight, Pal.SteelDark), q => G.Forward(q, Pal.Hex(0x7FCF2F))));
         Add("eq_body", p => G.Mail(p, Pal.SteelLight, Pal.SteelDark));
         Add("eq_hands", G.Gauntlet);
         Add("eq_legs", G.Boots);

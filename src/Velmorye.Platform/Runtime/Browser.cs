@@ -44,10 +44,23 @@ public static class Browser
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Warn($"Браузер: страница не открыта — xdg-open (пакет xdg-utils) не запускается: {e.Message}");
+            Log.Warn("Браузер: страница не открыта — " + Why(e));
+            // The system's own words, for whoever reads the log further, on their own line.
+            if (e is not System.ComponentModel.Win32Exception { NativeErrorCode: NotFound or Denied }) Log.Info("Браузер: подробности — " + e.Message);
         }
         return false;
     }
+
+    const int NotFound = 2, Denied = 13;
+
+    static string Why(Exception e) => e is System.ComponentModel.Win32Exception w
+        ? w.NativeErrorCode switch
+        {
+            NotFound => "нет программы xdg-open (поставьте пакет xdg-utils)",
+            Denied => "нет прав запустить xdg-open",
+            _ => "xdg-open (пакет xdg-utils) не запускается",
+        }
+        : "xdg-open (пакет xdg-utils) не запускается";
 
     /// <summary>Puts the static state back as a fresh start has it.</summary>
     [ResetsStatics]

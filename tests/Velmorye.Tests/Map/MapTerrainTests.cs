@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmorye.Map;
+using Velmorye.Platform.Assets;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
@@ -88,8 +89,7 @@ public class MapTerrainTests
         Assert.Equal(MapGeo.Height(-40, -40) - 0.12f, m.Vertices[0].Y);
     }
 
-    [Fact]
-    public void The_ground_material_falls_back_with_a_warning_on_every_call()
+    static List<string> GroundWarnings(Action act)
     {
         var warnings = new List<string>();
         void Hear(LogLevel level, string text)
@@ -97,13 +97,46 @@ public class MapTerrainTests
             if (text.Contains("Materials/MapGround", StringComparison.Ordinal)) warnings.Add(text);
         }
         Log.Written += Hear;
+        try { act(); }
+        finally { Log.Written -= Hear; }
+        return warnings;
+    }
+
+    [Fact]
+    public void The_packaged_ground_material_is_copied_with_the_grounds_colours_and_nothing_is_warned()
+    {
+        Material? a = null, b = null;
+        Assert.Empty(GroundWarnings(() => (a, b) = (MapTerrain.GroundMaterial(), MapTerrain.GroundMaterial())));
+        Assert.NotSame(a, b);
+        Assert.NotSame(Material.Load("Materials/MapGround"), a);
+        Assert.Equal(new Color(0.55f, 0.75f, 0.35f, 1), a!.GetColor("_BaseColor"));
+        Assert.Equal((new Color(1.22f, 1.1f, 0.86f, 1), 0.62f), (a.GetColor("_DirtColor"), a.GetFloat("_SpotK")));
+    }
+
+    [Fact]
+    public void Without_the_packaged_ground_material_it_falls_back_with_a_warning_on_every_call()
+    {
+        var before = AssetStore.Root;
+        var bare = Path.Combine(Path.GetTempPath(), "velmorye-noground-" + Guid.NewGuid().ToString("N"));
+        foreach (var f in Directory.GetFiles(Path.Combine(before, "Shaders")))
+        {
+            Directory.CreateDirectory(Path.Combine(bare, "Shaders"));
+            File.Copy(f, Path.Combine(bare, "Shaders", Path.GetFileName(f)));
+        }
         try
         {
-            MapTerrain.GroundMaterial();
-            MapTerrain.GroundMaterial();
+            AssetStore.Root = bare;
+            Material.ClearCache();
+            Material? m = null;
+            Assert.Equal(2, GroundWarnings(() => { MapTerrain.GroundMaterial(); m = MapTerrain.GroundMaterial(); }).Count);
+            Assert.Equal(new Color(0.55f, 0.75f, 0.35f, 1), m!.GetColor("_BaseColor"));
         }
-        finally { Log.Written -= Hear; }
-        Assert.Equal(2, warnings.Count);
+        finally
+        {
+            AssetStore.Root = before;
+            Material.ClearCache();
+            Directory.Delete(bare, true);
+        }
     }
 
     [Fact]

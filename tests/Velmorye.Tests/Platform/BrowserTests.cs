@@ -64,11 +64,29 @@ public sealed class BrowserTests : IDisposable
         Assert.Contains(warnings, w => w.StartsWith("Браузер: адрес не открыт", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void AMissingXdgOpenIsAWarningNotACrash()
+    // the warning is Russian whatever the system says; the system's own words only follow when they tell more
+    [Theory]
+    [InlineData(2, "Браузер: страница не открыта — нет программы xdg-open (поставьте пакет xdg-utils)", false)]
+    [InlineData(13, "Браузер: страница не открыта — нет прав запустить xdg-open", false)]
+    [InlineData(8, "Браузер: страница не открыта — xdg-open (пакет xdg-utils) не запускается", true)]
+    public void AFailedXdgOpenIsARussianWarningNotACrash(int code, string warning, bool detail)
     {
-        Browser.Launch = _ => throw new Win32Exception(2, "No such file or directory");
-        Assert.False(Browser.Open("https://example.org/"));
-        Assert.Contains(warnings, w => w.StartsWith("Браузер: страница не открыта — xdg-open (пакет xdg-utils) не запускается: No such file", StringComparison.Ordinal));
+        var infos = new List<string>();
+        void Info(LogLevel level, string message)
+        {
+            if (level == LogLevel.Info) infos.Add(message);
+        }
+        Log.Written += Info;
+        try
+        {
+            Browser.Launch = _ => throw new Win32Exception(code, "Exec format error");
+            Assert.False(Browser.Open("https://example.org/"));
+        }
+        finally
+        {
+            Log.Written -= Info;
+        }
+        Assert.Equal([warning], warnings);
+        Assert.Equal(detail ? ["Браузер: подробности — Exec format error"] : [], infos.Where(i => i.StartsWith("Браузер", StringComparison.Ordinal)));
     }
 }

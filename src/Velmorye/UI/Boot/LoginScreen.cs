@@ -63,6 +63,9 @@ public sealed class LoginScreen : Behaviour
         }
         ShowForm(existingOnly);
         LoadProviders();
+        // Opened over the game, the form would lie over the window it was opened from, ribbon on ribbon: the
+        // windows wait hidden until the form goes.
+        Layers.ShowWindows(false);
     }
 
     public void ShowGuestError(string message)
@@ -389,6 +392,7 @@ public sealed class LoginScreen : Behaviour
     void Enter()
     {
         canvas!.Object.SetActive(false);
+        Layers.ShowWindows(true);
         onDone?.Invoke();
     }
 
@@ -403,6 +407,7 @@ public sealed class LoginScreen : Behaviour
         external?.Cancel();
         pass!.SetTextWithoutNotify("");
         canvas!.Object.SetActive(false);
+        Layers.ShowWindows(true);
     }
 
     void SetBusy(bool value)
@@ -419,6 +424,7 @@ public sealed class LoginScreen : Behaviour
     protected override void OnDestroy()
     {
         disposed = true;
+        Layers.ShowWindows(true);
         providers.Drop();
         external?.Cancel();
     }

@@ -53,7 +53,7 @@ public sealed partial class DecorUi
         Button(kinds, "Каталог", 110, Catalog, Ui.Kind.BDark, 32);
 
         var price = Ui.Box(body, "цена", new Vector2(0, 1), new Vector2(0, -35), new Vector2(690, 23));
-        status = Ui.Label(price, "Рисуйте пальцем по земле. Постройки дорожки не перекрывают.", 11, Ui.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        status = Ui.Label(price, RoadHint, 11, Ui.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
 
         var tools = Ui.Box(body, "инструменты", Vector2.Zero, Vector2.Zero, new Vector2(690, 33));
         Ui.Row(tools, 7, TextAnchor.MiddleLeft);

@@ -33,6 +33,10 @@ public sealed partial class DecorUi : IReplyOwner
     readonly CityEditView edit;
     Sheet? sheet;
     RectTransform hint = null!;
+    Text hintText = null!;
+    const string MoveHint = "Перестановка: тяните пальцем постройку или предмет";
+    // Painting moves nothing: the pill tells what the finger does on the road panel instead.
+    const string RoadHint = "Рисуйте пальцем по земле. Постройки дорожки не перекрывают.";
     Text? status;
     Ui.Btn? accept;
     Pump? pump;
@@ -93,7 +97,7 @@ public sealed partial class DecorUi : IReplyOwner
         face.Type = ImageType.Sliced;
         face.Color = HintFace;
         face.RaycastTarget = false;
-        Ui.Label(hint, "Перестановка: тяните пальцем постройку или предмет", 11, Ui.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
+        hintText = Ui.Label(hint, MoveHint, 11, Ui.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
 
         var cats = owner.State?.Decor.Categories;
         category = cats is { Count: > 0 } ? cats[0].id : "";
@@ -195,6 +199,7 @@ public sealed partial class DecorUi : IReplyOwner
         accept = null;
         catalogScroll = null;
         CloseSheet();
+        hintText.Content = panel == "roads" ? RoadHint : MoveHint;
         var s = new Sheet(title, Layers.Size.X - 24, height, true);
         sheet = s;
         s.RequestClose = () => Leave(null);

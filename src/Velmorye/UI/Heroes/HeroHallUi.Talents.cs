@@ -121,6 +121,9 @@ public sealed partial class HeroHallUi
 
         var info = Ui.Rect(tree, "сведения", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 64));
         Round(info, new Color(0.016f, 0.055f, 0.07f, 0.78f), 1.2f);
+        var edge = info.Object.AddComponent<Outline>();
+        edge.EffectColor = new Color(0.47f, 0.86f, 0.82f, 0.25f);
+        edge.EffectDistance = new Vector2(1, -1);
         Info(info, h, br, mainOn);
     }
 

@@ -80,7 +80,7 @@ public static partial class ExploreUi
         var free = FreeScouts(ex);
         var me = game.Map?.Data?.Me is { } m ? new Vector2(m.X, m.Y) : (Vector2?)null;
         var top = Ui.Rect(w.Body, "сверху", new Vector2(0, 1), Vector2.One, new Vector2(0, -40), Vector2.Zero);
-        Ui.Icon(top, "n_map", new Vector2(0, 0.5f), new Vector2(17, 0), 34).RaycastTarget = false;
+        Ui.Icon(top, "n_map", new Vector2(0, 0.5f), Vector2.Zero, 34).RaycastTarget = false;
         var bar = Ui.NewBar(Ui.Rect(top, "изведано", new Vector2(0, 0.5f), new Vector2(0.58f, 0.5f), new Vector2(40, -11), new Vector2(0, 11)), 5, 11);
         bar.FillImg.Color = Ui.Hex(0x9d7fd8);
         var (value, label) = Explored(ex);
@@ -100,7 +100,7 @@ public static partial class ExploreUi
         {
             var row = Ui.Cell(scouts, 0, 48, "лазутчик " + c.ToString(Ui.Inv));
             CardArt.Apply(row, CardArt.Menu(), false);
-            Ui.Icon(row, "scout", new Vector2(0, 0.5f), new Vector2(6 + 17, 0), 34).RaycastTarget = false;
+            Ui.Icon(row, "scout", new Vector2(0, 0.5f), new Vector2(6, 0), 34).RaycastTarget = false;
             var t = Ui.Label(Ui.Rect(row, "имя", new Vector2(0, 0.5f), Vector2.One, new Vector2(46, 0), new Vector2(-6, 0)),
                 string.Format(Ui.Inv, "Лазутчик {0}", c + 1), 12, Ui.Ink, TextAnchor.MiddleLeft);
             t.Font = Ui.Heavy;
@@ -144,7 +144,7 @@ public static partial class ExploreUi
             ? CardArt.Sprite(Ui.Hex(0xe8e2d8), Ui.Hex(0xcdc4b6), Ui.Hex(0x8a7f70), new Color(0, 0, 0, 0), true)
             : CardArt.Menu(), false);
         var cave = s.Kind == "cave";
-        Ui.Icon(row, cave ? "ruins" : "mk_village", new Vector2(0, 0.5f), new Vector2(6 + 17, 0), 34).RaycastTarget = false;
+        Ui.Icon(row, cave ? "ruins" : "mk_village", new Vector2(0, 0.5f), new Vector2(6, 0), 34).RaycastTarget = false;
         var t = Ui.Label(Ui.Rect(row, "имя", new Vector2(0, 0.5f), Vector2.One, new Vector2(46, 0), new Vector2(-150, 0)), s.Name, 12, Ui.Ink,
             TextAnchor.MiddleLeft);
         t.Font = Ui.Heavy;

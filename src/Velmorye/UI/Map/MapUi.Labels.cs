@@ -152,6 +152,7 @@ public sealed partial class MapUi
             marchInks.Clear();
             foreach (var m in map.Marches.Visible)
             {
+                if (AtHome(m.M, data?.Me)) continue;
                 if (!Project(m.Top, out var at)) continue;
                 var colour = Ui.Hex(m.M.Mine ? 0xbfeaff : m.M.Ally ? 0xd6f5b0 : 0xffc2a8);
                 if (PutMarch(used, Stacked(marchSpots, at), MarchLabel(m.M, now), colour)) used++;
@@ -159,6 +160,12 @@ public sealed partial class MapUi
         }
         HideRest();
     }
+
+    /// <summary>Whether a march stands in the own city (a rally waiting there, allies joining it or holding it): its squad
+    /// stands inside the city, so its words would only pile up over the roof under the city's name; the marches column
+    /// tells of it.</summary>
+    public static bool AtHome(MarchState m, MapState.Entity? me) =>
+        m.Standing && me != null && MathF.Abs(m.ToX - me.X) < 1.5f && MathF.Abs(m.ToY - me.Y) < 1.5f;
 
     /// <summary>The place for a label at <paramref name="at"/>, one line lower for each earlier label of the list
     /// on that spot; the place is added to the list.</summary>

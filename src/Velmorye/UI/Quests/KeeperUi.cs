@@ -136,7 +136,8 @@ public static partial class KeeperUi
 
     static Text Line(RectTransform rt, string? text, int size, Color colour, TextAnchor align, int min = 0, bool heavy = true)
     {
-        var t = Ui.Label(rt, text ?? "", size, colour, align, heavy ? FontStyle.Bold : FontStyle.Normal);
+        var t = Ui.Label(rt, text ?? "", size, colour, align, FontStyle.Normal);
+        if (heavy) t.Font = Ui.Heavy;
         t.RichText = false;
         if (min > 0)
         {
@@ -226,7 +227,9 @@ public static partial class KeeperUi
         var box = Ui.Box(parent, "ступени", anchor, pos, new Vector2(Math.Max(0, max) * 18, 16));
         for (var i = 0; i < max; i++)
         {
-            var d = Ui.Box(box, "ступень", new Vector2(0, 0.5f), new Vector2(18 * i + 3.5f, 0), new Vector2(11, 11));
+            // Turned about its own centre, so the diamond stands where the square would.
+            var d = Ui.Box(box, "ступень", new Vector2(0, 0.5f), new Vector2(18 * i + 9, 0), new Vector2(11, 11));
+            d.Pivot = new Vector2(0.5f, 0.5f);
             d.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
             var img = d.Object.AddComponent<Image>();
             img.RaycastTarget = false;

@@ -172,6 +172,14 @@ public static partial class ChestsUi
         var b1 = Ui.Button(one, free ? "Бесплатно" : "Открыть", Ui.Kind.Green, () => OpenChest(game, c, 1), "chest_open", free ? null : PriceText(c.One), true);
         // The caption and the price under it are laid 2 into each other by default, which here overlaps their letters.
         if (b1.Sub != null && b1.Rt.Find("содержимое/надпись")?.Object.GetComponent<VerticalLayoutGroup>() is { } lines) lines.Spacing = 0;
+        // A price of keys and gems is longer than the cell leaves beside the chest: the cell widens rather than lose it.
+        if (b1.Sub is { } price && b1.Icon is { } chest)
+        {
+            // The button's content is inset 10 on each side and keeps 4 between the icon and its words.
+            var iconW = chest.Object.GetComponent<LayoutElement>()?.PreferredWidth ?? 0;
+            var need = MathF.Ceiling(20 + iconW + 4 + MathF.Max(b1.Text.PreferredWidth, price.PreferredWidth));
+            if (need > 136) Ui.Size(one, need);
+        }
         b1.Enabled = Payable(c.One, c.Keys, gems);
         if (b1.Enabled && c.One.Gems <= 0) one.Object.AddComponent<Pulse>();
         var ten = Ui.Cell(row, 128, 38, "десять");

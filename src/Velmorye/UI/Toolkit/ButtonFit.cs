@@ -65,7 +65,11 @@ public sealed class ButtonFit : Behaviour
 
     float Need()
     {
-        var iconW = icon != null && icon.Object.ActiveSelf ? icon.RectTransform.Size.X + 4 : 0;
+        // The icon's own size, not its rect's: a row that spreads its spare width, or an icon shown again after a
+        // narrower fit, leaves the rect at a width the icon does not need.
+        var iconW = icon != null && icon.Object.ActiveSelf
+            ? (icon.Object.GetComponent<LayoutElement>() is { PreferredWidth: > 0 } le ? le.PreferredWidth : icon.RectTransform.Size.X) + 4
+            : 0;
         return iconW + Math.Max(text!.PreferredWidth, sub?.PreferredWidth ?? 0);
     }
 }

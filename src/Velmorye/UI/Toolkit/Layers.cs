@@ -31,6 +31,12 @@ public static class Layers
         if (hud is { Alive: true }) hud.Object.SetActive(on);
     }
 
+    /// <summary>Shows or hides the windows canvas when it exists; the windows in it stay open.</summary>
+    public static void ShowWindows(bool on)
+    {
+        if (modals is { Alive: true }) modals.Object.SetActive(on);
+    }
+
     public static Vector2 Size => UiSafeArea.Size;
     public static Vector2 FullSize => UiSafeArea.FullSize;
 

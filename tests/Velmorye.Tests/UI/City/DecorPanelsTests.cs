@@ -246,6 +246,20 @@ public class DecorPanelsTests : IDisposable
     }
 
     [Fact]
+    public void The_hint_over_the_city_tells_what_the_finger_does_on_each_panel()
+    {
+        using var e = new EditorRig();
+        string Hint() => Layers.Sheets.Find("подсказка перестановки")!.Object.GetComponentInChildren<Velmorye.Platform.Ui.Text>()!.Content;
+        DecorUi.Open(e.Game, true);
+        Assert.Equal("Рисуйте пальцем по земле. Постройки дорожки не перекрывают.", Hint());
+        DecorUi.Open(e.Game, false);
+        Assert.Equal("Перестановка: тяните пальцем постройку или предмет", Hint());
+        DecorUi.Open(e.Game, true);
+        Assert.Equal("Рисуйте пальцем по земле. Постройки дорожки не перекрывают.", Hint());
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Layers.Sheets.Find("подсказка перестановки")));
+    }
+
+    [Fact]
     public void Opening_hides_the_marks_and_shows_the_hint_and_closing_restores_the_city()
     {
         using var e = new EditorRig();

@@ -1,3 +1,5 @@
+using Velmorye.Platform.Assets;
+using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.UI;
 using Xunit;
@@ -22,11 +24,14 @@ public sealed class ArmoryScreenTests : IDisposable
     [Fact]
     public void The_items_tab_lists_every_item_with_who_wears_it()
     {
+        MissingAssets.Clear();
         Open("items");
         var texts = Texts(Window);
         Assert.Contains("Шлем дозора", texts);
         Assert.Contains("на герое: Аня", texts);
         Assert.Contains("Сапоги скорохода", texts);
+        Assert.NotNull(Window.FindDeep("на ком")!.Find("helmet_send")!.Object.GetComponent<Image>()!.Sprite);
+        MissingAssetCheck.Empty(MissingAssets.List(), "оружейная");
     }
 
     [Fact]

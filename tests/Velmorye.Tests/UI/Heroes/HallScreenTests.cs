@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
@@ -148,6 +149,27 @@ public sealed class HallScreenTests : IDisposable
         rig.Rig.Settle();
         Assert.Equal(Enumerable.Repeat("{\"type\":\"hero_talent\",\"hero\":\"a\",\"chain\":\"c1\"}", 2), rig.Commands().Skip(before));
         Assert.Equal(0, rig.Game.State!.Heroes.Get("a")!.TalentPoints);
+    }
+
+    [Fact]
+    public void The_talent_info_bar_is_drawn_over_a_faint_teal_outline_a_unit_off_each_way()
+    {
+        rig.Open("a").Go(HeroHallUi.View.Talents);
+        rig.Rig.Host.Steps(2, 0.1f);
+        var bar = At(Root, "дерево/сведения").Object.GetComponent<Image>()!;
+        var v = bar.GetMesh().Vertices;
+        // four offset copies first, then the bar itself
+        Assert.Equal(0, v.Count % 5);
+        var n = v.Count / 5;
+        Assert.True(n > 0);
+        var offsets = new[] { new Vector2(1, -1), new Vector2(1, 1), new Vector2(-1, -1), new Vector2(-1, 1) };
+        for (var copy = 0; copy < 4; copy++)
+            for (var i = 0; i < n; i++)
+            {
+                var (shade, own) = (v[copy * n + i], v[4 * n + i]);
+                Assert.Equal(own.Position + offsets[copy], shade.Position);
+                Assert.Equal((0.47f, 0.86f, 0.82f, 0.25f * own.Color.A), (shade.Color.R, shade.Color.G, shade.Color.B, shade.Color.A));
+            }
     }
 
     [Fact]

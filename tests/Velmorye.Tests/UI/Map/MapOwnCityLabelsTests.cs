@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Velmorye.Data;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.UI;
@@ -7,16 +8,18 @@ using Xunit;
 
 namespace Velmorye.Tests.UI.Map;
 
-/// <summary>Allies' troops standing in the own city: their labels share one spot on the map.</summary>
+/// <summary>Marches standing in the own city leave its roof to its name; those standing elsewhere and those just
+/// leaving are named apart.</summary>
 public class MapOwnCityLabelsTests
 {
     static readonly string[] Allies = ["Станивид", "Звенилава", "Ратибор"];
 
-    static void Stationed(JsonObject w) => w["state"]!["marches"] = new JsonArray(Allies.Select((name, i) => (JsonNode)new JsonObject
+    // Allies holding the own city (at 200:200) and one more holding another city.
+    static void Stationed(JsonObject w) => w["state"]!["marches"] = new JsonArray(Allies.Append("Добрава").Select((name, i) => (JsonNode)new JsonObject
     {
         ["id"] = 30 + i, ["kind"] = "reinforce", ["state"] = "stationed", ["mine"] = false, ["ally"] = true,
-        ["ownerName"] = name, ["clanTag"] = "ЛИС", ["target"] = new JsonObject { ["type"] = "city", ["id"] = 1 },
-        ["fromX"] = 210 + i, ["fromY"] = 210, ["toX"] = 200, ["toY"] = 200, ["size"] = 400,
+        ["ownerName"] = name, ["clanTag"] = "ЛИС", ["target"] = new JsonObject { ["type"] = "city", ["id"] = i < 3 ? 1 : 2 },
+        ["fromX"] = 210 + i, ["fromY"] = 210, ["toX"] = i < 3 ? 200 : 203, ["toY"] = i < 3 ? 200 : 198, ["size"] = 400,
         ["departAt"] = GameRig.BaseMs - 600_000, ["arriveAt"] = GameRig.BaseMs - 60_000,
         ["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(400, 0, 0, 0, 0) },
     }).ToArray());
@@ -24,16 +27,31 @@ public class MapOwnCityLabelsTests
     [Theory]
     [InlineData("1")]
     [InlineData("1.5")]
-    public void Troops_standing_in_the_own_city_are_named_one_under_another(string boost)
+    public void Troops_standing_in_the_own_city_put_no_words_over_its_roof(string boost)
     {
         using var rig = new MapScreensRig(Stationed, ["-uiboost", boost]);
         for (var i = 0; i < 10; i++) rig.Rig.Host.Step(0.1f);
         var labels = Canvas.All.Single(c => c.Object.Name == "Карта: подписи и карточка").Object.GetComponentsInChildren<Text>(false)
-            .Where(t => Allies.Any(a => t.Content.EndsWith(a, StringComparison.Ordinal))).ToList();
-        Assert.Equal(Allies.Length, labels.Count);
-        Overlap.AllClear(labels.Select(t => (t.Content, Overlap.Ink(t))).ToList());
-        var offenders = LayoutCheck.Offenders().Where(o => Allies.Any(a => o.Contains(a, StringComparison.Ordinal))).ToList();
+            .Select(t => t.Content).Where(t => Allies.Append("Добрава").Any(a => t.EndsWith(a, StringComparison.Ordinal))).ToList();
+        Assert.Equal(["[ЛИС] Добрава"], labels);
+        var offenders = LayoutCheck.Offenders().Where(o => o.Contains("Добрава", StringComparison.Ordinal)).ToList();
         Assert.True(offenders.Count == 0, string.Join("\n", offenders));
+    }
+
+    [Theory]
+    // standing at home (within a cell and a half), standing elsewhere, under way home
+    [InlineData("stationed", 201, 199, true)]
+    [InlineData("waiting", 200, 200, true)]
+    [InlineData("gathering", 198.6f, 200, true)]
+    [InlineData("stationed", 202, 200, false)]
+    [InlineData("outbound", 200, 200, false)]
+    public void A_march_is_at_home_while_it_stands_on_the_own_city(string state, float x, float y, bool home)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var m = MarchState.List(Velmorye.Net.Json.Parse(string.Format(inv, "{{\"marches\": [{{\"state\": \"{0}\", \"toX\": {1}, \"toY\": {2}}}]}}", state, x, y)))[0];
+        var me = MapState.From(Velmorye.Net.Json.Parse(MapScreensRig.Map().ToJsonString())).Me;
+        Assert.Equal(home, MapUi.AtHome(m, me));
+        Assert.False(MapUi.AtHome(m, null));
     }
 
     // Own marches that have just left the city: a few units apart on screen, closer than their words are long.

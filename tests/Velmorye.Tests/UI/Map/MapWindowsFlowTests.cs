@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Platform.Ui;
@@ -175,6 +176,29 @@ public sealed class MapWindowsFlowTests : IDisposable
         rig.Rig.Settle();
         Assert.Equal("{\"type\":\"explore\"}", Cmds().Last());
         Assert.True(GameRig.Toasted("Лазутчик полетел в ближайший туман"));
+    }
+
+    [Theory]
+    // an icon's box stands by its left edge: the map icon at the strip's edge, the scout and spot icons 6 from the row's
+    [InlineData("сверху/n_map", 0, -17, 34, 17)]
+    [InlineData("лазутчик 0/scout", 6, -17, 40, 17)]
+    [InlineData("Деревня3/mk_village", 6, -17, 40, 17)]
+    public void The_scouting_windows_icons_stand_left_of_their_bar_and_titles(string path, float x0, float y0, float x1, float y1)
+    {
+        rig.Dispose();
+        rig = new MapScreensRig(w =>
+        {
+            World(w);
+            w["view"]!["explore"] = new JsonObject
+            {
+                ["scouts"] = 1, ["spots"] = new JsonArray(new JsonObject { ["id"] = 3, ["kind"] = "village", ["x"] = 205, ["y"] = 200 }),
+            };
+        });
+        ExploreUi.Open(rig.Game);
+        rig.Rig.Host.Steps(3, 0.1f);
+        var half = new Vector2(0, 0.5f);
+        ScreenProbe.Placed(Modal.Top!.Body, path, half, half, new Vector2(x0, y0), new Vector2(x1, y1));
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Modal.Top!.Root));
     }
 
     [Fact]

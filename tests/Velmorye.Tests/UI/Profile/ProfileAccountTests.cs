@@ -121,6 +121,23 @@ public sealed class ProfileAccountTests : IDisposable
         Assert.NotEqual(rig.Token, rig.Game.Api.Token);
     }
 
+    [Fact]
+    public void The_login_form_opened_from_the_settings_lies_over_no_windows_ribbon_and_back_gives_the_window_again()
+    {
+        Start();
+        Press(Column.FindDeep("Войти в свой аккаунт")!, "Войти");
+        rig!.Host.Step(0.1f);
+        var login = (RectTransform)SceneObject.Find(Entry.LoginCanvas)!.Transform.FindDeep("окно входа")!.Find("лента")!;
+        Assert.True(login.Object.ActiveInHierarchy);
+        var under = Canvas.All.Where(c => c.Alive && c.Object.ActiveInHierarchy && c.Object.Name != Entry.LoginCanvas)
+            .SelectMany(c => c.Object.GetComponentsInChildren<Image>(false)).Where(i => i.Object.Name == "ui_ribbon" && i.Object.ActiveInHierarchy)
+            .Select(i => i.RectTransform.ScreenRect).Where(r => r.Overlaps(login.ScreenRect)).ToList();
+        Assert.Empty(under);
+        Entry.Press(rig.Host, Entry.LoginCanvas, "‹ Назад");
+        Assert.False(Entry.LoginShown);
+        Assert.True(Window().Box.Object.ActiveInHierarchy);
+    }
+
     void LogIn(string name)
     {
         Entry.Type(rig!.Host, Entry.Field(Entry.LoginCanvas, "поле Имя князя"), name);

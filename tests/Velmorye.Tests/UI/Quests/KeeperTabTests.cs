@@ -186,16 +186,39 @@ public sealed class KeeperTabTests : IDisposable
     [Fact]
     public void Headings_names_and_powers_are_heavy_the_explaining_lines_plain()
     {
+        using var fonts = Velmorye.Tests.Support.FontSlots.OwnHeavy();
         var m = Open();
         var style = m.Body.Object.GetComponentsInChildren<Text>().Where(t => t.Object.ActiveInHierarchy)
-            .GroupBy(t => t.Content).ToDictionary(g => g.Key, g => g.First().Font == Ui.Bold ? "bold" : g.First().Font == Ui.Font ? "plain" : "other");
+            .GroupBy(t => t.Content).ToDictionary(g => g.Key, g => g.First().Font == Ui.Heavy ? "heavy" : g.First().Font == Ui.Font ? "plain" : g.First().Font == Ui.Bold ? "bold" : "other");
         var heavy = new[] { "Тур-хранитель", "Ворота держатся дольше, таран бьёт слабее", "Умение «Крепкий лоб»", "Ступень III: +15% к защите города", "Водяной", "Другие Хранители" };
         var plain = new[] { "Связь II из V · стены и ворота", "Даёт сейчас", "Встаёт на защиту, когда враг подходит к стенам.", "Когда: при нападении на город",
             "Не спасёт: походы и сбор ресурсов", "Ров и броды: Вражья конница вязнет у рва", "Откроется при связи III" };
-        Assert.All(heavy, t => Assert.Equal("bold", style[t]));
+        Assert.All(heavy, t => Assert.Equal("heavy", style[t]));
         Assert.All(plain, t => Assert.Equal("plain", style[t]));
         Assert.StartsWith("Встанет на защиту через", style.Keys.Single(k => k.StartsWith("Встанет", StringComparison.Ordinal)), StringComparison.Ordinal);
-        Assert.Equal("bold", style[style.Keys.Single(k => k.StartsWith("Встанет", StringComparison.Ordinal))]);
+        Assert.Equal("heavy", style[style.Keys.Single(k => k.StartsWith("Встанет", StringComparison.Ordinal))]);
+    }
+
+    [Fact]
+    public void Each_bond_diamond_is_drawn_centred_18_px_after_the_last_on_the_rows_middle()
+    {
+        var m = Open();
+        var row = (RectTransform)m.Body.Find("хранитель")!.Find("ступени")!;
+        // the pips' drawn corners in the row's own units (the window may still be popping open)
+        Assert.True(System.Numerics.Matrix3x2.Invert(row.LocalToCanvas, out var toRow));
+        var pips = row.Children.Cast<RectTransform>().ToList();
+        Assert.Equal(5, pips.Count);
+        for (var i = 0; i < pips.Count; i++)
+        {
+            var r = pips[i].Rect;
+            var corners = new[] { new System.Numerics.Vector2(r.XMin, r.YMin), new(r.XMax, r.YMin), new(r.XMax, r.YMax), new(r.XMin, r.YMax) }
+                .Select(c => System.Numerics.Vector2.Transform(System.Numerics.Vector2.Transform(c, pips[i].LocalToCanvas), toRow)).ToList();
+            var centre = corners.Aggregate((a, b) => a + b) / 4;
+            Assert.Equal(row.Rect.XMin + 18 * i + 9, centre.X, 3);
+            Assert.Equal(row.Rect.Center.Y, centre.Y, 3);
+            // turned a quarter of a right angle: a corner straight above the centre, 11/√2 away
+            Assert.Equal(11 / MathF.Sqrt(2), corners.Max(c => c.Y) - centre.Y, 3);
+        }
     }
 
     [Fact]

@@ -137,6 +137,51 @@ public class ChestShowTests
         finally { Show.Reveal = before; }
     }
 
+    // ten drops with hero cards among them; «Открыть все» pressed at some moment; frames of some length
+    [Theory]
+    [InlineData("3", 0f, 0.3f)]
+    [InlineData("3", 1.3f, 0.05f)]
+    [InlineData("0 9", 2.5f, 0.1f)]
+    [InlineData("4 5", 0.9f, 0.3f)]
+    [InlineData("9", 6f, 0.016f)]
+    public void Every_hero_card_of_ten_is_revealed_once_whenever_all_are_opened_at_once(string cards, float skipAt, float dt)
+    {
+        var at = cards.Split(' ').Select(c => int.Parse(c, System.Globalization.CultureInfo.InvariantCulture)).ToHashSet();
+        var revealed = new List<string>();
+        Action? close = null;
+        var before = Show.Reveal;
+        try
+        {
+            var s = Play(string.Join(",", Enumerable.Range(0, 10).Select(i => at.Contains(i)
+                    ? "{\"hero\": \"h" + i + "\", \"rarity\": \"legend\", \"card\": true, \"newHero\": false, \"after\": 10}"
+                    : Fragment)),
+                reveal: (hero, _, _, _, closed) =>
+                {
+                    revealed.Add(hero);
+                    close = closed;
+                });
+            var skipped = false;
+            for (var t = 0f; t < 20; t += dt)
+            {
+                if (!skipped && t >= skipAt)
+                {
+                    s.Skip();
+                    skipped = true;
+                }
+                s.Step(dt);
+                // the player taps the reveal away as soon as it shows
+                if (close is { } c && s.Paused)
+                {
+                    close = null;
+                    c();
+                }
+            }
+            Assert.Equal(at.Order().Select(i => "h" + i), revealed);
+            Assert.All(s.Cards, c => Assert.True(c.Shown));
+        }
+        finally { Show.Reveal = before; }
+    }
+
     [Theory]
     [InlineData("common", false, false, 1f)]
     [InlineData("epic", false, false, 1.12f)]

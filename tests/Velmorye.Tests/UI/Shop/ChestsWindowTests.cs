@@ -94,6 +94,40 @@ public class ChestsWindowTests
     }
 
     [Fact]
+    public void Every_open_button_keeps_its_chest_beside_its_price_inside_its_card()
+    {
+        using var rig = Rig(5000);
+        ChestsUi.Open(rig.Game, "chests");
+        rig.Rig.Host.Steps(3, 0.1f);
+        foreach (var chest in new[] { "march", "silver", "gold" })
+        {
+            var cell = (RectTransform)Body.FindDeep(chest)!.FindDeep("открыть")!;
+            var icon = cell.FindDeep("значок")!;
+            Assert.True(icon.Object.ActiveInHierarchy, chest + ": без значка");
+            // the icon stands left of the caption and the price, all inside the button
+            var words = cell.Object.GetComponentsInChildren<Text>(false).Select(t => t.RectTransform.ScreenRect).ToList();
+            Assert.All(words, w => Assert.True(((RectTransform)icon).ScreenRect.XMax <= w.XMin + 0.5f, chest + ": значок на надписи"));
+            Assert.All(words, w => Assert.True(w.XMin >= cell.ScreenRect.XMin && w.XMax <= cell.ScreenRect.XMax, chest + ": надпись за краем"));
+        }
+        Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Modal.Top!.Root));
+    }
+
+    [Fact]
+    public void What_each_showcase_chest_gives_is_named_in_words_never_by_its_id()
+    {
+        JsonArray? chests = null;
+        using var rig = Rig(5000, w => chests = w["view"]!["chests"]!["list"]!.AsArray());
+        foreach (var chest in chests!.OfType<JsonObject>())
+        {
+            var loot = (OrderedDictionary<string, object?>)Json.Parse(chest["loot"]!.ToJsonString())!;
+            var ids = new[] { "water", "valorPots", "goods", "mats" }.SelectMany(k => Json.Obj(loot, k)?.Keys.ToList() ?? []).ToHashSet();
+            var tiles = ChestsUi.Loot(loot);
+            Assert.NotEmpty(tiles);
+            Assert.All(tiles, t => Assert.False(ids.Contains(t.Sub ?? "") || t.Icon == "gift", (string?)chest["id"] + ": " + t.Sub));
+        }
+    }
+
+    [Fact]
     public void Only_a_guarantee_makes_the_card_taller_and_only_the_march_chest_counts_down_to_its_free_opening()
     {
         using var rig = Rig(5000);

@@ -40,13 +40,13 @@ public class LootSpreadTests
     [Fact]
     public void The_loot_list_follows_the_catalogue_skips_nothing_given_and_names_unknown_ids()
     {
-        GameData.Water["water_s"] = new GameData.Thing { Name = "Живая вода", Icon = "st_potion", Tag = "" };
+        GameData.Water["water_t"] = new GameData.Thing { Name = "Живая вода", Icon = "st_potion", Tag = "" };
         GameData.Mats["ore"] = new GameData.Thing { Name = "Руда", Icon = "r_iron", Tag = "руда ур. 2" };
         GameData.ResourceName["iron"] = "Железо";
         try
         {
             var data = (OrderedDictionary<string, object?>)Json.Parse("""
-                {"water": {"water_s": 2, "none": 0}, "valorPots": {"pot_x": 1}, "goods": {"g": -1}, "mats": {"ore": 3},
+                {"water": {"water_t": 2, "none": 0}, "valorPots": {"pot_x": 1}, "goods": {"g": -1}, "mats": {"ore": 3},
                  "bonus": {"iron": 500, "food": 0, "tin": 7}}
                 """)!;
             var loot = ChestsUi.Loot(data).Select(i => i.Icon + " " + i.Label + " " + i.Sub).ToList();
@@ -58,7 +58,7 @@ public class LootSpreadTests
         }
         finally
         {
-            GameData.Water.Remove("water_s");
+            GameData.Water.Remove("water_t");
             GameData.Mats.Remove("ore");
             GameData.ResourceName.Remove("iron");
         }
