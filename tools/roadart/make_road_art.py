@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Draws the tiling ground textures into assets/Textures/: planks.png (light boards running along x, also the
 scaffold decks' texture), cobble.png (rounded stones in mortar), dirt.png (trodden earth for roads and the platform's
-cut sides) and grass_zun.png (the city grass, the same texture the client makes when it is missing). All tile
+cut sides) grass_zun.png (the city grass, the same texture the client makes when it is missing) and grass.png (the meadow under
+the hero stage and the battle). All tile
 seamlessly; standard library only, the same bytes on every run."""
 
 import math
@@ -196,9 +197,28 @@ def grass_zun():
     return c
 
 
+def grass():
+    """The meadow grass under the hero stage, the battle and the map's fallback ground: a yellow-green the stage's
+    blue-heavy tint turns to meadow green, with patches of light and shade, drier tufts and dark blade speckles."""
+    n = 256
+    c = Canvas(n, n)
+    g, dry = (0.40, 0.53, 0.20), (0.55, 0.54, 0.25)
+    for y in range(n):
+        for x in range(n):
+            u, v = x / 256.0, y / 256.0
+            a, b = lattice_noise(u, v, 8, 101), lattice_noise(u, v, 32, 131)
+            d = lattice_noise(u, v, 5, 151)
+            blade = lattice_noise(u, v, 128, 173)
+            l = 0.86 + 0.2 * clamp(0.6 * a + 0.4 * b) - 0.12 * clamp((blade - 0.62) / 0.2)
+            t = 0.5 * clamp((d - 0.55) / 0.25)
+            r, gr, bl = (ch * l for ch in mix(g, dry, t))
+            c.px[(n - 1 - y) * n + x] = [clamp(r), clamp(gr), clamp(bl), 1.0]
+    return c
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
-    for name, make in (("planks", planks), ("cobble", cobble), ("dirt", dirt), ("grass_zun", grass_zun)):
+    for name, make in (("planks", planks), ("cobble", cobble), ("dirt", dirt), ("grass_zun", grass_zun), ("grass", grass)):
         with open(os.path.join(OUT, name + ".png"), "wb") as f:
             f.write(make().png())
 
