@@ -60,6 +60,7 @@ public sealed partial class TestServerHost
                 dev["state"]!["me"]!["id"] = a.Id;
                 a.Memo["lastMs"] = show.Now;
                 byName[a.Name] = a;
+                RestoreCouncils(null);
             }
             show.Dirty = true;
             Keep();
@@ -88,6 +89,7 @@ public sealed partial class TestServerHost
     WorldRules Rules(Account a) => new(a.World, a.Memo, show!.Now, NodeResource)
     {
         Locate = Locate, Map = show.World.Map, ClanById = ClanEntry, NameTaken = name => NameTaken(a, name), ClanTaken = ClanTaken,
+        InCouncil = id => CouncilFor(id) != null,
     };
 
     /// <summary>Whether a ruler other than <paramref name="a"/> goes by the name: another account or a city of the map.</summary>
@@ -99,7 +101,7 @@ public sealed partial class TestServerHost
     /// <summary>Whether a council of the world (the listed ones and those players founded) has the name (0) or the tag (1).</summary>
     int? ClanTaken(string name, string tag)
     {
-        var all = show!.World.ClanDirectory().Objects().Concat(Accounts().Select(o => o.World["state"]?["clan"]).OfType<JsonObject>()).ToList();
+        var all = show!.World.ClanDirectory().Objects().Concat(AllCouncils()).ToList();
         if (all.Any(c => string.Equals(c.Str("name"), name, StringComparison.OrdinalIgnoreCase))) return 0;
         if (all.Any(c => string.Equals(c.Str("tag"), tag, StringComparison.OrdinalIgnoreCase))) return 1;
         return null;
@@ -151,7 +153,7 @@ public sealed partial class TestServerHost
     JsonObject ShowcaseMap(Account me)
     {
         var map = (JsonObject)show!.World.Map.DeepClone();
-        var tag = (me.World["state"]?["clan"] as JsonObject).Str("tag");
+        var tag = CouncilOf(me).Str("tag");
         // What is the viewer's is worked out for the viewer: a council's objects and marks are its own.
         foreach (var o in map.ArrOrNull("objects").Objects().Where(o => o["ownerTag"] != null))
             o["mine"] = tag.Length > 0 && o.Str("ownerTag") == tag;
@@ -254,6 +256,7 @@ public sealed partial class TestServerHost
         {
             ["version"] = WorldStore.Version, ["seed"] = show!.Seed, ["nextId"] = nextId, ["accounts"] = accounts,
             ["gone"] = new JsonArray(gone.Order().Select(id => (JsonNode?)id).ToArray()), ["map"] = SharedMap(),
+            ["councils"] = DumpCouncils(),
         };
     }
 
@@ -297,6 +300,7 @@ public sealed partial class TestServerHost
             foreach (var t in o.ArrOrNull("tokens") ?? [])
                 if (t is JsonValue v && v.TryGetValue(out string? token) && token.Length > 0) byToken[token] = a;
         }
+        RestoreCouncils(kept["councils"] as JsonArray);
         // A next id at or below a kept one would hand a newcomer someone's id, and with it their city on the map.
         var highest = Accounts().Select(a => a.Id).Concat(gone).DefaultIfEmpty(0).Max();
         if (nextId < highest)

@@ -1,0 +1,175 @@
+using System.Text.Json.Nodes;
+
+namespace Velmorye.TestServer;
+
+// The world's councils: each one record that every member reads. Between requests no player's world holds a
+// council; while a request of a member runs, the member's world borrows the record (its "state.clan" and the
+// treasury of its council view), so the rules change the one record, and the request gives it back.
+public sealed partial class TestServerHost
+{
+    sealed class Council(JsonObject clan, JsonObject treasury)
+    {
+        public JsonObject Clan { get; set; } = clan;
+        public JsonObject Treasury { get; set; } = treasury;
+        public int Id => Clan.Int("id");
+        public JsonObject? Member(int id) => Clan.ArrOrNull("members").Objects().FirstOrDefault(m => m.Int("id") == id);
+    }
+
+    readonly List<Council> councils = new();
+
+    /// <summary>The account whose world holds a council record now, and that record.</summary>
+    (Account Who, Council What)? lent;
+
+    /// <summary>The council the player sits in, or null.</summary>
+    Council? CouncilFor(int id) => councils.FirstOrDefault(c => c.Member(id) != null);
+
+    /// <summary>The player's council as every member reads it, or null.</summary>
+    JsonObject? CouncilOf(Account a) => show == null ? a.World["state"]?["clan"] as JsonObject : CouncilFor(a.Id)?.Clan;
+
+    IEnumerable<JsonObject> AllCouncils() => councils.Select(c => c.Clan);
+
+    static JsonObject? Treasury(JsonObject world) => world["view"]?["veche"]?["lands"]?["treasury"] as JsonObject;
+
+    static void Detach(JsonNode node)
+    {
+        switch (node.Parent)
+        {
+            case JsonObject o: o.Remove(o.First(p => ReferenceEquals(p.Value, node)).Key); break;
+            case JsonArray a: a.Remove(node); break;
+        }
+    }
+
+    /// <summary>Lends the player's council to its world for one request; a player outside every council holds
+    /// none, and its council view keeps nothing of one it was in.</summary>
+    void Seat(Account a)
+    {
+        if (show == null || a.World["state"] is not JsonObject state || lent != null) return;
+        state.Remove("clan");
+        if (CouncilFor(a.Id) is not { } c)
+        {
+            WorldRules.Outside(a.World.Obj("view"));
+            return;
+        }
+        Detach(c.Clan);
+        Detach(c.Treasury);
+        state["clan"] = c.Clan;
+        var veche = a.World.Obj("view").Obj("veche");
+        veche.Obj("lands")["treasury"] = c.Treasury;
+        var role = c.Member(a.Id)!.Str("role", "member");
+        if (veche.Str("role") != role)
+        {
+            // Someone else changed the player's role (or let the player in): the view follows the record.
+            veche["role"] = role;
+            veche["elder"] = role != "member";
+            veche["canPost"] = role != "member";
+            if (veche["cap"] == null) veche["cap"] = 20;
+            a.Memo.Remove("asked");
+        }
+        lent = (a, c);
+    }
+
+    /// <summary>Takes the lent record back; a council the request founded or joined becomes (or meets) its record.</summary>
+    void Unseat(Account a)
+    {
+        if (show == null || a.World["state"] is not JsonObject state) return;
+        var held = state["clan"] as JsonObject;
+        var treasury = Treasury(a.World);
+        if (lent is { } l && l.Who == a)
+        {
+            lent = null;
+            // A world may have been handed a new tree for either (a test's edit); the record takes what it holds.
+            if (held != null && held.Int("id") == l.What.Id) l.What.Clan = held;
+            if (treasury != null && ReferenceEquals(l.What.Clan, held)) l.What.Treasury = treasury;
+            Detach(l.What.Clan);
+            Detach(l.What.Treasury);
+            state.Remove("clan");
+            // The role the player's view holds is the one the player's own commands (or a test) left it.
+            if (l.What.Member(a.Id) is { } m && (a.World["view"]?["veche"] as JsonObject).Str("role") is { Length: > 0 } role) m["role"] = role;
+            if (!l.What.Clan.ArrOrNull("members").Objects().Any()) councils.Remove(l.What);
+            if (ReferenceEquals(held, l.What.Clan)) return;
+        }
+        if (held == null) return;
+        state.Remove("clan");
+        if (treasury != null) Detach(treasury);
+        if (councils.FirstOrDefault(c => c.Id == held.Int("id")) is { } joined)
+        {
+            // A fresh entry into a council that already has its record: the player becomes one more member of it.
+            if (joined.Member(a.Id) == null) joined.Clan.Arr("members").Add(new JsonObject { ["id"] = a.Id, ["role"] = "member", ["specs"] = new JsonArray() });
+            AddView(joined.Clan, a);
+            return;
+        }
+        // A council that comes into a world with the player left out of it (an edited world) has the player in.
+        if (held.ArrOrNull("members").Objects().All(m => m.Int("id") != a.Id))
+            held.Arr("members").Add(new JsonObject { ["id"] = a.Id, ["role"] = (a.World["view"]?["veche"] as JsonObject).Str("role", "member"), ["specs"] = new JsonArray() });
+        councils.Add(new Council(held, treasury ?? new JsonObject()));
+    }
+
+    /// <summary>After a command: the record takes what the command made, and the world borrows it again for the reply.</summary>
+    void Reseat(Account a)
+    {
+        Unseat(a);
+        Seat(a);
+    }
+
+    /// <summary>A deleted account leaves its council.</summary>
+    void LeaveCouncil(Account a)
+    {
+        if (CouncilFor(a.Id) is not { } c) return;
+        c.Clan.Arr("members").Remove(c.Member(a.Id));
+        if (!c.Clan.ArrOrNull("members").Objects().Any()) councils.Remove(c);
+    }
+
+    JsonArray DumpCouncils() => new(councils.Select(c => (JsonNode?)new JsonObject
+    {
+        ["clan"] = c.Clan.DeepClone(), ["treasury"] = c.Treasury.DeepClone(),
+    }).ToArray());
+
+    /// <summary>The kept councils; a world file from before they were shared holds a copy in each member's world
+    /// instead, and those become one record each (see <see cref="MergeCopies"/>).</summary>
+    void RestoreCouncils(JsonArray? kept)
+    {
+        councils.Clear();
+        if (kept != null)
+            foreach (var o in kept.Objects())
+                if (o["clan"] is JsonObject clan && councils.All(c => c.Id != clan.Int("id")))
+                    councils.Add(new Council((JsonObject)clan.DeepClone(), o["treasury"] as JsonObject is { } t ? (JsonObject)t.DeepClone() : new JsonObject()));
+        MergeCopies();
+    }
+
+    /// <summary>Every council copy the players' worlds still hold becomes part of one record per council: it
+    /// starts from the leader's copy (else the highest-ranked member's, else the lowest id's), whose members list
+    /// says who is in; an account counts only while its own copy is of that council too. The chats of every copy
+    /// are joined by time, and the members' treasuries added up, since each copy's donations came from its own
+    /// city. A council that already has its record takes no copy.</summary>
+    void MergeCopies()
+    {
+        var holders = Accounts().Where(a => a.World["state"]?["clan"] is JsonObject).ToList();
+        foreach (var group in holders.GroupBy(a => ((JsonObject)a.World["state"]!["clan"]!).Int("id")))
+        {
+            if (councils.All(c => c.Id != group.Key))
+            {
+                static JsonObject Copy(Account a) => (JsonObject)a.World["state"]!["clan"]!;
+                static int Rank(Account a) => Copy(a).ArrOrNull("members").Objects().FirstOrDefault(m => m.Int("id") == a.Id).Str("role") switch
+                {
+                    "leader" => 0, "elder" => 1, "member" => 2, _ => 3,
+                };
+                var copies = group.ToList();
+                var baseCopy = (JsonObject)Copy(copies.OrderBy(Rank).ThenBy(a => a.Id).First()).DeepClone();
+                var ids = copies.Select(a => a.Id).ToHashSet();
+                var accounts = Accounts().Select(a => a.Id).ToHashSet();
+                var members = baseCopy.Arr("members");
+                foreach (var m in members.Objects().Where(m => accounts.Contains(m.Int("id")) && !ids.Contains(m.Int("id"))).ToList()) members.Remove(m);
+                var inside = copies.Where(a => members.Objects().Any(m => m.Int("id") == a.Id)).ToList();
+                var chat = inside.SelectMany(a => Copy(a).ArrOrNull("chat").Objects())
+                    .DistinctBy(m => (m.Int("from"), m.Long("at"), m.Str("text"))).OrderBy(m => m.Long("at")).ThenBy(m => m.Int("id"))
+                    .Select((m, i) => { var line = (JsonObject)m.DeepClone(); line["id"] = i + 1; return (JsonNode?)line; }).ToArray();
+                baseCopy["chat"] = new JsonArray(chat);
+                var treasury = new JsonObject();
+                foreach (var t in inside.Select(a => Treasury(a.World)).OfType<JsonObject>())
+                    foreach (var (r, n) in t.Cost()) treasury[r] = treasury.Num(r) + n;
+                if (members.Count > 0) councils.Add(new Council(baseCopy, treasury));
+            }
+            foreach (var a in group) a.World["state"]!.AsObject().Remove("clan");
+        }
+    }
+}
