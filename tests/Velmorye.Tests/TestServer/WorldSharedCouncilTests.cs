@@ -1,0 +1,238 @@
+using System.Text.Json.Nodes;
+using Velmorye.Data;
+using Velmorye.Net;
+using Velmorye.TestServer;
+using Xunit;
+
+namespace Velmorye.Tests.TestServer;
+
+/// <summary>A council founded by one guest with two others in it: every member reads one council, and whoever is
+/// put out of it or leaves reaches nothing of it, across a restart too.</summary>
+public sealed class WorldSharedCouncilTests : IDisposable
+{
+    const string Tag = "ОБЩ";
+    readonly ServerRig rig = new();
+    readonly string leader;
+    readonly string member;
+    readonly string other;
+    readonly int hall;
+
+    public WorldSharedCouncilTests()
+    {
+        leader = rig.Guest();
+        WorldCouncilRulesTests.AddEmbassy(rig, leader, 1);
+        Assert.Null(Error(Cmd(leader, "clan_create", new JsonObject
+        {
+            ["name"] = "Общее вече", ["tag"] = Tag, ["open"] = true, ["color"] = 1, ["arms"] = new JsonObject { ["shape"] = 1, ["color"] = 2, ["symbol"] = 3 },
+        })));
+        member = rig.Guest();
+        other = rig.Guest();
+        foreach (var t in new[] { member, other }) Assert.Null(Error(Cmd(t, "clan_join", new JsonObject { ["clan"] = ClanId })));
+        Assert.Null(Error(Cmd(member, "clan_donate", new JsonObject { ["cost"] = new JsonObject { ["food"] = 100 } })));
+        rig.Host.EditWorld(leader, w => w["view"]!["veche"]!.AsObject().Obj("lands")["treasury"] = new JsonObject { ["wood"] = 100_000, ["stone"] = 100_000 });
+        var (x, y) = FreeCell(leader);
+        var laid = Cmd(leader, "hall_place", new JsonObject { ["x"] = x, ["y"] = y });
+        Assert.Null(Error(laid));
+        hall = (int)laid["result"]!["data"]!;
+        Assert.Null(Error(Cmd(leader, "clan_mark", new JsonObject { ["x"] = x, ["y"] = y + 5, ["kind"] = "rally", ["text"] = "Сбор" })));
+        foreach (var t in new[] { member, other }) Assert.Null(Error(Cmd(t, "clan_specs", new JsonObject { ["specs"] = new JsonArray("voevoda") })));
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    int ClanId => (int)rig.State(leader)["state"]!["clan"]!["id"]!;
+
+    static string? Error(JsonObject reply) => (bool)reply["result"]!["ok"]! ? null : (string)reply["result"]!["error"]!;
+
+    JsonObject Cmd(string token, string type, JsonObject? keys = null)
+    {
+        var cmd = keys ?? new JsonObject();
+        cmd["type"] = type;
+        return rig.Cmd(token, cmd);
+    }
+
+    static VecheState Veche(JsonObject reply) => CityState.From(Json.Parse(reply.ToJsonString()))!.Veche;
+
+    int IdOf(string token) => (int)rig.State(token)["state"]!["me"]!["id"]!;
+
+    JsonObject MapOf(string token) => rig.Get(token, "/api/map?orvane=1").Body;
+
+    JsonObject Place(string token, int x, int y) => rig.Post(token, "/api/orvane/place", new JsonObject { ["x"] = x, ["y"] = y }).Body["place"]!.AsObject();
+
+    (int X, int Y) FreeCell(string token)
+    {
+        var me = rig.State(token)["state"]!["me"]!;
+        var (cx, cy) = ((int)me["x"]!, (int)me["y"]!);
+        for (var r = 4; r < 25; r++)
+            foreach (var (dx, dy) in new[] { (r, 0), (0, r), (-r, 0), (0, -r), (r, r), (-r, -r) })
+                if (Place(token, cx + dx, cy + dy)["hall"]!["problem"] == null) return (cx + dx, cy + dy);
+        throw new InvalidOperationException("no free cell");
+    }
+
+    bool OwnsHall(string token) => (bool)MapOf(token)["objects"]!.AsArray().OfType<JsonObject>().Single(o => (int)o["id"]! == hall)["mine"]!;
+
+    string? FortProblem(string token)
+    {
+        var h = MapOf(token)["objects"]!.AsArray().OfType<JsonObject>().Single(o => (int)o["id"]! == hall);
+        return (string?)Place(token, (int)h["x"]! + 4, (int)h["y"]!)["fort"]!["problem"];
+    }
+
+    /// <summary>Everything of the council the player reaches, as one line a test compares.</summary>
+    string Reach(string token) => string.Join(" | ",
+        Veche(rig.State(token)).InClan, OwnsHall(token), MapOf(token)["marks"]!.AsArray().Count, FortProblem(token) ?? "",
+        Error(Cmd(token, "clan_specs", new JsonObject { ["specs"] = new JsonArray("voevoda") })) ?? "",
+        Error(Cmd(token, "clan_donate", new JsonObject { ["cost"] = new JsonObject { ["food"] = 10 } })) ?? "",
+        Error(Cmd(token, "clan_chat", new JsonObject { ["text"] = "Я ещё здесь?" })) ?? "");
+
+    const string Inside = "True | True | 1 |  |  |  | ";
+    const string Out = "False | False | 0 | Сначала вступите в Вече | Вы не состоите в вече | Вы не состоите в вече | Вы не состоите в вече";
+
+    [Theory]
+    [InlineData("kick")]
+    [InlineData("leave")]
+    public void A_member_put_out_or_gone_reaches_nothing_of_the_council(string how)
+    {
+        Assert.Equal(Inside, Reach(member));
+        if (how == "kick") Assert.Null(Error(Cmd(leader, "clan_kick", new JsonObject { ["player"] = IdOf(member) })));
+        else Assert.Null(Error(Cmd(member, "clan_leave")));
+
+        Assert.Equal(Out, Reach(member));
+        var v = Veche(rig.State(member));
+        Assert.Equal(("member", false, 0), (v.Role, v.Elder, v.Members.Count));
+        Assert.DoesNotContain(Veche(rig.State(leader)).Members, m => m.Id == IdOf(member));
+        Assert.Equal(Inside, Reach(other));
+        Assert.Single(Veche(rig.State(other)).Chat, m => m.From == IdOf(member) && m.Text == "Я ещё здесь?");
+    }
+
+    [Fact]
+    public void Members_read_one_chat_one_treasury_and_one_list_of_roles()
+    {
+        Assert.Null(Error(Cmd(member, "clan_chat", new JsonObject { ["text"] = "Первая строка" })));
+        Assert.Null(Error(Cmd(other, "clan_chat", new JsonObject { ["text"] = "Вторая строка" })));
+        foreach (var t in new[] { leader, member, other })
+            Assert.Equal(["Первая строка", "Вторая строка"], Veche(rig.State(t)).Chat.Select(m => m.Text).TakeLast(2));
+
+        var before = (double?)rig.State(leader)["view"]!["veche"]!["lands"]!["treasury"]!["food"] ?? 0;
+        Assert.Null(Error(Cmd(other, "clan_donate", new JsonObject { ["cost"] = new JsonObject { ["food"] = 250 } })));
+        foreach (var t in new[] { leader, member, other })
+            Assert.Equal(before + 250, (double)rig.State(t)["view"]!["veche"]!["lands"]!["treasury"]!["food"]!);
+
+        Assert.Null(Error(Cmd(leader, "clan_role", new JsonObject { ["player"] = IdOf(other), ["role"] = "elder" })));
+        var v = Veche(rig.State(other));
+        Assert.Equal(("elder", true), (v.Role, v.Elder));
+        Assert.Null(Error(Cmd(other, "clan_mark", new JsonObject { ["x"] = 10, ["y"] = 10, ["kind"] = "scout", ["text"] = "Дозор" })));
+        Assert.Equal(2, MapOf(member)["marks"]!.AsArray().Count);
+        Assert.Equal(3, Veche(rig.State(member)).Members.Count);
+    }
+
+    [Fact]
+    public void A_request_of_one_who_sits_in_another_council_is_not_accepted()
+    {
+        Assert.Null(Error(Cmd(leader, "clan_edit", new JsonObject { ["direction"] = "mixed", ["open"] = false })));
+        var asker = rig.Guest();
+        Assert.Null(Error(Cmd(asker, "clan_join", new JsonObject { ["clan"] = ClanId })));
+        var elsewhere = rig.Get(asker, "/api/clans?q=").Body["clans"]!.AsArray().OfType<JsonObject>().First(c => (bool)c["open"]! && (int)c["id"]! != ClanId);
+        Assert.Null(Error(Cmd(asker, "clan_join", new JsonObject { ["clan"] = (int)elsewhere["id"]! })));
+        Assert.Equal("Князь уже состоит в другом Вече", Error(Cmd(leader, "clan_answer", new JsonObject { ["player"] = IdOf(asker), ["accept"] = true })));
+        Assert.Equal((string)elsewhere["tag"]!, Veche(rig.State(asker)).Tag);
+        Assert.DoesNotContain(Veche(rig.State(leader)).Members, m => m.Id == IdOf(asker));
+    }
+
+    [Fact]
+    public void The_shared_council_survives_a_restart_and_a_kicked_member_stays_out()
+    {
+        Assert.Null(Error(Cmd(member, "clan_chat", new JsonObject { ["text"] = "До перезапуска" })));
+        Assert.Null(Error(Cmd(leader, "clan_kick", new JsonObject { ["player"] = IdOf(other) })));
+        var treasury = rig.State(member)["view"]!["veche"]!["lands"]!["treasury"]!.ToJsonString();
+
+        rig.Restart();
+
+        Assert.Equal(treasury, rig.State(leader)["view"]!["veche"]!["lands"]!["treasury"]!.ToJsonString());
+        Assert.Equal(Out, Reach(other));
+        Assert.Equal(Inside, Reach(member));
+        Assert.Contains(Veche(rig.State(leader)).Chat, m => m.Text == "До перезапуска");
+        Assert.Equal(2, Veche(rig.State(leader)).Members.Count);
+        var file = JsonNode.Parse(File.ReadAllText(rig.File))!.AsObject();
+        Assert.All(file["accounts"]!.AsArray(), a => Assert.Null(a!["world"]!["state"]!["clan"]));
+        Assert.Single(file["councils"]!.AsArray(), c => (string?)c!["clan"]!["tag"] == Tag);
+    }
+
+    [Fact]
+    public void A_world_file_of_per_account_copies_becomes_one_council_from_the_leaders_copy()
+    {
+        var (l, m, o) = (IdOf(leader), IdOf(member), IdOf(other));
+        var devTag = (string)rig.State(rig.Login())["state"]!["clan"]!["tag"]!;
+        rig.Stop();
+        var file = JsonNode.Parse(File.ReadAllText(rig.File))!.AsObject();
+        var kept = file["councils"]!.AsArray().OfType<JsonObject>().ToList();
+        var ours = kept.Single(c => (string?)c["clan"]!["tag"] == Tag);
+        file.Remove("councils");
+        // The old way: each account its own copy; the leader kicked "other", whose copy still lists it; each
+        // wrote a line only its own copy kept, and each copy's treasury holds what was given through it.
+        JsonObject Copy(int id, string line, int food)
+        {
+            var c = (JsonObject)ours["clan"]!.DeepClone();
+            if (id == l) c["members"]!.AsArray().Remove(c["members"]!.AsArray().OfType<JsonObject>().Single(x => (int)x["id"]! == o));
+            c["chat"] = new JsonArray(new JsonObject { ["id"] = 1, ["from"] = id, ["name"] = "x", ["text"] = line, ["at"] = ServerRig.Start + id, ["system"] = false });
+            return c;
+        }
+        foreach (var a in file["accounts"]!.AsArray().OfType<JsonObject>())
+        {
+            var id = (int)a["id"]!;
+            var world = a["world"]!.AsObject();
+            if (id == l || id == m || id == o)
+            {
+                world["state"]!["clan"] = Copy(id, "Строка " + id, id == m ? 40 : 7);
+                world["view"]!.AsObject().Obj("veche")["lands"] = new JsonObject { ["treasury"] = new JsonObject { ["food"] = id == m ? 40 : 7 } };
+            }
+            else if (kept.FirstOrDefault(c => ((JsonObject)c["clan"]!)["members"]!.AsArray().OfType<JsonObject>().Any(x => (int)x["id"]! == id)) is { } theirs)
+                world["state"]!["clan"] = theirs["clan"]!.DeepClone();
+        }
+        File.WriteAllText(rig.File, file.ToJsonString());
+
+        rig.Restart();
+
+        var v = Veche(rig.State(leader));
+        Assert.Equal([l, m], v.Members.Select(x => x.Id).Order());
+        Assert.Equal(["Строка " + l, "Строка " + m], v.Chat.Select(x => x.Text).Order(StringComparer.Ordinal));
+        Assert.Equal(v.Chat.Select(x => x.Text), Veche(rig.State(member)).Chat.Select(x => x.Text));
+        Assert.Equal(47d, (double)rig.State(member)["view"]!["veche"]!["lands"]!["treasury"]!["food"]!);
+        Assert.Equal(Out, Reach(other));
+        Assert.Equal(Inside, Reach(member));
+        Assert.Equal(devTag, (string)rig.State(rig.Login())["state"]!["clan"]!["tag"]!);
+    }
+
+    [Theory]
+    [InlineData("{\"shape\":0,\"color\":0,\"symbol\":0}", true)]
+    [InlineData("{\"shape\":3,\"color\":9,\"symbol\":12}", true)]
+    [InlineData("{\"shape\":-1,\"color\":0,\"symbol\":0}", false)]
+    [InlineData("{\"shape\":4,\"color\":0,\"symbol\":0}", false)]
+    [InlineData("{\"shape\":0,\"color\":-1,\"symbol\":0}", false)]
+    [InlineData("{\"shape\":0,\"color\":10,\"symbol\":0}", false)]
+    [InlineData("{\"shape\":0,\"color\":0,\"symbol\":-1}", false)]
+    [InlineData("{\"shape\":0,\"color\":0,\"symbol\":13}", false)]
+    [InlineData("{\"shape\":1.5,\"color\":0,\"symbol\":0}", false)]
+    [InlineData("{\"shape\":\"1\",\"color\":0,\"symbol\":0}", false)]
+    [InlineData("{\"shape\":1,\"color\":0}", false)]
+    [InlineData("[1,2,3]", false)]
+    [InlineData("\"герб\"", false)]
+    public void A_coat_of_arms_is_three_numbers_inside_their_lists(string arms, bool fits)
+    {
+        var founder = rig.Guest();
+        WorldCouncilRulesTests.AddEmbassy(rig, founder, 1);
+        var sent = JsonNode.Parse(arms)!;
+        if (sent is JsonObject o) o["pad"] = new string('ж', 10_000);
+        var reply = Cmd(founder, "clan_create", new JsonObject { ["name"] = "Гербовое вече", ["tag"] = "ГРБ", ["open"] = true, ["arms"] = sent });
+        Assert.Equal(fits ? null : WorldRules.BadArms, Error(reply));
+        if (!fits)
+        {
+            Assert.False(Veche(rig.State(founder)).InClan);
+            return;
+        }
+        var kept = (JsonObject)reply["state"]!["clan"]!["arms"]!;
+        var asSent = JsonNode.Parse(arms)!.AsObject();
+        Assert.Equal(asSent.ToJsonString(), kept.ToJsonString());
+        var listed = rig.Get(founder, "/api/clans?q=ГРБ").Body["clans"]!.AsArray().Single()!;
+        Assert.Equal(asSent.ToJsonString(), listed["arms"]!.ToJsonString());
+    }
+}
