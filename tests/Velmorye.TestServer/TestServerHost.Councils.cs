@@ -7,10 +7,20 @@ namespace Velmorye.TestServer;
 // treasury of its council view), so the rules change the one record, and the request gives it back.
 public sealed partial class TestServerHost
 {
+    /// <summary>What of a council view is the council's own, kept with its record: its tasks, its votes and the
+    /// common deed. A task's "took" and a vote's "mine" are each member's, worked out as the member borrows them.</summary>
+    static readonly string[] CommonKeys = ["tasks", "votes", "deedOn", "deed"];
+
     sealed class Council(JsonObject clan, JsonObject treasury)
     {
         public JsonObject Clan { get; set; } = clan;
         public JsonObject Treasury { get; set; } = treasury;
+        /// <summary>The council view's parts named by <see cref="CommonKeys"/>.</summary>
+        public JsonObject Common { get; init; } = new();
+        /// <summary>Each member's choice in each vote: vote id → player id → option.</summary>
+        public JsonObject Ballots { get; init; } = new();
+        /// <summary>Who took each task: task id → player id → true (names repeat, so the takers' list cannot say).</summary>
+        public JsonObject Took { get; init; } = new();
         public int Id => Clan.Int("id");
         public JsonObject? Member(int id) => Clan.ArrOrNull("members").Objects().FirstOrDefault(m => m.Int("id") == id);
     }
@@ -55,6 +65,7 @@ public sealed partial class TestServerHost
         state["clan"] = c.Clan;
         var veche = a.World.Obj("view").Obj("veche");
         veche.Obj("lands")["treasury"] = c.Treasury;
+        Lend(c, veche, a);
         var role = c.Member(a.Id)!.Str("role", "member");
         if (veche.Str("role") != role)
         {
@@ -82,6 +93,7 @@ public sealed partial class TestServerHost
             if (treasury != null && ReferenceEquals(l.What.Clan, held)) l.What.Treasury = treasury;
             Detach(l.What.Clan);
             Detach(l.What.Treasury);
+            if (held != null) TakeBack(l.What, a);
             state.Remove("clan");
             // The role the player's view holds is the one the player's own commands (or a test) left it.
             if (l.What.Member(a.Id) is { } m && (a.World["view"]?["veche"] as JsonObject).Str("role") is { Length: > 0 } role) m["role"] = role;
@@ -93,7 +105,8 @@ public sealed partial class TestServerHost
         if (treasury != null) Detach(treasury);
         if (councils.FirstOrDefault(c => c.Id == held.Int("id")) is { } joined)
         {
-            // A fresh entry into a council that already has its record: the player becomes one more member of it.
+            // A fresh entry into a council that already has its record: the player becomes one more member of it
+            // and reads the council's tasks and votes, not any the view held before.
             if (joined.Member(a.Id) == null) joined.Clan.Arr("members").Add(new JsonObject { ["id"] = a.Id, ["role"] = "member", ["specs"] = new JsonArray() });
             AddView(joined.Clan, a);
             return;
@@ -101,7 +114,40 @@ public sealed partial class TestServerHost
         // A council that comes into a world with the player left out of it (an edited world) has the player in.
         if (held.ArrOrNull("members").Objects().All(m => m.Int("id") != a.Id))
             held.Arr("members").Add(new JsonObject { ["id"] = a.Id, ["role"] = (a.World["view"]?["veche"] as JsonObject).Str("role", "member"), ["specs"] = new JsonArray() });
-        councils.Add(new Council(held, treasury ?? new JsonObject()));
+        var made = new Council(held, treasury ?? new JsonObject());
+        TakeBack(made, a);
+        councils.Add(made);
+    }
+
+    /// <summary>The council's tasks, votes and deed into the member's view, each task and vote as this member sees it.</summary>
+    static void Lend(Council c, JsonObject veche, Account a)
+    {
+        var id = Key(a.Id);
+        foreach (var key in CommonKeys)
+        {
+            veche.Remove(key);
+            if (c.Common[key] is not { } part) continue;
+            Detach(part);
+            veche[key] = part;
+        }
+        foreach (var t in veche.ArrOrNull("tasks").Objects()) t["took"] = c.Took.ObjOrNull(Key(t.Int("id"))).Bool(id);
+        foreach (var v in veche.ArrOrNull("votes").Objects()) v["mine"] = c.Ballots.ObjOrNull(Key(v.Int("id"))).Int(id, -1);
+    }
+
+    /// <summary>The member's view gives back the council's tasks, votes and deed, and the member's ballots.</summary>
+    static void TakeBack(Council c, Account a)
+    {
+        if (a.World["view"]?["veche"] is not JsonObject veche) return;
+        var id = Key(a.Id);
+        foreach (var v in veche.ArrOrNull("votes").Objects().Where(v => v.Int("mine", -1) >= 0)) c.Ballots.Obj(Key(v.Int("id")))[id] = v.Int("mine");
+        foreach (var t in veche.ArrOrNull("tasks").Objects().Where(t => t.Bool("took"))) c.Took.Obj(Key(t.Int("id")))[id] = true;
+        foreach (var key in CommonKeys)
+        {
+            c.Common.Remove(key);
+            if (veche[key] is not { } part) continue;
+            veche.Remove(key);
+            c.Common[key] = part;
+        }
     }
 
     /// <summary>After a command: the record takes what the command made, and the world borrows it again for the reply.</summary>
@@ -121,7 +167,8 @@ public sealed partial class TestServerHost
 
     JsonArray DumpCouncils() => new(councils.Select(c => (JsonNode?)new JsonObject
     {
-        ["clan"] = c.Clan.DeepClone(), ["treasury"] = c.Treasury.DeepClone(),
+        ["clan"] = c.Clan.DeepClone(), ["treasury"] = c.Treasury.DeepClone(), ["common"] = c.Common.DeepClone(),
+        ["ballots"] = c.Ballots.DeepClone(), ["took"] = c.Took.DeepClone(),
     }).ToArray());
 
     /// <summary>The kept councils; a world file from before they were shared holds a copy in each member's world
@@ -132,9 +179,16 @@ public sealed partial class TestServerHost
         if (kept != null)
             foreach (var o in kept.Objects())
                 if (o["clan"] is JsonObject clan && councils.All(c => c.Id != clan.Int("id")))
-                    councils.Add(new Council((JsonObject)clan.DeepClone(), o["treasury"] as JsonObject is { } t ? (JsonObject)t.DeepClone() : new JsonObject()));
+                    councils.Add(new Council((JsonObject)clan.DeepClone(), Kept(o, "treasury")) 
+                    {
+                        Common = Kept(o, "common"), Ballots = Kept(o, "ballots"), Took = Kept(o, "took"),
+                    });
         MergeCopies();
     }
+
+    static string Key(int id) => id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    static JsonObject Kept(JsonObject o, string key) => o[key] is JsonObject k ? (JsonObject)k.DeepClone() : new JsonObject();
 
     /// <summary>Every council copy the players' worlds still hold becomes part of one record per council: it
     /// starts from the leader's copy (else the highest-ranked member's, else the lowest id's), whose members list
@@ -167,7 +221,13 @@ public sealed partial class TestServerHost
                 var treasury = new JsonObject();
                 foreach (var t in inside.Select(a => Treasury(a.World)).OfType<JsonObject>())
                     foreach (var (r, n) in t.Cost()) treasury[r] = treasury.Num(r) + n;
-                if (members.Count > 0) councils.Add(new Council(baseCopy, treasury));
+                if (members.Count > 0)
+                {
+                    // The tasks, votes and deed come from the view of the copy the record starts from.
+                    var made = new Council(baseCopy, treasury);
+                    TakeBack(made, copies.OrderBy(Rank).ThenBy(a => a.Id).First());
+                    councils.Add(made);
+                }
             }
             foreach (var a in group) a.World["state"]!.AsObject().Remove("clan");
         }

@@ -126,6 +126,32 @@ public sealed class WorldSharedCouncilTests : IDisposable
     }
 
     [Fact]
+    public void Members_read_one_list_of_tasks_and_votes_each_with_their_own_choice()
+    {
+        Assert.Null(Error(Cmd(leader, "clan_task", new JsonObject { ["kind"] = "scout", ["text"] = "Разведать брод", ["x"] = 5, ["y"] = 6, ["hours"] = 2 })));
+        Assert.Null(Error(Cmd(leader, "vote_create", new JsonObject { ["question"] = "Идём в поход?", ["options"] = new JsonArray("Да", "Нет"), ["hours"] = 2 })));
+        JsonObject Task(string t) => rig.State(t)["view"]!["veche"]!["tasks"]!.AsArray().OfType<JsonObject>().Single(x => (string?)x["text"] == "Разведать брод");
+        JsonObject Poll(string t) => rig.State(t)["view"]!["veche"]!["votes"]!.AsArray().OfType<JsonObject>().Single(x => (string?)x["question"] == "Идём в поход?");
+        var (task, vote) = ((int)Task(member)["id"]!, (int)Poll(other)["id"]!);
+
+        Assert.Null(Error(Cmd(member, "clan_task_take", new JsonObject { ["task"] = task })));
+        Assert.Equal("Вы уже записаны", Error(Cmd(member, "clan_task_take", new JsonObject { ["task"] = task })));
+        Assert.Null(Error(Cmd(member, "vote", new JsonObject { ["vote"] = vote, ["option"] = 1 })));
+        Assert.Null(Error(Cmd(other, "vote", new JsonObject { ["vote"] = vote, ["option"] = 0 })));
+        Assert.Null(Error(Cmd(other, "vote", new JsonObject { ["vote"] = vote, ["option"] = 0 })));
+
+        rig.Restart();
+
+        Assert.Equal((true, false, false), ((bool)Task(member)["took"]!, (bool)Task(other)["took"]!, (bool)Task(leader)["took"]!));
+        Assert.Single(Task(leader)["takers"]!.AsArray());
+        Assert.Equal((1, 0, -1), ((int)Poll(member)["mine"]!, (int)Poll(other)["mine"]!, (int)Poll(leader)["mine"]!));
+        Assert.All(new[] { leader, member, other }, t => Assert.Equal("[1,1]", Poll(t)["counts"]!.ToJsonString()));
+        Assert.Null(Error(Cmd(leader, "clan_kick", new JsonObject { ["player"] = IdOf(other) })));
+        Assert.Null(rig.State(other)["view"]!["veche"]!["votes"]);
+        Assert.Equal("Голосования нет", Error(Cmd(other, "vote", new JsonObject { ["vote"] = vote, ["option"] = 1 })));
+    }
+
+    [Fact]
     public void A_request_of_one_who_sits_in_another_council_is_not_accepted()
     {
         Assert.Null(Error(Cmd(leader, "clan_edit", new JsonObject { ["direction"] = "mixed", ["open"] = false })));
