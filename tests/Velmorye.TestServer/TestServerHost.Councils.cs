@@ -7,9 +7,9 @@ namespace Velmorye.TestServer;
 // treasury of its council view), so the rules change the one record, and the request gives it back.
 public sealed partial class TestServerHost
 {
-    /// <summary>What of a council view is the council's own, kept with its record: its tasks, its votes and the
-    /// common deed. A task's "took" and a vote's "mine" are each member's, worked out as the member borrows them.</summary>
-    static readonly string[] CommonKeys = ["tasks", "votes", "deedOn", "deed"];
+    /// <summary>What of a council view is the council's own, kept with its record: its tasks and votes, the common
+    /// deed, the knowledge tree, the estate's buildings and project, the boat and the oak keeper.</summary>
+    static readonly string[] CommonKeys = ["tasks", "votes", "deedOn", "deed", "research", "capital", "project", "ladya", "keeperAwake"];
 
     sealed class Council(JsonObject clan, JsonObject treasury)
     {
@@ -17,10 +17,8 @@ public sealed partial class TestServerHost
         public JsonObject Treasury { get; set; } = treasury;
         /// <summary>The council view's parts named by <see cref="CommonKeys"/>.</summary>
         public JsonObject Common { get; init; } = new();
-        /// <summary>Each member's choice in each vote: vote id → player id → option.</summary>
-        public JsonObject Ballots { get; init; } = new();
-        /// <summary>Who took each task: task id → player id → true (names repeat, so the takers' list cannot say).</summary>
-        public JsonObject Took { get; init; } = new();
+        /// <summary>Each member's own part of them (see <see cref="OwnParts"/>): the part's key → player id → value.</summary>
+        public JsonObject Own { get; init; } = new();
         public int Id => Clan.Int("id");
         public JsonObject? Member(int id) => Clan.ArrOrNull("members").Objects().FirstOrDefault(m => m.Int("id") == id);
     }
@@ -119,7 +117,7 @@ public sealed partial class TestServerHost
         councils.Add(made);
     }
 
-    /// <summary>The council's tasks, votes and deed into the member's view, each task and vote as this member sees it.</summary>
+    /// <summary>The council's shared parts into the member's view, each as this member sees it.</summary>
     static void Lend(Council c, JsonObject veche, Account a)
     {
         var id = Key(a.Id);
@@ -130,17 +128,30 @@ public sealed partial class TestServerHost
             Detach(part);
             veche[key] = part;
         }
-        foreach (var t in veche.ArrOrNull("tasks").Objects()) t["took"] = c.Took.ObjOrNull(Key(t.Int("id"))).Bool(id);
-        foreach (var v in veche.ArrOrNull("votes").Objects()) v["mine"] = c.Ballots.ObjOrNull(Key(v.Int("id"))).Int(id, -1);
+        foreach (var (item, key, field, none) in OwnParts(veche)) item[field] = c.Own.ObjOrNull(key)?[id]?.DeepClone() ?? none.DeepClone();
     }
 
-    /// <summary>The member's view gives back the council's tasks, votes and deed, and the member's ballots.</summary>
+    /// <summary>What in the shared parts is each member's: who took a task, how one voted, one's share in the deed
+    /// and in the estate project (a new deed or project starts every share afresh), with the value of one who has none.</summary>
+    static IEnumerable<(JsonObject Item, string Key, string Field, JsonNode None)> OwnParts(JsonObject veche)
+    {
+        foreach (var t in veche.ArrOrNull("tasks").Objects()) yield return (t, "task:" + Key(t.Int("id")), "took", false);
+        foreach (var v in veche.ArrOrNull("votes").Objects()) yield return (v, "vote:" + Key(v.Int("id")), "mine", -1);
+        if (veche["deed"] is JsonObject d) yield return (d, "deed:" + d.Long("endsAt").ToString(System.Globalization.CultureInfo.InvariantCulture), "mine", 0);
+        if (veche["project"] is JsonObject p) yield return (p, "project:" + p.Str("building") + ":" + Key(p.Int("toLevel")), "mine", 0);
+    }
+
+    /// <summary>The member's view gives back the council's shared parts, and keeps the member's own part of them.</summary>
     static void TakeBack(Council c, Account a)
     {
         if (a.World["view"]?["veche"] is not JsonObject veche) return;
         var id = Key(a.Id);
-        foreach (var v in veche.ArrOrNull("votes").Objects().Where(v => v.Int("mine", -1) >= 0)) c.Ballots.Obj(Key(v.Int("id")))[id] = v.Int("mine");
-        foreach (var t in veche.ArrOrNull("tasks").Objects().Where(t => t.Bool("took"))) c.Took.Obj(Key(t.Int("id")))[id] = true;
+        var parts = OwnParts(veche).ToList();
+        foreach (var (item, key, field, none) in parts)
+            if (item[field] is { } value && !JsonNode.DeepEquals(value, none)) c.Own.Obj(key)[id] = value.DeepClone();
+            else c.Own.ObjOrNull(key)?.Remove(id);
+        // Shares in what is gone (an expired task, a finished project) go with it.
+        foreach (var gone in c.Own.Select(p => p.Key).Except(parts.Select(p => p.Key)).ToList()) c.Own.Remove(gone);
         foreach (var key in CommonKeys)
         {
             c.Common.Remove(key);
@@ -168,7 +179,7 @@ public sealed partial class TestServerHost
     JsonArray DumpCouncils() => new(councils.Select(c => (JsonNode?)new JsonObject
     {
         ["clan"] = c.Clan.DeepClone(), ["treasury"] = c.Treasury.DeepClone(), ["common"] = c.Common.DeepClone(),
-        ["ballots"] = c.Ballots.DeepClone(), ["took"] = c.Took.DeepClone(),
+        ["own"] = c.Own.DeepClone(),
     }).ToArray());
 
     /// <summary>The kept councils; a world file from before they were shared holds a copy in each member's world
@@ -181,7 +192,7 @@ public sealed partial class TestServerHost
                 if (o["clan"] is JsonObject clan && councils.All(c => c.Id != clan.Int("id")))
                     councils.Add(new Council((JsonObject)clan.DeepClone(), Kept(o, "treasury")) 
                     {
-                        Common = Kept(o, "common"), Ballots = Kept(o, "ballots"), Took = Kept(o, "took"),
+                        Common = Kept(o, "common"), Own = Kept(o, "own"),
                     });
         MergeCopies();
     }
@@ -223,7 +234,7 @@ public sealed partial class TestServerHost
                     foreach (var (r, n) in t.Cost()) treasury[r] = treasury.Num(r) + n;
                 if (members.Count > 0)
                 {
-                    // The tasks, votes and deed come from the view of the copy the record starts from.
+                    // The shared parts of the council view come from the view of the copy the record starts from.
                     var made = new Council(baseCopy, treasury);
                     TakeBack(made, copies.OrderBy(Rank).ThenBy(a => a.Id).First());
                     councils.Add(made);

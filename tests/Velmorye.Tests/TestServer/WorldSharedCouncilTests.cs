@@ -152,6 +152,32 @@ public sealed class WorldSharedCouncilTests : IDisposable
     }
 
     [Fact]
+    public void An_admitted_member_builds_the_councils_knowledge_and_estate_with_a_share_of_his_own()
+    {
+        var dev = rig.Login();
+        var asker = rig.Guest();
+        Assert.Null(Error(Cmd(asker, "clan_join", new JsonObject { ["clan"] = (int)rig.State(dev)["state"]!["clan"]!["id"]! })));
+        Assert.Null(Error(Cmd(dev, "clan_answer", new JsonObject { ["player"] = IdOf(asker), ["accept"] = true })));
+        rig.Host.EditWorld(asker, w => w["state"]!["me"]!["city"]!["res"] = new JsonObject { ["food"] = 1e7, ["wood"] = 1e7, ["stone"] = 1e7, ["iron"] = 1e7 });
+        JsonObject View(string t) => rig.State(t)["view"]!["veche"]!.AsObject();
+        Assert.Equal(View(dev)["research"]!.ToJsonString(), View(asker)["research"]!.ToJsonString());
+        var (devShare, devDeed) = ((double)View(dev)["project"]!["mine"]!, (double)View(dev)["deed"]!["mine"]!);
+        Assert.Equal((0d, 0d), ((double)View(asker)["project"]!["mine"]!, (double)View(asker)["deed"]!["mine"]!));
+
+        var node = View(asker)["research"]!.AsArray().OfType<JsonObject>().First(n => (bool?)n["open"] == true && (int)n["lv"]! < ((int?)n["max"] ?? 5));
+        var pts = (double?)node["pts"] ?? 0;
+        Assert.Null(Error(Cmd(asker, "veche_give", new JsonObject { ["node"] = (string)node["id"]! })));
+        var got = (double)View(dev)["project"]!["got"]!["food"]!;
+        Assert.Null(Error(Cmd(asker, "project_give", new JsonObject { ["cost"] = new JsonObject { ["food"] = 1000 } })));
+
+        var seen = View(dev);
+        var studied = seen["research"]!.AsArray().OfType<JsonObject>().Single(n => (string)n["id"]! == (string)node["id"]!);
+        Assert.NotEqual(pts.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + node["lv"], ((double?)studied["pts"] ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + studied["lv"]);
+        Assert.Equal((got + 1000, devShare, devDeed), ((double)seen["project"]!["got"]!["food"]!, (double)seen["project"]!["mine"]!, (double)seen["deed"]!["mine"]!));
+        Assert.Equal(1000d, (double)View(asker)["project"]!["mine"]!);
+    }
+
+    [Fact]
     public void A_request_of_one_who_sits_in_another_council_is_not_accepted()
     {
         Assert.Null(Error(Cmd(leader, "clan_edit", new JsonObject { ["direction"] = "mixed", ["open"] = false })));
