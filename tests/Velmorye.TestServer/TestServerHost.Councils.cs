@@ -11,11 +11,18 @@ public sealed partial class TestServerHost
     /// deed, the knowledge tree, the estate's buildings and project, the boat and the oak keeper.</summary>
     static readonly string[] CommonKeys = ["tasks", "votes", "deedOn", "deed", "research", "capital", "project", "ladya", "keeperAwake"];
 
+    /// <summary>What of a member's state is the council's: the rallies its members call, for every member to join.</summary>
+    static readonly string[] CommonStateKeys = ["rallies"];
+
+    /// <summary>Where each shared part lives in a member's world, and its key in the record.</summary>
+    static IEnumerable<(JsonObject Holder, string Key, string Kept)> CommonPlaces(JsonObject world) =>
+        CommonKeys.Select(k => (world.Obj("view").Obj("veche"), k, k)).Concat(CommonStateKeys.Select(k => (world.Obj("state"), k, "state." + k)));
+
     sealed class Council(JsonObject clan, JsonObject treasury)
     {
         public JsonObject Clan { get; set; } = clan;
         public JsonObject Treasury { get; set; } = treasury;
-        /// <summary>The council view's parts named by <see cref="CommonKeys"/>.</summary>
+        /// <summary>The parts named by <see cref="CommonKeys"/> and <see cref="CommonStateKeys"/>.</summary>
         public JsonObject Common { get; init; } = new();
         /// <summary>Each member's own part of them (see <see cref="OwnParts"/>): the part's key → player id → value.</summary>
         public JsonObject Own { get; init; } = new();
@@ -26,7 +33,7 @@ public sealed partial class TestServerHost
     readonly List<Council> councils = new();
 
     /// <summary>The account whose world holds a council record now, and that record.</summary>
-    (Account Who, Council What)? lent;
+    (Account Who, Council What, List<(string Kept, JsonNode Part)> Parts)? lent;
 
     /// <summary>The council the player sits in, or null.</summary>
     Council? CouncilFor(int id) => councils.FirstOrDefault(c => c.Member(id) != null);
@@ -63,7 +70,7 @@ public sealed partial class TestServerHost
         state["clan"] = c.Clan;
         var veche = a.World.Obj("view").Obj("veche");
         veche.Obj("lands")["treasury"] = c.Treasury;
-        Lend(c, veche, a);
+        var parts = Lend(c, veche, a);
         var role = c.Member(a.Id)!.Str("role", "member");
         if (veche.Str("role") != role)
         {
@@ -74,7 +81,7 @@ public sealed partial class TestServerHost
             if (veche["cap"] == null) veche["cap"] = 20;
             a.Memo.Remove("asked");
         }
-        lent = (a, c);
+        lent = (a, c, parts);
     }
 
     /// <summary>Takes the lent record back; a council the request founded or joined becomes (or meets) its record.</summary>
@@ -92,6 +99,13 @@ public sealed partial class TestServerHost
             Detach(l.What.Clan);
             Detach(l.What.Treasury);
             if (held != null) TakeBack(l.What, a);
+            else
+                // A member who left gives back every shared part the request lent, whatever the view kept of it.
+                foreach (var (kept, part) in l.Parts)
+                {
+                    Detach(part);
+                    l.What.Common[kept] = part;
+                }
             state.Remove("clan");
             // The role the player's view holds is the one the player's own commands (or a test) left it.
             if (l.What.Member(a.Id) is { } m && (a.World["view"]?["veche"] as JsonObject).Str("role") is { Length: > 0 } role) m["role"] = role;
@@ -118,17 +132,20 @@ public sealed partial class TestServerHost
     }
 
     /// <summary>The council's shared parts into the member's view, each as this member sees it.</summary>
-    static void Lend(Council c, JsonObject veche, Account a)
+    static List<(string, JsonNode)> Lend(Council c, JsonObject veche, Account a)
     {
         var id = Key(a.Id);
-        foreach (var key in CommonKeys)
+        var parts = new List<(string, JsonNode)>();
+        foreach (var (holder, key, kept) in CommonPlaces(a.World))
         {
-            veche.Remove(key);
-            if (c.Common[key] is not { } part) continue;
+            holder.Remove(key);
+            if (c.Common[kept] is not { } part) continue;
             Detach(part);
-            veche[key] = part;
+            holder[key] = part;
+            parts.Add((kept, part));
         }
         foreach (var (item, key, field, none) in OwnParts(veche)) item[field] = c.Own.ObjOrNull(key)?[id]?.DeepClone() ?? none.DeepClone();
+        return parts;
     }
 
     /// <summary>What in the shared parts is each member's: who took a task, how one voted, one's share in the deed
@@ -152,12 +169,12 @@ public sealed partial class TestServerHost
             else c.Own.ObjOrNull(key)?.Remove(id);
         // Shares in what is gone (an expired task, a finished project) go with it.
         foreach (var gone in c.Own.Select(p => p.Key).Except(parts.Select(p => p.Key)).ToList()) c.Own.Remove(gone);
-        foreach (var key in CommonKeys)
+        foreach (var (holder, key, kept) in CommonPlaces(a.World))
         {
-            c.Common.Remove(key);
-            if (veche[key] is not { } part) continue;
-            veche.Remove(key);
-            c.Common[key] = part;
+            c.Common.Remove(kept);
+            if (holder[key] is not { } part) continue;
+            holder.Remove(key);
+            c.Common[kept] = part;
         }
     }
 

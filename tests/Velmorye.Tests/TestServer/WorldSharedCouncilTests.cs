@@ -146,7 +146,11 @@ public sealed class WorldSharedCouncilTests : IDisposable
         Assert.Single(Task(leader)["takers"]!.AsArray());
         Assert.Equal((1, 0, -1), ((int)Poll(member)["mine"]!, (int)Poll(other)["mine"]!, (int)Poll(leader)["mine"]!));
         Assert.All(new[] { leader, member, other }, t => Assert.Equal("[1,1]", Poll(t)["counts"]!.ToJsonString()));
+        Assert.Null(Error(Cmd(member, "clan_leave")));
+        Assert.Equal("[1,1]", Poll(leader)["counts"]!.ToJsonString());
+        Assert.Single(Task(leader)["takers"]!.AsArray());
         Assert.Null(Error(Cmd(leader, "clan_kick", new JsonObject { ["player"] = IdOf(other) })));
+        Assert.Equal("[1,1]", Poll(leader)["counts"]!.ToJsonString());
         Assert.Null(rig.State(other)["view"]!["veche"]!["votes"]);
         Assert.Equal("Голосования нет", Error(Cmd(other, "vote", new JsonObject { ["vote"] = vote, ["option"] = 1 })));
     }
@@ -175,6 +179,17 @@ public sealed class WorldSharedCouncilTests : IDisposable
         Assert.NotEqual(pts.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + node["lv"], ((double?)studied["pts"] ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + studied["lv"]);
         Assert.Equal((got + 1000, devShare, devDeed), ((double)seen["project"]!["got"]!["food"]!, (double)seen["project"]!["mine"]!, (double)seen["deed"]!["mine"]!));
         Assert.Equal(1000d, (double)View(asker)["project"]!["mine"]!);
+
+        // The rallies the council's members call are every member's to join.
+        var rallies = rig.State(dev)["state"]!["rallies"]!.ToJsonString();
+        Assert.Equal(rallies, rig.State(asker)["state"]!["rallies"]!.ToJsonString());
+        var open = rig.State(asker)["state"]!["rallies"]!.AsArray().OfType<JsonObject>().First(r => !(bool)r["launched"]! && !r["members"]!.AsArray().Any(m => (int)m! == IdOf(asker)));
+        var army = rig.State(asker)["state"]!["me"]!["city"]!["army"]!.AsObject().First();
+        Assert.Null(Error(Cmd(asker, "rally_join", new JsonObject { ["rally"] = (int)open["id"]!, ["army"] = new JsonObject { [army.Key] = new JsonArray(1) } })));
+        Assert.Contains(rig.State(dev)["state"]!["rallies"]!.AsArray().OfType<JsonObject>().Single(r => (int)r["id"]! == (int)open["id"]!)["members"]!.AsArray(), m => (int)m! == IdOf(asker));
+        Assert.Null(Error(Cmd(asker, "clan_leave")));
+        Assert.Null(rig.State(asker)["state"]!["rallies"]);
+        Assert.Equal(View(dev)["research"]!.ToJsonString(), seen["research"]!.ToJsonString());
     }
 
     [Fact]
