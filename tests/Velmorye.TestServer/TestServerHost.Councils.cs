@@ -109,7 +109,7 @@ public sealed partial class TestServerHost
             state.Remove("clan");
             // The role the player's view holds is the one the player's own commands (or a test) left it.
             if (l.What.Member(a.Id) is { } m && (a.World["view"]?["veche"] as JsonObject).Str("role") is { Length: > 0 } role) m["role"] = role;
-            if (!l.What.Clan.ArrOrNull("members").Objects().Any()) councils.Remove(l.What);
+            if (!l.What.Clan.ArrOrNull("members").Objects().Any()) Disband(l.What);
             if (ReferenceEquals(held, l.What.Clan)) return;
         }
         if (held == null) return;
@@ -190,7 +190,19 @@ public sealed partial class TestServerHost
     {
         if (CouncilFor(a.Id) is not { } c) return;
         c.Clan.Arr("members").Remove(c.Member(a.Id));
-        if (!c.Clan.ArrOrNull("members").Objects().Any()) councils.Remove(c);
+        if (!c.Clan.ArrOrNull("members").Objects().Any()) Disband(c);
+    }
+
+    /// <summary>A council whose last member left is no more; one that players founded takes its hall, forts and
+    /// marks with it, so a later council of the same tag starts with none of them.</summary>
+    void Disband(Council c)
+    {
+        councils.Remove(c);
+        if (show!.World.ClanDirectory().Objects().Any(d => d.Int("id") == c.Id)) return;
+        var tag = c.Clan.Str("tag");
+        if (show.World.Map["objects"] is JsonArray objects)
+            foreach (var o in objects.Objects().Where(o => o["ownerTag"] != null && o.Str("ownerTag") == tag).ToList()) objects.Remove(o);
+        show.World.Map.ObjOrNull(WorldRules.MarksKey)?.Remove(tag);
     }
 
     JsonArray DumpCouncils() => new(councils.Select(c => (JsonNode?)new JsonObject

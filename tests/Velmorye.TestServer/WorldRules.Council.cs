@@ -152,7 +152,7 @@ public sealed partial class WorldRules
     {
         if (Clan is not { } clan) return No("Вы не состоите в вече");
         if (Veche.Str("role") == "leader" && clan.Arr("members").Count > 1) return No("Сначала передайте главенство другому участнику");
-        if (MemberOf(MyId) is { } me) clan.Arr("members").Remove(me);
+        Drop(clan, MyId);
         State.Remove("clan");
         Outside(View);
         return Ok();
@@ -302,8 +302,16 @@ public sealed partial class WorldRules
         var id = cmd.Int("player");
         if (MemberOf(id) is not { } m) return No("Нет такого участника");
         if (m.Str("role") != "member") return No("Старейшину сначала нужно понизить");
-        Clan!.Arr("members").Remove(m);
+        Drop(Clan!, id);
         return Ok();
+    }
+
+    /// <summary>A player leaves the council's lists of members and of the faces its screens show.</summary>
+    static void Drop(JsonObject clan, int id)
+    {
+        foreach (var key in new[] { "members", "memberViews" })
+            if (clan[key] is JsonArray list)
+                foreach (var m in list.Objects().Where(m => m.Int("id") == id).ToList()) list.Remove(m);
     }
 
     /// <summary>clan_specs {specs}: the player's own specialisations.</summary>

@@ -100,6 +100,7 @@ public sealed class WorldSharedCouncilTests : IDisposable
         var v = Veche(rig.State(member));
         Assert.Equal(("member", false, 0), (v.Role, v.Elder, v.Members.Count));
         Assert.DoesNotContain(Veche(rig.State(leader)).Members, m => m.Id == IdOf(member));
+        Assert.DoesNotContain(Veche(rig.State(leader)).Views, m => m.Id == IdOf(member));
         Assert.Equal(Inside, Reach(other));
         Assert.Single(Veche(rig.State(other)).Chat, m => m.From == IdOf(member) && m.Text == "Я ещё здесь?");
     }
@@ -190,6 +191,24 @@ public sealed class WorldSharedCouncilTests : IDisposable
         Assert.Null(Error(Cmd(asker, "clan_leave")));
         Assert.Null(rig.State(asker)["state"]!["rallies"]);
         Assert.Equal(View(dev)["research"]!.ToJsonString(), seen["research"]!.ToJsonString());
+    }
+
+    [Fact]
+    public void A_council_whose_last_member_leaves_takes_its_hall_and_marks_so_a_new_one_of_its_tag_has_none()
+    {
+        Assert.Null(Error(Cmd(leader, "clan_kick", new JsonObject { ["player"] = IdOf(member) })));
+        Assert.Null(Error(Cmd(other, "clan_leave")));
+        Assert.True(OwnsHall(leader));
+        Assert.Null(Error(Cmd(leader, "clan_leave")));
+        Assert.DoesNotContain(MapOf(leader)["objects"]!.AsArray().OfType<JsonObject>(), o => (int)o["id"]! == hall);
+
+        var heir = rig.Guest();
+        WorldCouncilRulesTests.AddEmbassy(rig, heir, 1);
+        Assert.Null(Error(Cmd(heir, "clan_create", new JsonObject { ["name"] = "Новое вече", ["tag"] = Tag, ["open"] = true })));
+        var map = MapOf(heir);
+        Assert.Empty(map["marks"]!.AsArray());
+        Assert.DoesNotContain(map["objects"]!.AsArray().OfType<JsonObject>(), o => (bool?)o["mine"] == true);
+        Assert.Equal("Сначала заложите вечевой двор", (string?)Place(heir, 100, 100)["fort"]!["problem"]);
     }
 
     [Fact]
