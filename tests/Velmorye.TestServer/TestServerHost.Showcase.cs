@@ -148,8 +148,8 @@ public sealed partial class TestServerHost
     }
 
     /// <summary>The island's map with every account's city on it (names cut to the longest a form takes, deleted
-    /// accounts' cities gone): the asker's own as relation 2, the others' as strangers; for anyone but dev the
-    /// showcase's allies are strangers too.</summary>
+    /// accounts' cities gone, each under its council's tag): the asker's own as relation 2, those of the asker's
+    /// council as allies, the others as strangers.</summary>
     JsonObject ShowcaseMap(Account me)
     {
         var map = (JsonObject)show!.World.Map.DeepClone();
@@ -160,10 +160,10 @@ public sealed partial class TestServerHost
         map["marks"] = tag.Length > 0 && map.ObjOrNull(WorldRules.MarksKey)?[tag] is JsonArray marks ? marks.DeepClone() : new JsonArray();
         map.Remove(WorldRules.MarksKey);
         var cities = map.Obj("orvane").Arr("cities");
-        var devView = me.Name == "dev";
         foreach (var c in cities.OfType<JsonArray>().Where(c => gone.Contains(CityId(c))).ToList()) cities.Remove(c);
+        // An ally is a city of the viewer's council, whoever the viewer is.
         foreach (var c in cities.OfType<JsonArray>())
-            if (c.Count > 9 && JsonTree.AsNum(c[9]) is { } rel && (rel == 2 || (rel == 1 && !devView))) c[9] = 0;
+            if (c.Count > 9) c[9] = tag.Length > 0 && c[5] is JsonValue t && t.TryGetValue(out string? cityTag) && cityTag == tag ? 1 : 0;
         foreach (var a in Accounts())
         {
             var m = a.World["state"]?["me"];
@@ -180,7 +180,10 @@ public sealed partial class TestServerHost
             row[3] = level;
             var name = m.Str("name");
             row[4] = name.Length > NameMax ? name[..NameMax] : name;
-            row[9] = a == me ? 2 : 0;
+            var council = CouncilOf(a);
+            row[5] = council.Str("tag");
+            row[6] = council == null ? -1 : council.Int("color");
+            row[9] = a == me ? 2 : tag.Length > 0 && council.Str("tag") == tag ? 1 : 0;
         }
         return map;
     }

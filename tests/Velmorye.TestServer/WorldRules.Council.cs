@@ -306,12 +306,13 @@ public sealed partial class WorldRules
         return Ok();
     }
 
-    /// <summary>A player leaves the council's lists of members and of the faces its screens show.</summary>
+    /// <summary>A player leaves the council's lists of members and of the faces its screens show, and the player's
+    /// calls for help go too: nobody outside the council is helped through it.</summary>
     static void Drop(JsonObject clan, int id)
     {
-        foreach (var key in new[] { "members", "memberViews" })
+        foreach (var (key, field) in new[] { ("members", "id"), ("memberViews", "id"), ("helps", "player") })
             if (clan[key] is JsonArray list)
-                foreach (var m in list.Objects().Where(m => m.Int("id") == id).ToList()) list.Remove(m);
+                foreach (var m in list.Objects().Where(m => m.Int(field) == id).ToList()) list.Remove(m);
     }
 
     /// <summary>clan_specs {specs}: the player's own specialisations.</summary>

@@ -84,6 +84,15 @@ public sealed class WorldSharedCouncilTests : IDisposable
         Error(Cmd(token, "clan_donate", new JsonObject { ["cost"] = new JsonObject { ["food"] = 10 } })) ?? "",
         Error(Cmd(token, "clan_chat", new JsonObject { ["text"] = "Я ещё здесь?" })) ?? "");
 
+    int FirstBuilding(string token) => (int)rig.State(token)["state"]!["me"]!["city"]!["buildings"]!.AsArray().OfType<JsonObject>().First()["uid"]!;
+
+    /// <summary>How the player's map shows a city: its council's tag and whether it is an ally (1) or a stranger (0).</summary>
+    (string, int) Row(string token, int city)
+    {
+        var row = MapOf(token)["orvane"]!["cities"]!.AsArray().OfType<JsonArray>().Single(c => (int)c[0]! == city);
+        return ((string)row[5]!, (int)row[9]!);
+    }
+
     const string Inside = "True | True | 1 |  |  |  | ";
     const string Out = "False | False | 0 | Сначала вступите в Вече | Вы не состоите в вече | Вы не состоите в вече | Вы не состоите в вече";
 
@@ -92,15 +101,22 @@ public sealed class WorldSharedCouncilTests : IDisposable
     [InlineData("leave")]
     public void A_member_put_out_or_gone_reaches_nothing_of_the_council(string how)
     {
+        rig.Host.EditWorld(member, w => w["state"]!["me"]!["city"]!["buildings"]!.AsArray().OfType<JsonObject>().First()["busyUntil"] = rig.Now + 3_600_000);
+        Assert.Null(Error(Cmd(member, "help_request", new JsonObject { ["what"] = "building", ["uid"] = FirstBuilding(member) })));
+        Assert.Contains(Veche(rig.State(other)).Helps, h => h.Player == IdOf(member));
         Assert.Equal(Inside, Reach(member));
+        Assert.Equal([(Tag, 1), (Tag, 2)], new[] { Row(member, IdOf(leader)), Row(member, IdOf(member)) });
         if (how == "kick") Assert.Null(Error(Cmd(leader, "clan_kick", new JsonObject { ["player"] = IdOf(member) })));
         else Assert.Null(Error(Cmd(member, "clan_leave")));
 
         Assert.Equal(Out, Reach(member));
+        Assert.Equal([(Tag, 0), ("", 2)], new[] { Row(member, IdOf(leader)), Row(member, IdOf(member)) });
+        Assert.Equal(("", 0), Row(leader, IdOf(member)));
         var v = Veche(rig.State(member));
         Assert.Equal(("member", false, 0), (v.Role, v.Elder, v.Members.Count));
         Assert.DoesNotContain(Veche(rig.State(leader)).Members, m => m.Id == IdOf(member));
         Assert.DoesNotContain(Veche(rig.State(leader)).Views, m => m.Id == IdOf(member));
+        Assert.Equal("Союзникам сейчас помощь не нужна", Error(Cmd(other, "help", new JsonObject { ["request"] = "all" })));
         Assert.Equal(Inside, Reach(other));
         Assert.Single(Veche(rig.State(other)).Chat, m => m.From == IdOf(member) && m.Text == "Я ещё здесь?");
     }
