@@ -3,8 +3,9 @@ using System.Text.Json.Nodes;
 namespace Velmorye.TestServer;
 
 // The world's councils: each one record that every member reads. Between requests no player's world holds a
-// council; while a request of a member runs, the member's world borrows the record (its "state.clan" and the
-// treasury of its council view), so the rules change the one record, and the request gives it back.
+// council; while a request of a member runs, the member's world borrows the record (its "state.clan", the
+// treasury and the other shared parts of its council view, its rallies), so the rules change the one record, and
+// the request gives it back. The world's chat is lent the same way to every player.
 public sealed partial class TestServerHost
 {
     /// <summary>What of a council view is the council's own, kept with its record: its tasks and votes, the common
@@ -32,6 +33,11 @@ public sealed partial class TestServerHost
 
     readonly List<Council> councils = new();
 
+    /// <summary>The chat of the whole world, one list that every player reads and writes, lent like a council.</summary>
+    JsonArray worldChat = new();
+
+    Account? chatLent;
+
     /// <summary>The account whose world holds a council record now, and that record.</summary>
     (Account Who, Council What, List<(string Kept, JsonNode Part)> Parts)? lent;
 
@@ -58,7 +64,10 @@ public sealed partial class TestServerHost
     /// none, and its council view keeps nothing of one it was in.</summary>
     void Seat(Account a)
     {
-        if (show == null || a.World["state"] is not JsonObject state || lent != null) return;
+        if (show == null || a.World["state"] is not JsonObject state || lent != null || chatLent != null) return;
+        Detach(worldChat);
+        state["chat"] = worldChat;
+        chatLent = a;
         state.Remove("clan");
         if (CouncilFor(a.Id) is not { } c)
         {
@@ -88,6 +97,14 @@ public sealed partial class TestServerHost
     void Unseat(Account a)
     {
         if (show == null || a.World["state"] is not JsonObject state) return;
+        if (chatLent == a)
+        {
+            chatLent = null;
+            // The world's chat as the request left it (a test's edit may have handed the world a new list).
+            if (state["chat"] is JsonArray chat) worldChat = chat;
+            Detach(worldChat);
+            state.Remove("chat");
+        }
         var held = state["clan"] as JsonObject;
         var treasury = Treasury(a.World);
         if (lent is { } l && l.Who == a)
@@ -226,6 +243,25 @@ public sealed partial class TestServerHost
         MergeCopies();
     }
 
+    /// <summary>The kept world chat; a world file from before it was shared holds each player's own lines in that
+    /// player's world instead, and they are joined by time.</summary>
+    void RestoreChat(JsonArray? kept)
+    {
+        var copies = Accounts().Select(a => a.World["state"]?["chat"]).OfType<JsonArray>().ToList();
+        worldChat = kept != null ? (JsonArray)kept.DeepClone() : JoinChats(copies.SelectMany(c => c.Objects()));
+        foreach (var a in Accounts()) (a.World["state"] as JsonObject)?.Remove("chat");
+    }
+
+    /// <summary>Chat lines of several copies as one list: each line once, by time, numbered afresh.</summary>
+    static JsonArray JoinChats(IEnumerable<JsonObject> lines) => new(lines
+        .DistinctBy(m => (m.Int("from"), m.Long("at"), m.Str("text"))).OrderBy(m => m.Long("at")).ThenBy(m => m.Int("id"))
+        .Select((m, i) =>
+        {
+            var line = (JsonObject)m.DeepClone();
+            line["id"] = i + 1;
+            return (JsonNode?)line;
+        }).ToArray());
+
     static string Key(int id) => id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     static JsonObject Kept(JsonObject o, string key) => o[key] is JsonObject k ? (JsonObject)k.DeepClone() : new JsonObject();
@@ -254,10 +290,7 @@ public sealed partial class TestServerHost
                 var members = baseCopy.Arr("members");
                 foreach (var m in members.Objects().Where(m => accounts.Contains(m.Int("id")) && !ids.Contains(m.Int("id"))).ToList()) members.Remove(m);
                 var inside = copies.Where(a => members.Objects().Any(m => m.Int("id") == a.Id)).ToList();
-                var chat = inside.SelectMany(a => Copy(a).ArrOrNull("chat").Objects())
-                    .DistinctBy(m => (m.Int("from"), m.Long("at"), m.Str("text"))).OrderBy(m => m.Long("at")).ThenBy(m => m.Int("id"))
-                    .Select((m, i) => { var line = (JsonObject)m.DeepClone(); line["id"] = i + 1; return (JsonNode?)line; }).ToArray();
-                baseCopy["chat"] = new JsonArray(chat);
+                baseCopy["chat"] = JoinChats(inside.SelectMany(a => Copy(a).ArrOrNull("chat").Objects()));
                 var treasury = new JsonObject();
                 foreach (var t in inside.Select(a => Treasury(a.World)).OfType<JsonObject>())
                     foreach (var (r, n) in t.Cost()) treasury[r] = treasury.Num(r) + n;

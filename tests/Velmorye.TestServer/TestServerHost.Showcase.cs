@@ -61,6 +61,7 @@ public sealed partial class TestServerHost
                 a.Memo["lastMs"] = show.Now;
                 byName[a.Name] = a;
                 RestoreCouncils(null);
+                RestoreChat(null);
             }
             show.Dirty = true;
             Keep();
@@ -259,7 +260,7 @@ public sealed partial class TestServerHost
         {
             ["version"] = WorldStore.Version, ["seed"] = show!.Seed, ["nextId"] = nextId, ["accounts"] = accounts,
             ["gone"] = new JsonArray(gone.Order().Select(id => (JsonNode?)id).ToArray()), ["map"] = SharedMap(),
-            ["councils"] = DumpCouncils(),
+            ["councils"] = DumpCouncils(), ["chat"] = worldChat.DeepClone(),
         };
     }
 
@@ -304,6 +305,7 @@ public sealed partial class TestServerHost
                 if (t is JsonValue v && v.TryGetValue(out string? token) && token.Length > 0) byToken[token] = a;
         }
         RestoreCouncils(kept["councils"] as JsonArray);
+        RestoreChat(kept["chat"] as JsonArray);
         // A next id at or below a kept one would hand a newcomer someone's id, and with it their city on the map.
         var highest = Accounts().Select(a => a.Id).Concat(gone).DefaultIfEmpty(0).Max();
         if (nextId < highest)

@@ -331,11 +331,15 @@ public sealed partial class WorldRules
         ["frame"] = "wood", ["fx"] = "", ["at"] = now, ["system"] = false,
     };
 
-    /// <summary>Adds a message with the next id to a chat list.</summary>
+    /// <summary>How many of the newest messages a chat keeps.</summary>
+    public const int ChatKept = 200;
+
+    /// <summary>Adds a message with the next id to a chat list, which keeps only its newest <see cref="ChatKept"/>.</summary>
     static void Post(JsonArray chat, JsonObject msg)
     {
         msg["id"] = chat.Objects().Select(m => m.Int("id")).DefaultIfEmpty(0).Max() + 1;
         chat.Add(msg);
+        while (chat.Count > ChatKept) chat.RemoveAt(0);
     }
 
     /// <summary>clan_chat {text}: a council message of 1 to 300 characters.</summary>

@@ -228,6 +228,30 @@ public sealed class WorldSharedCouncilTests : IDisposable
     }
 
     [Fact]
+    public void Everyone_reads_one_world_chat_which_keeps_its_newest_lines_across_a_restart()
+    {
+        var dev = rig.Login();
+        var stranger = rig.Guest();
+        Assert.Null(Error(Cmd(stranger, "world_chat", new JsonObject { ["text"] = "Слово чужака" })));
+        Assert.Null(Error(Cmd(dev, "world_chat", new JsonObject { ["text"] = "Слово хозяина" })));
+        foreach (var t in new[] { dev, stranger, member })
+            Assert.Equal(["Слово чужака", "Слово хозяина"], Texts(t).TakeLast(2));
+
+        const int Sent = 2 * (WorldRules.ChatKept + 5);
+        for (var i = 0; i < Sent; i++) Assert.Null(Error(Cmd(member, i % 2 == 0 ? "world_chat" : "clan_chat", new JsonObject { ["text"] = "Строка " + i })));
+        rig.Restart();
+
+        var world = Texts(stranger);
+        Assert.Equal(WorldRules.ChatKept, world.Count);
+        Assert.Equal("Строка " + (Sent - 2), world[^1]);
+        Assert.Equal(world, Texts(dev));
+        Assert.Equal(WorldRules.ChatKept, Veche(rig.State(other)).Chat.Count);
+        Assert.Equal("Строка " + (Sent - 1), Veche(rig.State(other)).Chat[^1].Text);
+
+        List<string> Texts(string t) => rig.State(t)["state"]!["chat"]!.AsArray().OfType<JsonObject>().Select(m => (string)m["text"]!).ToList();
+    }
+
+    [Fact]
     public void A_request_of_one_who_sits_in_another_council_is_not_accepted()
     {
         Assert.Null(Error(Cmd(leader, "clan_edit", new JsonObject { ["direction"] = "mixed", ["open"] = false })));
