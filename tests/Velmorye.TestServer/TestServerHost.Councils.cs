@@ -126,6 +126,8 @@ public sealed partial class TestServerHost
             state.Remove("clan");
             // The role the player's view holds is the one the player's own commands (or a test) left it.
             if (l.What.Member(a.Id) is { } m && (a.World["view"]?["veche"] as JsonObject).Str("role") is { Length: > 0 } role) m["role"] = role;
+            // The council shows the player under the name the player goes by now (a rename included).
+            if (l.What.Clan.ArrOrNull("memberViews").Objects().FirstOrDefault(v => v.Int("id") == a.Id) is { } face) face["name"] = state["me"].Str("name");
             if (!l.What.Clan.ArrOrNull("members").Objects().Any()) Disband(l.What);
             if (ReferenceEquals(held, l.What.Clan)) return;
         }

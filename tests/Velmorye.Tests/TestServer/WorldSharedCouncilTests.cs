@@ -140,6 +140,9 @@ public sealed class WorldSharedCouncilTests : IDisposable
         Assert.Null(Error(Cmd(other, "clan_mark", new JsonObject { ["x"] = 10, ["y"] = 10, ["kind"] = "scout", ["text"] = "Дозор" })));
         Assert.Equal(2, MapOf(member)["marks"]!.AsArray().Count);
         Assert.Equal(3, Veche(rig.State(member)).Members.Count);
+
+        Assert.Null(Error(Cmd(member, "rename", new JsonObject { ["name"] = "Добрыня Тестовый" })));
+        Assert.Equal("Добрыня Тестовый", Veche(rig.State(leader)).NameOf(IdOf(member)));
     }
 
     [Fact]
