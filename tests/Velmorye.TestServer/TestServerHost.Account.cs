@@ -44,6 +44,7 @@ public sealed partial class TestServerHost
         foreach (var t in byToken.Where(p => p.Value == a).Select(p => p.Key).ToList()) byToken.Remove(t);
         if (byName.TryGetValue(a.Name, out var named) && named == a) byName.Remove(a.Name);
         gone.Add(a.Id);
+        LeaveCouncil(a);
     }
 
     /// <summary>Ids of deleted accounts: their cities stay off the map, the showcase's own rows among them.</summary>

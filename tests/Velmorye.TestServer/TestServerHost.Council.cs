@@ -38,7 +38,7 @@ public sealed partial class TestServerHost
     JsonObject? ClanEntry(int id)
     {
         if (show == null) return null;
-        if (Accounts().Select(CouncilOf).FirstOrDefault(c => c?.Int("id") == id) is { } held) return held;
+        if (AllCouncils().FirstOrDefault(c => c.Int("id") == id) is { } held) return held;
         return show.World.ClanDirectory().Objects().FirstOrDefault(c => c.Int("id") == id);
     }
 
@@ -46,7 +46,7 @@ public sealed partial class TestServerHost
     /// holds them, and those players founded.</summary>
     JsonArray Directory()
     {
-        var held = Accounts().Select(CouncilOf).OfType<JsonObject>().GroupBy(c => c.Int("id")).ToDictionary(g => g.Key, g => g.First());
+        var held = AllCouncils().GroupBy(c => c.Int("id")).ToDictionary(g => g.Key, g => g.First());
         var list = show!.World.ClanDirectory();
         foreach (var entry in list.Objects())
             if (held.Remove(entry.Int("id"), out var c)) entry["open"] = c.Bool("open");

@@ -18,7 +18,10 @@ public sealed partial class TestServerHost
     {
         lock (gate)
         {
-            edit(byToken[token].World);
+            var a = byToken[token];
+            Seat(a);
+            try { edit(a.World); }
+            finally { Unseat(a); }
             if (show == null) return;
             show.Dirty = true;
             Keep();

@@ -62,6 +62,8 @@ public sealed partial class TestServerHost
                 dev["state"]!["me"]!["id"] = a.Id;
                 a.Memo["lastMs"] = show.Now;
                 byName[a.Name] = a;
+                RestoreCouncils(null);
+                RestoreChat(null);
             }
             show.Dirty = true;
             Keep();
@@ -91,6 +93,7 @@ public sealed partial class TestServerHost
     {
         Locate = Locate, Map = show.World.Map, ClanById = ClanEntry, NameTaken = name => NameTaken(a, name), ClanTaken = ClanTaken,
         PlayerRules = id => OtherPlayer(a, id) is { } o ? Rules(o) : null,
+        InCouncil = id => CouncilFor(id) != null,
     };
 
     /// <summary>Whether a ruler other than <paramref name="a"/> goes by the name, as a player reads it: another account's
@@ -103,7 +106,7 @@ public sealed partial class TestServerHost
     /// <summary>Whether a council of the world (the listed ones and those players founded) has the name (0) or the tag (1).</summary>
     int? ClanTaken(string name, string tag)
     {
-        var all = show!.World.ClanDirectory().Objects().Concat(Accounts().Select(o => o.World["state"]?["clan"]).OfType<JsonObject>()).ToList();
+        var all = show!.World.ClanDirectory().Objects().Concat(AllCouncils()).ToList();
         if (all.Any(c => NameFold.Same(c.Str("name"), name))) return 0;
         if (all.Any(c => NameFold.Same(c.Str("tag"), tag))) return 1;
         return null;
@@ -151,22 +154,22 @@ public sealed partial class TestServerHost
     }
 
     /// <summary>The island's map with every account's city on it (names cut to the longest a form takes, deleted
-    /// accounts' cities gone): the asker's own as relation 2, the others' as strangers; for anyone but dev the
-    /// showcase's allies are strangers too.</summary>
+    /// accounts' cities gone, each under its council's tag): the asker's own as relation 2, those of the asker's
+    /// council as allies, the others as strangers.</summary>
     JsonObject ShowcaseMap(Account me)
     {
         var map = (JsonObject)show!.World.Map.DeepClone();
-        var tag = (me.World["state"]?["clan"] as JsonObject).Str("tag");
+        var tag = CouncilOf(me).Str("tag");
         // What is the viewer's is worked out for the viewer: a council's objects and marks are its own.
         foreach (var o in map.ArrOrNull("objects").Objects().Where(o => o["ownerTag"] != null))
             o["mine"] = tag.Length > 0 && o.Str("ownerTag") == tag;
         map["marks"] = tag.Length > 0 && map.ObjOrNull(WorldRules.MarksKey)?[tag] is JsonArray marks ? marks.DeepClone() : new JsonArray();
         map.Remove(WorldRules.MarksKey);
         var cities = map.Obj("orvane").Arr("cities");
-        var devView = me.Name == "dev";
         foreach (var c in cities.OfType<JsonArray>().Where(c => gone.Contains(CityId(c))).ToList()) cities.Remove(c);
+        // An ally is a city of the viewer's council, whoever the viewer is.
         foreach (var c in cities.OfType<JsonArray>())
-            if (c.Count > 9 && JsonTree.AsNum(c[9]) is { } rel && (rel == 2 || (rel == 1 && !devView))) c[9] = 0;
+            if (c.Count > 9) c[9] = tag.Length > 0 && c[5] is JsonValue t && t.TryGetValue(out string? cityTag) && cityTag == tag ? 1 : 0;
         foreach (var a in Accounts())
         {
             var m = a.World["state"]?["me"];
@@ -183,7 +186,10 @@ public sealed partial class TestServerHost
             row[3] = level;
             var name = m.Str("name");
             row[4] = name.Length > NameMax ? name[..NameMax] : name;
-            row[9] = a == me ? 2 : 0;
+            var council = CouncilOf(a);
+            row[5] = council.Str("tag");
+            row[6] = council == null ? -1 : council.Int("color");
+            row[9] = a == me ? 2 : tag.Length > 0 && council.Str("tag") == tag ? 1 : 0;
         }
         return map;
     }
@@ -259,6 +265,7 @@ public sealed partial class TestServerHost
         {
             ["version"] = WorldStore.Version, ["seed"] = show!.Seed, ["born"] = show.Born, ["nextId"] = nextId, ["accounts"] = accounts,
             ["gone"] = new JsonArray(gone.Order().Select(id => (JsonNode?)id).ToArray()), ["map"] = SharedMap(),
+            ["councils"] = DumpCouncils(), ["chat"] = worldChat.DeepClone(),
         };
     }
 
@@ -302,6 +309,8 @@ public sealed partial class TestServerHost
             foreach (var t in o.ArrOrNull("tokens") ?? [])
                 if (t is JsonValue v && v.TryGetValue(out string? token) && token.Length > 0) byToken[token] = a;
         }
+        RestoreCouncils(kept["councils"] as JsonArray);
+        RestoreChat(kept["chat"] as JsonArray);
         // A next id at or below a kept one would hand a newcomer someone's id, and with it their city on the map.
         var highest = Accounts().Select(a => a.Id).Concat(gone).DefaultIfEmpty(0).Max();
         if (nextId < highest)

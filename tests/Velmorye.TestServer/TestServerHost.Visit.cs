@@ -23,7 +23,7 @@ public sealed partial class TestServerHost
         shownCity["profile"] = Pick(profile, VisitProfile);
         var level = Math.Max(1, (city?["buildings"] as JsonArray).Objects().Where(b => b.Str("id") == "detinec").Select(b => b.Int("level")).DefaultIfEmpty(1).Max());
         var name = mine.Str("name");
-        var tag = (state?["clan"] as JsonObject).Str("tag");
+        var tag = CouncilOf(other).Str("tag");
         var power = state?["power"] is JsonObject p ? p.Num("total") : 0;
         var visit = new JsonObject
         {
@@ -31,7 +31,7 @@ public sealed partial class TestServerHost
             ["detinec"] = level, ["power"] = power, ["female"] = profile.Str("gender") == "f", ["me"] = other == me,
         };
         if (tag.Length > 0) visit["clanTag"] = tag;
-        if ((state?["clan"] as JsonObject)?["arms"] is JsonObject arms) visit["arms"] = arms.DeepClone();
+        if (CouncilOf(other)?["arms"] is JsonObject arms) visit["arms"] = arms.DeepClone();
         return new JsonObject
         {
             ["state"] = new JsonObject

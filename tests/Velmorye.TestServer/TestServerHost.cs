@@ -341,6 +341,16 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
                 case ("GET", "/api/auth/open"): return (200, new JsonObject { ["page"] = "Вход подтверждён" });
             }
             if (!TryAccount(auth, out var me, out var token)) return (401, Error("Нужен вход"));
+            Seat(me);
+            try { return Signed(method, path, query, body, me, token); }
+            finally { Unseat(me); }
+        }
+    }
+
+    /// <summary>The routes of a signed-in player, whose world holds its council for the request.</summary>
+    (int, JsonObject) Signed(string method, string path, IQueryCollection query, JsonObject body, Account me, string token)
+    {
+        {
             if (show != null && ShowcaseRoute(method, path, query, me) is { } shown) return shown;
             if (MapRoute(method, path, me, body) is { } mapped) return mapped;
             if (GameRoute(method, path, query, me) is { } extra) return extra;
@@ -479,6 +489,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         {
             var applied = Rules(a).Apply(type, cmd ?? new JsonObject());
             Together(a, type, cmd ?? new JsonObject(), applied);
+            Reseat(a);
             show.Dirty = true;
             var shown = Snapshot(a);
             shown["result"] = applied;

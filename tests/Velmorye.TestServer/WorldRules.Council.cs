@@ -20,6 +20,15 @@ public sealed partial class WorldRules
     /// <summary>Whether a council of the world already has this name (0) or tag (1), any case; null when free.</summary>
     public Func<string, string, int?>? ClanTaken { get; init; }
 
+    /// <summary>Whether a player already sits in a council of the world.</summary>
+    public Func<int, bool>? InCouncil { get; init; }
+
+    /// <summary>How many shapes, colours and symbols a coat of arms chooses from (each from 0).</summary>
+    public const int ArmsShapes = 4, ArmsColours = 10, ArmsSymbols = 13;
+
+    /// <summary>The refusal of a coat of arms outside its three lists.</summary>
+    public const string BadArms = "Такого герба не бывает";
+
     JsonObject? Clan => State["clan"] as JsonObject;
     JsonObject Veche => View.Obj("veche");
     int MyId => Me.Int("id");
@@ -61,18 +70,6 @@ public sealed partial class WorldRules
         v["cap"] = 20;
     }
 
-    /// <summary>The player becomes a plain member of a council another player leads, as that leader's world holds it.</summary>
-    public void Admit(JsonObject clan)
-    {
-        Enter(clan, "member");
-        var mine = Clan!;
-        foreach (var key in new[] { "members", "memberViews", "chat" })
-            if (clan[key] is JsonArray list) mine[key] = list.DeepClone();
-        mine.Remove("requests");
-        mine["requests"] = new JsonArray();
-        memo.Remove("asked");
-    }
-
     /// <summary>clan_join {clan}: an open council takes the player at once; another one gets a request.</summary>
     JsonObject ClanJoin(JsonObject cmd)
     {
@@ -103,17 +100,34 @@ public sealed partial class WorldRules
             case 0: return No("Такое название Вече уже есть");
             case 1: return No("Такая метка Вече уже есть");
         }
+        if (!ArmsOf(cmd["arms"], out var arms)) return No(BadArms);
         var cost = new Dictionary<string, double> { ["stone"] = Veche.ObjOrNull("cost").Num("stone", 2000) };
         if (Short(cost) is { } why) return No(why);
         Pay(cost);
         var direction = cmd.Str("direction");
         Enter(new JsonObject
         {
-            ["id"] = 900 + MyId, ["level"] = 1, ["color"] = Math.Clamp(cmd.Int("color"), 0, 9), ["arms"] = cmd["arms"]?.DeepClone(), ["name"] = name,
+            ["id"] = 900 + MyId, ["level"] = 1, ["color"] = Math.Clamp(cmd.Int("color"), 0, 9), ["arms"] = arms, ["name"] = name,
             ["tag"] = tag.ToUpperInvariant(), ["descr"] = cmd.Str("descr"), ["lang"] = cmd.Str("lang", "русский"),
             ["direction"] = Directions.Contains(direction) ? direction : "mixed", ["newbies"] = cmd.Bool("newbies"), ["open"] = cmd.Bool("open"),
         }, "leader");
         return Ok();
+    }
+
+    /// <summary>A coat of arms as three whole numbers inside their lists, nothing else kept; no arms at all is none.</summary>
+    static bool ArmsOf(JsonNode? sent, out JsonObject? arms)
+    {
+        arms = null;
+        if (sent == null) return true;
+        if (sent is not JsonObject o) return false;
+        var picked = new JsonObject();
+        foreach (var (key, count) in new[] { ("shape", ArmsShapes), ("color", ArmsColours), ("symbol", ArmsSymbols) })
+        {
+            if (JsonTree.AsNum(o[key]) is not { } n || n != Math.Floor(n) || n < 0 || n >= count) return false;
+            picked[key] = (int)n;
+        }
+        arms = picked;
+        return true;
     }
 
     /// <summary>clan_edit {descr, announcement, lang, direction, newbies, open}: the leadership's settings.</summary>
@@ -138,10 +152,17 @@ public sealed partial class WorldRules
     {
         if (Clan is not { } clan) return No("Вы не состоите в вече");
         if (Veche.Str("role") == "leader" && clan.Arr("members").Count > 1) return No("Сначала передайте главенство другому участнику");
+        Drop(clan, MyId);
         State.Remove("clan");
-        var v = Veche;
-        foreach (var key in v.Select(e => e.Key).Where(k => k is not ("embassy" or "cost")).ToList()) v.Remove(key);
+        Outside(View);
         return Ok();
+    }
+
+    /// <summary>The council view of a player outside any council: only the embassy and the founding price remain.</summary>
+    public static void Outside(JsonObject view)
+    {
+        if (view["veche"] is not JsonObject v) return;
+        foreach (var key in v.Select(e => e.Key).Where(k => k is not ("embassy" or "cost")).ToList()) v.Remove(key);
     }
 
     /// <summary>decree {key}: the grand prince issues a decree for a day; the next may follow two hours after it.</summary>
@@ -252,6 +273,7 @@ public sealed partial class WorldRules
         var id = cmd.Int("player");
         var requests = clan.Arr("requests");
         if (requests.Objects().FirstOrDefault(r => r.Int("id") == id) is not { } req) return No("Заявки больше нет");
+        if (cmd.Bool("accept") && InCouncil?.Invoke(id) == true) return No("Князь уже состоит в другом Вече");
         requests.Remove(req);
         if (!cmd.Bool("accept")) return Ok();
         clan.Arr("members").Add(new JsonObject { ["id"] = id, ["role"] = "member", ["specs"] = new JsonArray() });
@@ -280,8 +302,17 @@ public sealed partial class WorldRules
         var id = cmd.Int("player");
         if (MemberOf(id) is not { } m) return No("Нет такого участника");
         if (m.Str("role") != "member") return No("Старейшину сначала нужно понизить");
-        Clan!.Arr("members").Remove(m);
+        Drop(Clan!, id);
         return Ok();
+    }
+
+    /// <summary>A player leaves the council's lists of members and of the faces its screens show, and the player's
+    /// calls for help go too: nobody outside the council is helped through it.</summary>
+    static void Drop(JsonObject clan, int id)
+    {
+        foreach (var (key, field) in new[] { ("members", "id"), ("memberViews", "id"), ("helps", "player") })
+            if (clan[key] is JsonArray list)
+                foreach (var m in list.Objects().Where(m => m.Int(field) == id).ToList()) list.Remove(m);
     }
 
     /// <summary>clan_specs {specs}: the player's own specialisations.</summary>
@@ -300,11 +331,15 @@ public sealed partial class WorldRules
         ["frame"] = "wood", ["fx"] = "", ["at"] = now, ["system"] = false,
     };
 
-    /// <summary>Adds a message with the next id to a chat list.</summary>
+    /// <summary>How many of the newest messages a chat keeps.</summary>
+    public const int ChatKept = 200;
+
+    /// <summary>Adds a message with the next id to a chat list, which keeps only its newest <see cref="ChatKept"/>.</summary>
     static void Post(JsonArray chat, JsonObject msg)
     {
         msg["id"] = chat.Objects().Select(m => m.Int("id")).DefaultIfEmpty(0).Max() + 1;
         chat.Add(msg);
+        while (chat.Count > ChatKept) chat.RemoveAt(0);
     }
 
     /// <summary>clan_chat {text}: a council message of 1 to 300 characters.</summary>

@@ -188,7 +188,8 @@ public sealed class ReportRulesTests : IDisposable
         var token = Guest();
         var camp = rig.Get(token, "/api/map?orvane=1").Body["bandits"]!.AsArray()[0]!.AsArray();
         var (type, level) = ((string?)camp[6] ?? "camp", (int)camp[3]!);
-        var order = March("a", 0, 15, 0, 0, 0);
+        // The whole home army: 20 of the second tier reach a first-level camp's strength.
+        var order = March("a", 0, 20, 0, 0, 0);
         order["order"]!["hero2"] = "b";
         Assert.Null(Error(Cmd(token, order)));
         rig.Pass(200_000);
