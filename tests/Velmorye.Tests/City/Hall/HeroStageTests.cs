@@ -78,8 +78,8 @@ public sealed class HeroStageTests
     }
 
     [Theory]
-    // name, radius, height, colour (meadow green: the grass picture is not packaged), tiling
-    [InlineData("трава", 30f, -0.01f, 0.42f, 0.62f, 0.3f, 10f)]
+    // name, radius, height, colour (the grass picture's tint), tiling
+    [InlineData("трава", 30f, -0.01f, 1.02f, 1.16f, 1.45f, 10f)]
     [InlineData("мостовая", 6.5f, 0.015f, 1f, 0.97f, 0.92f, 2.9545455f)]
     public void The_ground_is_two_flat_discs_that_take_shadows(string name, float radius, float y, float r, float g, float b, float tiling)
     {
@@ -91,7 +91,7 @@ public sealed class HeroStageTests
         Assert.Equal((false, true), (mr.CastShadows, mr.ReceiveShadows));
         var m = mr.Material!;
         Colour(new Color(r, g, b, 1), m.HasProperty("_BaseColor") ? m.GetColor("_BaseColor") : m.Color);
-        if (name == "мостовая") Assert.Equal(new Vector2(tiling), m.GetTextureScale(m.MainTextureName));
+        Assert.Equal(new Vector2(tiling), m.GetTextureScale(m.MainTextureName));
     }
 
     [Fact]
