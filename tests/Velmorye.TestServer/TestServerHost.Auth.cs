@@ -19,14 +19,11 @@ public sealed partial class TestServerHost
     /// <summary>Misses in a row and the moment the wait ends, by account name; only names that exist are counted.</summary>
     readonly Dictionary<string, (int Misses, long Until)> misses = new(StringComparer.Ordinal);
 
-    /// <summary>The server's clock: the showcase's, else the one a test pinned, else the real one.</summary>
-    long ServerNow() => show?.Now ?? NowMs?.Invoke() ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-
     (int, JsonObject) Login(JsonObject body)
     {
         var name = Text(body, "name");
         if (!byName.TryGetValue(name, out var a)) return (403, Error("Неверное имя или пароль"));
-        var now = ServerNow();
+        var now = RulesNow;
         var (count, until) = misses.GetValueOrDefault(name);
         if (until > now)
         {

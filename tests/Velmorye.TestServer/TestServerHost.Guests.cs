@@ -24,7 +24,7 @@ public sealed partial class TestServerHost
     {
         var guests = Accounts().Where(Nameless).ToList();
         if (guests.Count < GuestsMax) return true;
-        var now = ServerNow();
+        var now = RulesNow;
         var gives = guests.Where(a => !a.Memo.Bool(PlayedKey)).OrderBy(a => a.Id).FirstOrDefault()
             ?? guests.Where(a => now - a.Memo.Long("lastMs", now) >= GuestIdleMs).OrderBy(a => a.Memo.Long("lastMs")).FirstOrDefault();
         if (gives == null) return false;

@@ -334,12 +334,12 @@ public sealed partial class WorldRules
     /// <summary>How many of the newest messages a chat keeps.</summary>
     public const int ChatKept = 200;
 
-    /// <summary>Adds a message with the next id to a chat list, which keeps only its newest <see cref="ChatKept"/>.</summary>
-    static void Post(JsonArray chat, JsonObject msg)
+    /// <summary>Adds a message with the next id to a chat list, which keeps only its newest <paramref name="kept"/>.</summary>
+    static void Post(JsonArray chat, JsonObject msg, int kept = ChatKept)
     {
         msg["id"] = chat.Objects().Select(m => m.Int("id")).DefaultIfEmpty(0).Max() + 1;
         chat.Add(msg);
-        while (chat.Count > ChatKept) chat.RemoveAt(0);
+        while (chat.Count > kept) chat.RemoveAt(0);
     }
 
     /// <summary>clan_chat {text}: a council message of 1 to 300 characters.</summary>
@@ -360,10 +360,8 @@ public sealed partial class WorldRules
     {
         var text = Text(cmd, "text");
         if (text.Length is 0 or > 200) return No("Сообщение — от 1 до 200 знаков");
-        var chat = State.Arr("chat");
-        Post(chat, Said(text));
         // The world's chat shows its latest lines; older ones go rather than grow the world without end.
-        while (chat.Count > WorldChatKept) chat.RemoveAt(0);
+        Post(State.Arr("chat"), Said(text), WorldChatKept);
         return Ok();
     }
 
