@@ -297,6 +297,8 @@ public class ChestsWindowTests
     [Fact]
     public void The_wish_picker_shows_each_hero_with_a_portrait_name_and_class_and_falls_back_to_the_class_picture()
     {
+        // As after a test with its own asset folder: the probe must hold over the next lookup.
+        Velmorye.Platform.Assets.AssetStore.ClearCache();
         ScreenProbe.NoSprites("Art/heroes/bust/dobrynya");
         try
         {

@@ -69,7 +69,7 @@ static class ScreenProbe
     /// its sprite exists show it in tests.</summary>
     public static void Sprites(params string[] names)
     {
-        var cache = (Dictionary<string, UiSprite?>)typeof(Ui).GetField("sprites", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        var cache = SpriteCache();
         foreach (var n in names)
         {
             if (cache.TryGetValue(n, out var s) && s != null) continue;
@@ -80,10 +80,24 @@ static class ScreenProbe
         }
     }
 
+    /// <summary>The toolkit's sprite cache, first emptied as its next lookup would if the asset folder has
+    /// changed since, so that what a test puts in it is not thrown away by that lookup.</summary>
+    static Dictionary<string, UiSprite?> SpriteCache()
+    {
+        var cache = (Dictionary<string, UiSprite?>)typeof(Ui).GetField("sprites", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        var under = typeof(Ui).GetField("spritesUnder", BindingFlags.NonPublic | BindingFlags.Static)!;
+        if ((int)under.GetValue(null)! != Velmorye.Platform.Assets.AssetStore.Generation)
+        {
+            cache.Clear();
+            under.SetValue(null, Velmorye.Platform.Assets.AssetStore.Generation);
+        }
+        return cache;
+    }
+
     /// <summary>Makes the toolkit take these sprites as missing, packaged or not; <see cref="ForgetSprites"/> undoes it.</summary>
     public static void NoSprites(params string[] names)
     {
-        var cache = (Dictionary<string, UiSprite?>)typeof(Ui).GetField("sprites", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        var cache = SpriteCache();
         foreach (var n in names) cache[n] = null;
     }
 
@@ -91,7 +105,7 @@ static class ScreenProbe
     /// asset root finds them.</summary>
     public static void ForgetSprites(params string[] names)
     {
-        var cache = (Dictionary<string, UiSprite?>)typeof(Ui).GetField("sprites", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        var cache = SpriteCache();
         var loaded = (Dictionary<string, UiSprite?>)typeof(UiSprite).GetField("loaded", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
         var textures = (Dictionary<string, Texture?>)typeof(Texture).GetField("loaded", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
         foreach (var n in names)
