@@ -608,9 +608,9 @@ public sealed class ComposeWindowTests : IDisposable
             + end.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"" + allows + "\":true}]}");
         var w = rig.Open(kind, target);
         w.Send();
-        Assert.Equal(refused, GameRig.Toasted("Для события выберите действие на карте."));
+        // The refusal is the only word: the window does not go on to send into the refresh it asked for.
+        Assert.Equal(refused ? new[] { "Bad Для события выберите действие на карте." } : [], ScreenProbe.Toasts().Where(t => t.StartsWith("Bad ", StringComparison.Ordinal)));
         Assert.Equal(!refused, w.Window.IsOpen);
-        Assert.False(GameRig.Toasted("Событие завершилось или стало недоступно."));
         rig.Rig.Settle();
         Assert.Equal(refused ? 0 : 1, MarchCommands().Count);
     }
