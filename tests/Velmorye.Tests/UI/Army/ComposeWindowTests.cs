@@ -256,12 +256,21 @@ public sealed class ComposeWindowTests : IDisposable
     [Theory]
     [InlineData("best", "bandit", "{\"druzhinnik\":[0,0,40,30,0],\"luchnik\":[25,0,0,0,0]}")]
     [InlineData("best", "city", "{\"taran\":[0,0,0,0,5],\"druzhinnik\":[0,0,40,30,0],\"luchnik\":[25,0,0,0,0]}")]
+    [InlineData("best", "object", "{\"taran\":[0,0,0,0,5],\"druzhinnik\":[0,0,40,30,0],\"luchnik\":[25,0,0,0,0]}")]
+    [InlineData("best", "node", "{\"druzhinnik\":[0,0,40,30,0],\"luchnik\":[25,0,0,0,0]}")]
     // By what one soldier carries: rams (50), tier IV foot (8), tier III foot (7); archers carry nothing.
     [InlineData("load", "bandit", "{\"taran\":[0,0,0,0,5],\"druzhinnik\":[0,0,40,30,0]}")]
     public void The_fill_buttons_choose_by_tier_or_by_load(string mode, string target, string army)
     {
         Server.PreviewData = Preview(200);
-        var w = rig.Open("attack", target == "city" ? Town : Camp);
+        ComposeUi w;
+        if (target == "object")
+        {
+            ComposeUi.OpenTarget(rig.Game, "attack", "object", 12, "Острог", null);
+            rig.Rig.Settle();
+            w = ComposeUi.Last!;
+        }
+        else w = rig.Open("attack", target switch { "city" => Town, "node" => Place, _ => Camp });
         w.Fill(mode);
         Assert.Equal(army, ComposeRig.Write(w.army.ToDictionary(k => k.Key, k => (object?)k.Value.Select(n => (object?)(double)n).ToList())));
     }
