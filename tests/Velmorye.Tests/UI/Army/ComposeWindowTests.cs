@@ -235,6 +235,22 @@ public sealed class ComposeWindowTests : IDisposable
     // ---- pickers and fills -----------------------------------------------------------------------------------
 
     [Theory]
+    // cap → the header, whether it is red, and what the tier IV row takes when moved to 10: a full or overfull
+    // squad keeps its counts and takes nobody more.
+    [InlineData(30, "Дружина · 40/30", true, 0)]
+    [InlineData(40, "Дружина · 40/40", false, 0)]
+    [InlineData(100, "Дружина · 40/100", false, 10)]
+    public void The_troops_header_counts_against_the_cap_and_turns_red_above_it(double cap, string head, bool red, int taken)
+    {
+        Server.PreviewData = Preview(cap);
+        var w = rig.Open("attack", Camp, Squad("a", null, "druzhinnik", 0, 0, 40, 0, 0), 0);
+        var text = w.Window.Body.FindDeep("дружина")!.Find("заголовок")!.Object.GetComponentInChildren<Text>()!;
+        Assert.Equal((head, red ? Ui.Bad : Ui.Ink), (text.Content, text.Color));
+        ArmyRig.Slide("druzhinnik4/ползунок", 10);
+        Assert.Equal([0, 0, 40, taken, 0], w.army["druzhinnik"]);
+    }
+
+    [Theory]
     [InlineData(0, 50, 0, 0, 0)]
     [InlineData(5, 50, 0, 20, 5)]
     [InlineData(5, 50, 100, 20, 50)]
