@@ -8,6 +8,7 @@ using Velmorye.TestServer;
 using Velmorye.UI;
 using Velmorye.Platform.Ui;
 using Xunit;
+using Color = Velmorye.Platform.Runtime.Color;
 using static Velmorye.Tests.UI.Army.ReportRig;
 
 namespace Velmorye.Tests.UI.Army;
@@ -202,6 +203,37 @@ public sealed class ComposeWindowTests : IDisposable
     {
         var chips = ComposeUi.Chips(Json.Parse(preview) as OrderedDictionary<string, object?>);
         Assert.Equal(["st_speed"], chips.Select(c => c.Icon));
+    }
+
+    public static TheoryData<string, string, string, string?, string> BarCases => new()
+    {
+        // forecast → the entry's icon, text, second line and colour in the bar under the troops.
+        { "{\"battle\":{\"win\":true,\"lost\":12,\"left\":70}}", "swords", "Победа", "потери 12", "win" },
+        { "{\"battle\":{\"win\":true,\"lost\":12,\"left\":69.9}}", "swords", "Победа", "потери 12", "gold" },
+        { "{\"battle\":{\"win\":false,\"enemyLeft\":42.5}}", "swords", "Поражение", "у врага останется 43%", "bad" },
+        { "{\"udal\":[3,5]}", "udal", "Удаль −3", null, "win" },
+        { "{\"udal\":[3,3]}", "udal", "Удаль −3", null, "win" },
+        { "{\"udal\":[5,3]}", "udal", "Удаль −5", null, "bad" },
+        { "{\"udal\":[5,\"много\"]}", "udal", "Удаль −5", null, "bad" },
+        { "{\"enemy\":900}", "m_battle", "Враг 900", null, "enemy" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BarCases))]
+    public void The_summary_bar_reads_the_forecast_in_its_colours(string preview, string icon, string text, string? sub, string colour)
+    {
+        var entries = ComposeUi.BarEntries(Json.Parse(preview) as OrderedDictionary<string, object?>);
+        var e = Assert.Single(entries, x => x.Icon == icon);
+        var want = colour switch
+        {
+            "win" => new Color(0.62f, 0.95f, 0.5f, 1),
+            "gold" => new Color(1, 0.85f, 0.4f, 1),
+            "enemy" => new Color(1, 0.62f, 0.5f, 1),
+            _ => new Color(1, 0.5f, 0.42f, 1),
+        };
+        Assert.Equal((text, sub, want), (e.Text, e.Sub, e.Colour!.Value));
+        // Without an enemy's power the bar names none.
+        if (icon != "m_battle") Assert.DoesNotContain(entries, x => x.Icon == "m_battle");
     }
 
     [Fact]
