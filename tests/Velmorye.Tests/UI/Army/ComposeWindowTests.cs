@@ -372,6 +372,53 @@ public sealed class ComposeWindowTests : IDisposable
         Assert.Contains(RichText.Escape("<color=red>Злодей</color>") + " · 20 ур.", Texts(w.Window.Body));
     }
 
+    // ---- saving a squad ----------------------------------------------------------------------------------------
+
+    static void PressFoot(ComposeUi w, string caption) => Shown.Press(w.Window.Foot, caption);
+
+    [Fact]
+    public void A_squad_is_saved_only_with_troops_and_into_the_slot_the_window_came_from()
+    {
+        Server.PreviewData = Preview(0);
+        var empty = rig.Open("attack", Camp);
+        PressFoot(empty, "Сохранить отряд");
+        Assert.Equal("Bad Сначала наберите дружину", ScreenProbe.Newest());
+        Assert.DoesNotContain("Сохранить отряд", ScreenProbe.Windows());
+        Assert.All(SquadsUi.Load(rig.Game), Assert.Null);
+        empty.Window.Close();
+
+        Server.PreviewData = Preview(100);
+        var w = rig.Open("gather", Place, Squad("a", "c", "druzhinnik", 0, 0, 5, 0, 0), 0);
+        PressFoot(w, "Сохранить отряд");
+        Assert.Equal("Good Отряд 1 сохранён", ScreenProbe.Newest());
+        Assert.DoesNotContain("Сохранить отряд", ScreenProbe.Windows());
+        var saved = SquadsUi.Load(rig.Game);
+        Assert.Equal(("a", "c", "{\"druzhinnik\":[0,0,5,0,0]}"), (saved[0]!.Hero, saved[0]!.Hero2,
+            ComposeRig.Write(saved[0]!.Army.ToDictionary(k => k.Key, k => (object?)k.Value.Select(n => (object?)(double)n).ToList()))));
+        Assert.Equal(0, SquadsUi.selected);
+        Assert.Null(saved[1]);
+    }
+
+    [Fact]
+    public void A_window_from_no_slot_asks_which_one_and_marks_the_taken_ones_for_replacing()
+    {
+        SquadsUi.Save(rig.Game, 0, Squad("b", null, "luchnik", 3, 0, 0, 0, 0));
+        var w = rig.Open("attack", Camp);
+        PressFoot(w, "Сохранить отряд");
+        var slots = Modal.Top!;
+        Assert.Equal("окно Сохранить отряд", slots.Root.Object.Name);
+        Assert.Equal(["Отряд 1\n(заменить) gold", "Отряд 2 green", "Отряд 3 green", "Отряд 4 green"],
+            slots.Body.Find("ячейки")!.Children.Select(c => c.Object.GetComponentInChildren<Text>()!.Content + " " + ArmyRig.Look(c.Object.GetComponentInChildren<Button>()!)));
+        ScreenProbe.Press(slots.Body.Find("ячейки/ячейка 3")!.Object.GetComponentInChildren<Button>()!);
+        Assert.False(slots.IsOpen);
+        Assert.True(w.Window.IsOpen);
+        Assert.Equal("Good Отряд 3 сохранён. Теперь он под рукой в походе сбоку", ScreenProbe.Newest());
+        var saved = SquadsUi.Load(rig.Game);
+        Assert.Equal((w.hero, w.Count()), (saved[2]!.Hero, saved[2]!.Count));
+        Assert.Equal("b", saved[0]!.Hero);
+        Assert.Equal(2, SquadsUi.selected);
+    }
+
     // ---- sending ---------------------------------------------------------------------------------------------
 
     static Ui.Btn SendButton(ComposeUi w) => w.SendButton!;
