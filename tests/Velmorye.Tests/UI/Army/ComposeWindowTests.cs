@@ -362,6 +362,34 @@ public sealed class ComposeWindowTests : IDisposable
         Assert.Equal(((string?)null, (string?)null), (w.hero, w.hero2));
     }
 
+    [Theory]
+    // helper slot open, a commander chosen → what a tap on the helper circle does.
+    [InlineData(false, true, "Bad Второй герой откроется с Детинца 5-го уровня. Его навыки работают вполсилы, а «свои» воины получают +5 %")]
+    [InlineData(true, false, "Bad Сначала выберите воеводу")]
+    [InlineData(true, true, null)]
+    public void The_helper_slot_opens_the_picker_only_when_unlocked_and_behind_a_commander(bool open, bool commander, string? toast)
+    {
+        rig.Dispose();
+        using var other = new ComposeRig(helperOpen: open);
+        var w = other.Open("attack", Camp);
+        if (!commander)
+        {
+            w.hero = null;
+            w.Render();
+        }
+        ScreenProbe.Press(w.Window.Body.FindDeep("помощник")!.Find("круг")!.Object.GetComponent<Button>()!);
+        if (toast != null)
+        {
+            Assert.Equal(toast, ScreenProbe.Newest());
+            Assert.Equal(-1, w.picking);
+        }
+        else
+        {
+            Assert.Equal(1, w.picking);
+            Assert.Contains("Выберите помощника", Texts(w.Window.Body));
+        }
+    }
+
     [Fact]
     public void Names_of_heroes_reach_the_card_escaped()
     {
