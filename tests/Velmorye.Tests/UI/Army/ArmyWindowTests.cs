@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Velmorye.Data;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
@@ -71,6 +72,11 @@ public class ArmyWindowTests
         { "training", true },
         { "room", true },
         { "wounded", true },
+        { "heavy", true },
+        // A job that starts or ends without any total moving yet.
+        { "train job", true },
+        { "heal job", true },
+        { "heavy job", true },
         { "food 10", true },
         { "research", true },
         { "collect", true },
@@ -98,11 +104,27 @@ public class ArmyWindowTests
                 case "training": ArmyView(w)["training"] = 5; break;
                 case "room": ArmyView(w)["room"] = 70; break;
                 case "wounded": ArmyView(w)["wounded"] = 11; break;
+                case "heavy": ArmyView(w)["heavy"] = 2; break;
+                case "train job": Worlds.City(w)["train"] = new JsonArray(Job("druzhinnik")); break;
+                case "heal job": Worlds.City(w)["heal"] = Job(null); break;
+                case "heavy job": Worlds.City(w)["healHeavy"] = Job(null); break;
                 case "research": Worlds.City(w)["research"] = new JsonObject { ["key"] = "econ:1", ["endAt"] = 1, ["total"] = 1 }; break;
                 case "collect": w["view"]!["collect"] = new JsonObject { ["manual"] = true, ["heal"] = new JsonObject { ["count"] = 4 } }; break;
             }
         });
         Assert.Equal(rebuilt, !ReferenceEquals(first, Body.GetChild(0)));
+    }
+
+    static JsonObject Job(string? type)
+    {
+        var job = new JsonObject { ["count"] = 4, ["endAt"] = Clock.Now + 600_000, ["total"] = 900_000 };
+        if (type != null)
+        {
+            job["type"] = type;
+            job["tier"] = 1;
+        }
+        else job["army"] = new JsonObject { ["druzhinnik"] = Tiers(4) };
+        return job;
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Velmorye.TestServer;
 using Velmorye.UI;
 using Velmorye.Platform.Ui;
 using Xunit;
+using Color = Velmorye.Platform.Runtime.Color;
 using static Velmorye.Tests.UI.Army.ReportRig;
 
 namespace Velmorye.Tests.UI.Army;
@@ -204,6 +205,37 @@ public sealed class ComposeWindowTests : IDisposable
         Assert.Equal(["st_speed"], chips.Select(c => c.Icon));
     }
 
+    public static TheoryData<string, string, string, string?, string> BarCases => new()
+    {
+        // forecast → the entry's icon, text, second line and colour in the bar under the troops.
+        { "{\"battle\":{\"win\":true,\"lost\":12,\"left\":70}}", "swords", "Победа", "потери 12", "win" },
+        { "{\"battle\":{\"win\":true,\"lost\":12,\"left\":69.9}}", "swords", "Победа", "потери 12", "gold" },
+        { "{\"battle\":{\"win\":false,\"enemyLeft\":42.5}}", "swords", "Поражение", "у врага останется 43%", "bad" },
+        { "{\"udal\":[3,5]}", "udal", "Удаль −3", null, "win" },
+        { "{\"udal\":[3,3]}", "udal", "Удаль −3", null, "win" },
+        { "{\"udal\":[5,3]}", "udal", "Удаль −5", null, "bad" },
+        { "{\"udal\":[5,\"много\"]}", "udal", "Удаль −5", null, "bad" },
+        { "{\"enemy\":900}", "m_battle", "Враг 900", null, "enemy" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BarCases))]
+    public void The_summary_bar_reads_the_forecast_in_its_colours(string preview, string icon, string text, string? sub, string colour)
+    {
+        var entries = ComposeUi.BarEntries(Json.Parse(preview) as OrderedDictionary<string, object?>);
+        var e = Assert.Single(entries, x => x.Icon == icon);
+        var want = colour switch
+        {
+            "win" => new Color(0.62f, 0.95f, 0.5f, 1),
+            "gold" => new Color(1, 0.85f, 0.4f, 1),
+            "enemy" => new Color(1, 0.62f, 0.5f, 1),
+            _ => new Color(1, 0.5f, 0.42f, 1),
+        };
+        Assert.Equal((text, sub, want), (e.Text, e.Sub, e.Colour!.Value));
+        // Without an enemy's power the bar names none.
+        if (icon != "m_battle") Assert.DoesNotContain(entries, x => x.Icon == "m_battle");
+    }
+
     [Fact]
     public void The_march_slots_show_in_the_bar_only_without_a_battle_forecast_but_always_in_the_panel()
     {
@@ -235,6 +267,22 @@ public sealed class ComposeWindowTests : IDisposable
     // ---- pickers and fills -----------------------------------------------------------------------------------
 
     [Theory]
+    // cap → the header, whether it is red, and what the tier IV row takes when moved to 10: a full or overfull
+    // squad keeps its counts and takes nobody more.
+    [InlineData(30, "Дружина · 40/30", true, 0)]
+    [InlineData(40, "Дружина · 40/40", false, 0)]
+    [InlineData(100, "Дружина · 40/100", false, 10)]
+    public void The_troops_header_counts_against_the_cap_and_turns_red_above_it(double cap, string head, bool red, int taken)
+    {
+        Server.PreviewData = Preview(cap);
+        var w = rig.Open("attack", Camp, Squad("a", null, "druzhinnik", 0, 0, 40, 0, 0), 0);
+        var text = w.Window.Body.FindDeep("дружина")!.Find("заголовок")!.Object.GetComponentInChildren<Text>()!;
+        Assert.Equal((head, red ? Ui.Bad : Ui.Ink), (text.Content, text.Color));
+        ArmyRig.Slide("druzhinnik4/ползунок", 10);
+        Assert.Equal([0, 0, 40, taken, 0], w.army["druzhinnik"]);
+    }
+
+    [Theory]
     [InlineData(0, 50, 0, 0, 0)]
     [InlineData(5, 50, 0, 20, 5)]
     [InlineData(5, 50, 100, 20, 50)]
@@ -256,12 +304,21 @@ public sealed class ComposeWindowTests : IDisposable
     [Theory]
     [InlineData("best", "bandit", "{\"druzhinnik\":[0,0,40,30,0],\"luchnik\":[25,0,0,0,0]}")]
     [InlineData("best", "city", "{\"taran\":[0,0,0,0,5],\"druzhinnik\":[0,0,40,30,0],\"luchnik\":[25,0,0,0,0]}")]
+    [InlineData("best", "object", "{\"taran\":[0,0,0,0,5],\"druzhinnik\":[0,0,40,30,0],\"luchnik\":[25,0,0,0,0]}")]
+    [InlineData("best", "node", "{\"druzhinnik\":[0,0,40,30,0],\"luchnik\":[25,0,0,0,0]}")]
     // By what one soldier carries: rams (50), tier IV foot (8), tier III foot (7); archers carry nothing.
     [InlineData("load", "bandit", "{\"taran\":[0,0,0,0,5],\"druzhinnik\":[0,0,40,30,0]}")]
     public void The_fill_buttons_choose_by_tier_or_by_load(string mode, string target, string army)
     {
         Server.PreviewData = Preview(200);
-        var w = rig.Open("attack", target == "city" ? Town : Camp);
+        ComposeUi w;
+        if (target == "object")
+        {
+            ComposeUi.OpenTarget(rig.Game, "attack", "object", 12, "Острог", null);
+            rig.Rig.Settle();
+            w = ComposeUi.Last!;
+        }
+        else w = rig.Open("attack", target switch { "city" => Town, "node" => Place, _ => Camp });
         w.Fill(mode);
         Assert.Equal(army, ComposeRig.Write(w.army.ToDictionary(k => k.Key, k => (object?)k.Value.Select(n => (object?)(double)n).ToList())));
     }
@@ -305,6 +362,34 @@ public sealed class ComposeWindowTests : IDisposable
         Assert.Equal(((string?)null, (string?)null), (w.hero, w.hero2));
     }
 
+    [Theory]
+    // helper slot open, a commander chosen → what a tap on the helper circle does.
+    [InlineData(false, true, "Bad Второй герой откроется с Детинца 5-го уровня. Его навыки работают вполсилы, а «свои» воины получают +5 %")]
+    [InlineData(true, false, "Bad Сначала выберите воеводу")]
+    [InlineData(true, true, null)]
+    public void The_helper_slot_opens_the_picker_only_when_unlocked_and_behind_a_commander(bool open, bool commander, string? toast)
+    {
+        rig.Dispose();
+        using var other = new ComposeRig(helperOpen: open);
+        var w = other.Open("attack", Camp);
+        if (!commander)
+        {
+            w.hero = null;
+            w.Render();
+        }
+        ScreenProbe.Press(w.Window.Body.FindDeep("помощник")!.Find("круг")!.Object.GetComponent<Button>()!);
+        if (toast != null)
+        {
+            Assert.Equal(toast, ScreenProbe.Newest());
+            Assert.Equal(-1, w.picking);
+        }
+        else
+        {
+            Assert.Equal(1, w.picking);
+            Assert.Contains("Выберите помощника", Texts(w.Window.Body));
+        }
+    }
+
     [Fact]
     public void Names_of_heroes_reach_the_card_escaped()
     {
@@ -313,6 +398,53 @@ public sealed class ComposeWindowTests : IDisposable
         var w = odd.Open("attack", Camp);
         Assert.Equal("b", w.hero);
         Assert.Contains(RichText.Escape("<color=red>Злодей</color>") + " · 20 ур.", Texts(w.Window.Body));
+    }
+
+    // ---- saving a squad ----------------------------------------------------------------------------------------
+
+    static void PressFoot(ComposeUi w, string caption) => Shown.Press(w.Window.Foot, caption);
+
+    [Fact]
+    public void A_squad_is_saved_only_with_troops_and_into_the_slot_the_window_came_from()
+    {
+        Server.PreviewData = Preview(0);
+        var empty = rig.Open("attack", Camp);
+        PressFoot(empty, "Сохранить отряд");
+        Assert.Equal("Bad Сначала наберите дружину", ScreenProbe.Newest());
+        Assert.DoesNotContain("Сохранить отряд", ScreenProbe.Windows());
+        Assert.All(SquadsUi.Load(rig.Game), Assert.Null);
+        empty.Window.Close();
+
+        Server.PreviewData = Preview(100);
+        var w = rig.Open("gather", Place, Squad("a", "c", "druzhinnik", 0, 0, 5, 0, 0), 0);
+        PressFoot(w, "Сохранить отряд");
+        Assert.Equal("Good Отряд 1 сохранён", ScreenProbe.Newest());
+        Assert.DoesNotContain("Сохранить отряд", ScreenProbe.Windows());
+        var saved = SquadsUi.Load(rig.Game);
+        Assert.Equal(("a", "c", "{\"druzhinnik\":[0,0,5,0,0]}"), (saved[0]!.Hero, saved[0]!.Hero2,
+            ComposeRig.Write(saved[0]!.Army.ToDictionary(k => k.Key, k => (object?)k.Value.Select(n => (object?)(double)n).ToList()))));
+        Assert.Equal(0, SquadsUi.selected);
+        Assert.Null(saved[1]);
+    }
+
+    [Fact]
+    public void A_window_from_no_slot_asks_which_one_and_marks_the_taken_ones_for_replacing()
+    {
+        SquadsUi.Save(rig.Game, 0, Squad("b", null, "luchnik", 3, 0, 0, 0, 0));
+        var w = rig.Open("attack", Camp);
+        PressFoot(w, "Сохранить отряд");
+        var slots = Modal.Top!;
+        Assert.Equal("окно Сохранить отряд", slots.Root.Object.Name);
+        Assert.Equal(["Отряд 1\n(заменить) gold", "Отряд 2 green", "Отряд 3 green", "Отряд 4 green"],
+            slots.Body.Find("ячейки")!.Children.Select(c => c.Object.GetComponentInChildren<Text>()!.Content + " " + ArmyRig.Look(c.Object.GetComponentInChildren<Button>()!)));
+        ScreenProbe.Press(slots.Body.Find("ячейки/ячейка 3")!.Object.GetComponentInChildren<Button>()!);
+        Assert.False(slots.IsOpen);
+        Assert.True(w.Window.IsOpen);
+        Assert.Equal("Good Отряд 3 сохранён. Теперь он под рукой в походе сбоку", ScreenProbe.Newest());
+        var saved = SquadsUi.Load(rig.Game);
+        Assert.Equal((w.hero, w.Count()), (saved[2]!.Hero, saved[2]!.Count));
+        Assert.Equal("b", saved[0]!.Hero);
+        Assert.Equal(2, SquadsUi.selected);
     }
 
     // ---- sending ---------------------------------------------------------------------------------------------
@@ -608,9 +740,9 @@ public sealed class ComposeWindowTests : IDisposable
             + end.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"" + allows + "\":true}]}");
         var w = rig.Open(kind, target);
         w.Send();
-        Assert.Equal(refused, GameRig.Toasted("Для события выберите действие на карте."));
+        // The refusal is the only word: the window does not go on to send into the refresh it asked for.
+        Assert.Equal(refused ? new[] { "Bad Для события выберите действие на карте." } : [], ScreenProbe.Toasts().Where(t => t.StartsWith("Bad ", StringComparison.Ordinal)));
         Assert.Equal(!refused, w.Window.IsOpen);
-        Assert.False(GameRig.Toasted("Событие завершилось или стало недоступно."));
         rig.Rig.Settle();
         Assert.Equal(refused ? 0 : 1, MarchCommands().Count);
     }
