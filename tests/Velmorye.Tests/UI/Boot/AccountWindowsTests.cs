@@ -53,7 +53,8 @@ public sealed class AccountWindowsTests : IDisposable
 
     string Status => TextOf(Find(Window).FindDeep("состояние")!);
 
-    void Open(string accounts = """{"passwordSet": false, "accounts": [{"provider": "vk"}]}""")
+    // Another service's link comes first: a service counts as linked when any of the links is its own.
+    void Open(string accounts = """{"passwordSet": false, "accounts": [{"provider": "ok"}, {"provider": "vk"}]}""")
     {
         LoginRig.Providers(LoginRig.VkAndYandex);
         Reply("/api/auth/accounts", accounts);
@@ -205,6 +206,8 @@ public sealed class AccountWindowsTests : IDisposable
         Assert.False(Button(Window, "Сохранить пароль").Interactable);
         Assert.False(Button(Window, "VK").Interactable);
         Assert.False(next.Interactable);
+        Assert.Equal(Velmorye.Platform.Ui.ContentType.Password, next.ContentType);
+        Assert.Equal(Velmorye.Platform.Ui.ContentType.Password, Find(Window).FindDeep("текущий пароль")!.Object.GetComponent<Velmorye.Platform.Ui.InputField>()!.ContentType);
         Press(rig.Host, Window, "Сохранить пароль");
         GameRig.Server.Release();
         rig.Settle();

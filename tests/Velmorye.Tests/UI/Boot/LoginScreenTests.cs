@@ -75,6 +75,20 @@ public sealed class LoginScreenTests : IDisposable
         Assert.True(LoginShown);
     }
 
+    [Theory]
+    [InlineData(" Ива ", "secret")]
+    [InlineData("Ярополк", "      ")]
+    public void A_name_of_3_and_a_password_of_6_are_sent(string name, string pass)
+    {
+        Open();
+        ToForm();
+        Fill(name, pass);
+        Press(rig.Host, LoginCanvas, "Войти");
+        rig.Settle();
+        var sent = JsonNode.Parse(Assert.Single(rig.Requests("/api/login")).Body)!;
+        Assert.Equal((name.Trim(), pass), ((string?)sent["name"], (string?)sent["pass"]));
+    }
+
     [Fact]
     public void Logging_in_stores_the_token_hides_the_screen_and_runs_the_action_with_the_password_masked()
     {
@@ -428,13 +442,14 @@ public sealed class LoginScreenTests : IDisposable
     [Fact]
     public void Opening_again_empties_the_name_and_password_and_shows_the_current_server()
     {
-        Open();
-        ToForm();
+        Open(existingOnly: true);
         Fill("Святослав", "secret1");
         Press(rig.Host, LoginCanvas, "‹ Назад");
+        Assert.False(LoginShown);
         rig.Api.Server = LoginRig.Server.BaseAddress + "/";
         screen.Open(rig.Api, () => rig.Done++, false);
         rig.Settle();
+        Assert.True(LoginShown);
         Assert.True(StartViewShown);
         Assert.Equal("", Field(LoginCanvas, "поле Имя князя").Text);
         Assert.Equal("", Field(LoginCanvas, "поле Пароль").Text);
