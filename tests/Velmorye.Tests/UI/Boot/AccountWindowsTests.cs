@@ -53,7 +53,8 @@ public sealed class AccountWindowsTests : IDisposable
 
     string Status => TextOf(Find(Window).FindDeep("состояние")!);
 
-    void Open(string accounts = """{"passwordSet": false, "accounts": [{"provider": "vk"}]}""")
+    // Another service's link comes first: a service counts as linked when any of the links is its own.
+    void Open(string accounts = """{"passwordSet": false, "accounts": [{"provider": "ok"}, {"provider": "vk"}]}""")
     {
         LoginRig.Providers(LoginRig.VkAndYandex);
         Reply("/api/auth/accounts", accounts);
@@ -159,6 +160,61 @@ public sealed class AccountWindowsTests : IDisposable
         Modal.Top!.Close();
         rig.Settle();
         Assert.Null(SceneObject.Find(Window));
+    }
+
+    [Theory]
+    [InlineData(false, "Привязанный сервис будет открывать этот город. За первую привязку — +{0} самоцветов.")]
+    [InlineData(true, "Привязанный сервис будет открывать этот город. Совпадение почты не объединяет вельмества.")]
+    public void A_player_who_is_no_guest_is_promised_the_gift_only_while_the_first_link_pays(bool rewarded, string text)
+    {
+        rig.Dispose();
+        var w = TestServerHost.Fixture("plain");
+        w["view"]!["community"] = new JsonObject { ["guest"] = false, ["linkRewarded"] = rewarded };
+        rig = new GameRig(world: w).Online();
+        Open();
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, text, rig.Game.State!.Living!.LinkGems),
+            TextOf(Find(Window).FindDeep("город")!));
+        Modal.CloseAll();
+        ExternalLoginUi.DeletePasswordless(rig.Game);
+        Assert.Equal("Город и герои пропадут насовсем. Сначала подтвердите сервис в «Способах входа». Для удаления напишите УДАЛИТЬ.",
+            TextOf(Find("окно Удалить учётную запись").FindDeep("предупреждение")!));
+    }
+
+    [Theory]
+    [InlineData("/api/auth/providers")]
+    [InlineData("/api/auth/accounts")]
+    public void A_failed_catalogue_or_account_list_says_why_and_offers_no_service(string path)
+    {
+        GameRig.Server.Inject(new Fault(FaultKind.Status, path, Times: 5, Status: 409, Body: """{"error": "Сервисы недоступны"}"""));
+        if (path != "/api/auth/providers") LoginRig.Providers(LoginRig.VkAndYandex);
+        ExternalLoginUi.Open(rig.Game);
+        rig.Settle();
+        rig.Settle();
+        Assert.Equal("Сервисы недоступны", Status);
+        Assert.Null(Find(Window).FindDeep("сервис vk"));
+    }
+
+    [Fact]
+    public void While_a_password_is_being_saved_the_window_is_locked_and_a_second_tap_sends_nothing()
+    {
+        Open();
+        var next = Find(Window).FindDeep("новый пароль")!.Object.GetComponent<Velmorye.Platform.Ui.InputField>()!;
+        Type(rig.Host, next, "12345678");
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/account/password"));
+        Press(rig.Host, Window, "Сохранить пароль");
+        rig.Until(() => GameRig.Server.Held == 1, "удержанного ответа");
+        Assert.False(Button(Window, "Сохранить пароль").Interactable);
+        Assert.False(Button(Window, "VK").Interactable);
+        Assert.False(next.Interactable);
+        Assert.Equal(Velmorye.Platform.Ui.ContentType.Password, next.ContentType);
+        Assert.Equal(Velmorye.Platform.Ui.ContentType.Password, Find(Window).FindDeep("текущий пароль")!.Object.GetComponent<Velmorye.Platform.Ui.InputField>()!.ContentType);
+        Press(rig.Host, Window, "Сохранить пароль");
+        GameRig.Server.Release();
+        rig.Settle();
+        Assert.Single(GameRig.Server.Requests, r => r.Path == "/api/account/password" && r.Authorization == "Bearer " + rig.Token);
+        Assert.True(Button(Window, "Сохранить пароль").Interactable);
+        Assert.True(Button(Window, "Яндекс").Interactable);
+        Assert.True(next.Interactable);
     }
 
     [Theory]

@@ -75,6 +75,20 @@ public sealed class LoginScreenTests : IDisposable
         Assert.True(LoginShown);
     }
 
+    [Theory]
+    [InlineData(" Ива ", "secret")]
+    [InlineData("Ярополк", "      ")]
+    public void A_name_of_3_and_a_password_of_6_are_sent(string name, string pass)
+    {
+        Open();
+        ToForm();
+        Fill(name, pass);
+        Press(rig.Host, LoginCanvas, "Войти");
+        rig.Settle();
+        var sent = JsonNode.Parse(Assert.Single(rig.Requests("/api/login")).Body)!;
+        Assert.Equal((name.Trim(), pass), ((string?)sent["name"], (string?)sent["pass"]));
+    }
+
     [Fact]
     public void Logging_in_stores_the_token_hides_the_screen_and_runs_the_action_with_the_password_masked()
     {
@@ -380,6 +394,82 @@ public sealed class LoginScreenTests : IDisposable
         Assert.Equal(2, rig.Requests("/api/auth/providers").Count);
         ToForm();
         Assert.Null(Maybe(LoginCanvas, "вход vk"));
+    }
+
+    [Fact]
+    public void While_a_login_is_out_the_form_is_locked_and_a_second_tap_sends_nothing()
+    {
+        LoginRig.Server.AddAccount("Ольга", "secret1", false, TestServerHost.Fixture("plain"));
+        Open();
+        ToForm();
+        Fill("Ольга", "secret1");
+        LoginRig.Server.Inject(new Fault(FaultKind.Hold, "/api/login"));
+        Press(rig.Host, LoginCanvas, "Войти");
+        rig.Until(() => LoginRig.Server.Held == 1);
+        Assert.False(Button(LoginCanvas, "Войти").Interactable);
+        Assert.False(Button(LoginCanvas, "Новый князь").Interactable);
+        Assert.False(Button(LoginCanvas, "‹ Назад").Interactable);
+        Assert.False(Field(LoginCanvas, "поле Имя князя").Interactable);
+        Assert.False(Field(LoginCanvas, "поле Пароль").Interactable);
+        Assert.False(Field(LoginCanvas, "поле Сервер").Interactable);
+        Press(rig.Host, LoginCanvas, "Новый князь");
+        LoginRig.Server.Release();
+        rig.Settle();
+        Assert.Single(rig.Requests("/api/login"));
+        Assert.Empty(rig.Requests("/api/register"));
+        Assert.Equal(1, rig.Done);
+    }
+
+    [Fact]
+    public void Back_returns_to_the_start_view_and_each_view_opens_without_the_last_message()
+    {
+        Open();
+        ToForm();
+        Fill("аб", "secret1");
+        Press(rig.Host, LoginCanvas, "Войти");
+        Assert.Equal("Имя от 3 символов", FormError);
+        Press(rig.Host, LoginCanvas, "‹ Назад");
+        Assert.True(StartViewShown);
+        Assert.False(FormShown);
+        Assert.True(LoginShown);
+        screen.ShowGuestError("Сервер занят");
+        ToForm();
+        Assert.Equal("", FormError);
+        Assert.Equal("", StartError);
+        Assert.Equal(0, rig.Done);
+    }
+
+    [Fact]
+    public void Opening_again_empties_the_name_and_password_and_shows_the_current_server()
+    {
+        Open(existingOnly: true);
+        Fill("Святослав", "secret1");
+        Press(rig.Host, LoginCanvas, "‹ Назад");
+        Assert.False(LoginShown);
+        rig.Api.Server = LoginRig.Server.BaseAddress + "/";
+        screen.Open(rig.Api, () => rig.Done++, false);
+        rig.Settle();
+        Assert.True(LoginShown);
+        Assert.True(StartViewShown);
+        Assert.Equal("", Field(LoginCanvas, "поле Имя князя").Text);
+        Assert.Equal("", Field(LoginCanvas, "поле Пароль").Text);
+        Assert.Equal(rig.Api.Server, Field(LoginCanvas, "поле Сервер").Text);
+    }
+
+    [Fact]
+    public void Finishing_an_edit_of_the_server_stores_the_address_and_loads_its_services()
+    {
+        LoginRig.Providers(LoginRig.VkAndYandex);
+        rig.Api.Server = "http://127.0.0.1:1";
+        Open();
+        ToForm();
+        Assert.False(Shown(LoginCanvas, "вход через сервисы"));
+        Type(rig.Host, Field(LoginCanvas, "поле Сервер"), LoginRig.Server.BaseAddress + "/");
+        rig.Settle();
+        Assert.Equal(LoginRig.Server.BaseAddress, rig.Api.Server);
+        Assert.Single(rig.Requests("/api/auth/providers"));
+        Assert.True(Shown(LoginCanvas, "вход через сервисы"));
+        Assert.Equal(new System.Numerics.Vector2(-124, -6), Position(LoginCanvas, "окно входа"));
     }
 
     [Fact]

@@ -130,13 +130,13 @@ public class RewardPopupTests
         using var rig = new HudRig();
         rig.Show(HudRig.City(null, "plain"));
         var food = HudRig.TextOf("запасы/food/число");
-        var popup = R.Show("Награда", [new("r_food", "+3 000"), new("r_iron", "+10"), new("r_gems", "+5"), new("gift", "Дар"), new("r_food", "+1")], "Забрать", null);
+        var popup = R.Show("Награда", [new("r_food", "+3 000"), new("r_iron", "+10"), new("r_gems", "+5"), new("gift", "Дар"), new("r_food", "+1"), new("r_wood", "+70")], "Забрать", null);
         rig.Show(HudRig.City(w => HudRig.CityObj(w)["res"]!["food"] = 9000, "plain"));
         rig.Host.Run(1, 0.05f);
         // Held: the new snapshot does not roll the counter while the popup is up.
         Assert.Equal(food, HudRig.TextOf("запасы/food/число"));
         ScreenProbe.Press(RewardProbe.Claim(popup));
-        Assert.Equal(new[] { "r_food 6", "r_gems 6", "r_food 6" }, ScreenProbe.Flights());
+        Assert.Equal(new[] { "r_food 6", "r_gems 6", "r_food 6", "r_wood 6" }, ScreenProbe.Flights());
         rig.Host.Run(0.7, 0.05f);
         Assert.False(popup.Alive);
         Assert.NotNull(HudRig.Part("запасы/food/число/текст").Object.GetComponent<Velmorye.UI.Hud.Bounce>());

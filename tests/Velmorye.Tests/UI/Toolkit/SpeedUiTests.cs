@@ -58,6 +58,7 @@ public sealed class SpeedUiTests : IDisposable
     [InlineData("train", "Лучники", "Лучники: обучение")]
     [InlineData("train", "Обучение", "Обучение")]
     [InlineData("heal", "Раненые", "Лечение раненых")]
+    [InlineData("heavy", "Раненые", "Восстановление тяжелораненых")]
     [InlineData("forge", "Кузня", "Кузня")]
     public void The_timer_title_names_the_label_and_its_kind_once(string what, string label, string want) =>
         Assert.Equal(want, SpeedUi.TimerName(what, label));
@@ -150,6 +151,9 @@ public sealed class SpeedUiTests : IDisposable
         Assert.Same(first, Row("c"));
         rig.Game.Apply(State(0, [target.DeepClone()], [Good("c", 60, 2, "heal")]));
         Assert.NotSame(first, Row("c"));
+        // The rebuilt foot holds one instant finish, not one per build.
+        var foot = Modal.Top!.Foot;
+        Assert.Single(Enumerable.Range(0, foot.ChildCount), i => foot.GetChild(i).Object.Name.StartsWith("кнопка Сразу", StringComparison.Ordinal));
         Assert.Equal(0, closed);
 
         var nearlyDone = Target("heal", 0, 0.4);

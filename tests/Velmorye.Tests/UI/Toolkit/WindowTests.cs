@@ -186,6 +186,44 @@ public class WindowTests
         m.SetTabBadge("b", "");
         Assert.False(badge.Object.ActiveSelf);
         Assert.Null(m.Box.FindDeep("вкладка Первая")!.Find("бейдж"));
+        // A new count shows the hidden badge again, and the first tab takes one too.
+        m.SetTabBadge("b", "4");
+        Assert.True(badge.Object.ActiveSelf);
+        Assert.Equal("4", badge.Object.GetComponentInChildren<Text>(true)!.Content);
+        m.SetTabBadge("a", "1");
+        Assert.Equal("1", m.Box.FindDeep("вкладка Первая")!.Find("бейдж")!.Object.GetComponentInChildren<Text>(true)!.Content);
+    }
+
+    [Fact]
+    public void The_iron_pill_rebuilds_the_tabs_once_with_the_open_tab_still_lit()
+    {
+        new ScreenScene();
+        ScreenProbe.Sprites("ui_tab_on", "ui_tab_off");
+        var m = new Modal("Вкладки");
+        m.AddTabs(Tabs(3), "t2");
+        m.IronPill();
+        static int Named(Velmorye.Platform.Runtime.Transform t, string name)
+        {
+            var n = t.Object.Name == name ? 1 : 0;
+            for (var i = 0; i < t.ChildCount; i++) n += Named(t.GetChild(i), name);
+            return n;
+        }
+        Assert.Equal(1, Named(m.Box, "вкладки"));
+        Assert.Equal(1, Named(m.Box, "вкладка Вкладка 2"));
+        string Frame(string label) => m.Box.FindDeep("вкладка " + label)!.Find("ui_tab_off")!.Object.GetComponent<Image>()!.Sprite!.Name;
+        Assert.Equal("UI/ui_tab_on", Frame("Вкладка 2"));
+        Assert.Equal("UI/ui_tab_off", Frame("Вкладка 1"));
+    }
+
+    [Fact]
+    public void A_foot_cell_alone_shows_the_foot()
+    {
+        new ScreenScene();
+        var m = new Modal("Окно");
+        Assert.False(m.Foot.Object.ActiveSelf);
+        m.FootCell(80);
+        Assert.True(m.Foot.Object.ActiveSelf);
+        Assert.Equal(new Vector2(18, 64), m.Body.OffsetMin);
     }
 
     [Theory]
