@@ -129,6 +129,68 @@ public sealed class NewPlayerTests : IDisposable
         Assert.Equal("{\"type\":\"upgrade\",\"uid\":7}", r.Commands().Last());
     }
 
+    /// <summary>A ruler already chosen and every talk of the first steps seen, so that only the snapshots lead.</summary>
+    StoryRig Calm(bool stepTalksSeen = true, Action<JsonObject>? more = null) => rig = new StoryRig(w =>
+    {
+        WithKitchen(w);
+        Worlds.City(w)["profile"]!["gender"] = "m";
+        more?.Invoke(w);
+    }, seen: ["intro", "intro2", "gender", .. stepTalksSeen ? new[] { "step:ruin_sawmill", "step:ruin_rubble", "step:star" } : []]);
+
+    void StepTo(StoryRig r, int step)
+    {
+        Velmorye.Tests.Game.GameRig.Server.EditWorld(r.Rig.Token, w => Worlds.City(w)["story"]!["step"] = step);
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+    }
+
+    static List<string> Popups() => Velmorye.Platform.Ui.Canvas.All.Where(c => c.Alive && c.Object.Name == "Награда")
+        .Select(c => LifeTexts(c.Transform).First(t => t.StartsWith("Выполнено: ", StringComparison.Ordinal))).ToList();
+
+    void Next(StoryRig r)
+    {
+        ScreenProbe.Press(Velmorye.UI.Guide.Find(Velmorye.Platform.Runtime.SceneObject.Find("Награда")!.Transform, "Дальше")!);
+        r.Rig.Settle();
+    }
+
+    [Fact]
+    public void A_step_finished_while_a_reward_is_open_shows_its_own_when_that_one_is_taken_and_a_jump_rewards_only_the_step_left()
+    {
+        var r = Calm();
+        StepTo(r, 1);
+        Assert.Equal(["Выполнено: " + StoryData.Steps[0].Title], Popups());
+        StepTo(r, 2);
+        Assert.Equal(["Выполнено: " + StoryData.Steps[0].Title], Popups());
+        Next(r);
+        Assert.Equal(["Выполнено: " + StoryData.Steps[1].Title], Popups());
+        Next(r);
+        Assert.Empty(Popups());
+
+        // Three steps at once: the steps in between were never seen, so only the one left gets its popup.
+        StepTo(r, 5);
+        Assert.Equal(["Выполнено: " + StoryData.Steps[2].Title], Popups());
+        Next(r);
+        Assert.Empty(Popups());
+    }
+
+    [Fact]
+    public void A_window_holds_back_the_steps_talk_until_the_first_snapshot_after_it_closed()
+    {
+        var r = Calm(stepTalksSeen: false);
+        Assert.False(TalkUi.Talking);
+        var window = new Modal("Окно", 300, 200);
+        StepTo(r, 1);
+        Next(r);
+        Assert.False(TalkUi.Talking);
+        window.Close();
+        r.Rig.Settle();
+        Assert.False(TalkUi.Talking);
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        Assert.True(TalkUi.Talking);
+        Assert.Equal(StoryData.Sexed(StoryData.Talks["step:ruin_sawmill"][0].Text, false), TalkUi.Shown);
+    }
+
     static List<string> LifeTexts(Velmorye.Platform.Runtime.Transform root) =>
         root.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
 }
