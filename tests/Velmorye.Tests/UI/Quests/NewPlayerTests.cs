@@ -191,6 +191,36 @@ public sealed class NewPlayerTests : IDisposable
         Assert.Equal(StoryData.Sexed(StoryData.Talks["step:ruin_sawmill"][0].Text, false), TalkUi.Shown);
     }
 
+    [Fact]
+    public void The_camera_flies_to_the_next_steps_ruin_once_and_not_again_on_later_snapshots_or_a_new_login()
+    {
+        var r = Calm(more: w =>
+        {
+            // The kitchen's repair runs: its step points at nothing, so nothing flies at first.
+            Worlds.City(w)["buildings"]!.AsArray().First(b => (string?)b!["id"] == "kitchen")!["busyUntil"] = StoryRig.Now + 3_600_000;
+            Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 8, ["id"] = "sawmill", ["x"] = 14, ["y"] = 22, ["level"] = 0 });
+        });
+        var cam = r.Game.Cam;
+        Assert.False(cam.Flying);
+        StepTo(r, 1);
+        Assert.False(cam.Flying);
+        Next(r);
+        // The features the step opened speak first; the flight follows them.
+        r.Quiet();
+        Assert.True(cam.Flying);
+        for (var i = 0; i < 10 && cam.Flying; i++) r.Rig.Host.Step(0.5f);
+        Assert.True((cam.Target - r.Game.City.BuildingRoot(8)!.Transform.Position).Length() < 0.01f);
+
+        cam.Target = System.Numerics.Vector3.Zero;
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        Assert.False(cam.Flying);
+        r.Game.Story!.Reset();
+        r.Game.Story.Update();
+        Assert.False(cam.Flying);
+        Assert.Equal(System.Numerics.Vector3.Zero, cam.Target);
+    }
+
     static List<string> LifeTexts(Velmorye.Platform.Runtime.Transform root) =>
         root.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
 }
