@@ -186,4 +186,87 @@ public sealed class StepActionTests : IDisposable
         if (shown.Contains('«')) Assert.True(ScreenProbe.Toasted(shown), string.Join(" | ", ScreenProbe.Toasts()));
         else Assert.Equal(shown, seen);
     }
+
+    // A ruin step repairs its building while it is a ruin and idle, else opens its sheet; without the building nothing opens.
+    [Theory]
+    [InlineData(0, false, "окно Улучшение")]
+    [InlineData(0, true, "лист 7")]
+    [InlineData(2, false, "лист 7")]
+    [InlineData(-1, false, null)]
+    public void A_ruin_step_opens_the_repair_of_its_idle_ruin_else_its_sheet(int level, bool busy, string? shown)
+    {
+        var r = At("ruin_kitchen", w =>
+        {
+            if (level >= 0)
+                Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject
+                {
+                    ["uid"] = 7, ["id"] = "kitchen", ["x"] = 26, ["y"] = 20, ["level"] = level, ["busyUntil"] = busy ? Now + 3_600_000 : 0,
+                });
+        });
+        Sheet.Current?.Close(true);
+        r.Game.CityUi.Select(null);
+        r.Game.Story!.GoNow();
+        r.Rig.Settle();
+        var seen = r.Game.CityUi.Selected is { } uid ? "лист " + uid
+            : ScreenProbe.Windows().Count > 0 ? "окно " + ScreenProbe.Windows().Last() : null;
+        Assert.Equal(shown, seen);
+    }
+
+    [Fact]
+    public void The_raid_without_its_card_opens_the_card_and_sends_nothing()
+    {
+        var r = At("raid");
+        r.Game.Story!.GoNow();
+        r.Rig.Settle();
+        Assert.Equal([StoryData.Steps[5].Title], ScreenProbe.Windows());
+        Assert.DoesNotContain(r.Commands(), c => c.Contains("story_raid", StringComparison.Ordinal));
+        Assert.False(r.Game.Story.RaidPending);
+    }
+
+    // Once the steps are over the story button opens the chapters window on the server card's chapter, or the hero's saga
+    // when the card is a saga tied to no chapter.
+    [Theory]
+    [InlineData("saga", 0, "tverd", "Сага · Тверд", 0)]
+    [InlineData("saga", 3, "tverd", "Великий престол", 3)]
+    [InlineData("saga", 0, "", "Великий престол", 0)]
+    [InlineData("chapter", 2, "", "Великий престол", 2)]
+    [InlineData(null, 0, "", "Великий престол", 0)]
+    public void After_the_last_step_the_story_opens_the_chapter_of_the_servers_card_or_the_heros_saga(string? kind, int chapter, string hero, string window, int pick)
+    {
+        var r = rig = new StoryRig(w =>
+        {
+            Worlds.City(w)["story"]!["step"] = Velmorye.TestServer.WorldRules.StorySteps.Length;
+            Worlds.City(w)["profile"]!["gender"] = "m";
+            if (kind != null)
+                (View(w)["story"] as JsonObject ?? (JsonObject)(View(w)["story"] = new JsonObject()))["card"] = new JsonObject
+                {
+                    ["kind"] = kind, ["title"] = "Глава", ["chapter"] = chapter, ["hero"] = hero, ["heroName"] = "Тверд",
+                };
+        }, seen: ["intro", "intro2", "gender"]);
+        r.Game.Story!.OpenStep();
+        Assert.Equal([window], ScreenProbe.Windows());
+        if (window == "Великий престол") Assert.Equal(pick, ChaptersUi.Selected);
+    }
+
+    [Theory]
+    [InlineData("""{"id": "x", "title": "Шаг", "text": "т", "hint": "", "reward": {"res": {"wood": 300}, "gems": 5}}""", true)]
+    [InlineData("""{"id": "x", "title": "Шаг", "text": "т", "hint": "Подсказка"}""", false)]
+    public void A_steps_card_has_its_reward_row_only_with_a_reward_and_keeps_its_hint_row_when_the_hint_is_empty(string step, bool reward)
+    {
+        var r = At("ruin_kitchen");
+        var kept = StoryData.Steps[0];
+        StoryData.Steps[0] = StoryData.Step.Read(Velmorye.Net.Json.Parse(step));
+        try
+        {
+            r.Game.Story!.OpenStep();
+        }
+        finally
+        {
+            StoryData.Steps[0] = kept;
+        }
+        var column = Top.Body.Find("колонка")!;
+        Assert.Equal(reward ? 2 : 1, column.Children.Count(c => c.Object.Name == "строка"));
+        Assert.Equal(reward, Texts(column).Contains("Награда"));
+        Assert.Contains("Шаг 1 из " + StoryData.Steps.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " · «Голос над трактом»", Texts(column));
+    }
 }
