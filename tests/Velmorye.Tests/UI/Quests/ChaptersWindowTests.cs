@@ -214,4 +214,32 @@ public sealed class ChaptersWindowTests : IDisposable
         Assert.Null(ChaptersUi.Current);
         Assert.Equal("chapter", Top.Tab);
     }
+
+    [Fact]
+    public void The_legend_and_the_chapters_own_talk_replay_over_the_window_and_the_talk_is_marked_seen_when_it_ends()
+    {
+        var r = rig = new StoryRig(w =>
+        {
+            var c = new ShowcaseContext(1, Now);
+            ShowcasePeople.Make(c);
+            ShowcaseQuests.AddTo(c, w["state"]!.AsObject(), View(w));
+            Velmorye.Tests.Support.Worlds.City(w)["profile"]!["gender"] = "f";
+        }, seen: ["intro", "intro2", "gender"]);
+        r.Quiet();
+        ChaptersUi.Open(r.Game, 0);
+        r.Rig.Settle();
+        r.Press(ChaptersUi.Current!.Foot, "Легенда");
+        Assert.Equal(Velmorye.Data.StoryData.Sexed(Velmorye.Data.StoryData.Talks["intro"][0].Text, true), TalkUi.Shown);
+        Assert.True(r.Game.Story!.Busy);
+        r.SkipTalk();
+        Assert.False(r.Game.Story.Busy);
+
+        Assert.False(Velmorye.Data.StoryData.Seen("step:raid"));
+        r.Press(ChaptersUi.Current!.Foot, "Слушать главу");
+        Assert.Equal(Velmorye.Data.StoryData.Sexed(Velmorye.Data.StoryData.Talks["step:raid"][0].Text, true), TalkUi.Shown);
+        r.SkipTalk();
+        Assert.False(TalkUi.Talking);
+        Assert.True(Velmorye.Data.StoryData.Seen("step:raid"));
+        Assert.NotNull(ChaptersUi.Current);
+    }
 }
