@@ -269,4 +269,30 @@ public sealed class StepActionTests : IDisposable
         Assert.Equal(reward, Texts(column).Contains("Награда"));
         Assert.Contains("Шаг 1 из " + StoryData.Steps.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " · «Голос над трактом»", Texts(column));
     }
+
+    [Fact]
+    public void Features_unlocked_together_speak_once_each_in_order_after_the_step_talk_that_is_due()
+    {
+        var r = rig = new StoryRig(w =>
+        {
+            Worlds.City(w)["story"]!["step"] = Array.IndexOf(Velmorye.TestServer.WorldRules.StorySteps, "ruin_sawmill");
+            Worlds.City(w)["profile"]!["gender"] = "m";
+        }, seen: ["intro", "intro2", "gender"]);
+        var story = r.Game.Story!;
+        var shown = new List<string> { TalkUi.Shown };
+        story.Unlocked("bag");
+        story.Unlocked("mail");
+        story.Unlocked("bag");
+        Assert.Equal(shown[0], TalkUi.Shown);
+        for (var i = 0; i < 10 && TalkUi.Talking; i++)
+        {
+            r.SkipTalk();
+            if (TalkUi.Talking) shown.Add(TalkUi.Shown);
+        }
+        Assert.Equal(StoryData.Sexed(StoryData.Talks["step:ruin_sawmill"][0].Text, false), shown[0]);
+        Assert.Equal([StoryUi.UnlockLines["bag"], StoryUi.UnlockLines["mail"]],
+            shown.Where(t => t == StoryUi.UnlockLines["bag"] || t == StoryUi.UnlockLines["mail"]));
+        Assert.True(StoryData.Seen("ui:bag") && StoryData.Seen("ui:mail"));
+        Assert.False(story.Busy);
+    }
 }
