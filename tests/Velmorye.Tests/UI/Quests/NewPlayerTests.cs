@@ -174,6 +174,23 @@ public sealed class NewPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_reset_drops_the_open_reward_and_the_first_snapshot_after_it_rewards_nothing_finished_before()
+    {
+        var r = Calm();
+        StepTo(r, 1);
+        Assert.Single(Popups());
+        r.Game.Story!.Reset();
+        r.Rig.Settle();
+        Assert.Empty(Popups());
+        Assert.False(r.Game.Story.Busy);
+
+        StepTo(r, 2);
+        Assert.Empty(Popups());
+        StepTo(r, 3);
+        Assert.Equal(["Выполнено: " + StoryData.Steps[2].Title], Popups());
+    }
+
+    [Fact]
     public void A_window_holds_back_the_steps_talk_until_the_first_snapshot_after_it_closed()
     {
         var r = Calm(stepTalksSeen: false);
