@@ -71,12 +71,18 @@ public sealed class StepActionTests : IDisposable
         Assert.Null(Velmorye.Platform.Runtime.SceneObject.Find("Награда"));
     }
 
+    // Only a guest is offered to link the account once the name is saved.
     [Theory]
-    [InlineData("  Ян  ", null, "Имя от 3 до 20 знаков")]
-    [InlineData("  Яна  ", "Яна", "Имя сохранено")]
-    public void A_guests_lasting_name_is_trimmed_and_checked_before_it_is_sent(string typed, string? sent, string toast)
+    [InlineData("  Ян  ", null, "Имя от 3 до 20 знаков", true)]
+    [InlineData("  Яна  ", "Яна", "Имя сохранено", true)]
+    [InlineData("Ярослава", "Ярослава", "Имя сохранено", false)]
+    public void A_guests_lasting_name_is_trimmed_and_checked_before_it_is_sent(string typed, string? sent, string toast, bool guest)
     {
-        var r = At("name", w => View(w)["profile"] = new JsonObject { ["temporaryName"] = true });
+        var r = At("name", w =>
+        {
+            View(w)["profile"] = new JsonObject { ["temporaryName"] = true };
+            View(w)["community"] = new JsonObject { ["guest"] = guest };
+        });
         r.Game.Story!.OpenStep();
         r.Press(Top.Foot, "Выбрать имя");
         Assert.Equal(["Как вас будут звать?"], ScreenProbe.Windows());
@@ -86,13 +92,35 @@ public sealed class StepActionTests : IDisposable
         var before = r.Commands().Count;
         r.Press(Top.Foot, "Сохранить имя");
         Assert.True(ScreenProbe.Toasted(toast));
-        if (sent == null) Assert.Equal(before, r.Commands().Count);
+        if (sent == null)
+        {
+            Assert.Equal(before, r.Commands().Count);
+            Assert.Equal(["Как вас будут звать?"], ScreenProbe.Windows());
+        }
         else
         {
             var cmd = JsonNode.Parse(r.Commands().Last())!.AsObject();
             Assert.Equal(["type", "name"], cmd.Select(p => p.Key));
             Assert.Equal(("rename", sent), ((string?)cmd["type"], (string?)cmd["name"]));
+            Assert.Equal(guest ? ["Сохранить вельмество?"] : [], ScreenProbe.Windows());
         }
+    }
+
+    [Fact]
+    public void A_name_is_not_sent_while_another_command_waits()
+    {
+        var r = At("name", w => View(w)["profile"] = new JsonObject { ["temporaryName"] = true });
+        r.Game.Story!.OpenStep();
+        r.Press(Top.Foot, "Выбрать имя");
+        Top.Body.Object.GetComponentInChildren<Velmorye.Platform.Ui.InputField>()!.Text = "Ярослава";
+        var save = Velmorye.UI.Guide.Find(Top.Foot, "Сохранить имя")!;
+        r.Rig.WhileHeld(() =>
+        {
+            r.Game.Cmd(new Dictionary<string, object?> { ["type"] = "seen" }, null);
+            ScreenProbe.Press(save);
+        });
+        Assert.DoesNotContain(r.Commands(), c => c.Contains("rename", StringComparison.Ordinal));
+        Assert.Equal(["Как вас будут звать?"], ScreenProbe.Windows());
     }
 
     [Fact]
