@@ -323,4 +323,25 @@ public sealed class StepActionTests : IDisposable
         Assert.True(StoryData.Seen("ui:bag") && StoryData.Seen("ui:mail"));
         Assert.False(story.Busy);
     }
+
+    [Fact]
+    public void The_raids_reward_waits_for_its_replay_and_shows_when_the_player_leaves_it()
+    {
+        var r = At("raid");
+        r.Game.Story!.OpenStep();
+        r.Press(Top.Foot, "К воротам!");
+        Assert.NotNull(r.Game.Battle);
+        Assert.Empty(ScreenProbe.Windows());
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        Assert.Null(Velmorye.Platform.Runtime.SceneObject.Find("Награда"));
+
+        r.Rig.Field<Velmorye.Battle.BattleUi>("battleUi").Back();
+        r.Rig.Settle();
+        Assert.Null(r.Game.Battle);
+        Assert.False(r.Game.Story.RaidPending);
+        var popup = Velmorye.Platform.Runtime.SceneObject.Find("Награда");
+        Assert.NotNull(popup);
+        Assert.Contains("Выполнено: " + StoryData.Steps[5].Title, Texts(popup!.Transform));
+    }
 }
