@@ -149,4 +149,97 @@ public sealed class ChaptersWindowTests : IDisposable
     [InlineData(false, 5, true, 54)]
     public void A_saga_steps_height_grows_with_its_bar_and_its_boss(bool now, double need, bool boss, float height) =>
         Assert.Equal(height, SagaUi.StepHeight(now, need, boss));
+
+    [Theory]
+    // The server's current chapter, truncated; outside 1..10 the one under way (its "n" 1 when missing), else the last.
+    [InlineData("""{"current": 3, "chapters": [{"n": 2, "status": "now"}]}""", 3)]
+    [InlineData("""{"current": 1.9}""", 1)]
+    [InlineData("""{"current": 10}""", 10)]
+    [InlineData("""{"current": 0, "chapters": [{"n": 1, "status": "done"}, 7, {"n": 4, "status": "now"}, {"n": 5, "status": "now"}]}""", 4)]
+    [InlineData("""{"current": 11, "chapters": [{"status": "now"}]}""", 1)]
+    [InlineData("""{"current": -2, "chapters": [{"n": 1, "status": "done"}, {"n": 2}]}""", 10)]
+    [InlineData("""{}""", 10)]
+    public void The_first_reply_lands_on_the_current_chapter_else_the_one_under_way_else_the_last(string chapters, int pick) =>
+        Assert.Equal(pick, ChaptersUi.FirstPick((OrderedDictionary<string, object?>)Velmorye.Net.Json.Parse(chapters)!));
+
+    static void Chapter(StoryRig r, Action<System.Text.Json.Nodes.JsonObject> edit)
+    {
+        Velmorye.Tests.Game.GameRig.Server.EditWorld(r.Rig.Token, w => edit(View(w)["quests"]!["chapter"]!.AsObject()));
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+    }
+
+    [Fact]
+    public void A_reload_with_the_same_chapters_keeps_what_is_shown_and_a_changed_one_repaints_the_chapter_the_player_picked()
+    {
+        var r = Rig();
+        ChaptersUi.Open(r.Game, 0);
+        r.Rig.Settle();
+        ScreenProbe.Press(ChaptersUi.Current!.Body.Find("главы/Глава I")!.Object.GetComponent<Velmorye.Platform.Ui.Button>()!);
+        var tabs = ChaptersUi.Current.Body.Find("главы")!.Object;
+
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        Assert.True(tabs.Alive);
+        Assert.Same(tabs, ChaptersUi.Current.Body.Find("главы")!.Object);
+
+        Chapter(r, ch => ch["claimed"] = 2);
+        Assert.False(tabs.Alive);
+        Assert.Equal(1, ChaptersUi.Selected);
+        Assert.Contains("Глава I · Пепелище", Texts(ChaptersUi.Current.Body));
+    }
+
+    [Theory]
+    [InlineData(3, 1, 1, "1/3 · готово 1", "Забрать награды")]
+    [InlineData(3, 1, 0, "1/3", "К заданиям главы")]
+    [InlineData(0, 0, 0, null, null)]
+    public void The_current_chapters_tasks_offer_their_rewards_while_some_are_ready_and_lead_to_the_quests_chapter_tab(
+        int total, int claimed, int ready, string? bar, string? button)
+    {
+        var r = Rig();
+        Chapter(r, ch =>
+        {
+            ch["total"] = total;
+            ch["claimed"] = claimed;
+            ch["ready"] = ready;
+        });
+        ChaptersUi.Open(r.Game, 0);
+        r.Rig.Settle();
+        var texts = Texts(ChaptersUi.Current!.Body);
+        Assert.Equal(bar != null, texts.Contains("Задания главы"));
+        Assert.DoesNotContain(texts, t => t is "Забрать награды" or "К заданиям главы" && t != button);
+        if (bar == null) return;
+        Assert.Contains(bar, texts);
+        r.Press(ChaptersUi.Current.Body, button!);
+        Assert.Null(ChaptersUi.Current);
+        Assert.Equal("chapter", Top.Tab);
+    }
+
+    [Fact]
+    public void The_legend_and_the_chapters_own_talk_replay_over_the_window_and_the_talk_is_marked_seen_when_it_ends()
+    {
+        var r = rig = new StoryRig(w =>
+        {
+            var c = new ShowcaseContext(1, Now);
+            ShowcasePeople.Make(c);
+            ShowcaseQuests.AddTo(c, w["state"]!.AsObject(), View(w));
+            Velmorye.Tests.Support.Worlds.City(w)["profile"]!["gender"] = "f";
+        }, seen: ["intro", "intro2", "gender"]);
+        r.Quiet();
+        ChaptersUi.Open(r.Game, 0);
+        r.Rig.Settle();
+        r.Press(ChaptersUi.Current!.Foot, "Легенда");
+        Assert.Equal(Velmorye.Data.StoryData.Sexed(Velmorye.Data.StoryData.Talks["intro"][0].Text, true), TalkUi.Shown);
+        Assert.True(r.Game.Story!.Busy);
+        r.SkipTalk();
+        Assert.False(r.Game.Story.Busy);
+
+        Assert.False(Velmorye.Data.StoryData.Seen("step:raid"));
+        r.Press(ChaptersUi.Current!.Foot, "Слушать главу");
+        Assert.Equal(Velmorye.Data.StoryData.Sexed(Velmorye.Data.StoryData.Talks["step:raid"][0].Text, true), TalkUi.Shown);
+        r.SkipTalk();
+        Assert.False(TalkUi.Talking);
+        Assert.True(Velmorye.Data.StoryData.Seen("step:raid"));
+        Assert.NotNull(ChaptersUi.Current);
+    }
 }

@@ -298,6 +298,9 @@ public sealed class KeeperTabTests : IDisposable
         rig.Rig.Settle();
         Assert.Empty(ScreenProbe.Windows());
         Assert.Equal(9, rig.Game.CityUi.Selected);
+        // The camera flies to the sanctuary.
+        for (var i = 0; i < 10 && rig.Game.Cam.Flying; i++) rig.Rig.Host.Step(0.5f);
+        Assert.True((rig.Game.Cam.Target - rig.Game.City.BuildingRoot(9)!.Transform.Position).Length() < 0.01f);
     }
 
     // window height → whether the choice's cards are compact: a smaller medallion, the name higher, no field line

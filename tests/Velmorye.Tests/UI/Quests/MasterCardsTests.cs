@@ -37,6 +37,18 @@ public sealed class MasterCardsTests : IDisposable
 
     static Transform Card(string id) => Top.Body.FindDeep("мастера")!.FindDeep(id) ?? throw new InvalidOperationException("нет " + id);
 
+    // A record without a portrait, or with an unsafe path, takes the master's own picture.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("../secret")]
+    public void A_masters_card_without_a_usable_portrait_shows_his_own_picture(string? icon)
+    {
+        var r = Rig(a => a["masters"]!.AsArray().OfType<JsonObject>().Single(x => (string?)x["id"] == "carpenter")["icon"] = icon);
+        AffairsUi.OpenWindow(r.Game, "masters");
+        Assert.StartsWith("Art/masters/carpenter | ", Outline(Card("carpenter")), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("carpenter", "Art/masters/carpenter | Данила | Плотник | Пилит доски для купца и для моста. | [Пригласить hands_plus] | Дерево 3К · Припасы 1К")]
     [InlineData("healer", "Art/masters/healer | Ждан | Знахарь | Варит отвары для раненых.\n<color=#b3261e>Нужно 9 000 000 припасов</color> | [Пригласить hands_plus off] | Припасы 9М")]

@@ -129,6 +129,115 @@ public sealed class NewPlayerTests : IDisposable
         Assert.Equal("{\"type\":\"upgrade\",\"uid\":7}", r.Commands().Last());
     }
 
+    /// <summary>A ruler already chosen and every talk of the first steps seen, so that only the snapshots lead.</summary>
+    StoryRig Calm(bool stepTalksSeen = true, Action<JsonObject>? more = null) => rig = new StoryRig(w =>
+    {
+        WithKitchen(w);
+        Worlds.City(w)["profile"]!["gender"] = "m";
+        more?.Invoke(w);
+    }, seen: ["intro", "intro2", "gender", .. stepTalksSeen ? new[] { "step:ruin_sawmill", "step:ruin_rubble", "step:star" } : []]);
+
+    void StepTo(StoryRig r, int step)
+    {
+        Velmorye.Tests.Game.GameRig.Server.EditWorld(r.Rig.Token, w => Worlds.City(w)["story"]!["step"] = step);
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+    }
+
+    static List<string> Popups() => Velmorye.Platform.Ui.Canvas.All.Where(c => c.Alive && c.Object.Name == "Награда")
+        .Select(c => LifeTexts(c.Transform).First(t => t.StartsWith("Выполнено: ", StringComparison.Ordinal))).ToList();
+
+    void Next(StoryRig r)
+    {
+        ScreenProbe.Press(Velmorye.UI.Guide.Find(Velmorye.Platform.Runtime.SceneObject.Find("Награда")!.Transform, "Дальше")!);
+        r.Rig.Settle();
+    }
+
+    [Fact]
+    public void A_step_finished_while_a_reward_is_open_shows_its_own_when_that_one_is_taken_and_a_jump_rewards_only_the_step_left()
+    {
+        var r = Calm();
+        StepTo(r, 1);
+        Assert.Equal(["Выполнено: " + StoryData.Steps[0].Title], Popups());
+        StepTo(r, 2);
+        Assert.Equal(["Выполнено: " + StoryData.Steps[0].Title], Popups());
+        Next(r);
+        Assert.Equal(["Выполнено: " + StoryData.Steps[1].Title], Popups());
+        Next(r);
+        Assert.Empty(Popups());
+
+        // Three steps at once: the steps in between were never seen, so only the one left gets its popup.
+        StepTo(r, 5);
+        Assert.Equal(["Выполнено: " + StoryData.Steps[2].Title], Popups());
+        Next(r);
+        Assert.Empty(Popups());
+    }
+
+    [Fact]
+    public void A_reset_drops_the_open_reward_and_the_first_snapshot_after_it_rewards_nothing_finished_before()
+    {
+        var r = Calm();
+        StepTo(r, 1);
+        Assert.Single(Popups());
+        r.Game.Story!.Reset();
+        r.Rig.Settle();
+        Assert.Empty(Popups());
+        Assert.False(r.Game.Story.Busy);
+
+        StepTo(r, 2);
+        Assert.Empty(Popups());
+        StepTo(r, 3);
+        Assert.Equal(["Выполнено: " + StoryData.Steps[2].Title], Popups());
+    }
+
+    [Fact]
+    public void A_window_holds_back_the_steps_talk_until_the_first_snapshot_after_it_closed()
+    {
+        var r = Calm(stepTalksSeen: false);
+        Assert.False(TalkUi.Talking);
+        var window = new Modal("Окно", 300, 200);
+        StepTo(r, 1);
+        Next(r);
+        Assert.False(TalkUi.Talking);
+        window.Close();
+        r.Rig.Settle();
+        Assert.False(TalkUi.Talking);
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        Assert.True(TalkUi.Talking);
+        Assert.Equal(StoryData.Sexed(StoryData.Talks["step:ruin_sawmill"][0].Text, false), TalkUi.Shown);
+    }
+
+    [Fact]
+    public void The_camera_flies_to_the_next_steps_ruin_once_and_not_again_on_later_snapshots_or_a_new_login()
+    {
+        var r = Calm(more: w =>
+        {
+            // The kitchen's repair runs: its step points at nothing, so nothing flies at first.
+            Worlds.City(w)["buildings"]!.AsArray().First(b => (string?)b!["id"] == "kitchen")!["busyUntil"] = StoryRig.Now + 3_600_000;
+            Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 8, ["id"] = "sawmill", ["x"] = 14, ["y"] = 22, ["level"] = 0 });
+        });
+        var cam = r.Game.Cam;
+        Assert.False(cam.Flying);
+        StepTo(r, 1);
+        Assert.False(cam.Flying);
+        Next(r);
+        // The features the step opened speak first; the flight follows them.
+        r.Quiet();
+        Assert.True(cam.Flying);
+        for (var i = 0; i < 10 && cam.Flying; i++) r.Rig.Host.Step(0.5f);
+        Assert.True((cam.Target - r.Game.City.BuildingRoot(8)!.Transform.Position).Length() < 0.01f);
+
+        cam.Target = System.Numerics.Vector3.Zero;
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        Assert.False(cam.Flying);
+        r.Game.Story!.Reset();
+        r.Game.Story.Update();
+        Assert.False(cam.Flying);
+        Assert.Equal(System.Numerics.Vector3.Zero, cam.Target);
+    }
+
     static List<string> LifeTexts(Velmorye.Platform.Runtime.Transform root) =>
         root.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
 }

@@ -71,12 +71,18 @@ public sealed class StepActionTests : IDisposable
         Assert.Null(Velmorye.Platform.Runtime.SceneObject.Find("Награда"));
     }
 
+    // Only a guest is offered to link the account once the name is saved.
     [Theory]
-    [InlineData("  Ян  ", null, "Имя от 3 до 20 знаков")]
-    [InlineData("  Яна  ", "Яна", "Имя сохранено")]
-    public void A_guests_lasting_name_is_trimmed_and_checked_before_it_is_sent(string typed, string? sent, string toast)
+    [InlineData("  Ян  ", null, "Имя от 3 до 20 знаков", true)]
+    [InlineData("  Яна  ", "Яна", "Имя сохранено", true)]
+    [InlineData("Ярослава", "Ярослава", "Имя сохранено", false)]
+    public void A_guests_lasting_name_is_trimmed_and_checked_before_it_is_sent(string typed, string? sent, string toast, bool guest)
     {
-        var r = At("name", w => View(w)["profile"] = new JsonObject { ["temporaryName"] = true });
+        var r = At("name", w =>
+        {
+            View(w)["profile"] = new JsonObject { ["temporaryName"] = true };
+            View(w)["community"] = new JsonObject { ["guest"] = guest };
+        });
         r.Game.Story!.OpenStep();
         r.Press(Top.Foot, "Выбрать имя");
         Assert.Equal(["Как вас будут звать?"], ScreenProbe.Windows());
@@ -86,13 +92,35 @@ public sealed class StepActionTests : IDisposable
         var before = r.Commands().Count;
         r.Press(Top.Foot, "Сохранить имя");
         Assert.True(ScreenProbe.Toasted(toast));
-        if (sent == null) Assert.Equal(before, r.Commands().Count);
+        if (sent == null)
+        {
+            Assert.Equal(before, r.Commands().Count);
+            Assert.Equal(["Как вас будут звать?"], ScreenProbe.Windows());
+        }
         else
         {
             var cmd = JsonNode.Parse(r.Commands().Last())!.AsObject();
             Assert.Equal(["type", "name"], cmd.Select(p => p.Key));
             Assert.Equal(("rename", sent), ((string?)cmd["type"], (string?)cmd["name"]));
+            Assert.Equal(guest ? ["Сохранить вельмество?"] : [], ScreenProbe.Windows());
         }
+    }
+
+    [Fact]
+    public void A_name_is_not_sent_while_another_command_waits()
+    {
+        var r = At("name", w => View(w)["profile"] = new JsonObject { ["temporaryName"] = true });
+        r.Game.Story!.OpenStep();
+        r.Press(Top.Foot, "Выбрать имя");
+        Top.Body.Object.GetComponentInChildren<Velmorye.Platform.Ui.InputField>()!.Text = "Ярослава";
+        var save = Velmorye.UI.Guide.Find(Top.Foot, "Сохранить имя")!;
+        r.Rig.WhileHeld(() =>
+        {
+            r.Game.Cmd(new Dictionary<string, object?> { ["type"] = "seen" }, null);
+            ScreenProbe.Press(save);
+        });
+        Assert.DoesNotContain(r.Commands(), c => c.Contains("rename", StringComparison.Ordinal));
+        Assert.Equal(["Как вас будут звать?"], ScreenProbe.Windows());
     }
 
     [Fact]
@@ -185,5 +213,135 @@ public sealed class StepActionTests : IDisposable
             : ScreenProbe.Windows().Count > 0 ? "окно " + ScreenProbe.Windows().Last() : null;
         if (shown.Contains('«')) Assert.True(ScreenProbe.Toasted(shown), string.Join(" | ", ScreenProbe.Toasts()));
         else Assert.Equal(shown, seen);
+    }
+
+    // A ruin step repairs its building while it is a ruin and idle, else opens its sheet; without the building nothing opens.
+    [Theory]
+    [InlineData(0, false, "окно Улучшение")]
+    [InlineData(0, true, "лист 7")]
+    [InlineData(2, false, "лист 7")]
+    [InlineData(-1, false, null)]
+    public void A_ruin_step_opens_the_repair_of_its_idle_ruin_else_its_sheet(int level, bool busy, string? shown)
+    {
+        var r = At("ruin_kitchen", w =>
+        {
+            if (level >= 0)
+                Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject
+                {
+                    ["uid"] = 7, ["id"] = "kitchen", ["x"] = 26, ["y"] = 20, ["level"] = level, ["busyUntil"] = busy ? Now + 3_600_000 : 0,
+                });
+        });
+        Sheet.Current?.Close(true);
+        r.Game.CityUi.Select(null);
+        r.Game.Story!.GoNow();
+        r.Rig.Settle();
+        var seen = r.Game.CityUi.Selected is { } uid ? "лист " + uid
+            : ScreenProbe.Windows().Count > 0 ? "окно " + ScreenProbe.Windows().Last() : null;
+        Assert.Equal(shown, seen);
+    }
+
+    [Fact]
+    public void The_raid_without_its_card_opens_the_card_and_sends_nothing()
+    {
+        var r = At("raid");
+        r.Game.Story!.GoNow();
+        r.Rig.Settle();
+        Assert.Equal([StoryData.Steps[5].Title], ScreenProbe.Windows());
+        Assert.DoesNotContain(r.Commands(), c => c.Contains("story_raid", StringComparison.Ordinal));
+        Assert.False(r.Game.Story.RaidPending);
+    }
+
+    // Once the steps are over the story button opens the chapters window on the server card's chapter, or the hero's saga
+    // when the card is a saga tied to no chapter.
+    [Theory]
+    [InlineData("saga", 0, "tverd", "Сага · Тверд", 0)]
+    [InlineData("saga", 3, "tverd", "Великий престол", 3)]
+    [InlineData("saga", 0, "", "Великий престол", 0)]
+    [InlineData("chapter", 2, "", "Великий престол", 2)]
+    [InlineData(null, 0, "", "Великий престол", 0)]
+    public void After_the_last_step_the_story_opens_the_chapter_of_the_servers_card_or_the_heros_saga(string? kind, int chapter, string hero, string window, int pick)
+    {
+        var r = rig = new StoryRig(w =>
+        {
+            Worlds.City(w)["story"]!["step"] = Velmorye.TestServer.WorldRules.StorySteps.Length;
+            Worlds.City(w)["profile"]!["gender"] = "m";
+            if (kind != null)
+                (View(w)["story"] as JsonObject ?? (JsonObject)(View(w)["story"] = new JsonObject()))["card"] = new JsonObject
+                {
+                    ["kind"] = kind, ["title"] = "Глава", ["chapter"] = chapter, ["hero"] = hero, ["heroName"] = "Тверд",
+                };
+        }, seen: ["intro", "intro2", "gender"]);
+        r.Game.Story!.OpenStep();
+        Assert.Equal([window], ScreenProbe.Windows());
+        if (window == "Великий престол") Assert.Equal(pick, ChaptersUi.Selected);
+    }
+
+    [Theory]
+    [InlineData("""{"id": "x", "title": "Шаг", "text": "т", "hint": "", "reward": {"res": {"wood": 300}, "gems": 5}}""", true)]
+    [InlineData("""{"id": "x", "title": "Шаг", "text": "т", "hint": "Подсказка"}""", false)]
+    public void A_steps_card_has_its_reward_row_only_with_a_reward_and_keeps_its_hint_row_when_the_hint_is_empty(string step, bool reward)
+    {
+        var r = At("ruin_kitchen");
+        var kept = StoryData.Steps[0];
+        StoryData.Steps[0] = StoryData.Step.Read(Velmorye.Net.Json.Parse(step));
+        try
+        {
+            r.Game.Story!.OpenStep();
+        }
+        finally
+        {
+            StoryData.Steps[0] = kept;
+        }
+        var column = Top.Body.Find("колонка")!;
+        Assert.Equal(reward ? 2 : 1, column.Children.Count(c => c.Object.Name == "строка"));
+        Assert.Equal(reward, Texts(column).Contains("Награда"));
+        Assert.Contains("Шаг 1 из " + StoryData.Steps.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " · «Голос над трактом»", Texts(column));
+    }
+
+    [Fact]
+    public void Features_unlocked_together_speak_once_each_in_order_after_the_step_talk_that_is_due()
+    {
+        var r = rig = new StoryRig(w =>
+        {
+            Worlds.City(w)["story"]!["step"] = Array.IndexOf(Velmorye.TestServer.WorldRules.StorySteps, "ruin_sawmill");
+            Worlds.City(w)["profile"]!["gender"] = "m";
+        }, seen: ["intro", "intro2", "gender"]);
+        var story = r.Game.Story!;
+        var shown = new List<string> { TalkUi.Shown };
+        story.Unlocked("bag");
+        story.Unlocked("mail");
+        story.Unlocked("bag");
+        Assert.Equal(shown[0], TalkUi.Shown);
+        for (var i = 0; i < 10 && TalkUi.Talking; i++)
+        {
+            r.SkipTalk();
+            if (TalkUi.Talking) shown.Add(TalkUi.Shown);
+        }
+        Assert.Equal(StoryData.Sexed(StoryData.Talks["step:ruin_sawmill"][0].Text, false), shown[0]);
+        Assert.Equal([StoryUi.UnlockLines["bag"], StoryUi.UnlockLines["mail"]],
+            shown.Where(t => t == StoryUi.UnlockLines["bag"] || t == StoryUi.UnlockLines["mail"]));
+        Assert.True(StoryData.Seen("ui:bag") && StoryData.Seen("ui:mail"));
+        Assert.False(story.Busy);
+    }
+
+    [Fact]
+    public void The_raids_reward_waits_for_its_replay_and_shows_when_the_player_leaves_it()
+    {
+        var r = At("raid");
+        r.Game.Story!.OpenStep();
+        r.Press(Top.Foot, "К воротам!");
+        Assert.NotNull(r.Game.Battle);
+        Assert.Empty(ScreenProbe.Windows());
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        Assert.Null(Velmorye.Platform.Runtime.SceneObject.Find("Награда"));
+
+        r.Rig.Field<Velmorye.Battle.BattleUi>("battleUi").Back();
+        r.Rig.Settle();
+        Assert.Null(r.Game.Battle);
+        Assert.False(r.Game.Story.RaidPending);
+        var popup = Velmorye.Platform.Runtime.SceneObject.Find("Награда");
+        Assert.NotNull(popup);
+        Assert.Contains("Выполнено: " + StoryData.Steps[5].Title, Texts(popup!.Transform));
     }
 }
