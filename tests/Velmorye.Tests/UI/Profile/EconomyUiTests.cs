@@ -128,6 +128,18 @@ public sealed class EconomyUiTests : IDisposable
         Assert.Equal("✓ Получено", Modal.Top!.Body.FindDeep("Староста")!.Find("итог")!.Object.GetComponentInChildren<Text>()!.Content);
     }
 
+    [Theory]
+    [InlineData(1, "Награда чина «Староста»")]
+    [InlineData(2, "Награды чинов")]
+    public void The_claims_popup_names_a_single_rank_and_speaks_of_ranks_for_several(int rank, string title)
+    {
+        using var rig = new GameRig(world: World(Economy(rank))).Online();
+        EconomyUi.Claim(rig.Game);
+        rig.Settle();
+        var popup = Canvas.All.Single(c => c.Alive && c.Object.Name == "Награда");
+        Assert.Contains(title, Shown.Texts(popup.Transform));
+    }
+
     [Fact]
     public void Without_the_path_the_window_asks_for_a_server_update_and_keeps_its_buttons()
     {
