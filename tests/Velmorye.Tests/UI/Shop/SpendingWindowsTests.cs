@@ -271,6 +271,37 @@ public class SpendingWindowsTests
     }
 
     [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void Without_a_portion_no_hero_can_drink_and_the_strongest_stands_first(int have, bool can)
+    {
+        using var rig = new ShopRig(w => View(w)["heroes"] = new JsonObject
+        {
+            ["water"] = new JsonArray(new JsonObject { ["id"] = "w1", ["name"] = "Живая вода", ["have"] = have }),
+            ["list"] = new JsonArray(
+                new JsonObject { ["id"] = "b", ["name"] = "Буслай", ["owned"] = true, ["level"] = 4, ["toCap"] = 900 },
+                new JsonObject { ["id"] = "a", ["name"] = "Аника", ["owned"] = true, ["level"] = 9, ["toCap"] = 50 }),
+        });
+        BagUi.ChooseHero(rig.Game, "w1");
+        Assert.Equal(new[] { "сколько", "a", "b" }, Body.FindDeep("сколько")!.Parent!.Children.Select(c => c.Object.Name));
+        Assert.Contains("Живая вода: " + have, Texts(Body.FindDeep("сколько")!));
+        foreach (var hero in new[] { "a", "b" })
+            Assert.Equal((can, can), (ScreenProbe.ButtonAt(Body.FindDeep(hero)!, "×1").Interactable, ScreenProbe.ButtonAt(Body.FindDeep(hero)!, "До предела").Interactable));
+    }
+
+    [Fact]
+    public void The_water_picker_without_heroes_sends_the_player_to_the_hall()
+    {
+        using var rig = new ShopRig(w => View(w)["heroes"] = new JsonObject
+        {
+            ["water"] = new JsonArray(new JsonObject { ["id"] = "w1", ["name"] = "Живая вода", ["have"] = 2 }),
+            ["list"] = new JsonArray(new JsonObject { ["id"] = "c", ["name"] = "Чужой", ["owned"] = false, ["level"] = 30, ["toCap"] = 900 }),
+        });
+        BagUi.ChooseHero(rig.Game, "w1");
+        Assert.Contains("Сначала пригласите героя в Палатах героев.", Texts(Body));
+    }
+
+    [Theory]
     [InlineData(0, 1500, "Буслай: +1.5К опыта")]
     [InlineData(2, 1500, "Буслай: уровень +2!")]
     public void The_drink_toast_names_levels_or_experience(int ups, double xp, string text) =>
