@@ -161,6 +161,18 @@ public class SpendingWindowsTests
     }
 
     [Fact]
+    public void A_refused_drink_says_only_the_servers_word()
+    {
+        using var rig = new ShopRig(w => View(w)["udal"] = Valour(40, 100, ("малое", "+20", 2)));
+        TradeUi.Udal(rig.Game);
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/cmd", Status: 400, Body: "{\"error\": \"Склянка разбилась\"}"));
+        ScreenProbe.ScrollPress(ScreenProbe.ButtonAt(Body.FindDeep("малое")!, "Выпить"));
+        rig.Rig.Settle();
+        Assert.True(GameRig.Toasted("Склянка разбилась"), string.Join(" | ", ScreenProbe.Toasts()));
+        Assert.DoesNotContain(ScreenProbe.Toasts(), t => t.Contains("удаль", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Only_valour_its_limit_and_the_flasks_held_redraw_the_valour_window()
     {
         using var rig = new ShopRig(w => View(w)["udal"] = Valour(40, 100, ("малое", "+20", 2)));
