@@ -55,6 +55,8 @@ public class BagWindowTests
         Assert.Equal(Ui.Num(1500), Texts(Cell("many").Find("сколько")!).Single());
         Assert.Contains("×1", Texts(Body.FindDeep("фишки")!));
         Assert.Contains("Редкий", Texts(Body.FindDeep("фишки")!));
+        rig.Edit(w => View(w)["bag"]![1]!["count"] = 1);
+        Assert.Null(Cell("many").Find("сколько"));
     }
 
     [Fact]
@@ -80,6 +82,8 @@ public class BagWindowTests
         ScreenProbe.Press(Cell("honey").Object.GetComponent<Button>()!);
         Assert.Equal("Мёд ×4", Shown());
         Assert.Equal("honey", BagUi.selectedGood);
+        rig.Edit(w => View(w)["affairs"]!["goods"]![1]!["owned"] = 5);
+        Assert.Equal("Мёд ×5", Shown());
     }
 
     static bool Greyed(string cell) => Cell(cell).Object.GetComponentsInChildren<Image>().Any(i => i.Color == new Color(0.6f, 0.6f, 0.6f, 0.8f));
