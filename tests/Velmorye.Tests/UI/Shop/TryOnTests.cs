@@ -122,4 +122,19 @@ public class TryOnTests
         Assert.Equal(2, ShopAsks(rig));
         Assert.True(ShopPreviewUi.Current!.Ready);
     }
+
+    [Theory]
+    [InlineData("city_winter", 36f, true)]
+    [InlineData("keeper_festive", 25f, false)]
+    [InlineData("banner_gold", 26f, true)]
+    public void The_camera_looks_where_the_look_shows_and_stays_put_without_its_building(string look, float distance, bool moves)
+    {
+        using var rig = Rig(5000);
+        var cam = rig.Game.Cam!;
+        cam.Target = new System.Numerics.Vector3(-7, 0, -7);
+        var item = (OrderedDictionary<string, object?>)Json.Parse("{\"id\": \"x\", \"gems\": 800, \"preview\": {\"id\": \"" + look + "\"}}")!;
+        Assert.NotNull(ShopPreviewUi.Open(rig.Game, item));
+        Assert.Equal(distance, cam.Distance);
+        Assert.Equal(moves, cam.Target != new System.Numerics.Vector3(-7, 0, -7));
+    }
 }
