@@ -149,6 +149,10 @@ public class SpendingWindowsTests
     {
         using var rig = new ShopRig(w => View(w)["udal"] = Valour(40, 100, ("большое", "+50", 0), ("малое", "+20", 2)));
         TradeUi.Udal(rig.Game);
+        Assert.Equal(new[] { "Удаль" }, ScreenProbe.Windows());
+        Assert.Equal((Ui.Kind.Off, Ui.Kind.Green),
+            (Velmorye.Tests.UI.Profile.ProfileProbe.KindOf(Body.FindDeep("большое")!.Find("выпить")!),
+             Velmorye.Tests.UI.Profile.ProfileProbe.KindOf(Body.FindDeep("малое")!.Find("выпить")!)));
         rig.PressIn("большое", "Выпить");
         Assert.Empty(rig.Sent());
         Assert.True(GameRig.Toasted("Склянок нет — их привозит купец"));
@@ -158,6 +162,19 @@ public class SpendingWindowsTests
         Assert.True(GameRig.Toasted("Зелье малое: удаль 60"));
         Assert.Equal("+20 удали · в котомке: 1", Texts(Body.FindDeep("малое")!.Find("сколько")!).Single());
         Assert.Equal("60 / 100", Body.FindDeep("удаль")!.Find("полоса")!.Object.GetComponentsInChildren<Text>().Last().Content);
+        Assert.Equal(new[] { "Склянки у купца" }, Velmorye.Tests.UI.City.CityScreens.FootCaptions());
+    }
+
+    [Fact]
+    public void A_countdown_already_over_reads_full()
+    {
+        using var rig = new ShopRig(w =>
+        {
+            View(w)["udal"] = Valour(40, 100);
+            View(w)["udal"]!["fullAt"] = 1;
+        });
+        TradeUi.Udal(rig.Game);
+        Assert.Equal("удаль полная", Below());
     }
 
     [Fact]
