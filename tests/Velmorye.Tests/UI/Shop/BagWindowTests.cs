@@ -49,8 +49,15 @@ public class BagWindowTests
     [Fact]
     public void A_single_item_has_no_count_in_its_cell_but_one_in_the_panel()
     {
-        using var rig = new ShopRig(w => View(w)["bag"] = Bag(Item("one", 1), Item("many", 1500)));
+        using var rig = new ShopRig(w =>
+        {
+            View(w)["bag"] = Bag(Item("one", 1), Item("many", 1500));
+            View(w)["bag"]![0]!["tag"] = "+20";
+        });
         BagUi.Open(rig.Game, null, null);
+        Assert.Equal(("+20", "+20"), (Texts(Cell("one").Find("метка")!).Single(), Texts(Body.FindDeep("картинка")!.Find("метка")!).Single()));
+        Assert.Null(Cell("many").Find("метка"));
+        Assert.Equal((false, true), (Plain("one"), Plain("many")));
         Assert.Null(Cell("one").Find("сколько"));
         Assert.Equal(Ui.Num(1500), Texts(Cell("many").Find("сколько")!).Single());
         Assert.Contains("×1", Texts(Body.FindDeep("фишки")!));
@@ -69,22 +76,31 @@ public class BagWindowTests
             {
                 ["goods"] = new JsonArray(
                     new JsonObject { ["id"] = "drybread", ["name"] = "Сухари", ["owned"] = 0 },
-                    new JsonObject { ["id"] = "honey", ["name"] = "Мёд", ["owned"] = 4 }),
+                    new JsonObject { ["id"] = "honey", ["name"] = "Мёд", ["owned"] = 1 }),
             };
         });
         BagUi.Open(rig.Game, null, null);
         Assert.Contains("Котомка пуста", Texts(Body));
-        Modal.Top!.SetTab("goods");
+        ScreenProbe.Press(Modal.Top!.Box.FindDeep("вкладка Товары")!.Object.GetComponent<Button>()!);
+        Assert.Equal("goods", Modal.Top!.Tab);
+        Assert.Equal((false, true), (Plain("drybread"), Plain("honey")));
         Assert.Equal("Сухари ×0", Shown());
         Assert.Equal("0", Texts(Cell("drybread").Find("сколько")!).Single());
         Assert.True(Greyed("drybread"));
         Assert.False(Greyed("honey"));
         ScreenProbe.Press(Cell("honey").Object.GetComponent<Button>()!);
-        Assert.Equal("Мёд ×4", Shown());
+        Assert.Equal("Мёд ×1", Shown());
         Assert.Equal("honey", BagUi.selectedGood);
         rig.Edit(w => View(w)["affairs"]!["goods"]![1]!["owned"] = 5);
         Assert.Equal("Мёд ×5", Shown());
+        // The chosen good gone from the list: the first one stands in for it.
+        rig.Edit(w => View(w)["affairs"]!["goods"]!.AsArray().RemoveAt(1));
+        Assert.Equal("Сухари ×0", Shown());
+        Assert.Equal("drybread", BagUi.selectedGood);
     }
+
+    /// <summary>The cell wears the plain card of an item not chosen (the chosen one is gilded).</summary>
+    static bool Plain(string cell) => Cell(cell).Object.GetComponentsInChildren<Image>().First().Sprite!.Name.EndsWith("ui_card", StringComparison.Ordinal);
 
     static bool Greyed(string cell) => Cell(cell).Object.GetComponentsInChildren<Image>().Any(i => i.Color == new Color(0.6f, 0.6f, 0.6f, 0.8f));
 
