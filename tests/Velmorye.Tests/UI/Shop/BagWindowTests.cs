@@ -163,6 +163,25 @@ public class BagWindowTests
         if (kind == "speed") Assert.True(GameRig.Toasted("Сейчас нечего ускорять этим предметом"));
     }
 
+    [Fact]
+    public void The_hall_action_closes_the_bag_and_opens_the_hall_on_its_hero()
+    {
+        using var rig = new ShopRig(w =>
+        {
+            View(w)["bag"] = Bag(Item("x", 1, "hall", "b"));
+            View(w)["heroes"] = new JsonObject
+            {
+                ["list"] = new JsonArray(
+                    new JsonObject { ["id"] = "a", ["name"] = "Аника", ["owned"] = true, ["level"] = 9 },
+                    new JsonObject { ["id"] = "b", ["name"] = "Буслай", ["owned"] = true, ["level"] = 4 }),
+            };
+        });
+        BagUi.Open(rig.Game, null, null);
+        rig.PressIn("действие", "Действовать");
+        Assert.Empty(ScreenProbe.Windows());
+        Assert.Equal("b", HeroHallUi.Current?.Selected);
+    }
+
     [Theory]
     [InlineData(2 * 3600, true)]
     [InlineData(0, false)]
