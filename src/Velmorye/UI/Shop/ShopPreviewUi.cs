@@ -128,8 +128,10 @@ public sealed class ShopPreviewUi
         else
         {
             var building = PreviewId == "keeper_festive" ? "sanctuary" : "detinec";
-            if (game.State!.Buildings.FirstOrDefault(b => b.Id == building) is { } b)
-                cam.Target = Velmorye.City.CityView.CellCenter(b.X, b.Y, Data.GameData.SizeOf(b.Id));
+            // Buildings are values: a city without the building must not aim at a default one.
+            var list = game.State!.Buildings;
+            var at = list.FindIndex(b => b.Id == building);
+            if (at >= 0) cam.Target = Velmorye.City.CityView.CellCenter(list[at].X, list[at].Y, Data.GameData.SizeOf(building));
             cam.Distance = PreviewId == "city_winter" ? 36 : 25;
         }
         cam.Apply();

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
+using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Store;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
@@ -126,6 +127,61 @@ public sealed class EconomyUiTests : IDisposable
         Assert.Equal(new[] { "{\"type\":\"econ_claim\"}" }, ProfileProbe.Sent(rig));
         Assert.True(Velmorye.UI.Reward.Showing);
         Assert.Equal("✓ Получено", Modal.Top!.Body.FindDeep("Староста")!.Find("итог")!.Object.GetComponentInChildren<Text>()!.Content);
+    }
+
+    static string TextIn(Transform root, string name) => root.FindDeep(name)!.Object.GetComponentInChildren<Text>()!.Content;
+
+    [Theory]
+    [InlineData(false, "Прибавки начнутся со «Старосты»")]
+    [InlineData(true, "Навсегда: +1% провианта, +2% древесины")]
+    public void The_rank_card_names_the_rank_its_points_and_the_bonuses_in_force(bool fx, string bonuses)
+    {
+        var e = Economy(rank: 1, points: 900);
+        if (fx) e["fx"] = new JsonArray("+1% провианта", "+2% древесины");
+        using var rig = new GameRig(world: World(e)).Online();
+        Settings.SetInt(EconomyUi.HelpKey, 1);
+        EconomyUi.Open(rig.Game);
+        var card = Modal.Top!.Body.FindDeep("чин")!;
+        Assert.Equal(("Староста", "Ваш чин · очки хозяйства: 900", bonuses), (TextIn(card, "имя"), TextIn(card, "очки"), TextIn(card, "прибавки")));
+        var ladder = Modal.Top!.Body.Find("лестница")!;
+        Assert.Equal("1. Хозяин  <size=10><color=#7a5634>с начала</color></size>", TextIn(ladder.FindDeep("Хозяин")!, "название"));
+        Assert.Equal("2. Староста  <size=10><color=#7a5634>с 500</color></size>", TextIn(ladder.FindDeep("Староста")!, "название"));
+        Assert.Equal(new[] { "+10" }, Shown.Texts(Modal.Top!.Body.FindDeep("Стройка")!.Find("очки")!));
+    }
+
+    [Theory]
+    [InlineData("points", true)]
+    [InlineData("rank", true)]
+    [InlineData("claimable", true)]
+    [InlineData("sources", false)]
+    public void The_window_is_rebuilt_for_the_points_the_rank_and_the_rewards_waiting(string change, bool rebuilt)
+    {
+        using var rig = new GameRig(world: World(Economy())).Online();
+        Settings.SetInt(EconomyUi.HelpKey, 1);
+        EconomyUi.Open(rig.Game);
+        var card = Modal.Top!.Body.FindDeep("чин");
+        var e = Economy();
+        switch (change)
+        {
+            case "points": e["points"] = 901; break;
+            case "rank": e["rank"] = 2; break;
+            case "claimable": e["claimable"] = 0; break;
+            case "sources": e["sources"]![0]!["pts"] = 11; break;
+        }
+        ProfileProbe.Apply(rig, World(e));
+        Assert.Equal(rebuilt, !ReferenceEquals(card, Modal.Top!.Body.FindDeep("чин")));
+    }
+
+    [Theory]
+    [InlineData(1, "Награда чина «Староста»")]
+    [InlineData(2, "Награды чинов")]
+    public void The_claims_popup_names_a_single_rank_and_speaks_of_ranks_for_several(int rank, string title)
+    {
+        using var rig = new GameRig(world: World(Economy(rank))).Online();
+        EconomyUi.Claim(rig.Game);
+        rig.Settle();
+        var popup = Canvas.All.Single(c => c.Alive && c.Object.Name == "Награда");
+        Assert.Contains(title, Shown.Texts(popup.Transform));
     }
 
     [Fact]

@@ -110,6 +110,84 @@ public sealed class ProfileWindowTests
         Assert.NotSame(body, Window().Body.Children.First());
     }
 
+    /// <summary>A snapshot with every keyed value set, then the one change named.</summary>
+    static Velmorye.Data.CityState Keyed(string change)
+    {
+        var profile = Achievements((1, false), (0, true));
+        foreach (var (k, v) in new (string, JsonNode)[]
+                 {
+                     ("xp", 40), ("glory", 900), ("showOnline", false), ("gender", "m"), ("avatar", "m1"), ("titleId", "t1"), ("frameId", "wood"),
+                     ("renameFree", false), ("silver", 50),
+                 })
+            profile[k] = v.DeepClone();
+        profile["chronicle"] = new JsonArray(new JsonObject { ["id"] = 1, ["text"] = "Основан город", ["pinned"] = false });
+        var w = World(profile);
+        w["state"]!["power"] = new JsonObject { ["total"] = 1000 };
+        w["view"]!["vip"] = new JsonObject { ["level"] = 2 };
+        w["view"]!["economy"] = new JsonObject { ["name"] = "Хозяин", ["claimable"] = 0 };
+        var p = w["view"]!["profile"]!;
+        var ach = p["ach"]![0]!["items"]!;
+        switch (change)
+        {
+            case "level": p["level"] = 4; break;
+            case "xp": p["xp"] = 41; break;
+            case "power": w["state"]!["power"]!["total"] = 1001; break;
+            case "glory": p["glory"] = 901; break;
+            case "online": p["showOnline"] = true; break;
+            case "entry": p["chronicle"]!.AsArray().Add(new JsonObject { ["id"] = 2, ["text"] = "Сеча", ["pinned"] = false }); break;
+            case "pin": p["chronicle"]![0]!["pinned"] = true; break;
+            case "claimed": ach[0]!["claimed"] = 2; break;
+            case "ready": ach[0]!["ready"] = true; break;
+            case "vip level": w["view"]!["vip"]!["level"] = 3; break;
+            case "no vip": w["view"]!.AsObject().Remove("vip"); break;
+            case "gender": p["gender"] = "f"; break;
+            case "avatar": p["avatar"] = "m2"; break;
+            case "title": p["titleId"] = "t2"; break;
+            case "frame": p["frameId"] = "gold"; break;
+            case "rename": p["renameFree"] = true; break;
+            case "rank": w["view"]!["economy"]!["name"] = "Староста"; break;
+            case "claimable": w["view"]!["economy"]!["claimable"] = 1; break;
+            case "silver": p["silver"] = 51; break;
+            case "gems": Worlds.City(w)["gems"] = 9999; break;
+        }
+        return Velmorye.Data.CityState.From(Velmorye.Net.Json.Parse(w.ToJsonString()))!;
+    }
+
+    [Theory]
+    [InlineData("realm", "level", true)]
+    [InlineData("realm", "xp", true)]
+    [InlineData("realm", "power", true)]
+    [InlineData("realm", "glory", true)]
+    [InlineData("realm", "online", true)]
+    [InlineData("realm", "entry", true)]
+    [InlineData("realm", "pin", true)]
+    [InlineData("realm", "claimed", true)]
+    [InlineData("realm", "ready", true)]
+    [InlineData("realm", "vip level", true)]
+    [InlineData("realm", "no vip", true)]
+    [InlineData("realm", "silver", false)]
+    [InlineData("realm", "gems", false)]
+    [InlineData("realm", "title", false)]
+    [InlineData("chronicle", "pin", true)]
+    [InlineData("chronicle", "ready", true)]
+    [InlineData("chronicle", "vip level", false)]
+    [InlineData("ach", "claimed", true)]
+    [InlineData("settings", "ready", true)]
+    [InlineData("look", "gender", true)]
+    [InlineData("look", "avatar", true)]
+    [InlineData("look", "title", true)]
+    [InlineData("look", "frame", true)]
+    [InlineData("look", "rename", true)]
+    [InlineData("look", "pin", false)]
+    [InlineData("look", "ready", false)]
+    [InlineData("look", "level", false)]
+    [InlineData("stats", "rank", true)]
+    [InlineData("stats", "claimable", true)]
+    [InlineData("stats", "ready", false)]
+    [InlineData("stats", "level", false)]
+    public void Each_tab_is_rebuilt_for_the_values_it_shows_and_no_others(string tab, string change, bool rebuilds) =>
+        Assert.Equal(rebuilds, ProfileUi.Key(tab, Keyed("")) != ProfileUi.Key(tab, Keyed(change)));
+
     [Theory]
     [InlineData("realm", "|vip:")]
     [InlineData("chronicle", "")]

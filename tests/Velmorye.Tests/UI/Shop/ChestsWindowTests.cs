@@ -113,6 +113,19 @@ public class ChestsWindowTests
     }
 
     [Fact]
+    public void Of_the_loot_only_gems_and_the_bars_resources_fly_to_the_hud_and_nothing_given_has_no_tile()
+    {
+        using var rig = Rig(5000);
+        Assert.NotNull(Hud.Current);
+        var data = (OrderedDictionary<string, object?>)Json.Parse("""{"drops": [], "bonus": {"iron": 500, "gems": 20, "food": 30, "wood": 0, "stone": -5}}""")!;
+        var show = ChestsUi.Play(rig.Game, rig.Game.State!.Chests.List[0], data);
+        Assert.Equal(new[] { "r_iron +500", "r_gems +20", "r_food +30" }, show.Loot.Select(i => i.Icon + " " + i.Label));
+        Assert.True(show.ShowLoot());
+        Assert.Equal(new[] { "gems", "food" }, show.Flying);
+        Assert.False(show.ShowLoot());
+    }
+
+    [Fact]
     public void What_each_showcase_chest_gives_is_named_in_words_never_by_its_id()
     {
         JsonArray? chests = null;

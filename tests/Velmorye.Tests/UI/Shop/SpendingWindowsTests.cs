@@ -99,6 +99,124 @@ public class SpendingWindowsTests
         Assert.Contains(Canvas.All, c => c.Alive && c.Object.Name == "Открытие сундука");
     }
 
+    static JsonObject Valour(int v, int max, params (string id, string tag, int have)[] potions) => new()
+    {
+        ["v"] = v, ["max"] = max, ["regenMin"] = 5, ["fullAt"] = GameRig.BaseMs + 600_000,
+        ["costs"] = new JsonObject { ["patrol"] = 4, ["camp"] = 7, ["bylina"] = 12 },
+        ["potions"] = new JsonArray(potions.Select(p => (JsonNode?)new JsonObject { ["id"] = p.id, ["name"] = "Зелье " + p.id, ["tag"] = p.tag, ["have"] = p.have }).ToArray()),
+    };
+
+    static string Below() => Texts(Body.FindDeep("удаль")!.Find("пополнение")!).Single();
+
+    [Theory]
+    [InlineData(40, 100, 0.4f, false, "40 / 100")]
+    [InlineData(100, 100, 1f, false, "100 / 100")]
+    [InlineData(130, 100, 1f, true, "130 / 100")]
+    [InlineData(0, 0, 0f, false, "0 / 0")]
+    [InlineData(1, 0, 1f, true, "1 / 0")]
+    [InlineData(1, 1, 1f, false, "1 / 1")]
+    public void The_valour_bar_counts_down_only_below_the_limit_and_turns_gold_above_it(int v, int max, float fill, bool over, string label)
+    {
+        using var rig = new ShopRig(w => View(w)["udal"] = Valour(v, max));
+        TradeUi.Udal(rig.Game);
+        var bar = Body.FindDeep("удаль")!.Find("полоса")!;
+        Assert.Equal(label, bar.Object.GetComponentsInChildren<Text>().Last().Content);
+        var part = (RectTransform)bar.FindDeep("заливка")!;
+        Assert.Equal(fill, part.AnchorMax.X, 3);
+        Assert.Equal(over ? Ui.Hex(0xE0A92A) : Ui.Hex(0x44A9EC), part.Object.GetComponent<Image>()!.Color);
+        if (v < max) Assert.StartsWith("+1 каждые 5 мин · полная через ", Below(), StringComparison.Ordinal);
+        else Assert.Equal("Удаль полная. Сверх предела можно набрать склянками.", Below());
+    }
+
+    [Fact]
+    public void The_valour_window_lists_the_costs_then_each_potion_and_ends_there_without_potions()
+    {
+        using (var bare = new ShopRig(w => View(w)["udal"] = Valour(40, 100)))
+        {
+            TradeUi.Udal(bare.Game);
+            Assert.Equal(new[] { "удаль", "траты" }, Body.FindDeep("удаль")!.Parent!.Children.Select(c => c.Object.Name));
+            Assert.Equal(new[] { "−4", "−7", "−12" },
+                new[] { "Разбойничий дозор", "Разбойничья стоянка", "Былинный противник" }.Select(r => Texts(Body.FindDeep(r)!.Find("цена")!).Single()));
+        }
+        using var rig = new ShopRig(w => View(w)["udal"] = Valour(40, 100, ("малое", "+20", 2), ("большое", "+50", 0)));
+        TradeUi.Udal(rig.Game);
+        Assert.Equal(new[] { "удаль", "траты", "малое", "большое" }, Body.FindDeep("удаль")!.Parent!.Children.Select(c => c.Object.Name));
+        Assert.Equal("+50 удали · в котомке: 0", Texts(Body.FindDeep("большое")!.Find("сколько")!).Single());
+    }
+
+    [Fact]
+    public void Drinking_sends_one_potion_redraws_with_the_new_valour_and_refuses_an_empty_flask()
+    {
+        using var rig = new ShopRig(w => View(w)["udal"] = Valour(40, 100, ("большое", "+50", 0), ("малое", "+20", 2)));
+        TradeUi.Udal(rig.Game);
+        Assert.Equal(new[] { "Удаль" }, ScreenProbe.Windows());
+        Assert.Equal((Ui.Kind.Off, Ui.Kind.Green),
+            (Velmorye.Tests.UI.Profile.ProfileProbe.KindOf(Body.FindDeep("большое")!.Find("выпить")!),
+             Velmorye.Tests.UI.Profile.ProfileProbe.KindOf(Body.FindDeep("малое")!.Find("выпить")!)));
+        rig.PressIn("большое", "Выпить");
+        Assert.Empty(rig.Sent());
+        Assert.True(GameRig.Toasted("Склянок нет — их привозит купец"));
+        ScreenProbe.ScrollPress(ScreenProbe.ButtonAt(Body.FindDeep("малое")!, "Выпить"));
+        rig.Rig.Settle();
+        Assert.Equal(new JsonObject { ["type"] = "use_good", ["id"] = "малое", ["count"] = 1 }.ToJsonString(), rig.Sent().Single().ToJsonString());
+        Assert.True(GameRig.Toasted("Зелье малое: удаль 60"));
+        Assert.Equal("+20 удали · в котомке: 1", Texts(Body.FindDeep("малое")!.Find("сколько")!).Single());
+        Assert.Equal("60 / 100", Body.FindDeep("удаль")!.Find("полоса")!.Object.GetComponentsInChildren<Text>().Last().Content);
+        Assert.Equal(new[] { "Склянки у купца" }, Velmorye.Tests.UI.City.CityScreens.FootCaptions());
+    }
+
+    [Fact]
+    public void A_countdown_already_over_reads_full()
+    {
+        using var rig = new ShopRig(w =>
+        {
+            View(w)["udal"] = Valour(40, 100);
+            View(w)["udal"]!["fullAt"] = 1;
+        });
+        TradeUi.Udal(rig.Game);
+        Assert.Equal("удаль полная", Below());
+    }
+
+    [Fact]
+    public void A_refused_drink_says_only_the_servers_word()
+    {
+        using var rig = new ShopRig(w => View(w)["udal"] = Valour(40, 100, ("малое", "+20", 2)));
+        TradeUi.Udal(rig.Game);
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/cmd", Status: 400, Body: "{\"error\": \"Склянка разбилась\"}"));
+        ScreenProbe.ScrollPress(ScreenProbe.ButtonAt(Body.FindDeep("малое")!, "Выпить"));
+        rig.Rig.Settle();
+        Assert.True(GameRig.Toasted("Склянка разбилась"), string.Join(" | ", ScreenProbe.Toasts()));
+        Assert.DoesNotContain(ScreenProbe.Toasts(), t => t.Contains("удаль", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Only_valour_its_limit_and_the_flasks_held_redraw_the_valour_window()
+    {
+        using var rig = new ShopRig(w => View(w)["udal"] = Valour(40, 100, ("малое", "+20", 2)));
+        TradeUi.Udal(rig.Game);
+        var cell = Body.FindDeep("удаль")!;
+        rig.Edit(w => View(w)["udal"]!["fullAt"] = GameRig.BaseMs + 60_000);
+        Assert.Same(cell, Body.FindDeep("удаль"));
+        foreach (var (field, value) in new[] { ("v", 41), ("max", 120) })
+        {
+            rig.Edit(w => View(w)["udal"]![field] = value);
+            Assert.NotSame(cell, Body.FindDeep("удаль"));
+            cell = Body.FindDeep("удаль")!;
+        }
+        rig.Edit(w => View(w)["udal"]!["potions"]![0]!["have"] = 5);
+        Assert.Equal("+20 удали · в котомке: 5", Texts(Body.FindDeep("малое")!.Find("сколько")!).Single());
+    }
+
+    [Fact]
+    public void The_valour_windows_foot_takes_the_player_to_the_merchant()
+    {
+        using var rig = new ShopRig(w => View(w)["udal"] = Valour(40, 100));
+        TradeUi.Udal(rig.Game);
+        rig.Press("Склянки у купца");
+        Assert.Equal(new[] { "Торговый двор" }, ScreenProbe.Windows());
+        Assert.Equal("merchant", Modal.Top!.Tab);
+    }
+
     /// <summary>The plain world with the showcase's spending parts.</summary>
     static JsonObject Spent()
     {
@@ -179,6 +297,37 @@ public class SpendingWindowsTests
         rig.PressIn("b", "До предела");
         var sent = rig.Sent().Single();
         Assert.Equal(("hero_water", "b", "w1", 999), ((string)sent["type"]!, (string)sent["hero"]!, (string)sent["water"]!, (int)sent["count"]!));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void Without_a_portion_no_hero_can_drink_and_the_strongest_stands_first(int have, bool can)
+    {
+        using var rig = new ShopRig(w => View(w)["heroes"] = new JsonObject
+        {
+            ["water"] = new JsonArray(new JsonObject { ["id"] = "w1", ["name"] = "Живая вода", ["have"] = have }),
+            ["list"] = new JsonArray(
+                new JsonObject { ["id"] = "b", ["name"] = "Буслай", ["owned"] = true, ["level"] = 4, ["toCap"] = 900 },
+                new JsonObject { ["id"] = "a", ["name"] = "Аника", ["owned"] = true, ["level"] = 9, ["toCap"] = 50 }),
+        });
+        BagUi.ChooseHero(rig.Game, "w1");
+        Assert.Equal(new[] { "сколько", "a", "b" }, Body.FindDeep("сколько")!.Parent!.Children.Select(c => c.Object.Name));
+        Assert.Contains("Живая вода: " + have, Texts(Body.FindDeep("сколько")!));
+        foreach (var hero in new[] { "a", "b" })
+            Assert.Equal((can, can), (ScreenProbe.ButtonAt(Body.FindDeep(hero)!, "×1").Interactable, ScreenProbe.ButtonAt(Body.FindDeep(hero)!, "До предела").Interactable));
+    }
+
+    [Fact]
+    public void The_water_picker_without_heroes_sends_the_player_to_the_hall()
+    {
+        using var rig = new ShopRig(w => View(w)["heroes"] = new JsonObject
+        {
+            ["water"] = new JsonArray(new JsonObject { ["id"] = "w1", ["name"] = "Живая вода", ["have"] = 2 }),
+            ["list"] = new JsonArray(new JsonObject { ["id"] = "c", ["name"] = "Чужой", ["owned"] = false, ["level"] = 30, ["toCap"] = 900 }),
+        });
+        BagUi.ChooseHero(rig.Game, "w1");
+        Assert.Contains("Сначала пригласите героя в Палатах героев.", Texts(Body));
     }
 
     [Theory]
