@@ -26,6 +26,8 @@ public sealed partial class Game
         Modal.RefreshAll();
         if (!MapOpen && visit == null) LivingUi.MaybeAway(this);
         Sheet.RefreshCurrent();
+        // The first city is framed at home before the story runs, so a flight it starts is not undone.
+        if (before == null) FocusDetinec(c);
         Story?.Update();
         StateApplied?.Invoke();
         EconomyUi.Watch(c);
@@ -39,7 +41,6 @@ public sealed partial class Game
         }
         else
         {
-            FocusDetinec(c);
             bootUi.Finish(true);
             GameAudio.EndBoot();
         }

@@ -238,6 +238,20 @@ public sealed class NewPlayerTests : IDisposable
         Assert.Equal(System.Numerics.Vector3.Zero, cam.Target);
     }
 
+    [Fact]
+    public void A_login_on_a_ruin_step_flies_the_camera_to_its_ruin()
+    {
+        var r = Calm(more: w =>
+        {
+            Worlds.City(w)["story"]!["step"] = 1;
+            Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 8, ["id"] = "sawmill", ["x"] = 14, ["y"] = 22, ["level"] = 0 });
+        });
+        r.Quiet();
+        var cam = r.Game.Cam;
+        for (var i = 0; i < 10 && cam.Flying; i++) r.Rig.Host.Step(0.5f);
+        Assert.True((cam.Target - r.Game.City.BuildingRoot(8)!.Transform.Position).Length() < 0.01f);
+    }
+
     static List<string> LifeTexts(Velmorye.Platform.Runtime.Transform root) =>
         root.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Text>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Content).ToList();
 }
