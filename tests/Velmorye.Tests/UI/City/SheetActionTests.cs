@@ -189,6 +189,24 @@ public class SheetActionTests
     }
 
     [Fact]
+    public void Training_from_a_yard_opens_the_training_tab_on_the_last_troop_of_that_yard()
+    {
+        using var rig = new GameRig().Online();
+        static JsonObject Unit(string id, string yard) => new() { ["id"] = id, ["unlocked"] = true, ["yard"] = new JsonObject { ["id"] = yard } };
+        Edit(rig, w =>
+        {
+            Building(w, 7, "barracks", 2);
+            var army = View(w)["army"] as JsonObject ?? new JsonObject();
+            army["units"] = new JsonArray(Unit("druzhinnik", "barracks"), Unit("kopeyshik", "barracks"), Unit("luchnik", "archery_yard"));
+            View(w)["army"] = army;
+        });
+        rig.Game.CityUi.Select(7);
+        Act("Обучение");
+        Assert.Equal("train", Modal.Top!.Tab);
+        Assert.Equal("kopeyshik", ArmyUi.unit);
+    }
+
+    [Fact]
     public void Moving_only_explains_itself_and_an_unknown_extra_is_coming_soon()
     {
         using var rig = new GameRig().Online();
