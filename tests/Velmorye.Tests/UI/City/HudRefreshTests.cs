@@ -27,6 +27,73 @@ public class HudRefreshTests
         Assert.Equal(324, HudRig.Rt("запасы/gems").OffsetMax.X);
     }
 
+    static readonly Dictionary<string, Action<JsonObject>> BadgeCases = new()
+    {
+        ["задания"] = w =>
+        {
+            HudRig.CityObj(w)["tasks"] = new JsonArray(
+                new JsonObject { ["done"] = true }, new JsonObject { ["done"] = true, ["claimed"] = true }, new JsonObject { ["done"] = true });
+            w["view"]!["calendar"] = new JsonObject { ["ready"] = 1 };
+        },
+        ["задания взяты"] = w => HudRig.CityObj(w)["tasks"] = new JsonArray(new JsonObject { ["done"] = true, ["claimed"] = true }),
+        ["вести"] = w => w["state"]!["reports"] = new JsonArray(new JsonObject { ["read"] = false }, new JsonObject { ["read"] = true }, new JsonObject()),
+        ["набег"] = w => w["state"]!["incoming"] = new JsonArray(new JsonObject { ["kind"] = "attack" }, new JsonObject { ["kind"] = "scout" }),
+        ["лечатся"] = w =>
+        {
+            w["view"]!["army"] = new JsonObject { ["wounded"] = 3 };
+            HudRig.CityObj(w)["heal"] = new JsonObject { ["endAt"] = HudRig.Now + 60_000 };
+        },
+        ["вылечены"] = w =>
+        {
+            w["view"]!["army"] = new JsonObject { ["heavy"] = 1 };
+            HudRig.CityObj(w)["heal"] = new JsonObject { ["endAt"] = HudRig.Now - 1 };
+        },
+        ["раненые"] = w => w["view"]!["army"] = new JsonObject { ["wounded"] = 1 },
+        ["герои"] = w => w["view"]!["heroes"] = new JsonObject
+        {
+            ["list"] = new JsonArray(
+                new JsonObject { ["id"] = "a", ["frags"] = 10, ["fragsNeed"] = 10 },
+                new JsonObject { ["id"] = "b", ["owned"] = true, ["frags"] = 20, ["fragsNeed"] = 10 },
+                new JsonObject { ["id"] = "c", ["frags"] = 9, ["fragsNeed"] = 10 }),
+        },
+        ["старейшина"] = w => Council(w, true),
+        ["член вече"] = w => Council(w, false),
+        ["вне вече"] = w => w["view"]!["veche"] = new JsonObject { ["elder"] = true },
+        ["домовой"] = w => w["view"]!["domovoy"] = new JsonObject { ["ready"] = true },
+    };
+
+    static void Council(JsonObject w, bool elder)
+    {
+        w["state"]!["clan"] = new JsonObject
+        {
+            ["id"] = 5,
+            ["requests"] = new JsonArray(new JsonObject { ["id"] = 1 }, new JsonObject { ["id"] = 2 }),
+            ["helps"] = new JsonArray(new JsonObject { ["id"] = 9, ["player"] = 777, ["max"] = 5, ["helpers"] = new JsonArray() }),
+        };
+        w["view"]!["veche"] = new JsonObject { ["elder"] = elder };
+    }
+
+    [Theory]
+    [InlineData("задания", "Задания", "3")]
+    [InlineData("задания взяты", "Задания", null)]
+    [InlineData("вести", "Вести", "2")]
+    [InlineData("набег", "док/Войско", "!")]
+    [InlineData("набег", "Тревога", "1")]
+    [InlineData("лечатся", "док/Войско", null)]
+    [InlineData("вылечены", "док/Войско", "+")]
+    [InlineData("раненые", "док/Войско", "+")]
+    [InlineData("герои", "док/Герои", "1")]
+    [InlineData("старейшина", "док/Вече", "3")]
+    [InlineData("член вече", "док/Вече", "1")]
+    [InlineData("вне вече", "док/Вече", null)]
+    [InlineData("домовой", "Домовой", "!")]
+    public void Badges_count_what_waits_for_the_player(string what, string button, string? badge)
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w => BadgeCases[what](w), "plain"));
+        Assert.Equal(badge, HudRig.BadgeOf(button));
+    }
+
     [Theory]
     [InlineData(987_654.5, "987К")]
     [InlineData(1_280_000, "1.28М")]
