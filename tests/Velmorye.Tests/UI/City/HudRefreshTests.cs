@@ -263,6 +263,36 @@ public class HudRefreshTests
         Assert.False(shield.Object.ActiveSelf);
     }
 
+    // Hours from now; 0 leaves the time out. The pill counts to the nearest end still ahead: the island's centre
+    // (its end while open, else its next opening), the season's stage, the world events not done.
+    [Theory]
+    [InlineData(true, 5, 1, 3, 4, false, 3)]
+    [InlineData(false, 1, 2, 6, 0, false, 2)]
+    [InlineData(true, -1, 0, 0, 4, true, 0)]
+    [InlineData(true, -1, 0, -1, 4, false, 4)]
+    [InlineData(false, 0, -2, 0, 0, false, 0)]
+    public void The_events_pill_counts_to_the_nearest_end_ahead(bool open, int centerEnds, int centerNext, int stage, int ev, bool evDone, int hours)
+    {
+        static double At(int h) => h == 0 ? 0 : HudRig.Now + h * 3_600_000.0;
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w =>
+        {
+            w["view"]!["quests"] = new JsonObject
+            {
+                ["events"] = new JsonArray(
+                    new JsonObject { ["id"] = 1, ["endAt"] = At(ev), ["done"] = evDone },
+                    new JsonObject { ["id"] = 2, ["endAt"] = At(-3) }),
+            };
+            w["state"]!["season"] = new JsonObject
+            {
+                ["stageEndsAt"] = At(stage),
+                ["center"] = new JsonObject { ["open"] = open, ["endsAt"] = At(centerEnds), ["nextAt"] = At(centerNext) },
+            };
+        }, "plain"));
+        Assert.Equal(hours > 0, HudRig.Shown("События/отсчёт"));
+        if (hours > 0) Assert.Equal(Velmorye.UI.Ui.Time(hours * 3600), HudRig.TextOf("События/отсчёт/время"));
+    }
+
     [Fact]
     public void Flights_aim_at_counters_hold_and_bump_them()
     {
