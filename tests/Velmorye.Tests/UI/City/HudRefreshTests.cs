@@ -95,6 +95,27 @@ public class HudRefreshTests
     }
 
     [Theory]
+    [InlineData(-1, false, false, false, false, false)]
+    [InlineData(3, false, true, false, false, false)]
+    [InlineData(3, true, true, true, false, false)]
+    [InlineData(-1, false, false, false, true, true)]
+    public void The_plates_show_the_vip_level_its_gift_the_fire_and_the_guest_account(int vip, bool gift, bool plate, bool dot, bool burning, bool guest)
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w =>
+        {
+            if (vip >= 0) w["view"]!["vip"] = new JsonObject { ["level"] = vip, ["ready"] = gift };
+            w["view"]!["fire"] = new JsonObject { ["until"] = HudRig.Now + (burning ? 60_000 : -1) };
+            w["view"]!["community"] = new JsonObject { ["guest"] = guest };
+        }, "plain"));
+        Assert.Equal(plate, HudRig.Shown("VIP"));
+        if (plate) Assert.Equal("VIP " + vip, HudRig.Part("VIP").Object.GetComponentsInChildren<Text>(true).Single(t => t.Content.StartsWith("VIP", StringComparison.Ordinal)).Content);
+        Assert.Equal(dot, HudRig.Shown("VIP/есть подарок"));
+        Assert.Equal(burning, HudRig.Shown("Пожар"));
+        Assert.Equal(guest, HudRig.Shown("аватарка/гость"));
+    }
+
+    [Theory]
     [InlineData(987_654.5, "987К")]
     [InlineData(1_280_000, "1.28М")]
     [InlineData(12_345_678, "12.3М")]
