@@ -157,6 +157,23 @@ public class HudGateTests
         Assert.Single(collected);
     }
 
+    // Ready stores, trained troop entries with troops and healed troops each count once; only in manual mode.
+    [Theory]
+    [InlineData("""{"manual": false, "res": [{"uid": 1, "ready": true}, {"uid": 2, "ready": true}]}""", 0)]
+    [InlineData(null, 0)]
+    [InlineData("""{"manual": true, "res": [{"uid": 1, "ready": true}, {"uid": 2, "ready": false}]}""", 1)]
+    [InlineData("""{"manual": true, "res": [{"uid": 1, "ready": true}], "train": [{"uid": 3, "count": 2}, {"uid": 4, "count": 0}]}""", 2)]
+    [InlineData("""{"manual": true, "res": [{"uid": 1, "ready": true}], "heal": {"uid": 5, "count": 3}}""", 2)]
+    [InlineData("""{"manual": true, "res": [{"uid": 1, "ready": true}], "heal": {"uid": 5, "count": 0}}""", 1)]
+    public void Collect_count_adds_ready_stores_trained_and_healed_troops(string? collect, int count)
+    {
+        var city = City(-1, w =>
+        {
+            if (collect != null) w["view"]!["collect"] = JsonNode.Parse(collect);
+        });
+        Assert.Equal(count, Velmorye.UI.Hud.CollectCount(city));
+    }
+
     [Fact]
     public void Map_mode_enlarges_the_home_button_and_hides_the_city_widgets()
     {
