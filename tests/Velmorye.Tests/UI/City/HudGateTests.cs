@@ -116,6 +116,26 @@ public class HudGateTests
         Assert.Equal(new Vector2(-6, -152), HudRig.Pos("Сундуки"));
     }
 
+    // The affairs are under way once the village story has moved, has a target, the orders are open or a master
+    // is available; the badge counts what can be done now. Before "second_march" the council feature is closed.
+    [Theory]
+    [InlineData("""{"story": {"step": 0}}""", -1, false, null)]
+    [InlineData("""{"story": {"step": 1}}""", -1, true, null)]
+    [InlineData("""{"story": {"step": 0, "target": {"id": 4}}}""", -1, true, null)]
+    [InlineData("""{"masters": [{"id": "cook", "available": true, "can": true}]}""", -1, true, "1")]
+    [InlineData("""{"masters": [{"id": "cook", "available": false, "can": true}]}""", -1, false, null)]
+    [InlineData("""{"story": {"step": 2, "can": true, "action": "build"}, "orders": {"unlocked": true, "cards": [{"can": true}, {"can": true, "claimed": true}]}}""", -1, true, "2")]
+    [InlineData("""{"story": {"step": 2, "can": true, "action": "fight"}}""", -1, true, null)]
+    [InlineData("""{"story": {"step": 1}}""", 7, false, null)]
+    public void The_affairs_button_shows_while_the_affairs_are_under_way_with_what_is_ready(string affairs, int step, bool shown, string? badge)
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(step, w => w["view"]!["affairs"] = JsonNode.Parse(affairs)));
+        Assert.Equal(shown, HudRig.Shown("Дела города"));
+        if (shown) Assert.Equal(badge, HudRig.BadgeOf("Дела города"));
+    }
+
     [Fact]
     public void Help_counts_only_open_requests_of_other_players()
     {
