@@ -194,6 +194,57 @@ public class HudGateTests
         Assert.Equal(count, Velmorye.UI.Hud.CollectCount(city));
     }
 
+    [Theory]
+    [InlineData(5, 2, 0, -1, "2/5", false)]
+    [InlineData(5, 2, 3, -1, "2/5", true)]
+    [InlineData(0, 0, 0, -1, null, false)]
+    [InlineData(5, 2, 1, 0, null, false)]
+    public void The_chapter_chip_shows_the_claimed_tasks_and_the_ready_ones_while_tasks_are_open(int total, int claimed, int ready, int step, string? chip, bool dot)
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(step, w => w["view"]!["story"] = new JsonObject
+        {
+            ["tasks"] = new JsonObject { ["n"] = 1, ["total"] = total, ["claimed"] = claimed, ["ready"] = ready },
+        }));
+        var part = HudRig.Part("цель/задания главы");
+        Assert.Equal(chip != null, part.Object.ActiveSelf);
+        if (chip == null) return;
+        Assert.Equal(chip, HudRig.TextOf("цель/задания главы/сколько"));
+        Assert.Equal(dot, HudRig.Part("цель/задания главы/готово").Object.ActiveSelf);
+        if (dot) Assert.Equal(ready.ToString(System.Globalization.CultureInfo.InvariantCulture), HudRig.TextOf("цель/задания главы/готово"));
+    }
+
+    [Theory]
+    [InlineData(true, -1, true)]
+    [InlineData(true, 5, false)]
+    [InlineData(false, -1, false)]
+    public void The_house_spirit_waits_for_its_gift_and_the_chests_feature(bool ready, int step, bool shown)
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(step, w => w["view"]!["domovoy"] = new JsonObject { ["ready"] = ready }));
+        Assert.Equal(shown, HudRig.Shown("Домовой"));
+        rig.Hud.SetMapMode(true);
+        Assert.False(HudRig.Shown("Домовой"));
+    }
+
+    [Theory]
+    [InlineData(3, false, false)]
+    [InlineData(3, true, true)]
+    [InlineData(4, false, true)]
+    public void On_the_map_the_marches_column_waits_for_the_army_feature_or_an_own_march(int step, bool ownMarch, bool shown)
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(step, w => w["state"]!["marches"] = new JsonArray(
+            new JsonObject { ["id"] = 1, ["mine"] = false },
+            new JsonObject { ["id"] = 2, ["mine"] = ownMarch })));
+        Assert.False(HudRig.Shown("походы справа"));
+        rig.Hud.SetMapMode(true);
+        Assert.Equal(shown, HudRig.Shown("походы справа"));
+    }
+
     [Fact]
     public void Map_mode_enlarges_the_home_button_and_hides_the_city_widgets()
     {
