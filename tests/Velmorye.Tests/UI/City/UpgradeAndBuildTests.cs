@@ -209,6 +209,24 @@ public class UpgradeAndBuildTests
     }
 
     [Fact]
+    public void An_upgrade_answered_after_the_window_was_closed_still_selects_its_building()
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => Upgrade(w, 2, new JsonObject { ["cost"] = new JsonObject { ["wood"] = 60 }, ["secs"] = 20, ["can"] = true }));
+        rig.Game.CityUi.Select(1);
+        rig.Game.CityUi.OpenUpgrade(2);
+        var window = Modal.Top!;
+        rig.WhileHeld(() =>
+        {
+            ScreenProbe.Press(Foot("Улучшить"));
+            window.Close();
+        });
+        Assert.Equal("{\"type\":\"upgrade\",\"uid\":2}", rig.Commands().Last());
+        Assert.Empty(ScreenProbe.Windows());
+        Assert.Equal(2, rig.Game.CityUi.Selected);
+    }
+
+    [Fact]
     public void Without_a_free_builder_a_card_only_says_so()
     {
         using var rig = new GameRig().Online();
