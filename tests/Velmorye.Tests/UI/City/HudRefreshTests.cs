@@ -247,6 +247,31 @@ public class HudRefreshTests
     }
 
     [Fact]
+    public void The_ticker_mixes_the_councils_talk_without_its_system_lines_and_follows_new_messages()
+    {
+        using var rig = new HudRig();
+        JsonObject M(int id, int from, int at, bool system = false) =>
+            new() { ["id"] = id, ["from"] = from, ["name"] = "И" + id, ["text"] = "т" + id, ["at"] = at, ["system"] = system };
+        void Show(params JsonObject[] world) => rig.Show(HudRig.City(w =>
+        {
+            w["state"]!["chat"] = new JsonArray(world);
+            w["state"]!["clan"] = new JsonObject { ["id"] = 3, ["chat"] = new JsonArray(M(11, 7, 30), M(12, 7, 40, true), M(13, 9, 50)) };
+            HudRig.CityObj(w)["profile"]!["blocked"] = new JsonArray(9);
+        }, "plain"));
+        Show(M(1, 7, 10), M(2, 7, 20));
+        var lines = HudRig.TextOf("чат/строки").Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("т2", lines[0]);
+        Assert.Contains("Вече · И11", lines[1]);
+        Assert.Contains("#9fd3ff", lines[1]);
+        // A newer world line pushes the oldest out.
+        Show(M(11, 7, 20), M(3, 7, 60));
+        lines = HudRig.TextOf("чат/строки").Split('\n');
+        Assert.Contains("Вече · И11", lines[0]);
+        Assert.Contains("т3", lines[1]);
+    }
+
+    [Fact]
     public void Power_pops_only_on_a_rise_over_half_a_point_after_the_first_snapshot_and_not_on_the_map()
     {
         using var rig = new HudRig();
