@@ -197,6 +197,22 @@ public class GuideTests
     }
 
     [Fact]
+    public void With_the_led_buildings_sheet_open_the_hand_points_at_its_upgrade_and_not_on_another_sheet()
+    {
+        using var rig = new GameRig(world: World(B(1, "detinec", 1), B(2, "izba", 1))).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("level:izba"));
+        rig.Game.CityUi.Select(1);
+        rig.Host.Step(0);
+        Assert.Null(guide.Pointed);
+        Assert.Equal(2, rig.Game.Markers.Pointed);
+        rig.Game.CityUi.Select(2);
+        rig.Host.Step(0);
+        Assert.StartsWith("Улучшить", guide.Pointed?.Object.GetComponentInChildren<Velmorye.Platform.Ui.Text>()!.Content);
+        Assert.Null(rig.Game.Markers.Pointed);
+    }
+
+    [Fact]
     public void In_a_window_a_lead_points_at_the_upgrade_and_a_rubble_lead_at_clearing()
     {
         using var rig = new GameRig(world: World(B(1, "detinec", 1), B(2, "izba", 1))).Online();
