@@ -99,4 +99,24 @@ public class HudPressTests
         Assert.Contains("Plain Совет карточки", Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasts());
         Assert.DoesNotContain("Plain Совет a", Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasts());
     }
+    [Fact]
+    public void A_bottom_sheet_covers_the_dock_the_builders_and_the_ticker_until_it_closes()
+    {
+        using var rig = new HudRig();
+        var raised = new List<string>();
+        rig.Hud.OnArmy = () => raised.Add("army");
+        rig.Show(HudRig.City(null, "plain"));
+        var sheet = new Velmorye.UI.Sheet("Изба");
+        rig.Host.Step(0);
+        foreach (var path in new[] { "док", "строители", "чат", "Стройка" })
+        {
+            var group = HudRig.Part(path).Object.GetComponent<Velmorye.Platform.Ui.CanvasGroup>()!;
+            Assert.Equal((0f, false), (group.Alpha, group.BlocksRaycasts));
+        }
+        sheet.Close(true);
+        rig.Host.Step(0);
+        Assert.Equal(1f, HudRig.Part("док").Object.GetComponent<Velmorye.Platform.Ui.CanvasGroup>()!.Alpha);
+        rig.Click("док/Войско");
+        Assert.Equal(["army"], raised);
+    }
 }
