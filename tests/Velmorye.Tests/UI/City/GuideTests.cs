@@ -52,6 +52,26 @@ public class GuideTests
         Assert.Equal(target, guide.Target);
     }
 
+    [Theory]
+    [InlineData(true, false, 100006)]
+    [InlineData(false, false, 100005)]
+    [InlineData(true, true, -1)]
+    public void A_rubble_lead_takes_the_first_pile_not_being_cleared(bool firstBusy, bool secondBusy, int target)
+    {
+        var far = GameRig.BaseMs + 3_600_000;
+        var world = World(B(1, "detinec", 1));
+        world["view"]!["ruins"] = new JsonObject
+        {
+            ["piles"] = new JsonArray(
+                new JsonObject { ["uid"] = 5, ["x"] = 4, ["y"] = 30, ["busyUntil"] = firstBusy ? far : 0 },
+                new JsonObject { ["uid"] = 6, ["x"] = 30, ["y"] = 4, ["busyUntil"] = secondBusy ? far : 0 }),
+        };
+        using var rig = new GameRig(world: world).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.Equal(target > 0, guide.Lead("stat:rubble"));
+        Assert.Equal(target, guide.Target);
+    }
+
     [Fact]
     public void Collected_with_nothing_ready_answers_with_the_toast_and_leads_nowhere()
     {
