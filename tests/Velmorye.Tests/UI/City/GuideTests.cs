@@ -162,6 +162,24 @@ public class GuideTests
     }
 
     [Fact]
+    public void Without_a_window_the_idle_hint_points_at_the_goal_line_but_not_over_a_sheet()
+    {
+        var world = World(B(1, "detinec", 1));
+        world["view"]!["story"] = new JsonObject
+        {
+            ["tasks"] = new JsonObject { ["n"] = 1, ["total"] = 5, ["claimed"] = 0 },
+            ["card"] = new JsonObject { ["title"] = "Карточка", ["hint"] = "Совет" },
+        };
+        using var rig = new GameRig(world: world).Online();
+        var guide = Guide.Of(rig.Game);
+        rig.Host.Steps(8, 0.25f);
+        Assert.Equal("цель", guide.Pointed?.Object.Name);
+        rig.Game.CityUi.Select(1);
+        rig.Host.Step(0.25f);
+        Assert.Null(guide.Pointed);
+    }
+
+    [Fact]
     public void Find_takes_the_first_label_that_matches_an_active_interactable_button()
     {
         var scene = new Velmorye.Tests.UI.Toolkit.UiTestScene();
