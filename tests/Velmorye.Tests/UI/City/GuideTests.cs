@@ -52,6 +52,26 @@ public class GuideTests
         Assert.Equal(target, guide.Target);
     }
 
+    [Theory]
+    [InlineData(true, false, 100006)]
+    [InlineData(false, false, 100005)]
+    [InlineData(true, true, -1)]
+    public void A_rubble_lead_takes_the_first_pile_not_being_cleared(bool firstBusy, bool secondBusy, int target)
+    {
+        var far = GameRig.BaseMs + 3_600_000;
+        var world = World(B(1, "detinec", 1));
+        world["view"]!["ruins"] = new JsonObject
+        {
+            ["piles"] = new JsonArray(
+                new JsonObject { ["uid"] = 5, ["x"] = 4, ["y"] = 30, ["busyUntil"] = firstBusy ? far : 0 },
+                new JsonObject { ["uid"] = 6, ["x"] = 30, ["y"] = 4, ["busyUntil"] = secondBusy ? far : 0 }),
+        };
+        using var rig = new GameRig(world: world).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.Equal(target > 0, guide.Lead("stat:rubble"));
+        Assert.Equal(target, guide.Target);
+    }
+
     [Fact]
     public void Collected_with_nothing_ready_answers_with_the_toast_and_leads_nowhere()
     {
@@ -142,6 +162,24 @@ public class GuideTests
     }
 
     [Fact]
+    public void Without_a_window_the_idle_hint_points_at_the_goal_line_but_not_over_a_sheet()
+    {
+        var world = World(B(1, "detinec", 1));
+        world["view"]!["story"] = new JsonObject
+        {
+            ["tasks"] = new JsonObject { ["n"] = 1, ["total"] = 5, ["claimed"] = 0 },
+            ["card"] = new JsonObject { ["title"] = "Карточка", ["hint"] = "Совет" },
+        };
+        using var rig = new GameRig(world: world).Online();
+        var guide = Guide.Of(rig.Game);
+        rig.Host.Steps(8, 0.25f);
+        Assert.Equal("цель", guide.Pointed?.Object.Name);
+        rig.Game.CityUi.Select(1);
+        rig.Host.Step(0.25f);
+        Assert.Null(guide.Pointed);
+    }
+
+    [Fact]
     public void Find_takes_the_first_label_that_matches_an_active_interactable_button()
     {
         var scene = new Velmorye.Tests.UI.Toolkit.UiTestScene();
@@ -158,5 +196,115 @@ public class GuideTests
         take.Rt.Object.SetActive(false);
         Assert.Same(go.Button, Guide.Find(scene.Root, "Забрать", "Перейти"));
         Assert.Null(Guide.Find(null, "Забрать"));
+    }
+    [Fact]
+    public void A_training_lead_survives_a_busy_barracks_points_at_the_tab_then_the_button_and_ends_on_its_press()
+    {
+        using var rig = new GameRig(world: World(B(1, "detinec", 1), B(2, "barracks", 1))).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("stat:trained_archers"));
+        rig.Game.Apply(Snap.City(rig.Game.State!.Id, s => s.Building(1, "detinec", 1).Building(2, "barracks", 1, Clock.Now + 60_000)));
+        rig.Host.Step(0);
+        Assert.Equal("stat:trained_archers", guide.Check);
+
+        var window = new Modal("Войско", 720, 560, false);
+        window.AddTabs([("army", "Войско", null), ("train", "Обучение", null)], "army");
+        var train = window.FootButton("Обучить · 10", Velmorye.UI.Ui.Kind.Green, () => { });
+        rig.Host.Step(0);
+        Assert.Same(window.TabButton("train"), guide.Pointed);
+        window.SetTab("train");
+        rig.Host.Step(0);
+        Assert.Same(train.Button, guide.Pointed);
+        Velmorye.Tests.UI.Toolkit.ScreenProbe.Press(train.Button);
+        Assert.Null(guide.Check);
+        rig.Host.Step(0);
+        Assert.Null(guide.Pointed);
+    }
+
+    [Fact]
+    public void A_level_lead_runs_on_while_its_building_is_gone_from_the_snapshot()
+    {
+        using var rig = new GameRig(world: World(B(1, "detinec", 1), B(2, "izba", 1))).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("level:izba"));
+        rig.Game.Apply(Snap.City(rig.Game.State!.Id, s => s.Building(1, "detinec", 1)));
+        rig.Host.Step(10);
+        Assert.Equal("level:izba", guide.Check);
+        rig.Host.Step(35.2f);
+        Assert.Null(guide.Check);
+    }
+
+    [Fact]
+    public void With_the_led_buildings_sheet_open_the_hand_points_at_its_upgrade_and_not_on_another_sheet()
+    {
+        using var rig = new GameRig(world: World(B(1, "detinec", 1), B(2, "izba", 1))).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("level:izba"));
+        rig.Game.CityUi.Select(1);
+        rig.Host.Step(0);
+        Assert.Null(guide.Pointed);
+        Assert.Equal(2, rig.Game.Markers.Pointed);
+        rig.Game.CityUi.Select(2);
+        rig.Host.Step(0);
+        Assert.StartsWith("Улучшить", guide.Pointed?.Object.GetComponentInChildren<Velmorye.Platform.Ui.Text>()!.Content);
+        Assert.Null(rig.Game.Markers.Pointed);
+    }
+
+    [Fact]
+    public void In_a_window_a_lead_points_at_the_upgrade_and_a_rubble_lead_at_clearing()
+    {
+        using var rig = new GameRig(world: World(B(1, "detinec", 1), B(2, "izba", 1))).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("level:izba"));
+        var window = new Modal("Изба", 720, 560, false);
+        window.FootButton("Разобрать", Velmorye.UI.Ui.Kind.Green, () => { });
+        var restore = window.FootButton("Восстановить", Velmorye.UI.Ui.Kind.Green, () => { });
+        rig.Host.Step(0);
+        Assert.Same(restore.Button, guide.Pointed);
+        var up = window.FootButton("Улучшить", Velmorye.UI.Ui.Kind.Green, () => { });
+        rig.Host.Step(0);
+        Assert.Same(up.Button, guide.Pointed);
+    }
+
+    [Theory]
+    // The current step "prince" comes after "train": the chapter tab's claim wins, then its way to go.
+    [InlineData("prince", true, true, "Забрать")]
+    [InlineData("prince", false, true, "Перейти")]
+    [InlineData("prince", false, false, "На князя!")]
+    // An early step's own button wins over the claim.
+    [InlineData("raid", true, true, "К воротам!")]
+    public void On_the_chapter_tab_the_idle_hint_prefers_the_claim_then_the_way_after_the_early_steps(string step, bool claim, bool go, string pointed)
+    {
+        var world = World(B(1, "detinec", 1));
+        world["view"]!["story"] = new JsonObject { ["tasks"] = new JsonObject { ["n"] = 1, ["total"] = 5, ["claimed"] = 0 } };
+        var ids = new[] { "raid", "train", "prince" };
+        Worlds.City(world)["story"] = new JsonObject { ["step"] = Array.IndexOf(ids, step) };
+        using var rig = new GameRig(world: world).Online();
+        StoryData.LoadText("""{"steps": [{"id": "raid"}, {"id": "train"}, {"id": "prince"}]}""");
+        var guide = Guide.Of(rig.Game);
+        var window = new Modal("Глава", 720, 560, false);
+        window.AddTabs([("chapter", "Глава", null)], "chapter");
+        window.FootButton(StoryUi.ActLabel(step), Velmorye.UI.Ui.Kind.Green, () => { });
+        if (go) window.FootButton("Перейти", Velmorye.UI.Ui.Kind.Green, () => { });
+        if (claim) window.FootButton("Забрать", Velmorye.UI.Ui.Kind.Green, () => { });
+        rig.Host.Steps(8, 0.25f);
+        Assert.Equal(pointed, guide.Pointed?.Object.GetComponentInChildren<Velmorye.Platform.Ui.Text>()!.Content);
+    }
+
+    [Fact]
+    public void While_visiting_another_city_the_hand_is_never_shown()
+    {
+        using var rig = new GameRig(world: World(B(1, "detinec", 1), B(2, "izba", 1))).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("level:izba"));
+        var other = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, TestServerHost.Fixture("plain")));
+        rig.Game.VisitCity(other);
+        rig.Settle();
+        Assert.True(rig.Game.Visiting);
+        var window = new Modal("Изба", 720, 560, false);
+        window.FootButton("Улучшить", Velmorye.UI.Ui.Kind.Green, () => { });
+        rig.Host.Step(0);
+        Assert.Null(guide.Pointed);
+        Assert.False(guide.Hand!.Object.ActiveSelf);
     }
 }

@@ -116,6 +116,26 @@ public class HudGateTests
         Assert.Equal(new Vector2(-6, -152), HudRig.Pos("Сундуки"));
     }
 
+    // The affairs are under way once the village story has moved, has a target, the orders are open or a master
+    // is available; the badge counts what can be done now. Before "second_march" the council feature is closed.
+    [Theory]
+    [InlineData("""{"story": {"step": 0}}""", -1, false, null)]
+    [InlineData("""{"story": {"step": 1}}""", -1, true, null)]
+    [InlineData("""{"story": {"step": 0, "target": {"id": 4}}}""", -1, true, null)]
+    [InlineData("""{"masters": [{"id": "cook", "available": true, "can": true}]}""", -1, true, "1")]
+    [InlineData("""{"masters": [{"id": "cook", "available": false, "can": true}]}""", -1, false, null)]
+    [InlineData("""{"story": {"step": 2, "can": true, "action": "build"}, "orders": {"unlocked": true, "cards": [{"can": true}, {"can": true, "claimed": true}]}}""", -1, true, "2")]
+    [InlineData("""{"story": {"step": 2, "can": true, "action": "fight"}}""", -1, true, null)]
+    [InlineData("""{"story": {"step": 1}}""", 7, false, null)]
+    public void The_affairs_button_shows_while_the_affairs_are_under_way_with_what_is_ready(string affairs, int step, bool shown, string? badge)
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(step, w => w["view"]!["affairs"] = JsonNode.Parse(affairs)));
+        Assert.Equal(shown, HudRig.Shown("Дела города"));
+        if (shown) Assert.Equal(badge, HudRig.BadgeOf("Дела города"));
+    }
+
     [Fact]
     public void Help_counts_only_open_requests_of_other_players()
     {
@@ -155,6 +175,74 @@ public class HudGateTests
         Assert.Equal(variant == 1 ? "Собрать всё" : "Собрать всё · VIP 4", caption);
         rig.Click("собрать всё");
         Assert.Single(collected);
+    }
+
+    // Ready stores, trained troop entries with troops and healed troops each count once; only in manual mode.
+    [Theory]
+    [InlineData("""{"manual": false, "res": [{"uid": 1, "ready": true}, {"uid": 2, "ready": true}]}""", 0)]
+    [InlineData(null, 0)]
+    [InlineData("""{"manual": true, "res": [{"uid": 1, "ready": true}, {"uid": 2, "ready": false}]}""", 1)]
+    [InlineData("""{"manual": true, "res": [{"uid": 1, "ready": true}], "train": [{"uid": 3, "count": 2}, {"uid": 4, "count": 0}]}""", 2)]
+    [InlineData("""{"manual": true, "res": [{"uid": 1, "ready": true}], "heal": {"uid": 5, "count": 3}}""", 2)]
+    [InlineData("""{"manual": true, "res": [{"uid": 1, "ready": true}], "heal": {"uid": 5, "count": 0}}""", 1)]
+    public void Collect_count_adds_ready_stores_trained_and_healed_troops(string? collect, int count)
+    {
+        var city = City(-1, w =>
+        {
+            if (collect != null) w["view"]!["collect"] = JsonNode.Parse(collect);
+        });
+        Assert.Equal(count, Velmorye.UI.Hud.CollectCount(city));
+    }
+
+    [Theory]
+    [InlineData(5, 2, 0, -1, "2/5", false)]
+    [InlineData(5, 2, 3, -1, "2/5", true)]
+    [InlineData(0, 0, 0, -1, null, false)]
+    [InlineData(5, 2, 1, 0, null, false)]
+    public void The_chapter_chip_shows_the_claimed_tasks_and_the_ready_ones_while_tasks_are_open(int total, int claimed, int ready, int step, string? chip, bool dot)
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(step, w => w["view"]!["story"] = new JsonObject
+        {
+            ["tasks"] = new JsonObject { ["n"] = 1, ["total"] = total, ["claimed"] = claimed, ["ready"] = ready },
+        }));
+        var part = HudRig.Part("цель/задания главы");
+        Assert.Equal(chip != null, part.Object.ActiveSelf);
+        if (chip == null) return;
+        Assert.Equal(chip, HudRig.TextOf("цель/задания главы/сколько"));
+        Assert.Equal(dot, HudRig.Part("цель/задания главы/готово").Object.ActiveSelf);
+        if (dot) Assert.Equal(ready.ToString(System.Globalization.CultureInfo.InvariantCulture), HudRig.TextOf("цель/задания главы/готово"));
+    }
+
+    [Theory]
+    [InlineData(true, -1, true)]
+    [InlineData(true, 5, false)]
+    [InlineData(false, -1, false)]
+    public void The_house_spirit_waits_for_its_gift_and_the_chests_feature(bool ready, int step, bool shown)
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(step, w => w["view"]!["domovoy"] = new JsonObject { ["ready"] = ready }));
+        Assert.Equal(shown, HudRig.Shown("Домовой"));
+        rig.Hud.SetMapMode(true);
+        Assert.False(HudRig.Shown("Домовой"));
+    }
+
+    [Theory]
+    [InlineData(3, false, false)]
+    [InlineData(3, true, true)]
+    [InlineData(4, false, true)]
+    public void On_the_map_the_marches_column_waits_for_the_army_feature_or_an_own_march(int step, bool ownMarch, bool shown)
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(step, w => w["state"]!["marches"] = new JsonArray(
+            new JsonObject { ["id"] = 1, ["mine"] = false },
+            new JsonObject { ["id"] = 2, ["mine"] = ownMarch })));
+        Assert.False(HudRig.Shown("походы справа"));
+        rig.Hud.SetMapMode(true);
+        Assert.Equal(shown, HudRig.Shown("походы справа"));
     }
 
     [Fact]

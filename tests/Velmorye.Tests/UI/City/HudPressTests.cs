@@ -68,4 +68,55 @@ public class HudPressTests
         Assert.Contains("—", Velmorye.UI.Modal.Top!.Body.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Text>().Select(t => t.Content));
         Velmorye.UI.Modal.CloseAll();
     }
+    [Theory]
+    [InlineData(4999, null)]
+    [InlineData(5000, "0")]
+    [InlineData(6200, "1 200")]
+    public void A_full_store_says_production_stands_and_what_lies_above_the_capacity(double food, string? over)
+    {
+        using var rig = new HudRig();
+        Velmorye.Data.GameData.Load();
+        rig.Show(HudRig.City(w => HudRig.CityObj(w)["res"]!["food"] = food, "plain"));
+        rig.Click("запасы/food");
+        var texts = Velmorye.UI.Modal.Top!.Body.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Text>().Select(t => t.Content).ToList();
+        Assert.Contains(over == null
+            ? "Вместимость ограничивает производство в городе. Добыча походов и награды сверх вместимости сохраняются."
+            : "Склад полон — производство в городе стоит. Походная добыча и награды сохраняются сверх вместимости (" + over + "). Потратьте запасы или улучшите Склад.", texts);
+        Velmorye.UI.Modal.CloseAll();
+    }
+
+    [Fact]
+    public void The_goal_line_hint_is_the_story_cards_before_the_steps()
+    {
+        using var rig = new HudRig();
+        HudRig.Steps("a");
+        rig.Show(HudRig.City(w =>
+        {
+            HudRig.CityObj(w)["story"] = new System.Text.Json.Nodes.JsonObject { ["step"] = 0 };
+            w["view"]!["story"] = new System.Text.Json.Nodes.JsonObject { ["card"] = new System.Text.Json.Nodes.JsonObject { ["title"] = "Карточка", ["hint"] = "Совет карточки" } };
+        }, "plain"));
+        rig.Click("цель");
+        Assert.Contains("Plain Совет карточки", Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasts());
+        Assert.DoesNotContain("Plain Совет a", Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasts());
+    }
+    [Fact]
+    public void A_bottom_sheet_covers_the_dock_the_builders_and_the_ticker_until_it_closes()
+    {
+        using var rig = new HudRig();
+        var raised = new List<string>();
+        rig.Hud.OnArmy = () => raised.Add("army");
+        rig.Show(HudRig.City(null, "plain"));
+        var sheet = new Velmorye.UI.Sheet("Изба");
+        rig.Host.Step(0);
+        foreach (var path in new[] { "док", "строители", "чат", "Стройка" })
+        {
+            var group = HudRig.Part(path).Object.GetComponent<Velmorye.Platform.Ui.CanvasGroup>()!;
+            Assert.Equal((0f, false), (group.Alpha, group.BlocksRaycasts));
+        }
+        sheet.Close(true);
+        rig.Host.Step(0);
+        Assert.Equal(1f, HudRig.Part("док").Object.GetComponent<Velmorye.Platform.Ui.CanvasGroup>()!.Alpha);
+        rig.Click("док/Войско");
+        Assert.Equal(["army"], raised);
+    }
 }

@@ -27,6 +27,94 @@ public class HudRefreshTests
         Assert.Equal(324, HudRig.Rt("запасы/gems").OffsetMax.X);
     }
 
+    static readonly Dictionary<string, Action<JsonObject>> BadgeCases = new()
+    {
+        ["задания"] = w =>
+        {
+            HudRig.CityObj(w)["tasks"] = new JsonArray(
+                new JsonObject { ["done"] = true }, new JsonObject { ["done"] = true, ["claimed"] = true }, new JsonObject { ["done"] = true });
+            w["view"]!["calendar"] = new JsonObject { ["ready"] = 1 };
+        },
+        ["задания взяты"] = w => HudRig.CityObj(w)["tasks"] = new JsonArray(new JsonObject { ["done"] = true, ["claimed"] = true }),
+        ["вести"] = w => w["state"]!["reports"] = new JsonArray(new JsonObject { ["read"] = false }, new JsonObject { ["read"] = true }, new JsonObject()),
+        ["набег"] = w => w["state"]!["incoming"] = new JsonArray(new JsonObject { ["kind"] = "attack" }, new JsonObject { ["kind"] = "scout" }),
+        ["лечатся"] = w =>
+        {
+            w["view"]!["army"] = new JsonObject { ["wounded"] = 3 };
+            HudRig.CityObj(w)["heal"] = new JsonObject { ["endAt"] = HudRig.Now + 60_000 };
+        },
+        ["вылечены"] = w =>
+        {
+            w["view"]!["army"] = new JsonObject { ["heavy"] = 1 };
+            HudRig.CityObj(w)["heal"] = new JsonObject { ["endAt"] = HudRig.Now - 1 };
+        },
+        ["раненые"] = w => w["view"]!["army"] = new JsonObject { ["wounded"] = 1 },
+        ["герои"] = w => w["view"]!["heroes"] = new JsonObject
+        {
+            ["list"] = new JsonArray(
+                new JsonObject { ["id"] = "a", ["frags"] = 10, ["fragsNeed"] = 10 },
+                new JsonObject { ["id"] = "b", ["owned"] = true, ["frags"] = 20, ["fragsNeed"] = 10 },
+                new JsonObject { ["id"] = "c", ["frags"] = 9, ["fragsNeed"] = 10 }),
+        },
+        ["старейшина"] = w => Council(w, true),
+        ["член вече"] = w => Council(w, false),
+        ["вне вече"] = w => w["view"]!["veche"] = new JsonObject { ["elder"] = true },
+        ["домовой"] = w => w["view"]!["domovoy"] = new JsonObject { ["ready"] = true },
+    };
+
+    static void Council(JsonObject w, bool elder)
+    {
+        w["state"]!["clan"] = new JsonObject
+        {
+            ["id"] = 5,
+            ["requests"] = new JsonArray(new JsonObject { ["id"] = 1 }, new JsonObject { ["id"] = 2 }),
+            ["helps"] = new JsonArray(new JsonObject { ["id"] = 9, ["player"] = 777, ["max"] = 5, ["helpers"] = new JsonArray() }),
+        };
+        w["view"]!["veche"] = new JsonObject { ["elder"] = elder };
+    }
+
+    [Theory]
+    [InlineData("задания", "Задания", "3")]
+    [InlineData("задания взяты", "Задания", null)]
+    [InlineData("вести", "Вести", "2")]
+    [InlineData("набег", "док/Войско", "!")]
+    [InlineData("набег", "Тревога", "1")]
+    [InlineData("лечатся", "док/Войско", null)]
+    [InlineData("вылечены", "док/Войско", "+")]
+    [InlineData("раненые", "док/Войско", "+")]
+    [InlineData("герои", "док/Герои", "1")]
+    [InlineData("старейшина", "док/Вече", "3")]
+    [InlineData("член вече", "док/Вече", "1")]
+    [InlineData("вне вече", "док/Вече", null)]
+    [InlineData("домовой", "Домовой", "!")]
+    public void Badges_count_what_waits_for_the_player(string what, string button, string? badge)
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w => BadgeCases[what](w), "plain"));
+        Assert.Equal(badge, HudRig.BadgeOf(button));
+    }
+
+    [Theory]
+    [InlineData(-1, false, false, false, false, false)]
+    [InlineData(3, false, true, false, false, false)]
+    [InlineData(3, true, true, true, false, false)]
+    [InlineData(-1, false, false, false, true, true)]
+    public void The_plates_show_the_vip_level_its_gift_the_fire_and_the_guest_account(int vip, bool gift, bool plate, bool dot, bool burning, bool guest)
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w =>
+        {
+            if (vip >= 0) w["view"]!["vip"] = new JsonObject { ["level"] = vip, ["ready"] = gift };
+            w["view"]!["fire"] = new JsonObject { ["until"] = HudRig.Now + (burning ? 60_000 : -1) };
+            w["view"]!["community"] = new JsonObject { ["guest"] = guest };
+        }, "plain"));
+        Assert.Equal(plate, HudRig.Shown("VIP"));
+        if (plate) Assert.Equal("VIP " + vip, HudRig.Part("VIP").Object.GetComponentsInChildren<Text>(true).Single(t => t.Content.StartsWith("VIP", StringComparison.Ordinal)).Content);
+        Assert.Equal(dot, HudRig.Shown("VIP/есть подарок"));
+        Assert.Equal(burning, HudRig.Shown("Пожар"));
+        Assert.Equal(guest, HudRig.Shown("аватарка/гость"));
+    }
+
     [Theory]
     [InlineData(987_654.5, "987К")]
     [InlineData(1_280_000, "1.28М")]
@@ -159,6 +247,31 @@ public class HudRefreshTests
     }
 
     [Fact]
+    public void The_ticker_mixes_the_councils_talk_without_its_system_lines_and_follows_new_messages()
+    {
+        using var rig = new HudRig();
+        JsonObject M(int id, int from, int at, bool system = false) =>
+            new() { ["id"] = id, ["from"] = from, ["name"] = "И" + id, ["text"] = "т" + id, ["at"] = at, ["system"] = system };
+        void Show(params JsonObject[] world) => rig.Show(HudRig.City(w =>
+        {
+            w["state"]!["chat"] = new JsonArray(world);
+            w["state"]!["clan"] = new JsonObject { ["id"] = 3, ["chat"] = new JsonArray(M(11, 7, 30), M(12, 7, 40, true), M(13, 9, 50)) };
+            HudRig.CityObj(w)["profile"]!["blocked"] = new JsonArray(9);
+        }, "plain"));
+        Show(M(1, 7, 10), M(2, 7, 20));
+        var lines = HudRig.TextOf("чат/строки").Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("т2", lines[0]);
+        Assert.Contains("Вече · И11", lines[1]);
+        Assert.Contains("#9fd3ff", lines[1]);
+        // A newer world line pushes the oldest out.
+        Show(M(11, 7, 20), M(3, 7, 60));
+        lines = HudRig.TextOf("чат/строки").Split('\n');
+        Assert.Contains("Вече · И11", lines[0]);
+        Assert.Contains("т3", lines[1]);
+    }
+
+    [Fact]
     public void Power_pops_only_on_a_rise_over_half_a_point_after_the_first_snapshot_and_not_on_the_map()
     {
         using var rig = new HudRig();
@@ -194,6 +307,36 @@ public class HudRefreshTests
         rig.Host.AdvanceClock(3600);
         rig.Host.Step(0.05f);
         Assert.False(shield.Object.ActiveSelf);
+    }
+
+    // Hours from now; 0 leaves the time out. The pill counts to the nearest end still ahead: the island's centre
+    // (its end while open, else its next opening), the season's stage, the world events not done.
+    [Theory]
+    [InlineData(true, 5, 1, 3, 4, false, 3)]
+    [InlineData(false, 1, 2, 6, 0, false, 2)]
+    [InlineData(true, -1, 0, 0, 4, true, 0)]
+    [InlineData(true, -1, 0, -1, 4, false, 4)]
+    [InlineData(false, 0, -2, 0, 0, false, 0)]
+    public void The_events_pill_counts_to_the_nearest_end_ahead(bool open, int centerEnds, int centerNext, int stage, int ev, bool evDone, int hours)
+    {
+        static double At(int h) => h == 0 ? 0 : HudRig.Now + h * 3_600_000.0;
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w =>
+        {
+            w["view"]!["quests"] = new JsonObject
+            {
+                ["events"] = new JsonArray(
+                    new JsonObject { ["id"] = 1, ["endAt"] = At(ev), ["done"] = evDone },
+                    new JsonObject { ["id"] = 2, ["endAt"] = At(-3) }),
+            };
+            w["state"]!["season"] = new JsonObject
+            {
+                ["stageEndsAt"] = At(stage),
+                ["center"] = new JsonObject { ["open"] = open, ["endsAt"] = At(centerEnds), ["nextAt"] = At(centerNext) },
+            };
+        }, "plain"));
+        Assert.Equal(hours > 0, HudRig.Shown("События/отсчёт"));
+        if (hours > 0) Assert.Equal(Velmorye.UI.Ui.Time(hours * 3600), HudRig.TextOf("События/отсчёт/время"));
     }
 
     [Fact]

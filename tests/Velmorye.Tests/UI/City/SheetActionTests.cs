@@ -123,13 +123,16 @@ public class SheetActionTests
     [Theory]
     [InlineData(60_000, "Бесплатно", "vip_finish")]
     [InlineData(60_001, "Ускорить", null)]
-    public void A_job_within_the_vip_window_finishes_free_and_a_longer_one_opens_the_speed_up_dialog(double left, string offered, string? sent)
+    // Without the VIP part or with no free window every job is sped up.
+    [InlineData(1_000, "Ускорить", null, -1)]
+    [InlineData(1_000, "Ускорить", null, 0)]
+    public void A_job_within_the_vip_window_finishes_free_and_a_longer_one_opens_the_speed_up_dialog(double left, string offered, string? sent, double freeMs = 60_000)
     {
         using var rig = new GameRig().Online();
         // Applied here rather than fetched, so that the clock does not move between the snapshot and the sheet.
         var world = Velmorye.TestServer.TestServerHost.Fixture("plain");
         Building(world, 7, "izba", 1, left, 120_000);
-        View(world)["vip"] = new JsonObject { ["freeFinishMs"] = 60_000 };
+        if (freeMs >= 0) View(world)["vip"] = new JsonObject { ["freeFinishMs"] = freeMs };
         View(world)["speed"] = new JsonObject
         {
             ["targets"] = new JsonArray { new JsonObject { ["what"] = "building", ["uid"] = 7, ["until"] = Velmorye.Data.Clock.Now + left, ["gems"] = 5 } },
@@ -186,6 +189,24 @@ public class SheetActionTests
         rig.Game.CityUi.Select(7);
         Act(label);
         Assert.Equal(window, ScreenProbe.Windows().Last());
+    }
+
+    [Fact]
+    public void Training_from_a_yard_opens_the_training_tab_on_the_last_troop_of_that_yard()
+    {
+        using var rig = new GameRig().Online();
+        static JsonObject Unit(string id, string yard) => new() { ["id"] = id, ["unlocked"] = true, ["yard"] = new JsonObject { ["id"] = yard } };
+        Edit(rig, w =>
+        {
+            Building(w, 7, "barracks", 2);
+            var army = View(w)["army"] as JsonObject ?? new JsonObject();
+            army["units"] = new JsonArray(Unit("druzhinnik", "barracks"), Unit("kopeyshik", "barracks"), Unit("luchnik", "archery_yard"));
+            View(w)["army"] = army;
+        });
+        rig.Game.CityUi.Select(7);
+        Act("Обучение");
+        Assert.Equal("train", Modal.Top!.Tab);
+        Assert.Equal("kopeyshik", ArmyUi.unit);
     }
 
     [Fact]

@@ -209,6 +209,38 @@ public class UpgradeAndBuildTests
     }
 
     [Fact]
+    public void An_upgrade_answered_after_the_window_was_closed_still_selects_its_building()
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => Upgrade(w, 2, new JsonObject { ["cost"] = new JsonObject { ["wood"] = 60 }, ["secs"] = 20, ["can"] = true }));
+        rig.Game.CityUi.Select(1);
+        rig.Game.CityUi.OpenUpgrade(2);
+        var window = Modal.Top!;
+        rig.WhileHeld(() =>
+        {
+            ScreenProbe.Press(Foot("Улучшить"));
+            window.Close();
+        });
+        Assert.Equal("{\"type\":\"upgrade\",\"uid\":2}", rig.Commands().Last());
+        Assert.Empty(ScreenProbe.Windows());
+        Assert.Equal(2, rig.Game.CityUi.Selected);
+    }
+
+    [Theory]
+    [InlineData(3, "Хозяйство,Войско,Защита,Убранство", "izba")]
+    [InlineData(1, "Хозяйство,Войско", "izba")]
+    [InlineData(0, "Хозяйство", "Убранство,Дорожки")]
+    public void The_decor_tab_stands_one_past_the_catalogue_and_takes_the_label_of_its_place(int categories, string tabs, string firstCards)
+    {
+        using var rig = new GameRig().Online();
+        Velmorye.Data.GameData.Categories.RemoveRange(categories, Velmorye.Data.GameData.Categories.Count - categories);
+        rig.Game.CityUi.OpenBuildMenu(0);
+        var strip = Layers.Sheets.Find("лента стройки")!;
+        Assert.Equal(tabs, string.Join(",", strip.Find("разделы")!.Children.Select(c => c.Object.Name)));
+        Assert.Equal(firstCards, string.Join(",", strip.Find("лента/карточки")!.Children.Select(c => c.Object.Name)));
+    }
+
+    [Fact]
     public void Without_a_free_builder_a_card_only_says_so()
     {
         using var rig = new GameRig().Online();
