@@ -128,4 +128,47 @@ public sealed class CityStateTests : IDisposable
         City("{}", state: "\"serverNow\":0,");
         Assert.Equal(1_750_000_005_000, Clock.Now);
     }
+
+    [Fact]
+    public void TimersPricesAndPreviewsComeFromTheirOwnKeys()
+    {
+        var c = City(
+            "{\"shieldUntil\":11,\"freeChestAt\":12,\"profile\":{\"bookmarks\":[{\"x\":3,\"y\":4,\"name\":\"Брод\",\"kind\":\"camp\"}]}}",
+            "{\"fire\":{\"until\":13},\"udal\":{\"v\":40,\"max\":90,\"regenMin\":7,\"fullAt\":14,\"potions\":[{\"tag\":\"t\",\"have\":2}]}," +
+            "\"res\":{\"wood\":{\"cap\":500,\"safe\":120,\"prod\":30}}," +
+            "\"buildings\":{\"5\":{\"secs\":60,\"gems\":9,\"speedGems\":4,\"can\":true}}}");
+        Assert.Equal((11.0, 12.0, 13.0), (c.ShieldUntil, c.FreeChestAt, c.FireUntil));
+        Assert.Equal((3, 4, "Брод", "camp"), (c.Bookmarks[0].X, c.Bookmarks[0].Y, c.Bookmarks[0].Name, c.Bookmarks[0].Kind));
+        Assert.Equal((40, 90, 7, 14.0), (c.Udal.V, c.Udal.Max, c.Udal.RegenMin, c.Udal.FullAt));
+        Assert.Equal(("t", 2), (c.Udal.Potions[0].tag, c.Udal.Potions[0].count));
+        Assert.Equal((500.0, 120.0, 30.0), (c.ResView["wood"].Cap, c.ResView["wood"].Safe, c.ResView["wood"].Prod));
+        var u = c.Upgrades[5];
+        Assert.Equal((60.0, 9.0, 4.0, true), (u.Secs, u.Gems, u.SpeedGems, u.Can));
+    }
+
+    [Fact]
+    public void ARealmWithoutSeatOrHolderHasNeitherAndAPrinceNeedsATagOrAName()
+    {
+        var bare = City("{}", "{\"realm\":{}}").Realm!;
+        Assert.Equal((-1, -1, false), (bare.Seat, bare.Held, bare.HasPrince));
+        Assert.True(City("{}", "{\"realm\":{\"prince\":\"Игорь\"}}").Realm!.HasPrince);
+        var r = City("{}", "{\"realm\":{\"index\":2,\"color\":3,\"symbol\":4,\"people\":50,\"seat\":6,\"held\":8,\"name\":\"Заречье\",\"of\":\"Игоря\",\"land\":\"Полесье\",\"tag\":\"ЗАР\",\"vecheName\":\"Вече\",\"x\":1.5,\"y\":2.5,\"mine\":true}}").Realm!;
+        Assert.Equal((2, 3, 4, 50, 6, 8), (r.Index, r.Color, r.Symbol, r.People, r.Seat, r.Held));
+        Assert.Equal(("Заречье", "Игоря", "Полесье", "ЗАР", "Вече"), (r.Name, r.Of, r.Land, r.Tag, r.Veche));
+        Assert.Equal((1.5f, 2.5f, true), (r.X, r.Y, r.Mine));
+    }
+
+    [Theory]
+    [InlineData("[{\"done\":true,\"claimed\":1},{\"done\":true,\"claimed\":true},{\"done\":1}]", 1)]
+    [InlineData("[{\"done\":true},{\"done\":true},5]", 2)]
+    public void OnlyTasksDoneAndNotClaimedAreReady(string tasks, int ready) =>
+        Assert.Equal(ready, City($"{{\"tasks\":{tasks}}}").TasksReady);
+
+    [Fact]
+    public void ARoadOnASurfaceNamedByTheEmptyTextReadsAsCobble()
+    {
+        var c = City("{\"roads\":[12,13],\"tiles\":{\"12\":\"\",\"13\":\"sand\"}}");
+        Assert.Equal("12c,13s,", c.RoadsKey);
+        Assert.Equal((-1, -1), (c.StoryStep, c.StoryFoe));
+    }
 }

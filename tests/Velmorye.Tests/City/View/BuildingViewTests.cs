@@ -78,9 +78,15 @@ public class BuildingViewTests : IDisposable
         Assert.Single(CallLog.Entries, e => e == "CityFx.Celebrate");
 
         // Reset forgets every view; the next first show raises no burst for a site that merely appears.
+        var before = view.BuildingRoot(1)!;
+        view.Select(1);
         view.Reset();
         Assert.Equal(0, view.Shown);
         Assert.Empty(view.BuildingRoots());
+        // Nothing of the city left behind stays in the scene, its selection frame included.
+        rig.Frame();
+        Assert.False(before.Alive);
+        Assert.False(view.SelectionFrame!.Object.ActiveSelf);
         CallLog.Clear();
         view.Show(new CitySnap().B(3, "izba", 5, 5, busyUntil: Later + 60_000).State());
         Assert.DoesNotContain("CityFx.Raised", CallLog.Entries);

@@ -80,4 +80,48 @@ public class GhostTests
         rig.View.Reset();
         Assert.NotNull(rig.View.Placing);
     }
+
+    // A 4-cell house at (10, 10): a ghost touching any of its four sides is valid, one cell into it is not; a
+    // building at x 0 still blocks, and only an unplaced one (x below 0) is left out.
+    [Theory]
+    [InlineData(10, 10, 6, 10, true)]
+    [InlineData(10, 10, 14, 10, true)]
+    [InlineData(10, 10, 10, 6, true)]
+    [InlineData(10, 10, 10, 14, true)]
+    [InlineData(10, 10, 13, 10, false)]
+    [InlineData(10, 10, 10, 13, false)]
+    [InlineData(10, 10, 10, 7, false)]
+    [InlineData(0, 10, 1, 10, false)]
+    [InlineData(-100, -100, 1, 1, true)]
+    public void A_ghost_is_valid_edge_to_edge_on_every_side_and_invalid_on_one_cell_of_overlap(int bx, int by, int gx, int gy, bool valid)
+    {
+        using var rig = new CityRig();
+        rig.View.Show(new CitySnap().B(1, "izba", bx, by).State());
+        rig.View.StartPlacing("izba", gx, gy);
+        Assert.Equal((gx, gy), (rig.View.Placing!.X, rig.View.Placing.Y));
+        Assert.Equal(valid, rig.View.Placing.Valid);
+    }
+
+    [Fact]
+    public void Dragging_along_either_axis_moves_the_ghost_and_a_new_placement_replaces_the_old_ghost()
+    {
+        using var rig = new CityRig();
+        rig.View.StartPlacing("izba", 20, 20);
+        var first = rig.View.Ghost!;
+        rig.View.DragGhost(CityView.CellCenter(20, 24, 4));
+        Assert.Equal((20, 24), (rig.View.Placing!.X, rig.View.Placing.Y));
+        Assert.Equal(CityView.CellCenter(20, 24, 4), first.Transform.Position);
+
+        rig.View.StartPlacing("izba", 5, 5);
+        // The grab area follows the ghost, also far from the centre of the grid.
+        Assert.True(rig.View.OverGhost(CityView.CellCenter(5, 5, 4) + new Vector3(2.9f, 0, -2.9f)));
+        Assert.False(rig.View.OverGhost(CityView.CellCenter(20, 24, 4)));
+        rig.Frame();
+        Assert.False(first.Alive);
+        Assert.Single(rig.View.Transform.Children, t => t.Object.Name.StartsWith("призрак", StringComparison.Ordinal));
+        var second = rig.View.Ghost!;
+        rig.View.StopPlacing();
+        rig.Frame();
+        Assert.False(second.Alive);
+    }
 }

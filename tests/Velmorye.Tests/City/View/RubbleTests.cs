@@ -60,9 +60,15 @@ public class RubbleTests : IDisposable
         Assert.Equal(Vector3.One, rubble.EntOf(7)!.Heap!.LocalScale);
 
         rig.View.Show(new CitySnap().Pile(7, 10, 10, 2, CityRig.Now + Total / 2, Total).State());
+        var pile = SceneObject.Find("завал #7 logs")!;
         rig.View.Reset();
         Assert.Equal(0, rubble.Shown);
         Assert.Equal(0, cleared);
+        // The piles of the city left behind do not stay on the ground of the next one.
+        rig.Frame();
+        Assert.False(pile.Alive);
+        Assert.False(rubble.TryTop(7, out var top));
+        Assert.Equal(Vector3.Zero, top);
         Assert.False(rubble.TryCenter(7, out var at));
         Assert.Equal(Vector3.Zero, at);
     }

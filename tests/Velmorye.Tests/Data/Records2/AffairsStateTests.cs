@@ -93,6 +93,12 @@ public class AffairsStateTests
              "masters": [{"can": true}, {"can": true, "recruited": true}, {"can": 1}]}
             """));
         Assert.Equal(2, a.Ready);
+        // Two of each still open and one of each taken: only the open ones wait for the player.
+        var more = AffairsState.From(ViewWith("affairs", """
+            {"orders": {"cards": [{"can": true}, {"can": true}, {"can": true, "claimed": true}]},
+             "masters": [{"can": true}, {"can": true}, {"can": true, "recruited": true}]}
+            """));
+        Assert.Equal(4, more.Ready);
     }
 
     [Theory]

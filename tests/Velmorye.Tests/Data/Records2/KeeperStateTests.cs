@@ -59,4 +59,29 @@ public class KeeperStateTests
         Assert.Equal(1, k.Pacts[0].Need);
         Assert.Null(k.CurPact);
     }
+
+    [Fact]
+    public void EveryShownFieldComesFromItsOwnKey()
+    {
+        var k = KeeperState.From(ViewWith("keeper", """
+            {"incoming": true, "switchingAny": true, "pactLocked": true,
+             "keepers": [{"id": "bear", "name": "Медведь", "image": "img", "ability": "ab", "desc": "de", "trigger": "tr",
+                          "notSolves": "ns", "lives": "li", "value": "va", "active": true, "open": true, "switching": 5,
+                          "next": {"rite": {"need": 4}}}],
+             "charms": [{"id": "c1", "name": "Иней", "desc": "cd", "icon": "ic"}],
+             "pacts": [{"id": "p1", "name": "Река", "text": "te", "task": "ta", "bonus": "bo"}],
+             "pact": {"id": "p1", "endsAt": 7, "availableAt": 8, "blessingUntil": 9, "claimed": true}}
+            """));
+        Assert.Equal((true, true, true), (k.Incoming, k.SwitchingAny, k.PactLocked));
+        var b = k.Keepers[0];
+        Assert.Equal(("bear", "Медведь", "img", "ab", "de", "tr"), (b.Id, b.Name, b.Image, b.Ability, b.Desc, b.Trigger));
+        Assert.Equal(("ns", "li", "va", true, true, 5.0), (b.NotSolves, b.Lives, b.Value, b.Active, b.Open, b.Switching));
+        Assert.Equal(4.0, b.Next!.Rite!.Need);
+        var c = k.Charms[0];
+        Assert.Equal(("c1", "Иней", "cd", "ic"), (c.Id, c.Name, c.Desc, c.Icon));
+        var d = k.Pacts[0];
+        Assert.Equal(("p1", "Река", "te", "ta", "bo"), (d.Id, d.Name, d.Text, d.Task, d.Bonus));
+        var p = k.CurPact!;
+        Assert.Equal((7.0, 8.0, 9.0, true), (p.EndsAt, p.AvailableAt, p.BlessingUntil, p.Claimed));
+    }
 }

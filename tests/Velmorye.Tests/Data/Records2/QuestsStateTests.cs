@@ -156,4 +156,24 @@ public class QuestsStateTests
         Assert.Null(i.Sub);
         Assert.Null(i.Res);
     }
+
+    [Fact]
+    public void ChestPassDecreeTasksAndGoalsReadTheirOwnKeys()
+    {
+        var q = QuestsState.From(J("""{"season": {"center": {"endsAt": 21, "nextAt": 22}}}"""), J("""
+            {"quests": {"chest": {"need": 3, "opened": true, "silver": 4, "keys": 5, "gems": 6, "season": 7},
+                        "pass": {"per": 150}, "decree": {"until": 9}, "decreeCan": true,
+                        "tasks": [{"key": "k", "text": "te", "need": 8, "progress": 2, "gems": 1, "keys": 3, "valor": 4,
+                                   "season": 5, "done": true, "claimed": true}],
+                        "growth": [{"id": "g", "text": "gt", "have": 2, "need": 6, "gems": 11}]}}
+            """));
+        Assert.Equal((3, true, 4.0, 5.0, 6.0, 7.0), (q.ChestNeed, q.ChestOpened, q.ChestSilver, q.ChestKeys, q.ChestGems, q.ChestSeason));
+        Assert.Equal((150.0, 9.0, true), (q.PassPer, q.DecreeUntil, q.DecreeCan));
+        Assert.Equal((21.0, 22.0), (q.CenterEndsAt, q.CenterNextAt));
+        var t = Assert.Single(q.Tasks);
+        Assert.Equal(("k", "te", 8.0, 2.0, 1.0), (t.Key, t.Text, t.Need, t.Progress, t.Gems));
+        Assert.Equal((3.0, 4.0, 5.0, true, true), (t.Keys, t.Valor, t.Season, t.Done, t.Claimed));
+        var g = Assert.Single(q.GrowthList);
+        Assert.Equal(("g", "gt", 2.0, 6.0, 11.0), (g.Id, g.Text, g.Have, g.Need, g.Gems));
+    }
 }
