@@ -135,6 +135,36 @@ public class MapViewTests
         Assert.Same(again.Me, picked);
     }
 
+    [Theory]
+    [InlineData("land")]
+    [InlineData("spot")]
+    [InlineData("object")]
+    public void Another_pick_drops_the_selected_march_first_and_says_so(string what)
+    {
+        var v = Open();
+        var m = Velmorye.Tests.Map.Marches.MapMarchesTests.March("attack", "camped", fromX: data.Me!.X - 10, toX: data.Me.X + 3, y: data.Me.Y);
+        v.SelectMarch(m);
+        var order = new List<string>();
+        v.PickedMarch += x => order.Add(x == null ? "march gone" : "march");
+        v.Picked += e => order.Add(e == null ? "nothing" : "object");
+        v.PickedLand += k => order.Add($"land {k.X}:{k.Y}");
+        v.PickedSpot += sp => order.Add("spot " + sp.Id);
+        var spot = ExploreState.From(Velmorye.Net.Json.Parse("{\"explore\":{\"spots\":[{\"id\":4,\"x\":20,\"y\":30}]}}")).Spots.Single();
+        if (what == "land") v.SelectLand(new Vector2(10.5f, 7.5f));
+        else if (what == "spot") v.SelectSpot(spot);
+        else v.Select(data.Me);
+        Assert.Equal(what switch
+        {
+            "land" => "march gone, nothing, land 10:8",
+            "spot" => "march gone, nothing, spot 4",
+            _ => "march gone, object",
+        }, string.Join(", ", order));
+        Assert.Null(v.SelectedMarch);
+        Assert.Equal(what == "object" ? data.Me : null, v.Selected);
+        Assert.Equal(what == "land" ? new Vector2(10, 8) : null, v.SelectedLand);
+        Assert.True(v.Ring.ActiveSelf);
+    }
+
     sealed class Near(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

@@ -93,4 +93,21 @@ public sealed class LandsOverviewTests
         Assert.Equal(Velmorye.UI.Ui.Hex(0x2a2016), with[LandsMapUi.Idx(17, 5, s)]);
         Assert.Equal(Color.Black, with[LandsMapUi.Idx(15, 15, s)]);
     }
+
+    [Theory]
+    // a resource place's kind → its dot, drawn only with «Ресурсы» on; a place of another kind is slate
+    [InlineData(2, 0x2f7a2a)]
+    [InlineData(0, 0xe0b33a)]
+    [InlineData(3, 0xb9b2a2)]
+    [InlineData(1, 0x5a6a7a)]
+    public void Resource_places_are_dots_of_their_kind_only_with_resources_on(int res, int rgb)
+    {
+        var data = MapScreensSamples.Map("{\"orvane\":{\"size\":20},\"nodes\":[[8,10,12," + res + ",2,80,0]]}");
+        const int n = 20, s = n + 80;
+        var px = Enumerable.Repeat(Color.Black, s * s).ToArray();
+        var on = LandsMapUi.Composite(px, data, n, true, true);
+        foreach (var (x, y) in new[] { (10, 12), (9, 11), (11, 13) }) Assert.Equal(Velmorye.UI.Ui.Hex(rgb), on[LandsMapUi.Idx(x, y, s)]);
+        Assert.Equal(Color.Black, on[LandsMapUi.Idx(12, 12, s)]);
+        Assert.Equal(Color.Black, LandsMapUi.Composite(px, data, n, true, false)[LandsMapUi.Idx(10, 12, s)]);
+    }
 }

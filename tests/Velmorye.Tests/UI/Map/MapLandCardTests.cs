@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmorye.Data;
+using Velmorye.Map;
 using Velmorye.Net;
 using Velmorye.UI;
 using Xunit;
@@ -7,8 +8,12 @@ using Xunit;
 namespace Velmorye.Tests.UI.Map;
 
 /// <summary>The land card's choices from the placement check, its size, the fog card's flight time and a found place's rewards.</summary>
-public sealed class MapLandCardTests
+public sealed class MapLandCardTests : IDisposable
 {
+    public MapLandCardTests() => MapGeo.Setup(700, [40, 110, 228, 999]);
+
+    public void Dispose() => MapGeo.Setup(700, null);
+
     static IDictionary<string, object?> Place(string json) => (IDictionary<string, object?>)Json.Parse(json)!;
 
     public static TheoryData<string, string, string> Choices => new()
@@ -67,4 +72,22 @@ public sealed class MapLandCardTests
     [InlineData(-2.5f, -2)]
     [InlineData(10.4f, 10)]
     public void Cells_round_half_to_even(float v, int cell) => Assert.Equal(cell, MapUi.Cell(v));
+
+    [Theory]
+    // cell → the land card's text: the belt, the distance from the own city (halves to even), who holds the land
+    [InlineData(350, 350, "Сердце земли · 0 кл. от города\nЗемли Вече [ВОЛК] Волчья стая")]
+    [InlineData(350, 390.5f, "Сердце земли · 40 кл. от города\nЗемли ничьи")]
+    [InlineData(350, 391.5f, "Сердце земли · 42 кл. от города\nЗемли ничьи")]
+    [InlineData(350, 250, "Внутренние земли · 100 кл. от города\nЗемли чужого Вече")]
+    [InlineData(20, 20, "Окраинные вельмества · 467 кл. от города\nЗемли ничьи")]
+    public void The_land_text_names_the_belt_the_distance_and_the_holder(float x, float y, string text)
+    {
+        var data = MapScreensSamples.Map("{\"orvane\":{\"size\":700,\"cities\":[[1,350,350,1,\"Я\",\"\",-1,0,0,2]]},"
+            + "\"territory\":[[7,350,350,3],[9,350,250,3]],\"clans\":{\"7\":{\"tag\":\"ВОЛК\",\"name\":\"Волчья стая\"}}}");
+        Assert.Equal(text, MapUi.LandText(data, new Vector2(x, y)));
+    }
+
+    [Fact]
+    public void Without_map_data_the_land_text_names_only_the_belt() =>
+        Assert.Equal("Сердце земли\nЗемли ничьи", MapUi.LandText(null, new Vector2(350, 350)));
 }

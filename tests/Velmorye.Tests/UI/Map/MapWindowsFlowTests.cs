@@ -152,6 +152,45 @@ public sealed class MapWindowsFlowTests : IDisposable
     }
 
     [Fact]
+    public void Further_steps_through_the_targets_of_the_level_across_reopenings_and_one_target_has_no_further()
+    {
+        rig.Dispose();
+        rig = new MapScreensRig(w =>
+        {
+            World(w);
+            w["map"]!["nodes"] = JsonNode.Parse("[[8,205,185,0,2,80,0],[21,200,210,0,2,80,0],[22,230,200,0,2,80,0],[23,203,200,0,3,80,0]]");
+        });
+        SearchUi.Open(rig.Game, "food");
+        SearchUi.level = 2;
+        Modal.Top!.Render!();
+        Press("Искать");
+        var picked = new List<string?> { rig.Game.Map!.Selected?.Key };
+        for (var i = 0; i < 3; i++)
+        {
+            SearchUi.Open(rig.Game);
+            Press("Дальше");
+            picked.Add(rig.Game.Map!.Selected?.Key);
+        }
+        Assert.Equal(["Node:21", "Node:8", "Node:22", "Node:21"], picked);
+        SearchUi.Open(rig.Game);
+        SearchUi.level = 3;
+        Modal.Top!.Render!();
+        Assert.False(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Дальше").Interactable);
+        Assert.True(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Искать").Interactable);
+    }
+
+    [Fact]
+    public void Switching_the_kind_keeps_the_level_within_the_kinds_own_top()
+    {
+        SearchUi.Open(rig.Game, "bandit");
+        SearchUi.level = 8;
+        Modal.Top!.Render!();
+        Press("Дозоры");
+        Assert.Equal(3, SearchUi.level);
+        Assert.Equal("patrol", SearchUi.kind);
+    }
+
+    [Fact]
     public void The_scouting_window_sends_scouts_to_a_place_and_into_the_fog()
     {
         rig.Dispose();

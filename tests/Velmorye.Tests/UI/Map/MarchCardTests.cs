@@ -92,6 +92,13 @@ public sealed class MarchCardTests
     public void A_march_shows_its_state_badge(string kind, string state, string? icon) =>
         Assert.Equal(icon, MarchesUi.StatusIcon(March(kind, state)));
 
+    [Fact]
+    public void A_marchs_hero_is_named_from_the_players_heroes_else_by_its_id_and_no_hero_has_no_name()
+    {
+        using var rig = new GameRig(world: Velmorye.Tests.UI.Heroes.HallRig.World()).Online();
+        Assert.Equal(["Аня", "zz", null, null], new[] { "a", "zz", "", null }.Select(id => MarchesUi.HeroName(rig.Game, id)));
+    }
+
     [Theory]
     [InlineData(3, 5, 2)]
     [InlineData(5, 5, 0)]

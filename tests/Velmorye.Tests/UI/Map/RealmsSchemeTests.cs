@@ -60,4 +60,21 @@ public sealed class RealmsSchemeTests : IDisposable
     [InlineData("", "")]
     [InlineData("леса", "Леса")]
     public void Cap_raises_the_first_letter(string s, string cap) => Assert.Equal(cap, RealmsUi.Cap(s));
+
+    [Theory]
+    // the map reply's realms → what the window shows once the reply is in, the map never opened
+    [InlineData("[]", "Сервер ещё не знает вельместв. Обновите сервер.")]
+    [InlineData("[{\"name\":\"Полесье\",\"color\":1},{\"name\":\"Заречье\",\"color\":2}]", "Полесье")]
+    public void Without_the_map_the_window_reads_the_realms_from_the_server(string realms, string shown)
+    {
+        var w = Velmorye.TestServer.TestServerHost.Fixture("plain");
+        w["map"] = System.Text.Json.Nodes.JsonNode.Parse("{\"orvane\":{\"size\":700},\"realms\":" + realms + "}");
+        using var rig = new Velmorye.Tests.Game.GameRig(world: w).Online();
+        RealmsUi.Open(rig.Game);
+        rig.Settle();
+        var body = Velmorye.UI.Modal.Top!.Body;
+        Assert.Contains(shown, Texts(body));
+        Assert.DoesNotContain("Смотрим земли…", Texts(body));
+        Assert.Equal(realms != "[]", body.FindDeep("Заречье") != null);
+    }
 }

@@ -54,4 +54,20 @@ public sealed class SearchTargetsTests
     [InlineData(100, " Одолён 100-й уровень — открыт 100-й.")]
     public void Legend_foes_add_how_far_the_player_has_come(int beaten, string tail) =>
         Assert.EndsWith(tail, SearchUi.ResultText([], 1, "bylina", beaten));
+
+    [Theory]
+    // the kind switched to, legend foes beaten → the level the search starts at (the chosen level is 8)
+    [InlineData("bylina", 0, 1)]
+    [InlineData("bylina", 6, 7)]
+    [InlineData("bylina", 99, 100)]
+    [InlineData("bylina", 140, 100)]
+    [InlineData("patrol", 6, 8)]
+    public void A_legend_hunt_starts_at_the_first_foe_not_beaten_and_other_kinds_keep_the_level(string kind, int beaten, int level)
+    {
+        var w = Velmorye.TestServer.TestServerHost.Fixture("plain");
+        Worlds.City(w)["bylinaLv"] = beaten;
+        using var rig = new Velmorye.Tests.Game.GameRig(world: w).Online();
+        SearchUi.level = 8;
+        Assert.Equal(level, SearchUi.StepFor(rig.Game, kind));
+    }
 }

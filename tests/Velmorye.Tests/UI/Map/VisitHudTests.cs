@@ -33,6 +33,18 @@ public sealed class VisitHudTests
         Assert.Equal("Слава 1.5К · Героев 3 · Трофеев 2 · Велес", VisitUi.Summary(i));
     }
 
+    [Theory]
+    [InlineData(1, "#222222")]
+    [InlineData(3, "#c8372d")]
+    [InlineData(-1, "#c8372d")]
+    public void The_visited_arms_take_their_colour_from_the_viewers_palette_or_red(int index, string colour)
+    {
+        var w = Velmorye.TestServer.TestServerHost.Fixture("plain");
+        w["view"]!["profile"] = new JsonObject { ["look"] = new JsonObject { ["colors"] = new JsonArray("#111111", "#222222", "#333333") } };
+        using var rig = new GameRig(world: w).Online();
+        Assert.Equal(colour, VisitUi.ArmsColor(rig.Game, index));
+    }
+
     [Fact]
     public void A_reaction_is_sent_and_counted_once_it_succeeds_and_ones_own_city_takes_none()
     {

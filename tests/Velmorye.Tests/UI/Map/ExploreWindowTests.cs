@@ -1,0 +1,76 @@
+using System.Text.Json.Nodes;
+using Velmorye.Platform.Ui;
+using Velmorye.Tests.Game;
+using Velmorye.Tests.UI.Toolkit;
+using Velmorye.TestServer;
+using Velmorye.UI;
+using Xunit;
+
+namespace Velmorye.Tests.UI.Map;
+
+/// <summary>The scouting window against the test server with the map shut: which of its buttons can send a scout, and
+/// its redraw when a scout comes home.</summary>
+public sealed class ExploreWindowTests
+{
+    static JsonObject Trip(int id) => new()
+    {
+        ["id"] = id, ["kind"] = "explore", ["departAt"] = GameRig.BaseMs, ["arriveAt"] = GameRig.BaseMs + 60_000, ["backAt"] = GameRig.BaseMs + 90_000,
+    };
+
+    static JsonObject Explore(int scouts, int free, int trips, bool next)
+    {
+        var e = new JsonObject
+        {
+            ["scouts"] = scouts, ["free"] = free, ["campLevel"] = 1,
+            ["spots"] = new JsonArray(new JsonObject { ["id"] = 3, ["kind"] = "village", ["x"] = 205, ["y"] = 200 },
+                new JsonObject { ["id"] = 4, ["kind"] = "cave", ["x"] = 215, ["y"] = 200 }),
+            ["trips"] = new JsonArray(Enumerable.Range(1, trips).Select(i => (JsonNode)Trip(i)).ToArray()),
+        };
+        if (next) e["next"] = new JsonObject { ["x"] = 300, ["y"] = 300 };
+        return e;
+    }
+
+    static GameRig Rig(JsonObject explore)
+    {
+        var w = TestServerHost.Fixture("plain");
+        w["view"]!["explore"] = explore;
+        var rig = new GameRig(world: w).Online();
+        GameRig.Server.NowMs = () => (long)GameRig.BaseMs;
+        return rig;
+    }
+
+    static Button Body(string caption) => ScreenProbe.ButtonAt(Modal.Top!.Body, caption);
+
+    [Theory]
+    // scouts, the server's free count, trips under way, a fog cell left → the places' buttons, the footer's first button
+    [InlineData(2, 2, 2, true, false, "Исследовать туман", false)]
+    [InlineData(2, 0, 1, true, true, "Исследовать туман", true)]
+    [InlineData(1, 1, 0, false, true, "Вся земля изведана", false)]
+    public void Scouts_are_sent_only_while_one_is_home_and_fog_is_left(int scouts, int free, int trips, bool next, bool places, string go, bool goes)
+    {
+        using var rig = Rig(Explore(scouts, free, trips, next));
+        ExploreUi.Open(rig.Game);
+        Assert.Equal((places, places), (Body("Посетить").Interactable, Body("Исследовать").Interactable));
+        var first = ScreenProbe.ButtonAt(Modal.Top!.Foot, go);
+        Assert.Equal(goes, first.Interactable);
+        var sent = rig.Commands().Count;
+        ScreenProbe.Press(first);
+        rig.Settle();
+        Assert.Equal(goes ? sent + 1 : sent, rig.Commands().Count);
+    }
+
+    [Fact]
+    public void A_scout_home_again_frees_the_places_buttons_and_the_visit_is_sent()
+    {
+        using var rig = Rig(Explore(1, 0, 1, true));
+        ExploreUi.Open(rig.Game);
+        Assert.False(Body("Посетить").Interactable);
+        Velmorye.Tests.UI.City.CityScreens.Edit(rig, w => w["view"]!["explore"]!["trips"] = new JsonArray());
+        Modal.Top!.Render?.Invoke();
+        Assert.True(Body("Посетить").Interactable);
+        ScreenProbe.Press(Body("Исследовать"));
+        rig.Settle();
+        Assert.Equal("{\"type\":\"explore_visit\",\"id\":4}", JsonNode.Parse(rig.Commands().Last())!.ToJsonString());
+        Assert.True(GameRig.Toasted("Лазутчик пошёл в пещеру"));
+    }
+}
