@@ -37,6 +37,17 @@ public sealed class HallScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_snapshot_rebuilds_the_hall_only_when_a_hero_changed()
+    {
+        rig.Open("a");
+        var tile = At(Root, "герои").Find("содержимое")!.Children.First();
+        rig.Edit(w => w["state"]!["me"]!["city"]!["buildings"]![0]!["level"] = 2);
+        Assert.Same(tile, At(Root, "герои").Find("содержимое")!.Children.First());
+        rig.Edit(w => HeroIn(w, "a")["xp"] = 20);
+        Assert.NotSame(tile, At(Root, "герои").Find("содержимое")!.Children.First());
+    }
+
+    [Fact]
     public void The_heroes_button_of_the_dock_opens_the_hall()
     {
         var dock = Layers.Hud.FindDeep("док")!.Find("Герои")!;
