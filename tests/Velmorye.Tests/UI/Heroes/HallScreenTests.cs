@@ -30,9 +30,13 @@ public sealed class HallScreenTests : IDisposable
         Assert.Equal(["a", "b", "y"], Tiles());
         Assert.NotNull(hall.Stage);
         Assert.True(rig.Game.City.TimeOfDay?.IsSuspended ?? true);
+        Assert.False(rig.Game.Cam?.Cam?.Enabled);
+        Assert.False(rig.Game.Markers!.Visible);
         HeroHallUi.CloseCurrent();
         Assert.Null(HeroHallUi.Current);
         Assert.True(Layers.HudShown);
+        Assert.True(rig.Game.Cam?.Cam?.Enabled);
+        Assert.True(rig.Game.Markers!.Visible);
         Assert.False(rig.Game.City.TimeOfDay?.IsSuspended ?? false);
     }
 
@@ -40,11 +44,41 @@ public sealed class HallScreenTests : IDisposable
     public void A_snapshot_rebuilds_the_hall_only_when_a_hero_changed()
     {
         rig.Open("a");
-        var tile = At(Root, "герои").Find("содержимое")!.Children.First();
+        // The first frames fit the hall to the screen, which rebuilds it once.
         rig.Edit(w => w["state"]!["me"]!["city"]!["buildings"]![0]!["level"] = 2);
+        var tile = At(Root, "герои").Find("содержимое")!.Children.First();
+        rig.Edit(w => w["state"]!["me"]!["city"]!["buildings"]![0]!["level"] = 3);
         Assert.Same(tile, At(Root, "герои").Find("содержимое")!.Children.First());
         rig.Edit(w => HeroIn(w, "a")["xp"] = 20);
         Assert.NotSame(tile, At(Root, "герои").Find("содержимое")!.Children.First());
+    }
+
+    [Theory]
+    [InlineData("Сага", "Сага · Аня", null)]
+    [InlineData("Печати", "Печати", null)]
+    [InlineData("Сундуки", "Сундуки", "chests")]
+    [InlineData("Оружейная", "Оружейная", "items")]
+    public void The_rail_opens_the_selected_heros_saga_the_seals_the_chests_and_the_armory(string button, string window, string? tab)
+    {
+        rig.Open("a");
+        Press(At(Root, "кнопки"), button);
+        rig.Rig.Settle();
+        Assert.Equal(window, ScreenProbe.Windows().Last());
+        if (tab != null) Assert.Equal(tab, Modal.Top!.Tab);
+    }
+
+    [Fact]
+    public void The_title_names_the_deep_view_and_its_hero_and_leads_back_to_the_overview()
+    {
+        var hall = rig.Open("a");
+        Assert.Equal(["Палаты героев"], Texts(At(Root, "заголовок")));
+        hall.Go(HeroHallUi.View.Skills);
+        Assert.Equal(["Навыки · Аня"], Texts(At(Root, "заголовок")));
+        hall.Go(HeroHallUi.View.Talents);
+        Assert.Equal(["Таланты · Аня"], Texts(At(Root, "заголовок")));
+        Tap(Root, "заголовок/назад");
+        Assert.Equal(HeroHallUi.View.Overview, hall.Shown);
+        Assert.Equal(["Палаты героев"], Texts(At(Root, "заголовок")));
     }
 
     [Fact]
