@@ -228,6 +228,49 @@ public sealed class HallScreenTests : IDisposable
     }
 }
 
+/// <summary>A roster longer than the column: ten common heroes after "a" and "b", by falling might.</summary>
+public sealed class LongRosterTests : IDisposable
+{
+    readonly HallRig rig = new(w =>
+    {
+        var list = w["view"]!["heroes"]!["list"]!.AsArray();
+        for (var i = 0; i < 10; i++)
+        {
+            var h = HallRig.Hero("c" + i.ToString(Ui.Inv), "Ратник " + i.ToString(Ui.Inv), "common", true);
+            h["might"] = 900 - i;
+            list.Add(h);
+        }
+    });
+
+    public void Dispose() => rig.Dispose();
+
+    static RectTransform Content() => (RectTransform)At(Root, "герои").Find("содержимое")!;
+
+    [Fact]
+    public void Opening_with_a_hero_scrolls_its_row_into_the_middle_and_a_tap_never_scrolls()
+    {
+        var hall = rig.Open("c9");
+        var order = hall.Order().Select(h => h.Id).ToList();
+        Assert.Equal(11, order.IndexOf("c9"));
+        var viewport = ((RectTransform)Content().Parent!).Rect.Height;
+        var y = Content().AnchoredPosition.Y;
+        Assert.True(y > 0);
+        Assert.Equal(HeroHallUi.ScrollY(11, 13, viewport), y, 3);
+        // A tile a row up: selected where it is.
+        ScreenProbe.PressWidget(Content().Find("c6")!);
+        Assert.Equal("c6", hall.Selected);
+        Assert.Equal(y, Content().AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Opening_without_a_hero_leaves_the_roster_at_its_top()
+    {
+        var hall = rig.Open();
+        Assert.Equal("a", hall.Selected);
+        Assert.Equal(0, Content().AnchoredPosition.Y, 3);
+    }
+}
+
 /// <summary>A heroes view with nobody in it.</summary>
 public sealed class EmptyHallTests : IDisposable
 {
