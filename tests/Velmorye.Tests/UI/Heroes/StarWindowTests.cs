@@ -175,6 +175,32 @@ public sealed class StarWindowTests : IDisposable
         Assert.Contains(label!, RewardTexts());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_window_closes_at_the_next_snapshot_once_the_hall_or_the_heros_star_is_gone(bool hallClosed)
+    {
+        var m = Open("v1:3");
+        if (hallClosed) HeroHallUi.CloseCurrent();
+        rig!.Edit(w =>
+        {
+            if (!hallClosed) HeroIn(w, "a").Remove("star");
+            else w["view"]!["heroes"]!["valor"]!["pots"]!["v1"] = 2;
+        });
+        Assert.False(m.IsOpen);
+    }
+
+    [Fact]
+    public void A_snapshot_redraws_the_window_with_what_the_bag_holds_now()
+    {
+        var m = Open("v1:3", picked: ["v1", "v1", "v1"]);
+        Assert.Equal("Шанс 30%", BarText());
+        rig!.Edit(w => w["view"]!["heroes"]!["valor"]!["pots"]!["v1"] = 1);
+        Assert.True(m.IsOpen);
+        Assert.Equal("Шанс 10%", BarText());
+        Assert.Equal(["v1"], HeroHallUi.starPick["a"]);
+    }
+
     [Fact]
     public void The_way_to_the_hall_closes_the_window_and_the_hall()
     {
