@@ -240,6 +240,20 @@ public class CouncilMembersTests
     }
 
     [Fact]
+    public void A_row_shows_the_members_own_face_and_frame_effect()
+    {
+        using var rig = new CouncilRig((w, _) =>
+        {
+            CouncilRig.ClanOf(w)["memberViews"]![2]!["avatar"] = "f2";
+            CouncilRig.ClanOf(w)["memberViews"]![2]!["fx"] = "sparkle";
+        });
+        rig.Open("members");
+        Assert.Equal("Art/avatars/f2", At("князь 12/лицо/лицо").Object.GetComponent<Image>()!.Sprite?.Name);
+        Assert.NotNull(At("князь 12/лицо").Object.GetComponentInChildren<FrameFx>(true));
+        Assert.Null(At("князь 11/лицо").Object.GetComponentInChildren<FrameFx>(true));
+    }
+
+    [Fact]
     public void Members_of_a_rank_come_by_power_those_without_a_view_counting_none()
     {
         using var rig = new CouncilRig((w, _) =>

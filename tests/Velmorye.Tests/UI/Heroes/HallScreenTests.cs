@@ -30,10 +30,55 @@ public sealed class HallScreenTests : IDisposable
         Assert.Equal(["a", "b", "y"], Tiles());
         Assert.NotNull(hall.Stage);
         Assert.True(rig.Game.City.TimeOfDay?.IsSuspended ?? true);
+        Assert.False(rig.Game.Cam?.Cam?.Enabled);
+        Assert.False(rig.Game.Markers!.Visible);
         HeroHallUi.CloseCurrent();
         Assert.Null(HeroHallUi.Current);
         Assert.True(Layers.HudShown);
+        Assert.True(rig.Game.Cam?.Cam?.Enabled);
+        Assert.True(rig.Game.Markers!.Visible);
         Assert.False(rig.Game.City.TimeOfDay?.IsSuspended ?? false);
+    }
+
+    [Fact]
+    public void A_snapshot_rebuilds_the_hall_only_when_a_hero_changed()
+    {
+        rig.Open("a");
+        // The first frames fit the hall to the screen, which rebuilds it once.
+        rig.Edit(w => w["state"]!["me"]!["city"]!["buildings"]![0]!["level"] = 2);
+        var tile = At(Root, "герои").Find("содержимое")!.Children.First();
+        rig.Edit(w => w["state"]!["me"]!["city"]!["buildings"]![0]!["level"] = 3);
+        Assert.Same(tile, At(Root, "герои").Find("содержимое")!.Children.First());
+        rig.Edit(w => HeroIn(w, "a")["xp"] = 20);
+        Assert.NotSame(tile, At(Root, "герои").Find("содержимое")!.Children.First());
+    }
+
+    [Theory]
+    [InlineData("Сага", "Сага · Аня", null)]
+    [InlineData("Печати", "Печати", null)]
+    [InlineData("Сундуки", "Сундуки", "chests")]
+    [InlineData("Оружейная", "Оружейная", "items")]
+    public void The_rail_opens_the_selected_heros_saga_the_seals_the_chests_and_the_armory(string button, string window, string? tab)
+    {
+        rig.Open("a");
+        Press(At(Root, "кнопки"), button);
+        rig.Rig.Settle();
+        Assert.Equal(window, ScreenProbe.Windows().Last());
+        if (tab != null) Assert.Equal(tab, Modal.Top!.Tab);
+    }
+
+    [Fact]
+    public void The_title_names_the_deep_view_and_its_hero_and_leads_back_to_the_overview()
+    {
+        var hall = rig.Open("a");
+        Assert.Equal(["Палаты героев"], Texts(At(Root, "заголовок")));
+        hall.Go(HeroHallUi.View.Skills);
+        Assert.Equal(["Навыки · Аня"], Texts(At(Root, "заголовок")));
+        hall.Go(HeroHallUi.View.Talents);
+        Assert.Equal(["Таланты · Аня"], Texts(At(Root, "заголовок")));
+        Tap(Root, "заголовок/назад");
+        Assert.Equal(HeroHallUi.View.Overview, hall.Shown);
+        Assert.Equal(["Палаты героев"], Texts(At(Root, "заголовок")));
     }
 
     [Fact]
@@ -180,6 +225,49 @@ public sealed class HallScreenTests : IDisposable
         Assert.Equal(HeroHallUi.View.Overview, hall.Shown);
         hall.Go(HeroHallUi.View.Skills);
         Assert.Equal(HeroHallUi.View.Skills, hall.Shown);
+    }
+}
+
+/// <summary>A roster longer than the column: ten common heroes after "a" and "b", by falling might.</summary>
+public sealed class LongRosterTests : IDisposable
+{
+    readonly HallRig rig = new(w =>
+    {
+        var list = w["view"]!["heroes"]!["list"]!.AsArray();
+        for (var i = 0; i < 10; i++)
+        {
+            var h = HallRig.Hero("c" + i.ToString(Ui.Inv), "Ратник " + i.ToString(Ui.Inv), "common", true);
+            h["might"] = 900 - i;
+            list.Add(h);
+        }
+    });
+
+    public void Dispose() => rig.Dispose();
+
+    static RectTransform Content() => (RectTransform)At(Root, "герои").Find("содержимое")!;
+
+    [Fact]
+    public void Opening_with_a_hero_scrolls_its_row_into_the_middle_and_a_tap_never_scrolls()
+    {
+        var hall = rig.Open("c9");
+        var order = hall.Order().Select(h => h.Id).ToList();
+        Assert.Equal(11, order.IndexOf("c9"));
+        var viewport = ((RectTransform)Content().Parent!).Rect.Height;
+        var y = Content().AnchoredPosition.Y;
+        Assert.True(y > 0);
+        Assert.Equal(HeroHallUi.ScrollY(11, 13, viewport), y, 3);
+        // A tile a row up: selected where it is.
+        ScreenProbe.PressWidget(Content().Find("c6")!);
+        Assert.Equal("c6", hall.Selected);
+        Assert.Equal(y, Content().AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Opening_without_a_hero_leaves_the_roster_at_its_top()
+    {
+        var hall = rig.Open();
+        Assert.Equal("a", hall.Selected);
+        Assert.Equal(0, Content().AnchoredPosition.Y, 3);
     }
 }
 
