@@ -203,6 +203,23 @@ public class PatrolWalkTests
     }
 
     [Fact]
+    public void A_patrol_resting_at_the_end_of_its_stroll_walks_home_when_called()
+    {
+        var home = DryHome();
+        var w = Patrol(home, 1, 0, 1, 0);
+        UntilStrolling(w);
+        for (var i = 0; i < 200 && w.Walking; i++) w.Step(0.1f);
+        Assert.False(w.Walking);
+        Assert.True(Vector2.Distance(w.Cell, home) > 1.5f);
+        marches = March("outbound", "bandit", 0);
+        for (var i = 0; i < 5 && !w.IsCalled; i++) w.Step(0.1f);
+        Assert.True(w.Walking);
+        Assert.Equal(home, w.Target);
+        for (var i = 0; i < 100 && w.Walking; i++) w.Step(0.1f);
+        Assert.Equal(home, w.Cell);
+    }
+
+    [Fact]
     public void A_patrol_at_home_when_called_is_not_sent_anywhere_and_starts_no_stroll()
     {
         var home = DryHome();
