@@ -9,7 +9,8 @@ namespace Velmorye.Tests.Render;
 
 /// <summary>
 /// Figures are the kind of body they stand for: a beast on four legs stands on four feet, the serpent has no legs,
-/// and every figure's death lays it on the ground, never under it (a rider with his horse).
+/// every figure's death lays it on the ground, never under it (a rider with his horse), no two figures share one body
+/// and the bandits are not dressed as our troops.
 /// </summary>
 public sealed class FigureBodiesTests : IDisposable
 {
@@ -25,13 +26,10 @@ public sealed class FigureBodiesTests : IDisposable
 
     static ModelAsset Loads(string path) => ModelAsset.Load(path) ?? throw new Xunit.Sdk.XunitException("no model " + path);
 
-    public static TheoryData<string> Figures()
-    {
-        var list = Path.Combine(AssetStore.Root, "Models", "figures.txt");
-        var d = new TheoryData<string>();
-        foreach (var line in File.ReadAllLines(list).Where(l => l.Length > 0)) d.Add("Models/" + line);
-        return d;
-    }
+    static IEnumerable<string> FigurePaths() =>
+        File.ReadAllLines(Path.Combine(AssetStore.Root, "Models", "figures.txt")).Where(l => l.Length > 0).Select(l => "Models/" + l);
+
+    public static TheoryData<string> Figures() => new(FigurePaths());
 
     /// <summary>The skinned body's node and, per vertex, the name of the joint that carries most of it.</summary>
     static (ModelAsset.Node Body, string[] Joints, string[] Main) Weighting(ModelAsset m)
@@ -114,5 +112,63 @@ public sealed class FigureBodiesTests : IDisposable
             .Count(k => w.Weights[k] > 0 && joints[w.Joints[k]] is var n && (n.EndsWith("UpLeg", StringComparison.Ordinal)
                 || n.EndsWith("Leg", StringComparison.Ordinal) || n.EndsWith("Foot", StringComparison.Ordinal) || n.EndsWith("ToeBase", StringComparison.Ordinal)));
         Assert.Equal(legs, onLegs > 0);
+    }
+
+    // Two looks that differ only in colour (once Mila and Vasilisa, and the mace and the archer voevodas) make one
+    // body twice: each figure's own build, hat or cloth gives it a shape of its own.
+    [Fact]
+    public void NoTwoFiguresShareOneBody()
+    {
+        var bodies = FigurePaths().Select(p => (Path: p, Verts: Assert.Single(Loads(p).Nodes, n => n.Skinned).Mesh!.Vertices)).ToList();
+        var same = new List<string>();
+        for (var i = 0; i < bodies.Count; i++)
+            for (var j = i + 1; j < bodies.Count; j++)
+            {
+                var (a, b) = (bodies[i].Verts, bodies[j].Verts);
+                if (a.Length == b.Length && a.Zip(b).All(p => Vector3.Distance(p.First, p.Second) < 0.01f))
+                    same.Add(bodies[i].Path + " = " + bodies[j].Path);
+            }
+        Assert.Empty(same);
+    }
+
+    /// <summary>The colour that covers most of a figure's chest and back: the triangles carried by its spine (a
+    /// rider's coat, not his horse).</summary>
+    static Color Coat(string path)
+    {
+        var m = Loads(path);
+        var (body, _, main) = Weighting(m);
+        var mesh = body.Mesh!;
+        var v = mesh.Vertices;
+        var area = new Dictionary<Color, double>();
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var colour = body.Materials[s]!.Color;
+            var t = mesh.GetTriangles(s);
+            for (var i = 0; i + 2 < t.Length; i += 3)
+                if (main[t[i]].StartsWith(P + "Spine", StringComparison.Ordinal) && main[t[i + 1]].StartsWith(P + "Spine", StringComparison.Ordinal)
+                    && main[t[i + 2]].StartsWith(P + "Spine", StringComparison.Ordinal))
+                    area[colour] = area.GetValueOrDefault(colour) + Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Length() / 2;
+        }
+        Assert.NotEmpty(area);
+        return area.MaxBy(p => p.Value).Key;
+    }
+
+    // Where bandits or a free seat's voevodas meet our troops (a patrol's fight; a camp, its defenders and a seat's
+    // gate on the map) the player tells the sides by their clothes: apart from our infantry's red and horsemen's blue.
+    [Theory]
+    [InlineData("Models/map/bandit-junior")]
+    [InlineData("Models/map/bandit-senior")]
+    [InlineData("Models/map/voevoda_mace")]
+    [InlineData("Models/map/voevoda_blade")]
+    [InlineData("Models/map/voevoda_archer")]
+    public void TheBanditsAreNotDressedAsOurTroops(string path)
+    {
+        var coat = Coat(path);
+        foreach (var ours in new[] { "Models/units/druzhinnik", "Models/units/konnik" })
+        {
+            var theirs = Coat(ours);
+            var apart = Vector3.Distance(new(coat.R, coat.G, coat.B), new(theirs.R, theirs.G, theirs.B));
+            Assert.True(apart > 0.25f, $"{path} wears {coat}, {ours} {theirs}: {apart:0.00} apart");
+        }
     }
 }
