@@ -27,13 +27,18 @@ public sealed partial class WorldRules
 
     JsonObject Profile0 => City.ObjOrNull("profile") ?? (JsonObject)(City["profile"] = new JsonObject());
 
+    /// <summary>The map's bandit camp or patrol of that id, or null.</summary>
+    JsonArray? Camp(int id) => Map?.ArrOrNull("bandits")?.OfType<JsonArray>().FirstOrDefault(b => b.Count > 0 && (int)(JsonTree.AsNum(b[0]) ?? -1) == id);
+
+    /// <summary>True when the map's bandits of that id are a patrol, not a camp.</summary>
+    bool IsPatrol(int id) => Camp(id) is { Count: > 6 } b && b[6] is JsonValue v && v.TryGetValue(out string? kind) && kind == "patrol";
+
     /// <summary>march_hunt {march, target}: a camped march sets out from its camp against a camp on the map.</summary>
     JsonObject MarchHunt(JsonObject cmd)
     {
         if (MyMarch(cmd) is not { } m) return No("Нет такого отряда");
         if (m.Str("state") != "camped") return No("Отряд не стоит станом");
-        var target = Map?.ArrOrNull("bandits")?.OfType<JsonArray>().FirstOrDefault(b => b.Count > 2 && (int)(JsonTree.AsNum(b[0]) ?? -1) == cmd.Int("target"));
-        if (target == null) return No("Цели больше нет");
+        if (Camp(cmd.Int("target")) is not { Count: > 2 } target) return No("Цели больше нет");
         var (x, y) = (JsonTree.AsNum(target[1]) ?? 0, JsonTree.AsNum(target[2]) ?? 0);
         var leg = 30_000 + (long)(2000 * Math.Sqrt((x - m.Num("toX")) * (x - m.Num("toX")) + (y - m.Num("toY")) * (y - m.Num("toY"))));
         m["fromX"] = m.Num("toX");

@@ -964,6 +964,8 @@ public sealed partial class WorldRules
             ["fight"] = new JsonObject
             {
                 ["winner"] = won ? "attacker" : "defender", ["atCity"] = type == "city", ["bandits"] = type == "bandit",
+                // A patrol's replay shows its bandits in their own drab, not our units.
+                ["patrol"] = type == "bandit" && IsPatrol(target.Int("id")),
                 ["a"] = fighter, ["d"] = new JsonObject { ["name"] = m.Str("targetName"), ["out"] = won ? defenders : 0 },
                 ["rounds"] = rounds,
             },

@@ -200,6 +200,25 @@ public sealed class ReportRulesTests : IDisposable
         Assert.Equal(("a", "Аника", 7), (full.Sides[0].Hero, full.Sides[0].HeroName, full.Sides[0].HeroLevel));
     }
 
+    // The replay shows a patrol's defenders as its bandits only when the fight says it was a patrol; a camp's
+    // defenders are soldiers of the camp.
+    [Theory]
+    [InlineData("patrol", true)]
+    [InlineData("camp", false)]
+    public void A_fight_at_a_patrol_is_told_as_a_patrols_and_one_at_a_camp_as_a_camps(string kind, bool patrol)
+    {
+        var token = Guest();
+        var camp = rig.Get(token, "/api/map?orvane=1").Body["bandits"]!.AsArray().Select(b => b!.AsArray())
+            .First(b => (string?)b[6] == kind && (int)b[4]! == 0);
+        rig.Host.EditWorld(token, w => Worlds.City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(0, 0, 0, 0, 200) });
+        Assert.Null(Error(Cmd(token, March((int)camp[0]!, null, 0, 0, 0, 0, 200))));
+        rig.Pass(1_000_000);
+        var row = Assert.Single(Parsed(rig.State(token)).Reports, r => r.Kind == "bandit" && r.Battle);
+        var full = ReportState.From(Json.Parse(rig.Get(token, "/api/orvane/report?id=" + row.Id.ToString(Velmorye.UI.Ui.Inv)).Body.ToJsonString()))!;
+        Assert.True(full.Fight!.Bandits);
+        Assert.Equal(patrol, full.Fight.Patrol);
+    }
+
     [Theory]
     [InlineData(null, new[] { 0, 0, 0, 0, 0 }, "В отряде нет воинов")]
     [InlineData(null, new[] { 0, 21, 0, 0, 0 }, "Столько воинов нет дома")]
