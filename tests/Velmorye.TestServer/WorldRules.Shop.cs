@@ -174,17 +174,13 @@ public sealed partial class WorldRules
         return Ok(data);
     }
 
-    /// <summary>A card of a hero the hall does not list brings the hero itself, at the first level; true when it did.</summary>
+    /// <summary>A card of a hero the hall does not list brings the hero itself, as a recruit; true when it did.</summary>
     bool JoinHall(string id, JsonObject? entry, string rarity)
     {
         if (View["heroes"] is not JsonObject heroes) View["heroes"] = heroes = new JsonObject();
         var list = heroes["list"] as JsonArray ?? (JsonArray)(heroes["list"] = new JsonArray());
         if (list.Objects().Any(h => h.Str("id") == id)) return false;
-        list.Add(new JsonObject
-        {
-            ["id"] = id, ["name"] = entry.Str("name", id), ["cls"] = entry.Str("cls"), ["rarity"] = rarity, ["owned"] = true, ["level"] = 1,
-            ["might"] = 1000, ["state"] = new JsonObject { ["key"] = "idle" },
-        });
+        list.Add(ShowcaseHeroes.Recruit(id, entry.Str("name", id), entry.Str("title"), entry.Str("cls", "bogatyr"), entry.Str("clsName"), rarity));
         return true;
     }
 

@@ -45,6 +45,18 @@ public static class ShowcaseHeroes
         view["armory"] = Armory(list);
     }
 
+    /// <summary>A hero who has just joined from a chest's card: owned and free, at the first level under the first
+    /// star's cap, with an owned hero's march room, skills, talents and star, so he can grow and lead a march.</summary>
+    public static JsonObject Recruit(string id, string name, string title, string cls, string clsName, string rarity)
+    {
+        var h = Hero(id, name, title, cls, clsName.Length > 0 ? clsName : cls switch { "luchnik" => "Лучник", "volkhv" => "Волхв", _ => "Богатырь" },
+            rarity, true, 1, 10, 0, "free", 1000, new Random(0));
+        h["xp"] = 0;
+        h["frags"] = 0;
+        Fill(h, null);
+        return h;
+    }
+
     /// <summary>Pictures the client package holds, standing for the gear of each slot.</summary>
     static string Icon(string slot) => slot switch
     {

@@ -116,7 +116,7 @@ public static class ShowcaseShop
     /// mark on the city announces; its fragments are the commander's own.</summary>
     public static JsonObject NewcomerChests(long now)
     {
-        var promised = new JsonArray(new JsonObject { ["id"] = "dobrynya", ["name"] = "Добрыня", ["cls"] = "bogatyr" });
+        var promised = new JsonArray(new JsonObject { ["id"] = "dobrynya", ["name"] = "Добрыня", ["title"] = "Змееборец", ["cls"] = "bogatyr", ["clsName"] = "Богатырь" });
         return new JsonObject
         {
             ["list"] = new JsonArray(

@@ -40,6 +40,8 @@ public class ShowcaseScreensLayoutTests
         ["палаты героев"] = new(Dev, Hall, "Мстислав"),
         ["лист детинца"] = new(Dev, rig => BuildingSheet(rig, "detinec"), "Детинец"),
         ["строка чата"] = new(Dev, rig => [("чат", Layers.Hud.FindDeep("чат") ?? throw new InvalidOperationException("нет строки чата"))], ":"),
+        ["разведка"] = new(Dev, rig => Window(() => ExploreUi.Open(rig.Game)), "Лазутчик 1"),
+        ["восстановление поварни"] = new(Newcomer, rig => Window(() => rig.Game.CityUi.OpenUpgrade(rig.Game.State!.Buildings.First(b => b.Id == "kitchen").Uid)), "Восстановить"),
     };
 
     static IEnumerable<(string, Transform)> Hall(GameRig rig)

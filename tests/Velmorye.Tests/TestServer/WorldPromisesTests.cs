@@ -578,7 +578,11 @@ public sealed class WorldPromisesTests : IDisposable
         // The hero joins the hall, named as the chest's pool names him.
         Assert.True((bool)card["newHero"]!);
         var joined = Parsed(rig.State(guest)).Heroes.Get((string)card["hero"]!);
-        Assert.Equal((true, "Добрыня"), (joined?.Owned, joined?.Name));
+        Assert.Equal((true, "Добрыня", "Змееборец"), (joined?.Owned, joined?.Name, joined?.Title));
+        // A whole hero: he can still grow and lead a march, as every hero of the hall can.
+        Assert.True(joined!.Level < joined.Cap, $"ур. {joined.Level}/{joined.Cap}");
+        Assert.True(joined.MarchCap > 0 && joined.XpNext > 0 && joined.Skills.Count > 0 && joined.Star != null,
+            $"вместимость {joined.MarchCap}, опыт до уровня {joined.XpNext}, навыков {joined.Skills.Count}");
         Assert.Equal("Не хватает ключей", Error(Cmd(guest, "chest_open", new JsonObject { ["chest"] = "prince", ["count"] = 1 })));
 
         var march = Cmd(guest, "chest_open", new JsonObject { ["chest"] = "march", ["count"] = 1 });

@@ -353,6 +353,43 @@ public class ChestsWindowTests
     }
 
     [Theory]
+    // frame length, how often the player taps the middle of the screen once «Открыть все» is pressed
+    [InlineData(0.016f, 0.1f)]
+    [InlineData(0.1f, 0.15f)]
+    [InlineData(0.5f, 0.2f)]
+    public void Ten_golden_chests_opened_all_at_once_reveal_every_hero_card_they_turn(float dt, float tapEvery)
+    {
+        using var rig = Rig(5000);
+        var reveals = new List<string>();
+        var reveal = ChestsUi.ChestShow.Reveal;
+        ChestsUi.ChestShow.Reveal = (hero, name, rarity, newHero, closed) =>
+        {
+            reveals.Add(hero);
+            reveal(hero, name, rarity, newHero, closed);
+        };
+        ChestsUi.Open(rig.Game, "chests");
+        ScreenProbe.ScrollPress(ButtonIn("gold", "десять"));
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Открыть"));
+        rig.Rig.Settle();
+        var show = SceneObject.Find("Открытие сундука")!.GetComponent<ChestsUi.ChestShow>()!;
+        ScreenProbe.Press(show.SkipButton!.Button);
+        var since = 0f;
+        for (var t = 0f; t < 20 && !show.TakeButton!.Enabled; t += dt)
+        {
+            rig.Rig.Host.Step(dt);
+            if ((since += dt) < tapEvery) continue;
+            since = 0;
+            // A reveal takes the tap that the show's dimmer would take.
+            ScreenProbe.Click(new Vector2(Device.ScreenWidth / 2f, Device.ScreenHeight / 2f));
+        }
+        Assert.True(show.TakeButton!.Enabled, "«Забрать» так и не открылось");
+        var cards = show.Cards.Where(c => c.IsCard).Select(c => c.Hero).ToList();
+        Assert.NotEmpty(cards);
+        Assert.All(show.Cards, c => Assert.True(c.Shown && c.Face.Object.ActiveSelf));
+        Assert.Equal(cards, reveals);
+    }
+
+    [Theory]
     // chest, button → whether it asks first, the question's title and the command's gems keys
     [InlineData("gold", "открыть", "Золотой сундук ×1", "Стоимость: ключи ×1 + 30 самоцв. Награды случайные; вероятности указаны в сундуке.", true, 30)]
     [InlineData("gold", "десять", "Золотой сундук ×10", "Стоимость: 1350 самоцв. Награды случайные; вероятности указаны в сундуке.", true, 1350)]
