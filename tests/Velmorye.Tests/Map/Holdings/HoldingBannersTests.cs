@@ -39,7 +39,6 @@ public sealed class HoldingBannersTests : IDisposable
         MapEntities.ForgetWalls();
         AssetStore.ClearCache();
         ModelAsset.ClearCache();
-        GameData.Reset();
     }
 
     // Realm 0 "Северная" (#123456, symbol 3) has city 4 as its prince; council "ВОЛ" has clan colour 2 and arms.
