@@ -80,7 +80,7 @@ public sealed class PlaceDialogsTests
 
     static void Press(GameRig rig, string caption)
     {
-        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, caption));
+        Shown.Press(Modal.Top!.Foot, caption);
         rig.Settle();
     }
 
