@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmorye.Audio;
+using Velmorye.City;
 using Velmorye.Data;
 using Velmorye.Platform.Runtime;
 

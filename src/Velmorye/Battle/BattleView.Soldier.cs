@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmorye.City;
 
 namespace Velmorye.Battle;
 

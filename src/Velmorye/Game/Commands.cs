@@ -228,6 +228,29 @@ public static class Commands
 
     public static Dictionary<string, object?> March(OrderedDictionary<string, object?> order) => new() { ["type"] = CommandType.March, ["order"] = order };
 
+    /// <summary>The order a march, its preview and a rally carry: no heroes' pair, as the map card asks the enemy's
+    /// strength.</summary>
+    public static OrderedDictionary<string, object?> MarchOrder(string kind, string targetType, double targetId, string? hero,
+        OrderedDictionary<string, object?> army) => new()
+    {
+        ["kind"] = kind, ["target"] = Target(targetType, targetId), ["hero"] = hero, ["army"] = army,
+    };
+
+    /// <summary>The order with its helper hero (null when none goes), and the cargo and the stay where given.</summary>
+    public static OrderedDictionary<string, object?> MarchOrder(string kind, string targetType, double targetId, string? hero, string? hero2,
+        OrderedDictionary<string, object?> army, OrderedDictionary<string, object?>? cargo = null, bool? stay = null)
+    {
+        var order = new OrderedDictionary<string, object?>
+        {
+            ["kind"] = kind, ["target"] = Target(targetType, targetId), ["hero"] = hero, ["hero2"] = hero2, ["army"] = army,
+        };
+        if (cargo != null) order["cargo"] = cargo;
+        if (stay is { } s) order["stay"] = s;
+        return order;
+    }
+
+    static OrderedDictionary<string, object?> Target(string type, double id) => new() { ["type"] = type, ["id"] = id };
+
     public static Dictionary<string, object?> MarchHunt(double march, double target) =>
         new() { ["type"] = CommandType.MarchHunt, ["march"] = march, ["target"] = target };
 

@@ -77,7 +77,7 @@ public sealed partial class MapEntities
         mr.Mesh = stone ? StoneWall() : Palisade();
         mr.Materials = stone ? stoneMats : palisadeMats;
         // The identity banners hang on the citadel model; the placeholder box carries none.
-        model?.AddComponent<DetinetsBanners>();
+        model?.AddComponent<DetinecBanners>();
         if (e.GoldBanner)
             CityCosmetics.CreateGoldenBanner(g.Transform, 2.8f * CityScale).Transform.LocalPosition = new Vector3(0.6f * b, 0, 0.4f * b);
         if (e.Shield)
@@ -98,7 +98,7 @@ public sealed partial class MapEntities
         if (model != null)
         {
             model.Transform.LocalPosition = new Vector3(0, 0, -0.8f);
-            model.AddComponent<DetinetsBanners>();
+            model.AddComponent<DetinecBanners>();
         }
         else Prim.Box(g.Transform, 8, 5, 8, 0xB57A42, 0, 0, 0);
         var wall = new SceneObject("стена детинца");

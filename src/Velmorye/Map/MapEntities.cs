@@ -213,7 +213,7 @@ public sealed partial class MapEntities
         if (k < 0) k = clan != null ? clan.Color : -1;
         VecheRoofs.Sync(root, k);
         // Only citadel and seat models carry the banner behaviour; a placeholder box has none.
-        if (root.GetComponentInChildren<DetinetsBanners>(true) is not { } banners) return;
+        if (root.GetComponentInChildren<DetinecBanners>(true) is not { } banners) return;
         var (personal, council, realm) = Banners(e, clan, k);
         banners.Apply(personal, council, realm);
     }
@@ -222,20 +222,20 @@ public sealed partial class MapEntities
     /// The prince's, council's and realm's banners of a holding: a city shows its own arms, a seat its realm prince's;
     /// the council cloth takes the roof tint k when there is one, else the council's arms colour.
     /// </summary>
-    public (DetinetsBanners.Banner Personal, DetinetsBanners.Banner Council, DetinetsBanners.Banner Realm) Banners(MapState.Entity e, MapState.Clan? clan, int k)
+    public (DetinecBanners.Banner Personal, DetinecBanners.Banner Council, DetinecBanners.Banner Realm) Banners(MapState.Entity e, MapState.Clan? clan, int k)
     {
         var idx = e.Realm >= 0 ? e.Realm : MapGeo.RealmAt(e.X, e.Y);
         var realm = idx >= 0 && idx < realms.Count ? realms[idx] : null;
         var owner = e.Kind == MapState.Kind.City ? e : realm != null ? identityCities.GetValueOrDefault(realm.PrinceId) : null;
         var personal = owner == null
-            ? new DetinetsBanners.Banner(false, 0, CityIdentity.ArmsColor(0), 0, "князь")
-            : new DetinetsBanners.Banner(owner.HasArms, owner.ArmsShape, CityIdentity.ArmsColor(owner.ArmsColor), owner.ArmsSymbol, "князь");
+            ? new DetinecBanners.Banner(false, 0, CityIdentity.ArmsColor(0), 0, "князь")
+            : new DetinecBanners.Banner(owner.HasArms, owner.ArmsShape, CityIdentity.ArmsColor(owner.ArmsColor), owner.ArmsSymbol, "князь");
         var colour = k >= 0 ? CityIdentity.Rgb(ClanHex(k))
             : clan is { HasArms: true } ? CityIdentity.ArmsColor(clan.ArmsColor) : CityIdentity.Rgb(ClanHex(0));
-        var council = new DetinetsBanners.Banner(clan != null || e.OwnerTag.Length > 0, clan?.ArmsShape ?? 0, colour, clan?.ArmsSymbol ?? 1, e.OwnerTag);
+        var council = new DetinecBanners.Banner(clan != null || e.OwnerTag.Length > 0, clan?.ArmsShape ?? 0, colour, clan?.ArmsSymbol ?? 1, e.OwnerTag);
         var land = realm == null
-            ? new DetinetsBanners.Banner(false, 2, CityIdentity.Rgb(CityIdentity.NoRealmColor), 0, null)
-            : new DetinetsBanners.Banner(true, 2, CityIdentity.Rgb(realm.Color), realm.Symbol, realm.Name);
+            ? new DetinecBanners.Banner(false, 2, CityIdentity.Rgb(CityIdentity.NoRealmColor), 0, null)
+            : new DetinecBanners.Banner(true, 2, CityIdentity.Rgb(realm.Color), realm.Symbol, realm.Name);
         return (personal, council, land);
     }
 

@@ -29,7 +29,6 @@ public sealed class GameAudioTests : IDisposable
     public void Dispose()
     {
         AudioHooks.Restore();
-        Engine.Reset();
         assets.Dispose();
     }
 

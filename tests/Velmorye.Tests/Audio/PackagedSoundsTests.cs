@@ -1,5 +1,4 @@
 using Velmorye.Audio;
-using Velmorye.Platform.Assets;
 using Velmorye.Platform.Audio;
 using Velmorye.Platform.Host;
 using Velmorye.Platform.Runtime;
@@ -16,7 +15,6 @@ public sealed class PackagedSoundsTests : IDisposable
     public PackagedSoundsTests()
     {
         _ = new HeadlessHost();
-        AssetStore.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         AudioClip.ClearCache();
         GameAudio.ResetStatics();
         Log.Written += Hear;

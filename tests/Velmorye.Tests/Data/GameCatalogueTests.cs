@@ -14,7 +14,6 @@ public sealed class GameCatalogueTests : IDisposable
 
     public GameCatalogueTests()
     {
-        AssetStore.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         GameData.Reset();
         Log.Written += Hear;
         GameData.Load();

@@ -4,20 +4,8 @@ using Xunit;
 namespace Velmorye.Tests.Data;
 
 /// <summary>Every effect of the packaged catalogues reads as a sentence, never as its bare key and value.</summary>
-public sealed class PackagedEffectsTests : IDisposable
+public sealed class PackagedEffectsTests
 {
-    public PackagedEffectsTests()
-    {
-        HeroTree.Reset();
-        ResearchData.Reset();
-    }
-
-    public void Dispose()
-    {
-        HeroTree.Reset();
-        ResearchData.Reset();
-    }
-
     static IEnumerable<(string Where, string Key, double Value, int Max)> PackagedEffects()
     {
         foreach (var (cls, branches) in HeroTree.Trees)

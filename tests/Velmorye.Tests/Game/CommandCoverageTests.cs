@@ -240,6 +240,26 @@ public class CommandCoverageTests
         Assert.True(differ.Count == 0, string.Join("\n", differ));
     }
 
+    static OrderedDictionary<string, object?> Army() => new() { ["luchnik"] = new List<object?> { 1.0, 0.0 } };
+
+    /// <summary>The three shapes of a march order: the map card's enemy preview, a squad's march and the march window's.</summary>
+    static readonly (Func<OrderedDictionary<string, object?>> Build, string Json)[] Orders =
+    [
+        (() => Commands.MarchOrder("attack", "bandit", 7, null, new()), """{"kind":"attack","target":{"type":"bandit","id":7},"hero":null,"army":{}}"""),
+        (() => Commands.MarchOrder("gather", "node", 7, "ilya", null, Army()),
+            """{"kind":"gather","target":{"type":"node","id":7},"hero":"ilya","hero2":null,"army":{"luchnik":[1,0]}}"""),
+        (() => Commands.MarchOrder("transport", "city", 7, null, null, new(), new() { ["wood"] = 5.0 }, false),
+            """{"kind":"transport","target":{"type":"city","id":7},"hero":null,"hero2":null,"army":{},"cargo":{"wood":5},"stay":false}"""),
+    ];
+
+    [Fact]
+    public void EachMarchOrderWritesTheJsonTheServerReads()
+    {
+        var differ = Orders.Select(r => (Want: r.Json, Got: Json.Write(r.Build()))).Where(r => r.Got != r.Want)
+            .Select(r => r.Got + " (expected " + r.Want + ")").ToList();
+        Assert.True(differ.Count == 0, string.Join("\n", differ));
+    }
+
     [Fact]
     public void ListsTheTypesTheBuildersSendButNoTargetKind()
     {

@@ -133,7 +133,6 @@ public class MapTerrainTests
         }
         finally
         {
-            AssetStore.Root = before;
             Material.ClearCache();
             Directory.Delete(bare, true);
         }

@@ -6,8 +6,6 @@ namespace Velmorye.Tests.Platform;
 /// <summary>A temporary asset root with files and links inside it and a secret outside it.</summary>
 public sealed class AssetRootFixture : IDisposable
 {
-    readonly string previousRoot = AssetStore.Root;
-
     public AssetRootFixture()
     {
         Top = Directory.CreateTempSubdirectory("velmorye-assets-").FullName;
@@ -34,7 +32,6 @@ public sealed class AssetRootFixture : IDisposable
 
     public void Dispose()
     {
-        AssetStore.Root = previousRoot;
         try { Directory.Delete(Top, true); } catch (IOException) { }
     }
 }

@@ -46,11 +46,9 @@ public class ButtonQueueTests
     [InlineData("1+ 1-", false, false, false, false)]    // another button's click leaves this one alone
     public void Queued_changes_then_the_state_of_the_moment_make_the_frames_edges(string events, bool now, bool down, bool up, bool held)
     {
-        Input.Reset();
         foreach (var e in events.Split(' ', StringSplitOptions.RemoveEmptyEntries)) ButtonQueue.Add(e[0] - '0', e[1] == '+');
         WindowFrameInput(Vector2.Zero, now);
         Assert.Equal((down, up, held), (Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), Input.GetMouseButton(0)));
-        Input.Reset();
     }
 
     [Fact]

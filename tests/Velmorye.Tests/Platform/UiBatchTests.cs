@@ -16,11 +16,7 @@ public sealed class UiBatchTests : IDisposable
         UiRenderer.Forget();
     }
 
-    public void Dispose()
-    {
-        Engine.Reset();
-        UiRenderer.Forget();
-    }
+    public void Dispose() => UiRenderer.Forget();
 
     static Rect R(float x, float y, float w = 10, float h = 10) => new(x, y, w, h);
 

@@ -16,11 +16,7 @@ public sealed class UiCoverTests : IDisposable
         UiRenderer.Forget();
     }
 
-    public void Dispose()
-    {
-        Engine.Reset();
-        UiRenderer.Forget();
-    }
+    public void Dispose() => UiRenderer.Forget();
 
     static Rect R(float x, float y, float w, float h) => new(x, y, w, h);
     static Rect None => default;

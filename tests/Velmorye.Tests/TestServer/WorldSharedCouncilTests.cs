@@ -84,7 +84,7 @@ public sealed class WorldSharedCouncilTests : IDisposable
         Error(Cmd(token, "clan_donate", new JsonObject { ["cost"] = new JsonObject { ["food"] = 10 } })) ?? "",
         Error(Cmd(token, "clan_chat", new JsonObject { ["text"] = "Я ещё здесь?" })) ?? "");
 
-    int FirstBuilding(string token) => (int)rig.State(token)["state"]!["me"]!["city"]!["buildings"]!.AsArray().OfType<JsonObject>().First()["uid"]!;
+    int FirstBuilding(string token) => (int)Worlds.City(rig.State(token))["buildings"]!.AsArray().OfType<JsonObject>().First()["uid"]!;
 
     /// <summary>How the player's map shows a city: its council's tag and whether it is an ally (1) or a stranger (0).</summary>
     (string, int) Row(string token, int city)
@@ -204,7 +204,7 @@ public sealed class WorldSharedCouncilTests : IDisposable
         var rallies = rig.State(dev)["state"]!["rallies"]!.ToJsonString();
         Assert.Equal(rallies, rig.State(asker)["state"]!["rallies"]!.ToJsonString());
         var open = rig.State(asker)["state"]!["rallies"]!.AsArray().OfType<JsonObject>().First(r => !(bool)r["launched"]! && !r["members"]!.AsArray().Any(m => (int)m! == IdOf(asker)));
-        var army = rig.State(asker)["state"]!["me"]!["city"]!["army"]!.AsObject().First();
+        var army = Worlds.City(rig.State(asker))["army"]!.AsObject().First();
         Assert.Null(Error(Cmd(asker, "rally_join", new JsonObject { ["rally"] = (int)open["id"]!, ["army"] = new JsonObject { [army.Key] = new JsonArray(1) } })));
         Assert.Contains(rig.State(dev)["state"]!["rallies"]!.AsArray().OfType<JsonObject>().Single(r => (int)r["id"]! == (int)open["id"]!)["members"]!.AsArray(), m => (int)m! == IdOf(asker));
         Assert.Null(Error(Cmd(asker, "clan_leave")));

@@ -33,25 +33,25 @@ public static class CityIdentity
     public static void Sync(Transform? model, CityState city)
     {
         var (personal, council, realm) = Banners(city);
-        DetinetsBanners.Sync(model, personal, council, realm);
+        DetinecBanners.Sync(model, personal, council, realm);
     }
 
     /// <summary>The prince's, council's and realm's banner records of a snapshot.</summary>
-    public static (DetinetsBanners.Banner Personal, DetinetsBanners.Banner Council, DetinetsBanners.Banner Realm) Banners(CityState city)
+    public static (DetinecBanners.Banner Personal, DetinecBanners.Banner Council, DetinecBanners.Banner Realm) Banners(CityState city)
     {
         var p = city.Profile;
         // The prince's tag never changes with the player's name, so a rename never repaints that cloth.
         var personal = p == null
-            ? new DetinetsBanners.Banner(false, 0, ArmsColor(0), 0, "князь")
-            : new DetinetsBanners.Banner(p.HasArms, p.ArmsShape, ArmsColor(p.ArmsColor), p.ArmsSymbol, "князь");
+            ? new DetinecBanners.Banner(false, 0, ArmsColor(0), 0, "князь")
+            : new DetinecBanners.Banner(p.HasArms, p.ArmsShape, ArmsColor(p.ArmsColor), p.ArmsSymbol, "князь");
         var v = city.Veche;
         var council = v == null
-            ? new DetinetsBanners.Banner(false, 0, VecheColor(null), 1, "")
-            : new DetinetsBanners.Banner(v.InClan, v.ArmsShape, VecheColor(v), v.ArmsSymbol, v.Tag);
+            ? new DetinecBanners.Banner(false, 0, VecheColor(null), 1, "")
+            : new DetinecBanners.Banner(v.InClan, v.ArmsShape, VecheColor(v), v.ArmsSymbol, v.Tag);
         var r = city.Realm;
         var realm = r == null
-            ? new DetinetsBanners.Banner(false, 2, Rgb(NoRealmColor), 0, "")
-            : new DetinetsBanners.Banner(true, 2, Rgb(r.Color), r.Symbol, r.Name);
+            ? new DetinecBanners.Banner(false, 2, Rgb(NoRealmColor), 0, "")
+            : new DetinecBanners.Banner(true, 2, Rgb(r.Color), r.Symbol, r.Name);
         return (personal, council, realm);
     }
 }

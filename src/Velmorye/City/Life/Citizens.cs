@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Velmorye.Battle;
 using Velmorye.Data;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;

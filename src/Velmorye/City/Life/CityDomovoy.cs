@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmorye.Battle;
 using Velmorye.Data;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Velmorye.Battle;
 using Velmorye.Data;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;

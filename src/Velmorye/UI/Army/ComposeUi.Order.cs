@@ -28,16 +28,8 @@ public sealed partial class ComposeUi
         var cargoObj = new OrderedDictionary<string, object?>();
         foreach (var (res, n) in cargo)
             if (n > 0) cargoObj[res] = (double)n;
-        return new OrderedDictionary<string, object?>
-        {
-            ["kind"] = kind,
-            ["target"] = new OrderedDictionary<string, object?> { ["type"] = targetType, ["id"] = (double)targetId },
-            ["hero"] = Peace ? null : hero,
-            ["hero2"] = !Peace && hero != null && HelperKind ? hero2 : null,
-            ["army"] = armyObj,
-            ["cargo"] = cargoObj,
-            ["stay"] = stay,
-        };
+        return Commands.MarchOrder(kind, targetType, targetId, Peace ? null : hero, !Peace && hero != null && HelperKind ? hero2 : null, armyObj,
+            cargoObj, stay);
     }
 
     /// <summary>Asks for a preview of the current order; a change while one is in flight asks once more after it.</summary>

@@ -192,14 +192,7 @@ public static partial class SquadsUi
             army[u.Id] = counts;
         }
         total = (int)Math.Min(sum, int.MaxValue);
-        return new OrderedDictionary<string, object?>
-        {
-            ["kind"] = kind,
-            ["target"] = new OrderedDictionary<string, object?> { ["type"] = TargetType(target), ["id"] = (double)(target?.Id ?? 0) },
-            ["hero"] = hero,
-            ["hero2"] = helper,
-            ["army"] = army,
-        };
+        return Commands.MarchOrder(kind, TargetType(target), target?.Id ?? 0, hero, helper, army);
     }
 
     static string TargetType(MapState.Entity? e) => e?.Kind switch

@@ -5,7 +5,7 @@ using Velmorye.Platform.Ui;
 namespace Velmorye.UI;
 
 // The server's verdict on the current draft or road draft: asked 0.18 s of real time after the last change; a reply
-// counts only while the generation it was asked under is still current, so a stale verdict never shows.
+// counts only while no change, panel or newer request has come since it was asked, so a stale verdict never shows.
 public sealed partial class DecorUi
 {
     /// <summary>The pause after the last change before the server is asked.</summary>
@@ -14,7 +14,7 @@ public sealed partial class DecorUi
     /// <summary>Asks for a verdict of the current situation once the player has paused.</summary>
     void QueuePreview()
     {
-        generation++;
+        previews.Drop();
         previewQueued = true;
         previewReady = false;
         previewAt = Now + PreviewDelay;
@@ -54,13 +54,12 @@ public sealed partial class DecorUi
                 ["id"] = d.Id, ["uid"] = d.Uid, ["x"] = d.X, ["y"] = d.Y, ["rot"] = d.Rot,
             };
         }
-        var asked = generation;
-        game.Api.DecorPreview(body, ReplyGuard.For(game.Api, this, reply => Receive(asked, reply)));
+        game.Api.DecorPreview(body, ReplyGuard.For(game.Api, this, previews, Receive));
     }
 
-    void Receive(int asked, Api.Reply reply)
+    void Receive(Api.Reply reply)
     {
-        if (Busy || generation != asked) return;
+        if (Busy) return;
         preview = Json.Obj(reply.Body, "decor");
         previewReady = reply.Ok;
         previewCan = reply.Ok && Json.Bool(preview, "can");

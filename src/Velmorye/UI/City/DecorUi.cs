@@ -46,7 +46,7 @@ public sealed partial class DecorUi : IReplyOwner
     string catalogKey = "";
     ScrollRect? catalogScroll;
     int selectedUid;
-    int generation;
+    readonly ReplyGuard.Line previews = new();
     bool swapping;
     bool closed;
     bool previewQueued, previewReady, previewCan;
@@ -63,7 +63,7 @@ public sealed partial class DecorUi : IReplyOwner
     internal Sheet? CurrentSheet => sheet;
     internal Text? Status => status;
     internal Ui.Btn? Accept => accept;
-    internal int Generation => generation;
+    internal int Generation => previews.Latest;
     internal bool Closed => closed;
 
     bool IReplyOwner.IsOpen => !closed;
@@ -145,7 +145,7 @@ public sealed partial class DecorUi : IReplyOwner
     {
         if (closed) return;
         closed = true;
-        generation++;
+        previews.Drop();
         game.Cam.CancelInput();
         if (Current == this) Current = null;
 
@@ -193,7 +193,7 @@ public sealed partial class DecorUi : IReplyOwner
     /// <summary>A new sheet for a panel; the previous one goes silently and every reply asked for it is dropped.</summary>
     Sheet NewSheet(string title, float height)
     {
-        generation++;
+        previews.Drop();
         previewReady = false;
         status = null;
         accept = null;

@@ -253,13 +253,7 @@ public sealed partial class MapUi
         line.ResizeTextForBestFit = true;
         line.ResizeTextMinSize = 8;
         line.ResizeTextMaxSize = 11;
-        var order = new OrderedDictionary<string, object?>
-        {
-            ["kind"] = "attack",
-            ["target"] = new OrderedDictionary<string, object?> { ["type"] = "bandit", ["id"] = (double)e.Id },
-            ["hero"] = null,
-            ["army"] = new OrderedDictionary<string, object?>(),
-        };
+        var order = Commands.MarchOrder("attack", "bandit", e.Id, null, new OrderedDictionary<string, object?>());
         game.Api.Preview(order, ReplyGuard.For(game.Api, showing, reply =>
         {
             if (!reply.Ok || !line.Alive) return;

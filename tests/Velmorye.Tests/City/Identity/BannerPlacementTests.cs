@@ -3,13 +3,13 @@ using Velmorye.City;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 using Xunit;
-using Depth = Velmorye.City.DetinetsBanners.Depth;
+using Depth = Velmorye.City.DetinecBanners.Depth;
 
 namespace Velmorye.Tests.City.Identity;
 
 public class BannerPlacementTests
 {
-    static readonly Vector3 Home = DetinetsBanners.ViewOf(45, 49.3f);
+    static readonly Vector3 Home = DetinecBanners.ViewOf(45, 49.3f);
 
     /// <summary>The triangles of boxes given by min and max corners, outward-facing.</summary>
     static (List<Vector3> Body, List<int> Triangles) Boxes(params (Vector3 Min, Vector3 Max)[] boxes)
@@ -33,14 +33,14 @@ public class BannerPlacementTests
     public void The_home_view_is_the_direction_of_azimuth_45_and_elevation_49_3()
     {
         Assert.True(Vector3.Distance(new Vector3(0.4611032f, 0.7581343f, 0.4611032f), Home) < 1e-5f);
-        Assert.True(Vector3.Distance(new Vector3(0, 0, 1), DetinetsBanners.ViewOf(0, 0)) < 1e-6f);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 1), DetinecBanners.ViewOf(0, 0)) < 1e-6f);
     }
 
     [Fact]
     public void On_a_block_seen_from_the_home_view_the_cloths_hang_high_on_the_first_facing_wall()
     {
         var (body, tris) = Block;
-        var plan = DetinetsBanners.Choose(body, tris, Home);
+        var plan = DetinecBanners.Choose(body, tris, Home);
         // +X and +Z face the viewer equally (0.707); the first of equal scores wins. −X and −Z are never tried.
         Assert.Equal("+X 0.70", plan.Wall);
         var w = MathF.Min(4 * 0.25f, 3 * 0.21f);
@@ -69,7 +69,7 @@ public class BannerPlacementTests
     public void Only_walls_that_face_the_viewer_are_tried(float azimuth, float elevation, string wall)
     {
         var (body, tris) = Block;
-        Assert.Equal(wall, DetinetsBanners.Choose(body, tris, DetinetsBanners.ViewOf(azimuth, elevation)).Wall);
+        Assert.Equal(wall, DetinecBanners.Choose(body, tris, DetinecBanners.ViewOf(azimuth, elevation)).Wall);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class BannerPlacementTests
     {
         // A tall tower before the middle of the +X wall hides it from the viewer; the plan must not hang there.
         var (body, tris) = Boxes((new Vector3(-2, 0, -2), new Vector3(2, 3, 2)), (new Vector3(2, 0, -0.6f), new Vector3(3.2f, 6, 0.6f)));
-        var plan = DetinetsBanners.Choose(body, tris, DetinetsBanners.ViewOf(90, 20));
+        var plan = DetinecBanners.Choose(body, tris, DetinecBanners.ViewOf(90, 20));
         Assert.StartsWith("+X", plan.Wall);
         var w = plan.Width;
         var a = plan.Anchors[0];
@@ -92,7 +92,7 @@ public class BannerPlacementTests
         // A pyramid: every wall is uneven by more than 0.3 w under a cloth.
         var body = new List<Vector3> { new(-2, 0, -2), new(2, 0, -2), new(2, 0, 2), new(-2, 0, 2), new(0, 4, 0) };
         var tris = new List<int> { 0, 4, 1, 1, 4, 2, 2, 4, 3, 3, 4, 0, 0, 1, 2, 0, 2, 3 };
-        var plan = DetinetsBanners.Choose(body, tris, Home);
+        var plan = DetinecBanners.Choose(body, tris, Home);
         Assert.Equal("фасад", plan.Wall);
         Assert.Equal(System.Numerics.Quaternion.Identity, plan.Facing);
         Assert.Equal(Vector3.UnitX, plan.Along);
@@ -111,7 +111,7 @@ public class BannerPlacementTests
     public void A_flat_model_falls_back_without_scanning()
     {
         var body = new List<Vector3> { new(-1, 0, -1), new(1, 0, -1), new(1, 0, 1), new(-1, 0, 1) };
-        var plan = DetinetsBanners.Choose(body, [0, 1, 2, 0, 2, 3], Home);
+        var plan = DetinecBanners.Choose(body, [0, 1, 2, 0, 2, 3], Home);
         Assert.Equal("фасад", plan.Wall);
         Assert.Equal(0, plan.Width);
         // Nothing covers the front in x and y: 82 % of the way to the box's front.
@@ -160,7 +160,7 @@ public class BannerPlacementTests
     public void Scans_are_cut_into_runs_by_misses_and_depth_jumps(bool[] ok, float[] depth, int[] runs)
     {
         var scan = ok.Select((o, i) => ((float)i, o, depth[i])).ToList();
-        var got = DetinetsBanners.Runs(scan, 0.25f).SelectMany(r => new[] { r.A, r.B }).ToArray();
+        var got = DetinecBanners.Runs(scan, 0.25f).SelectMany(r => new[] { r.A, r.B }).ToArray();
         Assert.Equal(runs, got);
     }
 
@@ -173,7 +173,7 @@ public class BannerPlacementTests
             (new Vector3(-2, 0, -4), new Vector3(2, 3, -2.8f)),
             (new Vector3(-2, 0, -0.5f), new Vector3(2, 3, 0.5f)),
             (new Vector3(-2, 0, -4), new Vector3(2, 0.1f, 4)));
-        var plan = DetinetsBanners.Choose(body, tris, DetinetsBanners.ViewOf(90, 20));
+        var plan = DetinecBanners.Choose(body, tris, DetinecBanners.ViewOf(90, 20));
         Assert.Equal("+X 0.70", plan.Wall);
         Assert.InRange(plan.Anchors[0].Z, -4, -2.8f);
     }
@@ -184,19 +184,19 @@ public class BannerPlacementTests
         // A tall tower beyond the block's +z end, out of the +X wall's own depth map, hides the wall's +z part
         // from a viewer low in the east-north-east.
         var (body, tris) = Boxes((new Vector3(-2, 0, -2), new Vector3(2, 3, 2)), (new Vector3(3, 0, 2.2f), new Vector3(6, 6, 4)));
-        var view = DetinetsBanners.ViewOf(70, 10);
+        var view = DetinecBanners.ViewOf(70, 10);
         var sight = new Depth(body, tris, view, 192);
         var eps = 3 * sight.Step + 0.005f * 6;
         var wall = new Depth(body, tris, Vector3.UnitX, 160);
         const float w = 1.26f, len = 1.47f * w;
         // Lateral positions run along −z: s = −1 is z = 1, behind the tower as seen; s = 0.5 is z = −0.5, in view.
-        Assert.True(DetinetsBanners.ClothDepth(wall, wall.Ax, -1, 3, w, len).Ok);
-        Assert.False(DetinetsBanners.Fits(wall, sight, Vector3.UnitX, wall.Ax, -1, 3, w, len, eps).Ok);
-        var (ok, depth) = DetinetsBanners.Fits(wall, sight, Vector3.UnitX, wall.Ax, 0.5f, 3, w, len, eps);
+        Assert.True(DetinecBanners.ClothDepth(wall, wall.Ax, -1, 3, w, len).Ok);
+        Assert.False(DetinecBanners.Fits(wall, sight, Vector3.UnitX, wall.Ax, -1, 3, w, len, eps).Ok);
+        var (ok, depth) = DetinecBanners.Fits(wall, sight, Vector3.UnitX, wall.Ax, 0.5f, 3, w, len, eps);
         Assert.True(ok);
         Assert.Equal(2, depth, 3);
         // The whole search hangs the cloths on the tower's visible +Z face rather than on the hidden block.
-        var plan = DetinetsBanners.Choose(body, tris, view);
+        var plan = DetinecBanners.Choose(body, tris, view);
         Assert.Equal("+Z 0.70", plan.Wall);
         Assert.Equal(4 + 0.012f * plan.Width, plan.Anchors[0].Z, 3);
     }
@@ -206,12 +206,12 @@ public class BannerPlacementTests
     {
         var (body, tris) = Block;
         var wall = new Depth(body, tris, Vector3.UnitX, 160);
-        var (ok, depth, spread) = DetinetsBanners.ClothDepth(wall, wall.Ax, 0, 2, 0.6f, 0.882f);
+        var (ok, depth, spread) = DetinecBanners.ClothDepth(wall, wall.Ax, 0, 2, 0.6f, 0.882f);
         Assert.True(ok);
         Assert.Equal(2, depth, 3);
         Assert.Equal(0, spread, 3);
         // Hanging over the wall's edge, a sample falls off the model.
-        Assert.False(DetinetsBanners.ClothDepth(wall, wall.Ax, 1.95f, 2, 0.6f, 0.882f).Ok);
+        Assert.False(DetinecBanners.ClothDepth(wall, wall.Ax, 1.95f, 2, 0.6f, 0.882f).Ok);
     }
 
     [Fact]
@@ -220,7 +220,7 @@ public class BannerPlacementTests
         // A band 5 cm high and 10 cm deep round the block at 1.4 m, between two rows of the cloth samples:
         // the cloths hanging across it and come out in front of it rather than let it run through them.
         var (body, tris) = Boxes((new Vector3(-2, 0, -2), new Vector3(2, 3, 2)), (new Vector3(-2.1f, 1.4f, -2.1f), new Vector3(2.1f, 1.45f, 2.1f)));
-        var plan = DetinetsBanners.Choose(body, tris, Home);
+        var plan = DetinecBanners.Choose(body, tris, Home);
         Assert.StartsWith("+X", plan.Wall);
         var w = plan.Width;
         var top = plan.Anchors[0].Y;
@@ -233,11 +233,11 @@ public class BannerPlacementTests
     {
         var (body, tris) = Block;
         var wall = new Depth(body, tris, Vector3.UnitX, 160);
-        Assert.Equal(2, DetinetsBanners.ClothFront(wall, wall.Ax, 0, 2, 0.6f, 0.882f, 2), 3);
+        Assert.Equal(2, DetinecBanners.ClothFront(wall, wall.Ax, 0, 2, 0.6f, 0.882f, 2), 3);
         // More than 0.3 w out from the wall (a tower before it) the surface is not the cloth's to clear.
         var (ahead, aheadTris) = Boxes((new Vector3(-2, 0, -2), new Vector3(2, 3, 2)), (new Vector3(2, 0, -0.1f), new Vector3(3, 3, 0.1f)));
         var map = new Depth(ahead, aheadTris, Vector3.UnitX, 160);
-        Assert.Equal(2, DetinetsBanners.ClothFront(map, map.Ax, 0, 2, 0.6f, 0.882f, 2), 3);
+        Assert.Equal(2, DetinecBanners.ClothFront(map, map.Ax, 0, 2, 0.6f, 0.882f, 2), 3);
     }
 
     [Theory]
@@ -259,7 +259,7 @@ public class BannerPlacementTests
                 body.AddRange(mesh.Vertices.Select(v => Vector3.Transform(v, m)));
                 tris.AddRange(mesh.Triangles.Select(t => t + start));
             }
-            var plan = DetinetsBanners.Choose(body, tris, Home);
+            var plan = DetinecBanners.Choose(body, tris, Home);
             var normal = Vector3.Transform(Vector3.UnitZ, plan.Facing);
             // A finer map than the search's own, over every cloth's outline.
             var wall = new Depth(body, tris, normal, 400);

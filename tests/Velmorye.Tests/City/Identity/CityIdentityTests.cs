@@ -80,15 +80,15 @@ public class CityIdentityTests
     [Fact]
     public void Banner_records_clamp_and_compare_by_value()
     {
-        var b = new DetinetsBanners.Banner(true, -4, Color.White, 99, null);
+        var b = new DetinecBanners.Banner(true, -4, Color.White, 99, null);
         Assert.Equal((0, 11, ""), (b.Shape, b.Symbol, b.SourceTag));
-        Assert.Equal("", default(DetinetsBanners.Banner).SourceTag);
-        var c = new DetinetsBanners.Banner(true, 0, new Color(1, 1, 1, 1 - 5e-6f), 11, "");
+        Assert.Equal("", default(DetinecBanners.Banner).SourceTag);
+        var c = new DetinecBanners.Banner(true, 0, new Color(1, 1, 1, 1 - 5e-6f), 11, "");
         Assert.True(b.Same(c));
-        Assert.False(b.Same(new DetinetsBanners.Banner(true, 0, new Color(1, 1, 1, 0.999f), 11, "")));
-        Assert.False(b.Same(new DetinetsBanners.Banner(true, 0, Color.White, 11, "ВОЛК")));
-        Assert.False(b.Same(new DetinetsBanners.Banner(false, 0, Color.White, 11, "")));
-        Assert.False(b.Same(new DetinetsBanners.Banner(true, 1, Color.White, 11, "")));
-        Assert.False(b.Same(new DetinetsBanners.Banner(true, 0, Color.White, 10, "")));
+        Assert.False(b.Same(new DetinecBanners.Banner(true, 0, new Color(1, 1, 1, 0.999f), 11, "")));
+        Assert.False(b.Same(new DetinecBanners.Banner(true, 0, Color.White, 11, "ВОЛК")));
+        Assert.False(b.Same(new DetinecBanners.Banner(false, 0, Color.White, 11, "")));
+        Assert.False(b.Same(new DetinecBanners.Banner(true, 1, Color.White, 11, "")));
+        Assert.False(b.Same(new DetinecBanners.Banner(true, 0, Color.White, 10, "")));
     }
 }

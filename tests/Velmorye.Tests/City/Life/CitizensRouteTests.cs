@@ -91,7 +91,6 @@ public class CitizensRouteTests
     public void A_search_stops_after_four_thousand_expansions_and_leaves_the_walker_without_a_path()
     {
         var root = Path.Combine(Path.GetTempPath(), "velmorye-folk-" + Guid.NewGuid().ToString("N"));
-        var oldRoot = AssetStore.Root;
         Directory.CreateDirectory(Path.Combine(root, "Data"));
         File.WriteAllText(Path.Combine(root, "Data", "game.json"), """{"cityGrid": 80}""");
         AssetStore.Root = root;
@@ -118,8 +117,6 @@ public class CitizensRouteTests
         }
         finally
         {
-            AssetStore.Root = oldRoot;
-            GameData.Reset();
             Directory.Delete(root, true);
         }
     }

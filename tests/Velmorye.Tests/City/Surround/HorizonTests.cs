@@ -74,7 +74,6 @@ public class HorizonTests
     [Fact]
     public void The_sky_follows_the_camera_and_the_hills_stay()
     {
-        GameDataReset();
         var host = new Velmorye.Platform.Host.HeadlessHost();
         var cam = new SceneObject("Камера").AddComponent<Camera>();
         cam.IsMain = true;
@@ -85,10 +84,7 @@ public class HorizonTests
         var h = env.Horizon!;
         Assert.Equal(cam.Transform.Position, h.Transform.Find("Небо")!.Position);
         Assert.Equal(Vector3.Zero, h.Transform.Find("Дальние холмы")!.Position);
-        Engine.Reset();
     }
-
-    static void GameDataReset() => Velmorye.Data.GameData.Reset();
 
     public static TheoryData<float, Color, Color> NightColours => new()
     {

@@ -57,7 +57,6 @@ public class WallRingTests : IDisposable
     public void The_ring_follows_the_grid_size()
     {
         var root = Path.Combine(Path.GetTempPath(), "velmorye-grid-" + Guid.NewGuid().ToString("N"));
-        var oldRoot = AssetStore.Root;
         Directory.CreateDirectory(Path.Combine(root, "Data"));
         File.WriteAllText(Path.Combine(root, "Data", "game.json"), """{"cityGrid": 30}""");
         AssetStore.Root = root;
@@ -77,9 +76,6 @@ public class WallRingTests : IDisposable
         }
         finally
         {
-            Engine.Reset();
-            AssetStore.Root = oldRoot;
-            GameData.Reset();
             Directory.Delete(root, true);
         }
     }

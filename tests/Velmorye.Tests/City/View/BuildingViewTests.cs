@@ -137,7 +137,6 @@ public class BuildingViewTests : IDisposable
     [MemberData(nameof(RoomCases))]
     public void Rooms_split_the_free_space_between_neighbours(CitySnap snap, Vector2? room)
     {
-        GameData.Reset();
         var rooms = CityView.Rooms(snap.State());
         if (room == null)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmorye.City;
-using Velmorye.Data;
 using Xunit;
 
 namespace Velmorye.Tests.City.View;
@@ -15,7 +14,6 @@ public class GridTests
     [InlineData(10, 3, 3, 10.5f, -17.5f)]
     public void Cell_centres_mirror_grid_x_and_put_the_special_cell_on_the_far_edge(int x, int y, int size, float wx, float wz)
     {
-        GameData.Reset();
         Assert.Equal(new Vector3(wx, 0, wz), CityView.CellCenter(x, y, size));
     }
 
@@ -26,7 +24,6 @@ public class GridTests
     [InlineData(-5, 50, 2)]
     public void The_cell_of_a_footprint_centre_is_the_footprint_cell(int x, int y, int size)
     {
-        GameData.Reset();
         Assert.Equal((x, y), CityView.CellAt(CityView.CellCenter(x, y, size), size));
     }
 
@@ -36,7 +33,6 @@ public class GridTests
     [InlineData(18f, 4)]
     public void A_point_between_two_cells_goes_to_the_even_one(float worldX, int cell)
     {
-        GameData.Reset();
         Assert.Equal(cell, CityView.CellAt(new Vector3(worldX, 0, 0), 1).x);
     }
 }

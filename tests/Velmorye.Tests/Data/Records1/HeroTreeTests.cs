@@ -179,7 +179,6 @@ public sealed class HeroTreeTests
     [Fact]
     public void CatalogueIsReadFromTheAssetOnceOnFirstUse()
     {
-        var root = AssetStore.Root;
         var dir = Directory.CreateTempSubdirectory("velmorye-tree-");
         try
         {
@@ -198,7 +197,6 @@ public sealed class HeroTreeTests
         }
         finally
         {
-            AssetStore.Root = root;
             dir.Delete(true);
         }
     }

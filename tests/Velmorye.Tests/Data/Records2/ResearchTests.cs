@@ -18,7 +18,6 @@ public sealed class ResearchTests : IDisposable
     public void Dispose()
     {
         Log.Written -= OnLog;
-        ResearchData.Reset();
     }
 
     void OnLog(LogLevel level, string text) => log.Add((level, text));
@@ -79,14 +78,10 @@ public sealed class ResearchTests : IDisposable
     public void FxTextWordsEveryValueTimesTheLevelThroughTheHeroTree()
     {
         HeroTree.FromText("""{"fx": {"food_rate": ["Добыча пищи", true], "bookmarks": ["Закладки", false]}}""");
-        try
-        {
-            List<(string, double)> fx = [("food_rate", 0.05), ("bookmarks", 1), ("other", 0.25)];
-            Assert.Equal("+15% добыча пищи, +3 закладки, other: 0.75", ResearchData.FxText(fx, 3));
-            Assert.Equal("+0% добыча пищи, Закладки, other: 0", ResearchData.FxText(fx, 0));
-            Assert.Equal("", ResearchData.FxText([], 5));
-        }
-        finally { HeroTree.Reset(); }
+        List<(string, double)> fx = [("food_rate", 0.05), ("bookmarks", 1), ("other", 0.25)];
+        Assert.Equal("+15% добыча пищи, +3 закладки, other: 0.75", ResearchData.FxText(fx, 3));
+        Assert.Equal("+0% добыча пищи, Закладки, other: 0", ResearchData.FxText(fx, 0));
+        Assert.Equal("", ResearchData.FxText([], 5));
     }
 
     [Fact]

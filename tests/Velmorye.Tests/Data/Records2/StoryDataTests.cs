@@ -22,7 +22,6 @@ public sealed class StoryDataTests : IDisposable
     public void Dispose()
     {
         Log.Written -= OnLog;
-        StoryData.Reset();
         Settings.UseFolder(settingsFolder);
         folder.Delete(true);
     }

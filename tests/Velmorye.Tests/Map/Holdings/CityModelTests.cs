@@ -28,7 +28,6 @@ public class CityModelTests : IDisposable
     {
         assets.Dispose();
         MapEntities.ForgetWalls();
-        GameData.Reset();
     }
 
     void Asset(string path, float w = 2, float h = 1, float d = 2, string[]? clips = null)

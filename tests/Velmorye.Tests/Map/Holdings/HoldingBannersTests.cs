@@ -39,7 +39,6 @@ public sealed class HoldingBannersTests : IDisposable
         MapEntities.ForgetWalls();
         AssetStore.ClearCache();
         ModelAsset.ClearCache();
-        GameData.Reset();
     }
 
     // Realm 0 "Северная" (#123456, symbol 3) has city 4 as its prince; council "ВОЛ" has clan colour 2 and arms.
@@ -80,7 +79,7 @@ public sealed class HoldingBannersTests : IDisposable
         ents.SetData(MapState.From(Json.Parse(World)));
         ents.Sync(new Vector2(330, 310), 60);
         var go = ents.Get(key)!.Go;
-        var banners = go.GetComponentInChildren<DetinetsBanners>(true)!;
+        var banners = go.GetComponentInChildren<DetinecBanners>(true)!;
         Assert.NotNull(banners);
         var names = new[] { "Знамя князя", "Знамя Вече", "Знамя земли" };
         var wanted = new[] { prince, council, realm };
@@ -105,7 +104,7 @@ public sealed class HoldingBannersTests : IDisposable
         var go = ents.Get("City:2")!.Go;
         ents.SetData(MapState.From(Json.Parse(World.Replace("\"Вечевой\", \"ВОЛ\", -1", "\"Вечевой\", \"ВОЛ\", 8", StringComparison.Ordinal))));
         Assert.Same(go, ents.Get("City:2")!.Go);
-        Assert.Equal(Hex(MapEntities.ClanHex(8)), Of(go.GetComponentInChildren<DetinetsBanners>(true)!.ClothOf(1)!.Identity.Color));
+        Assert.Equal(Hex(MapEntities.ClanHex(8)), Of(go.GetComponentInChildren<DetinecBanners>(true)!.ClothOf(1)!.Identity.Color));
     }
 
     [Fact]
@@ -117,7 +116,7 @@ public sealed class HoldingBannersTests : IDisposable
         GameData.Load();
         ents.SetData(MapState.From(Json.Parse(World)));
         ents.Sync(new Vector2(330, 310), 60);
-        Assert.Null(ents.Get("City:2")!.Go.GetComponentInChildren<DetinetsBanners>(true));
+        Assert.Null(ents.Get("City:2")!.Go.GetComponentInChildren<DetinecBanners>(true));
     }
 
     [Fact]

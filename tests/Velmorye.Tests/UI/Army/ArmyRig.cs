@@ -110,15 +110,8 @@ sealed class ArmyRig : IDisposable
     /// <summary>The first text under the object at the path.</summary>
     public static string Text(string path) => At(path).Object.GetComponentInChildren<Text>(true)!.Content;
 
-    /// <summary>Presses the first active button under the body or the foot whose caption or name starts so.</summary>
-    public static void Press(string caption)
-    {
-        var top = Modal.Top!;
-        var b = top.Body.Object.GetComponentsInChildren<Button>().Concat(top.Foot.Object.GetComponentsInChildren<Button>())
-            .First(x => x.IsActiveAndEnabled && (x.Object.Name == caption ||
-                x.Object.GetComponentInChildren<Text>(true)?.Content.StartsWith(caption, StringComparison.Ordinal) == true));
-        ScreenProbe.Press(b);
-    }
+    /// <summary>Presses the first shown button of the top window whose caption or name starts so.</summary>
+    public static void Press(string caption) => Shown.Press(Modal.Top!.Box, caption);
 
     /// <summary>Presses the button on the object at the path.</summary>
     public static void PressAt(string path) => ScreenProbe.Press(At(path).Object.GetComponent<Button>()!);

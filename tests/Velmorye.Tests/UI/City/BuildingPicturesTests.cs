@@ -1,6 +1,5 @@
 using System.Globalization;
 using Velmorye.Data;
-using Velmorye.Platform.Assets;
 using Velmorye.Platform.Runtime;
 using Xunit;
 
@@ -9,12 +8,7 @@ namespace Velmorye.Tests.UI.City;
 /// <summary>Every building kind shows its own picture at each of its looks, as the sheet, upgrade and restore windows ask for it.</summary>
 public sealed class BuildingPicturesTests
 {
-    public BuildingPicturesTests()
-    {
-        AssetStore.Root = Assets;
-        GameData.Reset();
-        GameData.Load();
-    }
+    public BuildingPicturesTests() => GameData.Load();
 
     static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
 

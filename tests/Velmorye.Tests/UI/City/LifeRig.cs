@@ -54,7 +54,7 @@ sealed class LifeRig : IDisposable
     /// <summary>Presses a button and lets the server answer.</summary>
     public void Press(Transform root, string caption)
     {
-        ScreenProbe.Press(Button(root, caption));
+        Shown.Press(root, caption);
         Rig.Settle();
     }
 

@@ -45,9 +45,9 @@ public sealed class HallScreenTests : IDisposable
     {
         rig.Open("a");
         // The first frames fit the hall to the screen, which rebuilds it once.
-        rig.Edit(w => w["state"]!["me"]!["city"]!["buildings"]![0]!["level"] = 2);
+        rig.Edit(w => Worlds.City(w)["buildings"]![0]!["level"] = 2);
         var tile = At(Root, "герои").Find("содержимое")!.Children.First();
-        rig.Edit(w => w["state"]!["me"]!["city"]!["buildings"]![0]!["level"] = 3);
+        rig.Edit(w => Worlds.City(w)["buildings"]![0]!["level"] = 3);
         Assert.Same(tile, At(Root, "герои").Find("содержимое")!.Children.First());
         rig.Edit(w => HeroIn(w, "a")["xp"] = 20);
         Assert.NotSame(tile, At(Root, "герои").Find("содержимое")!.Children.First());

@@ -160,17 +160,13 @@ public sealed class HeroHallRulesTests
     public void Node_states_follow_the_chain_level_and_any_one_complete_requirement()
     {
         HeroTree.FromText("{\"talentSteps\":5,\"trees\":{\"k\":[{\"id\":\"b\",\"chains\":[{\"id\":\"a\",\"name\":\"a\"},{\"id\":\"c\",\"name\":\"c\"},{\"id\":\"x\",\"req\":[\"a\",\"c\"]}]}]}}");
-        try
-        {
-            var chains = HeroTree.For("k")[0].Chains;
-            var x = chains[2];
-            Assert.Equal(HeroHallUi.NodeState.Locked, HeroHallUi.StateOf(new Dictionary<string, int> { ["a"] = 4, ["c"] = 4 }, x));
-            Assert.Equal(HeroHallUi.NodeState.Open, HeroHallUi.StateOf(new Dictionary<string, int> { ["c"] = 5 }, x));
-            Assert.Equal(HeroHallUi.NodeState.Complete, HeroHallUi.StateOf(new Dictionary<string, int> { ["x"] = 5 }, x));
-            Assert.Equal(HeroHallUi.NodeState.Open, HeroHallUi.StateOf(new Dictionary<string, int>(), chains[0]));
-            Assert.Contains("одно из: «a», «c»", HeroTree.Block(new Dictionary<string, int>(), 3, HeroTree.For("k")[0], x), StringComparison.Ordinal);
-        }
-        finally { HeroTree.Reset(); }
+        var chains = HeroTree.For("k")[0].Chains;
+        var x = chains[2];
+        Assert.Equal(HeroHallUi.NodeState.Locked, HeroHallUi.StateOf(new Dictionary<string, int> { ["a"] = 4, ["c"] = 4 }, x));
+        Assert.Equal(HeroHallUi.NodeState.Open, HeroHallUi.StateOf(new Dictionary<string, int> { ["c"] = 5 }, x));
+        Assert.Equal(HeroHallUi.NodeState.Complete, HeroHallUi.StateOf(new Dictionary<string, int> { ["x"] = 5 }, x));
+        Assert.Equal(HeroHallUi.NodeState.Open, HeroHallUi.StateOf(new Dictionary<string, int>(), chains[0]));
+        Assert.Contains("одно из: «a», «c»", HeroTree.Block(new Dictionary<string, int>(), 3, HeroTree.For("k")[0], x), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -18,8 +18,6 @@ public class HeroRevealTests
         return (HeroReveal.Show("ilya", "Илья", "legend", newHero, () => done.Add("done")), done);
     }
 
-    static List<string> Texts(HeroReveal r) => r.Object.GetComponentsInChildren<Text>().Select(t => t.Content).ToList();
-
     [Theory]
     [InlineData(true, "Новый герой!")]
     [InlineData(false, "Карточка героя!")]
@@ -28,7 +26,7 @@ public class HeroRevealTests
         var (r, _) = Show(newHero);
         Assert.Equal("Герой из сундука", r.Object.Name);
         Assert.Equal(60, r.Object.GetComponent<Canvas>()!.SortingOrder);
-        var texts = Texts(r);
+        var texts = Texts(r.Transform);
         Assert.Contains(ribbon, texts);
         Assert.Contains("Илья", texts);
         Assert.Contains("Легендарный", texts);
@@ -240,7 +238,7 @@ public class HeroRevealTests
         Assert.Equal("UI/" + frame, Img(r.Frame.Find("рамка")!).Sprite!.Name);
         Assert.Equal("UI/n_heroes", Img(r.Frame.Find("портрет")!).Sprite!.Name);
         Colour(BagUi.RarityColor(rarity), Img(Part(r, "редкость")).Color);
-        Assert.Contains(HeroReveal.RarityName(rarity), Texts(r));
+        Assert.Contains(HeroReveal.RarityName(rarity), Texts(r.Transform));
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed class MapWindowsFlowTests : IDisposable
 
     void Press(string caption)
     {
-        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Box, caption));
+        Shown.Press(Modal.Top!.Box, caption);
         rig.Rig.Settle();
     }
 

@@ -67,8 +67,7 @@ public sealed class PlaceDialogsTests
 
     static IDictionary<string, object?> Info(string json) => (IDictionary<string, object?>)Json.Parse(json)!;
 
-    static string Texts() =>
-        string.Join(" | ", Modal.Top!.Body.Object.GetComponentsInChildren<Text>().Select(t => t.Content).Where(t => t.Length > 0));
+    static string Texts() => string.Join(" | ", Shown.Texts(Modal.Top!.Body).Where(t => t.Length > 0));
 
     /// <summary>The footer as "caption Kind" (with " pulse" for a pulsing button), left to right.</summary>
     static string Foot() =>
@@ -81,7 +80,7 @@ public sealed class PlaceDialogsTests
 
     static void Press(GameRig rig, string caption)
     {
-        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, caption));
+        Shown.Press(Modal.Top!.Foot, caption);
         rig.Settle();
     }
 

@@ -31,14 +31,7 @@ public sealed class ChestFilmTests : IDisposable
         if (level == LogLevel.Warning) warnings.Add(line);
     }
 
-    public void Dispose()
-    {
-        Log.Written -= Listen;
-        Film.NewPlayer = VideoPlayers.Create;
-        Film.Forget();
-        ScreenCapture.Reader = null;
-        ScreenCapture.Reset();
-    }
+    public void Dispose() => Log.Written -= Listen;
 
     static ChestsState.Chest Chest() => ChestsState.From(Json.Parse("{\"chests\": {\"list\": [{\"id\": \"gold\", \"name\": \"Золотой\"}]}}")).List[0];
 

@@ -34,7 +34,7 @@ sealed class ShopRig : IDisposable
     /// <summary>Presses the first active button of the top window (body or foot) with that caption or name.</summary>
     public void Press(string caption)
     {
-        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Box, caption));
+        Shown.Press(Modal.Top!.Box, caption);
         Rig.Settle();
     }
 

@@ -63,27 +63,22 @@ public class ToolkitTests
     public void SetFrame_draws_gilded_panels_with_the_note_sprite_and_missing_ones_in_paper()
     {
         var s = new UiTestScene();
-        var root = AssetStore.Root;
         AssetStore.Root = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Ui");
-        try
-        {
-            var gilded = Ui.Frame(s.Root, "panel_gilded", 15);
-            Assert.Equal("UI/panel_note", gilded.Sprite!.Name);
-            Assert.Equal(ImageType.Sliced, gilded.Type);
-            Assert.Equal(2f, gilded.PixelsPerUnitMultiplier);
-            Assert.Equal("panel_gilded", gilded.Name);
+        var gilded = Ui.Frame(s.Root, "panel_gilded", 15);
+        Assert.Equal("UI/panel_note", gilded.Sprite!.Name);
+        Assert.Equal(ImageType.Sliced, gilded.Type);
+        Assert.Equal(2f, gilded.PixelsPerUnitMultiplier);
+        Assert.Equal("panel_gilded", gilded.Name);
 
-            var warned = new List<string>();
-            void Hear(LogLevel level, string line) => warned.Add(line);
-            Log.Written += Hear;
-            var missing = Ui.Frame(s.Root, "нет_такой_рамки", 15);
-            Ui.Sprite("нет_такой_рамки");
-            Log.Written -= Hear;
-            Assert.Null(missing.Sprite);
-            Assert.Equal(Ui.Paper, missing.Color);
-            Assert.Single(warned, w => w.Contains("Вельморье: нет картинки нет_такой_рамки — добавьте в sync-ui.txt и обновите из веб-проекта"));
-        }
-        finally { AssetStore.Root = root; }
+        var warned = new List<string>();
+        void Hear(LogLevel level, string line) => warned.Add(line);
+        Log.Written += Hear;
+        var missing = Ui.Frame(s.Root, "нет_такой_рамки", 15);
+        Ui.Sprite("нет_такой_рамки");
+        Log.Written -= Hear;
+        Assert.Null(missing.Sprite);
+        Assert.Equal(Ui.Paper, missing.Color);
+        Assert.Single(warned, w => w.Contains("Вельморье: нет картинки нет_такой_рамки — добавьте в sync-ui.txt и обновите из веб-проекта"));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ namespace Velmorye.City;
 [ProcessWide("Meshes, materials and textures built once from fixed shapes or assets; read-only after.", nameof(field), nameof(gold), nameof(symbols))]
 [ProcessWide("Banner plans depend only on the banner's look; the cache may outlive a test.", nameof(plans))]
 [ProcessWide("A counter others compare against or measure by difference; it only moves forward.", nameof(nextMeshId), nameof(PlansMade))]
-public sealed partial class DetinetsBanners : Behaviour
+public sealed partial class DetinecBanners : Behaviour
 {
     /// <summary>One heraldic banner; shape and symbol are clamped, a missing tag is "".</summary>
     public readonly struct Banner
@@ -86,10 +86,10 @@ public sealed partial class DetinetsBanners : Behaviour
     bool Shown(int slot) => cloths[slot] is { } c && c.Root.Alive && c.Root.ActiveSelf;
 
     /// <summary>Hangs the three banners on the model (adding the component on first use); none for a missing model.</summary>
-    public static DetinetsBanners? Sync(Transform? model, Banner personal, Banner council, Banner realm)
+    public static DetinecBanners? Sync(Transform? model, Banner personal, Banner council, Banner realm)
     {
         if (model == null || !model.Object.Alive) return null;
-        var c = model.Object.GetComponent<DetinetsBanners>() ?? model.Object.AddComponent<DetinetsBanners>();
+        var c = model.Object.GetComponent<DetinecBanners>() ?? model.Object.AddComponent<DetinecBanners>();
         c.Apply(personal, council, realm);
         return c;
     }

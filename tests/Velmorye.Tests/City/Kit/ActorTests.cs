@@ -1,10 +1,10 @@
 using System.Numerics;
-using Velmorye.Battle;
+using Velmorye.City;
 using Velmorye.Platform.Host;
 using Velmorye.Tests.Render;
 using Xunit;
 
-namespace Velmorye.Tests.Battle;
+namespace Velmorye.Tests.City.Kit;
 
 public class ActorTests
 {

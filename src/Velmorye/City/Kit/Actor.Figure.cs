@@ -1,8 +1,7 @@
 using System.Numerics;
-using Velmorye.City;
 using Velmorye.Platform.Runtime;
 
-namespace Velmorye.Battle;
+namespace Velmorye.City;
 
 // The built-in figure: a character drawn from primitives where its model is not packaged.
 public sealed partial class Actor

@@ -10,7 +10,7 @@ namespace Velmorye.City;
 
 // Where the cloths hang: the highest wide, flat and unhidden stretch of a wall that faces the viewer, found once per
 // model from depth maps of its own triangles and cached for the run by view and geometry.
-public sealed partial class DetinetsBanners
+public sealed partial class DetinecBanners
 {
     /// <summary>A placement: six anchors ([0] one cloth; [1], [2] two; [3..5] three), the turn and width of the cloths.</summary>
     public sealed class Plan

@@ -3,7 +3,7 @@ using Velmorye.Platform.Render;
 
 namespace Velmorye.City;
 
-public sealed partial class DetinetsBanners
+public sealed partial class DetinecBanners
 {
     /// <summary>The cloth builder: three submeshes (0 field, 1 gold, 2 symbol); every vertex gets UV (0, 0) unless stated.</summary>
     public sealed class Geometry

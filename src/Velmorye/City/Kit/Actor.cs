@@ -1,10 +1,9 @@
 using System.Numerics;
-using Velmorye.City;
 using Velmorye.Map;
 using Velmorye.Platform.Render;
 using Velmorye.Platform.Runtime;
 
-namespace Velmorye.Battle;
+namespace Velmorye.City;
 
 /// <summary>
 /// A character model fitted to a height and posed each frame as one of five kinds; clips are found by name and

@@ -6,11 +6,11 @@ using Velmorye.Platform.Runtime;
 using Velmorye.Tests.City.View;
 using Velmorye.UI;
 using Xunit;
-using Banner = Velmorye.City.DetinetsBanners.Banner;
+using Banner = Velmorye.City.DetinecBanners.Banner;
 
 namespace Velmorye.Tests.City.Identity;
 
-public class DetinetsBannersTests
+public class DetinecBannersTests
 {
     static readonly Banner Prince = new(true, 0, Color.FromRgb(0xC8372D), 3, "князь");
     static readonly Banner Council = new(true, 1, Color.FromRgb(0x2F6FB8), 5, "ВОЛК");
@@ -39,10 +39,10 @@ public class DetinetsBannersTests
         return c;
     }
 
-    static DetinetsBanners Hang(SceneObject model, Banner p, Banner c, Banner r) =>
-        DetinetsBanners.Sync(model.Transform, p, c, r)!;
+    static DetinecBanners Hang(SceneObject model, Banner p, Banner c, Banner r) =>
+        DetinecBanners.Sync(model.Transform, p, c, r)!;
 
-    static Vector3 At(DetinetsBanners d, int slot) => d.ClothOf(slot)!.Root.Transform.LocalPosition;
+    static Vector3 At(DetinecBanners d, int slot) => d.ClothOf(slot)!.Root.Transform.LocalPosition;
 
     [Fact]
     public void Visible_banners_fill_the_positions_from_the_left_in_slot_order()
@@ -137,7 +137,7 @@ public class DetinetsBannersTests
     {
         _ = new HeadlessHost();
         var model = new SceneObject("модель");
-        Assert.Null(DetinetsBanners.Sync(null, Prince, Council, Land));
+        Assert.Null(DetinecBanners.Sync(null, Prince, Council, Land));
         var d = Hang(model, Prince, Council, Land);
         Assert.Null(d.BannerRoot);
         Assert.Equal(0, d.BannerCount);
@@ -156,8 +156,8 @@ public class DetinetsBannersTests
         var model = Citadel();
         // The shared materials are made anew here, so that what they are made with is seen (they are kept for the run).
         foreach (var name in new[] { "field", "gold" })
-            typeof(DetinetsBanners).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
-        ((System.Collections.IDictionary)typeof(DetinetsBanners).GetField("symbols", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!).Clear();
+            typeof(DetinecBanners).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
+        ((System.Collections.IDictionary)typeof(DetinecBanners).GetField("symbols", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!).Clear();
         var d = Hang(model, Prince, Council, Land);
         var cloth = d.ClothOf(2)!;
         var mats = cloth.Renderer.Materials;
@@ -173,10 +173,10 @@ public class DetinetsBannersTests
         Assert.True(cloth.Renderer.ReceiveShadows);
         Assert.NotNull(cloth.Root.GetComponent<CityCosmetics.Tag>());
         // Measuring again sees only the block: the same plan, whatever the cloths add.
-        var made = DetinetsBanners.PlansMade;
-        var again = model.AddComponent<DetinetsBanners>();
+        var made = DetinecBanners.PlansMade;
+        var again = model.AddComponent<DetinecBanners>();
         Assert.True(again.Measure());
-        Assert.Equal(made, DetinetsBanners.PlansMade);
+        Assert.Equal(made, DetinecBanners.PlansMade);
         Assert.Equal(d.Anchors, again.Anchors);
     }
 
@@ -186,17 +186,17 @@ public class DetinetsBannersTests
         var model = Citadel();
         var mesh = model.GetComponentInChildren<MeshRenderer>()!.Mesh!;
         Hang(model, Prince, Council, Land);
-        var made = DetinetsBanners.PlansMade;
+        var made = DetinecBanners.PlansMade;
         var other = new SceneObject("модель");
         other.Transform.Position = new Vector3(30, 0, -12);
         var block = Prim.Box(other.Transform, 4, 3, 4, 0x908070, 0, 0, 0);
         block.GetComponent<MeshRenderer>()!.Mesh = mesh;
         var d = Hang(other, Prince, Council, Land);
-        Assert.Equal(made, DetinetsBanners.PlansMade);
+        Assert.Equal(made, DetinecBanners.PlansMade);
         Assert.Equal(3, d.BannerCount);
         // A different arrangement of the same mesh is measured anew.
         Hang(Fresh(mesh), Prince, Council, Land);
-        Assert.Equal(made + 1, DetinetsBanners.PlansMade);
+        Assert.Equal(made + 1, DetinecBanners.PlansMade);
     }
 
     static SceneObject Fresh(Mesh mesh)
@@ -214,7 +214,7 @@ public class DetinetsBannersTests
     public void The_cloth_mesh_is_a_pennant_with_a_raised_shield_border_crossbar_and_symbol(int shape, int outline)
     {
         var sprite = Ui.Sprite("Art/arms/s1");
-        var m = DetinetsBanners.MakeCloth(shape, sprite);
+        var m = DetinecBanners.MakeCloth(shape, sprite);
         Assert.Equal("Полотнище с гербом", m.Name);
         Assert.Equal(3, m.SubMeshCount);
         // Field fans: the pennant's five corners and the shield's outline.
@@ -230,7 +230,7 @@ public class DetinetsBannersTests
         // The point of the pennant, less its border, is the lowest; the crossbar's top the highest.
         Assert.InRange(m.Bounds.Min.Y, -1.47f - 0.036f, -1.47f);
         Assert.Equal(0.0575f, m.Bounds.Max.Y, 4);
-        Assert.Equal(0, DetinetsBanners.MakeCloth(shape, null).IndexCount(2));
+        Assert.Equal(0, DetinecBanners.MakeCloth(shape, null).IndexCount(2));
     }
 
     [Fact]
@@ -240,7 +240,7 @@ public class DetinetsBannersTests
         var snap = new LookSnap().B(1, "detinec", 20, 20, 3).Arms(1, 2, 4).Realm(0x00FF00, 2, "Полесье");
         rig.View.Show(snap.State());
         var model = rig.View.BuildingRoot(1)!.Transform.Find("модель")!;
-        var d = model.Object.GetComponent<DetinetsBanners>()!;
+        var d = model.Object.GetComponent<DetinecBanners>()!;
         Assert.Equal(2, d.BannerCount);
         Assert.True(d.PersonalVisible && d.RealmVisible);
         // The cloths hang on a wall of the block, facing out of it, at a proper size.
@@ -254,7 +254,7 @@ public class DetinetsBannersTests
 
         // Under construction the citadel is not synced: the new site has no model and no banners.
         rig.View.Show(new LookSnap().B(1, "detinec", 20, 20, 3, busyUntil: CityRig.Now + 60000).Arms(1, 2, 4).State());
-        Assert.Null(rig.View.BuildingRoot(1)!.Transform.Find("модель")?.Object.GetComponent<DetinetsBanners>());
+        Assert.Null(rig.View.BuildingRoot(1)!.Transform.Find("модель")?.Object.GetComponent<DetinecBanners>());
     }
 
     [Theory]
@@ -343,7 +343,7 @@ public class DetinetsBannersTests
         _ = new HeadlessHost();
         // A symbol cut from an atlas: its UVs are its own part of the texture.
         var sprite = Velmorye.Platform.Ui.Sprite.Create(new Texture(64, 32, false), new Rect(8, 4, 32, 16), new Vector2(0.5f, 0.5f));
-        var m = DetinetsBanners.MakeCloth(shape, sprite);
+        var m = DetinecBanners.MakeCloth(shape, sprite);
         var v = m.Vertices;
         var uv = m.Uv;
         List<int> At(float z) => Enumerable.Range(0, v.Length).Where(i => MathF.Abs(v[i].Z - z) < 1e-5f).ToList();
@@ -384,8 +384,8 @@ public class DetinetsBannersTests
     {
         var model = Citadel();
         SceneObject.DestroyImmediate(model);
-        Assert.Null(DetinetsBanners.Sync(model.Transform, Prince, Council, Land));
-        Assert.Null(model.GetComponent<DetinetsBanners>());
+        Assert.Null(DetinecBanners.Sync(model.Transform, Prince, Council, Land));
+        Assert.Null(model.GetComponent<DetinecBanners>());
     }
 
     [Fact]
@@ -413,7 +413,7 @@ public class DetinetsBannersTests
     public void A_cloth_is_placed_again_whenever_its_position_may_have_changed(string what, bool[][] steps, int[] anchors)
     {
         var model = Citadel();
-        DetinetsBanners? d = null;
+        DetinecBanners? d = null;
         foreach (var s in steps)
         {
             d = Hang(model, s[0] ? Prince : Hidden(Prince), s[1] ? Council : Hidden(Council), s[2] ? Land : Hidden(Land));
