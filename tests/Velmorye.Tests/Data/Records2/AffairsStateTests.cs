@@ -31,7 +31,7 @@ public class AffairsStateTests
         Assert.Equal(6, a.GoodCount("drybread"));
 
         var s = a.Village;
-        Assert.Equal(("restore_mill", 2, 7, 5), (s.Action, s.Step, s.Total, s.TargetId));
+        Assert.Equal(("restore_mill", 2, 8, 5), (s.Action, s.Step, s.Total, s.TargetId));
         Assert.Equal((121.5f, 98.25f), (s.TargetX, s.TargetY));
         Assert.True(s.HasTarget && s.Can);
         Assert.False(s.Done);
@@ -49,6 +49,40 @@ public class AffairsStateTests
 
         // The mill can be restored, o1 can be claimed, the cook can be recruited.
         Assert.Equal(3, a.Ready);
+    }
+
+    // Each part of the fixture affairs against the same part read from an empty object: what is left
+    // is a key the reader does not find.
+    public static TheoryData<string, object, object, string[]> Parts()
+    {
+        var f = AffairsState.From(View());
+        return new()
+        {
+            { "affairs", f, AffairsState.From(J("""{"affairs": {}}""")), ["HasView"] },
+            // The first order names no reason and is not claimed yet; the third is neither claimed nor possible.
+            { "order to claim", f.Orders[0], AffairsState.Order.Read(J("{}")), ["Claimed", "Reason"] },
+            { "order out of reach", f.Orders[2], AffairsState.Order.Read(J("{}")), ["Can", "Claimed"] },
+            { "requirement", f.Orders[0].Reqs[0], AffairsState.Req.Read(J("{}")), [] },
+            { "reward", f.Orders[0].Prize, AffairsState.Reward.Read(J("{}")), [] },
+            // The cook is not recruited yet; the smith is, which the ready count reads.
+            { "master", f.Masters[0], AffairsState.Master.Read(J("{}")), ["Recruited"] },
+            { "good", f.Goods[0], AffairsState.Good.Read(J("{}")), [] },
+            { "recipe", f.Recipes[0], AffairsState.Recipe.Read(J("{}")), [] },
+            { "job", f.Recipes[0].Job!, AffairsState.Job.Read(J("{}")), [] },
+            { "village", f.Village, AffairsState.Story.Read(J("{}")), ["Done"] },
+            { "toloka", f.Help, AffairsState.From(J("""{"affairs": {"toloka": {}}}""")).Help, [] },
+            { "toloka under way", f.Help.Active!, AffairsState.TolokaActive.Read(J("{}")), [] },
+            { "toloka stage", f.Help.Active!.Stages[0], AffairsState.TolokaStage.Read(J("{}")), [] },
+            { "supply", f.Help.Active!.Supply[0], AffairsState.Supply.Read(J("{}")), [] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryKeyOfTheFixtureAffairsIsRead(string part, object full, object empty, string[] atFallback)
+    {
+        _ = part;
+        Assert.Equal(atFallback, Unread.Of(full, empty));
     }
 
     [Fact]
@@ -129,6 +163,12 @@ public class AffairsStateTests
     [InlineData("planks", "r_logs")]
     [InlineData("fittings", "r_iron_crate")]
     [InlineData("hewn", "sack_stone_3")]
+    [InlineData("food", "r_food")]
+    [InlineData("iron", "r_iron")]
+    [InlineData("brew", "st_potion")]
+    [InlineData("drybread", "r_bread")]
+    [InlineData("wood", "r_wood")]
+    [InlineData("stone", "r_stone")]
     [InlineData("", "r_crate")]
     [InlineData("gold", "r_crate")]
     [InlineData("Planks", "r_crate")]

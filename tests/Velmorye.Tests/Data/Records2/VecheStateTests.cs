@@ -16,8 +16,7 @@ public class VecheStateTests
         Assert.Equal((true, 2, 3, 7), (v.HasArms, v.ArmsShape, v.ArmsColor, v.ArmsSymbol));
         Assert.Equal(("Северная дружина", "СЕВ", "war", "leader"), (v.Name, v.Tag, v.Direction, v.Role));
         Assert.Equal((true, 25, 6000.0, 4350.0, 1280.0), (v.Elder, v.Cap, v.LevelXp, v.Xp, v.SeasonPoints));
-        Assert.True(v.Newbies);
-        Assert.False(v.Open);
+        Assert.True(v.Newbies && v.Open);
 
         Assert.Equal(3, v.Members.Count);
         Assert.Equal(["dozor"], v.Members[1].Specs);
@@ -69,6 +68,49 @@ public class VecheStateTests
         Assert.Equal(0.1, l.Speed);
     }
 
+    static VecheState Full() => VecheState.From(State(), View());
+
+    static VecheState Empty() => VecheState.From(J("""{"clan": {"chat": [{}]}, "rallies": [{}]}"""),
+        J("""{"veche": {"research": [{}], "gifts": [{}], "capital": [{}], "project": {}, "ladya": {"route": {}}, "tasks": [{}], "votes": [{}], "deeds": [{}], "deed": {}, "lands": {"hall": {}}}}"""));
+
+    // Each part of the fixture council against the same part read from an empty object: what is left
+    // is a key the reader does not find. Named: what both are (in a council, a plain chat line, a
+    // node not done).
+    public static TheoryData<string, object, object, string[]> Parts()
+    {
+        var f = Full();
+        var e = Empty();
+        return new()
+        {
+            { "council", f, VecheState.From(J("""{"clan": {}}"""), J("""{"veche": {}}""")), ["InClan"] },
+            { "member", f.Members[0], VecheState.Member.Read(J("{}")), [] },
+            { "member view", f.Views[0], VecheState.MemberView.Read(J("{}")), [] },
+            { "request", f.Requests[0], VecheState.Request.Read(J("{}")), [] },
+            { "help", f.Helps[0], VecheState.Help.Read(J("{}")), [] },
+            { "chat line", f.Chat[0], e.Chat[0], ["System"] },
+            { "rally", f.Rallies[0], e.Rallies[0], [] },
+            { "research", f.Research[0], e.Research[0], ["Done"] },
+            { "gift", f.Gifts[0], e.Gifts[0], [] },
+            { "capital building", f.Capital[0], e.Capital[0], [] },
+            { "project", f.Proj!, e.Proj!, [] },
+            { "boat", f.Boat, e.Boat, [] },
+            { "task", f.Tasks[0], e.Tasks[0], [] },
+            { "vote", f.Votes[0], e.Votes[0], [] },
+            { "deed kind", f.Deeds[0], e.Deeds[0], [] },
+            { "common deed", f.Work!, e.Work!, [] },
+            { "lands", f.Lands, e.Lands, [] },
+            { "hall", f.Lands.Hall!, e.Lands.Hall!, [] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryKeyOfTheFixtureCouncilIsRead(string part, object full, object empty, string[] atFallback)
+    {
+        _ = part;
+        Assert.Equal(atFallback, Unread.Of(full, empty));
+    }
+
     [Fact]
     public void OutsideACouncilOnlyTheEmbassyAndTheFoundingCostAreRead()
     {
@@ -77,6 +119,7 @@ public class VecheStateTests
 
         Assert.False(v.InClan);
         Assert.Equal((2, 2500.0), (v.Embassy, v.Cost));
+        Assert.Equal(("", "", "", "", ""), (v.Name, v.Tag, v.Descr, v.Lang, v.Announcement));
         Assert.Equal((0, "member", 20, 1000.0), (v.Level, v.Role, v.Cap, v.LevelXp));
         Assert.Equal((0, 10, 100), (v.Given, v.Daily, v.GivePts));
         Assert.False(v.Elder || v.KeeperAwake || v.DeedOn || v.CanPost);
@@ -174,9 +217,12 @@ public class VecheStateTests
     [Fact]
     public void NameTablesAnswerKnownKeysOnly()
     {
-        Assert.Equal("Глава Вече", VecheState.RoleName["leader"]);
-        Assert.Equal("Защитник", VecheState.SpecName["defender"]);
-        Assert.Equal("Смешанное", VecheState.DirectionName["mixed"]);
+        Assert.Equal(new Dictionary<string, string> { ["leader"] = "Глава Вече", ["elder"] = "Старейшина", ["member"] = "Участник" },
+            VecheState.RoleName);
+        Assert.Equal(new Dictionary<string, string> { ["voevoda"] = "Воевода", ["dozor"] = "Дозорный", ["snab"] = "Снабженец", ["defender"] = "Защитник" },
+            VecheState.SpecName);
+        Assert.Equal(new Dictionary<string, string> { ["peace"] = "Мирное", ["mixed"] = "Смешанное", ["war"] = "Военное" },
+            VecheState.DirectionName);
         Assert.False(VecheState.RoleName.ContainsKey("Leader"));
     }
 }
