@@ -83,9 +83,10 @@ public sealed class WorldTradeRulesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 300)]
-    [InlineData(false, 600)]
-    public void A_market_good_on_sale_costs_half_its_price(bool sale, int paid)
+    [InlineData(true, 300, true)]
+    [InlineData(false, 600, true)]
+    [InlineData(false, 0, false)]
+    public void A_market_good_on_sale_costs_half_its_price_and_one_that_hands_nothing_over_costs_nothing(bool sale, int paid, bool goods)
     {
         rig.State(dev);
         rig.Host.EditWorld(dev, w =>
@@ -94,8 +95,9 @@ public sealed class WorldTradeRulesTests : IDisposable
             trade["silver"] = 1_000;
             var slot = trade["fair"]!["slots"]!.AsArray().OfType<JsonObject>().First();
             (slot["sale"], slot["bought"], slot["price"]) = (sale, false, 600);
+            if (!goods) slot["res"] = null;
         });
-        Assert.Null(Error(Cmd(dev, "fair_buy", new JsonObject { ["slot"] = SilverAndSlot().Slot })));
+        Assert.Equal(goods ? null : "Этот товар купец пока не отдаёт", Error(Cmd(dev, "fair_buy", new JsonObject { ["slot"] = SilverAndSlot().Slot })));
         Assert.Equal(1_000 - paid, SilverAndSlot().Silver);
 
         (double Silver, int Slot) SilverAndSlot()
