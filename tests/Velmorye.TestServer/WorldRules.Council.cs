@@ -102,6 +102,8 @@ public sealed partial class WorldRules
         var name = Text(cmd, "name");
         var tag = Text(cmd, "tag");
         if (name.Length is < 3 or > 24) return No("Название — от 3 до 24 букв");
+        // As with a ruler's name: an unseen character would make a taken name pass for a new one.
+        if (!NameFold.Readable(name)) return No("В названии только буквы, цифры, пробел и дефис");
         if (tag.Length is < 2 or > 4 || !tag.All(char.IsLetterOrDigit)) return No("Метка — 2–4 буквы или цифры");
         if (TooLong(cmd, ("descr", "Описание", 200), ("lang", "Язык общения", 20)) is { } longer) return No(longer);
         switch (ClanTaken?.Invoke(name, tag))
