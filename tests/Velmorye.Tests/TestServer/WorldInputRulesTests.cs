@@ -181,6 +181,9 @@ public sealed class WorldInputRulesTests : IDisposable
         { "recall", "march", 1.5, "«march» — не целое число" },
         { "city_craft", "count", "2", WorldRules.BadCount },
         { "train", "count", 2.5, WorldRules.BadCount },
+        { "clan_kick", "player", 10_002.5, "«player» — не целое число" },
+        { "vote", "option", "1", "«option» — не целое число" },
+        { "clan_task", "need", 1000.5, "«need» — не целое число" },
     };
 
     [Theory]
@@ -192,6 +195,30 @@ public sealed class WorldInputRulesTests : IDisposable
         keys[key] = value.DeepClone();
         var reply = Cmd(dev, type, keys);
         Assert.Equal(refusal, Error(reply));
+        var after = reply["state"]!.AsObject();
+        after["serverNow"] = JsonNode.Parse(before)!["serverNow"]!.DeepClone();
+        Assert.Equal(before, after.ToJsonString());
+    }
+
+    public static TheoryData<string, string> Squads => new()
+    {
+        { "attack", "{\"army\": {\"druzhinnik\": [1.5, 0, 0, 0, 0]}}" },
+        { "attack", "{\"army\": {\"druzhinnik\": [\"2\", 0, 0, 0, 0]}}" },
+        { "attack", "{\"army\": {\"druzhinnik\": [-1, 2, 0, 0, 0]}}" },
+        { "transport", "{\"cargo\": {\"wood\": 100.5}}" },
+        { "transport", "{\"cargo\": {\"wood\": \"100\", \"food\": 100}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Squads))]
+    public void A_squad_or_a_cargo_counted_in_fractions_or_texts_is_refused(string kind, string counts)
+    {
+        var before = rig.State(dev)["state"]!.ToJsonString();
+        var order = JsonNode.Parse(counts)!.AsObject();
+        order["kind"] = kind;
+        order["target"] = new JsonObject { ["type"] = "city", ["id"] = rig.Host.IdOf(guest) };
+        var reply = Cmd(dev, "march", new JsonObject { ["order"] = order });
+        Assert.Equal(WorldRules.BadCount, Error(reply));
         var after = reply["state"]!.AsObject();
         after["serverNow"] = JsonNode.Parse(before)!["serverNow"]!.DeepClone();
         Assert.Equal(before, after.ToJsonString());
