@@ -471,6 +471,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         w["state"]!["serverNow"] = show?.Now ?? NowMs?.Invoke() ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         if (show != null)
         {
+            Warned(a, w);
             ShowcaseLooks.Follow(w);
             ShowcaseLooks.FollowSlots(w);
         }

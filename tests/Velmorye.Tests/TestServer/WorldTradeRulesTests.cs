@@ -59,6 +59,7 @@ public sealed class WorldTradeRulesTests : IDisposable
         var devFood = ServerRig.Res(rig.State(dev), "food");
         Assert.Null(Error(Cmd(guest, "march", Order("transport", "city", IdOf(dev), cargo: new JsonObject { ["food"] = 500 }))));
         Assert.Equal(1_500, ServerRig.Res(rig.State(guest), "food"), 0);
+        Assert.DoesNotContain(rig.State(dev)["state"]!["incoming"]!.AsArray(), m => (int)m!["owner"]! == IdOf(guest));
         LetMarchesEnd();
 
         // The dev asks first: the caravan reaches him though its sender has not been back since.
@@ -146,7 +147,10 @@ public sealed class WorldTradeRulesTests : IDisposable
         var devFood = ServerRig.Res(rig.State(dev), "food");
         var army = new JsonObject { ["druzhinnik"] = new JsonArray(soldiers, 0, 0, 0, 0) };
         Assert.Null(Error(Cmd(guest, "march", Order("attack", "city", IdOf(dev), army))));
+        int Coming() => rig.State(dev)["state"]!["incoming"]!.AsArray().Count(m => (int)m!["owner"]! == IdOf(guest) && (string?)m["kind"] == "attack");
+        Assert.Equal(1, Coming());
         LetMarchesEnd();
+        Assert.Equal(0, Coming());
 
         var mine = Rows(rig.State(guest)).First();
         Assert.Equal((won ? "Победа" : "Поражение", won ? "good" : "bad"), ((string)mine["res"]!["text"]!, (string)mine["res"]!["tone"]!));
