@@ -31,6 +31,13 @@ public static class NameFold
         return sb.ToString();
     }
 
+    /// <summary>The refusal of a name with a character other than a letter, a digit, a space or a hyphen: an unseen
+    /// or a control character would make a name that reads as a taken one compare as another.</summary>
+    public const string BadLetters = "В имени только буквы, цифры, пробел и дефис";
+
+    /// <summary>Whether every character of the name is one a player sees and tells apart.</summary>
+    public static bool Readable(string name) => name.All(ch => char.IsLetterOrDigit(ch) || ch is ' ' or '-');
+
     /// <summary>Whether two names read the same.</summary>
     public static bool Same(string a, string b) => string.Equals(Folded(a), Folded(b), StringComparison.Ordinal);
 }

@@ -22,7 +22,8 @@ public sealed partial class TestServerHost
                 return (200, new JsonObject { ["passwordSet"] = me.Pass.Length > 0, ["accounts"] = new JsonArray() });
             case ("POST", "/api/account/password"):
             {
-                if (me.Pass.Length > 0 && me.Pass != Text(body, "currentPass")) return (403, Error("Неверный пароль"));
+                if (me.Pass.Length > 0 && Waiting(me) is { } wait) return wait;
+                if (me.Pass.Length > 0 && !PassMatches(me, Text(body, "currentPass"))) return (403, Error("Неверный пароль"));
                 var pass = Text(body, "pass");
                 if (pass.Length < PassMin) return (400, Error($"Пароль не меньше {PassMin} знаков"));
                 if (pass.Length > PassMax) return (400, Error($"Пароль не длиннее {PassMax} знаков"));
@@ -30,10 +31,14 @@ public sealed partial class TestServerHost
                 return (200, new JsonObject { ["ok"] = true });
             }
             case ("POST", "/api/account/delete"):
-                if (Text(body, "confirm") != "УДАЛИТЬ" && (me.Pass.Length == 0 || me.Pass != Text(body, "pass")))
-                    return (403, Error("Неверный пароль"));
+            {
+                // The typed word stands in for a password only where there is none; an account with one asks for it.
+                if (me.Pass.Length == 0 && Text(body, "confirm") != "УДАЛИТЬ") return (403, Error("Неверный пароль"));
+                if (me.Pass.Length > 0 && Waiting(me) is { } wait) return wait;
+                if (me.Pass.Length > 0 && !PassMatches(me, Text(body, "pass"))) return (403, Error("Неверный пароль"));
                 Delete(me);
                 return (200, new JsonObject { ["ok"] = true });
+            }
         }
         return null;
     }

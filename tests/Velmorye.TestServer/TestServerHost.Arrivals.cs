@@ -22,6 +22,18 @@ public sealed partial class TestServerHost
         }
     }
 
+    /// <summary>The city under way of another player's squad or scout sees it among its "incoming" marches, so an
+    /// attack is known before it lands; a caravan brings nothing to fear and is not listed.</summary>
+    void Warned(Account a, JsonObject shown)
+    {
+        if (shown["state"] is not JsonObject state) return;
+        foreach (var o in Accounts().Where(o => o != a && !gone.Contains(o.Id)))
+            foreach (var m in (o.World["state"]?["marches"] as JsonArray).Objects())
+                if (m.Bool("mine") && m.Str("state") == "outbound" && m.Str("kind") != "transport"
+                    && m.ObjOrNull("target").Str("type") == "city" && m.ObjOrNull("target").Int("id") == a.Id)
+                    state.Arr("incoming").Add(new JsonObject { ["kind"] = m.Str("kind"), ["id"] = m.Int("id"), ["owner"] = o.Id, ["arriveAt"] = m.Long("arriveAt") });
+    }
+
     static bool Due(Account sender, int city, long now) =>
         (sender.World["state"]?["marches"] as JsonArray).Objects().Any(m => m.Bool("mine") && m.Str("state") == "outbound"
             && m.Long("arriveAt") <= now && m.ObjOrNull("target").Str("type") == "city" && m.ObjOrNull("target").Int("id") == city);

@@ -16,28 +16,43 @@ public sealed partial class TestServerHost
     /// <summary>Sign-in flows kept waiting at once; the oldest goes first.</summary>
     const int FlowsMax = 100;
 
-    /// <summary>Misses in a row and the moment the wait ends, by account name; only names that exist are counted.</summary>
+    /// <summary>Misses in a row and the moment the wait ends, by <see cref="MissKey"/>; only accounts that exist are counted.</summary>
     readonly Dictionary<string, (int Misses, long Until)> misses = new(StringComparer.Ordinal);
 
     (int, JsonObject) Login(JsonObject body)
     {
         var name = Text(body, "name");
         if (!byName.TryGetValue(name, out var a)) return (403, Error("Неверное имя или пароль"));
-        var now = RulesNow;
-        var (count, until) = misses.GetValueOrDefault(name);
-        if (until > now)
-        {
-            var secs = ((until - now + 999) / 1000).ToString(CultureInfo.InvariantCulture);
-            return (429, Error($"Слишком много неверных паролей: попробуйте через {secs} с"));
-        }
-        if (a.Pass != Text(body, "pass"))
-        {
-            count++;
-            misses[name] = count >= WrongPassesAllowed ? (0, now + WrongPassWaitMs) : (count, 0);
-            return (403, Error("Неверное имя или пароль"));
-        }
-        misses.Remove(name);
+        if (Waiting(a) is { } wait) return wait;
+        if (!PassMatches(a, Text(body, "pass"))) return (403, Error("Неверное имя или пароль"));
         return (200, Session(a));
+    }
+
+    /// <summary>Whose misses an account's are: its sign-in name, or for one without a name its id.</summary>
+    static string MissKey(Account a) => a.Name.Length > 0 ? a.Name : "#" + a.Id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The refusal of an account that must still wait after too many wrong passwords, or null.</summary>
+    (int, JsonObject)? Waiting(Account a)
+    {
+        var now = RulesNow;
+        if (misses.GetValueOrDefault(MissKey(a)).Until is var until && until <= now) return null;
+        var secs = ((until - now + 999) / 1000).ToString(CultureInfo.InvariantCulture);
+        return (429, Error($"Слишком много неверных паролей: попробуйте через {secs} с"));
+    }
+
+    /// <summary>Whether the password is the account's; a wrong one counts towards its name's wait, a right one
+    /// starts the count again. Every form that asks for the password counts, so none of them is a way to guess it.</summary>
+    bool PassMatches(Account a, string pass)
+    {
+        var key = MissKey(a);
+        if (a.Pass == pass)
+        {
+            misses.Remove(key);
+            return true;
+        }
+        var count = misses.GetValueOrDefault(key).Misses + 1;
+        misses[key] = count >= WrongPassesAllowed ? (0, RulesNow + WrongPassWaitMs) : (count, 0);
+        return false;
     }
 
     /// <summary>POST /api/auth/cancel {flowId, pollToken}: only the holder of the flow's poll secret ends it.</summary>

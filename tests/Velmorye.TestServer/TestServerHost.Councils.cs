@@ -8,9 +8,10 @@ namespace Velmorye.TestServer;
 // the request gives it back. The world's chat is lent the same way to every player.
 public sealed partial class TestServerHost
 {
-    /// <summary>What of a council view is the council's own, kept with its record: its tasks and votes, the common
-    /// deed, the knowledge tree, the estate's buildings and project, the boat and the oak keeper.</summary>
-    static readonly string[] CommonKeys = ["tasks", "votes", "deedOn", "deed", "research", "capital", "project", "ladya", "keeperAwake"];
+    /// <summary>What of a council view is the council's own, kept with its record: its tasks (and the last task id
+    /// given) and votes, the common deed, the knowledge tree, the estate's buildings and project, the boat and the
+    /// oak keeper.</summary>
+    static readonly string[] CommonKeys = ["tasks", "lastTask", "votes", "deedOn", "deed", "research", "capital", "project", "ladya", "keeperAwake"];
 
     /// <summary>What of a member's state is the council's: the rallies its members call, for every member to join.</summary>
     static readonly string[] CommonStateKeys = ["rallies"];

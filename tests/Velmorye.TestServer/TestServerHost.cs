@@ -422,6 +422,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         if (name.Length < NameMin || pass.Length < PassMin) return (400, Error("Имя и пароль не меньше 3 знаков"));
         if (name.Length > NameMax) return (400, Error($"Имя не длиннее {NameMax} знаков"));
         if (pass.Length > PassMax) return (400, Error($"Пароль не длиннее {PassMax} знаков"));
+        if (!NameFold.Readable(name)) return (400, Error(NameFold.BadLetters));
         if (byName.ContainsKey(name) || NameTaken(null, name)) return (409, Error("Имя занято"));
         var acc = new Account { Id = ++nextId, Name = name, Pass = pass };
         acc.World = NewCity(acc, name);
@@ -470,6 +471,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         w["state"]!["serverNow"] = show?.Now ?? NowMs?.Invoke() ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         if (show != null)
         {
+            Warned(a, w);
             ShowcaseLooks.Follow(w);
             ShowcaseLooks.FollowSlots(w);
         }

@@ -29,6 +29,15 @@ public sealed partial class WorldRules
     /// <summary>The refusal of a coat of arms outside its three lists.</summary>
     public const string BadArms = "Такого герба не бывает";
 
+    /// <summary>The tasks the board and the votes the council keep; a newer one pushes the oldest out.</summary>
+    public const int TasksKept = 30, VotesKept = 20;
+
+    /// <summary>The options a vote may offer: a line each on its card.</summary>
+    public const int VoteOptionsMax = 10;
+
+    /// <summary>What a supply task may ask for: the four resources of the task form.</summary>
+    static readonly string[] SupplyRes = ["food", "wood", "stone", "iron"];
+
     JsonObject? Clan => State["clan"] as JsonObject;
     JsonObject Veche => View.Obj("veche");
     int MyId => Me.Int("id");
@@ -93,6 +102,8 @@ public sealed partial class WorldRules
         var name = Text(cmd, "name");
         var tag = Text(cmd, "tag");
         if (name.Length is < 3 or > 24) return No("Название — от 3 до 24 букв");
+        // As with a ruler's name: an unseen character would make a taken name pass for a new one.
+        if (!NameFold.Readable(name)) return No("В названии только буквы, цифры, пробел и дефис");
         if (tag.Length is < 2 or > 4 || !tag.All(char.IsLetterOrDigit)) return No("Метка — 2–4 буквы или цифры");
         if (TooLong(cmd, ("descr", "Описание", 200), ("lang", "Язык общения", 20)) is { } longer) return No(longer);
         switch (ClanTaken?.Invoke(name, tag))
@@ -180,6 +191,7 @@ public sealed partial class WorldRules
     /// <summary>clan_task_take {task}: signs the player up for a task.</summary>
     JsonObject ClanTaskTake(JsonObject cmd)
     {
+        SettleCouncil(now);
         if (Veche.ArrOrNull("tasks").Objects().FirstOrDefault(t => t.Int("id") == cmd.Int("task")) is not { } task) return No("Поручения больше нет");
         if (task.Bool("took")) return No("Вы уже записаны");
         task["took"] = true;
@@ -195,24 +207,46 @@ public sealed partial class WorldRules
         if (kind is not ("supply" or "scout" or "reinforce" or "prepare")) return No("Нет такого поручения");
         if (kind != "supply" && !Veche.Bool("canPost")) return No("Такие поручения дают глава и старейшины");
         if (TooLong(cmd, ("text", "Описание", 200)) is { } longer) return No(longer);
+        if (kind == "supply" && !SupplyRes.Contains(cmd.Str("res"))) return No("Нет такого ресурса");
         var hours = Math.Clamp(cmd.Int("hours", 12), 1, 48);
         var tasks = Veche.Arr("tasks");
+        // Ids never come back, not even after the newest task has expired: who took a task is kept by its id.
+        var id = Math.Max(tasks.Objects().Select(t => t.Int("id")).DefaultIfEmpty(0).Max(), Veche.Int("lastTask")) + 1;
+        Veche["lastTask"] = id;
         var player = cmd.Int("player", -1);
         var target = new JsonObject { ["x"] = cmd.Int("x"), ["y"] = cmd.Int("y") };
         if (kind is "supply" or "reinforce") target["player"] = player;
         tasks.Add(new JsonObject
         {
-            ["id"] = tasks.Objects().Select(t => t.Int("id")).DefaultIfEmpty(0).Max() + 1, ["kind"] = kind, ["text"] = cmd.Str("text"), ["author"] = Me.Str("name"),
+            ["id"] = id, ["kind"] = kind, ["text"] = cmd.Str("text"), ["author"] = Me.Str("name"),
             ["targetName"] = Clan.ArrOrNull("memberViews").Objects().FirstOrDefault(v => v.Int("id") == player)?.Str("name"),
             ["res"] = kind == "supply" ? cmd.Str("res") : null, ["need"] = kind == "supply" ? Math.Max(0, cmd.Num("need")) : 0, ["progress"] = 0,
             ["took"] = false, ["expiresAt"] = now + hours * Hour, ["target"] = target, ["takers"] = new JsonArray(),
         });
+        while (tasks.Count > TasksKept) tasks.RemoveAt(0);
         return Ok();
+    }
+
+    /// <summary>By <paramref name="at"/> a task past its end has left the board, and a vote past its end is closed on
+    /// the option with the most votes (none on a tie or when nobody voted), so no one votes after the count.</summary>
+    void SettleCouncil(long at)
+    {
+        if (View.ObjOrNull("veche") is not { } v) return;
+        if (v["tasks"] is JsonArray tasks)
+            foreach (var t in tasks.Objects().Where(t => t["expiresAt"] != null && t.Long("expiresAt") <= at).ToList()) tasks.Remove(t);
+        foreach (var vote in v.ArrOrNull("votes").Objects().Where(x => x.Bool("open") && x["endsAt"] != null && x.Long("endsAt") <= at))
+        {
+            vote["open"] = false;
+            var counts = vote.ArrOrNull("counts")?.Select(c => JsonTree.AsNum(c) ?? 0).ToList() ?? [];
+            var most = counts.DefaultIfEmpty(0).Max();
+            vote["result"] = most > 0 && counts.Count(c => c == most) == 1 ? counts.IndexOf(most) : -1;
+        }
     }
 
     /// <summary>vote {vote, option}: casts or moves the player's vote on an open question.</summary>
     JsonObject Vote(JsonObject cmd)
     {
+        SettleCouncil(now);
         if (Veche.ArrOrNull("votes").Objects().FirstOrDefault(v => v.Int("id") == cmd.Int("vote")) is not { } vote) return No("Голосования нет");
         if (!vote.Bool("open")) return No("Голосование завершено");
         var options = vote.Arr("options").Count;
@@ -256,6 +290,7 @@ public sealed partial class WorldRules
             _ => (cmd.ArrOrNull("options") ?? []).Select(o => o is JsonValue v && v.TryGetValue(out string? s) ? s.Trim() : "").Where(s => s.Length > 0).ToList(),
         };
         if (options.Count < 2) return No("Нужно хотя бы два варианта");
+        if (options.Count > VoteOptionsMax) return No($"Вариантов — не больше {VoteOptionsMax.ToString(Inv)}");
         var votes = Veche.Arr("votes");
         votes.Add(new JsonObject
         {
@@ -263,6 +298,7 @@ public sealed partial class WorldRules
             ["binding"] = cmd.Bool("binding"), ["open"] = true, ["endsAt"] = now + Math.Clamp(cmd.Int("hours", 12), 1, 48) * Hour,
             ["options"] = new JsonArray(options.Select(o => (JsonNode?)o).ToArray()), ["counts"] = new JsonArray(options.Select(_ => (JsonNode?)0).ToArray()), ["mine"] = -1,
         });
+        while (votes.Count > VotesKept) votes.RemoveAt(0);
         return Ok();
     }
 

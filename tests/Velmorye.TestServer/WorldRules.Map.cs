@@ -327,6 +327,8 @@ public sealed partial class WorldRules
     {
         var b = cmd.ObjOrNull("patch").ObjOrNull("bookmark");
         if (b == null) return No("Нет закладки");
+        // A bookmark is a cell of the island, as a mark's is: no place at all is not the corner (0, 0).
+        if (!OnIsland(b)) return No(OffIsland);
         if (b.Str("name").Length > BookmarkNameMax) return No($"Название закладки — не длиннее {BookmarkNameMax} знаков");
         if (b.Str("kind").Length > BookmarkNameMax) return No("Такой закладки нет");
         if (Bookmarks.Objects().Any(o => o.Int("x") == b.Int("x") && o.Int("y") == b.Int("y"))) return No("Это место уже в закладках");

@@ -182,6 +182,7 @@ public sealed partial class WorldRules
         if (OwnCity(order.ObjOrNull("target"))) return No("Это ваш город");
         if (kind == "transport" && order.ObjOrNull("target").Str("type") != "city") return No("Обоз ходит только в города");
         if (!TargetExists(order.ObjOrNull("target"))) return No(NoTarget);
+        if (kind == "transport" && !WholeCounts(order["cargo"])) return No(BadCount);
         if (PeaceUsed() >= SlotsTotal()) return No(NoPeaceSlots);
         // A caravan's cargo goes to a player; a city of the map that no one plays has nobody to take it.
         if (kind == "transport" && PlayerRules != null && Owner(order.ObjOrNull("target")) == null) return No("Этот город обоз не примет: в нём нет князя");

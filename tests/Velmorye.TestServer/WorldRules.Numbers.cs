@@ -17,7 +17,21 @@ public sealed partial class WorldRules
         ["complain"] = ["about"], ["fair_buy"] = ["slot"], ["rally_create"] = ["minutes"], ["rally_join"] = ["rally"],
         ["train"] = ["tier", "count"], ["retrain"] = ["count"], ["city_craft"] = ["count"], ["hero_water"] = ["count"],
         ["toloka_supply"] = ["stage", "amount"], ["trade"] = ["amount"],
+        ["clan_join"] = ["clan"], ["clan_answer"] = ["player"], ["clan_role"] = ["player"], ["clan_kick"] = ["player"],
+        ["clan_task"] = ["need", "player", "x", "y", "hours"], ["clan_task_take"] = ["task"], ["vote"] = ["vote", "option"],
+        ["vote_create"] = ["hours"], ["clan_create"] = ["color"],
     };
+
+    /// <summary>Whether every count of a squad (unit → five tiers) or of a cargo (resource → amount) is a whole number
+    /// of at least 0: a fraction is not cut down to the soldier or the sack below, nor a text read as none.</summary>
+    static bool WholeCounts(JsonNode? counts) => counts switch
+    {
+        null => true,
+        JsonObject o => o.All(p => p.Value is JsonArray tiers ? tiers.All(Whole) : Whole(p.Value)),
+        _ => false,
+    };
+
+    static bool Whole(JsonNode? n) => JsonTree.AsNum(n) is { } d && d >= 0 && d == Math.Floor(d);
 
     static readonly HashSet<string> CountKeys = ["count", "amount"];
 

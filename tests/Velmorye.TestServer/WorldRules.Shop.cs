@@ -51,6 +51,8 @@ public sealed partial class WorldRules
         // The card shows the full price beside its «−50%» badge; a good on sale costs half of it, rounded up.
         var price = slot.Bool("sale") ? (slot.Int("price") + 1) / 2 : slot.Int("price");
         if (t.Num("silver") < price) return No($"Не хватает серебра: нужно {price.ToString(Inv)}");
+        // Only stock changes hands here; a good with none would take the silver for nothing.
+        if (slot["res"].Cost().Count == 0) return No("Этот товар купец пока не отдаёт");
         t["silver"] = t.Num("silver") - price;
         slot["bought"] = true;
         foreach (var (res, n) in slot["res"].Cost()) Res[res] = Res.Num(res) + n;
@@ -184,7 +186,9 @@ public sealed partial class WorldRules
         return true;
     }
 
-    JsonObject? BagItem(string id) => View.ArrOrNull("bag").Objects().FirstOrDefault(i => i.ObjOrNull("action").Str("arg") == id || i.Str("key") == id);
+    /// <summary>The bag's good by its key or its action's argument; no id names none, not the first good without one.</summary>
+    JsonObject? BagItem(string id) =>
+        id.Length == 0 ? null : View.ArrOrNull("bag").Objects().FirstOrDefault(i => i.ObjOrNull("action").Str("arg") == id || i.Str("key") == id);
 
     JsonObject? Potion(string id) => View.ObjOrNull("udal").ArrOrNull("potions").Objects().FirstOrDefault(p => p.Str("id") == id);
 

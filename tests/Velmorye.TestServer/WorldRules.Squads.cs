@@ -39,6 +39,7 @@ public sealed partial class WorldRules
         if (OwnCity(order.ObjOrNull("target"))) return No("Это ваш город");
         if (!TargetExists(order.ObjOrNull("target"))) return No(NoTarget);
         if (SlotsUsed() >= SlotsTotal()) return No(NoSlots);
+        if (!WholeCounts(order["army"])) return No(BadCount);
         var home = City.Obj("army");
         var army = new JsonObject();
         long total = 0;

@@ -132,7 +132,7 @@ public sealed partial class WorldRules
     {
         var name = cmd.Str("name").Trim();
         if (name.Length is < 3 or > 20) return No("Имя от 3 до 20 знаков");
-        if (name.Any(ch => !char.IsLetterOrDigit(ch) && ch != ' ' && ch != '-')) return No("В имени только буквы, цифры, пробел и дефис");
+        if (!NameFold.Readable(name)) return No(NameFold.BadLetters);
         if (!NameFold.Same(name, Me.Str("name")) && NameTaken?.Invoke(name) == true) return No("Это имя уже занято");
         Me["name"] = name;
         if (View.ObjOrNull("profile") is { } p) p["temporaryName"] = false;

@@ -533,6 +533,7 @@ public sealed partial class WorldRules
             }
 
         SettleShop(at);
+        SettleCouncil(at);
         FinishJobs(at);
         ScoutsHome(at);
         if (City["research"] is JsonObject research && research.Long("endAt") <= at)

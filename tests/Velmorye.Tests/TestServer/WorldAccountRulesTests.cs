@@ -42,6 +42,16 @@ public sealed class WorldAccountRulesTests : IDisposable
     }
 
     [Fact]
+    public void AnAccountWithAPasswordIsNotDeletedByTheConfirmingWordAlone()
+    {
+        Assert.Equal(200, Register("Ждан", "secret").Status);
+        var token = rig.Login("Ждан", "secret");
+        Assert.Equal(403, rig.Post(token, "/api/account/delete", new JsonObject { ["confirm"] = "УДАЛИТЬ" }).Status);
+        Assert.Equal(200, rig.Get(token, "/api/state?view=1&lite=1").Status);
+        Assert.Equal(200, rig.Post(token, "/api/account/delete", new JsonObject { ["pass"] = "secret" }).Status);
+    }
+
+    [Fact]
     public void AnAccountWithoutAPasswordIsNotDeletedByAnEmptyOne()
     {
         var guest = rig.Guest();
@@ -77,6 +87,10 @@ public sealed class WorldAccountRulesTests : IDisposable
         { new string('я', 21), "secret", 400, "Имя не длиннее 20 знаков" },
         { new string('z', 200_000), "secret", 400, "Имя не длиннее 20 знаков" },
         { "Ива", new string('п', 129), 400, "Пароль не длиннее 128 знаков" },
+        { "Ива-Мира Вторая", "secret", 200, null },
+        { "de\u200Bv", "secret", 400, NameFold.BadLetters },
+        { "dev\u0000", "secret", 400, NameFold.BadLetters },
+        { "<b>dev</b>", "secret", 400, NameFold.BadLetters },
     };
 
     [Theory]

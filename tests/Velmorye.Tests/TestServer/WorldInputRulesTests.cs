@@ -181,6 +181,9 @@ public sealed class WorldInputRulesTests : IDisposable
         { "recall", "march", 1.5, "«march» — не целое число" },
         { "city_craft", "count", "2", WorldRules.BadCount },
         { "train", "count", 2.5, WorldRules.BadCount },
+        { "clan_kick", "player", 10_002.5, "«player» — не целое число" },
+        { "vote", "option", "1", "«option» — не целое число" },
+        { "clan_task", "need", 1000.5, "«need» — не целое число" },
     };
 
     [Theory]
@@ -192,6 +195,30 @@ public sealed class WorldInputRulesTests : IDisposable
         keys[key] = value.DeepClone();
         var reply = Cmd(dev, type, keys);
         Assert.Equal(refusal, Error(reply));
+        var after = reply["state"]!.AsObject();
+        after["serverNow"] = JsonNode.Parse(before)!["serverNow"]!.DeepClone();
+        Assert.Equal(before, after.ToJsonString());
+    }
+
+    public static TheoryData<string, string> Squads => new()
+    {
+        { "attack", "{\"army\": {\"druzhinnik\": [1.5, 0, 0, 0, 0]}}" },
+        { "attack", "{\"army\": {\"druzhinnik\": [\"2\", 0, 0, 0, 0]}}" },
+        { "attack", "{\"army\": {\"druzhinnik\": [-1, 2, 0, 0, 0]}}" },
+        { "transport", "{\"cargo\": {\"wood\": 100.5}}" },
+        { "transport", "{\"cargo\": {\"wood\": \"100\", \"food\": 100}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Squads))]
+    public void A_squad_or_a_cargo_counted_in_fractions_or_texts_is_refused(string kind, string counts)
+    {
+        var before = rig.State(dev)["state"]!.ToJsonString();
+        var order = JsonNode.Parse(counts)!.AsObject();
+        order["kind"] = kind;
+        order["target"] = new JsonObject { ["type"] = "city", ["id"] = rig.Host.IdOf(guest) };
+        var reply = Cmd(dev, "march", new JsonObject { ["order"] = order });
+        Assert.Equal(WorldRules.BadCount, Error(reply));
         var after = reply["state"]!.AsObject();
         after["serverNow"] = JsonNode.Parse(before)!["serverNow"]!.DeepClone();
         Assert.Equal(before, after.ToJsonString());
@@ -214,6 +241,23 @@ public sealed class WorldInputRulesTests : IDisposable
         Assert.Equal(refusal, Error(Cmd(dev, "profile", new JsonObject { ["patch"] = JsonNode.Parse(patch) })));
         Assert.Equal(before, Profiles(rig.State(dev)));
         Assert.Null(Error(Cmd(dev, "profile", new JsonObject { ["patch"] = new JsonObject { ["avatar"] = "f2" } })));
+    }
+
+    public static TheoryData<string> Bookmarks => new() { "{}", "{\"x\": \"3\", \"y\": 4}", "{\"x\": 3.5, \"y\": 4}", "{\"x\": -1, \"y\": 4}" };
+
+    [Theory]
+    [MemberData(nameof(Bookmarks))]
+    public void A_bookmark_is_a_cell_of_the_island_and_no_place_is_not_its_corner(string place)
+    {
+        string? Kept() => Me(rig.State(guest))["city"]!["profile"]?.ToJsonString();
+        var before = Kept();
+        var mark = JsonNode.Parse(place)!.AsObject();
+        mark["name"] = "Тайник";
+        Assert.Equal("Там нет земли", Error(Cmd(guest, "profile", new JsonObject { ["patch"] = new JsonObject { ["bookmark"] = mark.DeepClone() } })));
+        Assert.Equal(before, Kept());
+        mark["x"] = 0;
+        mark["y"] = 0;
+        Assert.Null(Error(Cmd(guest, "profile", new JsonObject { ["patch"] = new JsonObject { ["bookmark"] = mark.DeepClone() } })));
     }
 
     // ---- names ------------------------------------------------------------------------------------------------
@@ -255,6 +299,8 @@ public sealed class WorldInputRulesTests : IDisposable
         { "read_reports", "{\"ids\": \"all\"}", "Непонятно, какие вести отметить" },
         { "read_reports", "{\"ids\": []}", "Таких вестей нет" },
         { "read_reports", "{\"ids\": [999999]}", "Таких вестей нет" },
+        { "use_good", "{}", "Нет такого ускорения" },
+        { "use_good", "{\"id\": \"\", \"count\": 1}", "Нет такого ускорения" },
     };
 
     [Theory]
@@ -294,5 +340,22 @@ public sealed class WorldInputRulesTests : IDisposable
         Assert.Equal((429, "Слишком много неверных паролей: попробуйте через 1 с"), SignIn("devdev"));
         rig.Pass(1_000);
         Assert.Equal(200, SignIn("devdev").Status);
+    }
+
+    [Theory]
+    [InlineData("/api/account/password", "currentPass")]
+    [InlineData("/api/account/delete", "pass")]
+    public void A_form_that_asks_for_the_password_counts_its_wrong_ones_with_the_sign_ins(string path, string key)
+    {
+        JsonObject Asking(string pass) => new() { [key] = pass, ["pass"] = pass, ["confirm"] = "УДАЛИТЬ" };
+        for (var i = 0; i < TestServerHost.WrongPassesAllowed - 1; i++) Assert.Equal(403, rig.Post(dev, path, Asking("наугад")).Status);
+        Assert.Equal(403, SignIn("наугад").Status);
+
+        Assert.Equal((429, "Слишком много неверных паролей: попробуйте через 30 с"), SignIn("devdev"));
+        var (status, body) = rig.Post(dev, path, Asking("devdev"));
+        Assert.Equal((429, "Слишком много неверных паролей: попробуйте через 30 с"), (status, (string?)body["error"]));
+        Assert.Equal(200, rig.Get(dev, "/api/state?view=1&lite=1").Status);
+        rig.Pass(TestServerHost.WrongPassWaitMs);
+        Assert.Equal(200, rig.Post(dev, path, Asking("devdev")).Status);
     }
 }

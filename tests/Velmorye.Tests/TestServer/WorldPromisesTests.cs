@@ -454,6 +454,7 @@ public sealed class WorldPromisesTests : IDisposable
         Assert.Equal("Такая метка Вече уже есть", Error(Found("Третье вече", (string)devClan["tag"]!)));
         Assert.Equal("Такая метка Вече уже есть", Error(Found("Третье вече", GuestTag.ToLowerInvariant())));
         Assert.Equal("Такое название Вече уже есть", Error(Found("Гостевое вече", "ZZ")));
+        Assert.Equal("В названии только буквы, цифры, пробел и дефис", Error(Found(((string)devClan["name"]!).Insert(2, "\u200B"), "ZZ")));
         Assert.Null(Error(Found("Третье вече", "ZZ")));
     }
 

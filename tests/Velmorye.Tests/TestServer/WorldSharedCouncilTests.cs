@@ -364,4 +364,87 @@ public sealed class WorldSharedCouncilTests : IDisposable
         var listed = rig.Get(founder, "/api/clans?q=ГРБ").Body["clans"]!.AsArray().Single()!;
         Assert.Equal(asSent.ToJsonString(), listed["arms"]!.ToJsonString());
     }
+
+    // ---- the board: tasks and votes by time, and bounded ------------------------------------------------------
+
+    JsonArray Board(string token, string key) => rig.State(token)["view"]!["veche"]![key]?.AsArray() ?? [];
+
+    static JsonObject Scouting(int hours, string text = "Разведать брод") =>
+        new() { ["kind"] = "scout", ["text"] = text, ["res"] = "food", ["need"] = 1000, ["player"] = -1, ["x"] = 5, ["y"] = 6, ["hours"] = hours };
+
+    [Fact]
+    public void A_task_past_its_end_leaves_every_members_board_and_its_id_is_never_given_again()
+    {
+        Assert.Null(Error(Cmd(leader, "clan_task", Scouting(1))));
+        var first = (int)Board(member, "tasks").Single()!["id"]!;
+        Assert.Null(Error(Cmd(member, "clan_task_take", new JsonObject { ["task"] = first })));
+        rig.Pass(3_600_000 - 1);
+        Assert.Single(Board(other, "tasks"));
+
+        rig.Pass(1);
+        Assert.Null(Error(Cmd(leader, "clan_task", Scouting(2, "Второй брод"))));
+        var next = Board(member, "tasks").Single()!;
+        Assert.Equal(("Второй брод", false), ((string)next["text"]!, (bool)next["took"]!));
+        Assert.NotEqual(first, (int)next["id"]!);
+        Assert.Equal("Поручения больше нет", Error(Cmd(other, "clan_task_take", new JsonObject { ["task"] = first })));
+        rig.Restart();
+        Assert.Equal("Второй брод", (string)Board(other, "tasks").Single()!["text"]!);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(0, 1, -1)]
+    [InlineData(-1, -1, -1)]
+    public void A_vote_past_its_end_closes_on_its_most_voted_option_and_takes_no_more(int memberSays, int otherSays, int result)
+    {
+        Assert.Null(Error(Cmd(leader, "vote_create", new JsonObject { ["question"] = "Идём в поход?", ["options"] = new JsonArray("Да", "Нет"), ["hours"] = 1 })));
+        JsonObject Poll(string t) => (JsonObject)Board(t, "votes").Single()!;
+        var id = (int)Poll(member)["id"]!;
+        if (memberSays >= 0) Assert.Null(Error(Cmd(member, "vote", new JsonObject { ["vote"] = id, ["option"] = memberSays })));
+        rig.Pass(3_600_000 - 1);
+        if (otherSays >= 0) Assert.Null(Error(Cmd(other, "vote", new JsonObject { ["vote"] = id, ["option"] = otherSays })));
+        Assert.True((bool)Poll(leader)["open"]!);
+
+        rig.Pass(1);
+        Assert.Equal("Голосование завершено", Error(Cmd(leader, "vote", new JsonObject { ["vote"] = id, ["option"] = 0 })));
+        var counts = Poll(leader)["counts"]!.ToJsonString();
+        Assert.All(new[] { leader, member, other }, t => Assert.Equal((false, result, counts), ((bool)Poll(t)["open"]!, (int)Poll(t)["result"]!, Poll(t)["counts"]!.ToJsonString())));
+    }
+
+    public static TheoryData<string, string, string?> BoardEntries => new()
+    {
+        { "clan_task", "{\"kind\": \"supply\", \"res\": \"iron\", \"need\": 1000}", null },
+        { "clan_task", "{\"kind\": \"supply\", \"res\": \"gems\", \"need\": 1000}", "Нет такого ресурса" },
+        { "clan_task", "{\"kind\": \"supply\", \"need\": 1000}", "Нет такого ресурса" },
+        { "clan_task", "{\"kind\": \"supply\", \"res\": \"" + new string('z', 300_000) + "\", \"need\": 1000}", "Нет такого ресурса" },
+        { "vote_create", "{\"question\": \"Куда?\", \"options\": [" + string.Join(",", Enumerable.Range(1, 10).Select(i => $"\"{i}\"")) + "]}", null },
+        { "vote_create", "{\"question\": \"Куда?\", \"options\": [" + string.Join(",", Enumerable.Range(1, 11).Select(i => $"\"{i}\"")) + "]}", "Вариантов — не больше 10" },
+        { "vote_create", "{\"question\": \"Куда?\", \"options\": [" + string.Join(",", Enumerable.Range(1, 2000).Select(i => $"\"{new string('z', 100)}{i}\"")) + "]}", "Вариантов — не больше 10" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoardEntries))]
+    public void A_task_asks_for_a_resource_and_a_vote_offers_a_cards_worth_of_options(string type, string keys, string? refusal)
+    {
+        var size = new FileInfo(rig.File).Length;
+        Assert.Equal(refusal, Error(Cmd(leader, type, JsonNode.Parse(keys)!.AsObject())));
+        Assert.Equal(refusal == null ? 1 : 0, Board(member, type == "clan_task" ? "tasks" : "votes").Count);
+        Assert.InRange(new FileInfo(rig.File).Length, 0, size + 4_096);
+    }
+
+    [Theory]
+    [InlineData("clan_task", WorldRules.TasksKept)]
+    [InlineData("vote_create", WorldRules.VotesKept)]
+    public void The_board_keeps_its_newest_tasks_and_votes(string type, int kept)
+    {
+        for (var i = 1; i <= kept + 1; i++)
+        {
+            var text = "Дело " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var keys = type == "clan_task" ? Scouting(48, text) : new JsonObject { ["question"] = text, ["options"] = new JsonArray("Да", "Нет"), ["hours"] = 48 };
+            Assert.Null(Error(Cmd(leader, type, keys)));
+        }
+        var board = Board(other, type == "clan_task" ? "tasks" : "votes");
+        Assert.Equal(kept, board.Count);
+        Assert.Equal("Дело 2", (string)board[0]![type == "clan_task" ? "text" : "question"]!);
+    }
 }

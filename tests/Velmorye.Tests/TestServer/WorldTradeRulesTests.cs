@@ -59,6 +59,7 @@ public sealed class WorldTradeRulesTests : IDisposable
         var devFood = ServerRig.Res(rig.State(dev), "food");
         Assert.Null(Error(Cmd(guest, "march", Order("transport", "city", IdOf(dev), cargo: new JsonObject { ["food"] = 500 }))));
         Assert.Equal(1_500, ServerRig.Res(rig.State(guest), "food"), 0);
+        Assert.DoesNotContain(rig.State(dev)["state"]!["incoming"]!.AsArray(), m => (int)m!["owner"]! == IdOf(guest));
         LetMarchesEnd();
 
         // The dev asks first: the caravan reaches him though its sender has not been back since.
@@ -83,9 +84,10 @@ public sealed class WorldTradeRulesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 300)]
-    [InlineData(false, 600)]
-    public void A_market_good_on_sale_costs_half_its_price(bool sale, int paid)
+    [InlineData(true, 300, true)]
+    [InlineData(false, 600, true)]
+    [InlineData(false, 0, false)]
+    public void A_market_good_on_sale_costs_half_its_price_and_one_that_hands_nothing_over_costs_nothing(bool sale, int paid, bool goods)
     {
         rig.State(dev);
         rig.Host.EditWorld(dev, w =>
@@ -94,8 +96,9 @@ public sealed class WorldTradeRulesTests : IDisposable
             trade["silver"] = 1_000;
             var slot = trade["fair"]!["slots"]!.AsArray().OfType<JsonObject>().First();
             (slot["sale"], slot["bought"], slot["price"]) = (sale, false, 600);
+            if (!goods) slot["res"] = null;
         });
-        Assert.Null(Error(Cmd(dev, "fair_buy", new JsonObject { ["slot"] = SilverAndSlot().Slot })));
+        Assert.Equal(goods ? null : "Этот товар купец пока не отдаёт", Error(Cmd(dev, "fair_buy", new JsonObject { ["slot"] = SilverAndSlot().Slot })));
         Assert.Equal(1_000 - paid, SilverAndSlot().Silver);
 
         (double Silver, int Slot) SilverAndSlot()
@@ -144,7 +147,10 @@ public sealed class WorldTradeRulesTests : IDisposable
         var devFood = ServerRig.Res(rig.State(dev), "food");
         var army = new JsonObject { ["druzhinnik"] = new JsonArray(soldiers, 0, 0, 0, 0) };
         Assert.Null(Error(Cmd(guest, "march", Order("attack", "city", IdOf(dev), army))));
+        int Coming() => rig.State(dev)["state"]!["incoming"]!.AsArray().Count(m => (int)m!["owner"]! == IdOf(guest) && (string?)m["kind"] == "attack");
+        Assert.Equal(1, Coming());
         LetMarchesEnd();
+        Assert.Equal(0, Coming());
 
         var mine = Rows(rig.State(guest)).First();
         Assert.Equal((won ? "Победа" : "Поражение", won ? "good" : "bad"), ((string)mine["res"]!["text"]!, (string)mine["res"]!["tone"]!));
