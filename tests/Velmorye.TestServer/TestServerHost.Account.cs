@@ -19,23 +19,23 @@ public sealed partial class TestServerHost
         switch (method, path)
         {
             case ("GET", "/api/auth/accounts"):
-                return (200, new JsonObject { ["passwordSet"] = me.Pass.Length > 0, ["accounts"] = new JsonArray() });
+                return (200, new JsonObject { ["passwordSet"] = me.HasPass, ["accounts"] = new JsonArray() });
             case ("POST", "/api/account/password"):
             {
-                if (me.Pass.Length > 0 && Waiting(me) is { } wait) return wait;
-                if (me.Pass.Length > 0 && !PassMatches(me, Text(body, "currentPass"))) return (403, Error("Неверный пароль"));
+                if (me.HasPass && Waiting(me) is { } wait) return wait;
+                if (me.HasPass && !PassMatches(me, Text(body, "currentPass"))) return (403, Error("Неверный пароль"));
                 var pass = Text(body, "pass");
                 if (pass.Length < PassMin) return (400, Error($"Пароль не меньше {PassMin} знаков"));
                 if (pass.Length > PassMax) return (400, Error($"Пароль не длиннее {PassMax} знаков"));
-                me.Pass = pass;
+                me.PassHash = Passwords.Make(pass);
                 return (200, new JsonObject { ["ok"] = true });
             }
             case ("POST", "/api/account/delete"):
             {
                 // The typed word stands in for a password only where there is none; an account with one asks for it.
-                if (me.Pass.Length == 0 && Text(body, "confirm") != "УДАЛИТЬ") return (403, Error("Неверный пароль"));
-                if (me.Pass.Length > 0 && Waiting(me) is { } wait) return wait;
-                if (me.Pass.Length > 0 && !PassMatches(me, Text(body, "pass"))) return (403, Error("Неверный пароль"));
+                if (!me.HasPass && Text(body, "confirm") != "УДАЛИТЬ") return (403, Error("Неверный пароль"));
+                if (me.HasPass && Waiting(me) is { } wait) return wait;
+                if (me.HasPass && !PassMatches(me, Text(body, "pass"))) return (403, Error("Неверный пароль"));
                 Delete(me);
                 return (200, new JsonObject { ["ok"] = true });
             }

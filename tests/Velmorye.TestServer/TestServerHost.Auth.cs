@@ -45,7 +45,8 @@ public sealed partial class TestServerHost
     bool PassMatches(Account a, string pass)
     {
         var key = MissKey(a);
-        if (a.Pass == pass)
+        // A named account made without a password signs in with none, as it always has.
+        if (a.HasPass ? Passwords.Matches(a.PassHash, pass) : pass.Length == 0)
         {
             misses.Remove(key);
             return true;

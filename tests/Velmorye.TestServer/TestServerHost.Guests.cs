@@ -34,7 +34,7 @@ public sealed partial class TestServerHost
 
     /// <summary>A guest, or an account a sign-in flow made that has neither a name nor a password yet: nothing but a
     /// session holds it.</summary>
-    static bool Nameless(Account a) => a.Guest || (a.Name.Length == 0 && a.Pass.Length == 0);
+    static bool Nameless(Account a) => a.Guest || (a.Name.Length == 0 && !a.HasPass);
 
     static void Played(Account a)
     {

@@ -58,7 +58,7 @@ public sealed partial class TestServerHost
                 var dev = (JsonObject)show.World.Dev.DeepClone();
                 var devId = dev["state"]?["me"].Int("id") ?? 0;
                 nextId = Math.Max(nextId, Math.Max(devId, MapCities(show.World.Map).Select(c => CityId(c)).DefaultIfEmpty(0).Max()));
-                var a = new Account { Id = devId > 0 ? devId : ++nextId, Name = "dev", Pass = "devdev", World = dev };
+                var a = new Account { Id = devId > 0 ? devId : ++nextId, Name = "dev", PassHash = Passwords.Make("devdev"), World = dev };
                 dev["state"]!["me"]!["id"] = a.Id;
                 a.Memo["lastMs"] = show.Now;
                 byName[a.Name] = a;
@@ -257,7 +257,7 @@ public sealed partial class TestServerHost
         foreach (var a in Accounts())
             accounts.Add(new JsonObject
             {
-                ["id"] = a.Id, ["name"] = a.Name, ["pass"] = a.Pass, ["guest"] = a.Guest,
+                ["id"] = a.Id, ["name"] = a.Name, ["pass"] = a.PassHash, ["guest"] = a.Guest,
                 ["tokens"] = new JsonArray(byToken.Where(p => p.Value == a).Select(p => (JsonNode?)p.Key).ToArray()),
                 ["world"] = a.World.DeepClone(), ["memo"] = a.Memo.DeepClone(),
             });
@@ -302,7 +302,7 @@ public sealed partial class TestServerHost
         {
             var a = new Account
             {
-                Id = o.Int("id"), Name = o.Str("name"), Pass = o.Str("pass"), Guest = o.Bool("guest"),
+                Id = o.Int("id"), Name = o.Str("name"), PassHash = Passwords.FromFile(o.Str("pass")), Guest = o.Bool("guest"),
                 World = (JsonObject)o["world"]!.DeepClone(), Memo = (JsonObject)o["memo"]!.DeepClone(),
             };
             if (a.Name.Length > 0) byName[a.Name] = a;

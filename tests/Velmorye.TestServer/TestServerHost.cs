@@ -60,7 +60,9 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         public int Id;
         public string Name = "";
-        public string Pass = "";
+        /// <summary>The password as <see cref="Passwords"/> keeps it; "" when the account has none.</summary>
+        public string PassHash = "";
+        public bool HasPass => PassHash.Length > 0;
         public bool Guest;
         public JsonObject World = new();
         /// <summary>What the showcase rules remember beside the world (last seen time, full reports, loads).</summary>
@@ -196,7 +198,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
     {
         lock (gate)
         {
-            var a = new Account { Id = ++nextId, Name = name, Pass = pass, Guest = guest, World = world };
+            var a = new Account { Id = ++nextId, Name = name, PassHash = Passwords.Make(pass), Guest = guest, World = world };
             a.World["state"]!["me"]!["id"] = a.Id;
             if (name.Length > 0) byName[name] = a;
             var token = NewToken();
@@ -424,7 +426,7 @@ public sealed partial class TestServerHost : IAsyncDisposable, IDisposable
         if (pass.Length > PassMax) return (400, Error($"Пароль не длиннее {PassMax} знаков"));
         if (!NameFold.Readable(name)) return (400, Error(NameFold.BadLetters));
         if (byName.ContainsKey(name) || NameTaken(null, name)) return (409, Error("Имя занято"));
-        var acc = new Account { Id = ++nextId, Name = name, Pass = pass };
+        var acc = new Account { Id = ++nextId, Name = name, PassHash = Passwords.Make(pass) };
         acc.World = NewCity(acc, name);
         byName[name] = acc;
         return (200, Session(acc));
