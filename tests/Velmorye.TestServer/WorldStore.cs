@@ -6,8 +6,8 @@ using System.Text.Json.Nodes;
 namespace Velmorye.TestServer;
 
 /// <summary>
-/// The file that keeps the showcase world and its sessions between runs. It holds session tokens, so it is readable
-/// by the user only; writes go to a temporary file that is renamed over the old one.
+/// The file that keeps the showcase world and its sessions between runs. It holds session tokens (passwords only as
+/// salted hashes), so it is readable by the user only; writes go to a temporary file that is renamed over the old one.
 /// </summary>
 public sealed class WorldStore
 {
