@@ -91,6 +91,27 @@ public sealed class VisitHudTests
     }
 
     [Fact]
+    public void Tapping_a_building_of_the_visited_city_names_it_with_its_level_and_bare_ground_says_nothing()
+    {
+        using var rig = new GameRig().Online();
+        var other = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, Velmorye.TestServer.TestServerHost.Fixture("plain")));
+        rig.Game.VisitCity(other);
+        rig.Settle();
+        var root = rig.Game.City.BuildingRoot(2)!;
+        var p = rig.Game.Cam.GetComponent<Velmorye.Platform.Render.Camera>()!.WorldToScreen(root.Transform.Position + new System.Numerics.Vector3(0, 0.8f, 0));
+        var at = new System.Numerics.Vector2(p.X, p.Y);
+        rig.Host.Pointer(at, true);
+        rig.Host.Step(0);
+        rig.Host.Pointer(at, false);
+        rig.Host.Step(0);
+        Assert.Equal("Plain " + Velmorye.Data.GameData.Name("izba") + " · 1 ур.", ScreenProbe.Newest());
+        Assert.NotNull(root.GetComponent<Velmorye.City.RisePop>());
+        var toasts = ScreenProbe.Toasts().Count;
+        VisitUi.Tap(rig.Game, new System.Numerics.Vector2(3, Velmorye.Platform.Runtime.Device.ScreenHeight - 3));
+        Assert.Equal(toasts, ScreenProbe.Toasts().Count);
+    }
+
+    [Fact]
     public void A_refused_reaction_or_one_answered_after_moving_on_to_another_city_counts_nothing()
     {
         using var rig = new GameRig().Online();
