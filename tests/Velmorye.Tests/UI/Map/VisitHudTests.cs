@@ -74,13 +74,20 @@ public sealed class VisitHudTests
         Assert.Single(Canvas.All, c => c.Alive && c.Object.Name == "Интерфейс: в гостях");
     }
 
-    [Fact]
-    public void The_host_plate_opens_his_card_and_back_ends_the_visit()
+    /// <summary>A rig on a visit to another account's plain city.</summary>
+    static GameRig VisitingANeighbour()
     {
-        using var rig = new GameRig().Online();
+        var rig = new GameRig().Online();
         var other = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, Velmorye.TestServer.TestServerHost.Fixture("plain")));
         rig.Game.VisitCity(other);
         rig.Settle();
+        return rig;
+    }
+
+    [Fact]
+    public void The_host_plate_opens_his_card_and_back_ends_the_visit()
+    {
+        using var rig = VisitingANeighbour();
         ScreenProbe.PressWidget(Hud.FindDeep("хозяин")!);
         rig.Settle();
         Assert.Equal(["Князь"], ScreenProbe.Windows());
@@ -93,10 +100,7 @@ public sealed class VisitHudTests
     [Fact]
     public void Tapping_a_building_of_the_visited_city_names_it_with_its_level_and_bare_ground_says_nothing()
     {
-        using var rig = new GameRig().Online();
-        var other = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, Velmorye.TestServer.TestServerHost.Fixture("plain")));
-        rig.Game.VisitCity(other);
-        rig.Settle();
+        using var rig = VisitingANeighbour();
         var root = rig.Game.City.BuildingRoot(2)!;
         var p = rig.Game.Cam.GetComponent<Velmorye.Platform.Render.Camera>()!.WorldToScreen(root.Transform.Position + new System.Numerics.Vector3(0, 0.8f, 0));
         var at = new System.Numerics.Vector2(p.X, p.Y);
