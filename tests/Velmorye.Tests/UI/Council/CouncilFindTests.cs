@@ -23,7 +23,9 @@ public class CouncilFindTests
     static CouncilRig Outside()
     {
         var rig = new CouncilRig(inClan: false);
-        GameRig.Server.Clans = new JsonArray(Entry(3, "ДУБ", "Дубрава", true, "war", true), Entry(4, "СОК", "Соколы", false, "дружба"));
+        var sokol = Entry(4, "СОК", "Соколы", false, "дружба");
+        sokol["descr"] = "Соколы <b>смелы</b>";
+        GameRig.Server.Clans = new JsonArray(Entry(3, "ДУБ", "Дубрава", true, "war", true), sokol);
         return rig;
     }
 
@@ -111,7 +113,8 @@ public class CouncilFindTests
         Assert.Equal(new[] { "Военное", "12 участн. · активных 3", "125К", "Берут новичков" }, Texts(cards[0].Find("фишки")!));
         Assert.Equal(new[] { "дружба", "12 участн. · активных 3", "125К" }, Texts(cards[1].Find("фишки")!));
         Assert.Equal(Color.White, cards[1].Find("фишки")!.Object.GetComponentInChildren<Text>()!.Color);
-        Assert.Equal("Без описания", cards[0].Find("описание")!.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(("Без описания", RichText.Escape("Соколы <b>смелы</b>")), (cards[0].Find("описание")!.Object.GetComponentInChildren<Text>()!.Content,
+            cards[1].Find("описание")!.Object.GetComponentInChildren<Text>()!.Content));
         Assert.Equal(("Вступить", "Заявка"), (Texts(cards[0].Find("вступить")!)[0], Texts(cards[1].Find("вступить")!)[0]));
         ScreenProbe.Press(cards[1].Find("вступить")!.Object.GetComponent<Button>()!);
         rig.Settle();
