@@ -128,7 +128,7 @@ public sealed class LandsOverviewTests
     {
         var rig = new MapScreensRig(w => w["map"]!["objects"]!.AsArray().Add(new System.Text.Json.Nodes.JsonObject
         {
-            ["id"] = 18, ["kind"] = "village", ["name"] = "Село", ["x"] = 180, ["y"] = 210,
+            ["id"] = 18, ["kind"] = "village", ["name"] = "Село", ["x"] = 180, ["y"] = 210, ["ownerTag"] = "ЛИС",
         }));
         ForgetTheBase();
         _ = new Modal("Другое окно");
@@ -153,6 +153,9 @@ public sealed class LandsOverviewTests
         Assert.True(LandsMapUi.HasBase);
         Assert.Null(Screen.FindDeep("ждём"));
         Assert.Equal(["mk_fort", "mk_village"], Marks().Order());
+        // A place a council holds stands on a plate of its colour; the player's own city is marked.
+        Transform Layer() => Screen.FindDeep("остров")!.Find("значки")!;
+        Assert.Equal((1, 1), (Layer().Children.Count(c => c.Object.Name == "чьё"), Layer().Children.Count(c => c.Object.Name == "мой город")));
         Assert.Equal(["✔ Вече", "✔ Места", "Ресурсы"], new[] { "Вече", "Места", "Ресурсы" }.Select(n => Texts(Screen.FindDeep(n)!)[0]));
         var picture = Screen.FindDeep("остров")!.Object.GetComponent<Velmorye.Platform.Ui.RawImage>()!.Texture!;
         var side = 400 + 2 * LandsMapUi.M;
@@ -168,6 +171,7 @@ public sealed class LandsOverviewTests
         Assert.Equal(["mk_village"], Marks());
         Flip("Места", "Места");
         Assert.Empty(Marks());
+        Assert.DoesNotContain(Layer().Children, c => c.Object.Name == "чьё");
         Flip("Ресурсы", "✔ Ресурсы");
         Assert.Equal(Velmorye.UI.Ui.Hex(0xe0b33a), Node());
         Flip("Вече", "✔ Вече");
