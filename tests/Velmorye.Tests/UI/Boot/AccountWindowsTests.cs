@@ -127,6 +127,8 @@ public sealed class AccountWindowsTests : IDisposable
         Open();
         var gems = rig.Game.State!.Living!.LinkGems;
         GameRig.Server.AuthPendingPolls = 0;
+        var audio = Velmorye.Audio.GameAudio.Ensure();
+        var (fanfares, refreshes) = (audio.CuePlayCount("fanfare"), rig.StateRequests());
         Press(rig.Host, Window, "Яндекс · привязать");
         Assert.True(Find(Window).FindDeep("отмена входа")!.Object.ActiveSelf);
         Run(() => Status.Contains("привязан"));
@@ -135,11 +137,18 @@ public sealed class AccountWindowsTests : IDisposable
         Assert.Equal("link", (string?)JsonNode.Parse(GameRig.Server.Requests.Last(r => r.Path == "/api/auth/start").Body)!["mode"]);
         Assert.Single(opened);
         rig.Settle();
+        // The paid link is heard and fetches the city that now holds the gift.
+        Assert.Equal(fanfares + 1, audio.CuePlayCount("fanfare"));
+        Assert.True(rig.StateRequests() > refreshes);
+        refreshes = rig.StateRequests();
         int PaidToasts() => Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasts().Count(t => t.EndsWith(" Вельморье сохранено: +" + gems + " самоцветов", StringComparison.Ordinal));
         var paid = PaidToasts();
         Press(rig.Host, Window, "VK · подтвердить");
         Run(() => Status.StartsWith("VK привязан", StringComparison.Ordinal));
         Assert.Equal("VK привязан к этому вельместву. Теперь можно задать пароль.", Status);
+        rig.Settle();
+        Assert.Equal(fanfares + 1, audio.CuePlayCount("fanfare"));
+        Assert.True(rig.StateRequests() > refreshes);
         // The second link pays nothing: no new toast of the reward.
         Assert.True(PaidToasts() <= paid);
     }
@@ -160,6 +169,24 @@ public sealed class AccountWindowsTests : IDisposable
         Modal.Top!.Close();
         rig.Settle();
         Assert.Null(SceneObject.Find(Window));
+        // Closed, the link asks the server no more.
+        int Polls() => GameRig.Server.Requests.Count(r => r.Path == "/api/auth/poll");
+        var polls = Polls();
+        rig.Host.Run(6, 0.25f);
+        rig.Settle();
+        Assert.Equal(polls, Polls());
+    }
+
+    [Fact]
+    public void A_failed_link_shows_the_servers_words_and_frees_the_services()
+    {
+        Open();
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/auth/start", Status: 400, Body: "{\"error\":\"Сервис отдыхает\"}"));
+        Press(rig.Host, Window, "VK · подтвердить");
+        Assert.False(Button(Window, "Яндекс").Interactable);
+        Run(() => Button(Window, "Яндекс").Interactable);
+        Assert.Equal("Сервис отдыхает", Status);
+        Assert.Empty(opened);
     }
 
     [Theory]

@@ -46,16 +46,19 @@ public sealed class AudioSettingsTests : IDisposable
     [Fact]
     public void The_button_mutes_and_restores_the_last_audible_level()
     {
-        Build(0.35f, 0.7f);
+        // Not the default level, so the level it brings back is the one it was built with.
+        Build(0.42f, 0.7f);
         Click(rig.Host, Find(Page, "Музыка").Find("выключить звук")!);
         Assert.Equal(("0%", "Вкл", 0f), Row("Музыка"));
         Assert.Equal(0f, GameAudio.MusicVolume);
         Click(rig.Host, Find(Page, "Музыка").Find("выключить звук")!);
-        Assert.Equal(("35%", "Выкл", 35f), Row("Музыка"));
+        Assert.Equal(("42%", "Выкл", 42f), Row("Музыка"));
 
-        // A slider move to 0 and back on restores the last non-zero slider value.
+        // A slider move sets the volume and the row; a move to 0 and back on restores the last non-zero value.
         var slider = Find(Page, "Громкость музыки").Object.GetComponent<Slider>()!;
         slider.Value = 60;
+        Assert.Equal(0.6f, GameAudio.MusicVolume, 4);
+        Assert.Equal(("60%", "Выкл", 60f), Row("Музыка"));
         slider.Value = 0;
         Assert.Equal(0f, GameAudio.MusicVolume);
         Click(rig.Host, Find(Page, "Музыка").Find("выключить звук")!);
@@ -69,5 +72,19 @@ public sealed class AudioSettingsTests : IDisposable
         Assert.Equal(("0%", "Вкл", 0f), Row("Звуки"));
         Click(rig.Host, Find(Page, "Звуки").Find("выключить звук")!);
         Assert.Equal(0.7f, GameAudio.SfxVolume, 4);
+    }
+
+    [Theory]
+    [InlineData("Музыка", "Громкость музыки", false)]
+    [InlineData("Звуки", "Громкость звуков", true)]
+    public void Only_the_effects_row_lets_the_player_hear_the_level_it_turns_on(string row, string slider, bool heard)
+    {
+        Build(0.5f, 0.5f);
+        Assert.Equal(heard, Find(Page, slider).Object.GetComponent<AudioVolumePreview>() != null);
+        var coins = () => Velmorye.CallLog.Entries.Count(e => e == "GameAudio.Coin");
+        Click(rig.Host, Find(Page, row).Find("выключить звук")!);
+        Assert.Equal(0, coins());
+        Click(rig.Host, Find(Page, row).Find("выключить звук")!);
+        Assert.Equal(heard ? 1 : 0, coins());
     }
 }

@@ -33,7 +33,8 @@ public sealed class BootAndIntroTests : IDisposable
     {
         var boot = rig.Client.AddComponent<BootUi>();
         boot.Progress(0.5f, "рано");
-        Assert.False(boot.Visible);
+        boot.Finish(true);
+        Assert.False(boot.Visible || boot.Covering);
         boot.Begin();
         Assert.Equal((0.025f, "Собираем дружину…"), (BootBar, BootStatus));
         boot.Progress(0.5f, "Готовим земли…");
@@ -51,6 +52,7 @@ public sealed class BootAndIntroTests : IDisposable
     public void Finishing_waits_for_the_studio_splash_then_fades_and_a_second_begin_shows_no_splash()
     {
         var boot = Boot();
+        Assert.True(boot.Covering && BootBlocks);
         Assert.True(Shown(BootCanvas, "заставка студии"));
         // The studio picture is packaged: the logo shows it and no caption.
         var studio = Find(BootCanvas, "логотип студии").Object.GetComponent<Velmorye.Platform.Ui.Image>()!;
@@ -59,7 +61,7 @@ public sealed class BootAndIntroTests : IDisposable
         boot.Progress(0.6f, "Входим в вельмество…");
         boot.Finish(true);
         Assert.Equal((1f, "Открываем ворота…"), (BootGoal(boot), BootStatus));
-        Assert.False(BootBlocks);
+        Assert.False(BootBlocks || boot.Covering);
         boot.Progress(0.9f, "поздно");
         Assert.Equal("Открываем ворота…", BootStatus);
         rig.Host.Run(2.7, 0.05f);
@@ -72,7 +74,7 @@ public sealed class BootAndIntroTests : IDisposable
         Assert.False(Shown(BootCanvas, "заставка студии"));
 
         boot.Begin();
-        Assert.True(boot.Visible);
+        Assert.True(boot.Visible && boot.Covering && BootBlocks);
         Assert.False(Shown(BootCanvas, "заставка студии"));
         Assert.Equal((0.025f, "Собираем дружину…"), (BootBar, BootStatus));
         boot.Finish(false);
@@ -117,6 +119,48 @@ public sealed class BootAndIntroTests : IDisposable
         Boot();
         rig.Host.Step(0.05f);
         Assert.Equal("Совет: " + LoadingTips.Tips[LoadingTips.At], TextOf(BootCanvas, "совет"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tip_stays_four_and_a_half_seconds_then_the_next_one_follows(bool intro)
+    {
+        var root = intro ? "Заставка" : BootCanvas;
+        if (intro) Intro();
+        else Boot();
+        rig.Host.Step(0.05f);
+        var first = LoadingTips.At;
+        Assert.Equal("Совет: " + LoadingTips.Tips[first], TextOf(root, "совет"));
+        rig.Host.Run(4, 0.05f);
+        Assert.Equal(first, LoadingTips.At);
+        rig.Host.Run(1, 0.05f);
+        Assert.Equal("Совет: " + LoadingTips.Tips[(first + 1) % LoadingTips.Tips.Length], TextOf(root, "совет"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "loading", "backdrop" }, "Textures/loading")]
+    [InlineData(new[] { "backdrop" }, "Textures/backdrop")]
+    [InlineData(new string[0], null)]
+    public void The_loading_picture_falls_back_to_the_backdrop_and_without_either_shows_the_sky(string[] pictures, string? shown)
+    {
+        var top = Directory.CreateTempSubdirectory("velmorye-boot-").FullName;
+        var previous = Velmorye.Platform.Assets.AssetStore.Root;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(top, "Textures"));
+            foreach (var name in pictures)
+                File.Copy(Path.Combine(previous, "Textures", name + ".png"), Path.Combine(top, "Textures", name + ".png"));
+            Velmorye.Platform.Assets.AssetStore.Root = top;
+            Boot();
+            var sky = Find(BootCanvas, "задник").Object.GetComponent<RawImage>()!;
+            Assert.Equal((shown, shown != null), (sky.Texture?.Name, sky.Enabled));
+        }
+        finally
+        {
+            Velmorye.Platform.Assets.AssetStore.Root = previous;
+            Directory.Delete(top, true);
+        }
     }
 
     public static TheoryData<float[], int> Shades => new() { { [0.5f], 0 }, { [0, 1], 6 }, { [-1, 0.5f, 2], 12 } };
@@ -190,6 +234,8 @@ public sealed class BootAndIntroTests : IDisposable
         Assert.True(intro.WaitingTap);
         Click(rig.Host, Find("Заставка", "тьма"));
         Assert.True(intro.Closing);
+        // The game under the fading intro takes input again.
+        Assert.False(Find("Заставка").Object.GetComponent<CanvasGroup>()!.BlocksRaycasts);
         Assert.Equal(1, closings);
         Assert.Equal("boot", Velmorye.Audio.GameAudio.Current!.MusicPhase);
         rig.Host.Run(0.6, 0.05f);
@@ -205,9 +251,17 @@ public sealed class BootAndIntroTests : IDisposable
         IntroUi.NewPlayer = () => new ScriptedVideoPlayer("Video/intro");
         var intro = Intro();
         Assert.Equal(0.8f, intro.SoundVolume, 4);
+        Assert.False(ScriptedVideoPlayer.Last!.Loop);
+        var studio = Find("Заставка", "логотип студии").Object.GetComponent<Velmorye.Platform.Ui.Image>()!;
+        Assert.True(studio.Enabled && studio.Sprite != null);
         rig.Host.Run(2.85, 0.05f);
         Assert.True(intro.VideoPlaying);
         Assert.True(intro.VideoShown);
+        // A clip that shows frames keeps showing them past the wait for a first frame.
+        rig.Host.Run(3, 0.05f);
+        var film = Find("Заставка", "ролик").Object.GetComponent<RawImage>()!;
+        Assert.True(intro.VideoShown && film.Texture == ScriptedVideoPlayer.Last!.Texture);
+        Assert.Equal(1f, Find("Заставка", "вступление").Object.GetComponent<CanvasGroup>()!.Alpha);
         ScriptedVideoPlayer.Last!.End();
         rig.Host.Step(0.05f);
         Assert.True(intro.Closing);

@@ -94,19 +94,23 @@ public sealed class IntroVideoTests : IDisposable
         Assert.False(intro.VideoShown);
     }
 
-    [Fact]
-    public void A_player_error_puts_the_still_in_place_at_once_and_is_logged()
+    [Theory]
+    // a player error, or a film that ends before any frame: both are errors that put the still in place at once
+    [InlineData(false, "поток оборвался")]
+    [InlineData(true, "ролик кончился, не показав кадров")]
+    public void A_player_error_puts_the_still_in_place_at_once_and_is_logged(bool ends, string error)
     {
         var intro = Intro(() => new ScriptedVideoPlayer("Video/intro") { NoFrames = true });
         var p = ScriptedVideoPlayer.Last!;
         rig.Host.Run(3, 0.05f);
         Assert.True(p.IsPlaying);
         Assert.NotSame(Still, Picture.Texture);
-        p.Fail("поток оборвался");
+        if (ends) p.End();
+        else p.Fail(error);
         rig.Host.Step(0.05f);
-        Assert.Contains((LogLevel.Warning, "Заставка: ролик — ошибка: поток оборвался"), lines);
+        Assert.Contains((LogLevel.Warning, "Заставка: ролик — ошибка: " + error), lines);
         Assert.Same(Still, Picture.Texture);
-        Assert.EndsWith("замена True, ошибка поток оборвался", intro.VideoState, StringComparison.Ordinal);
+        Assert.EndsWith("замена True, ошибка " + error, intro.VideoState, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
+using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
@@ -158,6 +159,60 @@ public class CouncilChatTests
         rig.Settle();
         Assert.Equal("{\"type\":\"profile\",\"patch\":{\"block\":11}}", rig.Commands()[^1]);
         Assert.False(second.IsOpen);
+    }
+
+    [Fact]
+    public void The_council_tab_invites_a_first_message_and_redraws_only_when_its_messages_change()
+    {
+        using var rig = new CouncilRig((w, _) => CouncilRig.ClanOf(w)["chat"] = new JsonArray());
+        rig.Open("chat");
+        Assert.Equal("Сообщений пока нет — поздоровайтесь с союзниками.", Text("сообщения"));
+        rig.Edit(w => CouncilRig.ClanOf(w)["chat"] = new JsonArray(CouncilRig.Msg(1, 11, "Любава", "раз")));
+        var row = CouncilProbe.Named(Body, "сообщение").Single();
+        rig.Edit(w => CouncilRig.ClanOf(w)["level"] = 8);
+        Assert.Same(row, CouncilProbe.Named(Body, "сообщение").Single());
+    }
+
+    [Fact]
+    public void Tapping_another_players_message_opens_its_actions_and_an_own_or_system_line_opens_nothing()
+    {
+        using var rig = new CouncilRig((w, me) => CouncilRig.ClanOf(w)["chat"] = new JsonArray(
+            CouncilRig.Msg(1, 11, "Любава", "раз"), CouncilRig.Msg(2, me, "Я", "два"), CouncilRig.Msg(3, 0, "Вече", "три", system: true)));
+        var chat = rig.Open("chat");
+        var rows = CouncilProbe.Named(Body, "сообщение");
+        foreach (var own in rows.Skip(1))
+        {
+            UiLayout.Rebuild();
+            ScreenProbe.Click(ScreenProbe.Centre((RectTransform)own.Find("пузырь")!));
+            Assert.Same(chat, Modal.Top);
+        }
+        ScreenProbe.PressWidget(rows[0].Find("пузырь")!);
+        Assert.NotSame(chat, Modal.Top);
+        Assert.Equal("«раз»", Texts(Body.FindDeep("действия")!)[0]);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.KeypadEnter, true)]
+    [InlineData(null, false)]
+    public void The_return_keys_send_the_message_and_leaving_the_field_does_not(Key? key, bool sent)
+    {
+        using var rig = new CouncilRig();
+        var m = rig.Open("chat");
+        var field = m.Foot.FindDeep("ячейка")!.Object.GetComponent<InputField>()!;
+        ScreenProbe.PressWidget(field.Transform);
+        Input.Type("Здравия");
+        rig.Rig.Host.Step(0);
+        if (key is { } k)
+        {
+            Input.SetKey(k, true);
+            rig.Rig.Host.Step(0);
+            Input.SetKey(k, false);
+        }
+        else field.Unfocus();
+        rig.Settle();
+        Assert.False(field.IsFocused);
+        Assert.Equal(sent ? ["{\"type\":\"clan_chat\",\"text\":\"Здравия\"}"] : Array.Empty<string>(), rig.Commands());
     }
 
     [Fact]

@@ -23,7 +23,9 @@ public class CouncilFindTests
     static CouncilRig Outside()
     {
         var rig = new CouncilRig(inClan: false);
-        GameRig.Server.Clans = new JsonArray(Entry(3, "ДУБ", "Дубрава", true, "war", true), Entry(4, "СОК", "Соколы", false, "дружба"));
+        var sokol = Entry(4, "СОК", "Соколы", false, "дружба");
+        sokol["descr"] = "Соколы <b>смелы</b>";
+        GameRig.Server.Clans = new JsonArray(Entry(3, "ДУБ", "Дубрава", true, "war", true), sokol);
         return rig;
     }
 
@@ -66,6 +68,26 @@ public class CouncilFindTests
         rig.Settle();
         Assert.Equal("Сок", VecheUi.query);
         Assert.Equal(new[] { "[СОК] Соколы · 5 ур." }, Cards());
+        Assert.Equal("Сок", Body.FindDeep("поле")!.Object.GetComponent<InputField>()!.Text);
+    }
+
+    [Fact]
+    public void While_the_first_search_is_out_the_tab_says_so_and_a_redraw_asks_no_second_time()
+    {
+        using var rig = Outside();
+        var asked = GameRig.Server.Requests.Count(r => r.Path == "/api/clans");
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/clans"));
+        var m = rig.Open(null);
+        rig.Rig.Until(() => GameRig.Server.Held == 1, "поиск");
+        m.Render!();
+        rig.Rig.Host.Step(0);
+        Assert.Equal("Ищем…", Text("вече"));
+        Assert.Null(Body.FindDeep("пусто"));
+        Assert.Equal(asked + 1, GameRig.Server.Requests.Count(r => r.Path == "/api/clans"));
+        rig.Rig.ReleaseHeld();
+        rig.Rig.Until(() => !VecheUi.loading, "поиск");
+        rig.Settle();
+        Assert.Equal(2, Cards().Count);
     }
 
     [Fact]
@@ -91,7 +113,8 @@ public class CouncilFindTests
         Assert.Equal(new[] { "Военное", "12 участн. · активных 3", "125К", "Берут новичков" }, Texts(cards[0].Find("фишки")!));
         Assert.Equal(new[] { "дружба", "12 участн. · активных 3", "125К" }, Texts(cards[1].Find("фишки")!));
         Assert.Equal(Color.White, cards[1].Find("фишки")!.Object.GetComponentInChildren<Text>()!.Color);
-        Assert.Equal("Без описания", cards[0].Find("описание")!.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(("Без описания", RichText.Escape("Соколы <b>смелы</b>")), (cards[0].Find("описание")!.Object.GetComponentInChildren<Text>()!.Content,
+            cards[1].Find("описание")!.Object.GetComponentInChildren<Text>()!.Content));
         Assert.Equal(("Вступить", "Заявка"), (Texts(cards[0].Find("вступить")!)[0], Texts(cards[1].Find("вступить")!)[0]));
         ScreenProbe.Press(cards[1].Find("вступить")!.Object.GetComponent<Button>()!);
         rig.Settle();
@@ -113,6 +136,17 @@ public class CouncilFindTests
     {
         using var rig = Outside();
         var m = rig.Open("create");
+        // As it opens: mixed direction, both flags on, one colour of ten ringed and shown on the blank preview.
+        Assert.Equal(("gold", "bdark"), (LookAt("кнопки направления/mixed"), LookAt("кнопки направления/war")));
+        Assert.Equal(("✔ Принимаем новичков", "gold", "✔ Вступление без заявки"), (Text("новички"), LookAt("новички"), Text("без заявки")));
+        var swatches = CouncilProbe.Named(Body.FindDeep("краски")!, "краска");
+        Assert.Equal(10, swatches.Count);
+        var ringed = Enumerable.Range(0, 10).Where(i => swatches[i].Find("выбрано")!.Object.ActiveSelf).ToList();
+        Assert.Single(ringed);
+        Color Preview() => Body.FindDeep("образец")!.Find("герб")!.Object.GetComponent<Image>()!.Color;
+        Assert.Equal((Velmorye.UI.Ui.Hex(Velmorye.Map.MapEntities.ClanHex(ringed[0])), "ВЕЧ"), (Preview(), Text("образец/герб/метка")));
+        PressAt("новички");
+        Assert.Equal(("Принимаем новичков", "bdark"), (Text("новички"), LookAt("новички")));
         Body.FindDeep("поле Название")!.Object.GetComponent<InputField>()!.Text = "Дружина";
         Body.FindDeep("поле Метка")!.Object.GetComponent<InputField>()!.Text = "dr";
         Assert.Equal("DR", Text("образец/герб/метка"));
@@ -120,9 +154,9 @@ public class CouncilFindTests
         Assert.Equal(("gold", "bdark"), (LookAt("кнопки направления/war"), LookAt("кнопки направления/mixed")));
         PressAt("без заявки");
         Assert.Equal(("Вступление без заявки", "bdark"), (Text("без заявки"), LookAt("без заявки")));
-        var swatches = CouncilProbe.Named(Body.FindDeep("краски")!, "краска");
         ScreenProbe.Press(swatches[6].Object.GetComponent<Button>()!);
         Assert.Equal(new[] { 6 }, swatches.Select((s, i) => (s, i)).Where(x => x.s.Find("выбрано")!.Object.ActiveSelf).Select(x => x.i));
+        Assert.Equal(Velmorye.UI.Ui.Hex(Velmorye.Map.MapEntities.ClanHex(6)), Preview());
         rig.Rig.WhileHeld(() =>
         {
             Press("Основать Вече");
@@ -134,7 +168,7 @@ public class CouncilFindTests
         var c = sent[0];
         Assert.Equal(("clan_create", "Дружина", "dr", "", "русский", "war"), ((string)c["type"]!, (string)c["name"]!, (string)c["tag"]!, (string)c["descr"]!,
             (string)c["lang"]!, (string)c["direction"]!));
-        Assert.Equal((true, false, 6), ((bool)c["newbies"]!, (bool)c["open"]!, (int)c["color"]!));
+        Assert.Equal((false, false, 6), ((bool)c["newbies"]!, (bool)c["open"]!, (int)c["color"]!));
         Assert.Equal((0, 0), ((int)c["arms"]!["shape"]!, (int)c["arms"]!["color"]!));
         Assert.InRange((int)c["arms"]!["symbol"]!, 0, 11);
         Velmorye.Tests.Support.Sent.Check("clan_create", rig.Rig.Commands(), "name:string", "tag:string", "descr:string", "lang:string",

@@ -110,4 +110,113 @@ public sealed class LandsOverviewTests
         Assert.Equal(Color.Black, on[LandsMapUi.Idx(12, 12, s)]);
         Assert.Equal(Color.Black, LandsMapUi.Composite(px, data, n, true, false)[LandsMapUi.Idx(10, 12, s)]);
     }
+
+    static void ForgetTheBase() =>
+        typeof(LandsMapUi).GetField("basePx", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
+
+    [Fact]
+    public void Without_a_loaded_map_the_overview_opens_the_map_first()
+    {
+        using var rig = new Velmorye.Tests.Game.GameRig().Online();
+        LandsMapUi.Open(rig.Game);
+        rig.Settle();
+        Assert.True(rig.Game.MapOpen);
+        Assert.Null(LandsMapUi.Current);
+    }
+
+    static MapScreensRig Overview()
+    {
+        var rig = new MapScreensRig(w => w["map"]!["objects"]!.AsArray().Add(new System.Text.Json.Nodes.JsonObject
+        {
+            ["id"] = 18, ["kind"] = "village", ["name"] = "Село", ["x"] = 180, ["y"] = 210, ["ownerTag"] = "ЛИС",
+        }));
+        ForgetTheBase();
+        _ = new Modal("Другое окно");
+        LandsMapUi.Open(rig.Game);
+        return rig;
+    }
+
+    static Transform Screen => Layers.Modals.Find("обзор земель")!;
+
+    /// <summary>The place marks on the island (not the legend's).</summary>
+    static List<string> Marks() => Velmorye.Tests.UI.Council.CouncilProbe.Under(Screen.FindDeep("остров")!.Find("значки")!)
+        .Select(t => t.Object.Name).Where(n => n.StartsWith("mk_", StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void The_overview_paints_the_island_once_and_its_switches_hide_and_show_their_layers()
+    {
+        using var rig = Overview();
+        Assert.Empty(Velmorye.Tests.UI.Toolkit.ScreenProbe.Windows());
+        Assert.Equal("Земли рисуются…", Texts(Screen.FindDeep("ждём")!)[0]);
+        rig.Rig.Host.Step(0);
+        rig.Rig.Host.Step(0);
+        Assert.True(LandsMapUi.HasBase);
+        Assert.Null(Screen.FindDeep("ждём"));
+        Assert.Equal(["mk_fort", "mk_village"], Marks().Order());
+        // A place a council holds stands on a plate of its colour; the player's own city is marked.
+        Transform Layer() => Screen.FindDeep("остров")!.Find("значки")!;
+        Assert.Equal((1, 1), (Layer().Children.Count(c => c.Object.Name == "чьё"), Layer().Children.Count(c => c.Object.Name == "мой город")));
+        Assert.Equal(["✔ Вече", "✔ Места", "Ресурсы"], new[] { "Вече", "Места", "Ресурсы" }.Select(n => Texts(Screen.FindDeep(n)!)[0]));
+        var picture = Screen.FindDeep("остров")!.Object.GetComponent<Velmorye.Platform.Ui.RawImage>()!.Texture!;
+        var side = 400 + 2 * LandsMapUi.M;
+        Color Node() { var i = LandsMapUi.Idx(205, 185, side); return picture.GetPixel(i % side, i / side); }
+        Assert.NotEqual(Velmorye.UI.Ui.Hex(0xe0b33a), Node());
+
+        void Flip(string label, string shown)
+        {
+            Velmorye.Tests.UI.Toolkit.ScreenProbe.Press(Velmorye.Tests.UI.Toolkit.ScreenProbe.ButtonAt(Screen, label == shown ? "✔ " + label : label));
+            Assert.Equal(shown, Texts(Screen.FindDeep(label)!)[0]);
+        }
+        Flip("Вече", "Вече");
+        Assert.Equal(["mk_village"], Marks());
+        Flip("Места", "Места");
+        Assert.Empty(Marks());
+        Assert.DoesNotContain(Layer().Children, c => c.Object.Name == "чьё");
+        Flip("Ресурсы", "✔ Ресурсы");
+        Assert.Equal(Velmorye.UI.Ui.Hex(0xe0b33a), Node());
+        Flip("Вече", "✔ Вече");
+        Assert.Equal(["mk_fort"], Marks());
+    }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("scroll")]
+    [InlineData("pinch")]
+    [InlineData("back")]
+    public void A_tap_on_the_island_the_wheel_a_pinch_or_the_way_back_closes_the_overview(string how)
+    {
+        using var rig = Overview();
+        rig.Rig.Host.Step(0);
+        var ui = LandsMapUi.Current!;
+        var target = rig.Game.Map!.Rig.Target;
+        switch (how)
+        {
+            case "tap":
+                var island = ((Velmorye.Platform.Ui.RectTransform)Screen.FindDeep("остров")!).ScreenRect;
+                Velmorye.Tests.UI.Toolkit.ScreenProbe.Click(new Vector2(island.XMin + (100 + LandsMapUi.M) / 480f * island.Width,
+                    island.YMax - (300 + LandsMapUi.M) / 480f * island.Height));
+                break;
+            case "scroll":
+                Input.AddScroll(new Vector2(0, 1));
+                rig.Rig.Host.Step(0);
+                break;
+            case "pinch":
+                ui.Touches = () => [new Vector2(100, 100), new Vector2(200, 100)];
+                rig.Rig.Host.Step(0);
+                Assert.Same(ui, LandsMapUi.Current);
+                ui.Touches = () => [new Vector2(100, 100), new Vector2(230, 100)];
+                rig.Rig.Host.Step(0);
+                break;
+            default:
+                Velmorye.Tests.UI.Toolkit.ScreenProbe.Press(Velmorye.Tests.UI.Toolkit.ScreenProbe.ButtonAt(Screen, "К миру"));
+                break;
+        }
+        rig.Rig.Host.Step(0);
+        Assert.Null(LandsMapUi.Current);
+        Assert.Null(Layers.Modals.Find("обзор земель"));
+        // Only the tap moves the map: to the cell tapped.
+        var tapped = rig.Game.Map.Transform.Position + MapGeo.ToLocal(100, 300, 0);
+        Assert.Equal(how == "tap", Vector3.Distance(tapped, rig.Game.Map.Rig.Target) < 4);
+        if (how != "tap") Assert.Equal(target, rig.Game.Map.Rig.Target);
+    }
 }

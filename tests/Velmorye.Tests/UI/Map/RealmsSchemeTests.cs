@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorye.Data;
 using Velmorye.Map;
+using Velmorye.Platform.Runtime;
 using Velmorye.UI;
 using Xunit;
 
@@ -30,6 +31,7 @@ public sealed class RealmsSchemeTests : IDisposable
     [InlineData(3, "3 0 1 2")]
     [InlineData(0, "0 1 2 3")]
     [InlineData(9, "0 1 2 3")]
+    [InlineData(4, "0 1 2 3")]
     public void The_players_realm_goes_first_when_its_index_is_valid(int index, string order)
     {
         var s = CityState.From(Velmorye.Net.Json.Parse("{\"state\":{\"me\":{\"city\":{}}},\"view\":{\"realm\":{\"index\":" + index + "}}}"));
@@ -41,6 +43,7 @@ public sealed class RealmsSchemeTests : IDisposable
     {
         var r = Realms().Realms;
         Assert.Equal("Князь \uE000Ярослав> · Вече [ВОЛК], ваше · князей: 12\n<color=#3f7a2a>Сбор +5% · Поход +3%</color>", RealmsUi.Details(r[2], true));
+        Assert.Equal("Князь \uE000Ярослав> · Вече [ВОЛК] · князей: 12\n<color=#3f7a2a>Сбор +5% · Поход +3%</color>", RealmsUi.Details(r[2], false));
         Assert.Equal("Без князя: детинец держит стража самозванца · князей: 0\n<color=#3f7a2a>Леса и болота</color>", RealmsUi.Details(r[3], false));
     }
 
@@ -76,5 +79,46 @@ public sealed class RealmsSchemeTests : IDisposable
         Assert.Contains(shown, Texts(body));
         Assert.DoesNotContain("Смотрим земли…", Texts(body));
         Assert.Equal(realms != "[]", body.FindDeep("Заречье") != null);
+    }
+
+    [Fact]
+    public void A_failed_map_reply_shows_the_servers_words()
+    {
+        using var rig = new Velmorye.Tests.Game.GameRig().Online();
+        Velmorye.Tests.Game.GameRig.Server.Inject(new Velmorye.TestServer.Fault(Velmorye.TestServer.FaultKind.Status, "/api/map", Status: 400,
+            Body: "{\"error\":\"Земли спят\"}"));
+        RealmsUi.Open(rig.Game);
+        rig.Settle();
+        Assert.Equal(["Земли спят"], Texts(Velmorye.UI.Modal.Top!.Body));
+    }
+
+    [Fact]
+    public void From_the_open_map_the_rows_mark_the_own_realm_and_lead_to_its_seat_or_its_tale()
+    {
+        using var rig = new MapScreensRig(w =>
+        {
+            w["map"]!["realms"] = System.Text.Json.Nodes.JsonNode.Parse("[{\"name\":\"Заречье\",\"color\":2,\"clan\":4,\"prince\":\"Мстислав\",\"tag\":\"ВОЛК\"},"
+                + "{\"name\":\"Полесье\",\"color\":1,\"seat\":17,\"x\":190,\"y\":205,\"legend\":\"Давным-давно\",\"patron\":\"Велес\","
+                + "\"clan\":3,\"prince\":\"Ярослав\",\"tag\":\"ЛИС\"}]");
+            w["view"]!["realm"] = new System.Text.Json.Nodes.JsonObject { ["index"] = 1, ["held"] = 1 };
+        });
+        RealmsUi.Open(rig.Game);
+        var body = Velmorye.UI.Modal.Top!.Body;
+        Assert.DoesNotContain("Смотрим земли…", Texts(body));
+        Transform Row(string name) => body.FindDeep("княжества")!.FindDeep(name)!;
+        Assert.Equal(("Полесье · ваше вельмество", "Заречье"), (Texts(Row("Полесье").Find("имя")!)[0], Texts(Row("Заречье").Find("имя")!)[0]));
+        // The realm the player's council holds says so; another prince's does not.
+        Assert.StartsWith("Князь Ярослав · Вече [ЛИС], ваше ·", Texts(Row("Полесье").Find("князь")!)[0], StringComparison.Ordinal);
+        Assert.StartsWith("Князь Мстислав · Вече [ВОЛК] ·", Texts(Row("Заречье").Find("князь")!)[0], StringComparison.Ordinal);
+        Assert.Null(Row("Заречье").Find("К детинцу"));
+        Assert.Null(Row("Заречье").Find("Предание"));
+        Velmorye.Tests.UI.Toolkit.ScreenProbe.Press(Row("Полесье").Find("Предание")!.Object.GetComponentInChildren<Velmorye.Platform.Ui.Button>()!);
+        Assert.Equal(["Княжества острова", "Полесье"], Velmorye.Tests.UI.Toolkit.ScreenProbe.Windows());
+        Velmorye.UI.Modal.Top!.Close();
+        rig.Rig.Host.Step(0);
+        Velmorye.Tests.UI.Toolkit.ScreenProbe.Press(Row("Полесье").Find("К детинцу")!.Object.GetComponentInChildren<Velmorye.Platform.Ui.Button>()!);
+        rig.Rig.Settle();
+        Assert.Empty(Velmorye.Tests.UI.Toolkit.ScreenProbe.Windows());
+        Assert.Equal("Object:17", rig.Game.Map!.Selected?.Key);
     }
 }

@@ -34,6 +34,7 @@ public sealed class VisitHudTests
     }
 
     [Theory]
+    [InlineData(0, "#111111")]
     [InlineData(1, "#222222")]
     [InlineData(3, "#c8372d")]
     [InlineData(-1, "#c8372d")]
@@ -43,6 +44,97 @@ public sealed class VisitHudTests
         w["view"]!["profile"] = new JsonObject { ["look"] = new JsonObject { ["colors"] = new JsonArray("#111111", "#222222", "#333333") } };
         using var rig = new GameRig(world: w).Online();
         Assert.Equal(colour, VisitUi.ArmsColor(rig.Game, index));
+    }
+
+    static Velmorye.Platform.Runtime.Transform Hud => Velmorye.Platform.Runtime.SceneObject.Find("Интерфейс: в гостях")!.Transform;
+
+    static string TextAt(string name) => Hud.FindDeep(name)!.Object.GetComponentInChildren<Text>()!.Content;
+
+    static (VisitUi.Info, Velmorye.Data.CityState) Visit(string visit)
+    {
+        var body = Json.Parse("{\"state\":{\"me\":{\"city\":{}}},\"visit\":" + visit + "}");
+        return (VisitUi.Info.From(body)!, Velmorye.Data.CityState.From(body)!);
+    }
+
+    [Theory]
+    // the visit's tag, title and keeper → the host's name, the power line and the summary; absent ones leave no separator
+    [InlineData("\"clanTag\":\"ЛИС\",\"titleName\":\"Зодчий\",\"keeperName\":\"Велес\"", "[ЛИС] Гость", "1.2К · Детинец 4 · Зодчий",
+        "Слава 0 · Героев 0 · Трофеев 0 · Велес")]
+    [InlineData("\"clanTag\":\"\",\"titleName\":\"\",\"keeperName\":\"\"", "Гость", "1.2К · Детинец 4", "Слава 0 · Героев 0 · Трофеев 0")]
+    [InlineData("\"heroes\":0", "Гость", "1.2К · Детинец 4", "Слава 0 · Героев 0 · Трофеев 0")]
+    public void The_host_plate_names_the_host_with_his_tag_and_title(string extra, string name, string power, string summary)
+    {
+        using var rig = new GameRig().Online();
+        var (info, city) = Visit("{\"id\":55,\"name\":\"Гость\",\"power\":1200,\"detinec\":4," + extra + "}");
+        VisitUi.Show(rig.Game, info, city);
+        Assert.Equal((name, power, summary), (TextAt("имя"), TextAt("мощь"), TextAt("итог")));
+        // A second visit replaces the HUD rather than stacking a second one.
+        VisitUi.Show(rig.Game, info, city);
+        rig.Host.Step(0);
+        Assert.Single(Canvas.All, c => c.Alive && c.Object.Name == "Интерфейс: в гостях");
+    }
+
+    /// <summary>A rig on a visit to another account's plain city.</summary>
+    static GameRig VisitingANeighbour()
+    {
+        var rig = new GameRig().Online();
+        var other = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, Velmorye.TestServer.TestServerHost.Fixture("plain")));
+        rig.Game.VisitCity(other);
+        rig.Settle();
+        return rig;
+    }
+
+    [Fact]
+    public void The_host_plate_opens_his_card_and_back_ends_the_visit()
+    {
+        using var rig = VisitingANeighbour();
+        ScreenProbe.PressWidget(Hud.FindDeep("хозяин")!);
+        rig.Settle();
+        Assert.Equal(["Князь"], ScreenProbe.Windows());
+        Modal.CloseAll();
+        rig.Host.Step(0);
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Hud, "Назад"));
+        Assert.False(rig.Game.Visiting);
+    }
+
+    [Fact]
+    public void Tapping_a_building_of_the_visited_city_names_it_with_its_level_and_bare_ground_says_nothing()
+    {
+        using var rig = VisitingANeighbour();
+        var root = rig.Game.City.BuildingRoot(2)!;
+        var p = rig.Game.Cam.GetComponent<Velmorye.Platform.Render.Camera>()!.WorldToScreen(root.Transform.Position + new System.Numerics.Vector3(0, 0.8f, 0));
+        var at = new System.Numerics.Vector2(p.X, p.Y);
+        rig.Host.Pointer(at, true);
+        rig.Host.Step(0);
+        rig.Host.Pointer(at, false);
+        rig.Host.Step(0);
+        Assert.Equal("Plain " + Velmorye.Data.GameData.Name("izba") + " · 1 ур.", ScreenProbe.Newest());
+        Assert.NotNull(root.GetComponent<Velmorye.City.RisePop>());
+        var toasts = ScreenProbe.Toasts().Count;
+        VisitUi.Tap(rig.Game, new System.Numerics.Vector2(3, Velmorye.Platform.Runtime.Device.ScreenHeight - 3));
+        Assert.Equal(toasts, ScreenProbe.Toasts().Count);
+    }
+
+    [Fact]
+    public void A_refused_reaction_or_one_answered_after_moving_on_to_another_city_counts_nothing()
+    {
+        using var rig = new GameRig().Online();
+        var (first, city) = Visit("{\"id\":55,\"name\":\"Гость\",\"reactions\":{\"\U0001F44D\":4}}");
+        VisitUi.Show(rig.Game, first, city);
+        GameRig.Server.Answer = _ => new JsonObject { ["ok"] = false, ["error"] = "Нельзя" };
+        ScreenProbe.Press(Hud.FindDeep("Уважение")!.Object.GetComponent<Button>()!);
+        rig.Settle();
+        GameRig.Server.Answer = null;
+        Assert.Equal(4, VisitUi.Count("\U0001F44D"));
+        GameRig.Server.Inject(new Velmorye.TestServer.Fault(Velmorye.TestServer.FaultKind.Hold, "/api/cmd"));
+        ScreenProbe.Press(Hud.FindDeep("Уважение")!.Object.GetComponent<Button>()!);
+        rig.Until(() => GameRig.Server.Held == 1, "удержанной отметки");
+        var (second, city2) = Visit("{\"id\":56,\"name\":\"Другой\",\"reactions\":{\"\U0001F44D\":7}}");
+        VisitUi.Show(rig.Game, second, city2);
+        rig.ReleaseHeld();
+        rig.Settle();
+        Assert.Equal(7, VisitUi.Count("\U0001F44D"));
+        VisitUi.Close();
     }
 
     [Fact]

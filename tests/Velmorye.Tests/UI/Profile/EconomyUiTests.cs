@@ -83,6 +83,18 @@ public sealed class EconomyUiTests : IDisposable
     }
 
     [Theory]
+    // the city and rank seen, then the next snapshot's → the rank the toast names, or none
+    [InlineData(5, 0, 5, 1, "Староста")]
+    [InlineData(5, 1, 6, 2, null)]
+    public void The_watcher_counts_a_rise_from_the_first_rank_and_none_across_cities(int id0, int rank0, int id1, int rank1, string? risen)
+    {
+        using var rig = new GameRig();
+        EconomyUi.Watch(City(id0, Economy(rank: rank0)));
+        EconomyUi.Watch(City(id1, Economy(rank: rank1)));
+        Assert.Equal(risen == null ? [] : ["Good Ваш новый чин: " + risen + ". Награда ждёт в профиле князя, плитка «Чин»"], ScreenProbe.Toasts());
+    }
+
+    [Theory]
     [InlineData(1, 900, false, 0.2667f, "до «Тиун»: 900 / 2К")]
     [InlineData(3, 7000, true, 1f, "Высший чин")]
     public void The_bar_runs_from_the_ranks_start_to_the_next_and_is_full_at_the_top(int rank, int points, bool top, float part, string label)
@@ -119,7 +131,7 @@ public sealed class EconomyUiTests : IDisposable
         Settings.SetInt(EconomyUi.HelpKey, 1);
         EconomyUi.Open(rig.Game);
         var ladder = Modal.Top!.Body.Find("лестница")!;
-        Assert.Equal("без прибавок", ladder.FindDeep("Хозяин")!.Find("прибавка")!.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(("без прибавок", "+1% провианта"), (TextIn(ladder.FindDeep("Хозяин")!, "прибавка"), TextIn(ladder.FindDeep("Староста")!, "прибавка")));
         Assert.Null(ladder.FindDeep("Хозяин")!.Find("награды"));
         Assert.Equal("ещё 1.1К", ladder.FindDeep("Тиун")!.Find("итог")!.Object.GetComponentInChildren<Text>()!.Content);
         Shown.Press(ladder.FindDeep("Староста")!, "Забрать");
@@ -170,6 +182,38 @@ public sealed class EconomyUiTests : IDisposable
         }
         ProfileProbe.Apply(rig, World(e));
         Assert.Equal(rebuilt, !ReferenceEquals(card, Modal.Top!.Body.FindDeep("чин")));
+    }
+
+    [Fact]
+    public void The_ladder_gilds_the_current_rank_and_a_ready_one_and_no_other()
+    {
+        using var rig = new GameRig(world: World(Economy(rank: 1, got1: true))).Online();
+        Settings.SetInt(EconomyUi.HelpKey, 1);
+        EconomyUi.Open(rig.Game);
+        var ladder = Modal.Top!.Body.Find("лестница")!;
+        Assert.Equal([false, true, false, false], Names.Select(n => ladder.FindDeep(n)!.Find("panel_gilded") != null));
+        Modal.CloseAll();
+        ProfileProbe.Apply(rig, World(Economy(rank: 2)));
+        EconomyUi.Open(rig.Game);
+        ladder = Modal.Top!.Body.Find("лестница")!;
+        Assert.Equal([false, true, true, false], Names.Select(n => ladder.FindDeep(n)!.Find("panel_gilded") != null));
+    }
+
+    [Fact]
+    public void A_claim_that_brings_nothing_opens_no_popup()
+    {
+        using var rig = new GameRig(world: World(Economy())).Online();
+        GameRig.Server.Answer = _ => new JsonObject { ["ok"] = true, ["data"] = new JsonObject { ["items"] = new JsonArray(), ["ranks"] = new JsonArray("Староста") } };
+        try
+        {
+            EconomyUi.Claim(rig.Game);
+            rig.Settle();
+        }
+        finally
+        {
+            GameRig.Server.Answer = null;
+        }
+        Assert.False(Velmorye.UI.Reward.Showing);
     }
 
     [Theory]

@@ -96,6 +96,26 @@ public sealed class ProfileWindowTests
         Assert.Null(Badge("Настройки"));
     }
 
+    [Theory]
+    // the VIP view: a chest ready, a level's reward to take → the mark on the VIP tab
+    [InlineData(false, false, false, null)]
+    [InlineData(true, false, false, null)]
+    [InlineData(true, true, false, "!")]
+    [InlineData(true, false, true, "!")]
+    public void The_vip_tab_is_marked_while_a_chest_or_a_levels_reward_waits(bool view, bool ready, bool canClaim, string? badge)
+    {
+        var w = World();
+        if (view)
+            w["view"]!["vip"] = new JsonObject
+            {
+                ["level"] = 2, ["ready"] = ready,
+                ["levels"] = new JsonArray(new JsonObject { ["level"] = 1, ["claimed"] = true }, new JsonObject { ["level"] = 2, ["canClaim"] = canClaim }),
+            };
+        using var rig = new GameRig(world: w).Online();
+        ProfileUi.Open(rig.Game, "realm");
+        Assert.Equal(badge, Badge("VIP"));
+    }
+
     [Fact]
     public void A_snapshot_rebuilds_the_body_only_when_a_keyed_value_changes()
     {

@@ -136,6 +136,55 @@ public sealed class SpeedUiTests : IDisposable
         Assert.NotNull(Sheet.Current);
     }
 
+    [Theory]
+    // the finished timer, the server's answer → whether the camera goes to the building and selects it
+    [InlineData("building", true, true)]
+    [InlineData("building", false, false)]
+    [InlineData("train", true, false)]
+    public void Only_an_agreed_instant_finish_of_a_building_shows_the_building(string what, bool agreed, bool shown)
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.Apply(State(50, [Target(what, 2, 600, 5)], []));
+        var (target, selected) = (rig.Game.Cam.Target, rig.Game.CityUi.Selected);
+        SpeedUi.Open(rig.Game, what, 2, null);
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Dialog().Foot, "Сразу"));
+        if (!agreed) GameRig.Server.Answer = _ => new JsonObject { ["ok"] = false, ["error"] = "Самоцветов мало" };
+        try
+        {
+            ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "Завершить · 5"));
+            rig.Settle();
+        }
+        finally
+        {
+            GameRig.Server.Answer = null;
+        }
+        Assert.Equal(agreed, GameRig.Toasted("Готово!"));
+        Assert.Equal(shown, rig.Game.CityUi.Selected == 2);
+        if (!shown) Assert.Equal((target, selected), (rig.Game.Cam.Target, rig.Game.CityUi.Selected));
+    }
+
+    [Theory]
+    // the reply's data → the time the toast reports for two pieces of five minutes
+    [InlineData("{\"used\":1}", 300)]
+    [InlineData("{}", 600)]
+    public void The_time_taken_off_counts_the_pieces_the_server_used_or_else_the_ones_sent(string data, double seconds)
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.Apply(State(0, [Target("train", 4, 600, 5, "Казарма")], [Good("b", 300, 7, "train")]));
+        SpeedUi.Open(rig.Game, "train", 4, null);
+        GameRig.Server.Answer = _ => new JsonObject { ["ok"] = true, ["data"] = JsonNode.Parse(data) };
+        try
+        {
+            ScreenProbe.Press(ScreenProbe.ButtonAt(Row("сколько нужно")!, "×2"));
+            rig.Settle();
+        }
+        finally
+        {
+            GameRig.Server.Answer = null;
+        }
+        Assert.True(GameRig.Toasted("Ускорено на " + Ui.Time(seconds)), string.Join(" | ", ScreenProbe.Toasts()));
+    }
+
     [Fact]
     public void The_body_is_rebuilt_only_when_the_end_the_price_or_the_goods_owned_change()
     {
