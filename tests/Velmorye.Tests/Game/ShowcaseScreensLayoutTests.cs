@@ -90,6 +90,35 @@ public class ShowcaseScreensLayoutTests
         Assert.True(offenders.Count == 0, $"{offenders.Count} при увеличении {boost}:\n" + string.Join("\n", offenders));
     }
 
+    [Theory]
+    [InlineData("1")]
+    [InlineData("1.5")]
+    public void The_hall_panels_action_row_keeps_every_button_and_what_it_shows_inside_the_panel(string boost)
+    {
+        using var rig = new GameRig(world: Dev(), args: ["-uiboost", boost]).Online();
+        GameRig.Server.NowMs = () => Now;
+        rig.Game.RequestRefresh();
+        rig.Settle();
+        Modal.CloseAll();
+        var root = Hall(rig).Single().Item2;
+        Frames(rig);
+        var panel = (RectTransform)root.FindDeep("сведения")!;
+        var row = panel.FindDeep("дела")!;
+        Assert.Equal(["гарнизон", "помощник", "в поход", "избранное"], row.Children.Select(c => c.Object.Name));
+        var edge = Overlap.Box(panel);
+        foreach (var button in row.Children.Cast<RectTransform>())
+        {
+            var own = Overlap.Box(button);
+            Across(button.Object.Name, own, "сведения", edge);
+            foreach (var part in button.Find("содержимое")!.Children.Where(c => c.Object.ActiveInHierarchy))
+                Across(button.Object.Name + "/" + part.Object.Name, Overlap.Box(part), button.Object.Name, own);
+        }
+    }
+
+    // Only the width counts: an icon may stand a little above and below its button by design.
+    static void Across(string a, Rect inner, string b, Rect outer) =>
+        Overlap.Inside(a, Rect.MinMax(inner.XMin, outer.YMin, inner.XMax, outer.YMax), b, outer);
+
     static IEnumerable<(string, Transform)> Window(Action open)
     {
         open();

@@ -265,8 +265,17 @@ public sealed partial class HeroHallUi
             }, "m_go", null, true);
             Narrow(go);
         }
-        Ui.Button(Ui.Rect(row, "избранное", new Vector2(0.84f, 0), Vector2.One, new Vector2(3, 0), Vector2.Zero), "", h.Favorite ? Ui.Kind.Gold : Ui.Kind.BDark,
-            () => Send(Commands.HeroFavorite(h.Id)), "c_star", null, true);
+        IconOnly(Ui.Button(Ui.Rect(row, "избранное", new Vector2(0.84f, 0), Vector2.One, new Vector2(3, 0), Vector2.Zero), "", h.Favorite ? Ui.Kind.Gold : Ui.Kind.BDark,
+            () => Send(Commands.HeroFavorite(h.Id)), "c_star", null, true));
+    }
+
+    // The star sized from the row's height is wider than a sixth of the panel between the usual insets, and the row
+    // pushed it past the button to the panel's edge: with no caption to make room for, it gets the button's width
+    // but for 2 at each side.
+    static void IconOnly(Ui.Btn b)
+    {
+        b.Text.Transform.Parent!.Object.SetActive(false);
+        Inset(b, 2);
     }
 
     // Three buttons share a fifth of the panel each when the helper slot is open: the caption gets the button's width
@@ -274,9 +283,14 @@ public sealed partial class HeroHallUi
     static void Narrow(Ui.Btn b)
     {
         b.Text.FontSize = 11;
+        Inset(b, 4);
+    }
+
+    static void Inset(Ui.Btn b, float side)
+    {
         if (b.Rt.Find("содержимое") is not RectTransform content) return;
-        content.OffsetMin = new Vector2(4, content.OffsetMin.Y);
-        content.OffsetMax = new Vector2(-4, content.OffsetMax.Y);
+        content.OffsetMin = new Vector2(side, content.OffsetMin.Y);
+        content.OffsetMax = new Vector2(-side, content.OffsetMax.Y);
     }
 
     void Invite(HeroesState.Hero h)

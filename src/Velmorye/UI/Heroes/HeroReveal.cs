@@ -8,8 +8,8 @@ namespace Velmorye.UI;
 
 /// <summary>
 /// The full-screen reveal of a hero won from a chest: dark backdrop, two glows in the rarity's colour, the portrait
-/// popping in its frame, the ribbon, three waves of sparks and a blinking hint. A tap after 0.6 s fades it out and
-/// runs the completion action. Everything runs on real time, so it plays while the game is paused.
+/// popping in its frame, the ribbon, three waves of sparks and a blinking hint. A tap once the hint shows (from 1.1 s)
+/// fades it out and runs the completion action. Everything runs on real time, so it plays while the game is paused.
 /// </summary>
 public sealed class HeroReveal : Behaviour
 {
@@ -117,9 +117,12 @@ public sealed class HeroReveal : Behaviour
         }
     }
 
+    /// <summary>When the hint starts to show; taps before it are ignored, as they are usually meant for what lay beneath.</summary>
+    public const float HintFrom = 1.1f;
+
     public void Close()
     {
-        if (closing || t < 0.6f) return;
+        if (closing || t < HintFrom) return;
         t = 0;
         closing = true;
     }
@@ -138,7 +141,7 @@ public sealed class HeroReveal : Behaviour
 
     public static float RibbonScale(float t) => t < 0.3f ? 0 : MathF.Min(1, (t - 0.3f) * 4);
 
-    public static float HintAlpha(float t) => (0.65f + 0.35f * MathF.Sin(4 * t)) * Math.Clamp((t - 1.1f) * 2, 0, 1);
+    public static float HintAlpha(float t) => (0.65f + 0.35f * MathF.Sin(4 * t)) * Math.Clamp((t - HintFrom) * 2, 0, 1);
 
     public static float DimAlpha(float t) => MathF.Min(0.96f, 3 * t);
 

@@ -45,12 +45,41 @@ public class HeroRevealTests
         Assert.Equal(["сияние", "ядро", "искры", "герой", "лента", "имя", "редкость", "дальше"], safe.Children.Select(c => c.Object.Name).Take(8));
     }
 
-    [Fact]
-    public void A_tap_at_six_tenths_of_a_second_already_counts()
+    [Theory]
+    // moment of the tap → whether it starts the fade
+    [InlineData(0.6f, false)]
+    [InlineData(0.7f, false)]
+    [InlineData(1.0f, false)]
+    [InlineData(1.099f, false)]
+    [InlineData(1.1f, true)]
+    [InlineData(1.101f, true)]
+    [InlineData(1.5f, true)]
+    public void A_tap_counts_only_from_the_moment_the_hint_shows(float at, bool closes)
     {
         var (r, _) = Show();
-        r.Step(0.6f);
+        r.Step(at);
         r.Close();
+        Assert.Equal(closes, r.Closing);
+    }
+
+    [Theory]
+    [InlineData(1 / 60f)]
+    [InlineData(0.05f)]
+    [InlineData(0.3f)]
+    public void Tapping_every_frame_is_refused_while_the_hint_is_hidden_and_counts_on_the_frame_it_starts(float dt)
+    {
+        var (r, _) = Show();
+        var t = 0f;
+        for (var i = 0; i < 200 && !r.Closing; i++)
+        {
+            r.Step(dt);
+            t += dt;
+            var hidden = r.Hint.Color.A == 0;
+            r.Close();
+            // A refused tap never meets a visible hint; the first one at the hint's moment counts.
+            Assert.True(r.Closing || hidden, "подсказка видна, а касание не считается");
+            Assert.Equal(t >= HeroReveal.HintFrom, r.Closing);
+        }
         Assert.True(r.Closing);
     }
 
@@ -85,7 +114,7 @@ public class HeroRevealTests
     public void While_fading_every_other_part_fades_with_the_backdrop()
     {
         var (r, _) = Show();
-        r.Step(0.7f);
+        r.Step(1.2f);
         r.Close();
         r.Step(0.125f);
         var name = r.Object.GetComponentsInChildren<Text>().Single(t => t.Content == "Илья");
@@ -97,10 +126,10 @@ public class HeroRevealTests
         Assert.Equal(1 + 0.02f * MathF.Sin(3 * 0.55f), HeroReveal.FrameScale(0.55f), 4);
 
     [Fact]
-    public void A_tap_before_six_tenths_of_a_second_is_ignored_and_one_after_starts_the_fade()
+    public void A_tap_before_the_hint_is_ignored_and_one_after_starts_the_fade()
     {
         var (r, done) = Show();
-        r.Step(0.59f);
+        r.Step(1.09f);
         r.Close();
         Assert.False(r.Closing);
         r.Step(0.02f);
@@ -116,7 +145,7 @@ public class HeroRevealTests
     public void The_fade_takes_a_quarter_second_then_the_overlay_goes_and_done_runs_once()
     {
         var (r, done) = Show();
-        r.Step(0.7f);
+        r.Step(1.2f);
         r.Close();
         r.Step(0.125f);
         Assert.Equal(0.48f, r.Dim.Color.A, 3);
@@ -356,7 +385,7 @@ public class HeroRevealTests
     public void A_tap_on_the_backdrop_closes_and_the_overlay_is_gone_after_the_fade()
     {
         var (r, done) = Show();
-        r.Step(0.7f);
+        r.Step(1.2f);
         ScreenProbe.Press(r.Dim.Object.GetComponent<Button>()!);
         Assert.True(r.Closing);
         r.Step(0.3f);
