@@ -148,7 +148,9 @@ public class HudRefreshTests
     [InlineData(true, true, "Карточка")]
     [InlineData(false, true, "Шаг a")]
     [InlineData(false, false, "Рубить лес · 7/7")]
-    public void The_goal_line_prefers_the_card_then_the_step_then_a_growth_quest(bool card, bool step, string shown)
+    [InlineData(false, false, "Рубить лес", 1)]
+    [InlineData(false, false, "Рубить лес · 2/3", 3, 2)]
+    public void The_goal_line_prefers_the_card_then_the_step_then_a_growth_quest(bool card, bool step, string shown, int need = 7, int have = 9)
     {
         using var rig = new HudRig();
         HudRig.Steps("a");
@@ -160,7 +162,7 @@ public class HudRefreshTests
             {
                 ["growth"] = new JsonArray(
                     new JsonObject { ["text"] = "Готово", ["done"] = true },
-                    new JsonObject { ["text"] = "Рубить лес", ["have"] = 9, ["need"] = 7 }),
+                    new JsonObject { ["text"] = "Рубить лес", ["have"] = have, ["need"] = need }),
             };
         }, "plain"));
         Assert.Equal(shown, HudRig.TextOf("цель"));
@@ -169,6 +171,7 @@ public class HudRefreshTests
 
     [Theory]
     [InlineData(1, 0, 0, "!")]
+    [InlineData(0, 0, 5, "!")]
     [InlineData(-1, 3, 0, "!")]
     [InlineData(-1, 0, 5, "5")]
     [InlineData(-1, 0, 0, null)]
@@ -360,6 +363,17 @@ public class HudRefreshTests
         // Released, the counter rolls to the stored number in 0.7 s.
         rig.Host.Run(0.75f, 0.05f);
         Assert.Equal("4К", HudRig.TextOf("запасы/food/число"));
+    }
+
+    [Fact]
+    public void A_builder_whose_job_ends_is_counted_free_without_a_new_snapshot()
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w => ((JsonObject)HudRig.CityObj(w)["buildings"]![1]!)["busyUntil"] = HudRig.Now + 5_000, "plain"));
+        Assert.Equal("1/2", HudRig.TextOf("строители/плашка/число"));
+        rig.Host.AdvanceClock(10);
+        rig.Host.Run(0.6f, 0.05f);
+        Assert.Equal("2/2", HudRig.TextOf("строители/плашка/число"));
     }
 
     [Fact]
