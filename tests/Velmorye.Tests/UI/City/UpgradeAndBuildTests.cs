@@ -241,6 +241,58 @@ public class UpgradeAndBuildTests
     }
 
     [Fact]
+    public void The_arrows_scroll_a_long_row_up_to_its_ends_and_a_tab_brings_it_back_to_its_start()
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            var build = View(w)["build"]!.AsObject();
+            var ids = Enumerable.Range(0, 12).Select(i => "t" + i).ToList();
+            foreach (var id in ids)
+                build[id] = new JsonObject { ["cost"] = new JsonObject { ["wood"] = 10 }, ["secs"] = 10, ["have"] = 0, ["allow"] = 1, ["unlock"] = 0 };
+            var shop = Velmorye.Data.GameData.Categories[0];
+            shop.Ids = [.. shop.Ids, .. ids];
+        });
+        rig.Game.CityUi.OpenBuildMenu(0);
+        rig.Host.Step(0);
+        var strip = Layers.Sheets.Find("лента стройки")!;
+        var scroll = strip.Find("лента")!.Object.GetComponent<ScrollRect>()!;
+        CityUi.Nudge(scroll, 1);
+        var step = scroll.HorizontalNormalizedPosition;
+        Assert.InRange(step, 0.05f, 0.5f);
+        CityUi.Nudge(scroll, 1);
+        Assert.Equal(2 * step, scroll.HorizontalNormalizedPosition, 3);
+        for (var i = 0; i < 10; i++) CityUi.Nudge(scroll, 1);
+        Assert.Equal(1, scroll.HorizontalNormalizedPosition, 3);
+        CityUi.Nudge(scroll, -1);
+        Assert.Equal(1 - step, scroll.HorizontalNormalizedPosition, 3);
+        ScreenProbe.Press(strip.Find("разделы/Хозяйство")!.Object.GetComponent<Button>()!);
+        Assert.Equal(0, scroll.HorizontalNormalizedPosition, 3);
+        for (var i = 0; i < 3; i++) CityUi.Nudge(scroll, -1);
+        Assert.Equal(0, scroll.HorizontalNormalizedPosition, 3);
+    }
+
+    // The server answers the new uid as a number; the player may cancel before the answer comes.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_build_answered_with_its_uid_selects_the_new_building_even_after_a_cancel(bool cancelled)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => View(w)["spots"]!["3"] = new JsonObject { ["x"] = 4, ["y"] = 30 });
+        var uid = rig.Game.State!.Buildings.Max(b => b.Uid) + 1;
+        GameRig.Server.Answer = c => (string?)c["type"] == "build" ? new JsonObject { ["ok"] = true, ["data"] = uid } : null;
+        rig.Game.CityUi.StartPlacing("izba");
+        rig.WhileHeld(() =>
+        {
+            ScreenProbe.Press(ScreenProbe.ButtonAt(Sheet.Current!.Body, "Поставить"));
+            if (cancelled) ScreenProbe.Press(ScreenProbe.ButtonAt(Sheet.Current!.Body, "Отмена"));
+        });
+        Assert.Null(rig.Game.City.Placing);
+        Assert.Equal(uid, rig.Game.CityUi.Selected);
+    }
+
+    [Fact]
     public void Without_a_free_builder_a_card_only_says_so()
     {
         using var rig = new GameRig().Online();
