@@ -87,6 +87,49 @@ public class UpgradeAndBuildTests
         Assert.Equal(1, rig.Game.CityUi.Selected);
     }
 
+    // A requirement line names the building with its level and leads to the highest one standing, or says to build it.
+    [Theory]
+    [InlineData(0, 0, "Терем 3 ур. — сейчас нет", null, "Терем: поставьте в «Стройке»")]
+    [InlineData(2, 2, "Терем 3 ур. — сейчас 2", 9, null)]
+    public void A_requirement_line_replaces_the_shortfall_and_leads_to_its_building(int terems, int have, string line, int? selected, string? toast)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            for (var i = 0; i < terems; i++) Building(w, 8 + i, "terem", 1 + i, x: 30, y: 4 + 8 * i);
+            Upgrade(w, 1, new JsonObject
+            {
+                ["cost"] = new JsonObject { ["stone"] = 5000 }, ["secs"] = 30, ["can"] = false,
+                ["reqs"] = new JsonArray(new JsonObject { ["id"] = "terem", ["name"] = "Терем", ["need"] = 3, ["have"] = have }),
+            });
+        });
+        rig.Game.CityUi.OpenUpgrade(1);
+        Assert.Equal(new[] { line }, Warnings());
+        Assert.DoesNotContain("За ресурсами", FootCaptions());
+        ScreenProbe.Press(Modal.Top!.Body.Find("сведения/условие")!.Object.GetComponent<Button>()!);
+        Assert.DoesNotContain("Улучшение", ScreenProbe.Windows());
+        Assert.Equal(selected, rig.Game.CityUi.Selected);
+        if (toast != null) Assert.True(GameRig.Toasted(toast));
+    }
+
+    // Neither a building under way nor one at the top level is told of the shortfall or of the busy builders.
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 30)]
+    public void A_building_under_way_or_at_the_top_level_is_not_told_to_gather(bool busy, int level)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            Building(w, 1, "detinec", level, busy ? 600_000 : 0, busy ? 600_000 : 0, 20, 20);
+            if (busy) Building(w, 8, "terem", 1, 600_000, 600_000);
+            Upgrade(w, 1, new JsonObject { ["cost"] = new JsonObject { ["stone"] = 5000 }, ["secs"] = 30, ["can"] = false });
+        });
+        rig.Game.CityUi.OpenUpgrade(1);
+        Assert.Empty(Warnings());
+        Assert.DoesNotContain("За ресурсами", FootCaptions());
+    }
+
     [Fact]
     public void The_builders_list_shows_each_running_job_with_its_way_to_finish()
     {
