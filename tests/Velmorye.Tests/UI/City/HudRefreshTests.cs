@@ -60,6 +60,7 @@ public class HudRefreshTests
         ["член вече"] = w => Council(w, false),
         ["вне вече"] = w => w["view"]!["veche"] = new JsonObject { ["elder"] = true },
         ["домовой"] = w => w["view"]!["domovoy"] = new JsonObject { ["ready"] = true },
+        ["календарь"] = w => w["view"]!["calendar"] = new JsonObject { ["ready"] = 2 },
     };
 
     static void Council(JsonObject w, bool elder)
@@ -87,6 +88,8 @@ public class HudRefreshTests
     [InlineData("член вече", "док/Вече", "1")]
     [InlineData("вне вече", "док/Вече", null)]
     [InlineData("домовой", "Домовой", "!")]
+    [InlineData("календарь", "События", "2")]
+    [InlineData("домовой", "События", null)]
     public void Badges_count_what_waits_for_the_player(string what, string button, string? badge)
     {
         using var rig = new HudRig();
@@ -95,11 +98,12 @@ public class HudRefreshTests
     }
 
     [Theory]
-    [InlineData(-1, false, false, false, false, false)]
-    [InlineData(3, false, true, false, false, false)]
-    [InlineData(3, true, true, true, false, false)]
-    [InlineData(-1, false, false, false, true, true)]
-    public void The_plates_show_the_vip_level_its_gift_the_fire_and_the_guest_account(int vip, bool gift, bool plate, bool dot, bool burning, bool guest)
+    [InlineData(-1, false, false, false, false, false, false)]
+    [InlineData(3, false, true, false, false, false, false)]
+    [InlineData(3, true, true, true, false, false, true)]
+    [InlineData(-1, false, false, false, true, true, false)]
+    public void The_plates_show_the_vip_level_its_gift_the_fire_the_watch_and_the_guest_account(int vip, bool gift, bool plate, bool dot, bool burning, bool guest,
+        bool attacked)
     {
         using var rig = new HudRig();
         rig.Show(HudRig.City(w =>
@@ -107,7 +111,9 @@ public class HudRefreshTests
             if (vip >= 0) w["view"]!["vip"] = new JsonObject { ["level"] = vip, ["ready"] = gift };
             w["view"]!["fire"] = new JsonObject { ["until"] = HudRig.Now + (burning ? 60_000 : -1) };
             w["view"]!["community"] = new JsonObject { ["guest"] = guest };
+            if (attacked) w["state"]!["incoming"] = new JsonArray(new JsonObject { ["kind"] = "attack" });
         }, "plain"));
+        Assert.Equal(attacked, HudRig.Shown("Тревога"));
         Assert.Equal(plate, HudRig.Shown("VIP"));
         if (plate) Assert.Equal("VIP " + vip, HudRig.Part("VIP").Object.GetComponentsInChildren<Text>(true).Single(t => t.Content.StartsWith("VIP", StringComparison.Ordinal)).Content);
         Assert.Equal(dot, HudRig.Shown("VIP/есть подарок"));
@@ -250,6 +256,18 @@ public class HudRefreshTests
     }
 
     [Fact]
+    public void A_ticker_with_nothing_to_show_invites_the_first_message()
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w =>
+        {
+            w["state"]!["chat"] = new JsonArray(new JsonObject { ["id"] = 1, ["from"] = 9, ["name"] = "И", ["text"] = "т", ["at"] = 5 });
+            HudRig.CityObj(w)["profile"]!["blocked"] = new JsonArray(9);
+        }, "plain"));
+        Assert.Equal("<color=#d8cfbf>Общий чат: напишите первым</color>", HudRig.TextOf("чат/строки"));
+    }
+
+    [Fact]
     public void The_ticker_mixes_the_councils_talk_without_its_system_lines_and_follows_new_messages()
     {
         using var rig = new HudRig();
@@ -297,7 +315,11 @@ public class HudRefreshTests
     public void Shop_pill_counts_to_the_next_week_boundary_and_the_shield_pulses_in_its_last_hour()
     {
         using var rig = new HudRig();
-        rig.Show(HudRig.City(w => HudRig.CityObj(w)["shieldUntil"] = HudRig.Now + 3_660_000, "plain"));
+        rig.Show(HudRig.City(w =>
+        {
+            HudRig.CityObj(w)["shieldUntil"] = HudRig.Now + 3_660_000;
+            w["view"]!["fire"] = new JsonObject { ["until"] = HudRig.Now + 3_660_000 };
+        }, "plain"));
         var week = 604_800_000.0;
         var end = (Math.Floor(HudRig.Now / week) + 1) * week;
         Assert.Equal(Velmorye.UI.Ui.Time((end - HudRig.Now) / 1000), HudRig.TextOf("Лавка/отсчёт/время"));
@@ -307,9 +329,12 @@ public class HudRefreshTests
         rig.Host.AdvanceClock(120);
         rig.Host.Steps(10, 0.05f);
         Assert.NotEqual(1, shield.LocalScale.X, 4);
+        Assert.True(HudRig.Shown("Пожар"));
         rig.Host.AdvanceClock(3600);
         rig.Host.Step(0.05f);
+        // Both run out between snapshots.
         Assert.False(shield.Object.ActiveSelf);
+        Assert.False(HudRig.Shown("Пожар"));
     }
 
     // Hours from now; 0 leaves the time out. The pill counts to the nearest end still ahead: the island's centre
