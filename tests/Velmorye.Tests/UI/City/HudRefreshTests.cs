@@ -402,6 +402,31 @@ public class HudRefreshTests
     }
 
     [Fact]
+    public void The_marches_column_follows_the_own_marches_and_the_war_slots()
+    {
+        using var rig = new Velmorye.Tests.Game.GameRig().Online();
+        void Edit(Action<JsonObject> edit) => CityScreens.Edit(rig, edit);
+        List<string> Cells() => HudRig.Part("походы справа").Object.GetComponentsInChildren<LayoutElement>(true)
+            .Select(e => e.Object.Name).Where(n => n.StartsWith("поход", StringComparison.Ordinal) || n == "свободно").ToList();
+        Assert.Equal(["походы", "свободно", "свободно"], Cells());
+        Edit(w =>
+        {
+            w["view"]!["slots"] = new JsonObject { ["war"] = new JsonArray(1, 2) };
+            w["state"]!["marches"] = new JsonArray(
+                new JsonObject { ["id"] = 5, ["kind"] = "attack", ["state"] = "outbound", ["mine"] = true, ["toX"] = 130, ["toY"] = 96 },
+                new JsonObject { ["id"] = 6, ["kind"] = "attack", ["state"] = "outbound", ["mine"] = false, ["toX"] = 130, ["toY"] = 96 });
+        });
+        Assert.Equal(["походы", "поход 5", "свободно"], Cells());
+        Assert.Equal("1/2", HudRig.Part("походы справа").FindDeep("походы")!.Object.GetComponentInChildren<Text>(true)!.Content);
+        Edit(w =>
+        {
+            w["view"]!["slots"] = new JsonObject { ["war"] = new JsonArray(0, 2) };
+            w["state"]!["marches"] = new JsonArray();
+        });
+        Assert.Equal(["походы", "свободно", "свободно"], Cells());
+    }
+
+    [Fact]
     public void ClearLife_forgets_the_city_and_returns_to_city_mode()
     {
         using var rig = new HudRig();
