@@ -73,6 +73,27 @@ public class GuideTests
     }
 
     [Fact]
+    public void A_collect_lead_goes_to_the_first_ready_store_and_ends_once_it_is_gathered()
+    {
+        static JsonObject Collect(bool ready) => new()
+        {
+            ["manual"] = true,
+            ["res"] = new JsonArray(new JsonObject { ["uid"] = 2, ["res"] = "food" }, new JsonObject { ["uid"] = 3, ["res"] = "wood", ["ready"] = ready }),
+        };
+        var world = World(B(1, "detinec", 1), B(2, "izba", 1), B(3, "izba", 1));
+        world["view"]!["collect"] = Collect(true);
+        using var rig = new GameRig(world: world).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("stat:collected"));
+        Assert.Equal(3, guide.Target);
+        rig.Host.Step(0);
+        Assert.Equal("stat:collected", guide.Check);
+        CityScreens.Edit(rig, w => w["view"]!["collect"] = Collect(false));
+        rig.Host.Step(0);
+        Assert.Null(guide.Check);
+    }
+
+    [Fact]
     public void Collected_with_nothing_ready_answers_with_the_toast_and_leads_nowhere()
     {
         using var rig = new GameRig().Online();
