@@ -26,15 +26,20 @@ public class HudGateTests
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(10, true)]
+    [InlineData(6, true)]
     public void Features_open_at_their_step_and_everything_is_open_outside_the_story(int step, bool tasks)
     {
         using var rig = new HudRig();
         HudRig.Steps(Story);
         rig.Show(City(step));
+        bool From(int at) => step < 0 || step >= at;
         Assert.Equal(tasks, rig.Hud.TasksOpen);
         Assert.Equal(tasks, HudRig.Shown("Задания"));
-        Assert.Equal(step != 0 && (step < 0 || step >= 5), HudRig.Shown("Вести"));
-        Assert.Equal(step < 0 || step >= 7, HudRig.Shown("Стройка"));
+        Assert.Equal(From(5), HudRig.Shown("Вести"));
+        Assert.Equal(From(7), HudRig.Shown("Стройка"));
+        Assert.Equal(From(5), HudRig.Shown("Земли"));
+        Assert.Equal(From(4), HudRig.Shown("док/Войско"));
+        Assert.Equal(From(8), HudRig.Shown("чат"));
     }
 
     [Fact]
