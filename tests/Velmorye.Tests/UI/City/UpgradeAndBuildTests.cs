@@ -136,7 +136,10 @@ public class UpgradeAndBuildTests
         using var rig = new GameRig().Online();
         rig.Game.CityUi.ShowBusy();
         Assert.Equal(176, Modal.Top!.Box.SizeDelta.Y);
-        Modal.CloseAll();
+        ScreenProbe.Press(Foot("Стройка"));
+        Assert.Empty(ScreenProbe.Windows());
+        Assert.True(rig.Game.CityUi.StripOpen);
+        rig.Game.CityUi.CloseStrip();
         Edit(rig, w =>
         {
             Building(w, 8, "terem", 1, 600_000, 600_000);
