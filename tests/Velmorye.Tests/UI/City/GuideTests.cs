@@ -30,6 +30,8 @@ public class GuideTests
         using var clock = new ClockAt(GameRig.BaseMs);
         Assert.Equal(1, Guide.Lowest(c, "izba"));
         Assert.Equal(-1, Guide.Lowest(c, "kuznica"));
+        var lower = CityState.From(Velmorye.Net.Json.Parse(World(B(1, "izba", 3), B(2, "izba", 1)).ToJsonString()))!;
+        Assert.Equal(2, Guide.Lowest(lower, "izba"));
     }
 
     sealed class ClockAt : IDisposable
@@ -131,6 +133,7 @@ public class GuideTests
         rig.Settle();
         rig.Host.Step(0);
         Assert.Null(guide.Check);
+        Assert.Equal(-1, guide.Target);
         Assert.False(guide.Hand.Object.ActiveSelf);
     }
 

@@ -61,6 +61,11 @@ public class HudRefreshTests
         ["вне вече"] = w => w["view"]!["veche"] = new JsonObject { ["elder"] = true },
         ["домовой"] = w => w["view"]!["domovoy"] = new JsonObject { ["ready"] = true },
         ["календарь"] = w => w["view"]!["calendar"] = new JsonObject { ["ready"] = 2 },
+        ["задачи"] = w =>
+        {
+            HudRig.CityObj(w)["tasks"] = new JsonArray(new JsonObject { ["done"] = true });
+            w["view"]!["quests"] = new JsonObject { ["claimAll"] = new JsonObject { ["growth"] = 2, ["tasks"] = 2 } };
+        },
     };
 
     static void Council(JsonObject w, bool elder)
@@ -89,6 +94,7 @@ public class HudRefreshTests
     [InlineData("вне вече", "док/Вече", null)]
     [InlineData("домовой", "Домовой", "!")]
     [InlineData("календарь", "События", "2")]
+    [InlineData("задачи", "Задания", "4")]
     [InlineData("домовой", "События", null)]
     public void Badges_count_what_waits_for_the_player(string what, string button, string? badge)
     {
@@ -156,7 +162,9 @@ public class HudRefreshTests
     [InlineData(false, false, "Рубить лес · 7/7")]
     [InlineData(false, false, "Рубить лес", 1)]
     [InlineData(false, false, "Рубить лес · 2/3", 3, 2)]
-    public void The_goal_line_prefers_the_card_then_the_step_then_a_growth_quest(bool card, bool step, string shown, int need = 7, int have = 9)
+    [InlineData(false, false, null, 3, 3, true)]
+    public void The_goal_line_prefers_the_card_then_the_step_then_a_growth_quest(bool card, bool step, string? shown, int need = 7, int have = 9,
+        bool allDone = false)
     {
         using var rig = new HudRig();
         HudRig.Steps("a");
@@ -168,11 +176,13 @@ public class HudRefreshTests
             {
                 ["growth"] = new JsonArray(
                     new JsonObject { ["text"] = "Готово", ["done"] = true },
-                    new JsonObject { ["text"] = "Рубить лес", ["have"] = have, ["need"] = need }),
+                    new JsonObject { ["text"] = "Рубить лес", ["have"] = have, ["need"] = need, ["done"] = allDone }),
             };
         }, "plain"));
-        Assert.Equal(shown, HudRig.TextOf("цель"));
-        Assert.Equal(!card && !step, rig.Hud.QuestGrowth);
+        // With nothing to aim at the goal line is hidden.
+        Assert.Equal(shown != null, HudRig.Shown("цель"));
+        if (shown != null) Assert.Equal(shown, HudRig.TextOf("цель"));
+        Assert.Equal(!card && !step && !allDone, rig.Hud.QuestGrowth);
     }
 
     [Theory]
