@@ -440,7 +440,12 @@ public class HudRefreshTests
     public void ClearLife_forgets_the_city_and_returns_to_city_mode()
     {
         using var rig = new HudRig();
-        rig.Show(HudRig.City());
+        rig.Show(HudRig.City(w =>
+        {
+            w["view"]!["fire"] = new JsonObject { ["until"] = HudRig.Now + 60_000 };
+            w["state"]!["incoming"] = new JsonArray(new JsonObject { ["kind"] = "attack" });
+        }));
+        Assert.True(HudRig.Shown("Пожар") && HudRig.Shown("Тревога"));
         rig.Hud.SetMapMode(true);
         rig.Hud.ClearLife();
         Assert.False(rig.Hud.MapMode);
@@ -450,5 +455,21 @@ public class HudRefreshTests
         Assert.False(HudRig.Shown("аватарка/st_protected"));
         Assert.False(HudRig.Shown("Гость"));
         Assert.False(HudRig.Shown("походы справа"));
+        Assert.False(HudRig.Shown("Пожар"));
+        Assert.False(HudRig.Shown("Тревога"));
+    }
+
+    [Fact]
+    public void The_events_pill_hides_once_nothing_is_left_to_count_down()
+    {
+        using var rig = new HudRig();
+        void Show(double endAt) => rig.Show(HudRig.City(w => w["view"]!["quests"] = new JsonObject
+        {
+            ["events"] = new JsonArray(new JsonObject { ["id"] = 1, ["endAt"] = endAt }),
+        }, "plain"));
+        Show(HudRig.Now + 3_600_000);
+        Assert.True(HudRig.Shown("События/отсчёт"));
+        Show(HudRig.Now - 1);
+        Assert.False(HudRig.Shown("События/отсчёт"));
     }
 }
