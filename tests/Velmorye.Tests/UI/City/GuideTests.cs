@@ -96,6 +96,25 @@ public class GuideTests
     }
 
     [Fact]
+    public void A_rubble_lead_ends_once_its_pile_is_being_cleared()
+    {
+        static JsonObject Ruins(double busyUntil) => new()
+        {
+            ["piles"] = new JsonArray(new JsonObject { ["uid"] = 5, ["x"] = 4, ["y"] = 30, ["busyUntil"] = busyUntil }),
+        };
+        var world = World(B(1, "detinec", 1));
+        world["view"]!["ruins"] = Ruins(0);
+        using var rig = new GameRig(world: world).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("stat:rubble"));
+        rig.Host.Step(0);
+        Assert.Equal("stat:rubble", guide.Check);
+        CityScreens.Edit(rig, w => w["view"]!["ruins"] = Ruins(GameRig.BaseMs + 3_600_000));
+        rig.Host.Step(0);
+        Assert.Null(guide.Check);
+    }
+
+    [Fact]
     public void Collected_with_nothing_ready_answers_with_the_toast_and_leads_nowhere()
     {
         using var rig = new GameRig().Online();
