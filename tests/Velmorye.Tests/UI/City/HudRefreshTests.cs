@@ -266,6 +266,17 @@ public class HudRefreshTests
     }
 
     [Fact]
+    public void A_council_message_replacing_a_world_message_of_the_same_number_is_shown()
+    {
+        using var rig = new HudRig();
+        JsonObject M(string text) => new() { ["id"] = 1, ["from"] = 7, ["name"] = "И", ["text"] = text, ["at"] = 5 };
+        rig.Show(HudRig.City(w => w["state"]!["chat"] = new JsonArray(M("мир")), "plain"));
+        Assert.Contains("мир", HudRig.TextOf("чат/строки"));
+        rig.Show(HudRig.City(w => w["state"]!["clan"] = new JsonObject { ["id"] = 3, ["chat"] = new JsonArray(M("вече")) }, "plain"));
+        Assert.Contains("Вече · И", HudRig.TextOf("чат/строки"));
+    }
+
+    [Fact]
     public void A_ticker_with_nothing_to_show_invites_the_first_message()
     {
         using var rig = new HudRig();
