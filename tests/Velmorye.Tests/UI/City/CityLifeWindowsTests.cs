@@ -186,6 +186,59 @@ public sealed class CityLifeWindowsTests : IDisposable
         Assert.Equal(foot, string.Join(",", CityScreens.FootCaptions()));
     }
 
+    // The watchtower and the fire window are redrawn only when their key changes: every fact they show is in it.
+    static Velmorye.Data.CityState Life(string change) => HudRig.City(w =>
+    {
+        var row = Row(9, "attack", Now + 300_000, "Добрыня");
+        var life = new JsonObject { ["incoming"] = new JsonArray(row), ["keeper"] = new JsonObject { ["kind"] = "keeper", ["name"] = "Дуб" } };
+        View(w)["cityLife"] = life;
+        Worlds.City(w)["shieldUntil"] = Now + 60_000;
+        Worlds.City(w)["res"] = new JsonObject { ["wood"] = 1000, ["stone"] = 10 };
+        View(w)["fire"] = new JsonObject { ["until"] = Now + 600_000, ["cost"] = new JsonObject { ["wood"] = 500 } };
+        switch (change)
+        {
+            case "shield": Worlds.City(w)["shieldUntil"] = Now + 120_000; break;
+            case "keeper": life["keeper"]!["name"] = "Клён"; break;
+            case "council": w["state"]!["clan"] = new JsonObject { ["id"] = 3 }; break;
+            case "id": row["id"] = 10; break;
+            case "title": row["title"] = "Разведка"; break;
+            case "owner": row["ownerText"] = "Другой"; break;
+            case "size": row["sizeText"] = "≈ 100 воинов"; break;
+            case "hero": row["hero"] = ""; break;
+            case "arrival": row["arriveAt"] = Now + 400_000; break;
+            case "fire": View(w)["fire"]!["until"] = Now + 700_000; break;
+            case "price": View(w)["fire"]!["cost"]!["wood"] = 600; break;
+            case "stock": Worlds.City(w)["res"]!["wood"] = 400; break;
+        }
+    }, "plain");
+
+    [Theory]
+    [InlineData("shield", true, false)]
+    [InlineData("keeper", true, false)]
+    [InlineData("council", true, false)]
+    [InlineData("id", true, false)]
+    [InlineData("title", true, false)]
+    [InlineData("owner", true, false)]
+    [InlineData("size", true, false)]
+    [InlineData("hero", true, false)]
+    [InlineData("arrival", true, false)]
+    [InlineData("fire", false, true)]
+    [InlineData("price", false, true)]
+    [InlineData("stock", false, true)]
+    [InlineData("", false, false)]
+    public void The_watchtower_and_the_fire_window_redraw_for_what_they_show(string change, bool watch, bool fire)
+    {
+        Velmorye.Data.Clock.UseLocalClock(() => Now);
+        Velmorye.Data.CityState before = Life(""), after = Life(change);
+        Assert.Equal(watch, CityLifeUi.WatchKey(before) != CityLifeUi.WatchKey(after));
+        Assert.Equal(fire, CityLifeUi.FireKey(before, false) != CityLifeUi.FireKey(after, false));
+        Assert.NotEqual(CityLifeUi.FireKey(before, false), CityLifeUi.FireKey(before, true));
+        // The fire going out by itself changes the key though the snapshot stays.
+        var burning = CityLifeUi.FireKey(before, false);
+        Velmorye.Data.Clock.UseLocalClock(() => Now + 600_000);
+        Assert.NotEqual(burning, CityLifeUi.FireKey(before, false));
+    }
+
     [Fact]
     public void A_quiet_watchtower_says_so()
     {

@@ -43,7 +43,7 @@ public sealed class FeedWindowTests : IDisposable
 
     void RowsStandNewestFirst()
     {
-        var r = Rig(Entry(1, "capture", "Взяли оплот", 5, 6), Entry(2, "event", "Жила найдена", clan: 7, ev: "rich_node"), Entry(3, "hero", "Герой", -1, 4),
+        var r = Rig(Entry(1, "capture", "Взяли оплот", 5, 6), Entry(2, "event", "Жила найдена", 3, clan: 7, ev: "rich_node"), Entry(3, "hero", "Герой", -1, 4),
             Entry(4, "fort", "Острог", 0, 0));
         LivingUi.Feed(r.Game, "world");
         Assert.Equal("Дозорная лента", ScreenProbe.Windows().Last());

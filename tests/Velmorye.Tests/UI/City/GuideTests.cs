@@ -30,6 +30,8 @@ public class GuideTests
         using var clock = new ClockAt(GameRig.BaseMs);
         Assert.Equal(1, Guide.Lowest(c, "izba"));
         Assert.Equal(-1, Guide.Lowest(c, "kuznica"));
+        var lower = CityState.From(Velmorye.Net.Json.Parse(World(B(1, "izba", 3), B(2, "izba", 1)).ToJsonString()))!;
+        Assert.Equal(2, Guide.Lowest(lower, "izba"));
     }
 
     sealed class ClockAt : IDisposable
@@ -73,6 +75,46 @@ public class GuideTests
     }
 
     [Fact]
+    public void A_collect_lead_goes_to_the_first_ready_store_and_ends_once_it_is_gathered()
+    {
+        static JsonObject Collect(bool ready) => new()
+        {
+            ["manual"] = true,
+            ["res"] = new JsonArray(new JsonObject { ["uid"] = 2, ["res"] = "food" }, new JsonObject { ["uid"] = 3, ["res"] = "wood", ["ready"] = ready }),
+        };
+        var world = World(B(1, "detinec", 1), B(2, "izba", 1), B(3, "izba", 1));
+        world["view"]!["collect"] = Collect(true);
+        using var rig = new GameRig(world: world).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("stat:collected"));
+        Assert.Equal(3, guide.Target);
+        rig.Host.Step(0);
+        Assert.Equal("stat:collected", guide.Check);
+        CityScreens.Edit(rig, w => w["view"]!["collect"] = Collect(false));
+        rig.Host.Step(0);
+        Assert.Null(guide.Check);
+    }
+
+    [Fact]
+    public void A_rubble_lead_ends_once_its_pile_is_being_cleared()
+    {
+        static JsonObject Ruins(double busyUntil) => new()
+        {
+            ["piles"] = new JsonArray(new JsonObject { ["uid"] = 5, ["x"] = 4, ["y"] = 30, ["busyUntil"] = busyUntil }),
+        };
+        var world = World(B(1, "detinec", 1));
+        world["view"]!["ruins"] = Ruins(0);
+        using var rig = new GameRig(world: world).Online();
+        var guide = Guide.Of(rig.Game);
+        Assert.True(guide.Lead("stat:rubble"));
+        rig.Host.Step(0);
+        Assert.Equal("stat:rubble", guide.Check);
+        CityScreens.Edit(rig, w => w["view"]!["ruins"] = Ruins(GameRig.BaseMs + 3_600_000));
+        rig.Host.Step(0);
+        Assert.Null(guide.Check);
+    }
+
+    [Fact]
     public void Collected_with_nothing_ready_answers_with_the_toast_and_leads_nowhere()
     {
         using var rig = new GameRig().Online();
@@ -110,6 +152,7 @@ public class GuideTests
         rig.Settle();
         rig.Host.Step(0);
         Assert.Null(guide.Check);
+        Assert.Equal(-1, guide.Target);
         Assert.False(guide.Hand.Object.ActiveSelf);
     }
 

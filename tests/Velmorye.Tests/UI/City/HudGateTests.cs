@@ -26,15 +26,20 @@ public class HudGateTests
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(10, true)]
+    [InlineData(6, true)]
     public void Features_open_at_their_step_and_everything_is_open_outside_the_story(int step, bool tasks)
     {
         using var rig = new HudRig();
         HudRig.Steps(Story);
         rig.Show(City(step));
+        bool From(int at) => step < 0 || step >= at;
         Assert.Equal(tasks, rig.Hud.TasksOpen);
         Assert.Equal(tasks, HudRig.Shown("Задания"));
-        Assert.Equal(step != 0 && (step < 0 || step >= 5), HudRig.Shown("Вести"));
-        Assert.Equal(step < 0 || step >= 7, HudRig.Shown("Стройка"));
+        Assert.Equal(From(5), HudRig.Shown("Вести"));
+        Assert.Equal(From(7), HudRig.Shown("Стройка"));
+        Assert.Equal(From(5), HudRig.Shown("Земли"));
+        Assert.Equal(From(4), HudRig.Shown("док/Войско"));
+        Assert.Equal(From(8), HudRig.Shown("чат"));
     }
 
     [Fact]
@@ -59,6 +64,8 @@ public class HudGateTests
         Assert.Equal(["unlock map", "unlock mail", "unlock chests", "unlock build", "unlock veche", "unlock chat"], rig.Raised);
         Assert.NotNull(HudRig.Part("Земли").Object.GetComponent<Velmorye.UI.Hud.PulseFor>());
         Assert.NotNull(HudRig.Part("док/Вече").Object.GetComponent<Velmorye.UI.Hud.PulseFor>());
+        Assert.NotNull(HudRig.Part("Вести").Object.GetComponent<Velmorye.UI.Hud.PulseFor>());
+        Assert.Null(HudRig.Part("Задания").Object.GetComponent<Velmorye.UI.Hud.PulseFor>());
         Assert.NotNull(HudRig.Part("чат").Object.GetComponent<Velmorye.UI.Hud.PulseFor>());
         rig.Show(City(8));
         Assert.Equal(6, rig.Raised.Count);
@@ -152,6 +159,9 @@ public class HudGateTests
         Assert.Equal("2", HudRig.BadgeOf("Помочь"));
         Assert.Equal(new Vector2(-186, -52), HudRig.Pos("Помочь"));
         Assert.Equal(0, Velmorye.UI.Hud.HelpAsks(City(-1)));
+        Assert.Equal(0, Velmorye.UI.Hud.HelpAsks(null));
+        rig.Show(City(-1));
+        Assert.False(HudRig.Shown("Помочь"));
     }
 
     [Theory]
@@ -175,6 +185,8 @@ public class HudGateTests
         Assert.Equal(variant == 1 ? "Собрать всё" : "Собрать всё · VIP 4", caption);
         rig.Click("собрать всё");
         Assert.Single(collected);
+        rig.Hud.SetMapMode(true);
+        Assert.False(HudRig.Shown("собрать всё"));
     }
 
     // Ready stores, trained troop entries with troops and healed troops each count once; only in manual mode.
@@ -192,6 +204,7 @@ public class HudGateTests
             if (collect != null) w["view"]!["collect"] = JsonNode.Parse(collect);
         });
         Assert.Equal(count, Velmorye.UI.Hud.CollectCount(city));
+        Assert.Equal(0, Velmorye.UI.Hud.CollectCount(null));
     }
 
     [Theory]

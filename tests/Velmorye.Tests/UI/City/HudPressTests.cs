@@ -61,6 +61,7 @@ public class HudPressTests
         var window = Velmorye.UI.Modal.Top!;
         var texts = window.Body.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Text>().Select(t => t.Content).ToList();
         Assert.Contains("+120", texts);
+        Assert.Equal(["Сейчас", "Добыча в час", "Вместимость", "Защищено от набегов"], window.Body.Find("строки")!.Children.Select(c => c.Object.Name));
         Assert.Contains("5 000", texts);
         Assert.Contains("Вместимость ограничивает производство в городе. Добыча походов и награды сверх вместимости сохраняются.", texts);
         window.Close();
@@ -98,6 +99,11 @@ public class HudPressTests
         rig.Click("цель");
         Assert.Contains("Plain Совет карточки", Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasts());
         Assert.DoesNotContain("Plain Совет a", Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasts());
+        // Without the card the step's own hint is shown, not its title.
+        rig.Show(HudRig.City(w => HudRig.CityObj(w)["story"] = new System.Text.Json.Nodes.JsonObject { ["step"] = 0 }, "plain"));
+        rig.Click("цель");
+        Assert.Contains("Plain Совет a", Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasts());
+        Assert.DoesNotContain("Plain Шаг a", Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasts());
     }
     [Fact]
     public void A_bottom_sheet_covers_the_dock_the_builders_and_the_ticker_until_it_closes()

@@ -60,6 +60,12 @@ public class HudRefreshTests
         ["член вече"] = w => Council(w, false),
         ["вне вече"] = w => w["view"]!["veche"] = new JsonObject { ["elder"] = true },
         ["домовой"] = w => w["view"]!["domovoy"] = new JsonObject { ["ready"] = true },
+        ["календарь"] = w => w["view"]!["calendar"] = new JsonObject { ["ready"] = 2 },
+        ["задачи"] = w =>
+        {
+            HudRig.CityObj(w)["tasks"] = new JsonArray(new JsonObject { ["done"] = true });
+            w["view"]!["quests"] = new JsonObject { ["claimAll"] = new JsonObject { ["growth"] = 2, ["tasks"] = 2 } };
+        },
     };
 
     static void Council(JsonObject w, bool elder)
@@ -87,6 +93,9 @@ public class HudRefreshTests
     [InlineData("член вече", "док/Вече", "1")]
     [InlineData("вне вече", "док/Вече", null)]
     [InlineData("домовой", "Домовой", "!")]
+    [InlineData("календарь", "События", "2")]
+    [InlineData("задачи", "Задания", "4")]
+    [InlineData("домовой", "События", null)]
     public void Badges_count_what_waits_for_the_player(string what, string button, string? badge)
     {
         using var rig = new HudRig();
@@ -95,11 +104,12 @@ public class HudRefreshTests
     }
 
     [Theory]
-    [InlineData(-1, false, false, false, false, false)]
-    [InlineData(3, false, true, false, false, false)]
-    [InlineData(3, true, true, true, false, false)]
-    [InlineData(-1, false, false, false, true, true)]
-    public void The_plates_show_the_vip_level_its_gift_the_fire_and_the_guest_account(int vip, bool gift, bool plate, bool dot, bool burning, bool guest)
+    [InlineData(-1, false, false, false, false, false, false)]
+    [InlineData(3, false, true, false, false, false, false)]
+    [InlineData(3, true, true, true, false, false, true)]
+    [InlineData(-1, false, false, false, true, true, false)]
+    public void The_plates_show_the_vip_level_its_gift_the_fire_the_watch_and_the_guest_account(int vip, bool gift, bool plate, bool dot, bool burning, bool guest,
+        bool attacked)
     {
         using var rig = new HudRig();
         rig.Show(HudRig.City(w =>
@@ -107,7 +117,9 @@ public class HudRefreshTests
             if (vip >= 0) w["view"]!["vip"] = new JsonObject { ["level"] = vip, ["ready"] = gift };
             w["view"]!["fire"] = new JsonObject { ["until"] = HudRig.Now + (burning ? 60_000 : -1) };
             w["view"]!["community"] = new JsonObject { ["guest"] = guest };
+            if (attacked) w["state"]!["incoming"] = new JsonArray(new JsonObject { ["kind"] = "attack" });
         }, "plain"));
+        Assert.Equal(attacked, HudRig.Shown("Тревога"));
         Assert.Equal(plate, HudRig.Shown("VIP"));
         if (plate) Assert.Equal("VIP " + vip, HudRig.Part("VIP").Object.GetComponentsInChildren<Text>(true).Single(t => t.Content.StartsWith("VIP", StringComparison.Ordinal)).Content);
         Assert.Equal(dot, HudRig.Shown("VIP/есть подарок"));
@@ -148,7 +160,11 @@ public class HudRefreshTests
     [InlineData(true, true, "Карточка")]
     [InlineData(false, true, "Шаг a")]
     [InlineData(false, false, "Рубить лес · 7/7")]
-    public void The_goal_line_prefers_the_card_then_the_step_then_a_growth_quest(bool card, bool step, string shown)
+    [InlineData(false, false, "Рубить лес", 1)]
+    [InlineData(false, false, "Рубить лес · 2/3", 3, 2)]
+    [InlineData(false, false, null, 3, 3, true)]
+    public void The_goal_line_prefers_the_card_then_the_step_then_a_growth_quest(bool card, bool step, string? shown, int need = 7, int have = 9,
+        bool allDone = false)
     {
         using var rig = new HudRig();
         HudRig.Steps("a");
@@ -160,15 +176,18 @@ public class HudRefreshTests
             {
                 ["growth"] = new JsonArray(
                     new JsonObject { ["text"] = "Готово", ["done"] = true },
-                    new JsonObject { ["text"] = "Рубить лес", ["have"] = 9, ["need"] = 7 }),
+                    new JsonObject { ["text"] = "Рубить лес", ["have"] = have, ["need"] = need, ["done"] = allDone }),
             };
         }, "plain"));
-        Assert.Equal(shown, HudRig.TextOf("цель"));
-        Assert.Equal(!card && !step, rig.Hud.QuestGrowth);
+        // With nothing to aim at the goal line is hidden.
+        Assert.Equal(shown != null, HudRig.Shown("цель"));
+        if (shown != null) Assert.Equal(shown, HudRig.TextOf("цель"));
+        Assert.Equal(!card && !step && !allDone, rig.Hud.QuestGrowth);
     }
 
     [Theory]
     [InlineData(1, 0, 0, "!")]
+    [InlineData(0, 0, 5, "!")]
     [InlineData(-1, 3, 0, "!")]
     [InlineData(-1, 0, 5, "5")]
     [InlineData(-1, 0, 0, null)]
@@ -247,6 +266,29 @@ public class HudRefreshTests
     }
 
     [Fact]
+    public void A_council_message_replacing_a_world_message_of_the_same_number_is_shown()
+    {
+        using var rig = new HudRig();
+        JsonObject M(string text) => new() { ["id"] = 1, ["from"] = 7, ["name"] = "И", ["text"] = text, ["at"] = 5 };
+        rig.Show(HudRig.City(w => w["state"]!["chat"] = new JsonArray(M("мир")), "plain"));
+        Assert.Contains("мир", HudRig.TextOf("чат/строки"));
+        rig.Show(HudRig.City(w => w["state"]!["clan"] = new JsonObject { ["id"] = 3, ["chat"] = new JsonArray(M("вече")) }, "plain"));
+        Assert.Contains("Вече · И", HudRig.TextOf("чат/строки"));
+    }
+
+    [Fact]
+    public void A_ticker_with_nothing_to_show_invites_the_first_message()
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w =>
+        {
+            w["state"]!["chat"] = new JsonArray(new JsonObject { ["id"] = 1, ["from"] = 9, ["name"] = "И", ["text"] = "т", ["at"] = 5 });
+            HudRig.CityObj(w)["profile"]!["blocked"] = new JsonArray(9);
+        }, "plain"));
+        Assert.Equal("<color=#d8cfbf>Общий чат: напишите первым</color>", HudRig.TextOf("чат/строки"));
+    }
+
+    [Fact]
     public void The_ticker_mixes_the_councils_talk_without_its_system_lines_and_follows_new_messages()
     {
         using var rig = new HudRig();
@@ -294,7 +336,11 @@ public class HudRefreshTests
     public void Shop_pill_counts_to_the_next_week_boundary_and_the_shield_pulses_in_its_last_hour()
     {
         using var rig = new HudRig();
-        rig.Show(HudRig.City(w => HudRig.CityObj(w)["shieldUntil"] = HudRig.Now + 3_660_000, "plain"));
+        rig.Show(HudRig.City(w =>
+        {
+            HudRig.CityObj(w)["shieldUntil"] = HudRig.Now + 3_660_000;
+            w["view"]!["fire"] = new JsonObject { ["until"] = HudRig.Now + 3_660_000 };
+        }, "plain"));
         var week = 604_800_000.0;
         var end = (Math.Floor(HudRig.Now / week) + 1) * week;
         Assert.Equal(Velmorye.UI.Ui.Time((end - HudRig.Now) / 1000), HudRig.TextOf("Лавка/отсчёт/время"));
@@ -304,9 +350,12 @@ public class HudRefreshTests
         rig.Host.AdvanceClock(120);
         rig.Host.Steps(10, 0.05f);
         Assert.NotEqual(1, shield.LocalScale.X, 4);
+        Assert.True(HudRig.Shown("Пожар"));
         rig.Host.AdvanceClock(3600);
         rig.Host.Step(0.05f);
+        // Both run out between snapshots.
         Assert.False(shield.Object.ActiveSelf);
+        Assert.False(HudRig.Shown("Пожар"));
     }
 
     // Hours from now; 0 leaves the time out. The pill counts to the nearest end still ahead: the island's centre
@@ -363,10 +412,51 @@ public class HudRefreshTests
     }
 
     [Fact]
+    public void A_builder_whose_job_ends_is_counted_free_without_a_new_snapshot()
+    {
+        using var rig = new HudRig();
+        rig.Show(HudRig.City(w => ((JsonObject)HudRig.CityObj(w)["buildings"]![1]!)["busyUntil"] = HudRig.Now + 5_000, "plain"));
+        Assert.Equal("1/2", HudRig.TextOf("строители/плашка/число"));
+        rig.Host.AdvanceClock(10);
+        rig.Host.Run(0.6f, 0.05f);
+        Assert.Equal("2/2", HudRig.TextOf("строители/плашка/число"));
+    }
+
+    [Fact]
+    public void The_marches_column_follows_the_own_marches_and_the_war_slots()
+    {
+        using var rig = new Velmorye.Tests.Game.GameRig().Online();
+        void Edit(Action<JsonObject> edit) => CityScreens.Edit(rig, edit);
+        List<string> Cells() => HudRig.Part("походы справа").Object.GetComponentsInChildren<LayoutElement>(true)
+            .Select(e => e.Object.Name).Where(n => n.StartsWith("поход", StringComparison.Ordinal) || n == "свободно").ToList();
+        Assert.Equal(["походы", "свободно", "свободно"], Cells());
+        Edit(w =>
+        {
+            w["view"]!["slots"] = new JsonObject { ["war"] = new JsonArray(1, 2) };
+            w["state"]!["marches"] = new JsonArray(
+                new JsonObject { ["id"] = 5, ["kind"] = "attack", ["state"] = "outbound", ["mine"] = true, ["toX"] = 130, ["toY"] = 96 },
+                new JsonObject { ["id"] = 6, ["kind"] = "attack", ["state"] = "outbound", ["mine"] = false, ["toX"] = 130, ["toY"] = 96 });
+        });
+        Assert.Equal(["походы", "поход 5", "свободно"], Cells());
+        Assert.Equal("1/2", HudRig.Part("походы справа").FindDeep("походы")!.Object.GetComponentInChildren<Text>(true)!.Content);
+        Edit(w =>
+        {
+            w["view"]!["slots"] = new JsonObject { ["war"] = new JsonArray(0, 2) };
+            w["state"]!["marches"] = new JsonArray();
+        });
+        Assert.Equal(["походы", "свободно", "свободно"], Cells());
+    }
+
+    [Fact]
     public void ClearLife_forgets_the_city_and_returns_to_city_mode()
     {
         using var rig = new HudRig();
-        rig.Show(HudRig.City());
+        rig.Show(HudRig.City(w =>
+        {
+            w["view"]!["fire"] = new JsonObject { ["until"] = HudRig.Now + 60_000 };
+            w["state"]!["incoming"] = new JsonArray(new JsonObject { ["kind"] = "attack" });
+        }));
+        Assert.True(HudRig.Shown("Пожар") && HudRig.Shown("Тревога"));
         rig.Hud.SetMapMode(true);
         rig.Hud.ClearLife();
         Assert.False(rig.Hud.MapMode);
@@ -376,5 +466,21 @@ public class HudRefreshTests
         Assert.False(HudRig.Shown("аватарка/st_protected"));
         Assert.False(HudRig.Shown("Гость"));
         Assert.False(HudRig.Shown("походы справа"));
+        Assert.False(HudRig.Shown("Пожар"));
+        Assert.False(HudRig.Shown("Тревога"));
+    }
+
+    [Fact]
+    public void The_events_pill_hides_once_nothing_is_left_to_count_down()
+    {
+        using var rig = new HudRig();
+        void Show(double endAt) => rig.Show(HudRig.City(w => w["view"]!["quests"] = new JsonObject
+        {
+            ["events"] = new JsonArray(new JsonObject { ["id"] = 1, ["endAt"] = endAt }),
+        }, "plain"));
+        Show(HudRig.Now + 3_600_000);
+        Assert.True(HudRig.Shown("События/отсчёт"));
+        Show(HudRig.Now - 1);
+        Assert.False(HudRig.Shown("События/отсчёт"));
     }
 }

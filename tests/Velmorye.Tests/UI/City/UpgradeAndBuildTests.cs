@@ -87,13 +87,59 @@ public class UpgradeAndBuildTests
         Assert.Equal(1, rig.Game.CityUi.Selected);
     }
 
+    // A requirement line names the building with its level and leads to the highest one standing, or says to build it.
+    [Theory]
+    [InlineData(0, 0, "Терем 3 ур. — сейчас нет", null, "Терем: поставьте в «Стройке»")]
+    [InlineData(2, 2, "Терем 3 ур. — сейчас 2", 9, null)]
+    public void A_requirement_line_replaces_the_shortfall_and_leads_to_its_building(int terems, int have, string line, int? selected, string? toast)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            for (var i = 0; i < terems; i++) Building(w, 8 + i, "terem", 1 + i, x: 30, y: 4 + 8 * i);
+            Upgrade(w, 1, new JsonObject
+            {
+                ["cost"] = new JsonObject { ["stone"] = 5000 }, ["secs"] = 30, ["can"] = false,
+                ["reqs"] = new JsonArray(new JsonObject { ["id"] = "terem", ["name"] = "Терем", ["need"] = 3, ["have"] = have }),
+            });
+        });
+        rig.Game.CityUi.OpenUpgrade(1);
+        Assert.Equal(new[] { line }, Warnings());
+        Assert.DoesNotContain("За ресурсами", FootCaptions());
+        ScreenProbe.Press(Modal.Top!.Body.Find("сведения/условие")!.Object.GetComponent<Button>()!);
+        Assert.DoesNotContain("Улучшение", ScreenProbe.Windows());
+        Assert.Equal(selected, rig.Game.CityUi.Selected);
+        if (toast != null) Assert.True(GameRig.Toasted(toast));
+    }
+
+    // Neither a building under way nor one at the top level is told of the shortfall or of the busy builders.
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 30)]
+    public void A_building_under_way_or_at_the_top_level_is_not_told_to_gather(bool busy, int level)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            Building(w, 1, "detinec", level, busy ? 600_000 : 0, busy ? 600_000 : 0, 20, 20);
+            if (busy) Building(w, 8, "terem", 1, 600_000, 600_000);
+            Upgrade(w, 1, new JsonObject { ["cost"] = new JsonObject { ["stone"] = 5000 }, ["secs"] = 30, ["can"] = false });
+        });
+        rig.Game.CityUi.OpenUpgrade(1);
+        Assert.Empty(Warnings());
+        Assert.DoesNotContain("За ресурсами", FootCaptions());
+    }
+
     [Fact]
     public void The_builders_list_shows_each_running_job_with_its_way_to_finish()
     {
         using var rig = new GameRig().Online();
         rig.Game.CityUi.ShowBusy();
         Assert.Equal(176, Modal.Top!.Box.SizeDelta.Y);
-        Modal.CloseAll();
+        ScreenProbe.Press(Foot("Стройка"));
+        Assert.Empty(ScreenProbe.Windows());
+        Assert.True(rig.Game.CityUi.StripOpen);
+        rig.Game.CityUi.CloseStrip();
         Edit(rig, w =>
         {
             Building(w, 8, "terem", 1, 600_000, 600_000);
@@ -238,6 +284,58 @@ public class UpgradeAndBuildTests
         var strip = Layers.Sheets.Find("лента стройки")!;
         Assert.Equal(tabs, string.Join(",", strip.Find("разделы")!.Children.Select(c => c.Object.Name)));
         Assert.Equal(firstCards, string.Join(",", strip.Find("лента/карточки")!.Children.Select(c => c.Object.Name)));
+    }
+
+    [Fact]
+    public void The_arrows_scroll_a_long_row_up_to_its_ends_and_a_tab_brings_it_back_to_its_start()
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            var build = View(w)["build"]!.AsObject();
+            var ids = Enumerable.Range(0, 12).Select(i => "t" + i).ToList();
+            foreach (var id in ids)
+                build[id] = new JsonObject { ["cost"] = new JsonObject { ["wood"] = 10 }, ["secs"] = 10, ["have"] = 0, ["allow"] = 1, ["unlock"] = 0 };
+            var shop = Velmorye.Data.GameData.Categories[0];
+            shop.Ids = [.. shop.Ids, .. ids];
+        });
+        rig.Game.CityUi.OpenBuildMenu(0);
+        rig.Host.Step(0);
+        var strip = Layers.Sheets.Find("лента стройки")!;
+        var scroll = strip.Find("лента")!.Object.GetComponent<ScrollRect>()!;
+        CityUi.Nudge(scroll, 1);
+        var step = scroll.HorizontalNormalizedPosition;
+        Assert.InRange(step, 0.05f, 0.5f);
+        CityUi.Nudge(scroll, 1);
+        Assert.Equal(2 * step, scroll.HorizontalNormalizedPosition, 3);
+        for (var i = 0; i < 10; i++) CityUi.Nudge(scroll, 1);
+        Assert.Equal(1, scroll.HorizontalNormalizedPosition, 3);
+        CityUi.Nudge(scroll, -1);
+        Assert.Equal(1 - step, scroll.HorizontalNormalizedPosition, 3);
+        ScreenProbe.Press(strip.Find("разделы/Хозяйство")!.Object.GetComponent<Button>()!);
+        Assert.Equal(0, scroll.HorizontalNormalizedPosition, 3);
+        for (var i = 0; i < 3; i++) CityUi.Nudge(scroll, -1);
+        Assert.Equal(0, scroll.HorizontalNormalizedPosition, 3);
+    }
+
+    // The server answers the new uid as a number; the player may cancel before the answer comes.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_build_answered_with_its_uid_selects_the_new_building_even_after_a_cancel(bool cancelled)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => View(w)["spots"]!["3"] = new JsonObject { ["x"] = 4, ["y"] = 30 });
+        var uid = rig.Game.State!.Buildings.Max(b => b.Uid) + 1;
+        GameRig.Server.Answer = c => (string?)c["type"] == "build" ? new JsonObject { ["ok"] = true, ["data"] = uid } : null;
+        rig.Game.CityUi.StartPlacing("izba");
+        rig.WhileHeld(() =>
+        {
+            ScreenProbe.Press(ScreenProbe.ButtonAt(Sheet.Current!.Body, "Поставить"));
+            if (cancelled) ScreenProbe.Press(ScreenProbe.ButtonAt(Sheet.Current!.Body, "Отмена"));
+        });
+        Assert.Null(rig.Game.City.Placing);
+        Assert.Equal(uid, rig.Game.CityUi.Selected);
     }
 
     [Fact]
