@@ -79,6 +79,39 @@ public sealed class CityRecordsTests : IDisposable
     }
 
     [Fact]
+    public void CityLifeReadsEachKeyOfItsFiguresAndMarches()
+    {
+        var l = CityLifeState.From(View("""
+            {"cityLife": {"merchantDay": "2025-06-16", "shieldText": "Щит до утра", "fireText": "Пожар!", "shieldActive": true, "alert": true,
+              "fireUntil": 11, "shieldUntil": 12, "shieldRadius": 3.5, "shieldHeight": 4.5,
+              "merchant": {"kind": "merchant", "id": "mr", "name": "Купец", "icon": "i_m", "model": "m_m", "story": "Пришёл с юга", "text": "Товар!",
+                           "buildingUid": 8, "x": 1.25, "y": 2.5, "z": 3.75, "yaw": 90, "height": 1.5, "scale": 0.5, "treeScale": 2,
+                           "badge": true, "alert": true, "at": 13},
+              "incoming": [{"kind": "attack", "title": "Набег", "ownerText": "Ярь", "sizeText": "~500", "hero": "Ратибор", "arriveAt": 14, "id": 3}]}}
+            """));
+        Assert.Equal(("2025-06-16", "Щит до утра", "Пожар!", true, true), (l.MerchantDay, l.ShieldText, l.FireText, l.ShieldActive, l.Alert));
+        Assert.Equal((11.0, 12.0, 3.5f, 4.5f), (l.FireUntil, l.ShieldUntil, l.ShieldRadius, l.ShieldHeight));
+        var m = l.Merchant!;
+        Assert.Equal(("merchant", "mr", "Купец", "i_m", "m_m", "Пришёл с юга", "Товар!"), (m.Kind, m.Id, m.Name, m.Icon, m.Model, m.Story, m.Text));
+        Assert.Equal((8, 1.25f, 2.5f, 3.75f, 90f), (m.BuildingUid, m.X, m.Y, m.Z, m.Yaw));
+        Assert.Equal((1.5f, 0.5f, 2f, true, true, 13.0), (m.Height, m.Scale, m.TreeScale, m.Badge, m.Alert, m.At));
+        var i = l.Incoming.Single();
+        Assert.Equal(("attack", "Набег", "Ярь", "~500", "Ратибор", 14.0, 3), (i.Kind, i.Title, i.OwnerText, i.SizeText, i.Hero, i.ArriveAt, i.Id));
+    }
+
+    [Fact]
+    public void CityLifeWithoutItsKeysShowsNoInventedText()
+    {
+        var l = CityLifeState.From(View("""{"cityLife": {"guest": {}, "incoming": [{}]}}"""));
+        Assert.Equal(("", "", "", ""), (l.UserId, l.MerchantDay, l.ShieldText, l.FireText));
+        var g = l.Guest!;
+        Assert.Equal(("", "", "", "", "", "", ""), (g.Kind, g.Id, g.Name, g.Icon, g.Model, g.Story, g.Text));
+        Assert.Equal((1f, 1f, 1f), (g.Height, g.Scale, g.TreeScale));
+        var i = l.Incoming.Single();
+        Assert.Equal(("", "", "", "", ""), (i.Kind, i.Title, i.OwnerText, i.SizeText, i.Hero));
+    }
+
+    [Fact]
     public void Living()
     {
         var l = c.Living;
