@@ -43,6 +43,70 @@ public sealed class CityRecordsTests : IDisposable
     }
 
     [Fact]
+    public void DecorReadsEachKeyOfEntriesPiecesAndPaths()
+    {
+        var d = DecorState.From(View("""{"decor": [{"uid": 4, "x": 5, "y": 6, "rot": 180, "id": "lamp"}]}"""), View("""
+            {"decor": {"catalog": [{"id": "lamp", "name": "Фонарь", "desc": "Светит", "cat": "light", "model": "m_lamp", "preview": "p_lamp",
+                                    "size": 2, "unlock": 3, "limit": 4, "have": 5, "gems": 6, "height": 2.5, "can": true, "block": "Нужен терем"}],
+                       "paths": [{"id": "stone", "name": "Мостовая", "desc": "Камень", "icon": "i_stone"}]}}
+            """));
+        var e = d.Get("lamp")!;
+        Assert.Equal(("Фонарь", "Светит", "light", "m_lamp", "p_lamp", "Нужен терем"), (e.Name, e.Desc, e.Cat, e.Model, e.Preview, e.Block));
+        Assert.Equal((2, 3, 4, 5, 6.0, 2.5, true), (e.Size, e.Unlock, e.Limit, e.Have, e.Gems, e.Height, e.Can));
+        var i = d.Items.Single();
+        Assert.Equal((4, 5, 6, 180, "lamp"), (i.Uid, i.X, i.Y, i.Rot, i.Id));
+        var p = d.GetPath("stone")!;
+        Assert.Equal(("Мостовая", "Камень", "i_stone"), (p.Name, p.Desc, p.Icon));
+        Assert.Null(d.Get("bench"));
+        Assert.Null(d.GetPath("sand"));
+    }
+
+    [Fact]
+    public void DecorWithoutItsKeysShowsNoInventedText()
+    {
+        var d = DecorState.From(View("""{"decor": [{}]}"""), View("""{"decor": {"catalog": [{}], "paths": [{}]}}"""));
+        var e = d.Catalog.Single();
+        Assert.Equal(("", "", "", "", "", "", null), (e.Id, e.Name, e.Desc, e.Cat, e.Model, e.Preview, e.Block));
+        Assert.Equal((1, 1, 1.0), (e.Size, e.Unlock, e.Height));
+        Assert.Equal("", d.Items.Single().Id);
+        var p = d.Paths.Single();
+        Assert.Equal(("", "", "", ""), (p.Id, p.Name, p.Desc, p.Icon));
+    }
+
+    [Fact]
+    public void RuinsReadEachKeyOfPilesAndLayouts()
+    {
+        var r = RuinsState.From(View("""
+            {"ruins": {"piles": [{"uid": 1, "kind": "stones", "name": "Завал", "desc": "Камни", "icon": "r_stone", "x": 2, "y": 3, "size": 4, "secs": 5,
+                                  "busyUntil": 1750000000000, "busyTotal": 7, "reward": [{"icon": "wood", "label": "+5 дерева"}]}]},
+             "layouts": {"list": [{"id": "g", "name": "Сад", "desc": "Деревья", "icon": "c_flower", "roads": 1, "fromStock": 2, "bought": 3, "skipped": 4,
+                                   "gems": 5, "affordable": true, "empty": true, "items": [{"id": "tree", "name": "Дерево", "n": 6}]}]}}
+            """));
+        var p = r.Find(1)!;
+        Assert.Equal(("stones", "Завал", "Камни", "r_stone"), (p.Kind, p.Name, p.Desc, p.Icon));
+        Assert.Equal((2, 3, 4, 5, 1750000000000.0, 7.0), (p.X, p.Y, p.Size, p.Secs, p.BusyUntil, p.BusyTotal));
+        Assert.False(p.Busy); // busy until this very moment is done
+        Assert.Equal(("wood", "+5 дерева"), (p.Reward[0].Icon, p.Reward[0].Label));
+        Assert.Null(r.Find(2));
+        var l = r.Layouts.Single();
+        Assert.Equal(("Сад", "Деревья", "c_flower"), (l.Name, l.Desc, l.Icon));
+        Assert.Equal((1, 2, 3, 4, 5.0, true, true), (l.Roads, l.FromStock, l.Bought, l.Skipped, l.Gems, l.Affordable, l.Empty));
+        Assert.Equal(("tree", "Дерево", 6), l.Items.Single());
+    }
+
+    [Fact]
+    public void RuinsWithoutTheirKeysShowNoInventedText()
+    {
+        var r = RuinsState.From(View("""{"ruins": {"piles": [{"reward": [{}]}]}, "layouts": {"list": [{"items": [{}]}]}}"""));
+        var p = r.Piles.Single();
+        Assert.Equal(("logs", "", "", "r_wood", 2), (p.Kind, p.Name, p.Desc, p.Icon, p.Size));
+        Assert.Equal(("gift", ""), (p.Reward[0].Icon, p.Reward[0].Label));
+        var l = r.Layouts.Single();
+        Assert.Equal(("", "", "", "c_tree"), (l.Id, l.Name, l.Desc, l.Icon));
+        Assert.Equal(("", "", 0), l.Items.Single());
+    }
+
+    [Fact]
     public void Ruins()
     {
         var r = c.Ruins;
@@ -127,6 +191,35 @@ public sealed class CityRecordsTests : IDisposable
         Assert.Equal((150, 100, true, false), (l.CommunityGems, l.LinkGems, l.VkOpened, l.IsGuest));
         var hidden = LivingState.From(null, View("{\"away\":{\"show\":1,\"seconds\":600},\"feed\":[{}]}"));
         Assert.Equal((false, 0.0, 0, 100), (hidden.AwayShow, hidden.AwaySeconds, hidden.Feed.Count, hidden.CommunityGems));
+    }
+
+    [Fact]
+    public void LivingReadsEachKeyOfFeedGuestsAwayAndCommunity()
+    {
+        var l = LivingState.From(View("""{"feed": [{"id": 1, "kind": "war", "text": "Набег отбит", "at": 2, "x": 3, "y": 4, "clan": 5}]}"""), View("""
+            {"guests": [{"id": 6, "kind": "quest", "name": "Гонец", "icon": "g_post", "text": "Весть", "a": {"label": "Да", "outcome": "Награда"}, "b": {"label": "Нет"}}],
+             "away": {"show": true, "lines": [{"icon": "q_wood", "text": "Дерево собрано"}]},
+             "community": {"vk": "vk.example", "mail": "mail.example", "claimed": true, "guest": true, "linkRewarded": true, "linkGems": 70}}
+            """));
+        var f = l.Feed.Single();
+        Assert.Equal((1, "war", "Набег отбит", 2.0, 3, 4, 5), (f.Id, f.Kind, f.Text, f.At, f.X, f.Y, f.ClanId));
+        var g = l.Guests.Single();
+        Assert.Equal((6, "quest", "Гонец", "g_post", "Весть"), (g.Id, g.Kind, g.Name, g.Icon, g.Text));
+        Assert.Equal(("Да", "Награда", "Нет"), (g.A.Label, g.A.Outcome, g.B.Label));
+        Assert.Equal(("q_wood", "Дерево собрано"), l.AwayLines.Single());
+        Assert.Equal(("vk.example", "mail.example", true, true, true, 70), (l.Vk, l.Mail, l.VkClaimed, l.IsGuest, l.LinkRewarded, l.LinkGems));
+    }
+
+    [Fact]
+    public void LivingWithoutItsKeysShowsNoInventedText()
+    {
+        var l = LivingState.From(View("""{"feed": [{}]}"""), View("""{"guests": [{"a": {}}], "away": {"show": true, "lines": [{}]}}"""));
+        var f = l.Feed.Single();
+        Assert.Equal(("", "", -1, -1, -1), (f.Kind, f.Text, f.X, f.Y, f.ClanId));
+        var g = l.Guests.Single();
+        Assert.Equal(("", "", "quest", "", "", ""), (g.Kind, g.Name, g.Icon, g.Text, g.A.Label, g.A.Outcome));
+        Assert.Equal(("quest", ""), l.AwayLines.Single());
+        Assert.Equal(("", "", 100), (l.Vk, l.Mail, l.LinkGems));
     }
 
     [Fact]
