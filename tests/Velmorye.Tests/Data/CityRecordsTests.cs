@@ -243,6 +243,26 @@ public sealed class CityRecordsTests : IDisposable
         Assert.False(CosmeticsState.From(null).HasView);
     }
 
+    [Fact]
+    public void CollectGiantAndCosmeticsReadTheirOwnKeys()
+    {
+        var view = View("""
+            {"collect": {"res": [{"uid": 2, "res": "iron", "stored": 5, "cap": 9, "ready": true, "full": true}, {}],
+                         "train": [{"uid": 3, "type": "konnik", "name": "Конники", "count": 4}, {}]},
+             "giant": {"need": 12, "awake": true, "ready": true, "sagaOpen": true, "x": 1.5, "z": 2.5, "yaw": 30},
+             "cosmetics": {"banner": true, "keeper": true}}
+            """);
+        var k = CollectState.From(view);
+        Assert.Equal((2, "iron", 5.0, 9.0, true, true), (k.Stores[0].Uid, k.Stores[0].Kind, k.Stores[0].Stored, k.Stores[0].Cap, k.Stores[0].Ready, k.Stores[0].Full));
+        Assert.Equal("food", k.Stores[1].Kind);
+        Assert.Equal((3, "konnik", "Конники", 4), (k.Trained[0].Uid, k.Trained[0].Type, k.Trained[0].Name, k.Trained[0].Count));
+        Assert.Equal(("druzhinnik", ""), (k.Trained[1].Type, k.Trained[1].Name));
+        var g = GiantState.From(view);
+        Assert.Equal((12, true, true, true, 1.5f, 2.5f, 30f), (g.Need, g.Awake, g.Ready, g.SagaOpen, g.X, g.Z, g.Yaw));
+        var c = CosmeticsState.From(view);
+        Assert.True(c.Banner && c.Keeper);
+    }
+
     [Theory]
     [InlineData("luchnik", "u_archer")]
     [InlineData("konnik", "u_cavalry")]
