@@ -32,6 +32,7 @@ public class MapStateTests
         Assert.Equal((312f, 287f, 9, "Всеслава", "ЯР", 3), (me.X, me.Y, me.Level, me.Name, me.OwnerTag, me.ClanColor));
         Assert.Equal((false, 2, true, 4, "plate_oak"), (me.Shield, me.Relation, me.GoldBanner, me.Vip, me.Plate));
         Assert.Equal((true, 2, 5, 11, 3), (me.HasArms, me.ArmsShape, me.ArmsColor, me.ArmsSymbol, me.Realm));
+        Assert.Equal(("", ""), (me.Type, me.Tag)); // a city has neither
 
         var ally = Thing(m, Kind.City, 4020);
         Assert.True(ally.Shield);

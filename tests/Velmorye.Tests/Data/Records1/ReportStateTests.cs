@@ -140,6 +140,19 @@ public class ReportStateTests
         Assert.Equal("За мной, братья!", says[0].Text);
     }
 
+    [Fact]
+    public void AReplayMadeToAgreeWithItsReportKeepsTheRestOfTheFight()
+    {
+        var f = Report().Fight!;
+        var round = ReportState.FightRound.Of(new() { ["druzhinnik"] = 3, ["luchnik"] = 0, ["konnik"] = -2 }, new() { ["razboynik"] = 4 }, 5, ["залп"], []);
+        Assert.Equal(new Dictionary<string, int> { ["druzhinnik"] = 3 }, round.A); // only soldiers still standing
+        Assert.Equal((4, 5, "залп"), (round.CountD, round.Wall, round.Ev.Single()));
+        var again = f.With(f.A.WithOut(7), f.D, [round]);
+        Assert.Equal((7, 38, "ratibor"), (again.A.Out, f.A.Out, again.A.Hero));
+        Assert.Equal((1, 3), (again.Rounds.Count, f.Rounds.Count));
+        Assert.Equal(("solovei", true), (again.Enemy, again.Won));
+    }
+
     [Theory]
     [InlineData("#ff0000", 1, 0, 0, 1)]
     [InlineData("#00FF00", 0, 1, 0, 1)]
