@@ -43,6 +43,70 @@ public sealed class CityRecordsTests : IDisposable
     }
 
     [Fact]
+    public void DecorReadsEachKeyOfEntriesPiecesAndPaths()
+    {
+        var d = DecorState.From(View("""{"decor": [{"uid": 4, "x": 5, "y": 6, "rot": 180, "id": "lamp"}]}"""), View("""
+            {"decor": {"catalog": [{"id": "lamp", "name": "Фонарь", "desc": "Светит", "cat": "light", "model": "m_lamp", "preview": "p_lamp",
+                                    "size": 2, "unlock": 3, "limit": 4, "have": 5, "gems": 6, "height": 2.5, "can": true, "block": "Нужен терем"}],
+                       "paths": [{"id": "stone", "name": "Мостовая", "desc": "Камень", "icon": "i_stone"}]}}
+            """));
+        var e = d.Get("lamp")!;
+        Assert.Equal(("Фонарь", "Светит", "light", "m_lamp", "p_lamp", "Нужен терем"), (e.Name, e.Desc, e.Cat, e.Model, e.Preview, e.Block));
+        Assert.Equal((2, 3, 4, 5, 6.0, 2.5, true), (e.Size, e.Unlock, e.Limit, e.Have, e.Gems, e.Height, e.Can));
+        var i = d.Items.Single();
+        Assert.Equal((4, 5, 6, 180, "lamp"), (i.Uid, i.X, i.Y, i.Rot, i.Id));
+        var p = d.GetPath("stone")!;
+        Assert.Equal(("Мостовая", "Камень", "i_stone"), (p.Name, p.Desc, p.Icon));
+        Assert.Null(d.Get("bench"));
+        Assert.Null(d.GetPath("sand"));
+    }
+
+    [Fact]
+    public void DecorWithoutItsKeysShowsNoInventedText()
+    {
+        var d = DecorState.From(View("""{"decor": [{}]}"""), View("""{"decor": {"catalog": [{}], "paths": [{}]}}"""));
+        var e = d.Catalog.Single();
+        Assert.Equal(("", "", "", "", "", "", null), (e.Id, e.Name, e.Desc, e.Cat, e.Model, e.Preview, e.Block));
+        Assert.Equal((1, 1, 1.0), (e.Size, e.Unlock, e.Height));
+        Assert.Equal("", d.Items.Single().Id);
+        var p = d.Paths.Single();
+        Assert.Equal(("", "", "", ""), (p.Id, p.Name, p.Desc, p.Icon));
+    }
+
+    [Fact]
+    public void RuinsReadEachKeyOfPilesAndLayouts()
+    {
+        var r = RuinsState.From(View("""
+            {"ruins": {"piles": [{"uid": 1, "kind": "stones", "name": "Завал", "desc": "Камни", "icon": "r_stone", "x": 2, "y": 3, "size": 4, "secs": 5,
+                                  "busyUntil": 1750000000000, "busyTotal": 7, "reward": [{"icon": "wood", "label": "+5 дерева"}]}]},
+             "layouts": {"list": [{"id": "g", "name": "Сад", "desc": "Деревья", "icon": "c_flower", "roads": 1, "fromStock": 2, "bought": 3, "skipped": 4,
+                                   "gems": 5, "affordable": true, "empty": true, "items": [{"id": "tree", "name": "Дерево", "n": 6}]}]}}
+            """));
+        var p = r.Find(1)!;
+        Assert.Equal(("stones", "Завал", "Камни", "r_stone"), (p.Kind, p.Name, p.Desc, p.Icon));
+        Assert.Equal((2, 3, 4, 5, 1750000000000.0, 7.0), (p.X, p.Y, p.Size, p.Secs, p.BusyUntil, p.BusyTotal));
+        Assert.False(p.Busy); // busy until this very moment is done
+        Assert.Equal(("wood", "+5 дерева"), (p.Reward[0].Icon, p.Reward[0].Label));
+        Assert.Null(r.Find(2));
+        var l = r.Layouts.Single();
+        Assert.Equal(("Сад", "Деревья", "c_flower"), (l.Name, l.Desc, l.Icon));
+        Assert.Equal((1, 2, 3, 4, 5.0, true, true), (l.Roads, l.FromStock, l.Bought, l.Skipped, l.Gems, l.Affordable, l.Empty));
+        Assert.Equal(("tree", "Дерево", 6), l.Items.Single());
+    }
+
+    [Fact]
+    public void RuinsWithoutTheirKeysShowNoInventedText()
+    {
+        var r = RuinsState.From(View("""{"ruins": {"piles": [{"reward": [{}]}]}, "layouts": {"list": [{"items": [{}]}]}}"""));
+        var p = r.Piles.Single();
+        Assert.Equal(("logs", "", "", "r_wood", 2), (p.Kind, p.Name, p.Desc, p.Icon, p.Size));
+        Assert.Equal(("gift", ""), (p.Reward[0].Icon, p.Reward[0].Label));
+        var l = r.Layouts.Single();
+        Assert.Equal(("", "", "", "c_tree"), (l.Id, l.Name, l.Desc, l.Icon));
+        Assert.Equal(("", "", 0), l.Items.Single());
+    }
+
+    [Fact]
     public void Ruins()
     {
         var r = c.Ruins;
@@ -79,6 +143,39 @@ public sealed class CityRecordsTests : IDisposable
     }
 
     [Fact]
+    public void CityLifeReadsEachKeyOfItsFiguresAndMarches()
+    {
+        var l = CityLifeState.From(View("""
+            {"cityLife": {"merchantDay": "2025-06-16", "shieldText": "Щит до утра", "fireText": "Пожар!", "shieldActive": true, "alert": true,
+              "fireUntil": 11, "shieldUntil": 12, "shieldRadius": 3.5, "shieldHeight": 4.5,
+              "merchant": {"kind": "merchant", "id": "mr", "name": "Купец", "icon": "i_m", "model": "m_m", "story": "Пришёл с юга", "text": "Товар!",
+                           "buildingUid": 8, "x": 1.25, "y": 2.5, "z": 3.75, "yaw": 90, "height": 1.5, "scale": 0.5, "treeScale": 2,
+                           "badge": true, "alert": true, "at": 13},
+              "incoming": [{"kind": "attack", "title": "Набег", "ownerText": "Ярь", "sizeText": "~500", "hero": "Ратибор", "arriveAt": 14, "id": 3}]}}
+            """));
+        Assert.Equal(("2025-06-16", "Щит до утра", "Пожар!", true, true), (l.MerchantDay, l.ShieldText, l.FireText, l.ShieldActive, l.Alert));
+        Assert.Equal((11.0, 12.0, 3.5f, 4.5f), (l.FireUntil, l.ShieldUntil, l.ShieldRadius, l.ShieldHeight));
+        var m = l.Merchant!;
+        Assert.Equal(("merchant", "mr", "Купец", "i_m", "m_m", "Пришёл с юга", "Товар!"), (m.Kind, m.Id, m.Name, m.Icon, m.Model, m.Story, m.Text));
+        Assert.Equal((8, 1.25f, 2.5f, 3.75f, 90f), (m.BuildingUid, m.X, m.Y, m.Z, m.Yaw));
+        Assert.Equal((1.5f, 0.5f, 2f, true, true, 13.0), (m.Height, m.Scale, m.TreeScale, m.Badge, m.Alert, m.At));
+        var i = l.Incoming.Single();
+        Assert.Equal(("attack", "Набег", "Ярь", "~500", "Ратибор", 14.0, 3), (i.Kind, i.Title, i.OwnerText, i.SizeText, i.Hero, i.ArriveAt, i.Id));
+    }
+
+    [Fact]
+    public void CityLifeWithoutItsKeysShowsNoInventedText()
+    {
+        var l = CityLifeState.From(View("""{"cityLife": {"guest": {}, "incoming": [{}]}}"""));
+        Assert.Equal(("", "", "", ""), (l.UserId, l.MerchantDay, l.ShieldText, l.FireText));
+        var g = l.Guest!;
+        Assert.Equal(("", "", "", "", "", "", ""), (g.Kind, g.Id, g.Name, g.Icon, g.Model, g.Story, g.Text));
+        Assert.Equal((1f, 1f, 1f), (g.Height, g.Scale, g.TreeScale));
+        var i = l.Incoming.Single();
+        Assert.Equal(("", "", "", "", ""), (i.Kind, i.Title, i.OwnerText, i.SizeText, i.Hero));
+    }
+
+    [Fact]
     public void Living()
     {
         var l = c.Living;
@@ -94,6 +191,35 @@ public sealed class CityRecordsTests : IDisposable
         Assert.Equal((150, 100, true, false), (l.CommunityGems, l.LinkGems, l.VkOpened, l.IsGuest));
         var hidden = LivingState.From(null, View("{\"away\":{\"show\":1,\"seconds\":600},\"feed\":[{}]}"));
         Assert.Equal((false, 0.0, 0, 100), (hidden.AwayShow, hidden.AwaySeconds, hidden.Feed.Count, hidden.CommunityGems));
+    }
+
+    [Fact]
+    public void LivingReadsEachKeyOfFeedGuestsAwayAndCommunity()
+    {
+        var l = LivingState.From(View("""{"feed": [{"id": 1, "kind": "war", "text": "Набег отбит", "at": 2, "x": 3, "y": 4, "clan": 5}]}"""), View("""
+            {"guests": [{"id": 6, "kind": "quest", "name": "Гонец", "icon": "g_post", "text": "Весть", "a": {"label": "Да", "outcome": "Награда"}, "b": {"label": "Нет"}}],
+             "away": {"show": true, "lines": [{"icon": "q_wood", "text": "Дерево собрано"}]},
+             "community": {"vk": "vk.example", "mail": "mail.example", "claimed": true, "guest": true, "linkRewarded": true, "linkGems": 70}}
+            """));
+        var f = l.Feed.Single();
+        Assert.Equal((1, "war", "Набег отбит", 2.0, 3, 4, 5), (f.Id, f.Kind, f.Text, f.At, f.X, f.Y, f.ClanId));
+        var g = l.Guests.Single();
+        Assert.Equal((6, "quest", "Гонец", "g_post", "Весть"), (g.Id, g.Kind, g.Name, g.Icon, g.Text));
+        Assert.Equal(("Да", "Награда", "Нет"), (g.A.Label, g.A.Outcome, g.B.Label));
+        Assert.Equal(("q_wood", "Дерево собрано"), l.AwayLines.Single());
+        Assert.Equal(("vk.example", "mail.example", true, true, true, 70), (l.Vk, l.Mail, l.VkClaimed, l.IsGuest, l.LinkRewarded, l.LinkGems));
+    }
+
+    [Fact]
+    public void LivingWithoutItsKeysShowsNoInventedText()
+    {
+        var l = LivingState.From(View("""{"feed": [{}]}"""), View("""{"guests": [{"a": {}}], "away": {"show": true, "lines": [{}]}}"""));
+        var f = l.Feed.Single();
+        Assert.Equal(("", "", -1, -1, -1), (f.Kind, f.Text, f.X, f.Y, f.ClanId));
+        var g = l.Guests.Single();
+        Assert.Equal(("", "", "quest", "", "", ""), (g.Kind, g.Name, g.Icon, g.Text, g.A.Label, g.A.Outcome));
+        Assert.Equal(("quest", ""), l.AwayLines.Single());
+        Assert.Equal(("", "", 100), (l.Vk, l.Mail, l.LinkGems));
     }
 
     [Fact]
@@ -115,6 +241,26 @@ public sealed class CityRecordsTests : IDisposable
 
         Assert.Equal((true, true, false), (c.Cosmetics.HasView, c.Cosmetics.Winter, c.Cosmetics.Banner));
         Assert.False(CosmeticsState.From(null).HasView);
+    }
+
+    [Fact]
+    public void CollectGiantAndCosmeticsReadTheirOwnKeys()
+    {
+        var view = View("""
+            {"collect": {"res": [{"uid": 2, "res": "iron", "stored": 5, "cap": 9, "ready": true, "full": true}, {}],
+                         "train": [{"uid": 3, "type": "konnik", "name": "Конники", "count": 4}, {}]},
+             "giant": {"need": 12, "awake": true, "ready": true, "sagaOpen": true, "x": 1.5, "z": 2.5, "yaw": 30},
+             "cosmetics": {"banner": true, "keeper": true}}
+            """);
+        var k = CollectState.From(view);
+        Assert.Equal((2, "iron", 5.0, 9.0, true, true), (k.Stores[0].Uid, k.Stores[0].Kind, k.Stores[0].Stored, k.Stores[0].Cap, k.Stores[0].Ready, k.Stores[0].Full));
+        Assert.Equal("food", k.Stores[1].Kind);
+        Assert.Equal((3, "konnik", "Конники", 4), (k.Trained[0].Uid, k.Trained[0].Type, k.Trained[0].Name, k.Trained[0].Count));
+        Assert.Equal(("druzhinnik", ""), (k.Trained[1].Type, k.Trained[1].Name));
+        var g = GiantState.From(view);
+        Assert.Equal((12, true, true, true, 1.5f, 2.5f, 30f), (g.Need, g.Awake, g.Ready, g.SagaOpen, g.X, g.Z, g.Yaw));
+        var c = CosmeticsState.From(view);
+        Assert.True(c.Banner && c.Keeper);
     }
 
     [Theory]

@@ -29,7 +29,8 @@ public sealed class CityStateTests : IDisposable
         var c = City("{}");
         Assert.Equal((1, 1, "m1", 2, 3, 100, false), (c.Level, c.ProfileLevel, c.Avatar, c.QueuesMax, c.BookmarkMax, c.Udal.V, c.HasView));
         Assert.Equal([0, 2], c.WarSlots);
-        Assert.Equal(6, c.WarKinds.Count);
+        Assert.Equal(["attack", "escort", "gather", "join", "rally", "reinforce"], c.WarKinds.Order(StringComparer.Ordinal));
+        Assert.Equal(("", "", "", false, ""), (c.Name, c.Velmestvo, c.Gender, c.Female, c.DomovoyGift));
         Assert.Null(c.Realm);
         Assert.Equal((3, 6, 10), (c.Udal.Patrol, c.Udal.Camp, c.Udal.Bylina));
         Assert.NotNull(c.Army);
@@ -50,6 +51,7 @@ public sealed class CityStateTests : IDisposable
         Assert.Equal((2, 2, 2, 2), (c.Unread, c.TasksReady, c.Guests, c.Incoming));
         Assert.Equal(5, c.Buildings.Count);
         Assert.Equal(new CityState.Building(0, "", 0, 0, 0, 0, 0), c.Buildings[4]);
+        Assert.Equal(new CityState.Building(2, "izba", 14, 20, 9, 1900000000000, 60000), c.Buildings[1]);
         Assert.Equal([3, 5], c.Blocked.Order());
         Assert.Equal(["Рудник", ""], c.Bookmarks.Select(b => b.Name));
         Assert.Equal("star", c.Bookmarks[1].Kind);
@@ -59,7 +61,7 @@ public sealed class CityStateTests : IDisposable
         Assert.True(c.DomovoyReady);
         Assert.Equal(("#00ff00", true, 7, -1, 210.5f), (c.Realm!.Hex, c.Realm.HasPrince, c.Realm.Seat, c.Realm.Held, c.Realm.X));
         Assert.Equal((40, 4, 6, 1), (c.Udal.V, c.Udal.Patrol, c.Udal.Camp, c.Udal.Potions.Count));
-        Assert.Equal(("udal", 3), (c.Udal.Potions[0].icon, c.Udal.Potions[0].count));
+        Assert.Equal(("p1", "Зелье удали", "udal", "", 3), c.Udal.Potions[0]);
         Assert.Equal(9, c.Have("gems") == 1250.5 ? 9 : 0);
         Assert.Single(c.WorldChat);
         Assert.Equal(1_750_000_000_000, Clock.Now);
@@ -79,8 +81,12 @@ public sealed class CityStateTests : IDisposable
         Assert.Equal(new Dictionary<string, double> { ["food"] = 90000 }, u.Cost);
         Assert.Equal(("Нужен терем 12", false, 5000.0, 6200.0), (u.Block, u.Can, u.MightNow, u.MightNext));
         Assert.Equal(2, u.Stats.Count);
+        Assert.Equal(("Сила", "10", "12"), (u.Stats[0].Label, u.Stats[0].Now, u.Stats[0].Next));
         Assert.Equal(("x", "", ""), (u.Stats[1].Label, u.Stats[1].Now, u.Stats[1].Next));
-        Assert.Equal((12, 5), (u.Reqs[0].Need, u.Reqs[0].Have));
+        Assert.Equal(("terem", "Терем", 12, 5), (u.Reqs[0].Id, u.Reqs[0].Name, u.Reqs[0].Need, u.Reqs[0].Have));
+        var izba = c.Build["izba"];
+        Assert.Equal((60.0, 4, 5, 1, 0, false), (izba.Secs, izba.Have, izba.Allow, izba.Unlock, izba.NeedDet, izba.Lock));
+        Assert.Equal(new Dictionary<string, double> { ["wood"] = 900 }, izba.Cost);
         Assert.Equal((0.0, 0.0), (c.Upgrades[3].MightNow, c.Upgrades[3].MightNext));
         Assert.Equal((1, 15, true), (c.Build["kolodec"].Unlock, c.Build["kolodec"].NeedDet, c.Build["kolodec"].Lock));
         Assert.Equal((10, 12), Assert.Single(c.Spots).Value);
@@ -114,10 +120,31 @@ public sealed class CityStateTests : IDisposable
         Assert.True(c.Afford(new Dictionary<string, double> { ["food"] = 100.0000005 }));
         Assert.False(c.Afford(new Dictionary<string, double> { ["food"] = 100.00001 }));
         Assert.True(c.Afford(new Dictionary<string, double>()));
+        Assert.True(c.Afford(null));
+        Assert.True(c.Afford(new Dictionary<string, double> { ["iron"] = 0.000001 })); // the tolerance itself is still affordable
         Assert.Equal(0, c.FreeBuilders);
         Assert.False(c.TryGet(77, out var none));
         Assert.Null(none.Id);
         Assert.True(c.TryGet(0, out _));
+    }
+
+    [Theory]
+    [InlineData(1_749_999_999_999, false)]
+    [InlineData(1_750_000_000_000, false)]
+    [InlineData(1_750_000_000_001, true)]
+    public void ABuildingIsBusyOnlyUntilItsTimeComes(long until, bool busy) =>
+        Assert.Equal(busy, City($"{{\"buildings\":[{{\"busyUntil\":{until}}}]}}").Buildings[0].Busy);
+
+    [Fact]
+    public void PartsWithoutTheirKeysShowNoInventedText()
+    {
+        var c = City("{}", "{\"realm\":{},\"udal\":{\"costs\":{\"camp\":7,\"bylina\":12},\"potions\":[{}]},\"buildings\":{\"1\":{\"reqs\":[{}]}},\"domovoy\":{\"gift\":{\"wood\":30}}}");
+        var r = c.Realm!;
+        Assert.Equal(("", "", "", "", "", ""), (r.Name, r.Of, r.Land, r.Prince, r.Tag, r.Veche));
+        Assert.Equal((3, 7, 12), (c.Udal.Patrol, c.Udal.Camp, c.Udal.Bylina));
+        Assert.Equal(("", "", "udal", "", 0), c.Udal.Potions[0]);
+        Assert.Equal(("", ""), (c.Upgrades[1].Reqs[0].Id, c.Upgrades[1].Reqs[0].Name));
+        Assert.Equal("30 дерева", c.DomovoyGift);
     }
 
     [Fact]

@@ -26,4 +26,14 @@ public sealed class ClockTests : IDisposable
         local += 1500;
         Assert.Equal(1_001_500, Clock.Now);
     }
+
+    [Fact]
+    public void APinnedZoneHoldsUntilTheStaticsAreReset()
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("test+3", TimeSpan.FromHours(3), "test+3", "test+3");
+        Clock.UseZone(zone);
+        Assert.Same(zone, Clock.Zone);
+        Clock.ResetStatics();
+        Assert.Same(TimeZoneInfo.Local, Clock.Zone);
+    }
 }

@@ -16,6 +16,19 @@ public class PrefsTests
     [InlineData("Mali-G76", 8192, 1)]
     [InlineData("Mali-G710", 8192, 2)]
     [InlineData("SomeGpu", 0, 1)]
+    [InlineData("Mali-G710", 3499, 0)]
+    [InlineData("Mali-G710", 3500, 1)]
+    [InlineData("Mali-G710", 4999, 1)]
+    [InlineData("Mali-G710", 5000, 2)]
+    [InlineData("Adreno 610", 8192, 0)]
+    [InlineData("Adreno 614", 8192, 0)]
+    [InlineData("Adreno 615", 8192, 1)]
+    [InlineData("Adreno 639", 8192, 1)]
+    [InlineData("Adreno 640", 8192, 2)]
+    [InlineData("Adreno 699", 8192, 2)]
+    [InlineData("Adreno 700", 8192, 1)]
+    [InlineData("Adreno 719", 8192, 1)]
+    [InlineData("Adreno 720", 8192, 2)]
     public void Device_tier_is_the_lower_of_memory_and_gpu(string gpu, int ram, int tier) => Assert.Equal(tier, Prefs.Tier(gpu, ram));
 
     [Theory]
@@ -70,6 +83,103 @@ public class PrefsTests
             Prefs.Changed -= count;
             Prefs.Render.TargetFrameRate = null;
         }
+    }
+
+    // The sky modes are stored by name: a renamed one would lose the player's choice.
+    [Theory]
+    [InlineData(0, "auto", "По часам")]
+    [InlineData(1, "day", "День")]
+    [InlineData(2, "dusk", "Вечер")]
+    [InlineData(3, "night", "Ночь")]
+    public void Each_sky_choice_is_stored_under_its_name_and_survives_a_restart(int i, string mode, string name)
+    {
+        using var settings = new Velmorye.Tests.Support.PinnedSettings();
+        Assert.Equal((mode, name), (Prefs.SkyMode[i], Prefs.SkyName[i]));
+        if (mode == "auto") Prefs.Sky = "night"; // so that choosing "auto" is seen to change something
+        Prefs.Sky = mode;
+        Settings.UseFolder(settings.Folder);
+        Assert.Equal(mode, Prefs.Sky);
+        Assert.Equal(mode, Settings.GetString(Prefs.SkyKey));
+    }
+
+    [Fact]
+    public void An_unknown_sky_is_stored_as_auto()
+    {
+        using var settings = new Velmorye.Tests.Support.PinnedSettings();
+        Prefs.Sky = "night";
+        Prefs.Sky = "полдень";
+        Assert.Equal("auto", Settings.GetString(Prefs.SkyKey));
+    }
+
+    // Each setter saves on its own: a setting not saved is lost when the game restarts.
+    [Theory]
+    [InlineData("eco", true)]
+    [InlineData("eco", false)]
+    [InlineData("fps", true)]
+    [InlineData("fps", false)]
+    [InlineData("quality", true)]
+    [InlineData("quality", false)]
+    public void Each_setting_survives_a_restart(string setting, bool on)
+    {
+        using var settings = new Velmorye.Tests.Support.PinnedSettings();
+        Settings.SetInt(Prefs.EcoKey, on ? 0 : 1);
+        Settings.SetInt(Prefs.FpsKey, on ? 0 : 1);
+        Settings.SetInt(Prefs.QualityKey, on ? 0 : 1);
+        Settings.Save();
+        var rates = new List<int>();
+        Prefs.Render.TargetFrameRate = rates.Add;
+        try
+        {
+            if (setting == "eco") Prefs.Eco = on;
+            else if (setting == "fps") Prefs.Fps = on;
+            else Prefs.Quality = on ? 1 : 0;
+        }
+        finally
+        {
+            Prefs.Render.TargetFrameRate = null;
+        }
+        if (setting == "eco") Assert.Equal(on ? 30 : 60, rates.Single());
+        Settings.UseFolder(settings.Folder);
+        var stored = setting switch { "eco" => Prefs.Eco, "fps" => Prefs.Fps, _ => Prefs.Quality == 1 };
+        Assert.Equal(on, stored);
+    }
+
+    [Theory]
+    [InlineData(0, 0f, 1024)]
+    [InlineData(1, 35f, 1024)]
+    [InlineData(2, 60f, 2048)]
+    public void A_scalable_renderer_gets_the_shadows_of_the_quality(int q, float distance, int resolution)
+    {
+        using var settings = new Velmorye.Tests.Support.PinnedSettings();
+        var got = new List<string>();
+        var r = Prefs.Render;
+        r.Scalable = true;
+        r.Tier = t => got.Add("tier " + t);
+        r.RenderScale = s => got.Add("scale " + s.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+        r.Msaa = m => got.Add("msaa " + m);
+        r.ShadowDistance = d => got.Add("distance " + d);
+        r.ShadowResolution = n => got.Add("resolution " + n);
+        try
+        {
+            Prefs.Quality = q;
+        }
+        finally
+        {
+            (r.Scalable, r.Tier, r.RenderScale, r.Msaa, r.ShadowDistance, r.ShadowResolution) = (false, null, null, null, null, null);
+        }
+        var scale = Prefs.RenderScaleFor(q, Math.Min(Velmorye.Platform.Runtime.Device.ScreenWidth, Velmorye.Platform.Runtime.Device.ScreenHeight));
+        Assert.Equal(new[] { "tier " + q, "scale " + scale.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture), "msaa 4", "distance " + distance, "resolution " + resolution }, got);
+    }
+
+    [Fact]
+    public void A_renderer_that_does_not_scale_gets_no_quality_knobs()
+    {
+        using var settings = new Velmorye.Tests.Support.PinnedSettings();
+        var tiers = new List<int>();
+        Prefs.Render.Tier = tiers.Add;
+        try { Prefs.Quality = 1; }
+        finally { Prefs.Render.Tier = null; }
+        Assert.Empty(tiers);
     }
 
     [Fact]

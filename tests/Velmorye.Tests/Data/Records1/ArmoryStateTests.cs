@@ -12,12 +12,15 @@ public class ArmoryStateTests
         var a = ArmoryState.From(DevelopedCity().View);
         Assert.Equal((5, 3), (a.Forge, a.Fusable));
         Assert.Equal(("sword_bulat", "epic", 5400000.0, 30), (a.Forging!.Base, a.Forging.Rarity, a.Forging.Total, a.Forging.Gems));
+        Assert.Equal(("Булатный меч", "sword_bulat", 1767228000000.0), (a.Forging.Name, a.Forging.Icon, a.Forging.EndAt));
         Assert.Equal(new[] { "head", "body", "hands", "legs", "belt", "amulet" }, a.Slots.Select(s => s.Id));
         Assert.Equal("Оберег", a.Slots[5].Name);
         Assert.Equal(new[] { 9001, 9004, 9010 }, a.Items.Select(i => i.Uid));
 
         var helm = a.Items[0];
         Assert.Equal((2, 4, "head", "rare", "forest", "dobrava"), (helm.Up, helm.UpMax, helm.Slot, helm.Rarity, helm.Set, helm.Hero));
+        Assert.Equal(("helm_fur", "Меховой колпак", "helm_fur", "Голова", "Редкий"), (helm.Base, helm.Name, helm.Icon, helm.SlotName, helm.RarityName));
+        Assert.Equal(("Лесной дозор", "Дозор", "Тёплый и лёгкий.", "Добрава"), (helm.SetName, helm.Tag, helm.Desc, helm.HeroName));
         Assert.Null(helm.UpLock);
         Assert.Equal(new[] { "+4% к защите" }, helm.Fx);
         Assert.Equal(new Dictionary<string, double> { ["iron"] = 400, ["stone"] = 0 }, helm.UpCost);
@@ -53,10 +56,12 @@ public class ArmoryStateTests
     public void PartsOfTheArmoryFallBackOneByOne()
     {
         var a = ArmoryState.From(J("""{"armory": {"job": {"endAt": 9}, "slots": [3, {"id": "head"}], "items": ["x"]}}"""));
-        Assert.Equal((1, "common", ""), (a.Forging!.Gems, a.Forging.Rarity, a.Forging.Name));
+        Assert.Equal((1, "common", "", "", ""), (a.Forging!.Gems, a.Forging.Rarity, a.Forging.Name, a.Forging.Base, a.Forging.Icon));
         Assert.Equal([("", ""), ("head", "")], a.Slots);
         var item = Assert.Single(a.Items);
         Assert.Equal((0, 4, "common"), (item.Uid, item.UpMax, item.Rarity));
+        Assert.Equal(("", "", "", "", "", "", "", ""), (item.Base, item.Name, item.Icon, item.Slot, item.SlotName, item.RarityName, item.Tag, item.Desc));
+        Assert.Null(item.SetName);
         Assert.Null(item.UpCost);
         Assert.Empty(item.Fx);
     }

@@ -29,6 +29,12 @@ public class ArmyStateTests
         Assert.Equal(new[] { 22, 4, 0, 0, 0 }, d.Wounded);
         Assert.Equal(new[] { 3, 0, 0, 0, 0 }, d.Heavy);
         Assert.Equal(("kazarma", "Казарма", 7, 6), (d.YardId, d.YardName, d.YardUid, d.YardLevel));
+        Assert.Equal(("Дружинник", "Дружинники", "Пехота", "Крепок против конницы", "Уязвим для лучников"), (d.Name, d.Plural, d.Role, d.Skill, d.Weakness));
+        Assert.Equal((3, 200, 22.0), (d.Tier, d.Batch, d.SpeedGems));
+        Assert.Equal(new double[] { 0, 8, 12, 18, 26 }, d.RetrainSecs);
+        Assert.Equal(new double[] { 3, 4, 6, 8, 11 }, d.HealSecs);
+        Assert.Equal(new double[] { 9, 12, 18, 24, 33 }, d.HealHeavySecs);
+        Assert.Equal(13.0, d.Heal[2]["food"]);
         Assert.Equal(new[] { 19, 5, 23, 76, 28 }, d.Stats[2]);
         Assert.Equal(5.0, d.Cost[1]["iron"]);
         Assert.Equal(new double[] { 12, 18, 27, 40, 60 }, d.Secs);
@@ -41,7 +47,7 @@ public class ArmyStateTests
         // A count list longer than five fills tiers 1 to 5 only; 90.9 counts 90.
         var l = a.Get("luchnik")!;
         Assert.Equal(new[] { 260, 90, 0, 0, 0 }, l.Home);
-        Assert.Equal("back", l.Row);
+        Assert.Equal(("back", 3), (l.Row, l.Unlock));
         Assert.Equal(new[] { "Лук и колчан", "Стёганка", null, null, null }, l.Looks);
         Assert.Equal((3, 3, 7200.0), (l.Next!.Tier, l.Next.Need, l.Next.Secs));
         Assert.Equal(new[] { "food", "wood" }, l.Next.Cost.Keys.OrderBy(k => k));
@@ -54,6 +60,7 @@ public class ArmyStateTests
         Assert.Equal(2, a.Train.Count);
         Assert.Equal(("luchnik", 2, 25, 1), (a.Train[1].Type, a.Train[1].Tier, a.Train[1].Count, a.Train[1].FromTier));
         Assert.Equal(0, a.Train[0].FromTier);
+        Assert.Equal((1767226500000.0, 1200000.0), (a.Train[0].EndAt, a.Train[0].Total));
         Assert.Equal((20, 1767225900000.0, 300000.0), (a.Heal!.Count, a.Heal.EndAt, a.Heal.Total));
         Assert.Equal(3, a.HealHeavy!.Count);
         Assert.Equal(("tier:luchnik:3", 1767232800000.0, 7200000.0), (a.ResearchKey, a.ResearchEnd, a.ResearchTotal));
@@ -73,6 +80,17 @@ public class ArmyStateTests
         Assert.Null(a.HealHeavy);
         Assert.Null(a.ResearchKey);
         Assert.Equal((0, 0, 0), (a.Total, a.Limit, a.Workshop));
+    }
+
+    [Fact]
+    public void AUnitOrOrderWithoutItsKeysShowsNoInventedText()
+    {
+        var a = ArmyState.From(J("""{"train": [{}]}"""), J("""{"army": {"units": [{}]}}"""));
+        var u = a.Units.Single();
+        Assert.Equal(("", "", "", "", "front", "", ""), (u.Id, u.Name, u.Plural, u.Role, u.Row, u.Skill, u.Weakness));
+        Assert.Equal(("", "", 1, 1), (u.YardId, u.YardName, u.Unlock, u.Tier));
+        var t = a.Train.Single();
+        Assert.Equal(("", 1, 0), (t.Type, t.Tier, t.Count));
     }
 
     [Fact]
@@ -140,6 +158,8 @@ public class ArmyStateTests
     [Theory]
     [InlineData(0, "")]
     [InlineData(1, "I")]
+    [InlineData(2, "II")]
+    [InlineData(3, "III")]
     [InlineData(4, "IV")]
     [InlineData(5, "V")]
     [InlineData(6, "6")]

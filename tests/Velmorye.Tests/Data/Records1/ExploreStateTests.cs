@@ -25,6 +25,8 @@ public class ExploreStateTests
         Assert.Equal(new[] { 71, 72 }, e.Trips.Select(t => t.Id));
         Assert.Equal((5, "spot", true, 1767226200000.0), (e.Trips[0].Target, e.Trips[0].Kind, e.Trips[0].Back, e.Trips[0].BackAt));
         Assert.Equal((-1, "explore", false), (e.Trips[1].Target, e.Trips[1].Kind, e.Trips[1].Back));
+        Assert.Equal((290f, 250f, 1767225500000.0, 1767226100000.0), (e.Trips[1].X, e.Trips[1].Y, e.Trips[1].DepartAt, e.Trips[1].ArriveAt));
+        Assert.Equal((318f, 302f), (e.Spots[1].X, e.Spots[1].Y));
 
         var cave = e.Spots[0];
         Assert.Equal(("cave", "Пещера", false, true, 250.0, 5.0), (cave.Kind, cave.Name, cave.Claimed, cave.Going, cave.Silver, cave.Gems));
@@ -68,6 +70,7 @@ public class ExploreStateTests
         var e = Explore("""{"grid": 2, "open": [4294967295]}""");
         Assert.True(e.IsOpenChunk(1, 1));
         Assert.False(e.IsOpenChunk(2, 0)); // the bit is set, but the chunk lies outside
+        Assert.False(e.IsOpenChunk(0, 2));
         Assert.False(e.IsOpenChunk(0, -1));
         Assert.False(Explore("""{"grid": 2147483647, "open": [1]}""").IsOpenChunk(5, 2147483646));
     }
@@ -97,6 +100,13 @@ public class ExploreStateTests
         Assert.Equal("", e.Key);
         Assert.Equal((10, 70, 1, 1, 1, 0.9f), (e.Chunk, e.Grid, e.Total, e.Scouts, e.Free, e.Speed));
         Assert.Empty(e.Open);
+    }
+
+    [Fact]
+    public void ChunkSizeAndFreeScoutsReadTheirKeys()
+    {
+        var e = Explore("""{"chunk": 20, "free": 2}""");
+        Assert.Equal((20, 2), (e.Chunk, e.Free));
     }
 
     [Fact]

@@ -26,10 +26,16 @@ public sealed class HeroTreeTests
         Assert.Equal(new[] { "Действует в бою", "Усиливает отряд" }, HeroTree.SkillKindDesc);
         Assert.Equal(new[] { "valor_small", "valor_big", "valor_odd" }, HeroTree.ValorList.Select(v => v.Id));
         Assert.Equal(("common", 0.0), (HeroTree.GetValor("valor_odd")!.Rarity, HeroTree.GetValor("valor_odd")!.Power));
+        var big = HeroTree.GetValor("valor_big")!;
+        Assert.Equal(("Большое зелье удали", "Большое", "epic", "valor_l", 150.0), (big.Name, big.Short, big.Rarity, big.Icon, big.Power));
 
         Assert.Equal(("Зоркость", "azure"), (Sight.Name, Sight.Tone));
         Assert.Equal(new[] { "Взор", "Тропы", "Тайна" }, Sight.Lanes);
-        Assert.Equal("+10% к урону в засаде", Sight.Main!.Fx);
+        Assert.Equal(("sight", "eye"), (Sight.Id, Sight.Icon));
+        Assert.Equal(("Вещий сон", "Видит засады", "dream", "+10% к урону в засаде"), (Sight.Main!.Name, Sight.Main.Desc, Sight.Main.Icon, Sight.Main.Fx));
+        var herbs = Chain("m_herbs");
+        Assert.Equal(("Травница", "herb", "+1% к защите", 0, 1), (herbs.Name, herbs.Icon, herbs.Step, herbs.Col, herbs.Row));
+        Assert.Equal(("Ночное зрение", "owl"), (Chain("m_owl").Perk!.Desc, Chain("m_owl").Perk!.Icon));
         Assert.Equal(new[] { "m_sight" }, Chain("m_wind").Req);
         Assert.Equal((1, 0), (Chain("m_wind").Col, Chain("m_wind").Row));
         Assert.Equal("Сова", Chain("m_owl").Perk!.Name);
@@ -176,8 +182,8 @@ public sealed class HeroTreeTests
         else Assert.Contains(lines, l => l.Level == logged && l.Text.Contains("Data/heroes-tree"));
     }
 
-    [Fact]
-    public void CatalogueIsReadFromTheAssetOnceOnFirstUse()
+    // The fixture catalogue as the packaged asset, not loaded yet.
+    static void WithTreeAsset(Action<string> body)
     {
         var dir = Directory.CreateTempSubdirectory("velmorye-tree-");
         try
@@ -187,17 +193,46 @@ public sealed class HeroTreeTests
             File.WriteAllText(file, Text("heroes-tree.json"));
             AssetStore.Root = dir.FullName;
             HeroTree.Reset();
-
-            Assert.Equal(2, HeroTree.For("mystic").Count);
-            File.WriteAllText(file, "{}");
-            AssetStore.ClearCache();
-            HeroTree.Load();
-            Assert.Equal(2, HeroTree.For("mystic").Count);
-            Assert.Equal(30, HeroTree.TalentMain);
+            body(file);
         }
         finally
         {
             dir.Delete(true);
         }
+    }
+
+    [Fact]
+    public void CatalogueIsReadFromTheAssetOnceOnFirstUse() => WithTreeAsset(file =>
+    {
+        Assert.Equal(2, HeroTree.For("mystic").Count);
+        File.WriteAllText(file, "{}");
+        AssetStore.ClearCache();
+        HeroTree.Load();
+        Assert.Equal(2, HeroTree.For("mystic").Count);
+        Assert.Equal(30, HeroTree.TalentMain);
+    });
+
+    [Theory]
+    [InlineData("valor")]
+    [InlineData("fx")]
+    public void EachReaderLoadsTheCatalogueOnItsFirstUse(string first) => WithTreeAsset(_ =>
+    {
+        if (first == "valor") Assert.Equal(50, HeroTree.GetValor("valor_small")!.Power);
+        else Assert.Equal("Груз отряда", HeroTree.FxLine("load", 5));
+    });
+
+    [Fact]
+    public void PartsWithoutTheirKeysShowNoInventedText()
+    {
+        HeroTree.FromText("""{"talentSteps": 4, "starSlots": 7, "valor": [{}], "trees": {"x": [{"main": {}, "chains": [{"fx": [{}]}]}]}}""");
+        Assert.Equal((4, 7), (HeroTree.TalentSteps, HeroTree.StarSlots));
+        var v = HeroTree.ValorList.Single();
+        Assert.Equal(("", "", "", "common", ""), (v.Id, v.Name, v.Short, v.Rarity, v.Icon));
+        var b = HeroTree.For("x").Single();
+        Assert.Equal(("", "", "", "gold"), (b.Id, b.Name, b.Icon, b.Tone));
+        Assert.Equal(("", "", "", ""), (b.Main!.Name, b.Main.Desc, b.Main.Icon, b.Main.Fx));
+        var c = b.Chains.Single();
+        Assert.Equal(("", "", "", ""), (c.Id, c.Name, c.Icon, c.Step));
+        Assert.Equal(("", 0.0), c.Fx.Single());
     }
 }

@@ -19,6 +19,9 @@ public class MarchStateTests
         Assert.Equal(("gather", "gathering", "dobrava", "node", 12, 300), (gather.Kind, gather.State, gather.Hero, gather.TargetType, gather.TargetId, gather.Size));
         Assert.Null(gather.Hero2);
         Assert.True(gather.Mine && !gather.Ally);
+        Assert.Equal((4107, "Всеслава", "ЯР", "Хлебные угодья"), (gather.Owner, gather.OwnerName, gather.ClanTag, gather.TargetName));
+        Assert.Equal((312f, 287f, 330f, 281f), (gather.FromX, gather.FromY, gather.ToX, gather.ToY));
+        Assert.True(all[4].Ally);
         Assert.Equal(new[] { 200, 0, 0, 0, 0 }, gather.Army["druzhinnik"]);
         Assert.Equal(new[] { 100, 0, 0, 0, 0 }, gather.Army["luchnik"]);
         Assert.Equal("dobrava", all[1].Hero2);
@@ -27,6 +30,21 @@ public class MarchStateTests
         Assert.True(all[5].Fought);
         Assert.Equal("Нападение", MarchState.KindName[all[1].Kind]);
     }
+
+    [Theory]
+    [InlineData("gather", "Сбор")]
+    [InlineData("attack", "Нападение")]
+    [InlineData("scout", "Разведка")]
+    [InlineData("reinforce", "Подкрепление")]
+    [InlineData("rally", "Совместный поход")]
+    [InlineData("join", "Совместный поход")]
+    [InlineData("transport", "Обоз")]
+    [InlineData("escort", "Сопровождение")]
+    public void EachKindHasItsName(string kind, string name) => Assert.Equal(name, MarchState.KindName[kind]);
+
+    [Fact]
+    public void AMarchMovesFromItsOwnStart() =>
+        Assert.Equal((7f, 13f), One("""{"state": "outbound", "fromX": 4, "fromY": 6, "toX": 10, "toY": 20, "departAt": 0, "arriveAt": 10}""").Pos(5));
 
     [Theory]
     [InlineData(501, "m_gather", "До заполнения груза", 1767229800000, "druzhinnik")]
@@ -131,6 +149,7 @@ public class MarchStateTests
         var m = MarchState.List(J("""{"marches": [7, null]}"""));
         Assert.Equal(2, m.Count);
         Assert.Equal((0, "", "", 0), (m[0].Id, m[0].Kind, m[0].TargetType, m[0].TargetId));
+        Assert.Equal(("", "", "", ""), (m[0].OwnerName, m[0].ClanTag, m[0].State, m[0].TargetName));
         Assert.Null(m[0].Hero);
         Assert.Empty(m[0].Army);
         Assert.Equal("m_go", m[1].Icon);

@@ -37,7 +37,23 @@ public class ReportStateTests
             Assert.Single(kindTabs, g => g.Kinds.Contains(row.Kind));
         Assert.Equal(new[] { "all", "war", "scout", "eco", "system", "saved" }, ReportState.Groups.Select(g => g.Id));
         Assert.Equal(new[] { "Все", "Бои", "Разведка", "Сбор и обозы", "Система", "Сохранённые" }, ReportState.Groups.Select(g => g.Title));
+        Assert.Equal(new[] { "ml_inbox", "rp_battle", "rp_scout", "rp_gather", "ml_system", "ml_saved" }, ReportState.Groups.Select(g => g.Icon));
     }
+
+    [Theory]
+    [InlineData("attack", "war")]
+    [InlineData("defense", "war")]
+    [InlineData("bandit", "war")]
+    [InlineData("object", "war")]
+    [InlineData("event", "war")]
+    [InlineData("rally", "war")]
+    [InlineData("scout", "scout")]
+    [InlineData("gather", "eco")]
+    [InlineData("transport", "eco")]
+    [InlineData("reinforce", "eco")]
+    [InlineData("system", "system")]
+    public void EachRowKindHasItsTab(string kind, string tab) =>
+        Assert.Equal(tab, Assert.Single(ReportState.Groups, g => g.Kinds.Contains(kind)).Id);
 
     [Theory]
     [InlineData("null")]
@@ -59,27 +75,34 @@ public class ReportStateTests
     {
         var r = Report();
         Assert.Equal((9101, "attack", false), (r.Row.Id, r.Row.Kind, r.Row.Read));
+        Assert.Equal(("Победа над разбойниками", 1767222000000.0), (r.Row.Title, r.Row.At));
+        Assert.Equal("Дружина Ратибора разбила стоянку разбойников.", r.Text);
         Assert.Equal(("Добыча", 640, true, false), (r.LootLabel, r.HeroXp, r.Heal, r.Keeper));
         Assert.Equal((240, 180, 0), (r.StartA, r.StartD, r.WallMax));
 
         Assert.Equal(3, r.Sides.Count);
         Assert.Equal(("ratibor", "Ратибор", 31, 38, 202, 9100.0), (r.Sides[0].Hero, r.Sides[0].HeroName, r.Sides[0].HeroLevel, r.Sides[0].Out, r.Sides[0].Left, r.Sides[0].Power));
+        Assert.Equal(("Нападение", "Всеслава"), (r.Sides[0].Label, r.Sides[0].Name));
         Assert.Null(r.Sides[1].Hero);
         Assert.Equal(("", ""), (r.Sides[2].Label, r.Sides[2].Name));
 
         Assert.Equal(new[] { "Лучники выбили передовой отряд", "Герой вёл дружину" }, r.Reasons);
         Assert.Equal((1, 4, 20, 3, 73), (r.Losses[0].Tier, r.Losses[0].Dead, r.Losses[0].Wounded, r.Losses[0].Heavy, r.Losses[0].Left));
+        Assert.Equal(("druzhinnik", "Дружинник", 2), (r.Losses[0].Unit, r.Losses[0].Name, r.Losses[1].Tier));
         Assert.Equal((1, 0), (r.Losses[2].Tier, r.Losses[2].Dead));
         Assert.Equal(new[] { 240, 221, 202 }, r.Rounds.Select(x => x.A));
+        Assert.Equal(new[] { 1, 2, 3 }, r.Rounds.Select(x => x.N));
+        Assert.Equal(new[] { 180, 96, 0 }, r.Rounds.Select(x => x.D));
         Assert.Equal(new[] { "Лучники дали залп" }, r.Rounds[0].Events);
         Assert.Empty(r.Rounds[2].Events);
 
-        Assert.Equal(("food", false), (r.Spoils[0].Icon, r.Spoils[0].Gold));
+        Assert.Equal(("food", false, "+1 200 провианта"), (r.Spoils[0].Icon, r.Spoils[0].Gold, r.Spoils[0].Text));
         Assert.Null(r.Spoils[1].Icon);
         Assert.True(r.Spoils[1].Gold);
 
         var s = r.Scout!;
-        Assert.Equal(("vozhak", 7, 180, 6400.0), (s.Hero, s.Level, s.Count, s.Power));
+        Assert.Equal(("Стоянка разбойников", "vozhak", 7, 180, 6400.0), (s.Name, s.Hero, s.Level, s.Count, s.Power));
+        Assert.Equal(("razboynik", "Разбойник"), (s.Troops[0].Unit, s.Troops[0].Name));
         Assert.Null(s.Keeper);
         Assert.Equal((2, 150), (s.Troops[0].Tier, s.Troops[0].N));
         Assert.Equal(1, s.Troops[1].Tier);
@@ -96,6 +119,7 @@ public class ReportStateTests
         Assert.Null(f.Keeper);
         Assert.True(f.Won);
         Assert.Equal(("ratibor", "warrior", 38), (f.A.Hero, f.A.Cls, f.A.Out));
+        Assert.Equal(("Всеслава", "Ратибор"), (f.A.Name, f.A.HeroName));
         Assert.Equal((null, 180), (f.D.Hero, f.D.Out));
 
         Assert.Equal(3, f.Rounds.Count);
@@ -113,6 +137,20 @@ public class ReportStateTests
         Assert.Equal(Vector4.One, says[2].Color); // not a colour
         Assert.Equal(Vector4.One, says[3].Color); // no colour
         Assert.Equal("…", says[3].Text);
+        Assert.Equal("За мной, братья!", says[0].Text);
+    }
+
+    [Fact]
+    public void AReplayMadeToAgreeWithItsReportKeepsTheRestOfTheFight()
+    {
+        var f = Report().Fight!;
+        var round = ReportState.FightRound.Of(new() { ["druzhinnik"] = 3, ["luchnik"] = 0, ["konnik"] = -2 }, new() { ["razboynik"] = 4 }, 5, ["залп"], []);
+        Assert.Equal(new Dictionary<string, int> { ["druzhinnik"] = 3 }, round.A); // only soldiers still standing
+        Assert.Equal((4, 5, "залп"), (round.CountD, round.Wall, round.Ev.Single()));
+        var again = f.With(f.A.WithOut(7), f.D, [round]);
+        Assert.Equal((7, 38, "ratibor"), (again.A.Out, f.A.Out, again.A.Hero));
+        Assert.Equal((1, 3), (again.Rounds.Count, f.Rounds.Count));
+        Assert.Equal(("solovei", true), (again.Enemy, again.Won));
     }
 
     [Theory]
@@ -125,6 +163,7 @@ public class ReportStateTests
     [InlineData("#12345", 1, 1, 1, 1)]
     [InlineData("#gg0000", 1, 1, 1, 1)]
     [InlineData("#", 1, 1, 1, 1)]
+    [InlineData("", 1, 1, 1, 1)]
     [InlineData("#+f0000", 1, 1, 1, 1)]
     public void SpeechColoursAreHtmlHex(string c, float r, float g, float b, float a)
     {
@@ -148,6 +187,43 @@ public class ReportStateTests
     [InlineData("""{"report": 5}""")]
     [InlineData("null")]
     public void NoReportObjectGivesNoRecord(string body) => Assert.Null(ReportState.From(J(body)));
+
+    // Values the developed fixture leaves at their defaults, each set here so that its key is seen being read.
+    [Fact]
+    public void FlagsWallsAndKeepersReadTheirOwnKeys()
+    {
+        var r = ReportState.From(J("""
+            {"report": {"read": true, "keeper": true, "lootLabel": "Трофеи", "start": {"wall": 5}, "sides": [{"wall": 4}], "rounds": [{"wall": 3}],
+              "scout": {"keeper": "leshy", "reinforcements": 2, "wall": 6, "res": {"food": 7}},
+              "fight": {"timeout": true, "atCity": true, "patrol": true, "wallMax": 9, "level": 5, "keeper": "kikimora",
+                        "rounds": [{"wall": 2}]}}}
+            """))!;
+        Assert.Equal((true, true, "Трофеи"), (r.Row.Read, r.Keeper, r.LootLabel));
+        Assert.Equal((5, 4, 3), (r.WallMax, r.Sides[0].Wall, r.Rounds[0].Wall));
+        var s = r.Scout!;
+        Assert.Equal(("leshy", 2, 6), (s.Keeper, s.Reinforcements, s.Wall));
+        Assert.Equal(new Dictionary<string, double> { ["food"] = 7 }, s.Res);
+        var f = r.Fight!;
+        Assert.Equal((true, true, true, 9, 5, "kikimora"), (f.Timeout, f.AtCity, f.Patrol, f.WallMax, f.Level, f.Keeper));
+        Assert.Equal(2, f.Rounds[0].Wall);
+    }
+
+    [Fact]
+    public void PartsWithoutTheirKeysShowNoInventedText()
+    {
+        var r = ReportState.From(J("""
+            {"report": {"res": {}, "sides": [{}], "losses": [{}], "spoils": [{}], "scout": {"troops": [{}]}, "revenge": {},
+              "fight": {"rounds": [{"say": [{}]}]}}}
+            """))!;
+        Assert.Equal(("", "", "", "", ""), (r.Row.Kind, r.Row.Title, r.Row.Res!.Text, r.Row.Res.Tone, r.Text));
+        Assert.Equal(("", ""), (r.Sides[0].Label, r.Sides[0].Name));
+        Assert.Equal(("", "", 1), (r.Losses[0].Unit, r.Losses[0].Name, r.Losses[0].Tier));
+        Assert.Equal("", r.Spoils[0].Text);
+        Assert.Equal(("", "", "", 1), (r.Scout!.Name, r.Scout.Troops[0].Unit, r.Scout.Troops[0].Name, r.Scout.Troops[0].Tier));
+        Assert.Equal("", r.Revenge!.Name);
+        var say = r.Fight!.Rounds[0].Says[0];
+        Assert.Equal(("", Vector4.One, false), (say.Text, say.Color, say.D));
+    }
 
     [Fact]
     public void AnEmptyReportHasItsDefaults()

@@ -29,6 +29,7 @@ public class SpeedAndBagTests
         Assert.True(s.Goods[0].Any);
         Assert.Equal(new[] { "train" }, s.Goods[1].Fits);
         Assert.Equal(("Обучение", 3600.0, 2), (s.Goods[1].Tag, s.Goods[1].Secs, s.Goods[1].Have));
+        Assert.Equal(("sp_5m", "Ускорение 5 мин", "sp_5m"), (s.Goods[0].Id, s.Goods[0].Name, s.Goods[0].Icon));
     }
 
     [Theory]
@@ -52,6 +53,8 @@ public class SpeedAndBagTests
         var shield = items[0];
         Assert.Equal(("rare", 2, "shield", 8, "shield"), (shield.Rarity, shield.Count, shield.Action!.Kind, shield.Action.Hours, shield.Action.Icon));
         Assert.Null(shield.Alt);
+        Assert.Equal(("shield", "Щиты", "Щит мира на 8 ч", "Укрывает город от нападений."), (shield.Icon, shield.Tag, shield.Name, shield.Desc));
+        Assert.Equal(("shield_8", "Поднять щит"), (shield.Action.Arg, shield.Action.Label));
         var potion = items[1];
         Assert.Equal(("", 20), (potion.Action!.Icon, potion.Action.Udal)); // an empty icon stays empty
         Assert.Null(potion.Alt!.Icon); // a missing one has none
@@ -69,6 +72,11 @@ public class SpeedAndBagTests
         Assert.Equal("", SpeedState.From(view).Targets[0].What);
         Assert.Empty(SpeedState.From(view).Goods[0].Fits);
         Assert.Null(BagState.ReadAct(null));
+        var item = BagState.From(J("""{"bag": [{"action": {}}]}""")).Items.Single();
+        Assert.Equal(("", "", "", "", ""), (item.Key, item.Icon, item.Tag, item.Name, item.Desc));
+        Assert.Equal(("", "", ""), (item.Action!.Kind, item.Action.Arg, item.Action.Label));
+        var good = SpeedState.From(J("""{"speed": {"targets": [{}], "goods": [{}]}}"""));
+        Assert.Equal(("", "", "", "", ""), (good.Targets[0].Label, good.Goods[0].Id, good.Goods[0].Name, good.Goods[0].Icon, good.Goods[0].Tag));
         Assert.Null(BagState.ReadAct(J("[1]")));
     }
 }

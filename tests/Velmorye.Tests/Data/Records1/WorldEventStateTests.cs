@@ -17,6 +17,14 @@ public class WorldEventStateTests
         Assert.Equal(0, e[2].MaxHp);
     }
 
+    [Fact]
+    public void EveryKeyOfAnEventIsRead()
+    {
+        var e = WorldEventState.From(J("""{"desc": "Обоз идёт к броду", "endAt": 5, "done": true, "escort": true}"""))!;
+        Assert.Equal(("Обоз идёт к броду", 5.0, true, true), (e.Desc, e.EndAt, e.Done, e.Escort));
+        Assert.Equal(("", ""), (WorldEventState.From(J("{}"))!.Desc, WorldEventState.From(J("{}"))!.Kind));
+    }
+
     [Theory]
     [InlineData("{}", "Событие мира", "swords")]
     [InlineData("""{"name": "", "icon": ""}""", "", "")]
