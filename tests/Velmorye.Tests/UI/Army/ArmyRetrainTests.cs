@@ -59,15 +59,22 @@ public class ArmyRetrainTests
         Assert.Empty(Foot());
     }
 
-    [Fact]
-    public void A_target_not_above_the_source_moves_one_tier_up()
+    [Theory]
+    // druzhinnik has tiers I–III studied, luchnik I–II; konnik is locked.
+    [InlineData("druzhinnik", 2, 1, "druzhinnik", 3, "Дружинники II → III · дома 3")]
+    [InlineData("druzhinnik", 2, 2, "druzhinnik", 3, "Дружинники II → III · дома 3")]
+    [InlineData("druzhinnik", 1, 1, "druzhinnik", 2, "Дружинники I → II · дома 5")]
+    [InlineData("luchnik", 1, 3, "luchnik", 2, "Лучники I → II · дома 2")]
+    // A locked or unknown unit gives way to druzhinnik, the tiers kept.
+    [InlineData("konnik", 1, 3, "druzhinnik", 3, "Дружинники I → III · дома 5")]
+    [InlineData("nobody", 1, 2, "druzhinnik", 2, "Дружинники I → II · дома 5")]
+    public void A_target_not_above_the_source_moves_one_tier_up(string unit, int from, int to, string shownUnit, int shownTo, string note)
     {
         using var rig = new ArmyRig();
-        ArmyUi.rtFrom = 2;
-        ArmyUi.rtTo = 1;
+        (ArmyUi.rtUnit, ArmyUi.rtFrom, ArmyUi.rtTo) = (unit, from, to);
         rig.Open("retrain");
-        Assert.Equal((2, 3), (ArmyUi.rtFrom, ArmyUi.rtTo));
-        Assert.Equal("Дружинники II → III · дома 3", Text("справа/что"));
+        Assert.Equal((shownUnit, from, shownTo), (ArmyUi.rtUnit, ArmyUi.rtFrom, ArmyUi.rtTo));
+        Assert.Equal(note, Text("справа/что"));
     }
 
     [Fact]

@@ -59,6 +59,20 @@ public class ArmyWindowTests
         Assert.Equal(new[] { "Сервер не прислал сведения о войске. Его нужно обновить." }, Texts(Body));
         rig.Edit(w => w["view"]!["army"] = ArmyView(World()).DeepClone());
         Assert.NotNull(Body.Find("роды"));
+
+        // The part lost and back unchanged: the tab is built again, not left on the message.
+        rig.Edit(w => w["view"]!.AsObject().Remove("army"));
+        Assert.Null(Body.Find("роды"));
+        rig.Edit(w => w["view"]!["army"] = ArmyView(World()).DeepClone());
+        Assert.NotNull(Body.Find("роды"));
+    }
+
+    [Fact]
+    public void Without_a_snapshot_no_window_opens()
+    {
+        using var bare = new GameRig(withToken: false);
+        Assert.Null(ArmyUi.Open(bare.Game, "home", "luchnik"));
+        Assert.Empty(ScreenProbe.Windows());
     }
 
     public static TheoryData<string, bool> Changes => new()
