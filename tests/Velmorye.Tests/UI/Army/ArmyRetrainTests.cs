@@ -19,8 +19,12 @@ public class ArmyRetrainTests
         using var rig = new ArmyRig(w => ArmyView(w)["retrainOpen"] = false);
         rig.Open("retrain");
         Assert.Contains("Переобучение открывает исследование «Переобучение дружины» в ветке «Дружина».", Texts(Body));
+        // Nothing of the promotion itself is offered yet.
+        Assert.Null(Body.Find("выбор"));
+        Assert.Empty(Foot());
         Press("К знаниям");
         Assert.Equal("Книжная палата", ScreenProbe.Windows().Last());
+        Assert.Equal("army", Modal.Top!.Tab);
     }
 
     [Fact]
@@ -31,6 +35,8 @@ public class ArmyRetrainTests
         Assert.Equal(new[] { "I · 5 gold", "II · 3 bdark", "III · 0 grey", "IV · 0 grey" }, Pills("Из ступени"));
         Assert.Equal(new[] { "II gold", "III bdark", "IV grey", "V grey" }, Pills("В ступень"));
         Assert.Equal("Дружинники I → II · дома 5", Text("справа/что"));
+        Assert.Equal("Вы платите только разницу в цене, и это вдвое быстрее обучения. Пока идёт повышение, отряд не защищает город.",
+            Texts(At("справа")).First());
 
         PressAt("выбор/В ступень/IV");
         Assert.True(GameRig.Toasted("Ступень IV ещё не изучена. Её изучают во вкладке «Ступени»"));
@@ -75,6 +81,27 @@ public class ArmyRetrainTests
         rig.Open("retrain");
         Assert.Equal((shownUnit, from, shownTo), (ArmyUi.rtUnit, ArmyUi.rtFrom, ArmyUi.rtTo));
         Assert.Equal(note, Text("справа/что"));
+    }
+
+    [Fact]
+    public void Without_the_unit_and_without_druzhinnik_the_tab_stays_empty()
+    {
+        using var rig = new ArmyRig(w => ArmyView(w)["units"]!.AsArray().RemoveAt(0));
+        ArmyUi.rtUnit = "nobody";
+        rig.Open("retrain");
+        Assert.Empty(Body.Children);
+        Assert.Empty(Foot());
+    }
+
+    [Fact]
+    public void Nobody_at_home_of_the_source_tier_offers_no_promotion_even_to_a_studied_target()
+    {
+        using var rig = new ArmyRig(w => Worlds.City(w)["army"]!["luchnik"] = Tiers(0, 4, 0, 0, 0));
+        ArmyUi.rtUnit = "luchnik";
+        rig.Open("retrain");
+        Assert.Equal((1, 2), (ArmyUi.rtFrom, ArmyUi.rtTo));
+        Assert.Equal("Дома нет воинов этой ступени", Texts(At("справа")).Last());
+        Assert.Empty(Foot());
     }
 
     [Fact]
