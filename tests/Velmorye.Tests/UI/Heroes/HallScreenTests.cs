@@ -24,7 +24,10 @@ public sealed class HallScreenTests : IDisposable
     [Fact]
     public void Opening_replaces_the_city_and_closing_gives_it_back()
     {
+        // What was open over the city goes.
+        _ = new Modal("Войско", 690, 332, false);
         var hall = rig.Open();
+        Assert.Empty(ScreenProbe.Windows());
         Assert.False(Layers.HudShown);
         Assert.Equal("a", hall.Selected);
         Assert.Equal(["a", "b", "y"], Tiles());
