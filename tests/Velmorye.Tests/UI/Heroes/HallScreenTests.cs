@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Velmorye.Data;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
@@ -218,6 +219,21 @@ public sealed class HallScreenTests : IDisposable
                 Assert.Equal(own.Position + offsets[copy], shade.Position);
                 Assert.Equal((0.47f, 0.86f, 0.82f, 0.25f * own.Color.A), (shade.Color.R, shade.Color.G, shade.Color.B, shade.Color.A));
             }
+    }
+
+    [Theory]
+    [InlineData("", "hall")]
+    [InlineData("star", "star")]
+    [InlineData("skills", "skills")]
+    [InlineData("talents", "talents")]
+    public void The_hall_and_its_deep_views_have_themselves_explained_once(string go, string key)
+    {
+        StoryData.LoadText("{\"talks\":{\"what:" + key + "\":[{\"who\":\"tverd\",\"text\":\"Слушай.\"}]}}");
+        var hall = rig.Open("a");
+        if (go == "star") hall.OpenStar("a");
+        else if (go == "skills") hall.Go(HeroHallUi.View.Skills);
+        else if (go == "talents") hall.Go(HeroHallUi.View.Talents);
+        Assert.True(StoryData.Seen("what:" + key));
     }
 
     [Fact]
