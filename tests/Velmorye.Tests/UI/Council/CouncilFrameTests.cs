@@ -200,7 +200,7 @@ public class CouncilFrameTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Opening_has_the_council_explained_once_inside_or_outside_one(bool inClan)
+    public void Opening_plays_the_council_explanation_inside_or_outside_one(bool inClan)
     {
         using var rig = new CouncilRig(inClan: inClan);
         GameRig.Server.Clans = new JsonArray();

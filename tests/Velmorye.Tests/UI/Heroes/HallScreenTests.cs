@@ -226,7 +226,7 @@ public sealed class HallScreenTests : IDisposable
     [InlineData("star", "star")]
     [InlineData("skills", "skills")]
     [InlineData("talents", "talents")]
-    public void The_hall_and_its_deep_views_have_themselves_explained_once(string go, string key)
+    public void The_hall_the_star_window_and_the_deep_views_play_their_explanation(string go, string key)
     {
         StoryData.LoadText("{\"talks\":{\"what:" + key + "\":[{\"who\":\"tverd\",\"text\":\"Слушай.\"}]}}");
         var hall = rig.Open("a");
