@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Velmorye.Data;
+using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
@@ -219,6 +220,19 @@ public sealed class HallScreenTests : IDisposable
                 Assert.Equal(own.Position + offsets[copy], shade.Position);
                 Assert.Equal((0.47f, 0.86f, 0.82f, 0.25f * own.Color.A), (shade.Color.R, shade.Color.G, shade.Color.B, shade.Color.A));
             }
+    }
+
+    [Fact]
+    public void Turning_the_screen_rebuilds_the_hall_with_its_new_focus()
+    {
+        var hall = rig.Open("a");
+        rig.Rig.Host.Run(0.1);
+        var tile = At(Root, "герои").Find("содержимое")!.Children.First();
+        var focus = hall.Stage!.FocusX;
+        Device.SetScreen(1100, 450);
+        UiSafeArea.Measure();
+        Assert.NotSame(tile, At(Root, "герои").Find("содержимое")!.Children.First());
+        Assert.NotEqual(focus, hall.Stage!.FocusX);
     }
 
     [Theory]
