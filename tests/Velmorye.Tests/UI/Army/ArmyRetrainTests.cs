@@ -19,8 +19,12 @@ public class ArmyRetrainTests
         using var rig = new ArmyRig(w => ArmyView(w)["retrainOpen"] = false);
         rig.Open("retrain");
         Assert.Contains("Переобучение открывает исследование «Переобучение дружины» в ветке «Дружина».", Texts(Body));
+        // Nothing of the promotion itself is offered yet.
+        Assert.Null(Body.Find("выбор"));
+        Assert.Empty(Foot());
         Press("К знаниям");
         Assert.Equal("Книжная палата", ScreenProbe.Windows().Last());
+        Assert.Equal("army", Modal.Top!.Tab);
     }
 
     [Fact]
@@ -31,6 +35,8 @@ public class ArmyRetrainTests
         Assert.Equal(new[] { "I · 5 gold", "II · 3 bdark", "III · 0 grey", "IV · 0 grey" }, Pills("Из ступени"));
         Assert.Equal(new[] { "II gold", "III bdark", "IV grey", "V grey" }, Pills("В ступень"));
         Assert.Equal("Дружинники I → II · дома 5", Text("справа/что"));
+        Assert.Equal("Вы платите только разницу в цене, и это вдвое быстрее обучения. Пока идёт повышение, отряд не защищает город.",
+            Texts(At("справа")).First());
 
         PressAt("выбор/В ступень/IV");
         Assert.True(GameRig.Toasted("Ступень IV ещё не изучена. Её изучают во вкладке «Ступени»"));
@@ -59,15 +65,43 @@ public class ArmyRetrainTests
         Assert.Empty(Foot());
     }
 
-    [Fact]
-    public void A_target_not_above_the_source_moves_one_tier_up()
+    [Theory]
+    // druzhinnik has tiers I–III studied, luchnik I–II; konnik is locked.
+    [InlineData("druzhinnik", 2, 1, "druzhinnik", 3, "Дружинники II → III · дома 3")]
+    [InlineData("druzhinnik", 2, 2, "druzhinnik", 3, "Дружинники II → III · дома 3")]
+    [InlineData("druzhinnik", 1, 1, "druzhinnik", 2, "Дружинники I → II · дома 5")]
+    [InlineData("luchnik", 1, 3, "luchnik", 2, "Лучники I → II · дома 2")]
+    // A locked or unknown unit gives way to druzhinnik, the tiers kept.
+    [InlineData("konnik", 1, 3, "druzhinnik", 3, "Дружинники I → III · дома 5")]
+    [InlineData("nobody", 1, 2, "druzhinnik", 2, "Дружинники I → II · дома 5")]
+    public void A_target_not_above_the_source_moves_one_tier_up(string unit, int from, int to, string shownUnit, int shownTo, string note)
     {
         using var rig = new ArmyRig();
-        ArmyUi.rtFrom = 2;
-        ArmyUi.rtTo = 1;
+        (ArmyUi.rtUnit, ArmyUi.rtFrom, ArmyUi.rtTo) = (unit, from, to);
         rig.Open("retrain");
-        Assert.Equal((2, 3), (ArmyUi.rtFrom, ArmyUi.rtTo));
-        Assert.Equal("Дружинники II → III · дома 3", Text("справа/что"));
+        Assert.Equal((shownUnit, from, shownTo), (ArmyUi.rtUnit, ArmyUi.rtFrom, ArmyUi.rtTo));
+        Assert.Equal(note, Text("справа/что"));
+    }
+
+    [Fact]
+    public void Without_the_unit_and_without_druzhinnik_the_tab_stays_empty()
+    {
+        using var rig = new ArmyRig(w => ArmyView(w)["units"]!.AsArray().RemoveAt(0));
+        ArmyUi.rtUnit = "nobody";
+        rig.Open("retrain");
+        Assert.Empty(Body.Children);
+        Assert.Empty(Foot());
+    }
+
+    [Fact]
+    public void Nobody_at_home_of_the_source_tier_offers_no_promotion_even_to_a_studied_target()
+    {
+        using var rig = new ArmyRig(w => Worlds.City(w)["army"]!["luchnik"] = Tiers(0, 4, 0, 0, 0));
+        ArmyUi.rtUnit = "luchnik";
+        rig.Open("retrain");
+        Assert.Equal((1, 2), (ArmyUi.rtFrom, ArmyUi.rtTo));
+        Assert.Equal("Дома нет воинов этой ступени", Texts(At("справа")).Last());
+        Assert.Empty(Foot());
     }
 
     [Fact]

@@ -22,6 +22,13 @@ public class ArmyWindowTests
         Assert.Equal("heal", m.Tab);
         var tabs = m.Box.Find("вкладки")!.Children.Select(c => c.Object.Name).ToList();
         Assert.Equal(new[] { "вкладка Дружина", "вкладка Обучение", "вкладка Повышение", "вкладка Лечебница", "вкладка Ступени" }, tabs);
+        // Each tab button opens its own tab.
+        var opened = tabs.Select(t =>
+        {
+            ScreenProbe.Press(m.Box.Find("вкладки/" + t)!.Object.GetComponent<Button>()!);
+            return m.Tab;
+        });
+        Assert.Equal(new[] { "home", "train", "retrain", "heal", "tiers" }, opened);
         var badge = m.Box.Find("вкладки/вкладка Лечебница/бейдж")!;
         Assert.True(badge.Object.ActiveSelf);
         Assert.Equal("15", badge.Object.GetComponentInChildren<Text>(true)!.Content);
@@ -59,6 +66,24 @@ public class ArmyWindowTests
         Assert.Equal(new[] { "Сервер не прислал сведения о войске. Его нужно обновить." }, Texts(Body));
         rig.Edit(w => w["view"]!["army"] = ArmyView(World()).DeepClone());
         Assert.NotNull(Body.Find("роды"));
+
+        // The part lost takes the tab and its buttons away; back unchanged, the tab is built again.
+        Modal.Top!.SetTab("train");
+        Assert.NotEmpty(Foot());
+        rig.Edit(w => w["view"]!.AsObject().Remove("army"));
+        Assert.Equal(new[] { "Сервер не прислал сведения о войске. Его нужно обновить." }, Texts(Body));
+        Assert.Empty(Foot());
+        rig.Edit(w => w["view"]!["army"] = ArmyView(World()).DeepClone());
+        Assert.NotNull(Body.Find("выбор"));
+        Assert.NotEmpty(Foot());
+    }
+
+    [Fact]
+    public void Without_a_snapshot_no_window_opens()
+    {
+        using var bare = new GameRig(withToken: false);
+        Assert.Null(ArmyUi.Open(bare.Game, "home", "luchnik"));
+        Assert.Empty(ScreenProbe.Windows());
     }
 
     public static TheoryData<string, bool> Changes => new()
@@ -213,12 +238,18 @@ public class ArmyWindowTests
         Assert.Equal("лучники · тыл · ступень до II", Text("сведения/строка"));
         Assert.Equal("2", Text("сведения/сколько"));
         Assert.Equal(new[] { "I: 2" }, Texts(At("по ступеням")));
+        Assert.Equal(new[] { "0", "0", "0", "0", "0" }, Texts(At("сила")));
         Press("Обучить");
         Assert.Equal(new[] { "Войско" }, ScreenProbe.Windows());
         Assert.Equal(("train", "luchnik", 2), (Modal.Top!.Tab, ArmyUi.unit, ArmyUi.tier));
 
-        // A locked unit's card says when it opens and offers no training.
+        // The stats are those of the highest studied tier: attack, defence, health, speed, load.
         Modal.Top!.SetTab("home");
+        PressAt("druzhinnik");
+        Assert.Equal(new[] { "19", "7", "23", "40", "28" }, Texts(At("сила")));
+        Modal.Top!.Close();
+
+        // A locked unit's card says when it opens and offers no training.
         PressAt("konnik");
         Assert.Contains("Откроется с Детинцем 6", Texts(Body));
         Assert.Empty(Foot());

@@ -117,6 +117,8 @@ public sealed class ReportWindowTests : IDisposable
         var m = Show(ReportSamples.Scouting(5, (long)Now - 26 * Hour, 0, 0));
         Assert.Equal(["итог", "разведка"], Sections(m));
         Assert.Equal("вчера 09:00 · 0:0", TextOf(Section(m, "итог"), "когда").Content);
+        // No silver, no glory: no reward chips.
+        Assert.Empty(Texts(Section(m, "итог").Find("награда")!));
         var card = Section(m, "разведка");
         Assert.Equal("Торжок · 9 ур.", TextOf(card, "цель/имя").Content);
         Assert.Equal("1 дн назад", TextOf(card, "цель/давность").Content);
@@ -155,12 +157,15 @@ public sealed class ReportWindowTests : IDisposable
     [Fact]
     public void The_course_unfolds_round_by_round_and_stays_unfolded_in_the_next_report()
     {
-        var m = Show(Won(1), Won(2));
+        // The last round: a wall of 1 still stands, nothing happened.
+        var first = Won(1);
+        first["rounds"]!.AsArray()[2] = new JsonObject { ["n"] = 3, ["a"] = 262, ["d"] = 0, ["wall"] = 1, ["events"] = new JsonArray() };
+        var m = Show(first, Won(2));
         ScreenProbe.ScrollPress(Section(m, "ход боя").Find("кнопка ход боя")!.Object.GetComponent<Button>()!);
         Assert.Equal("Ход боя: 3 раунда ▲", TextOf(Section(m, "ход боя"), "кнопка ход боя").Content);
         var rounds = Section(m, "раунды");
         Assert.Equal(["300 : 180 · стена 4", "292 : 150 · стена 3 · Сшиблись у ворот",
-            "281 : 96 · стена 2 · Ворота пробиты, Лучники бьют со стен", "262 : 0 · Враг бежит"],
+            "281 : 96 · стена 2 · Ворота пробиты, Лучники бьют со стен", "262 : 0 · стена 1"],
             new[] { "Начало", "Раунд 1", "Раунд 2", "Раунд 3" }.Select(l => Kv(rounds, l)).ToList());
         m.Close();
         var next = OpenReport(2);

@@ -197,6 +197,20 @@ public class CouncilFrameTests
         Assert.Equal(("find", "Вече"), (Modal.Top!.Tab, Texts(Modal.Top.Box.Find("лента")!).First()));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Opening_plays_the_council_explanation_inside_or_outside_one(bool inClan)
+    {
+        using var rig = new CouncilRig(inClan: inClan);
+        GameRig.Server.Clans = new JsonArray();
+        StoryData.LoadText("""{"talks":{"what:clan":[{"who":"tverd","text":"Здесь решает вече."}]}}""");
+        Assert.False(StoryData.Seen("what:clan"));
+        rig.Open(null);
+        Assert.True(StoryData.Seen("what:clan"));
+        Assert.True(TalkUi.Talking);
+    }
+
     [Fact]
     public void An_unknown_tab_shows_home_inside_and_the_founding_form_outside()
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Velmorye.Data;
+using Velmorye.Platform.Runtime;
 using Velmorye.Platform.Ui;
 using Velmorye.Tests.Game;
 using Velmorye.Tests.UI.Toolkit;
@@ -24,7 +26,10 @@ public sealed class HallScreenTests : IDisposable
     [Fact]
     public void Opening_replaces_the_city_and_closing_gives_it_back()
     {
+        // What was open over the city goes.
+        _ = new Modal("Войско", 690, 332, false);
         var hall = rig.Open();
+        Assert.Empty(ScreenProbe.Windows());
         Assert.False(Layers.HudShown);
         Assert.Equal("a", hall.Selected);
         Assert.Equal(["a", "b", "y"], Tiles());
@@ -215,6 +220,34 @@ public sealed class HallScreenTests : IDisposable
                 Assert.Equal(own.Position + offsets[copy], shade.Position);
                 Assert.Equal((0.47f, 0.86f, 0.82f, 0.25f * own.Color.A), (shade.Color.R, shade.Color.G, shade.Color.B, shade.Color.A));
             }
+    }
+
+    [Fact]
+    public void Turning_the_screen_rebuilds_the_hall_with_its_new_focus()
+    {
+        var hall = rig.Open("a");
+        rig.Rig.Host.Run(0.1);
+        var tile = At(Root, "герои").Find("содержимое")!.Children.First();
+        var focus = hall.Stage!.FocusX;
+        Device.SetScreen(1100, 450);
+        UiSafeArea.Measure();
+        Assert.NotSame(tile, At(Root, "герои").Find("содержимое")!.Children.First());
+        Assert.NotEqual(focus, hall.Stage!.FocusX);
+    }
+
+    [Theory]
+    [InlineData("", "hall")]
+    [InlineData("star", "star")]
+    [InlineData("skills", "skills")]
+    [InlineData("talents", "talents")]
+    public void The_hall_the_star_window_and_the_deep_views_play_their_explanation(string go, string key)
+    {
+        StoryData.LoadText("{\"talks\":{\"what:" + key + "\":[{\"who\":\"tverd\",\"text\":\"Слушай.\"}]}}");
+        var hall = rig.Open("a");
+        if (go == "star") hall.OpenStar("a");
+        else if (go == "skills") hall.Go(HeroHallUi.View.Skills);
+        else if (go == "talents") hall.Go(HeroHallUi.View.Talents);
+        Assert.True(StoryData.Seen("what:" + key));
     }
 
     [Fact]

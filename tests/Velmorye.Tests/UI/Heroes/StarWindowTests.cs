@@ -201,12 +201,19 @@ public sealed class StarWindowTests : IDisposable
         Assert.Equal(["v1"], HeroHallUi.starPick["a"]);
     }
 
-    [Fact]
-    public void The_way_to_the_hall_closes_the_window_and_the_hall()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_way_to_the_hall_closes_the_window_and_the_hall_and_flies_to_it_or_says_where_it_is_built(bool built)
     {
         Open("v2:1", 300, hallBlocks: true, picked: ["v2"]);
+        if (built)
+            rig!.Edit(w => w["state"]!["me"]!["city"]!["buildings"]!.AsArray()
+                .Add(new JsonObject { ["uid"] = 9, ["id"] = "hero_hall", ["x"] = 10, ["y"] = 10, ["level"] = 2 }));
         Press(Window, "К Палатам героев");
         Assert.Null(Modal.Top);
         Assert.Null(HeroHallUi.Current);
+        Assert.Equal(!built, GameRig.Toasted("Палаты героев ставятся в меню стройки — раздел «Войско»"));
+        Assert.Equal(built, rig!.Game.Cam!.Flying);
     }
 }
