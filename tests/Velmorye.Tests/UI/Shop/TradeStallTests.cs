@@ -121,7 +121,7 @@ public class TradeStallTests
     {
         using var rig = Open();
         var asked = Asked(rig);
-        rig.PressIn("товар 3", "250");
+        rig.PressIn("товар 4", "600");
         var popup = Canvas.All.Last(c => c.Alive && c.Object.Name == "Награда").Transform;
         Assert.Equal("Покупка у купца", Of(popup, "лента"));
         Assert.NotNull(ScreenProbe.ButtonAt(popup, "Забрать"));
