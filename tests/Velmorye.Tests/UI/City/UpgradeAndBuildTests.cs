@@ -182,6 +182,26 @@ public class UpgradeAndBuildTests
         Assert.Equal("{\"type\":\"vip_finish\",\"uid\":9}", rig.Commands().Last());
     }
 
+    // A job within the VIP's free time is offered free and finished at once; any other is offered a speed-up.
+    [Theory]
+    [InlineData(60_000, "Бесплатно", true)]
+    [InlineData(0, "Ускорить", false)]
+    public void A_builders_row_offers_the_free_finish_only_within_the_vip_time(double freeMs, string caption, bool free)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            Building(w, 9, "izba", 0, 30_000, 500, 36, 36);
+            View(w)["vip"] = new JsonObject { ["freeFinishMs"] = freeMs };
+        });
+        rig.Game.CityUi.ShowBusy();
+        var before = rig.Commands().Count;
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Body.Find("список/izba")!, caption));
+        rig.Settle();
+        Assert.DoesNotContain("Строители", ScreenProbe.Windows());
+        Assert.Equal(free ? new[] { "{\"type\":\"vip_finish\",\"uid\":9}" } : [], rig.Commands().Skip(before));
+    }
+
     [Fact]
     public void The_strip_lists_the_catalogue_tabs_and_a_card_places_a_ghost_whose_spot_decides_the_build()
     {
