@@ -51,6 +51,28 @@ public class UpgradeAndBuildTests
         Assert.Equal(upgrade, Modal.Top!.Body.Find("облик")!.Object.GetComponent<Image>()!.Sprite?.Name);
     }
 
+    // A ruin at level 0 is restored rather than upgraded; the instant finish needs gems up to its price, the
+    // rig's 50 included.
+    [Theory]
+    [InlineData(0, 50, "Изба: восстановить", "Восстановить · 10с", true)]
+    [InlineData(3, 50, "Изба: улучшить до ур. 4", "Улучшить · 10с", true)]
+    [InlineData(3, 51, "Изба: улучшить до ур. 4", "Улучшить · 10с", false)]
+    public void The_upgrade_window_names_a_restore_at_level_zero_and_lets_gems_up_to_the_price_finish(int level, int gems, string title,
+        string plain, bool instant)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            Building(w, 1, "detinec", 5, x: 20, y: 20);
+            Building(w, 8, "izba", level, x: 36, y: 36);
+            Upgrade(w, 8, new JsonObject { ["cost"] = new JsonObject { ["wood"] = 10 }, ["secs"] = 10, ["gems"] = gems, ["can"] = true });
+        });
+        rig.Game.CityUi.OpenUpgrade(8);
+        Assert.Equal(new[] { title }, Texts(Modal.TitleRibbon()!));
+        Assert.Equal(new[] { "Мгновенно · " + gems, plain }, FootCaptions());
+        Assert.Equal(instant, Foot("Мгновенно").Interactable);
+    }
+
     [Fact]
     public void A_short_resource_turns_its_chip_red_and_offers_the_map_while_nothing_else_blocks()
     {
@@ -160,6 +182,26 @@ public class UpgradeAndBuildTests
         Assert.Equal("{\"type\":\"vip_finish\",\"uid\":9}", rig.Commands().Last());
     }
 
+    // A job within the VIP's free time is offered free and finished at once; any other is offered a speed-up.
+    [Theory]
+    [InlineData(60_000, "Бесплатно", true)]
+    [InlineData(0, "Ускорить", false)]
+    public void A_builders_row_offers_the_free_finish_only_within_the_vip_time(double freeMs, string caption, bool free)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            Building(w, 9, "izba", 0, 30_000, 500, 36, 36);
+            View(w)["vip"] = new JsonObject { ["freeFinishMs"] = freeMs };
+        });
+        rig.Game.CityUi.ShowBusy();
+        var before = rig.Commands().Count;
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Body.Find("список/izba")!, caption));
+        rig.Settle();
+        Assert.DoesNotContain("Строители", ScreenProbe.Windows());
+        Assert.Equal(free ? new[] { "{\"type\":\"vip_finish\",\"uid\":9}" } : [], rig.Commands().Skip(before));
+    }
+
     [Fact]
     public void The_strip_lists_the_catalogue_tabs_and_a_card_places_a_ghost_whose_spot_decides_the_build()
     {
@@ -212,6 +254,7 @@ public class UpgradeAndBuildTests
     [InlineData("""{"have": 1, "allow": 1, "unlock": 0}""", """{"have": 0, "allow": 1, "unlock": 5}""", "kuznica,izba")]
     [InlineData("""{"have": 0, "allow": 0, "unlock": 1}""", """{"have": 1, "allow": 1, "unlock": 0}""", "izba,kuznica")]
     [InlineData("""{"have": 0, "allow": 2, "unlock": 1}""", """{"have": 0, "allow": 2, "unlock": 0}""", "kuznica,izba")]
+    [InlineData("""{"have": 0, "allow": 2, "unlock": 1}""", """{"have": 0, "allow": 0, "unlock": 0}""", "izba,kuznica")]
     [InlineData(null, """{"have": 1, "allow": 1, "unlock": 0}""", "kuznica")]
     public void The_strip_puts_buildable_types_first_then_locked_then_at_their_limit_each_by_unlock_level(string? izba, string kuznica, string order)
     {
@@ -225,6 +268,82 @@ public class UpgradeAndBuildTests
         rig.Game.CityUi.OpenBuildMenu(0);
         var cards = Layers.Sheets.Find("лента стройки/лента/карточки")!;
         Assert.Equal(order, string.Join(",", cards.Children.Select(c => c.Object.Name)));
+    }
+
+    // The Детинец stands at level 1; kuznica is always open. A locked card
+    // says why on its face and, pressed, only says it again; an open one starts placing.
+    [Theory]
+    [InlineData("""{"have": 1, "allow": 1, "unlock": 0, "needDet": 2}""", "Улучшите Детинец до ур. 2, чтобы поставить ещё!", "Нужен Детинец 2")]
+    [InlineData("""{"have": 1, "allow": 1, "unlock": 1, "needDet": 3}""", "Улучшите Детинец до ур. 3, чтобы поставить ещё!", "Нужен Детинец 3")]
+    [InlineData("""{"have": 0, "allow": 1, "unlock": 2, "needDet": 2}""", "Улучшите Детинец до ур. 2, чтобы открыть!", "Нужен Детинец 2")]
+    [InlineData("""{"have": 1, "allow": 1, "unlock": 0}""", "Уже стоит в городе", "Уже стоит в городе — нажмите на него, чтобы улучшить")]
+    [InlineData("""{"have": 0, "allow": 1, "unlock": 0}""", null, null)]
+    [InlineData("""{"have": 0, "allow": 1, "unlock": 1}""", null, null)]
+    public void A_locked_card_says_why_and_only_an_open_one_starts_placing(string izba, string? lockText, string? toast)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => View(w)["build"] = new JsonObject
+        {
+            ["izba"] = JsonNode.Parse(izba),
+            ["kuznica"] = new JsonObject { ["cost"] = new JsonObject { ["wood"] = 10 }, ["secs"] = 10, ["have"] = 0, ["allow"] = 1, ["unlock"] = 0 },
+        });
+        rig.Game.CityUi.OpenBuildMenu(0);
+        var cards = Layers.Sheets.Find("лента стройки/лента/карточки")!;
+        Assert.Equal(lockText, cards.Find("izba/замок") is null ? null : TextAt(cards, "izba/замок"));
+        Assert.Equal(lockText == null, cards.Find("izba/цена") != null);
+        // An open card keeps its frame's own colour; a locked one is dimmed.
+        var white = Velmorye.Platform.Runtime.Color.White;
+        Assert.Equal(white, cards.Find("kuznica/ui_card")!.Object.GetComponent<Image>()!.Color);
+        Assert.Equal(lockText != null, cards.Find("izba/ui_card")!.Object.GetComponent<Image>()!.Color != white);
+        ScreenProbe.Press(cards.Find("izba")!.Object.GetComponent<Button>()!);
+        if (toast != null)
+        {
+            Assert.True(GameRig.Toasted(toast));
+            Assert.Null(rig.Game.City.Placing);
+            Assert.True(rig.Game.CityUi.StripOpen);
+        }
+        else
+        {
+            Assert.Equal("izba", rig.Game.City.Placing?.Id);
+            Assert.False(rig.Game.CityUi.StripOpen);
+        }
+    }
+
+    // Only the chosen tab is lit, whether the strip opened on it or it was pressed.
+    [Theory]
+    [InlineData(0, "Хозяйство", "Защита")]
+    [InlineData(1, "Войско", "Убранство")]
+    [InlineData(2, "Защита", "Хозяйство")]
+    [InlineData(3, "Убранство", "Войско")]
+    public void Only_the_chosen_tab_is_lit(int cat, string opened, string pressed)
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.CityUi.OpenBuildMenu(cat);
+        var strip = Layers.Sheets.Find("лента стройки/разделы")!;
+        IEnumerable<string> Lit() => strip.Children.Where(t => t.Find("ui_tab_on") != null).Select(t => t.Object.Name);
+        Assert.Equal(new[] { opened }, Lit());
+        ScreenProbe.Press(strip.Find(pressed)!.Object.GetComponent<Button>()!);
+        Assert.Equal(new[] { pressed }, Lit());
+    }
+
+    [Theory]
+    [InlineData("Убранство", false)]
+    [InlineData("Дорожки", true)]
+    public void A_decor_card_closes_the_strip_and_only_the_road_card_opens_the_road_painter(string card, bool roads)
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.CityUi.OpenBuildMenu(3);
+        try
+        {
+            ScreenProbe.Press(Layers.Sheets.Find("лента стройки/лента/карточки/" + card)!.Object.GetComponent<Button>()!);
+            Assert.False(rig.Game.CityUi.StripOpen);
+            Assert.NotNull(DecorUi.Current);
+            Assert.Equal(roads, rig.Game.City.Edit.RoadEditing);
+        }
+        finally
+        {
+            DecorUi.CloseCurrent();
+        }
     }
 
     [Theory]
