@@ -165,6 +165,15 @@ public class CardArtTests
         Assert.Equal(1, taps);
     }
 
+    [Fact]
+    public void A_sprite_the_probe_provides_keeps_its_packaged_border_for_the_tests_after()
+    {
+        // A stand-in without the nine-slice border stayed in the cache and flattened the next test's buttons.
+        ScreenProbe.ForgetSprites("ui_btn_blue");
+        ScreenProbe.Sprites("ui_btn_blue");
+        Assert.True(Ui.Sprite("ui_btn_blue")!.HasBorder);
+    }
+
     [Theory]
     [InlineData(true, Ui.Kind.Gold, "ui_btn_gold")]
     [InlineData(true, Ui.Kind.Blue, "ui_btn_blue")]

@@ -66,13 +66,15 @@ static class ScreenProbe
     }).ToList();
 
     /// <summary>Gives the toolkit a plain sprite under each name, so that widgets which show an icon only when
-    /// its sprite exists show it in tests.</summary>
+    /// its sprite exists show it in tests. A packaged sprite is loaded as it is: a plain stand-in for it (with no
+    /// nine-slice border) would stay in the cache after the test and be drawn by the next one.</summary>
     public static void Sprites(params string[] names)
     {
         var cache = SpriteCache();
         foreach (var n in names)
         {
             if (cache.TryGetValue(n, out var s) && s != null) continue;
+            if (Velmorye.Platform.Assets.AssetStore.Exists("UI/" + n, Velmorye.Platform.Assets.AssetKind.Texture) && Ui.Sprite(n) != null) continue;
             var tex = new Texture(4, 4) { Name = n };
             var sprite = UiSprite.Whole(tex);
             sprite.Name = "UI/" + n;
