@@ -90,6 +90,35 @@ public class UpgradeAndBuildTests
         Assert.True(Foot("Улучшить").Interactable);
     }
 
+    // In store: wood 500, stone 400. A price part equal to the store is met, one more is short by exactly 1; a part of
+    // 0 shows no chip and is never short. Once the store grows to the price, the open window turns it to met.
+    [Theory]
+    [InlineData(400, 500, "wood 500 ink,stone 400 ink", "")]
+    [InlineData(401, 500, "wood 500 ink,stone 401 bad", "Не хватает: Камень 1")]
+    [InlineData(400, 501, "wood 501 bad,stone 400 ink", "Не хватает: Дерево 1")]
+    [InlineData(0, 501, "wood 501 bad", "Не хватает: Дерево 1")]
+    public void A_price_part_is_short_only_above_the_store_and_the_open_window_follows_the_store(int stone, int wood, string chips, string shortLine)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            Worlds.City(w)["res"] = new JsonObject { ["wood"] = 500, ["stone"] = 400 };
+            Upgrade(w, 1, new JsonObject
+            {
+                ["cost"] = new JsonObject { ["stone"] = stone, ["wood"] = wood }, ["secs"] = 30, ["gems"] = 80, ["can"] = true,
+            });
+        });
+        rig.Game.CityUi.OpenUpgrade(1);
+        Assert.Equal(chips, string.Join(",", Chips(Modal.Top!.Body.Find("сведения/цена/фишки")!)));
+        Assert.Equal(shortLine, string.Join("|", Warnings()));
+        Assert.Equal(shortLine != "", FootCaptions().Contains("За ресурсами"));
+
+        Edit(rig, w => Worlds.City(w)["res"] = new JsonObject { ["wood"] = 501, ["stone"] = 401 });
+        Assert.DoesNotContain("bad", string.Join(",", Chips(Modal.Top!.Body.Find("сведения/цена/фишки")!)));
+        Assert.Empty(Warnings());
+        Assert.DoesNotContain("За ресурсами", FootCaptions());
+    }
+
     [Fact]
     public void A_building_at_the_detinec_level_and_busy_builders_are_named_and_block_the_shortfall_line()
     {
