@@ -222,6 +222,12 @@ public class UpgradeAndBuildTests
         {
             Building(w, 9, "izba", 0, 30_000, 500, 36, 36);
             View(w)["vip"] = new JsonObject { ["freeFinishMs"] = freeMs };
+            // An edited world is not run through the server's rules, so the timer the speed-up dialog follows is given.
+            View(w)["speed"] = new JsonObject
+            {
+                ["targets"] = new JsonArray(new JsonObject { ["what"] = "building", ["uid"] = 9, ["until"] = Velmorye.Data.Clock.Now + 30_000, ["gems"] = 5 }),
+                ["goods"] = new JsonArray(),
+            };
         });
         rig.Game.CityUi.ShowBusy();
         var before = rig.Commands().Count;
@@ -229,6 +235,7 @@ public class UpgradeAndBuildTests
         rig.Settle();
         Assert.DoesNotContain("Строители", ScreenProbe.Windows());
         Assert.Equal(free ? new[] { "{\"type\":\"vip_finish\",\"uid\":9}" } : [], rig.Commands().Skip(before));
+        Assert.Equal(!free, ScreenProbe.Windows().Contains("Ускорение"));
     }
 
     [Fact]
