@@ -60,6 +60,32 @@ public sealed class NewPlayerTests : IDisposable
         Assert.Equal("{\"type\":\"upgrade\",\"uid\":7}", r.Commands().Last());
     }
 
+    // A refused choice keeps the locked window for another try and marks nothing.
+    [Fact]
+    public void A_refused_ruler_choice_keeps_the_window_for_another_try()
+    {
+        var r = rig = new StoryRig(WithKitchen);
+        r.SkipTalk();
+        Velmorye.Tests.Game.GameRig.Server.CommandVeto = c => (string?)c["type"] == "profile" ? "Выбор не принят" : null;
+        try
+        {
+            r.Press(Top.Foot, "Князь");
+            Assert.Equal("{\"type\":\"profile\",\"patch\":{\"gender\":\"m\",\"avatar\":\"m1\"}}", r.Commands().Last());
+            Assert.True(ScreenProbe.Toasted("Выбор не принят"));
+            Assert.Equal(["Кто правит вельмеством?"], ScreenProbe.Windows());
+            Assert.False(StoryData.Seen("gender"));
+            Assert.True(r.Game.Story!.Busy);
+        }
+        finally
+        {
+            Velmorye.Tests.Game.GameRig.Server.CommandVeto = null;
+        }
+        r.Press(Top.Foot, "Князь");
+        Assert.Empty(ScreenProbe.Windows());
+        Assert.True(StoryData.Seen("gender"));
+        Assert.Equal("m", r.Game.State!.Gender);
+    }
+
     [Fact]
     public void A_ruler_already_chosen_skips_the_choice_and_the_talks_do_not_come_back_after_a_new_login()
     {

@@ -52,6 +52,39 @@ public sealed class StepActionTests : IDisposable
         Assert.Equal(5, r.Game.State!.StoryStep);
     }
 
+    // A refused role still frees the story and leaves the meeting seen, so it does not start by itself again; while
+    // the step stays, the story button holds it again.
+    [Fact]
+    public void A_refused_role_frees_the_story_and_the_meeting_can_be_held_again()
+    {
+        // Not heard yet: the meeting starts by itself.
+        var r = rig = new StoryRig(w =>
+        {
+            Worlds.City(w)["story"]!["step"] = Array.IndexOf(Velmorye.TestServer.WorldRules.StorySteps, "commander");
+            Worlds.City(w)["profile"]!["gender"] = "m";
+        }, seen: ["intro", "intro2", "gender"]);
+        Velmorye.Tests.Game.GameRig.Server.CommandVeto = c => (string?)c["type"] == "story_choose" ? "Тверд занят" : null;
+        try
+        {
+            r.Game.Story!.Update();
+            Assert.True(TalkUi.Talking);
+            r.SkipTalk();
+            Assert.Equal("{\"type\":\"story_choose\",\"choice\":\"guard\"}", r.Commands().Last());
+            Assert.True(ScreenProbe.Toasted("Тверд занят"));
+            Assert.True(StoryData.Seen("step:commander"));
+            Assert.False(r.Game.Story.Busy);
+            Assert.Equal(4, r.Game.State!.StoryStep);
+            r.Game.Story.Update();
+            Assert.False(TalkUi.Talking);
+            r.Game.Story.GoNow();
+            Assert.True(TalkUi.Talking);
+        }
+        finally
+        {
+            Velmorye.Tests.Game.GameRig.Server.CommandVeto = null;
+        }
+    }
+
     [Fact]
     public void The_gate_raid_is_sent_once_however_often_the_button_is_pressed_and_its_replay_follows()
     {
