@@ -61,6 +61,8 @@ public sealed class CityLifeWindowsTests : IDisposable
         var r = Burning(new JsonObject { ["wood"] = 300, ["stone"] = 10 });
         CityLifeUi.Fire(r.Game);
         Assert.Equal("Починка сразу остановит пожар.", Lines().Last());
+        // The stone in stock is exactly the price: met, not red.
+        Assert.Equal(["wood 300 ink", "stone 10 ink"], CityScreens.Chips(Column.Find("цена починки")!));
         var button = CityScreens.Foot("Потушить");
         Assert.Equal("Green", Look(button));
         var before = r.Commands().Count;
@@ -237,6 +239,29 @@ public sealed class CityLifeWindowsTests : IDisposable
         var burning = CityLifeUi.FireKey(before, false);
         Velmorye.Data.Clock.UseLocalClock(() => Now + 600_000);
         Assert.NotEqual(burning, CityLifeUi.FireKey(before, false));
+    }
+
+    // Each of the watchtower's ways out closes it and opens its own screen.
+    [Theory]
+    [InlineData("Гарнизон", "hall")]
+    [InlineData("Щит мира", "Защита города")]
+    [InlineData("Позвать Вече", "Вече [ВОЛК] ")]
+    public void The_watchtowers_buttons_lead_to_the_garrison_the_shield_and_the_council(string button, string opens)
+    {
+        var r = Rig(w =>
+        {
+            w["state"]!["clan"] = new JsonObject { ["id"] = 3, ["tag"] = "ВОЛК" };
+            View(w)["heroes"] = new JsonObject();
+        });
+        CityLifeUi.Watch(r.Game);
+        r.Press(Top.Foot, button);
+        Assert.DoesNotContain("Дозорная башня", ScreenProbe.Windows());
+        if (opens == "hall")
+        {
+            Assert.NotNull(HeroHallUi.Current);
+            HeroHallUi.CloseCurrent();
+        }
+        else Assert.StartsWith(opens, Assert.Single(ScreenProbe.Windows()));
     }
 
     [Fact]
