@@ -82,6 +82,15 @@ public sealed class FeedWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_newer_entry_in_place_of_the_only_one_redraws_the_window()
+    {
+        var r = Rig(Entry(1, "hero", "Старая"));
+        LivingUi.Feed(r.Game, "world");
+        r.Edit(w => w["state"]!["feed"] = new JsonArray(Entry(2, "hero", "Новая")));
+        Assert.Equal(["Новая"], Rows().Select(What));
+    }
+
+    [Fact]
     public void A_snapshot_with_the_same_list_leaves_the_rows_alone()
     {
         var r = Rig(Entry(1, "hero", "Одна"));

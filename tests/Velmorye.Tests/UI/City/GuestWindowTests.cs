@@ -98,6 +98,8 @@ public sealed class GuestWindowTests : IDisposable
         var r = Rig(Guest(4, "Купец", new JsonObject { ["food"] = food }, new JsonObject { ["food"] = food }));
         LivingUi.Guest(r.Game, 4);
         Assert.Equal((lookA, lookB), (Look(Button(Half("a"), "Так и сделаем")), Look(Button(Half("b"), "Выбрать"))));
+        // A price equal to the stock is met: its chip is not red.
+        Assert.EndsWith(lookA == "Green" ? " ink" : " bad", Assert.Single(CityScreens.Chips(Half("a").Find("цена")!)));
     }
 
     [Theory]
