@@ -100,13 +100,15 @@ public sealed class StoryDirectorTests : IDisposable
     [InlineData(1, false, true, null)] // the pile is being cleared
     [InlineData(4, false, false, 9)]
     [InlineData(5, false, false, null)] // no barracks in the city
+    [InlineData(-5, false, false, 12)] // the same step with a barracks
     [InlineData(2, false, false, null)]
     [InlineData(9, false, false, null)]
     public void The_hand_points_at_the_steps_building_or_pile_unless_it_is_busy(int step, bool kitchenBusy, bool pileBusy, int? expected)
     {
         var far = 1_900_000_000_000L;
-        var city = City(step, "m", buildings: new JsonArray(B(6, "izba"), B(7, "kitchen", 0, kitchenBusy ? far : 0), B(8, "kitchen", 0), B(9, "watchtower")),
-            next: 101, pileBusy: pileBusy ? far : 0);
+        var buildings = new JsonArray(B(6, "izba"), B(7, "kitchen", 0, kitchenBusy ? far : 0), B(8, "kitchen", 0), B(9, "watchtower"));
+        if (step < 0) buildings.Add(B(12, "barracks"));
+        var city = City(Math.Abs(step), "m", buildings: buildings, next: 101, pileBusy: pileBusy ? far : 0);
         Assert.Equal(expected, StoryUi.PointTarget(city));
     }
 
@@ -145,6 +147,14 @@ public sealed class StoryDirectorTests : IDisposable
         Assert.Equal(
             [new("r_wood", "+1.5К"), new("r_food", "+200"), new("r_gems", "+30"), new("chest_iron", "Сундук", "Походный"), new("it_helmet", "Шлем", "снаряжение"), new Reward.Item("n_profile", "+40", xp)],
             items);
+    }
+
+    [Fact]
+    public void A_step_reward_of_no_gems_and_no_experience_lists_neither()
+    {
+        StoryData.Reset();
+        StoryData.LoadText("""{"steps": [{"id": "a", "reward": {"res": {"food": 200}, "gems": 0, "xp": 0}}]}""");
+        Assert.Equal([new Reward.Item("r_food", "+200")], StoryUi.RewardItems(StoryData.Steps[0].Reward!, false));
     }
 
     [Theory]
