@@ -235,17 +235,36 @@ public sealed class StepActionTests : IDisposable
     [InlineData("develop", true, "лист 3")]
     [InlineData("quarry", false, "стройка")]
     [InlineData("train", false, "окно Войско")]
+    [InlineData("gear", false, "палаты")]
+    [InlineData("name", false, "окно Князь")]
     public void The_city_steps_open_their_building_the_build_menu_or_their_window(string step, bool barracks, string shown)
     {
         var r = Run(step, w =>
         {
             if (barracks) Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject { ["uid"] = 3, ["id"] = "barracks", ["level"] = 1, ["x"] = 12, ["y"] = 4 });
+            View(w)["heroes"] ??= new JsonObject();
         });
-        var seen = r.Game.CityUi.Selected is { } uid ? "лист " + uid
+        var seen = HeroHallUi.Current != null ? "палаты"
+            : r.Game.CityUi.Selected is { } uid ? "лист " + uid
             : r.Game.CityUi.StripOpen ? "стройка"
             : ScreenProbe.Windows().Count > 0 ? "окно " + ScreenProbe.Windows().Last() : null;
         if (shown.Contains('«')) Assert.True(ScreenProbe.Toasted(shown), string.Join(" | ", ScreenProbe.Toasts()));
         else Assert.Equal(shown, seen);
+    }
+
+    // The quests window's story row closes that window and carries the step out: the commander's talk, or the step's way.
+    [Theory]
+    [InlineData("commander", true, null)]
+    [InlineData("train", false, "Войско")]
+    public void The_story_row_of_another_window_closes_it_and_carries_the_step_out(string step, bool talks, string? opens)
+    {
+        var r = At(step);
+        var from = new Modal("Задания", 400, 300);
+        r.Game.Story!.Act(from);
+        r.Rig.Settle();
+        Assert.False(from.IsOpen);
+        Assert.Equal(talks, TalkUi.Talking);
+        Assert.Equal(opens == null ? [] : [opens], ScreenProbe.Windows());
     }
 
     // A ruin step repairs its building while it is a ruin and idle, else opens its sheet; without the building nothing opens.
