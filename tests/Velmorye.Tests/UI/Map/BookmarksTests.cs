@@ -85,4 +85,19 @@ public sealed class BookmarksTests
         Assert.StartsWith("Закладок: 2/5.", Count());
         Assert.NotNull(Row("Лес"));
     }
+
+    // A bookmark already gone (removed elsewhere) is said so and nothing is sent that could take another one.
+    [Fact]
+    public void Removing_a_bookmark_no_longer_in_the_list_sends_nothing()
+    {
+        using var rig = Rig();
+        var before = rig.Commands().Count;
+        BookmarksUi.Unbookmark(rig.Game, 10, 13);
+        rig.Settle();
+        Assert.True(GameRig.Toasted("Этой закладки уже нет"));
+        Assert.Equal(before, rig.Commands().Count);
+        BookmarksUi.Unbookmark(rig.Game, 10, 12);
+        rig.Settle();
+        Assert.Equal("{\"type\":\"profile\",\"patch\":{\"unbookmark\":0,\"x\":10,\"y\":12}}", rig.Commands().Last());
+    }
 }
