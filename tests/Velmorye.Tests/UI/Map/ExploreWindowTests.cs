@@ -73,4 +73,21 @@ public sealed class ExploreWindowTests
         Assert.Equal("{\"type\":\"explore_visit\",\"id\":4}", JsonNode.Parse(rig.Commands().Last())!.ToJsonString());
         Assert.True(GameRig.Toasted("Лазутчик пошёл в пещеру"));
     }
+
+    // A place already taken, or one a scout is on his way to, offers only its way on the map, not a second visit.
+    [Theory]
+    [InlineData("claimed", false)]
+    [InlineData("going", false)]
+    [InlineData("other", true)]
+    public void Only_a_place_neither_taken_nor_on_the_way_offers_a_visit(string flag, bool visit)
+    {
+        var explore = Explore(2, 2, 0, true);
+        explore["spots"]![0]![flag] = true;
+        using var rig = Rig(explore);
+        ExploreUi.Open(rig.Game);
+        static IEnumerable<Velmorye.Platform.Runtime.Transform> All(Velmorye.Platform.Runtime.Transform t) => t.Children.SelectMany(All).Prepend(t);
+        var row = All(Modal.Top!.Body).Single(t => t.Find("показать") != null && t.Object.Name.EndsWith('3'));
+        Assert.Equal(visit, row.Find("идти") != null);
+        Assert.NotNull(row.Find("показать"));
+    }
 }
