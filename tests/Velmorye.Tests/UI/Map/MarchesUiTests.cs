@@ -63,4 +63,19 @@ public class MarchesUiTests
         Assert.Contains("Все дружины дома. Выберите цель на карте.", Texts(Modal.Top!.Body));
         Assert.NotNull(ScreenProbe.ButtonAt(Modal.Top!.Foot, "На карту"));
     }
+
+    // The war slots in use over those there are, each march's troop count, and the time left to its arrival.
+    [Fact]
+    public void The_window_tells_the_war_slots_in_use_and_each_marchs_troops_and_time_left()
+    {
+        var march = March(9, "attack", "outbound");
+        march["size"] = 1200;
+        using var rig = Rig(march);
+        Velmorye.Tests.UI.City.CityScreens.Edit(rig, w => w["view"]!["slots"] = new JsonObject { ["war"] = new JsonArray(1, 3) });
+        MarchesUi.Open(rig.Game);
+        string At(string path) => Modal.Top!.Body.FindDeep(path.Split('/')[0])!.Find(path.Split('/')[1])!.Object.GetComponentInChildren<Text>()!.Content;
+        Assert.Contains("Походные ячейки: 1/3", Texts(Modal.Top!.Body.FindDeep("ячейки")!));
+        Assert.Equal("1.2К воинов", At("поход 9/воины"));
+        Assert.Equal("До прибытия: 10м", At("поход 9/срок"));
+    }
 }
