@@ -11,7 +11,9 @@ public sealed class SearchTargetsTests
     static readonly MapState Data = MapScreensSamples.Map("{\"orvane\":{\"size\":400,\"cities\":[[1,100,100,1,\"Я\",\"\",-1,0,0,2]]},"
         + "\"nodes\":[[1,110,100,0,2,50,0],[2,105,100,0,2,50,2],[3,101,100,0,2,50,1],[4,100,130,2,2,50,0]],"
         + "\"bandits\":[[10,120,100,3,0,\"\",\"camp\"],[11,102,100,3,1,\"\",\"camp\"],[12,103,100,3,0,\"bylina_shatun\",\"camp\"],"
-        + "[13,104,100,2,0,\"\",\"patrol\"],[14,140,100,5,0,\"zastava\",\"camp\"],[15,150,100,4,0,\"bylina_buyan\",\"camp\"]]}");
+        + "[13,104,100,2,0,\"\",\"patrol\"],[14,140,100,5,0,\"zastava\",\"camp\"],[15,150,100,4,0,\"bylina_buyan\",\"camp\"],"
+        // a beaten patrol, a beaten legend foe and a patrol with a tag are no targets
+        + "[16,105,100,2,1,\"\",\"patrol\"],[17,106,100,3,1,\"bylina_liho\",\"camp\"],[18,107,100,2,0,\"zastava\",\"patrol\"]]}");
 
     [Theory]
     [InlineData("food", "2 1")]
