@@ -24,6 +24,7 @@ public class UpgradeAndBuildTests
     [InlineData("2M", 2_000_000)]
     [InlineData("45 %", 45)]
     [InlineData("−5", 5)]
+    [InlineData("19", 19)]
     public void ParseNum_reads_display_numbers(string text, double expected) => Assert.Equal(expected, CityUi.ParseNum(text));
 
     [Fact]
@@ -133,9 +134,41 @@ public class UpgradeAndBuildTests
         Assert.Equal(new[] { "Сначала поднимите Детинец до 2 уровня", "Все строители заняты" }, Warnings());
         Assert.Equal(new[] { "К Детинцу", "Мгновенно · 0", "Улучшить · 10с" }, FootCaptions());
         Assert.False(Foot("Улучшить").Interactable);
+        // Gems cover the price of 0, but what the server does not allow cannot be finished for gems either.
+        Assert.False(Foot("Мгновенно").Interactable);
         ScreenProbe.Press(Foot("К Детинцу"));
         Assert.DoesNotContain("Улучшение", ScreenProbe.Windows());
         Assert.Equal(1, rig.Game.CityUi.Selected);
+    }
+
+    // With every builder busy the window says so and nothing else, even when a resource is short too.
+    [Fact]
+    public void Busy_builders_are_named_without_the_shortfall_line_under_a_high_enough_detinec()
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            Building(w, 1, "detinec", 5, x: 20, y: 20);
+            Building(w, 7, "izba", 1, x: 4, y: 30);
+            Upgrade(w, 7, new JsonObject { ["cost"] = new JsonObject { ["stone"] = 90_000 }, ["secs"] = 10, ["can"] = false });
+            Building(w, 8, "terem", 1, 600_000, 600_000);
+            Building(w, 9, "terem", 1, 600_000, 600_000, 36, 36);
+        });
+        rig.Game.CityUi.OpenUpgrade(7);
+        Assert.Equal(new[] { "Все строители заняты" }, Warnings());
+        Assert.DoesNotContain("За ресурсами", FootCaptions());
+    }
+
+    // The open window follows what the server allows.
+    [Fact]
+    public void The_open_upgrade_window_follows_what_the_server_allows()
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => Upgrade(w, 2, new JsonObject { ["cost"] = new JsonObject { ["wood"] = 10 }, ["secs"] = 20, ["can"] = false }));
+        rig.Game.CityUi.OpenUpgrade(2);
+        Assert.False(Foot("Улучшить").Interactable);
+        Edit(rig, w => Upgrade(w, 2, new JsonObject { ["cost"] = new JsonObject { ["wood"] = 10 }, ["secs"] = 20, ["can"] = true }));
+        Assert.True(Foot("Улучшить").Interactable);
     }
 
     // A requirement line names the building with its level and leads to the highest one standing, or says to build it.
