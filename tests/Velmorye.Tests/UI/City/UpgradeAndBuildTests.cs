@@ -378,6 +378,18 @@ public class UpgradeAndBuildTests
         }
     }
 
+    [Fact]
+    public void Opening_the_build_strip_puts_the_building_sheet_away_and_deselects()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.CityUi.Select(1);
+        Assert.NotNull(Sheet.Current);
+        rig.Game.CityUi.OpenBuildMenu(0);
+        Assert.True(rig.Game.CityUi.StripOpen);
+        Assert.Null(Sheet.Current);
+        Assert.Null(rig.Game.CityUi.Selected);
+    }
+
     // Only the chosen tab is lit, whether the strip opened on it or it was pressed.
     [Theory]
     [InlineData(0, "Хозяйство", "Защита")]
