@@ -146,6 +146,19 @@ public class SessionTests
         rig.ReleaseHeld();
         rig.Settle();
         Assert.False(rig.Game.StateRefreshPending);
+
+        // With a poll out, coming back online asks no second one: the regular pause follows its reply.
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/state"));
+        rig.SetField("nextPoll", 0f);
+        rig.Host.Step(0);
+        Assert.True(rig.Game.Api.StatePending);
+        rig.Invoke("ConnectionChanged", Velmorye.Net.Api.ConnectionStatus.Retrying);
+        rig.Invoke("ConnectionChanged", Velmorye.Net.Api.ConnectionStatus.Online);
+        Assert.False(rig.Field<bool>("refreshRequested"));
+        rig.ReleaseHeld();
+        rig.Settle();
+        Assert.NotEqual(0f, rig.Field<float>("nextPoll"));
+        Assert.False(rig.Game.StateRefreshPending);
     }
 
     const string Refused = "Адрес сервера отклонён: нужен https:// (http:// — только для этого компьютера)";

@@ -39,19 +39,21 @@ public class ViewTests
     }
 
     [Theory]
-    [InlineData(20.7f, true)]
-    [InlineData(20.8f, false)]
-    public void Zooming_the_map_in_near_the_own_city_returns_to_the_city(float to, bool returns)
+    [InlineData(20.7f, 121, true)]
+    [InlineData(20.8f, 121, false)]
+    [InlineData(20.7f, 122.4f, true)]
+    [InlineData(20.7f, 122.6f, false)]
+    public void Zooming_the_map_in_near_the_own_city_returns_to_the_city(float to, float x, bool returns)
     {
         using var rig = new GameRig().Online();
         rig.Game.OpenMap();
         rig.Settle();
-        rig.Game.Map!.Focus(121, 96, 40);
+        rig.Game.Map!.Focus(x, 96, 40);
         rig.Game.Map.Rig.PushZoom(to);
         Assert.Equal(!returns, rig.Game.MapOpen);
         if (returns)
         {
-            Assert.Equal(-1 * Velmorye.Game.CityToMap * 2.8f, rig.Game.Cam.Target.X, 3);
+            Assert.Equal((120 - x) * Velmorye.Game.CityToMap * 2.8f, rig.Game.Cam.Target.X, 2);
             Assert.Equal(to * Velmorye.Game.CityToMap, rig.Game.Cam.Distance, 3);
         }
     }
@@ -75,6 +77,75 @@ public class ViewTests
         rig.Settle();
         Assert.True(rig.Game.MapOpen);
         Assert.StartsWith("City:", rig.Game.Map!.Entities!.PopExcept, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("sheet")]
+    [InlineData("decor")]
+    [InlineData("offline")]
+    [InlineData("visit")]
+    public void Zooming_the_city_out_past_its_top_is_no_map_switch_while_something_else_holds_the_city(string cover)
+    {
+        using var rig = new GameRig().Online();
+        var cam = rig.Game.Cam;
+        switch (cover)
+        {
+            case "sheet": _ = new Sheet("Изба"); break;
+            case "decor": DecorUi.Open(rig.Game, false); break;
+            case "offline": rig.SetField("online", false); break;
+            case "visit":
+                rig.Game.VisitCity(GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, TestServerHost.Fixture("plain"))));
+                rig.Settle();
+                Assert.True(rig.Game.Visiting);
+                break;
+        }
+        cam.Distance = cam.Top;
+        cam.PushZoom(cam.Top * 1.3f);
+        rig.Settle();
+        Assert.False(rig.Game.MapOpen);
+        Assert.Null(rig.Game.Map);
+    }
+
+    [Fact]
+    public void Reopening_the_map_keeps_its_camera_and_an_unknown_march_selects_nothing()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.OpenMap();
+        rig.Settle();
+        var map = rig.Game.Map!;
+        map.Focus(130, 100, 40);
+        rig.Game.CloseMap();
+        rig.Game.OpenMap();
+        Assert.True(rig.Game.MapOpen);
+        Assert.Equal(new Vector2(130, 100), map.CenterCell, new Near(0.01f));
+        Assert.Null(map.Selected);
+
+        rig.Game.CloseMap();
+        rig.Game.OpenMapAt(125, 90, "march:999");
+        Assert.True(rig.Game.MapOpen);
+        Assert.Equal(new Vector2(125, 90), map.CenterCell, new Near(0.01f));
+        Assert.Equal((null, null, null), (map.Selected, map.SelectedMarch, map.SelectedLand));
+    }
+
+    [Theory]
+    [InlineData(35.5f, false)]
+    [InlineData(35.6f, true)]
+    public void Going_home_from_the_map_flies_the_city_camera_home_only_from_near_its_outer_limit(float distance, bool flies)
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.OpenMap();
+        rig.Settle();
+        rig.Game.Cam.Distance = distance;
+        rig.Game.ToggleMap();
+        Assert.False(rig.Game.MapOpen);
+        rig.Host.Run(3, 0.05f);
+        Assert.Equal(flies ? Velmorye.Game.HomeDistance : distance, rig.Game.Cam.Distance, 2);
+    }
+
+    sealed class Near(float by) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= by;
+        public int GetHashCode(Vector2 v) => 0;
     }
 
     [Fact]
