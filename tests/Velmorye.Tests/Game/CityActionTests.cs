@@ -200,6 +200,22 @@ public class CityActionTests
         Assert.True(GameRig.Toasted("Домовой одарил: 100 провианта"));
     }
 
+    [Theory]
+    [InlineData(20835, 0, "Ох,")]
+    [InlineData(20835, -1, "Всю")]
+    [InlineData(20836, 0, "Мыши")]
+    [InlineData(20838, 0, "Ох,")]
+    public void The_house_spirit_s_line_turns_at_midnight_of_the_server_clock_and_comes_round_every_three_days(long day, long ms, string opens)
+    {
+        using var rig = new GameRig().Online();
+        GameRig.Server.NowMs = () => day * 86_400_000 + ms;
+        GameRig.Server.EditWorld(rig.Token, w => w["view"]!["domovoy"] = new JsonObject { ["ready"] = true, ["gift"] = new JsonObject { ["food"] = 100 } });
+        rig.Game.RequestRefresh();
+        rig.Settle();
+        rig.Game.Hud.OnDomovoy!();
+        Assert.StartsWith("TalkUi.Line domovoy: " + opens + " ", Assert.Single(GameRig.Log("TalkUi.Line")));
+    }
+
     [Fact]
     public void Guest_with_no_id_opens_the_first_guest()
     {

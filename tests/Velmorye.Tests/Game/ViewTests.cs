@@ -154,6 +154,7 @@ public class ViewTests
         using var rig = new GameRig().Online();
         rig.Game.VisitCity(rig.Game.State!.Id);
         Assert.True(GameRig.Toasted("Это ваш город"));
+        Assert.DoesNotContain(GameRig.Server.Requests, r => r.Path == "/api/orvane/visit" && r.Authorization == "Bearer " + rig.Token);
 
         var other = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, TestServerHost.Fixture("plain")));
         var third = GameRig.Server.IdOf(GameRig.Server.AddAccount("дальний", "", false, TestServerHost.Fixture("plain")));
@@ -190,6 +191,28 @@ public class ViewTests
         Assert.Equal("VisitUi.Show дальний", GameRig.Log("VisitUi.Show").Last());
     }
 
+    [Fact]
+    public void A_visited_city_without_a_detinec_is_seen_from_the_home_spot_and_focus_skips_an_unknown_building()
+    {
+        using var rig = new GameRig().Online();
+        var world = TestServerHost.Fixture("plain");
+        var list = Worlds.City(world)["buildings"]!.AsArray();
+        foreach (var b in list.Where(b => (string?)b!["id"] == "detinec").ToList()) list.Remove(b);
+        rig.Game.VisitCity(GameRig.Server.IdOf(GameRig.Server.AddAccount("пустошь", "", false, world)));
+        rig.Settle();
+        Assert.True(rig.Game.Visiting);
+        Assert.Equal((new Vector3(0, 0, 2), 24f), (rig.Game.Cam.Target, rig.Game.Cam.Distance));
+        rig.Game.EndVisit();
+
+        var home = rig.Game.Cam.Target;
+        rig.Game.Focus(999);
+        rig.Host.Run(1, 0.05f);
+        Assert.Equal(home, rig.Game.Cam.Target);
+        rig.Game.Focus(2);
+        rig.Host.Run(1, 0.05f);
+        Assert.True(Vector3.Distance(rig.Game.City.BuildingRoot(2)!.Transform.Position, rig.Game.Cam.Target) < 0.01f);
+    }
+
     static ReportState.Full FetchReport(GameRig rig)
     {
         ReportState.Full? full = null;
@@ -220,6 +243,27 @@ public class ViewTests
         // The report window opens after the event, on the report's own row.
         Assert.Equal([], atClose);
         Assert.Equal(["Бой у стен"], ScreenProbe.Windows());
+    }
+
+    [Fact]
+    public void The_back_exit_of_a_battle_from_the_map_returns_to_the_map_and_one_over_the_decor_editor_leaves_it_first()
+    {
+        using var rig = new GameRig().Online();
+        var report = FetchReport(rig);
+        rig.Game.OpenMap();
+        rig.Settle();
+        rig.Game.WatchBattle(report);
+        rig.Field<Velmorye.Battle.BattleUi>("battleUi").Back();
+        Assert.Null(rig.Game.Battle);
+        Assert.True(rig.Game.MapOpen);
+        Assert.Empty(ScreenProbe.Windows());
+
+        rig.Game.CloseMap();
+        DecorUi.Open(rig.Game, false);
+        rig.Game.WatchBattle(report);
+        rig.Settle();
+        Assert.Null(DecorUi.Current);
+        Assert.NotNull(rig.Game.Battle);
     }
 
     [Fact]
