@@ -56,6 +56,8 @@ public class ApiTests
         rig.Api.Token = "";
         Assert.False(rig.Api.NeedsFirstWorld);
         Assert.Equal(v + 1, rig.Api.SessionVersion);
+        rig.Api.Token = "";
+        Assert.Equal(v + 1, rig.Api.SessionVersion);
     }
 
     [Fact]
@@ -270,8 +272,13 @@ public class ApiTests
         rig.Await(d => rig.Api.Player(-5, d));
         rig.Await(d => rig.Api.Place(3, 4, d));
         rig.Await(d => rig.Api.DecorPreview(null, d));
+        rig.Await(d => rig.Api.Saga("Илья", d));
+        rig.Await(d => rig.Api.Gear(null, "helm", null, d));
         var cmd = rig.Await(d => rig.Api.Command(new Dictionary<string, object?> { ["type"] = "upgrade", ["uid"] = 1 }, d));
-        Assert.Equal(["?kind=players", "?q=a+b%26c", "?id=-5"], rig.Server.Requests.Where(q => q.Method == "GET").Select(q => q.Query));
+        Assert.Equal(["?kind=players", "?q=a+b%26c", "?id=-5", "?hero=%d0%98%d0%bb%d1%8c%d1%8f"],
+            // The platform's URI class writes escaped bytes in capitals on the wire; either case reads the same.
+            rig.Server.Requests.Where(q => q.Method == "GET").Select(q => q.Query.ToLowerInvariant()));
+        Assert.Equal("{\"hero\":null,\"slot\":\"helm\",\"purpose\":\"\"}", rig.Server.Requests.Single(q => q.Path == "/api/orvane/gear").Body);
         var place = rig.Server.Requests.Single(q => q.Path == "/api/orvane/place");
         Assert.Equal(("{\"x\":3,\"y\":4}", "application/json"), (place.Body, place.ContentType));
         var decor = rig.Server.Requests.Single(q => q.Path == "/api/orvane/decor");
@@ -311,6 +318,10 @@ public class ApiTests
         rig.Api.Logout();
         rig.Host.Steps(5);
         Assert.Single(rig.Server.Requests, q => q.Path == "/api/logout");
+        // Nothing to end a second time: the empty token is written again without a session change.
+        Assert.Equal(["session"], rig.Events);
+        Assert.True(Settings.Has(Api.TokenKey));
+        Assert.Equal("", Settings.GetString(Api.TokenKey));
     }
 
     [Fact]

@@ -99,6 +99,41 @@ public sealed class ExternalLoginFlowTests : IDisposable
         rig.Until(() => rig.Server.CancelledFlows.Count == 1);
     }
 
+    [Theory]
+    [InlineData(null, 2)]
+    [InlineData(60.0, 10)]
+    public void PollsWaitTheirIntervalKeptWithinTwoToTenSeconds(double? asked, double every)
+    {
+        rig.Server.AuthPendingPolls = 1;
+        rig.Server.AuthStartOverride = new JsonObject { ["pollInterval"] = asked };
+        Begin();
+        // Time stands still while a request is out, so only the waits between polls are counted.
+        var waited = 0.0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (outcome == null)
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < 60, "timed out waiting");
+            var idle = rig.Api.ActiveRequestCount == 0;
+            rig.Host.Step(idle ? 0.05f : 0);
+            if (idle) waited += 0.05;
+            else Pause.Brief(1);
+        }
+        Assert.True(outcome.Value.Ok);
+        Assert.Equal(2, rig.Count("/api/auth/poll"));
+        Assert.InRange(waited, 2 * every, 2 * every + 0.2);
+    }
+
+    [Fact]
+    public void APollWithoutConnectionEndsTheFlowAtOnceAndTellsTheServer()
+    {
+        rig.Server.AuthPendingPolls = 1000;
+        rig.Server.Inject(new Velmorye.TestServer.Fault(Velmorye.TestServer.FaultKind.Drop, "/api/auth/poll"));
+        Begin();
+        Assert.Equal("Нет связи с сервером", Outcome().Error);
+        Assert.Equal(1, rig.Count("/api/auth/poll"));
+        rig.Until(() => rig.Server.CancelledFlows.Count == 1);
+    }
+
     [Fact]
     public void LogoutCancelsARunningFlow()
     {
