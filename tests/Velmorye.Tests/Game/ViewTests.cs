@@ -91,7 +91,11 @@ public class ViewTests
         switch (cover)
         {
             case "sheet": _ = new Sheet("Изба"); break;
-            case "decor": DecorUi.Open(rig.Game, false); break;
+            case "decor":
+                // Settled, so that the editor would leave at once if the switch asked it to.
+                DecorUi.Open(rig.Game, false);
+                rig.Settle();
+                break;
             case "offline": rig.SetField("online", false); break;
             case "visit":
                 rig.Game.VisitCity(GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, TestServerHost.Fixture("plain"))));
@@ -104,6 +108,7 @@ public class ViewTests
         rig.Settle();
         Assert.False(rig.Game.MapOpen);
         Assert.Null(rig.Game.Map);
+        if (cover == "decor") Assert.NotNull(DecorUi.Current);
     }
 
     [Fact]

@@ -201,6 +201,24 @@ public class ApiTests
         Assert.Equal(error, r.Error);
         Assert.Equal(error == null, r.Ok);
         if (error != null) Assert.True(r.Transient);
+        // A body that cannot be used is tried again like any transient failure of a GET.
+        Assert.Equal(error == null ? 1 : 3, rig.Count("/api/orvane/stats"));
+    }
+
+    [Fact]
+    public void ASessionChangeWhileAGetWaitsToRetryEndsItAtOnceAndTriesNoMore()
+    {
+        using var rig = new ApiRig();
+        rig.LoginDev();
+        rig.Server.Inject(new Fault(FaultKind.Drop, "/api/orvane/shop"));
+        Api.Reply? got = null;
+        rig.Api.Shop(x => got = x);
+        rig.Until(() => rig.Api.Connection == Api.ConnectionStatus.Retrying);
+        Assert.Null(got);
+        rig.Api.Token = "another";
+        Assert.Equal((true, "Запрос отменён"), (got!.Value.Cancelled, got.Value.Error));
+        rig.Host.Run(5);
+        Assert.Equal(1, rig.Count("/api/orvane/shop"));
     }
 
     [Fact]
@@ -237,6 +255,10 @@ public class ApiTests
         Assert.False(rig.Api.StatePending);
         rig.Until(() => byListener != null);
         Assert.True(byListener!.Value.Ok);
+        // The poll of the new session is a request of its own.
+        rig.Api.State(null);
+        Assert.True(rig.Api.StatePending);
+        rig.Until(() => rig.Count("/api/state") == 2);
     }
 
     [Fact]
