@@ -145,6 +145,8 @@ public sealed class CityStateTests : IDisposable
         Assert.Equal(("", "", "udal", "", 0), c.Udal.Potions[0]);
         Assert.Equal(("", ""), (c.Upgrades[1].Reqs[0].Id, c.Upgrades[1].Reqs[0].Name));
         Assert.Equal("30 дерева", c.DomovoyGift);
+        // A gift of nothing names nothing.
+        Assert.Equal("", City("{}", "{\"domovoy\":{\"gift\":{\"wood\":-5,\"food\":0}}}").DomovoyGift);
     }
 
     [Fact]

@@ -203,6 +203,7 @@ public class ViewTests
         var world = TestServerHost.Fixture("plain");
         var list = Worlds.City(world)["buildings"]!.AsArray();
         foreach (var b in list.Where(b => (string?)b!["id"] == "detinec").ToList()) list.Remove(b);
+        rig.Game.Cam.Target = new Vector3(5, 0, 5);
         rig.Game.VisitCity(GameRig.Server.IdOf(GameRig.Server.AddAccount("пустошь", "", false, world)));
         rig.Settle();
         Assert.True(rig.Game.Visiting);
@@ -265,6 +266,12 @@ public class ViewTests
 
         rig.Game.CloseMap();
         DecorUi.Open(rig.Game, false);
+        rig.Settle();
+        // A busy editor cannot leave, so the replay waits.
+        DecorUi.Current!.Busy = true;
+        rig.Game.WatchBattle(report);
+        Assert.Null(rig.Game.Battle);
+        DecorUi.Current.Busy = false;
         rig.Game.WatchBattle(report);
         rig.Settle();
         Assert.Null(DecorUi.Current);

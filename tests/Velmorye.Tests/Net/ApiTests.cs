@@ -347,6 +347,18 @@ public class ApiTests
     }
 
     [Fact]
+    public void LogoutOnAFreshDeviceSendsNothingButWritesTheEmptyToken()
+    {
+        using var rig = new ApiRig();
+        Assert.True(rig.Api.NeedsFirstWorld);
+        rig.Api.Logout();
+        rig.Host.Steps(5);
+        Assert.False(rig.Api.NeedsFirstWorld);
+        Assert.Empty(rig.Events);
+        Assert.DoesNotContain(rig.Server.Requests, q => q.Path == "/api/logout");
+    }
+
+    [Fact]
     public void TokenNeverReachesTheLog()
     {
         using var rig = new ApiRig();
