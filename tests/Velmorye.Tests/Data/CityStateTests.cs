@@ -194,6 +194,14 @@ public sealed class CityStateTests : IDisposable
         Assert.Equal(ready, City($"{{\"tasks\":{tasks}}}").TasksReady);
 
     [Fact]
+    public void AnEmptyWarKindListAllowsNoneAndQueuesWithoutTheirMaximumKeepTwo()
+    {
+        var c = City("{}", "{\"slots\":{\"warKinds\":[]},\"queues\":{\"busy\":1}}");
+        Assert.Empty(c.WarKinds);
+        Assert.Equal((1, 2), (c.QueuesBusy, c.QueuesMax));
+    }
+
+    [Fact]
     public void ARoadOnASurfaceNamedByTheEmptyTextReadsAsCobble()
     {
         var c = City("{\"roads\":[12,13],\"tiles\":{\"12\":\"\",\"13\":\"sand\"}}");

@@ -294,10 +294,10 @@ public class ApiTests
         rig.Await(d => rig.Api.Player(-5, d));
         rig.Await(d => rig.Api.Place(3, 4, d));
         rig.Await(d => rig.Api.DecorPreview(null, d));
-        rig.Await(d => rig.Api.Saga("Илья", d));
+        rig.Await(d => rig.Api.Saga("Илья&1", d));
         rig.Await(d => rig.Api.Gear(null, "helm", null, d));
         var cmd = rig.Await(d => rig.Api.Command(new Dictionary<string, object?> { ["type"] = "upgrade", ["uid"] = 1 }, d));
-        Assert.Equal(["?kind=players", "?q=a+b%26c", "?id=-5", "?hero=%d0%98%d0%bb%d1%8c%d1%8f"],
+        Assert.Equal(["?kind=players", "?q=a+b%26c", "?id=-5", "?hero=%d0%98%d0%bb%d1%8c%d1%8f%261"],
             // The platform's URI class writes escaped bytes in capitals on the wire; either case reads the same.
             rig.Server.Requests.Where(q => q.Method == "GET").Select(q => q.Query.ToLowerInvariant()));
         Assert.Equal("{\"hero\":null,\"slot\":\"helm\",\"purpose\":\"\"}", rig.Server.Requests.Single(q => q.Path == "/api/orvane/gear").Body);
