@@ -150,8 +150,11 @@ public sealed class CityRecordsTests : IDisposable
         Assert.Equal("m1", Assert.Single(l.Masters).Id);
         Assert.Equal((9, "Набег"), (l.Incoming[0].Id, l.Incoming[0].Title));
         var empty = CityLifeState.From(null);
-        Assert.Null(empty.Guest);
+        Assert.Equal((null, null, null), (empty.Guest, empty.Merchant, empty.Keeper));
         Assert.Empty(empty.Masters);
+        Assert.Empty(empty.Trophies);
+        Assert.Empty(empty.Incoming);
+        Assert.Empty(CityLifeState.From(View("""{"cityLife": {"masters": [{"kind": "master"}]}}""")).Masters);
     }
 
     [Fact]
@@ -253,6 +256,8 @@ public sealed class CityRecordsTests : IDisposable
 
         Assert.Equal((true, true, false), (c.Cosmetics.HasView, c.Cosmetics.Winter, c.Cosmetics.Banner));
         Assert.False(CosmeticsState.From(null).HasView);
+        var counted = CosmeticsState.From(View("{\"cosmetics\":{\"winter\":1}}"));
+        Assert.Equal((true, false), (counted.HasView, counted.Winter));
     }
 
     [Fact]
