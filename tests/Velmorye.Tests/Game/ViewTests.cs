@@ -132,6 +132,40 @@ public class ViewTests
         Assert.Equal((null, null, null), (map.Selected, map.SelectedMarch, map.SelectedLand));
     }
 
+    [Fact]
+    public void Opening_the_map_on_a_place_under_fog_selects_the_land_there_instead()
+    {
+        var world = TestServerHost.Fixture("plain");
+        world["map"] = new System.Text.Json.Nodes.JsonObject
+        {
+            ["orvane"] = new System.Text.Json.Nodes.JsonObject { ["size"] = 400 },
+            ["nodes"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonArray(12, 130, 100, 0, 1)),
+        };
+        using var rig = new GameRig(world: world).Online();
+        rig.Game.OpenMap();
+        rig.Settle();
+        var map = rig.Game.Map!;
+        var node = map.Data!.All.Single(e => e.Kind == MapState.Kind.Node);
+        rig.Game.CloseMap();
+        rig.Game.OpenMapAt(node.X, node.Y, node.Key);
+        Assert.Equal(node.Key, map.Selected?.Key);
+
+        rig.Game.CloseMap();
+        GameRig.Server.EditWorld(rig.Token, w => w["view"]!["explore"] = new System.Text.Json.Nodes.JsonObject
+        {
+            ["chunk"] = 10, ["grid"] = 70, ["open"] = new System.Text.Json.Nodes.JsonArray(),
+        });
+        rig.Game.RequestRefresh();
+        rig.Settle();
+        rig.Game.OpenMapAt(node.X, node.Y, node.Key);
+        rig.Host.Step(0);
+        Assert.True(map.Fog!.Hides(node));
+        rig.Game.CloseMap();
+        rig.Game.OpenMapAt(node.X, node.Y, node.Key);
+        Assert.Null(map.Selected);
+        Assert.Equal(new Vector2(node.X, node.Y), map.SelectedLand);
+    }
+
     [Theory]
     [InlineData(35.5f, false)]
     [InlineData(35.6f, true)]
