@@ -311,6 +311,17 @@ public class CityActionTests
     }
 
     [Fact]
+    public void A_press_on_a_city_life_figure_never_picks_up_the_townsperson_under_it()
+    {
+        using var rig = new GameRig().Online();
+        var walker = rig.Game.City.Citizens.Walkers.First();
+        Assert.True(rig.Game.Cam.Grab!(walker.Pos));
+        rig.Game.Cam.Dropped!();
+        rig.Game.City.Life.FigureUnderPointer = ("merchant", "");
+        Assert.False(rig.Game.Cam.Grab!(walker.Pos));
+    }
+
+    [Fact]
     public void A_drag_that_starts_over_the_placement_ghost_moves_the_ghost_and_one_elsewhere_is_left_to_the_camera()
     {
         using var rig = new GameRig().Online();
