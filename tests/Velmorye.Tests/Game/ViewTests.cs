@@ -231,6 +231,24 @@ public class ViewTests
     }
 
     [Fact]
+    public void A_visit_begun_on_the_map_and_replaced_by_another_still_ends_on_the_map()
+    {
+        using var rig = new GameRig().Online();
+        var first = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, TestServerHost.Fixture("plain")));
+        var second = GameRig.Server.IdOf(GameRig.Server.AddAccount("дальний", "", false, TestServerHost.Fixture("plain")));
+        rig.Game.OpenMap();
+        rig.Settle();
+        rig.Game.VisitCity(first);
+        rig.Settle();
+        Assert.False(rig.Game.MapOpen);
+        rig.Game.VisitCity(second);
+        rig.Settle();
+        Assert.Equal("VisitUi.Show дальний", GameRig.Log("VisitUi.Show").Last());
+        rig.Game.EndVisit();
+        Assert.True(rig.Game.MapOpen);
+    }
+
+    [Fact]
     public void A_visited_city_without_a_detinec_is_seen_from_the_home_spot_and_focus_skips_an_unknown_building()
     {
         using var rig = new GameRig().Online();
