@@ -255,10 +255,11 @@ public class ApiTests
         Assert.False(rig.Api.StatePending);
         rig.Until(() => byListener != null);
         Assert.True(byListener!.Value.Ok);
-        // The poll of the new session is a request of its own.
+        // The poll of the new session is a request of its own (the cancelled one may never have reached the server).
+        var polls = rig.Count("/api/state");
         rig.Api.State(null);
         Assert.True(rig.Api.StatePending);
-        rig.Until(() => rig.Count("/api/state") == 2);
+        rig.Until(() => rig.Count("/api/state") > polls);
     }
 
     [Fact]
