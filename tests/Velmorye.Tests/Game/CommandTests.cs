@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
 using Velmorye.Tests.UI.Boot;
@@ -55,6 +56,21 @@ public class CommandTests
         rig.Until(() => !rig.Game.CommandPending, "команды");
         Assert.Equal(new[] { "a False" }, done);
         Assert.True(GameRig.Toasted("Неизвестная команда"));
+        Assert.False(GameRig.Toasted("Готово"));
+    }
+
+    [Theory]
+    [InlineData(null, "Не получилось")]
+    [InlineData("Нужен терем 5", "Нужен терем 5")]
+    public void A_refusal_says_its_reason_or_that_it_did_not_work(string? error, string shown)
+    {
+        using var rig = new GameRig().Online();
+        GameRig.Server.Answer = _ => error == null ? new JsonObject { ["ok"] = false } : new JsonObject { ["ok"] = false, ["error"] = error };
+        var done = new List<string>();
+        rig.Game.Cmd(C("seen"), "Готово", Note(done, "a"));
+        rig.Until(() => !rig.Game.CommandPending, "команды");
+        Assert.Equal(["a False"], done);
+        Assert.Equal("Bad " + shown, ScreenProbe.Newest());
         Assert.False(GameRig.Toasted("Готово"));
     }
 
