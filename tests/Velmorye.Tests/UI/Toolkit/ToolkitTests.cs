@@ -150,10 +150,11 @@ public class ToolkitTests
     [InlineData("1.2", 1.2f)]
     [InlineData("NaN", 1f)]
     [InlineData("мало", 1f)]
-    public void The_ui_boost_comes_from_the_command_line(string value, float boost)
+    [InlineData(null, 1f)]
+    public void The_ui_boost_comes_from_the_command_line(string? value, float boost)
     {
         _ = new UiTestScene(1080, 1920);
-        CommandLine.Set(["-uiboost", value]);
+        CommandLine.Set(value == null ? ["-uiboost"] : ["-uiboost", value]);
         UiSafeArea.ResetMeasurement();
         Assert.Equal(boost, UiSafeArea.Boost, 4);
         Assert.Equal(2.4f * boost, UiSafeArea.Scale, 3);
