@@ -178,6 +178,23 @@ public sealed class AccountWindowsTests : IDisposable
     }
 
     [Fact]
+    public void A_catalogue_that_comes_after_a_logout_leaves_the_closed_window_as_it_was()
+    {
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/auth/providers"));
+        LoginRig.Providers(LoginRig.VkAndYandex);
+        Reply("/api/auth/accounts", "{\"passwordSet\": false, \"accounts\": []}");
+        ExternalLoginUi.Open(rig.Game);
+        var status = Find(Window).FindDeep("состояние")!.Object.GetComponentInChildren<Velmorye.Platform.Ui.Text>()!;
+        var services = Find(Window).FindDeep("сервисы")!;
+        rig.Until(() => GameRig.Server.Held == 1, "удержанного ответа");
+        rig.Game.Logout(false);
+        GameRig.Server.Release();
+        rig.Settle();
+        Assert.Equal("Проверяем способы входа…", status.Content);
+        Assert.Equal(0, services.ChildCount);
+    }
+
+    [Fact]
     public void A_failed_link_shows_the_servers_words_and_frees_the_services()
     {
         Open();
