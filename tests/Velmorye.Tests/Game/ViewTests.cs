@@ -70,8 +70,15 @@ public class ViewTests
         Assert.Equal(1, past);
         Assert.Null(rig.Game.Map);
         window.Close();
+        // Zooming in past the near limit is no way to the map.
+        cam.Distance = cam.MinDistance;
+        cam.PushZoom(cam.MinDistance * 0.7f);
+        Assert.Equal(0, past);
+        rig.Settle();
+        Assert.Null(rig.Game.Map);
+        cam.Distance = cam.Top;
         cam.PushZoom(cam.Top * 1.3f);
-        Assert.Equal(2, past);
+        Assert.Equal(1, past);
         rig.Settle();
         Assert.True(rig.Game.MapOpen);
         Assert.StartsWith("City:", rig.Game.Map!.Entities!.PopExcept, StringComparison.Ordinal);
