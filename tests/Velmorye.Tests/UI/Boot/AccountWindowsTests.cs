@@ -90,6 +90,18 @@ public sealed class AccountWindowsTests : IDisposable
     }
 
     [Fact]
+    public void A_catalogue_of_vk_alone_offers_vk_alone()
+    {
+        LoginRig.Providers("""{"providers": [{"id": "vk", "label": "VK ID"}]}""");
+        Reply("/api/auth/accounts", """{"passwordSet": true, "accounts": []}""");
+        ExternalLoginUi.Open(rig.Game);
+        rig.Settle();
+        rig.Settle();
+        Assert.Equal("VK · привязать", TextOf(Find(Window).FindDeep("сервис vk")!));
+        Assert.Null(Find(Window).FindDeep("сервис yandex"));
+    }
+
+    [Fact]
     public void Without_providers_the_window_says_the_server_offers_none()
     {
         LoginRig.Providers("""{"x": 1}""");

@@ -277,12 +277,21 @@ public class ToolkitTests
         st.Field.Text = "-";
         st.Field.Unfocus();
         Assert.Equal("4", st.Field.Text);
+        st.Field.Focus();
+        st.Field.Text = "";
+        st.Field.Unfocus();
+        Assert.Equal("4", st.Field.Text);
         Assert.Equal(5, changes.Count);
 
-        var one = Ui.NewStepper(Ui.Box(s.Root, "один", Vector2.Zero, Vector2.Zero, new Vector2(300, 34)), 1, 1, 1, changes.Add);
+        var oneRt = Ui.Box(s.Root, "один", Vector2.Zero, Vector2.Zero, new Vector2(300, 34));
+        var one = Ui.NewStepper(oneRt, 1, 1, 1, changes.Add);
         Assert.False(one.Slider.Interactable);
         Assert.Equal((1f, 2f), (one.Slider.MinValue, one.Slider.MaxValue));
         one.Set(one.Value + 1);
+        Assert.Equal(1, one.Value);
+        s.Host.Step();
+        foreach (var side in new[] { "минус", "плюс" })
+            s.Click(((RectTransform)oneRt.Find(side)!).ScreenCenter);
         Assert.Equal(1, one.Value);
         Assert.Equal(5, changes.Count);
     }
