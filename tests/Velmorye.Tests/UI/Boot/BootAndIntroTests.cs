@@ -77,8 +77,9 @@ public sealed class BootAndIntroTests : IDisposable
         Assert.True(boot.Visible && boot.Covering && BootBlocks);
         Assert.False(Shown(BootCanvas, "заставка студии"));
         Assert.Equal((0.025f, "Собираем дружину…"), (BootBar, BootStatus));
+        var goal = BootGoal(boot);
         boot.Finish(false);
-        Assert.Equal("Собираем дружину…", BootStatus);
+        Assert.Equal(("Собираем дружину…", goal), (BootStatus, BootGoal(boot)));
         rig.Host.Run(0.35, 0.05f);
         Assert.False(boot.Visible);
     }
