@@ -245,13 +245,15 @@ public sealed class BootAndIntroTests : IDisposable
         Assert.Equal(1, closings);
     }
 
-    [Fact]
-    public void A_video_plays_after_the_studio_its_sound_follows_the_music_and_its_end_closes_the_intro_unloaded()
+    [Theory]
+    [InlineData(0.5f, 0.8f)]
+    [InlineData(0.7f, 1f)]
+    public void A_video_plays_after_the_studio_its_sound_follows_the_music_and_its_end_closes_the_intro_unloaded(float music, float sound)
     {
-        Velmorye.Audio.GameAudio.MusicVolume = 0.5f;
+        Velmorye.Audio.GameAudio.MusicVolume = music;
         IntroUi.NewPlayer = () => new ScriptedVideoPlayer("Video/intro");
         var intro = Intro();
-        Assert.Equal(0.8f, intro.SoundVolume, 4);
+        Assert.Equal(sound, intro.SoundVolume, 4);
         Assert.False(ScriptedVideoPlayer.Last!.Loop);
         var studio = Find("Заставка", "логотип студии").Object.GetComponent<Velmorye.Platform.Ui.Image>()!;
         Assert.True(studio.Enabled && studio.Sprite != null);

@@ -140,8 +140,12 @@ public class ToolkitTests
         Assert.Equal(sy, root.Size.Y, 2);
         // The same measurement again changes nothing.
         var rev = UiSafeArea.Revision;
+        var raised = 0;
+        void Count() => raised++;
+        UiSafeArea.Changed += Count;
         UiSafeArea.Measure();
-        Assert.Equal(rev, UiSafeArea.Revision);
+        UiSafeArea.Changed -= Count;
+        Assert.Equal((rev, 0), (UiSafeArea.Revision, raised));
     }
 
     [Theory]
