@@ -27,6 +27,12 @@ public class HudGateTests
     [InlineData(1, true)]
     [InlineData(10, true)]
     [InlineData(6, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    [InlineData(7, true)]
+    [InlineData(8, true)]
     public void Features_open_at_their_step_and_everything_is_open_outside_the_story(int step, bool tasks)
     {
         using var rig = new HudRig();
@@ -40,6 +46,11 @@ public class HudGateTests
         Assert.Equal(From(5), HudRig.Shown("Земли"));
         Assert.Equal(From(4), HudRig.Shown("док/Войско"));
         Assert.Equal(From(8), HudRig.Shown("чат"));
+        Assert.Equal(From(8), HudRig.Shown("док/Вече"));
+        Assert.Equal(From(2), HudRig.Shown("док/Герои"));
+        Assert.Equal(From(3), HudRig.Shown("док/Котомка"));
+        Assert.Equal(From(6), HudRig.Shown("Сундуки"));
+        Assert.Equal(From(6), HudRig.Shown("Лавка"));
     }
 
     [Fact]
