@@ -39,6 +39,7 @@ public class SheetActionTests
         { "warehouse", 3, 0, "Амбар", "3", null, "Улучшить,Запасы,Двигать,Облики" },
         { "warehouse", 30, 0, "Амбар", "30", null, "Запасы,Двигать,Облики" },
         { "watchtower", 2, 0, "Дозорные башни", "2", null, "Улучшить,Дозор,Облики" },
+        { "wall", 2, 0, "Городская стена", "2", null, "Улучшить,Облики" },
         { "barracks", 1, 0, "Казармы", "1", null, "Улучшить,Обучение,Дружина,Двигать,Облики" },
     };
 
@@ -54,6 +55,28 @@ public class SheetActionTests
         var shown = SheetBody.Find("сведения/ниже/полоса");
         Assert.Equal(bar, shown == null ? null : TextAt(shown, "текст"));
         Assert.Equal(actions, string.Join(",", Actions()));
+    }
+
+    // The first two lines only; at the top level, or where nothing changes, the current value stands alone.
+    [Theory]
+    [InlineData(3, "100 → <color=#3d8f1f>120</color>", "5")]
+    [InlineData(30, "100", "5")]
+    public void Next_level_lines_show_the_gain_below_the_top_level(int level, string first, string second)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            Building(w, 7, "warehouse", level);
+            Upgrade(w, 7, new JsonObject
+            {
+                ["can"] = true,
+                ["stats"] = new JsonArray(new JsonArray("Вместимость", "100", "120"), new JsonArray("Защита", "5", "5"), new JsonArray("Третья", "1", "2")),
+            });
+        });
+        rig.Game.CityUi.Select(7);
+        var lines = SheetBody.Find("сведения/ниже/строки")!.Children.ToList();
+        Assert.Equal(["Вместимость", "Защита"], lines.Select(c => c.Object.Name));
+        Assert.Equal([first, second], lines.Select(c => c.Object.GetComponentsInChildren<Text>(true)[1].Content));
     }
 
     [Theory]
@@ -207,6 +230,29 @@ public class SheetActionTests
         Act("Обучение");
         Assert.Equal("train", Modal.Top!.Tab);
         Assert.Equal("kopeyshik", ArmyUi.unit);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_buildings_first_advice_plays_before_its_sheet_which_opens_only_while_it_is_still_selected(bool kept)
+    {
+        using var rig = new GameRig().Online();
+        Velmorye.Data.StoryData.Advice["b:izba"] = ["Изба греет народ"];
+        rig.Game.CityUi.Select(2);
+        Assert.Equal("Изба греет народ", TalkUi.Shown);
+        Assert.Null(Sheet.Current);
+        Assert.Equal(2, rig.Game.CityUi.Selected);
+        if (!kept) rig.Game.CityUi.Select(null);
+        TalkUi.Skip();
+        rig.Settle();
+        Assert.False(TalkUi.Talking);
+        Assert.Equal(kept, Sheet.Current != null);
+        Assert.Equal(kept ? 2 : null, rig.Game.CityUi.Selected);
+        // Seen once: the next selection opens the sheet at once.
+        rig.Game.CityUi.Select(2);
+        Assert.False(TalkUi.Talking);
+        Assert.NotNull(Sheet.Current);
     }
 
     [Fact]
