@@ -276,6 +276,7 @@ public class UpgradeAndBuildTests
     [InlineData("""{"have": 1, "allow": 1, "unlock": 0, "needDet": 2}""", "Улучшите Детинец до ур. 2, чтобы поставить ещё!", "Нужен Детинец 2")]
     [InlineData("""{"have": 1, "allow": 1, "unlock": 1, "needDet": 3}""", "Улучшите Детинец до ур. 3, чтобы поставить ещё!", "Нужен Детинец 3")]
     [InlineData("""{"have": 0, "allow": 1, "unlock": 2, "needDet": 2}""", "Улучшите Детинец до ур. 2, чтобы открыть!", "Нужен Детинец 2")]
+    [InlineData("""{"have": 0, "allow": 0, "unlock": 0, "needDet": 2}""", "Улучшите Детинец до ур. 2, чтобы поставить ещё!", "Нужен Детинец 2")]
     [InlineData("""{"have": 1, "allow": 1, "unlock": 0}""", "Уже стоит в городе", "Уже стоит в городе — нажмите на него, чтобы улучшить")]
     [InlineData("""{"have": 0, "allow": 1, "unlock": 0}""", null, null)]
     [InlineData("""{"have": 0, "allow": 1, "unlock": 1}""", null, null)]
@@ -385,9 +386,11 @@ public class UpgradeAndBuildTests
         {
             ScreenProbe.Press(Foot("Улучшить"));
             window.Close();
+            _ = new Modal("Другое");
         });
         Assert.Equal("{\"type\":\"upgrade\",\"uid\":2}", rig.Commands().Last());
-        Assert.Empty(ScreenProbe.Windows());
+        // Closing the closed window again leaves the one opened meanwhile alone.
+        Assert.Equal(["Другое"], ScreenProbe.Windows());
         Assert.Equal(2, rig.Game.CityUi.Selected);
     }
 
@@ -437,16 +440,19 @@ public class UpgradeAndBuildTests
         Assert.Equal(0, scroll.HorizontalNormalizedPosition, 3);
     }
 
-    // The server answers the new uid as a number; the player may cancel before the answer comes.
+    // The server answers the new uid as a number; the player may cancel before the answer comes. An answer
+    // without a number only ends the placement.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_build_answered_with_its_uid_selects_the_new_building_even_after_a_cancel(bool cancelled)
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_build_answered_with_its_uid_selects_the_new_building_even_after_a_cancel(bool cancelled, bool number)
     {
         using var rig = new GameRig().Online();
         Edit(rig, w => View(w)["spots"]!["3"] = new JsonObject { ["x"] = 4, ["y"] = 30 });
         var uid = rig.Game.State!.Buildings.Max(b => b.Uid) + 1;
-        GameRig.Server.Answer = c => (string?)c["type"] == "build" ? new JsonObject { ["ok"] = true, ["data"] = uid } : null;
+        GameRig.Server.Answer = c => (string?)c["type"] == "build"
+            ? new JsonObject { ["ok"] = true, ["data"] = number ? uid : "готово" } : null;
         rig.Game.CityUi.StartPlacing("izba");
         rig.WhileHeld(() =>
         {
@@ -454,7 +460,9 @@ public class UpgradeAndBuildTests
             if (cancelled) ScreenProbe.Press(ScreenProbe.ButtonAt(Sheet.Current!.Body, "Отмена"));
         });
         Assert.Null(rig.Game.City.Placing);
-        Assert.Equal(uid, rig.Game.CityUi.Selected);
+        // The placement bar is gone: the new building's sheet stands in its place, or nothing.
+        Assert.Equal(number ? "Изба" : null, Sheet.Current == null ? null : SheetTitle());
+        Assert.Equal(number ? uid : null, rig.Game.CityUi.Selected);
     }
 
     [Fact]
