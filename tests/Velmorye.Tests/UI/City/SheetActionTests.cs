@@ -255,6 +255,30 @@ public class SheetActionTests
         Assert.NotNull(Sheet.Current);
     }
 
+    // Four look levels (1, 5, 10, 20) but three pictures: three looks. The building's own look comes first; a
+    // higher one pressed is only shown.
+    [Theory]
+    [InlineData(1, "Облик 1 из 3. Первый облик при постройке.")]
+    [InlineData(4, "Облик 1 из 3. Первый облик при постройке.")]
+    [InlineData(5, "Облик 2 из 3. Появится при улучшении до 5 уровня.")]
+    [InlineData(30, "Облик 3 из 3. Появится при улучшении до 10 уровня.")]
+    public void The_looks_window_opens_on_the_buildings_own_look_and_a_higher_one_is_only_previewed(int level, string note)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => Building(w, 7, "warehouse", level));
+        rig.Game.CityUi.Select(7);
+        Act("Облики");
+        var body = Modal.Top!.Body;
+        Assert.Equal(["облик 1", "облик 5", "облик 10"], body.Find("справа/облики")!.Children.Select(c => c.Object.Name));
+        Assert.Equal(note, TextAt(body, "справа/заметка"));
+        var sent = rig.Commands().Count;
+        ScreenProbe.Press(body.Find("справа/облики/облик 10")!.Object.GetComponent<Button>()!);
+        Assert.Equal("Облик 3 из 3. Появится при улучшении до 10 уровня.", TextAt(body, "справа/заметка"));
+        rig.Settle();
+        Assert.Equal(sent, rig.Commands().Count);
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), SheetTag());
+    }
+
     [Fact]
     public void Moving_only_explains_itself_and_an_unknown_extra_is_coming_soon()
     {

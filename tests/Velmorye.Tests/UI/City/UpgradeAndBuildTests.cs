@@ -481,17 +481,27 @@ public class UpgradeAndBuildTests
         Assert.True(rig.Game.CityUi.StripOpen);
     }
 
+    // Above the capacity the bar is full and its text still tells the real amount; no production reads "—".
     [Theory]
-    [InlineData(4500, true)]
-    [InlineData(4495, false)]
-    public void Stock_turns_red_from_ninety_percent(double food, bool full)
+    [InlineData(4500, true, "4.5К / 5К", 0.9f)]
+    [InlineData(4495, false, "4.4К / 5К", 0.899f)]
+    [InlineData(6200, true, "6.2К / 5К", 1f)]
+    public void Stock_turns_red_from_ninety_percent(double food, bool full, string amount, float filled)
     {
         using var rig = new GameRig().Online();
-        Edit(rig, w => Worlds.City(w)["res"]!["food"] = food);
+        Edit(rig, w =>
+        {
+            Worlds.City(w)["res"]!["food"] = food;
+            View(w)["res"]!["wood"]!["prod"] = 0;
+        });
         rig.Game.CityUi.Stock();
         var body = Modal.Top!.Body;
-        var bar = body.Find("food/полоса/заливка-место/заливка")!.Object.GetComponent<Image>()!;
-        Assert.Equal(full, bar.Color == Ui.Hex(0xD9534F));
+        var fill = body.Find("food/полоса/заливка-место/заливка")!;
+        Assert.Equal(full, fill.Object.GetComponent<Image>()!.Color == Ui.Hex(0xD9534F));
+        Assert.Equal(filled, ((RectTransform)fill).AnchorMax.X, 3);
+        Assert.Equal(amount, TextAt(body, "food/полоса"));
+        Assert.Equal("—", TextAt(body, "wood/в час"));
+        Assert.StartsWith("+", TextAt(body, "food/в час"), StringComparison.Ordinal);
         Assert.Equal(full, TextAt(body, "совет").StartsWith("Склад почти полон", StringComparison.Ordinal));
         Assert.Null(body.Find("stone"));
     }
