@@ -87,6 +87,17 @@ public class HudGateTests
     }
 
     [Fact]
+    public void After_a_log_out_the_next_players_first_snapshot_announces_nothing()
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(0));
+        rig.Hud.ClearLife();
+        rig.Show(City(8));
+        Assert.Empty(rig.Raised);
+    }
+
+    [Fact]
     public void Map_mode_announces_nothing_and_the_next_snapshot_brings_the_news()
     {
         using var rig = new HudRig();

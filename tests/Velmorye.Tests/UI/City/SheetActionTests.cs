@@ -135,6 +135,17 @@ public class SheetActionTests
         Assert.Equal("{\"type\":\"help_request\",\"what\":\"building\",\"uid\":7}", rig.Commands().Last());
         Assert.True(GameRig.Toasted("Вече увидит просьбу о помощи"));
         var me = rig.Game.State!.Id;
+        // The own request for another building, or another player's for this uid, leaves the offer.
+        Edit(rig, w => w["state"]!["clan"] = new JsonObject
+        {
+            ["helps"] = new JsonArray
+            {
+                new JsonObject { ["id"] = 2, ["player"] = me, ["what"] = "building", ["uid"] = 8 },
+                new JsonObject { ["id"] = 3, ["player"] = me + 1, ["what"] = "building", ["uid"] = 7 },
+            },
+        });
+        rig.Game.CityUi.Select(7);
+        Assert.Contains("Помощь", Actions());
         Edit(rig, w => w["state"]!["clan"] = new JsonObject
         {
             ["helps"] = new JsonArray { new JsonObject { ["id"] = 1, ["player"] = me, ["what"] = "building", ["uid"] = 7 } },
