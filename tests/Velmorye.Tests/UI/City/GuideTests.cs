@@ -325,8 +325,9 @@ public class GuideTests
     [InlineData("prince", true, true, "Забрать")]
     [InlineData("prince", false, true, "Перейти")]
     [InlineData("prince", false, false, "На князя!")]
-    // An early step's own button wins over the claim.
+    // An early step's own button wins over the claim, up to "train" itself.
     [InlineData("raid", true, true, "К воротам!")]
+    [InlineData("train", true, true, "К заданию")]
     public void On_the_chapter_tab_the_idle_hint_prefers_the_claim_then_the_way_after_the_early_steps(string step, bool claim, bool go, string pointed)
     {
         var world = World(B(1, "detinec", 1));
