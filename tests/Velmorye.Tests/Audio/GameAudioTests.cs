@@ -91,6 +91,36 @@ public sealed class GameAudioTests : IDisposable
     }
 
     [Fact]
+    public void BootMusicMutedAtTheEndSwitchesStraightToTheThemeWhichStartsFromItsBeginning()
+    {
+        var a = GameAudio.Ensure();
+        GameAudio.BeginBoot();
+        host.Run(1);
+        GameAudio.MusicVolume = 0;
+        GameAudio.EndBoot();
+        Assert.Equal("theme", a.MusicPhase);
+        Assert.Same(a.GetClip("theme"), a.MusicSource.Clip);
+        Assert.False(a.MusicSource.IsPlaying);
+        host.Run(2);
+        GameAudio.MusicVolume = 0.5f;
+        Assert.True(a.MusicSource.IsPlaying);
+        Assert.Equal(0f, a.MusicSource.Time, 3);
+    }
+
+    [Fact]
+    public void BootMusicIsLouderThanTheThemeButNeverAboveFull()
+    {
+        stored[GameAudio.MusicKey] = 0.7f;
+        var a = GameAudio.Ensure();
+        GameAudio.BeginBoot();
+        Assert.Equal(1f, a.MusicSource.Volume, 4);
+        GameAudio.EndBoot();
+        host.Run(2);
+        Assert.Equal("theme", a.MusicPhase);
+        Assert.Equal(0.7f, a.MusicSource.Volume, 4);
+    }
+
+    [Fact]
     public void CueGapsAndMusicIdsAreRefused()
     {
         var a = GameAudio.Ensure();

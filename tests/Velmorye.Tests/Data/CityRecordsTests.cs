@@ -74,6 +74,17 @@ public sealed class CityRecordsTests : IDisposable
     }
 
     [Fact]
+    public void DecorStockCountsOnlyWholePositiveAmountsAndTheFirstOfTwoEntriesIsFound()
+    {
+        var d = DecorState.From(View("""{"decorStock": {"a": -1, "b": 3.9}}"""),
+            View("""{"decor": {"catalog": [{"id": "a", "stock": 7}, {"id": "b", "name": "первая"}, {"id": "b", "name": "вторая"}]}}"""));
+        Assert.Equal(new Dictionary<string, int> { ["b"] = 3 }, d.Stock);
+        var a = d.Get("a")!;
+        Assert.Equal((0, false, 0, 0), (a.Stock, a.HasSpot, a.X, a.Y));
+        Assert.Equal(("первая", 3), (d.Get("b")!.Name, d.Get("b")!.Stock));
+    }
+
+    [Fact]
     public void RuinsReadEachKeyOfPilesAndLayouts()
     {
         var r = RuinsState.From(View("""
@@ -123,7 +134,8 @@ public sealed class CityRecordsTests : IDisposable
         Assert.False(p.Busy);
         var empty = RuinsState.From(View("{\"layouts\":{\"undo\":{}}}"));
         Assert.Equal(("", 0, 0), (empty.UndoName, empty.UndoItems, empty.Piles.Count));
-        Assert.Null(RuinsState.From(null).UndoName);
+        var none = RuinsState.From(null);
+        Assert.Equal((0, 0, 0, null), (none.Piles.Count, none.Layouts.Count, none.Next, none.UndoName));
     }
 
     [Fact]
@@ -138,8 +150,11 @@ public sealed class CityRecordsTests : IDisposable
         Assert.Equal("m1", Assert.Single(l.Masters).Id);
         Assert.Equal((9, "Набег"), (l.Incoming[0].Id, l.Incoming[0].Title));
         var empty = CityLifeState.From(null);
-        Assert.Null(empty.Guest);
+        Assert.Equal((null, null, null), (empty.Guest, empty.Merchant, empty.Keeper));
         Assert.Empty(empty.Masters);
+        Assert.Empty(empty.Trophies);
+        Assert.Empty(empty.Incoming);
+        Assert.Empty(CityLifeState.From(View("""{"cityLife": {"masters": [{"kind": "master"}]}}""")).Masters);
     }
 
     [Fact]
@@ -241,6 +256,8 @@ public sealed class CityRecordsTests : IDisposable
 
         Assert.Equal((true, true, false), (c.Cosmetics.HasView, c.Cosmetics.Winter, c.Cosmetics.Banner));
         Assert.False(CosmeticsState.From(null).HasView);
+        var counted = CosmeticsState.From(View("{\"cosmetics\":{\"winter\":1}}"));
+        Assert.Equal((true, false), (counted.HasView, counted.Winter));
     }
 
     [Fact]

@@ -145,6 +145,8 @@ public sealed class CityStateTests : IDisposable
         Assert.Equal(("", "", "udal", "", 0), c.Udal.Potions[0]);
         Assert.Equal(("", ""), (c.Upgrades[1].Reqs[0].Id, c.Upgrades[1].Reqs[0].Name));
         Assert.Equal("30 дерева", c.DomovoyGift);
+        // A gift of nothing names nothing.
+        Assert.Equal("", City("{}", "{\"domovoy\":{\"gift\":{\"wood\":-5,\"food\":0}}}").DomovoyGift);
     }
 
     [Fact]
@@ -190,6 +192,14 @@ public sealed class CityStateTests : IDisposable
     [InlineData("[{\"done\":true},{\"done\":true},5]", 2)]
     public void OnlyTasksDoneAndNotClaimedAreReady(string tasks, int ready) =>
         Assert.Equal(ready, City($"{{\"tasks\":{tasks}}}").TasksReady);
+
+    [Fact]
+    public void AnEmptyWarKindListAllowsNoneAndQueuesWithoutTheirMaximumKeepTwo()
+    {
+        var c = City("{}", "{\"slots\":{\"warKinds\":[]},\"queues\":{\"busy\":1}}");
+        Assert.Empty(c.WarKinds);
+        Assert.Equal((1, 2), (c.QueuesBusy, c.QueuesMax));
+    }
 
     [Fact]
     public void ARoadOnASurfaceNamedByTheEmptyTextReadsAsCobble()

@@ -51,7 +51,8 @@ public sealed class GameDataTests : IDisposable
         Asset("""
         {"cityGrid": 40.9, "lookFrom": [1, 5, 10],
          "buildings": {"izba": {"name": "Изба", "size": 2, "tiers": [1, 2, 3], "previews": [4, 5]},
-                       "well": {"model": true}, "tower": {"tiers": [7, "x"], "lookFrom": [1, 3]}},
+                       "well": {"model": true}, "tower": {"tiers": [7, "x"], "lookFrom": [1, 3]},
+                       "hut": {"tiers": [1, 2, 3], "lookFrom": [1, 5, 10, 20]}},
          "resources": {"food": "Провиант", "odd": 5},
          "categories": [{"name": "Дома", "ids": ["izba", 3]}],
          "story": [{"id": "s0"}],
@@ -66,7 +67,10 @@ public sealed class GameDataTests : IDisposable
         Assert.Equal("Models/buildings/izba_t3", GameData.ModelPath("izba", 12));
         Assert.Equal("Models/buildings/well", GameData.ModelPath("well", 25));
         Assert.Equal("Models/buildings/tower_t0", GameData.ModelPath("tower", 3));
+        // Looks beyond the last tier or preview keep the last one.
+        Assert.Equal("Models/buildings/hut_t3", GameData.ModelPath("hut", 25));
         Assert.Equal("Art/buildings/izba_t4", GameData.PreviewPath("izba", 0));
+        Assert.Equal("Art/buildings/izba_t5", GameData.PreviewPath("izba", 12));
         Assert.Equal("Models/buildings/ruins/izba", GameData.RuinPath("izba"));
         Assert.Null(GameData.ResourceName["odd"]);
         Assert.Equal(new string?[] { "izba", null }, GameData.Categories[0].Ids);

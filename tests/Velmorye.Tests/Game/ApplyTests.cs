@@ -51,7 +51,10 @@ public class ApplyTests
 
     [Theory]
     [InlineData(10000, 10390, false)]
+    [InlineData(5000, 5400, false)]
+    [InlineData(5000, 5401, true)]
     [InlineData(20000, 20700, false)]
+    [InlineData(20000, 20800, false)]
     [InlineData(1000, 1500, true)]
     [InlineData(20000, 20801, true)]
     public void Coin_sound_needs_a_gain_over_400_and_over_4_percent(double from, double to, bool coin)
@@ -92,5 +95,8 @@ public class ApplyTests
         var note = Velmorye.UI.ReportsUi.Note;
         Assert.NotNull(note);
         Assert.Equal("Весть 3 (+1)", note.Find("заголовок/текст")!.Object.GetComponent<Velmorye.Platform.Ui.Text>()!.Content);
+        // Of two new ones at the same time, the one listed first is named.
+        rig.Game.Apply(Snap.City(1, s => s.Report(1, 100).Report(2, 300).Report(3, 500).Report(4, 900, read: true).Report(5, 950).Report(6, 950)));
+        Assert.Equal("Весть 5 (+1)", Velmorye.UI.ReportsUi.Note!.Find("заголовок/текст")!.Object.GetComponent<Velmorye.Platform.Ui.Text>()!.Content);
     }
 }

@@ -200,6 +200,22 @@ public class CityActionTests
         Assert.True(GameRig.Toasted("Домовой одарил: 100 провианта"));
     }
 
+    [Theory]
+    [InlineData(20835, 0, "Ох,")]
+    [InlineData(20835, -1, "Всю")]
+    [InlineData(20836, 0, "Мыши")]
+    [InlineData(20838, 0, "Ох,")]
+    public void The_house_spirit_s_line_turns_at_midnight_of_the_server_clock_and_comes_round_every_three_days(long day, long ms, string opens)
+    {
+        using var rig = new GameRig().Online();
+        GameRig.Server.NowMs = () => day * 86_400_000 + ms;
+        GameRig.Server.EditWorld(rig.Token, w => w["view"]!["domovoy"] = new JsonObject { ["ready"] = true, ["gift"] = new JsonObject { ["food"] = 100 } });
+        rig.Game.RequestRefresh();
+        rig.Settle();
+        rig.Game.Hud.OnDomovoy!();
+        Assert.StartsWith("TalkUi.Line domovoy: " + opens + " ", Assert.Single(GameRig.Log("TalkUi.Line")));
+    }
+
     [Fact]
     public void Guest_with_no_id_opens_the_first_guest()
     {
@@ -210,5 +226,110 @@ public class CityActionTests
         rig.Settle();
         rig.Game.Hud.OnGuest!();
         Assert.Equal("Купец · ждут ещё 1", ScreenProbe.Windows().Last());
+    }
+    static Action HudButton(GameRig rig, string name) => (Action)typeof(Hud).GetField(name)!.GetValue(rig.Game.Hud)!;
+
+    [Theory]
+    [InlineData("OnBuilders", "Строители")]
+    [InlineData("OnProfile", "Князь")]
+    [InlineData("OnShop", "Лавка")]
+    [InlineData("OnQuest", "Сезон 1")]
+    [InlineData("OnArmy", "Войско")]
+    [InlineData("OnTasks", "Сезон 1")]
+    [InlineData("OnBag", "Котомка")]
+    [InlineData("OnChests", "Сундуки")]
+    [InlineData("OnMail", "Вести")]
+    [InlineData("OnEvents", "Сезон 1")]
+    [InlineData("OnPacks", "Лавка")]
+    [InlineData("OnVeche", "Вече")]
+    [InlineData("OnChat", "Чат")]
+    [InlineData("OnShield", "Защита города")]
+    [InlineData("OnFire", "Пожар")]
+    [InlineData("OnWatch", "Дозорная башня")]
+    public void A_hud_button_waits_for_a_busy_decor_editor_and_closes_an_idle_one_before_its_window(string button, string window)
+    {
+        using var rig = new GameRig().Online();
+        DecorUi.Open(rig.Game, false);
+        DecorUi.Current!.Busy = true;
+        HudButton(rig, button)();
+        rig.Settle();
+        Assert.Empty(ScreenProbe.Windows());
+        Assert.NotNull(DecorUi.Current);
+
+        DecorUi.Current.Busy = false;
+        HudButton(rig, button)();
+        rig.Settle();
+        Assert.Null(DecorUi.Current);
+        Assert.Equal([window], ScreenProbe.Windows());
+    }
+
+    [Fact]
+    public void Help_soon_unlock_and_collect_all_act_over_a_busy_decor_editor_and_leave_it_open()
+    {
+        using var rig = new GameRig().Online();
+        DecorUi.Open(rig.Game, false);
+        var editor = DecorUi.Current!;
+        editor.Busy = true;
+        CallLog.Clear();
+        rig.Game.Hud.OnHelp!();
+        rig.Settle();
+        Assert.Contains("{\"type\":\"help\",\"request\":\"all\"}", rig.Commands());
+        Assert.True(GameRig.Toasted("Спасибо! Очереди союзников ускорены"));
+        rig.Game.Hud.OnSoon!("Турниры");
+        Assert.True(GameRig.Toasted("Турниры — скоро в Orvane-версии"));
+        rig.Game.Hud.OnUnlock!("mail");
+        Assert.Contains("StoryUi.Unlocked mail", CallLog.Entries);
+        rig.Game.Hud.OnCollectAll!(Point);
+        Assert.Contains("VipUi.Open " + rig.Game.State!.Vip.CollectAllLevel, CallLog.Entries);
+        Assert.Same(editor, DecorUi.Current);
+    }
+
+    [Fact]
+    public void The_hall_level_of_the_collapse_is_1_before_the_first_snapshot_and_without_a_detinec()
+    {
+        using var rig = new GameRig();
+        var hallLevel = typeof(Velmorye.Game).GetMethod("HallLevel", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        int Level() => (int)hallLevel.Invoke(rig.Game, null)!;
+        Assert.Equal(1, Level());
+        rig.Online();
+        GameRig.Server.EditWorld(rig.Token, w =>
+        {
+            foreach (var b in Worlds.City(w)["buildings"]!.AsArray())
+                if ((string?)b!["id"] == "detinec") b["level"] = 7;
+        });
+        rig.Game.RequestRefresh();
+        rig.Settle();
+        Assert.Equal(7, Level());
+        GameRig.Server.EditWorld(rig.Token, w =>
+        {
+            var list = Worlds.City(w)["buildings"]!.AsArray();
+            foreach (var b in list.Where(b => (string?)b!["id"] == "detinec").ToList()) list.Remove(b);
+        });
+        rig.Game.RequestRefresh();
+        rig.Settle();
+        Assert.Equal(1, Level());
+    }
+
+    [Fact]
+    public void A_press_on_a_city_life_figure_never_picks_up_the_townsperson_under_it()
+    {
+        using var rig = new GameRig().Online();
+        var walker = rig.Game.City.Citizens.Walkers.First();
+        Assert.True(rig.Game.Cam.Grab!(walker.Pos));
+        rig.Game.Cam.Dropped!();
+        rig.Game.City.Life.FigureUnderPointer = ("merchant", "");
+        Assert.False(rig.Game.Cam.Grab!(walker.Pos));
+    }
+
+    [Fact]
+    public void A_drag_that_starts_over_the_placement_ghost_moves_the_ghost_and_one_elsewhere_is_left_to_the_camera()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.City.StartPlacing("izba", 6, 10);
+        Assert.False(rig.Game.Cam.Grab!(Velmorye.City.CityView.CellCenter(30, 30, 4)));
+        Assert.True(rig.Game.Cam.Grab!(Velmorye.City.CityView.CellCenter(6, 10, 4)));
+        rig.Game.Cam.Dragged!(Velmorye.City.CityView.CellCenter(12, 14, 4));
+        rig.Game.Cam.Dropped!();
+        Assert.Equal((12, 14), (rig.Game.City.Placing!.X, rig.Game.City.Placing.Y));
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Velmorye.Platform.Runtime;
 using Velmorye.TestServer;
 using Velmorye.Tests.UI.Boot;
@@ -55,6 +56,21 @@ public class CommandTests
         rig.Until(() => !rig.Game.CommandPending, "команды");
         Assert.Equal(new[] { "a False" }, done);
         Assert.True(GameRig.Toasted("Неизвестная команда"));
+        Assert.False(GameRig.Toasted("Готово"));
+    }
+
+    [Theory]
+    [InlineData(null, "Не получилось")]
+    [InlineData("Нужен терем 5", "Нужен терем 5")]
+    public void A_refusal_says_its_reason_or_that_it_did_not_work(string? error, string shown)
+    {
+        using var rig = new GameRig().Online();
+        GameRig.Server.Answer = _ => error == null ? new JsonObject { ["ok"] = false } : new JsonObject { ["ok"] = false, ["error"] = error };
+        var done = new List<string>();
+        rig.Game.Cmd(C("seen"), "Готово", Note(done, "a"));
+        rig.Until(() => !rig.Game.CommandPending, "команды");
+        Assert.Equal(["a False"], done);
+        Assert.Equal("Bad " + shown, ScreenProbe.Newest());
         Assert.False(GameRig.Toasted("Готово"));
     }
 
@@ -160,5 +176,30 @@ public class CommandTests
         Assert.Contains(warnings, w => w.StartsWith("Команда: снимок города не применился", StringComparison.Ordinal));
         rig.Host.Step(0);
         Assert.True(rig.Game.Api.StatePending);
+    }
+    [Fact]
+    public void While_a_refresh_runs_or_a_poll_is_being_retried_a_command_is_refused_at_once_with_its_reason()
+    {
+        using var rig = new GameRig().Online();
+        var done = new List<string>();
+        // Connected, but the fresh snapshot is still on its way.
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/state"));
+        rig.Game.RequestRefresh();
+        rig.Host.Step(0);
+        rig.Game.Cmd(C("a"), null, Note(done, "a"));
+        Assert.Equal(["a False"], done);
+        Assert.Equal("Bad Город ещё обновляется. Подождите.", ScreenProbe.Newest());
+        rig.ReleaseHeld();
+        rig.Settle();
+        Assert.False(rig.Game.StateRefreshPending);
+
+        // A failed poll waiting for its retry leaves the client without connection.
+        GameRig.Server.Inject(new Fault(FaultKind.Status, "/api/state", Status: 503));
+        rig.SetField("nextPoll", 0f);
+        rig.Until(() => rig.Game.Api.Connection == Velmorye.Net.Api.ConnectionStatus.Retrying, "повтора опроса");
+        rig.Game.Cmd(C("b"), null, Note(done, "b"));
+        Assert.Equal(["a False", "b False"], done);
+        Assert.Equal("Bad Нет связи. Дождитесь обновления города.", ScreenProbe.Newest());
+        Assert.Empty(rig.Commands());
     }
 }

@@ -103,4 +103,39 @@ public class PollTests
         Assert.InRange(UntilNextPoll(rig), 5.95, 6.06);
         Assert.NotNull(rig.Game.State);
     }
+    [Fact]
+    public void A_map_refresh_answered_after_the_map_closed_still_updates_the_hidden_map()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.OpenMap();
+        rig.Settle();
+        var first = rig.Game.Map!.Data;
+        Assert.NotNull(first);
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/map"));
+        rig.SetField("nextMapPoll", 0f);
+        rig.Host.Step(0);
+        Assert.True(rig.Field<bool>("mapRefreshing"));
+        rig.Game.CloseMap();
+        rig.ReleaseHeld();
+        rig.Settle();
+        Assert.False(rig.Game.MapOpen);
+        Assert.NotSame(first, rig.Game.Map.Data);
+        Assert.False(rig.Field<bool>("mapRefreshing"));
+    }
+
+    [Fact]
+    public void Without_a_token_neither_a_refresh_nor_a_resume_or_focus_starts_the_session_loop()
+    {
+        using var rig = new GameRig(withToken: false);
+        rig.Host.Steps(8, 0);
+        rig.Settle();
+        rig.Game.RequestRefresh();
+        Velmorye.Platform.Runtime.Engine.SendPause(false);
+        Velmorye.Platform.Runtime.Engine.SendFocus(true);
+        rig.Host.Steps(3, 0);
+        Assert.False(rig.Field<bool>("online"));
+        Assert.False(rig.Game.StateRefreshPending);
+        Assert.False(rig.Game.Api.StatePending);
+        Assert.True(LoginProbe.LoginShown);
+    }
 }

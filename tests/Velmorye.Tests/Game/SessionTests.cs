@@ -15,6 +15,7 @@ public class SessionTests
         rig.Game.OpenMap();
         rig.Settle();
         Assert.True(rig.Game.MapOpen);
+        var oldMap = rig.Game.Map!.Object;
         GameRig.Server.Inject(new Fault(FaultKind.Delay, "/api/cmd", DelayMs: 300));
         var done = new List<bool>();
         rig.Game.Cmd(new Dictionary<string, object?> { ["type"] = "noop" }, "Принято", (ok, _) => done.Add(ok));
@@ -28,6 +29,8 @@ public class SessionTests
         Assert.Null(rig.Game.Map);
         Assert.False(rig.Game.CommandPending);
         Assert.True(LoginProbe.LoginShown);
+        rig.Host.Step(0);
+        Assert.False(oldMap.Alive);
         // The server answers the first command once its delay ends (or its connection drops); that reply finds no one.
         rig.Until(() => rig.Commands().Any(c => c.Contains("\"noop\"", StringComparison.Ordinal)), "ответа на первую команду");
         rig.Host.Steps(10, 0.1f);
@@ -145,6 +148,19 @@ public class SessionTests
         Assert.True(rig.Game.Api.StatePending);
         rig.ReleaseHeld();
         rig.Settle();
+        Assert.False(rig.Game.StateRefreshPending);
+
+        // With a poll out, coming back online asks no second one: the regular pause follows its reply.
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/state"));
+        rig.SetField("nextPoll", 0f);
+        rig.Host.Step(0);
+        Assert.True(rig.Game.Api.StatePending);
+        rig.Invoke("ConnectionChanged", Velmorye.Net.Api.ConnectionStatus.Retrying);
+        rig.Invoke("ConnectionChanged", Velmorye.Net.Api.ConnectionStatus.Online);
+        Assert.False(rig.Field<bool>("refreshRequested"));
+        rig.ReleaseHeld();
+        rig.Settle();
+        Assert.NotEqual(0f, rig.Field<float>("nextPoll"));
         Assert.False(rig.Game.StateRefreshPending);
     }
 

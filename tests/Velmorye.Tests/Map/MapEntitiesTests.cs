@@ -90,6 +90,21 @@ public class MapEntitiesTests
         Assert.Null(ents.Pick(new Vector2(310, 310)));
     }
 
+    // A city's circle is 3 cells, edge included; an event's 1.3 counts as 1.6.
+    [Theory]
+    [InlineData("city", 303f, "City:1")]
+    [InlineData("city", 303.01f, null)]
+    [InlineData("event", 301.5f, "Event:6")]
+    [InlineData("event", 301.7f, null)]
+    public void A_tap_reaches_the_edge_of_the_pick_circle_and_never_less_than_1_6_cells(string kind, float tapX, string? expected)
+    {
+        ents.SetData(kind == "city" ? Reply(new[] { City(1, 300, 300) })
+            : MapState.From(Json.Parse("{\"orvane\":{\"size\":700},\"events\":[{\"id\":6,\"kind\":\"raid\",\"x\":300,\"y\":300}]}")));
+        ents.Sync(new Vector2(300, 300), 30);
+        Assert.Equal(1, ents.Count);
+        Assert.Equal(expected, ents.Pick(new Vector2(tapX, 300))?.E.Key);
+    }
+
     // The object's bucket comes first, so its handicap decides: a city up to 0.8 cells farther still wins.
     [Theory]
     [InlineData(299.9f, "City:1")]

@@ -56,6 +56,8 @@ public class ApiTests
         rig.Api.Token = "";
         Assert.False(rig.Api.NeedsFirstWorld);
         Assert.Equal(v + 1, rig.Api.SessionVersion);
+        rig.Api.Token = "";
+        Assert.Equal(v + 1, rig.Api.SessionVersion);
     }
 
     [Fact]
@@ -199,6 +201,24 @@ public class ApiTests
         Assert.Equal(error, r.Error);
         Assert.Equal(error == null, r.Ok);
         if (error != null) Assert.True(r.Transient);
+        // A body that cannot be used is tried again like any transient failure of a GET.
+        Assert.Equal(error == null ? 1 : 3, rig.Count("/api/orvane/stats"));
+    }
+
+    [Fact]
+    public void ASessionChangeWhileAGetWaitsToRetryEndsItAtOnceAndTriesNoMore()
+    {
+        using var rig = new ApiRig();
+        rig.LoginDev();
+        rig.Server.Inject(new Fault(FaultKind.Drop, "/api/orvane/shop"));
+        Api.Reply? got = null;
+        rig.Api.Shop(x => got = x);
+        rig.Until(() => rig.Api.Connection == Api.ConnectionStatus.Retrying);
+        Assert.Null(got);
+        rig.Api.Token = "another";
+        Assert.Equal((true, "Запрос отменён"), (got!.Value.Cancelled, got.Value.Error));
+        rig.Host.Run(5);
+        Assert.Equal(1, rig.Count("/api/orvane/shop"));
     }
 
     [Fact]
@@ -235,6 +255,11 @@ public class ApiTests
         Assert.False(rig.Api.StatePending);
         rig.Until(() => byListener != null);
         Assert.True(byListener!.Value.Ok);
+        // The poll of the new session is a request of its own (the cancelled one may never have reached the server).
+        var polls = rig.Count("/api/state");
+        rig.Api.State(null);
+        Assert.True(rig.Api.StatePending);
+        rig.Until(() => rig.Count("/api/state") > polls);
     }
 
     [Fact]
@@ -270,8 +295,13 @@ public class ApiTests
         rig.Await(d => rig.Api.Player(-5, d));
         rig.Await(d => rig.Api.Place(3, 4, d));
         rig.Await(d => rig.Api.DecorPreview(null, d));
+        rig.Await(d => rig.Api.Saga("Илья&1", d));
+        rig.Await(d => rig.Api.Gear(null, "helm", null, d));
         var cmd = rig.Await(d => rig.Api.Command(new Dictionary<string, object?> { ["type"] = "upgrade", ["uid"] = 1 }, d));
-        Assert.Equal(["?kind=players", "?q=a+b%26c", "?id=-5"], rig.Server.Requests.Where(q => q.Method == "GET").Select(q => q.Query));
+        Assert.Equal(["?kind=players", "?q=a+b%26c", "?id=-5", "?hero=%d0%98%d0%bb%d1%8c%d1%8f%261"],
+            // The platform's URI class writes escaped bytes in capitals on the wire; either case reads the same.
+            rig.Server.Requests.Where(q => q.Method == "GET").Select(q => q.Query.ToLowerInvariant()));
+        Assert.Equal("{\"hero\":null,\"slot\":\"helm\",\"purpose\":\"\"}", rig.Server.Requests.Single(q => q.Path == "/api/orvane/gear").Body);
         var place = rig.Server.Requests.Single(q => q.Path == "/api/orvane/place");
         Assert.Equal(("{\"x\":3,\"y\":4}", "application/json"), (place.Body, place.ContentType));
         var decor = rig.Server.Requests.Single(q => q.Path == "/api/orvane/decor");
@@ -311,6 +341,22 @@ public class ApiTests
         rig.Api.Logout();
         rig.Host.Steps(5);
         Assert.Single(rig.Server.Requests, q => q.Path == "/api/logout");
+        // Nothing to end a second time: the empty token is written again without a session change.
+        Assert.Equal(["session"], rig.Events);
+        Assert.True(Settings.Has(Api.TokenKey));
+        Assert.Equal("", Settings.GetString(Api.TokenKey));
+    }
+
+    [Fact]
+    public void LogoutOnAFreshDeviceSendsNothingButWritesTheEmptyToken()
+    {
+        using var rig = new ApiRig();
+        Assert.True(rig.Api.NeedsFirstWorld);
+        rig.Api.Logout();
+        rig.Host.Steps(5);
+        Assert.False(rig.Api.NeedsFirstWorld);
+        Assert.Empty(rig.Events);
+        Assert.DoesNotContain(rig.Server.Requests, q => q.Path == "/api/logout");
     }
 
     [Fact]

@@ -99,6 +99,61 @@ public sealed class ExternalLoginFlowTests : IDisposable
         rig.Until(() => rig.Server.CancelledFlows.Count == 1);
     }
 
+    [Theory]
+    [InlineData(null, 2)]
+    [InlineData(60.0, 10)]
+    public void PollsWaitTheirIntervalKeptWithinTwoToTenSeconds(double? asked, double every)
+    {
+        rig.Server.AuthPendingPolls = 1;
+        rig.Server.AuthStartOverride = new JsonObject { ["pollInterval"] = asked };
+        Begin();
+        var waited = IdleUntilOutcome(0.05f);
+        Assert.True(outcome!.Value.Ok);
+        Assert.Equal(2, rig.Count("/api/auth/poll"));
+        Assert.InRange(waited, 2 * every, 2 * every + 0.2);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(5000.0)]
+    public void AFlowLastsAtMostTenMinutes(double? asked)
+    {
+        rig.Server.AuthPendingPolls = 100_000;
+        rig.Server.AuthStartOverride = new JsonObject { ["expiresIn"] = asked, ["pollInterval"] = 10 };
+        Begin();
+        var waited = IdleUntilOutcome(0.5f);
+        Assert.Equal("Время входа истекло. Попробуйте ещё раз.", outcome!.Value.Error);
+        Assert.InRange(waited, 600, 611);
+    }
+
+    /// <summary>Fake seconds that pass until the flow ends: time stands still while a request is out, so only the
+    /// waits between polls are counted.</summary>
+    double IdleUntilOutcome(float step)
+    {
+        var waited = 0.0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (outcome == null)
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < 60, "timed out waiting");
+            var idle = rig.Api.ActiveRequestCount == 0;
+            rig.Host.Step(idle ? step : 0);
+            if (idle) waited += step;
+            else Pause.Brief(1);
+        }
+        return waited;
+    }
+
+    [Fact]
+    public void APollWithoutConnectionEndsTheFlowAtOnceAndTellsTheServer()
+    {
+        rig.Server.AuthPendingPolls = 1000;
+        rig.Server.Inject(new Velmorye.TestServer.Fault(Velmorye.TestServer.FaultKind.Drop, "/api/auth/poll"));
+        Begin();
+        Assert.Equal("Нет связи с сервером", Outcome().Error);
+        Assert.Equal(1, rig.Count("/api/auth/poll"));
+        rig.Until(() => rig.Server.CancelledFlows.Count == 1);
+    }
+
     [Fact]
     public void LogoutCancelsARunningFlow()
     {

@@ -216,6 +216,10 @@ public class WallRingTests : IDisposable
         Assert.All(env.TowerRoot!.Children, c => Assert.Equal(8, c.Object.GetComponent<CityView.Tag>()!.Uid));
         // The building's own view (its marks) stands on the fourth corner.
         Assert.Equal(env.WatchtowerAnchor, rig.View.BuildingRoot(8)!.Transform.Position);
+        // It has no box of its own (the corners answer for it), and its marks float above the towers' top.
+        Assert.Null(rig.View.BuildingRoot(8)!.GetComponent<BoxCollider>());
+        Assert.True(rig.View.TryTop(8, out var top));
+        Assert.Equal(env.WatchtowerAnchor.Y + env.WatchtowerTop + 0.6f, top.Y, 4);
 
         rig.View.Show(new CitySnap().B(3, "izba", 10, 10).State());
         Assert.Equal(0, env.WatchtowerCount);

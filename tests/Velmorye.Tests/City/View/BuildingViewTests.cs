@@ -115,6 +115,25 @@ public class BuildingViewTests : IDisposable
         Assert.Single(CallLog.Entries, e => e == "CityFx.Raised");
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_level_0_building_shows_its_ruin_only_when_the_ruin_and_level_1_models_exist(bool ruin, bool level1, bool shown)
+    {
+        var keep = new List<string>();
+        if (ruin) keep.Add("buildings/ruins/izba");
+        if (level1) keep.Add("buildings/izba_t1");
+        using var models = new ModelFreeAssets(keep.ToArray());
+        using var rig = new CityRig();
+        GameData.Load();
+        rig.View.Show(new CitySnap().B(1, "izba", 10, 10, level: 0).State());
+        var root = rig.View.BuildingRoot(1)!;
+        Assert.Equal(shown ? GameData.RuinPath("izba") : CityView.Site, rig.View.EntOf(1)!.Model);
+        Assert.Equal(shown, root.Transform.FindDeep("руина") != null);
+        Assert.Equal(!shown, HasScaffold(root));
+    }
+
     public static TheoryData<CitySnap, Vector2?> RoomCases => new()
     {
         // Alone: unconstrained.

@@ -180,6 +180,128 @@ public class CameraTests
         Assert.Equal(taps ? 1 : 0, count);
     }
 
+    // A release that has wandered no more than the slop from the press still taps: 12 pixels up to 160 DPI,
+    // twice that at 320.
+    [Theory]
+    [InlineData(96, 11, true)]
+    [InlineData(96, 13, false)]
+    [InlineData(320, 23, true)]
+    [InlineData(320, 25, false)]
+    public void A_press_taps_only_while_it_stays_within_the_slop(float dpi, float moved, bool taps)
+    {
+        var host = new HeadlessHost();
+        Device.Dpi = dpi;
+        var cam = City();
+        cam.Distance = 30;
+        host.Step(0.02f);
+        var count = 0;
+        cam.Tapped += _ => count++;
+        var at = new Vector2(640, 360);
+        host.Pointer(at, true);
+        host.Step(0.02f);
+        host.Pointer(at + new Vector2(moved, 0), true);
+        host.Step(0.02f);
+        host.Pointer(at + new Vector2(moved, 0), false);
+        host.Step(0.02f);
+        Assert.Equal(taps ? 1 : 0, count);
+    }
+
+    [Fact]
+    public void A_press_that_began_over_the_interface_never_taps_or_pans()
+    {
+        var host = new HeadlessHost();
+        new SceneObject("EventSystem").AddComponent<Velmorye.Platform.Ui.EventSystem>();
+        var canvas = Velmorye.Tests.UI.Toolkit.UiTestScene.MakeCanvas("панель", 5);
+        Velmorye.UI.Ui.Box((Velmorye.Platform.Ui.RectTransform)canvas.Transform, "плашка", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200))
+            .Object.AddComponent<Velmorye.Platform.Ui.Image>();
+        var cam = City();
+        cam.Distance = 30;
+        host.Step(0.02f);
+        var count = 0;
+        cam.Tapped += _ => count++;
+        var target = cam.Target;
+        var at = new Vector2(640, 360);
+        host.Pointer(at, true);
+        host.Step(0.02f);
+        host.Pointer(at, false);
+        host.Step(0.02f);
+        // Pressed on the plate and dragged out over the ground: still nothing.
+        host.Pointer(at, true);
+        host.Step(0.02f);
+        host.Pointer(at + new Vector2(300, 0), true);
+        host.Step(0.02f);
+        host.Pointer(at + new Vector2(300, 0), false);
+        host.Step(0.02f);
+        Assert.Equal(0, count);
+        Assert.Equal(target, cam.Target);
+
+        // Beside the plate the same press taps.
+        host.Pointer(new Vector2(100, 100), true);
+        host.Step(0.02f);
+        host.Pointer(new Vector2(100, 100), false);
+        host.Step(0.02f);
+        Assert.Equal(1, count);
+    }
+
+    [Fact]
+    public void A_pan_stops_the_moment_the_finger_lifts()
+    {
+        var host = new HeadlessHost();
+        var cam = City();
+        cam.Distance = 30;
+        host.Step(0.02f);
+        var at = new Vector2(640, 360);
+        host.Pointer(at, true);
+        host.Step(0.02f);
+        for (var i = 1; i <= 5; i++)
+        {
+            host.Pointer(at + new Vector2(-30 * i, 0), true);
+            host.Step(0.02f);
+        }
+        host.Pointer(at + new Vector2(-150, 0), false);
+        host.Step(0.02f);
+        var stopped = cam.Target;
+        Assert.NotEqual(Vector3.Zero, stopped);
+        host.Run(1, 0.02f);
+        Assert.Equal(stopped, cam.Target);
+    }
+
+    [Fact]
+    public void The_map_rig_has_a_hard_bound_no_pull_and_pans_only_up_to_it()
+    {
+        var host = new HeadlessHost();
+        var o = new SceneObject("Камера карты");
+        o.AddComponent<Camera>();
+        var map = o.AddComponent<CityCamera>();
+        map.Bound = 19;
+        map.BoundShrink = 0;
+        map.AllowOrbit = false;
+        map.MinDistance = 9;
+        map.MaxDistance = 36;
+        map.Distance = 36;
+        Assert.Equal(19, map.BoundNow);
+        map.Target = new Vector3(30, 0, 0);
+        host.Run(1, 0.05f);
+        Assert.Equal(new Vector3(30, 0, 0), map.Target);
+
+        map.Target = Vector3.Zero;
+        map.Apply();
+        var at = new Vector2(640, 560);
+        for (var stroke = 0; stroke < 4; stroke++)
+        {
+            host.Pointer(at, true);
+            host.Step(0.02f);
+            for (var i = 1; i <= 10; i++)
+            {
+                host.Pointer(at + new Vector2(0, -40 * i), true);
+                host.Step(0.02f);
+            }
+            host.Pointer(at + new Vector2(0, -400), false);
+            host.Step(0.02f);
+        }
+        Assert.Equal(19, MathF.Max(MathF.Abs(map.Target.X), MathF.Abs(map.Target.Z)), 3);
+    }
+
     [Fact]
     public void A_click_taps_a_drag_pans_with_the_ground_under_the_pointer_and_a_grab_drags()
     {

@@ -89,6 +89,9 @@ public class ArmyStateTests
         var u = a.Units.Single();
         Assert.Equal(("", "", "", "", "front", "", ""), (u.Id, u.Name, u.Plural, u.Role, u.Row, u.Skill, u.Weakness));
         Assert.Equal(("", "", 1, 1), (u.YardId, u.YardName, u.Unlock, u.Tier));
+        // Not in the city's own army: nobody at home.
+        Assert.Equal(new int[5], u.Home);
+        Assert.Equal(0, u.HomeTotal);
         var t = a.Train.Single();
         Assert.Equal(("", 1, 0), (t.Type, t.Tier, t.Count));
     }

@@ -104,8 +104,9 @@ public class AffairsStateTests
     public void AStoryObjectFillsItsOwnDefaults()
     {
         var s = AffairsState.From(ViewWith("affairs", """{"story": {"step": 7, "target": {"id": 5}}}""")).Village;
-        Assert.Equal("Село у старой мельницы", s.Title);
+        Assert.Equal(("Село у старой мельницы", 7), (s.Title, s.Total));
         Assert.True(s.Done);
+        Assert.False(AffairsState.From(ViewWith("affairs", """{"story": {"step": 6}}""")).Village.Done);
         Assert.Equal((true, 5, 0f, 0f), (s.HasTarget, s.TargetId, s.TargetX, s.TargetY));
     }
 

@@ -72,6 +72,7 @@ public class ProfileStateTests
         var p = ProfileState.From(null, ViewWith("profile", "{}"));
         Assert.True(p.HasView);
         Assert.Equal((1, 1, 1.0, 500), (p.Level, p.Detinec, p.XpNext, p.RenameGems));
+        Assert.Equal(("frame_wood", "m1"), (p.Frame, p.Avatar));
         Assert.False(p.HasArms);
         Assert.Equal((0, 0, 0), (p.ArmsShape, p.ArmsColor, p.ArmsSymbol));
         Assert.Null(p.TitleId);

@@ -101,6 +101,28 @@ public class ExploreSpotsTests : IDisposable
         Assert.Equal(v.Transform.Position + MapGeo.Ground(322, 290) + new Vector3(0, 4.6f, 0), v.Fog.SpotTop(v.Fog.Data!.Spots[2]));
     }
 
+    // A tap on a spot selects it where the land is scouted; in the fog the same tap only selects the land cell.
+    [Theory]
+    [InlineData(false, "spot 1")]
+    [InlineData(true, "land 325:295")]
+    public void A_tap_on_a_spot_in_the_fog_selects_the_land_under_it(bool fogged, string picked)
+    {
+        var v = Open();
+        var open = Enumerable.Range(0, 70 * 70).Where(n => !fogged || n != 32 + 29 * 70);
+        v.Fog!.Apply(ExploreState.From(Json.Parse(
+            "{\"explore\": {\"chunk\": 10, \"grid\": 70, \"open\": [" + FogRecords.Words(70, open) + "], \"spots\": [" + Spot(1, "cave", 325, 295) + "]}}")));
+        v.Focus(325, 295, 46);
+        host.Step();
+        var events = new List<string>();
+        v.PickedSpot += sp => events.Add("spot " + sp.Id);
+        v.PickedLand += k => events.Add(string.Create(CultureInfo.InvariantCulture, $"land {k.X}:{k.Y}"));
+        v.Picked += e => { if (e != null) events.Add("object " + e.Key); };
+        var screen = v.Cam.WorldToScreenPoint(v.Transform.Position + MapGeo.Ground(325, 295));
+        typeof(MapView).GetMethod("OnTap", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .Invoke(v, [new Vector2(screen.X, screen.Y)]);
+        Assert.Equal([picked], events);
+    }
+
     static ExploreState.Trip Trip(double depart, double arrive, double back, float x = 330, float y = 287) =>
         ExploreState.From(Json.Parse(string.Format(CultureInfo.InvariantCulture,
             "{{\"explore\": {{\"trips\": [{{\"id\": 4, \"x\": {0}, \"y\": {1}, \"departAt\": {2}, \"arriveAt\": {3}, \"backAt\": {4}}}]}}}}",

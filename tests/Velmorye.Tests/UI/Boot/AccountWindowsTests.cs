@@ -90,6 +90,18 @@ public sealed class AccountWindowsTests : IDisposable
     }
 
     [Fact]
+    public void A_catalogue_of_vk_alone_offers_vk_alone()
+    {
+        LoginRig.Providers("""{"providers": [{"id": "vk", "label": "VK ID"}]}""");
+        Reply("/api/auth/accounts", """{"passwordSet": true, "accounts": []}""");
+        ExternalLoginUi.Open(rig.Game);
+        rig.Settle();
+        rig.Settle();
+        Assert.Equal("VK · привязать", TextOf(Find(Window).FindDeep("сервис vk")!));
+        Assert.Null(Find(Window).FindDeep("сервис yandex"));
+    }
+
+    [Fact]
     public void Without_providers_the_window_says_the_server_offers_none()
     {
         LoginRig.Providers("""{"x": 1}""");
@@ -175,6 +187,23 @@ public sealed class AccountWindowsTests : IDisposable
         rig.Host.Run(6, 0.25f);
         rig.Settle();
         Assert.Equal(polls, Polls());
+    }
+
+    [Fact]
+    public void A_catalogue_that_comes_after_a_logout_leaves_the_closed_window_as_it_was()
+    {
+        GameRig.Server.Inject(new Fault(FaultKind.Hold, "/api/auth/providers"));
+        LoginRig.Providers(LoginRig.VkAndYandex);
+        Reply("/api/auth/accounts", "{\"passwordSet\": false, \"accounts\": []}");
+        ExternalLoginUi.Open(rig.Game);
+        var status = Find(Window).FindDeep("состояние")!.Object.GetComponentInChildren<Velmorye.Platform.Ui.Text>()!;
+        var services = Find(Window).FindDeep("сервисы")!;
+        rig.Until(() => GameRig.Server.Held == 1, "удержанного ответа");
+        rig.Game.Logout(false);
+        GameRig.Server.Release();
+        rig.Settle();
+        Assert.Equal("Проверяем способы входа…", status.Content);
+        Assert.Equal(0, services.ChildCount);
     }
 
     [Fact]

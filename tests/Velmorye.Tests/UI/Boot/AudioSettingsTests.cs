@@ -87,4 +87,22 @@ public sealed class AudioSettingsTests : IDisposable
         Click(rig.Host, Find(Page, row).Find("выключить звук")!);
         Assert.Equal(heard ? 1 : 0, coins());
     }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(40f, 1)]
+    public void Letting_go_of_the_effects_slider_plays_the_coin_only_when_audible(float level, int coins)
+    {
+        Build(0.5f, 0.5f);
+        var slider = Find(Page, "Громкость звуков").Object.GetComponent<Slider>()!;
+        slider.Value = level;
+        Velmorye.CallLog.Clear();
+        var at = slider.HandleRect!.ScreenCenter;
+        rig.Host.Pointer(at, true);
+        rig.Host.Step(0);
+        rig.Host.Pointer(at, false);
+        rig.Host.Step(0);
+        Assert.Equal(level / 100, GameAudio.SfxVolume, 2);
+        Assert.Equal(coins, Velmorye.CallLog.Entries.Count(e => e == "GameAudio.Coin"));
+    }
 }

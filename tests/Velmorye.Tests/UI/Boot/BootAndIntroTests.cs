@@ -77,8 +77,9 @@ public sealed class BootAndIntroTests : IDisposable
         Assert.True(boot.Visible && boot.Covering && BootBlocks);
         Assert.False(Shown(BootCanvas, "заставка студии"));
         Assert.Equal((0.025f, "Собираем дружину…"), (BootBar, BootStatus));
+        var goal = BootGoal(boot);
         boot.Finish(false);
-        Assert.Equal("Собираем дружину…", BootStatus);
+        Assert.Equal(("Собираем дружину…", goal), (BootStatus, BootGoal(boot)));
         rig.Host.Run(0.35, 0.05f);
         Assert.False(boot.Visible);
     }
@@ -244,13 +245,15 @@ public sealed class BootAndIntroTests : IDisposable
         Assert.Equal(1, closings);
     }
 
-    [Fact]
-    public void A_video_plays_after_the_studio_its_sound_follows_the_music_and_its_end_closes_the_intro_unloaded()
+    [Theory]
+    [InlineData(0.5f, 0.8f)]
+    [InlineData(0.7f, 1f)]
+    public void A_video_plays_after_the_studio_its_sound_follows_the_music_and_its_end_closes_the_intro_unloaded(float music, float sound)
     {
-        Velmorye.Audio.GameAudio.MusicVolume = 0.5f;
+        Velmorye.Audio.GameAudio.MusicVolume = music;
         IntroUi.NewPlayer = () => new ScriptedVideoPlayer("Video/intro");
         var intro = Intro();
-        Assert.Equal(0.8f, intro.SoundVolume, 4);
+        Assert.Equal(sound, intro.SoundVolume, 4);
         Assert.False(ScriptedVideoPlayer.Last!.Loop);
         var studio = Find("Заставка", "логотип студии").Object.GetComponent<Velmorye.Platform.Ui.Image>()!;
         Assert.True(studio.Enabled && studio.Sprite != null);

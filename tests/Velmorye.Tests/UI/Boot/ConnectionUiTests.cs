@@ -122,4 +122,20 @@ public sealed class ConnectionUiTests : IDisposable
         overlay.SetVisible(true);
         Assert.Equal((true, "Восстанавливаем связь…", false), Plate);
     }
+
+    [Fact]
+    public void A_refresh_shows_the_plate_until_its_snapshot_is_applied()
+    {
+        using var game = new Velmorye.Tests.Game.GameRig().Online();
+        var plate = game.Game.Object.GetComponent<ConnectionUi>()!;
+        Velmorye.Tests.Game.GameRig.Server.Inject(new Velmorye.TestServer.Fault(Velmorye.TestServer.FaultKind.Hold, "/api/state"));
+        game.Game.RequestRefresh();
+        game.Host.Step(0);
+        Assert.True(plate.Visible);
+        Assert.Equal("Восстанавливаем связь…", plate.StatusText);
+        Assert.False(plate.RetryButton!.Interactable);
+        game.ReleaseHeld();
+        game.Settle();
+        Assert.False(plate.Visible);
+    }
 }

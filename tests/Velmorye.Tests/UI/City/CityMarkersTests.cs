@@ -304,8 +304,8 @@ public class CityMarkersTests
         rig.Show(new MarkSnap().Busy(2, 301_000, 900_000).FreeFinish(300_000));
         var m = rig.Mark(2);
         Assert.Null(m.Free);
-        // Five minutes left: the button shows.
-        rig.Show(new MarkSnap().Busy(2, 299_000, 900_000).FreeFinish(300_000));
+        // Five minutes left exactly: the button shows.
+        rig.Show(new MarkSnap().Busy(2, 300_000, 900_000).FreeFinish(300_000));
         Assert.Same(m, rig.Mark(2));
         Assert.NotNull(m.Free);
         Assert.True(Shown(m.Free!));

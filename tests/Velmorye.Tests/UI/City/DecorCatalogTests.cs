@@ -148,20 +148,24 @@ public class DecorCatalogTests
         Assert.Equal(0, fresh.HorizontalNormalizedPosition, 3);
     }
 
-    [Fact]
-    public void The_spot_is_asked_for_the_cell_under_the_camera_clamped_to_the_grid_and_the_camera_then_looks_at_the_draft()
+    [Theory]
+    [InlineData(-80, 90, 43, 42)]
+    [InlineData(80, -90, 0, 1)]
+    public void The_spot_is_asked_for_the_cell_under_the_camera_clamped_to_the_grid_and_the_camera_then_looks_at_the_draft(float tx, float tz,
+        int edge, int given)
     {
         using var e = new EditorRig();
         DecorUi.Open(e.Game, false);
-        e.Game.Cam.Target = new System.Numerics.Vector3(-80, 0, 90);
+        var target = new System.Numerics.Vector3(tx, 0, tz);
+        e.Game.Cam.Target = target;
         e.Press("Фонарь");
         e.Rig.Settle();
         var asked = e.LastPreview();
-        var (cx, cy) = CityView.CellAt(new System.Numerics.Vector3(-80, 0, 90), 1);
-        Assert.True(cx > 43 && cy > 43, "клетка под камерой за полем");
-        Assert.Equal((43, 43), (asked["x"]!.GetValue<int>(), asked["y"]!.GetValue<int>()));
+        var (cx, cy) = CityView.CellAt(target, 1);
+        Assert.True(edge == 0 ? cx < 0 && cy < 0 : cx > 43 && cy > 43, "клетка под камерой за полем");
+        Assert.Equal((edge, edge), (asked["x"]!.GetValue<int>(), asked["y"]!.GetValue<int>()));
         var d = e.Edit.Placing!;
-        Assert.Equal((42, 42), (d.X, d.Y));
+        Assert.Equal((given, given), (d.X, d.Y));
         var want = CityView.CellCenter(d.X, d.Y, d.Size) + new System.Numerics.Vector3(0, 0, -3);
         Assert.True((e.Game.Cam.Target - want).Length() < 1e-3f, $"камера на {e.Game.Cam.Target}, а ждали {want}");
     }

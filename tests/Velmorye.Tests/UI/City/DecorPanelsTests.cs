@@ -84,6 +84,10 @@ public class DecorPanelsTests : IDisposable
         Assert.Null(e.Edit.Placing);
         Assert.Contains(e.Game.State!.Decor.Items, i => i.Id == "lantern" && i.X == d.X && i.Y == d.Y && i.Rot == 1);
         Assert.Equal(960, e.Game.State.Have("wood"));
+        // The reply's snapshot wanted a new verdict, which lapses with the draft gone.
+        var asked = e.Previews().Count;
+        e.Verdict();
+        Assert.Equal(asked, e.Previews().Count);
     }
 
     [Fact]

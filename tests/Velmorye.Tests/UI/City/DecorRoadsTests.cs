@@ -265,6 +265,32 @@ public class DecorRoadsTests
         Assert.False(e.Edit.RoadEditing);
     }
 
+    // Leaving the session closes the editor without saving: nothing is sent and the painted cells are gone.
+    [Theory]
+    [InlineData("login")]
+    [InlineData("logout")]
+    [InlineData("token")]
+    [InlineData("server")]
+    public void Leaving_the_session_closes_the_editor_and_drops_the_painted_cells(string how)
+    {
+        using var e = new EditorRig();
+        DecorUi.Open(e.Game, true);
+        Apply(e, [Paint("wood", 20, 5)]);
+        e.Verdict();
+        var sent = GameRig.Server.Requests.Count(r => r.Path == "/api/cmd");
+        switch (how)
+        {
+            case "login": e.Game.ShowLogin(); break;
+            case "logout": e.Game.Logout(false); break;
+            case "token": e.Game.Api.Token = "чужой"; break;
+            default: e.Game.Api.Server = "http://127.0.0.1:9"; break;
+        }
+        e.Rig.Host.Steps(3, 0.1f);
+        Assert.Null(DecorUi.Current);
+        Assert.False(e.Edit.RoadEditing);
+        Assert.Equal(sent, GameRig.Server.Requests.Count(r => r.Path == "/api/cmd"));
+    }
+
     [Fact]
     public void Surfaces_tools_and_reset_redraw_the_panel_and_an_unknown_surface_paints_cobble()
     {

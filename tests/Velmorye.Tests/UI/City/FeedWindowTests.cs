@@ -81,6 +81,19 @@ public sealed class FeedWindowTests : IDisposable
         Assert.Equal(["Новая"], Rows().Select(What));
     }
 
+    [Theory]
+    [InlineData(-3, 6, false)]
+    [InlineData(5, -2, false)]
+    [InlineData(0, 0, true)]
+    public void A_place_below_zero_on_either_axis_gets_no_map_button(int x, int y, bool button)
+    {
+        var entry = Entry(1, "capture", "Взяли оплот");
+        (entry["x"], entry["y"]) = (x, y);
+        Rig(entry);
+        LivingUi.Feed(rig!.Game, "world");
+        Assert.Equal(button, Rows()[0].Find("на карте") != null);
+    }
+
     [Fact]
     public void A_newer_entry_in_place_of_the_only_one_redraws_the_window()
     {

@@ -182,8 +182,10 @@ public class GuideTests
         Assert.Null(rig.Game.Markers.Pointed);
     }
 
-    [Fact]
-    public void In_the_first_chapter_the_hint_waits_for_more_than_1_6_s_of_calm_and_a_reward_popup_restarts_the_wait()
+    [Theory]
+    [InlineData("popup")]
+    [InlineData("dialogue")]
+    public void In_the_first_chapter_the_hint_waits_for_more_than_1_6_s_of_calm_and_a_dialogue_or_reward_popup_restarts_the_wait(string interruption)
     {
         var world = World(B(1, "detinec", 1));
         world["view"]!["story"] = new JsonObject { ["tasks"] = new JsonObject { ["n"] = 1, ["total"] = 5, ["claimed"] = 0 } };
@@ -195,9 +197,18 @@ public class GuideTests
 
         rig.Host.Steps(6, 0.25f);
         Assert.False(guide.Hand!.Object.ActiveSelf);
-        var popup = new Velmorye.Platform.Runtime.SceneObject("Награда");
-        rig.Host.Step(0.25f);
-        Velmorye.Platform.Runtime.SceneObject.DestroyImmediate(popup);
+        if (interruption == "popup")
+        {
+            var popup = new Velmorye.Platform.Runtime.SceneObject("Награда");
+            rig.Host.Step(0.25f);
+            Velmorye.Platform.Runtime.SceneObject.DestroyImmediate(popup);
+        }
+        else
+        {
+            Velmorye.UI.TalkUi.Talking = true;
+            rig.Host.Step(0.25f);
+            Velmorye.UI.TalkUi.Talking = false;
+        }
         rig.Host.Steps(6, 0.25f);
         Assert.False(guide.Hand.Object.ActiveSelf);
         rig.Host.Step(0.25f);
@@ -314,8 +325,9 @@ public class GuideTests
     [InlineData("prince", true, true, "Забрать")]
     [InlineData("prince", false, true, "Перейти")]
     [InlineData("prince", false, false, "На князя!")]
-    // An early step's own button wins over the claim.
+    // An early step's own button wins over the claim, up to "train" itself.
     [InlineData("raid", true, true, "К воротам!")]
+    [InlineData("train", true, true, "К заданию")]
     public void On_the_chapter_tab_the_idle_hint_prefers_the_claim_then_the_way_after_the_early_steps(string step, bool claim, bool go, string pointed)
     {
         var world = World(B(1, "detinec", 1));

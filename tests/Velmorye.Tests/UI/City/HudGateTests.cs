@@ -27,6 +27,12 @@ public class HudGateTests
     [InlineData(1, true)]
     [InlineData(10, true)]
     [InlineData(6, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    [InlineData(7, true)]
+    [InlineData(8, true)]
     public void Features_open_at_their_step_and_everything_is_open_outside_the_story(int step, bool tasks)
     {
         using var rig = new HudRig();
@@ -40,6 +46,11 @@ public class HudGateTests
         Assert.Equal(From(5), HudRig.Shown("Земли"));
         Assert.Equal(From(4), HudRig.Shown("док/Войско"));
         Assert.Equal(From(8), HudRig.Shown("чат"));
+        Assert.Equal(From(8), HudRig.Shown("док/Вече"));
+        Assert.Equal(From(2), HudRig.Shown("док/Герои"));
+        Assert.Equal(From(3), HudRig.Shown("док/Котомка"));
+        Assert.Equal(From(6), HudRig.Shown("Сундуки"));
+        Assert.Equal(From(6), HudRig.Shown("Лавка"));
     }
 
     [Fact]
@@ -73,6 +84,17 @@ public class HudGateTests
         rig.Host.Run(21, 0.5f);
         Assert.Null(HudRig.Part("Земли").Object.GetComponent<Velmorye.UI.Hud.PulseFor>());
         Assert.Equal(Vector3.One, HudRig.Part("Земли").LocalScale);
+    }
+
+    [Fact]
+    public void After_a_log_out_the_next_players_first_snapshot_announces_nothing()
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(0));
+        rig.Hud.ClearLife();
+        rig.Show(City(8));
+        Assert.Empty(rig.Raised);
     }
 
     [Fact]

@@ -46,6 +46,33 @@ public class HudPressTests
         Assert.Equal([name], raised);
     }
 
+    // Hidden at first: a snapshot brings them up. The watch alert's object is "Тревога", its caption "Дозор".
+    [Theory]
+    [InlineData("Тревога", "Дозор", "watch")]
+    [InlineData("Пожар", "Пожар", "fire")]
+    [InlineData("VIP", null, "vip")]
+    [InlineData("аватарка/st_protected", null, "shield")]
+    [InlineData("Дела города", "Дела", "affairs")]
+    public void Alerts_plates_and_affairs_once_shown_raise_their_own_callbacks(string path, string? caption, string name)
+    {
+        using var rig = new HudRig();
+        var raised = new List<string>();
+        var h = rig.Hud;
+        h.OnWatch = () => raised.Add("watch"); h.OnFire = () => raised.Add("fire"); h.OnVip = () => raised.Add("vip");
+        h.OnShield = () => raised.Add("shield"); h.OnAffairs = () => raised.Add("affairs"); h.OnProfile = () => raised.Add("profile");
+        rig.Show(HudRig.City(w =>
+        {
+            w["view"]!["fire"] = new System.Text.Json.Nodes.JsonObject { ["until"] = HudRig.Now + 60_000 };
+            w["state"]!["incoming"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["kind"] = "attack" });
+            w["view"]!["vip"] = new System.Text.Json.Nodes.JsonObject { ["level"] = 2 };
+            w["view"]!["affairs"] = new System.Text.Json.Nodes.JsonObject { ["orders"] = new System.Text.Json.Nodes.JsonObject { ["unlocked"] = true } };
+        }));
+        Assert.True(HudRig.Shown(path));
+        if (caption != null) Assert.Equal(caption, HudRig.TextOf(path + "/подпись"));
+        rig.Click(path);
+        Assert.Equal([name], raised);
+    }
+
     [Fact]
     public void Without_a_handler_the_goal_line_shows_the_step_hint_and_a_resource_cell_opens_its_window()
     {

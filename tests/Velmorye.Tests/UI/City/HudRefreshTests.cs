@@ -314,7 +314,7 @@ public class HudRefreshTests
     }
 
     [Fact]
-    public void Power_pops_only_on_a_rise_over_half_a_point_after_the_first_snapshot_and_not_on_the_map()
+    public void Power_pops_only_on_a_rise_over_half_a_point_after_the_first_snapshot_or_a_log_out_and_not_on_the_map()
     {
         using var rig = new HudRig();
         CityState(120);
@@ -326,6 +326,10 @@ public class HudRefreshTests
         Assert.Equal("+79", Pops()[0].Object.GetComponentInChildren<Text>()!.Content);
         rig.Hud.SetMapMode(true);
         CityState(300);
+        Assert.Single(Pops());
+        // After a log-out the next player's first snapshot is a first one again.
+        rig.Hud.ClearLife();
+        CityState(500);
         Assert.Single(Pops());
 
         void CityState(double power) => rig.Show(HudRig.City(w => w["state"]!["power"]!["total"] = power, "plain"));

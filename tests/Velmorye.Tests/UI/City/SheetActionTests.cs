@@ -39,6 +39,7 @@ public class SheetActionTests
         { "warehouse", 3, 0, "Амбар", "3", null, "Улучшить,Запасы,Двигать,Облики" },
         { "warehouse", 30, 0, "Амбар", "30", null, "Запасы,Двигать,Облики" },
         { "watchtower", 2, 0, "Дозорные башни", "2", null, "Улучшить,Дозор,Облики" },
+        { "wall", 2, 0, "Городская стена", "2", null, "Улучшить,Облики" },
         { "barracks", 1, 0, "Казармы", "1", null, "Улучшить,Обучение,Дружина,Двигать,Облики" },
     };
 
@@ -54,6 +55,28 @@ public class SheetActionTests
         var shown = SheetBody.Find("сведения/ниже/полоса");
         Assert.Equal(bar, shown == null ? null : TextAt(shown, "текст"));
         Assert.Equal(actions, string.Join(",", Actions()));
+    }
+
+    // The first two lines only; at the top level, or where nothing changes, the current value stands alone.
+    [Theory]
+    [InlineData(3, "100 → <color=#3d8f1f>120</color>", "5")]
+    [InlineData(30, "100", "5")]
+    public void Next_level_lines_show_the_gain_below_the_top_level(int level, string first, string second)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w =>
+        {
+            Building(w, 7, "warehouse", level);
+            Upgrade(w, 7, new JsonObject
+            {
+                ["can"] = true,
+                ["stats"] = new JsonArray(new JsonArray("Вместимость", "100", "120"), new JsonArray("Защита", "5", "5"), new JsonArray("Третья", "1", "2")),
+            });
+        });
+        rig.Game.CityUi.Select(7);
+        var lines = SheetBody.Find("сведения/ниже/строки")!.Children.ToList();
+        Assert.Equal(["Вместимость", "Защита"], lines.Select(c => c.Object.Name));
+        Assert.Equal([first, second], lines.Select(c => c.Object.GetComponentsInChildren<Text>(true)[1].Content));
     }
 
     [Theory]
@@ -112,6 +135,17 @@ public class SheetActionTests
         Assert.Equal("{\"type\":\"help_request\",\"what\":\"building\",\"uid\":7}", rig.Commands().Last());
         Assert.True(GameRig.Toasted("Вече увидит просьбу о помощи"));
         var me = rig.Game.State!.Id;
+        // The own request for another building, or another player's for this uid, leaves the offer.
+        Edit(rig, w => w["state"]!["clan"] = new JsonObject
+        {
+            ["helps"] = new JsonArray
+            {
+                new JsonObject { ["id"] = 2, ["player"] = me, ["what"] = "building", ["uid"] = 8 },
+                new JsonObject { ["id"] = 3, ["player"] = me + 1, ["what"] = "building", ["uid"] = 7 },
+            },
+        });
+        rig.Game.CityUi.Select(7);
+        Assert.Contains("Помощь", Actions());
         Edit(rig, w => w["state"]!["clan"] = new JsonObject
         {
             ["helps"] = new JsonArray { new JsonObject { ["id"] = 1, ["player"] = me, ["what"] = "building", ["uid"] = 7 } },
@@ -207,6 +241,53 @@ public class SheetActionTests
         Act("Обучение");
         Assert.Equal("train", Modal.Top!.Tab);
         Assert.Equal("kopeyshik", ArmyUi.unit);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_buildings_first_advice_plays_before_its_sheet_which_opens_only_while_it_is_still_selected(bool kept)
+    {
+        using var rig = new GameRig().Online();
+        Velmorye.Data.StoryData.Advice["b:izba"] = ["Изба греет народ"];
+        rig.Game.CityUi.Select(2);
+        Assert.Equal("Изба греет народ", TalkUi.Shown);
+        Assert.Null(Sheet.Current);
+        Assert.Equal(2, rig.Game.CityUi.Selected);
+        if (!kept) rig.Game.CityUi.Select(null);
+        TalkUi.Skip();
+        rig.Settle();
+        Assert.False(TalkUi.Talking);
+        Assert.Equal(kept, Sheet.Current != null);
+        Assert.Equal(kept ? 2 : null, rig.Game.CityUi.Selected);
+        // Seen once: the next selection opens the sheet at once.
+        rig.Game.CityUi.Select(2);
+        Assert.False(TalkUi.Talking);
+        Assert.NotNull(Sheet.Current);
+    }
+
+    // Four look levels (1, 5, 10, 20) but three pictures: three looks. The building's own look comes first; a
+    // higher one pressed is only shown.
+    [Theory]
+    [InlineData(1, "Облик 1 из 3. Первый облик при постройке.")]
+    [InlineData(4, "Облик 1 из 3. Первый облик при постройке.")]
+    [InlineData(5, "Облик 2 из 3. Появится при улучшении до 5 уровня.")]
+    [InlineData(30, "Облик 3 из 3. Появится при улучшении до 10 уровня.")]
+    public void The_looks_window_opens_on_the_buildings_own_look_and_a_higher_one_is_only_previewed(int level, string note)
+    {
+        using var rig = new GameRig().Online();
+        Edit(rig, w => Building(w, 7, "warehouse", level));
+        rig.Game.CityUi.Select(7);
+        Act("Облики");
+        var body = Modal.Top!.Body;
+        Assert.Equal(["облик 1", "облик 5", "облик 10"], body.Find("справа/облики")!.Children.Select(c => c.Object.Name));
+        Assert.Equal(note, TextAt(body, "справа/заметка"));
+        var sent = rig.Commands().Count;
+        ScreenProbe.Press(body.Find("справа/облики/облик 10")!.Object.GetComponent<Button>()!);
+        Assert.Equal("Облик 3 из 3. Появится при улучшении до 10 уровня.", TextAt(body, "справа/заметка"));
+        rig.Settle();
+        Assert.Equal(sent, rig.Commands().Count);
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), SheetTag());
     }
 
     [Fact]

@@ -345,6 +345,7 @@ public class UpgradeAndBuildTests
     [InlineData("""{"have": 1, "allow": 1, "unlock": 0, "needDet": 2}""", "Улучшите Детинец до ур. 2, чтобы поставить ещё!", "Нужен Детинец 2")]
     [InlineData("""{"have": 1, "allow": 1, "unlock": 1, "needDet": 3}""", "Улучшите Детинец до ур. 3, чтобы поставить ещё!", "Нужен Детинец 3")]
     [InlineData("""{"have": 0, "allow": 1, "unlock": 2, "needDet": 2}""", "Улучшите Детинец до ур. 2, чтобы открыть!", "Нужен Детинец 2")]
+    [InlineData("""{"have": 0, "allow": 0, "unlock": 0, "needDet": 2}""", "Улучшите Детинец до ур. 2, чтобы поставить ещё!", "Нужен Детинец 2")]
     [InlineData("""{"have": 1, "allow": 1, "unlock": 0}""", "Уже стоит в городе", "Уже стоит в городе — нажмите на него, чтобы улучшить")]
     [InlineData("""{"have": 0, "allow": 1, "unlock": 0}""", null, null)]
     [InlineData("""{"have": 0, "allow": 1, "unlock": 1}""", null, null)]
@@ -466,9 +467,11 @@ public class UpgradeAndBuildTests
         {
             ScreenProbe.Press(Foot("Улучшить"));
             window.Close();
+            _ = new Modal("Другое");
         });
         Assert.Equal("{\"type\":\"upgrade\",\"uid\":2}", rig.Commands().Last());
-        Assert.Empty(ScreenProbe.Windows());
+        // Closing the closed window again leaves the one opened meanwhile alone.
+        Assert.Equal(["Другое"], ScreenProbe.Windows());
         Assert.Equal(2, rig.Game.CityUi.Selected);
     }
 
@@ -518,16 +521,19 @@ public class UpgradeAndBuildTests
         Assert.Equal(0, scroll.HorizontalNormalizedPosition, 3);
     }
 
-    // The server answers the new uid as a number; the player may cancel before the answer comes.
+    // The server answers the new uid as a number; the player may cancel before the answer comes. An answer
+    // without a number only ends the placement.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_build_answered_with_its_uid_selects_the_new_building_even_after_a_cancel(bool cancelled)
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_build_answered_with_its_uid_selects_the_new_building_even_after_a_cancel(bool cancelled, bool number)
     {
         using var rig = new GameRig().Online();
         Edit(rig, w => View(w)["spots"]!["3"] = new JsonObject { ["x"] = 4, ["y"] = 30 });
         var uid = rig.Game.State!.Buildings.Max(b => b.Uid) + 1;
-        GameRig.Server.Answer = c => (string?)c["type"] == "build" ? new JsonObject { ["ok"] = true, ["data"] = uid } : null;
+        GameRig.Server.Answer = c => (string?)c["type"] == "build"
+            ? new JsonObject { ["ok"] = true, ["data"] = number ? uid : "готово" } : null;
         rig.Game.CityUi.StartPlacing("izba");
         rig.WhileHeld(() =>
         {
@@ -535,7 +541,9 @@ public class UpgradeAndBuildTests
             if (cancelled) ScreenProbe.Press(ScreenProbe.ButtonAt(Sheet.Current!.Body, "Отмена"));
         });
         Assert.Null(rig.Game.City.Placing);
-        Assert.Equal(uid, rig.Game.CityUi.Selected);
+        // The placement bar is gone: the new building's sheet stands in its place, or nothing.
+        Assert.Equal(number ? "Изба" : null, Sheet.Current == null ? null : SheetTitle());
+        Assert.Equal(number ? uid : null, rig.Game.CityUi.Selected);
     }
 
     [Fact]
@@ -554,17 +562,27 @@ public class UpgradeAndBuildTests
         Assert.True(rig.Game.CityUi.StripOpen);
     }
 
+    // Above the capacity the bar is full and its text still tells the real amount; no production reads "—".
     [Theory]
-    [InlineData(4500, true)]
-    [InlineData(4495, false)]
-    public void Stock_turns_red_from_ninety_percent(double food, bool full)
+    [InlineData(4500, true, "4.5К / 5К", 0.9f)]
+    [InlineData(4495, false, "4.4К / 5К", 0.899f)]
+    [InlineData(6200, true, "6.2К / 5К", 1f)]
+    public void Stock_turns_red_from_ninety_percent(double food, bool full, string amount, float filled)
     {
         using var rig = new GameRig().Online();
-        Edit(rig, w => Worlds.City(w)["res"]!["food"] = food);
+        Edit(rig, w =>
+        {
+            Worlds.City(w)["res"]!["food"] = food;
+            View(w)["res"]!["wood"]!["prod"] = 0;
+        });
         rig.Game.CityUi.Stock();
         var body = Modal.Top!.Body;
-        var bar = body.Find("food/полоса/заливка-место/заливка")!.Object.GetComponent<Image>()!;
-        Assert.Equal(full, bar.Color == Ui.Hex(0xD9534F));
+        var fill = body.Find("food/полоса/заливка-место/заливка")!;
+        Assert.Equal(full, fill.Object.GetComponent<Image>()!.Color == Ui.Hex(0xD9534F));
+        Assert.Equal(filled, ((RectTransform)fill).AnchorMax.X, 3);
+        Assert.Equal(amount, TextAt(body, "food/полоса"));
+        Assert.Equal("—", TextAt(body, "wood/в час"));
+        Assert.StartsWith("+", TextAt(body, "food/в час"), StringComparison.Ordinal);
         Assert.Equal(full, TextAt(body, "совет").StartsWith("Склад почти полон", StringComparison.Ordinal));
         Assert.Null(body.Find("stone"));
     }

@@ -284,6 +284,22 @@ public sealed class FramesUiTests : IDisposable
     }
 
     [Fact]
+    public void Back_on_a_tab_the_worn_frame_is_chosen_before_the_first()
+    {
+        var catalog = Catalog();
+        catalog[3]!["owned"] = true;
+        using var rig = Rig(World(catalog, worn: "frame_g_emerald"));
+        FramesUi.Open(rig.Game, "gems");
+        Assert.Equal("frame_g_emerald", FramesUi.selected);
+        Tap("frame_g_frost");
+        Window().SetTab("merit");
+        Assert.Equal("frame_m_eagle", FramesUi.selected);
+        Window().SetTab("gems");
+        Assert.Equal("frame_g_emerald", FramesUi.selected);
+        Assert.Equal("Изумрудная", TextOf(Detail(), "имя"));
+    }
+
+    [Fact]
     public void The_body_is_rebuilt_only_when_a_frame_the_worn_one_or_the_gems_change()
     {
         using var rig = Rig();

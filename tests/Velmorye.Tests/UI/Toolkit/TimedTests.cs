@@ -135,4 +135,15 @@ public class SidePanelTests
         rig.Host.Step(0.02f);
         Assert.False(SquadsUi.IsOpen);
     }
+
+    [Fact]
+    public void The_slide_of_the_squads_panel_does_not_keep_it_open_without_the_map()
+    {
+        using var rig = new GameRig().Online();
+        var camp = MapState.From(Velmorye.Net.Json.Parse("{\"bandits\":[[5,210,190,3]]}")).All.Single();
+        SquadsUi.Open(rig.Game, "attack", camp, null, null);
+        Assert.True(SquadsUi.IsOpen);
+        rig.Host.Step(0.02f);
+        Assert.False(SquadsUi.IsOpen);
+    }
 }

@@ -140,8 +140,12 @@ public class ToolkitTests
         Assert.Equal(sy, root.Size.Y, 2);
         // The same measurement again changes nothing.
         var rev = UiSafeArea.Revision;
+        var raised = 0;
+        void Count() => raised++;
+        UiSafeArea.Changed += Count;
         UiSafeArea.Measure();
-        Assert.Equal(rev, UiSafeArea.Revision);
+        UiSafeArea.Changed -= Count;
+        Assert.Equal((rev, 0), (UiSafeArea.Revision, raised));
     }
 
     [Theory]
@@ -150,10 +154,11 @@ public class ToolkitTests
     [InlineData("1.2", 1.2f)]
     [InlineData("NaN", 1f)]
     [InlineData("мало", 1f)]
-    public void The_ui_boost_comes_from_the_command_line(string value, float boost)
+    [InlineData(null, 1f)]
+    public void The_ui_boost_comes_from_the_command_line(string? value, float boost)
     {
         _ = new UiTestScene(1080, 1920);
-        CommandLine.Set(["-uiboost", value]);
+        CommandLine.Set(value == null ? ["-uiboost"] : ["-uiboost", value]);
         UiSafeArea.ResetMeasurement();
         Assert.Equal(boost, UiSafeArea.Boost, 4);
         Assert.Equal(2.4f * boost, UiSafeArea.Scale, 3);
@@ -276,12 +281,21 @@ public class ToolkitTests
         st.Field.Text = "-";
         st.Field.Unfocus();
         Assert.Equal("4", st.Field.Text);
+        st.Field.Focus();
+        st.Field.Text = "";
+        st.Field.Unfocus();
+        Assert.Equal("4", st.Field.Text);
         Assert.Equal(5, changes.Count);
 
-        var one = Ui.NewStepper(Ui.Box(s.Root, "один", Vector2.Zero, Vector2.Zero, new Vector2(300, 34)), 1, 1, 1, changes.Add);
+        var oneRt = Ui.Box(s.Root, "один", Vector2.Zero, Vector2.Zero, new Vector2(300, 34));
+        var one = Ui.NewStepper(oneRt, 1, 1, 1, changes.Add);
         Assert.False(one.Slider.Interactable);
         Assert.Equal((1f, 2f), (one.Slider.MinValue, one.Slider.MaxValue));
         one.Set(one.Value + 1);
+        Assert.Equal(1, one.Value);
+        s.Host.Step();
+        foreach (var side in new[] { "минус", "плюс" })
+            s.Click(((RectTransform)oneRt.Find(side)!).ScreenCenter);
         Assert.Equal(1, one.Value);
         Assert.Equal(5, changes.Count);
     }
