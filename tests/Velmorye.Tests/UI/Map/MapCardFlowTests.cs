@@ -117,6 +117,30 @@ public sealed class MapCardFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_seat_tapped_first_is_explained_with_the_card_hidden_until_the_talk_ends()
+    {
+        Reload(w => w["map"]!["objects"]!.AsArray().Add(new JsonObject
+            { ["id"] = 18, ["kind"] = "seat", ["name"] = "Детинец", ["x"] = 195, ["y"] = 195, ["realm"] = 0 }));
+        Velmorye.Data.StoryData.Advice["o:seat"] = ["Это престол земли."];
+        try
+        {
+            rig.Game.Map!.Select(rig.Entity("Object:18"));
+            rig.Rig.Settle();
+            Assert.True(TalkUi.Talking);
+            Assert.False(MapUi.CardShown);
+            // A second tap while the prince speaks keeps the card away.
+            rig.Game.Map.Select(rig.Entity("Object:18"));
+            rig.Rig.Settle();
+            Assert.False(MapUi.CardShown);
+            TalkUi.Skip();
+            rig.Rig.Settle();
+            Assert.True(MapUi.CardShown);
+            Assert.Equal("Object:18", rig.Ui.ShownKey);
+        }
+        finally { TalkUi.Cancel(); }
+    }
+
+    [Fact]
     public void The_leader_pulls_down_a_fort_after_confirming()
     {
         rig.Game.Map!.Select(rig.Entity("Object:17"));
