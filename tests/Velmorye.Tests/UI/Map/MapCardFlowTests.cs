@@ -305,4 +305,15 @@ public sealed class MapCardFlowTests : IDisposable
         rig.Rig.Settle();
         Assert.Equal(before, rig.Commands().Count);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_far_crossing_stops_telling_of_the_prince_once_the_council_holds_a_seat(bool ownSeat, bool note)
+    {
+        Reload(w => w["map"]!["objects"]!.AsArray().Add(new JsonObject
+            { ["id"] = 18, ["kind"] = "seat", ["name"] = "Детинец", ["x"] = 195, ["y"] = 195, ["mine"] = ownSeat }));
+        var crossing = MapScreensSamples.Thing("crossing", name: "Мост", x: 200, y: 390);
+        Assert.Equal(note, MapUi.Describe(crossing).Text.StartsWith("Мост держит застава самозванца\nБерёт только Вече-князь", StringComparison.Ordinal));
+    }
 }
