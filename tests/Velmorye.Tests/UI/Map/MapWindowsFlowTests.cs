@@ -387,6 +387,9 @@ public sealed class MapWindowsFlowTests : IDisposable
         RealmsUi.Open(rig.Game);
         Press("К детинцу");
         Assert.Equal("Object:17", rig.Game.Map!.Selected?.Key);
+        // The seat's place is taken to whole cells, halves to the even one.
+        var centre = rig.Game.Map.CenterCell;
+        Assert.Equal((190f, 206f), (MathF.Round(centre.X, 2), MathF.Round(centre.Y, 2)));
     }
 
     static Velmorye.Map.MapLands Lands(Velmorye.Map.MapView v) =>
