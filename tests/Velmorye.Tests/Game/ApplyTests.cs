@@ -93,4 +93,18 @@ public class ApplyTests
         Assert.NotNull(note);
         Assert.Equal("Весть 3 (+1)", note.Find("заголовок/текст")!.Object.GetComponent<Velmorye.Platform.Ui.Text>()!.Content);
     }
+
+    [Theory]
+    [InlineData(200, 180, true)]
+    [InlineData(0, 180, false)]
+    [InlineData(200, -3, false)]
+    public void The_city_gets_outskirts_from_the_map_only_with_a_place_on_it(int x, int y, bool outskirts)
+    {
+        var w = Velmorye.TestServer.TestServerHost.Fixture("plain");
+        w["state"]!["me"]!["x"] = x;
+        w["state"]!["me"]!["y"] = y;
+        using var rig = new GameRig(world: w).Online();
+        Assert.Equal(outskirts, Velmorye.Platform.Runtime.SceneObject.Find("Окрестности с карты") != null);
+        Assert.Equal(outskirts, rig.Game.City.Environment.OuterReplaced);
+    }
 }
