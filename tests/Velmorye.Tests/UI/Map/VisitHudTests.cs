@@ -96,11 +96,12 @@ public sealed class VisitHudTests
     }
 
     /// <summary>A rig on a visit to another account's plain city.</summary>
-    static GameRig VisitingANeighbour(int izba = 1)
+    static GameRig VisitingANeighbour(int izba = 1, JsonObject? life = null)
     {
         var rig = new GameRig().Online();
         var world = Velmorye.TestServer.TestServerHost.Fixture("plain");
         Worlds.City(world)["buildings"]![1]!["level"] = izba;
+        if (life != null) world["view"]!["cityLife"] = life;
         var other = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, world));
         rig.Game.VisitCity(other);
         rig.Settle();
@@ -139,6 +140,34 @@ public sealed class VisitHudTests
         var toasts = ScreenProbe.Toasts().Count;
         VisitUi.Tap(rig.Game, new System.Numerics.Vector2(3, Velmorye.Platform.Runtime.Device.ScreenHeight - 3));
         Assert.Equal(toasts, ScreenProbe.Toasts().Count);
+    }
+
+    static System.Numerics.Vector2 ToScreen(GameRig rig, System.Numerics.Vector3 at)
+    {
+        var p = rig.Game.Cam.GetComponent<Velmorye.Platform.Render.Camera>()!.WorldToScreen(at);
+        return new System.Numerics.Vector2(p.X, p.Y);
+    }
+
+    static JsonObject Figure(string kind, double x, double z) =>
+        new() { ["kind"] = kind, ["id"] = kind, ["name"] = kind == "merchant" ? "Купец" : "Прохожий", ["story"] = "Бережёт город", ["x"] = x, ["z"] = z, ["height"] = 1 };
+
+    [Theory]
+    [InlineData("guest", null)]
+    [InlineData("master", null)]
+    [InlineData("merchant", "Купец: Бережёт город")]
+    public void Tapping_a_figure_of_the_visited_city_names_the_merchant_and_says_nothing_of_a_guest_or_a_master(string kind, string? toast)
+    {
+        var life = kind == "master" ? new JsonObject { ["masters"] = new JsonArray(Figure(kind, 2, 6)) } : new JsonObject { [kind] = Figure(kind, 2, 6) };
+        using var rig = VisitingANeighbour(life: life);
+        rig.Host.Step(0);
+        Assert.True(rig.Game.City.Life.TryPoint(kind, kind, out var at));
+        Assert.True(rig.Game.City.Life.Pick(rig.Game.Cam.GetComponent<Velmorye.Platform.Render.Camera>()!,
+            ToScreen(rig, at), out var picked, out _));
+        Assert.Equal(kind, picked);
+        var toasts = ScreenProbe.Toasts().Count;
+        VisitUi.Tap(rig.Game, ToScreen(rig, at));
+        if (toast == null) Assert.Equal(toasts, ScreenProbe.Toasts().Count);
+        else Assert.Equal("Plain " + toast, ScreenProbe.Newest());
     }
 
     [Fact]
