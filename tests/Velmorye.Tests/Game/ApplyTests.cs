@@ -99,4 +99,18 @@ public class ApplyTests
         rig.Game.Apply(Snap.City(1, s => s.Report(1, 100).Report(2, 300).Report(3, 500).Report(4, 900, read: true).Report(5, 950).Report(6, 950)));
         Assert.Equal("Весть 5 (+1)", Velmorye.UI.ReportsUi.Note!.Find("заголовок/текст")!.Object.GetComponent<Velmorye.Platform.Ui.Text>()!.Content);
     }
+
+    [Theory]
+    [InlineData(200, 180, true)]
+    [InlineData(0, 180, false)]
+    [InlineData(200, -3, false)]
+    public void The_city_gets_outskirts_from_the_map_only_with_a_place_on_it(int x, int y, bool outskirts)
+    {
+        var w = Velmorye.TestServer.TestServerHost.Fixture("plain");
+        w["state"]!["me"]!["x"] = x;
+        w["state"]!["me"]!["y"] = y;
+        using var rig = new GameRig(world: w).Online();
+        Assert.Equal(outskirts, Velmorye.Platform.Runtime.SceneObject.Find("Окрестности с карты") != null);
+        Assert.Equal(outskirts, rig.Game.City.Environment.OuterReplaced);
+    }
 }

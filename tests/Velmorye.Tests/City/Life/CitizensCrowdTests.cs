@@ -106,6 +106,37 @@ public class CitizensCrowdTests
     }
 
     [Theory]
+    // where the walker stands (by the sawmill's door, two cells off, three cells off) and whether it is the hero → carries logs
+    [InlineData(0, false, true)]
+    [InlineData(2, false, true)]
+    [InlineData(3, false, false)]
+    [InlineData(0, true, false)]
+    public void Only_a_walker_beside_the_sawmill_carries_a_log_to_the_warehouse_and_the_hero_runs_no_errands(int off, bool hero, bool logs)
+    {
+        using var rig = new CityRig();
+        LifeDice.Source = new MapRandom(5);
+        var c = rig.View.Citizens;
+        var snap = new LifeSnap().B(1, "detinec", 20, 20, 1).B(2, "sawmill", 6, 6).B(3, "warehouse", 30, 6).B(4, "kitchen", 6, 30);
+        if (hero) snap.Hero("tverd");
+        c.Show(snap.State());
+        var saw = c.doors.Single(d => d.id == "sawmill");
+        var store = c.doors.Single(d => d.id == "warehouse");
+        var w = hero ? c.Hero! : c.Walkers[0];
+        w.Build = false;
+        w.Site = -1;
+        var carried = new List<int>();
+        for (var i = 0; i < 300; i++)
+        {
+            w.Pos = c.Cell(saw.x + off, saw.y);
+            c.NextTask(w);
+            carried.Add(w.Carry);
+            if (w.Carry == 1) Assert.Equal((store.x, store.y), c.CellOf(w.Path[^1]));
+        }
+        Assert.Equal(logs, carried.Contains(1));
+        if (hero) Assert.All(carried, k => Assert.Equal(0, k));
+    }
+
+    [Theory]
     [InlineData(true, true, 100009)]
     [InlineData(false, true, 2)]
     [InlineData(false, false, 3)]

@@ -75,6 +75,9 @@ public class CityDomovoyTests
     [InlineData(CityDomovoy.St.Rest, CityDomovoy.St.Wave)]
     [InlineData(CityDomovoy.St.Out, CityDomovoy.St.Out)]
     [InlineData(CityDomovoy.St.Pop, CityDomovoy.St.Pop)]
+    [InlineData(CityDomovoy.St.Wave, CityDomovoy.St.Wave)]
+    [InlineData(CityDomovoy.St.Back, CityDomovoy.St.Back)]
+    [InlineData(CityDomovoy.St.Vanish, CityDomovoy.St.Pop)]
     public void Claiming_the_gift_brings_him_out_or_makes_him_wave(CityDomovoy.St at, CityDomovoy.St after)
     {
         using var rig = new CityRig();
@@ -109,5 +112,52 @@ public class CityDomovoyTests
         Assert.False(d.Shown);
         Assert.False(d.Placed);
         Assert.Equal(CityDomovoy.St.Away, d.State);
+    }
+
+    [Theory]
+    [InlineData("zoom")]
+    [InlineData("placing")]
+    public void Zoomed_far_out_or_while_placing_he_is_hidden_and_his_visit_runs_on_unseen(string why)
+    {
+        using var rig = new CityRig();
+        var now = 0f;
+        var d = Spirit(rig, true, now);
+        d.Visit();
+        Until(d, ref now, CityDomovoy.St.Pop);
+        Assert.True(d.Shown);
+        // The camera of the city's collapse: K = (distance − 36) / 20, so 37.1 is K 0.055 and 37.3 K 0.065.
+        var cam = rig.Cam.Object.AddComponent<CityCamera>();
+        (cam.MinDistance, cam.MaxDistance, cam.OverMax, cam.Distance) = (9, 36, 20, 37.1f);
+        var collapse = rig.View.Object.AddComponent<CityCollapse>();
+        collapse.View = rig.View;
+        collapse.Cam = cam;
+        collapse.IdOf = _ => "detinec";
+        collapse.HallLevel = () => 5;
+        collapse.Markers = _ => { };
+        now += 0.01f;
+        d.Tick(0.01f, now);
+        Assert.True(d.Shown);
+        void Hide()
+        {
+            if (why == "zoom") cam.Distance = 37.3f;
+            else rig.View.StartPlacing("izba", 5, 5);
+        }
+        void Unhide()
+        {
+            if (why == "zoom") cam.Distance = 37.1f;
+            else rig.View.StopPlacing();
+        }
+        Hide();
+        var state = d.State;
+        now += 0.01f;
+        d.Tick(0.01f, now);
+        Assert.False(d.Shown);
+        Until(d, ref now, state);
+        Assert.NotEqual(state, d.State);
+        Assert.NotEqual(CityDomovoy.St.Away, d.State);
+        Unhide();
+        now += 0.01f;
+        d.Tick(0.01f, now);
+        Assert.True(d.Shown);
     }
 }

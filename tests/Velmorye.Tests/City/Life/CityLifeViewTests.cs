@@ -155,6 +155,22 @@ public class CityLifeViewTests
     public void A_master_is_out_on_its_stroll_in_the_middle_of_its_day(float a, float progress) =>
         Assert.Equal(progress, CityMasterWalk.Progress(a), 4);
 
+    [Theory]
+    // a point: off the citadel's centre by dx (in its half-sizes plus the 0.45 clearance), or at the grid's margin
+    [InlineData("citadel", 0, false)]
+    [InlineData("citadel", 0.44f, false)]
+    [InlineData("citadel", 0.46f, true)]
+    [InlineData("margin", 21.44f, true)]
+    [InlineData("margin", 21.46f, false)]
+    public void A_master_may_stroll_only_within_the_grids_margin_and_clear_of_buildings(string where, float d, bool free)
+    {
+        var city = new LifeSnap().B(1, "detinec", 18, 18).B(2, "wall", -1, -1).B(3, "watchtower", 2, 2).State();
+        var s = Velmorye.Data.GameData.SizeOf("detinec");
+        var c = Velmorye.City.CityView.CellCenter(18, 18, s);
+        var p = where == "citadel" ? c + new Vector3(d == 0 ? 0 : s / 2f + d, 0, 0) : new Vector3(d, 0, 15);
+        Assert.Equal(free, CityMasterWalk.FreePoint(p, city, null));
+    }
+
     [Fact]
     public void A_master_without_a_walking_clip_stands_at_its_place_facing_its_way_on_a_phase_of_its_id()
     {

@@ -73,6 +73,22 @@ public class CityTreesTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("detinec", 2)]
+    [InlineData("izba", 1)]
+    public void A_building_keeps_trees_off_the_cells_around_it_the_detinec_two_deep(string id, int pad)
+    {
+        using var rig = new CityRig();
+        // A place on the top edge whose cell `pad` to the left would carry a tree by its hash, and one whose
+        // cell one further would.
+        var x0 = Enumerable.Range(8, 28).First(x => CityTrees.Hash(x - pad, 0) <= CityTrees.Share);
+        rig.View.Show(Snap(buildings: [(id, x0, 0, 5)]));
+        Assert.DoesNotContain((x0 - pad, 0), Cells(rig.View.Trees!));
+        var x1 = Enumerable.Range(8, 28).First(x => CityTrees.Hash(x - pad - 1, 0) <= CityTrees.Share);
+        rig.View.Show(Snap(buildings: [(id, x1, 0, 5)]));
+        Assert.Contains((x1 - pad - 1, 0), Cells(rig.View.Trees!));
+    }
+
     [Fact]
     public void In_an_empty_city_every_edge_cell_outside_the_corners_whose_hash_allows_it_carries_a_tree()
     {

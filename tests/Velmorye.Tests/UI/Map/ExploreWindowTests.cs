@@ -90,4 +90,24 @@ public sealed class ExploreWindowTests
         Assert.Equal(visit, row.Find("идти") != null);
         Assert.NotNull(row.Find("показать"));
     }
+
+    [Theory]
+    [InlineData(true, 300)]
+    [InlineData(false, 200)]
+    public void The_way_to_the_fog_opens_the_map_at_the_nearest_fog_or_without_one_at_its_usual_place(bool next, float cell)
+    {
+        var w = TestServerHost.Fixture("plain");
+        w["view"]!["explore"] = Explore(2, 2, 0, next);
+        w["state"]!["me"]!["x"] = 200;
+        w["state"]!["me"]!["y"] = 200;
+        w["map"] = MapScreensRig.Map();
+        using var rig = new GameRig(world: w).Online();
+        ExploreUi.Open(rig.Game);
+        ScreenProbe.Press(ScreenProbe.ButtonAt(Modal.Top!.Foot, "К туману"));
+        rig.Until(() => rig.Game.MapOpen && rig.Game.Map?.Data != null, "открытой карты");
+        rig.Settle();
+        Assert.Empty(ScreenProbe.Windows());
+        var centre = rig.Game.Map!.CenterCell;
+        Assert.Equal((cell, cell), (MathF.Round(centre.X), MathF.Round(centre.Y)));
+    }
 }

@@ -219,4 +219,42 @@ public sealed class LandsOverviewTests
         Assert.Equal(how == "tap", Vector3.Distance(tapped, rig.Game.Map.Rig.Target) < 4);
         if (how != "tap") Assert.Equal(target, rig.Game.Map.Rig.Target);
     }
+
+    [Fact]
+    public void A_switch_pressed_while_the_island_draws_holds_for_the_picture_and_the_next_overview_which_draws_nothing()
+    {
+        using var rig = Overview();
+        Assert.NotNull(Screen.FindDeep("ждём"));
+        Velmorye.Tests.UI.Toolkit.ScreenProbe.Press(Velmorye.Tests.UI.Toolkit.ScreenProbe.ButtonAt(Screen, "Ресурсы"));
+        Assert.Equal("✔ Ресурсы", Texts(Screen.FindDeep("Ресурсы")!)[0]);
+        rig.Rig.Until(() => LandsMapUi.HasBase && Screen.FindDeep("ждём") == null, "готового острова");
+        var side = 400 + 2 * LandsMapUi.M;
+        Color Node()
+        {
+            var i = LandsMapUi.Idx(205, 185, side);
+            return Screen.FindDeep("остров")!.Object.GetComponent<Velmorye.Platform.Ui.RawImage>()!.Texture!.GetPixel(i % side, i / side);
+        }
+        Assert.Equal(Velmorye.UI.Ui.Hex(0xe0b33a), Node());
+        LandsMapUi.Current!.Close();
+        rig.Rig.Host.Step(0);
+
+        // The island kept from before is laid out at once: the picture is there before any frame has run.
+        LandsMapUi.Open(rig.Game);
+        Assert.Equal(Velmorye.UI.Ui.Hex(0xe0b33a), Node());
+        Assert.Equal(["✔ Вече", "✔ Места", "✔ Ресурсы"], new[] { "Вече", "Места", "Ресурсы" }.Select(n => Texts(Screen.FindDeep(n)!)[0]));
+        rig.Rig.Host.Step(0);
+        Assert.Null(Screen.FindDeep("ждём"));
+    }
+
+    [Theory]
+    [InlineData(250, false)]
+    [InlineData(251, true)]
+    [InlineData(120, false)]
+    public void Two_fingers_close_the_overview_only_once_spread_past_a_quarter_more(float to, bool closes)
+    {
+        using var rig = Overview();
+        var ui = LandsMapUi.Current!;
+        Assert.False(ui.Pinch([new Vector2(100, 100), new Vector2(300, 100)]));
+        Assert.Equal(closes, ui.Pinch([new Vector2(100, 100), new Vector2(100 + to, 100)]));
+    }
 }

@@ -117,6 +117,30 @@ public sealed class MapCardFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_seat_tapped_first_is_explained_with_the_card_hidden_until_the_talk_ends()
+    {
+        Reload(w => w["map"]!["objects"]!.AsArray().Add(new JsonObject
+            { ["id"] = 18, ["kind"] = "seat", ["name"] = "Детинец", ["x"] = 195, ["y"] = 195, ["realm"] = 0 }));
+        Velmorye.Data.StoryData.Advice["o:seat"] = ["Это престол земли."];
+        try
+        {
+            rig.Game.Map!.Select(rig.Entity("Object:18"));
+            rig.Rig.Settle();
+            Assert.True(TalkUi.Talking);
+            Assert.False(MapUi.CardShown);
+            // A second tap while the prince speaks keeps the card away.
+            rig.Game.Map.Select(rig.Entity("Object:18"));
+            rig.Rig.Settle();
+            Assert.False(MapUi.CardShown);
+            TalkUi.Skip();
+            rig.Rig.Settle();
+            Assert.True(MapUi.CardShown);
+            Assert.Equal("Object:18", rig.Ui.ShownKey);
+        }
+        finally { TalkUi.Cancel(); }
+    }
+
+    [Fact]
     public void The_leader_pulls_down_a_fort_after_confirming()
     {
         rig.Game.Map!.Select(rig.Entity("Object:17"));
@@ -241,5 +265,55 @@ public sealed class MapCardFlowTests : IDisposable
         rig.Ui.ShowFog(new System.Numerics.Vector2(250, 250));
         Assert.Contains("все в пути", rig.CardTexts());
         Assert.False(rig.Ui.Card.FindDeep("Исследовать")!.Object.GetComponentInChildren<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void A_tap_on_land_under_fog_opens_the_fog_card_and_land_already_scouted_the_land_card()
+    {
+        // Only the chunk (20, 20) of the 70-wide grid is open: bit 12 of word 44.
+        var open = new JsonArray();
+        for (var i = 0; i < 45; i++) open.Add(i == 44 ? 4096 : 0);
+        Reload(w => w["view"]!["explore"] = new JsonObject { ["scouts"] = 2, ["free"] = 1, ["chunk"] = 10, ["grid"] = 70, ["open"] = open });
+        rig.Ui.ShowLand(new System.Numerics.Vector2(205, 205));
+        Assert.Equal("land:205:205", rig.Ui.ShownKey);
+        rig.Ui.ShowLand(new System.Numerics.Vector2(212, 205));
+        Assert.Equal("fog:21:20", rig.Ui.ShownKey);
+        Assert.Contains("Туман · неизведанная земля", rig.CardTexts());
+    }
+
+    [Fact]
+    public void A_village_already_visited_shows_what_it_gave_and_an_idle_visited_button()
+    {
+        Reload(w => w["view"]!["explore"] = new JsonObject
+        {
+            ["scouts"] = 2, ["free"] = 2,
+            ["spots"] = new JsonArray(new JsonObject
+            {
+                ["id"] = 4, ["kind"] = "village", ["x"] = 205, ["y"] = 205, ["claimed"] = true,
+                ["reward"] = new JsonObject { ["res"] = new JsonObject { ["food"] = 300 }, ["gems"] = 5 },
+            }),
+        });
+        rig.Ui.ShowSpot(rig.Game.State!.Explore.Spots.Single());
+        var texts = rig.CardTexts();
+        Assert.Contains("Получено", texts);
+        Assert.DoesNotContain("Возможные награды", texts);
+        Assert.Equal(2, rig.Ui.Card.FindDeep("награды")!.Children.Count);
+        var visited = rig.Ui.Card.FindDeep("Посещено")!.Object.GetComponentInChildren<Button>()!;
+        Assert.False(visited.Interactable);
+        var before = rig.Commands().Count;
+        ScreenProbe.Press(visited);
+        rig.Rig.Settle();
+        Assert.Equal(before, rig.Commands().Count);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_far_crossing_stops_telling_of_the_prince_once_the_council_holds_a_seat(bool ownSeat, bool note)
+    {
+        Reload(w => w["map"]!["objects"]!.AsArray().Add(new JsonObject
+            { ["id"] = 18, ["kind"] = "seat", ["name"] = "Детинец", ["x"] = 195, ["y"] = 195, ["mine"] = ownSeat }));
+        var crossing = MapScreensSamples.Thing("crossing", name: "Мост", x: 200, y: 390);
+        Assert.Equal(note, MapUi.Describe(crossing).Text.StartsWith("Мост держит застава самозванца\nБерёт только Вече-князь", StringComparison.Ordinal));
     }
 }

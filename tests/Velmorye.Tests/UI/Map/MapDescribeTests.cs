@@ -82,6 +82,15 @@ public sealed class MapDescribeTests : IDisposable
     public void A_hall_under_construction_reads_its_share_builders_and_time(double done, double total, double workers, string line) =>
         Assert.Equal(line, MapUi.BuildLine(done, total, workers));
 
+    const string PrinceNote = "Берёт только Вече-князь: сначала общим штурмом детинец своего вельмества, от него оплоты к реке";
+
+    [Theory]
+    [InlineData(350, 520, false, true)]
+    [InlineData(350, 450, false, false)]
+    [InlineData(350, 520, true, false)]
+    public void A_far_crossing_tells_that_only_a_prince_takes_it_while_no_map_is_loaded(float x, float y, bool mine, bool note) =>
+        Assert.Equal(note, MapUi.Describe(Thing("crossing", mine: mine, name: "Мост", x: x, y: y)).Text.Contains(PrinceNote, StringComparison.Ordinal));
+
     [Fact]
     public void A_fort_without_construction_reads_its_garrison_and_guard()
     {

@@ -113,6 +113,35 @@ public sealed class MapWindowsFlowTests : IDisposable
         Assert.True(GameRig.Toasted("Дружина прибавила шагу: +25%"));
     }
 
+    [Fact]
+    public void With_no_goods_held_the_boost_window_still_opens_with_both_goods_off()
+    {
+        rig.Edit(w => w["view"]!["bag"] = new JsonArray());
+        MarchesUi.Boost(rig.Game, null);
+        Assert.Equal("Ускорение похода", ScreenProbe.Windows().Last());
+        Assert.False(ScreenProbe.ButtonAt(Modal.Top!.Body, "+25% · 0").Interactable);
+        Assert.False(ScreenProbe.ButtonAt(Modal.Top!.Body, "+50% · 0").Interactable);
+    }
+
+    [Theory]
+    [InlineData("zz", "zz · 40 воинов")]
+    [InlineData("", "40 воинов")]
+    public void A_march_in_the_list_names_its_hero_by_id_when_unknown_and_no_hero_at_all_without_one(string hero, string line)
+    {
+        rig.Edit(w => w["state"]!["marches"]![0]!["hero"] = hero);
+        MarchesUi.Open(rig.Game);
+        Assert.Equal(line, Modal.Top!.Body.FindDeep("поход 9")!.Find("воины")!.Object.GetComponentInChildren<Text>()!.Content);
+    }
+
+    [Fact]
+    public void The_marches_window_over_the_map_offers_no_way_to_the_map_when_every_march_is_home()
+    {
+        rig.Edit(w => w["state"]!["marches"] = new JsonArray());
+        MarchesUi.Open(rig.Game);
+        Assert.Contains("Все дружины дома. Выберите цель на карте.", Shown.Texts(Modal.Top!.Body));
+        Assert.DoesNotContain(Modal.Top!.Foot.Object.GetComponentsInChildren<Button>(), b => b.IsActiveAndEnabled);
+    }
+
     // A column cell answers from the snapshot at the tap: a march gone since the column was drawn only says so.
     [Theory]
     [InlineData("camped", "стан")]
@@ -358,6 +387,9 @@ public sealed class MapWindowsFlowTests : IDisposable
         RealmsUi.Open(rig.Game);
         Press("К детинцу");
         Assert.Equal("Object:17", rig.Game.Map!.Selected?.Key);
+        // The seat's place is taken to whole cells, halves to the even one.
+        var centre = rig.Game.Map.CenterCell;
+        Assert.Equal((190f, 206f), (MathF.Round(centre.X, 2), MathF.Round(centre.Y, 2)));
     }
 
     static Velmorye.Map.MapLands Lands(Velmorye.Map.MapView v) =>

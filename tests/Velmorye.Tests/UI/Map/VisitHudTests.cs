@@ -23,6 +23,27 @@ public sealed class VisitHudTests
         Assert.Null(VisitUi.Info.From(Json.Parse("{\"state\":{}}")));
     }
 
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData(",\"chronicle\":[{\"text\":\"1\"},{\"text\":\"2\"},{\"text\":\"3\"},{\"text\":\"4\"},{\"text\":\"5\"}]", 3)]
+    public void A_bare_visit_shows_four_reactions_at_naught_and_a_chronicle_only_of_its_first_three_lines(string chronicle, int lines)
+    {
+        using var rig = new GameRig().Online();
+        var (info, city) = Visit("{\"id\":55" + chronicle + "}");
+        VisitUi.Show(rig.Game, info, city);
+        try
+        {
+            var marks = Hud.FindDeep("отметки")!.Children.Where(c => c.Object.GetComponentInChildren<Button>() != null).ToList();
+            Assert.Equal(4, marks.Count);
+            Assert.All(marks, m => Assert.Equal("0", m.Object.GetComponentsInChildren<Text>().Last().Content));
+            var panel = Hud.FindDeep("летопись");
+            Assert.Equal(lines, panel?.Children.Count(c => c.Object.Name == "строка") ?? 0);
+            if (lines == 0) Assert.Null(panel);
+            else Assert.Equal(["1", "2", "3"], panel!.Children.Where(c => c.Object.Name == "строка").Select(c => c.Object.GetComponentInChildren<Text>()!.Content));
+        }
+        finally { VisitUi.Close(); }
+    }
+
     [Fact]
     public void Chronicle_lines_keep_their_order_and_bad_ones_read_plain()
     {
@@ -75,10 +96,13 @@ public sealed class VisitHudTests
     }
 
     /// <summary>A rig on a visit to another account's plain city.</summary>
-    static GameRig VisitingANeighbour()
+    static GameRig VisitingANeighbour(int izba = 1, JsonObject? life = null)
     {
         var rig = new GameRig().Online();
-        var other = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, Velmorye.TestServer.TestServerHost.Fixture("plain")));
+        var world = Velmorye.TestServer.TestServerHost.Fixture("plain");
+        Worlds.City(world)["buildings"]![1]!["level"] = izba;
+        if (life != null) world["view"]!["cityLife"] = life;
+        var other = GameRig.Server.IdOf(GameRig.Server.AddAccount("сосед", "", false, world));
         rig.Game.VisitCity(other);
         rig.Settle();
         return rig;
@@ -97,10 +121,13 @@ public sealed class VisitHudTests
         Assert.False(rig.Game.Visiting);
     }
 
-    [Fact]
-    public void Tapping_a_building_of_the_visited_city_names_it_with_its_level_and_bare_ground_says_nothing()
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 1)]
+    [InlineData(3, 3)]
+    public void Tapping_a_building_of_the_visited_city_names_it_with_its_level_and_bare_ground_says_nothing(int level, int named)
     {
-        using var rig = VisitingANeighbour();
+        using var rig = VisitingANeighbour(level);
         var root = rig.Game.City.BuildingRoot(2)!;
         var p = rig.Game.Cam.GetComponent<Velmorye.Platform.Render.Camera>()!.WorldToScreen(root.Transform.Position + new System.Numerics.Vector3(0, 0.8f, 0));
         var at = new System.Numerics.Vector2(p.X, p.Y);
@@ -108,11 +135,39 @@ public sealed class VisitHudTests
         rig.Host.Step(0);
         rig.Host.Pointer(at, false);
         rig.Host.Step(0);
-        Assert.Equal("Plain " + Velmorye.Data.GameData.Name("izba") + " · 1 ур.", ScreenProbe.Newest());
+        Assert.Equal("Plain " + Velmorye.Data.GameData.Name("izba") + " · " + named + " ур.", ScreenProbe.Newest());
         Assert.NotNull(root.GetComponent<Velmorye.City.RisePop>());
         var toasts = ScreenProbe.Toasts().Count;
         VisitUi.Tap(rig.Game, new System.Numerics.Vector2(3, Velmorye.Platform.Runtime.Device.ScreenHeight - 3));
         Assert.Equal(toasts, ScreenProbe.Toasts().Count);
+    }
+
+    static System.Numerics.Vector2 ToScreen(GameRig rig, System.Numerics.Vector3 at)
+    {
+        var p = rig.Game.Cam.GetComponent<Velmorye.Platform.Render.Camera>()!.WorldToScreen(at);
+        return new System.Numerics.Vector2(p.X, p.Y);
+    }
+
+    static JsonObject Figure(string kind, double x, double z) =>
+        new() { ["kind"] = kind, ["id"] = kind, ["name"] = kind == "merchant" ? "Купец" : "Прохожий", ["story"] = "Бережёт город", ["x"] = x, ["z"] = z, ["height"] = 1 };
+
+    [Theory]
+    [InlineData("guest", null)]
+    [InlineData("master", null)]
+    [InlineData("merchant", "Купец: Бережёт город")]
+    public void Tapping_a_figure_of_the_visited_city_names_the_merchant_and_says_nothing_of_a_guest_or_a_master(string kind, string? toast)
+    {
+        var life = kind == "master" ? new JsonObject { ["masters"] = new JsonArray(Figure(kind, 2, 6)) } : new JsonObject { [kind] = Figure(kind, 2, 6) };
+        using var rig = VisitingANeighbour(life: life);
+        rig.Host.Step(0);
+        Assert.True(rig.Game.City.Life.TryPoint(kind, kind, out var at));
+        Assert.True(rig.Game.City.Life.Pick(rig.Game.Cam.GetComponent<Velmorye.Platform.Render.Camera>()!,
+            ToScreen(rig, at), out var picked, out _));
+        Assert.Equal(kind, picked);
+        var toasts = ScreenProbe.Toasts().Count;
+        VisitUi.Tap(rig.Game, ToScreen(rig, at));
+        if (toast == null) Assert.Equal(toasts, ScreenProbe.Toasts().Count);
+        else Assert.Equal("Plain " + toast, ScreenProbe.Newest());
     }
 
     [Fact]
