@@ -155,6 +155,7 @@ public sealed class ChaptersWindowTests : IDisposable
     [InlineData("""{"current": 3, "chapters": [{"n": 2, "status": "now"}]}""", 3)]
     [InlineData("""{"current": 1.9}""", 1)]
     [InlineData("""{"current": 10}""", 10)]
+    [InlineData("""{"current": 10, "chapters": [{"n": 4, "status": "now"}]}""", 10)]
     [InlineData("""{"current": 0, "chapters": [{"n": 1, "status": "done"}, 7, {"n": 4, "status": "now"}, {"n": 5, "status": "now"}]}""", 4)]
     [InlineData("""{"current": 11, "chapters": [{"status": "now"}]}""", 1)]
     [InlineData("""{"current": -2, "chapters": [{"n": 1, "status": "done"}, {"n": 2}]}""", 10)]
