@@ -52,6 +52,30 @@ public sealed class StepActionTests : IDisposable
         Assert.Equal(5, r.Game.State!.StoryStep);
     }
 
+    [Fact]
+    public void A_refused_name_keeps_its_window_and_offers_no_link()
+    {
+        var r = At("name", w =>
+        {
+            View(w)["profile"] = new JsonObject { ["temporaryName"] = true };
+            View(w)["community"] = new JsonObject { ["guest"] = true };
+        });
+        r.Game.Story!.OpenStep();
+        r.Press(Top.Foot, "Выбрать имя");
+        Top.Body.Object.GetComponentInChildren<Velmorye.Platform.Ui.InputField>()!.Text = "Ярослава";
+        Velmorye.Tests.Game.GameRig.Server.CommandVeto = c => (string?)c["type"] == "rename" ? "Имя уже занято" : null;
+        try
+        {
+            r.Press(Top.Foot, "Сохранить имя");
+        }
+        finally
+        {
+            Velmorye.Tests.Game.GameRig.Server.CommandVeto = null;
+        }
+        Assert.True(ScreenProbe.Toasted("Имя уже занято"));
+        Assert.Equal(["Как вас будут звать?"], ScreenProbe.Windows());
+    }
+
     // A refused role still frees the story and leaves the meeting seen, so it does not start by itself again; while
     // the step stays, the story button holds it again.
     [Fact]
