@@ -190,9 +190,14 @@ public class CouncilFrameTests
         GameRig.Server.Clans = new JsonArray();
         var first = rig.Open(null);
         Assert.Equal("find", first.Tab);
+        // Outside a council only its search and founding are offered.
+        Assert.NotNull(first.TabButton("create"));
+        Assert.Null(first.TabButton("home"));
         rig.Edit(w => CouncilRig.Clan(w, rig.Me));
         Assert.False(first.IsOpen);
         Assert.Equal(("home", "Вече [ТЕСТ] Тестовое"), (Modal.Top!.Tab, Texts(Modal.Top.Box.Find("лента")!).First()));
+        Assert.Null(Modal.Top.TabButton("find"));
+        Assert.NotNull(Modal.Top.TabButton("settings"));
         rig.Edit(w => { w["state"]!.AsObject().Remove("clan"); });
         Assert.Equal(("find", "Вече"), (Modal.Top!.Tab, Texts(Modal.Top.Box.Find("лента")!).First()));
     }
