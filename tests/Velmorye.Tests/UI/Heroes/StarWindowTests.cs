@@ -18,7 +18,7 @@ public sealed class StarWindowTests : IDisposable
     public void Dispose() => rig?.Dispose();
 
     /// <summary>Hero "a" with a star record (one star of six, cap 10, at its cap unless told) and the bag of potions.</summary>
-    Modal Open(string pots, double cost = 1000, int stars = 1, bool atCap = true, bool hallBlocks = false, int frags = 3, params string[] picked)
+    Modal Open(string pots, double cost = 1000, int stars = 1, bool atCap = true, bool hallBlocks = false, int frags = 3, int hallLv = 2, params string[] picked)
     {
         rig = new HallRig(w =>
         {
@@ -26,7 +26,7 @@ public sealed class StarWindowTests : IDisposable
             a["frags"] = frags;
             a["star"] = new JsonObject
             {
-                ["stars"] = stars, ["cost"] = cost, ["cap"] = 10, ["next"] = 20, ["atCap"] = atCap, ["hallLv"] = 2,
+                ["stars"] = stars, ["cost"] = cost, ["cap"] = 10, ["next"] = 20, ["atCap"] = atCap, ["hallLv"] = hallLv,
                 ["hallBlocks"] = hallBlocks, ["hallNext"] = new JsonArray(4, 30),
             };
             var bag = new JsonObject();
@@ -73,9 +73,11 @@ public sealed class StarWindowTests : IDisposable
     [InlineData(true, false, "Уровень 5 из 10 — можно зажигать")]
     [InlineData(false, false, "Сначала доведите героя до 10 уровня: сейчас 5. Опыт — живой водой, кнопка «+» у полоски уровня.")]
     [InlineData(true, true, "2-я звезда зажигается с Палатами героев 4-го уровня. Сейчас Палаты 2-го уровня.")]
-    public void One_hint_says_what_holds_the_star(bool atCap, bool hallBlocks, string hint)
+    [InlineData(true, true, "2-я звезда зажигается с Палатами героев 4-го уровня. Сейчас Палаты 1-го уровня.", 1)]
+    [InlineData(true, true, "2-я звезда зажигается с Палатами героев 4-го уровня. Палат героев ещё нет.", 0)]
+    public void One_hint_says_what_holds_the_star(bool atCap, bool hallBlocks, string hint, int hallLv = 2)
     {
-        Open("v1:3", atCap: atCap, hallBlocks: hallBlocks);
+        Open("v1:3", atCap: atCap, hallBlocks: hallBlocks, hallLv: hallLv);
         Assert.Equal([hint], Hints());
         Assert.Contains("Предел уровня станет 20 вместо 10.", Texts(Window));
         Assert.Contains("Зажечь 2-ю звезду", Texts(Window));
@@ -130,6 +132,14 @@ public sealed class StarWindowTests : IDisposable
         Press(Modal.Top!.Foot, "Очистить");
         Assert.Empty(HeroHallUi.starPick["a"]);
         Assert.Equal("Положите настой", BarText());
+    }
+
+    [Fact]
+    public void A_tapped_slot_gives_back_its_own_potion()
+    {
+        Open("v1:1,v2:2", picked: ["v1", "v2"]);
+        ScreenProbe.PressWidget(Window.FindDeep("ячейки")!.Children.First());
+        Assert.Equal(["v2"], HeroHallUi.starPick["a"]);
     }
 
     [Fact]
