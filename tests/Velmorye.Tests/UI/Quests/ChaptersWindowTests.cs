@@ -216,6 +216,24 @@ public sealed class ChaptersWindowTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_current_saga_step_with_more_than_one_to_do_shows_its_bar()
+    {
+        var r = Rig();
+        Chapter(r, ch => ch["saga"] = new System.Text.Json.Nodes.JsonObject
+        {
+            ["name"] = "Песня переправы",
+            ["steps"] = new System.Text.Json.Nodes.JsonArray(
+                new System.Text.Json.Nodes.JsonObject { ["text"] = "Один брод", ["now"] = true, ["need"] = 1 },
+                new System.Text.Json.Nodes.JsonObject { ["text"] = "Четыре каравана", ["have"] = 2, ["need"] = 4 },
+                new System.Text.Json.Nodes.JsonObject { ["text"] = "Три дозора", ["now"] = true, ["have"] = 1, ["need"] = 3 }),
+        });
+        ChaptersUi.Open(r.Game, 0);
+        r.Rig.Settle();
+        var texts = Texts(ChaptersUi.Current!.Body);
+        Assert.Equal(["1/3"], texts.Skip(texts.IndexOf("Сага · Песня переправы")).Where(t => t.Contains('/', StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void The_legend_and_the_chapters_own_talk_replay_over_the_window_and_the_talk_is_marked_seen_when_it_ends()
     {
         var r = rig = new StoryRig(w =>
