@@ -131,6 +131,18 @@ public sealed class ChaptersWindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2, "2/5")]
+    [InlineData(7, "5/5")]
+    public void A_saga_steps_bar_label_never_counts_past_its_need(int have, string label)
+    {
+        Rig();
+        var m = new Modal("Сага · Тверд", 640, 340);
+        SagaUi.Fill(m, (OrderedDictionary<string, object?>)Velmorye.Net.Json.Parse(
+            "{\"name\": \"Клятва\", \"steps\": [{\"text\": \"Дозоры\", \"now\": true, \"have\": " + have + ", \"need\": 5}]}")!);
+        Assert.Contains(label, Texts(m.Body));
+    }
+
+    [Theory]
     [InlineData("yarun", "У этого героя пока нет сказания.")]
     [InlineData("nobody", "Нет такого героя")]
     public void A_hero_without_a_saga_or_unknown_to_the_server_says_so(string hero, string text)
