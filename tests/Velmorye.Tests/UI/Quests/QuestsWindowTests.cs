@@ -293,7 +293,117 @@ public sealed class QuestsWindowTests : IDisposable
         Assert.Equal(56f, ((RectTransform)Top.Body.Find(icon)!).SizeDelta.X);
         var foot = Top.Foot.Object.GetComponentsInChildren<Button>().Where(b => b.Object.ActiveInHierarchy).ToList();
         Assert.Equal(claimAll, foot.Count == 1);
-        if (claimAll) Assert.False(foot[0].Interactable);
+        if (claimAll)
+        {
+            Assert.False(foot[0].Interactable);
+            Assert.Equal("Получить всё", foot[0].Object.GetComponentInChildren<Text>()!.Content);
+        }
+    }
+
+    void Edit(StoryRig r, Action<JsonObject> edit)
+    {
+        Velmorye.Tests.Game.GameRig.Server.EditWorld(r.Rig.Token, edit);
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+    }
+
+    [Fact]
+    public void A_snapshot_that_changes_nothing_shown_keeps_the_body_the_badges_follow_and_a_changed_event_rebuilds_in_place()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "growth");
+        var first = Top.Body.Children.First().Object;
+        Edit(r, w => View(w)["quests"]!["claimAll"]!["chapter"] = 3);
+        Assert.True(first.Alive);
+        Assert.Equal("3", Top.Box.FindDeep("вкладка Глава")!.Find("бейдж")!.Object.GetComponentInChildren<Text>(true)!.Content);
+
+        Top.SetTab("events");
+        var list = Top.Body.Object.GetComponentInChildren<ScrollRect>()!;
+        list.VerticalNormalizedPosition = 0.25f;
+        Edit(r, w => View(w)["quests"]!["events"]![0]!["hp"] = 50_000);
+        Assert.False(list.Object.Alive);
+        Assert.Equal(0.25f, Top.Body.Object.GetComponentInChildren<ScrollRect>()!.VerticalNormalizedPosition, 3);
+        Top.SetTab("growth");
+        Top.SetTab("events");
+        Assert.Equal(1f, Top.Body.Object.GetComponentInChildren<ScrollRect>()!.VerticalNormalizedPosition, 3);
+    }
+
+    // A claim-all that finished a chapter shows the chapter's popup, the chapter's food summed in, only when the window
+    // was built with that chapter.
+    [Theory]
+    [InlineData(true, "Глава II «Голос над трактом» пройдена!", "+4.5К")]
+    [InlineData(false, "Награды получены", "+500")]
+    public void A_claim_all_that_finished_a_chapter_shows_the_chapters_popup_only_when_the_window_knew_the_chapter(bool chapter, string title, string food)
+    {
+        var r = Rig(w =>
+        {
+            if (!chapter) View(w)["quests"]!.AsObject().Remove("chapter");
+        });
+        QuestsUi.Open(r.Game, "growth");
+        Velmorye.Tests.Game.GameRig.Server.Answer = cmd => (string?)cmd["type"] == "task_claim_all"
+            ? new JsonObject { ["ok"] = true, ["data"] = new JsonObject { ["count"] = 1, ["rewards"] = new JsonObject { ["res"] = new JsonObject { ["food"] = 500 } }, ["chapterDone"] = 2 } }
+            : null;
+        try
+        {
+            r.Press(Top.Foot, "Получить всё");
+        }
+        finally
+        {
+            Velmorye.Tests.Game.GameRig.Server.Answer = null;
+        }
+        var shown = RewardTexts();
+        Assert.Contains(title, shown);
+        Assert.Contains(food, shown);
+    }
+
+    [Fact]
+    public void Without_the_quests_part_every_tab_but_the_events_asks_for_a_server_update_until_a_snapshot_brings_it()
+    {
+        JsonNode? quests = null;
+        var r = Rig(w => quests = View(w)["quests"]!.DeepClone());
+        Velmorye.Tests.Game.GameRig.Server.EditWorld(r.Rig.Token, w => View(w).Remove("quests"));
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        const string update = "Сервер не прислал задания — обновите сервер (server/orvane-view.mjs).";
+        QuestsUi.Open(r.Game, "chapter");
+        foreach (var (tab, _, _) in QuestsUi.Tabs)
+        {
+            Top.SetTab(tab);
+            Assert.Equal(tab != "events", Texts(Top.Body).Contains(update));
+        }
+        Top.SetTab("growth");
+        Velmorye.Tests.Game.GameRig.Server.EditWorld(r.Rig.Token, w => View(w)["quests"] = quests!.DeepClone());
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        Assert.DoesNotContain(update, Texts(Top.Body));
+        Assert.Contains("Получить всё · 1", Texts(Top.Foot));
+    }
+
+    // Where a task's target leads once the tutorial pointer has nothing to show: the build menu for a building the city
+    // lacks, the lowest of its busy buildings, and nothing for a pile that is not there.
+    [Theory]
+    [InlineData("level:sawmill", "стройка")]
+    [InlineData("level:kitchen", "лист 42")]
+    [InlineData("stat:rubble", null)]
+    public void A_targets_way_leads_to_the_build_menu_the_lowest_busy_building_or_nowhere(string check, string? shown)
+    {
+        var r = Rig(w =>
+        {
+            foreach (var (uid, level) in new[] { (41, 3), (42, 1), (43, 2) })
+                Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject
+                {
+                    ["uid"] = uid, ["id"] = "kitchen", ["x"] = 10 + 4 * (uid - 41), ["y"] = 20, ["level"] = level, ["busyUntil"] = Now + 3_600_000,
+                });
+        });
+        Sheet.Current?.Close(true);
+        r.Game.CityUi.Select(null);
+        QuestsUi.OpenWindow(r.Game, "growth")!.GoCheck(check);
+        r.Rig.Settle();
+        var seen = r.Game.CityUi.Selected is { } uid ? "лист " + uid
+            : r.Game.CityUi.StripOpen ? "стройка"
+            : ScreenProbe.Windows().Count > 0 ? "окно " + ScreenProbe.Windows().Last() : null;
+        Assert.Equal(shown, seen);
+        Assert.False(r.Game.MapOpen);
     }
 
     [Theory]
