@@ -207,6 +207,10 @@ public sealed class QuestsWindowTests : IDisposable
         r.Rig.Settle();
         Assert.Equal("{\"type\":\"task_replace\",\"key\":\"help\"}", r.Commands().Last());
         Assert.True(ScreenProbe.Toasted("Выдано другое задание"));
+        // The new task takes the old one's place, and no other task offers a swap any more.
+        Assert.Null(TryNamed(Top.Body, "help"));
+        Assert.Contains("Соберите 3 урожая в городе", Texts(Named(Top.Body, "swap1")));
+        Assert.DoesNotContain(Top.Body.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Button>(), b => b.Object.Name == "замена" && b.Interactable);
         var collect = Named(Top.Body, "collect");
         Assert.Null(collect.Find("замена"));
     }
