@@ -557,6 +557,92 @@ public sealed class QuestsWindowTests : IDisposable
         Assert.Contains(4, r.Game.State!.Quests.Claimed);
     }
 
+    // Today's box is the one to take while the reward is ready; the days before it are ticked; an eighth day never shows.
+    [Theory]
+    [InlineData(true, "Забрать")]
+    [InlineData(false, "Завтра — следующий день")]
+    public void The_login_days_tick_what_was_taken_and_offer_todays_box_only_while_it_is_ready(bool ready, string button)
+    {
+        var r = Rig(w =>
+        {
+            var login = View(w)["quests"]!["login"]!;
+            login["ready"] = ready;
+            login["rewards"]!.AsArray().Add(new JsonObject { ["icon"] = "r_iron", ["label"] = "Железо 1К" });
+        });
+        QuestsUi.Open(r.Game, "login");
+        var boxes = Top.Body.Children.Where(c => c.Object.Name.StartsWith("день ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(1, 7).Select(i => "день " + i), boxes.Select(b => b.Object.Name));
+        Assert.Equal([true, true, true, false, false, false, false], boxes.Select(b => b.Find("отметка") != null));
+        Assert.Equal(ready ? ["день 4"] : [], boxes.Where(b => b.Object.GetComponent<Pulse>() != null).Select(b => b.Object.Name));
+        Assert.Equal(ready ? ["день 4"] : [], boxes.Where(b => b.Find("panel_gilded") != null).Select(b => b.Object.Name));
+        var foot = Top.Foot.Object.GetComponentsInChildren<Button>().Single(b => b.Object.ActiveInHierarchy);
+        Assert.Equal(button, foot.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(ready, foot.Interactable);
+    }
+
+    [Fact]
+    public void A_login_reply_without_a_day_number_shows_the_day_the_button_was_built_for()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "login");
+        Velmorye.Tests.Game.GameRig.Server.Answer = cmd => (string?)cmd["type"] == "login_claim" ? new JsonObject { ["ok"] = true, ["data"] = "сегодня" } : null;
+        try
+        {
+            r.Press(Top.Foot, "Забрать");
+        }
+        finally
+        {
+            Velmorye.Tests.Game.GameRig.Server.Answer = null;
+        }
+        var shown = RewardTexts();
+        Assert.Contains("День 4", shown);
+        Assert.Contains("Ключ княжеский", shown);
+    }
+
+    [Theory]
+    [InlineData(20, "Пройден")]
+    [InlineData(19, "130/200 до следующего")]
+    public void The_paths_bar_reads_passed_once_the_last_level_is_reached(int lv, string words)
+    {
+        var r = Rig(w => View(w)["quests"]!["pass"]!["lv"] = lv);
+        QuestsUi.Open(r.Game, "pass");
+        Assert.Contains(words, Texts(Named(Top.Body, "ход")));
+    }
+
+    // A reached second-track cell: without the track it is tinted, still and leads to the shop; with it, it pulses and is taken.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reached_second_track_cell_leads_to_the_shop_until_the_track_is_owned(bool premium)
+    {
+        var r = Rig(w => View(w)["quests"]!["pass"]!["premium"] = premium);
+        QuestsUi.Open(r.Game, "pass");
+        var cell = Named(Named(Top.Body, "уровень 4"), "платно");
+        Assert.Equal(premium, cell.Object.GetComponent<Pulse>() != null);
+        var before = r.Commands().Count;
+        ScreenProbe.Press(cell.Object.GetComponent<Button>()!);
+        r.Rig.Settle();
+        if (premium) Assert.Equal("{\"type\":\"pass_claim\",\"level\":4,\"premium\":true}", r.Commands().Last());
+        else
+        {
+            Assert.Equal(before, r.Commands().Count);
+            Assert.Equal(["Лавка"], ScreenProbe.Windows());
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(5, true)]
+    public void The_path_starts_two_levels_before_the_reached_one(int lv, bool moved)
+    {
+        var r = Rig(w => View(w)["quests"]!["pass"]!["lv"] = lv);
+        QuestsUi.Open(r.Game, "pass");
+        var at = Named(Top.Body, "путь").Object.GetComponent<ScrollRect>()!.HorizontalNormalizedPosition;
+        Assert.Equal(moved, at > 0);
+    }
+
     [Fact]
     public void A_path_level_above_the_reached_one_names_the_points_it_needs()
     {
