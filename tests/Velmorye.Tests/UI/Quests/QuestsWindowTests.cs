@@ -644,6 +644,139 @@ public sealed class QuestsWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_forts_map_button_opens_the_map_on_the_islands_middle_while_no_map_is_loaded()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "season");
+        Assert.Null(r.Game.Map);
+        ScreenProbe.Press(Named(Named(Top.Body, "центр"), "на карту").Object.GetComponent<Button>()!);
+        r.Rig.Settle();
+        Assert.True(r.Game.MapOpen);
+        var middle = r.Game.Map!.Transform.Position + Velmorye.Map.MapGeo.ToLocal(350, 350, 0);
+        Assert.True(System.Numerics.Vector3.Distance(middle, r.Game.Map.Rig.Target) < 0.01f);
+    }
+
+    // owner, the fight window open, stage → how the fort's holder line begins
+    [Theory]
+    [InlineData(null, false, 2, "Никто не удерживает. Откроется на этапе «Борьба за центр».")]
+    [InlineData("ЯР", false, 1, "Держит: ЯР. Откроется на этапе «Борьба за центр».")]
+    [InlineData(null, false, 3, "Никто не удерживает. Окно через")]
+    [InlineData("ЯР", true, 3, "Держит: ЯР. Окно борьбы открыто: ещё")]
+    public void The_forts_line_names_its_holder_and_what_opens_the_fight(string? owner, bool open, int stage, string line)
+    {
+        var r = Rig(w =>
+        {
+            var season = w["state"]!["season"]!;
+            season["stage"] = stage;
+            season["center"]!["open"] = open;
+            season["center"]!["endsAt"] = Now + 3_600_000;
+            if (owner != null) season["center"]!["owner"] = owner;
+        });
+        QuestsUi.Open(r.Game, "season");
+        r.Rig.Host.Step(0);
+        Assert.StartsWith(line, Texts(Named(Top.Body, "держатель")).Single(), StringComparison.Ordinal);
+    }
+
+    // no ruler, no decree: the fixed lines; the decree button pulses only while a decree may be issued and none acts
+    [Theory]
+    [InlineData(false, -60_000, true)]
+    [InlineData(false, 60_000, false)]
+    [InlineData(true, -60_000, false)]
+    public void Without_a_ruler_or_a_decree_the_council_says_so_and_the_decree_button_pulses_when_one_may_be_issued(bool decree, long at, bool pulse)
+    {
+        var r = Rig(w =>
+        {
+            ((JsonObject)w["state"]!["season"]!).Remove("ruler");
+            var q = View(w)["quests"]!.AsObject();
+            if (!decree) q.Remove("decree");
+            q["decreeCan"] = true;
+            q["decreeAt"] = Now + at;
+        });
+        QuestsUi.Open(r.Game, "season");
+        var veche = Named(Top.Body, "вече");
+        Assert.Contains("не определено", Texts(veche));
+        Assert.Equal(!decree, Texts(veche).Contains("Указ правящего Вече действует для всей земли."));
+        Assert.Equal(pulse, Named(veche, "указы").Object.GetComponentInChildren<Pulse>() != null);
+    }
+
+    [Fact]
+    public void A_stage_beyond_the_list_shows_every_stage_past_and_none_current()
+    {
+        var r = Rig(w => w["state"]!["season"]!["stage"] = 9);
+        QuestsUi.Open(r.Game, "season");
+        var stages = Enumerable.Range(1, 5).Select(n => Named(Top.Body, "этап " + n)).ToList();
+        Assert.All(stages, s => Assert.NotNull(s.Find("quest_done")));
+        Assert.All(stages, s => Assert.Null(s.Find("panel_gilded")));
+    }
+
+    [Theory]
+    [InlineData(false, "События мира временно недоступны. Обновите состояние позже.")]
+    [InlineData(true, "Сейчас на землях спокойно")]
+    public void The_events_tab_tells_a_missing_list_from_an_empty_one(bool sent, string line)
+    {
+        var r = Rig(w =>
+        {
+            var q = View(w)["quests"]!.AsObject();
+            if (sent) q["events"] = new JsonArray();
+            else q.Remove("events");
+        });
+        QuestsUi.Open(r.Game, "events");
+        Assert.Contains(line, Texts(Top.Body));
+    }
+
+    static (string Time, bool Go) EventCard(string name)
+    {
+        var card = Named(Top.Body, name);
+        return (Texts(card.Find("время")!).Single(), card.Find("на карте")!.Object.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void An_event_that_ends_while_shown_turns_over_and_one_ended_or_gone_says_so_and_keeps_the_window()
+    {
+        var r = Rig(w => View(w)["quests"]!["events"]![1]!["endAt"] = Now + 1_000);
+        var ui = QuestsUi.OpenWindow(r.Game, "events")!;
+        Edit(r, w => View(w)["quests"]!["events"]!.AsArray().RemoveAt(0));
+        Assert.Null(TryNamed(Top.Body, "event:501"));
+        ui.GoToEvent(501);
+        Assert.True(ScreenProbe.Toasted("Событие уже завершилось"));
+        Assert.True(ui.Window.IsOpen);
+
+        Assert.True(EventCard("event:502").Go);
+        r.Rig.Host.Run(4, 0.5f);
+        Assert.Equal(("завершено", false), EventCard("event:502"));
+        ui.GoToEvent(502);
+        Assert.True(ui.Window.IsOpen);
+        Assert.False(r.Game.MapOpen);
+    }
+
+    [Fact]
+    public void After_the_session_changes_every_event_card_reads_ended_and_its_button_is_off()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "events");
+        Assert.True(EventCard("event:501").Go);
+        var version = typeof(Velmorye.Net.Api).GetProperty(nameof(Velmorye.Net.Api.SessionVersion))!;
+        version.SetValue(r.Game.Api, r.Game.Api.SessionVersion + 1);
+        r.Rig.Host.Run(2, 0.5f);
+        Assert.Equal(("завершено", false), EventCard("event:501"));
+        Assert.Equal(("завершено", false), EventCard("event:502"));
+    }
+
+    [Fact]
+    public void A_calendar_row_of_the_season_switches_to_the_stages_without_closing_the_window()
+    {
+        var r = Rig(w => View(w)["calendar"]!["rows"]!.AsArray().Add(new JsonObject
+        {
+            ["id"] = "season", ["kind"] = "season", ["name"] = "Сезон", ["icon"] = "n_season", ["color"] = "#3D6F9F", ["from"] = 0, ["to"] = 6,
+        }));
+        QuestsUi.Open(r.Game, "events");
+        ScreenProbe.Press(Top.Body.FindDeep("полоса season")!.Object.GetComponent<Button>()!);
+        r.Rig.Settle();
+        Assert.Equal(["Сезон 3"], ScreenProbe.Windows());
+        Assert.Equal("season", Top.Tab);
+    }
+
+    [Fact]
     public void A_path_level_above_the_reached_one_names_the_points_it_needs()
     {
         var r = Rig();
