@@ -813,6 +813,29 @@ public sealed class QuestsWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_calendar_of_eight_days_draws_a_week_and_an_over_events_bar_still_opens_its_window()
+    {
+        var r = Rig(w => View(w)["calendar"]!["days"]!.AsArray().Add(new JsonObject { ["short"] = "Пн8", ["date"] = "08.01", ["today"] = false }));
+        QuestsUi.Open(r.Game, "events");
+        var grid = Top.Body.FindDeep("сетка")!;
+        Assert.Equal(7, grid.Children.Count(c => c.Object.Name.StartsWith("столбец ", StringComparison.Ordinal)));
+        ScreenProbe.Press(grid.Find("полоса build")!.Object.GetComponent<Button>()!);
+        r.Rig.Settle();
+        Assert.Equal(["Сезон 3", "Событие"], ScreenProbe.Windows());
+        Assert.Contains("Неделя зодчих", Texts(Top.Root));
+        Assert.Contains("Завершено — награды можно забрать до конца недели", Texts(Top.Body));
+    }
+
+    [Fact]
+    public void An_event_without_tiers_counts_its_points_against_one_and_lists_no_reward()
+    {
+        var r = Rig(w => View(w)["calendar"]!["rows"]![0]!["tiers"] = new JsonArray());
+        CalendarUi.OpenEvent(r.Game, "hunt");
+        Assert.Contains("340 / 1", Texts(Top.Body));
+        Assert.Null(TryNamed(Top.Body, "ступень 1"));
+    }
+
+    [Fact]
     public void An_events_tier_is_claimed_with_the_events_id_and_the_tiers_index()
     {
         var r = Rig();
