@@ -186,6 +186,42 @@ public sealed class AffairsWindowTests : IDisposable
     }
 
     [Fact]
+    public void Each_opening_greets_the_next_master_not_met_in_the_records_order_and_then_nobody()
+    {
+        var r = Rig();
+        var greeted = new List<string?>();
+        for (var i = 0; i < 3; i++)
+        {
+            var m = AffairsUi.OpenWindow(r.Game, "orders")!;
+            greeted.Add(TalkUi.Talking ? TalkUi.Shown : null);
+            TalkUi.Cancel();
+            m.Close();
+            r.Rig.Settle();
+        }
+        Assert.Equal(["Странник сказал, тут нужен плотник. Данила я, мельницу ещё дед мой ставил.",
+            "Твой лазутчик, князь, через туман прошёл — значит, и травы мои донесёт.", null], greeted);
+        Assert.True(Velmorye.Data.StoryData.Seen("master_meet_carpenter") && Velmorye.Data.StoryData.Seen("master_meet_healer"));
+        Assert.False(Velmorye.Data.StoryData.Seen("master_meet_mason"));
+    }
+
+    // the profile's female flag, none for a snapshot without the profile → how the cook calls the ruler
+    [Theory]
+    [InlineData(false, "князь")]
+    [InlineData(true, "княгиня")]
+    [InlineData(null, "князь")]
+    public void The_cooks_greeting_calls_the_ruler_by_gender(bool? female, string call)
+    {
+        var r = Rig(w =>
+        {
+            View(w)["affairs"]!["masters"]![0]!["recruited"] = false;
+            if (female is { } f) View(w)["profile"] = new JsonObject { ["female"] = f, ["gender"] = f ? "f" : "m" };
+            else View(w).Remove("profile");
+        });
+        AffairsUi.OpenWindow(r.Game, "orders");
+        Assert.Equal("Спасибо, " + call + "! Разбойники держали нас у мельницы третью неделю.", TalkUi.Shown);
+    }
+
+    [Fact]
     public void A_snapshot_that_changes_nothing_shown_leaves_the_body_as_it_is()
     {
         var r = Rig();
