@@ -74,6 +74,64 @@ public sealed class AffairsWindowTests : IDisposable
         Assert.True(r.Game.State.Affairs.Village.RestoredMill);
     }
 
+    // step, the server's total → the counter, the ticked stations of the seven, and whether the step still has its button
+    [Theory]
+    [InlineData(0, 7, "Шаг 1 из 7", 0, true)]
+    [InlineData(7, 7, "Село ожило", 7, false)]
+    [InlineData(3, 5, "Шаг 4 из 5", 3, true)]
+    [InlineData(5, 5, "Село ожило", 5, false)]
+    public void The_village_counts_its_steps_by_the_servers_total_over_the_seven_stations(int step, int total, string counter, int ticked, bool button)
+    {
+        var r = Rig(w =>
+        {
+            var story = View(w)["affairs"]!["story"]!;
+            story["step"] = step;
+            story["total"] = total;
+        });
+        var m = AffairsUi.OpenWindow(r.Game, "village")!;
+        Assert.Contains(counter, Texts(Named(m.Body, "шапка")));
+        var path = Named(m.Body, "путь");
+        Assert.Equal(7, path.Children.Count(c => c.Object.Name == "подпись"));
+        Assert.Equal(ticked, path.Object.GetComponentsInChildren<Image>().Count(i => i.Object.Name == "check"));
+        Assert.Equal(button, TryNamed(m.Body, "кнопка") != null);
+        Assert.Equal(!button, Texts(m.Body).Contains("Мельница работает, обозы идут, жители вернулись. Следующие земли ждут освобождения."));
+    }
+
+    [Theory]
+    [InlineData("Нет дерева")]
+    [InlineData("")]
+    public void A_step_that_cannot_be_taken_shows_its_reason_only_when_it_has_one(string reason)
+    {
+        var r = Rig(w =>
+        {
+            var story = View(w)["affairs"]!["story"]!;
+            story["can"] = false;
+            story["reason"] = reason;
+        });
+        var m = AffairsUi.OpenWindow(r.Game, "village")!;
+        Assert.Equal(reason.Length > 0, TryNamed(m.Body, "почему") != null);
+        if (reason.Length > 0) Assert.Contains(reason, Texts(Named(m.Body, "почему")));
+    }
+
+    [Fact]
+    public void A_fight_step_with_a_known_camp_closes_the_window_and_opens_the_map_on_it()
+    {
+        var r = Rig(w =>
+        {
+            var story = View(w)["affairs"]!["story"]!;
+            (story["action"], story["button"], story["can"], story["reason"]) = ("fight", "Разбить стоянку", false, "Сначала соберите дружину");
+            story["target"] = new JsonObject { ["id"] = 77, ["x"] = 120, ["y"] = 130 };
+        });
+        var m = AffairsUi.OpenWindow(r.Game, "village")!;
+        r.Quiet();
+        r.Press(m.Body, "Разбить стоянку");
+        Assert.False(m.IsOpen);
+        Assert.True(r.Game.MapOpen);
+        var camp = r.Game.Map!.Transform.Position + Velmorye.Map.MapGeo.ToLocal(120, 130, 0);
+        Assert.True(System.Numerics.Vector3.Distance(camp, r.Game.Map.Rig.Target) < 0.01f);
+        Assert.True(ScreenProbe.Toasted("Соберите дружину и нажмите «Напасть»"));
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
