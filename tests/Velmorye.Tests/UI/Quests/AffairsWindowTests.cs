@@ -280,6 +280,47 @@ public sealed class AffairsWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_toloka_past_its_end_says_so_and_numbers_its_stages_by_place_not_by_the_servers_index()
+    {
+        var r = Rig(w =>
+        {
+            var deed = View(w)["affairs"]!["toloka"]!["active"]!;
+            deed["endsAt"] = Now - 60_000;
+            deed["stage"] = 5;
+            var i = 4;
+            foreach (var st in deed["stages"]!.AsArray()) st!["index"] = i++;
+        });
+        var m = AffairsUi.OpenWindow(r.Game, "toloka")!;
+        r.Rig.Host.Step(0);
+        Assert.Equal(["срок вышел"], Texts(Named(Named(m.Body, "шапка"), "срок")));
+        Assert.Equal(["1. Подвезти брёвна", "2. Сколотить настил", "3. Поставить перила"],
+            Enumerable.Range(1, 3).Select(n => Texts(Named(Named(m.Body, "этап " + n), "текст")).Single()));
+    }
+
+    [Fact]
+    public void A_toloka_of_bandits_without_supplies_sends_the_player_to_the_maps_search()
+    {
+        var r = Rig(w =>
+        {
+            var deed = View(w)["affairs"]!["toloka"]!["active"]!;
+            deed["stat"] = "bandits";
+            deed["supply"] = new JsonArray();
+        });
+        r.Game.OpenMap();
+        r.Rig.Settle();
+        r.Game.GoHome();
+        r.Rig.Settle();
+        var m = AffairsUi.OpenWindow(r.Game, "toloka")!;
+        r.Quiet();
+        var find = Velmorye.UI.Guide.Find(m.Foot, "Найти разбойников")!;
+        Assert.Equal("UI/ui_btn_red", find.Object.GetComponent<Image>()!.Sprite?.Name);
+        ScreenProbe.Press(find);
+        r.Rig.Settle();
+        Assert.False(m.IsOpen);
+        Assert.Equal(["Поиск на карте"], ScreenProbe.Windows());
+    }
+
+    [Fact]
     public void A_snapshot_that_changes_nothing_shown_leaves_the_body_as_it_is()
     {
         var r = Rig();
