@@ -381,6 +381,54 @@ public sealed class AffairsWindowTests : IDisposable
         Assert.True(ScreenProbe.Toasted("На город идёт враг, не до смены"));
     }
 
+    static List<Transform> Cards(Transform body) =>
+        Enumerable.Range(1, 10).Select(n => TryNamed(body, "карточка " + n)).OfType<Transform>().ToList();
+
+    [Fact]
+    public void With_no_charm_in_force_every_charm_card_offers_its_choice()
+    {
+        var r = Rig(w => View(w)["keeper"]!.AsObject().Remove("charm"));
+        var m = KeeperUi.OpenWindow(r.Game, "charm")!;
+        var cards = Cards(m.Body);
+        Assert.NotEmpty(cards);
+        Assert.All(cards, c => Assert.NotNull(Velmorye.UI.Guide.Find(c, "Выбрать")));
+        Assert.DoesNotContain("Действует", Texts(m.Body));
+    }
+
+    [Fact]
+    public void A_kept_word_whose_help_ran_out_reads_kept_without_a_countdown_and_no_other_word_is_sent_that_day()
+    {
+        var r = Rig(w =>
+        {
+            var k = View(w)["keeper"]!;
+            k["pactLocked"] = false;
+            k["pact"] = new JsonObject { ["id"] = "domovoy", ["progress"] = 50, ["endsAt"] = Now + 600_000, ["availableAt"] = Now + 600_000, ["blessingUntil"] = Now - 1000, ["claimed"] = true };
+        });
+        var m = KeeperUi.OpenWindow(r.Game, "pacts")!;
+        r.Rig.Host.Step(0);
+        var kept = Named(m.Body, "помощь идёт");
+        Assert.Equal(["Слово сдержано"], Texts(kept));
+        var sent = r.Commands().Count;
+        r.Press(Named(m.Body, "карточка 1"), "Дать слово");
+        Assert.Equal(sent, r.Commands().Count);
+    }
+
+    [Fact]
+    public void A_pact_whose_day_is_over_leaves_every_card_free_to_take_a_new_word()
+    {
+        var r = Rig(w =>
+        {
+            var k = View(w)["keeper"]!;
+            k["pactLocked"] = false;
+            k["pact"] = new JsonObject { ["id"] = "domovoy", ["progress"] = 50, ["endsAt"] = Now - 1000, ["availableAt"] = Now - 1000, ["claimed"] = false };
+        });
+        var m = KeeperUi.OpenWindow(r.Game, "pacts")!;
+        var cards = Cards(m.Body);
+        Assert.NotEmpty(cards);
+        Assert.All(cards, c => Assert.NotNull(Velmorye.UI.Guide.Find(c, "Дать слово")));
+        Assert.Null(TryNamed(m.Body, "ход"));
+    }
+
     [Fact]
     public void Choosing_a_charm_and_claiming_a_pact_go_to_the_server_and_show_in_the_sanctuary()
     {
