@@ -742,7 +742,13 @@ public sealed class QuestsWindowTests : IDisposable
         Assert.True(ui.Window.IsOpen);
 
         Assert.True(EventCard("event:502").Go);
-        r.Rig.Host.Run(4, 0.5f);
+        // The server's clock passes the event's end; the card turns over at the clock's next tick, without a rebuild.
+        var card = Named(Top.Body, "event:502").Object;
+        Velmorye.Tests.Game.GameRig.Server.NowMs = () => Now + 5_000;
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        r.Rig.Host.Run(2, 0.5f);
+        Assert.True(card.Alive);
         Assert.Equal(("завершено", false), EventCard("event:502"));
         ui.GoToEvent(502);
         Assert.True(ui.Window.IsOpen);
