@@ -46,7 +46,8 @@ public static class ShowcaseChapters
                 ["text"] = text, ["pic"] = Pic(n), ["replay"] = n == 1 ? "intro2" : "step:raid", ["tasks"] = tasks, ["goal"] = goal,
                 ["progress"] = Progress(Conditions[i], status, n == current ? ch : null),
                 ["reward"] = new JsonObject { ["res"] = new JsonObject { ["food"] = 2000 * n, ["wood"] = 2000 * n }, ["gems"] = 50 * n },
-                ["saga"] = Saga(hero),
+                // A test may give the current chapter's saga with the chapter.
+                ["saga"] = n == current && ch?["saga"] is JsonObject own ? own.DeepClone() : Saga(hero),
             });
         }
         return new JsonObject { ["current"] = current, ["chapters"] = list };

@@ -80,7 +80,13 @@ public sealed partial class QuestsUi
         if (!t.Done)
         {
             var swap = Ui.Button(TopRight(card, "замена", 34, 26, 8, 8), "", Ui.Kind.BDark, () =>
-                game.Cmd(Commands.TaskReplace(t.Key), "Выдано другое задание"), "st_swap", null, true);
+                game.Cmd(Commands.TaskReplace(t.Key), "Выдано другое задание", (ok, _) =>
+                {
+                    // The new task may count the same as the old one, which the key alone would not notice.
+                    if (!ok) return;
+                    key = null;
+                    if (m.IsOpen) Render();
+                }), "st_swap", null, true);
             swap.Enabled = t.CanSwap;
         }
         else if (t.Claimed)

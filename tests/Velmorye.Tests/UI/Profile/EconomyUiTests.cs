@@ -229,6 +229,34 @@ public sealed class EconomyUiTests : IDisposable
     }
 
     [Fact]
+    public void A_claim_naming_no_rank_speaks_of_ranks()
+    {
+        using var rig = new GameRig(world: World(Economy(1))).Online();
+        GameRig.Server.Answer = cmd => (string?)cmd["type"] == "econ_claim"
+            ? new JsonObject
+            {
+                ["ok"] = true,
+                ["data"] = new JsonObject
+                {
+                    ["items"] = new JsonArray(new JsonObject { ["icon"] = "r_gems", ["label"] = "+50" }),
+                    ["ranks"] = new JsonArray(),
+                },
+            }
+            : null;
+        try
+        {
+            EconomyUi.Claim(rig.Game);
+            rig.Settle();
+        }
+        finally
+        {
+            GameRig.Server.Answer = null;
+        }
+        var popup = Canvas.All.Single(c => c.Alive && c.Object.Name == "Награда");
+        Assert.Contains("Награды чинов", Shown.Texts(popup.Transform));
+    }
+
+    [Fact]
     public void Without_the_path_the_window_asks_for_a_server_update_and_keeps_its_buttons()
     {
         using var rig = new GameRig(world: World(null)).Online();

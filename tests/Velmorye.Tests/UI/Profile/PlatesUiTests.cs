@@ -92,6 +92,8 @@ public sealed class PlatesUiTests : IDisposable
         Window().SetTab("merit");
         Assert.Equal("3/0", Caption("plate_m_shield"));
         Assert.Equal("3 / 0", Of(Detail(), "прогресс"));
+        // A merit of no need shows an empty bar, whatever has been done.
+        Assert.Equal(0f, ((RectTransform)Detail().FindDeep("прогресс")!.FindDeep("заливка")!).AnchorMax.X);
         Assert.Equal("Отбейте 10 осад. Плашка придёт сама, когда условие будет выполнено.", Of(Detail(), "как"));
     }
 

@@ -85,6 +85,20 @@ public sealed class ProfileAccountTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_community_part_the_player_is_no_guest_and_logs_out_without_a_warning()
+    {
+        var world = World(name: "Всеслава");
+        world["view"]!.AsObject().Remove("community");
+        rig = new GameRig(world: world).Online();
+        ProfileUi.Open(rig.Game, "settings");
+        Assert.NotNull(Column.FindDeep("Способы входа"));
+        Assert.Null(Column.FindDeep("Сохраните вельмество"));
+        Press(Column.FindDeep("Выйти")!, "Выйти");
+        Assert.False(rig.Game.Api.HasToken);
+        Assert.True(Entry.LoginShown);
+    }
+
+    [Fact]
     public void A_guest_is_warned_before_logging_out_and_can_link_instead()
     {
         Start(Guest(gems: 150));

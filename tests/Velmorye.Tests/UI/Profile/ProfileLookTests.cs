@@ -143,6 +143,19 @@ public sealed class ProfileLookTests
     }
 
     [Fact]
+    public void A_blank_holding_name_is_saved_as_an_empty_one()
+    {
+        using var rig = Rig(Look());
+        Row("название").Object.GetComponent<InputField>()!.Text = "   ";
+        Press(Row("Герб и вельмество"), "Сохранить герб");
+        rig.Settle();
+        Assert.Equal(new[]
+        {
+            "{\"type\":\"profile\",\"patch\":{\"velmestvo\":\"\",\"arms\":{\"shape\":1,\"color\":2,\"symbol\":3}}}",
+        }, ProfileProbe.Sent(rig));
+    }
+
+    [Fact]
     public void Arms_drafts_survive_rebuilds_are_saved_together_trimmed_and_dropped_by_a_new_opening()
     {
         using var rig = Rig(Look());

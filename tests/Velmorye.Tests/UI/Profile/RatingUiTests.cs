@@ -376,6 +376,20 @@ public sealed class RatingUiTests
     }
 
     [Fact]
+    public void A_reply_kept_after_its_window_closed_is_asked_afresh_by_the_next_opening()
+    {
+        using var rig = new GameRig(world: World([Player(501, "Ярополк", 900)])).Online();
+        RatingUi.Open(rig.Game, "players");
+        Modal.CloseAll();
+        rig.Until(() => RatingUi.cache.ContainsKey("players"), "первого списка");
+        SetWorld(rig, World([Player(502, "Горазд", 800)]));
+        RatingUi.Open(rig.Game, "players");
+        rig.Settle();
+        Assert.Equal(2, Asked(rig, "players"));
+        Assert.Equal("Горазд", Rows().Single().Object.Name);
+    }
+
+    [Fact]
     public void A_late_reply_to_an_older_request_leaves_the_newer_one_counted_as_out()
     {
         using var rig = new GameRig(world: World([Player(501, "Ярополк", 900)])).Online();

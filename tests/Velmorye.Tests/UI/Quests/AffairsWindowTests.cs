@@ -74,6 +74,64 @@ public sealed class AffairsWindowTests : IDisposable
         Assert.True(r.Game.State.Affairs.Village.RestoredMill);
     }
 
+    // step, the server's total → the counter, the ticked stations of the seven, and whether the step still has its button
+    [Theory]
+    [InlineData(0, 7, "Шаг 1 из 7", 0, true)]
+    [InlineData(7, 7, "Село ожило", 7, false)]
+    [InlineData(3, 5, "Шаг 4 из 5", 3, true)]
+    [InlineData(5, 5, "Село ожило", 5, false)]
+    public void The_village_counts_its_steps_by_the_servers_total_over_the_seven_stations(int step, int total, string counter, int ticked, bool button)
+    {
+        var r = Rig(w =>
+        {
+            var story = View(w)["affairs"]!["story"]!;
+            story["step"] = step;
+            story["total"] = total;
+        });
+        var m = AffairsUi.OpenWindow(r.Game, "village")!;
+        Assert.Contains(counter, Texts(Named(m.Body, "шапка")));
+        var path = Named(m.Body, "путь");
+        Assert.Equal(7, path.Children.Count(c => c.Object.Name == "подпись"));
+        Assert.Equal(ticked, path.Object.GetComponentsInChildren<Image>().Count(i => i.Object.Name == "check"));
+        Assert.Equal(button, TryNamed(m.Body, "кнопка") != null);
+        Assert.Equal(!button, Texts(m.Body).Contains("Мельница работает, обозы идут, жители вернулись. Следующие земли ждут освобождения."));
+    }
+
+    [Theory]
+    [InlineData("Нет дерева")]
+    [InlineData("")]
+    public void A_step_that_cannot_be_taken_shows_its_reason_only_when_it_has_one(string reason)
+    {
+        var r = Rig(w =>
+        {
+            var story = View(w)["affairs"]!["story"]!;
+            story["can"] = false;
+            story["reason"] = reason;
+        });
+        var m = AffairsUi.OpenWindow(r.Game, "village")!;
+        Assert.Equal(reason.Length > 0, TryNamed(m.Body, "почему") != null);
+        if (reason.Length > 0) Assert.Contains(reason, Texts(Named(m.Body, "почему")));
+    }
+
+    [Fact]
+    public void A_fight_step_with_a_known_camp_closes_the_window_and_opens_the_map_on_it()
+    {
+        var r = Rig(w =>
+        {
+            var story = View(w)["affairs"]!["story"]!;
+            (story["action"], story["button"], story["can"], story["reason"]) = ("fight", "Разбить стоянку", false, "Сначала соберите дружину");
+            story["target"] = new JsonObject { ["id"] = 77, ["x"] = 120, ["y"] = 130 };
+        });
+        var m = AffairsUi.OpenWindow(r.Game, "village")!;
+        r.Quiet();
+        r.Press(m.Body, "Разбить стоянку");
+        Assert.False(m.IsOpen);
+        Assert.True(r.Game.MapOpen);
+        var camp = r.Game.Map!.Transform.Position + Velmorye.Map.MapGeo.ToLocal(120, 130, 0);
+        Assert.True(System.Numerics.Vector3.Distance(camp, r.Game.Map.Rig.Target) < 0.01f);
+        Assert.True(ScreenProbe.Toasted("Соберите дружину и нажмите «Напасть»"));
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
@@ -186,6 +244,83 @@ public sealed class AffairsWindowTests : IDisposable
     }
 
     [Fact]
+    public void Each_opening_greets_the_next_master_not_met_in_the_records_order_and_then_nobody()
+    {
+        var r = Rig();
+        var greeted = new List<string?>();
+        for (var i = 0; i < 3; i++)
+        {
+            var m = AffairsUi.OpenWindow(r.Game, "orders")!;
+            greeted.Add(TalkUi.Talking ? TalkUi.Shown : null);
+            TalkUi.Cancel();
+            m.Close();
+            r.Rig.Settle();
+        }
+        Assert.Equal(["Странник сказал, тут нужен плотник. Данила я, мельницу ещё дед мой ставил.",
+            "Твой лазутчик, князь, через туман прошёл — значит, и травы мои донесёт.", null], greeted);
+        Assert.True(Velmorye.Data.StoryData.Seen("master_meet_carpenter") && Velmorye.Data.StoryData.Seen("master_meet_healer"));
+        Assert.False(Velmorye.Data.StoryData.Seen("master_meet_mason"));
+    }
+
+    // the profile's female flag, none for a snapshot without the profile → how the cook calls the ruler
+    [Theory]
+    [InlineData(false, "князь")]
+    [InlineData(true, "княгиня")]
+    [InlineData(null, "князь")]
+    public void The_cooks_greeting_calls_the_ruler_by_gender(bool? female, string call)
+    {
+        var r = Rig(w =>
+        {
+            View(w)["affairs"]!["masters"]![0]!["recruited"] = false;
+            if (female is { } f) View(w)["profile"] = new JsonObject { ["female"] = f, ["gender"] = f ? "f" : "m" };
+            else View(w).Remove("profile");
+        });
+        AffairsUi.OpenWindow(r.Game, "orders");
+        Assert.Equal("Спасибо, " + call + "! Разбойники держали нас у мельницы третью неделю.", TalkUi.Shown);
+    }
+
+    [Fact]
+    public void A_toloka_past_its_end_says_so_and_numbers_its_stages_by_place_not_by_the_servers_index()
+    {
+        var r = Rig(w =>
+        {
+            var deed = View(w)["affairs"]!["toloka"]!["active"]!;
+            deed["endsAt"] = Now - 60_000;
+            deed["stage"] = 5;
+            var i = 4;
+            foreach (var st in deed["stages"]!.AsArray()) st!["index"] = i++;
+        });
+        var m = AffairsUi.OpenWindow(r.Game, "toloka")!;
+        r.Rig.Host.Step(0);
+        Assert.Equal(["срок вышел"], Texts(Named(Named(m.Body, "шапка"), "срок")));
+        Assert.Equal(["1. Подвезти брёвна", "2. Сколотить настил", "3. Поставить перила"],
+            Enumerable.Range(1, 3).Select(n => Texts(Named(Named(m.Body, "этап " + n), "текст")).Single()));
+    }
+
+    [Fact]
+    public void A_toloka_of_bandits_without_supplies_sends_the_player_to_the_maps_search()
+    {
+        var r = Rig(w =>
+        {
+            var deed = View(w)["affairs"]!["toloka"]!["active"]!;
+            deed["stat"] = "bandits";
+            deed["supply"] = new JsonArray();
+        });
+        r.Game.OpenMap();
+        r.Rig.Settle();
+        r.Game.GoHome();
+        r.Rig.Settle();
+        var m = AffairsUi.OpenWindow(r.Game, "toloka")!;
+        r.Quiet();
+        var find = Velmorye.UI.Guide.Find(m.Foot, "Найти разбойников")!;
+        Assert.Equal("UI/ui_btn_red", find.Object.GetComponent<Image>()!.Sprite?.Name);
+        ScreenProbe.Press(find);
+        r.Rig.Settle();
+        Assert.False(m.IsOpen);
+        Assert.Equal(["Поиск на карте"], ScreenProbe.Windows());
+    }
+
+    [Fact]
     public void A_snapshot_that_changes_nothing_shown_leaves_the_body_as_it_is()
     {
         var r = Rig();
@@ -244,6 +379,54 @@ public sealed class AffairsWindowTests : IDisposable
         r.Press(Named(m.Body, "thunder"), "Сменить");
         Assert.Equal(sent, r.Commands().Count);
         Assert.True(ScreenProbe.Toasted("На город идёт враг, не до смены"));
+    }
+
+    static List<Transform> Cards(Transform body) =>
+        Enumerable.Range(1, 10).Select(n => TryNamed(body, "карточка " + n)).OfType<Transform>().ToList();
+
+    [Fact]
+    public void With_no_charm_in_force_every_charm_card_offers_its_choice()
+    {
+        var r = Rig(w => View(w)["keeper"]!.AsObject().Remove("charm"));
+        var m = KeeperUi.OpenWindow(r.Game, "charm")!;
+        var cards = Cards(m.Body);
+        Assert.NotEmpty(cards);
+        Assert.All(cards, c => Assert.NotNull(Velmorye.UI.Guide.Find(c, "Выбрать")));
+        Assert.DoesNotContain("Действует", Texts(m.Body));
+    }
+
+    [Fact]
+    public void A_kept_word_whose_help_ran_out_reads_kept_without_a_countdown_and_no_other_word_is_sent_that_day()
+    {
+        var r = Rig(w =>
+        {
+            var k = View(w)["keeper"]!;
+            k["pactLocked"] = false;
+            k["pact"] = new JsonObject { ["id"] = "domovoy", ["progress"] = 50, ["endsAt"] = Now + 600_000, ["availableAt"] = Now + 600_000, ["blessingUntil"] = Now - 1000, ["claimed"] = true };
+        });
+        var m = KeeperUi.OpenWindow(r.Game, "pacts")!;
+        r.Rig.Host.Step(0);
+        var kept = Named(m.Body, "помощь идёт");
+        Assert.Equal(["Слово сдержано"], Texts(kept));
+        var sent = r.Commands().Count;
+        r.Press(Named(m.Body, "карточка 1"), "Дать слово");
+        Assert.Equal(sent, r.Commands().Count);
+    }
+
+    [Fact]
+    public void A_pact_whose_day_is_over_leaves_every_card_free_to_take_a_new_word()
+    {
+        var r = Rig(w =>
+        {
+            var k = View(w)["keeper"]!;
+            k["pactLocked"] = false;
+            k["pact"] = new JsonObject { ["id"] = "domovoy", ["progress"] = 50, ["endsAt"] = Now - 1000, ["availableAt"] = Now - 1000, ["claimed"] = false };
+        });
+        var m = KeeperUi.OpenWindow(r.Game, "pacts")!;
+        var cards = Cards(m.Body);
+        Assert.NotEmpty(cards);
+        Assert.All(cards, c => Assert.NotNull(Velmorye.UI.Guide.Find(c, "Дать слово")));
+        Assert.Null(TryNamed(m.Body, "ход"));
     }
 
     [Fact]

@@ -131,6 +131,18 @@ public sealed class ChaptersWindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2, "2/5")]
+    [InlineData(7, "5/5")]
+    public void A_saga_steps_bar_label_never_counts_past_its_need(int have, string label)
+    {
+        Rig();
+        var m = new Modal("Сага · Тверд", 640, 340);
+        SagaUi.Fill(m, (OrderedDictionary<string, object?>)Velmorye.Net.Json.Parse(
+            "{\"name\": \"Клятва\", \"steps\": [{\"text\": \"Дозоры\", \"now\": true, \"have\": " + have + ", \"need\": 5}]}")!);
+        Assert.Contains(label, Texts(m.Body));
+    }
+
+    [Theory]
     [InlineData("yarun", "У этого героя пока нет сказания.")]
     [InlineData("nobody", "Нет такого героя")]
     public void A_hero_without_a_saga_or_unknown_to_the_server_says_so(string hero, string text)
@@ -214,6 +226,24 @@ public sealed class ChaptersWindowTests : IDisposable
         r.Press(ChaptersUi.Current.Body, button!);
         Assert.Null(ChaptersUi.Current);
         Assert.Equal("chapter", Top.Tab);
+    }
+
+    [Fact]
+    public void Only_the_current_saga_step_with_more_than_one_to_do_shows_its_bar()
+    {
+        var r = Rig();
+        Chapter(r, ch => ch["saga"] = new System.Text.Json.Nodes.JsonObject
+        {
+            ["name"] = "Песня переправы",
+            ["steps"] = new System.Text.Json.Nodes.JsonArray(
+                new System.Text.Json.Nodes.JsonObject { ["text"] = "Один брод", ["now"] = true, ["need"] = 1 },
+                new System.Text.Json.Nodes.JsonObject { ["text"] = "Четыре каравана", ["have"] = 2, ["need"] = 4 },
+                new System.Text.Json.Nodes.JsonObject { ["text"] = "Три дозора", ["now"] = true, ["have"] = 1, ["need"] = 3 }),
+        });
+        ChaptersUi.Open(r.Game, 0);
+        r.Rig.Settle();
+        var texts = Texts(ChaptersUi.Current!.Body);
+        Assert.Equal(["1/3"], texts.Skip(texts.IndexOf("Сага · Песня переправы")).Where(t => t.Contains('/', StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -156,6 +156,49 @@ public sealed class KeeperRulesTests
         Assert.Equal("Нужен Двор волхвов", KeeperUi.VolkhvBadge(City(new JsonObject { ["sanct"] = 1 })).Text);
     }
 
+    // what changes → whether the sanctuary is built again: only what the tabs draw, holdings in whole hundreds
+    [Theory]
+    [InlineData("max", false)]
+    [InlineData("switchMs", false)]
+    [InlineData("pactOpen", false)]
+    [InlineData("name", false)]
+    [InlineData("food 1299", false)]
+    [InlineData("food 1300", true)]
+    [InlineData("bond", true)]
+    [InlineData("charm", true)]
+    public void The_sanctuary_rebuilds_only_for_what_its_tabs_draw(string change, bool rebuilds)
+    {
+        JsonObject Keeper() => new()
+        {
+            ["sanct"] = 2, ["max"] = 5, ["switchMs"] = 1000, ["pactOpen"] = false,
+            ["keepers"] = new JsonArray(new JsonObject { ["id"] = "leshy", ["name"] = "Леший", ["bond"] = 2, ["active"] = true, ["open"] = true }),
+        };
+        var before = City(Keeper(), new JsonObject { ["food"] = 1250 });
+        var k = Keeper();
+        var food = 1250;
+        switch (change)
+        {
+            case "max": k["max"] = 4; break;
+            case "switchMs": k["switchMs"] = 5000; break;
+            case "pactOpen": k["pactOpen"] = true; break;
+            case "name": k["keepers"]![0]!["name"] = "Лесовик"; break;
+            case "food 1299": food = 1299; break;
+            case "food 1300": food = 1300; break;
+            case "bond": k["keepers"]![0]!["bond"] = 3; break;
+            default: k["charm"] = "thunder"; break;
+        }
+        var after = City(k, new JsonObject { ["food"] = food });
+        Assert.Equal(rebuilds, KeeperUi.Key("keeper", before) != KeeperUi.Key("keeper", after));
+    }
+
+    // kind, id, fallback → the picture: the kind's own sprite only when it is packaged, else a safe fallback
+    [Theory]
+    [InlineData("keeper", "leshy", "keeper_stone", "keeper_stone")]
+    [InlineData("spirit", "leshy", "c_tree", "c_tree")]
+    [InlineData("charm", "thunder", "../../secret", "keeper_stone")]
+    public void A_guardian_charm_or_spirit_picture_falls_back_when_its_sprite_is_not_packaged(string kind, string id, string fallback, string icon) =>
+        Assert.Equal(icon, KeeperUi.Icon(kind, id, fallback));
+
     [Theory]
     [InlineData("leshy", 0x4F8F3A)]
     [InlineData("oak", 0x4F8F3A)]

@@ -207,6 +207,10 @@ public sealed class QuestsWindowTests : IDisposable
         r.Rig.Settle();
         Assert.Equal("{\"type\":\"task_replace\",\"key\":\"help\"}", r.Commands().Last());
         Assert.True(ScreenProbe.Toasted("Выдано другое задание"));
+        // The new task takes the old one's place, and no other task offers a swap any more.
+        Assert.Null(TryNamed(Top.Body, "help"));
+        Assert.Contains("Соберите 3 урожая в городе", Texts(Named(Top.Body, "swap1")));
+        Assert.DoesNotContain(Top.Body.Object.GetComponentsInChildren<Velmorye.Platform.Ui.Button>(), b => b.Object.Name == "замена" && b.Interactable);
         var collect = Named(Top.Body, "collect");
         Assert.Null(collect.Find("замена"));
     }
@@ -293,7 +297,117 @@ public sealed class QuestsWindowTests : IDisposable
         Assert.Equal(56f, ((RectTransform)Top.Body.Find(icon)!).SizeDelta.X);
         var foot = Top.Foot.Object.GetComponentsInChildren<Button>().Where(b => b.Object.ActiveInHierarchy).ToList();
         Assert.Equal(claimAll, foot.Count == 1);
-        if (claimAll) Assert.False(foot[0].Interactable);
+        if (claimAll)
+        {
+            Assert.False(foot[0].Interactable);
+            Assert.Equal("Получить всё", foot[0].Object.GetComponentInChildren<Text>()!.Content);
+        }
+    }
+
+    void Edit(StoryRig r, Action<JsonObject> edit)
+    {
+        Velmorye.Tests.Game.GameRig.Server.EditWorld(r.Rig.Token, edit);
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+    }
+
+    [Fact]
+    public void A_snapshot_that_changes_nothing_shown_keeps_the_body_the_badges_follow_and_a_changed_event_rebuilds_in_place()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "growth");
+        var first = Top.Body.Children.First().Object;
+        Edit(r, w => View(w)["quests"]!["claimAll"]!["chapter"] = 3);
+        Assert.True(first.Alive);
+        Assert.Equal("3", Top.Box.FindDeep("вкладка Глава")!.Find("бейдж")!.Object.GetComponentInChildren<Text>(true)!.Content);
+
+        Top.SetTab("events");
+        var list = Top.Body.Object.GetComponentInChildren<ScrollRect>()!;
+        list.VerticalNormalizedPosition = 0.25f;
+        Edit(r, w => View(w)["quests"]!["events"]![0]!["hp"] = 50_000);
+        Assert.False(list.Object.Alive);
+        Assert.Equal(0.25f, Top.Body.Object.GetComponentInChildren<ScrollRect>()!.VerticalNormalizedPosition, 3);
+        Top.SetTab("growth");
+        Top.SetTab("events");
+        Assert.Equal(1f, Top.Body.Object.GetComponentInChildren<ScrollRect>()!.VerticalNormalizedPosition, 3);
+    }
+
+    // A claim-all that finished a chapter shows the chapter's popup, the chapter's food summed in, only when the window
+    // was built with that chapter.
+    [Theory]
+    [InlineData(true, "Глава II «Голос над трактом» пройдена!", "+4.5К")]
+    [InlineData(false, "Награды получены", "+500")]
+    public void A_claim_all_that_finished_a_chapter_shows_the_chapters_popup_only_when_the_window_knew_the_chapter(bool chapter, string title, string food)
+    {
+        var r = Rig(w =>
+        {
+            if (!chapter) View(w)["quests"]!.AsObject().Remove("chapter");
+        });
+        QuestsUi.Open(r.Game, "growth");
+        Velmorye.Tests.Game.GameRig.Server.Answer = cmd => (string?)cmd["type"] == "task_claim_all"
+            ? new JsonObject { ["ok"] = true, ["data"] = new JsonObject { ["count"] = 1, ["rewards"] = new JsonObject { ["res"] = new JsonObject { ["food"] = 500 } }, ["chapterDone"] = 2 } }
+            : null;
+        try
+        {
+            r.Press(Top.Foot, "Получить всё");
+        }
+        finally
+        {
+            Velmorye.Tests.Game.GameRig.Server.Answer = null;
+        }
+        var shown = RewardTexts();
+        Assert.Contains(title, shown);
+        Assert.Contains(food, shown);
+    }
+
+    [Fact]
+    public void Without_the_quests_part_every_tab_but_the_events_asks_for_a_server_update_until_a_snapshot_brings_it()
+    {
+        JsonNode? quests = null;
+        var r = Rig(w => quests = View(w)["quests"]!.DeepClone());
+        Velmorye.Tests.Game.GameRig.Server.EditWorld(r.Rig.Token, w => View(w).Remove("quests"));
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        const string update = "Сервер не прислал задания — обновите сервер (server/orvane-view.mjs).";
+        QuestsUi.Open(r.Game, "chapter");
+        foreach (var (tab, _, _) in QuestsUi.Tabs)
+        {
+            Top.SetTab(tab);
+            Assert.Equal(tab != "events", Texts(Top.Body).Contains(update));
+        }
+        Top.SetTab("growth");
+        Velmorye.Tests.Game.GameRig.Server.EditWorld(r.Rig.Token, w => View(w)["quests"] = quests!.DeepClone());
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        Assert.DoesNotContain(update, Texts(Top.Body));
+        Assert.Contains("Получить всё · 1", Texts(Top.Foot));
+    }
+
+    // Where a task's target leads once the tutorial pointer has nothing to show: the build menu for a building the city
+    // lacks, the lowest of its busy buildings, and nothing for a pile that is not there.
+    [Theory]
+    [InlineData("level:sawmill", "стройка")]
+    [InlineData("level:kitchen", "лист 42")]
+    [InlineData("stat:rubble", null)]
+    public void A_targets_way_leads_to_the_build_menu_the_lowest_busy_building_or_nowhere(string check, string? shown)
+    {
+        var r = Rig(w =>
+        {
+            foreach (var (uid, level) in new[] { (41, 3), (42, 1), (43, 2) })
+                Worlds.City(w)["buildings"]!.AsArray().Add(new JsonObject
+                {
+                    ["uid"] = uid, ["id"] = "kitchen", ["x"] = 10 + 4 * (uid - 41), ["y"] = 20, ["level"] = level, ["busyUntil"] = Now + 3_600_000,
+                });
+        });
+        Sheet.Current?.Close(true);
+        r.Game.CityUi.Select(null);
+        QuestsUi.OpenWindow(r.Game, "growth")!.GoCheck(check);
+        r.Rig.Settle();
+        var seen = r.Game.CityUi.Selected is { } uid ? "лист " + uid
+            : r.Game.CityUi.StripOpen ? "стройка"
+            : ScreenProbe.Windows().Count > 0 ? "окно " + ScreenProbe.Windows().Last() : null;
+        Assert.Equal(shown, seen);
+        Assert.False(r.Game.MapOpen);
     }
 
     [Theory]
@@ -443,6 +557,231 @@ public sealed class QuestsWindowTests : IDisposable
         Assert.Contains(4, r.Game.State!.Quests.Claimed);
     }
 
+    // Today's box is the one to take while the reward is ready; the days before it are ticked; an eighth day never shows.
+    [Theory]
+    [InlineData(true, "Забрать")]
+    [InlineData(false, "Завтра — следующий день")]
+    public void The_login_days_tick_what_was_taken_and_offer_todays_box_only_while_it_is_ready(bool ready, string button)
+    {
+        var r = Rig(w =>
+        {
+            var login = View(w)["quests"]!["login"]!;
+            login["ready"] = ready;
+            login["rewards"]!.AsArray().Add(new JsonObject { ["icon"] = "r_iron", ["label"] = "Железо 1К" });
+        });
+        QuestsUi.Open(r.Game, "login");
+        var boxes = Top.Body.Children.Where(c => c.Object.Name.StartsWith("день ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(1, 7).Select(i => "день " + i), boxes.Select(b => b.Object.Name));
+        Assert.Equal([true, true, true, false, false, false, false], boxes.Select(b => b.Find("отметка") != null));
+        Assert.Equal(ready ? ["день 4"] : [], boxes.Where(b => b.Object.GetComponent<Pulse>() != null).Select(b => b.Object.Name));
+        Assert.Equal(ready ? ["день 4"] : [], boxes.Where(b => b.Find("panel_gilded") != null).Select(b => b.Object.Name));
+        var foot = Top.Foot.Object.GetComponentsInChildren<Button>().Single(b => b.Object.ActiveInHierarchy);
+        Assert.Equal(button, foot.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(ready, foot.Interactable);
+    }
+
+    [Fact]
+    public void A_login_reply_without_a_day_number_shows_the_day_the_button_was_built_for()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "login");
+        Velmorye.Tests.Game.GameRig.Server.Answer = cmd => (string?)cmd["type"] == "login_claim" ? new JsonObject { ["ok"] = true, ["data"] = "сегодня" } : null;
+        try
+        {
+            r.Press(Top.Foot, "Забрать");
+        }
+        finally
+        {
+            Velmorye.Tests.Game.GameRig.Server.Answer = null;
+        }
+        var shown = RewardTexts();
+        Assert.Contains("День 4", shown);
+        Assert.Contains("Ключ княжеский", shown);
+    }
+
+    [Theory]
+    [InlineData(20, "Пройден")]
+    [InlineData(19, "130/200 до следующего")]
+    public void The_paths_bar_reads_passed_once_the_last_level_is_reached(int lv, string words)
+    {
+        var r = Rig(w => View(w)["quests"]!["pass"]!["lv"] = lv);
+        QuestsUi.Open(r.Game, "pass");
+        Assert.Contains(words, Texts(Named(Top.Body, "ход")));
+    }
+
+    // A reached second-track cell: without the track it is tinted, still and leads to the shop; with it, it pulses and is taken.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reached_second_track_cell_leads_to_the_shop_until_the_track_is_owned(bool premium)
+    {
+        var r = Rig(w => View(w)["quests"]!["pass"]!["premium"] = premium);
+        QuestsUi.Open(r.Game, "pass");
+        var cell = Named(Named(Top.Body, "уровень 4"), "платно");
+        Assert.Equal(premium, cell.Object.GetComponent<Pulse>() != null);
+        var before = r.Commands().Count;
+        ScreenProbe.Press(cell.Object.GetComponent<Button>()!);
+        r.Rig.Settle();
+        if (premium) Assert.Equal("{\"type\":\"pass_claim\",\"level\":4,\"premium\":true}", r.Commands().Last());
+        else
+        {
+            Assert.Equal(before, r.Commands().Count);
+            Assert.Equal(["Лавка"], ScreenProbe.Windows());
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(5, true)]
+    public void The_path_starts_two_levels_before_the_reached_one(int lv, bool moved)
+    {
+        var r = Rig(w => View(w)["quests"]!["pass"]!["lv"] = lv);
+        QuestsUi.Open(r.Game, "pass");
+        var at = Named(Top.Body, "путь").Object.GetComponent<ScrollRect>()!.HorizontalNormalizedPosition;
+        Assert.Equal(moved, at > 0);
+    }
+
+    [Fact]
+    public void The_forts_map_button_opens_the_map_on_the_islands_middle_while_no_map_is_loaded()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "season");
+        Assert.Null(r.Game.Map);
+        ScreenProbe.Press(Named(Named(Top.Body, "центр"), "на карту").Object.GetComponent<Button>()!);
+        r.Rig.Settle();
+        Assert.True(r.Game.MapOpen);
+        var middle = r.Game.Map!.Transform.Position + Velmorye.Map.MapGeo.ToLocal(350, 350, 0);
+        Assert.True(System.Numerics.Vector3.Distance(middle, r.Game.Map.Rig.Target) < 0.01f);
+    }
+
+    // owner, the fight window open, stage → how the fort's holder line begins
+    [Theory]
+    [InlineData(null, false, 2, "Никто не удерживает. Откроется на этапе «Борьба за центр».")]
+    [InlineData("ЯР", false, 1, "Держит: ЯР. Откроется на этапе «Борьба за центр».")]
+    [InlineData(null, false, 3, "Никто не удерживает. Окно через")]
+    [InlineData("ЯР", true, 3, "Держит: ЯР. Окно борьбы открыто: ещё")]
+    public void The_forts_line_names_its_holder_and_what_opens_the_fight(string? owner, bool open, int stage, string line)
+    {
+        var r = Rig(w =>
+        {
+            var season = w["state"]!["season"]!;
+            season["stage"] = stage;
+            season["center"]!["open"] = open;
+            season["center"]!["endsAt"] = Now + 3_600_000;
+            if (owner != null) season["center"]!["owner"] = owner;
+        });
+        QuestsUi.Open(r.Game, "season");
+        r.Rig.Host.Step(0);
+        Assert.StartsWith(line, Texts(Named(Top.Body, "держатель")).Single(), StringComparison.Ordinal);
+    }
+
+    // no ruler, no decree: the fixed lines; the decree button pulses only while a decree may be issued and none acts
+    [Theory]
+    [InlineData(false, -60_000, true)]
+    [InlineData(false, 60_000, false)]
+    [InlineData(true, -60_000, false)]
+    public void Without_a_ruler_or_a_decree_the_council_says_so_and_the_decree_button_pulses_when_one_may_be_issued(bool decree, long at, bool pulse)
+    {
+        var r = Rig(w =>
+        {
+            ((JsonObject)w["state"]!["season"]!).Remove("ruler");
+            var q = View(w)["quests"]!.AsObject();
+            if (!decree) q.Remove("decree");
+            q["decreeCan"] = true;
+            q["decreeAt"] = Now + at;
+        });
+        QuestsUi.Open(r.Game, "season");
+        var veche = Named(Top.Body, "вече");
+        Assert.Contains("не определено", Texts(veche));
+        Assert.Equal(!decree, Texts(veche).Contains("Указ правящего Вече действует для всей земли."));
+        Assert.Equal(pulse, Named(veche, "указы").Object.GetComponentInChildren<Pulse>() != null);
+    }
+
+    [Fact]
+    public void A_stage_beyond_the_list_shows_every_stage_past_and_none_current()
+    {
+        var r = Rig(w => w["state"]!["season"]!["stage"] = 9);
+        QuestsUi.Open(r.Game, "season");
+        var stages = Enumerable.Range(1, 5).Select(n => Named(Top.Body, "этап " + n)).ToList();
+        Assert.All(stages, s => Assert.NotNull(s.Find("quest_done")));
+        Assert.All(stages, s => Assert.Null(s.Find("panel_gilded")));
+    }
+
+    [Theory]
+    [InlineData(false, "События мира временно недоступны. Обновите состояние позже.")]
+    [InlineData(true, "Сейчас на землях спокойно")]
+    public void The_events_tab_tells_a_missing_list_from_an_empty_one(bool sent, string line)
+    {
+        var r = Rig(w =>
+        {
+            var q = View(w)["quests"]!.AsObject();
+            if (sent) q["events"] = new JsonArray();
+            else q.Remove("events");
+        });
+        QuestsUi.Open(r.Game, "events");
+        Assert.Contains(line, Texts(Top.Body));
+    }
+
+    static (string Time, bool Go) EventCard(string name)
+    {
+        var card = Named(Top.Body, name);
+        return (Texts(card.Find("время")!).Single(), card.Find("на карте")!.Object.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void An_event_that_ends_while_shown_turns_over_and_one_ended_or_gone_says_so_and_keeps_the_window()
+    {
+        var r = Rig(w => View(w)["quests"]!["events"]![1]!["endAt"] = Now + 1_000);
+        var ui = QuestsUi.OpenWindow(r.Game, "events")!;
+        Edit(r, w => View(w)["quests"]!["events"]!.AsArray().RemoveAt(0));
+        Assert.Null(TryNamed(Top.Body, "event:501"));
+        ui.GoToEvent(501);
+        Assert.True(ScreenProbe.Toasted("Событие уже завершилось"));
+        Assert.True(ui.Window.IsOpen);
+
+        Assert.True(EventCard("event:502").Go);
+        // The server's clock passes the event's end; the card turns over at the clock's next tick, without a rebuild.
+        var card = Named(Top.Body, "event:502").Object;
+        Velmorye.Tests.Game.GameRig.Server.NowMs = () => Now + 5_000;
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        r.Rig.Host.Run(2, 0.5f);
+        Assert.True(card.Alive);
+        Assert.Equal(("завершено", false), EventCard("event:502"));
+        ui.GoToEvent(502);
+        Assert.True(ui.Window.IsOpen);
+        Assert.False(r.Game.MapOpen);
+    }
+
+    [Fact]
+    public void After_the_session_changes_every_event_card_reads_ended_and_its_button_is_off()
+    {
+        var r = Rig();
+        QuestsUi.Open(r.Game, "events");
+        Assert.True(EventCard("event:501").Go);
+        var version = typeof(Velmorye.Net.Api).GetProperty(nameof(Velmorye.Net.Api.SessionVersion))!;
+        version.SetValue(r.Game.Api, r.Game.Api.SessionVersion + 1);
+        r.Rig.Host.Run(2, 0.5f);
+        Assert.Equal(("завершено", false), EventCard("event:501"));
+        Assert.Equal(("завершено", false), EventCard("event:502"));
+    }
+
+    [Fact]
+    public void A_calendar_row_of_the_season_switches_to_the_stages_without_closing_the_window()
+    {
+        var r = Rig(w => View(w)["calendar"]!["rows"]!.AsArray().Add(new JsonObject
+        {
+            ["id"] = "season", ["kind"] = "season", ["name"] = "Сезон", ["icon"] = "n_season", ["color"] = "#3D6F9F", ["from"] = 0, ["to"] = 6,
+        }));
+        QuestsUi.Open(r.Game, "events");
+        ScreenProbe.Press(Top.Body.FindDeep("полоса season")!.Object.GetComponent<Button>()!);
+        r.Rig.Settle();
+        Assert.Equal(["Сезон 3"], ScreenProbe.Windows());
+        Assert.Equal("season", Top.Tab);
+    }
+
     [Fact]
     public void A_path_level_above_the_reached_one_names_the_points_it_needs()
     {
@@ -477,6 +816,29 @@ public sealed class QuestsWindowTests : IDisposable
     public void Login_days_stand_four_then_three_the_seventh_two_columns_wide(int i, float x, float y, float w)
     {
         Assert.Equal((x, y, w), QuestsUi.DayBox(i, 100));
+    }
+
+    [Fact]
+    public void A_calendar_of_eight_days_draws_a_week_and_an_over_events_bar_still_opens_its_window()
+    {
+        var r = Rig(w => View(w)["calendar"]!["days"]!.AsArray().Add(new JsonObject { ["short"] = "Пн8", ["date"] = "08.01", ["today"] = false }));
+        QuestsUi.Open(r.Game, "events");
+        var grid = Top.Body.FindDeep("сетка")!;
+        Assert.Equal(7, grid.Children.Count(c => c.Object.Name.StartsWith("столбец ", StringComparison.Ordinal)));
+        ScreenProbe.Press(grid.Find("полоса build")!.Object.GetComponent<Button>()!);
+        r.Rig.Settle();
+        Assert.Equal(["Сезон 3", "Событие"], ScreenProbe.Windows());
+        Assert.Contains("Неделя зодчих", Texts(Top.Root));
+        Assert.Contains("Завершено — награды можно забрать до конца недели", Texts(Top.Body));
+    }
+
+    [Fact]
+    public void An_event_without_tiers_counts_its_points_against_one_and_lists_no_reward()
+    {
+        var r = Rig(w => View(w)["calendar"]!["rows"]![0]!["tiers"] = new JsonArray());
+        CalendarUi.OpenEvent(r.Game, "hunt");
+        Assert.Contains("340 / 1", Texts(Top.Body));
+        Assert.Null(TryNamed(Top.Body, "ступень 1"));
     }
 
     [Fact]

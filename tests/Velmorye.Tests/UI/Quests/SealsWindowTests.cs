@@ -41,6 +41,22 @@ public sealed class SealsWindowTests : IDisposable
         Assert.Contains("фрагм. 4/30", texts);
     }
 
+    [Fact]
+    public void A_snapshot_that_changes_no_seal_or_fragment_leaves_the_grid_and_a_new_seal_count_rebuilds_it()
+    {
+        var r = Rig(100);
+        SagaUi.Seals(r.Game);
+        var grid = Grid().Object;
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        Assert.True(grid.Alive);
+        Velmorye.Tests.Game.GameRig.Server.EditWorld(r.Rig.Token, w => View(w)["heroes"]!["seals"] = 120);
+        r.Game.RequestRefresh();
+        r.Rig.Settle();
+        Assert.False(grid.Alive);
+        Assert.Contains("Печати коллекции: 120", Top.Body.Object.GetComponentsInChildren<Text>().Select(t => t.Content));
+    }
+
     [Theory]
     [InlineData(120, "zoya", true)]
     [InlineData(119, "zoya", false)]

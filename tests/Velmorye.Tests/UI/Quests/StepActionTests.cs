@@ -26,17 +26,28 @@ public sealed class StepActionTests : IDisposable
         }, seen: ["intro", "intro2", "gender", "step:" + step]);
     }
 
-    [Fact]
-    public void The_lesson_is_sent_from_its_card_which_closes_only_once_it_passed()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lesson_is_sent_from_its_card_which_closes_only_once_it_passed(bool passed)
     {
         var r = At("star");
         r.Game.Story!.GoNow();
         Assert.Equal(["Урок наставника"], ScreenProbe.Windows());
-        r.Press(Top.Foot, "Урок наставника · бесплатно");
+        if (!passed) Velmorye.Tests.Game.GameRig.Server.Answer = _ => new JsonObject { ["ok"] = false, ["error"] = "Наставник занят" };
+        try
+        {
+            r.Press(Top.Foot, "Урок наставника · бесплатно");
+        }
+        finally
+        {
+            Velmorye.Tests.Game.GameRig.Server.Answer = null;
+        }
         Assert.Equal("{\"type\":\"story_lesson\"}", r.Commands().Last());
-        Assert.True(ScreenProbe.Toasted("Урок пройден — теперь зажгите звезду сами"));
-        Assert.Empty(ScreenProbe.Windows());
-        Assert.Equal(4, r.Game.State!.StoryStep);
+        Assert.Equal(passed, ScreenProbe.Toasted("Урок пройден — теперь зажгите звезду сами"));
+        Assert.Equal(passed ? [] : ["Урок наставника"], ScreenProbe.Windows());
+        if (passed) Assert.Equal(4, r.Game.State!.StoryStep);
+        else Assert.True(ScreenProbe.Toasted("Наставник занят"));
     }
 
     [Fact]
@@ -208,6 +219,24 @@ public sealed class StepActionTests : IDisposable
         story.Unlocked("tasks");
         story.Unlocked("no_such");
         Assert.False(TalkUi.Talking);
+    }
+
+    [Fact]
+    public void An_explanation_asked_for_during_a_story_talk_plays_right_after_it()
+    {
+        var r = rig = new StoryRig(w =>
+        {
+            Worlds.City(w)["story"]!["step"] = Array.IndexOf(Velmorye.TestServer.WorldRules.StorySteps, "ruin_sawmill");
+            Worlds.City(w)["profile"]!["gender"] = "m";
+        }, seen: ["intro", "intro2", "gender"]);
+        var step = StoryData.Sexed(StoryData.Talks["step:ruin_sawmill"][0].Text, false);
+        Assert.Equal(step, TalkUi.Shown);
+        r.Game.Story!.Explain("hall");
+        Assert.True(StoryData.Seen("what:hall"));
+        Assert.Equal(step, TalkUi.Shown);
+        for (var i = 0; i < 10 && TalkUi.Shown == step; i++) r.SkipTalk();
+        Assert.True(TalkUi.Talking);
+        Assert.Equal(StoryData.Sexed(StoryData.Talks["what:hall"][0].Text, false), TalkUi.Shown);
     }
 
     /// <summary>Runs a step the packaged story does not hold, standing in for its first step, on the edited city.</summary>

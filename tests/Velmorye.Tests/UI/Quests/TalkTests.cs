@@ -49,6 +49,18 @@ public sealed class TalkTests : IDisposable
     }
 
     [Fact]
+    public void The_skip_button_ends_the_whole_dialogue_mid_line_and_runs_its_end_once()
+    {
+        var done = 0;
+        TalkUi.Play([L("tverd", "Первая длинная строка"), L("tverd", "Вторая"), L("narrator", "Третья")], He, () => done++);
+        scene.Host.Step();
+        Assert.True(TalkUi.Typing);
+        scene.Click((RectTransform)TalkUi.StageRoot!.Find("безопасная область/пропустить")!);
+        Assert.False(TalkUi.Talking);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
     public void Over_a_window_the_line_sits_at_the_top_and_skip_keeps_off_the_top_corner()
     {
         TalkUi.Play([L("tverd", "Без окна")], He, null);

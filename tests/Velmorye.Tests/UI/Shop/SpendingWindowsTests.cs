@@ -70,6 +70,23 @@ public class SpendingWindowsTests
     }
 
     [Fact]
+    public void The_shop_opens_on_its_looks_and_its_vip_section_is_the_vip_window_alone()
+    {
+        using var rig = new ShopRig();
+        Assert.Null(ShopUi.Open(rig.Game, "vip"));
+        Assert.Empty(ScreenProbe.Windows());
+        Assert.Single(Velmorye.CallLog.Entries, e => e == "VipUi.Open -1");
+        var m = ShopUi.Open(rig.Game, null)!;
+        rig.Rig.Settle();
+        Assert.Equal(["Лавка"], ScreenProbe.Windows());
+        Assert.Equal("skins", m.Tab);
+        m.SetTab("vip");
+        rig.Rig.Settle();
+        Assert.False(m.IsOpen);
+        Assert.Equal(2, Velmorye.CallLog.Entries.Count(e => e.StartsWith("VipUi.Open ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Closing_the_shop_while_it_loads_drops_the_late_catalogue()
     {
         using var rig = new ShopRig();

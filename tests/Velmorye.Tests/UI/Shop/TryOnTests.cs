@@ -54,6 +54,23 @@ public class TryOnTests
         Assert.Equal("", rig.Game.City.Cosmetics!.PreviewId);
     }
 
+    // however the bar is closed, the city wears its own looks again
+    [Theory]
+    [InlineData("В лавку")]
+    [InlineData(null)]
+    public void Closing_the_try_on_any_way_puts_back_the_citys_own_looks(string? button)
+    {
+        using var rig = Rig(5000);
+        ShopPreviewUi.Open(rig.Game, Item("skin_winter"));
+        rig.Rig.Settle();
+        Assert.NotEqual("", rig.Game.City.Cosmetics!.PreviewId);
+        if (button != null) rig.Press(button);
+        else Velmorye.UI.Modal.CloseAll();
+        rig.Rig.Settle();
+        Assert.Null(ShopPreviewUi.Current);
+        Assert.Equal("", rig.Game.City.Cosmetics!.PreviewId);
+    }
+
     static int ShopAsks(ShopRig rig) => GameRig.Server.Requests.Count(r => r.Path == "/api/orvane/shop" && r.Authorization == "Bearer " + rig.Rig.Token);
 
     [Theory]
@@ -86,6 +103,7 @@ public class TryOnTests
     [InlineData("wood", false)]
     [InlineData("gems", true)]
     [InlineData("banner", true)]
+    [InlineData("guardian", true)]
     public void Only_what_decides_the_price_or_ownership_reads_the_catalogue_again(string change, bool again)
     {
         using var rig = Rig(5000);
@@ -95,6 +113,7 @@ public class TryOnTests
         rig.Edit(w =>
         {
             if (change == "banner") ShopRig.View(w)["cosmetics"]!["banner"] = true;
+            else if (change == "guardian") ShopRig.View(w)["keeper"] = new JsonObject { ["hasActive"] = true };
             else if (change == "gems") Worlds.City(w)["gems"] = 5007;
             else Worlds.City(w)["res"]![change] = 777;
         });
