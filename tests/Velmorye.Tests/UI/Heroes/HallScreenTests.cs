@@ -251,6 +251,20 @@ public sealed class HallScreenTests : IDisposable
     }
 
     [Fact]
+    public void Mine_only_with_no_hero_of_ones_own_shows_the_whole_roster_in_its_order_and_counts_none()
+    {
+        rig.Dispose();
+        using var none = new HallRig(w =>
+        {
+            foreach (var h in w["view"]!["heroes"]!["list"]!.AsArray()) h!["owned"] = false;
+        });
+        HeroHallUi.mineOnly = true;
+        none.Open();
+        Assert.Equal(["a", "b", "y"], Tiles());
+        Assert.Contains("Мои 0", Texts(Root));
+    }
+
+    [Fact]
     public void A_hero_not_owned_falls_back_from_the_talents_to_the_overview()
     {
         var hall = rig.Open("y");
