@@ -83,6 +83,22 @@ public class CouncilWindowsTests
         Assert.Equal("Вперёд", Text("как"));
     }
 
+    [Fact]
+    public void Without_now_no_stage_is_current_and_a_window_closed_early_drops_the_reply()
+    {
+        using var rig = new CouncilRig();
+        GameRig.Server.Throne = new JsonObject { ["stages"] = new JsonArray(Stage("Раз", done: true), Stage("Два"), Stage("Три")) };
+        ThroneUi.Open(rig.Rig.Game);
+        rig.Rig.Until(() => Body.FindDeep("ступени") != null, "путь");
+        Assert.All(Enumerable.Range(1, 3), i => Assert.Equal(46, Body.FindDeep("ступень " + i)!.Object.GetComponent<LayoutElement>()!.PreferredHeight));
+        Modal.CloseAll();
+
+        ThroneUi.Open(rig.Rig.Game);
+        Modal.Top!.Close();
+        rig.Settle();
+        Assert.Null(Modal.Top);
+    }
+
     [Theory]
     [InlineData(false, "Сервер не прислал путь — обновите сервер (server/orvane-view.mjs).")]
     [InlineData(true, "Нет пути")]
@@ -107,6 +123,19 @@ public class CouncilWindowsTests
             while (CouncilRig.ClanOf(w)["members"]!.AsArray().Count > members) CouncilRig.ClanOf(w)["members"]!.AsArray().RemoveAt(1);
         });
         Assert.Equal(text, VecheUi.LeaveText(rig.V));
+    }
+
+    [Fact]
+    public void A_leader_told_to_hand_over_first_still_leaves_when_he_confirms()
+    {
+        using var rig = new CouncilRig();
+        Assert.True(rig.V.Members.Count > 1);
+        rig.Open("settings");
+        Press("Покинуть");
+        Assert.Contains("Сначала передайте главенство другому участнику (вкладка «Участники»).", Texts(Modal.Top!.Root));
+        Press("Покинуть");
+        rig.Settle();
+        Assert.Equal("{\"type\":\"clan_leave\"}", rig.Commands()[^1]);
     }
 
     [Fact]
