@@ -57,6 +57,24 @@ public class CouncilWindowsTests
         Assert.False(m.IsOpen);
     }
 
+    [Fact]
+    public void The_decrees_stay_as_built_when_the_wait_is_over_and_reopening_offers_them()
+    {
+        using var rig = new CouncilRig((w, _) => w["view"]!["quests"] = new JsonObject
+        {
+            ["decreeCan"] = true, ["decrees"] = new JsonArray(new JsonObject { ["key"] = "harvest", ["name"] = "Жатва", ["desc"] = "Больше хлеба" }),
+        });
+        rig.Edit(w => w["view"]!["quests"]!["decreeAt"] = Velmorye.Data.Clock.Now + 3_600_000);
+        DecreeUi.Open(rig.Rig.Game);
+        Assert.Equal("grey", LookAt("издать"));
+        // The wait is over by the next snapshot; the open window is not redrawn by it.
+        rig.Edit(w => w["view"]!["quests"]!["decreeAt"] = Velmorye.Data.Clock.Now - 1_000);
+        Assert.Equal("grey", LookAt("издать"));
+        Modal.CloseAll();
+        DecreeUi.Open(rig.Rig.Game);
+        Assert.Equal("gold", LookAt("издать"));
+    }
+
     static JsonObject Stage(string title, bool done = false, bool clan = false, bool at = false) => new()
     {
         ["title"] = title, ["text"] = "…", ["done"] = done, ["clan"] = clan,
