@@ -248,6 +248,18 @@ public class CouncilWindowsTests
         Assert.False(Modal.Top!.Body.FindDeep("вклад") is { } t && Text("вклад") == "Изучено до конца.");
     }
 
+    [Theory]
+    // the gifts → a line the tab shows; neither list offers "Открыть все".
+    [InlineData("[]", "Даров пока нет")]
+    [InlineData("[{\"id\":1,\"opened\":true,\"res\":{\"food\":100}},{\"id\":2,\"opened\":true,\"gems\":5}]", "открыт")]
+    public void Without_an_unopened_gift_nothing_is_offered_to_open(string gifts, string shown)
+    {
+        using var rig = new CouncilRig((w, _) => CouncilRig.Veche(w)["gifts"] = JsonNode.Parse(gifts));
+        rig.Open("gifts");
+        Assert.Contains(shown, Texts(Body));
+        Assert.Empty(Foot());
+    }
+
     [Fact]
     public void Opening_the_gifts_shows_the_popup_from_the_reply_in_its_order()
     {
