@@ -217,6 +217,30 @@ public class CouncilWindowsTests
         Assert.True(GameRig.Toasted("С земель: провиант и дерево по 120"));
     }
 
+    [Theory]
+    // elder, the council's power against the 500 a hall needs → what a tap on the hall card's "Выбрать место" says (null: no button).
+    [InlineData(true, 100, "Bad Нужна мощь Вече от 500")]
+    [InlineData(false, 100, null)]
+    [InlineData(false, 900, null)]
+    [InlineData(true, 900, "Plain Нажмите клетку рядом с городом → «Вечевой двор»")]
+    public void Without_a_hall_only_an_elder_picks_its_place_and_only_with_the_power_it_needs(bool elder, double power, string? toast)
+    {
+        using var rig = new CouncilRig((w, _) =>
+        {
+            CouncilRig.Veche(w)["elder"] = elder;
+            if (!elder) CouncilRig.Veche(w)["role"] = "member";
+            CouncilRig.Veche(w)["lands"] = new JsonObject { ["hallPower"] = 500, ["power"] = power };
+        });
+        rig.Open("lands");
+        var card = At("карточка 0");
+        Assert.Contains("Место выбирают глава и старейшины", Texts(card));
+        var button = card.Object.GetComponentsInChildren<Button>().FirstOrDefault(b => Texts(b.Transform).Contains("Выбрать место"));
+        Assert.Equal(toast != null, button != null);
+        if (button == null) return;
+        ScreenProbe.Press(button);
+        Assert.Equal(toast, ScreenProbe.Newest());
+    }
+
     [Fact]
     public void A_research_node_takes_a_contribution_until_the_days_limit_and_toasts_a_new_step()
     {
