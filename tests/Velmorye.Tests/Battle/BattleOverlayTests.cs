@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Velmorye.Audio;
 using Velmorye.Battle;
 using Velmorye.Data;
 using Velmorye.Platform.Runtime;
@@ -92,22 +93,31 @@ public sealed class BattleOverlayTests : IDisposable
     }
 
     [Theory]
-    [InlineData("attacker", false, false, "Победа!", "ribbon_gold")]
-    [InlineData("defender", false, false, "Поражение", "ui_ribbon")]
-    [InlineData("defender", true, false, "Оборона врага удержалась", "ui_ribbon")]
-    [InlineData("defender", true, true, "Оборона удержана", "ribbon_gold")]
-    public void The_result_names_the_outcome_on_its_ribbon(string winner, bool timeout, bool defense, string title, string ribbon)
+    [InlineData("attacker", false, false, "Победа!", "ribbon_gold", "fanfare")]
+    [InlineData("defender", false, false, "Поражение", "ui_ribbon", "defeat")]
+    [InlineData("defender", true, false, "Оборона врага удержалась", "ui_ribbon", "defeat")]
+    [InlineData("defender", true, true, "Оборона удержана", "ribbon_gold", "fanfare")]
+    public void The_result_names_the_outcome_on_its_ribbon(string winner, bool timeout, bool defense, string title, string ribbon, string cue)
     {
         var fight = Rounds(1, winner);
         fight["timeout"] = timeout;
         fight["defense"] = defense;
         Assert.Equal(title, BattleUi.Title(Read(fight)));
-        var ui = Watch(fight);
-        rig.Game.Battle!.Skip();
-        Play(ui);
-        Assert.Equal(title, Caption(ui.Root, "итог/лента/надпись"));
-        Assert.NotNull(ui.Root.Find("итог/лента/" + ribbon));
-        Assert.Null(ui.Root.Find("низ/пропустить"));
+        GameAudio.ReadSetting = (_, d) => d;
+        GameAudio.WriteSetting = (_, _) => { };
+        GameAudio.SaveSettings = () => { };
+        try
+        {
+            var audio = GameAudio.Ensure();
+            var ui = Watch(fight);
+            rig.Game.Battle!.Skip();
+            Play(ui);
+            Assert.Equal(title, Caption(ui.Root, "итог/лента/надпись"));
+            Assert.NotNull(ui.Root.Find("итог/лента/" + ribbon));
+            Assert.Null(ui.Root.Find("низ/пропустить"));
+            Assert.Equal((1, 0), (audio.CuePlayCount(cue), audio.CuePlayCount(cue == "defeat" ? "fanfare" : "defeat")));
+        }
+        finally { Velmorye.Tests.Audio.AudioHooks.Restore(); }
     }
 
     [Theory]

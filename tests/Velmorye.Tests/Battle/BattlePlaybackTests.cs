@@ -122,6 +122,26 @@ public sealed class BattlePlaybackTests : IDisposable
         Assert.Equal(1, v.Round);
         RunTo(0.34f * 2 + 0.02f);
         Assert.Equal(2, v.Round);
+        while (!v.Finished) RunTo(real + 0.0125f);
+        var done = real;
+        RunTo(done + 1.3f);
+        Assert.Null(ended);
+        RunTo(done + 1.45f);
+        Assert.NotNull(ended);
+    }
+
+    [Fact]
+    public void Skip_during_the_last_blow_ends_at_once_and_the_slow_motion_runs_out_by_itself()
+    {
+        var v = Watch(Rounds(2));
+        while (!v.SlowMo) RunTo(real + 0.0125f);
+        Assert.False(v.Finished);
+        v.Skip();
+        Assert.True(v.Finished);
+        Assert.True(v.SlowMo);
+        RunTo(real + 1.45f);
+        Assert.False(v.SlowMo);
+        Assert.NotNull(ended);
     }
 
     [Theory]
@@ -166,6 +186,79 @@ public sealed class BattlePlaybackTests : IDisposable
         RunTo(1.5f + 1.45f);
         Assert.NotNull(ended);
         Assert.Equal(count, rounds.Count);
+    }
+
+    static JsonObject Two(JsonObject a, JsonObject d, Action<JsonObject>? more = null, params string[] ev)
+    {
+        var f = new JsonObject
+        {
+            ["a"] = new JsonObject { ["name"] = "А" }, ["d"] = new JsonObject { ["name"] = "Д" },
+            ["rounds"] = new JsonArray(Round(a, d), Round((JsonObject)a.DeepClone(), (JsonObject)d.DeepClone(), 0, ev)),
+        };
+        more?.Invoke(f);
+        return f;
+    }
+
+    [Theory]
+    // The caster's side is the key's ending: thunder falls on the other side, a heal on its own.
+    [InlineData("thunder_a", 7f, 4f)]
+    [InlineData("thunder_d", -8f, 4f)]
+    [InlineData("thunderclap_a", 7f, 4f)]
+    [InlineData("heal_a", -9f, 5f)]
+    [InlineData("heal_d", 9f, 5f)]
+    [InlineData("rage_a", null, 0f)]
+    public void A_thunder_strikes_the_casters_foes_and_a_heal_its_own_side(string key, float? x, float reach)
+    {
+        var v = Watch(Two(Troops(("druzhinnik", 5)), Troops(("druzhinnik", 5)), null, key));
+        v.PlayRound(1);
+        if (x == null) Assert.Empty(v.fx.rings);
+        else
+        {
+            var ring = Assert.Single(v.fx.rings);
+            Assert.Equal((x.Value, reach), (ring.T.LocalPosition.X, ring.R1));
+        }
+    }
+
+    [Fact]
+    public void The_same_report_watched_twice_makes_the_same_shots_casts_and_strikes()
+    {
+        var fight = Two(Troops(("druzhinnik", 30), ("luchnik", 30), ("volhv", 30)), Troops(("druzhinnik", 30), ("luchnik", 30)));
+        List<(System.Numerics.Vector3, System.Numerics.Vector3, float, bool)> Shots(BattleView v) =>
+            v.fx.arrows.Select(a => (a.From, a.To, a.Dur, a.Fire)).ToList();
+        var one = Watch(fight);
+        one.PlayRound(1);
+        var (shots, due) = (Shots(one), one.pending.Select(p => p.Due).ToList());
+        Dispose();
+        var two = Watch(fight);
+        two.PlayRound(1);
+        Assert.True(shots.Count > 3);
+        Assert.True(due.Count > 3);
+        Assert.Equal(shots, Shots(two));
+        Assert.Equal(due, two.pending.Select(p => p.Due));
+        // Another round draws its own.
+        two.PlayRound(0);
+        Assert.NotEqual(shots, Shots(two).Skip(shots.Count).ToList());
+    }
+
+    [Fact]
+    public void Without_standing_defenders_the_attackers_only_walk_and_against_a_monster_all_aim_at_it()
+    {
+        var empty = Watch(Two(Troops(("druzhinnik", 9), ("luchnik", 9)), new JsonObject()));
+        empty.PlayRound(1);
+        Assert.Empty(empty.fx.arrows);
+        // Only the round's counts wait: no strike is scheduled.
+        Assert.Single(empty.pending);
+        Dispose();
+
+        using var assets = new Velmorye.Tests.Render.TempAssets();
+        assets.Write("Models/map/serpent.gltf", Velmorye.Tests.Render.TempAssets.BoxGltf(1, 2, 1, []));
+        var v = Watch(Two(Troops(("druzhinnik", 9), ("luchnik", 25)), Troops(("volhv", 9)), f => f["enemy"] = "serpent"));
+        Assert.NotNull(v.enemy);
+        v.PlayRound(1);
+        Assert.NotEmpty(v.fx.arrows);
+        var at = v.enemy!.Root.LocalPosition + new System.Numerics.Vector3(0, 0.6f, 0);
+        Assert.All(v.fx.arrows, a => Assert.Equal(at, a.To));
+        Assert.Single(v.pending);
     }
 
     [Fact]

@@ -152,6 +152,27 @@ public sealed class BattleSceneTests : IDisposable
         if (v.Camp != null) Assert.Equal(4, v.Camp.ChildCount);
     }
 
+    [Theory]
+    // at the city, a wall, the citadel level → the keep and the wall that stand.
+    [InlineData(true, true, 0, true)]
+    [InlineData(true, false, 1, true)]
+    [InlineData(false, true, 3, false)]
+    public void A_fight_at_a_city_shows_its_keep_with_or_without_a_wall(bool atCity, bool wall, int level, bool keep)
+    {
+        Velmorye.Data.GameData.Load();
+        using var assets = new TempAssets();
+        assets.Write("Models/buildings/detinec_t1.gltf", TempAssets.BoxGltf(2, 2, 2, []));
+        assets.Write("Models/buildings/detinec_t3.gltf", TempAssets.BoxGltf(2, 2, 2, []));
+        var v = View(One(Troops(("druzhinnik", 5)), Troops(("druzhinnik", 5)), f =>
+        {
+            f["atCity"] = atCity;
+            f["level"] = level;
+            if (wall) f["wallMax"] = 50;
+        }));
+        Assert.Equal((keep, wall), (v.KeepModel != null, v.wall != null));
+        if (keep && wall) Assert.True(v.KeepModel!.Position.X > v.wall!.Transform.Position.X);
+    }
+
     [Fact]
     public void A_report_without_rounds_or_sides_builds_an_empty_field_and_never_starts()
     {

@@ -86,18 +86,30 @@ public sealed class ComposeWindowTests : IDisposable
         Assert.False(w.filled);
     }
 
-    [Fact]
-    public void The_first_preview_fills_the_best_troops_up_to_the_cap_and_previews_them_again()
+    [Theory]
+    // Against a camp: tier IV foot first (30), then tier III (40), cut at the cap of 100; rams stay home.
+    [InlineData("attack", "{\"druzhinnik\":[0,0,40,30,0],\"luchnik\":[25,0,0,0,0]}")]
+    // Gathering goes by what a soldier carries: rams, then the foot; archers carry nothing.
+    [InlineData("gather", "{\"taran\":[0,0,0,0,5],\"druzhinnik\":[0,0,40,30,0]}")]
+    public void The_first_preview_fills_the_troops_up_to_the_cap_and_previews_them_again(string kind, string army)
     {
-        var w = rig.Open("attack", Camp);
+        var w = rig.Open(kind, kind == "gather" ? Place : Camp);
         Assert.True(w.filled);
-        // Tier IV foot first (30), then tier III (40), cut at the cap of 100; rams stay home against a camp.
-        Assert.Equal([0, 0, 40, 30, 0], w.army["druzhinnik"]);
-        Assert.Equal([25, 0, 0, 0, 0], w.army["luchnik"]);
-        Assert.False(w.army.ContainsKey("taran"));
+        Assert.Equal(army, ComposeRig.Write(w.army.ToDictionary(k => k.Key, k => (object?)k.Value.Select(n => (object?)(double)n).ToList())));
         var orders = rig.Orders();
         Assert.Equal(2, orders.Count);
-        Assert.Contains("\"druzhinnik\":[0,0,40,30,0]", orders[1]);
+        Assert.Equal(army, JsonNode.Parse(orders[1])!["army"]!.ToJsonString());
+    }
+
+    [Fact]
+    public void A_helper_from_a_squad_is_sent_even_while_the_helper_slot_is_locked()
+    {
+        rig.Dispose();
+        using var locked = new ComposeRig(helperOpen: false);
+        var w = locked.Open("attack", Camp, Squad("a", "c", "druzhinnik", 0, 0, 5, 0, 0), 0);
+        Assert.False(w.HelperOpen);
+        Assert.Equal(("a", "c"), ((string?)w.Order()["hero"], (string?)w.Order()["hero2"]));
+        Assert.Equal("c", (string?)JsonNode.Parse(locked.Orders()[^1])!["hero2"]);
     }
 
     // ---- the order ---------------------------------------------------------------------------------------------
@@ -262,6 +274,26 @@ public sealed class ComposeWindowTests : IDisposable
         Assert.Equal([RichText.Escape("Далеко <b>идти</b>"), "Ячейки заняты"], shown);
         Assert.True(w.Count() > 0);
         Assert.False(SendButton(w).Enabled);
+    }
+
+    [Theory]
+    // kind, soldiers and food in the window → whether the send button takes taps.
+    [InlineData("scout", 0, 0, true)]
+    [InlineData("transport", 0, 0, false)]
+    [InlineData("transport", 5, 0, false)]
+    [InlineData("transport", 0, 100, true)]
+    [InlineData("attack", 0, 0, false)]
+    [InlineData("attack", 1, 0, true)]
+    [InlineData("gather", 0, 0, false)]
+    public void An_empty_window_may_send_only_a_scout_and_a_caravan_needs_cargo(string kind, int soldiers, int food, bool enabled)
+    {
+        Server.PreviewData = Preview(0);
+        var w = rig.Open(kind, kind switch { "attack" => Camp, "gather" => Place, _ => Town });
+        Assert.Equal(0, w.Count());
+        if (soldiers > 0) w.army["druzhinnik"] = [0, 0, soldiers, 0, 0];
+        if (food > 0) w.cargo["food"] = food;
+        w.Render();
+        Assert.Equal(enabled, SendButton(w).Enabled);
     }
 
     // ---- pickers and fills -----------------------------------------------------------------------------------
@@ -580,6 +612,27 @@ public sealed class ComposeWindowTests : IDisposable
         Assert.Null(w.Window.Body.FindDeep("поддержка"));
         Assert.DoesNotContain("Поддержка Вече", Texts(w.Window.Body));
         Assert.NotNull(w.Window.Body.FindDeep("минуты"));
+        w.Send();
+        rig.Rig.Settle();
+        var sent = Sent.Check("rally_create", rig.Rig.Commands(), "target:object", "minutes:number", "hero:string", "army:object", "support:null");
+        Assert.Null(sent["support"]);
+    }
+
+    [Fact]
+    public void A_support_chosen_earlier_is_sent_after_a_later_preview_stops_offering_it()
+    {
+        this.rig.Dispose();
+        using var rig = new ComposeRig(edit: Council);
+        var w = rig.Open("rally", Town, Squad("a", null, "druzhinnik", 0, 0, 10, 0, 0), 0);
+        ScreenProbe.Press(w.Window.Body.FindDeep("поддержка")!.Find("арсенал")!.Object.GetComponentInChildren<Button>()!);
+        ComposeRig.Server.PreviewData = Preview(100, p => p["rally"] = new JsonObject { ["arsenal"] = false, ["keeper"] = false });
+        w.SetTroops("druzhinnik", 3, 12, 40);
+        rig.Rig.Settle();
+        Assert.Null(w.Window.Body.FindDeep("поддержка"));
+        w.Send();
+        rig.Rig.Settle();
+        var sent = Sent.Check("rally_create", rig.Rig.Commands(), "target:object", "minutes:number", "hero:string", "army:object", "support:string");
+        Assert.Equal("arsenal", (string?)sent["support"]);
     }
 
     [Fact]

@@ -72,6 +72,26 @@ public class CouncilFindTests
     }
 
     [Fact]
+    public void Text_typed_and_not_searched_gives_way_to_the_last_search_when_the_tab_is_rebuilt()
+    {
+        using var rig = Outside();
+        var m = rig.Open(null);
+        rig.Rig.Until(() => !VecheUi.loading, "поиск");
+        VecheUi.Search(rig.Rig.Game, m, "Сок");
+        rig.Rig.Until(() => !VecheUi.loading, "второй поиск");
+        rig.Settle();
+        Body.FindDeep("поле")!.Object.GetComponent<InputField>()!.Text = "Дуб";
+        m.Render!();
+        Assert.Equal("Дуб", Body.FindDeep("поле")!.Object.GetComponent<InputField>()!.Text);
+        // A key that changed rebuilds the tab from the last search.
+        VecheUi.loading = true;
+        m.Render!();
+        VecheUi.loading = false;
+        m.Render!();
+        Assert.Equal("Сок", Body.FindDeep("поле")!.Object.GetComponent<InputField>()!.Text);
+    }
+
+    [Fact]
     public void While_the_first_search_is_out_the_tab_says_so_and_a_redraw_asks_no_second_time()
     {
         using var rig = Outside();

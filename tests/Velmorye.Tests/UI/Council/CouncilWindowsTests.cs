@@ -57,6 +57,24 @@ public class CouncilWindowsTests
         Assert.False(m.IsOpen);
     }
 
+    [Fact]
+    public void The_decrees_stay_as_built_when_the_wait_is_over_and_reopening_offers_them()
+    {
+        using var rig = new CouncilRig((w, _) => w["view"]!["quests"] = new JsonObject
+        {
+            ["decreeCan"] = true, ["decrees"] = new JsonArray(new JsonObject { ["key"] = "harvest", ["name"] = "Жатва", ["desc"] = "Больше хлеба" }),
+        });
+        rig.Edit(w => w["view"]!["quests"]!["decreeAt"] = Velmorye.Data.Clock.Now + 3_600_000);
+        DecreeUi.Open(rig.Rig.Game);
+        Assert.Equal("grey", LookAt("издать"));
+        // The wait is over by the next snapshot; the open window is not redrawn by it.
+        rig.Edit(w => w["view"]!["quests"]!["decreeAt"] = Velmorye.Data.Clock.Now - 1_000);
+        Assert.Equal("grey", LookAt("издать"));
+        Modal.CloseAll();
+        DecreeUi.Open(rig.Rig.Game);
+        Assert.Equal("gold", LookAt("издать"));
+    }
+
     static JsonObject Stage(string title, bool done = false, bool clan = false, bool at = false) => new()
     {
         ["title"] = title, ["text"] = "…", ["done"] = done, ["clan"] = clan,
@@ -83,6 +101,22 @@ public class CouncilWindowsTests
         Assert.Equal("Вперёд", Text("как"));
     }
 
+    [Fact]
+    public void Without_now_no_stage_is_current_and_a_window_closed_early_drops_the_reply()
+    {
+        using var rig = new CouncilRig();
+        GameRig.Server.Throne = new JsonObject { ["stages"] = new JsonArray(Stage("Раз", done: true), Stage("Два"), Stage("Три")) };
+        ThroneUi.Open(rig.Rig.Game);
+        rig.Rig.Until(() => Body.FindDeep("ступени") != null, "путь");
+        Assert.All(Enumerable.Range(1, 3), i => Assert.Equal(46, Body.FindDeep("ступень " + i)!.Object.GetComponent<LayoutElement>()!.PreferredHeight));
+        Modal.CloseAll();
+
+        ThroneUi.Open(rig.Rig.Game);
+        Modal.Top!.Close();
+        rig.Settle();
+        Assert.Null(Modal.Top);
+    }
+
     [Theory]
     [InlineData(false, "Сервер не прислал путь — обновите сервер (server/orvane-view.mjs).")]
     [InlineData(true, "Нет пути")]
@@ -107,6 +141,19 @@ public class CouncilWindowsTests
             while (CouncilRig.ClanOf(w)["members"]!.AsArray().Count > members) CouncilRig.ClanOf(w)["members"]!.AsArray().RemoveAt(1);
         });
         Assert.Equal(text, VecheUi.LeaveText(rig.V));
+    }
+
+    [Fact]
+    public void A_leader_told_to_hand_over_first_still_leaves_when_he_confirms()
+    {
+        using var rig = new CouncilRig();
+        Assert.True(rig.V.Members.Count > 1);
+        rig.Open("settings");
+        Press("Покинуть");
+        Assert.Contains("Сначала передайте главенство другому участнику (вкладка «Участники»).", Texts(Modal.Top!.Root));
+        Press("Покинуть");
+        rig.Settle();
+        Assert.Equal("{\"type\":\"clan_leave\"}", rig.Commands()[^1]);
     }
 
     [Fact]
@@ -170,6 +217,30 @@ public class CouncilWindowsTests
         Assert.True(GameRig.Toasted("С земель: провиант и дерево по 120"));
     }
 
+    [Theory]
+    // elder, the council's power against the 500 a hall needs → what a tap on the hall card's "Выбрать место" says (null: no button).
+    [InlineData(true, 100, "Bad Нужна мощь Вече от 500")]
+    [InlineData(false, 100, null)]
+    [InlineData(false, 900, null)]
+    [InlineData(true, 900, "Plain Нажмите клетку рядом с городом → «Вечевой двор»")]
+    public void Without_a_hall_only_an_elder_picks_its_place_and_only_with_the_power_it_needs(bool elder, double power, string? toast)
+    {
+        using var rig = new CouncilRig((w, _) =>
+        {
+            CouncilRig.Veche(w)["elder"] = elder;
+            if (!elder) CouncilRig.Veche(w)["role"] = "member";
+            CouncilRig.Veche(w)["lands"] = new JsonObject { ["hallPower"] = 500, ["power"] = power };
+        });
+        rig.Open("lands");
+        var card = At("карточка 0");
+        Assert.Contains("Место выбирают глава и старейшины", Texts(card));
+        var button = card.Object.GetComponentsInChildren<Button>().FirstOrDefault(b => Texts(b.Transform).Contains("Выбрать место"));
+        Assert.Equal(toast != null, button != null);
+        if (button == null) return;
+        ScreenProbe.Press(button);
+        Assert.Equal(toast, ScreenProbe.Newest());
+    }
+
     [Fact]
     public void A_research_node_takes_a_contribution_until_the_days_limit_and_toasts_a_new_step()
     {
@@ -199,6 +270,18 @@ public class CouncilWindowsTests
         Assert.Empty(Foot());
         rig.Edit(w => CouncilRig.Veche(w)["research"]!.AsArray().RemoveAt(1));
         Assert.False(Modal.Top!.Body.FindDeep("вклад") is { } t && Text("вклад") == "Изучено до конца.");
+    }
+
+    [Theory]
+    // the gifts → a line the tab shows; neither list offers "Открыть все".
+    [InlineData("[]", "Даров пока нет")]
+    [InlineData("[{\"id\":1,\"opened\":true,\"res\":{\"food\":100}},{\"id\":2,\"opened\":true,\"gems\":5}]", "открыт")]
+    public void Without_an_unopened_gift_nothing_is_offered_to_open(string gifts, string shown)
+    {
+        using var rig = new CouncilRig((w, _) => CouncilRig.Veche(w)["gifts"] = JsonNode.Parse(gifts));
+        rig.Open("gifts");
+        Assert.Contains(shown, Texts(Body));
+        Assert.Empty(Foot());
     }
 
     [Fact]

@@ -123,6 +123,39 @@ public sealed class HallScreenTests : IDisposable
         Assert.True(Reward.Showing);
     }
 
+    [Theory]
+    [InlineData(49, false)]
+    [InlineData(50, true)]
+    public void A_hero_is_invited_once_its_fragments_reach_the_need_and_its_tile_says_so(int frags, bool ready)
+    {
+        rig.Dispose();
+        using var r = new HallRig(w => HeroIn(w, "y")["frags"] = frags);
+        r.Open("y");
+        Assert.Equal(ready, At(Root, "герои").Find("содержимое/y/можно") != null);
+        Assert.Equal(ready, At(Root, "пригласить").Object.GetComponent<Button>()!.Interactable);
+    }
+
+    [Theory]
+    // the hero's state, the helper slot open → what the panel's last row holds.
+    [InlineData("free", true, "гарнизон,помощник,в поход,избранное")]
+    [InlineData("free", false, "гарнизон,в поход,избранное")]
+    [InlineData("march", true, "в походе,избранное")]
+    [InlineData("reinforce", true, "в походе,избранное")]
+    public void A_hero_away_shows_its_way_instead_of_the_garrison_buttons_and_keeps_the_favourite(string state, bool helper, string row)
+    {
+        rig.Dispose();
+        using var r = new HallRig(w =>
+        {
+            w["view"]!["heroes"]!["helperOpen"] = helper;
+            HeroIn(w, "a")["state"] = new JsonObject { ["key"] = state, ["text"] = "В походе" };
+            HeroIn(w, "a")["march"] = new JsonObject { ["id"] = 4, ["arriveAt"] = GameRig.BaseMs + 3_600_000, ["state"] = "going" };
+        });
+        r.Open("a");
+        var deeds = At(Root, "дела");
+        Assert.Equal(row, string.Join(",", deeds.Children.Select(c => c.Name)));
+        if (state != "free") Assert.StartsWith("В пути", deeds.Find("в походе")!.Object.GetComponentInChildren<Text>()!.Content, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_garrison_holder_is_taken_off_with_a_null_hero()
     {
@@ -159,6 +192,30 @@ public sealed class HallScreenTests : IDisposable
         rig.Rig.Settle();
         Assert.Equal("{\"type\":\"equip\",\"hero\":\"a\",\"item\":2}", rig.Commands()[^1]);
         Assert.Contains("Сапоги скорохода", Texts(At(Root, "ячейки")));
+    }
+
+    [Fact]
+    public void A_hero_without_gear_shows_six_named_slots_and_what_sets_give()
+    {
+        rig.Open("b");
+        Press(Root, "Снаряжение");
+        var cells = At(Root, "ячейки");
+        Assert.Equal(HeroesState.Slots, cells.Children.Select(c => c.Name));
+        Assert.Equal(["Шлем", "body", "hands", "Сапоги", "belt", "amulet"], cells.Children.Select(c => c.Find("что")!.Object.GetComponentInChildren<Text>()!.Content));
+        Assert.All(cells.Children, c => Assert.Null(c.Find("улучшение")));
+        Assert.Contains("Наборы: 2 и 4 вещи одного набора дают своё", Texts(Root));
+    }
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(3, "+3")]
+    public void A_worn_item_carries_its_upgrade_only_once_upgraded(int up, string? badge)
+    {
+        rig.Edit(w => HeroIn(w, "a")["gear"]!["head"]!["up"] = up);
+        rig.Open("a");
+        Press(Root, "Снаряжение");
+        var mark = At(Root, "ячейки/head").Find("улучшение");
+        Assert.Equal(badge, mark?.Object.GetComponentInChildren<Text>()!.Content);
     }
 
     [Fact]
@@ -199,6 +256,50 @@ public sealed class HallScreenTests : IDisposable
         rig.Rig.Settle();
         Assert.Equal(Enumerable.Repeat("{\"type\":\"hero_talent\",\"hero\":\"a\",\"chain\":\"c1\"}", 2), rig.Commands().Skip(before));
         Assert.Equal(0, rig.Game.State!.Heroes.Get("a")!.TalentPoints);
+    }
+
+    [Theory]
+    // free points and the first chain's level (of 5) → whether "+1" takes taps and what the second button takes.
+    [InlineData(0, 0, false, null)]
+    [InlineData(7, 2, true, "+3")]
+    [InlineData(1, 4, true, null)]
+    public void A_chain_offers_one_step_and_all_that_is_left_within_the_free_points(int points, int level, bool one, string? all)
+    {
+        rig.Edit(w =>
+        {
+            HeroIn(w, "a")["talents"]!["points"] = points;
+            HeroIn(w, "a")["talents"]!["have"] = new JsonObject { ["b_war_0_0"] = level };
+        });
+        rig.Open("a").Go(HeroHallUi.View.Talents);
+        ScreenProbe.PressWidget(Root.FindDeep("b_war_0_0")!);
+        var act = At(Root, "действия");
+        Assert.Equal(one, act.Find("+1")!.Object.GetComponentInChildren<Button>()!.Interactable);
+        Assert.Equal(all, act.Find("+все")?.Object.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(points == 0, Texts(Root).Contains("Нет очков талантов — они приходят с уровнями героя"));
+        Assert.Equal(points > 0, Root.FindDeep("b_war_0_0")!.Object.GetComponent<Pulse>() != null);
+        if (all == null) return;
+        var before = rig.Commands().Count;
+        Press(act, all);
+        rig.Rig.Settle();
+        rig.Rig.Settle();
+        rig.Rig.Settle();
+        Assert.Equal(Enumerable.Repeat("{\"type\":\"hero_talent\",\"hero\":\"a\",\"chain\":\"b_war_0_0\"}", 3), rig.Commands().Skip(before));
+    }
+
+    [Fact]
+    public void A_branch_plate_counts_at_most_the_main_skills_price_and_nothing_spent_offers_no_reset()
+    {
+        rig.Edit(w =>
+        {
+            var have = new JsonObject { ["b_guard_0_0"] = 5, ["b_guard_0_1"] = 5, ["b_guard_1_0"] = 4 };
+            // Every chain of the first branch complete: 50 steps.
+            foreach (var c in new[] { "0_0", "0_1", "0_2", "1_0", "1_1", "1_2", "1_3", "2_0", "2_1", "2_2" }) have["b_war_" + c] = 5;
+            HeroIn(w, "a")["talents"]!["have"] = have;
+        });
+        rig.Open("a").Go(HeroHallUi.View.Talents);
+        string Plate(string branch) => At(Root, branch).Find("плашка/очки")!.Object.GetComponentInChildren<Text>()!.Content;
+        Assert.Equal(("40/40", "14/40", "0/40"), (Plate("Сеча"), Plate("Оборона"), Plate("Поход")));
+        Assert.Null(Root.FindDeep("сброс"));
     }
 
     [Fact]
@@ -248,6 +349,108 @@ public sealed class HallScreenTests : IDisposable
         else if (go == "skills") hall.Go(HeroHallUi.View.Skills);
         else if (go == "talents") hall.Go(HeroHallUi.View.Talents);
         Assert.True(StoryData.Seen("what:" + key));
+    }
+
+    [Fact]
+    public void Mine_only_with_no_hero_of_ones_own_shows_the_whole_roster_in_its_order_and_counts_none()
+    {
+        rig.Dispose();
+        using var none = new HallRig(w =>
+        {
+            foreach (var h in w["view"]!["heroes"]!["list"]!.AsArray()) h!["owned"] = false;
+        });
+        HeroHallUi.mineOnly = true;
+        none.Open();
+        Assert.Equal(["a", "b", "y"], Tiles());
+        Assert.Contains("Мои 0", Texts(Root));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_small_radar_opens_the_large_one_which_a_tap_or_a_deep_view_closes(bool current)
+    {
+        rig.Dispose();
+        using var r = new HallRig(w => HeroIn(w, "a")["radar"] = new JsonObject
+        {
+            ["axes"] = new JsonArray(new[] { "a", "b", "c", "d", "e" }.Select(id => (JsonNode?)new JsonObject
+            {
+                ["id"] = id, ["name"] = "Ось " + id, ["potential"] = 10, ["potentialRadius"] = 0.5, ["potentialText"] = "до " + id,
+                ["current"] = current ? 8 : null, ["currentRadius"] = current ? 0.4 : null, ["currentText"] = "есть " + id,
+            }).ToArray()),
+        });
+        var hall = r.Open("a");
+        bool Open() => hall.RadarOverlay is { } o && o.Object.ActiveSelf;
+        Assert.False(Open());
+        ScreenProbe.PressWidget(At(Root, "задатки героя"));
+        Assert.True(Open());
+        var overlay = Texts(hall.RadarOverlay!);
+        Assert.Equal(current, overlay.Contains("сейчас"));
+        Assert.Contains("задатки", overlay);
+        var value = hall.RadarOverlay!.FindDeep("задаток c")!.Find("значение")!.Object.GetComponentInChildren<Text>()!.Content;
+        Assert.Equal(current, value.Contains("есть c", StringComparison.Ordinal));
+        Assert.Contains("до c", value, StringComparison.Ordinal);
+        ScreenProbe.PressWidget(hall.RadarOverlay!);
+        Assert.False(Open());
+
+        ScreenProbe.PressWidget(At(Root, "задатки героя"));
+        Assert.True(Open());
+        hall.Go(HeroHallUi.View.Skills);
+        hall.Go(HeroHallUi.View.Overview);
+        Assert.False(Open());
+    }
+
+    static JsonObject Skill(string name, int need = 100, int needLv = 1) => new()
+    {
+        ["name"] = name, ["level"] = 1, ["need"] = need, ["needLv"] = needLv,
+    };
+
+    [Theory]
+    // the step's price in valor (500 held) and its level (the hero is at 5) → whether "Навык +" takes taps.
+    [InlineData(500, 1, true)]
+    [InlineData(501, 1, false)]
+    [InlineData(500, 5, true)]
+    [InlineData(500, 6, false)]
+    public void A_skill_step_is_offered_with_the_level_reached_and_the_valor_held(int need, int needLv, bool enabled)
+    {
+        rig.Edit(w => HeroIn(w, "a")["skills"] = new JsonArray(Skill("Удар", need, needLv)));
+        rig.Open("a");
+        Press(Root, "Навыки +");
+        Assert.Equal(enabled, At(Root, "навык +").Object.GetComponentInChildren<Button>()!.Interactable);
+        Assert.Equal(enabled, At(Root, "навыки героя/навык 1/рамка").Object.GetComponent<Pulse>() != null);
+    }
+
+    [Fact]
+    public void A_selected_skill_past_a_shorter_list_falls_back_to_the_first_and_no_skills_leave_the_view_empty()
+    {
+        rig.Edit(w => HeroIn(w, "a")["skills"] = new JsonArray(Skill("Раз"), Skill("Два"), Skill("Три"), Skill("Четыре")));
+        rig.Open("a");
+        Press(Root, "Навыки +");
+        ScreenProbe.PressWidget(At(Root, "навыки героя/навык 4"));
+        Assert.NotNull(At(Root, "навыки героя/навык 4").Find("выбран"));
+        rig.Edit(w => HeroIn(w, "a")["skills"] = new JsonArray(Skill("Раз"), Skill("Два"), Skill("Три")));
+        Assert.NotNull(At(Root, "навыки героя/навык 1").Find("выбран"));
+        Assert.Contains("Раз", Texts(At(Root, "подробности")));
+
+        rig.Edit(w => HeroIn(w, "a")["skills"] = new JsonArray());
+        Assert.Equal(HeroHallUi.View.Skills, HeroHallUi.Current!.Shown);
+        Assert.Null(Root.FindDeep("навыки героя"));
+        Assert.Null(Root.FindDeep("ветки"));
+        Assert.Null(Root.FindDeep("подробности"));
+    }
+
+    [Fact]
+    public void A_hero_not_owned_reads_his_skills_without_a_button_and_a_branch_tells_its_perk()
+    {
+        var hall = rig.Open("y");
+        hall.Go(HeroHallUi.View.Skills);
+        Assert.Equal("Навыки качаются, когда герой придёт в дружину.", Texts(At(Root, "подробности"))[^1]);
+        Assert.Null(Root.FindDeep("навык +"));
+        Assert.Null(At(Root, "навыки героя/навык 1/рамка").Object.GetComponent<Pulse>());
+        var branch = At(Root, "ветки").Children.First(c => c.Object.GetComponent<Button>() != null);
+        ScreenProbe.PressWidget(branch);
+        Assert.Equal(HeroHallUi.View.Skills, hall.Shown);
+        Assert.StartsWith("Plain " + branch.Name + ": ", ScreenProbe.Newest(), StringComparison.Ordinal);
     }
 
     [Fact]

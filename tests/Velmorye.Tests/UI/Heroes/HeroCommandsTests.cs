@@ -64,6 +64,7 @@ public sealed class HeroCommandsTests : IDisposable
         rig.Open("a");
         Press(Root, "Таланты +");
         Press(Root, caption);
+        Assert.Equal(scroll, Texts(Modal.Top!.Root).Any(t => t.Contains("Потратится один свиток сброса.", StringComparison.Ordinal)));
         Yes("Сбросить");
         rig.Rig.Settle();
         var cmd = Sent.Check("hero_talent_reset", rig.Commands(), "hero:string", "scroll:bool");

@@ -142,6 +142,35 @@ public class HeroRevealTests
     }
 
     [Fact]
+    public void An_unknown_rarity_and_a_hero_without_a_bust_fall_back_to_the_common_frame_and_the_heroes_sign()
+    {
+        _ = new ScreenScene();
+        var r = HeroReveal.Show("nikto", "Никто", "mythic", true, null);
+        Image Picture(string name) => r.Transform.FindDeep(name)!.Object.GetComponent<Image>()!;
+        Assert.NotNull(Ui.Sprite("hero_frame_common"));
+        Assert.Same(Ui.Sprite("hero_frame_common"), Picture("рамка").Sprite);
+        Assert.Same(Ui.Sprite("n_heroes"), Picture("портрет").Sprite);
+        Assert.Contains("Обычный", Texts(r.Transform));
+    }
+
+    [Fact]
+    public void Without_a_completion_the_overlay_still_closes_and_goes_even_while_the_game_is_paused()
+    {
+        var s = new ScreenScene();
+        var r = HeroReveal.Show("ilya", "Илья", "legend", true, null);
+        Time.TimeScale = 0;
+        try
+        {
+            s.Host.Run(1.2, 0.05f);
+            r.Close();
+            Assert.True(r.Closing);
+            s.Host.Run(0.4, 0.05f);
+            Assert.False(r.Object.Alive);
+        }
+        finally { Time.TimeScale = 1; }
+    }
+
+    [Fact]
     public void The_fade_takes_a_quarter_second_then_the_overlay_goes_and_done_runs_once()
     {
         var (r, done) = Show();
