@@ -75,6 +75,37 @@ public class ResearchRulesTests
         Assert.Equal((shown, caption, enabled), ResearchUi.UkladButton(r, card));
     }
 
+    // Help with the research is asked in a council only, and not again while an own research request is open.
+    [Theory]
+    [InlineData(true, null, true)]
+    [InlineData(false, null, false)]
+    [InlineData(true, "own research", false)]
+    [InlineData(true, "own building", true)]
+    [InlineData(true, "other research", true)]
+    public void Help_with_the_research_is_offered_in_a_council_without_an_own_open_request(bool inClan, string? help, bool offered)
+    {
+        using var rig = new Velmorye.Tests.UI.Council.CouncilRig((w, me) =>
+        {
+            if (!inClan) return;
+            var helps = new System.Text.Json.Nodes.JsonArray();
+            if (help != null)
+                helps.Add(new System.Text.Json.Nodes.JsonObject
+                {
+                    ["id"] = 9, ["player"] = help.StartsWith("own", StringComparison.Ordinal) ? me : me + 1, ["what"] = help.Split(' ')[1], ["max"] = 3,
+                });
+            Velmorye.Tests.UI.Council.CouncilRig.ClanOf(w)["helps"] = helps;
+        }, inClan);
+        Assert.Equal(offered, ResearchUi.HelpAllowed(rig.Rig.Game.State!));
+    }
+
+    [Fact]
+    public void A_catalogue_without_the_switching_time_gives_none()
+    {
+        ResearchData.Reset();
+        ResearchData.LoadText("{\"branches\": [], \"nodes\": []}");
+        Assert.Equal(0, ResearchData.UkladSwitch);
+    }
+
     [Fact]
     public void The_chamber_reads_the_packaged_catalogue_when_it_first_needs_it()
     {

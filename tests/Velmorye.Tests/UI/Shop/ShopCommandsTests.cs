@@ -110,6 +110,26 @@ public class ShopCommandsTests
         Assert.True(GameRig.Toasted("Ресурсы возвращены"));
     }
 
+    // With no way of life yet the first is adopted at once; changing the one adopted asks first and tells how long it takes.
+    [Theory]
+    [InlineData("", "Принять", null)]
+    [InlineData("pahari", "Сменить", "Переход займёт 8ч. Всё это время действует прежний уклад.")]
+    public void A_first_way_of_life_is_adopted_at_once_and_a_change_asks_first(string adopted, string caption, string? question)
+    {
+        using var rig = new ShopRig(w => View(w)["research"] = new JsonObject { ["workshop"] = 3, ["uklad"] = adopted });
+        ResearchUi.Open(rig.Game, "uklad");
+        rig.PressIn("kuptsy", caption);
+        if (question != null)
+        {
+            Assert.Equal("Сменить уклад?", ScreenProbe.Windows().Last());
+            Assert.Contains(question, Texts(Modal.Top!.Body));
+            Assert.DoesNotContain(rig.Sent(), c => (string?)c["type"] == "uklad");
+            Yes("Начать");
+            rig.Rig.Settle();
+        }
+        Assert.Equal("kuptsy", (string?)rig.Sent().Last(c => (string?)c["type"] == "uklad")["uklad"]);
+    }
+
     [Fact]
     public void An_offer_whose_price_changed_under_the_question_is_not_bought()
     {
