@@ -26,7 +26,7 @@ public class ArmyWindowTests
         var opened = tabs.Select(t =>
         {
             ScreenProbe.Press(m.Box.Find("вкладки/" + t)!.Object.GetComponent<Button>()!);
-            return m.Tab;
+            return m.Tab + (m.Body.Children.Count > 0 ? "" : " пусто");
         });
         Assert.Equal(new[] { "home", "train", "retrain", "heal", "tiers" }, opened);
         var badge = m.Box.Find("вкладки/вкладка Лечебница/бейдж")!;
