@@ -97,6 +97,26 @@ public class HudGateTests
         Assert.Empty(rig.Raised);
     }
 
+    // On the map an open card takes the ticker's place; in the city a card left flagged does not hide it.
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, true)]
+    public void The_chat_ticker_gives_way_only_to_a_card_on_the_map(bool map, bool card, bool shown)
+    {
+        using var rig = new HudRig();
+        HudRig.Steps(Story);
+        rig.Show(City(8));
+        rig.Hud.SetMapMode(map);
+        Velmorye.UI.Hud.MapCardOpen = card;
+        rig.Host.Step(0.1f);
+        Assert.Equal(shown, HudRig.Shown("чат"));
+        Velmorye.UI.Hud.MapCardOpen = false;
+        rig.Host.Step(0.1f);
+        Assert.True(HudRig.Shown("чат"));
+    }
+
     [Fact]
     public void Map_mode_announces_nothing_and_the_next_snapshot_brings_the_news()
     {
