@@ -10,6 +10,16 @@ namespace Velmorye.Tests.City.View;
 public class CameraTests
 {
     /// <summary>The city camera as the controller configures it.</summary>
+    /// <summary>The pointer goes down or up at each place in turn, one 0.02 s frame per step.</summary>
+    static void Touch(HeadlessHost host, params (Vector2 At, bool Down)[] steps)
+    {
+        foreach (var (at, down) in steps)
+        {
+            host.Pointer(at, down);
+            host.Step(0.02f);
+        }
+    }
+
     static CityCamera City()
     {
         var o = new SceneObject("Камера");
@@ -197,12 +207,7 @@ public class CameraTests
         var count = 0;
         cam.Tapped += _ => count++;
         var at = new Vector2(640, 360);
-        host.Pointer(at, true);
-        host.Step(0.02f);
-        host.Pointer(at + new Vector2(moved, 0), true);
-        host.Step(0.02f);
-        host.Pointer(at + new Vector2(moved, 0), false);
-        host.Step(0.02f);
+        Touch(host, (at, true), (at + new Vector2(moved, 0), true), (at + new Vector2(moved, 0), false));
         Assert.Equal(taps ? 1 : 0, count);
     }
 
@@ -221,25 +226,14 @@ public class CameraTests
         cam.Tapped += _ => count++;
         var target = cam.Target;
         var at = new Vector2(640, 360);
-        host.Pointer(at, true);
-        host.Step(0.02f);
-        host.Pointer(at, false);
-        host.Step(0.02f);
+        Touch(host, (at, true), (at, false));
         // Pressed on the plate and dragged out over the ground: still nothing.
-        host.Pointer(at, true);
-        host.Step(0.02f);
-        host.Pointer(at + new Vector2(300, 0), true);
-        host.Step(0.02f);
-        host.Pointer(at + new Vector2(300, 0), false);
-        host.Step(0.02f);
+        Touch(host, (at, true), (at + new Vector2(300, 0), true), (at + new Vector2(300, 0), false));
         Assert.Equal(0, count);
         Assert.Equal(target, cam.Target);
 
         // Beside the plate the same press taps.
-        host.Pointer(new Vector2(100, 100), true);
-        host.Step(0.02f);
-        host.Pointer(new Vector2(100, 100), false);
-        host.Step(0.02f);
+        Touch(host, (new Vector2(100, 100), true), (new Vector2(100, 100), false));
         Assert.Equal(1, count);
     }
 
@@ -251,15 +245,7 @@ public class CameraTests
         cam.Distance = 30;
         host.Step(0.02f);
         var at = new Vector2(640, 360);
-        host.Pointer(at, true);
-        host.Step(0.02f);
-        for (var i = 1; i <= 5; i++)
-        {
-            host.Pointer(at + new Vector2(-30 * i, 0), true);
-            host.Step(0.02f);
-        }
-        host.Pointer(at + new Vector2(-150, 0), false);
-        host.Step(0.02f);
+        Touch(host, [(at, true), .. Enumerable.Range(1, 5).Select(i => (at + new Vector2(-30 * i, 0), true)), (at + new Vector2(-150, 0), false)]);
         var stopped = cam.Target;
         Assert.NotEqual(Vector3.Zero, stopped);
         host.Run(1, 0.02f);
@@ -288,17 +274,7 @@ public class CameraTests
         map.Apply();
         var at = new Vector2(640, 560);
         for (var stroke = 0; stroke < 4; stroke++)
-        {
-            host.Pointer(at, true);
-            host.Step(0.02f);
-            for (var i = 1; i <= 10; i++)
-            {
-                host.Pointer(at + new Vector2(0, -40 * i), true);
-                host.Step(0.02f);
-            }
-            host.Pointer(at + new Vector2(0, -400), false);
-            host.Step(0.02f);
-        }
+            Touch(host, [(at, true), .. Enumerable.Range(1, 10).Select(i => (at + new Vector2(0, -40 * i), true)), (at + new Vector2(0, -400), false)]);
         Assert.Equal(19, MathF.Max(MathF.Abs(map.Target.X), MathF.Abs(map.Target.Z)), 3);
     }
 
