@@ -85,8 +85,7 @@ public sealed class ExploreWindowTests
         explore["spots"]![0]![flag] = true;
         using var rig = Rig(explore);
         ExploreUi.Open(rig.Game);
-        static IEnumerable<Velmorye.Platform.Runtime.Transform> All(Velmorye.Platform.Runtime.Transform t) => t.Children.SelectMany(All).Prepend(t);
-        var row = All(Modal.Top!.Body).Single(t => t.Find("показать") != null && t.Object.Name.EndsWith('3'));
+        var row = Velmorye.Tests.UI.Council.CouncilProbe.Under(Modal.Top!.Body).Single(t => t.Find("показать") != null && t.Object.Name.EndsWith('3'));
         Assert.Equal(visit, row.Find("идти") != null);
         Assert.NotNull(row.Find("показать"));
     }

@@ -73,9 +73,9 @@ public class MarchesUiTests
         using var rig = Rig(march);
         Velmorye.Tests.UI.City.CityScreens.Edit(rig, w => w["view"]!["slots"] = new JsonObject { ["war"] = new JsonArray(1, 3) });
         MarchesUi.Open(rig.Game);
-        string At(string path) => Modal.Top!.Body.FindDeep(path.Split('/')[0])!.Find(path.Split('/')[1])!.Object.GetComponentInChildren<Text>()!.Content;
-        Assert.Contains("Походные ячейки: 1/3", Texts(Modal.Top!.Body.FindDeep("ячейки")!));
-        Assert.Equal("1.2К воинов", At("поход 9/воины"));
-        Assert.Equal("До прибытия: 10м", At("поход 9/срок"));
+        var row = Modal.Top!.Body.FindDeep("поход 9")!;
+        Assert.Contains("Походные ячейки: 1/3", Texts(Modal.Top.Body.FindDeep("ячейки")!));
+        Assert.Equal("1.2К воинов", Velmorye.Tests.UI.City.CityScreens.TextAt(row, "воины"));
+        Assert.Equal("До прибытия: 10м", Velmorye.Tests.UI.City.CityScreens.TextAt(row, "срок"));
     }
 }

@@ -67,19 +67,13 @@ public sealed class NewPlayerTests : IDisposable
         var r = rig = new StoryRig(WithKitchen);
         r.SkipTalk();
         Velmorye.Tests.Game.GameRig.Server.CommandVeto = c => (string?)c["type"] == "profile" ? "Выбор не принят" : null;
-        try
-        {
-            r.Press(Top.Foot, "Князь");
-            Assert.Equal("{\"type\":\"profile\",\"patch\":{\"gender\":\"m\",\"avatar\":\"m1\"}}", r.Commands().Last());
-            Assert.True(ScreenProbe.Toasted("Выбор не принят"));
-            Assert.Equal(["Кто правит вельмеством?"], ScreenProbe.Windows());
-            Assert.False(StoryData.Seen("gender"));
-            Assert.True(r.Game.Story!.Busy);
-        }
-        finally
-        {
-            Velmorye.Tests.Game.GameRig.Server.CommandVeto = null;
-        }
+        r.Press(Top.Foot, "Князь");
+        Assert.Equal("{\"type\":\"profile\",\"patch\":{\"gender\":\"m\",\"avatar\":\"m1\"}}", r.Commands().Last());
+        Assert.True(ScreenProbe.Toasted("Выбор не принят"));
+        Assert.Equal(["Кто правит вельмеством?"], ScreenProbe.Windows());
+        Assert.False(StoryData.Seen("gender"));
+        Assert.True(r.Game.Story!.Busy);
+        Velmorye.Tests.Game.GameRig.Server.CommandVeto = null;
         r.Press(Top.Foot, "Князь");
         Assert.Empty(ScreenProbe.Windows());
         Assert.True(StoryData.Seen("gender"));

@@ -75,14 +75,7 @@ public sealed class StepActionTests : IDisposable
         r.Press(Top.Foot, "Выбрать имя");
         Top.Body.Object.GetComponentInChildren<Velmorye.Platform.Ui.InputField>()!.Text = "Ярослава";
         Velmorye.Tests.Game.GameRig.Server.CommandVeto = c => (string?)c["type"] == "rename" ? "Имя уже занято" : null;
-        try
-        {
-            r.Press(Top.Foot, "Сохранить имя");
-        }
-        finally
-        {
-            Velmorye.Tests.Game.GameRig.Server.CommandVeto = null;
-        }
+        r.Press(Top.Foot, "Сохранить имя");
         Assert.True(ScreenProbe.Toasted("Имя уже занято"));
         Assert.Equal(["Как вас будут звать?"], ScreenProbe.Windows());
     }
@@ -99,25 +92,18 @@ public sealed class StepActionTests : IDisposable
             Worlds.City(w)["profile"]!["gender"] = "m";
         }, seen: ["intro", "intro2", "gender"]);
         Velmorye.Tests.Game.GameRig.Server.CommandVeto = c => (string?)c["type"] == "story_choose" ? "Тверд занят" : null;
-        try
-        {
-            r.Game.Story!.Update();
-            Assert.True(TalkUi.Talking);
-            r.SkipTalk();
-            Assert.Equal("{\"type\":\"story_choose\",\"choice\":\"guard\"}", r.Commands().Last());
-            Assert.True(ScreenProbe.Toasted("Тверд занят"));
-            Assert.True(StoryData.Seen("step:commander"));
-            Assert.False(r.Game.Story.Busy);
-            Assert.Equal(4, r.Game.State!.StoryStep);
-            r.Game.Story.Update();
-            Assert.False(TalkUi.Talking);
-            r.Game.Story.GoNow();
-            Assert.True(TalkUi.Talking);
-        }
-        finally
-        {
-            Velmorye.Tests.Game.GameRig.Server.CommandVeto = null;
-        }
+        r.Game.Story!.Update();
+        Assert.True(TalkUi.Talking);
+        r.SkipTalk();
+        Assert.Equal("{\"type\":\"story_choose\",\"choice\":\"guard\"}", r.Commands().Last());
+        Assert.True(ScreenProbe.Toasted("Тверд занят"));
+        Assert.True(StoryData.Seen("step:commander"));
+        Assert.False(r.Game.Story.Busy);
+        Assert.Equal(4, r.Game.State!.StoryStep);
+        r.Game.Story.Update();
+        Assert.False(TalkUi.Talking);
+        r.Game.Story.GoNow();
+        Assert.True(TalkUi.Talking);
     }
 
     [Fact]
