@@ -973,6 +973,14 @@ public sealed partial class WorldRules
             mine["heroLevel"] = lead.Int("level");
             if (lead.Str("cls") is { Length: > 0 } cls) fighter["cls"] = cls;
         }
+        if (heroes.Count > 1)
+        {
+            // The helper led the march too: the side names it beside its own level.
+            var helper = Hero(heroes[1]);
+            mine["hero2"] = heroes[1];
+            mine["hero2Name"] = helper.Str("name", heroes[1]);
+            mine["hero2Level"] = helper.Int("level");
+        }
         fighter["out"] = won ? 0 : lost;
         return new JsonObject
         {
