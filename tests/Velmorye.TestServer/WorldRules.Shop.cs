@@ -172,8 +172,30 @@ public sealed partial class WorldRules
                     data[kind] = times;
                     if (kind == "bonus") foreach (var (res, n) in times.Cost()) if (res == "gems") City["gems"] = City.Num("gems") + n; else Res[res] = Res.Num(res) + n;
                 }
-        View.Obj("chests").Arr("log").Insert(0, new JsonObject { ["at"] = now, ["chest"] = c.Str("name"), ["text"] = $"×{count.ToString(Inv)}: {drops.Count.ToString(Inv)} карточек" });
+        View.Obj("chests").Arr("log").Insert(0, new JsonObject { ["at"] = now, ["chest"] = c.Str("name"), ["text"] = $"×{count.ToString(Inv)}: {Gave(drops)}" });
         return Ok(data);
+    }
+
+    /// <summary>The history's words for what the drops gave: whole cards, then fragments; a chest without a pool
+    /// gave no card.</summary>
+    static string Gave(JsonArray drops)
+    {
+        var cards = drops.Objects().Count(d => d.Bool("card"));
+        var frags = drops.Objects().Where(d => !d.Bool("card")).Sum(d => (long)d.Int("n"));
+        var parts = new List<string>();
+        if (cards > 0 || frags == 0) parts.Add(Counted(cards, "карточка", "карточки", "карточек"));
+        if (frags > 0) parts.Add(Counted(frags, "фрагмент", "фрагмента", "фрагментов"));
+        return string.Join(", ", parts);
+    }
+
+    /// <summary>The number with its noun in agreement: 1 and 21 take the first form, 2–4 and 22–24 the second,
+    /// 5–20 (11–14 among them) and 0 the third.</summary>
+    static string Counted(long n, string one, string few, string many)
+    {
+        var ten = Math.Abs(n % 10);
+        var hundred = Math.Abs(n % 100);
+        var word = ten == 1 && hundred != 11 ? one : ten is >= 2 and <= 4 && hundred is < 10 or > 19 ? few : many;
+        return n.ToString(Inv) + " " + word;
     }
 
     /// <summary>A card of a hero the hall does not list brings the hero itself, as a recruit; true when it did.</summary>

@@ -101,6 +101,7 @@ public sealed partial class WorldRules
     {
         if (!Commands.Contains(type)) return No(UnknownCommand);
         if (NotWhole(type, cmd) is { } notWhole) return No(notWhole);
+        var hallMight = HallMight();
         var result = type switch
         {
             "fair_buy" => FairBuy(cmd),
@@ -222,6 +223,8 @@ public sealed partial class WorldRules
             _ => No(UnknownCommand),
         };
         if (result.Bool("ok")) TaskProgress(type, cmd, result);
+        // However a hero joined or grew (a chest's card, an invitation, water, a star, gear), the hall's part follows.
+        Gain("heroes", HallMight() - hallMight);
         Refresh();
         return result;
     }
@@ -545,7 +548,7 @@ public sealed partial class WorldRules
         }
     }
 
-    /// <summary>The building gains a level; the power grows by its preview's might; the next level's preview is
+    /// <summary>The building gains a level; the power of the buildings grows by its preview's might; the next level's preview is
     /// made by <see cref="PreviewOf"/>; its help request leaves the council's list.</summary>
     void FinishBuilding(JsonObject b)
     {
@@ -558,14 +561,25 @@ public sealed partial class WorldRules
         if (ups[Key(uid)] is JsonObject old && old["might"] is JsonArray { Count: >= 2 } might
             && JsonTree.AsNum(might[0]) is { } was && JsonTree.AsNum(might[1]) is { } next)
         {
-            var power = State.Obj("power");
-            power["total"] = power.Num("total") + next - was;
+            Gain("buildings", next - was);
         }
         ups[Key(uid)] = PreviewOf(b.Str("id"), level);
         if (State["clan"] is JsonObject clan && clan["helps"] is JsonArray helps)
             foreach (var h in helps.Objects().Where(h => h.Int("player") == Me.Int("id") && h.Str("what") == "building" && h.Int("uid") == uid).ToList())
                 helps.Remove(h);
     }
+
+    /// <summary>Power won or lost in one of its parts; the total, the parts' sum, moves with it.</summary>
+    void Gain(string part, double n)
+    {
+        if (n == 0) return;
+        var power = State.Obj("power");
+        power[part] = power.Num(part) + n;
+        power["total"] = power.Num("total") + n;
+    }
+
+    /// <summary>The might of the heroes the player owns.</summary>
+    double HallMight() => View.ObjOrNull("heroes").ArrOrNull("list").Objects().Where(h => h.Bool("owned")).Sum(h => h.Num("might"));
 
     /// <summary>The next level's preview: the world's own table for the buildings it knows (so the stats keep
     /// their names), else <see cref="NextPreview"/>. <see cref="Refresh"/> then prices and gates it.</summary>
@@ -958,6 +972,14 @@ public sealed partial class WorldRules
             fighter["heroName"] = heroName;
             mine["heroLevel"] = lead.Int("level");
             if (lead.Str("cls") is { Length: > 0 } cls) fighter["cls"] = cls;
+        }
+        if (heroes.Count > 1)
+        {
+            // The helper led the march too: the side names it beside its own level.
+            var helper = Hero(heroes[1]);
+            mine["hero2"] = heroes[1];
+            mine["hero2Name"] = helper.Str("name", heroes[1]);
+            mine["hero2Level"] = helper.Int("level");
         }
         fighter["out"] = won ? 0 : lost;
         return new JsonObject

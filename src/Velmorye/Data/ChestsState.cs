@@ -44,6 +44,12 @@ public sealed class ChestsState
         public List<(string Rarity, string Text)> Odds { get; } = new();
         public OrderedDictionary<string, double> Bonus { get; } = new();
         public Guarantee? Guarantee { get; private set; }
+        /// <summary>The heroes whose fragments the chest deals.</summary>
+        public List<PoolHero> Pool { get; } = new();
+
+        /// <summary>The name the chest's pool (or its guarantee's) gives a hero, or null when neither names it.</summary>
+        public string? PoolName(string hero) =>
+            Pool.Concat(Guarantee?.Pool ?? []).FirstOrDefault(h => string.Equals(h.Id, hero, StringComparison.Ordinal) && h.Name.Length > 0)?.Name;
 
         internal static Chest Read(object? o)
         {
@@ -65,6 +71,7 @@ public sealed class ChestsState
             Fill(c.Odds, o, "odds", e => (Json.Str(e, "rarity", "common"), Json.Str(e, "text")));
             AllNumbers(c.Bonus, o, "bonus");
             if (guarantee != null) c.Guarantee = ChestsState.Guarantee.Read(guarantee);
+            Fill(c.Pool, o, "pool", PoolHero.Read);
             return c;
         }
     }

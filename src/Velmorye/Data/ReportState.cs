@@ -173,6 +173,9 @@ public static class ReportState
         public string? Hero { get; private set; }
         public string? HeroName { get; private set; }
         public int HeroLevel { get; private set; }
+        /// <summary>The helper who led the march beside the hero, when there was one.</summary>
+        public string? Hero2Name { get; private set; }
+        public int Hero2Level { get; private set; }
         /// <summary>Soldiers put out of the fight.</summary>
         public int Out { get; private set; }
         /// <summary>Soldiers left standing.</summary>
@@ -187,6 +190,8 @@ public static class ReportState
             Hero = OptStr(o, "hero"),
             HeroName = OptStr(o, "heroName"),
             HeroLevel = Int(o, "heroLevel"),
+            Hero2Name = OptStr(o, "hero2Name"),
+            Hero2Level = Int(o, "hero2Level"),
             Out = Int(o, "out"),
             Left = Int(o, "left"),
             Wall = Int(o, "wall"),

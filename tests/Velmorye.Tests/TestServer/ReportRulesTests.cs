@@ -180,10 +180,10 @@ public sealed class ReportRulesTests : IDisposable
         Assert.Equal((0, 7), (full.Fight.A.Out, full.Fight.D.Out));
     }
 
-    // Two heroes marched: the side card reads "{name} {level} ур.", so it names the lead alone beside the lead's own
-    // level (not "Аника, Борей 7 ур."). The title names the camp as the world's own marches do, with its level.
+    // Two heroes marched: the side card names each beside its own level (not "Аника, Борей 7 ур.", nor the lead
+    // alone). The title names the camp as the world's own marches do, with its level.
     [Fact]
-    public void A_report_of_two_heroes_gives_the_lead_with_its_own_level_and_names_the_camp_as_the_world_does()
+    public void A_report_of_two_heroes_names_each_beside_its_own_level_and_names_the_camp_as_the_world_does()
     {
         var token = Guest();
         var camp = rig.Get(token, "/api/map?orvane=1").Body["bandits"]!.AsArray()[0]!.AsArray();
@@ -198,6 +198,10 @@ public sealed class ReportRulesTests : IDisposable
         Assert.StartsWith(type == "patrol" ? "Победа: Дозор " : "Победа: Стоянка разбойников ", row.Title, StringComparison.Ordinal);
         var full = ReportState.From(Json.Parse(rig.Get(token, "/api/orvane/report?id=" + row.Id.ToString(Velmorye.UI.Ui.Inv)).Body.ToJsonString()))!;
         Assert.Equal(("a", "Аника", 7), (full.Sides[0].Hero, full.Sides[0].HeroName, full.Sides[0].HeroLevel));
+        _ = new Velmorye.Tests.UI.Toolkit.ScreenScene();
+        var card = Velmorye.UI.Ui.Canvas("весть", 1).RectTransform;
+        Velmorye.UI.ReportsUi.SideCard(card, full.Sides[0]);
+        Assert.Equal("Аника 7 ур. и Борей 18 ур.", card.Find("герой")!.Object.GetComponentInChildren<Velmorye.Platform.Ui.Text>()!.Content);
     }
 
     // The replay shows a patrol's defenders as its bandits only when the fight says it was a patrol; a camp's

@@ -59,6 +59,22 @@ public sealed class WorldHonourRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_guests_power_parts_still_sum_to_its_total_once_a_building_rose_and_a_hero_joined_from_a_chest()
+    {
+        var token = rig.Guest();
+        Assert.Equal((true, null), Result(rig.Cmd(token, new JsonObject { ["type"] = "chest_open", ["chest"] = "prince", ["count"] = 1 })));
+        var up = City(rig.State(token)).Upgrades.First(u => u.Value.Can).Key;
+        Assert.Equal((true, null), Result(rig.Cmd(token, new JsonObject { ["type"] = "upgrade", ["uid"] = up })));
+        rig.Pass(3_600_000);
+        var p = City(rig.State(token)).Profile;
+        Assert.True(p.PowerBuildings > 90);
+        Assert.Equal(1000, p.PowerHeroes);
+        Assert.Equal(p.PowerTotal, p.PowerBuildings + p.PowerArmy + p.PowerResearch + p.PowerHeroes);
+        var stats = rig.Get(token, "/api/orvane/stats").Body["stats"]!["power"]!;
+        Assert.Equal((double)stats["total"]!, stats["parts"]!.AsArray().Sum(part => (double)part!["v"]!));
+    }
+
+    [Fact]
     public void An_achievement_tier_is_taken_once_for_its_gems_and_an_unearned_one_is_refused()
     {
         var token = rig.Login();

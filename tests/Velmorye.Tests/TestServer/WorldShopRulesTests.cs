@@ -148,6 +148,27 @@ public sealed class WorldShopRulesTests : IDisposable
     }
 
     [Theory]
+    // every, since → what the gold chest deals: a card when the guarantee is due, else 1 + i mod 3 fragments
+    [InlineData(10, 0, 1, "×1: 1 фрагмент")]
+    [InlineData(1, 0, 1, "×1: 1 карточка")]
+    [InlineData(5, 3, 10, "×10: 2 карточки, 16 фрагментов")]
+    [InlineData(10, 8, 10, "×10: 1 карточка, 17 фрагментов")]
+    [InlineData(1, 0, 10, "×10: 10 карточек")]
+    public void The_chest_history_says_how_many_cards_and_fragments_an_opening_gave_in_agreeing_words(int every, int since, int count, string line)
+    {
+        var dev = rig.Login();
+        rig.Host.EditWorld(dev, w =>
+        {
+            var g = Chest(w, "gold")["guarantee"]!;
+            g["every"] = every;
+            g["since"] = since;
+        });
+        var reply = Cmd(dev, "chest_open", c => { c["chest"] = "gold"; c["count"] = count; c["gems"] = true; c["maxGems"] = 1350; });
+        Assert.Null(Error(reply));
+        Assert.Equal(line, (string?)View(reply)["chests"]!["log"]![0]!["text"]);
+    }
+
+    [Theory]
     [InlineData("crate_res", 1, 1, 4)]
     [InlineData("crate_res", 5, 5, 0)]
     [InlineData("crate_res", 9, 5, 0)]

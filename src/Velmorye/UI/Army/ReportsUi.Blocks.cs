@@ -94,13 +94,20 @@ public static partial class ReportsUi
         Ui.Pic(Ui.Box(area, "портрет", new Vector2(0, 1), new Vector2(10, -8), new Vector2(46, 46)), bust);
         Line(area, "сторона", -8, 14, RichText.Escape(side.Label), 10, Ui.InkSoft, false);
         Line(area, "имя", -22, 20, RichText.Escape(side.Name), 13, Ui.Ink, true);
-        Line(area, "герой", -42, 16, side.HeroName == null ? "без героя"
-            : string.Format(Inv, "{0} {1} ур.", RichText.Escape(side.HeroName), side.HeroLevel), 11, Ui.InkSoft, false);
+        Line(area, "герой", -42, 16, Heroes(side), 11, Ui.InkSoft, false);
         var grid = Ui.Rect(area, "числа", Vector2.Zero, new Vector2(1, 0), new Vector2(12, 8), new Vector2(-12, 48));
         Cell(grid, 0, 0, "Могущество", Ui.Num(side.Power), Ui.Ink);
         Cell(grid, 1, 0, "Выбыло", Ui.Num(side.Out), Ui.Bad);
         Cell(grid, 0, 1, "Осталось", Ui.Num(side.Left), Ui.Ink);
         if (side.Wall > 0) Cell(grid, 1, 1, "Укрепления", string.Format(Inv, "{0} ур.", side.Wall), Ui.Ink);
+    }
+
+    /// <summary>Every hero who led the side, each beside its own level: "{0} {1} ур.", and " и " the helper.</summary>
+    static string Heroes(ReportState.Side side)
+    {
+        if (side.HeroName == null) return "без героя";
+        var text = string.Format(Inv, "{0} {1} ур.", RichText.Escape(side.HeroName), side.HeroLevel);
+        return side.Hero2Name == null ? text : text + string.Format(Inv, " и {0} {1} ур.", RichText.Escape(side.Hero2Name), side.Hero2Level);
     }
 
     static void Line(RectTransform area, string name, float top, float height, string text, int size, Color colour, bool heavy)

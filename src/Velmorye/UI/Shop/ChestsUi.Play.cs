@@ -91,7 +91,8 @@ public static partial class ChestsUi
             var isCard = Json.Bool(d, "card");
             var newHero = isCard && Json.Bool(d, "newHero") && Json.Num(d, "after") >= 10;
             var label = DropLabel(d);
-            var name = state?.Heroes.Get(hero)?.Name is { Length: > 0 } hn ? hn : hero;
+            // A hero not yet in the hall is still named by the chest's pool; the id only when nothing names it.
+            var name = state?.Heroes.Get(hero)?.Name is { Length: > 0 } hn ? hn : chest.PoolName(hero) ?? hero;
             var slot = CardSlot(i, n);
             var box = Ui.Box(root, "карта " + i.ToString(Inv), mid, Vector2.Zero, size);
             var f = Card(box, hero, name, rarity, label, isCard);

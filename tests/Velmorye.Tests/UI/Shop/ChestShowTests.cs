@@ -58,6 +58,21 @@ public class ChestShowTests
     public void A_drop_is_labelled_as_card_new_hero_or_fragments(string drop, string label) =>
         Assert.Equal(label, ChestsUi.DropLabel(Json.Parse(drop)));
 
+    [Theory]
+    [InlineData("\"pool\": [{\"id\": \"tverd\", \"name\": \"Тверд\"}]", "Тверд")]
+    [InlineData("\"guarantee\": {\"pool\": [{\"id\": \"tverd\", \"name\": \"Тверд\"}]}", "Тверд")]
+    [InlineData("\"pool\": [{\"id\": \"tverd\", \"name\": \"\"}]", "tverd")]
+    [InlineData("\"pool\": []", "tverd")]
+    public void A_fragment_of_a_hero_not_in_the_hall_is_captioned_with_the_name_its_chest_gives_and_else_with_its_id(string pool, string caption)
+    {
+        scene = new ScreenScene(1280, 720);
+        Hud.Current = null;
+        var chest = ChestsState.From(Json.Parse("{\"chests\": {\"list\": [{\"id\": \"march\", " + pool + "}]}}")).List[0];
+        var s = ChestsUi.Play((CityState?)null, chest, Data("{\"hero\": \"tverd\", \"n\": 1}"));
+        Assert.Equal(caption, s.Cards[0].Name);
+        Assert.Equal(caption, s.Cards[0].Face.Find("имя")!.Object.GetComponentInChildren<Velmorye.Platform.Ui.Text>(true)!.Content);
+    }
+
     [Fact]
     public void The_chest_drops_shakes_and_opens_at_one_point_seven_seconds()
     {
