@@ -14,7 +14,7 @@ public sealed partial class Game
 
     /// <summary>The back key: skips a dialogue on screen, else closes the top window (unless it is locked), else the hero
     /// hall (back to the map when it was opened there), else the bottom sheet
-    /// as its close button does, else the build strip. Nothing while text is being typed, or while the intro, the boot
+    /// as its close button does, else the map's card as its close button does, else the build strip. Nothing while text is being typed, or while the intro, the boot
     /// screen, the login screen or a reward popup covers the game: what is under them stays.</summary>
     public bool Back()
     {
@@ -45,6 +45,11 @@ public sealed partial class Game
         if (Sheet.Current is { } sheet)
         {
             sheet.CloseByPlayer();
+            return true;
+        }
+        if (MapUi.CardShown && Map != null)
+        {
+            Map.Select(null);
             return true;
         }
         if (!CityUi.StripOpen) return false;

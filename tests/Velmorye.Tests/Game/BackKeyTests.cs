@@ -104,6 +104,24 @@ public class BackKeyTests
     }
 
     [Fact]
+    public void Escape_closes_the_maps_land_card_as_its_cross_does_and_leaves_the_map_open()
+    {
+        using var rig = new GameRig().Online();
+        rig.Game.OpenMap();
+        rig.Settle();
+        rig.Game.Map!.SelectLand(new System.Numerics.Vector2(230, 210));
+        rig.Settle();
+        Assert.True(MapUi.CardShown);
+        var window = new Modal("Над картой");
+        Escape(rig);
+        Assert.Equal((false, true), (window.IsOpen, MapUi.CardShown));
+        Escape(rig);
+        Assert.False(MapUi.CardShown);
+        Assert.Null(rig.Game.Map.SelectedLand);
+        Assert.True(rig.Game.MapOpen);
+    }
+
+    [Fact]
     public void A_tap_that_went_down_and_up_between_two_frames_still_closes_one_window()
     {
         using var rig = new GameRig().Online();

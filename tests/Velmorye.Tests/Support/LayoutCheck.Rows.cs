@@ -65,7 +65,7 @@ static partial class LayoutCheck
             if (Clipped(icon.RectTransform, Fitted(icon.RectTransform, sprite)) is not { } ib) continue;
             foreach (var (t, tb) in shown)
             {
-                if (!Overlap(ib, tb) || Inside(tb, ib) || Below(t.Transform, icon.Transform) || Count(t.Content)) continue;
+                if (!Overlap(ib, tb) || Inside(tb, ib) || Below(t.Transform, icon.Transform) || Count(t.Content) || ChanceTag(t)) continue;
                 if (OnPlateAfter(t, tb, order, order[icon]) || PlateOver(icon, order[t], tb, order)) continue;
                 found.Add($"{Path(icon.Transform)} на тексте {Path(t)} «{Words(t)}»: значок на тексте");
             }
@@ -91,6 +91,9 @@ static partial class LayoutCheck
                 return true;
         return false;
     }
+
+    // A reward tile's «шанс» tag, laid along the top of its icon and drawn over it.
+    static bool ChanceTag(Text t) => t.Transform.Parent is { } tag && tag.Object.Name == "шанс" && tag.Parent?.Object.Name == "награда";
 
     // A count laid on the corner of its item's icon («5К», «+20», «×3», «8 ч»), as item tiles show them.
     static bool Count(string text) =>

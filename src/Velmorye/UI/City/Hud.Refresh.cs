@@ -367,6 +367,31 @@ public sealed partial class Hud
         }
     }
 
+    /// <summary>Written each frame by the map screen: where its card stands on the screen, or null without one. An alert
+    /// the card lies over fades out and takes no taps until the card goes.</summary>
+    public void UnderMapCard(Rect? card)
+    {
+        if (fire != null) Fade(fire.Rt, card is { } a && Under(fire, a));
+        if (watch != null) Fade(watch.Rt, card is { } b && Under(watch, b));
+    }
+
+    /// <summary>Whether the button or its caption reaches into the screen rect.</summary>
+    public static bool Under(Ui.IconBtn b, Rect r) => b.Rt.ScreenRect.Overlaps(r) || b.Label is { } t && t.RectTransform.ScreenRect.Overlaps(r);
+
+    /// <summary>Fades a widget out (no input either) or back in, through its own fade group.</summary>
+    public static void Fade(RectTransform rt, bool gone)
+    {
+        var g = rt.Object.GetComponent<CanvasGroup>();
+        if (g == null)
+        {
+            if (!gone) return;
+            g = rt.Object.AddComponent<CanvasGroup>();
+        }
+        g.Alpha = gone ? 0 : 1;
+        g.Interactable = !gone;
+        g.BlocksRaycasts = !gone;
+    }
+
     /// <summary>The window about one resource of the bar; the gems cell opens the shop instead.</summary>
     void ResInfo(string key)
     {

@@ -23,6 +23,13 @@ public sealed partial class MapUi : Behaviour
     public const float NamesGoneAt = 88;
     public const float CardW = 440;
 
+    /// <summary>The card's scale where the screen has room for it.</summary>
+    public const float CardScale = 0.86f;
+
+    /// <summary>What the card leaves free at each side: the marches column takes 52 from the right edge, and the card's
+    /// cross stands out of its corner.</summary>
+    public const float CardSideRoom = 64;
+
     Game game = null!;
     MapView map = null!;
     string? shownKey;
@@ -34,6 +41,7 @@ public sealed partial class MapUi : Behaviour
     CanvasGroup labelsGroup = null!;
     Ui.IconBtn? scoutTool;
     CanvasGroup? scoutGroup;
+    readonly List<Ui.IconBtn> tools = new();
     float shownAt = -99;
     RectTransform? feedPlate;
     Text? feedText;
@@ -99,9 +107,9 @@ public sealed partial class MapUi : Behaviour
         myCity = home.Rt;
         myCityGroup = myCity.Object.AddComponent<CanvasGroup>();
 
-        Tool(safe, 0, "c_search", "Поиск", () => SearchUi.Open(game));
-        Tool(safe, 1, "c_bookmark", "Закладки", () => BookmarksUi.Open(game, "bookmarks"));
-        Tool(safe, 2, "n_map", "Карта", () => LandsMapUi.Open(game));
+        tools.Add(Tool(safe, 0, "c_search", "Поиск", () => SearchUi.Open(game)));
+        tools.Add(Tool(safe, 1, "c_bookmark", "Закладки", () => BookmarksUi.Open(game, "bookmarks")));
+        tools.Add(Tool(safe, 2, "n_map", "Карта", () => LandsMapUi.Open(game)));
 
         var scout = Ui.Box(safe, "Разведка", Vector2.Zero, new Vector2(16, 76), new Vector2(44, 44));
         scoutTool = Ui.IconButton(scout, "scout_button", null, () => ExploreUi.Open(game), 34);
@@ -111,7 +119,7 @@ public sealed partial class MapUi : Behaviour
         scoutGroup = scout.Object.AddComponent<CanvasGroup>();
 
         card = Ui.Box(safe, "карточка", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(CardW, 116));
-        card.LocalScale = new Vector3(0.86f, 0.86f, 1);
+        card.LocalScale = new Vector3(CardScale, CardScale, 1);
         card.Object.SetActive(false);
 
         map.Picked += Show;
@@ -130,6 +138,7 @@ public sealed partial class MapUi : Behaviour
             map.PickedSpot -= ShowSpot;
         }
         if (canvas is { Alive: true }) SceneObject.Destroy(canvas.Object);
+        Hud.Current?.UnderMapCard(null);
         if (current == this) current = null;
     }
 
@@ -167,8 +176,22 @@ public sealed partial class MapUi : Behaviour
         Hud.MapCardOpen = open && canvas.Object.ActiveSelf;
         Cover(myCity, myCityGroup, open);
         if (scoutGroup != null && scoutTool != null) Cover(scoutTool.Rt, scoutGroup, open);
+        Rect? over = null;
+        if (Hud.MapCardOpen)
+        {
+            var s = CardFit(safe.Rect.Width, card.SizeDelta.X);
+            card.LocalScale = new Vector3(s, s, 1);
+            over = card.ScreenRect;
+        }
+        // A tool or an alert the card lies over would show through or hide half under it: it goes while the card is up.
+        foreach (var t in tools) Hud.Fade(t.Rt, over is { } c && Hud.Under(t, c));
+        Hud.Current?.UnderMapCard(over);
         if (map is { Alive: true, Visible: true } && map.Entities != null) Labels();
     }
+
+    /// <summary>The card's scale on a screen that wide: its own, or smaller where it would reach under the marches column.</summary>
+    public static float CardFit(float screenWidth, float cardWidth) =>
+        cardWidth <= 0 ? CardScale : Math.Clamp((screenWidth - 2 * CardSideRoom) / cardWidth, 0.1f, CardScale);
 
     static void Cover(RectTransform rt, CanvasGroup g, bool covered)
     {
