@@ -58,7 +58,7 @@ static partial class LayoutCheck
             Shrunk(shown, found);
         }
         MarkersOverHud(under, found);
-        Covered(under, found);
+        Stacked(under, found);
         return found;
     }
 

@@ -10,7 +10,7 @@ static partial class LayoutCheck
 {
     /// <summary>A button a player can press that loses a quarter of its area or more to one drawn over it, and,
     /// while the map's card shows, a text of the HUD or the map beside the card that lies under it.</summary>
-    static void Covered(Transform? under, List<string> found)
+    static void Stacked(Transform? under, List<string> found)
     {
         var controls = new List<(Selectable S, Rect Box, int Canvas, int At)>();
         var texts = new List<(Text T, Rect Box)>();
