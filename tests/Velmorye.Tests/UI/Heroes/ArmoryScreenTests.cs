@@ -124,13 +124,17 @@ public sealed class ArmoryScreenTests : IDisposable
         Overlap.Clear("сорт", Overlap.Box(tag), "0/4", Overlap.Ink(count));
     }
 
-    [Fact]
-    public void A_series_name_too_long_for_its_card_ends_in_an_ellipsis_within_the_card()
+    [Theory]
+    [InlineData("Наследие великого князя Святослава Игоревича", "Сапоги · ", "«Наследие великого")]
+    // A single word too long goes whole, and no separator is left hanging before the "…".
+    [InlineData("Наследиевеликогокнязясвятославаигоревичахраброго", "Сапоги…", "Сапоги…")]
+    public void A_series_name_too_long_for_its_card_ends_in_an_ellipsis_within_the_card(string set, string starts, string shows)
     {
-        rig.Edit(w => w["view"]!["armory"]!["items"]![1]!["setName"] = "Наследие великого князя Святослава Игоревича");
+        rig.Edit(w => w["view"]!["armory"]!["items"]![1]!["setName"] = set);
         Open("items");
         var what = At(Window, "Сапоги скорохода").FindDeep("что")!.Object.GetComponentInChildren<Text>()!;
-        Assert.Contains("«Наследие великого", what.Content);
+        Assert.StartsWith(starts, what.Content);
+        Assert.Contains(shows, what.Content);
         Assert.EndsWith("…", what.Content);
         Overlap.Inside("строка вещи", Overlap.Ink(what), "её место", Overlap.Box(what.Transform));
     }
