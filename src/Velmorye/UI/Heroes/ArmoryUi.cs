@@ -276,6 +276,7 @@ public static partial class ArmoryUi
         // The grade tag sits on the chip's corner, outside the chip's row of icon and text; the text moves past it,
         // so that the tag hides no digit of the count.
         Ui.Size(tag).IgnoreLayout = true;
+        // The chip's icon is its text size + 5 wide; the text starts a unit past the tag's right edge at 26.
         var line = chip.Object.GetComponent<HorizontalLayoutGroup>()!;
         line.Spacing = MathF.Max(line.Spacing, 26 + 1 - (line.Padding.Left + 9 + 5));
         var img = tag.Object.AddComponent<Image>();
