@@ -268,6 +268,13 @@ static class Icons
         Add("fd_serpent_down", p => { G.Serpent(p); G.At(p, 46, 46, 0.42f, G.Cross); });
         Add("fd_serpent_head", p => G.At(p, 28, 40, 1.4f, G.Serpent));
         Add("flag_cancel", With(q => G.Flag(q, Red), G.Cross));
+        Add("timer_cancel", With(G.Hourglass, G.Cross));
+        Add("march_speed", With(G.Boots, G.Lightning, 0.5f));
+        Add("equip_on", With(q => G.Helmet(q, Pal.SteelLight, Pal.SteelDark), q => G.Check(q)));
+        Add("unequip", With(q => G.Helmet(q, Pal.SteelLight, Pal.SteelDark), G.Cross));
+        Add("bubble", Bubble);
+        Add("hearts", p => { G.At(p, 24, 28, 0.66f, q => G.Heart(q, Pal.Red)); G.At(p, 42, 40, 0.6f, q => G.Heart(q, Pal.Hex(0xF0708A))); });
+        Add("gather_food", With(q => G.Sack(q, Pal.Hex(0xE0B860)), q => G.Leaf(q, Green), 0.5f));
         Add("fx_heal_speed", With(G.RedCross, G.Up));
         Add("fx_train_speed", With(G.Dummy, G.Up));
         Add("it_helmet", p => G.Helmet(p, Pal.SteelLight, Pal.SteelDark));

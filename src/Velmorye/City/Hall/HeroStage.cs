@@ -155,9 +155,28 @@ public sealed class HeroStage : Behaviour
                 anim.Stop();
                 anim.Enabled = false;
             }
+            Matte(hero);
         }
         else hero = HeroFigure.Make(holder, id, rarity);
         FitHeight(hero, HeroHeight);
+    }
+
+    /// <summary>Gives every surface of a model the faint sheen of the city's own lit surfaces. A model's materials
+    /// name no sheen, and the shader's default is a broad white one: under the stage's sun, which stands almost
+    /// behind the camera, it washed a red coat out to peach. Set per renderer, so the shared materials of the model
+    /// stay as the other windows show them.</summary>
+    public static void Matte(SceneObject model)
+    {
+        var block = new PropertyBlock();
+        foreach (var r in model.GetComponentsInChildren<Renderer>(true))
+            for (var slot = 0; slot < r.Materials.Length; slot++)
+            {
+                if (r.Materials[slot] is not { } m || !m.HasProperty("_SpecColor")) continue;
+                r.GetPropertyBlock(block, slot);
+                block.SetFloat("_Smoothness", Look.MatteSmoothness);
+                block.SetColor("_SpecColor", Look.MatteSpec);
+                r.SetPropertyBlock(block, slot);
+            }
     }
 
     public void SetAura(Color c, int rank)

@@ -52,10 +52,15 @@ public static class Look
             else m.MainTexture = texture;
             if (tiling != null) m.MainTextureScale = tiling.Value;
         }
-        if (m.HasProperty("_Smoothness")) m.SetFloat("_Smoothness", 0.05f);
-        if (m.HasProperty("_SpecColor")) m.SetColor("_SpecColor", new Color(0.1f, 0.1f, 0.1f, 1f));
+        if (m.HasProperty("_Smoothness")) m.SetFloat("_Smoothness", MatteSmoothness);
+        if (m.HasProperty("_SpecColor")) m.SetColor("_SpecColor", MatteSpec);
         return m;
     }
+
+    /// <summary>The faint sheen of every lit surface: its smoothness and its specular colour.</summary>
+    public const float MatteSmoothness = 0.05f;
+
+    public static readonly Color MatteSpec = new(0.1f, 0.1f, 0.1f, 1f);
 
     /// <summary>A copy of the decal sample showing the texture, or null when the sample is missing (warned once
     /// for each asset folder: a folder that changes is looked in again).</summary>

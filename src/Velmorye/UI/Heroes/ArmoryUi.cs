@@ -232,9 +232,10 @@ public static partial class ArmoryUi
         var name = Ui.Label(Ui.Rect(cell, "имя", new Vector2(0, 1), Vector2.One, new Vector2(62, -24), new Vector2(-8, -5)), RichText.Escape(it.Name), 12, RarityInk(it.Rarity));
         name.Font = Ui.Heavy;
         name.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        Ui.Label(Ui.Rect(cell, "что", new Vector2(0, 1), Vector2.One, new Vector2(62, -38), new Vector2(-8, -23)),
-            RichText.Escape(it.SlotName + " · " + it.RarityName + (it.SetName != null ? " · «" + it.SetName + "»" : "") + " · " + it.Tag), 9, Ui.InkSoft,
+        // A long series name loses its last words to "…" rather than running off the card.
+        var what = Ui.Label(Ui.Rect(cell, "что", new Vector2(0, 1), Vector2.One, new Vector2(62, -38), new Vector2(-8, -23)), "", 9, Ui.InkSoft,
             TextAnchor.MiddleLeft, FontStyle.Normal);
+        LineCut.On(what).Set([new LineCut.Line("", "", it.SlotName + " · " + it.RarityName + (it.SetName != null ? " · «" + it.SetName + "»" : "") + " · " + it.Tag)]);
         var fx = Ui.Label(Ui.Rect(cell, "даёт", new Vector2(0, 1), Vector2.One, new Vector2(62, -54), new Vector2(-8, -38)), RichText.Escape(string.Join(", ", it.Fx)), 10, Ui.Ok,
             TextAnchor.MiddleLeft, FontStyle.Normal);
         fx.ResizeTextForBestFit = true;
@@ -272,8 +273,12 @@ public static partial class ArmoryUi
         var chip = Ui.Chip(row, icon.Length > 0 && Ui.Sprite(icon) != null ? icon : "upgrade_leather", text,
             White(RewardTiles.RarityColor(Json.Str(mt, "rarity", "common")), 0.4f), ok ? Ui.Ink : Ui.Bad, 9);
         var tag = Ui.Rect(chip, "сорт", Vector2.Zero, Vector2.Zero, new Vector2(12, 0), new Vector2(26, 11));
-        // The grade tag sits on the chip's corner, outside the chip's row of icon and text.
+        // The grade tag sits on the chip's corner, outside the chip's row of icon and text; the text moves past it,
+        // so that the tag hides no digit of the count.
         Ui.Size(tag).IgnoreLayout = true;
+        // The chip's icon is its text size + 5 wide; the text starts a unit past the tag's right edge at 26.
+        var line = chip.Object.GetComponent<HorizontalLayoutGroup>()!;
+        line.Spacing = MathF.Max(line.Spacing, 26 + 1 - (line.Padding.Left + 9 + 5));
         var img = tag.Object.AddComponent<Image>();
         img.Sprite = Ui.Rounded();
         img.Type = ImageType.Sliced;

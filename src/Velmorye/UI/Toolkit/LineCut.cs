@@ -73,7 +73,7 @@ public sealed class LineCut : Behaviour
         var rest = s.TrimEnd('…').TrimEnd();
         var space = rest.LastIndexOf(' ');
         rest = letters ? (rest.Length > 1 ? rest[..^1].TrimEnd() : "")
-            : space > 0 ? rest[..space].TrimEnd(',', '.', ';', ':', '—', '-', ' ') : "";
+            : space > 0 ? rest[..space].TrimEnd(',', '.', ';', ':', '—', '-', '·', ' ') : "";
         return rest + "…";
     }
 

@@ -114,6 +114,32 @@ public sealed class ArmoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_materials_grade_tag_leaves_every_digit_of_its_count_in_sight()
+    {
+        rig.Edit(w => w["view"]!["armory"]!["items"]![0]!["upMats"] = new System.Text.Json.Nodes.JsonArray(
+            new System.Text.Json.Nodes.JsonObject { ["id"] = "ore_3", ["roman"] = "III", ["have"] = 0, ["need"] = 4 }));
+        Open("items");
+        var tag = At(Window, "Шлем дозора").FindDeep("сорт")!;
+        var count = tag.Parent!.Object.GetComponentsInChildren<Text>().Single(t => t.Content == "0/4");
+        Overlap.Clear("сорт", Overlap.Box(tag), "0/4", Overlap.Ink(count));
+    }
+
+    [Theory]
+    [InlineData("Наследие великого князя Святослава Игоревича", "Сапоги · ", "«Наследие великого")]
+    // A single word too long goes whole, and no separator is left hanging before the "…".
+    [InlineData("Наследиевеликогокнязясвятославаигоревичахраброго", "Сапоги…", "Сапоги…")]
+    public void A_series_name_too_long_for_its_card_ends_in_an_ellipsis_within_the_card(string set, string starts, string shows)
+    {
+        rig.Edit(w => w["view"]!["armory"]!["items"]![1]!["setName"] = set);
+        Open("items");
+        var what = At(Window, "Сапоги скорохода").FindDeep("что")!.Object.GetComponentInChildren<Text>()!;
+        Assert.StartsWith(starts, what.Content);
+        Assert.Contains(shows, what.Content);
+        Assert.EndsWith("…", what.Content);
+        Overlap.Inside("строка вещи", Overlap.Ink(what), "её место", Overlap.Box(what.Transform));
+    }
+
+    [Fact]
     public void A_worn_item_is_not_dismantled_and_a_chest_item_asks_first_naming_each_resource()
     {
         Open("items");
