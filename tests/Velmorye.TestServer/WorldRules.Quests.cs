@@ -22,6 +22,34 @@ public sealed partial class WorldRules
         }
     }
 
+    /// <summary>Pays reward lines as the screens list them: each line's "res" (gems, and silver to the merchant's
+    /// purse, among them), chest "keys", free "chest" openings, living "water", speed-up goods by id ("speed") and a
+    /// "frame" of the profile's catalogue. A line with none of these pays nothing.</summary>
+    void GainItems(JsonNode? items)
+    {
+        foreach (var item in (items as JsonArray).Objects()) GainItem(item);
+    }
+
+    void GainItem(JsonObject? item)
+    {
+        foreach (var (r, n) in item?["res"].Cost() ?? [])
+            if (r == "gems") City["gems"] = City.Num("gems") + n;
+            else if (r == "silver") GainSilver(n);
+            else Res[r] = Res.Num(r) + n;
+        foreach (var (chest, n) in item?["keys"].Cost() ?? [])
+            if (Chest(chest) is { } c) c["keys"] = c.Num("keys") + n;
+        foreach (var (water, n) in item?["water"].Cost() ?? [])
+            if (HeroView.ArrOrNull("water").Objects().FirstOrDefault(w => w.Str("id") == water) is { } w) w["have"] = w.Num("have") + n;
+        foreach (var (chest, n) in item?["chest"].Cost() ?? [])
+            if (Chest(chest) is { } c) c.Obj("one")["free"] = c.ObjOrNull("one").Num("free") + n;
+        foreach (var (good, n) in item?["speed"].Cost() ?? [])
+            if (View.ObjOrNull("speed").ArrOrNull("goods").Objects().FirstOrDefault(g => g.Str("id") == good) is { } g) g["have"] = g.Num("have") + n;
+        if (item.Str("frame") is { Length: > 0 } frame && Frame(frame) is { } f) f["owned"] = true;
+    }
+
+    /// <summary>Silver goes to the merchant's purse, the one the stall spends.</summary>
+    void GainSilver(double n) => TradeData["silver"] = TradeData.Num("silver") + n;
+
     /// <summary>task_claim {key}: a finished day task pays its reward and the task silver.</summary>
     JsonObject TaskClaim(JsonObject cmd)
     {
@@ -184,14 +212,7 @@ public sealed partial class WorldRules
         var day = login.Int("day");
         login["ready"] = false;
         login["got"] = login.Int("got") + 1;
-        var reward = login.ArrOrNull("rewards")?.Objects().ElementAtOrDefault(day);
-        Gain(reward?["res"], 0);
-        foreach (var (chest, n) in reward?["keys"].Cost() ?? [])
-            if (Chest(chest) is { } c) c["keys"] = c.Num("keys") + n;
-        foreach (var (water, n) in reward?["water"].Cost() ?? [])
-            if (HeroView.ArrOrNull("water").Objects().FirstOrDefault(w => w.Str("id") == water) is { } w) w["have"] = w.Num("have") + n;
-        foreach (var (chest, n) in reward?["chest"].Cost() ?? [])
-            if (Chest(chest) is { } c) c.Obj("one")["free"] = c.ObjOrNull("one").Num("free") + n;
+        GainItem(login.ArrOrNull("rewards")?.Objects().ElementAtOrDefault(day));
         return Ok(day);
     }
 
@@ -206,7 +227,7 @@ public sealed partial class WorldRules
         var claimed = pass.ArrOrNull(premium ? "claimedPremium" : "claimed") ?? (JsonArray)(pass[premium ? "claimedPremium" : "claimed"] = new JsonArray());
         if (claimed.Any(n => n?.GetValue<int>() == level)) return No("Награда уже получена");
         claimed.Add(level);
-        Gain(pass.ArrOrNull(premium ? "paid" : "free")?.Objects().ElementAtOrDefault(level - 1)?["res"], 0);
+        GainItem(pass.ArrOrNull(premium ? "paid" : "free")?.Objects().ElementAtOrDefault(level - 1));
         return Ok();
     }
 
@@ -220,6 +241,7 @@ public sealed partial class WorldRules
         if (!tier.Bool("ready")) return No("Очков пока мало");
         tier["got"] = true;
         tier["ready"] = false;
+        GainItems(tier["items"]);
         return Ok(new JsonObject { ["items"] = tier["items"]?.DeepClone() });
     }
 
