@@ -93,7 +93,7 @@ public sealed partial class WorldRules
         else
         {
             Village["restoredVillage"] = true;
-            City["silver"] = City.Num("silver") + 60;
+            GainSilver(60);
         }
         StoryDone(action);
         return Ok();

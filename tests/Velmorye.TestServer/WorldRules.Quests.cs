@@ -64,7 +64,7 @@ public sealed partial class WorldRules
     {
         t["claimed"] = true;
         Gain(t["res"], t.Num("gems"), t.Num("season"));
-        City["silver"] = City.Num("silver") + Quests.Num("silverTask");
+        GainSilver(Quests.Num("silverTask"));
     }
 
     /// <summary>task_replace {key}: one task not begun is swapped for another once a day.</summary>
@@ -129,7 +129,7 @@ public sealed partial class WorldRules
         if (chest.Int("done") < chest.Int("need", 5)) return No("Сделайте ещё задания дня");
         chest["opened"] = true;
         Gain(null, chest.Num("gems"), chest.Num("season"));
-        City["silver"] = City.Num("silver") + chest.Num("silver");
+        GainSilver(chest.Num("silver"));
         return Ok();
     }
 
