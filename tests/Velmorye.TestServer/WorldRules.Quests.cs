@@ -47,6 +47,14 @@ public sealed partial class WorldRules
         if (item.Str("frame") is { Length: > 0 } frame && Frame(frame) is { } f) f["owned"] = true;
     }
 
+    /// <summary>The chest whose keys the season window's «Ключ» lines give, as the login days give them.</summary>
+    const string KeyChest = "gold";
+
+    void GainKeys(double n)
+    {
+        if (n > 0 && Chest(KeyChest) is { } c) c["keys"] = c.Num("keys") + n;
+    }
+
     /// <summary>Silver goes to the merchant's purse, the one the stall spends.</summary>
     void GainSilver(double n) => TradeData["silver"] = TradeData.Num("silver") + n;
 
@@ -64,6 +72,7 @@ public sealed partial class WorldRules
     {
         t["claimed"] = true;
         Gain(t["res"], t.Num("gems"), t.Num("season"));
+        GainKeys(t.Num("keys"));
         GainSilver(Quests.Num("silverTask"));
     }
 
@@ -129,6 +138,7 @@ public sealed partial class WorldRules
         if (chest.Int("done") < chest.Int("need", 5)) return No("Сделайте ещё задания дня");
         chest["opened"] = true;
         Gain(null, chest.Num("gems"), chest.Num("season"));
+        GainKeys(chest.Num("keys"));
         GainSilver(chest.Num("silver"));
         return Ok();
     }
@@ -167,7 +177,7 @@ public sealed partial class WorldRules
         var rewards = new JsonObject { ["res"] = new JsonObject() };
         var count = 0;
         var chapterDone = 0;
-        void Add(JsonNode? res, double gems, double silver, double season)
+        void Add(JsonNode? res, double gems, double silver, double season, double keys = 0)
         {
             count++;
             var sum = rewards.Obj("res");
@@ -175,13 +185,15 @@ public sealed partial class WorldRules
             if (gems > 0) rewards["gems"] = rewards.Num("gems") + gems;
             if (silver > 0) rewards["silver"] = rewards.Num("silver") + silver;
             if (season > 0) rewards["season"] = rewards.Num("season") + season;
+            // The popup names keys by their picture: the «Ключ» of a task is the prince's.
+            if (keys > 0) rewards["keys"] = new JsonObject { ["prince"] = rewards.ObjOrNull("keys").Num("prince") + keys };
         }
         switch (cmd.Str("scope"))
         {
             case "tasks":
                 foreach (var t in Quests?.ArrOrNull("tasks").Objects().Where(t => t.Bool("done") && !t.Bool("claimed")).ToList() ?? [])
                 {
-                    Add(t["res"], t.Num("gems"), Quests.Num("silverTask"), t.Num("season"));
+                    Add(t["res"], t.Num("gems"), Quests.Num("silverTask"), t.Num("season"), t.Num("keys"));
                     PayTask(t);
                 }
                 break;

@@ -205,6 +205,8 @@ public sealed class WorldHonourRulesTests : IDisposable
     [InlineData("{\"type\":\"vip_level_claim\",\"level\":2}", "silver", 200)]
     [InlineData("{\"type\":\"task_claim\",\"key\":\"collect\"}", "silver", 100)]
     [InlineData("{\"type\":\"daily_chest\"}", "silver", 500)]
+    [InlineData("{\"type\":\"task_claim\",\"key\":\"build\"}", "keys:gold", 1)]
+    [InlineData("{\"type\":\"daily_chest\"}", "keys:gold", 1)]
     public void A_claim_pays_what_its_reward_lines_show(string cmd, string what, double gain)
     {
         var token = rig.Login();
