@@ -55,6 +55,12 @@ public sealed partial class WorldRules
         if (n > 0 && Chest(KeyChest) is { } c) c["keys"] = c.Num("keys") + n;
     }
 
+    /// <summary>The «настой доблести» of a reward: the heroes' valour points.</summary>
+    void GainValor(double n)
+    {
+        if (n > 0 && View.ObjOrNull("heroes")?.ObjOrNull("valor") is { } valor) valor["have"] = valor.Num("have") + n;
+    }
+
     /// <summary>Silver goes to the merchant's purse, the one the stall spends.</summary>
     void GainSilver(double n) => TradeData["silver"] = TradeData.Num("silver") + n;
 
@@ -130,7 +136,8 @@ public sealed partial class WorldRules
 
     JsonObject? Task(string key) => Quests?.ArrOrNull("tasks").Objects().FirstOrDefault(t => t.Str("key") == key);
 
-    /// <summary>daily_chest: opens once enough of the day's tasks are done.</summary>
+    /// <summary>daily_chest: opens once enough of the day's tasks are done, for its gems, season points, keys, valour,
+    /// goods and silver.</summary>
     JsonObject DailyChest()
     {
         if (Quests?.ObjOrNull("chest") is not { } chest) return No("Сундука дня нет");
@@ -139,6 +146,8 @@ public sealed partial class WorldRules
         chest["opened"] = true;
         Gain(null, chest.Num("gems"), chest.Num("season"));
         GainKeys(chest.Num("keys"));
+        GainValor(chest.Num("valor"));
+        GainItems(chest["goods"]);
         GainSilver(chest.Num("silver"));
         return Ok();
     }

@@ -31,7 +31,7 @@ public static class ShowcaseQuests
             ["chest"] = new JsonObject
             {
                 ["done"] = 3, ["need"] = 3, ["opened"] = false, ["silver"] = 500, ["keys"] = 1, ["gems"] = 30, ["valor"] = 20, ["season"] = 50, ["water"] = "w1k",
-                ["goods"] = new JsonArray(new JsonObject { ["icon"] = "bag_w1k", ["label"] = "Живая вода", ["sub"] = "1000 опыта" }),
+                ["goods"] = new JsonArray(new JsonObject { ["icon"] = "bag_w1k", ["label"] = "Живая вода", ["sub"] = "1000 опыта", ["water"] = new JsonObject { ["w2"] = 1 } }),
             },
             ["chapter"] = new JsonObject
             {

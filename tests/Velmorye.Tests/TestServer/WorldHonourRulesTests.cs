@@ -174,7 +174,7 @@ public sealed class WorldHonourRulesTests : IDisposable
     }
 
     /// <summary>The dev's count of one thing a reward line names: gems, a resource, the gold chest's keys or free
-    /// openings, the stall's silver or the hour speed-ups.</summary>
+    /// openings, the stall's silver, the hour speed-ups, the heroes' valour or a living water.</summary>
     double Holding(string token, string what)
     {
         var w = rig.State(token);
@@ -187,6 +187,8 @@ public sealed class WorldHonourRulesTests : IDisposable
             "keys:gold" => Chest("gold").Num("keys"),
             "free:march" => Chest("march")["one"]!.Num("free"),
             "free:gold" => Chest("gold")["one"]!.Num("free"),
+            "valor" => view["heroes"]!["valor"]!.Num("have"),
+            "water:w2" => view["heroes"]!["water"]!.AsArray().OfType<JsonObject>().Single(g => (string?)g["id"] == "w2").Num("have"),
             "speed_1h" => view["speed"]!["goods"]!.AsArray().OfType<JsonObject>().Single(g => (string?)g["id"] == "speed_1h").Num("have"),
             _ => City(w).Res[what],
         };
@@ -207,6 +209,8 @@ public sealed class WorldHonourRulesTests : IDisposable
     [InlineData("{\"type\":\"daily_chest\"}", "silver", 500)]
     [InlineData("{\"type\":\"task_claim\",\"key\":\"build\"}", "keys:gold", 1)]
     [InlineData("{\"type\":\"daily_chest\"}", "keys:gold", 1)]
+    [InlineData("{\"type\":\"daily_chest\"}", "valor", 20)]
+    [InlineData("{\"type\":\"daily_chest\"}", "water:w2", 1)]
     public void A_claim_pays_what_its_reward_lines_show(string cmd, string what, double gain)
     {
         var token = rig.Login();
