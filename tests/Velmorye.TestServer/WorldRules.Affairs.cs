@@ -93,7 +93,7 @@ public sealed partial class WorldRules
         else
         {
             Village["restoredVillage"] = true;
-            City["silver"] = City.Num("silver") + 60;
+            GainSilver(60);
         }
         StoryDone(action);
         return Ok();
@@ -112,7 +112,8 @@ public sealed partial class WorldRules
         else Pay(new Dictionary<string, double> { [id] = n });
     }
 
-    /// <summary>merchant_order {id}: hands the order's goods to the merchant for its silver; once per order.</summary>
+    /// <summary>merchant_order {id}: hands the order's goods to the merchant for its silver, which goes to the purse
+    /// the stall spends, and its decorations, which go to the city's decor stock; once per order.</summary>
     JsonObject MerchantOrder(JsonObject cmd)
     {
         var order = Affairs.ObjOrNull("orders").ArrOrNull("cards").Objects().FirstOrDefault(o => o.Str("id") == cmd.Str("id"));
@@ -126,7 +127,9 @@ public sealed partial class WorldRules
             Take(r.Str("id"), r.Num("need"));
             r["owned"] = Holding(r.Str("id"));
         }
-        City["silver"] = City.Num("silver") + order.ObjOrNull("reward").Num("silver");
+        var reward = order.ObjOrNull("reward");
+        GainSilver(reward.Num("silver"));
+        foreach (var (piece, n) in reward?["decor"].Cost() ?? []) DecorStock[piece] = StockOf(piece) + (int)n;
         order["claimed"] = true;
         order["can"] = false;
         return Ok();

@@ -175,6 +175,7 @@ public sealed partial class WorldRules
             t["ready"] = false;
             t["got"] = true;
             foreach (var item in t.ArrOrNull("items").Objects()) items.Add(item.DeepClone());
+            GainItems(t["items"]);
         }
         c["claimable"] = Math.Max(0, c.Int("claimable") - tiers.Count);
         return Ok(new JsonObject { ["items"] = items });
@@ -196,6 +197,7 @@ public sealed partial class WorldRules
             r["got"] = true;
             names.Add(r.Str("name"));
             foreach (var item in r.ArrOrNull("reward").Objects()) items.Add(item.DeepClone());
+            GainItems(r["reward"]);
         }
         e["claimable"] = 0;
         return Ok(new JsonObject { ["items"] = items, ["ranks"] = names });

@@ -218,6 +218,10 @@ public sealed partial class WorldRules
         return Ok(id);
     }
 
+    /// <summary>The bag's relocation good while one is held: the bag shows it with the "move" action.</summary>
+    JsonObject? RelocateGood() => View.ArrOrNull("bag").Objects()
+        .FirstOrDefault(i => (i.Str("key") == "g:relocate" || i.ObjOrNull("action").Str("kind") == "move") && i.Int("count") >= 1);
+
     /// <summary>relocate {x, y, item}: the city moves to the cell, for free while free moves last, else for the item or gems.</summary>
     JsonObject Relocate(JsonObject cmd)
     {
@@ -227,9 +231,9 @@ public sealed partial class WorldRules
         if (check.Str("problem") is { Length: > 0 } why) return No(why);
         if (cmd.Bool("item"))
         {
-            var bag = View.ArrOrNull("bag").Objects().FirstOrDefault(i => i.Str("key") == "g:relocate");
-            if (bag == null || bag.Int("count") < 1) return No("Нет предмета «Переезд»");
+            if (RelocateGood() is not { } bag) return No("Нет предмета «Переезд»");
             bag["count"] = bag.Int("count") - 1;
+            if (bag.Int("count") <= 0) View.Arr("bag").Remove(bag);
         }
         else if (check.Num("gems") > 0)
         {
@@ -398,7 +402,8 @@ public sealed partial class WorldRules
         if (fortWhy != null) fort["problem"] = fortWhy;
         fort["poor"] = clan != null && !TreasuryHolds(fort["cost"].Cost());
         var free = 2 - memo.Int("relocations");
-        var relocate = new JsonObject { ["gems"] = free > 0 ? 0 : 500, ["items"] = 0, ["free"] = Math.Max(0, free), ["freeMax"] = 2, ["byItem"] = false };
+        var items = RelocateGood().Int("count");
+        var relocate = new JsonObject { ["gems"] = free > 0 ? 0 : 500, ["items"] = items, ["free"] = Math.Max(0, free), ["freeMax"] = 2, ["byItem"] = items > 0 };
         var here = Me.Int("x") == x && Me.Int("y") == y;
         if (!Inside(x, y)) relocate["problem"] = OffIsland;
         else if (here) relocate["problem"] = "Город уже стоит здесь";

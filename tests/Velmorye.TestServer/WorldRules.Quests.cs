@@ -22,6 +22,48 @@ public sealed partial class WorldRules
         }
     }
 
+    /// <summary>Pays reward lines as the screens list them: each line's "res" (gems, and silver to the merchant's
+    /// purse, among them), chest "keys", free "chest" openings, living "water", speed-up goods by id ("speed") and a
+    /// "frame" of the profile's catalogue. A line with none of these pays nothing.</summary>
+    void GainItems(JsonNode? items)
+    {
+        foreach (var item in (items as JsonArray).Objects()) GainItem(item);
+    }
+
+    void GainItem(JsonObject? item)
+    {
+        foreach (var (r, n) in item?["res"].Cost() ?? [])
+            if (r == "gems") City["gems"] = City.Num("gems") + n;
+            else if (r == "silver") GainSilver(n);
+            else Res[r] = Res.Num(r) + n;
+        foreach (var (chest, n) in item?["keys"].Cost() ?? [])
+            if (Chest(chest) is { } c) c["keys"] = c.Num("keys") + n;
+        foreach (var (water, n) in item?["water"].Cost() ?? [])
+            if (HeroView.ArrOrNull("water").Objects().FirstOrDefault(w => w.Str("id") == water) is { } w) w["have"] = w.Num("have") + n;
+        foreach (var (chest, n) in item?["chest"].Cost() ?? [])
+            if (Chest(chest) is { } c) c.Obj("one")["free"] = c.ObjOrNull("one").Num("free") + n;
+        foreach (var (good, n) in item?["speed"].Cost() ?? [])
+            if (View.ObjOrNull("speed").ArrOrNull("goods").Objects().FirstOrDefault(g => g.Str("id") == good) is { } g) g["have"] = g.Num("have") + n;
+        if (item.Str("frame") is { Length: > 0 } frame && Frame(frame) is { } f) f["owned"] = true;
+    }
+
+    /// <summary>The chest whose keys the season window's «Ключ» lines give, as the login days give them.</summary>
+    const string KeyChest = "gold";
+
+    void GainKeys(double n)
+    {
+        if (n > 0 && Chest(KeyChest) is { } c) c["keys"] = c.Num("keys") + n;
+    }
+
+    /// <summary>The «настой доблести» of a reward: the heroes' valour points.</summary>
+    void GainValor(double n)
+    {
+        if (n > 0 && View.ObjOrNull("heroes")?.ObjOrNull("valor") is { } valor) valor["have"] = valor.Num("have") + n;
+    }
+
+    /// <summary>Silver goes to the merchant's purse, the one the stall spends.</summary>
+    void GainSilver(double n) => TradeData["silver"] = TradeData.Num("silver") + n;
+
     /// <summary>task_claim {key}: a finished day task pays its reward and the task silver.</summary>
     JsonObject TaskClaim(JsonObject cmd)
     {
@@ -36,7 +78,8 @@ public sealed partial class WorldRules
     {
         t["claimed"] = true;
         Gain(t["res"], t.Num("gems"), t.Num("season"));
-        City["silver"] = City.Num("silver") + Quests.Num("silverTask");
+        GainKeys(t.Num("keys"));
+        GainSilver(Quests.Num("silverTask"));
     }
 
     /// <summary>task_replace {key}: one task not begun is swapped for another once a day.</summary>
@@ -93,7 +136,8 @@ public sealed partial class WorldRules
 
     JsonObject? Task(string key) => Quests?.ArrOrNull("tasks").Objects().FirstOrDefault(t => t.Str("key") == key);
 
-    /// <summary>daily_chest: opens once enough of the day's tasks are done.</summary>
+    /// <summary>daily_chest: opens once enough of the day's tasks are done, for its gems, season points, keys, valour,
+    /// goods and silver.</summary>
     JsonObject DailyChest()
     {
         if (Quests?.ObjOrNull("chest") is not { } chest) return No("Сундука дня нет");
@@ -101,7 +145,10 @@ public sealed partial class WorldRules
         if (chest.Int("done") < chest.Int("need", 5)) return No("Сделайте ещё задания дня");
         chest["opened"] = true;
         Gain(null, chest.Num("gems"), chest.Num("season"));
-        City["silver"] = City.Num("silver") + chest.Num("silver");
+        GainKeys(chest.Num("keys"));
+        GainValor(chest.Num("valor"));
+        GainItems(chest["goods"]);
+        GainSilver(chest.Num("silver"));
         return Ok();
     }
 
@@ -139,7 +186,7 @@ public sealed partial class WorldRules
         var rewards = new JsonObject { ["res"] = new JsonObject() };
         var count = 0;
         var chapterDone = 0;
-        void Add(JsonNode? res, double gems, double silver, double season)
+        void Add(JsonNode? res, double gems, double silver, double season, double keys = 0)
         {
             count++;
             var sum = rewards.Obj("res");
@@ -147,13 +194,15 @@ public sealed partial class WorldRules
             if (gems > 0) rewards["gems"] = rewards.Num("gems") + gems;
             if (silver > 0) rewards["silver"] = rewards.Num("silver") + silver;
             if (season > 0) rewards["season"] = rewards.Num("season") + season;
+            // The popup names keys by their picture: the «Ключ» of a task is the prince's.
+            if (keys > 0) rewards["keys"] = new JsonObject { ["prince"] = rewards.ObjOrNull("keys").Num("prince") + keys };
         }
         switch (cmd.Str("scope"))
         {
             case "tasks":
                 foreach (var t in Quests?.ArrOrNull("tasks").Objects().Where(t => t.Bool("done") && !t.Bool("claimed")).ToList() ?? [])
                 {
-                    Add(t["res"], t.Num("gems"), Quests.Num("silverTask"), t.Num("season"));
+                    Add(t["res"], t.Num("gems"), Quests.Num("silverTask"), t.Num("season"), t.Num("keys"));
                     PayTask(t);
                 }
                 break;
@@ -184,14 +233,7 @@ public sealed partial class WorldRules
         var day = login.Int("day");
         login["ready"] = false;
         login["got"] = login.Int("got") + 1;
-        var reward = login.ArrOrNull("rewards")?.Objects().ElementAtOrDefault(day);
-        Gain(reward?["res"], 0);
-        foreach (var (chest, n) in reward?["keys"].Cost() ?? [])
-            if (Chest(chest) is { } c) c["keys"] = c.Num("keys") + n;
-        foreach (var (water, n) in reward?["water"].Cost() ?? [])
-            if (HeroView.ArrOrNull("water").Objects().FirstOrDefault(w => w.Str("id") == water) is { } w) w["have"] = w.Num("have") + n;
-        foreach (var (chest, n) in reward?["chest"].Cost() ?? [])
-            if (Chest(chest) is { } c) c.Obj("one")["free"] = c.ObjOrNull("one").Num("free") + n;
+        GainItem(login.ArrOrNull("rewards")?.Objects().ElementAtOrDefault(day));
         return Ok(day);
     }
 
@@ -206,7 +248,7 @@ public sealed partial class WorldRules
         var claimed = pass.ArrOrNull(premium ? "claimedPremium" : "claimed") ?? (JsonArray)(pass[premium ? "claimedPremium" : "claimed"] = new JsonArray());
         if (claimed.Any(n => n?.GetValue<int>() == level)) return No("Награда уже получена");
         claimed.Add(level);
-        Gain(pass.ArrOrNull(premium ? "paid" : "free")?.Objects().ElementAtOrDefault(level - 1)?["res"], 0);
+        GainItem(pass.ArrOrNull(premium ? "paid" : "free")?.Objects().ElementAtOrDefault(level - 1));
         return Ok();
     }
 
@@ -220,6 +262,7 @@ public sealed partial class WorldRules
         if (!tier.Bool("ready")) return No("Очков пока мало");
         tier["got"] = true;
         tier["ready"] = false;
+        GainItems(tier["items"]);
         return Ok(new JsonObject { ["items"] = tier["items"]?.DeepClone() });
     }
 

@@ -216,8 +216,12 @@ public sealed partial class WorldRules
 
     bool IsBagGood(JsonObject cmd) => cmd["target"] == null && (BagItem(cmd.Str("id")) != null || Potion(cmd.Str("id")) != null);
 
-    /// <summary>use_good {id, count} for the bag: a potion adds its valour, a shield stands longer, anything else is
-    /// used up; the count is kept within what is held.</summary>
+    /// <summary>The refusal of the relocation good used from the bag: it is spent on the map, by the move itself.</summary>
+    public const string MoveOnMap = "«Переезд» тратится на карте: нажмите свободное место → «Переселиться»";
+
+    /// <summary>use_good {id, count} for the bag: a potion adds its valour, a shield stands longer, a crate pays its
+    /// "res" for each one opened, anything else is used up; the relocation good is refused, as the map spends it;
+    /// the count is kept within what is held.</summary>
     JsonObject UseBagGood(JsonObject cmd)
     {
         var id = cmd.Str("id");
@@ -230,13 +234,17 @@ public sealed partial class WorldRules
             return Ok(new JsonObject { ["udal"] = udal.Int("v") });
         }
         var item = BagItem(id)!;
+        var act = item.ObjOrNull("action");
+        if (act.Str("kind") == "move") return No(MoveOnMap);
         if (Times(cmd, "count") is not { } asked) return No(BadCount);
         var used = (int)Math.Min(asked, Math.Max(1, item.Int("count", 1)));
-        var act = item.ObjOrNull("action");
         switch (act.Str("kind"))
         {
             case "shield": City["shieldUntil"] = Math.Max(now, City.Long("shieldUntil")) + used * act.Int("hours") * Hour; break;
             case "udal" when udal != null: udal["v"] = udal.Int("v", 100) + used * act.Int("udal"); break;
+            case "use":
+                foreach (var (res, n) in item["res"].Cost()) Res[res] = Res.Num(res) + used * n;
+                break;
         }
         item["count"] = item.Int("count", 1) - used;
         if (item.Int("count") <= 0) View.Arr("bag").Remove(item);
@@ -330,6 +338,7 @@ public sealed partial class WorldRules
         if (!tier.Bool("canClaim")) return No(tier.Bool("claimed") ? "Подарок уже получен" : "Ступень ещё не открыта");
         tier["claimed"] = true;
         tier["canClaim"] = false;
+        GainItems(tier["rewards"]);
         return Ok();
     }
 

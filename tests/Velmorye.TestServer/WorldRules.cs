@@ -755,6 +755,8 @@ public sealed partial class WorldRules
             if (p is JsonObject preview) preview["have"] = CountOf(id);
         if (View.ObjOrNull("slots")?.ArrOrNull("war") is { Count: >= 2 } war) war[0] = SlotsUsed();
         if (View["veche"] is JsonObject veche && veche.ContainsKey("embassy")) veche["embassy"] = EmbassyLevel();
+        // The HUD reads the march chest's keys from the city; the chest's own count is the one it spends.
+        if (City["keys"] is JsonObject keys && Chest(FreeChest) is { } march) keys[FreeChest] = march.Int("keys");
         RefreshSpeed();
         RefreshArmy();
         RefreshEditor();

@@ -134,7 +134,7 @@ public static class ShowcaseCity
             ["gems"] = 4_860, ["shieldUntil"] = c.Min(-90), ["freeChestAt"] = c.Min(35), ["bylinaLv"] = 6,
             ["res"] = new JsonObject { ["food"] = 864_200, ["wood"] = 741_350, ["stone"] = 512_900, ["iron"] = 263_400 },
             ["buildings"] = buildings,
-            ["keys"] = new JsonObject { ["prince"] = 3, ["great"] = 1, ["event"] = 2, ["march"] = 5 },
+            ["keys"] = new JsonObject { ["prince"] = 3, ["great"] = 1, ["event"] = 2, ["march"] = 2 },
             ["story"] = new JsonObject { ["step"] = 40, ["foe"] = -1 },
             ["tasks"] = new JsonArray(
                 new JsonObject { ["done"] = true, ["claimed"] = false }, new JsonObject { ["done"] = true, ["claimed"] = false },

@@ -30,6 +30,29 @@ public static class ShowcaseHonour
 
     static JsonObject Item(string icon, string label, string sub = "") => new() { ["icon"] = icon, ["label"] = label, ["sub"] = sub };
 
+    /// <summary>A reward line and what it pays: n of one thing of a kind the claim rules know ("res", "speed",
+    /// "chest" for free openings), by its id.</summary>
+    static JsonObject Paying(JsonObject item, string kind, string id, double n)
+    {
+        item[kind] = new JsonObject { [id] = n };
+        return item;
+    }
+
+    static JsonObject FrameLine(string id, string label)
+    {
+        var item = Item(id, label);
+        item["frame"] = id;
+        return item;
+    }
+
+    static JsonObject Gems(double n) => Paying(Item("r_gems", n.ToString(Inv)), "res", "gems", n);
+
+    /// <summary>Hour speed-ups, the ones the bag shows under the same icon.</summary>
+    static JsonObject Speedups(int n) => Paying(Item("st_speed", "×" + n.ToString(Inv)), "speed", "speed_1h", n);
+
+    /// <summary>Free openings of the march chest, whose picture the line shows.</summary>
+    static JsonObject Chests(int n, string label) => Paying(Item("n_chest", label), "chest", "march", n);
+
     static void Profile(ShowcaseContext c, JsonObject p)
     {
         var d = c.Dev;
@@ -115,9 +138,9 @@ public static class ShowcaseHonour
                 ["key"] = "d" + i.ToString(Inv), ["name"] = names[i], ["icon"] = icons[i], ["points"] = points[i], ["past"] = i < today,
                 ["today"] = i == today, ["how"] = new JsonArray("Разбейте стан разбойников — 40 очков", "Помогите союзнику в набеге — 15 очков"),
                 ["tiers"] = new JsonArray(
-                    Tier(300, i < today, i == today, Item("r_gems", "50")),
-                    Tier(800, false, false, Item("r_food", "5К"), Item("st_speed", "×3")),
-                    Tier(1500, false, false, Item("r_gems", "150"), Item("n_chest", "1"))),
+                    Tier(300, i < today, i == today, Gems(50)),
+                    Tier(800, false, false, Paying(Item("r_food", "5К"), "res", "food", 5_000), Speedups(3)),
+                    Tier(1500, false, false, Gems(150), Chests(1, "1"))),
             });
         var top = new JsonArray();
         var rivals = c.Others.OrderByDescending(p => p.Power).Take(9).ToList();
@@ -134,10 +157,10 @@ public static class ShowcaseHonour
             ["endsAt"] = c.Now + 25 * 3_600_000, ["dayEndsAt"] = c.Now + 7 * 3_600_000, ["points"] = 3_050, ["rankNeed"] = 500,
             ["today"] = today, ["claimable"] = 2, ["place"] = 4, ["of"] = 212, ["days"] = days,
             ["weekTiers"] = new JsonArray(
-                Tier(1_000, true, false, Item("r_gems", "100"), Item("st_speed", "×1")),
-                Tier(3_000, false, true, Item("r_gems", "200"), Item("n_chest", "1")),
-                Tier(6_000, false, false, Item("r_gems", "400"), Item("frame_gold", "Рамка")),
-                Tier(10_000, false, false, Item("r_gems", "800"), Item("n_chest", "Сундук"))),
+                Tier(1_000, true, false, Gems(100), Speedups(1)),
+                Tier(3_000, false, true, Gems(200), Chests(1, "1")),
+                Tier(6_000, false, false, Gems(400), FrameLine("frame_gold", "Рамка")),
+                Tier(10_000, false, false, Gems(800), Chests(1, "Сундук"))),
             ["top"] = top,
             ["ranks"] = new JsonArray(
                 new JsonObject { ["from"] = 1, ["to"] = 1, ["items"] = new JsonArray(Item("r_gems", "2000"), Item("plate_d_crown", "Плашка")) },
@@ -160,7 +183,7 @@ public static class ShowcaseHonour
             ranks.Add(new JsonObject
             {
                 ["name"] = Ranks[i], ["short"] = shorts[i], ["at"] = RankAt[i], ["done"] = i <= rank, ["got"] = i < rank,
-                ["reward"] = i == 0 ? new JsonArray() : new JsonArray(Item("r_gems", (i * 100).ToString(Inv)), Item("st_speed", "×" + i.ToString(Inv))),
+                ["reward"] = i == 0 ? new JsonArray() : new JsonArray(Gems(i * 100), Speedups(i)),
             });
         return new JsonObject
         {

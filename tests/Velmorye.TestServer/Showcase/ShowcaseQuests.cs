@@ -31,7 +31,7 @@ public static class ShowcaseQuests
             ["chest"] = new JsonObject
             {
                 ["done"] = 3, ["need"] = 3, ["opened"] = false, ["silver"] = 500, ["keys"] = 1, ["gems"] = 30, ["valor"] = 20, ["season"] = 50, ["water"] = "w1k",
-                ["goods"] = new JsonArray(new JsonObject { ["icon"] = "bag_w1k", ["label"] = "Живая вода", ["sub"] = "1000 опыта" }),
+                ["goods"] = new JsonArray(new JsonObject { ["icon"] = "bag_w1k", ["label"] = "Живая вода", ["sub"] = "1000 опыта", ["water"] = new JsonObject { ["w2"] = 1 } }),
             },
             ["chapter"] = new JsonObject
             {
@@ -154,7 +154,7 @@ public static class ShowcaseQuests
         return goal;
     }
 
-    /// <summary>A login day that gives a thing rather than a resource: one chest key, one living water or one free
+    /// <summary>A reward line that gives a thing rather than a resource: one chest key, one living water or one free
     /// opening of a chest, by the chest's or the water's id.</summary>
     static JsonObject Paid(JsonObject item, string what, string id)
     {
@@ -174,7 +174,7 @@ public static class ShowcaseQuests
         var a = new JsonArray();
         for (var n = 1; n <= levels; n++)
             a.Add(paid
-                ? (n % 5 == 0 ? Item("chest_gold", "Сундук") : Item("r_gems", (10 * n).ToString(CultureInfo.InvariantCulture) + " самоцветов"))
+                ? (n % 5 == 0 ? Paid(Item("chest_gold", "Сундук"), "chest", "gold") : Item("r_gems", (10 * n).ToString(CultureInfo.InvariantCulture) + " самоцветов", ("gems", 10 * n)))
                 : (n % 2 == 0 ? Item("r_wood", "Дерево " + n.ToString(CultureInfo.InvariantCulture) + "К", ("wood", 1000 * n)) : Item("r_food", "Провиант " + n.ToString(CultureInfo.InvariantCulture) + "К", ("food", 1000 * n))));
         return a;
     }
@@ -192,9 +192,9 @@ public static class ShowcaseQuests
         for (var i = 0; i < 7; i++)
             days.Add(new JsonObject { ["short"] = names[i], ["date"] = monday.AddDays(i).ToString("dd.MM", CultureInfo.InvariantCulture), ["today"] = i == today });
         var weekEnd = new DateTimeOffset(monday.AddDays(7), TimeSpan.FromHours(3)).ToUnixTimeMilliseconds();
-        JsonObject Tier(double need, bool got, bool ready, string icon, string label) => new()
+        JsonObject Tier(double need, bool got, bool ready, JsonObject item) => new()
         {
-            ["need"] = need, ["got"] = got, ["ready"] = ready, ["items"] = new JsonArray(new JsonObject { ["icon"] = icon, ["label"] = label }),
+            ["need"] = need, ["got"] = got, ["ready"] = ready, ["items"] = new JsonArray(item),
         };
         return new JsonObject
         {
@@ -205,14 +205,15 @@ public static class ShowcaseQuests
                     ["id"] = "hunt", ["kind"] = "event", ["name"] = "Охота на разбойников", ["desc"] = "Бейте дозоры разбойников", ["icon"] = "swords", ["color"] = "#C0463A",
                     ["from"] = 4, ["to"] = 6, ["active"] = true, ["points"] = 340, ["startsAt"] = weekEnd - 3 * Day, ["endsAt"] = weekEnd,
                     ["how"] = new JsonArray("Дозор разбойников — 20 очков", "Лагерь — 60 очков"),
-                    ["tiers"] = new JsonArray(Tier(100, true, false, "r_food", "Провиант 5К"), Tier(300, false, true, "key_prince", "Ключ"), Tier(600, false, false, "r_gems", "Самоцветы 100")),
+                    ["tiers"] = new JsonArray(Tier(100, true, false, Item("r_food", "Провиант 5К", ("food", 5000))), Tier(300, false, true, Paid(Item("key_prince", "Ключ"), "keys", "gold")),
+                        Tier(600, false, false, Item("r_gems", "Самоцветы 100", ("gems", 100)))),
                 },
                 new JsonObject
                 {
                     ["id"] = "build", ["kind"] = "event", ["name"] = "Неделя зодчих", ["desc"] = "Улучшайте постройки", ["icon"] = "build_add", ["color"] = "#3D8F1F",
                     ["from"] = 1, ["to"] = 5, ["over"] = true, ["points"] = 260, ["startsAt"] = weekEnd - 6 * Day, ["endsAt"] = weekEnd - Day,
                     ["how"] = new JsonArray("Каждая минута стройки — 1 очко"),
-                    ["tiers"] = new JsonArray(Tier(200, false, true, "r_wood", "Дерево 10К"), Tier(500, false, false, "chest_gold", "Сундук")),
+                    ["tiers"] = new JsonArray(Tier(200, false, true, Item("r_wood", "Дерево 10К", ("wood", 10000))), Tier(500, false, false, Paid(Item("chest_gold", "Сундук"), "chest", "gold"))),
                 },
                 new JsonObject
                 {

@@ -206,9 +206,11 @@ public static class ShowcaseShop
         ["kind"] = kind, ["arg"] = arg, ["label"] = label, ["icon"] = icon, ["hours"] = hours, ["udal"] = udal,
     };
 
-    static JsonObject Good(string key, string icon, string tag, string name, string rarity, string desc, int count, JsonObject? action, JsonObject? alt = null) => new()
+    static JsonObject Good(string key, string icon, string tag, string name, string rarity, string desc, int count, JsonObject? action, JsonObject? alt = null,
+        JsonObject? res = null) => new()
     {
         ["key"] = key, ["icon"] = icon, ["tag"] = tag, ["name"] = name, ["rarity"] = rarity, ["desc"] = desc, ["count"] = count, ["action"] = action, ["alt"] = alt,
+        ["res"] = res,
     };
 
     /// <summary>One good of every action kind beside the shield the city's life puts in.</summary>
@@ -218,7 +220,7 @@ public static class ShowcaseShop
         bag.Add(Good("water_s", "st_potion", "вода", "Живая вода", "rare", "Даёт герою 500 опыта.", 6, Act("water", "water_s", "Напоить героя", "st_potion")));
         bag.Add(Good("udal_small", "udal", "+20", "Малое зелье удали", "common", "Добавляет 20 удали, можно сверх предела.", 3, Act("udal", "udal_small", "Выпить", "udal", udal: 20)));
         bag.Add(Good("crate_res", "r_crate", "", "Ящик припасов", "common", "Провиант, дерево и камень.", 5,
-            Act("use", "crate_res", "Открыть"), Act("useAll", "crate_res", "Открыть все")));
+            Act("use", "crate_res", "Открыть"), Act("useAll", "crate_res", "Открыть все"), new JsonObject { ["food"] = 1_000, ["wood"] = 1_000, ["stone"] = 1_000 }));
         bag.Add(Good("speed_1h", "st_speed", "1ч", "Ускорение на час", "rare", "Сокращает любой таймер на час.", 4, Act("speed", "speed_1h", "Ускорить", "st_speed")));
         bag.Add(Good("move_city", "c_home", "", "Переезд", "epic", "Переносит город в другое место карты.", 1, Act("move", "move_city", "На карту", "c_flag")));
         bag.Add(Good("gear_box", "st_defense", "", "Ларец снаряжения", "epic", "Снаряжение для героя.", 2, Act("items", "", "В оружейную"), Act("forge", "", "В кузницу")));
@@ -244,6 +246,13 @@ public static class ShowcaseShop
 
     static JsonObject Line(string icon, string text, bool isNew = false) => new() { ["icon"] = icon, ["text"] = text, ["new"] = isNew };
 
+    /// <summary>A gift line and the one resource (gems and silver among them) it pays.</summary>
+    static JsonObject Paying(JsonObject line, string res, double n)
+    {
+        line["res"] = new JsonObject { [res] = n };
+        return line;
+    }
+
     static JsonObject Bonus(string key, string label, double value) => new() { ["key"] = key, ["label"] = label, ["value"] = value };
 
     /// <summary>VIP 3 with the day's chest ready and the gifts of levels 2 and 3 still to take.</summary>
@@ -260,7 +269,8 @@ public static class ShowcaseShop
                 ["bonuses"] = new JsonArray(Bonus("build_speed", "Скорость стройки", 0.05 * l), Bonus("gather", "Сбор", l >= 3 ? 0.1 : 0),
                     Bonus("research_speed", "Скорость знаний", l >= 2 ? 0.025 * (l - 1) + 0.1 : 0)),
                 ["perks"] = new JsonArray(l >= 3 ? [Line("st_hammer", "Собрать всё одним касанием", l == 3)] : new JsonNode?[] { Line("st_protected", "Склад бережёт на " + (l * 5).ToString(System.Globalization.CultureInfo.InvariantCulture) + "% больше", l == 1) }),
-                ["rewards"] = new JsonArray(Line("r_gems", "Самоцветы ×" + (l * 50).ToString(System.Globalization.CultureInfo.InvariantCulture)), Line("silver", "+" + (l * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + " серебра")),
+                ["rewards"] = new JsonArray(Paying(Line("r_gems", "Самоцветы ×" + (l * 50).ToString(System.Globalization.CultureInfo.InvariantCulture)), "gems", l * 50),
+                    Paying(Line("silver", "+" + (l * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + " серебра"), "silver", l * 100)),
             });
         }
         return new JsonObject

@@ -88,6 +88,16 @@ public sealed class WorldAffairsRulesTests
     }
 
     [Fact]
+    public void A_handed_in_order_pays_its_silver_to_the_stall_and_its_decoration_to_the_stock()
+    {
+        var w = World();
+        w["orvaneTrade"] = ShowcaseShop.Trade(Now);
+        var silver = w["orvaneTrade"]!.Num("silver");
+        Assert.Null(Apply(w, "merchant_order", new JsonObject { ["id"] = "o1" }));
+        Assert.Equal((silver + 25, 1), (w["orvaneTrade"]!.Num("silver"), Worlds.City(w)["decorStock"]!.Int("flowers")));
+    }
+
+    [Fact]
     public void An_order_is_handed_in_once_and_a_lost_master_cannot_be_invited()
     {
         var w = World();

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Velmorye.Data;
 using Velmorye.Net;
+using Velmorye.TestServer;
 using Xunit;
 
 namespace Velmorye.Tests.TestServer;
@@ -186,6 +187,52 @@ public sealed class WorldHonourRulesTests : IDisposable
         Assert.True(c.WeekTiers[ready].Got && c.TodayDay!.Tiers[0].Got);
         Assert.Equal(0, c.Claimable);
         Assert.Equal((false, "Нечего забирать"), Result(rig.Cmd(token, new JsonObject { ["type"] = "contest_claim", ["scope"] = "all" })));
+    }
+
+    /// <summary>The dev's count of one thing a reward line names: gems, a resource, the gold chest's keys or free
+    /// openings, the stall's silver, the hour speed-ups, the heroes' valour or a living water.</summary>
+    double Holding(string token, string what)
+    {
+        var w = rig.State(token);
+        var view = w["view"]!;
+        JsonObject Chest(string id) => view["chests"]!["list"]!.AsArray().OfType<JsonObject>().Single(c => (string?)c["id"] == id);
+        return what switch
+        {
+            "gems" => City(w).Gems,
+            "silver" => rig.Get(token, "/api/orvane/trade").Body["trade"]!.Num("silver"),
+            "keys:gold" => Chest("gold").Num("keys"),
+            "free:march" => Chest("march")["one"]!.Num("free"),
+            "free:gold" => Chest("gold")["one"]!.Num("free"),
+            "valor" => view["heroes"]!["valor"]!.Num("have"),
+            "water:w2" => view["heroes"]!["water"]!.AsArray().OfType<JsonObject>().Single(g => (string?)g["id"] == "w2").Num("have"),
+            "speed_1h" => view["speed"]!["goods"]!.AsArray().OfType<JsonObject>().Single(g => (string?)g["id"] == "speed_1h").Num("have"),
+            _ => City(w).Res[what],
+        };
+    }
+
+    [Theory]
+    [InlineData("{\"type\":\"econ_claim\"}", "gems", 200)]
+    [InlineData("{\"type\":\"econ_claim\"}", "speed_1h", 2)]
+    [InlineData("{\"type\":\"contest_claim\",\"scope\":\"day\",\"day\":5,\"tier\":0}", "gems", 50)]
+    [InlineData("{\"type\":\"contest_claim\",\"scope\":\"week\",\"tier\":1}", "free:march", 1)]
+    [InlineData("{\"type\":\"contest_claim\",\"scope\":\"event\",\"id\":\"hunt\",\"tier\":1}", "keys:gold", 1)]
+    [InlineData("{\"type\":\"contest_claim\",\"scope\":\"event\",\"id\":\"build\",\"tier\":0}", "wood", 10_000)]
+    [InlineData("{\"type\":\"pass_claim\",\"level\":2,\"premium\":true}", "gems", 20)]
+    [InlineData("{\"type\":\"pass_claim\",\"level\":5,\"premium\":true}", "free:gold", 1)]
+    [InlineData("{\"type\":\"vip_level_claim\",\"level\":2}", "gems", 100)]
+    [InlineData("{\"type\":\"vip_level_claim\",\"level\":2}", "silver", 200)]
+    [InlineData("{\"type\":\"task_claim\",\"key\":\"collect\"}", "silver", 100)]
+    [InlineData("{\"type\":\"daily_chest\"}", "silver", 500)]
+    [InlineData("{\"type\":\"task_claim\",\"key\":\"build\"}", "keys:gold", 1)]
+    [InlineData("{\"type\":\"daily_chest\"}", "keys:gold", 1)]
+    [InlineData("{\"type\":\"daily_chest\"}", "valor", 20)]
+    [InlineData("{\"type\":\"daily_chest\"}", "water:w2", 1)]
+    public void A_claim_pays_what_its_reward_lines_show(string cmd, string what, double gain)
+    {
+        var token = rig.Login();
+        var before = Holding(token, what);
+        Assert.True(Result(rig.Cmd(token, JsonNode.Parse(cmd)!.AsObject())).Ok);
+        Assert.Equal(before + gain, Holding(token, what));
     }
 
     [Fact]

@@ -186,6 +186,41 @@ public sealed class WorldShopRulesTests : IDisposable
     }
 
     [Fact]
+    public void Supply_crates_opened_from_the_bag_bring_their_food_wood_and_stone()
+    {
+        var dev = rig.Login();
+        var res = Worlds.City(rig.State(dev))["res"]!;
+        var reply = Cmd(dev, "use_good", c => { c["id"] = "crate_res"; c["count"] = 2; });
+        Assert.Null(Error(reply));
+        foreach (var r in new[] { "food", "wood", "stone" }) Assert.Equal(res.Num(r) + 2_000, Worlds.City(reply)["res"]!.Num(r));
+    }
+
+    [Fact]
+    public void The_relocation_good_is_refused_in_the_bag_and_spent_by_the_move_on_the_map()
+    {
+        var dev = rig.Login();
+        JsonObject? Good(JsonObject w) => View(w)["bag"]!.AsArray().OfType<JsonObject>().FirstOrDefault(i => (string?)i["key"] == "move_city");
+        Assert.Equal(WorldRules.MoveOnMap, Error(Cmd(dev, "use_good", c => { c["id"] = "move_city"; c["count"] = 1; })));
+        Assert.Equal(1, Good(rig.State(dev))!.Int("count"));
+        var cell = new JsonObject { ["x"] = 0, ["y"] = 350 };
+        var check = rig.Post(dev, "/api/orvane/place", cell).Body["place"]!["relocate"]!;
+        Assert.Equal((true, 1), ((bool)check["byItem"]!, check.Int("items")));
+        var moved = Cmd(dev, "relocate", c => { c["x"] = cell.Int("x"); c["y"] = cell.Int("y"); c["item"] = true; });
+        Assert.Null(Error(moved));
+        Assert.Equal((cell.Int("x"), cell.Int("y"), null), (moved["state"]!["me"]!.Int("x"), moved["state"]!["me"]!.Int("y"), Good(moved)));
+    }
+
+    [Fact]
+    public void The_march_chest_keys_the_city_shows_go_down_as_the_chest_spends_them()
+    {
+        var dev = rig.Login();
+        JsonNode? reply = null;
+        for (var i = 0; i < 2; i++) reply = Cmd(dev, "chest_open", c => { c["chest"] = "march"; c["count"] = 1; });
+        Assert.Equal((0, 0), (Chest(reply!.AsObject(), "march").Int("keys"), Worlds.City(reply.AsObject())["keys"]!.Int("march")));
+        Assert.Equal("Не хватает ключей", Error(Cmd(dev, "chest_open", c => { c["chest"] = "march"; c["count"] = 1; })));
+    }
+
+    [Fact]
     public void A_valour_potion_adds_its_valour_and_is_counted_down()
     {
         var dev = rig.Login();
