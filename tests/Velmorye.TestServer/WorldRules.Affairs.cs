@@ -113,12 +113,16 @@ public sealed partial class WorldRules
     }
 
     /// <summary>merchant_order {id}: hands the order's goods to the merchant for its silver, which goes to the purse
-    /// the stall spends, and its decorations, which go to the city's decor stock; once per order.</summary>
+    /// the stall spends, its materials, which go to the armory's stock, and its decorations, which go to the city's
+    /// decor stock; once per order. An order whose material the armory does not keep is refused, as it could not pay.</summary>
     JsonObject MerchantOrder(JsonObject cmd)
     {
         var order = Affairs.ObjOrNull("orders").ArrOrNull("cards").Objects().FirstOrDefault(o => o.Str("id") == cmd.Str("id"));
         if (order == null) return No("Такого заказа нет");
         if (order.Bool("claimed")) return No("Заказ уже выполнен");
+        var reward = order.ObjOrNull("reward");
+        var mats = reward?["mats"].Cost() ?? [];
+        if (mats.FirstOrDefault(m => Grade(m.Key) == null) is { Key: { } unkept }) return No("Торговец не может расплатиться: «" + unkept + "» нет в оружейной");
         var reqs = order.ArrOrNull("requirements").Objects().ToList();
         var short_ = reqs.FirstOrDefault(r => Holding(r.Str("id")) < r.Num("need"));
         if (short_ != null) return No("Не хватает: " + short_.Str("name", short_.Str("id")));
@@ -127,8 +131,9 @@ public sealed partial class WorldRules
             Take(r.Str("id"), r.Num("need"));
             r["owned"] = Holding(r.Str("id"));
         }
-        var reward = order.ObjOrNull("reward");
         GainSilver(reward.Num("silver"));
+        foreach (var (id, n) in mats) Grade(id)!["have"] = Grade(id)!.Num("have") + n;
+        if (mats.Count > 0) RefreshMats();
         foreach (var (piece, n) in reward?["decor"].Cost() ?? []) DecorStock[piece] = StockOf(piece) + (int)n;
         order["claimed"] = true;
         order["can"] = false;

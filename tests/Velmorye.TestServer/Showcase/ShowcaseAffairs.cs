@@ -29,8 +29,8 @@ public static class ShowcaseAffairs
             {
                 ["unlocked"] = true, ["refreshAt"] = c.Min(95),
                 ["cards"] = new JsonArray(
-                    Order("o1", "Доски для пристани", "planks", "Доски", 400, 1_500, false, new JsonObject { ["silver"] = 25, ["mats"] = new JsonObject { ["oak3"] = 2 }, ["decor"] = new JsonObject { ["flowers"] = 1 } }),
-                    Order("o2", "Скобы для обоза", "fittings", "Скобы", 20, 0, false, new JsonObject { ["silver"] = 40, ["mats"] = new JsonObject { ["ore2"] = 3, ["leather"] = 1 } }),
+                    Order("o1", "Доски для пристани", "planks", "Доски", 400, 1_500, false, new JsonObject { ["silver"] = 25, ["mats"] = new JsonObject { ["ore_3"] = 2 }, ["decor"] = new JsonObject { ["flowers"] = 1 } }),
+                    Order("o2", "Скобы для обоза", "fittings", "Скобы", 20, 0, false, new JsonObject { ["silver"] = 40, ["mats"] = new JsonObject { ["ore_2"] = 3 } }),
                     Order("o3", "Сухари в дорогу", "drybread", "Сухари", 10, 14, true, new JsonObject { ["silver"] = 15 }),
                     Order("o4", "Тёсаный камень", "hewn", "Тёсаный камень", 30, 0, false, new JsonObject { ["silver"] = 60 })),
             },

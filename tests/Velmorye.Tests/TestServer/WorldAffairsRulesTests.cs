@@ -15,6 +15,7 @@ public sealed class WorldAffairsRulesTests
         var c = new ShowcaseContext(1, Now);
         ShowcasePeople.Make(c);
         ShowcaseAffairs.AddTo(c, w["view"]!.AsObject());
+        ShowcaseHeroes.Make(c, w, w["view"]!.AsObject()); // the armory takes the merchant's materials
         Worlds.City(w)["res"] = new JsonObject { ["food"] = 50_000, ["wood"] = 90_000, ["stone"] = 60_000, ["iron"] = 9_000 };
         return w;
     }
@@ -88,14 +89,29 @@ public sealed class WorldAffairsRulesTests
     }
 
     [Fact]
-    public void A_handed_in_order_pays_its_silver_to_the_stall_and_its_decoration_to_the_stock()
+    public void A_handed_in_order_pays_its_silver_to_the_stall_its_materials_to_the_armory_and_its_decoration_to_the_stock()
     {
         var w = World();
         w["orvaneTrade"] = ShowcaseShop.Trade(Now);
         var silver = w["orvaneTrade"]!.Num("silver");
+        var ore = Ore3(w);
         Assert.Null(Apply(w, "merchant_order", new JsonObject { ["id"] = "o1" }));
-        Assert.Equal((silver + 25, 1), (w["orvaneTrade"]!.Num("silver"), Worlds.City(w)["decorStock"]!.Int("flowers")));
+        Assert.Equal((silver + 25, ore + 2, 1), (w["orvaneTrade"]!.Num("silver"), Ore3(w), Worlds.City(w)["decorStock"]!.Int("flowers")));
     }
+
+    [Fact]
+    public void An_order_paying_a_material_the_armory_does_not_keep_is_refused_and_takes_nothing()
+    {
+        var w = World();
+        var order = w["view"]!["affairs"]!["orders"]!["cards"]![0]!;
+        order["reward"]!["mats"] = new JsonObject { ["oak3"] = 2 };
+        var owned = order["requirements"]![0]!.Num("owned");
+        Assert.Equal("Торговец не может расплатиться: «oak3» нет в оружейной", Apply(w, "merchant_order", new JsonObject { ["id"] = "o1" }));
+        Assert.Equal((owned, false), (order["requirements"]![0]!.Num("owned"), order["claimed"]?.GetValue<bool>() ?? false));
+    }
+
+    static double Ore3(JsonObject w) =>
+        w["view"]!["armory"]!["stock"]!.AsArray().SelectMany(k => k!["grades"]!.AsArray()).First(g => (string)g!["id"]! == "ore_3")!.Num("have");
 
     [Fact]
     public void An_order_is_handed_in_once_and_a_lost_master_cannot_be_invited()

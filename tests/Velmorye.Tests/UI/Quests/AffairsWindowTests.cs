@@ -26,6 +26,7 @@ public sealed class AffairsWindowTests : IDisposable
         var c = new ShowcaseContext(1, Now);
         ShowcasePeople.Make(c);
         ShowcaseAffairs.AddTo(c, View(w));
+        ShowcaseHeroes.Make(c, w, View(w)); // the armory takes the merchant's materials
         Worlds.City(w)["res"] = new JsonObject { ["food"] = 50_000, ["wood"] = 90_000, ["stone"] = 60_000, ["iron"] = 9_000 };
     }
 
