@@ -61,13 +61,8 @@ public sealed partial class WorldRules
                     ["win"] = win, ["lost"] = lost, ["left"] = Math.Round(100.0 * (total - lost) / total, 1),
                     ["enemyLeft"] = win ? 0 : Math.Round(100 * (1 - power / enemy), 1),
                 };
-                if (type == "bandit")
-                    f["reward"] = new JsonObject
-                    {
-                        ["tiles"] = new JsonArray(
-                            new JsonObject { ["icon"] = "r_silver", ["n"] = (enemy / 4).ToString("0", System.Globalization.CultureInfo.InvariantCulture) },
-                            new JsonObject { ["icon"] = "r_food", ["n"] = (enemy / 2).ToString("0", System.Globalization.CultureInfo.InvariantCulture) }),
-                    };
+                // The camp's card and the march window promise the same, and a won fight pays it.
+                if (type == "bandit") f["reward"] = Reward(target);
             }
             if (kind == "gather")
             {
