@@ -10,7 +10,7 @@ public sealed partial class WorldRules
     /// the map that no one plays, or a deleted account). Without it every target is the map's alone.</summary>
     public Func<int, WorldRules?>? PlayerRules { get; init; }
 
-    /// <summary>The share of each resource a won attack carries off from a player's city.</summary>
+    /// <summary>The share of each resource above the protected amount a won attack carries off from a player's city.</summary>
     const double PlunderShare = 0.1;
 
     /// <summary>The squad's strength as its forecast counts it: 10 a soldier for each tier.</summary>
@@ -99,14 +99,16 @@ public sealed partial class WorldRules
         return new JsonObject { ["tiles"] = tiles };
     }
 
-    /// <summary>What a winner carries off: a share of each resource, no more than its soldiers can carry.</summary>
+    /// <summary>What a winner carries off: a share of each resource above what the storehouse protects, no more than
+    /// its soldiers can carry.</summary>
     static JsonObject Plunder(WorldRules defender, long soldiers)
     {
         var room = (double)soldiers * LoadPerSoldier;
         var loot = new JsonObject();
         foreach (var res in new[] { "food", "wood", "stone", "iron" })
         {
-            var take = Math.Floor(Math.Min(room, Math.Max(0, defender.Res.Num(res)) * PlunderShare));
+            var open = defender.Res.Num(res) - Math.Max(0, defender.View.ObjOrNull("res").ObjOrNull(res).Num("safe"));
+            var take = Math.Floor(Math.Min(room, Math.Max(0, open) * PlunderShare));
             if (take <= 0) continue;
             defender.Res[res] = defender.Res.Num(res) - take;
             loot[res] = take;

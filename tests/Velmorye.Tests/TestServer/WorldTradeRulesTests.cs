@@ -169,6 +169,21 @@ public sealed class WorldTradeRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_won_raid_takes_a_tenth_of_what_lies_above_the_protected_amount_and_nothing_below_it()
+    {
+        var safe = (double)rig.State(dev)["view"]!["res"]!["food"]!["safe"]!;
+        rig.Host.EditWorld(dev, w => City(w)["res"] = new JsonObject { ["food"] = safe + 1_000, ["wood"] = safe - 10, ["stone"] = 0, ["iron"] = 0 });
+        rig.Host.EditWorld(guest, w => City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(40, 0, 0, 0, 0) });
+        var army = new JsonObject { ["druzhinnik"] = new JsonArray(40, 0, 0, 0, 0) };
+        Assert.Null(Error(Cmd(guest, "march", Order("attack", "city", IdOf(dev), army))));
+        LetMarchesEnd();
+
+        var devNow = rig.State(dev);
+        Assert.Equal((safe + 900, safe - 10), (ServerRig.Res(devNow, "food"), ServerRig.Res(devNow, "wood")));
+        Assert.Equal("{\"food\":100}", Rows(rig.State(guest)).First()["loot"]!.ToJsonString());
+    }
+
+    [Fact]
     public void A_restart_after_a_stop_keeps_every_timer_of_the_map_where_it_was()
     {
         var before = rig.Get(dev, "/api/map?orvane=1").Body.ToJsonString();
