@@ -29,6 +29,26 @@ public sealed partial class WorldRules
     WorldRules? Owner(JsonObject? target) =>
         target.Str("type") == "city" && target.Int("id") != Me.Int("id") ? PlayerRules?.Invoke(target.Int("id")) : null;
 
+    public const string UnderShield = "Город под щитом мира: на него не напасть";
+    public const string UnderShieldScout = "Город под щитом мира: его не разведать";
+
+    /// <summary>Whether the target is a player's city whose peace shield stands now.</summary>
+    bool Shielded(JsonObject? target) => Owner(target) is { } owner && owner.City.Long("shieldUntil") > now;
+
+    /// <summary>The refusal of a march of this kind at a shielded city, or null: the shield keeps attackers and scouts out.</summary>
+    string? ShieldRefusal(string kind, JsonObject? target) => kind switch
+    {
+        "attack" or "rally" when Shielded(target) => UnderShield,
+        "scout" when Shielded(target) => UnderShieldScout,
+        _ => null,
+    };
+
+    /// <summary>The player's own shield falls once its march sets out against another's city or a map object.</summary>
+    void DropShield(string kind, JsonObject? target)
+    {
+        if (kind is "attack" or "rally" && target.Str("type") is "city" or "object" && City.Long("shieldUntil") > now) City["shieldUntil"] = now;
+    }
+
     /// <summary>The player's march fights at its target: it wins when its strength reaches the target's (400 a
     /// level), else it loses what the forecast says and turns home with the rest. A player's city attacked loses a
     /// share of its stock to a winner and gets its own report either way; a beaten camp pays what its card shows
