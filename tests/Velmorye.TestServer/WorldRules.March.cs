@@ -62,7 +62,7 @@ public sealed partial class WorldRules
                     ["win"] = win, ["lost"] = lost, ["left"] = Math.Round(100.0 * (total - lost) / total, 1),
                     ["enemyLeft"] = win ? 0 : Math.Round(100 * (1 - power / enemy), 1),
                 };
-                // The camp's card and the march window promise the same, and a won fight pays it.
+                // The camp's card and the march window promise the same; a won fight pays what they show for sure.
                 if (type == "bandit") f["reward"] = Reward(target);
             }
             if (kind == "gather")
