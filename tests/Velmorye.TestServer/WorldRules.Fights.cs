@@ -10,7 +10,7 @@ public sealed partial class WorldRules
     /// the map that no one plays, or a deleted account). Without it every target is the map's alone.</summary>
     public Func<int, WorldRules?>? PlayerRules { get; init; }
 
-    /// <summary>The share of each resource a won attack carries off from a player's city.</summary>
+    /// <summary>The share of each resource above the protected amount a won attack carries off from a player's city.</summary>
     const double PlunderShare = 0.1;
 
     /// <summary>The squad's strength as its forecast counts it: 10 a soldier for each tier.</summary>
@@ -29,9 +29,30 @@ public sealed partial class WorldRules
     WorldRules? Owner(JsonObject? target) =>
         target.Str("type") == "city" && target.Int("id") != Me.Int("id") ? PlayerRules?.Invoke(target.Int("id")) : null;
 
+    public const string UnderShield = "Город под щитом мира: на него не напасть";
+    public const string UnderShieldScout = "Город под щитом мира: его не разведать";
+
+    /// <summary>Whether the target is a player's city whose peace shield stands now.</summary>
+    bool Shielded(JsonObject? target) => Owner(target) is { } owner && owner.City.Long("shieldUntil") > now;
+
+    /// <summary>The refusal of a march of this kind at a shielded city, or null: the shield keeps attackers and scouts out.</summary>
+    string? ShieldRefusal(string kind, JsonObject? target) => kind switch
+    {
+        "attack" or "rally" when Shielded(target) => UnderShield,
+        "scout" when Shielded(target) => UnderShieldScout,
+        _ => null,
+    };
+
+    /// <summary>The player's own shield falls once its march sets out against another's city or a map object.</summary>
+    void DropShield(string kind, JsonObject? target)
+    {
+        if (kind is "attack" or "rally" && target.Str("type") is "city" or "object" && City.Long("shieldUntil") > now) City["shieldUntil"] = now;
+    }
+
     /// <summary>The player's march fights at its target: it wins when its strength reaches the target's (400 a
     /// level), else it loses what the forecast says and turns home with the rest. A player's city attacked loses a
-    /// share of its stock to a winner and gets its own report either way. Answers whether the march won.</summary>
+    /// share of its stock to a winner and gets its own report either way; a beaten camp pays what its card shows
+    /// for sure. Answers whether the march won.</summary>
     bool Battle(JsonObject m, long at, string kind)
     {
         var target = m.ObjOrNull("target");
@@ -43,7 +64,7 @@ public sealed partial class WorldRules
         var fight = Fight(m, won, lost);
         if (lost > 0 && m["army"] is JsonObject army) m["army"] = Thinned(army, lost, tiers: true);
         var defender = Owner(target);
-        var loot = won && defender != null ? Plunder(defender, total - lost) : null;
+        var loot = !won ? null : defender != null ? Plunder(defender, total - lost) : target.Str("type") == "bandit" ? CampLoot(target.Int("id")) : null;
         if (loot is { Count: > 0 }) memo.Obj("loads")[Key(m.Int("id"))] = loot.DeepClone();
         var name = m.Str("targetName", "цель");
         Report(m, kind, (won ? "Победа: " : "Поражение: ") + name, won ? "Победа" : "Поражение", loot, at, fight, won ? "good" : "bad");
@@ -58,14 +79,56 @@ public sealed partial class WorldRules
         return won;
     }
 
-    /// <summary>What a winner carries off: a share of each resource, no more than its soldiers can carry.</summary>
+    /// <summary>What a camp pays for sure once beaten, by its id: the food and wood its card shows without a chance.</summary>
+    static JsonObject CampLoot(int id) => new() { ["food"] = 1_000 + 200 * (id % 7), ["wood"] = 800 + 150 * (id % 5) };
+
+    /// <summary>What a target may give, worked out from its type and id so the same target always shows the same: the
+    /// map card's tiles, and the march window's for a camp.</summary>
+    public static JsonObject Reward(JsonObject? target)
+    {
+        var type = target.Str("type");
+        var id = target.Int("id");
+        static JsonObject Tile(string icon, double n, string label, string rar, double chance) => new()
+        {
+            ["icon"] = icon, ["n"] = n >= 1000 ? (n / 1000).ToString("0.#", Inv) + "К" : n.ToString(Inv),
+            ["label"] = label, ["rar"] = rar, ["chance"] = chance < 1,
+        };
+        var tiles = new JsonArray();
+        switch (type)
+        {
+            case "bandit":
+                var loot = CampLoot(id);
+                tiles.Add(Tile("r_food", loot.Num("food"), "Провиант", "common", 1));
+                tiles.Add(Tile("r_wood", loot.Num("wood"), "Дерево", "common", 1));
+                tiles.Add(Tile("r_silver", 50 + 10 * (id % 9), "Серебро", "rare", 0.6));
+                if (id % 3 == 0) tiles.Add(Tile("r_gems", 5, "Самоцветы", "epic", 0.1));
+                break;
+            case "city":
+                tiles.Add(Tile("r_food", 5_000, "Провиант", "common", 1));
+                tiles.Add(Tile("r_stone", 2_000, "Камень", "common", 1));
+                tiles.Add(Tile("r_iron", 500, "Железо", "rare", 1));
+                break;
+            case "event":
+                tiles.Add(Tile("r_gems", 20, "Самоцветы", "epic", 1));
+                tiles.Add(Tile("chest_gold", 1, "Сундук", "legend", 0.3));
+                break;
+            case "object":
+                tiles.Add(Tile("r_silver", 300, "Серебро", "rare", 1));
+                break;
+        }
+        return new JsonObject { ["tiles"] = tiles };
+    }
+
+    /// <summary>What a winner carries off: a share of each resource above what the storehouse protects, no more than
+    /// its soldiers can carry.</summary>
     static JsonObject Plunder(WorldRules defender, long soldiers)
     {
         var room = (double)soldiers * LoadPerSoldier;
         var loot = new JsonObject();
         foreach (var res in new[] { "food", "wood", "stone", "iron" })
         {
-            var take = Math.Floor(Math.Min(room, Math.Max(0, defender.Res.Num(res)) * PlunderShare));
+            var open = defender.Res.Num(res) - Math.Max(0, defender.View.ObjOrNull("res").ObjOrNull(res).Num("safe"));
+            var take = Math.Floor(Math.Min(room, Math.Max(0, open) * PlunderShare));
             if (take <= 0) continue;
             defender.Res[res] = defender.Res.Num(res) - take;
             loot[res] = take;

@@ -35,6 +35,7 @@ public sealed partial class WorldRules
         f["load"] = load;
         f["slots"] = new JsonArray(SlotsUsed(), SlotsTotal());
         var warnings = new JsonArray();
+        if (ShieldRefusal(kind, target) is { } shielded) warnings.Add(Warn(shielded, true));
         if (kind is "scout" or "transport" && PeaceUsed() >= SlotsTotal()) warnings.Add(Warn(NoPeaceSlots, true));
         if (kind is "scout")
             f["risk"] = type == "city" ? 1.2 : 2.0;
@@ -61,13 +62,8 @@ public sealed partial class WorldRules
                     ["win"] = win, ["lost"] = lost, ["left"] = Math.Round(100.0 * (total - lost) / total, 1),
                     ["enemyLeft"] = win ? 0 : Math.Round(100 * (1 - power / enemy), 1),
                 };
-                if (type == "bandit")
-                    f["reward"] = new JsonObject
-                    {
-                        ["tiles"] = new JsonArray(
-                            new JsonObject { ["icon"] = "r_silver", ["n"] = (enemy / 4).ToString("0", System.Globalization.CultureInfo.InvariantCulture) },
-                            new JsonObject { ["icon"] = "r_food", ["n"] = (enemy / 2).ToString("0", System.Globalization.CultureInfo.InvariantCulture) }),
-                    };
+                // The camp's card and the march window promise the same; a won fight pays what they show for sure.
+                if (type == "bandit") f["reward"] = Reward(target);
             }
             if (kind == "gather")
             {
@@ -174,7 +170,8 @@ public sealed partial class WorldRules
     public static bool Peaceful(JsonObject? cmd) => cmd.ObjOrNull("order").Str("kind") is "scout" or "transport";
 
     /// <summary>march {order} of a scout or a caravan: a scout sets out alone; a caravan takes its cargo out of the
-    /// stock. Refused for a target the map does not hold, without cargo or with more than the stock holds.</summary>
+    /// stock. Refused for a target the map does not hold, a scout at a shielded city, without cargo or with more
+    /// than the stock holds.</summary>
     internal JsonObject PeaceMarch(JsonObject cmd)
     {
         var order = cmd.ObjOrNull("order")!;
@@ -182,6 +179,7 @@ public sealed partial class WorldRules
         if (OwnCity(order.ObjOrNull("target"))) return No("Это ваш город");
         if (kind == "transport" && order.ObjOrNull("target").Str("type") != "city") return No("Обоз ходит только в города");
         if (!TargetExists(order.ObjOrNull("target"))) return No(NoTarget);
+        if (ShieldRefusal(kind, order.ObjOrNull("target")) is { } shielded) return No(shielded);
         if (kind == "transport" && !WholeCounts(order["cargo"])) return No(BadCount);
         if (PeaceUsed() >= SlotsTotal()) return No(NoPeaceSlots);
         // A caravan's cargo goes to a player; a city of the map that no one plays has nobody to take it.

@@ -31,8 +31,9 @@ public sealed partial class WorldRules
     }
 
     /// <summary>march {order}: the squad sets out from the city towards its target, its soldiers and heroes
-    /// leave home. Refused for a target the map does not hold, with every march slot taken, without soldiers, with
-    /// more than are at home, or with a hero who is away.</summary>
+    /// leave home; an attack on another's city or an object drops the player's own shield. Refused for a target the
+    /// map does not hold or a shielded city, with every march slot taken, without soldiers, with more than are at
+    /// home, or with a hero who is away.</summary>
     internal JsonObject March(JsonObject cmd)
     {
         if (cmd.ObjOrNull("order") is not { } order) return No("Поход не собран");
@@ -40,6 +41,7 @@ public sealed partial class WorldRules
         if (!TargetExists(order.ObjOrNull("target"))) return No(NoTarget);
         if (SlotsUsed() >= SlotsTotal()) return No(NoSlots);
         if (!WholeCounts(order["army"])) return No(BadCount);
+        if (ShieldRefusal(order.Str("kind", "attack"), order.ObjOrNull("target")) is { } shielded) return No(shielded);
         var home = City.Obj("army");
         var army = new JsonObject();
         long total = 0;
@@ -87,6 +89,7 @@ public sealed partial class WorldRules
             hero["state"] = new JsonObject { ["key"] = "march", ["text"] = "В походе" };
             hero["march"] = new JsonObject { ["id"] = id, ["arriveAt"] = arrive, ["state"] = "outbound" };
         }
+        DropShield(order.Str("kind", "attack"), target);
         return Ok(new JsonObject { ["march"] = id });
     }
 

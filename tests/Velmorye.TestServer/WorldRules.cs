@@ -376,8 +376,9 @@ public sealed partial class WorldRules
         return Ok();
     }
 
-    /// <summary>help {request: "all"}: the player joins the helpers of every council member's request; a request
-    /// with all its helpers leaves the list. Refused when nobody asked.</summary>
+    /// <summary>help {request: "all"}: the player joins the helpers of every council member's request, each help
+    /// taking time off the asker's timer; a request with all its helpers, or whose timer it ended, leaves the list.
+    /// Refused when nobody asked.</summary>
     JsonObject Help()
     {
         if (State["clan"] is not JsonObject clan) return No("Вы не состоите в вече");
@@ -390,9 +391,22 @@ public sealed partial class WorldRules
             if (h.Int("player") == me || helpers.Any(x => JsonTree.AsNum(x) == me)) continue;
             helpers.Add(me);
             helped++;
-            if (helpers.Count >= h.Int("max", 1)) helps.Remove(h);
+            if (helpers.Count >= h.Int("max", 1) || !Hasten(h)) helps.Remove(h);
         }
         return helped == 0 ? No("Союзникам сейчас помощь не нужна") : Ok(new JsonObject { ["helped"] = helped });
+    }
+
+    /// <summary>One help takes a minute off the asking player's timer, or a hundredth of what is left when that is
+    /// more. Answers whether the timer still runs; a request of no one the world knows is left as it is.</summary>
+    bool Hasten(JsonObject request)
+    {
+        if (PlayerRules?.Invoke(request.Int("player")) is not { } asker) return true;
+        if (asker.FindJob(request.Str("what"), request.Int("uid")) is not { } job) return false;
+        var end = Math.Max(now, job.End - Math.Max(Minute, (job.End - now) / 100));
+        job.SetEnd(end);
+        if (end > now) return true;
+        asker.Settle(now);
+        return false;
     }
 
     /// <summary>help_request {what: "building", uid}: asks the council to help with a running building timer.</summary>

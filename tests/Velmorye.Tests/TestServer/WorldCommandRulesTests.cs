@@ -191,6 +191,28 @@ public sealed class WorldCommandRulesTests : IDisposable
         Assert.Equal([90, 0, 0, 0, 0], (int[])[.. Parsed(late).Army.Get("druzhinnik")!.Home]);
     }
 
+    [Fact]
+    public void A_won_camp_brings_home_the_food_and_wood_its_card_shows_for_sure()
+    {
+        var token = Soldiers(w =>
+        {
+            Worlds.City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(40, 0, 0, 0, 0) };
+            w["view"]!["res"]!["food"]!["prod"] = 0;
+        });
+        var camp = Camp();
+        var card = rig.Post(token, "/api/orvane/reward", new JsonObject { ["target"] = new JsonObject { ["type"] = "bandit", ["id"] = camp.Id } })
+            .Body["reward"]!["tiles"]!.AsArray().OfType<JsonObject>().Where(t => !(bool)t["chance"]!).Select(t => (string)t["icon"]! + " " + (string)t["n"]!);
+        var (food, wood) = (Res(rig.State(token), "food"), Res(rig.State(token), "wood"));
+        Assert.Null(Error(Cmd(token, "march", new JsonObject { ["order"] = Order("attack", "bandit", camp.Id, 40) })));
+        rig.Pass(3_600_000);
+
+        var after = rig.State(token);
+        var loot = Parsed(after).Reports.Single(r => r.Kind == "bandit" && r.Battle).Loot;
+        static string Short(double n) => n >= 1000 ? (n / 1000).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + "К" : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(card, loot.Select(l => "r_" + l.Key + " " + Short(l.Value)));
+        Assert.Equal((food + loot["food"], wood + loot["wood"]), (Res(after, "food"), Res(after, "wood")));
+    }
+
     [Theory]
     [InlineData(null, 3)]
     [InlineData(2, 2)]

@@ -122,6 +122,17 @@ public sealed class WorldSharedCouncilTests : IDisposable
     }
 
     [Fact]
+    public void A_members_help_takes_time_off_the_allys_building_timer()
+    {
+        var end = rig.Now + 3_600_000;
+        rig.Host.EditWorld(member, w => Worlds.City(w)["buildings"]!.AsArray().OfType<JsonObject>().First()["busyUntil"] = end);
+        Assert.Null(Error(Cmd(member, "help_request", new JsonObject { ["what"] = "building", ["uid"] = FirstBuilding(member) })));
+        Assert.Null(Error(Cmd(other, "help", new JsonObject { ["request"] = "all" })));
+        var building = Worlds.City(rig.State(member))["buildings"]!.AsArray().OfType<JsonObject>().First();
+        Assert.Equal(end - 60_000, (long)(double)building["busyUntil"]!);
+    }
+
+    [Fact]
     public void Members_read_one_chat_one_treasury_and_one_list_of_roles()
     {
         Assert.Null(Error(Cmd(member, "clan_chat", new JsonObject { ["text"] = "Первая строка" })));

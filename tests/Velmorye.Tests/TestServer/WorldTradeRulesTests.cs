@@ -169,6 +169,47 @@ public sealed class WorldTradeRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_won_raid_takes_a_tenth_of_what_lies_above_the_protected_amount_and_nothing_below_it()
+    {
+        var safe = (double)rig.State(dev)["view"]!["res"]!["food"]!["safe"]!;
+        rig.Host.EditWorld(dev, w => City(w)["res"] = new JsonObject { ["food"] = safe + 1_000, ["wood"] = safe - 10, ["stone"] = 0, ["iron"] = 0 });
+        rig.Host.EditWorld(guest, w => City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(40, 0, 0, 0, 0) });
+        var army = new JsonObject { ["druzhinnik"] = new JsonArray(40, 0, 0, 0, 0) };
+        Assert.Null(Error(Cmd(guest, "march", Order("attack", "city", IdOf(dev), army))));
+        LetMarchesEnd();
+
+        var devNow = rig.State(dev);
+        Assert.Equal((safe + 900, safe - 10), (ServerRig.Res(devNow, "food"), ServerRig.Res(devNow, "wood")));
+        Assert.Equal("{\"food\":100}", Rows(rig.State(guest)).First()["loot"]!.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("attack", WorldRules.UnderShield)]
+    [InlineData("scout", WorldRules.UnderShieldScout)]
+    public void A_newcomers_shield_turns_away_an_attack_or_a_scout_and_takes_nothing(string kind, string refusal)
+    {
+        var newcomer = rig.Guest();
+        Assert.True((double)City(rig.State(newcomer))["shieldUntil"]! > rig.Now);
+        rig.Host.EditWorld(guest, w => City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(40, 0, 0, 0, 0) });
+        var army = new JsonObject { ["druzhinnik"] = new JsonArray(kind == "attack" ? 40 : 0, 0, 0, 0, 0) };
+        var reply = Cmd(guest, "march", Order(kind, "city", IdOf(newcomer), army));
+        Assert.Equal(refusal, Error(reply));
+        Assert.Empty(reply["state"]!["marches"]!.AsArray());
+        Assert.Equal("[40,0,0,0,0]", City(reply)["army"]!["druzhinnik"]!.ToJsonString());
+        Assert.Empty(rig.State(newcomer)["state"]!["incoming"]!.AsArray());
+    }
+
+    [Fact]
+    public void A_shielded_city_that_attacks_another_loses_its_shield()
+    {
+        Assert.True((double)City(rig.State(guest))["shieldUntil"]! > rig.Now);
+        rig.Host.EditWorld(guest, w => City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(1, 0, 0, 0, 0) });
+        var reply = Cmd(guest, "march", Order("attack", "city", IdOf(dev), new JsonObject { ["druzhinnik"] = new JsonArray(1, 0, 0, 0, 0) }));
+        Assert.Null(Error(reply));
+        Assert.True((double)City(reply)["shieldUntil"]! <= rig.Now);
+    }
+
+    [Fact]
     public void A_restart_after_a_stop_keeps_every_timer_of_the_map_where_it_was()
     {
         var before = rig.Get(dev, "/api/map?orvane=1").Body.ToJsonString();
