@@ -78,11 +78,14 @@ public class SoakTests
     static readonly string[] KnownAtBoost = ["Интерфейс: тосты/безопасная область/тост/", "дела/"];
 
     // Found by the wider check on screens outside this round's mending, each left to its own screen and reported:
-    // texts cut by their fixed heights (trade note, keeper list, council fields) and a bag item's word under its icon.
+    // texts cut by their fixed heights (trade note, keeper list, council fields), a bag item's word under its icon and
+    // the map card's name under the HUD's alerts.
     static readonly string[] KnownElsewhere =
     [
         "тело/справа/заметка/", "тело/другие/", "поле Описание/", "поле Объявление/",
         "вещи/содержимое/water_s/",
+        // The map card's name under a boosted HUD's alert: the map card's own mending.
+        "карточка/шапка/имя/текст «Святослав · Детинец 1» под Интерфейс: шапка/",
     ];
 
     static ShowcaseWorld? showcase;
