@@ -42,7 +42,24 @@ public class ShowcaseScreensLayoutTests
         ["строка чата"] = new(Dev, rig => [("чат", Layers.Hud.FindDeep("чат") ?? throw new InvalidOperationException("нет строки чата"))], ":"),
         ["разведка"] = new(Dev, rig => Window(() => ExploreUi.Open(rig.Game)), "Лазутчик 1"),
         ["восстановление поварни"] = new(Newcomer, rig => Window(() => rig.Game.CityUi.OpenUpgrade(rig.Game.State!.Buildings.First(b => b.Id == "kitchen").Uid)), "Восстановить"),
+        ["вход"] = new(Dev, rig => Login(rig, null), "Нажимая «Играть»"),
+        ["вход под тостом"] = new(Dev, rig => Login(rig, null, "Сервер обновился — войдите снова"), "Нажимая «Играть»"),
+        ["вход: правила без браузера"] = new(Dev, rig => Login(rig, "Правила"), "Нажимая «Играть»"),
+        ["вход: форма"] = new(Dev, rig => Login(rig, "У меня уже есть вельмество"), "Имя князя"),
     };
+
+    // The login screen as a signed-out player meets it, after a press of one of its buttons or with a toast when given:
+    // a computer without a browser answers the links.
+    static IEnumerable<(string, Transform)> Login(GameRig rig, string? press, string? toast = null)
+    {
+        Browser.Launch = _ => false;
+        rig.Game.ShowLogin();
+        Frames(rig);
+        var canvas = SceneObject.Find("Вход")?.Transform ?? throw new InvalidOperationException("вход не открылся");
+        if (press != null) Shown.Press(canvas, press);
+        Toast.Show(toast);
+        yield return ("вход", canvas);
+    }
 
     static IEnumerable<(string, Transform)> Hall(GameRig rig)
     {

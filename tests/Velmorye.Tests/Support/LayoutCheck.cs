@@ -11,8 +11,9 @@ namespace Velmorye.Tests.Support;
 /// a text in a row of boxes laid side by side must not run past the row's ends, and no two texts of one canvas may be
 /// drawn over each other. The boxes of one row, column or grid must lie apart, and a text must stay in its cell of
 /// one; an icon must not lie over part of a text; a city or map marker must not lie over a HUD text; no button of the
-/// HUD or the map may lie over another, nor a HUD text under the map's card (see LayoutCheck.Covers); and a caption
-/// must not be shrunk below its siblings' while its row has room for it (see LayoutCheck.Rows). Each offender is
+/// HUD or the map may lie over another, nor a HUD text under the map's card (see LayoutCheck.Stacked); a caption
+/// must not be shrunk below its siblings' while its row has room for it (see LayoutCheck.Rows); and a text must not be
+/// cut by the edge of a card another canvas lays over it, nor a toast lie under anything (see LayoutCheck.Covers). Each offender is
 /// named by its path and its words.
 /// </summary>
 static partial class LayoutCheck
@@ -59,6 +60,7 @@ static partial class LayoutCheck
         }
         MarkersOverHud(under, found);
         Stacked(under, found);
+        Covered(under, found);
         return found;
     }
 

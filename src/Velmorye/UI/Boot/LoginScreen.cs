@@ -15,6 +15,8 @@ namespace Velmorye.UI;
 public sealed class LoginScreen : Behaviour
 {
     const string Title = "Вельморье";
+    /// <summary>The login canvas's sort order.</summary>
+    public const int Order = 50;
     static readonly Vector2 Centre = new(0, -6);
     static readonly Vector2 Beside = new(-124, -6);
     static readonly Vector2 ServicesAt = new(214, -6);
@@ -66,11 +68,19 @@ public sealed class LoginScreen : Behaviour
         // Opened over the game, the form would lie over the window it was opened from, ribbon on ribbon: the
         // windows wait hidden until the form goes.
         Layers.ShowWindows(false);
+        Layers.RaiseToasts(true);
     }
 
     public void ShowGuestError(string message)
     {
-        if (startError != null) startError.Content = message ?? "";
+        if (startError != null) Say(startError, message ?? "");
+    }
+
+    /// <summary>Writes a message line: red for a failure, ink for news of what is under way.</summary>
+    static void Say(Text line, string text, bool bad = true)
+    {
+        line.Color = bad ? Ui.Bad : Ui.Ink;
+        line.Content = text;
     }
 
     /// <summary>Turns the rect into the client's text input: a light bar, a placeholder, an optional password mask.</summary>
@@ -112,7 +122,7 @@ public sealed class LoginScreen : Behaviour
 
     void Build()
     {
-        canvas = Ui.Canvas("Вход", 50);
+        canvas = Ui.Canvas("Вход", Order);
         canvas.Transform.SetParent(Transform, false);
         safe = UiSafeArea.Root(canvas);
         var dim = Ui.Panel(canvas.Transform, "затемнение", new Color(0.08f, 0.05f, 0.02f, 0.55f), Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -185,7 +195,8 @@ public sealed class LoginScreen : Behaviour
         // One line under the button: the sentence shrinks rather than wrapping out of its row.
         LineFit.On(Ui.Label(Across(start, "согласие", -178, -160), "Нажимая «Играть», вы принимаете правила и политику данных:", 10, Ui.InkSoft,
             TextAnchor.MiddleCenter, FontStyle.Normal));
-        Links(start, new Vector2(0.5f, 1), new Vector2(-50, -182), new Vector2(0.5f, 1), new Vector2(50, -182), new Vector2(92, 22), new Vector2(92, 22), () => api!.Server);
+        Links(start, new Vector2(0.5f, 1), new Vector2(-50, -182), new Vector2(0.5f, 1), new Vector2(50, -182), new Vector2(92, 22), new Vector2(92, 22), () => api!.Server,
+            () => startError!);
         Ui.Button(Ui.Box(start, "уже играю", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(260, 34)),
             "У меня уже есть вельмество", Ui.Kind.Blue, () => ShowForm(true), small: true);
         // Up to the links above, room for two lines; a longer message shrinks rather than being cut.
@@ -202,22 +213,23 @@ public sealed class LoginScreen : Behaviour
         t.ResizeTextForBestFit = true;
     }
 
-    /// <summary>The "Правила" and "Политика" buttons, opening the pages of the given address.</summary>
+    /// <summary>The "Правила" and "Политика" buttons, opening the pages of the given address and telling so in the
+    /// view's message line.</summary>
     static void Links(RectTransform parent, Vector2 rulesAnchor, Vector2 rulesAt, Vector2 privacyAnchor, Vector2 privacyAt,
-        Vector2 rulesSize, Vector2 privacySize, Func<string> origin)
+        Vector2 rulesSize, Vector2 privacySize, Func<string> origin, Func<Text> line)
     {
         Ui.Button(Ui.Box(parent, "правила", rulesAnchor, rulesAt, rulesSize), "Правила", Ui.Kind.BDark,
-            () => OpenPage(origin().TrimEnd('/') + "/rules.html"), small: true);
+            () => OpenPage(origin().TrimEnd('/') + "/rules.html", line()), small: true);
         Ui.Button(Ui.Box(parent, "политика", privacyAnchor, privacyAt, privacySize), "Политика", Ui.Kind.BDark,
-            () => OpenPage(origin().TrimEnd('/') + "/privacy.html"), small: true);
+            () => OpenPage(origin().TrimEnd('/') + "/privacy.html", line()), small: true);
     }
 
     /// <summary>Opens a page in the browser and names its address: on a computer without a browser the player
-    /// still learns where the page is.</summary>
-    internal static void OpenPage(string url)
+    /// still learns where the page is. Said in the card's own line, as a toast would lie over the card.</summary>
+    internal static void OpenPage(string url, Text line)
     {
-        if (Browser.Open(url)) Toast.Show("Открываем в браузере: " + RichText.Escape(url));
-        else Toast.Show("Браузер не открылся. Адрес страницы: " + RichText.Escape(url), Toast.Kind.Bad);
+        if (Browser.Open(url)) Say(line, "Открываем в браузере: " + url, false);
+        else Say(line, "Браузер не открылся. Адрес страницы: " + url);
     }
 
     void ShowForm(bool form)
@@ -230,8 +242,8 @@ public sealed class LoginScreen : Behaviour
         registerButton!.Rt.Object.SetActive(fullForm);
         passwordButton!.Rt.AnchoredPosition = new Vector2(fullForm ? -78 : 0, 18);
         providersBox!.Object.SetActive(form && providerButtons.Count > 0);
-        error!.Content = "";
-        startError!.Content = "";
+        Say(error!, "");
+        Say(startError!, "");
     }
 
     void ServerEdited()
@@ -297,7 +309,8 @@ public sealed class LoginScreen : Behaviour
         var consentText = Ui.Label(Ui.Rect(consent, "текст", Vector2.Zero, Vector2.One, new Vector2(30, 0), Vector2.Zero),
             "Принимаю правила и политику данных", 10, Ui.Ink);
         consentText.RaycastTarget = true;
-        Links(providersBox, Vector2.Zero, new Vector2(18, 72), new Vector2(1, 0), new Vector2(-18, 72), new Vector2(84, 24), new Vector2(88, 24), () => origin);
+        Links(providersBox, Vector2.Zero, new Vector2(18, 72), new Vector2(1, 0), new Vector2(-18, 72), new Vector2(84, 24), new Vector2(88, 24), () => origin,
+            () => error!);
         providerStatus = Ui.Label(Ui.Rect(providersBox, "состояние", Vector2.Zero, new Vector2(1, 0), new Vector2(18, 38), new Vector2(-18, 72)),
             "", 10, Ui.Ink, TextAnchor.MiddleCenter);
         providerStatus.RichText = false;
@@ -312,20 +325,18 @@ public sealed class LoginScreen : Behaviour
     {
         if (busy) return;
         SetBusy(true);
-        startError!.Color = Ui.Ink;
-        startError.Content = "Основываем вельмество…";
+        Say(startError!, "Основываем вельмество…", false);
         api!.Guest(reply =>
         {
             SetBusy(false);
             if (disposed) return;
-            startError.Color = Ui.Bad;
             if (!reply.Ok)
             {
                 // Only a request that got no answer is a lost connection; a refused address says its own reason.
-                startError.Content = reply.Code == 0 && reply.Transient ? "Нет связи с сервером. Проверьте интернет и попробуйте ещё раз" : reply.Error ?? "";
+                Say(startError!, reply.Code == 0 && reply.Transient ? "Нет связи с сервером. Проверьте интернет и попробуйте ещё раз" : reply.Error ?? "");
                 return;
             }
-            startError.Content = "";
+            Say(startError!, "");
             Enter();
         }, false);
     }
@@ -334,9 +345,9 @@ public sealed class LoginScreen : Behaviour
     {
         if (busy) return;
         var name = nameField!.Text.Trim();
-        if (name.Length < 3) { error!.Content = "Имя от 3 символов"; return; }
+        if (name.Length < 3) { Say(error!, "Имя от 3 символов"); return; }
         var password = pass!.Text;
-        if (password.Length < 6) { error!.Content = "Пароль от 6 символов"; return; }
+        if (password.Length < 6) { Say(error!, "Пароль от 6 символов"); return; }
         api!.Server = server!.Text;
         Send(name, password, register);
     }
@@ -344,14 +355,14 @@ public sealed class LoginScreen : Behaviour
     void Send(string name, string password, bool register)
     {
         SetBusy(true);
-        error!.Content = register ? "Основываем вельмество…" : "Входим…";
+        Say(error!, register ? "Основываем вельмество…" : "Входим…");
         api!.Login(name, password, register, reply =>
         {
             SetBusy(false);
             if (disposed) return;
-            if (!reply.Ok) { error.Content = reply.Error ?? ""; return; }
+            if (!reply.Ok) { Say(error!, reply.Error ?? ""); return; }
             pass!.SetTextWithoutNotify("");
-            error.Content = "";
+            Say(error!, "");
             Enter();
         });
     }
@@ -361,11 +372,11 @@ public sealed class LoginScreen : Behaviour
         if (busy) return;
         if (providerConsent is not { IsOn: true })
         {
-            error!.Content = "Отметьте согласие с правилами и политикой";
+            Say(error!, "Отметьте согласие с правилами и политикой");
             return;
         }
         SetBusy(true);
-        error!.Content = "";
+        Say(error!, "");
         cancelExternal?.Rt.Object.SetActive(true);
         var a = api!;
         external = ExternalLoginFlow.Begin(a, provider, false, s =>
@@ -382,10 +393,10 @@ public sealed class LoginScreen : Behaviour
             {
                 a.Token = Json.Str(reply.Body, "token", "");
                 pass!.SetTextWithoutNotify("");
-                error.Content = "";
+                Say(error!, "");
                 Enter();
             }
-            else if (!reply.Cancelled) error.Content = reply.Error ?? "";
+            else if (!reply.Cancelled) Say(error!, reply.Error ?? "");
         }, existingOnly || Android);
     }
 
@@ -393,6 +404,7 @@ public sealed class LoginScreen : Behaviour
     {
         canvas!.Object.SetActive(false);
         Layers.ShowWindows(true);
+        Layers.RaiseToasts(false);
         onDone?.Invoke();
     }
 
@@ -408,6 +420,7 @@ public sealed class LoginScreen : Behaviour
         pass!.SetTextWithoutNotify("");
         canvas!.Object.SetActive(false);
         Layers.ShowWindows(true);
+        Layers.RaiseToasts(false);
     }
 
     void SetBusy(bool value)
@@ -425,6 +438,7 @@ public sealed class LoginScreen : Behaviour
     {
         disposed = true;
         Layers.ShowWindows(true);
+        Layers.RaiseToasts(false);
         providers.Drop();
         external?.Cancel();
     }

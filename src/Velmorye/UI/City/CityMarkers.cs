@@ -150,7 +150,7 @@ public sealed class CityMarkers : Behaviour
         foreach (var t in c.Trained)
             if (t.Uid >= 1 && t.Count >= 1) collect[t.Uid] = new Entry("train", t.Type, CollectState.UnitIcon(t.Type), false);
         if (c.Healed is { Uid: >= 1 } h) collect[h.Uid] = new Entry("heal", "", "st_healed", false);
-        if (collect.Count > 0) Hint();
+        if (collect.Count > 0) Hint(s);
     }
 
     void FillTraining(CityState s)
@@ -175,9 +175,10 @@ public sealed class CityMarkers : Behaviour
         else m.Live.Set(end - span, end);
     }
 
-    static void Hint()
+    static void Hint(CityState s)
     {
-        if (Settings.GetInt(HintKey, 0) == 1 || Modal.Top != null) return;
+        // The summary opens after the marks in the same snapshot; the hint would lie over its first lines.
+        if (Settings.GetInt(HintKey, 0) == 1 || Modal.Top != null || LivingUi.AwayDue(s)) return;
         // Saved at once: the hint is once per installation, also when nothing else saves before the next start.
         Settings.SetInt(HintKey, 1);
         Settings.Save();

@@ -304,6 +304,7 @@ public sealed partial class Hud
     {
         if (power == null) return;
         Cover();
+        UnderSheet();
         var showTicker = chatOpen && !(mapMode && MapCardOpen);
         if (ticker != null && ticker.Object.ActiveSelf != showTicker) ticker.Object.SetActive(showTicker);
         if (last != null) Expire(last);
@@ -390,6 +391,49 @@ public sealed partial class Hud
         g.Alpha = gone ? 0 : 1;
         g.Interactable = !gone;
         g.BlocksRaycasts = !gone;
+    }
+
+    /// <summary>Fades, with the bottom widgets, whatever else of the HUD the sheets' layer reaches over with a panel or
+    /// a sheet's ribbon (the building sheet, the build strip, the editor's hint): under a boost they come up to the
+    /// alerts' row and the side column, and the collect-all button stands where they lie. The rest keeps showing.</summary>
+    void UnderSheet()
+    {
+        covers.Clear();
+        var layer = Layers.Sheets;
+        var all = layer.ScreenRect;
+        foreach (var child in layer.Children)
+        {
+            if (child is not RectTransform panel || !panel.Object.ActiveInHierarchy) continue;
+            var r = panel.ScreenRect;
+            // A catcher over the whole layer covers nothing that shows.
+            if (r.Width >= all.Width - 1 && r.Height >= all.Height - 1) continue;
+            covers.Add(r);
+            if (panel.Find("лента") is RectTransform { Object.ActiveInHierarchy: true } ribbon) covers.Add(ribbon.ScreenRect);
+        }
+        foreach (var child in Layers.Hud.Children)
+        {
+            // The bottom widgets have their own fade.
+            if (child is not RectTransform rt || rt == dockBox || rt == lands?.Rt || rt == buildBtn?.Rt || rt == buildersBox || rt == ticker || rt == guest?.Rt)
+                continue;
+            var under = rt.Object.ActiveSelf && Covered(rt.ScreenRect);
+            if (under == underSheet.Contains(rt)) continue;
+            if (under) underSheet.Add(rt);
+            else underSheet.Remove(rt);
+            var g = rt.Object.GetComponent<CanvasGroup>() ?? rt.Object.AddComponent<CanvasGroup>();
+            g.Alpha = under ? 0 : 1;
+            g.Interactable = !under;
+            g.BlocksRaycasts = !under;
+        }
+    }
+
+    readonly HashSet<RectTransform> underSheet = new();
+    readonly List<Rect> covers = new();
+
+    bool Covered(Rect box)
+    {
+        foreach (var c in covers)
+            if (box.XMin < c.XMax && c.XMin < box.XMax && box.YMin < c.YMax && c.YMin < box.YMax) return true;
+        return false;
     }
 
     /// <summary>The window about one resource of the bar; the gems cell opens the shop instead.</summary>

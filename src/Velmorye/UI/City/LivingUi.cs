@@ -33,6 +33,9 @@ public static partial class LivingUi
 
     internal static bool AwayShown => awayShown;
 
+    /// <summary>The while-away summary is still to open this session for this snapshot.</summary>
+    public static bool AwayDue(CityState s) => !awayShown && s.Living.AwayShow;
+
     /// <summary>The icon of a feed entry: its event's, else its kind's, else the feed's own.</summary>
     public static string Icon(LivingState.FeedEntry e)
     {

@@ -13,7 +13,25 @@ public static class Layers
     public static RectTransform Hud => Get(ref hud, "Интерфейс: шапка", 10);
     public static RectTransform Sheets => Get(ref sheets, "Интерфейс: листы", 20);
     public static RectTransform Modals => Get(ref modals, "Интерфейс: окна", 30);
-    public static RectTransform Toasts => Get(ref toasts, "Интерфейс: тосты", 40);
+    public static RectTransform Toasts
+    {
+        get
+        {
+            var root = Get(ref toasts, "Интерфейс: тосты", ToastsOrder);
+            toasts!.SortingOrder = toastsRaised ? LoginScreen.Order + 1 : ToastsOrder;
+            return root;
+        }
+    }
+
+    const int ToastsOrder = 40;
+    static bool toastsRaised;
+
+    /// <summary>While the login card covers the screen, the toasts draw just above it: under it they could not be read.</summary>
+    public static void RaiseToasts(bool on)
+    {
+        toastsRaised = on;
+        if (toasts is { Alive: true }) toasts.SortingOrder = on ? LoginScreen.Order + 1 : ToastsOrder;
+    }
 
     public static RectTransform Get(ref UiCanvas? canvas, string name, int order)
     {
@@ -48,6 +66,7 @@ public static class Layers
         sheets = default;
         modals = default;
         toasts = default;
+        toastsRaised = false;
         HudShown = true;
     }
 }

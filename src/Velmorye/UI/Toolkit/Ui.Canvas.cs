@@ -7,7 +7,8 @@ namespace Velmorye.UI;
 
 public static partial class Ui
 {
-    /// <summary>A new screen-space canvas; the only place a sort order is set (a higher order draws on top).</summary>
+    /// <summary>A new screen-space canvas; the only place a sort order is set (a higher order draws on top), but for the
+    /// toasts lifted over the login card (<see cref="Layers.RaiseToasts"/>).</summary>
     public static UiCanvas Canvas(string name, int order)
     {
         var o = new SceneObject(name, x => new RectTransform(x));

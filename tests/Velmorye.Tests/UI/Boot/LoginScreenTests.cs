@@ -252,11 +252,12 @@ public sealed class LoginScreenTests : IDisposable
         Press(rig.Host, LoginCanvas, caption);
         var url = LoginRig.Server.BaseAddress + page;
         Assert.Equal(url, Assert.Single(rig.Opened));
-        Assert.True(Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasted("Открываем в браузере: " + url));
-        // Without a browser the player is told, with the address.
+        Assert.Equal("Открываем в браузере: " + url, StartError);
+        // Without a browser the player is told, with the address, in the card's own line: a toast would lie on the card.
         Browser.Launch = _ => false;
         Press(rig.Host, LoginCanvas, caption);
-        Assert.True(Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasted("Браузер не открылся. Адрес страницы: " + url));
+        Assert.Equal("Браузер не открылся. Адрес страницы: " + url, StartError);
+        Assert.Empty(Velmorye.Tests.UI.Toolkit.ScreenProbe.Toasts());
     }
 
     [Fact]

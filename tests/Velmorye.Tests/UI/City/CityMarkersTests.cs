@@ -357,6 +357,20 @@ public class CityMarkersTests
     }
 
     [Fact]
+    public void The_collect_hint_waits_until_the_while_away_summary_is_closed()
+    {
+        using var rig = new Rig();
+        const string hint = "Добыча копится в постройках — нажмите на значок над ними, чтобы забрать";
+        Settings.SetInt(CityMarkers.HintKey, 0);
+        rig.Show(new MarkSnap().Store(2, "food").Away());
+        Assert.Equal(["Пока вас не было"], ScreenProbe.Windows());
+        Assert.False(ScreenProbe.Toasted(hint));
+        Modal.Top!.Close();
+        rig.Show(new MarkSnap().Store(2, "food").Away());
+        Assert.True(ScreenProbe.Toasted(hint));
+    }
+
+    [Fact]
     public void A_second_say_moves_the_bubble_with_its_text_and_restarts_its_time()
     {
         using var rig = new Rig();

@@ -260,6 +260,8 @@ public class DecorPanelsTests : IDisposable
         Assert.Equal("Перестановка: тяните пальцем постройку или предмет", Hint());
         DecorUi.Open(e.Game, true);
         Assert.Equal("Рисуйте пальцем по земле. Постройки дорожки не перекрывают.", Hint());
+        // A frame, as the player sees it: the HUD has made way for the hint.
+        e.Rig.Host.Step(0);
         Assert.Empty(Velmorye.Tests.Support.LayoutCheck.Offenders(Layers.Sheets.Find("подсказка перестановки")));
     }
 

@@ -105,6 +105,12 @@ sealed class MarkSnap
         return this;
     }
 
+    public MarkSnap Away()
+    {
+        view["away"] = new JsonObject { ["show"] = true, ["seconds"] = 3720 };
+        return this;
+    }
+
     public MarkSnap FreeFinish(double ms)
     {
         view["vip"] = new JsonObject { ["level"] = 3, ["freeFinishMs"] = ms };
