@@ -157,8 +157,8 @@ public sealed partial class WorldRules
         return left;
     }
 
-    /// <summary>A caravan at a player's city hands its cargo over, and both sides get a report; one whose city is gone
-    /// brings the cargo back home.</summary>
+    /// <summary>A caravan at a player's city hands its cargo over, and both sides get a report; one whose city is gone,
+    /// or has no prince to take it, brings the cargo back home.</summary>
     void Deliver(JsonObject m, long at)
     {
         var cargo = m.ObjOrNull("cargo") ?? new JsonObject();
@@ -170,7 +170,8 @@ public sealed partial class WorldRules
         if (Owner(m.ObjOrNull("target")) is not { } receiver)
         {
             memo.Obj("loads")[Key(m.Int("id"))] = cargo.DeepClone();
-            Report(m, "transport", "Обоз вернётся: города больше нет", "Не доставлено", cargo, at, null, "bad");
+            var why = TargetExists(m.ObjOrNull("target")) ? "в городе нет князя" : "города больше нет";
+            Report(m, "transport", "Обоз вернётся: " + why, "Не доставлено", cargo, at, null, "bad");
             return;
         }
         foreach (var (res, n) in cargo.Cost()) receiver.Res[res] = receiver.Res.Num(res) + n;

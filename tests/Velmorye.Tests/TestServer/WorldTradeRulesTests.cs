@@ -71,6 +71,20 @@ public sealed class WorldTradeRulesTests : IDisposable
         Assert.Equal("Обоз доставлен", (string)Rows(rig.State(guest)).First()["title"]!);
     }
 
+    [Theory]
+    [InlineData(true, "Обоз вернётся: в городе нет князя")]
+    [InlineData(false, "Обоз вернётся: города больше нет")]
+    public void A_caravan_whose_city_lost_its_prince_on_the_way_says_so_and_one_whose_city_is_gone_says_that(bool onMap, string title)
+    {
+        var npc = rig.Get(dev, "/api/map?orvane=1").Body["orvane"]!["cities"]!.AsArray().OfType<JsonArray>()
+            .Select(c => (int)c[0]!).First(id => id != IdOf(dev) && id != IdOf(guest));
+        rig.Host.EditWorld(guest, w => City(w)["res"]!["food"] = 2_000);
+        Assert.Null(Error(Cmd(guest, "march", Order("transport", "city", IdOf(dev), cargo: new JsonObject { ["food"] = 500 }))));
+        rig.Host.EditWorld(guest, w => w["state"]!["marches"]!.AsArray().OfType<JsonObject>().First(m => (string?)m["kind"] == "transport")["target"]!["id"] = onMap ? npc : 999_999);
+        LetMarchesEnd();
+        Assert.Equal(title, (string)Rows(rig.State(guest)).First()["title"]!);
+    }
+
     [Fact]
     public void A_caravan_to_a_city_no_one_plays_is_refused_and_takes_nothing()
     {
