@@ -60,7 +60,7 @@ public sealed partial class WorldRules
         var enemy = Spot(target.Str("type"), target.Int("id")).Level * 400;
         var won = power >= enemy;
         var total = Soldiers(m);
-        var lost = won ? 0 : Math.Min(total, Math.Max(1, (long)Math.Round(total * Math.Min(1, enemy / (double)Math.Max(1, power)) * 0.3)));
+        var lost = Losses(total, power, enemy);
         var fight = Fight(m, won, lost);
         if (lost > 0 && m["army"] is JsonObject army) m["army"] = Thinned(army, lost, tiers: true);
         var defender = Owner(target);
@@ -78,6 +78,11 @@ public sealed partial class WorldRules
         }
         return won;
     }
+
+    /// <summary>The soldiers a march of <paramref name="total"/> loses in a fight, as the forecast tells them: none when
+    /// its strength reaches the enemy's, else a share that grows with the enemy's edge, at least one.</summary>
+    static long Losses(long total, double power, double enemy) => power >= enemy || total <= 0 ? 0
+        : Math.Min(total, Math.Max(1, (long)Math.Round(total * Math.Min(1, enemy / Math.Max(1, power)) * 0.3)));
 
     /// <summary>What a camp pays for sure once beaten, by its id: the food and wood its card shows without a chance.</summary>
     static JsonObject CampLoot(int id) => new() { ["food"] = 1_000 + 200 * (id % 7), ["wood"] = 800 + 150 * (id % 5) };
