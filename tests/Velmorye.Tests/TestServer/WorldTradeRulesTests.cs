@@ -220,6 +220,17 @@ public sealed class WorldTradeRulesTests : IDisposable
         Assert.Equal(before + double.Parse((string)sure["n"]!, System.Globalization.CultureInfo.InvariantCulture), Held());
     }
 
+    [Fact]
+    public void A_players_city_on_the_map_bears_its_shield_while_it_stands()
+    {
+        bool Shown(string token) => rig.Get(dev, "/api/map?orvane=1").Body["orvane"]!["cities"]!.AsArray().OfType<JsonArray>()
+            .Single(c => (int)c[0]! == IdOf(token))[7]!.GetValue<double>() == 1;
+        Assert.True((double)City(rig.State(guest))["shieldUntil"]! > rig.Now);
+        Assert.True(Shown(guest));
+        rig.Host.EditWorld(guest, w => City(w)["shieldUntil"] = rig.Now - 1);
+        Assert.False(Shown(guest));
+    }
+
     [Theory]
     [InlineData("attack", WorldRules.UnderShield)]
     [InlineData("scout", WorldRules.UnderShieldScout)]
