@@ -526,6 +526,19 @@ public sealed class WorldPromisesTests : IDisposable
     }
 
     [Fact]
+    public void A_day_task_with_living_water_pays_a_flask_of_a_water_the_heroes_list_holds()
+    {
+        rig.Host.EditWorld(dev, w => DayTask(w, "heal")["done"] = true);
+        var before = rig.State(dev);
+        var water = (string)DayTask(before, "heal")["water"]!;
+        double Flasks(JsonObject reply) => reply["view"]!["heroes"]!["water"]!.AsArray().OfType<JsonObject>()
+            .Single(w => (string?)w["id"] == water).Num("have");
+        var reply = Cmd(dev, "task_claim", new JsonObject { ["key"] = "heal" });
+        Assert.Null(Error(reply));
+        Assert.Equal(Flasks(before) + 1, Flasks(reply));
+    }
+
+    [Fact]
     public void A_story_step_pays_its_reward_once()
     {
         void StepTo(int step) => rig.Host.EditWorld(guest, w => Worlds.City(w).Obj("story")["step"] = step);
