@@ -20,7 +20,10 @@ public sealed partial class TestServerHost
             case ("GET", "/api/map") when show == null && me.World["map"] is JsonObject own:
                 return (200, (JsonObject)own.DeepClone());
             case ("POST", "/api/orvane/reward"):
-                return (200, new JsonObject { ["reward"] = RewardData?.DeepClone() ?? WorldRules.Reward(body["target"] as JsonObject) });
+            {
+                var target = body["target"] as JsonObject;
+                return (200, new JsonObject { ["reward"] = RewardData?.DeepClone() ?? (show != null ? Rules(me).RewardFor(target) : WorldRules.Reward(target)) });
+            }
             case ("POST", "/api/orvane/place"):
             {
                 var rules = show != null ? Rules(me) : new WorldRules(me.World, me.Memo, NowMs?.Invoke() ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());

@@ -189,6 +189,8 @@ public sealed partial class TestServerHost
             var council = CouncilOf(a);
             row[5] = council.Str("tag");
             row[6] = council == null ? -1 : council.Int("color");
+            // The map draws the shield that turns attackers away while it stands.
+            row[7] = m.ObjOrNull("city").Long("shieldUntil") > show.Now ? 1 : 0;
             row[9] = a == me ? 2 : tag.Length > 0 && council.Str("tag") == tag ? 1 : 0;
         }
         return map;

@@ -51,8 +51,8 @@ public sealed partial class WorldRules
 
     /// <summary>The player's march fights at its target: it wins when its strength reaches the target's (400 a
     /// level), else it loses what the forecast says and turns home with the rest. A player's city attacked loses a
-    /// share of its stock to a winner and gets its own report either way; a beaten camp pays what its card shows
-    /// for sure. Answers whether the march won.</summary>
+    /// share of its stock to a winner and gets its own report either way; a beaten camp, event or object pays what
+    /// its card shows for sure. Answers whether the march won.</summary>
     bool Battle(JsonObject m, long at, string kind)
     {
         var target = m.ObjOrNull("target");
@@ -60,11 +60,13 @@ public sealed partial class WorldRules
         var enemy = Spot(target.Str("type"), target.Int("id")).Level * 400;
         var won = power >= enemy;
         var total = Soldiers(m);
-        var lost = won ? 0 : Math.Min(total, Math.Max(1, (long)Math.Round(total * Math.Min(1, enemy / (double)Math.Max(1, power)) * 0.3)));
+        var lost = Losses(total, power, enemy);
         var fight = Fight(m, won, lost);
         if (lost > 0 && m["army"] is JsonObject army) m["army"] = Thinned(army, lost, tiers: true);
         var defender = Owner(target);
         var loot = !won ? null : defender != null ? Plunder(defender, total - lost) : target.Str("type") == "bandit" ? CampLoot(target.Int("id")) : null;
+        if (won && target.Str("type") == "event") City["gems"] = City.Num("gems") + EventGems;
+        if (won && target.Str("type") == "object") GainSilver(ObjectSilver);
         if (loot is { Count: > 0 }) memo.Obj("loads")[Key(m.Int("id"))] = loot.DeepClone();
         var name = m.Str("targetName", "цель");
         Report(m, kind, (won ? "Победа: " : "Поражение: ") + name, won ? "Победа" : "Поражение", loot, at, fight, won ? "good" : "bad");
@@ -79,12 +81,24 @@ public sealed partial class WorldRules
         return won;
     }
 
+    /// <summary>The soldiers a march of <paramref name="total"/> loses in a fight, as the forecast tells them: none when
+    /// its strength reaches the enemy's, else a share that grows with the enemy's edge, at least one.</summary>
+    static long Losses(long total, double power, double enemy) => power >= enemy || total <= 0 ? 0
+        : Math.Min(total, Math.Max(1, (long)Math.Round(total * Math.Min(1, enemy / Math.Max(1, power)) * 0.3)));
+
     /// <summary>What a camp pays for sure once beaten, by its id: the food and wood its card shows without a chance.</summary>
     static JsonObject CampLoot(int id) => new() { ["food"] = 1_000 + 200 * (id % 7), ["wood"] = 800 + 150 * (id % 5) };
 
+    /// <summary>The gems a won fight at an event brings, and the silver one at a map object puts into the purse.</summary>
+    const double EventGems = 20, ObjectSilver = 300;
+
+    /// <summary>The map card's tiles of a target for this player: a player's city shows what it would give up now.</summary>
+    public JsonObject RewardFor(JsonObject? target) => Reward(target, Owner(target));
+
     /// <summary>What a target may give, worked out from its type and id so the same target always shows the same: the
-    /// map card's tiles, and the march window's for a camp.</summary>
-    public static JsonObject Reward(JsonObject? target)
+    /// map card's tiles, and the march window's for a camp. A city shows a chance of what its player
+    /// <paramref name="owner"/> would give up to a winner (the squad's load may carry less); one no one plays, nothing.</summary>
+    public static JsonObject Reward(JsonObject? target, WorldRules? owner = null)
     {
         var type = target.Str("type");
         var id = target.Int("id");
@@ -103,36 +117,37 @@ public sealed partial class WorldRules
                 tiles.Add(Tile("r_silver", 50 + 10 * (id % 9), "Серебро", "rare", 0.6));
                 if (id % 3 == 0) tiles.Add(Tile("r_gems", 5, "Самоцветы", "epic", 0.1));
                 break;
-            case "city":
-                tiles.Add(Tile("r_food", 5_000, "Провиант", "common", 1));
-                tiles.Add(Tile("r_stone", 2_000, "Камень", "common", 1));
-                tiles.Add(Tile("r_iron", 500, "Железо", "rare", 1));
+            case "city" when owner != null:
+                foreach (var (res, n) in Plunder(owner, long.MaxValue / LoadPerSoldier, take: false))
+                    tiles.Add(Tile("r_" + res, JsonTree.AsNum(n) ?? 0, ResLabel(res), res == "iron" ? "rare" : "common", 0));
                 break;
             case "event":
-                tiles.Add(Tile("r_gems", 20, "Самоцветы", "epic", 1));
+                tiles.Add(Tile("r_gems", EventGems, "Самоцветы", "epic", 1));
                 tiles.Add(Tile("chest_gold", 1, "Сундук", "legend", 0.3));
                 break;
             case "object":
-                tiles.Add(Tile("r_silver", 300, "Серебро", "rare", 1));
+                tiles.Add(Tile("r_silver", ObjectSilver, "Серебро", "rare", 1));
                 break;
         }
         return new JsonObject { ["tiles"] = tiles };
     }
 
+    static string ResLabel(string res) => res switch { "food" => "Провиант", "wood" => "Дерево", "stone" => "Камень", _ => "Железо" };
+
     /// <summary>What a winner carries off: a share of each resource above what the storehouse protects, no more than
-    /// its soldiers can carry.</summary>
-    static JsonObject Plunder(WorldRules defender, long soldiers)
+    /// its soldiers can carry; taken from the defender unless only told.</summary>
+    static JsonObject Plunder(WorldRules defender, long soldiers, bool take = true)
     {
         var room = (double)soldiers * LoadPerSoldier;
         var loot = new JsonObject();
         foreach (var res in new[] { "food", "wood", "stone", "iron" })
         {
             var open = defender.Res.Num(res) - Math.Max(0, defender.View.ObjOrNull("res").ObjOrNull(res).Num("safe"));
-            var take = Math.Floor(Math.Min(room, Math.Max(0, open) * PlunderShare));
-            if (take <= 0) continue;
-            defender.Res[res] = defender.Res.Num(res) - take;
-            loot[res] = take;
-            room -= take;
+            var share = Math.Floor(Math.Min(room, Math.Max(0, open) * PlunderShare));
+            if (share <= 0) continue;
+            if (take) defender.Res[res] = defender.Res.Num(res) - share;
+            loot[res] = share;
+            room -= share;
         }
         return loot;
     }

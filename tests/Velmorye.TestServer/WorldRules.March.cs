@@ -56,7 +56,7 @@ public sealed partial class WorldRules
             if (enemy > 0 && total > 0 && kind is "attack" or "rally" or "join" or "escort")
             {
                 var win = power >= enemy;
-                var lost = (long)Math.Round(total * Math.Min(1, enemy / Math.Max(1, power)) * 0.3);
+                var lost = Losses(total, power, enemy);
                 f["battle"] = new JsonObject
                 {
                     ["win"] = win, ["lost"] = lost, ["left"] = Math.Round(100.0 * (total - lost) / total, 1),

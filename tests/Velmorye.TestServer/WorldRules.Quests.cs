@@ -79,6 +79,8 @@ public sealed partial class WorldRules
         t["claimed"] = true;
         Gain(t["res"], t.Num("gems"), t.Num("season"));
         GainKeys(t.Num("keys"));
+        // A task's "water" names one flask of the heroes' water list.
+        if (t.Str("water") is { Length: > 0 } water) GainItem(new JsonObject { ["water"] = new JsonObject { [water] = 1 } });
         GainSilver(Quests.Num("silverTask"));
     }
 

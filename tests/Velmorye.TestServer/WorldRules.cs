@@ -771,6 +771,8 @@ public sealed partial class WorldRules
         if (View["veche"] is JsonObject veche && veche.ContainsKey("embassy")) veche["embassy"] = EmbassyLevel();
         // The HUD reads the march chest's keys from the city; the chest's own count is the one it spends.
         if (City["keys"] is JsonObject keys && Chest(FreeChest) is { } march) keys[FreeChest] = march.Int("keys");
+        // The profile's «Серебро» is the stall's purse, which tasks, orders and fights fill and the stall spends.
+        if (world["orvaneTrade"] is JsonObject trade) View.Obj("profile")["silver"] = trade.Num("silver");
         RefreshSpeed();
         RefreshArmy();
         RefreshEditor();

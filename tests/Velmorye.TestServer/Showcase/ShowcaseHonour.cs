@@ -60,7 +60,6 @@ public static class ShowcaseHonour
         p["glory"] = 48_200;
         p["keeper"] = "Велес";
         p["udal"] = "86/100";
-        p["silver"] = 12_450;
         p["titleId"] = "t_builder";
         p["title"] = "Зодчий";
         p["titles"] = new JsonArray(

@@ -135,7 +135,7 @@ public static class ShowcaseQuests
         var t = new JsonObject
         {
             ["key"] = key, ["text"] = text, ["need"] = need, ["progress"] = progress, ["done"] = done, ["claimed"] = claimed, ["canSwap"] = canSwap,
-            ["gems"] = gems, ["keys"] = keys, ["season"] = season, ["water"] = water ? "w500" : "",
+            ["gems"] = gems, ["keys"] = keys, ["season"] = season, ["water"] = water ? "w1" : "",
         };
         if (res is { } r) t["res"] = new JsonObject { [r.R] = r.N };
         return t;

@@ -106,6 +106,8 @@ public static class ShowcaseStarter
         if (ShowcaseLife.Realm(c, person) is { } realm) world["view"]!["realm"] = realm;
         world["view"]!["veche"] = ShowcaseVeche.Newcomer();
         ShowcaseQuests.Newcomer(world["view"]!.AsObject(), now);
+        // The stall's purse from the start, so the profile's «Серебро» names what the stall will take.
+        world["orvaneTrade"] = ShowcaseShop.Trade(now);
         ShowcaseView.Refresh(world, now);
         return world;
     }

@@ -214,6 +214,20 @@ public sealed class WorldCommandRulesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(40)]
+    [InlineData(10)]
+    public void A_fight_won_or_lost_costs_the_soldiers_its_forecast_names(int soldiers)
+    {
+        // Forty soldiers are as strong as the first camp and win; ten lose.
+        var token = Soldiers(w => Worlds.City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(90, 0, 0, 0, 0) });
+        var order = Order("attack", "bandit", Camp().Id, soldiers);
+        var lost = (int)rig.Post(token, "/api/orvane/preview", new JsonObject { ["order"] = order.DeepClone() }).Body["preview"]!["battle"]!["lost"]!;
+        Assert.Null(Error(Cmd(token, "march", new JsonObject { ["order"] = order })));
+        rig.Pass(3_600_000);
+        Assert.Equal(90 - lost, Parsed(rig.State(token)).Army.Get("druzhinnik")!.Home.Sum());
+    }
+
+    [Theory]
     [InlineData(null, 3)]
     [InlineData(2, 2)]
     public void MarchSlotsRunOutAndTheForecastSaysHowManyAreFree(int? viewSlots, int slots)

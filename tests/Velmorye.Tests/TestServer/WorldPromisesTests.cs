@@ -500,6 +500,44 @@ public sealed class WorldPromisesTests : IDisposable
         };
     }
 
+    static JsonObject DayTask(JsonObject w, string? key = null) =>
+        w["view"]!["quests"]!["tasks"]!.AsArray().OfType<JsonObject>().First(t => key == null ? !(bool)t["claimed"]! : (string?)t["key"] == key);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_profiles_silver_is_the_stalls_purse_before_and_after_a_day_task_fills_it(bool developed)
+    {
+        var token = developed ? dev : guest;
+        double Purse() => rig.Get(token, "/api/orvane/trade").Body["trade"]!.Num("silver");
+        double Shown() => Parsed(rig.State(token)).Profile.Silver;
+        Assert.Equal(Purse(), Shown());
+        var before = Purse();
+        var key = "";
+        rig.Host.EditWorld(token, w =>
+        {
+            var task = DayTask(w);
+            task["done"] = true;
+            key = (string)task["key"]!;
+        });
+        Assert.Null(Error(Cmd(token, "task_claim", new JsonObject { ["key"] = key })));
+        Assert.True(Purse() > before);
+        Assert.Equal(Purse(), Shown());
+    }
+
+    [Fact]
+    public void A_day_task_with_living_water_pays_a_flask_of_a_water_the_heroes_list_holds()
+    {
+        rig.Host.EditWorld(dev, w => DayTask(w, "heal")["done"] = true);
+        var before = rig.State(dev);
+        var water = (string)DayTask(before, "heal")["water"]!;
+        double Flasks(JsonObject reply) => reply["view"]!["heroes"]!["water"]!.AsArray().OfType<JsonObject>()
+            .Single(w => (string?)w["id"] == water).Num("have");
+        var reply = Cmd(dev, "task_claim", new JsonObject { ["key"] = "heal" });
+        Assert.Null(Error(reply));
+        Assert.Equal(Flasks(before) + 1, Flasks(reply));
+    }
+
     [Fact]
     public void A_story_step_pays_its_reward_once()
     {

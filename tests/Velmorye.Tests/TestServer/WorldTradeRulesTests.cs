@@ -197,6 +197,54 @@ public sealed class WorldTradeRulesTests : IDisposable
         Assert.Equal("{\"food\":100}", Rows(rig.State(guest)).First()["loot"]!.ToJsonString());
     }
 
+    [Fact]
+    public void A_players_city_card_shows_as_a_chance_what_a_won_attack_would_carry_off()
+    {
+        var safe = (double)rig.State(dev)["view"]!["res"]!["food"]!["safe"]!;
+        rig.Host.EditWorld(dev, w => City(w)["res"] = new JsonObject { ["food"] = safe + 1_000, ["wood"] = safe - 10, ["stone"] = 0, ["iron"] = 0 });
+        var card = rig.Post(guest, "/api/orvane/reward", new JsonObject { ["target"] = new JsonObject { ["type"] = "city", ["id"] = IdOf(dev) } })
+            .Body["reward"]!["tiles"]!.AsArray().OfType<JsonObject>().Select(t => ((string)t["icon"]!, (string)t["n"]!, (bool)t["chance"]!));
+        Assert.Equal([("r_food", "100", true)], card);
+        rig.Host.EditWorld(guest, w => City(w)["army"] = new JsonObject { ["druzhinnik"] = new JsonArray(40, 0, 0, 0, 0) });
+        Assert.Null(Error(Cmd(guest, "march", Order("attack", "city", IdOf(dev), new JsonObject { ["druzhinnik"] = new JsonArray(40, 0, 0, 0, 0) }))));
+        LetMarchesEnd();
+        Assert.Equal("{\"food\":100}", Rows(rig.State(guest)).First()["loot"]!.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("event", "events", "level")]
+    [InlineData("object", "objects", "guardLevel")]
+    public void A_won_fight_at_an_event_or_a_map_object_pays_the_gems_or_silver_its_card_shows_for_sure(string type, string list, string level)
+    {
+        var spot = rig.Get(guest, "/api/map?orvane=1").Body[list]!.AsArray().OfType<JsonObject>().Where(o => o[level] != null).MinBy(o => (int)o[level]!)!;
+        var sure = rig.Post(guest, "/api/orvane/reward", new JsonObject { ["target"] = new JsonObject { ["type"] = type, ["id"] = (int)spot["id"]! } })
+            .Body["reward"]!["tiles"]!.AsArray().OfType<JsonObject>().Single(t => !(bool)t["chance"]!);
+        // Tier-five soldiers, 50 strength each, as many as beat the spot's 400 a level.
+        var army = new JsonObject { ["druzhinnik"] = new JsonArray(0, 0, 0, 0, Math.Max(1, (int)spot[level]! * 8)) };
+        rig.Host.EditWorld(guest, w =>
+        {
+            City(w)["army"] = army.DeepClone();
+            w["view"]!.AsObject().Obj("army")["marchCap"] = 10_000;
+        });
+        double Held() => (string)sure["icon"]! == "r_gems" ? (double)City(rig.State(guest))["gems"]! : rig.Get(guest, "/api/orvane/trade").Body["trade"]!.Num("silver");
+        var before = Held();
+        Assert.Null(Error(Cmd(guest, "march", Order("attack", type, (int)spot["id"]!, army))));
+        LetMarchesEnd();
+        Assert.StartsWith("Победа", (string)Rows(rig.State(guest)).First(r => (bool)r["battle"]!)["title"]!);
+        Assert.Equal(before + double.Parse((string)sure["n"]!, System.Globalization.CultureInfo.InvariantCulture), Held());
+    }
+
+    [Fact]
+    public void A_players_city_on_the_map_bears_its_shield_while_it_stands()
+    {
+        bool Shown(string token) => rig.Get(dev, "/api/map?orvane=1").Body["orvane"]!["cities"]!.AsArray().OfType<JsonArray>()
+            .Single(c => (int)c[0]! == IdOf(token))[7]!.GetValue<double>() == 1;
+        Assert.True((double)City(rig.State(guest))["shieldUntil"]! > rig.Now);
+        Assert.True(Shown(guest));
+        rig.Host.EditWorld(guest, w => City(w)["shieldUntil"] = rig.Now - 1);
+        Assert.False(Shown(guest));
+    }
+
     [Theory]
     [InlineData("attack", WorldRules.UnderShield)]
     [InlineData("scout", WorldRules.UnderShieldScout)]
