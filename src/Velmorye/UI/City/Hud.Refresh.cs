@@ -419,10 +419,7 @@ public sealed partial class Hud
             if (under == underSheet.Contains(rt)) continue;
             if (under) underSheet.Add(rt);
             else underSheet.Remove(rt);
-            var g = rt.Object.GetComponent<CanvasGroup>() ?? rt.Object.AddComponent<CanvasGroup>();
-            g.Alpha = under ? 0 : 1;
-            g.Interactable = !under;
-            g.BlocksRaycasts = !under;
+            Fade(rt, under);
         }
     }
 
